@@ -1,0 +1,257 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>Keys the game reads.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Up, Down, Left, Right,
+    Space, Enter, Escape, Tab, Backspace,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum PointerButton { Primary = 0, Secondary = 1, Middle = 2 }
+
+/// <summary>Gamepad buttons, by position: South is A, East is B.</summary>
+public enum PadButton { South, East, West, North, DpadUp, DpadDown, DpadLeft, DpadRight, Start, Back, LeftShoulder, RightShoulder }
+
+/// <summary>The state a device reports for one frame; an <see cref="IInputSource"/> fills it.</summary>
+public sealed class InputFrame
+{
+    internal const int KeyCount = (int)Key.F12 + 1;
+    internal const int PadCount = (int)PadButton.RightShoulder + 1;
+    public readonly bool[] Keys = new bool[KeyCount];
+    public readonly bool[] Pointer = new bool[3];
+    public readonly bool[] Pad = new bool[PadCount];
+    public Vector2 PointerPosition;
+    /// <summary>Pointer movement this frame in pixels (also while locked).</summary>
+    public Vector2 PointerDelta;
+    public float Scroll;
+    public Vector2 LeftStick, RightStick;
+    public bool PointerInWindow = true;
+
+    public void Clear()
+    {
+        Array.Clear(Keys);
+        Array.Clear(Pointer);
+        Array.Clear(Pad);
+        PointerDelta = Vector2.Zero;
+        Scroll = 0;
+        LeftStick = RightStick = Vector2.Zero;
+    }
+}
+
+/// <summary>A device (desktop keyboard, mouse and pads, or a test script) that reports its state once per frame.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills <paramref name="frame"/> with the current state; held keys stay set until released.</summary>
+    void Poll(InputFrame frame);
+    /// <summary>Locks and hides the pointer, or frees it.</summary>
+    void SetPointerLocked(bool locked) { }
+}
+
+internal sealed class NullInputSource : IInputSource
+{
+    public static readonly NullInputSource Instance = new();
+    public void Poll(InputFrame frame) { }
+}
+
+/// <summary>An engine's input for the current frame: edges computed from this and the last poll.</summary>
+public sealed class InputState
+{
+    readonly InputFrame _now = new(), _before = new();
+    readonly Dictionary<string, float> _virtualAxes = new();
+    readonly Dictionary<string, float> _virtualAxesNext = new();
+    readonly HashSet<string> _virtualButtons = new(), _virtualButtonsNext = new();
+    bool _locked;
+
+    public InputState(IInputSource source) => Source = source;
+
+    public IInputSource Source { get; set; }
+    public InputFrame Now => _now;
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_now.Keys, _before.Keys, _now.Keys.Length);
+        Array.Copy(_now.Pointer, _before.Pointer, 3);
+        Array.Copy(_now.Pad, _before.Pad, _now.Pad.Length);
+        _now.PointerDelta = Vector2.Zero;
+        _now.Scroll = 0;
+        Source.Poll(_now);
+        // On-screen controls feed the frame after they were touched, like a device.
+        _virtualAxes.Clear();
+        foreach (var kv in _virtualAxesNext) _virtualAxes[kv.Key] = kv.Value;
+        _virtualAxesNext.Clear();
+        _virtualButtons.Clear();
+        _virtualButtons.UnionWith(_virtualButtonsNext);
+        _virtualButtonsNext.Clear();
+        if (_locked && GetKeyDown(Key.Escape)) PointerLocked = false;
+    }
+
+    public bool GetKey(Key key) => _now.Keys[(int)key];
+    public bool GetKeyDown(Key key) => _now.Keys[(int)key] && !_before.Keys[(int)key];
+    public bool GetKeyUp(Key key) => !_now.Keys[(int)key] && _before.Keys[(int)key];
+    public bool GetPointerButton(PointerButton b) => _now.Pointer[(int)b];
+    public bool GetPointerButtonDown(PointerButton b) => _now.Pointer[(int)b] && !_before.Pointer[(int)b];
+    public bool GetPointerButtonUp(PointerButton b) => !_now.Pointer[(int)b] && _before.Pointer[(int)b];
+    public bool GetPad(PadButton b) => _now.Pad[(int)b];
+    public bool GetPadDown(PadButton b) => _now.Pad[(int)b] && !_before.Pad[(int)b];
+    public bool GetPadUp(PadButton b) => !_now.Pad[(int)b] && _before.Pad[(int)b];
+    public Vector2 PointerPosition => _now.PointerPosition;
+    public Vector2 PointerDelta => _now.PointerDelta;
+    public float Scroll => _now.Scroll;
+
+    /// <summary>An on-screen control's contribution to a named axis for the next frame (the largest magnitude wins).</summary>
+    public void FeedAxis(string name, float value)
+    {
+        if (!_virtualAxesNext.TryGetValue(name, out var v) || MathF.Abs(value) > MathF.Abs(v)) _virtualAxesNext[name] = value;
+    }
+
+    /// <summary>An on-screen control holding a named button for the next frame.</summary>
+    public void FeedButton(string name) => _virtualButtonsNext.Add(name);
+
+    /// <summary>A named axis, −1 to 1: keys, sticks and on-screen controls combined (the largest magnitude wins).</summary>
+    public float GetAxis(string name)
+    {
+        float v = 0;
+        switch (name)
+        {
+            case "Horizontal":
+                v = KeyAxis(Key.A, Key.D, Key.Left, Key.Right);
+                v = Strongest(v, Dead(_now.LeftStick.X));
+                break;
+            case "Vertical":
+                v = KeyAxis(Key.S, Key.W, Key.Down, Key.Up);
+                v = Strongest(v, Dead(-_now.LeftStick.Y));
+                break;
+            case "Mouse X":
+                v = _now.PointerDelta.X * 0.1f;
+                v = Strongest(v, Dead(_now.RightStick.X));
+                break;
+            case "Mouse Y":
+                v = -_now.PointerDelta.Y * 0.1f;
+                v = Strongest(v, Dead(-_now.RightStick.Y));
+                break;
+            case "Mouse ScrollWheel":
+                v = _now.Scroll * 0.1f;
+                break;
+        }
+        if (_virtualAxes.TryGetValue(name, out var feed)) v = Strongest(v, feed);
+        return Math.Clamp(v, -1f, 1f);
+    }
+
+    /// <summary>A named button held: "Fire1" is the primary pointer button, left Ctrl or pad A.</summary>
+    public bool GetButton(string name) => name switch
+    {
+        "Fire1" => _now.Pointer[0] || _now.Keys[(int)Key.LeftControl] || _now.Pad[(int)PadButton.South] || _virtualButtons.Contains(name),
+        "Jump" => _now.Keys[(int)Key.Space] || _now.Pad[(int)PadButton.North] || _virtualButtons.Contains(name),
+        _ => _virtualButtons.Contains(name),
+    };
+
+    public bool GetButtonDown(string name) => name switch
+    {
+        "Fire1" => GetPointerButtonDown(PointerButton.Primary) || GetKeyDown(Key.LeftControl) || GetPadDown(PadButton.South),
+        "Jump" => GetKeyDown(Key.Space) || GetPadDown(PadButton.North),
+        _ => false,
+    };
+
+    /// <summary>The back key: Escape or pad B (East) released this frame.</summary>
+    public bool BackReleased => GetKeyUp(Key.Escape) || GetPadUp(PadButton.East) || GetPadUp(PadButton.Back);
+
+    public bool PointerLocked
+    {
+        get => _locked;
+        set
+        {
+            if (_locked == value) return;
+            _locked = value;
+            Source.SetPointerLocked(value);
+        }
+    }
+
+    float KeyAxis(Key neg1, Key pos1, Key neg2, Key pos2)
+    {
+        float v = 0;
+        if (GetKey(neg1) || GetKey(neg2)) v -= 1;
+        if (GetKey(pos1) || GetKey(pos2)) v += 1;
+        return v;
+    }
+
+    static float Dead(float v) => MathF.Abs(v) < 0.15f ? 0 : v;
+    static float Strongest(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+}
+
+/// <summary>Input of the current engine.</summary>
+public static class Input
+{
+    static InputState S => Engine.Current.Input;
+
+    public static bool GetKey(Key key) => S.GetKey(key);
+    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+    public static float GetAxis(string name) => S.GetAxis(name);
+    public static bool GetButton(string name) => S.GetButton(name);
+    public static bool GetButtonDown(string name) => S.GetButtonDown(name);
+    public static bool GetPointerButton(PointerButton b) => S.GetPointerButton(b);
+    public static bool GetPointerButtonDown(PointerButton b) => S.GetPointerButtonDown(b);
+    public static bool GetPointerButtonUp(PointerButton b) => S.GetPointerButtonUp(b);
+    public static Vector2 PointerPosition => S.PointerPosition;
+    public static Vector2 PointerDelta => S.PointerDelta;
+    public static float Scroll => S.Scroll;
+    /// <summary>True in the frame Escape or pad B is released.</summary>
+    public static bool BackReleased => S.BackReleased;
+    /// <summary>Locks and hides the pointer; Escape frees it.</summary>
+    public static bool PointerLocked { get => S.PointerLocked; set => S.PointerLocked = value; }
+}
+
+/// <summary>Input driven by a script: tests and the playthrough robot set keys, axes and the pointer.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    readonly InputFrame _state = new();
+    readonly HashSet<Key> _tapped = new();
+    readonly HashSet<Key> _releaseNext = new();
+    Vector2 _delta;
+    float _scroll;
+
+    public void Hold(Key key) => _state.Keys[(int)key] = true;
+    public void Release(Key key) => _state.Keys[(int)key] = false;
+    /// <summary>Down for exactly the next frame, up the frame after.</summary>
+    public void Tap(Key key) { _state.Keys[(int)key] = true; _tapped.Add(key); }
+    public void HoldPad(PadButton b) => _state.Pad[(int)b] = true;
+    public void ReleasePad(PadButton b) => _state.Pad[(int)b] = false;
+    public void SetStick(Vector2 left) => _state.LeftStick = left;
+    public void SetRightStick(Vector2 right) => _state.RightStick = right;
+    public void MovePointer(Vector2 position)
+    {
+        _delta += position - _state.PointerPosition;
+        _state.PointerPosition = position;
+    }
+    public void PointerDown(PointerButton b = PointerButton.Primary) => _state.Pointer[(int)b] = true;
+    public void PointerUp(PointerButton b = PointerButton.Primary) => _state.Pointer[(int)b] = false;
+    public void ScrollBy(float amount) => _scroll += amount;
+    public bool Locked { get; private set; }
+
+    public void Poll(InputFrame frame)
+    {
+        foreach (var k in _releaseNext) _state.Keys[(int)k] = false;
+        _releaseNext.Clear();
+        Array.Copy(_state.Keys, frame.Keys, frame.Keys.Length);
+        Array.Copy(_state.Pointer, frame.Pointer, 3);
+        Array.Copy(_state.Pad, frame.Pad, frame.Pad.Length);
+        frame.PointerPosition = _state.PointerPosition;
+        frame.PointerDelta = _delta;
+        frame.Scroll = _scroll;
+        frame.LeftStick = _state.LeftStick;
+        frame.RightStick = _state.RightStick;
+        _delta = Vector2.Zero;
+        _scroll = 0;
+        foreach (var k in _tapped) _releaseNext.Add(k);
+        _tapped.Clear();
+    }
+
+    public void SetPointerLocked(bool locked) => Locked = locked;
+}

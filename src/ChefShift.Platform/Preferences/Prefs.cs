@@ -1,0 +1,55 @@
+namespace ChefShift.Platform;
+
+/// <summary>
+/// The preferences store: a flat map from string keys to integer or float values, kept across runs.
+/// A key never written reads 0. Every write is durable when the call returns.
+/// </summary>
+public static class Prefs
+{
+    static IPrefsStore S => Engine.Current.Prefs;
+
+    /// <summary>The integer stored under <paramref name="key"/>; 0 when absent (or stored as a float).</summary>
+    public static int GetInt(string key) => S.GetInt(key ?? throw new ArgumentNullException(nameof(key)));
+
+    public static void SetInt(string key, int value) => S.SetInt(key ?? throw new ArgumentNullException(nameof(key)), value);
+
+    public static void SetFloat(string key, float value) => S.SetFloat(key ?? throw new ArgumentNullException(nameof(key)), value);
+
+    /// <summary>The float stored under <paramref name="key"/>; 0 when absent (or stored as an integer).</summary>
+    public static float GetFloat(string key) => S.GetFloat(key ?? throw new ArgumentNullException(nameof(key)));
+}
+
+/// <summary>Where preferences live. Implementations commit each write before returning.</summary>
+public interface IPrefsStore
+{
+    int GetInt(string key);
+    void SetInt(string key, int value);
+    float GetFloat(string key);
+    void SetFloat(string key, float value);
+}
+
+/// <summary>A store held in memory only (tests, and the fallback when the disk store cannot be written).</summary>
+public sealed class MemoryPrefsStore : IPrefsStore
+{
+    readonly Dictionary<string, int> _ints = new();
+    readonly Dictionary<string, float> _floats = new();
+
+    public int GetInt(string key) => _ints.TryGetValue(key, out var v) ? v : 0;
+
+    public void SetInt(string key, int value)
+    {
+        _floats.Remove(key);
+        _ints[key] = value;
+    }
+
+    public float GetFloat(string key) => _floats.TryGetValue(key, out var v) ? v : 0f;
+
+    public void SetFloat(string key, float value)
+    {
+        _ints.Remove(key);
+        _floats[key] = value;
+    }
+
+    public IReadOnlyDictionary<string, int> Ints => _ints;
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+}

@@ -1,0 +1,140 @@
+namespace ChefShift.Platform;
+
+/// <summary>One scene of the build order: its name, an optional alias and the code that builds it.</summary>
+public sealed record SceneEntry(string Name, Action Build, string? Alias = null);
+
+/// <summary>The scenes the game can load, by build index.</summary>
+public sealed class BuildOrder
+{
+    readonly List<SceneEntry> _entries = new();
+
+    public int Count => _entries.Count;
+    public SceneEntry this[int index] => _entries[index];
+    public IReadOnlyList<SceneEntry> Entries => _entries;
+
+    public BuildOrder Add(string name, Action build, string? alias = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        if (IndexOf(name) >= 0 || (alias != null && IndexOf(alias) >= 0))
+            throw new ArgumentException($"Scene \"{name}\" (alias \"{alias}\") is already in the build order.", nameof(name));
+        _entries.Add(new SceneEntry(name, build, alias));
+        return this;
+    }
+
+    /// <summary>Build index of a scene by name or alias (ordinal), or −1.</summary>
+    public int IndexOf(string nameOrAlias)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].Name == nameOrAlias || _entries[i].Alias == nameOrAlias) return i;
+        return -1;
+    }
+
+    /// <summary>Replaces the builder of an existing scene (tests and tools use this to stand in content).</summary>
+    public void Replace(string name, Action build)
+    {
+        int i = IndexOf(name);
+        if (i < 0) throw new ArgumentException($"Scene \"{name}\" is not in the build order.", nameof(name));
+        _entries[i] = _entries[i] with { Build = build };
+    }
+}
+
+/// <summary>Scene loading in the current engine. Loads are plain: they take effect at the end of the current frame.</summary>
+public static class Scenes
+{
+    static Engine E => Engine.Current;
+
+    /// <summary>Name of the loaded scene; empty before the first load.</summary>
+    public static string ActiveName => E.ActiveSceneName;
+
+    /// <summary>Build index of the loaded scene; −1 before the first load.</summary>
+    public static int ActiveIndex => E.ActiveSceneIndex;
+
+    public static int NextIndex => E.ActiveSceneIndex + 1;
+    public static int PreviousIndex => E.ActiveSceneIndex - 1;
+    public static int Count => E.BuildOrder.Count;
+
+    /// <summary>Raised after every load, once the new scene's objects are created; with its name and index.</summary>
+    public static event Action<string, int> Loaded
+    {
+        add => E.SceneLoaded += value;
+        remove => E.SceneLoaded -= value;
+    }
+
+    /// <summary>Loads a scene by name or alias at the end of this frame. An unknown name logs an error and keeps the current scene.</summary>
+    public static void Load(string nameOrAlias)
+    {
+        int index = nameOrAlias == null ? -1 : E.BuildOrder.IndexOf(nameOrAlias);
+        if (index < 0)
+        {
+            Log.Line($"Cannot load scene \"{nameOrAlias}\": no scene of that name in the build order; staying on \"{ActiveName}\".");
+            return;
+        }
+        E.RequestSceneLoad(index);
+    }
+
+    /// <summary>Loads a scene by build index at the end of this frame. An index out of range logs an error and keeps the current scene.</summary>
+    public static void Load(int buildIndex)
+    {
+        if ((uint)buildIndex >= (uint)E.BuildOrder.Count)
+        {
+            Log.Line($"Cannot load scene {buildIndex}: the build order has scenes 0 to {E.BuildOrder.Count - 1}; staying on \"{ActiveName}\".");
+            return;
+        }
+        E.RequestSceneLoad(buildIndex);
+    }
+}
+
+public sealed partial class Engine
+{
+    int _pendingScene = -1;
+
+    public string ActiveSceneName { get; private set; } = "";
+    public int ActiveSceneIndex { get; private set; } = -1;
+    internal event Action<string, int>? SceneLoaded;
+
+    /// <summary>True between a load request and the end of the frame that applies it.</summary>
+    public bool SceneLoadPending => _pendingScene >= 0;
+
+    internal void RequestSceneLoad(int index) => _pendingScene = index;
+
+    void ApplyPendingSceneLoad()
+    {
+        if (_pendingScene < 0) return;
+        int index = _pendingScene;
+        _pendingScene = -1;
+        LoadSceneNow(index);
+    }
+
+    /// <summary>
+    /// Loads a scene immediately: destroys every object not kept across scenes, builds the new scene, creates
+    /// its components and raises <see cref="Scenes.Loaded"/>. Hosts call this for the first scene.
+    /// </summary>
+    public void LoadSceneNow(int index)
+    {
+        if ((uint)index >= (uint)BuildOrder.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The build order has {BuildOrder.Count} scenes.");
+        _current = this;
+        foreach (var root in Objects.Roots.ToArray())
+            if (!root.Kept) DestroyNow(root);
+        _destroyQueue.RemoveAll(static d => d.Obj.IsDestroyed);
+        _componentDestroyQueue.RemoveAll(static c => c.IsDestroyed);
+        Objects.Compact();
+        foreach (var s in _systems) s.OnSceneUnloaded();
+
+        var entry = BuildOrder[index];
+        ActiveSceneName = entry.Name;
+        ActiveSceneIndex = index;
+        using (Batch()) entry.Build();
+        foreach (var s in _systems) s.OnSceneLoaded();
+        Log.Line($"Scene \"{entry.Name}\" loaded.");
+        SceneLoaded?.Invoke(entry.Name, index);
+    }
+
+    public void LoadSceneNow(string nameOrAlias)
+    {
+        int index = BuildOrder.IndexOf(nameOrAlias);
+        if (index < 0) throw new ArgumentException($"No scene \"{nameOrAlias}\" in the build order.", nameof(nameOrAlias));
+        LoadSceneNow(index);
+    }
+}

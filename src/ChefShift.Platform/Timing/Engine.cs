@@ -1,0 +1,451 @@
+using System.Diagnostics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// One running game: its objects, clock, input, preferences, scenes and systems. Every static facade
+/// (<see cref="Time"/>, <see cref="Scene"/>, <see cref="Scenes"/>, <see cref="Input"/>, <see cref="Prefs"/>,
+/// <see cref="Rng"/>) reads the engine current on this thread, so each test can run its own.
+/// </summary>
+/// <remarks>
+/// One <see cref="Step"/> is one frame, in this order: first enables; input; physics steps (0.02 s of scaled
+/// time each, at most 8, none at time scale 0) with their reports; <c>OnFrame</c>; routines and deferred
+/// calls; animation and IK; <c>OnLateFrame</c>; cut-scenes and tweens; audio; drawing with <c>OnGui</c>;
+/// destroyed objects removed; a requested scene load applied.
+/// </remarks>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic] static Engine? _current;
+
+    public static Engine Current => _current ?? throw new InvalidOperationException(
+        "No engine is running on this thread: create an Engine or a HeadlessHost first.");
+
+    public static Engine? CurrentOrNull => _current;
+
+    internal readonly Clock Clock = new();
+    internal readonly ObjectRegistry Objects = new();
+    internal readonly RoutineScheduler Routines;
+    readonly CallbackList _frame = new(), _late = new(), _physics = new(), _gui = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<Component> _startsNow = new();
+    readonly List<Component> _batched = new();
+    readonly List<SceneObject> _activationChanged = new();
+    readonly List<(SceneObject Obj, double At)> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    EngineSystem[] _systems = Array.Empty<EngineSystem>();
+    long _sequence;
+    int _batch;
+    bool _disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Options = options;
+        Routines = new RoutineScheduler(this);
+        Random = new Random(options.Seed ?? Environment.TickCount);
+        Prefs = options.Prefs ?? new MemoryPrefsStore();
+        Input = new InputState(options.Input ?? NullInputSource.Instance);
+        BuildOrder = options.BuildOrder ?? new BuildOrder();
+        Clock.StepLength = 0.02f;
+        _current = this;
+    }
+
+    public EngineOptions Options { get; }
+    public InputState Input { get; }
+    public IPrefsStore Prefs { get; set; }
+    public Random Random { get; set; }
+    public BuildOrder BuildOrder { get; set; }
+    public LogCapture LogCapture { get; } = new();
+
+    /// <summary>Draws a frame (desktop); it must call <see cref="RunGuiPass"/> once while drawing. Headless when null.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Makes this engine the one the static facades read on this thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    internal long NextSequence() => ++_sequence;
+
+    /// <summary>Registered systems in run order.</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>The engine's system of type <typeparamref name="T"/>, created on first use.</summary>
+    public T System<T>() where T : EngineSystem, new()
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        var created = new T { Engine = this };
+        var list = new List<EngineSystem>(_systems) { created };
+        list.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _systems = list.ToArray();
+        created.OnAttached();
+        return created;
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/> when one exists.</summary>
+    public T? FindSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// Defers creation and enabling of everything attached or activated inside the scope until it ends, so
+    /// that authored fields are all set before <c>OnCreate</c> runs.
+    /// </summary>
+    public BatchScope Batch()
+    {
+        _batch++;
+        return new BatchScope(this);
+    }
+
+    public readonly struct BatchScope : IDisposable
+    {
+        readonly Engine _engine;
+        internal BatchScope(Engine engine) => _engine = engine;
+        public void Dispose() => _engine.EndBatch();
+    }
+
+    void EndBatch()
+    {
+        Debug.Assert(_batch > 0);
+        if (--_batch > 0) return;
+        // Components queued while the batch was open, in the order they were queued.
+        for (int i = 0; i < _batched.Count; i++)
+        {
+            var c = _batched[i];
+            c.PendingBatch = false;
+            Refresh(c);
+        }
+        _batched.Clear();
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        c.Kinds = CallbackTable.For(c.GetType());
+        Refresh(c);
+    }
+
+    internal void RefreshActivation(SceneObject obj)
+    {
+        _activationChanged.Clear();
+        obj.UpdateHierarchyActive(_activationChanged);
+        if (_activationChanged.Count == 0) return;
+        var changed = _activationChanged.ToArray();
+        foreach (var o in changed)
+        {
+            if (!o.ActiveInHierarchy) Systems_ObjectDeactivated(o);
+            // Copy: callbacks may add or remove components.
+            foreach (var c in o.Components.ToArray()) Refresh(c);
+        }
+    }
+
+    void Systems_ObjectDeactivated(SceneObject o)
+    {
+        foreach (var s in _systems) s.OnObjectDeactivated(o);
+    }
+
+    /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activation.</summary>
+    internal void Refresh(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (_batch > 0)
+        {
+            if (!c.PendingBatch) { c.PendingBatch = true; _batched.Add(c); }
+            return;
+        }
+        var obj = c.Object;
+        if (obj.ActiveInHierarchy && !c.Created)
+        {
+            c.Created = true;
+            Guard(c, static x => x.OnCreate());
+            if (c.IsDestroyed) return;
+        }
+        bool should = c.Enabled && obj.ActiveInHierarchy;
+        if (should && !c.On)
+        {
+            c.On = true;
+            AddToLists(c);
+            if (!c.Started && !c.PendingStart)
+            {
+                c.PendingStart = true;
+                _pendingStart.Add(c);
+            }
+            Guard(c, static x => x.OnEnable());
+        }
+        else if (!should && c.On)
+        {
+            c.On = false;
+            RemoveFromLists(c);
+            Guard(c, static x => x.OnDisable());
+        }
+        if (!obj.ActiveInHierarchy) RoutineScheduler.StopForDeactivation(c);
+    }
+
+    void AddToLists(Component c)
+    {
+        var k = c.Kinds;
+        if ((k & CallbackKinds.Frame) != 0) _frame.Add(c);
+        if ((k & CallbackKinds.LateFrame) != 0) _late.Add(c);
+        if ((k & CallbackKinds.PhysicsStep) != 0) _physics.Add(c);
+        if ((k & CallbackKinds.Gui) != 0) _gui.Add(c);
+    }
+
+    void RemoveFromLists(Component c)
+    {
+        var k = c.Kinds;
+        if ((k & CallbackKinds.Frame) != 0) _frame.Remove(c);
+        if ((k & CallbackKinds.LateFrame) != 0) _late.Remove(c);
+        if ((k & CallbackKinds.PhysicsStep) != 0) _physics.Remove(c);
+        if ((k & CallbackKinds.Gui) != 0) _gui.Remove(c);
+    }
+
+    /// <summary>Runs one component callback; an exception is logged (or rethrown when <see cref="EngineOptions.RethrowExceptions"/>).</summary>
+    internal void Guard(Component c, Action<Component> call)
+    {
+        if (Options.RethrowExceptions) { call(c); return; }
+        try { call(c); }
+        catch (Exception e) { Log.Line($"{c.GetType().Name} on \"{c.Object?.Name}\" failed: {e}"); }
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> (clamped to 0.1 s).</summary>
+    public void Step(float realSeconds)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(Engine));
+        _current = this;
+        var clock = Clock;
+        float unscaled = float.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0f, Time.MaxFrameTime) : 0f;
+        clock.UnscaledFrameTime = unscaled;
+        clock.FrameTime = unscaled * clock.Scale;
+        clock.FrameCount++;
+        clock.SinceStart += clock.FrameTime;
+        clock.UnscaledSinceStart += unscaled;
+
+        RunFirstEnables();
+
+        Input.BeginFrame();
+        var systems = _systems;
+        for (int i = 0; i < systems.Length; i++) systems[i].OnInput();
+
+        clock.Accumulator += clock.FrameTime;
+        int steps = 0;
+        float step = clock.StepLength;
+        while (clock.Accumulator >= step - 1e-7 && steps < MaxPhysicsStepsPerFrame)
+        {
+            clock.InPhysicsStep = true;
+            _physics.Run(this, static c => c.OnPhysicsStep());
+            systems = _systems;
+            for (int i = 0; i < systems.Length; i++) systems[i].OnPhysicsStep(step);
+            clock.InPhysicsStep = false;
+            clock.Accumulator -= step;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && clock.Accumulator >= step) clock.Accumulator = 0; // drop the backlog
+        PhysicsStepsThisFrame = steps;
+
+        _frame.Run(this, static c => c.OnFrame());
+        Routines.Run();
+
+        systems = _systems;
+        for (int i = 0; i < systems.Length; i++) systems[i].OnAnimate(clock.FrameTime);
+
+        _late.Run(this, static c => c.OnLateFrame());
+        systems = _systems;
+        for (int i = 0; i < systems.Length; i++) systems[i].OnLateAdvance(clock.FrameTime);
+
+        for (int i = 0; i < systems.Length; i++) systems[i].OnMix(clock.FrameTime);
+
+        _guiRan = false;
+        if (Renderer != null) Renderer.Draw(this);
+        if (!_guiRan) RunGuiPass();
+
+        for (int i = 0; i < systems.Length; i++) systems[i].OnEndFrame();
+        ProcessDestroys();
+        ApplyPendingSceneLoad();
+    }
+
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    /// <summary>How many physics steps the last frame ran.</summary>
+    public int PhysicsStepsThisFrame { get; private set; }
+
+    bool _guiRan;
+
+    /// <summary>The immediate-mode pass: every enabled component's <c>OnGui</c>, in creation order.</summary>
+    public void RunGuiPass()
+    {
+        if (_guiRan) return;
+        _guiRan = true;
+        foreach (var s in _systems) s.OnBeginGui();
+        _gui.Run(this, static c => c.OnGui());
+    }
+
+    void RunFirstEnables()
+    {
+        if (_pendingStart.Count == 0) return;
+        _startsNow.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        foreach (var c in _startsNow)
+        {
+            c.PendingStart = false;
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.On) continue; // waits for its next enable
+            c.Started = true;
+            Guard(c, static x => x.OnFirstEnable());
+        }
+        _startsNow.Clear();
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(SceneObject obj, float delay)
+    {
+        if (obj.IsDestroyed) return;
+        _destroyQueue.Add((obj, Clock.SinceStart + Math.Max(0, delay)));
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (!c.IsDestroyed) _componentDestroyQueue.Add(c);
+    }
+
+    void ProcessDestroys()
+    {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            var list = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in list) DestroyComponentNow(c);
+        }
+        if (_destroyQueue.Count > 0)
+        {
+            var now = Clock.SinceStart + 1e-7;
+            List<SceneObject>? due = null;
+            for (int i = _destroyQueue.Count - 1; i >= 0; i--)
+            {
+                var (obj, at) = _destroyQueue[i];
+                if (obj.IsDestroyed) { _destroyQueue.RemoveAt(i); continue; }
+                if (at <= now)
+                {
+                    (due ??= new()).Add(obj);
+                    _destroyQueue.RemoveAt(i);
+                }
+            }
+            if (due != null)
+            {
+                due.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+                foreach (var o in due) DestroyNow(o);
+            }
+        }
+        Objects.Compact();
+    }
+
+    /// <summary>Removes an object and its subtree at once: disables, then destroys every component.</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var all = new List<SceneObject>();
+        Collect(obj, all);
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray())
+                if (c.On)
+                {
+                    c.On = false;
+                    RemoveFromLists(c);
+                    Guard(c, static x => x.OnDisable());
+                }
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                c.IsDestroyed = true;
+                RoutineScheduler.StopAll(c);
+                if (c.Created) Guard(c, static x => x.OnDestroy());
+            }
+            o.IsDestroyed = true;
+            foreach (var s in _systems) s.OnObjectDestroyed(o);
+        }
+        if (obj.Parent != null) obj.Parent.Children.Remove(obj);
+        else Objects.Roots.Remove(obj);
+        foreach (var o in all) Objects.MarkRemoved(o);
+
+        static void Collect(SceneObject o, List<SceneObject> into)
+        {
+            into.Add(o);
+            foreach (var c in o.Children) Collect(c, into);
+        }
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.On)
+        {
+            c.On = false;
+            RemoveFromLists(c);
+            Guard(c, static x => x.OnDisable());
+        }
+        c.IsDestroyed = true;
+        RoutineScheduler.StopAll(c);
+        if (c.Created) Guard(c, static x => x.OnDestroy());
+        c.Object.Components.Remove(c);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        foreach (var s in _systems) s.OnDispose();
+        _disposed = true;
+        if (_current == this) _current = null;
+    }
+}
+
+/// <summary>How an engine starts.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Seed of <see cref="Rng"/>; a time-based seed when null.</summary>
+    public int? Seed { get; init; }
+    /// <summary>The preferences store; an in-memory store when null.</summary>
+    public IPrefsStore? Prefs { get; init; }
+    public IInputSource? Input { get; init; }
+    public BuildOrder? BuildOrder { get; init; }
+    /// <summary>When true (tests), an exception in a component callback propagates instead of being logged.</summary>
+    public bool RethrowExceptions { get; init; }
+}
+
+/// <summary>Draws one frame of an engine; calls <see cref="Engine.RunGuiPass"/> once between the 3D view and the overlay.</summary>
+public interface IFrameRenderer
+{
+    void Draw(Engine engine);
+}
+
+/// <summary>A per-engine service hooked into fixed points of the frame (physics world, animation, cut-scenes, audio...).</summary>
+public abstract class EngineSystem
+{
+    public Engine Engine { get; internal set; } = null!;
+
+    /// <summary>Lower runs first within each phase.</summary>
+    public virtual int Order => 0;
+
+    protected internal virtual void OnAttached() { }
+    /// <summary>After input was read for the frame (interface events are handled here).</summary>
+    protected internal virtual void OnInput() { }
+    /// <summary>After every component's <c>OnPhysicsStep</c> of one step.</summary>
+    protected internal virtual void OnPhysicsStep(float step) { }
+    /// <summary>After <c>OnFrame</c> and routines: animation and its IK pass.</summary>
+    protected internal virtual void OnAnimate(float frameTime) { }
+    /// <summary>After <c>OnLateFrame</c>: cut-scenes, tweens.</summary>
+    protected internal virtual void OnLateAdvance(float frameTime) { }
+    protected internal virtual void OnMix(float frameTime) { }
+    /// <summary>Right before the components' <c>OnGui</c> calls.</summary>
+    protected internal virtual void OnBeginGui() { }
+    protected internal virtual void OnEndFrame() { }
+    protected internal virtual void OnObjectDeactivated(SceneObject obj) { }
+    protected internal virtual void OnObjectDestroyed(SceneObject obj) { }
+    /// <summary>After the old scene's objects were destroyed and before the new one is built.</summary>
+    protected internal virtual void OnSceneUnloaded() { }
+    /// <summary>After a new scene was built and created.</summary>
+    protected internal virtual void OnSceneLoaded() { }
+    protected internal virtual void OnDispose() { }
+}
