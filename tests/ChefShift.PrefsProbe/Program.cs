@@ -3,8 +3,9 @@ using System.Text;
 using ChefShift.Platform;
 
 // Usage: ChefShift.PrefsProbe <data-dir> <seed>
-// Opens the store, prints "ready", then writes forever. Each write is printed only after SetInt/SetFloat
-// returned, as: I|F <tab> key in base64 <tab> value (int decimal, float as hex bits).
+// Opens the store, prints "ready", then writes forever. Before each write it prints the write it is about to
+// make, "W <tab> I|F <tab> key in base64 <tab> value (int decimal, float as hex bits) <tab> $", and after the
+// call returned "OK <tab> $". A line without its final "$" was cut off by the kill.
 if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
 {
     Console.Error.WriteLine("usage: ChefShift.PrefsProbe <data-dir> <seed>");
@@ -35,14 +36,17 @@ for (long n = 0; ; n++)
     if (rng.Next(4) == 0)
     {
         float f = (float)(rng.NextDouble() * 2000 - 1000);
+        stdout.WriteLine($"W\tF\t{k64}\t{BitConverter.SingleToInt32Bits(f).ToString("x8", CultureInfo.InvariantCulture)}\t$");
+        stdout.Flush();
         store.SetFloat(key, f);
-        stdout.WriteLine($"F\t{k64}\t{BitConverter.SingleToInt32Bits(f).ToString("x8", CultureInfo.InvariantCulture)}");
     }
     else
     {
         int v = rng.Next(int.MinValue, int.MaxValue);
+        stdout.WriteLine($"W\tI\t{k64}\t{v.ToString(CultureInfo.InvariantCulture)}\t$");
+        stdout.Flush();
         store.SetInt(key, v);
-        stdout.WriteLine($"I\t{k64}\t{v.ToString(CultureInfo.InvariantCulture)}");
     }
+    stdout.WriteLine("OK\t$");
     stdout.Flush();
 }
