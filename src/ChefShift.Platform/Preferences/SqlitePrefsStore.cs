@@ -39,7 +39,13 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     SqliteParameter? _pKey, _pKind, _pValue;
     bool _disposed;
 
-    SqlitePrefsStore(string path) => FilePath = path;
+    readonly bool _readOnlyForTest;
+
+    SqlitePrefsStore(string path, bool readOnlyForTest = false)
+    {
+        FilePath = path;
+        _readOnlyForTest = readOnlyForTest;
+    }
 
     /// <summary>The database file (whether or not it could be opened).</summary>
     public string FilePath { get; }
@@ -57,7 +63,12 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     public string? DamagedCopyPath { get; private set; }
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="directory"/>. Never throws for disk trouble.</summary>
-    public static SqlitePrefsStore Open(string directory)
+    public static SqlitePrefsStore Open(string directory) => Open(directory, readOnlyForTest: false);
+
+    /// <summary>Test seam: opens the file as a store the user may read but not write (root ignores file modes).</summary>
+    internal static SqlitePrefsStore OpenReadOnlyForTest(string directory) => Open(directory, readOnlyForTest: true);
+
+    static SqlitePrefsStore Open(string directory, bool readOnlyForTest)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         string path;
@@ -68,7 +79,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             bad.FallBackAtStart($"the folder name is not usable ({e.Message})");
             return bad;
         }
-        var store = new SqlitePrefsStore(path);
+        var store = new SqlitePrefsStore(path, readOnlyForTest);
         store.OpenAtStart();
         return store;
     }
@@ -115,7 +126,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             c = new SqliteConnection(new SqliteConnectionStringBuilder
             {
                 DataSource = FilePath,
-                Mode = SqliteOpenMode.ReadWriteCreate,
+                Mode = _readOnlyForTest ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
                 Pooling = false, // the file must really close when moved aside or disposed
             }.ToString());
             c.Open();
@@ -127,9 +138,6 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                 c.Dispose();
                 return OpenResult.Damaged;
             }
-            Exec(c, "PRAGMA journal_mode = WAL");
-            // FULL: the WAL is synced at every commit, so a commit that returned survives even a power cut.
-            Exec(c, "PRAGMA synchronous = FULL");
             Exec(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             checkingSchema = true; // from here a plain SQL error means a table of that name that is not ours
 
@@ -149,6 +157,13 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                 }
             }
 
+            // Read first, so a store that turns out read-only still shows its values for this run.
+            checkingSchema = false;
+            Exec(c, "PRAGMA journal_mode = WAL");
+            // FULL: the WAL is synced at every commit, so a commit that returned survives even a power cut.
+            Exec(c, "PRAGMA synchronous = FULL");
+
+            checkingSchema = true;
             var up = c.CreateCommand();
             up.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
                              "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";

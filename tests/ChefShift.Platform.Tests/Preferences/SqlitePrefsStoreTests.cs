@@ -133,6 +133,8 @@ public sealed class SqlitePrefsStoreTests : IDisposable
             Assert.Single(_host.Engine.LogCapture.Matching("is damaged"));
             Assert.Equal(0, s.GetInt("Cash"));
             s.SetInt("Cash", 9);
+            using var game = new HeadlessHost(prefs: s);
+            Assert.Equal(s.StartupNotice, App.StartupNotice);
         }
         using (var s = Open())
         {
@@ -191,6 +193,31 @@ public sealed class SqlitePrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_can_be_read_but_not_written_keeps_its_values_and_works_in_memory()
+    {
+        using (var s = Open())
+        {
+            s.SetInt("Cash", 500);
+            s.SetFloat("G_Music", 0.5f);
+        }
+        using (var ro = SqlitePrefsStore.OpenReadOnlyForTest(_dir.Path))
+        {
+            Assert.Equal(500, ro.GetInt("Cash"));
+            Assert.Equal(0.5f, ro.GetFloat("G_Music"));
+            ro.SetInt("Cash", 600);
+            ro.SetInt("Level_Number", 3);
+            ro.SetInt("Level_Number", 4);
+            Assert.Equal(600, ro.GetInt("Cash"));
+            Assert.Equal(4, ro.GetInt("Level_Number"));
+            Assert.False(ro.IsPersistent);
+            Assert.Single(_host.Engine.LogCapture.Matching("in memory"));
+        }
+        using var again = Open();
+        Assert.Equal(500, again.GetInt("Cash"));
+        Assert.Equal(0, again.GetInt("Level_Number"));
+    }
+
+    [Fact]
     public void A_full_disk_turns_the_store_to_memory_and_says_so_once()
     {
         using var s = Open();
@@ -218,6 +245,7 @@ public sealed class SqlitePrefsStoreTests : IDisposable
         Prefs.SetInt("Cash", 120);
         Prefs.SetFloat("G_Music", 0.75f);
         Assert.Equal(120, Prefs.GetInt("Cash"));
+        Assert.Null(App.StartupNotice);
         Assert.Equal(0.75f, Prefs.GetFloat("G_Music"));
         Assert.Throws<ArgumentNullException>(() => Prefs.SetInt(null!, 1));
     }
