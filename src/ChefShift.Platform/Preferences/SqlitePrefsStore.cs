@@ -128,9 +128,18 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                 DataSource = FilePath,
                 Mode = _readOnlyForTest ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
                 Pooling = false, // the file must really close when moved aside or disposed
+                DefaultTimeout = 1, // seconds of retrying a busy file (another copy of the game) before giving up
             }.ToString());
             c.Open();
-            Exec(c, "PRAGMA busy_timeout = 2000");
+            Exec(c, "PRAGMA busy_timeout = 500");
+            // The in-memory copy is only right while no one else writes the file: hold it for the whole run, so a
+            // second copy of the game falls back to memory instead of silently overwriting this one's progress.
+            if (!_readOnlyForTest)
+            {
+                Exec(c, "PRAGMA locking_mode = EXCLUSIVE");
+                Exec(c, "BEGIN EXCLUSIVE");
+                Exec(c, "COMMIT");
+            }
             string check = Scalar(c, "PRAGMA integrity_check") as string ?? "";
             if (!string.Equals(check, "ok", StringComparison.Ordinal))
             {
@@ -186,7 +195,9 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             c?.Dispose();
-            problem = Describe(e);
+            problem = e is SqliteException { SqliteErrorCode: 5 or 6 } // BUSY, LOCKED
+                ? "another copy of the game is using it"
+                : Describe(e);
             // What could be read stays readable for this run.
             return OpenResult.Unwritable;
         }

@@ -50,10 +50,9 @@ public sealed class PrefsKillTests : IDisposable
                 }
             }
 
-            using var store = SqlitePrefsStore.Open(_dir.Path);
+            var store = SqlitePrefsStore.Open(_dir.Path);
             Assert.True(store.IsPersistent, $"round {round}: {store.StartupNotice}");
-            Assert.Null(store.StartupNotice);
-            Assert.Equal("ok", PrefsFileCheck.Integrity(store.FilePath));
+            Assert.Null(store.StartupNotice); // nothing was found damaged
 
             // The write under way at the kill may or may not have landed; either is correct.
             if (pending is { } last && Read(store, last.Key, last.V.IsFloat) == last.V)
@@ -63,6 +62,8 @@ public sealed class PrefsKillTests : IDisposable
             }
             foreach (var (key, v) in expected)
                 Assert.True(Read(store, key, v.IsFloat) == v, $"round {round}: key {key} lost its acknowledged value");
+            store.Dispose();
+            Assert.Equal("ok", PrefsFileCheck.Integrity(store.FilePath));
         }
 
         Assert.Empty(Directory.GetFiles(_dir.Path, "*damaged*"));

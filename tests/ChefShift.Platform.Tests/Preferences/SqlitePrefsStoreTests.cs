@@ -101,16 +101,22 @@ public sealed class SqlitePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_is_on_disk_when_the_call_returns()
+    public void A_second_copy_of_the_game_cannot_take_the_store_while_the_first_has_it()
     {
-        using var s = Open();
-        s.SetInt("Level_Number", 4);
-        // A second connection, as another run would open it, sees the committed row while the store is still open.
-        using var c = new SqliteConnection($"Data Source={s.FilePath};Mode=ReadOnly;Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'Level_Number'";
-        Assert.Equal(4L, cmd.ExecuteScalar());
+        using var first = Open();
+        first.SetInt("Cash", 100);
+        using (var second = Open())
+        {
+            Assert.False(second.IsPersistent);
+            Assert.Contains("cannot be saved", second.StartupNotice);
+            Assert.Single(_host.Engine.LogCapture.Matching("another copy of the game is using it"));
+            second.SetInt("Cash", 5);
+        }
+        first.SetInt("Cash", 100); // the second copy's write never reached the file
+        first.Dispose();
+        using var later = Open();
+        Assert.Equal(100, later.GetInt("Cash"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*damaged*"));
     }
 
     [Fact]
@@ -156,9 +162,12 @@ public sealed class SqlitePrefsStoreTests : IDisposable
             fs.Position = 4096;
             fs.Write(Enumerable.Repeat((byte)0x5A, (int)fs.Length - 4096).ToArray());
         }
-        using var again = Open();
-        Assert.NotNull(again.DamagedCopyPath);
-        Assert.Equal(0, again.GetInt("key number 5"));
+        using (var again = Open())
+        {
+            Assert.NotNull(again.DamagedCopyPath);
+            Assert.Equal(0, again.GetInt("key number 5"));
+            again.SetInt("key number 5", 55);
+        }
         Assert.Equal("ok", IntegrityCheck());
     }
 
@@ -231,9 +240,11 @@ public sealed class SqlitePrefsStoreTests : IDisposable
         s.Dispose();
 
         // What did reach the disk is intact.
-        using var again = Open();
-        Assert.True(again.IsPersistent);
-        Assert.Equal(1, again.GetInt("before"));
+        using (var again = Open())
+        {
+            Assert.True(again.IsPersistent);
+            Assert.Equal(1, again.GetInt("before"));
+        }
         Assert.Equal("ok", IntegrityCheck());
     }
 
