@@ -101,8 +101,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             case OpenResult.Ok:
                 return;
             case OpenResult.Damaged:
-                MoveAsideDamaged(problem);
-                if (TryOpenFile(out var again) != OpenResult.Ok)
+                if (MoveAsideDamaged(problem) && TryOpenFile(out var again) != OpenResult.Ok)
                     FallBackAtStart(again);
                 return;
             default:
@@ -225,7 +224,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 /* CORRUPT */ or 26 /* NOTADB */;
 
-    void MoveAsideDamaged(string problem)
+    // False (and the store in memory) when the file could not be moved.
+    bool MoveAsideDamaged(string problem)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{FilePath}.damaged-{stamp}";
@@ -241,11 +241,12 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FallBackAtStart($"it is damaged ({problem}) and could not be moved aside ({e.Message})");
-            return;
+            return false;
         }
         DamagedCopyPath = target;
         Log.Line($"prefs: the preferences store {FilePath} is damaged ({problem}); moved it aside to {target} and started a fresh store");
         StartupNotice = $"Your saved progress could not be read, so the game starts fresh. The old file was kept as {target}.";
+        return true;
     }
 
     void FallBackAtStart(string why)
