@@ -57,9 +57,8 @@ static class Measure
 {
     public static int Run(string dir)
     {
-        Log.ToConsole = false;
         using var store = SqlitePrefsStore.Open(dir);
-        Console.WriteLine($"store: {store.FilePath} (persistent: {store.IsPersistent})");
+        Console.WriteLine($"store: {store.FilePath} (persistent: {store.IsPersistent}, \"warm\" reads {store.GetInt("warm")}, notice: {store.StartupNotice ?? "none"})");
         const int writes = 2000, reads = 5_000_000;
         for (int i = 0; i < 100; i++) store.SetInt("warm", i);
 

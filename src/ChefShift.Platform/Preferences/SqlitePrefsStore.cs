@@ -105,6 +105,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                     FallBackAtStart(again);
                 return;
             default:
+                LoadReadOnly();
                 FallBackAtStart(problem);
                 return;
         }
@@ -149,21 +150,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             Exec(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             checkingSchema = true; // from here a plain SQL error means a table of that name that is not ours
 
-            using (var read = c.CreateCommand())
-            {
-                read.CommandText = "SELECT key, kind, value FROM prefs";
-                using var r = read.ExecuteReader();
-                while (r.Read())
-                {
-                    if (r.IsDBNull(0)) continue;
-                    var key = r.GetString(0);
-                    long kind = r.IsDBNull(1) ? -1 : r.GetInt64(1);
-                    if (kind == KindInt)
-                        _values[key] = new Entry(r.IsDBNull(2) ? 0 : unchecked((int)r.GetInt64(2)));
-                    else if (kind == KindFloat)
-                        _values[key] = new Entry(r.IsDBNull(2) ? float.NaN : (float)r.GetDouble(2)); // SQLite keeps NaN as NULL
-                }
-            }
+            ReadAll(c);
 
             // Read first, so a store that turns out read-only still shows its values for this run.
             checkingSchema = false;
@@ -199,6 +186,47 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                 : Describe(e);
             // What could be read stays readable for this run.
             return OpenResult.Unwritable;
+        }
+    }
+
+    void ReadAll(SqliteConnection c)
+    {
+        using var read = c.CreateCommand();
+        read.CommandText = "SELECT key, kind, value FROM prefs";
+        using var r = read.ExecuteReader();
+        while (r.Read())
+        {
+            if (r.IsDBNull(0)) continue;
+            var key = r.GetString(0);
+            long kind = r.IsDBNull(1) ? -1 : r.GetInt64(1);
+            if (kind == KindInt)
+                _values[key] = new Entry(r.IsDBNull(2) ? 0 : unchecked((int)r.GetInt64(2)));
+            else if (kind == KindFloat)
+                _values[key] = new Entry(r.IsDBNull(2) ? float.NaN : (float)r.GetDouble(2)); // SQLite keeps NaN as NULL
+        }
+    }
+
+    // A store we may not write (read-only folder or file) can often still be read: the player then keeps
+    // their progress for this run, and the file stays as it was.
+    void LoadReadOnly()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = FilePath,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 1,
+            }.ToString());
+            c.Open();
+            ReadAll(c);
+        }
+        catch (SqliteException e)
+        {
+            _values.Clear();
+            Log.Line($"prefs: cannot read the preferences store {FilePath} either ({Describe(e)}); starting with an empty store");
         }
     }
 
@@ -355,13 +383,11 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         return cmd.ExecuteScalar();
     }
 
-    static string Describe(Exception e) => e is SqliteException s
-        ? $"{Shorten(s.Message)} (SQLite error {s.SqliteErrorCode})"
-        : Shorten(e.Message);
+    static string Describe(Exception e) => Shorten(e.Message);
 
     static string Shorten(string s)
     {
-        s = s.ReplaceLineEndings(" ").Trim();
+        s = s.ReplaceLineEndings(" ").Trim().TrimEnd('.');
         return s.Length <= 200 ? s : s[..200] + "...";
     }
 }
