@@ -3,8 +3,11 @@ using System.Text;
 using ChefShift.Platform;
 
 // Usage: ChefShift.PrefsProbe <data-dir> <seed>
-// Opens the store, prints "ready", then writes forever. Each write is printed only after SetInt/SetFloat
-// returned, as: I|F <tab> key in base64 <tab> value (int decimal, float as hex bits).
+//        ChefShift.PrefsProbe --measure <data-dir>   (prints the cost of SetInt, SetFloat and GetInt)
+// Opens the store, prints "ready", then writes forever. Before each write it prints the write it is about to
+// make, "W <tab> I|F <tab> key in base64 <tab> value (int decimal, float as hex bits) <tab> $", and after the
+// call returned "OK <tab> $". A line without its final "$" was cut off by the kill.
+if (args.Length == 2 && args[0] == "--measure") return Measure.Run(args[1]);
 if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
 {
     Console.Error.WriteLine("usage: ChefShift.PrefsProbe <data-dir> <seed>");
@@ -35,14 +38,53 @@ for (long n = 0; ; n++)
     if (rng.Next(4) == 0)
     {
         float f = (float)(rng.NextDouble() * 2000 - 1000);
+        stdout.WriteLine($"W\tF\t{k64}\t{BitConverter.SingleToInt32Bits(f).ToString("x8", CultureInfo.InvariantCulture)}\t$");
+        stdout.Flush();
         store.SetFloat(key, f);
-        stdout.WriteLine($"F\t{k64}\t{BitConverter.SingleToInt32Bits(f).ToString("x8", CultureInfo.InvariantCulture)}");
     }
     else
     {
         int v = rng.Next(int.MinValue, int.MaxValue);
+        stdout.WriteLine($"W\tI\t{k64}\t{v.ToString(CultureInfo.InvariantCulture)}\t$");
+        stdout.Flush();
         store.SetInt(key, v);
-        stdout.WriteLine($"I\t{k64}\t{v.ToString(CultureInfo.InvariantCulture)}");
     }
+    stdout.WriteLine("OK\t$");
     stdout.Flush();
+}
+
+static class Measure
+{
+    public static int Run(string dir)
+    {
+        using var store = SqlitePrefsStore.Open(dir);
+        Console.WriteLine($"store: {store.FilePath} (persistent: {store.IsPersistent}, \"warm\" reads {store.GetInt("warm")}, notice: {store.StartupNotice ?? "none"})");
+        const int writes = 2000, reads = 5_000_000;
+        for (int i = 0; i < 100; i++) store.SetInt("warm", i);
+
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < writes; i++) store.SetInt("Cash", i);
+        Report("SetInt (new value, committed)", sw.Elapsed, writes);
+
+        sw.Restart();
+        for (int i = 0; i < writes; i++) store.SetFloat("G_Music", i * 0.001f);
+        Report("SetFloat (new value, committed)", sw.Elapsed, writes);
+
+        sw.Restart();
+        for (int i = 0; i < reads; i++) store.SetInt("Cash", 7);
+        Report("SetInt (value unchanged)", sw.Elapsed, reads);
+
+        string[] keys = { "Cash", "Level_Number", "levels_0_3", "Music" };
+        long sum = 0;
+        sw.Restart();
+        for (int i = 0; i < reads; i++) sum += store.GetInt(keys[i & 3]);
+        Report("GetInt", sw.Elapsed, reads);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) sum += store.GetInt(keys[i & 3]);
+        Console.WriteLine($"GetInt allocates {GC.GetAllocatedBytesForCurrentThread() - before} bytes per 1000 calls (checksum {sum})");
+        return 0;
+    }
+
+    static void Report(string what, TimeSpan t, int n) =>
+        Console.WriteLine($"{what}: {t.TotalMilliseconds * 1e6 / n:F0} ns per call over {n} calls");
 }

@@ -65,6 +65,12 @@ public static class App
         set => S.Settings = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>
+    /// A sentence for the player about their saved progress when the preferences store had trouble at start
+    /// (a damaged file moved aside, or nowhere to save); null when all is well. The game shows it once.
+    /// </summary>
+    public static string? StartupNotice => (Engine.Current.Prefs as SqlitePrefsStore)?.StartupNotice;
+
     /// <summary>Forced reachability from the command line; wins over the settings. Null: the settings decide.</summary>
     public static NetworkMode? NetworkOverride
     {

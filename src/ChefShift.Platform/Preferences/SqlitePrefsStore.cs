@@ -39,7 +39,13 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     SqliteParameter? _pKey, _pKind, _pValue;
     bool _disposed;
 
-    SqlitePrefsStore(string path) => FilePath = path;
+    readonly bool _readOnlyForTest;
+
+    SqlitePrefsStore(string path, bool readOnlyForTest = false)
+    {
+        FilePath = path;
+        _readOnlyForTest = readOnlyForTest;
+    }
 
     /// <summary>The database file (whether or not it could be opened).</summary>
     public string FilePath { get; }
@@ -57,7 +63,12 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     public string? DamagedCopyPath { get; private set; }
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="directory"/>. Never throws for disk trouble.</summary>
-    public static SqlitePrefsStore Open(string directory)
+    public static SqlitePrefsStore Open(string directory) => Open(directory, readOnlyForTest: false);
+
+    /// <summary>Test seam: opens the file as a store the user may read but not write (root ignores file modes).</summary>
+    internal static SqlitePrefsStore OpenReadOnlyForTest(string directory) => Open(directory, readOnlyForTest: true);
+
+    static SqlitePrefsStore Open(string directory, bool readOnlyForTest)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         string path;
@@ -68,7 +79,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             bad.FallBackAtStart($"the folder name is not usable ({e.Message})");
             return bad;
         }
-        var store = new SqlitePrefsStore(path);
+        var store = new SqlitePrefsStore(path, readOnlyForTest);
         store.OpenAtStart();
         return store;
     }
@@ -90,11 +101,11 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             case OpenResult.Ok:
                 return;
             case OpenResult.Damaged:
-                MoveAsideDamaged(problem);
-                if (TryOpenFile(out var again) != OpenResult.Ok)
+                if (MoveAsideDamaged(problem) && TryOpenFile(out var again) != OpenResult.Ok)
                     FallBackAtStart(again);
                 return;
             default:
+                LoadReadOnly();
                 FallBackAtStart(problem);
                 return;
         }
@@ -115,11 +126,20 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             c = new SqliteConnection(new SqliteConnectionStringBuilder
             {
                 DataSource = FilePath,
-                Mode = SqliteOpenMode.ReadWriteCreate,
+                Mode = _readOnlyForTest ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
                 Pooling = false, // the file must really close when moved aside or disposed
+                DefaultTimeout = 1, // seconds of retrying a busy file (another copy of the game) before giving up
             }.ToString());
             c.Open();
-            Exec(c, "PRAGMA busy_timeout = 2000");
+            Exec(c, "PRAGMA busy_timeout = 500");
+            // The in-memory copy is only right while no one else writes the file: hold it for the whole run, so a
+            // second copy of the game falls back to memory instead of silently overwriting this one's progress.
+            if (!_readOnlyForTest)
+            {
+                Exec(c, "PRAGMA locking_mode = EXCLUSIVE");
+                Exec(c, "BEGIN EXCLUSIVE");
+                Exec(c, "COMMIT");
+            }
             string check = Scalar(c, "PRAGMA integrity_check") as string ?? "";
             if (!string.Equals(check, "ok", StringComparison.Ordinal))
             {
@@ -127,28 +147,18 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                 c.Dispose();
                 return OpenResult.Damaged;
             }
-            Exec(c, "PRAGMA journal_mode = WAL");
-            // FULL: the WAL is synced at every commit, so a commit that returned survives even a power cut.
-            Exec(c, "PRAGMA synchronous = FULL");
             Exec(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             checkingSchema = true; // from here a plain SQL error means a table of that name that is not ours
 
-            using (var read = c.CreateCommand())
-            {
-                read.CommandText = "SELECT key, kind, value FROM prefs";
-                using var r = read.ExecuteReader();
-                while (r.Read())
-                {
-                    if (r.IsDBNull(0)) continue;
-                    var key = r.GetString(0);
-                    long kind = r.IsDBNull(1) ? -1 : r.GetInt64(1);
-                    if (kind == KindInt)
-                        _values[key] = new Entry(r.IsDBNull(2) ? 0 : unchecked((int)r.GetInt64(2)));
-                    else if (kind == KindFloat)
-                        _values[key] = new Entry(r.IsDBNull(2) ? float.NaN : (float)r.GetDouble(2)); // SQLite keeps NaN as NULL
-                }
-            }
+            ReadAll(c);
 
+            // Read first, so a store that turns out read-only still shows its values for this run.
+            checkingSchema = false;
+            Exec(c, "PRAGMA journal_mode = WAL");
+            // FULL: the WAL is synced at every commit, so a commit that returned survives even a power cut.
+            Exec(c, "PRAGMA synchronous = FULL");
+
+            checkingSchema = true;
             var up = c.CreateCommand();
             up.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
                              "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
@@ -171,9 +181,52 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             c?.Dispose();
-            problem = Describe(e);
+            problem = e is SqliteException { SqliteErrorCode: 5 or 6 } // BUSY, LOCKED
+                ? "another copy of the game is using it"
+                : Describe(e);
             // What could be read stays readable for this run.
             return OpenResult.Unwritable;
+        }
+    }
+
+    void ReadAll(SqliteConnection c)
+    {
+        using var read = c.CreateCommand();
+        read.CommandText = "SELECT key, kind, value FROM prefs";
+        using var r = read.ExecuteReader();
+        while (r.Read())
+        {
+            if (r.IsDBNull(0)) continue;
+            var key = r.GetString(0);
+            long kind = r.IsDBNull(1) ? -1 : r.GetInt64(1);
+            if (kind == KindInt)
+                _values[key] = new Entry(r.IsDBNull(2) ? 0 : unchecked((int)r.GetInt64(2)));
+            else if (kind == KindFloat)
+                _values[key] = new Entry(r.IsDBNull(2) ? float.NaN : (float)r.GetDouble(2)); // SQLite keeps NaN as NULL
+        }
+    }
+
+    // A store we may not write (read-only folder or file) can often still be read: the player then keeps
+    // their progress for this run, and the file stays as it was.
+    void LoadReadOnly()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = FilePath,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 1,
+            }.ToString());
+            c.Open();
+            ReadAll(c);
+        }
+        catch (SqliteException e)
+        {
+            _values.Clear();
+            Log.Line($"prefs: cannot read the preferences store {FilePath} either ({Describe(e)}); starting with an empty store");
         }
     }
 
@@ -199,7 +252,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 /* CORRUPT */ or 26 /* NOTADB */;
 
-    void MoveAsideDamaged(string problem)
+    // False (and the store in memory) when the file could not be moved.
+    bool MoveAsideDamaged(string problem)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{FilePath}.damaged-{stamp}";
@@ -215,11 +269,12 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FallBackAtStart($"it is damaged ({problem}) and could not be moved aside ({e.Message})");
-            return;
+            return false;
         }
         DamagedCopyPath = target;
         Log.Line($"prefs: the preferences store {FilePath} is damaged ({problem}); moved it aside to {target} and started a fresh store");
         StartupNotice = $"Your saved progress could not be read, so the game starts fresh. The old file was kept as {target}.";
+        return true;
     }
 
     void FallBackAtStart(string why)
@@ -328,13 +383,11 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         return cmd.ExecuteScalar();
     }
 
-    static string Describe(Exception e) => e is SqliteException s
-        ? $"{Shorten(s.Message)} (SQLite error {s.SqliteErrorCode})"
-        : Shorten(e.Message);
+    static string Describe(Exception e) => Shorten(e.Message);
 
     static string Shorten(string s)
     {
-        s = s.ReplaceLineEndings(" ").Trim();
+        s = s.ReplaceLineEndings(" ").Trim().TrimEnd('.');
         return s.Length <= 200 ? s : s[..200] + "...";
     }
 }

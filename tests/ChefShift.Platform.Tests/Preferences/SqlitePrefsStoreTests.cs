@@ -101,16 +101,22 @@ public sealed class SqlitePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_is_on_disk_when_the_call_returns()
+    public void A_second_copy_of_the_game_cannot_take_the_store_while_the_first_has_it()
     {
-        using var s = Open();
-        s.SetInt("Level_Number", 4);
-        // A second connection, as another run would open it, sees the committed row while the store is still open.
-        using var c = new SqliteConnection($"Data Source={s.FilePath};Mode=ReadOnly;Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'Level_Number'";
-        Assert.Equal(4L, cmd.ExecuteScalar());
+        using var first = Open();
+        first.SetInt("Cash", 100);
+        using (var second = Open())
+        {
+            Assert.False(second.IsPersistent);
+            Assert.Contains("cannot be saved", second.StartupNotice);
+            Assert.Single(_host.Engine.LogCapture.Matching("another copy of the game is using it"));
+            second.SetInt("Cash", 5);
+        }
+        first.SetInt("Cash", 100); // the second copy's write never reached the file
+        first.Dispose();
+        using var later = Open();
+        Assert.Equal(100, later.GetInt("Cash"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*damaged*"));
     }
 
     [Fact]
@@ -133,6 +139,8 @@ public sealed class SqlitePrefsStoreTests : IDisposable
             Assert.Single(_host.Engine.LogCapture.Matching("is damaged"));
             Assert.Equal(0, s.GetInt("Cash"));
             s.SetInt("Cash", 9);
+            using var game = new HeadlessHost(prefs: s);
+            Assert.Equal(s.StartupNotice, App.StartupNotice);
         }
         using (var s = Open())
         {
@@ -154,9 +162,12 @@ public sealed class SqlitePrefsStoreTests : IDisposable
             fs.Position = 4096;
             fs.Write(Enumerable.Repeat((byte)0x5A, (int)fs.Length - 4096).ToArray());
         }
-        using var again = Open();
-        Assert.NotNull(again.DamagedCopyPath);
-        Assert.Equal(0, again.GetInt("key number 5"));
+        using (var again = Open())
+        {
+            Assert.NotNull(again.DamagedCopyPath);
+            Assert.Equal(0, again.GetInt("key number 5"));
+            again.SetInt("key number 5", 55);
+        }
         Assert.Equal("ok", IntegrityCheck());
     }
 
@@ -191,6 +202,31 @@ public sealed class SqlitePrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_can_be_read_but_not_written_keeps_its_values_and_works_in_memory()
+    {
+        using (var s = Open())
+        {
+            s.SetInt("Cash", 500);
+            s.SetFloat("G_Music", 0.5f);
+        }
+        using (var ro = SqlitePrefsStore.OpenReadOnlyForTest(_dir.Path))
+        {
+            Assert.Equal(500, ro.GetInt("Cash"));
+            Assert.Equal(0.5f, ro.GetFloat("G_Music"));
+            ro.SetInt("Cash", 600);
+            ro.SetInt("Level_Number", 3);
+            ro.SetInt("Level_Number", 4);
+            Assert.Equal(600, ro.GetInt("Cash"));
+            Assert.Equal(4, ro.GetInt("Level_Number"));
+            Assert.False(ro.IsPersistent);
+            Assert.Single(_host.Engine.LogCapture.Matching("in memory"));
+        }
+        using var again = Open();
+        Assert.Equal(500, again.GetInt("Cash"));
+        Assert.Equal(0, again.GetInt("Level_Number"));
+    }
+
+    [Fact]
     public void A_full_disk_turns_the_store_to_memory_and_says_so_once()
     {
         using var s = Open();
@@ -204,9 +240,11 @@ public sealed class SqlitePrefsStoreTests : IDisposable
         s.Dispose();
 
         // What did reach the disk is intact.
-        using var again = Open();
-        Assert.True(again.IsPersistent);
-        Assert.Equal(1, again.GetInt("before"));
+        using (var again = Open())
+        {
+            Assert.True(again.IsPersistent);
+            Assert.Equal(1, again.GetInt("before"));
+        }
         Assert.Equal("ok", IntegrityCheck());
     }
 
@@ -218,6 +256,7 @@ public sealed class SqlitePrefsStoreTests : IDisposable
         Prefs.SetInt("Cash", 120);
         Prefs.SetFloat("G_Music", 0.75f);
         Assert.Equal(120, Prefs.GetInt("Cash"));
+        Assert.Null(App.StartupNotice);
         Assert.Equal(0.75f, Prefs.GetFloat("G_Music"));
         Assert.Throws<ArgumentNullException>(() => Prefs.SetInt(null!, 1));
     }
