@@ -56,10 +56,10 @@ public sealed class PhysicsBody : Component
         }
     }
 
-    /// <summary>Metres per second, world space. Setting it on a kinematic body does nothing.</summary>
+    /// <summary>Metres per second, world space; zero while the body sleeps. Setting it on a kinematic body does nothing.</summary>
     public Vector3 Velocity
     {
-        get => Owner != null ? (Vector3)Owner.Body.Velocity : PendingVelocity;
+        get => Owner == null ? PendingVelocity : Owner.Body.IsActive ? Owner.Body.Velocity : Vector3.Zero;
         set
         {
             if (_kinematic) return;
@@ -72,7 +72,7 @@ public sealed class PhysicsBody : Component
     /// <summary>Radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Owner != null ? (Vector3)Owner.Body.AngularVelocity : Vector3.Zero;
+        get => Owner != null && Owner.Body.IsActive ? Owner.Body.AngularVelocity : Vector3.Zero;
         set { if (Owner != null && !_kinematic) Owner.Body.AngularVelocity = value; }
     }
 

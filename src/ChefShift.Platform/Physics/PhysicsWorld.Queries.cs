@@ -86,13 +86,15 @@ public sealed partial class PhysicsWorld
     readonly CapsuleQuery _capsule = new();
 
     /// <summary>
-    /// Pushes an upright capsule out of the solid colliders it overlaps. Returns the total correction, and calls
-    /// <paramref name="onContact"/> for each collider it was pushed from (with the push normal).
+    /// Pushes an upright capsule out of the solid colliders it overlaps until it is <paramref name="skin"/> clear of
+    /// them. Returns the total correction, and adds each collider it was pushed from (with the push normal) to
+    /// <paramref name="contacts"/>.
     /// </summary>
     internal Vector3 Depenetrate(ref Vector3 center, float radius, float halfSegment, int layerMask, SceneObject? ignore,
-        int iterations, List<(Collider, Vector3)>? contacts)
+        int iterations, List<(Collider, Vector3)>? contacts, float skin = 0)
     {
         ApplyQueuedOutsideStep();
+        radius += skin;
         var total = Vector3.Zero;
         _capsule.Radius = radius;
         _capsule.HalfSegment = halfSegment;
