@@ -278,9 +278,10 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Runs <paramref name="step"/> at the start of the next poll that has no earlier step queued.</summary>
     public void Then(Action step) => _steps.Enqueue(step ?? throw new ArgumentNullException(nameof(step)));
 
+    /// <summary>Pad button down in the next queued frame, up in the one after.</summary>
     public void TapPad(PadButton b)
     {
-        HoldPad(b);
+        Then(() => HoldPad(b));
         Then(() => ReleasePad(b));
     }
 

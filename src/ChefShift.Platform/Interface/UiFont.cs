@@ -51,7 +51,7 @@ public sealed class UiFont
             _glyphOfAstral = ReadCmap(data, Table(tables, "cmap"), _glyphOfBmp);
             if (Ascender - Descender <= 0 || UnitsPerEm <= 0) throw new InvalidDataException("bad vertical metrics");
         }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or KeyNotFoundException)
+        catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException or OverflowException)
         {
             throw new InvalidDataException($"The font \"{name}\" could not be read: {e.Message}", e);
         }
