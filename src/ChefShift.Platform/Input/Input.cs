@@ -66,7 +66,7 @@ public sealed class InputState
     readonly InputFrame _now = new(), _before = new();
     readonly Dictionary<string, float> _virtualAxes = new();
     readonly Dictionary<string, float> _virtualAxesNext = new();
-    readonly HashSet<string> _virtualButtons = new(), _virtualButtonsNext = new();
+    readonly HashSet<string> _virtualButtons = new(), _virtualButtonsNext = new(), _virtualButtonsBefore = new();
     bool _locked;
 
     public InputState(IInputSource source) => Source = source;
@@ -86,6 +86,8 @@ public sealed class InputState
         _virtualAxes.Clear();
         foreach (var kv in _virtualAxesNext) _virtualAxes[kv.Key] = kv.Value;
         _virtualAxesNext.Clear();
+        _virtualButtonsBefore.Clear();
+        _virtualButtonsBefore.UnionWith(_virtualButtons);
         _virtualButtons.Clear();
         _virtualButtons.UnionWith(_virtualButtonsNext);
         _virtualButtonsNext.Clear();
@@ -144,18 +146,24 @@ public sealed class InputState
         return Math.Clamp(v, -1f, 1f);
     }
 
-    /// <summary>A named button held: "Fire1" is the primary pointer button, left Ctrl or pad A.</summary>
-    public bool GetButton(string name) => name switch
-    {
-        "Fire1" => _now.Pointer[0] || _now.Keys[(int)Key.LeftControl] || _now.Pad[(int)PadButton.South] || _virtualButtons.Contains(name),
-        "Jump" => _now.Keys[(int)Key.Space] || _now.Pad[(int)PadButton.North] || _virtualButtons.Contains(name),
-        _ => _virtualButtons.Contains(name),
-    };
+    /// <summary>
+    /// A named button held: "Fire1" is the primary pointer button, left Ctrl or pad A; "Jump" is Space or pad Y;
+    /// any name is also held by an on-screen <see cref="HoldButton"/> that feeds it.
+    /// </summary>
+    public bool GetButton(string name) => DeviceButton(name, _now) || _virtualButtons.Contains(name);
 
-    public bool GetButtonDown(string name) => name switch
+    /// <summary>True in the frame the named button went from up to down (from any of its sources).</summary>
+    public bool GetButtonDown(string name) => GetButton(name) && !WasButton(name);
+
+    /// <summary>True in the frame the named button went from down to up (all of its sources released).</summary>
+    public bool GetButtonUp(string name) => !GetButton(name) && WasButton(name);
+
+    bool WasButton(string name) => DeviceButton(name, _before) || _virtualButtonsBefore.Contains(name);
+
+    static bool DeviceButton(string name, InputFrame f) => name switch
     {
-        "Fire1" => GetPointerButtonDown(PointerButton.Primary) || GetKeyDown(Key.LeftControl) || GetPadDown(PadButton.South),
-        "Jump" => GetKeyDown(Key.Space) || GetPadDown(PadButton.North),
+        "Fire1" => f.Pointer[(int)PointerButton.Primary] || f.Keys[(int)Key.LeftControl] || f.Pad[(int)PadButton.South],
+        "Jump" => f.Keys[(int)Key.Space] || f.Pad[(int)PadButton.North],
         _ => false,
     };
 
@@ -196,6 +204,10 @@ public static class Input
     public static float GetAxis(string name) => S.GetAxis(name);
     public static bool GetButton(string name) => S.GetButton(name);
     public static bool GetButtonDown(string name) => S.GetButtonDown(name);
+    public static bool GetButtonUp(string name) => S.GetButtonUp(name);
+    public static bool GetPad(PadButton b) => S.GetPad(b);
+    public static bool GetPadDown(PadButton b) => S.GetPadDown(b);
+    public static bool GetPadUp(PadButton b) => S.GetPadUp(b);
     public static bool GetPointerButton(PointerButton b) => S.GetPointerButton(b);
     public static bool GetPointerButtonDown(PointerButton b) => S.GetPointerButtonDown(b);
     public static bool GetPointerButtonUp(PointerButton b) => S.GetPointerButtonUp(b);
@@ -237,6 +249,7 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputFrame frame)
     {
+        if (_steps.Count > 0) _steps.Dequeue()();
         foreach (var k in _releaseNext) _state.Keys[(int)k] = false;
         _releaseNext.Clear();
         Array.Copy(_state.Keys, frame.Keys, frame.Keys.Length);
@@ -254,4 +267,65 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void SetPointerLocked(bool locked) => Locked = locked;
+
+    // ---- steps over frames: each queued step runs at the start of one poll ----
+
+    readonly Queue<Action> _steps = new();
+
+    /// <summary>True while queued clicks or drags still have frames to play.</summary>
+    public bool Busy => _steps.Count > 0;
+
+    /// <summary>Runs <paramref name="step"/> at the start of the next poll that has no earlier step queued.</summary>
+    public void Then(Action step) => _steps.Enqueue(step ?? throw new ArgumentNullException(nameof(step)));
+
+    /// <summary>Pad button down in the next queued frame, up in the one after.</summary>
+    public void TapPad(PadButton b)
+    {
+        Then(() => HoldPad(b));
+        Then(() => ReleasePad(b));
+    }
+
+    /// <summary>Moves to <paramref name="p"/> and presses there in the next frame, releases in the frame after.</summary>
+    public void ClickAt(Vector2 p)
+    {
+        Then(() => { MovePointer(p); PointerDown(); });
+        Then(() => PointerUp());
+    }
+
+    /// <summary>
+    /// Presses a control the way a player would: the pointer moves to its centre and goes down in the next frame
+    /// and up in the frame after (so a button clicks during the second frame). Throws when the control is not on
+    /// screen, so a script never clicks into nothing.
+    /// </summary>
+    public void Click(Selectable control) => ClickAt(CentreOf(control));
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, then releases the frame after.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 5)
+    {
+        if (frames < 1) frames = 1;
+        Then(() => { MovePointer(from); PointerDown(); });
+        for (int i = 1; i <= frames; i++)
+        {
+            float t = (float)i / frames;
+            Then(() => MovePointer(Vector2.Lerp(from, to, t)));
+        }
+        Then(() => PointerUp());
+    }
+
+    /// <summary>Presses on a control's centre in the next frame and keeps holding (release with <see cref="PointerUp"/>).</summary>
+    public void PressAndHold(Selectable control)
+    {
+        var c = CentreOf(control);
+        Then(() => { MovePointer(c); PointerDown(); });
+    }
+
+    static Vector2 CentreOf(Selectable control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        var sys = control.Object.Engine.System<InterfaceSystem>();
+        sys.Layout();
+        if (!control.IsShown || control.HitRect.Width <= 0 || control.HitRect.Height <= 0)
+            throw new InvalidOperationException($"{control} is not on screen, so it cannot be clicked.");
+        return control.HitRect.Center;
+    }
 }

@@ -1,0 +1,254 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+public sealed partial class InterfaceSystem
+{
+    Selectable? _captured, _hovered;
+    Vector2 _lastPointer;
+    int _navDirection = -1;     // 0 up, 1 right, 2 down, 3 left; -1 none held
+    float _navRepeatAt;
+    const float RepeatDelay = 0.45f, RepeatInterval = 0.11f;
+
+    /// <summary>The control with keyboard focus, or null. Kept while the pointer is used, only its ring hides.</summary>
+    public Selectable? Focused { get; set; }
+
+    /// <summary>Whether the focus ring shows: true once a navigation key is used, false again on pointer use.</summary>
+    public bool FocusVisible { get; set; }
+
+    /// <summary>The control holding the pointer (pressed on it and not yet released), or null.</summary>
+    public Selectable? Captured => _captured;
+
+    /// <summary>The topmost element under <paramref name="p"/> that takes the pointer, or null.</summary>
+    public UiElement? HitElement(Vector2 p)
+    {
+        for (int i = _elements.Count - 1; i >= 0; i--)
+        {
+            var e = _elements[i];
+            if (!e.RaycastTarget || !e.GroupBlocks || e.AlphaNow <= 0 && e is not ModalLayer) continue;
+            if (e.HitTest(p)) return e;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The control a press at <paramref name="p"/> reaches: the nearest control on or above the topmost hit element.
+    /// Null when nothing is hit, or when what is hit is not a usable control (a panel or a modal layer blocks).
+    /// </summary>
+    public Selectable? HitControl(Vector2 p)
+    {
+        var e = HitElement(p);
+        if (e == null) return null;
+        var s = e as Selectable ?? e.Object.GetInParent<Selectable>();
+        if (s == null || s is { IsActiveAndEnabled: false }) return null;
+        return s.IsUsable ? s : null;
+    }
+
+    void HandlePointer()
+    {
+        var input = Engine.Input;
+        if (input.PointerLocked)
+        {
+            ReleaseCapture(cancel: true);
+            SetHovered(null);
+            return;
+        }
+        var p = input.PointerPosition;
+        bool moved = p != _lastPointer || input.PointerDelta != Vector2.Zero;
+        _lastPointer = p;
+        bool down = input.GetPointerButtonDown(PointerButton.Primary);
+        bool held = input.GetPointerButton(PointerButton.Primary);
+        bool up = input.GetPointerButtonUp(PointerButton.Primary);
+        if (moved || down) FocusVisible = false;
+
+        if (_captured != null && !_captured.IsUsable) ReleaseCapture(cancel: true);
+
+        var hit = input.Now.PointerInWindow ? HitControl(p) : null;
+        SetHovered(_captured == null ? hit : hit == _captured ? _captured : null);
+
+        if (down && _captured == null && hit != null)
+        {
+            _captured = hit;
+            hit.PointerHeld = true;
+            if (hit.Navigable) Focused = hit;
+            hit.PointerDown(p);
+            if (_captured == hit) hit.WhileHeld();
+            return;
+        }
+        if (_captured == null) return;
+        if (held)
+        {
+            if (moved) _captured.PointerDrag(p);
+            _captured?.WhileHeld();
+        }
+        else if (up || !held)
+        {
+            var c = _captured;
+            _captured = null;
+            c.PointerHeld = false;
+            c.PointerUp(p, hit == c);
+        }
+    }
+
+    void SetHovered(Selectable? s)
+    {
+        if (_hovered == s) return;
+        if (_hovered != null) _hovered.Hovered = false;
+        _hovered = s;
+        if (s != null) s.Hovered = true;
+    }
+
+    void ReleaseCapture(bool cancel)
+    {
+        if (_captured == null) return;
+        var c = _captured;
+        _captured = null;
+        c.PointerHeld = false;
+        if (cancel) c.Cancel();
+    }
+
+    // ---- keyboard and pad focus ----
+
+    /// <summary>The controls focus can reach now: inside the topmost modal layer when one shows, else all.</summary>
+    public void FocusCandidates(List<Selectable> into, bool arrowsOnly = false)
+    {
+        into.Clear();
+        int start = 0, end = _elements.Count;
+        if (_modals.Count > 0)
+        {
+            // The last modal to be laid out is the topmost.
+            (start, end) = _modals[^1];
+        }
+        for (int i = start; i < end; i++)
+            if (_elements[i] is Selectable s && s.Navigable && s.IsUsable && s.AlphaNow > 0.01f && s.HitNow.Width > 0
+                && (!arrowsOnly || s.CanvasNow is { ArrowNavigation: true }))
+                into.Add(s);
+    }
+
+    readonly List<Selectable> _candidates = new();
+
+    void HandleNavigation()
+    {
+        var input = Engine.Input;
+        FocusCandidates(_candidates);
+        if (Focused != null && !_candidates.Contains(Focused))
+        {
+            if (Focused.IsUsable && _modals.Count == 0) { /* shown but skipped by navigation: keep it */ }
+            else Focused = FocusVisible && _candidates.Count > 0 ? _candidates[0] : null;
+        }
+        if (_captured != null) return;
+
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (input.GetKeyDown(Key.Tab))
+        {
+            if (_candidates.Count == 0) return;
+            if (!FocusVisible || Focused == null || !_candidates.Contains(Focused))
+            {
+                FocusVisible = true;
+                if (Focused == null || !_candidates.Contains(Focused)) Focused = _candidates[shift ? ^1 : 0];
+                return;
+            }
+            int i = _candidates.IndexOf(Focused);
+            Focused = _candidates[(i + (shift ? -1 : 1) + _candidates.Count) % _candidates.Count];
+            return;
+        }
+
+        int dir = HeldDirection(input);
+        bool fire = false;
+        float now = (float)Engine.Clock.UnscaledSinceStart;
+        if (dir != _navDirection)
+        {
+            _navDirection = dir;
+            fire = dir >= 0;
+            _navRepeatAt = now + RepeatDelay;
+        }
+        else if (dir >= 0 && now >= _navRepeatAt)
+        {
+            fire = true;
+            _navRepeatAt = now + RepeatInterval;
+        }
+        if (fire) Navigate(dir);
+
+        bool submit = input.GetKeyDown(Key.Enter) || input.GetPadDown(PadButton.South);
+        if (submit && _candidates.Count > 0)
+        {
+            if (!FocusVisible || Focused == null)
+            {
+                if (!ArrowsAllowed()) return;
+                FocusVisible = true;
+                Focused ??= _candidates[0];
+                return;
+            }
+            if (!Focused.IsUsable) return;
+            Focused.KeyPressVisibleUntil = now + 0.12f;
+            Focused.Submit();
+        }
+    }
+
+    bool ArrowsAllowed()
+    {
+        if (FocusVisible || _modals.Count > 0) return true;
+        // While an on-screen stick is up the arrows steer the player, not the focus.
+        foreach (var e in _elements)
+            if (e is VirtualJoystick j && j.IsUsable) return false;
+        return true;
+    }
+
+    static int HeldDirection(InputState input)
+    {
+        if (input.GetKey(Key.Up) || input.GetPad(PadButton.DpadUp)) return 0;
+        if (input.GetKey(Key.Right) || input.GetPad(PadButton.DpadRight)) return 1;
+        if (input.GetKey(Key.Down) || input.GetPad(PadButton.DpadDown)) return 2;
+        if (input.GetKey(Key.Left) || input.GetPad(PadButton.DpadLeft)) return 3;
+        var s = input.Now.LeftStick;
+        if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) >= 0.6f)
+            return MathF.Abs(s.X) > MathF.Abs(s.Y) ? (s.X > 0 ? 1 : 3) : (s.Y > 0 ? 2 : 0);
+        return -1;
+    }
+
+    void Navigate(int dir)
+    {
+        if (!ArrowsAllowed()) return;
+        FocusCandidates(_candidates, arrowsOnly: true);
+        if (_candidates.Count == 0) return;
+        if (!FocusVisible || Focused == null || !_candidates.Contains(Focused))
+        {
+            FocusVisible = true;
+            if (Focused == null || !_candidates.Contains(Focused)) Focused = _candidates[0];
+            return;
+        }
+        if ((dir == 1 || dir == 3) && Focused.Step(dir == 1 ? 1 : -1)) return;
+        var next = FindInDirection(Focused, dir, _candidates);
+        if (next != null) Focused = next;
+    }
+
+    /// <summary>
+    /// The candidate nearest <paramref name="from"/> in a direction (0 up, 1 right, 2 down, 3 left): its rectangle
+    /// must lie beyond <paramref name="from"/>'s centre that way; distance across the direction counts double.
+    /// </summary>
+    public static Selectable? FindInDirection(Selectable from, int dir, IReadOnlyList<Selectable> candidates)
+    {
+        var d = dir switch { 0 => new Vector2(0, -1), 1 => new Vector2(1, 0), 2 => new Vector2(0, 1), _ => new Vector2(-1, 0) };
+        var fr = from.HitNow;
+        var c = fr.Center;
+        // Start from the edge facing the direction, so that a wide neighbour is still "beside".
+        var origin = c + d * (fr.Size * 0.5f);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in candidates)
+        {
+            if (s == from) continue;
+            var r = s.HitNow;
+            // The nearest point of the candidate to the origin.
+            var q = new Vector2(Math.Clamp(origin.X, r.X, r.XMax), Math.Clamp(origin.Y, r.Y, r.YMax));
+            var v = q - origin;
+            float along = Vector2.Dot(v, d);
+            var centreAlong = Vector2.Dot(r.Center - c, d);
+            if (centreAlong <= 0.5f || along < -0.5f) continue;
+            float across = MathF.Abs(v.X * d.Y - v.Y * d.X);
+            float score = MathF.Max(0, along) + 2 * across;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+}

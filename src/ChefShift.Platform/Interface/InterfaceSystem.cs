@@ -1,0 +1,234 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// The engine's interface: lays the canvases out over the window, routes the pointer and the keyboard focus to
+/// their controls (in the input phase, so clicks run before physics and <c>OnFrame</c>), and builds the list of
+/// things to draw. Headless it works the same on a virtual window of <see cref="ScreenSize"/>.
+/// </summary>
+public sealed partial class InterfaceSystem : EngineSystem
+{
+    readonly List<Canvas> _canvases = new();
+    readonly List<Canvas> _roots = new();
+    readonly List<UiElement> _elements = new();
+    readonly List<(int Start, int End)> _modals = new();
+    readonly List<(Canvas Canvas, int Start, int End)> _canvasRanges = new();
+    readonly UiDrawList _drawList = new();
+    readonly List<GuiLabel> _labels = new();
+    readonly List<TextLine> _lineScratch = new();
+    long _canvasSequence;
+
+    /// <summary>The window size in pixels; the desktop sets it every frame. 1280×720 until told otherwise.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Played before every button click and toggle flip; see <see cref="Button.ClickSound"/>.</summary>
+    public Action? ClickSound { get; set; }
+
+    /// <summary>Counts layouts; an element laid out in the latest one is shown.</summary>
+    public int LayoutStamp { get; private set; }
+
+    /// <summary>Every element laid out in the latest layout, in drawing order (the last is on top).</summary>
+    public IReadOnlyList<UiElement> Elements => _elements;
+
+    /// <summary>The immediate-mode labels of the latest <c>OnGui</c> pass.</summary>
+    public IReadOnlyList<GuiLabel> GuiLabels => _labels;
+
+    /// <summary>The drawing built by the latest <see cref="BuildDrawList"/>.</summary>
+    public UiDrawList DrawList => _drawList;
+
+    internal void CanvasEnabled(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.Order = ++_canvasSequence;
+        _canvases.Add(c);
+    }
+
+    internal void CanvasDisabled(Canvas c) => _canvases.Remove(c);
+
+    protected internal override void OnInput()
+    {
+        Layout();
+        HandlePointer();
+        HandleNavigation();
+    }
+
+    protected internal override void OnBeginGui() => _labels.Clear();
+
+    internal void AddLabel(in GuiLabel label) => _labels.Add(label);
+
+    protected internal override void OnObjectDestroyed(SceneObject obj)
+    {
+        if (_captured != null && _captured.Object == obj) _captured = null;
+        if (_hovered != null && _hovered.Object == obj) _hovered = null;
+        if (Focused != null && Focused.Object == obj) Focused = null;
+    }
+
+    protected internal override void OnSceneUnloaded()
+    {
+        _captured = null;
+        _hovered = null;
+        Focused = null;
+        _elements.Clear();
+    }
+
+    // ---- layout ----
+
+    /// <summary>A 2D map from layout units to window pixels: scale, then offset.</summary>
+    readonly record struct Map(Vector2 Scale, Vector2 Offset)
+    {
+        public Vector2 Apply(Vector2 p) => Offset + Scale * p;
+        public Rect Apply(Rect r) { var min = Apply(r.Min); var size = r.Size * Vector2.Abs(Scale); return new Rect(min.X, min.Y, size.X, size.Y); }
+        /// <summary>This map after scaling by <paramref name="k"/> about <paramref name="p"/> (layout units).</summary>
+        public Map ScaledAbout(Vector2 p, Vector2 k) => new(Scale * k, Offset + Scale * p * (Vector2.One - k));
+    }
+
+    /// <summary>Lays every enabled canvas out for the current <see cref="ScreenSize"/>.</summary>
+    public void Layout()
+    {
+        LayoutStamp++;
+        _elements.Clear();
+        _modals.Clear();
+        _canvasRanges.Clear();
+        _roots.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.Exists) continue;
+            bool nested = false;
+            for (var p = c.Object.Parent; p != null && !nested; p = p.Parent) nested = p.Get<Canvas>() != null;
+            if (!nested) _roots.Add(c);
+        }
+        _roots.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order));
+        var screen = ScreenSize;
+        foreach (var canvas in _roots)
+        {
+            float s = canvas.ScaleFor(screen);
+            canvas.ScaleNow = s;
+            var root = new Rect(0, 0, screen.X / s, screen.Y / s);
+            int start = _elements.Count;
+            Walk(canvas.Object, root, new Map(new Vector2(s), Vector2.Zero), 1, true, true, canvas);
+            _canvasRanges.Add((canvas, start, _elements.Count));
+        }
+    }
+
+    void Walk(SceneObject obj, Rect parentRect, Map map, float alpha, bool interactable, bool blocks, Canvas canvas)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var ownCanvas = obj.Get<Canvas>();
+        if (ownCanvas != null && ownCanvas != canvas && !ownCanvas.IsActiveAndEnabled) return;
+
+        var layout = obj.Get<UiRect>();
+        var rect = layout != null ? layout.Resolve(parentRect) : parentRect;
+        var pivot = layout != null ? rect.Min + rect.Size * layout.Pivot : rect.Center;
+        var ls = obj.Transform.LocalScale;
+        var hitMap = ls.X == 1 && ls.Y == 1 ? map : map.ScaledAbout(pivot, new Vector2(ls.X, ls.Y));
+        var group = obj.Get<CanvasGroup>();
+        if (group != null && group.IsActiveAndEnabled)
+        {
+            alpha *= Math.Clamp(group.Alpha, 0, 1);
+            interactable &= group.Interactable;
+            blocks &= group.BlocksPointer;
+        }
+
+        var drawMap = hitMap;
+        foreach (var c in obj.Components)
+            if (c is Selectable sel && sel.IsActiveAndEnabled && sel.PressedScale != 1 && interactable && sel.VisualPressed)
+            {
+                drawMap = hitMap.ScaledAbout(pivot, new Vector2(sel.PressedScale));
+                break;
+            }
+
+        var screenRect = drawMap.Apply(rect);
+        var hitRect = hitMap.Apply(rect);
+        if (layout != null)
+        {
+            layout.LayoutRect = rect;
+            layout.Screen = screenRect;
+            layout.Hit = hitRect;
+            layout.LaidOutFrame = LayoutStamp;
+        }
+
+        int modalAt = -1;
+        // A modal layer draws its backdrop under everything else on its object.
+        var modal = obj.Get<ModalLayer>();
+        if (modal != null && modal.IsActiveAndEnabled)
+        {
+            modalAt = _elements.Count;
+            Place(modal, screenRect, hitRect, drawMap, alpha, interactable, blocks, canvas);
+        }
+        foreach (var c in obj.Components)
+        {
+            if (c is not UiElement e || e == modal || !e.IsActiveAndEnabled) continue;
+            Place(e, screenRect, hitRect, drawMap, alpha, interactable, blocks, canvas);
+            if (e is Selectable s) s.BindGraphics();
+        }
+        foreach (var child in obj.ChildList) Walk(child, rect, drawMap, alpha, interactable, blocks, canvas);
+        if (modalAt >= 0) _modals.Add((modalAt, _elements.Count));
+    }
+
+    void Place(UiElement e, Rect screenRect, Rect hitRect, Map map, float alpha, bool interactable, bool blocks, Canvas canvas)
+    {
+        e.ScreenNow = screenRect;
+        e.HitNow = hitRect;
+        e.ScaleNow = MathF.Abs(map.Scale.Y);
+        e.AlphaNow = alpha;
+        e.GroupInteractable = interactable;
+        e.GroupBlocks = blocks;
+        e.CanvasNow = canvas;
+        e.LaidOutFrame = LayoutStamp;
+        _elements.Add(e);
+    }
+
+    // ---- drawing ----
+
+    /// <summary>
+    /// Lays out and builds this frame's drawing: the canvases bottom to top, then the immediate-mode labels of
+    /// the latest <c>OnGui</c> pass, then the focus ring when it shows.
+    /// </summary>
+    public UiDrawList BuildDrawList()
+    {
+        Layout();
+        _drawList.Clear();
+        foreach (var e in _elements)
+        {
+            if (e.AlphaNow <= 0.001f) continue;
+            e.Draw(_drawList, e.AlphaNow);
+        }
+        foreach (var label in _labels) DrawLabel(label);
+        if (FocusVisible && Focused != null && Focused.IsUsable && Focused.AlphaNow > 0.01f)
+        {
+            var r = Focused.HitNow;
+            float pad = MathF.Max(3, 6 * Focused.ScaleNow);
+            var ring = new Rect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+            float radius = Focused.TargetGraphic != null
+                ? MathF.Min(Focused.TargetGraphic.CornerRadius * Focused.ScaleNow + pad, MathF.Min(ring.Width, ring.Height) * 0.5f)
+                : pad * 2;
+            if (Focused is VirtualJoystick or Toggle { Look: ToggleLook.Switch }) radius = MathF.Min(ring.Width, ring.Height) * 0.5f;
+            _drawList.Add(new UiDrawCommand
+            {
+                Kind = UiDrawKind.FocusRing, Rect = ring, Radius = radius, BorderWidth = MathF.Max(2, 3.5f * Focused.ScaleNow),
+                Color = FocusRingColor, BorderColor = FocusRingColor, Owner = Focused,
+            });
+        }
+        return _drawList;
+    }
+
+    /// <summary>The focus outline's colour.</summary>
+    public Color FocusRingColor { get; set; } = Color.FromHex(0x2F8CFF);
+
+    void DrawLabel(in GuiLabel label)
+    {
+        var style = label.Style ?? GuiStyle.Default;
+        var font = UiFont.Of(style.Bold);
+        float size = Math.Max(1, style.FontSize);
+        TextLayout.Break(label.Text ?? "", font, size, label.Rect.Width, style.Wrap, _lineScratch);
+        int first = _drawList.GlyphList.Count;
+        TextPlacer.Emit(_drawList.GlyphList, label.Text ?? "", _lineScratch, label.Rect, size, size, font, style.Alignment, 1);
+        _drawList.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Text, Rect = label.Rect, Color = style.Color, FontSize = size, Bold = style.Bold,
+            First = first, Count = _drawList.GlyphList.Count - first,
+            ShadowOffset = style.Shadow ? new Vector2(1, 1) : default, ShadowColor = new Color(0, 0, 0, 0.7f),
+        });
+    }
+}

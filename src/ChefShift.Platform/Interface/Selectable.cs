@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>The visual state of a control.</summary>
+public enum SelectState { Normal, Hovered, Pressed, Disabled }
+
+/// <summary>Tints multiplied into a control's target graphic in each state.</summary>
+public struct StateColors
+{
+    public Color Normal, Hovered, Pressed, Disabled;
+
+    public static StateColors Default => new()
+    {
+        Normal = Color.White,
+        Hovered = new(0.9f, 0.9f, 0.9f),
+        Pressed = new(0.72f, 0.72f, 0.72f),
+        Disabled = new(0.62f, 0.62f, 0.62f, 0.55f),
+    };
+}
+
+/// <summary>
+/// Base of the controls the player presses, drags or reaches with the keyboard. A control is hit where its
+/// rectangle is, when it and every <see cref="CanvasGroup"/> above it are interactable. Its
+/// <see cref="TargetGraphic"/> (the object's <see cref="Image"/> unless set) is tinted by state, and while
+/// pressed the object shrinks slightly so a press reads at a glance.
+/// </summary>
+public abstract class Selectable : UiElement
+{
+    bool _interactable = true;
+    public StateColors Colors = StateColors.Default;
+    /// <summary>The image tinted by state; the object's own <see cref="Image"/> when null.</summary>
+    public Image? TargetGraphic;
+    /// <summary>Scale of the control while it is held down. Defaults to 0.95.</summary>
+    public float PressedScale = 0.95f;
+    /// <summary>When false, keyboard and pad focus skip this control.</summary>
+    public bool Navigable = true;
+
+    [NotCopied] internal bool Hovered, PointerHeld, KeyHeld;
+    [NotCopied] internal float KeyPressVisibleUntil;
+
+    protected Selectable() => RaycastTarget = true;
+
+    /// <summary>When false the control ignores the pointer and keys and looks disabled. Defaults to true.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            if (!value) { Hovered = PointerHeld = KeyHeld = false; }
+        }
+    }
+
+    /// <summary>True when the control can be used now: interactable, enabled, shown and not inside a locked group.</summary>
+    public bool IsUsable => Interactable && GroupInteractable && IsActiveAndEnabled && IsShown;
+
+    public bool IsHovered => Hovered && IsUsable;
+    public bool IsPressed => RawPressed && IsUsable;
+
+    bool RawPressed => PointerHeld && Hovered || KeyHeld || KeyPressVisibleUntil > (float)Object.Engine.Clock.UnscaledSinceStart;
+    /// <summary>True while the keyboard focus is on this control (whether or not the ring shows).</summary>
+    public bool IsFocused => Object.Engine.FindSystem<InterfaceSystem>()?.Focused == this;
+
+    public SelectState State => !(Interactable && GroupInteractable) ? SelectState.Disabled
+        : IsPressed ? SelectState.Pressed
+        : IsHovered ? SelectState.Hovered
+        : SelectState.Normal;
+
+    public Color CurrentTint => State switch
+    {
+        SelectState.Disabled => Colors.Disabled,
+        SelectState.Pressed => Colors.Pressed,
+        SelectState.Hovered => Colors.Hovered,
+        _ => Colors.Normal,
+    };
+
+    protected internal override void OnCreate()
+    {
+        TargetGraphic ??= Get<Image>();
+    }
+
+    internal void BindGraphics()
+    {
+        var img = TargetGraphic ?? Get<Image>();
+        TargetGraphic = img;
+        if (img != null) img.Driver = this;
+        var own = Get<Text>();
+        if (own != null) own.Driver = this;
+    }
+
+    // ---- what the interface system calls ----
+
+    /// <summary>The pointer went down on the control.</summary>
+    protected internal virtual void PointerDown(Vector2 p) { }
+    /// <summary>The pointer moved while the control holds it (pressed on it and not yet released).</summary>
+    protected internal virtual void PointerDrag(Vector2 p) { }
+    /// <summary>The pointer was released; <paramref name="over"/> says whether it is still over the control.</summary>
+    protected internal virtual void PointerUp(Vector2 p, bool over) { }
+    /// <summary>Each frame while the control holds the pointer.</summary>
+    protected internal virtual void WhileHeld() { }
+    /// <summary>Enter or pad A with focus on the control.</summary>
+    protected internal virtual void Submit() { }
+    /// <summary>A left/right (−1/+1) key with focus; true when the control used it (sliders), false to move focus.</summary>
+    protected internal virtual bool Step(int direction) => false;
+    /// <summary>The control lost the pointer or was hidden while held.</summary>
+    protected internal virtual void Cancel() { }
+
+    /// <summary>Draws the control's own parts (sliders, toggles, joysticks); plain buttons draw through their image.</summary>
+    protected internal override void Draw(UiDrawList list, float alpha) { }
+
+    /// <summary>Pressed, judged during layout (before this layout has marked the control shown).</summary>
+    internal bool VisualPressed => RawPressed && Interactable;
+}

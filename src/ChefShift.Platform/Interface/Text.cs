@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// A label in the bundled font. <see cref="FontSize"/> is in canvas units; the text wraps at its rectangle's
+/// width (unless <see cref="Wrap"/> is off), honours '\n', and can carry an outline or a drop shadow so it
+/// reads over the 3D view.
+/// </summary>
+public sealed class Text : UiElement
+{
+    /// <summary>The shown text; null reads as empty.</summary>
+    public string Value = "";
+    /// <summary>Height from ascender to descender in canvas units. Defaults to 28.</summary>
+    public float FontSize = 28;
+    public bool Bold;
+    public Color Color = Color.White;
+    public TextAlign Alignment = TextAlign.MiddleCenter;
+    public bool Wrap = true;
+    /// <summary>Line advance as a multiple of <see cref="FontSize"/>. Defaults to 1.</summary>
+    public float LineSpacing = 1;
+    /// <summary>When set, the size shrinks (down to <see cref="MinFontSize"/>) until the text fits its rectangle.</summary>
+    public bool ShrinkToFit;
+    public float MinFontSize = 12;
+    /// <summary>Outline thickness in canvas units; 0 for none.</summary>
+    public float Outline;
+    public Color OutlineColor = new(0, 0, 0, 0.85f);
+    /// <summary>Drop-shadow offset in canvas units (x right, y down); zero for none.</summary>
+    public Vector2 Shadow;
+    public Color ShadowColor = new(0, 0, 0, 0.6f);
+
+    [NotCopied] List<TextLine>? _lines;
+    [NotCopied] string? _laidText;
+    [NotCopied] float _laidSize, _laidWidth, _usedSize;
+    [NotCopied] bool _laidBold, _laidWrap, _laidShrink;
+    [NotCopied] internal Selectable? Driver;
+
+    public UiFont Font => UiFont.Of(Bold);
+
+    /// <summary>The lines as laid out for the rectangle's width in canvas units.</summary>
+    public IReadOnlyList<TextLine> Lines => LayOut(ScaleNow > 0 ? ScreenNow.Width / ScaleNow : float.PositiveInfinity, ScaleNow > 0 ? ScreenNow.Height / ScaleNow : float.PositiveInfinity);
+
+    /// <summary>The size actually used after <see cref="ShrinkToFit"/>, canvas units.</summary>
+    public float UsedFontSize { get { _ = Lines; return _usedSize; } }
+
+    /// <summary>The text's line at <paramref name="i"/> as a string.</summary>
+    public string LineText(int i) { var l = Lines[i]; return (Value ?? "").Substring(l.Start, l.Length); }
+
+    /// <summary>Width of the widest line and the block's height, canvas units, wrapped at <paramref name="width"/>.</summary>
+    public Vector2 Measure(float width = float.PositiveInfinity)
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Break(Value ?? "", Font, FontSize, width, Wrap, lines);
+        float w = 0;
+        foreach (var l in lines) w = MathF.Max(w, l.Width);
+        return new Vector2(w, lines.Count * TextLayout.LineHeight(FontSize, LineSpacing));
+    }
+
+    List<TextLine> LayOut(float width, float height)
+    {
+        var text = Value ?? "";
+        _lines ??= new List<TextLine>();
+        if (ReferenceEquals(text, _laidText) && _laidSize == FontSize && _laidBold == Bold && _laidWrap == Wrap && _laidShrink == ShrinkToFit
+            && (MathF.Abs(_laidWidth - width) < 0.01f || float.IsInfinity(width) && float.IsInfinity(_laidWidth)))
+            return _lines;
+        _laidText = text; _laidSize = FontSize; _laidBold = Bold; _laidWrap = Wrap; _laidShrink = ShrinkToFit; _laidWidth = width;
+        float size = Math.Max(1, FontSize);
+        TextLayout.Break(text, Font, size, width, Wrap, _lines);
+        if (ShrinkToFit)
+        {
+            while (size > MinFontSize && !Fits(size, width, height))
+            {
+                size = MathF.Max(MinFontSize, size - 1);
+                TextLayout.Break(text, Font, size, width, Wrap, _lines);
+            }
+        }
+        _usedSize = size;
+        return _lines;
+    }
+
+    bool Fits(float size, float width, float height)
+    {
+        if (_lines!.Count * TextLayout.LineHeight(size, LineSpacing) > height + 0.01f) return false;
+        foreach (var l in _lines) if (l.Width > width + 0.01f) return false;
+        return true;
+    }
+
+    protected internal override void Draw(UiDrawList list, float alpha)
+    {
+        var text = Value ?? "";
+        if (text.Length == 0) return;
+        var r = ScreenNow;
+        float s = ScaleNow;
+        var lines = LayOut(s > 0 ? r.Width / s : float.PositiveInfinity, s > 0 ? r.Height / s : float.PositiveInfinity);
+        var color = Color.WithAlpha(Color.A * alpha);
+        if (Driver != null && Driver.TargetGraphic == null) color *= Driver.CurrentTint;
+        if (color.A <= 0.001f) return;
+        float px = _usedSize * s;
+        EmitGlyphs(list, text, lines, r, px, _usedSize * LineSpacing * s, Font, Alignment, s);
+        list.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Text, Rect = r, Color = color, FontSize = px, Bold = Bold,
+            First = _glyphFirst, Count = list.GlyphList.Count - _glyphFirst,
+            Outline = Outline * s, OutlineColor = OutlineColor.WithAlpha(OutlineColor.A * alpha),
+            ShadowOffset = Shadow * s, ShadowColor = ShadowColor.WithAlpha(ShadowColor.A * alpha), Owner = this,
+        });
+    }
+
+    [NotCopied] int _glyphFirst;
+
+    void EmitGlyphs(UiDrawList list, string text, List<TextLine> lines, Rect r, float px, float lineHeight, UiFont font, TextAlign align, float scale)
+    {
+        _glyphFirst = list.GlyphList.Count;
+        TextPlacer.Emit(list.GlyphList, text, lines, r, px, lineHeight, font, align, scale);
+    }
+}
+
+internal static class TextPlacer
+{
+    /// <summary>Places the glyphs of laid-out lines (measured in layout units × <paramref name="scale"/> = pixels) in <paramref name="r"/>.</summary>
+    public static void Emit(List<UiGlyph> into, string text, List<TextLine> lines, Rect r, float px, float lineHeight, UiFont font, TextAlign align, float scale)
+    {
+        int col = (int)align % 3, row = (int)align / 3;
+        float blockHeight = lines.Count * lineHeight;
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockHeight) * 0.5f, _ => r.YMax - blockHeight };
+        foreach (var line in lines)
+        {
+            float w = line.Width * scale;
+            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) * 0.5f, _ => r.XMax - w };
+            int i = line.Start, end = line.Start + line.Length;
+            while (i < end)
+            {
+                int at = i;
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                float adv = TextLayout.Adv(text, ref i, font, px);
+                if (cp != ' ' && cp != '\t' && cp != '\r') into.Add(new UiGlyph(cp, x, y));
+                x += adv;
+                _ = at;
+            }
+            y += lineHeight;
+        }
+    }
+}

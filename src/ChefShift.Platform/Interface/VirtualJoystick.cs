@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// The on-screen stick: press inside its disc and drag; the knob follows up to the rim and the offset feeds the
+/// named axes (x to the right, y up, each −1..1) from the next frame on, the same axes the keys and the left stick
+/// feed. Release recentres it.
+/// </summary>
+public sealed class VirtualJoystick : Selectable
+{
+    public string HorizontalAxis = "Horizontal";
+    public string VerticalAxis = "Vertical";
+    /// <summary>Offsets below this fraction of the radius count as centred.</summary>
+    public float DeadZone = 0.08f;
+    public Color DiscColor = new(1, 1, 1, 0.22f);
+    public Color RimColor = new(1, 1, 1, 0.55f);
+    public Color KnobColor = new(1, 1, 1, 0.85f);
+    /// <summary>Knob diameter as a fraction of the disc's. Defaults to 0.45.</summary>
+    public float KnobSize = 0.45f;
+
+    [NotCopied] Vector2 _value;
+
+    public VirtualJoystick()
+    {
+        Navigable = false;
+        PressedScale = 1;
+        Colors = new StateColors { Normal = Color.White, Hovered = Color.White, Pressed = Color.White, Disabled = new(1, 1, 1, 0.4f) };
+    }
+
+    /// <summary>The stick's offset: x right, y up, length at most 1.</summary>
+    public Vector2 Value => _value;
+
+    float Radius => MathF.Min(HitNow.Width, HitNow.Height) * 0.5f;
+
+    /// <summary>Only the disc takes the pointer, not the corners of its rectangle.</summary>
+    public override bool HitTest(Vector2 p) => Vector2.Distance(p, HitNow.Center) <= Radius;
+
+    protected internal override void PointerDown(Vector2 p) => Track(p);
+    protected internal override void PointerDrag(Vector2 p) => Track(p);
+
+    void Track(Vector2 p)
+    {
+        float r = Radius;
+        if (r <= 0) return;
+        var d = (p - HitNow.Center) / r;
+        if (d.Length() > 1) d = Vector2.Normalize(d);
+        if (d.Length() < DeadZone) d = Vector2.Zero;
+        _value = new Vector2(d.X, -d.Y);
+    }
+
+    protected internal override void WhileHeld()
+    {
+        var input = Object.Engine.Input;
+        input.FeedAxis(HorizontalAxis, _value.X);
+        input.FeedAxis(VerticalAxis, _value.Y);
+    }
+
+    protected internal override void PointerUp(Vector2 p, bool over) => _value = Vector2.Zero;
+    protected internal override void Cancel() => _value = Vector2.Zero;
+    protected internal override void OnDisable() => _value = Vector2.Zero;
+
+    protected internal override void Draw(UiDrawList list, float alpha)
+    {
+        var r = ScreenNow;
+        float rad = MathF.Min(r.Width, r.Height) * 0.5f;
+        var c = r.Center;
+        var tint = CurrentTint;
+        var disc = new Rect(c.X - rad, c.Y - rad, rad * 2, rad * 2);
+        var dc = DiscColor * tint; var rc = RimColor * tint; var kc = KnobColor * tint;
+        list.Box(disc, dc.WithAlpha(dc.A * alpha), rad, this, MathF.Max(2, rad * 0.05f), rc.WithAlpha(rc.A * alpha));
+        float k = rad * Math.Clamp(KnobSize, 0.1f, 1f);
+        var at = c + new Vector2(_value.X, -_value.Y) * (rad - k);
+        list.Box(new Rect(at.X - k, at.Y - k, k * 2, k * 2), kc.WithAlpha(kc.A * alpha), k, this);
+    }
+}
+
+/// <summary>
+/// A layer that takes over the screen while active: it dims everything under it, takes every pointer press that
+/// misses its own controls, and keeps keyboard focus inside itself.
+/// </summary>
+public sealed class ModalLayer : UiElement
+{
+    /// <summary>The dimming drawn over the whole canvas under the layer's content. Defaults to black at 55 %.</summary>
+    public Color Backdrop = new(0, 0, 0, 0.55f);
+
+    public ModalLayer() => RaycastTarget = true;
+
+    /// <summary>The whole window.</summary>
+    public override bool HitTest(Vector2 p) => true;
+
+    protected internal override void Draw(UiDrawList list, float alpha)
+    {
+        var screen = Object.Engine.System<InterfaceSystem>().ScreenSize;
+        list.Box(new Rect(0, 0, screen.X, screen.Y), Backdrop.WithAlpha(Backdrop.A * alpha), 0, this);
+    }
+}

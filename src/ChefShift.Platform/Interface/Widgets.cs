@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// Small builders for interface objects with a consistent look: large readable type, rounded panels and
+/// buttons with clear pressed and disabled states. Each returns the main component; its object is <c>.Object</c>.
+/// </summary>
+public static class Widgets
+{
+    public static readonly Color Ink = Color.FromHex(0x1E2430);
+    public static readonly Color Paper = Color.FromHex(0xFFF8EC);
+    public static readonly Color Accent = Color.FromHex(0xF5A623);
+    public static readonly Color Primary = Color.FromHex(0x2E86DE);
+    public static readonly Color Danger = Color.FromHex(0xE2553F);
+
+    /// <summary>A layout that pins a <paramref name="w"/>×<paramref name="h"/> box at <paramref name="anchor"/>, offset by (x, y).</summary>
+    public static Action<UiRect> At(Vector2 anchor, float x, float y, float w, float h) => r => r.Place(anchor, new Vector2(x, y), new Vector2(w, h));
+
+    /// <summary>A layout that fills the parent inset by the margins.</summary>
+    public static Action<UiRect> Fill(float left = 0, float top = 0, float right = 0, float bottom = 0) => r => r.Stretch(left, top, right, bottom);
+
+    public static Canvas Canvas(string name, int sortOrder = 0, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, parent);
+        return o.Add<Canvas>(c => c.SortOrder = sortOrder);
+    }
+
+    /// <summary>An empty layout node.</summary>
+    public static SceneObject Node(SceneObject parent, string name, Action<UiRect>? layout = null)
+    {
+        var o = new SceneObject(name, parent);
+        var r = o.Add<UiRect>();
+        (layout ?? Fill())(r);
+        return o;
+    }
+
+    public static Image Panel(SceneObject parent, string name, Action<UiRect> layout, Color color, float radius = 18)
+    {
+        var o = Node(parent, name, layout);
+        return o.Add<Image>(i => { i.Color = color; i.CornerRadius = radius; });
+    }
+
+    public static Text Label(SceneObject parent, string name, string text, Action<UiRect>? layout = null, float size = 28,
+        bool bold = false, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
+    {
+        var o = Node(parent, name, layout);
+        return o.Add<Text>(t =>
+        {
+            t.Value = text; t.FontSize = size; t.Bold = bold; t.Alignment = align; t.Color = color ?? Color.White;
+        });
+    }
+
+    public static Button Button(SceneObject parent, string name, string label, Action<UiRect> layout, Action? onClick = null,
+        Color? color = null, float fontSize = 30, Color? labelColor = null)
+    {
+        var o = Node(parent, name, layout);
+        o.Add<Image>(i => { i.Color = color ?? Primary; i.CornerRadius = 22; });
+        var b = o.Add<Button>();
+        if (onClick != null) b.OnClick.AddListener(onClick);
+        if (!string.IsNullOrEmpty(label)) Label(o, "Text", label, Fill(12, 4, 12, 4), fontSize, bold: true, color: labelColor ?? Color.White);
+        return b;
+    }
+
+    public static Toggle Toggle(SceneObject parent, string name, string label, Action<UiRect> layout, bool isOn,
+        ToggleLook look = ToggleLook.Switch, Color? labelColor = null)
+    {
+        var o = Node(parent, name, layout);
+        var t = o.Add<Toggle>(x => { x.Look = look; x.SetIsOnWithoutNotify(isOn); });
+        // The label sits right of the switch (1.9 × the height wide) or the box (as wide as high).
+        float h = o.Get<UiRect>()!.Size.Y;
+        Label(o, "Label", label, Fill(look == ToggleLook.Checkbox ? h + 16 : h * 1.9f + 16), 28, align: TextAlign.MiddleLeft, color: labelColor ?? Ink);
+        return t;
+    }
+
+    public static Slider Slider(SceneObject parent, string name, Action<UiRect> layout, float min, float max, float value, bool whole = false)
+    {
+        var o = Node(parent, name, layout);
+        return o.Add<Slider>(s => { s.MinValue = min; s.MaxValue = max; s.WholeNumbers = whole; s.SetValueWithoutNotify(value); });
+    }
+
+    public static VirtualJoystick Joystick(SceneObject parent, string name, Action<UiRect> layout)
+    {
+        var o = Node(parent, name, layout);
+        return o.Add<VirtualJoystick>();
+    }
+
+    public static HoldButton HoldButton(SceneObject parent, string name, string label, string buttonName, Action<UiRect> layout, Color? color = null)
+    {
+        var o = Node(parent, name, layout);
+        o.Add<Image>(i => { i.Color = color ?? new Color(1, 1, 1, 0.8f); i.CornerRadius = 1000; i.BorderWidth = 4; i.BorderColor = new Color(0, 0, 0, 0.25f); });
+        var h = o.Add<HoldButton>(x => x.ButtonName = buttonName);
+        Label(o, "Text", label, Fill(), 26, bold: true, color: Ink);
+        return h;
+    }
+
+    /// <summary>A full-screen modal layer (inactive until shown) with a centred dialog panel.</summary>
+    public static (SceneObject Layer, Image Dialog) Modal(SceneObject parent, string name, float w, float h, bool active = false)
+    {
+        var layer = Node(parent, name, Fill());
+        layer.Add<ModalLayer>();
+        var dialog = Panel(layer, "Dialog", At(Anchor.Center, 0, 0, w, h), Paper, 28);
+        dialog.BorderWidth = 4;
+        dialog.BorderColor = Accent;
+        if (!active) layer.SetActive(false);
+        return (layer, dialog);
+    }
+}
