@@ -109,7 +109,7 @@ internal sealed unsafe class GpuResources : IDisposable
     Texture2D Upload(PTexture tex)
     {
         int bytes = tex.Width * tex.Height * 4;
-        var image = new Image
+        var image = new Raylib_cs.Image
         {
             Data = Raylib.MemAlloc((uint)bytes),
             Width = tex.Width,

@@ -36,9 +36,9 @@ public abstract class Collider : Component
     {
         get
         {
-            if (Shape == null || !Live) return new Bounds(Transform.Position, Vector3.Zero);
+            if (Shape == null || !Live) return new Bounds(Transform.Position, Transform.Position);
             var b = Shape.WorldBoundingBox;
-            return Bounds.FromMinMax(PhysicsWorld.V(b.Min), PhysicsWorld.V(b.Max));
+            return new Bounds(PhysicsWorld.V(b.Min), PhysicsWorld.V(b.Max));
         }
     }
 
@@ -75,15 +75,6 @@ public sealed class CapsuleCollider : Collider
     public float Height = 2f;
     internal override ShapeKind Kind => ShapeKind.Capsule;
     internal override Vector3 Dimensions => new(Radius, Height, 0);
-}
-
-/// <summary>An axis-aligned box in world space.</summary>
-public readonly record struct Bounds(Vector3 Center, Vector3 Size)
-{
-    public Vector3 Min => Center - Size / 2;
-    public Vector3 Max => Center + Size / 2;
-    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) / 2, max - min);
-    public bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 }
 
 /// <summary>What a ray hit. Distances in metres from the ray's origin; the normal points out of the hit surface.</summary>

@@ -13,6 +13,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Blue = new(0, 0, 1);
     public static readonly Color Yellow = new(1, 0.92f, 0.016f);
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
+    public static readonly Color Gray = Grey;
     public static readonly Color Cyan = new(0, 1, 1);
     public static readonly Color Magenta = new(1, 0, 1);
 
@@ -20,7 +21,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>From a 0xRRGGBB value, opaque.</summary>
-    public static Color FromHex(uint rgb) => FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+    public static Color FromHex(uint rgb, float alpha = 1f) => FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb) with { A = alpha };
 
     /// <summary>Linear interpolation; <paramref name="t"/> is clamped to 0–1.</summary>
     public static Color Lerp(Color a, Color b, float t)
@@ -39,6 +40,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     /// <summary>Packed 8-bit channels, clamped.</summary>
     public Color32 ToColor32() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+
+    /// <summary>Channels as 0–255 bytes, clamped.</summary>
+    public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
