@@ -109,7 +109,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 var path = CapturePath;
                 CapturePath = null;
-                Captured?.Invoke(path, Capture(path));
+                bool ok = Capture(path); // not inside ?.Invoke: that would skip the capture with no listener
+                Captured?.Invoke(path, ok);
             }
         }
         finally
@@ -213,10 +214,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             i += run;
         }
 
-        // Transparent: blended, depth tested but not written, both sides.
+        // Transparent: blended, depth tested but not written; front faces only unless double-sided.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
         bool additive = false;
         foreach (var item in _list.Transparent)
         {
@@ -248,7 +248,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         SetAdditive(ref additive, false);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -321,7 +320,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         var m = item.Material!;
         SetMaterialUniforms(_surface, m);
-        bool cullOff = m.DoubleSided && !m.IsTransparent;
+        bool cullOff = m.DoubleSided;
         if (cullOff) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_gpu.Mesh(item.Mesh!, item.SubMesh), _surface.Material, AxisConvert.Model(item.World));
         if (cullOff) Rlgl.EnableBackfaceCulling();
