@@ -157,9 +157,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         _pass.Materials.Clear();
         _pass.Camera = cam;
-        foreach (var c in cam.Object.ComponentList)
-            if (c is IImagePass ip && c.IsActiveAndEnabled)
+        var components = cam.Object.ComponentList;
+        for (int ci = 0; ci < components.Count; ci++)
+            if (components[ci] is IImagePass ip && components[ci].IsActiveAndEnabled)
             {
+                var c = components[ci];
                 try { ip.OnImagePass(_pass); }
                 catch (Exception e) when (!engine.Options.RethrowExceptions) { Log.Line($"{c.GetType().Name} image pass failed: {e}"); }
             }
@@ -274,19 +276,24 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (p.LightColor >= 0) Raylib.SetShaderValueV(p.Shader, p.LightColor, _lightColor, ShaderUniformDataType.Vec4, 4);
     }
 
+    Vector3 _lightEye;
+    Comparison<Light>? _lightOrderCache;
+
+    // Directional lights first, strongest first; then point lights nearest the camera first.
+    Comparison<Light> _lightOrder => _lightOrderCache ??= (x, y) =>
+    {
+        if (x.Kind != y.Kind) return x.Kind == LightKind.Directional ? -1 : 1;
+        if (x.Kind == LightKind.Directional) return y.Intensity.CompareTo(x.Intensity);
+        return Vector3.DistanceSquared(_lightEye, x.Transform.Position).CompareTo(Vector3.DistanceSquared(_lightEye, y.Transform.Position));
+    };
+
     int PickLights(RenderWorld world, PCamera cam)
     {
         _lightPick.Clear();
         foreach (var l in world.Lights)
             if (l.Intensity > 0) _lightPick.Add(l);
-        var eye = cam.Transform.Position;
-        // Directional lights first, then point lights by how strongly they reach the camera's surroundings.
-        _lightPick.Sort((x, y) =>
-        {
-            if (x.Kind != y.Kind) return x.Kind == LightKind.Directional ? -1 : 1;
-            if (x.Kind == LightKind.Directional) return y.Intensity.CompareTo(x.Intensity);
-            return Vector3.Distance(eye, x.Transform.Position).CompareTo(Vector3.Distance(eye, y.Transform.Position));
-        });
+        _lightEye = cam.Transform.Position;
+        _lightPick.Sort(_lightOrder);
         int n = Math.Min(4, _lightPick.Count);
         for (int i = 0; i < n; i++)
         {

@@ -185,3 +185,35 @@ public class SceneRenderingTests
         Assert.Equal(1f, RenderSettings.FogFactor(25, 10, 20));
     }
 }
+
+public class DrawListAllocationTests
+{
+    [Fact]
+    public void Building_the_draw_list_allocates_nothing_once_warm()
+    {
+        using var host = new HeadlessHost();
+        var mats = new[] { Material.Lit(Color.Red), Material.Lit(Color.Blue), Material.Lit(Color.White.WithAlpha(0.5f)) };
+        var cam = host.Build(() =>
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                var o = new SceneObject("Cube");
+                o.Transform.Position = new Vector3(i % 20 - 10, 0, 5 + i / 20);
+                o.Add<MeshRenderer>(r => { r.Mesh = i % 2 == 0 ? Mesh.Cube() : Mesh.Sphere(); r.Material = mats[i % 3]; });
+            }
+            var p = new SceneObject("Steam");
+            p.Add<ParticleEffect>(e => e.Preset = ParticlePreset.Steam);
+            new SceneObject("Shadow").Add<BlobShadow>();
+            var c = new SceneObject("Camera");
+            return c.Add<Camera>();
+        });
+        var world = host.Engine.System<RenderWorld>();
+        var list = new DrawList();
+        host.Frames(10);
+        world.BuildDrawList(cam, list);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) world.BuildDrawList(cam, list);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(list.Opaque.Count > 100);
+    }
+}
