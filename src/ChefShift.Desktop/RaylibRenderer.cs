@@ -187,7 +187,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     void Draw3D(RenderWorld world, PCamera cam)
     {
         var clear = cam.ClearColor.ToColor32();
-        if (cam.Clear != CameraClear.DepthOnly) Raylib.ClearBackground(new RColor(clear.R, clear.G, clear.B, (byte)255));
+        Raylib.ClearBackground(new RColor(clear.R, clear.G, clear.B, (byte)255));
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         var pos = cam.Transform.Position;
         var camera = new Camera3D

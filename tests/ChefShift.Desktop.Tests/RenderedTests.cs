@@ -224,3 +224,36 @@ public class RenderedTests
         Assert.True(middle.R > 240 && middle.G < 20 && middle.B > 240, $"icon {middle}");
     }
 }
+
+[Collection("Window")]
+public class SkyTextureTests
+{
+    readonly WindowFixture _w;
+    readonly ITestOutputHelper _out;
+
+    public SkyTextureTests(WindowFixture w, ITestOutputHelper output)
+    {
+        _w = w;
+        _out = output;
+    }
+
+    [Theory]
+    [InlineData(45f, 255, 0, 0)]
+    [InlineData(135f, 0, 255, 0)]
+    [InlineData(225f, 0, 0, 255)]
+    public void A_textured_sky_turns_with_its_rotation(float rotation, int r, int g, int b)
+    {
+        if (!_w.Ready(_out)) return;
+        var tex = new PTexture(4, 1, new[] { new Color32(255, 0, 0), new Color32(0, 255, 0), new Color32(0, 0, 255), new Color32(255, 255, 0) }) { Filter = TextureFilter.Point };
+        var shot = _w.Render($"sky-rotation-{rotation}", () =>
+        {
+            new SceneObject("Camera").Add<Camera>();
+            var sky = new Material(MaterialShader.Sky) { MainTexture = tex };
+            sky.SetFloat("_Rotation", rotation);
+            RenderSettings.Sky = sky;
+        });
+        var c = shot.GetPixel(shot.Width / 2, shot.Height / 2);
+        _out.WriteLine($"{c}");
+        Assert.Equal(new Color32((byte)r, (byte)g, (byte)b), c);
+    }
+}
