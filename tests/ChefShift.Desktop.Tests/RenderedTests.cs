@@ -257,3 +257,44 @@ public class SkyTextureTests
         Assert.Equal(new Color32((byte)r, (byte)g, (byte)b), c);
     }
 }
+
+[Collection("Window")]
+public class SceneDrawTests
+{
+    readonly WindowFixture _w;
+    readonly ITestOutputHelper _out;
+
+    public SceneDrawTests(WindowFixture w, ITestOutputHelper output)
+    {
+        _w = w;
+        _out = output;
+    }
+
+    [Fact]
+    public void The_showcase_draws_in_under_150_calls()
+    {
+        if (!_w.Ready(_out)) return;
+        _w.Render("showcase", ShowcaseScene.Build);
+        var stats = _w.LastFrame;
+        _out.WriteLine(stats.ToString());
+        Assert.True(stats.Visible > 1000, stats.ToString());
+        Assert.InRange(stats.DrawCalls, 10, 150);
+        Assert.True(stats.Instanced > 0);
+    }
+
+    [Fact]
+    public void A_particle_burst_shows_on_screen()
+    {
+        if (!_w.Ready(_out)) return;
+        var shot = _w.Render("particles", () =>
+        {
+            new SceneObject("Camera").Add<Camera>(c => { c.Clear = CameraClear.SolidColor; c.ClearColor = Color.Black; });
+            var e = new SceneObject("Burst");
+            e.Transform.Position = new Vector3(0, -0.5f, 4);
+            e.Add<ParticleEffect>(p => { p.Loop = false; p.Burst = 200; p.Rate = 0; p.Speed = 0; p.EmitRadius = 1.2f; p.StartSize = 0.2f; p.StartColor = new Color(0, 1, 0); p.EndColor = new Color(0, 1, 0); p.Shape = ParticleShape.Square; });
+        });
+        int green = shot.Pixels.ToArray().Count(p => p.G > 200 && p.R < 50);
+        _out.WriteLine($"{green} green pixels");
+        Assert.True(green > 2000, $"{green} green pixels");
+    }
+}
