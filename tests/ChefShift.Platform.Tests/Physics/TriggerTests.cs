@@ -196,3 +196,39 @@ public class TriggerTests
         Assert.Equal(new[] { "Enter Walker" }, volume.Lines);
     }
 }
+
+/// <summary>On entry, switches the entering object off and spawns a new mover inside the volume.</summary>
+public sealed class SwapOnEnter : Component
+{
+    public int Spawned;
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.Name != "Walker") return;
+        other.Object.SetActive(false);
+        Make.Mover("Spawned", Transform.Position);
+        Spawned++;
+    }
+}
+
+public class TriggerCallbackTests
+{
+    [Fact]
+    public void Reports_may_change_the_world_and_the_changes_count_from_the_next_step()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        ReportLog log = null!;
+        SwapOnEnter swap = null!;
+        host.Build(() =>
+        {
+            var v = Make.Box("Volume", Vector3.Zero, new Vector3(2), trigger: true);
+            log = v.Add<ReportLog>();
+            swap = v.Add<SwapOnEnter>();
+            Make.Mover("Walker", Vector3.Zero);
+        });
+        host.Frame();
+        Assert.Equal(new[] { "Enter Walker" }, log.Lines);
+        Assert.Equal(1, swap.Spawned);
+        host.Frame();
+        Assert.Equal(new[] { "Enter Walker", "Enter Spawned" }, log.Lines);
+    }
+}
