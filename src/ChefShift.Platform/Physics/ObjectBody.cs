@@ -19,6 +19,8 @@ internal sealed class ObjectBody
     /// <summary>The transform version the body's pose was last synchronised with.</summary>
     public int SyncedVersion = int.MinValue;
     public int Index;
+    /// <summary>The object's parent when last synchronised: moving under a character makes a collider a mover.</summary>
+    public SceneObject? Parent;
 
     public ObjectBody(SceneObject obj, RigidBody body)
     {

@@ -145,7 +145,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (_bodies.TryGetValue(obj, out var ob)) return ob;
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        ob = new ObjectBody(obj, body) { Index = _bodyList.Count };
+        ob = new ObjectBody(obj, body) { Index = _bodyList.Count, Parent = obj.Parent };
         body.Tag = ob;
         _bodies.Add(obj, ob);
         _bodyList.Add(ob);
@@ -313,6 +313,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
             return;
         }
+        if (ob.Parent != ob.Object.Parent) { ob.Parent = ob.Object.Parent; _moversDirty = true; }
         var scale = t.LossyScale;
         foreach (var c in ob.Colliders)
             if (c.Shape is { } s && s.IsStale(scale)) { SyncPose(ob, force: true); ob.FollowMoving = false; return; }
@@ -349,6 +350,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         int v = t.Version;
         if (!force && v == ob.SyncedVersion) return;
         ob.SyncedVersion = v;
+        if (ob.Parent != ob.Object.Parent) { ob.Parent = ob.Object.Parent; _moversDirty = true; }
         var scale = t.LossyScale;
         var cols = ob.Colliders;
         bool rebuilt = false;

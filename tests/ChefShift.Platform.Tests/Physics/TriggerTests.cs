@@ -232,3 +232,29 @@ public class TriggerCallbackTests
         Assert.Equal(new[] { "Enter Walker", "Enter Spawned" }, log.Lines);
     }
 }
+
+public class TriggerMoverTests
+{
+    [Fact]
+    public void A_volume_parented_under_a_character_moves_with_it_and_meets_static_volumes()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        SceneObject plate = null!, chef = null!;
+        ReportLog table = null!;
+        host.Build(() =>
+        {
+            table = Make.Box("Table", new Vector3(3, 1, 0), new Vector3(1, 1, 1), trigger: true).Add<ReportLog>();
+            plate = Make.Box("Plate", new Vector3(0, 1, 5), new Vector3(0.3f, 0.1f, 0.3f), trigger: true);
+            chef = new SceneObject("Chef");
+            chef.Add<CharacterController>();
+        });
+        host.Frames(2);
+        plate.SetParent(chef);
+        plate.Transform.LocalPosition = new Vector3(0, 1, 0.4f);
+        host.Frames(2);
+        Assert.Empty(table.Lines);
+        chef.Transform.Position = new Vector3(3, 0, -0.4f); // the plate is now inside the table's volume
+        host.Frame();
+        Assert.Contains("Enter Plate", table.Lines);
+    }
+}
