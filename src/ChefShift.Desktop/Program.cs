@@ -1,0 +1,2 @@
+// local stub, not committed
+return 0;
