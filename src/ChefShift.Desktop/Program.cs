@@ -1,2 +1,0 @@
-// local stub, not committed
-return 0;
