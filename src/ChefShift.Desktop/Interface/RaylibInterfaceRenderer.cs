@@ -214,6 +214,15 @@ public sealed class RaylibInterfaceRenderer : IDisposable
         return font;
     }
 
+    /// <summary>The whole-pixel advances Raylib's rasteriser gives <paramref name="text"/>'s characters at <paramref name="px"/>.</summary>
+    public static unsafe int[] RasterAdvances(bool bold, int px, string text)
+    {
+        var cps = text.Select(c => (int)c).Distinct().ToArray();
+        var font = Raylib.LoadFontFromMemory(".ttf", UiFont.Of(bold).Data, px, cps, cps.Length);
+        try { return text.Select(c => font.Glyphs[Raylib.GetGlyphIndex(font, c)].AdvanceX).ToArray(); }
+        finally { Raylib.UnloadFont(font); }
+    }
+
     /// <summary>How many font sizes are rasterised (for tests of the cache).</summary>
     public int LoadedFontSizes => _fonts.Count;
 

@@ -162,7 +162,7 @@ public sealed partial class InterfaceSystem : EngineSystem
             Place(e, screenRect, hitRect, drawMap, alpha, interactable, blocks, canvas);
             if (e is Selectable s) s.BindGraphics();
         }
-        foreach (var child in obj.ChildList) Walk(child, rect, drawMap, alpha, interactable, blocks, canvas);
+        foreach (var child in obj.Children) Walk(child, rect, drawMap, alpha, interactable, blocks, canvas);
         if (modalAt >= 0) _modals.Add((modalAt, _elements.Count));
     }
 

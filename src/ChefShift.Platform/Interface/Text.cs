@@ -130,13 +130,11 @@ internal static class TextPlacer
             int i = line.Start, end = line.Start + line.Length;
             while (i < end)
             {
-                int at = i;
                 int cp = text[i];
                 if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[i + 1]);
                 float adv = TextLayout.Adv(text, ref i, font, px);
                 if (cp != ' ' && cp != '\t' && cp != '\r') into.Add(new UiGlyph(cp, x, y));
                 x += adv;
-                _ = at;
             }
             y += lineHeight;
         }
