@@ -29,6 +29,9 @@ public sealed class RaylibInputSource : IInputSource
         (PadButton.RightShoulder, GamepadButton.RightTrigger1),
     };
 
+    /// <summary>Every game key with the Raylib key that drives it.</summary>
+    internal static IReadOnlyList<(Key Key, KeyboardKey Raylib)> MappedKeys => KeyMap;
+
     /// <summary>How many pad slots are polled.</summary>
     public const int MaxPads = 4;
 

@@ -138,5 +138,17 @@ public class RenderedInterfaceTests
             var c = px[(int)locked.X - (int)(60 * parts.Disabled.CanvasScale), (int)locked.Y];
             Assert.True(c.R < 0xE2 - 20, $"disabled button not dimmed: {c.R},{c.G},{c.B}");
         }
+
+        // The dialog dims everything under it and draws its own panel on top.
+        var before = _window.Render(host.Engine, 1280, 720);
+        host.Input.Click(parts.OpenDialog);
+        host.Frames(3);
+        Assert.True(parts.Dialog.ActiveInHierarchy);
+        var after = _window.Render(host.Engine, 1280, 720, Shot("showcase-dialog.png"));
+        var under = before[100, 690];
+        var dimmed = after[100, 690];
+        Assert.True(dimmed.R + dimmed.G + dimmed.B < (under.R + under.G + under.B) * 0.6f, "the modal backdrop did not dim the screen");
+        var panel = after[640, 250];
+        Assert.True(panel.R > 240 && panel.G > 230, $"the dialog panel is missing: {panel.R},{panel.G},{panel.B}");
     }
 }
