@@ -81,7 +81,7 @@ public sealed partial class InterfaceSystem
             if (moved) _captured.PointerDrag(p);
             _captured?.WhileHeld();
         }
-        else if (up || !held)
+        else
         {
             var c = _captured;
             _captured = null;
@@ -131,11 +131,9 @@ public sealed partial class InterfaceSystem
     {
         var input = Engine.Input;
         FocusCandidates(_candidates);
+        TrackModals();
         if (Focused != null && !_candidates.Contains(Focused))
-        {
-            if (Focused.IsUsable && _modals.Count == 0) { /* shown but skipped by navigation: keep it */ }
-            else Focused = FocusVisible && _candidates.Count > 0 ? _candidates[0] : null;
-        }
+            Focused = FocusVisible && _candidates.Count > 0 ? _candidates[0] : null;
         if (_captured != null) return;
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -183,6 +181,27 @@ public sealed partial class InterfaceSystem
             Focused.KeyPressVisibleUntil = now + 0.12f;
             Focused.Submit();
         }
+    }
+
+    readonly List<(UiElement Modal, Selectable? FocusBefore)> _modalStack = new();
+
+    /// <summary>Remembers the focus when a modal layer opens and gives it back when the layer closes.</summary>
+    void TrackModals()
+    {
+        // Drop layers that closed, topmost first, restoring the focus they took.
+        for (int i = _modalStack.Count - 1; i >= 0; i--)
+        {
+            var (modal, before) = _modalStack[i];
+            bool open = false;
+            foreach (var (start, _) in _modals) if (_elements[start] == modal) { open = true; break; }
+            if (open) continue;
+            _modalStack.RemoveAt(i);
+            if (before != null && _candidates.Contains(before) && (Focused == null || !_candidates.Contains(Focused))) Focused = before;
+        }
+        if (_modals.Count == 0) return;
+        var top = _elements[_modals[^1].Start];
+        foreach (var (m, _) in _modalStack) if (m == top) return;
+        _modalStack.Add((top, Focused));
     }
 
     bool ArrowsAllowed()
