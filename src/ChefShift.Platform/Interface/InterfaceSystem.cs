@@ -134,7 +134,8 @@ public sealed partial class InterfaceSystem : EngineSystem
         foreach (var c in obj.Components)
             if (c is Selectable sel && sel.IsActiveAndEnabled && sel.PressedScale != 1 && interactable && sel.VisualPressed)
             {
-                drawMap = hitMap.ScaledAbout(pivot, new Vector2(sel.PressedScale));
+                // A press sinks into the control's centre, whatever its pivot.
+                drawMap = hitMap.ScaledAbout(rect.Center, new Vector2(sel.PressedScale));
                 break;
             }
 

@@ -171,6 +171,8 @@ public class PointerTests
         Assert.Equal(SelectState.Pressed, b.State);
         var pressed = kit.Ui.BuildDrawList().Commands.First(c => c.Owner == img);
         Assert.True(pressed.Rect.Width < b.HitRect.Width, "pressed buttons shrink a little");
+        Assert.Equal(b.HitRect.Center.X, pressed.Rect.Center.X, 3);   // towards their centre
+        Assert.Equal(b.HitRect.Center.Y, pressed.Rect.Center.Y, 3);
         b.Interactable = false;
         Assert.True(Drawn().A < 1);
     }
