@@ -19,6 +19,20 @@ public sealed partial class InterfaceSystem
     /// <summary>The control holding the pointer (pressed on it and not yet released), or null.</summary>
     public Selectable? Captured => _captured;
 
+    /// <summary>
+    /// True when the pointer is over something of the interface that takes it (a control, a panel, a modal layer),
+    /// or a control holds it: game code can then leave "Fire1" presses to the interface.
+    /// </summary>
+    public bool PointerOverInterface { get; private set; }
+
+    /// <summary>The shown, usable control on an object named <paramref name="name"/> (topmost first), or null.</summary>
+    public Selectable? FindControl(string name)
+    {
+        for (int i = _elements.Count - 1; i >= 0; i--)
+            if (_elements[i] is Selectable s && s.Name == name && s.IsUsable) return s;
+        return null;
+    }
+
     /// <summary>The topmost element under <paramref name="p"/> that takes the pointer, or null.</summary>
     public UiElement? HitElement(Vector2 p)
     {
@@ -38,7 +52,11 @@ public sealed partial class InterfaceSystem
     public Selectable? HitControl(Vector2 p)
     {
         var e = HitElement(p);
-        if (e == null) return null;
+        return e == null ? null : ControlOf(e);
+    }
+
+    static Selectable? ControlOf(UiElement e)
+    {
         var s = e as Selectable ?? e.Object.GetInParent<Selectable>();
         if (s == null || s is { IsActiveAndEnabled: false }) return null;
         return s.IsUsable ? s : null;
@@ -49,6 +67,7 @@ public sealed partial class InterfaceSystem
         var input = Engine.Input;
         if (input.PointerLocked)
         {
+            PointerOverInterface = false;
             ReleaseCapture(cancel: true);
             SetHovered(null);
             return;
@@ -63,7 +82,9 @@ public sealed partial class InterfaceSystem
 
         if (_captured != null && !_captured.IsUsable) ReleaseCapture(cancel: true);
 
-        var hit = input.Now.PointerInWindow ? HitControl(p) : null;
+        var hitElement = input.Now.PointerInWindow ? HitElement(p) : null;
+        PointerOverInterface = hitElement != null || _captured != null;
+        var hit = hitElement == null ? null : ControlOf(hitElement);
         SetHovered(_captured == null ? hit : hit == _captured ? _captured : null);
 
         if (down && _captured == null && hit != null)

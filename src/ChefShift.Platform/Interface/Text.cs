@@ -60,7 +60,7 @@ public sealed class Text : UiElement
     {
         var text = Value ?? "";
         _lines ??= new List<TextLine>();
-        if (ReferenceEquals(text, _laidText) && _laidSize == FontSize && _laidBold == Bold && _laidWrap == Wrap && _laidShrink == ShrinkToFit
+        if (string.Equals(text, _laidText) && _laidSize == FontSize && _laidBold == Bold && _laidWrap == Wrap && _laidShrink == ShrinkToFit
             && (MathF.Abs(_laidWidth - width) < 0.01f || float.IsInfinity(width) && float.IsInfinity(_laidWidth)))
             return _lines;
         _laidText = text; _laidSize = FontSize; _laidBold = Bold; _laidWrap = Wrap; _laidShrink = ShrinkToFit; _laidWidth = width;
