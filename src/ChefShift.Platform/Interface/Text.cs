@@ -31,7 +31,7 @@ public sealed class Text : UiElement
 
     [NotCopied] List<TextLine>? _lines;
     [NotCopied] string? _laidText;
-    [NotCopied] float _laidSize, _laidWidth, _usedSize;
+    [NotCopied] float _laidSize, _laidWidth, _laidHeight, _laidMin, _laidSpacing, _usedSize;
     [NotCopied] bool _laidBold, _laidWrap, _laidShrink;
     [NotCopied] internal Selectable? Driver;
 
@@ -61,9 +61,10 @@ public sealed class Text : UiElement
         var text = Value ?? "";
         _lines ??= new List<TextLine>();
         if (string.Equals(text, _laidText) && _laidSize == FontSize && _laidBold == Bold && _laidWrap == Wrap && _laidShrink == ShrinkToFit
-            && (MathF.Abs(_laidWidth - width) < 0.01f || float.IsInfinity(width) && float.IsInfinity(_laidWidth)))
+            && Same(_laidWidth, width) && (!ShrinkToFit || Same(_laidHeight, height) && _laidMin == MinFontSize && _laidSpacing == LineSpacing))
             return _lines;
-        _laidText = text; _laidSize = FontSize; _laidBold = Bold; _laidWrap = Wrap; _laidShrink = ShrinkToFit; _laidWidth = width;
+        _laidText = text; _laidSize = FontSize; _laidBold = Bold; _laidWrap = Wrap; _laidShrink = ShrinkToFit;
+        _laidWidth = width; _laidHeight = height; _laidMin = MinFontSize; _laidSpacing = LineSpacing;
         float size = Math.Max(1, FontSize);
         TextLayout.Break(text, Font, size, width, Wrap, _lines);
         if (ShrinkToFit)
@@ -77,6 +78,8 @@ public sealed class Text : UiElement
         _usedSize = size;
         return _lines;
     }
+
+    static bool Same(float a, float b) => MathF.Abs(a - b) < 0.01f || float.IsInfinity(a) && float.IsInfinity(b);
 
     bool Fits(float size, float width, float height)
     {
