@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using ChefShift.Platform;
+using Raylib_cs;
+
+namespace ChefShift.Desktop;
+
+/// <summary>Runs the game with the checked launch options: preferences, window, renderer and the frame loop.</summary>
+public static class DesktopHost
+{
+    public const int NoDisplay = 1;
+
+    /// <summary>Why a window cannot be opened here, or null when a display is configured.</summary>
+    public static string? MissingDisplay()
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set)";
+    }
+
+    static string DisplayHelp(string reason) =>
+        $"chefshift: {reason}. Run with --headless, or under a virtual display: xvfb-run -a dotnet run -c Release --project src/ChefShift.Desktop";
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit status.</summary>
+    public static int Run(LaunchOptions o, BuildOrder buildOrder, TextWriter error)
+    {
+        if (o.LogPath != null && !Log.AddFile(o.LogPath)) return LaunchOptionsParser.BadUsage;
+        try
+        {
+            return RunLogged(o, buildOrder, error);
+        }
+        finally
+        {
+            Log.Close();
+        }
+    }
+
+    static int RunLogged(LaunchOptions o, BuildOrder buildOrder, TextWriter error)
+    {
+        var dataDir = o.DataDir ?? DesktopServices.DefaultDataDir();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (o.DataDir != null)
+            {
+                error.WriteLine($"chefshift: --data-dir {o.DataDir}: cannot create the folder: {e.Message}");
+                return LaunchOptionsParser.BadUsage;
+            }
+            Log.Line($"Cannot create the data folder {dataDir} ({e.Message}); preferences are kept for this run only.");
+        }
+        var prefs = DesktopServices.CreatePrefs(dataDir);
+
+        if (!o.Headless && MissingDisplay() is string why)
+        {
+            error.WriteLine(DisplayHelp(why));
+            return NoDisplay;
+        }
+
+        RaylibRenderer? renderer = null;
+        bool window = false;
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = o.Seed,
+            Prefs = prefs,
+            Input = o.Headless ? null : new RaylibInput(),
+            BuildOrder = buildOrder,
+            RethrowExceptions = false,
+        });
+        try
+        {
+            foreach (var (key, value) in o.PrefWrites()) prefs.SetInt(key, value);
+            DesktopServices.ApplyNetwork(o.Network);
+
+            if (!o.Headless)
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+                Raylib.InitWindow(o.Width, o.Height, "Chef Shift");
+                if (!Raylib.IsWindowReady())
+                {
+                    error.WriteLine(DisplayHelp("the window could not be opened (is the display reachable and does it offer OpenGL 3.3?)"));
+                    return NoDisplay;
+                }
+                window = true;
+                Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+                Raylib.SetWindowMinSize(320, 200);
+                if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+                renderer = new RaylibRenderer();
+                engine.Renderer = renderer;
+            }
+            return Loop(o, engine, renderer);
+        }
+        finally
+        {
+            engine.Dispose();
+            renderer?.Dispose();
+            if (window) Raylib.CloseWindow();
+        }
+    }
+
+    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer)
+    {
+        try
+        {
+            engine.LoadSceneNow(o.SceneIndex);
+        }
+        catch (Exception e)
+        {
+            Log.Line($"Scene \"{engine.BuildOrder[o.SceneIndex].Name}\" failed to build: {e}");
+        }
+
+        bool screenshotOk = true, screenshotTaken = false;
+        if (renderer != null)
+            renderer.Captured += (path, ok) =>
+            {
+                if (path != o.ScreenshotPath) { Log.Line(ok ? $"Screenshot saved to {path}." : $"Screenshot {path} could not be saved."); return; }
+                screenshotTaken = true;
+                screenshotOk = ok;
+            };
+
+        int targetFps = -1;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        long frame = 0;
+        while (true)
+        {
+            if (renderer != null)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                if (targetFps != Time.TargetFrameRate)
+                {
+                    targetFps = Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                    renderer.CapturePath = Path.Combine(DesktopServices.PicturesDir(), $"ChefShift-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            }
+            bool lastFrame = o.Frames is int n && frame + 1 >= n;
+            if (lastFrame && o.ScreenshotPath != null && renderer != null) renderer.CapturePath = o.ScreenshotPath;
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = o.FixedStep ? 1f / 60f : renderer != null ? Raylib.GetFrameTime() : (float)(now - last);
+            last = now;
+            try
+            {
+                engine.Step(dt);
+            }
+            catch (Exception e)
+            {
+                // A fault outside any one component (a system, the renderer): keep the game running.
+                Log.Line($"Frame {frame + 1} failed: {e}");
+            }
+            frame++;
+            if (frame == 1) Log.Line($"First frame drawn {MillisecondsSinceStart():0} ms after the process started.");
+            if (lastFrame || DesktopServices.QuitRequested()) break;
+            if (renderer == null && !o.FixedStep) Pace(clock, now);
+        }
+
+        if (renderer != null && o.ScreenshotPath != null && !screenshotTaken)
+        {
+            // Closed before the last frame: draw one more, still, for the picture.
+            renderer.CapturePath = o.ScreenshotPath;
+            engine.Step(0);
+        }
+        if (o.ScreenshotPath != null && (!screenshotOk || !screenshotTaken))
+        {
+            Console.Error.WriteLine($"chefshift: the screenshot {o.ScreenshotPath} could not be written.");
+            return 1;
+        }
+        return 0;
+    }
+
+    static void Pace(Stopwatch clock, double frameStart)
+    {
+        int fps = Time.TargetFrameRate;
+        if (fps <= 0) return;
+        double wait = frameStart + 1.0 / fps - clock.Elapsed.TotalSeconds;
+        if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
+
+    public static double MillisecondsSinceStart()
+    {
+        try
+        {
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return double.NaN;
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Runtime.InteropServices;
+using ChefShift.Platform;
+using Raylib_cs;
+using PMesh = ChefShift.Platform.Mesh;
+using PTexture = ChefShift.Platform.Texture;
+using RColor = Raylib_cs.Color;
+
+namespace ChefShift.Desktop;
+
+/// <summary>GPU copies of meshes and textures, made on first use and remade when their version changes.</summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    sealed class MeshSlot
+    {
+        public GpuResources? Owner;
+        public int Version = -1;
+        public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
+    }
+
+    sealed class TextureSlot
+    {
+        public GpuResources? Owner;
+        public int Version = -1;
+        public Texture2D Texture;
+    }
+
+    readonly List<MeshSlot> _meshes = new();
+    readonly List<TextureSlot> _textures = new();
+    Font _font;
+    bool _fontLoaded;
+
+    public int Uploads { get; private set; }
+
+    public void LoadFont(string path)
+    {
+        if (!File.Exists(path)) { Log.Line($"Font not found at {path}; texts in icons use the built-in font."); return; }
+        _font = Raylib.LoadFontEx(path, 64, null!, 0);
+        Raylib.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _fontLoaded = true;
+    }
+
+    public Font Font => _fontLoaded ? _font : Raylib.GetFontDefault();
+
+    /// <summary>The GPU mesh for one submesh.</summary>
+    public Raylib_cs.Mesh Mesh(PMesh mesh, int subMesh)
+    {
+        // A slot left by another (disposed) renderer is not ours to reuse.
+        if (mesh.BackendData is not MeshSlot slot || slot.Owner != this)
+        {
+            slot = new MeshSlot { Owner = this };
+            mesh.BackendData = slot;
+            _meshes.Add(slot);
+        }
+        if (slot.Version != mesh.Version)
+        {
+            foreach (var p in slot.Parts) Raylib.UnloadMesh(p);
+            var subs = mesh.SubMeshes;
+            slot.Parts = new Raylib_cs.Mesh[subs.Count];
+            for (int i = 0; i < subs.Count; i++) slot.Parts[i] = Upload(mesh, subs[i]);
+            slot.Version = mesh.Version;
+            Uploads++;
+        }
+        return slot.Parts[Math.Min(subMesh, slot.Parts.Length - 1)];
+    }
+
+    static Raylib_cs.Mesh Upload(PMesh mesh, SubMesh sub)
+    {
+        int n = mesh.VertexCount;
+        var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = sub.Count / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, sub.Count) * sizeof(ushort)));
+        var v = mesh.Vertices;
+        var nn = mesh.Normals;
+        var uv = mesh.Uvs;
+        for (int i = 0; i < n; i++)
+        {
+            m.Vertices[i * 3] = v[i].X; m.Vertices[i * 3 + 1] = v[i].Y; m.Vertices[i * 3 + 2] = v[i].Z;
+            var ni = nn.Length == n ? nn[i] : System.Numerics.Vector3.UnitY;
+            m.Normals[i * 3] = ni.X; m.Normals[i * 3 + 1] = ni.Y; m.Normals[i * 3 + 2] = ni.Z;
+            m.TexCoords[i * 2] = uv[i].X; m.TexCoords[i * 2 + 1] = uv[i].Y;
+        }
+        var idx = mesh.Indices;
+        for (int i = 0; i < sub.Count; i++) m.Indices[i] = (ushort)idx[sub.Start + i];
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    /// <summary>The GPU texture, uploaded (with its text drawn in) on first use and after <see cref="PTexture.Apply"/>.</summary>
+    public Texture2D Texture(PTexture tex)
+    {
+        if (tex.BackendData is not TextureSlot slot || slot.Owner != this)
+        {
+            slot = new TextureSlot { Owner = this };
+            tex.BackendData = slot;
+            _textures.Add(slot);
+        }
+        if (slot.Version != tex.Version)
+        {
+            if (slot.Texture.Id != 0) Raylib.UnloadTexture(slot.Texture);
+            slot.Texture = Upload(tex);
+            slot.Version = tex.Version;
+            Uploads++;
+        }
+        return slot.Texture;
+    }
+
+    Texture2D Upload(PTexture tex)
+    {
+        int bytes = tex.Width * tex.Height * 4;
+        var image = new Raylib_cs.Image
+        {
+            Data = Raylib.MemAlloc((uint)bytes),
+            Width = tex.Width,
+            Height = tex.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        MemoryMarshal.AsBytes(tex.Pixels).CopyTo(new Span<byte>(image.Data, bytes));
+        if (tex.TextRuns != null)
+        {
+            var font = Font;
+            foreach (var run in tex.TextRuns)
+            {
+                float spacing = run.Size / 20f;
+                var size = Raylib.MeasureTextEx(font, run.Text, run.Size, spacing);
+                var pos = new System.Numerics.Vector2(run.Centered ? run.X - size.X / 2 : run.X, run.Y - size.Y / 2);
+                var c = run.Color.ToColor32();
+                Raylib.ImageDrawTextEx(ref image, font, run.Text, pos, (int)MathF.Round(run.Size), spacing, new RColor(c.R, c.G, c.B, c.A));
+            }
+        }
+        var t = Raylib.LoadTextureFromImage(image);
+        bool mip = tex.Filter == ChefShift.Platform.TextureFilter.Bilinear && tex.Width > 4 && tex.Height > 4 && tex.Wrap == ChefShift.Platform.TextureWrap.Repeat;
+        if (mip) Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, tex.Filter == ChefShift.Platform.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : mip ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, tex.Wrap == ChefShift.Platform.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        Raylib.UnloadImage(image);
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _meshes) foreach (var p in s.Parts) Raylib.UnloadMesh(p);
+        foreach (var s in _textures) if (s.Texture.Id != 0) Raylib.UnloadTexture(s.Texture);
+        _meshes.Clear();
+        _textures.Clear();
+        if (_fontLoaded) Raylib.UnloadFont(_font);
+        _fontLoaded = false;
+    }
+}

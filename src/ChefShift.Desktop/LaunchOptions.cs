@@ -1,0 +1,208 @@
+using System.CommandLine;
+using System.Globalization;
+using ChefShift.Platform;
+
+namespace ChefShift.Desktop;
+
+public enum NetworkOverride { Detect, Online, Offline }
+
+/// <summary>Everything the command line can ask for, checked.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Build index of the first scene (0, the splash, by default).</summary>
+    public int SceneIndex { get; init; }
+    public string? SceneName { get; init; }
+    public int? Mode { get; init; }
+    public int? Level { get; init; }
+    public IReadOnlyList<KeyValuePair<string, int>> Prefs { get; init; } = Array.Empty<KeyValuePair<string, int>>();
+    public string? LogPath { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public NetworkOverride Network { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Headless { get; init; }
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+    public bool FixedStep { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Preference writes before the first scene, in order: mode, level (with the first-play flags), then each --pref.</summary>
+    public IEnumerable<KeyValuePair<string, int>> PrefWrites()
+    {
+        if (Mode is int m) yield return new("SceneNumber", m);
+        if (Level is int l)
+        {
+            yield return new("Level_Number", l);
+            yield return new("FirstPlay", 1);
+            yield return new("Demo", 1);
+        }
+        foreach (var p in Prefs) yield return p;
+    }
+}
+
+/// <summary>The outcome of reading the command line: options to run with, or text to print and an exit status.</summary>
+public sealed record LaunchParse(LaunchOptions? Options, string? Message, int ExitCode)
+{
+    public bool ShouldRun => Options != null;
+}
+
+/// <summary>Reads and checks the command line. Exit status 2 for a bad option or value, 0 for --help.</summary>
+public static class LaunchOptionsParser
+{
+    public const int BadUsage = 2;
+
+    sealed class Spec
+    {
+        public readonly Option<string?> Scene = new("--scene") { Description = "First scene, by name, alias or build index (default: the splash).", HelpName = "NAME|INDEX" };
+        public readonly Option<string?> Mode = new("--mode") { Description = "Restaurant mode to play (writes the saved \"SceneNumber\"): 0–3.", HelpName = "N" };
+        public readonly Option<string?> Level = new("--level") { Description = "Level to play, 1–10 (writes \"Level_Number\" and marks a first play).", HelpName = "N" };
+        public readonly Option<string[]> Pref = new("--pref") { Description = "Writes an integer preference before the first scene (repeatable).", HelpName = "KEY=VALUE", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
+        public readonly Option<string?> Log = new("--log") { Description = "Also writes log lines to this file.", HelpName = "PATH" };
+        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saved preferences (default: the user's data folder).", HelpName = "PATH" };
+        public readonly Option<string?> Seed = new("--seed") { Description = "Seed for the game's random numbers.", HelpName = "N" };
+        public readonly Option<string?> Network = new("--network") { Description = "Overrides network detection.", HelpName = "online|offline" };
+        public readonly Option<bool> Windowed = new("--windowed") { Description = "Starts in a window (the default)." };
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Starts full screen (F11 toggles)." };
+        public readonly Option<string?> Size = new("--size") { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH" };
+        public readonly Option<bool> Headless = new("--headless") { Description = "Runs the same frame loop without a window." };
+        public readonly Option<string?> Frames = new("--frames") { Description = "Stops after N frames.", HelpName = "N" };
+        public readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Every frame advances exactly 1/60 s." };
+        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Writes a PNG of the last frame before quitting.", HelpName = "PATH" };
+        public readonly RootCommand Root;
+
+        public Spec()
+        {
+            Root = new RootCommand("Chef Shift: a 3D restaurant game.");
+            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot })
+                Root.Add(o);
+        }
+    }
+
+    /// <summary>The --help text.</summary>
+    public static string HelpText()
+    {
+        var spec = new Spec();
+        var w = new StringWriter();
+        spec.Root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = w, Error = w });
+        return w.ToString();
+    }
+
+    /// <summary>Reads <paramref name="args"/>; a scene is checked against <paramref name="buildOrder"/> when given.</summary>
+    public static LaunchParse Parse(IReadOnlyList<string> args, BuildOrder? buildOrder = null)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var spec = new Spec();
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "/?" or "/h"))
+            return new LaunchParse(null, HelpText(), 0);
+        var result = spec.Root.Parse(args);
+        if (result.Errors.Count > 0)
+            return Bad(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message).Distinct()));
+
+        var o = new LaunchOptions();
+        try
+        {
+            var scene = result.GetValue(spec.Scene);
+            if (scene != null)
+            {
+                int index;
+                if (buildOrder == null) index = int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : 0;
+                else if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var i2))
+                {
+                    if (i2 >= buildOrder.Count) throw new UsageException($"--scene {scene}: the build order has scenes 0 to {buildOrder.Count - 1}.");
+                    index = i2;
+                }
+                else
+                {
+                    index = buildOrder.IndexOf(scene);
+                    if (index < 0)
+                        throw new UsageException($"--scene \"{scene}\": no such scene. Scenes: {string.Join(", ", buildOrder.Entries.Select(e => e.Alias == null ? e.Name : $"{e.Name} ({e.Alias})"))}.");
+                }
+                o = o with { SceneIndex = index, SceneName = buildOrder == null ? scene : buildOrder[index].Name };
+            }
+            o = o with
+            {
+                Mode = Int(result.GetValue(spec.Mode), "--mode", 0, 3),
+                Level = Int(result.GetValue(spec.Level), "--level", 1, 10),
+                Seed = Int(result.GetValue(spec.Seed), "--seed", int.MinValue, int.MaxValue),
+                Frames = Int(result.GetValue(spec.Frames), "--frames", 1, int.MaxValue),
+                Prefs = (result.GetValue(spec.Pref) ?? Array.Empty<string>()).Select(PrefPair).ToArray(),
+                LogPath = PathValue(result.GetValue(spec.Log), "--log"),
+                DataDir = PathValue(result.GetValue(spec.DataDir), "--data-dir"),
+                ScreenshotPath = PathValue(result.GetValue(spec.Screenshot), "--screenshot"),
+                Headless = result.GetValue(spec.Headless),
+                FixedStep = result.GetValue(spec.FixedStep),
+                Fullscreen = result.GetValue(spec.Fullscreen),
+            };
+            var network = result.GetValue(spec.Network);
+            if (network != null)
+                o = o with
+                {
+                    Network = network.ToLowerInvariant() switch
+                    {
+                        "online" => NetworkOverride.Online,
+                        "offline" => NetworkOverride.Offline,
+                        _ => throw new UsageException($"--network \"{network}\": use online or offline."),
+                    }
+                };
+            var size = result.GetValue(spec.Size);
+            if (size != null)
+            {
+                var parts = size.ToLowerInvariant().Split('x');
+                if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                    !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+                    throw new UsageException($"--size \"{size}\": give the size as WIDTHxHEIGHT, for example 1280x720.");
+                if (w < 320 || h < 200 || w > 7680 || h > 4320)
+                    throw new UsageException($"--size {w}x{h}: the window must be between 320x200 and 7680x4320.");
+                o = o with { Width = w, Height = h };
+            }
+            if (o.Fullscreen && result.GetValue(spec.Windowed))
+                throw new UsageException("--windowed and --fullscreen cannot be used together.");
+            if (o.Headless && o.ScreenshotPath != null)
+                throw new UsageException("--screenshot needs a window: drop --headless (under xvfb-run if there is no display).");
+            if (o.Headless && o.Fullscreen)
+                throw new UsageException("--headless and --fullscreen cannot be used together.");
+        }
+        catch (UsageException e)
+        {
+            return Bad(e.Message);
+        }
+        return new LaunchParse(o, null, 0);
+    }
+
+    static LaunchParse Bad(string message) =>
+        new(null, $"chefshift: {message}{Environment.NewLine}Run with --help to see the options.", BadUsage);
+
+    sealed class UsageException(string message) : Exception(message);
+
+    static int? Int(string? text, string option, int min, int max)
+    {
+        if (text == null) return null;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+            throw new UsageException($"{option} \"{text}\": expected a whole number.");
+        if (v < min || v > max) throw new UsageException($"{option} {v}: expected {min} to {max}.");
+        return v;
+    }
+
+    static KeyValuePair<string, int> PrefPair(string text)
+    {
+        int eq = text.IndexOf('=');
+        if (eq <= 0) throw new UsageException($"--pref \"{text}\": give it as KEY=VALUE, for example Cash=500.");
+        var key = text[..eq];
+        var value = text[(eq + 1)..];
+        if (key.Any(char.IsWhiteSpace) || key.Any(char.IsControl))
+            throw new UsageException($"--pref \"{text}\": the key may not contain spaces or control characters.");
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+            throw new UsageException($"--pref \"{text}\": the value must be a whole number.");
+        return new(key, v);
+    }
+
+    static string? PathValue(string? text, string option)
+    {
+        if (text == null) return null;
+        if (text.Length == 0 || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || text.Contains('\0'))
+            throw new UsageException($"{option} \"{text}\": not a usable path.");
+        return text;
+    }
+}

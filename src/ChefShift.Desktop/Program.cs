@@ -1,0 +1,11 @@
+using ChefShift.Content;
+using ChefShift.Desktop;
+
+var buildOrder = GameScenes.CreateBuildOrder();
+var parsed = LaunchOptionsParser.Parse(args, buildOrder);
+if (!parsed.ShouldRun)
+{
+    (parsed.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(parsed.Message);
+    return parsed.ExitCode;
+}
+return DesktopHost.Run(parsed.Options!, buildOrder, Console.Error);

@@ -1,0 +1,559 @@
+using System.Numerics;
+using ChefShift.Platform;
+using Raylib_cs;
+using PCamera = ChefShift.Platform.Camera;
+using PColor = ChefShift.Platform.Color;
+using PMaterial = ChefShift.Platform.Material;
+using RColor = Raylib_cs.Color;
+
+namespace ChefShift.Desktop;
+
+/// <summary>Counts of the last drawn frame.</summary>
+public struct FrameStats
+{
+    public int DrawCalls, Instanced, Visible, Culled;
+    public override readonly string ToString() => $"{DrawCalls} draw calls ({Instanced} instanced), {Visible} visible, {Culled} culled";
+}
+
+/// <summary>
+/// Draws an engine's frame with Raylib: the active camera's 3D view (sky, opaque surfaces grouped and instanced,
+/// then transparent ones far to near), its image pass, the canvases, the <c>OnGui</c> pass and overlays.
+/// Needs an open window.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    /// <summary>Runs of at least this many identical opaque draws go out as one instanced draw.</summary>
+    public const int InstancingThreshold = 4;
+
+    sealed class Program
+    {
+        public Shader Shader;
+        public Raylib_cs.Material Material;
+        public int Color, Emission, Lit, Ambient, LightCount, LightPos, LightColor, ViewPos, Fog, FogColor, Uv;
+        public int Top, Horizon, Bottom, Textured, Rotation, Depth, FogRange, Clip;
+
+        public Program(string vs, string fs)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vs, fs);
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+            int L(string n) => Raylib.GetShaderLocation(Shader, n);
+            Color = L("u_color"); Emission = L("u_emission"); Lit = L("u_lit"); Ambient = L("u_ambient");
+            LightCount = L("u_lightCount"); LightPos = L("u_lightPos"); LightColor = L("u_lightColor");
+            ViewPos = L("u_viewPos"); Fog = L("u_fog"); FogColor = L("u_fogColor"); Uv = L("u_uv");
+            Top = L("u_top"); Horizon = L("u_horizon"); Bottom = L("u_bottom"); Textured = L("u_textured"); Rotation = L("u_rotation");
+            Depth = L("u_depth"); FogRange = L("u_fogRange"); Clip = L("u_clip");
+        }
+
+        public void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
+        public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
+        public void Set(int loc, Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2); }
+        public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
+        public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
+
+        public void Unload()
+        {
+            Raylib.UnloadShader(Shader);
+        }
+    }
+
+    readonly GpuResources _gpu = new();
+    readonly Program _surface, _instanced, _sky, _tint, _fog;
+    readonly DrawList _list = new();
+    readonly ImagePass _pass = new();
+    readonly Vector4[] _lightPos = new Vector4[4];
+    readonly Vector4[] _lightColor = new Vector4[4];
+    readonly List<Light> _lightPick = new();
+    Matrix4x4[] _instances = new Matrix4x4[256];
+    RenderTexture2D _target, _pingPong;
+    int _targetW, _targetH;
+    Vector3 _eye;
+    FrameStats _stats;
+    bool _disposed;
+
+    public RaylibRenderer(string? fontPath = null)
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
+        _surface = new Program(Shaders.SurfaceVs, Shaders.SurfaceFs);
+        _instanced = new Program(Shaders.SurfaceVs.Replace("#version 330", "#version 330\n#define INSTANCED"), Shaders.SurfaceFs);
+        _instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanced.Shader, "instanceTransform");
+        _sky = new Program(Shaders.SurfaceVs, Shaders.SkyFs);
+        _tint = new Program(Shaders.PostVs, Shaders.TintFs);
+        _fog = new Program(Shaders.PostVs, Shaders.DepthFogFs);
+        _gpu.LoadFont(fontPath ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf"));
+    }
+
+    /// <summary>Drawn after the 3D view and before the <c>OnGui</c> pass (the canvases).</summary>
+    public readonly List<Action<Engine>> BeforeGui = new();
+    /// <summary>Drawn after the <c>OnGui</c> pass (overlays).</summary>
+    public readonly List<Action<Engine>> AfterGui = new();
+
+    /// <summary>When set, the next drawn frame is also written to this PNG file; cleared once written.</summary>
+    public string? CapturePath { get; set; }
+    public event Action<string, bool>? Captured;
+
+    public FrameStats LastFrame => _stats;
+    public Font Font => _gpu.Font;
+    internal GpuResources Gpu => _gpu;
+
+    public void Draw(Engine engine)
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            DrawScene(engine);
+            foreach (var d in BeforeGui) d(engine);
+            engine.RunGuiPass();
+            foreach (var d in AfterGui) d(engine);
+            if (CapturePath != null)
+            {
+                var path = CapturePath;
+                CapturePath = null;
+                Captured?.Invoke(path, Capture(path));
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG file; false (logged) when it cannot be written.</summary>
+    public static bool Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!ok) Log.Line($"Could not write the screenshot {path}.");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Line($"Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Renders the 3D view of the active camera (with its image pass) into the current target.</summary>
+    public void DrawScene(Engine engine)
+    {
+        _stats = default;
+        var world = engine.System<RenderWorld>();
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        var cam = world.ActiveCamera();
+        if (cam == null)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            return;
+        }
+        cam.PixelWidth = w;
+        cam.PixelHeight = h;
+        cam.Aspect = w / (float)h;
+
+        _pass.Materials.Clear();
+        _pass.Camera = cam;
+        foreach (var c in cam.Object.ComponentList)
+            if (c is IImagePass ip && c.IsActiveAndEnabled)
+            {
+                try { ip.OnImagePass(_pass); }
+                catch (Exception e) when (!engine.Options.RethrowExceptions) { Log.Line($"{c.GetType().Name} image pass failed: {e}"); }
+            }
+        bool offscreen = _pass.Materials.Count > 0 || cam.DepthTexture;
+        if (offscreen)
+        {
+            EnsureTargets(w, h);
+            Raylib.BeginTextureMode(_target);
+        }
+
+        world.BuildDrawList(cam, _list);
+        _stats.Culled = _list.Culled;
+        _stats.Visible = _list.Opaque.Count + _list.Transparent.Count;
+        Draw3D(world, cam);
+
+        if (offscreen)
+        {
+            Raylib.EndTextureMode();
+            RunImagePass(cam, w, h);
+        }
+    }
+
+    void Draw3D(RenderWorld world, PCamera cam)
+    {
+        var clear = cam.ClearColor.ToColor32();
+        if (cam.Clear != CameraClear.DepthOnly) Raylib.ClearBackground(new RColor(clear.R, clear.G, clear.B, (byte)255));
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        var pos = cam.Transform.Position;
+        var camera = new Camera3D
+        {
+            Position = AxisConvert.Point(pos),
+            Target = AxisConvert.Point(pos + cam.Transform.Forward),
+            Up = AxisConvert.Direction(cam.Transform.Up),
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        _eye = camera.Position;
+        Raylib.BeginMode3D(camera);
+        if (cam.Clear == CameraClear.Sky && world.Sky != null) DrawSky(world.Sky, cam);
+        SetFrameUniforms(_surface, world, cam);
+        SetFrameUniforms(_instanced, world, cam);
+
+        var opaque = _list.Opaque;
+        int i = 0;
+        while (i < opaque.Count)
+        {
+            var first = opaque[i];
+            int run = 1;
+            while (i + run < opaque.Count && opaque[i + run].Mesh == first.Mesh && opaque[i + run].SubMesh == first.SubMesh && opaque[i + run].Material == first.Material) run++;
+            if (run >= InstancingThreshold) DrawInstanced(i, run);
+            else for (int k = 0; k < run; k++) DrawMesh(opaque[i + k]);
+            i += run;
+        }
+
+        // Transparent: blended, depth tested but not written, both sides.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        bool additive = false;
+        foreach (var item in _list.Transparent)
+        {
+            switch (item.Kind)
+            {
+                case DrawKind.Mesh:
+                    SetAdditive(ref additive, false);
+                    Rlgl.DrawRenderBatchActive();
+                    DrawMesh(item);
+                    break;
+                case DrawKind.Sprite:
+                    SetAdditive(ref additive, false);
+                    DrawSprite((SpriteRenderer)item.Source);
+                    break;
+                case DrawKind.Billboard:
+                    SetAdditive(ref additive, false);
+                    DrawBillboard((Billboard)item.Source, cam);
+                    break;
+                case DrawKind.Shadow:
+                    SetAdditive(ref additive, false);
+                    DrawShadow((BlobShadow)item.Source);
+                    break;
+                case DrawKind.Particles:
+                    var pe = (ParticleEffect)item.Source;
+                    SetAdditive(ref additive, pe.Additive);
+                    DrawParticles(pe, cam);
+                    break;
+            }
+        }
+        SetAdditive(ref additive, false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    void SetAdditive(ref bool current, bool want)
+    {
+        if (current == want) return;
+        if (current) Raylib.EndBlendMode();
+        if (want) Raylib.BeginBlendMode(BlendMode.Additive);
+        current = want;
+        _stats.DrawCalls++;
+    }
+
+    void SetFrameUniforms(Program p, RenderWorld world, PCamera cam)
+    {
+        var a = world.Ambient;
+        p.Set(p.Ambient, new Vector3(a.R, a.G, a.B));
+        p.Set(p.ViewPos, _eye);
+        p.Set(p.Fog, new Vector3(world.FogStart, world.FogEnd, world.Fog ? 1 : 0));
+        p.Set(p.FogColor, new Vector3(world.FogColor.R, world.FogColor.G, world.FogColor.B));
+        int n = PickLights(world, cam);
+        p.Set(p.LightCount, n);
+        if (p.LightPos >= 0) Raylib.SetShaderValueV(p.Shader, p.LightPos, _lightPos, ShaderUniformDataType.Vec4, 4);
+        if (p.LightColor >= 0) Raylib.SetShaderValueV(p.Shader, p.LightColor, _lightColor, ShaderUniformDataType.Vec4, 4);
+    }
+
+    int PickLights(RenderWorld world, PCamera cam)
+    {
+        _lightPick.Clear();
+        foreach (var l in world.Lights)
+            if (l.Intensity > 0) _lightPick.Add(l);
+        var eye = cam.Transform.Position;
+        // Directional lights first, then point lights by how strongly they reach the camera's surroundings.
+        _lightPick.Sort((x, y) =>
+        {
+            if (x.Kind != y.Kind) return x.Kind == LightKind.Directional ? -1 : 1;
+            if (x.Kind == LightKind.Directional) return y.Intensity.CompareTo(x.Intensity);
+            return Vector3.Distance(eye, x.Transform.Position).CompareTo(Vector3.Distance(eye, y.Transform.Position));
+        });
+        int n = Math.Min(4, _lightPick.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var l = _lightPick[i];
+            var c = l.Color * l.Intensity;
+            if (l.Kind == LightKind.Directional)
+                _lightPos[i] = new Vector4(AxisConvert.Direction(l.Transform.Forward), 0);
+            else
+                _lightPos[i] = new Vector4(AxisConvert.Point(l.Transform.Position), 1);
+            _lightColor[i] = new Vector4(c.R, c.G, c.B, MathF.Max(0.01f, l.Range));
+        }
+        return n;
+    }
+
+    void SetMaterialUniforms(Program p, PMaterial m)
+    {
+        var c = m.Color;
+        p.Set(p.Color, new Vector4(c.R, c.G, c.B, m.IsTransparent ? c.A : 1f));
+        var e = m.GetColor("_EmissionColor");
+        p.Set(p.Emission, new Vector3(e.R, e.G, e.B));
+        p.Set(p.Lit, m.Shader == MaterialShader.Lit ? 1 : 0);
+        p.Set(p.Uv, new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
+        var tex = m.MainTexture != null ? _gpu.Texture(m.MainTexture) : DefaultTexture;
+        p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+    }
+
+    static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    void DrawMesh(in DrawItem item)
+    {
+        var m = item.Material!;
+        SetMaterialUniforms(_surface, m);
+        bool cullOff = m.DoubleSided && !m.IsTransparent;
+        if (cullOff) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(_gpu.Mesh(item.Mesh!, item.SubMesh), _surface.Material, AxisConvert.Model(item.World));
+        if (cullOff) Rlgl.EnableBackfaceCulling();
+        _stats.DrawCalls++;
+    }
+
+    void DrawInstanced(int start, int count)
+    {
+        var first = _list.Opaque[start];
+        if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+        for (int k = 0; k < count; k++) _instances[k] = AxisConvert.Model(_list.Opaque[start + k].World);
+        SetMaterialUniforms(_instanced, first.Material!);
+        bool cullOff = first.Material!.DoubleSided;
+        if (cullOff) Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* p = _instances)
+            Raylib.DrawMeshInstanced(_gpu.Mesh(first.Mesh!, first.SubMesh), _instanced.Material, p, count);
+        if (cullOff) Rlgl.EnableBackfaceCulling();
+        _stats.DrawCalls++;
+        _stats.Instanced++;
+    }
+
+    void DrawSky(PMaterial sky, PCamera cam)
+    {
+        var p = _sky;
+        p.Set(p.ViewPos, _eye);
+        p.Set(p.Top, sky.GetColor("_SkyTop").ToVector4());
+        p.Set(p.Horizon, sky.GetColor("_SkyHorizon").ToVector4());
+        p.Set(p.Bottom, sky.GetColor("_SkyBottom").ToVector4());
+        p.Set(p.Textured, sky.MainTexture != null ? 1 : 0);
+        p.Set(p.Rotation, sky.GetFloat("_Rotation"));
+        p.Set(p.Color, sky.Color.ToVector4());
+        p.Set(p.Uv, new Vector4(1, 1, 0, 0));
+        p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = sky.MainTexture != null ? _gpu.Texture(sky.MainTexture) : DefaultTexture;
+        float r = MathF.Min(cam.Far * 0.5f, 200f);
+        var world = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(cam.Transform.Position);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(_gpu.Mesh(Platform.Mesh.Sphere(1f, 24, 12), 0), p.Material, AxisConvert.Model(world));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        _stats.DrawCalls++;
+    }
+
+    // ---- sprite-like draws through the immediate batch (one call per texture change) ----
+
+    uint _batchTexture;
+
+    void BeginQuads(Texture2D tex)
+    {
+        if (_batchTexture != tex.Id) _stats.DrawCalls++;
+        _batchTexture = tex.Id;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    static void EndQuads() => Rlgl.End();
+
+    static void Vertex(Vector3 worldPoint, float u, float v)
+    {
+        var p = AxisConvert.Point(worldPoint);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    static void Tint(PColor c)
+    {
+        var b = c.ToColor32();
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A);
+    }
+
+    void Quad(Texture2D tex, PColor color, Vector3 center, Vector3 right, Vector3 up, Vector2 uvMin, Vector2 uvMax)
+    {
+        BeginQuads(tex);
+        Tint(color);
+        // Counter-clockwise on screen: bottom left, bottom right, top right, top left.
+        Vertex(center - right - up, uvMin.X, uvMax.Y);
+        Vertex(center + right - up, uvMax.X, uvMax.Y);
+        Vertex(center + right + up, uvMax.X, uvMin.Y);
+        Vertex(center - right + up, uvMin.X, uvMin.Y);
+        EndQuads();
+    }
+
+    void DrawSprite(SpriteRenderer sr)
+    {
+        var s = sr.Sprite!;
+        var size = sr.WorldSize * 0.5f;
+        var m = sr.Transform.WorldMatrix;
+        var center = Vector3.Transform(Vector3.Zero, m);
+        var right = Vector3.TransformNormal(new Vector3(size.X, 0, 0), m);
+        var up = Vector3.TransformNormal(new Vector3(0, size.Y, 0), m);
+        var (uv0, uv1) = s.Uv;
+        if (sr.FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
+        Quad(_gpu.Texture(s.Texture), sr.DrawColor, center, right, up, uv0, uv1);
+    }
+
+    void DrawBillboard(Billboard bb, PCamera cam)
+    {
+        var s = bb.Sprite!;
+        var right = cam.Transform.Right * (bb.Width * 0.5f);
+        var up = cam.Transform.Up * (bb.Size * 0.5f);
+        var (uv0, uv1) = s.Uv;
+        var tint = (bb.Material?.Color ?? PColor.White) * bb.Color;
+        Quad(_gpu.Texture(s.Texture), tint, bb.Center, right, up, uv0, uv1);
+    }
+
+    void DrawShadow(BlobShadow sh)
+    {
+        var c = sh.Center;
+        // Flat on the ground: "up" of the quad runs along world +z.
+        Quad(_gpu.Texture(BlobShadow.Disc), new PColor(0, 0, 0, MathX.Clamp01(sh.Opacity)), c, new Vector3(sh.Radius, 0, 0), new Vector3(0, 0, sh.Radius), Vector2.Zero, Vector2.One);
+    }
+
+    void DrawParticles(ParticleEffect pe, PCamera cam)
+    {
+        var tex = _gpu.Texture(pe.Shape == ParticleShape.Square ? ParticleEffect.SquareTexture : ParticleEffect.DotTexture);
+        var camRight = cam.Transform.Right;
+        var camUp = cam.Transform.Up;
+        BeginQuads(tex);
+        foreach (ref readonly var p in pe.Particles)
+        {
+            float half = p.Size * 0.5f;
+            float a = p.Rotation * MathX.Deg2Rad;
+            float cs = MathF.Cos(a), sn = MathF.Sin(a);
+            var r = (camRight * cs + camUp * sn) * half;
+            var u = (camUp * cs - camRight * sn) * half;
+            Tint(p.Color);
+            Vertex(p.Position - r - u, 0, 1);
+            Vertex(p.Position + r - u, 1, 1);
+            Vertex(p.Position + r + u, 1, 0);
+            Vertex(p.Position - r + u, 0, 0);
+        }
+        EndQuads();
+    }
+
+    // ---- image pass ----
+
+    void EnsureTargets(int w, int h)
+    {
+        if (_targetW == w && _targetH == h && _target.Id != 0) return;
+        UnloadTargets();
+        _target = MakeTarget(w, h, depthTexture: true);
+        _pingPong = MakeTarget(w, h, depthTexture: false);
+        _targetW = w;
+        _targetH = h;
+    }
+
+    static RenderTexture2D MakeTarget(int w, int h, bool depthTexture)
+    {
+        if (!depthTexture) return Raylib.LoadRenderTexture(w, h);
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(rt.Id);
+        rt.Texture = new Texture2D { Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        rt.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(w, h, false), Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)19 };
+        Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(rt.Id)) Log.Line("The image-pass render target is incomplete; effects may not show.");
+        Rlgl.DisableFramebuffer();
+        return rt;
+    }
+
+    void UnloadTargets()
+    {
+        if (_target.Id != 0)
+        {
+            Rlgl.UnloadTexture(_target.Depth.Id);
+            Rlgl.UnloadTexture(_target.Texture.Id);
+            Rlgl.UnloadFramebuffer(_target.Id);
+        }
+        if (_pingPong.Id != 0) Raylib.UnloadRenderTexture(_pingPong);
+        _target = default;
+        _pingPong = default;
+    }
+
+    void RunImagePass(PCamera cam, int w, int h)
+    {
+        var source = _target.Texture;
+        var passes = _pass.Materials;
+        if (passes.Count == 0)
+        {
+            Blit(source, null, cam, w, h);
+            return;
+        }
+        for (int i = 0; i < passes.Count; i++)
+        {
+            bool last = i == passes.Count - 1;
+            // Two passes or more alternate through the spare target.
+            RenderTexture2D dest = i % 2 == 0 ? _pingPong : _target;
+            if (!last) Raylib.BeginTextureMode(dest);
+            Blit(source, passes[i], cam, w, h);
+            if (!last)
+            {
+                Raylib.EndTextureMode();
+                source = dest.Texture;
+            }
+        }
+    }
+
+    void Blit(Texture2D source, PMaterial? m, PCamera cam, int w, int h)
+    {
+        Program? p = m?.Shader switch
+        {
+            MaterialShader.DepthFog => _fog,
+            MaterialShader.ImageTint => _tint,
+            _ => null,
+        };
+        if (p != null)
+        {
+            Raylib.BeginShaderMode(p.Shader);
+            if (p == _fog)
+            {
+                var fc = m!.TryGetColor("_FogColor", out var c) ? c : PColor.Grey;
+                p.Set(p.FogColor, fc.ToVector4());
+                float start = m.TryGetFloat("_FogStart", out var s) ? s : 5f;
+                float end = m.TryGetFloat("_FogEnd", out var e) ? e : 60f;
+                p.Set(p.FogRange, new Vector2(start, end));
+                p.Set(p.Clip, new Vector2(cam.Near, cam.Far));
+                Raylib.SetShaderValueTexture(p.Shader, p.Depth, _target.Depth);
+            }
+            else p.Set(p.Color, m!.Color.ToVector4());
+        }
+        // Render targets are stored bottom-up.
+        Raylib.DrawTextureRec(source, new Rectangle(0, 0, w, -h), Vector2.Zero, RColor.White);
+        if (p != null) Raylib.EndShaderMode();
+        _stats.DrawCalls++;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        UnloadTargets();
+        _gpu.Dispose();
+        foreach (var p in new[] { _surface, _instanced, _sky, _tint, _fog }) p.Unload();
+    }
+}

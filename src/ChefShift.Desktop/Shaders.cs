@@ -1,0 +1,173 @@
+namespace ChefShift.Desktop;
+
+/// <summary>GLSL 3.30 sources of the renderer's shaders.</summary>
+internal static class Shaders
+{
+    public const string SurfaceVs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 u_uv;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        #else
+            mat4 model = matModel;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * u_uv.xy + u_uv.zw;
+        }
+        """;
+
+    public const string SurfaceFs = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 u_color;
+        uniform vec3 u_emission;
+        uniform int u_lit;
+        uniform vec3 u_ambient;
+        uniform int u_lightCount;
+        uniform vec4 u_lightPos[4];
+        uniform vec4 u_lightColor[4];
+        uniform vec3 u_viewPos;
+        uniform vec3 u_fog;
+        uniform vec3 u_fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * u_color;
+            vec3 rgb = base.rgb;
+            if (u_lit == 1)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 light = u_ambient;
+                for (int i = 0; i < 4; i++)
+                {
+                    if (i >= u_lightCount) break;
+                    vec3 l;
+                    float k = 1.0;
+                    if (u_lightPos[i].w == 0.0) l = normalize(-u_lightPos[i].xyz);
+                    else
+                    {
+                        vec3 d = u_lightPos[i].xyz - fragPosition;
+                        float dist = length(d);
+                        l = d / max(dist, 0.0001);
+                        float x = clamp(1.0 - dist / u_lightColor[i].a, 0.0, 1.0);
+                        k = x * x;
+                    }
+                    light += u_lightColor[i].rgb * max(dot(n, l), 0.0) * k;
+                }
+                rgb *= light;
+            }
+            rgb += u_emission;
+            if (u_fog.z > 0.5)
+            {
+                float dist = length(fragPosition - u_viewPos);
+                float f = clamp((dist - u_fog.x) / max(u_fog.y - u_fog.x, 0.0001), 0.0, 1.0);
+                rgb = mix(rgb, u_fogColor, f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    public const string SkyFs = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec3 u_viewPos;
+        uniform vec4 u_top;
+        uniform vec4 u_horizon;
+        uniform vec4 u_bottom;
+        uniform int u_textured;
+        uniform float u_rotation;
+        uniform vec4 u_color;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(fragPosition - u_viewPos);
+            vec3 c;
+            if (u_textured == 1)
+            {
+                // Back to world axes (z forward) for the longitude.
+                float lon = atan(d.x, -d.z) / 6.2831853 + u_rotation / 360.0;
+                float lat = acos(clamp(d.y, -1.0, 1.0)) / 3.1415927;
+                c = texture(texture0, vec2(lon, lat)).rgb * u_color.rgb;
+            }
+            else
+            {
+                float y = d.y;
+                c = y >= 0.0 ? mix(u_horizon.rgb, u_top.rgb, pow(y, 0.6)) : mix(u_horizon.rgb, u_bottom.rgb, pow(-y, 0.6));
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string PostVs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string TintFs = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 u_color;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(c.rgb, c.rgb * u_color.rgb, u_color.a), 1.0);
+        }
+        """;
+
+    public const string DepthFogFs = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D u_depth;
+        uniform vec4 u_fogColor;
+        uniform vec2 u_fogRange;
+        uniform vec2 u_clip;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            float d = texture(u_depth, fragTexCoord).r;
+            float z = d * 2.0 - 1.0;
+            float n = u_clip.x, f = u_clip.y;
+            float dist = 2.0 * n * f / (f + n - z * (f - n));
+            float k = clamp((dist - u_fogRange.x) / max(u_fogRange.y - u_fogRange.x, 0.0001), 0.0, 1.0) * u_fogColor.a;
+            finalColor = vec4(mix(c.rgb, u_fogColor.rgb, k), 1.0);
+        }
+        """;
+}

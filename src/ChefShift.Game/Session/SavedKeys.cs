@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace ChefShift.Game;
+
+/// <summary>
+/// Every key the game keeps in the preferences store. The spellings are the stored data's own (including
+/// "EquipedItem" beside "EquipeItem"): never correct them, or saved progress stops being found.
+/// Flags are integers, 1 meaning yes; every key reads 0 while absent.
+/// </summary>
+public static class SavedKeys
+{
+    /// <summary>int flag: the gameplay scene has been entered once.</summary>
+    public const string FirstPlay = "FirstPlay";
+    /// <summary>int: 1-based number of the level the gameplay scene plays next.</summary>
+    public const string Level_Number = "Level_Number";
+    /// <summary>int: 0-based index of the selected mode.</summary>
+    public const string SceneNumber = "SceneNumber";
+    /// <summary>int: the player's money, never clamped.</summary>
+    public const string Cash = "Cash";
+    /// <summary>int flag: the first-run audio defaults have been written.</summary>
+    public const string FirstTime = "FirstTime";
+    public const string Music = "Music";
+    public const string Sound = "Sound";
+    public const string Vibration = "Vibration";
+    /// <summary>int flag: the privacy policy was accepted.</summary>
+    public const string Privacy = "Privacy";
+    /// <summary>int flag: the one-time consent panel has been shown.</summary>
+    public const string Consent = "Consent";
+    public const string RateUsDone = "RateUsDone";
+    /// <summary>int: index of the equipped vehicle model.</summary>
+    public const string EquipedItem = "EquipedItem";
+    /// <summary>int: index of the equipped character item (absent: item 0).</summary>
+    public const string EquipeItem = "EquipeItem";
+    public const string Demo = "Demo";
+    public const string RoboTutorial = "RoboTutorial";
+    public const string CarTutorial = "CarTutorial";
+    /// <summary>float, written only: the music volume slider.</summary>
+    public const string G_Music = "G_Music";
+    /// <summary>float, written only: the sound volume slider.</summary>
+    public const string G_Sound = "G_Sound";
+    /// <summary>float, written only: the chosen vehicle's speed.</summary>
+    public const string Speed = "Speed";
+    /// <summary>int, written only: same index as <see cref="EquipeItem"/>.</summary>
+    public const string CurrentItem = "CurrentItem";
+
+    public const string LevelUnlockedPrefix = "levels_";
+    public const string BuyItemPrefix = "BuyItem_";
+
+    /// <summary>int flag: the level with 0-based <paramref name="levelIndex"/> is unlocked in <paramref name="mode"/> ("levels_1_3").</summary>
+    public static string LevelUnlocked(int mode, int levelIndex) =>
+        string.Concat(LevelUnlockedPrefix, Number(mode), "_", Number(levelIndex));
+
+    /// <summary>int flag: store item <paramref name="index"/> is owned; one namespace for both store screens.</summary>
+    public static string BuyItem(int index) => BuyItemPrefix + Number(index);
+
+    /// <summary>int, written only: the bare item-index key the vehicle purchase writes beside <see cref="BuyItem"/> (4 → "4").</summary>
+    public static string ItemIndex(int index) => Number(index);
+
+    // Plain invariant decimal: no group separators or culture-specific minus sign.
+    static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

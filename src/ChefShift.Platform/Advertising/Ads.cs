@@ -1,0 +1,236 @@
+namespace ChefShift.Platform;
+
+public enum AdCardKind
+{
+    /// <summary>A full-screen card, closable at once, gone by itself after <see cref="Ads.InterstitialSeconds"/>.</summary>
+    Interstitial,
+    /// <summary>A card with a countdown of <see cref="Ads.RewardedSeconds"/>; watching it to the end earns the reward.</summary>
+    RewardedVideo,
+}
+
+/// <summary>What a house card shows: a title, a line of text and which mode's artwork (0–3) to draw behind it.</summary>
+public sealed record AdCard(AdCardKind Kind, string Title, string Body, int ArtworkIndex);
+
+/// <summary>
+/// Draws the house cards. The platform decides when they show and for how long; the view only draws them and
+/// calls <see cref="Ads.CloseCard"/> when the player closes one. The banner is a slim strip along the bottom,
+/// <see cref="Ads.BannerHeight"/> reference pixels high, that the interface keeps clear of buttons.
+/// </summary>
+public interface IAdCardView
+{
+    void ShowBanner(string text);
+    void HideBanner();
+    void ShowCard(AdCard card);
+    /// <summary>Every frame while a card shows, with the whole seconds of its countdown still to go (rounded up).</summary>
+    void UpdateCard(AdCard card, float secondsLeft);
+    void HideCard();
+}
+
+/// <summary>
+/// The desktop's advertising service: local "house cards" with the game's own tips and artwork. Every request is
+/// logged. With <see cref="HouseCards"/> off nothing is shown and a rewarded video succeeds at once. Cards count
+/// unscaled time, so they run while the game is paused. Before <see cref="Initialize"/> banners and interstitials
+/// are dropped and a rewarded video fails at once (nothing is ready to show).
+/// </summary>
+public static class Ads
+{
+    public const float InterstitialSeconds = 3f;
+    public const float RewardedSeconds = 5f;
+    /// <summary>Height of the banner strip in 1280×720 reference pixels.</summary>
+    public const float BannerHeight = 48f;
+
+    static AdsSystem S => Engine.Current.System<AdsSystem>();
+
+    /// <summary>Whether cards are shown (a setting, on by default). Off: requests are only logged.</summary>
+    public static bool HouseCards { get => S.HouseCards; set => S.SetHouseCards(value); }
+
+    /// <summary>Where cards are drawn; none headless (the state machine and its timing still run).</summary>
+    public static IAdCardView? View { get => S.View; set => S.View = value; }
+
+    public static bool IsInitialized => S.Initialized;
+    public static bool BannerVisible => S.BannerVisible;
+    /// <summary>The card on screen, or null.</summary>
+    public static AdCard? Card => S.Card;
+    /// <summary>Unscaled seconds the card on screen has left (0 without one).</summary>
+    public static float CardSecondsLeft => S.CardLeft;
+
+    public static void Initialize() => S.Initialize();
+    public static void ShowBanner() => S.ShowBanner();
+    public static void HideBanner() => S.HideBanner();
+    public static void ShowInterstitial() => S.ShowInterstitial();
+
+    /// <summary>
+    /// Shows a rewarded card. Exactly one of the two calls follows: <paramref name="onSuccess"/> when the countdown
+    /// runs out, <paramref name="onFailure"/> when the player closes the card early, when another rewarded card is
+    /// already showing, or when the service is not initialised. A scene load drops the card without either call,
+    /// since both usually belong to the scene's components.
+    /// </summary>
+    public static void ShowRewardedVideo(Action? onSuccess, Action? onFailure) => S.ShowRewarded(onSuccess, onFailure);
+
+    /// <summary>The player closed the card on screen (the view's close button, or Escape).</summary>
+    public static void CloseCard() => S.CloseCard();
+}
+
+/// <summary>The current engine's advertising state; see <see cref="Ads"/>.</summary>
+public sealed class AdsSystem : EngineSystem
+{
+    static readonly string[] Tips =
+    {
+        "Carry the plate that matches the icon over the customer's head.",
+        "A wrong dish costs you: two wrong serves and the shift is lost.",
+        "The robot waiter serves tables in order. Help it with the later ones.",
+        "Clean up every piece of rubbish before the clock runs out.",
+        "Pick up coins on the way: each level pays them plus 100 Cash.",
+        "Scooters are faster than walking. Buy one in the vehicle screen.",
+        "Lost? Follow the glowing marker to your next task.",
+    };
+
+    static readonly string[] Modes = { "City Diner", "Beach Café", "Desert Roadhouse", "Subway Food Court" };
+
+    IAdCardView? _view;
+    Action? _onSuccess, _onFailure;
+    int _next;
+
+    internal bool Initialized, BannerVisible, HouseCards = true;
+    internal AdCard? Card;
+    internal float CardLeft;
+
+    internal IAdCardView? View
+    {
+        get => _view;
+        set
+        {
+            _view?.HideBanner();
+            _view?.HideCard();
+            _view = value;
+            if (_view == null) return;
+            if (BannerVisible) _view.ShowBanner(BannerText());
+            if (Card != null) _view.ShowCard(Card);
+        }
+    }
+
+    internal void SetHouseCards(bool on)
+    {
+        if (HouseCards == on) return;
+        HouseCards = on;
+        if (on) return;
+        // Turning cards off removes what shows; a rewarded card still pays out, as it would with cards off.
+        if (BannerVisible) { BannerVisible = false; _view?.HideBanner(); }
+        if (Card != null) EndCard(success: Card.Kind == AdCardKind.RewardedVideo);
+    }
+
+    internal void Initialize()
+    {
+        Log.Line("Ads: initialise");
+        Initialized = true;
+    }
+
+    internal void ShowBanner()
+    {
+        Log.Line("Ads: banner requested");
+        if (!Initialized) { Log.Line("Ads: not initialised, banner skipped"); return; }
+        if (!HouseCards || BannerVisible) return;
+        BannerVisible = true;
+        _view?.ShowBanner(BannerText());
+    }
+
+    internal void HideBanner()
+    {
+        Log.Line("Ads: hide banner");
+        if (!BannerVisible) return;
+        BannerVisible = false;
+        _view?.HideBanner();
+    }
+
+    internal void ShowInterstitial()
+    {
+        Log.Line("Ads: interstitial requested");
+        if (!Initialized) { Log.Line("Ads: not initialised, interstitial skipped"); return; }
+        if (!HouseCards) return;
+        if (Card != null) { Log.Line("Ads: a card is already showing, interstitial skipped"); return; }
+        Show(AdCardKind.Interstitial, Ads.InterstitialSeconds, null, null);
+    }
+
+    internal void ShowRewarded(Action? onSuccess, Action? onFailure)
+    {
+        Log.Line("Ads: rewarded video requested");
+        if (!Initialized)
+        {
+            Log.Line("Ads: not initialised, rewarded video failed");
+            onFailure?.Invoke();
+            return;
+        }
+        if (!HouseCards)
+        {
+            onSuccess?.Invoke();
+            return;
+        }
+        if (Card is { Kind: AdCardKind.RewardedVideo })
+        {
+            Log.Line("Ads: a rewarded video is already showing");
+            onFailure?.Invoke();
+            return;
+        }
+        if (Card != null) { _view?.HideCard(); Card = null; } // the reward the player asked for wins over a tip
+        Show(AdCardKind.RewardedVideo, Ads.RewardedSeconds, onSuccess, onFailure);
+    }
+
+    void Show(AdCardKind kind, float seconds, Action? onSuccess, Action? onFailure)
+    {
+        int i = _next++;
+        var title = kind == AdCardKind.RewardedVideo ? "Your reward is on its way" : Modes[i % Modes.Length];
+        Card = new AdCard(kind, title, Tips[i % Tips.Length], i % Modes.Length);
+        CardLeft = seconds;
+        _onSuccess = onSuccess;
+        _onFailure = onFailure;
+        _view?.ShowCard(Card);
+        _view?.UpdateCard(Card, MathF.Ceiling(CardLeft));
+    }
+
+    internal void CloseCard()
+    {
+        if (Card == null) return;
+        Log.Line(Card.Kind == AdCardKind.RewardedVideo ? "Ads: rewarded video closed early" : "Ads: interstitial closed");
+        EndCard(success: false);
+    }
+
+    void EndCard(bool success)
+    {
+        var kind = Card!.Kind;
+        var ok = _onSuccess;
+        var fail = _onFailure;
+        Card = null;
+        CardLeft = 0;
+        _onSuccess = _onFailure = null;
+        _view?.HideCard();
+        if (kind != AdCardKind.RewardedVideo) return;
+        if (success) { Log.Line("Ads: rewarded video finished"); ok?.Invoke(); }
+        else fail?.Invoke();
+    }
+
+    protected internal override void OnLateAdvance(float frameTime)
+    {
+        if (Card == null) return;
+        CardLeft -= Engine.Clock.UnscaledFrameTime;
+        if (CardLeft <= 1e-5f)
+        {
+            EndCard(success: true);
+            return;
+        }
+        _view?.UpdateCard(Card, MathF.Ceiling(CardLeft));
+    }
+
+    protected internal override void OnSceneUnloaded()
+    {
+        if (Card is { Kind: AdCardKind.RewardedVideo })
+        {
+            Log.Line("Ads: rewarded video dropped with its scene");
+            _onSuccess = _onFailure = null;
+            Card = null;
+            CardLeft = 0;
+            _view?.HideCard();
+        }
+    }
+
+    string BannerText() => "Chef Shift tip: " + Tips[_next % Tips.Length];
+}

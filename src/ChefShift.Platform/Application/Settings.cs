@@ -1,0 +1,80 @@
+namespace ChefShift.Platform;
+
+public enum WindowMode { Windowed, Fullscreen }
+
+/// <summary>How reachability is decided: detected from the system's interfaces, or forced.</summary>
+public enum NetworkMode { Auto, Online, Offline }
+
+/// <summary>
+/// The player's and the installer's settings, kept in <c>settings.json</c> (see <see cref="SettingsFile"/>).
+/// Progress is not here: it lives in the preferences store.
+/// </summary>
+public sealed class Settings
+{
+    public const string DefaultStorePageAddress = "https://store.chefshift.example/app/";
+    public const string DefaultPrivacyPolicyAddress = "https://chefshift.example/privacy";
+    public const string DefaultIdentifier = "com.chefshift.game";
+    public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowSide = 16384;
+
+    /// <summary>The store's app-details page is this prefix followed by <see cref="Identifier"/>; an absolute http(s) address.</summary>
+    public string StorePageAddress { get; set; } = DefaultStorePageAddress;
+
+    /// <summary>An absolute http(s) address.</summary>
+    public string PrivacyPolicyAddress { get; set; } = DefaultPrivacyPolicyAddress;
+
+    /// <summary>The application's own identifier (reverse domain name).</summary>
+    public string Identifier { get; set; } = DefaultIdentifier;
+
+    /// <summary>Window size in pixels when windowed.</summary>
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public WindowMode WindowMode { get; set; } = WindowMode.Windowed;
+
+    /// <summary>Forced reachability; the command line's <c>--network</c> wins over this.</summary>
+    public NetworkMode Network { get; set; } = NetworkMode.Auto;
+
+    /// <summary>Whether the local house cards stand in for advertising.</summary>
+    public bool HouseCards { get; set; } = true;
+
+    /// <summary>No camera shake and fewer moving flourishes.</summary>
+    public bool ReduceMotion { get; set; }
+
+    /// <summary>Overall output volume, 0 to 1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    public Settings Clone() => (Settings)MemberwiseClone();
+
+    /// <summary>True for an absolute http or https address with a host: the only kind the game opens.</summary>
+    public static bool IsWebAddress(string? text, out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrWhiteSpace(text) || text.Length > 2048) return false;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var u)) return false;
+        if (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) return false;
+        if (string.IsNullOrEmpty(u.Host)) return false;
+        uri = u;
+        return true;
+    }
+
+    /// <summary>Letters, digits, dots, dashes and underscores, starting and ending with a letter or digit, at most 128.</summary>
+    public static bool IsIdentifier(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || text.Length > 128) return false;
+        if (!char.IsAsciiLetterOrDigit(text[0]) || !char.IsAsciiLetterOrDigit(text[^1])) return false;
+        foreach (var ch in text)
+            if (!char.IsAsciiLetterOrDigit(ch) && ch is not ('.' or '-' or '_')) return false;
+        return true;
+    }
+
+    /// <summary>Reads "auto", "online" or "offline" (any case).</summary>
+    public static bool TryParseNetworkMode(string? text, out NetworkMode mode)
+    {
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case "auto": mode = NetworkMode.Auto; return true;
+            case "online": mode = NetworkMode.Online; return true;
+            case "offline": mode = NetworkMode.Offline; return true;
+            default: mode = NetworkMode.Auto; return false;
+        }
+    }
+}

@@ -1,0 +1,209 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// Reads and writes <c>settings.json</c>. A missing file means defaults; an entry that is wrong is logged with
+/// the reason and only that entry takes its default; a file that is not a JSON object is logged and every entry
+/// takes its default. Nothing here throws for a bad file.
+/// </summary>
+/// <remarks>
+/// The file is an object with these entries, all optional: <c>storePageAddress</c>, <c>privacyPolicyAddress</c>
+/// (absolute http/https), <c>identifier</c>, <c>windowWidth</c>, <c>windowHeight</c> (pixels),
+/// <c>windowMode</c> ("windowed" | "fullscreen"), <c>network</c> ("auto" | "online" | "offline"),
+/// <c>houseCards</c>, <c>reduceMotion</c> (true | false), <c>masterVolume</c> (0 to 1).
+/// Comments and trailing commas are allowed, since people edit the file by hand.
+/// </remarks>
+public static class SettingsFile
+{
+    public const string FileName = "settings.json";
+    const long MaxBytes = 1 << 20;
+
+    static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 16,
+    };
+
+    /// <summary>The settings in <paramref name="path"/>; every problem found is logged and listed in <paramref name="problems"/>.</summary>
+    public static Settings Load(string path, out IReadOnlyList<string> problems)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var found = new List<string>();
+        problems = found;
+        var settings = new Settings();
+
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return settings;
+            if (info.Length > MaxBytes)
+            {
+                Report(found, $"settings: {path} is larger than {MaxBytes} bytes, so it was not read; using the default settings");
+                return settings;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(found, $"settings: cannot read {path} ({e.Message}); using the default settings");
+            return settings;
+        }
+
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes, ReadOptions); }
+        catch (JsonException e)
+        {
+            Report(found, $"settings: {path} is not valid JSON ({e.Message}); using the default settings");
+            return settings;
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Report(found, $"settings: {path} must hold a JSON object of entries, found {Describe(doc.RootElement)}; using the default settings");
+                return settings;
+            }
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                var why = Apply(settings, entry.Name, entry.Value);
+                if (why != null)
+                    Report(found, $"settings: {path}: entry \"{entry.Name}\" {why}");
+            }
+        }
+        return settings;
+    }
+
+    public static Settings Load(string path) => Load(path, out _);
+
+    // Returns null when the entry was taken, else what is wrong and what is used instead.
+    static string? Apply(Settings s, string name, JsonElement v)
+    {
+        var d = new Settings();
+        switch (name)
+        {
+            case "storePageAddress":
+                if (v.ValueKind == JsonValueKind.String && Settings.IsWebAddress(v.GetString(), out _)) { s.StorePageAddress = v.GetString()!; return null; }
+                return Wrong("an absolute http or https address", v, d.StorePageAddress);
+            case "privacyPolicyAddress":
+                if (v.ValueKind == JsonValueKind.String && Settings.IsWebAddress(v.GetString(), out _)) { s.PrivacyPolicyAddress = v.GetString()!; return null; }
+                return Wrong("an absolute http or https address", v, d.PrivacyPolicyAddress);
+            case "identifier":
+                if (v.ValueKind == JsonValueKind.String && Settings.IsIdentifier(v.GetString())) { s.Identifier = v.GetString()!; return null; }
+                return Wrong("an identifier of letters, digits, dots, dashes and underscores", v, d.Identifier);
+            case "windowWidth":
+                if (TryInt(v, Settings.MinWindowWidth, Settings.MaxWindowSide, out var w)) { s.WindowWidth = w; return null; }
+                return Wrong($"a whole number of pixels from {Settings.MinWindowWidth} to {Settings.MaxWindowSide}", v, d.WindowWidth.ToString(CultureInfo.InvariantCulture));
+            case "windowHeight":
+                if (TryInt(v, Settings.MinWindowHeight, Settings.MaxWindowSide, out var h)) { s.WindowHeight = h; return null; }
+                return Wrong($"a whole number of pixels from {Settings.MinWindowHeight} to {Settings.MaxWindowSide}", v, d.WindowHeight.ToString(CultureInfo.InvariantCulture));
+            case "windowMode":
+                switch (v.ValueKind == JsonValueKind.String ? v.GetString()!.Trim().ToLowerInvariant() : null)
+                {
+                    case "windowed": s.WindowMode = WindowMode.Windowed; return null;
+                    case "fullscreen": s.WindowMode = WindowMode.Fullscreen; return null;
+                }
+                return Wrong("\"windowed\" or \"fullscreen\"", v, "windowed");
+            case "network":
+                if (v.ValueKind == JsonValueKind.String && Settings.TryParseNetworkMode(v.GetString(), out var mode)) { s.Network = mode; return null; }
+                return Wrong("\"auto\", \"online\" or \"offline\"", v, "auto");
+            case "houseCards":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.HouseCards = v.GetBoolean(); return null; }
+                return Wrong("true or false", v, d.HouseCards ? "true" : "false");
+            case "reduceMotion":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.ReduceMotion = v.GetBoolean(); return null; }
+                return Wrong("true or false", v, d.ReduceMotion ? "true" : "false");
+            case "masterVolume":
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var vol) && vol >= 0 && vol <= 1) { s.MasterVolume = (float)vol; return null; }
+                return Wrong("a number from 0 to 1", v, d.MasterVolume.ToString(CultureInfo.InvariantCulture));
+            default:
+                return "is not a setting of this game; ignored";
+        }
+    }
+
+    static bool TryInt(JsonElement v, int min, int max, out int value)
+    {
+        value = 0;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value) && value >= min && value <= max;
+    }
+
+    static string Wrong(string expected, JsonElement found, string fallback) =>
+        $"should be {expected}, found {Describe(found)}; using the default {fallback}";
+
+    static string Describe(JsonElement v)
+    {
+        string raw = v.ValueKind switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.Null => "null",
+            _ => v.GetRawText(),
+        };
+        return raw.Length <= 80 ? raw : raw[..80] + "...";
+    }
+
+    static void Report(List<string> into, string line)
+    {
+        into.Add(line);
+        Log.Line(line);
+    }
+
+    /// <summary>
+    /// Writes every entry to <paramref name="path"/> atomically: a temporary file beside it, synced, then renamed
+    /// over the old one, so a crash leaves either the old file or the new one. Returns false (and logs) on failure.
+    /// </summary>
+    public static bool Save(Settings settings, string path)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string? temp = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            temp = $"{full}.tmp-{Environment.ProcessId}";
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(Serialize(settings));
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Line($"settings: cannot save {path} ({e.Message}); the settings stay as they were on disk");
+            if (temp != null)
+                try { File.Delete(temp); } catch (Exception) { /* best effort */ }
+            return false;
+        }
+    }
+
+    /// <summary>The file's text for <paramref name="s"/>: every entry, in a fixed order.</summary>
+    public static byte[] Serialize(Settings s)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("storePageAddress", s.StorePageAddress);
+            w.WriteString("privacyPolicyAddress", s.PrivacyPolicyAddress);
+            w.WriteString("identifier", s.Identifier);
+            w.WriteNumber("windowWidth", s.WindowWidth);
+            w.WriteNumber("windowHeight", s.WindowHeight);
+            w.WriteString("windowMode", s.WindowMode == WindowMode.Fullscreen ? "fullscreen" : "windowed");
+            w.WriteString("network", s.Network.ToString().ToLowerInvariant());
+            w.WriteBoolean("houseCards", s.HouseCards);
+            w.WriteBoolean("reduceMotion", s.ReduceMotion);
+            w.WriteNumber("masterVolume", s.MasterVolume);
+            w.WriteEndObject();
+        }
+        ms.Write(Encoding.UTF8.GetBytes(Environment.NewLine));
+        return ms.ToArray();
+    }
+}

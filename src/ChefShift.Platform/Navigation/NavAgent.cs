@@ -1,0 +1,5 @@
+namespace ChefShift.Platform;
+
+public sealed class NavAgent : Component
+{
+}

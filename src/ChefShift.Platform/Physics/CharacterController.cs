@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// Moves a walking character as an upright capsule that slides along walls and furniture, climbs steps up to
+/// <see cref="StepOffset"/> and does not walk up slopes steeper than <see cref="SlopeLimit"/>. It is itself a
+/// solid capsule collider: triggers see it, rays hit it, bodies are pushed out of it.
+/// </summary>
+/// <remarks>
+/// <see cref="Move"/> and <see cref="SimpleMove"/> move the object at once; every collider touched during the
+/// move is reported to this object's components through <c>OnControllerHit</c> before the call returns.
+/// Rotation and scale of the object do not turn or scale the capsule.
+/// </remarks>
+public sealed class CharacterController : Collider
+{
+    /// <summary>Metres; defaults to 0.3.</summary>
+    public float Radius = 0.3f;
+    /// <summary>Metres end to end; defaults to 1.8. Never less than twice the radius.</summary>
+    public float Height = 1.8f;
+    /// <summary>Tallest step climbed without jumping, metres; defaults to 0.3.</summary>
+    public float StepOffset = 0.3f;
+    /// <summary>Steepest walkable slope, degrees; defaults to 45.</summary>
+    public float SlopeLimit = 45f;
+    /// <summary>Gap kept to surfaces, metres; defaults to 0.02.</summary>
+    public float SkinWidth = 0.02f;
+    /// <summary>Layers the capsule collides with (the layer matrix applies as well); all by default.</summary>
+    public int CollisionMask = Layers.All;
+
+    [NotCopied] Vector3 _velocity;
+    [NotCopied] bool _grounded;
+    [NotCopied] float _fallSpeed;
+    [NotCopied] readonly List<(Collider, Vector3)> _pushes = new();
+    [NotCopied] List<ControllerHit>? _hits;
+
+    public CharacterController() => Center = new Vector3(0, 0.9f, 0);
+
+    internal override ShapeKind Kind => ShapeKind.Capsule;
+    internal override Vector3 Dimensions => new(Radius, MathF.Max(Height, 2 * Radius), 0);
+
+    /// <summary>True when the last move ended standing on a walkable surface.</summary>
+    public bool IsGrounded => _grounded;
+
+    /// <summary>Metres per second actually moved by the last move (zero when blocked).</summary>
+    public Vector3 Velocity => _velocity;
+
+    /// <summary>
+    /// Walks with <paramref name="velocity"/> (metres per second; its vertical part is ignored) for this frame's
+    /// (or this physics step's) time, with gravity. Returns whether it ends grounded.
+    /// </summary>
+    public bool SimpleMove(Vector3 velocity)
+    {
+        float dt = Time.FrameTime;
+        if (dt <= 0) { _velocity = Vector3.Zero; return _grounded; }
+        var g = PhysicsWorld.Of(Object.Engine).Gravity.Y;
+        _fallSpeed = _grounded ? MathF.Min(_fallSpeed, 0) + g * dt : _fallSpeed + g * dt;
+        if (_grounded && _fallSpeed < -2f) _fallSpeed = -2f;
+        var delta = new Vector3(velocity.X * dt, _fallSpeed * dt, velocity.Z * dt);
+        Move(delta);
+        if (_grounded) _fallSpeed = -1f; // keeps it pressed to the floor and down small steps
+        return _grounded;
+    }
+
+    /// <summary>Moves by <paramref name="delta"/> metres (world space), sliding and stepping; no gravity is added.</summary>
+    public void Move(Vector3 delta)
+    {
+        if (!float.IsFinite(delta.X + delta.Y + delta.Z)) return;
+        var world = PhysicsWorld.Of(Object.Engine);
+        float r = MathF.Max(Radius, 0.01f);
+        float half = MathF.Max(0, MathF.Max(Height, 2 * r) / 2 - r);
+        float skin = MathF.Max(SkinWidth, 0.001f);
+        float cosSlope = MathF.Cos(Math.Clamp(SlopeLimit, 0, 89.9f) * MathX.Deg2Rad);
+        int mask = CollisionMask & MaskFor(world);
+        var start = Transform.Position;
+        var pos = start + Center;
+        _hits?.Clear();
+
+        _pushes.Clear();
+        world.Depenetrate(ref pos, r, half, mask, Object, 4, _pushes, skin);
+        foreach (var (c, n) in _pushes) AddHit(c, n, pos - n * r, Vector3.Zero);
+
+        var horizontal = new Vector3(delta.X, 0, delta.Z);
+        float vertical = delta.Y;
+        float lift = 0;
+        bool moving = horizontal.LengthSquared() > 1e-12f;
+        if (moving && _grounded && StepOffset > 0)
+        {
+            // Lift by the step height (less under a low ceiling), walk, then settle back down.
+            lift = StepOffset;
+            if (world.SweepCapsule(pos, r, half, Vector3.UnitY, lift + skin, mask, Object, out _, out _, out _, out float d))
+                lift = MathF.Max(0, d - skin);
+            pos.Y += lift;
+        }
+        bool groundHit = false;
+        if (moving) pos = Slide(world, pos, horizontal, r, half, skin, cosSlope, mask, horizontalPass: true, ref groundHit);
+        float down = vertical - lift;
+        groundHit = false;
+        if (MathF.Abs(down) > 1e-7f)
+            pos = Slide(world, pos, new Vector3(0, down, 0), r, half, skin, cosSlope, mask, horizontalPass: false, ref groundHit,
+                stepTop: start.Y + StepOffset + skin);
+        if (!groundHit && down <= 0 && lift > 0)
+        {
+            // Stepped off a ledge deeper than the lift: not grounded any more.
+        }
+        _grounded = groundHit;
+        if (!groundHit && vertical <= 0)
+        {
+            // Touching the ground within the skin still counts as standing on it.
+            if (world.SweepCapsule(pos, r, half, -Vector3.UnitY, skin * 2, mask, Object, out _, out var n, out _, out _) && n.Y >= cosSlope)
+                _grounded = true;
+        }
+
+        var end = pos - Center;
+        Transform.Position = end;
+        float dt = Time.FrameTime;
+        _velocity = dt > 0 ? (end - start) / dt : Vector3.Zero;
+        ReportHits(delta);
+    }
+
+    Vector3 Slide(PhysicsWorld world, Vector3 pos, Vector3 delta, float r, float half, float skin, float cosSlope, int mask,
+        bool horizontalPass, ref bool groundHit, float stepTop = float.NegativeInfinity)
+    {
+        Vector3 firstNormal = default;
+        var original = delta;
+        for (int i = 0; i < 5; i++)
+        {
+            float dist = delta.Length();
+            if (dist < 1e-6f) break;
+            var dir = delta / dist;
+            if (!world.SweepCapsule(pos, r, half, dir, dist + skin, mask, Object, out var col, out var n, out var point, out float d))
+            {
+                pos += delta;
+                break;
+            }
+            if (d <= 0)
+            {
+                // Started inside something: push out and try again.
+                _pushes.Clear();
+                var push = world.Depenetrate(ref pos, r, half, mask, Object, 2, _pushes, skin);
+                foreach (var (c, pn) in _pushes) AddHit(c, pn, pos - pn * r, dir);
+                if (push.LengthSquared() < 1e-10f) break;
+                continue;
+            }
+            float advance = MathF.Max(0, d - skin);
+            pos += dir * advance;
+            AddHit(col!, n, point, dir);
+            if (n.Y >= cosSlope) groundHit = true;
+            var rest = dir * (dist - advance);
+            if (horizontalPass && n.Y < cosSlope)
+            {
+                // A wall or a slope too steep to walk: slide along it without climbing.
+                var flat = new Vector3(n.X, 0, n.Z);
+                n = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : n;
+            }
+            else if (!horizontalPass && (n.Y >= cosSlope || n.Y < -0.1f || (n.Y > 0.05f && point.Y <= stepTop)))
+            {
+                // Vertical pass: stop on what we landed on (a floor, or the edge of a step being climbed) or
+                // hit our head on; slide down walls.
+                if (n.Y > 0.05f) groundHit = true;
+                break;
+            }
+            rest -= n * Vector3.Dot(rest, n);
+            if (i == 0) firstNormal = n;
+            else if (Vector3.Dot(rest, firstNormal) < 0)
+            {
+                // In a corner between two surfaces: follow the crease, or stop.
+                var crease = Vector3.Cross(firstNormal, n);
+                rest = crease.LengthSquared() > 1e-8f ? crease * (Vector3.Dot(rest, crease) / crease.LengthSquared()) : Vector3.Zero;
+            }
+            // Never slide backwards against the wanted motion.
+            if (Vector3.Dot(rest, original) <= 0) break;
+            delta = rest;
+        }
+        return pos;
+    }
+
+    int MaskFor(PhysicsWorld world)
+    {
+        int layer = Object.Layer, mask = 0;
+        for (int i = 0; i < 32; i++) if (world.LayersMeet(layer, i)) mask |= 1 << i;
+        return mask;
+    }
+
+    void AddHit(Collider c, Vector3 normal, Vector3 point, Vector3 direction)
+    {
+        _hits ??= new List<ControllerHit>();
+        foreach (var h in _hits) if (h.Collider == c) return;
+        _hits.Add(new ControllerHit(c) { Normal = normal, Point = point, MoveDirection = direction });
+    }
+
+    void ReportHits(Vector3 delta)
+    {
+        if (_hits == null || _hits.Count == 0) return;
+        var engine = Object.Engine;
+        var hits = _hits.ToArray();
+        _hits.Clear();
+        var comps = Object.ComponentList;
+        foreach (var hit in hits)
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (engine.Options.RethrowExceptions) c.OnControllerHit(hit);
+                else
+                {
+                    try { c.OnControllerHit(hit); }
+                    catch (Exception e) { Log.Line($"{c.GetType().Name} on \"{Object.Name}\" failed: {e}"); }
+                }
+            }
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+        _grounded = false;
+        _velocity = Vector3.Zero;
+    }
+}

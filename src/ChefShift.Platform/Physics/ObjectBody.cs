@@ -1,0 +1,36 @@
+using Jitter2.Dynamics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// The physics world's body for one scene object: its colliders' shapes, static unless the object carries an
+/// enabled <see cref="PhysicsBody"/>.
+/// </summary>
+internal sealed class ObjectBody
+{
+    public readonly SceneObject Object;
+    public readonly RigidBody Body;
+    public readonly List<Collider> Colliders = new(2);
+    public PhysicsBody? Dynamic;
+    /// <summary>The transform version the body's pose was last synchronised with.</summary>
+    public int SyncedVersion = int.MinValue;
+    public int Index;
+
+    public ObjectBody(SceneObject obj, RigidBody body)
+    {
+        Object = obj;
+        Body = body;
+    }
+
+    public bool IsEmpty => Colliders.Count == 0 && Dynamic == null;
+
+    /// <summary>The first solid collider, standing for the object in contact reports.</summary>
+    public Collider? FirstSolid
+    {
+        get
+        {
+            foreach (var c in Colliders) if (!c.IsTrigger && c.Live) return c;
+            return Colliders.Count > 0 ? Colliders[0] : null;
+        }
+    }
+}

@@ -1,0 +1,393 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// The preferences store on disk: one SQLite file, <c>prefs.db</c>, in the user's data folder.
+/// </summary>
+/// <remarks>
+/// Every write is one committed transaction (WAL, <c>synchronous=FULL</c>) before the call returns, so a
+/// process killed at any moment keeps every acknowledged write. The whole table is read into memory on
+/// open and every write goes through that copy after the disk commit succeeded, so reads never touch
+/// SQLite and cost a dictionary lookup (the store is owned by one process).
+/// A damaged file is moved aside as <c>prefs.db.damaged-&lt;timestamp&gt;</c> and the store starts empty;
+/// a store that cannot be written keeps working in memory for the rest of the run. Both are logged and
+/// told in <see cref="StartupNotice"/> (or the log only, when writing fails later).
+/// </remarks>
+public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    // Kind column: an integer write replaces a float write of the same key and the reverse.
+    const int KindInt = 0;
+    const int KindFloat = 1;
+
+    readonly struct Entry
+    {
+        public Entry(int i) { IsFloat = false; Int = i; Float = 0; }
+        public Entry(float f) { IsFloat = true; Int = 0; Float = f; }
+        public readonly bool IsFloat;
+        public readonly int Int;
+        public readonly float Float;
+    }
+
+    readonly object _gate = new();
+    readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    SqliteConnection? _connection;
+    SqliteCommand? _upsert;
+    SqliteParameter? _pKey, _pKind, _pValue;
+    bool _disposed;
+
+    readonly bool _readOnlyForTest;
+
+    SqlitePrefsStore(string path, bool readOnlyForTest = false)
+    {
+        FilePath = path;
+        _readOnlyForTest = readOnlyForTest;
+    }
+
+    /// <summary>The database file (whether or not it could be opened).</summary>
+    public string FilePath { get; }
+
+    /// <summary>True while writes reach the disk; false once the store fell back to memory.</summary>
+    public bool IsPersistent => _connection != null;
+
+    /// <summary>
+    /// A sentence for the player about what happened to their saved progress at start (a damaged store moved
+    /// aside, or progress that will not be kept); null when the store opened normally.
+    /// </summary>
+    public string? StartupNotice { get; private set; }
+
+    /// <summary>Where a damaged store was moved, when one was.</summary>
+    public string? DamagedCopyPath { get; private set; }
+
+    /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="directory"/>. Never throws for disk trouble.</summary>
+    public static SqlitePrefsStore Open(string directory) => Open(directory, readOnlyForTest: false);
+
+    /// <summary>Test seam: opens the file as a store the user may read but not write (root ignores file modes).</summary>
+    internal static SqlitePrefsStore OpenReadOnlyForTest(string directory) => Open(directory, readOnlyForTest: true);
+
+    static SqlitePrefsStore Open(string directory, bool readOnlyForTest)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        string path;
+        try { path = System.IO.Path.Combine(System.IO.Path.GetFullPath(directory), FileName); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            var bad = new SqlitePrefsStore(System.IO.Path.Combine(directory, FileName));
+            bad.FallBackAtStart($"the folder name is not usable ({e.Message})");
+            return bad;
+        }
+        var store = new SqlitePrefsStore(path, readOnlyForTest);
+        store.OpenAtStart();
+        return store;
+    }
+
+    void OpenAtStart()
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FallBackAtStart($"its folder cannot be created ({e.Message})");
+            return;
+        }
+
+        switch (TryOpenFile(out var problem))
+        {
+            case OpenResult.Ok:
+                return;
+            case OpenResult.Damaged:
+                if (MoveAsideDamaged(problem) && TryOpenFile(out var again) != OpenResult.Ok)
+                    FallBackAtStart(again);
+                return;
+            default:
+                LoadReadOnly();
+                FallBackAtStart(problem);
+                return;
+        }
+    }
+
+    enum OpenResult { Ok, Damaged, Unwritable }
+
+    OpenResult TryOpenFile(out string problem)
+    {
+        problem = "";
+        _values.Clear();
+        // Checked before SQLite sees the file: on a failed open it may delete a journal lying beside it.
+        if (!HasDatabaseHeader(out problem)) return OpenResult.Damaged;
+        SqliteConnection? c = null;
+        bool checkingSchema = false;
+        try
+        {
+            c = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = FilePath,
+                Mode = _readOnlyForTest ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+                Pooling = false, // the file must really close when moved aside or disposed
+                DefaultTimeout = 1, // seconds of retrying a busy file (another copy of the game) before giving up
+            }.ToString());
+            c.Open();
+            Exec(c, "PRAGMA busy_timeout = 500");
+            // The in-memory copy is only right while no one else writes the file: hold it for the whole run, so a
+            // second copy of the game falls back to memory instead of silently overwriting this one's progress.
+            if (!_readOnlyForTest)
+            {
+                Exec(c, "PRAGMA locking_mode = EXCLUSIVE");
+                Exec(c, "BEGIN EXCLUSIVE");
+                Exec(c, "COMMIT");
+            }
+            string check = Scalar(c, "PRAGMA integrity_check") as string ?? "";
+            if (!string.Equals(check, "ok", StringComparison.Ordinal))
+            {
+                problem = $"integrity check failed: {Shorten(check)}";
+                c.Dispose();
+                return OpenResult.Damaged;
+            }
+            Exec(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            checkingSchema = true; // from here a plain SQL error means a table of that name that is not ours
+
+            ReadAll(c);
+
+            // Read first, so a store that turns out read-only still shows its values for this run.
+            checkingSchema = false;
+            Exec(c, "PRAGMA journal_mode = WAL");
+            // FULL: the WAL is synced at every commit, so a commit that returned survives even a power cut.
+            Exec(c, "PRAGMA synchronous = FULL");
+
+            checkingSchema = true;
+            var up = c.CreateCommand();
+            up.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+                             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+            _pKey = up.Parameters.Add("$key", SqliteType.Text);
+            _pKind = up.Parameters.Add("$kind", SqliteType.Integer);
+            _pValue = up.Parameters.Add("$value", SqliteType.Real);
+            up.Prepare();
+            checkingSchema = false;
+            _upsert = up;
+            _connection = c;
+            return OpenResult.Ok;
+        }
+        catch (SqliteException e) when (IsDamage(e) || (checkingSchema && e.SqliteErrorCode == 1))
+        {
+            c?.Dispose();
+            _values.Clear();
+            problem = Describe(e);
+            return OpenResult.Damaged;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            c?.Dispose();
+            problem = e is SqliteException { SqliteErrorCode: 5 or 6 } // BUSY, LOCKED
+                ? "another copy of the game is using it"
+                : Describe(e);
+            // What could be read stays readable for this run.
+            return OpenResult.Unwritable;
+        }
+    }
+
+    void ReadAll(SqliteConnection c)
+    {
+        using var read = c.CreateCommand();
+        read.CommandText = "SELECT key, kind, value FROM prefs";
+        using var r = read.ExecuteReader();
+        while (r.Read())
+        {
+            if (r.IsDBNull(0)) continue;
+            var key = r.GetString(0);
+            long kind = r.IsDBNull(1) ? -1 : r.GetInt64(1);
+            if (kind == KindInt)
+                _values[key] = new Entry(r.IsDBNull(2) ? 0 : unchecked((int)r.GetInt64(2)));
+            else if (kind == KindFloat)
+                _values[key] = new Entry(r.IsDBNull(2) ? float.NaN : (float)r.GetDouble(2)); // SQLite keeps NaN as NULL
+        }
+    }
+
+    // A store we may not write (read-only folder or file) can often still be read: the player then keeps
+    // their progress for this run, and the file stays as it was.
+    void LoadReadOnly()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = FilePath,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 1,
+            }.ToString());
+            c.Open();
+            ReadAll(c);
+        }
+        catch (SqliteException e)
+        {
+            _values.Clear();
+            Log.Line($"prefs: cannot read the preferences store {FilePath} either ({Describe(e)}); starting with an empty store");
+        }
+    }
+
+    static ReadOnlySpan<byte> Header => "SQLite format 3\0"u8;
+
+    // An empty or missing file is a new store; anything else must start with SQLite's header.
+    bool HasDatabaseHeader(out string problem)
+    {
+        problem = "";
+        try
+        {
+            using var fs = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (fs.Length == 0) return true;
+            Span<byte> head = stackalloc byte[16];
+            int n = fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (n == head.Length && head.SequenceEqual(Header)) return true;
+            problem = "the file is not a database";
+            return false;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; } // SQLite reports it
+    }
+
+    static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 /* CORRUPT */ or 26 /* NOTADB */;
+
+    // False (and the store in memory) when the file could not be moved.
+    bool MoveAsideDamaged(string problem)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{FilePath}.damaged-{stamp}";
+        for (int n = 2; File.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
+        try
+        {
+            SqliteConnection.ClearAllPools();
+            File.Move(FilePath, target);
+            // A journal left beside the damaged file belongs to it, never to the fresh store.
+            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+                if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, target + suffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FallBackAtStart($"it is damaged ({problem}) and could not be moved aside ({e.Message})");
+            return false;
+        }
+        DamagedCopyPath = target;
+        Log.Line($"prefs: the preferences store {FilePath} is damaged ({problem}); moved it aside to {target} and started a fresh store");
+        StartupNotice = $"Your saved progress could not be read, so the game starts fresh. The old file was kept as {target}.";
+        return true;
+    }
+
+    void FallBackAtStart(string why)
+    {
+        CloseConnection();
+        Log.Line($"prefs: cannot use the preferences store {FilePath}: {why}; progress is kept in memory for this run only");
+        StartupNotice ??= "Your progress cannot be saved on this computer, so it will be lost when the game closes.";
+    }
+
+    public int GetInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+            return _values.TryGetValue(key, out var e) && !e.IsFloat ? e.Int : 0;
+    }
+
+    public float GetFloat(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+            return _values.TryGetValue(key, out var e) && e.IsFloat ? e.Float : 0f;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var e) && !e.IsFloat && e.Int == value) return; // already on disk
+            Write(key, KindInt, value);
+            _values[key] = new Entry(value);
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var e) && e.IsFloat && e.Float.Equals(value)) return;
+            Write(key, KindFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
+            _values[key] = new Entry(value);
+        }
+    }
+
+    void Write(string key, int kind, object value)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_upsert == null) return;
+        try
+        {
+            _pKey!.Value = key;
+            _pKind!.Value = kind;
+            _pValue!.SqliteType = kind == KindInt ? SqliteType.Integer : SqliteType.Real;
+            _pValue.Value = value;
+            _upsert.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            Log.Line($"prefs: cannot write the preferences store {FilePath} ({Describe(e)}); from now on progress is kept in memory for this run only");
+        }
+    }
+
+    /// <summary>Closes the file; later reads still see every value, later writes throw.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            CloseConnection();
+        }
+    }
+
+    void CloseConnection()
+    {
+        _upsert?.Dispose();
+        _upsert = null;
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    /// <summary>Test seam: makes the file refuse to grow past its current size, as a full disk does.</summary>
+    internal void LimitGrowthForTest()
+    {
+        lock (_gate)
+        {
+            if (_connection == null) return;
+            var pages = Scalar(_connection, "PRAGMA page_count");
+            Exec(_connection, $"PRAGMA max_page_count = {Convert.ToInt64(pages, CultureInfo.InvariantCulture)}");
+        }
+    }
+
+    static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static object? Scalar(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    static string Describe(Exception e) => Shorten(e.Message);
+
+    static string Shorten(string s)
+    {
+        s = s.ReplaceLineEndings(" ").Trim().TrimEnd('.');
+        return s.Length <= 200 ? s : s[..200] + "...";
+    }
+}

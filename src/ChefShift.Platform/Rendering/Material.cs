@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>How a material's surface is drawn.</summary>
+public enum MaterialShader
+{
+    /// <summary>Ambient plus directional and point lights, fog, texture, "_EmissionColor".</summary>
+    Lit,
+    /// <summary>Colour times texture, fogged, no lighting.</summary>
+    Unlit,
+    /// <summary>A sky dome: a vertical gradient of "_SkyTop", "_SkyHorizon", "_SkyBottom", or the main texture wrapped around, turned by "_Rotation" degrees.</summary>
+    Sky,
+    /// <summary>Image pass: the frame multiplied by the colour (alpha blends toward the tinted frame).</summary>
+    ImageTint,
+    /// <summary>Image pass: linear fog from the depth texture, "_FogColor" between "_FogStart" and "_FogEnd" (view distance).</summary>
+    DepthFog,
+}
+
+public enum RenderMode { Opaque, Transparent }
+
+/// <summary>
+/// Surface settings shared by every renderer that uses the same instance: a change shows on all of them in the
+/// frame it is made. Use <see cref="Clone"/> for an object's own copy.
+/// </summary>
+public sealed class Material
+{
+    readonly Dictionary<string, float> _floats = new();
+    readonly Dictionary<string, Color> _colors = new();
+    Color _color = Color.White;
+
+    public Material(MaterialShader shader = MaterialShader.Lit, string name = "Material")
+    {
+        Shader = shader;
+        Name = name;
+    }
+
+    public Material(Color color, Texture? texture = null, MaterialShader shader = MaterialShader.Lit, string name = "Material") : this(shader, name)
+    {
+        Color = color;
+        MainTexture = texture;
+    }
+
+    public string Name { get; set; }
+    public MaterialShader Shader { get; set; }
+
+    /// <summary>Base colour; its alpha blends when <see cref="RenderMode"/> is transparent. White by default.</summary>
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    public Texture? MainTexture { get; set; }
+
+    /// <summary>Added to the texture coordinates (after scaling); (0, 0) by default.</summary>
+    public Vector2 TextureOffset { get; set; }
+
+    /// <summary>Texture repeats; (1, 1) by default.</summary>
+    public Vector2 TextureScale { get; set; } = Vector2.One;
+
+    /// <summary>Opaque by default. Transparent surfaces are drawn after opaque ones, far to near, without writing depth.</summary>
+    public RenderMode RenderMode { get; set; }
+
+    /// <summary>Draw both sides of each triangle (leaves, cards). False by default.</summary>
+    public bool DoubleSided { get; set; }
+
+    /// <summary>Drawn after surfaces with a lower queue in the same pass; 0 by default.</summary>
+    public int Queue { get; set; }
+
+    public bool IsTransparent => RenderMode == RenderMode.Transparent;
+
+    public void SetFloat(string name, float value) => _floats[name ?? throw new ArgumentNullException(nameof(name))] = value;
+
+    /// <summary>The named float; 0 when never set.</summary>
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public bool TryGetFloat(string name, out float value) => _floats.TryGetValue(name, out value);
+
+    /// <summary>Sets a named colour; "_Color" is the base colour itself.</summary>
+    public void SetColor(string name, Color value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name == "_Color") { Color = value; return; }
+        _colors[name] = value;
+    }
+
+    /// <summary>The named colour; clear black when never set ("_Color" is the base colour).</summary>
+    public Color GetColor(string name) => name == "_Color" ? Color : _colors.TryGetValue(name, out var v) ? v : Color.Clear;
+
+    public bool TryGetColor(string name, out Color value)
+    {
+        if (name == "_Color") { value = Color; return true; }
+        return _colors.TryGetValue(name, out value);
+    }
+
+    public bool HasProperty(string name) => name == "_Color" || _floats.ContainsKey(name) || _colors.ContainsKey(name);
+
+    /// <summary>A separate material with the same settings (the texture is shared).</summary>
+    public Material Clone(string? name = null)
+    {
+        var m = new Material(Shader, name ?? Name)
+        {
+            Color = Color, MainTexture = MainTexture, TextureOffset = TextureOffset, TextureScale = TextureScale,
+            RenderMode = RenderMode, DoubleSided = DoubleSided, Queue = Queue,
+        };
+        foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
+        foreach (var kv in _colors) m._colors[kv.Key] = kv.Value;
+        return m;
+    }
+
+    /// <summary>A lit material of one colour, transparent when its alpha is below 1.</summary>
+    public static Material Lit(Color color, Texture? texture = null, string name = "Lit") =>
+        new(color, texture, MaterialShader.Lit, name) { RenderMode = color.A < 1 ? RenderMode.Transparent : RenderMode.Opaque };
+
+    public static Material Unlit(Color color, Texture? texture = null, string name = "Unlit") =>
+        new(color, texture, MaterialShader.Unlit, name) { RenderMode = color.A < 1 ? RenderMode.Transparent : RenderMode.Opaque };
+
+    /// <summary>A gradient sky for <see cref="RenderSettings.Sky"/>.</summary>
+    public static Material SkyGradient(Color top, Color horizon, Color bottom)
+    {
+        var m = new Material(MaterialShader.Sky, "Sky");
+        m.SetColor("_SkyTop", top);
+        m.SetColor("_SkyHorizon", horizon);
+        m.SetColor("_SkyBottom", bottom);
+        return m;
+    }
+
+    public override string ToString() => $"Material \"{Name}\" ({Shader}, {Color})";
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>What a draw item draws.</summary>
+public enum DrawKind { Mesh, Sprite, Billboard, Shadow, Particles }
+
+/// <summary>One draw of a frame: a submesh with a material at a world matrix, or a sprite-like renderer.</summary>
+public struct DrawItem
+{
+    public DrawKind Kind;
+    public Mesh? Mesh;
+    public int SubMesh;
+    public Material? Material;
+    public Matrix4x4 World;
+    /// <summary>Squared distance from the camera to the bounds centre.</summary>
+    public float Distance;
+    public Renderer Source;
+}
+
+/// <summary>The frame's visible draws: opaque grouped by material and mesh, then transparent far to near.</summary>
+public sealed class DrawList
+{
+    public readonly List<DrawItem> Opaque = new();
+    public readonly List<DrawItem> Transparent = new();
+    public int Culled;
+
+    public void Clear()
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        Culled = 0;
+    }
+}
+
+/// <summary>
+/// The current engine's drawable state: enabled renderers, cameras and lights, and the scene settings that
+/// <see cref="RenderSettings"/> exposes. Scene settings go back to their defaults when a scene unloads.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    public readonly List<Renderer> Renderers = new();
+    public readonly List<Camera> Cameras = new();
+    public readonly List<Light> Lights = new();
+    internal long CameraEnableCounter;
+
+    public Color Ambient = DefaultAmbient;
+    public bool Fog;
+    public Color FogColor = new(0.5f, 0.5f, 0.5f);
+    public float FogStart, FogEnd = 300f;
+    public Material? Sky;
+
+    public static readonly Color DefaultAmbient = new(0.35f, 0.35f, 0.4f);
+
+    protected internal override void OnSceneUnloaded()
+    {
+        Ambient = DefaultAmbient;
+        Fog = false;
+        FogColor = new(0.5f, 0.5f, 0.5f);
+        FogStart = 0;
+        FogEnd = 300f;
+        Sky = null;
+    }
+
+    /// <summary>The enabled camera with the highest depth (the one enabled last on a tie), or null.</summary>
+    public Camera? ActiveCamera()
+    {
+        Camera? best = null;
+        foreach (var c in Cameras)
+            if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && c.EnableOrder > best.EnableOrder)) best = c;
+        return best;
+    }
+
+    static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
+    {
+        int q = a.Material!.Queue.CompareTo(b.Material!.Queue);
+        if (q != 0) return q;
+        int m = RuntimeHelpersId(a.Material).CompareTo(RuntimeHelpersId(b.Material));
+        if (m != 0) return m;
+        int k = RuntimeHelpersId(a.Mesh).CompareTo(RuntimeHelpersId(b.Mesh));
+        if (k != 0) return k;
+        return a.SubMesh.CompareTo(b.SubMesh);
+    };
+
+    static readonly Comparison<DrawItem> TransparentOrder = static (a, b) =>
+    {
+        // Ground shadows first, then by queue, then far to near.
+        int s = (a.Kind == DrawKind.Shadow ? 0 : 1).CompareTo(b.Kind == DrawKind.Shadow ? 0 : 1);
+        if (s != 0) return s;
+        int q = (a.Material?.Queue ?? 0).CompareTo(b.Material?.Queue ?? 0);
+        if (q != 0) return q;
+        return b.Distance.CompareTo(a.Distance);
+    };
+
+    static int RuntimeHelpersId(object? o) => o == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
+
+    /// <summary>Fills <paramref name="list"/> with what <paramref name="camera"/> sees, culled by layer and view volume.</summary>
+    public void BuildDrawList(Camera camera, DrawList list)
+    {
+        list.Clear();
+        var frustum = camera.Frustum;
+        var eye = camera.Transform.Position;
+        int mask = camera.CullingMask;
+        foreach (var r in Renderers)
+        {
+            if (r.DrawnByBatch) continue;
+            if ((mask & (1 << r.Object.Layer)) == 0) continue;
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds)) { list.Culled++; continue; }
+            float dist = Vector3.DistanceSquared(eye, bounds.Center);
+            switch (r)
+            {
+                case MeshRenderer mr when mr.Mesh != null:
+                    AddMesh(list, r, mr.Mesh, mr.Transform.WorldMatrix, dist);
+                    break;
+                case SkinnedMeshRenderer sr:
+                    foreach (var part in sr.Parts)
+                    {
+                        var mat = sr.MaterialFor(part.MaterialIndex);
+                        if (mat == null) continue;
+                        var item = new DrawItem { Kind = DrawKind.Mesh, Mesh = part.Mesh, SubMesh = 0, Material = mat, World = part.World, Distance = dist, Source = r };
+                        (mat.IsTransparent ? list.Transparent : list.Opaque).Add(item);
+                    }
+                    break;
+                case SpriteRenderer sp when sp.Sprite != null:
+                    list.Transparent.Add(new DrawItem { Kind = DrawKind.Sprite, Material = sp.Material, World = sp.Transform.WorldMatrix, Distance = dist, Source = r });
+                    break;
+                case Billboard bb when bb.Sprite != null:
+                    list.Transparent.Add(new DrawItem { Kind = DrawKind.Billboard, Material = bb.Material, Distance = dist, Source = r });
+                    break;
+                case BlobShadow sh:
+                    list.Transparent.Add(new DrawItem { Kind = DrawKind.Shadow, Distance = dist, Source = r });
+                    break;
+                case ParticleEffect pe when pe.AliveCount > 0:
+                    list.Transparent.Add(new DrawItem { Kind = DrawKind.Particles, Distance = dist, Source = r });
+                    break;
+            }
+        }
+        list.Opaque.Sort(OpaqueOrder);
+        list.Transparent.Sort(TransparentOrder);
+    }
+
+    static void AddMesh(DrawList list, Renderer r, Mesh mesh, in Matrix4x4 world, float dist)
+    {
+        var subs = mesh.SubMeshes;
+        for (int i = 0; i < subs.Count; i++)
+        {
+            var mat = r.MaterialFor(i);
+            if (mat == null || subs[i].Count == 0) continue;
+            var item = new DrawItem { Kind = DrawKind.Mesh, Mesh = mesh, SubMesh = i, Material = mat, World = world, Distance = dist, Source = r };
+            (mat.IsTransparent ? list.Transparent : list.Opaque).Add(item);
+        }
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// Base of everything drawn with materials. Materials are shared: setting a colour on <see cref="Material"/>
+/// changes every renderer that uses the same instance.
+/// </summary>
+public abstract class Renderer : Component
+{
+    Material[] _materials = Array.Empty<Material>();
+
+    /// <summary>One material per submesh (or part); a missing one draws with the last.</summary>
+    public Material[] Materials
+    {
+        get => _materials;
+        set => _materials = value ?? Array.Empty<Material>();
+    }
+
+    /// <summary>The first material (shared with any other renderer that was given it).</summary>
+    public Material? Material
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            if (value == null) { _materials = Array.Empty<Material>(); return; }
+            if (_materials.Length == 0) _materials = new[] { value };
+            else _materials[0] = value;
+        }
+    }
+
+    public Material? SharedMaterial { get => Material; set => Material = value; }
+
+    /// <summary>Marks geometry that never moves, so <see cref="StaticBatching.Combine"/> may merge it.</summary>
+    public bool IsStatic;
+
+    /// <summary>Set when a merged mesh draws this renderer's geometry instead.</summary>
+    public bool DrawnByBatch { get; internal set; }
+
+    /// <summary>The box around what this renderer draws, in world space.</summary>
+    public abstract Bounds WorldBounds { get; }
+
+    internal Material? MaterialFor(int index) => _materials.Length == 0 ? null : _materials[Math.Min(index, _materials.Length - 1)];
+
+    protected internal override void OnEnable() => Object.Engine.System<RenderWorld>().Renderers.Add(this);
+    protected internal override void OnDisable() => Object.Engine.System<RenderWorld>().Renderers.Remove(this);
+}
+
+/// <summary>Draws a mesh at the object's transform, submesh i with material i.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh? Mesh;
+
+    public override Bounds WorldBounds => Mesh == null ? new Bounds(Transform.Position, Transform.Position) : Mesh.Bounds.Transformed(Transform.WorldMatrix);
+}
+
+/// <summary>One rigid piece of a jointed figure: a mesh that follows a bone, placed by an offset in the bone's space.</summary>
+public sealed class BonePart
+{
+    public BonePart(Transform bone, Mesh mesh, Matrix4x4 offset, int materialIndex = 0)
+    {
+        Bone = bone ?? throw new ArgumentNullException(nameof(bone));
+        Mesh = mesh ?? throw new ArgumentNullException(nameof(mesh));
+        Offset = offset;
+        MaterialIndex = materialIndex;
+    }
+
+    public Transform Bone { get; set; }
+    public Mesh Mesh { get; set; }
+    public Matrix4x4 Offset { get; set; }
+    public int MaterialIndex { get; set; }
+    public Matrix4x4 World => Offset * Bone.WorldMatrix;
+}
+
+/// <summary>A jointed character: each part mesh follows its bone's transform every frame.</summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    public List<BonePart> Parts = new();
+
+    /// <summary>Adds a part placed at <paramref name="position"/>, turned by <paramref name="rotation"/> and sized by <paramref name="scale"/> in the bone's space.</summary>
+    public BonePart AddPart(Transform bone, Mesh mesh, Vector3 position, Vector3? scale = null, Quaternion? rotation = null, int materialIndex = 0)
+    {
+        var m = Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(position);
+        var p = new BonePart(bone, mesh, m, materialIndex);
+        Parts.Add(p);
+        return p;
+    }
+
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            if (Parts.Count == 0) return new Bounds(Transform.Position, Transform.Position);
+            var b = Parts[0].Mesh.Bounds.Transformed(Parts[0].World);
+            for (int i = 1; i < Parts.Count; i++) b = b.Encapsulate(Parts[i].Mesh.Bounds.Transformed(Parts[i].World));
+            return b;
+        }
+    }
+}
+
+/// <summary>
+/// A flat sprite in the object's xy plane, facing along −z (toward a camera looking along +z), sized by the
+/// sprite's pixels per unit times the object's scale, tinted by <see cref="Color"/>. Unlit, blended by alpha.
+/// </summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite;
+    public Color Color = Color.White;
+    public bool FlipX;
+
+    public Vector2 WorldSize => Sprite?.WorldSize ?? Vector2.One;
+
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            var s = WorldSize;
+            return new Bounds(new Vector3(-s.X / 2, -s.Y / 2, -0.01f), new Vector3(s.X / 2, s.Y / 2, 0.01f)).Transformed(Transform.WorldMatrix);
+        }
+    }
+
+    /// <summary>The tint actually drawn: the material's colour (when one is set) times <see cref="Color"/>.</summary>
+    public Color DrawColor => (Material?.Color ?? Color.White) * Color;
+}
+
+/// <summary>A sprite above the object that always turns to face the drawing camera (seat icons, faces).</summary>
+public sealed class Billboard : Renderer
+{
+    public Sprite? Sprite;
+    public Color Color = Color.White;
+    /// <summary>Height in world units (the width follows the sprite's shape); 0.5 by default.</summary>
+    public float Size = 0.5f;
+    /// <summary>World-space offset from the object's position; (0, 0, 0) by default.</summary>
+    public Vector3 Offset;
+
+    public Vector3 Center => Transform.Position + Offset;
+
+    public float Width => Sprite == null ? Size : Size * Sprite.Region.Width / Sprite.Region.Height;
+
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            float r = MathF.Max(Size, Width) * 0.75f;
+            return Bounds.FromCenterSize(Center, new Vector3(r * 2));
+        }
+    }
+}
+
+/// <summary>A soft dark disc on the ground under the object (characters), drawn flat at the object's height plus <see cref="Offset"/>.</summary>
+public sealed class BlobShadow : Renderer
+{
+    /// <summary>World units; 0.45 by default.</summary>
+    public float Radius = 0.45f;
+    /// <summary>Darkness at the centre, 0–1; 0.45 by default.</summary>
+    public float Opacity = 0.45f;
+    /// <summary>Lift above the object's position so the disc does not fight the floor; (0, 0.02, 0) by default.</summary>
+    public Vector3 Offset = new(0, 0.02f, 0);
+
+    public Vector3 Center => Transform.Position + Offset;
+
+    public override Bounds WorldBounds => Bounds.FromCenterSize(Center, new Vector3(Radius * 2, 0.05f, Radius * 2));
+
+    static Texture? _disc;
+
+    /// <summary>The shared soft disc texture (white, alpha falling off smoothly to the rim).</summary>
+    public static Texture Disc
+    {
+        get
+        {
+            if (_disc != null) return _disc;
+            const int n = 64;
+            var t = new Texture(n, n, "BlobShadow") { Wrap = TextureWrap.Clamp };
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
+                    float d = MathF.Sqrt(dx * dx + dy * dy);
+                    float a = MathX.Clamp01(1 - d);
+                    a = a * a * (3 - 2 * a);
+                    t.Pixels[y * n + x] = new Color(1, 1, 1, a).ToColor32();
+                }
+            return _disc = t;
+        }
+    }
+}

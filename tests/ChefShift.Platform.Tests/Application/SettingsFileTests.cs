@@ -1,0 +1,138 @@
+using System.Text;
+
+namespace ChefShift.Platform.Tests;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    readonly TempDir _dir = new();
+    readonly HeadlessHost _host = new();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _dir.Dispose();
+    }
+
+    string Path => _dir["config/settings.json"];
+
+    static void AssertDefaults(Settings s)
+    {
+        var d = new Settings();
+        Assert.Equal(Encoding.UTF8.GetString(SettingsFile.Serialize(d)), Encoding.UTF8.GetString(SettingsFile.Serialize(s)));
+    }
+
+    [Fact]
+    public void A_missing_file_means_defaults_and_no_complaint()
+    {
+        var s = SettingsFile.Load(Path, out var problems);
+        AssertDefaults(s);
+        Assert.Empty(problems);
+        Assert.Empty(_host.Engine.LogCapture.Entries);
+        Assert.Equal("https://store.chefshift.example/app/", s.StorePageAddress);
+        Assert.Equal(1280, s.WindowWidth);
+        Assert.True(s.HouseCards);
+    }
+
+    [Fact]
+    public void Saving_then_loading_gives_the_same_settings_and_leaves_no_temporary_file()
+    {
+        var s = new Settings
+        {
+            StorePageAddress = "https://store.example/item?id=",
+            PrivacyPolicyAddress = "http://chefshift.example/privacy#en",
+            Identifier = "org.example.chef-shift",
+            WindowWidth = 1920,
+            WindowHeight = 1080,
+            WindowMode = WindowMode.Fullscreen,
+            Network = NetworkMode.Offline,
+            HouseCards = false,
+            ReduceMotion = true,
+            MasterVolume = 0.35f,
+        };
+        Assert.True(SettingsFile.Save(s, Path));
+        var back = SettingsFile.Load(Path, out var problems);
+        Assert.Empty(problems);
+        Assert.Equal(SettingsFile.Serialize(s), SettingsFile.Serialize(back));
+        Assert.Equal(0.35f, back.MasterVolume);
+        Assert.Equal(new[] { "settings.json" }, Directory.GetFiles(_dir["config"]).Select(System.IO.Path.GetFileName));
+
+        // Saving again replaces the file whole.
+        s.WindowWidth = 800;
+        Assert.True(SettingsFile.Save(s, Path));
+        Assert.Equal(800, SettingsFile.Load(Path).WindowWidth);
+    }
+
+    [Fact]
+    public void A_wrong_entry_is_named_and_only_it_takes_its_default()
+    {
+        Directory.CreateDirectory(_dir["config"]);
+        File.WriteAllText(Path, """
+            {
+              // hand-edited
+              "windowWidth": "wide",
+              "windowHeight": 900,
+              "windowMode": "fullscreen",
+              "storePageAddress": "javascript:alert(1)",
+              "privacyPolicyAddress": "https://chefshift.example/p",
+              "network": "sometimes",
+              "houseCards": 0,
+              "reduceMotion": true,
+              "masterVolume": 1.5,
+              "identifier": "com.chefshift.game; rm -rf",
+              "colour": "blue",
+            }
+            """);
+        var s = SettingsFile.Load(Path, out var problems);
+
+        // Good entries are taken...
+        Assert.Equal(900, s.WindowHeight);
+        Assert.Equal(WindowMode.Fullscreen, s.WindowMode);
+        Assert.Equal("https://chefshift.example/p", s.PrivacyPolicyAddress);
+        Assert.True(s.ReduceMotion);
+        // ...wrong ones keep their defaults, each with a line that names it and says why.
+        Assert.Equal(1280, s.WindowWidth);
+        Assert.Equal(Settings.DefaultStorePageAddress, s.StorePageAddress);
+        Assert.Equal(NetworkMode.Auto, s.Network);
+        Assert.True(s.HouseCards);
+        Assert.Equal(1f, s.MasterVolume);
+        Assert.Equal(Settings.DefaultIdentifier, s.Identifier);
+
+        Assert.Equal(7, problems.Count);
+        Assert.Contains(problems, p => p.Contains("\"windowWidth\" should be a whole number of pixels from 320 to 16384, found \"wide\"; using the default 1280"));
+        Assert.Contains(problems, p => p.Contains("\"storePageAddress\" should be an absolute http or https address"));
+        Assert.Contains(problems, p => p.Contains("\"network\"") && p.Contains("\"sometimes\""));
+        Assert.Contains(problems, p => p.Contains("\"houseCards\" should be true or false, found 0"));
+        Assert.Contains(problems, p => p.Contains("\"masterVolume\" should be a number from 0 to 1, found 1.5"));
+        Assert.Contains(problems, p => p.Contains("\"identifier\""));
+        Assert.Contains(problems, p => p.Contains("\"colour\" is not a setting of this game"));
+        foreach (var p in problems) Assert.True(Log.Contains(p));
+    }
+
+    [Theory]
+    [InlineData("{ \"windowWidth\": 1024 ")]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\"a string\"")]
+    [InlineData("")]
+    public void An_unparsable_file_is_logged_and_every_entry_takes_its_default(string text)
+    {
+        Directory.CreateDirectory(_dir["config"]);
+        File.WriteAllText(Path, text);
+        var s = SettingsFile.Load(Path, out var problems);
+        AssertDefaults(s);
+        var line = Assert.Single(problems);
+        Assert.Contains(Path, line);
+        Assert.EndsWith("using the default settings", line);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_write_reports_it_and_keeps_the_old_file()
+    {
+        Directory.CreateDirectory(_dir["config"]);
+        File.WriteAllText(Path, "{ \"windowWidth\": 1024 }");
+        File.WriteAllText(_dir["file"], "");
+        Assert.False(SettingsFile.Save(new Settings(), _dir["file/settings.json"]));
+        Assert.Single(_host.Engine.LogCapture.Matching("cannot save"));
+        Assert.Equal(1024, SettingsFile.Load(Path).WindowWidth);
+    }
+}

@@ -1,0 +1,42 @@
+using ChefShift.Platform;
+
+namespace ChefShift.Platform.Tests.Core;
+
+public class LogTests
+{
+    [Fact]
+    public void Identical_consecutive_lines_collapse_with_a_count()
+    {
+        using var host = new HeadlessHost();
+        var file = Path.Combine(Path.GetTempPath(), $"chefshift-log-{Guid.NewGuid():N}.txt");
+        try
+        {
+            Assert.True(Log.AddFile(file));
+            for (int i = 0; i < 100; i++) Log.Line("Food Served Successfully");
+            Log.Line("Interstitial Displayed");
+            Log.Close();
+            var lines = File.ReadAllLines(file);
+            Assert.Equal(new[] { "Food Served Successfully", "  (last line repeated 99 more times)", "Interstitial Displayed" }, lines);
+            Assert.Equal(100, Log.Captured[^2].Count);
+            Assert.Equal(100, Log.Count("Food Served Successfully"));
+        }
+        finally
+        {
+            Log.Close();
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Random_numbers_are_seedable_and_in_range()
+    {
+        using var host = new HeadlessHost(seed: 42);
+        var a = Enumerable.Range(0, 50).Select(_ => Rng.Range(0, 7)).ToArray();
+        Rng.Seed(42);
+        var b = Enumerable.Range(0, 50).Select(_ => Rng.Range(0, 7)).ToArray();
+        Assert.Equal(a, b);
+        Assert.All(a, v => Assert.InRange(v, 0, 6));
+        Assert.Equal(3, Rng.Range(3, 3));
+        for (int i = 0; i < 200; i++) Assert.InRange(Rng.Range(1f, 2f), 1f, 2f);
+    }
+}

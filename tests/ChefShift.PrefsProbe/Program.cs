@@ -1,0 +1,90 @@
+using System.Globalization;
+using System.Text;
+using ChefShift.Platform;
+
+// Usage: ChefShift.PrefsProbe <data-dir> <seed>
+//        ChefShift.PrefsProbe --measure <data-dir>   (prints the cost of SetInt, SetFloat and GetInt)
+// Opens the store, prints "ready", then writes forever. Before each write it prints the write it is about to
+// make, "W <tab> I|F <tab> key in base64 <tab> value (int decimal, float as hex bits) <tab> $", and after the
+// call returned "OK <tab> $". A line without its final "$" was cut off by the kill.
+if (args.Length == 2 && args[0] == "--measure") return Measure.Run(args[1]);
+if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+{
+    Console.Error.WriteLine("usage: ChefShift.PrefsProbe <data-dir> <seed>");
+    return 2;
+}
+
+Log.ToConsole = false;
+var store = SqlitePrefsStore.Open(args[0]);
+if (!store.IsPersistent)
+{
+    Console.Error.WriteLine("probe: the store fell back to memory: " + store.StartupNotice);
+    return 3;
+}
+
+string[] keys =
+{
+    "Cash", "Level_Number", "levels_0_3", "BuyItem_2", "G_Music", "4",
+    "it's", "\"quoted\"", "x'); DROP TABLE prefs; --", "spaced key", "", "ключ",
+};
+var rng = new Random(seed);
+var stdout = Console.Out;
+stdout.WriteLine("ready");
+stdout.Flush();
+for (long n = 0; ; n++)
+{
+    var key = keys[rng.Next(keys.Length)];
+    var k64 = Convert.ToBase64String(Encoding.UTF8.GetBytes(key));
+    if (rng.Next(4) == 0)
+    {
+        float f = (float)(rng.NextDouble() * 2000 - 1000);
+        stdout.WriteLine($"W\tF\t{k64}\t{BitConverter.SingleToInt32Bits(f).ToString("x8", CultureInfo.InvariantCulture)}\t$");
+        stdout.Flush();
+        store.SetFloat(key, f);
+    }
+    else
+    {
+        int v = rng.Next(int.MinValue, int.MaxValue);
+        stdout.WriteLine($"W\tI\t{k64}\t{v.ToString(CultureInfo.InvariantCulture)}\t$");
+        stdout.Flush();
+        store.SetInt(key, v);
+    }
+    stdout.WriteLine("OK\t$");
+    stdout.Flush();
+}
+
+static class Measure
+{
+    public static int Run(string dir)
+    {
+        using var store = SqlitePrefsStore.Open(dir);
+        Console.WriteLine($"store: {store.FilePath} (persistent: {store.IsPersistent}, \"warm\" reads {store.GetInt("warm")}, notice: {store.StartupNotice ?? "none"})");
+        const int writes = 2000, reads = 5_000_000;
+        for (int i = 0; i < 100; i++) store.SetInt("warm", i);
+
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < writes; i++) store.SetInt("Cash", i);
+        Report("SetInt (new value, committed)", sw.Elapsed, writes);
+
+        sw.Restart();
+        for (int i = 0; i < writes; i++) store.SetFloat("G_Music", i * 0.001f);
+        Report("SetFloat (new value, committed)", sw.Elapsed, writes);
+
+        sw.Restart();
+        for (int i = 0; i < reads; i++) store.SetInt("Cash", 7);
+        Report("SetInt (value unchanged)", sw.Elapsed, reads);
+
+        string[] keys = { "Cash", "Level_Number", "levels_0_3", "Music" };
+        long sum = 0;
+        sw.Restart();
+        for (int i = 0; i < reads; i++) sum += store.GetInt(keys[i & 3]);
+        Report("GetInt", sw.Elapsed, reads);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) sum += store.GetInt(keys[i & 3]);
+        Console.WriteLine($"GetInt allocates {GC.GetAllocatedBytesForCurrentThread() - before} bytes per 1000 calls (checksum {sum})");
+        return 0;
+    }
+
+    static void Report(string what, TimeSpan t, int n) =>
+        Console.WriteLine($"{what}: {t.TotalMilliseconds * 1e6 / n:F0} ns per call over {n} calls");
+}
