@@ -209,7 +209,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
         if (_fonts.TryGetValue((bold, px), out var font)) return font;
         var data = bold ? _bold ??= UiFont.Bold.Data : _regular ??= UiFont.Regular.Data;
         font = Raylib.LoadFontFromMemory(".ttf", data, px, _codepointArray, _codepointArray.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         _fonts[(bold, px)] = font;
         return font;
     }
@@ -240,7 +240,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
             };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Bilinear);
         _textures[sprite] = (tex, sprite.Version);
         return tex;
     }
