@@ -14,8 +14,8 @@ public static class SoundRig
     /// <summary>The sound manager rig: sources, mixer and the settings panel (inactive until opened) on its own top canvas.</summary>
     public static SoundsManager Build()
     {
-        var bank = StandInSounds.Shared;
-        var mixer = StandInSounds.Mixer();
+        var bank = GameSounds.Shared;
+        var mixer = GameSounds.Mixer();
         var musicBus = mixer.FindGroup("Music");
         var effectsBus = mixer.FindGroup("Effects");
         var root = new SceneObject("SoundsManager");
@@ -77,7 +77,7 @@ public static class SoundRig
     /// <summary>The second persistent music player, with the play-button sound the main menu plays.</summary>
     public static DontDestroy MusicPlayer()
     {
-        var bank = StandInSounds.Shared;
+        var bank = GameSounds.Shared;
         var o = new SceneObject("DontDestroy");
         o.Add<AudioSource>(s => { s.Loop = true; s.Volume = 0; });
         var playSound = new SceneObject("PlayBtnSound", o).Add<AudioSource>(s => s.Clip = bank.PlayButton);

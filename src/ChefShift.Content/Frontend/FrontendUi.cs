@@ -35,6 +35,7 @@ public static class FrontendUi
         Widgets.Node(o, "Icon", Widgets.At(Anchor.Left, 22, 0, iconSize, iconSize)).Add<Image>(i => { i.Sprite = icon; i.Color = inkColor; i.PreserveAspect = true; i.RaycastTarget = false; });
         var t = Widgets.Label(o, "Text", label, Widgets.Fill(iconSize + 34, 4, 16, 4), fontSize, bold: true, color: inkColor);
         t.ShrinkToFit = true;
+        t.Wrap = false;
         t.Shadow = new Vector2(0, 2);
         t.ShadowColor = new Color(0, 0, 0, 0.3f);
         return b;

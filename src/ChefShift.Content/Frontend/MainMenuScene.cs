@@ -23,7 +23,7 @@ public static class MainMenuScene
 
     public static Parts BuildParts()
     {
-        RestaurantFront.Build(FrontStyle.Menu);
+        RestaurantFront.Build(FrontStyle.Menu, cameraShift: -3.4f);
         var sm = SoundRig.Build();
         SoundRig.MusicPlayer();
 

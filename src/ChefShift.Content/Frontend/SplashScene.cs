@@ -33,7 +33,7 @@ public static class SplashScene
         var typed = Widgets.Label(box.Object, "LoadingText", "", Widgets.Fill(20, 12, 20, 12), 36, bold: true, color: Color.White);
         typed.LineSpacing = 1.05f;
 
-        root.Add<AudioSource>(s => s.Clip = StandInSounds.Shared.TypingTick);
+        root.Add<AudioSource>(s => s.Clip = GameSounds.Shared.TypingTick);
         root.Add<Splash>(s => { s.textComp = typed; s.SceneTime = SceneTime; });
     }
 }

@@ -77,9 +77,8 @@ public static class UiIcons
     {
         c.Circle(48, 48, 44, Color.FromHex(0xB9770E));
         c.Circle(48, 48, 37, Color.FromHex(0xF4D03F));
-        c.RoundedRect(43, 24, 10, 48, 4, Color.FromHex(0xB9770E));
-        c.RoundedRect(30, 32, 36, 10, 4, Color.FromHex(0xB9770E));
-        c.RoundedRect(30, 54, 36, 10, 4, Color.FromHex(0xB9770E));
+        c.Ring(48, 48, 29, 3, Color.FromHex(0xD4AC0D));
+        c.Star(48, 49, 20, 5, Color.FromHex(0xB9770E), 9);
     });
     public static UiSprite Music => Get("music", c =>
     {
