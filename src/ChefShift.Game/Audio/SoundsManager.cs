@@ -10,6 +10,8 @@ namespace ChefShift.Game;
 /// </summary>
 public class SoundsManager : Component
 {
+    // One per thread: the game runs on one thread, and tests running side by side each keep their own.
+    [ThreadStatic]
     public static SoundsManager? instance;
     public SceneObject? Settings;
     public Slider? SoundsSlider, MusicSlider;
