@@ -19,8 +19,11 @@ public sealed partial class InterfaceSystem : EngineSystem
     readonly List<TextLine> _lineScratch = new();
     long _canvasSequence;
 
-    /// <summary>The window size in pixels; the desktop sets it every frame. 1280×720 until told otherwise.</summary>
+    /// <summary>The window size in pixels: read from <see cref="ScreenSizeSource"/> at the start of every frame when set, else 1280×720 until told otherwise.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Where the window size comes from (the desktop sets it once); null keeps <see cref="ScreenSize"/> as set.</summary>
+    public Func<Vector2>? ScreenSizeSource { get; set; }
 
     /// <summary>Played before every button click and toggle flip; see <see cref="Button.ClickSound"/>.</summary>
     public Action? ClickSound { get; set; }
@@ -48,6 +51,7 @@ public sealed partial class InterfaceSystem : EngineSystem
 
     protected internal override void OnInput()
     {
+        if (ScreenSizeSource != null) ScreenSize = ScreenSizeSource();
         Layout();
         HandlePointer();
         HandleNavigation();
