@@ -40,6 +40,15 @@ public sealed partial class InterfaceSystem : EngineSystem
     /// <summary>The drawing built by the latest <see cref="BuildDrawList"/>.</summary>
     public UiDrawList DrawList => _drawList;
 
+    /// <summary>Cut-scene captions and the skip hint; installed as the engine's caption view when it had none.</summary>
+    public CaptionOverlay Captions { get; } = new();
+
+    protected internal override void OnAttached()
+    {
+        var cutscenes = Engine.System<CutsceneSystem>();
+        if (cutscenes.View == null) cutscenes.View = Captions;
+    }
+
     internal void CanvasEnabled(Canvas c)
     {
         if (_canvases.Contains(c)) return;
@@ -187,8 +196,8 @@ public sealed partial class InterfaceSystem : EngineSystem
     // ---- drawing ----
 
     /// <summary>
-    /// Lays out and builds this frame's drawing: the canvases bottom to top, then the immediate-mode labels of
-    /// the latest <c>OnGui</c> pass, then the focus ring when it shows.
+    /// Lays out and builds this frame's drawing: the canvases bottom to top, the cut-scene caption and skip hint,
+    /// then the immediate-mode labels of the latest <c>OnGui</c> pass, then the focus ring when it shows.
     /// </summary>
     public UiDrawList BuildDrawList()
     {
@@ -199,6 +208,7 @@ public sealed partial class InterfaceSystem : EngineSystem
             if (e.AlphaNow <= 0.001f) continue;
             e.Draw(_drawList, e.AlphaNow);
         }
+        Captions.Draw(_drawList, ScreenSize);
         foreach (var label in _labels) DrawLabel(label);
         if (FocusVisible && Focused != null && Focused.IsUsable && Focused.AlphaNow > 0.01f)
         {

@@ -139,6 +139,16 @@ public class RenderedInterfaceTests
             Assert.True(c.R < 0xE2 - 20, $"disabled button not dimmed: {c.R},{c.G},{c.B}");
         }
 
+        // A cut-scene caption reads on its dark band near the bottom.
+        var ui = host.Engine.System<InterfaceSystem>();
+        ui.Captions.ShowCaption("Let's fire up the oven.");
+        ui.Captions.ShowHint(CutscenePlayer.SkipHint);
+        var captioned = _window.Render(host.Engine, 1280, 720, Shot("showcase-caption.png"));
+        int bright = captioned.Count(p => p.R > 240 && p.G > 240 && p.B > 240, 440, 560, 840, 680);
+        Assert.True(bright > 500, $"caption text not found ({bright} white pixels)");
+        ui.Captions.HideCaption();
+        ui.Captions.HideHint();
+
         // The dialog dims everything under it and draws its own panel on top.
         var before = _window.Render(host.Engine, 1280, 720);
         host.Input.Click(parts.OpenDialog);
