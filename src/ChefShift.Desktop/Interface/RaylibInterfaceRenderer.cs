@@ -15,7 +15,12 @@ namespace ChefShift.Desktop;
 /// </summary>
 public sealed class RaylibInterfaceRenderer : IDisposable
 {
-    readonly Dictionary<(bool Bold, int Px), Font> _fonts = new();
+    readonly Dictionary<(bool Bold, int Px), (Font Font, long LastUsed)> _fonts = new();
+    readonly List<(bool, int)> _stale = new();
+    long _drawCount;
+
+    /// <summary>Rasterised sizes kept beyond this are dropped when unused (a window being resized asks for many).</summary>
+    public const int KeptFontSizes = 24;
     readonly HashSet<int> _codepoints = new();
     int[] _codepointArray = Array.Empty<int>();
     bool _codepointsChanged = true;
@@ -54,6 +59,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
     /// <summary>Draws a built list (the window must be open and drawing).</summary>
     public void DrawList(UiDrawList list)
     {
+        _drawCount++;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -65,6 +71,21 @@ public sealed class RaylibInterfaceRenderer : IDisposable
                 case UiDrawKind.Text: DrawText(c, list.GlyphsOf(c)); break;
                 case UiDrawKind.FocusRing: DrawFocusRing(c); break;
             }
+        }
+        if (_fonts.Count > KeptFontSizes) DropUnusedFonts();
+    }
+
+    void DropUnusedFonts()
+    {
+        _stale.Clear();
+        foreach (var (key, entry) in _fonts)
+            if (entry.LastUsed < _drawCount) _stale.Add(key);
+        // Oldest first, and only as many as needed.
+        _stale.Sort((a, b) => _fonts[a].LastUsed.CompareTo(_fonts[b].LastUsed));
+        for (int i = 0; i < _stale.Count && _fonts.Count > KeptFontSizes; i++)
+        {
+            Raylib.UnloadFont(_fonts[_stale[i]].Font);
+            _fonts.Remove(_stale[i]);
         }
     }
 
@@ -212,17 +233,21 @@ public sealed class RaylibInterfaceRenderer : IDisposable
     {
         if (_codepointsChanged)
         {
-            foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+            foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
             _fonts.Clear();
             _codepointArray = _codepoints.ToArray();
             _codepointsChanged = false;
         }
         int px = Math.Clamp((int)MathF.Round(size), 4, 400);
-        if (_fonts.TryGetValue((bold, px), out var font)) return font;
+        if (_fonts.TryGetValue((bold, px), out var entry))
+        {
+            if (entry.LastUsed != _drawCount) _fonts[(bold, px)] = (entry.Font, _drawCount);
+            return entry.Font;
+        }
         var data = bold ? _bold ??= UiFont.Bold.Data : _regular ??= UiFont.Regular.Data;
-        font = Raylib.LoadFontFromMemory(".ttf", data, px, _codepointArray, _codepointArray.Length);
+        var font = Raylib.LoadFontFromMemory(".ttf", data, px, _codepointArray, _codepointArray.Length);
         Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        _fonts[(bold, px)] = font;
+        _fonts[(bold, px)] = (font, _drawCount);
         return font;
     }
 
@@ -240,7 +265,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+        foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
         if (_ownsGpu) _gpu.Dispose();
     }

@@ -105,6 +105,16 @@ public class RenderedInterfaceTests
     }
 
     [Fact]
+    public void Resizing_the_window_through_many_sizes_keeps_a_bounded_set_of_rasterised_fonts()
+    {
+        using var host = new HeadlessHost();
+        host.Build(() => Widgets.Label(Widgets.Canvas("C").Object, "T", "Ready", Widgets.At(Anchor.Center, 0, 0, 400, 100), 40));
+        for (int w = 640; w <= 2000; w += 40)
+            _window.Render(host.Engine, w, w * 9 / 16);
+        Assert.InRange(_window.Renderer.LoadedFontSizes, 1, RaylibInterfaceRenderer.KeptFontSizes);
+    }
+
+    [Fact]
     public void Raylib_glyph_advances_agree_with_the_headless_metrics()
     {
         const string sample = "AWi $é";
