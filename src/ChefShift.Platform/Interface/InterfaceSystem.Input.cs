@@ -77,7 +77,6 @@ public sealed partial class InterfaceSystem
         _lastPointer = p;
         bool down = input.GetPointerButtonDown(PointerButton.Primary);
         bool held = input.GetPointerButton(PointerButton.Primary);
-        bool up = input.GetPointerButtonUp(PointerButton.Primary);
         if (moved || down) FocusVisible = false;
 
         if (_captured != null && !_captured.IsUsable) ReleaseCapture(cancel: true);

@@ -59,7 +59,13 @@ public abstract class Selectable : UiElement
     public bool IsHovered => Hovered && IsUsable;
     public bool IsPressed => RawPressed && IsUsable;
 
-    bool RawPressed => PointerHeld && Hovered || KeyHeld || KeyPressVisibleUntil > (float)Object.Engine.Clock.UnscaledSinceStart;
+    bool RawPressed => PointerHeld && (Hovered || StaysPressedOffControl) || KeyHeld || KeyPressVisibleUntil > (float)Object.Engine.Clock.UnscaledSinceStart;
+
+    /// <summary>
+    /// Whether a press that slides off the control still looks pressed: false for buttons (releasing off them does
+    /// nothing), true for controls that keep working while held (sliders, sticks, hold buttons).
+    /// </summary>
+    protected virtual bool StaysPressedOffControl => false;
     /// <summary>True while the keyboard focus is on this control (whether or not the ring shows).</summary>
     public bool IsFocused => Object.Engine.FindSystem<InterfaceSystem>()?.Focused == this;
 
