@@ -87,15 +87,6 @@ public abstract class Selectable : UiElement
         TargetGraphic ??= Get<Image>();
     }
 
-    internal void BindGraphics()
-    {
-        var img = TargetGraphic ?? Get<Image>();
-        TargetGraphic = img;
-        if (img != null) img.Driver = this;
-        var own = Get<Text>();
-        if (own != null) own.Driver = this;
-    }
-
     // ---- what the interface system calls ----
 
     /// <summary>The pointer went down on the control.</summary>
