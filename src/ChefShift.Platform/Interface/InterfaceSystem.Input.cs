@@ -257,7 +257,8 @@ public sealed partial class InterfaceSystem
             return;
         }
         if ((dir == 1 || dir == 3) && Focused.Step(dir == 1 ? 1 : -1)) return;
-        var next = FindInDirection(Focused, dir, _candidates);
+        var chosen = dir switch { 0 => Focused.NavigateUp, 1 => Focused.NavigateRight, 2 => Focused.NavigateDown, _ => Focused.NavigateLeft };
+        var next = chosen != null && _candidates.Contains(chosen) ? chosen : FindInDirection(Focused, dir, _candidates);
         if (next != null) Focused = next;
     }
 

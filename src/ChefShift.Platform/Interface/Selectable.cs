@@ -35,6 +35,8 @@ public abstract class Selectable : UiElement
     public float PressedScale = 0.95f;
     /// <summary>When false, keyboard and pad focus skip this control.</summary>
     public bool Navigable = true;
+    /// <summary>Where the arrow keys go from here when set (and usable); the nearest control that way otherwise.</summary>
+    public Selectable? NavigateUp, NavigateDown, NavigateLeft, NavigateRight;
 
     [NotCopied] internal bool Hovered, PointerHeld, KeyHeld;
     [NotCopied] internal float KeyPressVisibleUntil;
