@@ -6,58 +6,28 @@ using Raylib_cs;
 namespace ChefShift.Desktop.Tests.Interface;
 
 /// <summary>
-/// One hidden Raylib window for the rendered interface tests, owned by a single thread (the GL context lives
-/// on the thread that made it). Starts its own Xvfb when there is no display. Frames are drawn into an
-/// off-screen target of any size, so the screen size of the display does not matter.
+/// The rendered interface tests' view of the shared test window: the interface renderer made on the window's
+/// GL thread. Raylib has one window per process, so every rendered test shares <see cref="WindowFixture"/>.
 /// </summary>
-public sealed class InterfaceWindow : IDisposable
+public sealed class InterfaceWindow
 {
-    readonly BlockingCollection<Action> _work = new();
-    readonly Thread _thread;
-    Process? _xvfb;
-    bool _ownsWindow;
+    static InterfaceWindow? _shared;
+    readonly WindowFixture _fixture;
 
-    public InterfaceWindow()
+    InterfaceWindow(WindowFixture fixture)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) StartXvfb();
-        _thread = new Thread(Loop) { IsBackground = true, Name = "interface window" };
-        _thread.Start();
-        Run(() =>
-        {
-            if (Raylib.IsWindowReady()) return 0;
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(320, 240, "interface tests");
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Raylib could not open a window.");
-            _ownsWindow = true;
-            return 0;
-        });
-        Renderer = Run(() => new RaylibInterfaceRenderer());
+        _fixture = fixture;
+        if (fixture.SkipReason != null) throw new InvalidOperationException($"No test window: {fixture.SkipReason}.");
+        Renderer = fixture.Run(() => new RaylibInterfaceRenderer());
     }
+
+    public static InterfaceWindow For(WindowFixture fixture) =>
+        _shared is { } s && ReferenceEquals(s._fixture, fixture) ? s : (_shared = new InterfaceWindow(fixture));
 
     public RaylibInterfaceRenderer Renderer { get; }
 
-    void Loop()
-    {
-        foreach (var a in _work.GetConsumingEnumerable()) a();
-    }
-
     /// <summary>Runs <paramref name="f"/> on the window's thread and waits for it.</summary>
-    public T Run<T>(Func<T> f)
-    {
-        T result = default!;
-        Exception? error = null;
-        using var done = new ManualResetEventSlim();
-        _work.Add(() =>
-        {
-            try { result = f(); }
-            catch (Exception e) { error = e; }
-            finally { done.Set(); }
-        });
-        done.Wait();
-        if (error != null) throw new AggregateException(error);
-        return result;
-    }
+    public T Run<T>(Func<T> f) => _fixture.Run(f);
 
     /// <summary>
     /// Runs one frame of the engine at a window of <paramref name="width"/>×<paramref name="height"/> (so the
@@ -87,49 +57,6 @@ public sealed class InterfaceWindow : IDisposable
         }
         finally { Raylib.UnloadRenderTexture(target); }
     });
-
-    void StartXvfb()
-    {
-        for (int n = 91; n < 120; n++)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1920x1080x24 -nolisten tcp")
-            {
-                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-            });
-            if (p == null) break;
-            var sw = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && sw.ElapsedMilliseconds < 5000) Thread.Sleep(20);
-            if (p.HasExited) continue;
-            _xvfb = p;
-            // The window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            if (OperatingSystem.IsLinux()) SetNativeEnv("DISPLAY", $":{n}", 1);
-            return;
-        }
-        throw new InvalidOperationException("No display and Xvfb could not be started: install xvfb or run under xvfb-run.");
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
-    static extern int SetNativeEnv(string name, string value, int overwrite);
-
-    public void Dispose()
-    {
-        Run(() =>
-        {
-            Renderer.Dispose();
-            if (_ownsWindow) Raylib.CloseWindow();
-            return 0;
-        });
-        _work.CompleteAdding();
-        _thread.Join(5000);
-        if (_xvfb is { HasExited: false })
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(2000);
-        }
-        _xvfb?.Dispose();
-    }
 }
 
 /// <summary>An RGBA picture read back from the renderer.</summary>
@@ -178,5 +105,3 @@ public sealed class Pixels
     }
 }
 
-[CollectionDefinition("Interface window")]
-public sealed class InterfaceWindowCollection : ICollectionFixture<InterfaceWindow> { }

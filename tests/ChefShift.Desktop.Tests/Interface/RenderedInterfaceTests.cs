@@ -5,12 +5,12 @@ using UColor = ChefShift.Platform.Color;
 
 namespace ChefShift.Desktop.Tests.Interface;
 
-[Collection("Interface window")]
+[Collection("Window")]
 public class RenderedInterfaceTests
 {
     readonly InterfaceWindow _window;
 
-    public RenderedInterfaceTests(InterfaceWindow window) => _window = window;
+    public RenderedInterfaceTests(WindowFixture window) => _window = InterfaceWindow.For(window);
 
     static string Shot(string name)
     {
