@@ -60,7 +60,16 @@ public sealed class RaylibInterfaceRenderer : IDisposable
         ui.ScreenSize = ui.ScreenSizeSource();
         engine.RunGuiPass();
         DrawList(ui.BuildDrawList());
+        // A hand over anything that can be pressed, as the desktop expects.
+        bool hand = (ui.Hovered != null || ui.Captured != null) && !engine.Input.PointerLocked;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
     }
+
+    bool _handCursor;
 
     /// <summary>Draws a built list (the window must be open and drawing).</summary>
     public void DrawList(UiDrawList list)
