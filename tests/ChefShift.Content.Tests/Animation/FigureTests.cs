@@ -213,3 +213,25 @@ public class FigureTests
         Assert.True(text.Transform.LocalScale.X > 1.1f);
     }
 }
+
+public class FigureCopyTests
+{
+    [Fact]
+    public void An_instantiated_figure_animates_its_own_bones()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var template = host.Build(() => Characters.Customer(null, Vector3.Zero, 2));
+        host.Frames(2);
+        var copy = Scene.Instantiate(template, new Vector3(5, 0, 0), System.Numerics.Quaternion.Identity);
+        var a = copy.Get<Animator>()!;
+        a.SetBool("Reached", true);
+        a.SetIKPositionWeight(IkGoal.RightHand, 0); // the copy has its own hand goals
+        host.Frames(10);
+        Assert.Equal("Sit", a.CurrentStateName);
+        Assert.Equal("HumanoidWalk", template.Get<Animator>()!.CurrentStateName);
+        var hipsCopy = copy.Get<Figure>()!.BoneObject(Bones.Hips)!.Transform.Position;
+        var hipsTemplate = template.Get<Figure>()!.BoneObject(Bones.Hips)!.Transform.Position;
+        Assert.InRange(hipsCopy.Y, 0.4f, 0.6f);
+        Assert.True(hipsTemplate.Y > 0.8f);
+    }
+}
