@@ -45,7 +45,7 @@ internal static class Dsp
 
     /// <summary>A phase offset in turns (may be negative) as a 32-bit phase.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static uint Turns(float turns) => unchecked((uint)(int)(turns * 4294967296f % 4294967296f));
+    public static uint Turns(float turns) => unchecked((uint)(long)(turns * 4294967296.0));
 
     /// <summary>Attack–decay–sustain–release level at <paramref name="t"/> seconds of a note held for <paramref name="hold"/> seconds.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
