@@ -69,6 +69,11 @@ public static class PhysicsBench
             navTimes.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        var names = Enum.GetNames(typeof(Jitter2.World.Timings));
+        var tim = physics.JitterWorld.DebugTimings;
+        var libraryStep = new System.Text.StringBuilder("  library's last step (µs):");
+        for (int i = 0; i < tim.Length && i < names.Length; i++)
+            if (tim[i] >= 0.0005) libraryStep.Append($" {names[i]} {tim[i] * 1000:F1}");
         int replans = agents.Sum(a => a.ReplanCount) - replansBefore;
 
         Console.WriteLine($"physics/navigation bench: {physics.ColliderCount} colliders, {agents.Count} agents, {steps} steps");
@@ -77,6 +82,7 @@ public static class PhysicsBench
         Console.WriteLine($"  physics step:            median {Median(stepTimes):F3} ms  p95 {Percentile(stepTimes, 0.95):F3}");
         Console.WriteLine($"  navigation per frame:    median {Median(navTimes):F3} ms  p95 {Percentile(navTimes, 0.95):F3}  ({replans} plans)");
         var counters = engine.System<PhysicsWorld>().LiveColliders.Select(c => c.Object.Get<TriggerCounter>()).Where(c => c != null).ToList();
+        Console.WriteLine(libraryStep);
         Console.WriteLine($"  trigger reports:         {counters.Sum(c => c!.Enters)} entries, {counters.Sum(c => c!.Stays)} stays on {counters.Count} volumes");
         Console.WriteLine($"  allocated in steady state: {allocated} bytes over {steps} steps ({(double)allocated / steps:F1} per step, plans included)");
     }
