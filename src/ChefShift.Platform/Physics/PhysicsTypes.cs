@@ -37,7 +37,7 @@ public abstract class Collider : Component
         get
         {
             if (Shape == null || !Live) return new Bounds(Transform.Position, Vector3.Zero);
-            var b = Shape.WorldBoundingBox;
+            var b = PhysicsWorld.CurrentBox(this);
             return Bounds.FromMinMax(PhysicsWorld.V(b.Min), PhysicsWorld.V(b.Max));
         }
     }
