@@ -44,7 +44,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _world = new World();
         _world.SubstepCount = 2;
-        _world.SolverIterations = (8, 4);
         _world.BroadPhaseFilter = new ContactFilter(this);
         for (int i = 0; i < 32; i++) _layerMasks[i] = uint.MaxValue;
         _rayPre = RayPre;
