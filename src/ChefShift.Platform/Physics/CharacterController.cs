@@ -240,12 +240,14 @@ public sealed class CharacterController : Collider
     {
         base.OnEnable();
         PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+        NavigationSystem.Of(Object.Engine).AddCharacter(this);
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
         PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+        NavigationSystem.Of(Object.Engine).RemoveCharacter(this);
         _grounded = false;
         _velocity = Vector3.Zero;
     }
