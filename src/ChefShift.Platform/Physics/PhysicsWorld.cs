@@ -117,6 +117,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (ob.Dynamic != null) ob.Dynamic.ApplyMass();
         _colliders.Add(c);
         _moversDirty = true;
+        ObstaclesChanged(c);
+    }
+
+    /// <summary>A fixed solid collider came or went: the walkable grid is baked again before agents next move.</summary>
+    void ObstaclesChanged(Collider c)
+    {
+        if (c.IsTrigger || Engine.FindSystem<NavigationSystem>() is not { } nav) return;
+        if (!IsMoving(c.Object)) nav.MarkDirty();
     }
 
     internal void RemoveCollider(Collider c)
@@ -140,6 +148,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (ob.Dynamic != null) ob.Dynamic.ApplyMass();
         _colliders.Remove(c);
         _moversDirty = true;
+        if (!c.Object.IsDestroyed) ObstaclesChanged(c);
+        else if (!c.IsTrigger && !c.Moving) Engine.FindSystem<NavigationSystem>()?.MarkDirty();
         ReleaseIfEmpty(ob);
     }
 

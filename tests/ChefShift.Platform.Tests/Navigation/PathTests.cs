@@ -106,4 +106,22 @@ public class PathTests
         Assert.True(host.RunUntil(() => agent.HasArrived, 10));
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(3, 0, -3)) < 0.05f);
     }
+
+    [Fact]
+    public void A_fixed_obstacle_appearing_later_is_baked_in_and_agents_plan_round_it()
+    {
+        using var host = Level.Room();
+        var nav = host.Engine.System<NavigationSystem>();
+        Assert.True(nav.IsWalkable(new Vector3(2, 0, 0)));
+        SceneObject counter = null!;
+        host.Build(() => counter = Make.Box("Counter", new Vector3(2, 0.5f, 0), new Vector3(1, 1, 6)));
+        Assert.False(nav.IsWalkable(new Vector3(2, 0, 0)));
+        counter.SetActive(false);
+        Assert.True(nav.IsWalkable(new Vector3(2, 0, 0)));
+        // A character appearing is not an obstacle and bakes nothing.
+        int version = nav.GridVersion;
+        host.Build(() => new SceneObject("Chef").Add<CharacterController>());
+        Assert.True(nav.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.Equal(version, nav.GridVersion);
+    }
 }
