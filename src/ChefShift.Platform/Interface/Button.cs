@@ -56,6 +56,8 @@ public sealed class HoldButton : Selectable, ICopyRemap
 
     public bool IsHeld => _held;
 
+    protected override bool StaysPressedOffControl => true;
+
     protected internal override void PointerDown(Vector2 p)
     {
         _held = true;

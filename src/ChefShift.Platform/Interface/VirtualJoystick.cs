@@ -36,6 +36,8 @@ public sealed class VirtualJoystick : Selectable
     /// <summary>Only the disc takes the pointer, not the corners of its rectangle.</summary>
     public override bool HitTest(Vector2 p) => Vector2.Distance(p, HitNow.Center) <= Radius;
 
+    protected override bool StaysPressedOffControl => true;
+
     protected internal override void PointerDown(Vector2 p) => Track(p);
     protected internal override void PointerDrag(Vector2 p) => Track(p);
 

@@ -135,6 +135,11 @@ public class ControlTests
         kit.Frames(1);
         Assert.True(ChefShift.Platform.Input.GetButton("Pick"));
         Assert.False(ChefShift.Platform.Input.GetButtonDown("Pick"));
+        // Sliding off keeps it held, like a thumb on a phone, and it still looks pressed.
+        kit.Input.MovePointer(new(600, 600));
+        kit.Frames(2);
+        Assert.True(ChefShift.Platform.Input.GetButton("Pick"));
+        Assert.True(h.IsPressed);
         kit.Input.PointerUp();
         kit.Frames(1);
         kit.Frames(1);
