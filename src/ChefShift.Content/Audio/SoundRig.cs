@@ -74,7 +74,10 @@ public static class SoundRig
         return sm;
     }
 
-    /// <summary>The second persistent music player, with the play-button sound the main menu plays.</summary>
+    /// <summary>
+    /// The second persistent music player, with the play-button sound the main menu plays. Its clips are the
+    /// quiet street and kitchen beds, so that it and the sound manager never play the same theme twice over.
+    /// </summary>
     public static DontDestroy MusicPlayer()
     {
         var bank = GameSounds.Shared;
@@ -83,8 +86,8 @@ public static class SoundRig
         var playSound = new SceneObject("PlayBtnSound", o).Add<AudioSource>(s => s.Clip = bank.PlayButton);
         return o.Add<DontDestroy>(d =>
         {
-            d.MainMenuClip = bank.MenuTheme;
-            d.GamePlayClip = bank.GameplayTheme;
+            d.MainMenuClip = AmbienceBeds.Street;
+            d.GamePlayClip = AmbienceBeds.Kitchen;
             d.PlayBtnSound = playSound;
         });
     }

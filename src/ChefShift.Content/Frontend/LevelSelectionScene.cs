@@ -114,12 +114,39 @@ public static class LevelSelectionScene
     {
         var panel = Widgets.Node(canvas, "Loading", Widgets.Fill());
         panel.Add<ModalLayer>(m => m.Backdrop = new Color(0.06f, 0.08f, 0.14f, 0.92f));
-        title = Widgets.Node(panel, "Title", Widgets.At(Anchor.Center, 0, -70, 640, 150)).Add<Image>(i => { i.Color = Widgets.Accent; i.CornerRadius = 30; i.RaycastTarget = false; });
-        Widgets.Label(title.Object, "Text", "Opening the " + where, Widgets.Fill(20, 10, 20, 10), 44, bold: true, color: Widgets.Ink).ShrinkToFit = true;
-        var dots = Widgets.Label(panel, "Wait", "Loading the shift ...", Widgets.At(Anchor.Center, 0, 70, 640, 60), 34, color: Color.White);
+        // The title is one picture (plate and words), so a loading screen can swap it for another whole picture.
+        var plate = Sprite.Draw(640, 150, c =>
+        {
+            c.RoundedRect(0, 0, 640, 150, 30, Widgets.Accent * 0.8f + new Color(0, 0, 0, 0.2f));
+            c.RoundedRect(6, 6, 628, 138, 26, Widgets.Accent);
+            c.Text("Opening the", 320, 46, 30, Widgets.Ink);
+            c.Text(where, 320, 100, where.Length > 18 ? 40 : 50, Widgets.Ink);
+        }, "Loading title", 100);
+        title = Widgets.Node(panel, "Title", Widgets.At(Anchor.Center, 0, -70, 640, 150)).Add<Image>(i => { i.Sprite = plate; i.RaycastTarget = false; });
+        var dots = Widgets.Label(panel, "Wait", "Please wait ...", Widgets.At(Anchor.Center, 0, 70, 640, 60), 34, color: Color.White);
         panel.Add<LoadingDots>(d => d.Label = dots);
         panel.SetActive(false);
         return panel;
+    }
+}
+
+/// <summary>The loading panel with its <see cref="Loading"/> controller, for the front-end screens that load through it.</summary>
+public static class LoadingScreen
+{
+    /// <summary>A canvas above the screen's own with the panel (inactive), its title and the online title image.</summary>
+    public static Loading Build(string where)
+    {
+        var canvas = Widgets.Canvas("LoadingCanvas", 40).Object;
+        var panel = LevelSelectionScene.LoadingPanel(canvas, where, out var title);
+        // Online the title becomes a house card for another restaurant, drawn at its own size.
+        var card = Sprite.Draw(640, 150, c =>
+        {
+            c.RoundedRect(0, 0, 640, 150, 30, Widgets.Primary);
+            c.RoundedRect(8, 8, 624, 134, 24, Color.FromHex(0x5DADE2));
+            c.Text("Next up: the Beach Café", 320, 56, 40, Color.White);
+            c.Text("Ten new shifts by the sea", 320, 106, 26, Color.White);
+        }, "Loading card", 100);
+        return canvas.Add<Loading>(l => { l.LoadingObj = panel; l.LoadingTitile = title; l.LoadingAd = card; });
     }
 }
 

@@ -177,4 +177,27 @@ public sealed class FrontendWalkTests : IDisposable
         _host.RunSeconds(0.6f);
         Assert.Equal("1400", Find("Cash/Value").Get<Text>()!.Value);
     }
+
+    [Fact]
+    public void The_two_persistent_players_never_play_the_same_theme_twice_over()
+    {
+        _store.SetInt("Privacy", 1);
+        _host.Load("01_Splash");
+        _host.RunSeconds(3.1f);
+        _host.Frames(2);
+        Assert.Equal("02_MainMenu", Platform.Scenes.ActiveName);
+        var music = SoundsManager.instance!.MusicSource!;
+        var bed = DontDestroy.instance!.audioSource!;
+        Assert.True(music.IsPlaying && bed.IsPlaying);
+        Assert.NotSame(music.Clip, bed.Clip);
+        var capture = WavCapture.Attach();
+        try
+        {
+            music.Pause();
+            _host.RunSeconds(0.5f);
+            float bedLevel = capture.Rms();
+            Assert.InRange(bedLevel, 0.005f, 0.1f);
+        }
+        finally { capture.Detach(); }
+    }
 }
