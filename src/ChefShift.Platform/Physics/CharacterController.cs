@@ -62,10 +62,13 @@ public sealed class CharacterController : Collider
         return _grounded;
     }
 
-    /// <summary>Moves by <paramref name="delta"/> metres (world space), sliding and stepping; no gravity is added.</summary>
+    /// <summary>
+    /// Moves by <paramref name="delta"/> metres (world space), sliding and stepping; no gravity is added. Does
+    /// nothing while the controller is disabled or its object inactive, or for a non-finite delta.
+    /// </summary>
     public void Move(Vector3 delta)
     {
-        if (!float.IsFinite(delta.X + delta.Y + delta.Z)) return;
+        if (!IsActiveAndEnabled || !float.IsFinite(delta.X + delta.Y + delta.Z)) return;
         var world = PhysicsWorld.Of(Object.Engine);
         float r = MathF.Max(Radius, 0.01f);
         float half = MathF.Max(0, MathF.Max(Height, 2 * r) / 2 - r);
@@ -99,10 +102,6 @@ public sealed class CharacterController : Collider
         if (MathF.Abs(down) > 1e-7f)
             pos = Slide(world, pos, new Vector3(0, down, 0), r, half, skin, cosSlope, mask, horizontalPass: false, ref groundHit,
                 stepTop: start.Y + StepOffset + skin);
-        if (!groundHit && down <= 0 && lift > 0)
-        {
-            // Stepped off a ledge deeper than the lift: not grounded any more.
-        }
         _grounded = groundHit;
         if (!groundHit && vertical <= 0)
         {
@@ -115,7 +114,7 @@ public sealed class CharacterController : Collider
         Transform.Position = end;
         float dt = Time.FrameTime;
         _velocity = dt > 0 ? (end - start) / dt : Vector3.Zero;
-        ReportHits(delta);
+        ReportHits();
     }
 
     Vector3 Slide(PhysicsWorld world, Vector3 pos, Vector3 delta, float r, float half, float skin, float cosSlope, int mask,
@@ -206,7 +205,7 @@ public sealed class CharacterController : Collider
         h.MoveDirection = direction;
     }
 
-    void ReportHits(Vector3 delta)
+    void ReportHits()
     {
         if (_hitCount == 0) return;
         var engine = Object.Engine;
