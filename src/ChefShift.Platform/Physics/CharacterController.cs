@@ -33,6 +33,7 @@ public sealed class CharacterController : Collider
     [NotCopied] readonly List<(Collider, Vector3)> _pushes = new();
     [NotCopied] List<ControllerHit>? _hits, _pool;
     [NotCopied] int _hitCount;
+    [NotCopied] bool _blockedLow;
 
     public CharacterController() => Center = new Vector3(0, 0.9f, 0);
 
@@ -78,7 +79,14 @@ public sealed class CharacterController : Collider
         var start = Transform.Position;
         var pos = start + Center;
         _hitCount = 0;
+        world.BeginMoverQueries();
+        try { MoveFrom(world, start, pos, delta, r, half, skin, cosSlope, mask); }
+        finally { world.EndMoverQueries(); }
+        ReportHits();
+    }
 
+    void MoveFrom(PhysicsWorld world, Vector3 start, Vector3 pos, Vector3 delta, float r, float half, float skin, float cosSlope, int mask)
+    {
         _pushes.Clear();
         world.Depenetrate(ref pos, r, half, mask, Object, 4, _pushes, skin);
         foreach (var (c, n) in _pushes) AddHit(c, n, pos - n * r, Vector3.Zero);
@@ -86,17 +94,28 @@ public sealed class CharacterController : Collider
         var horizontal = new Vector3(delta.X, 0, delta.Z);
         float vertical = delta.Y;
         float lift = 0;
-        bool moving = horizontal.LengthSquared() > 1e-12f;
-        if (moving && _grounded && StepOffset > 0)
-        {
-            // Lift by the step height (less under a low ceiling), walk, then settle back down.
-            lift = StepOffset;
-            if (world.SweepCapsule(pos, r, half, Vector3.UnitY, lift + skin, mask, Object, out _, out _, out _, out float d))
-                lift = MathF.Max(0, d - skin);
-            pos.Y += lift;
-        }
         bool groundHit = false;
-        if (moving) pos = Slide(world, pos, horizontal, r, half, skin, cosSlope, mask, horizontalPass: true, ref groundHit);
+        if (horizontal.LengthSquared() > 1e-12f)
+        {
+            _blockedLow = false;
+            var flat = Slide(world, pos, horizontal, r, half, skin, cosSlope, mask, horizontalPass: true, ref groundHit,
+                stepTop: start.Y + StepOffset + skin);
+            if (_blockedLow && _grounded && StepOffset > 0)
+            {
+                // Something low in the way: try again lifted by the step height (less under a low ceiling) and
+                // keep whichever got further; the vertical pass settles back down.
+                float up = StepOffset;
+                if (world.SweepCapsule(pos, r, half, Vector3.UnitY, up + skin, mask, Object, out _, out _, out _, out float d))
+                    up = MathF.Max(0, d - skin);
+                if (up > 0)
+                {
+                    var lifted = Slide(world, pos + new Vector3(0, up, 0), horizontal, r, half, skin, cosSlope, mask, horizontalPass: true, ref groundHit);
+                    var want = Vector3.Normalize(horizontal);
+                    if (Vector3.Dot(lifted - pos, want) > Vector3.Dot(flat - pos, want) + 1e-4f) { flat = lifted; lift = up; }
+                }
+            }
+            pos = flat;
+        }
         float down = vertical - lift;
         groundHit = false;
         if (MathF.Abs(down) > 1e-7f)
@@ -114,7 +133,6 @@ public sealed class CharacterController : Collider
         Transform.Position = end;
         float dt = Time.FrameTime;
         _velocity = dt > 0 ? (end - start) / dt : Vector3.Zero;
-        ReportHits();
     }
 
     Vector3 Slide(PhysicsWorld world, Vector3 pos, Vector3 delta, float r, float half, float skin, float cosSlope, int mask,
@@ -148,6 +166,7 @@ public sealed class CharacterController : Collider
             var rest = dir * (dist - advance);
             if (horizontalPass && n.Y < cosSlope)
             {
+                if (point.Y <= stepTop) _blockedLow = true;
                 // A wall or a slope too steep to walk: slide along it without climbing.
                 var flat = new Vector3(n.X, 0, n.Z);
                 n = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : n;

@@ -102,4 +102,30 @@ public class BodyTests
             Assert.True(crate.Transform.Position.Y < -2, $"fell through: {crate.Transform.Position}");
         }
     }
+
+    [Fact]
+    public void A_body_driven_by_velocity_with_frozen_rotation_stays_upright_and_stops_at_a_wall()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        SceneObject car = null!;
+        host.Build(() =>
+        {
+            Make.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            Make.Box("Wall", new Vector3(0, 1, 8), new Vector3(10, 2, 1));
+            car = Make.Box("PlayerCar", new Vector3(0, 0.5f, 0), new Vector3(1.6f, 1, 3));
+            car.Add<PhysicsBody>(b => { b.Mass = 800; b.FreezeRotation = true; });
+        });
+        var log = car.Add<ReportLog>();
+        var body = car.Get<PhysicsBody>()!;
+        for (int i = 0; i < 150; i++)
+        {
+            body.Velocity = new Vector3(0, body.Velocity.Y, 6);
+            host.Frame();
+        }
+        var p = car.Transform.Position;
+        Assert.InRange(p.Z, 7.5f - 1.5f - 0.1f, 7.5f - 1.5f + 0.05f); // against the wall's face
+        Assert.Equal(0.5f, p.Y, 1);
+        Assert.True(MathX.Angle(car.Transform.Rotation, Quaternion.Identity) < 1f, "upright and straight");
+        Assert.Contains("Hit Wall", log.Lines);
+    }
 }
