@@ -30,7 +30,7 @@ public sealed class CharacterController : Collider
     [NotCopied] Vector3 _velocity;
     [NotCopied] bool _grounded;
     [NotCopied] float _fallSpeed;
-    [NotCopied] readonly List<(Collider, Vector3)> _pushes = new();
+    [NotCopied] List<(Collider, Vector3)>? _pushes;
     [NotCopied] List<ControllerHit>? _hits, _pool;
     [NotCopied] int _hitCount;
     [NotCopied] bool _blockedLow;
@@ -87,6 +87,7 @@ public sealed class CharacterController : Collider
 
     void MoveFrom(PhysicsWorld world, Vector3 start, Vector3 pos, Vector3 delta, float r, float half, float skin, float cosSlope, int mask)
     {
+        _pushes ??= new List<(Collider, Vector3)>();
         _pushes.Clear();
         world.Depenetrate(ref pos, r, half, mask, Object, 4, _pushes, skin);
         foreach (var (c, n) in _pushes) AddHit(c, n, pos - n * r, Vector3.Zero);
@@ -153,7 +154,7 @@ public sealed class CharacterController : Collider
             if (d <= 0)
             {
                 // Started inside something: push out and try again.
-                _pushes.Clear();
+                _pushes!.Clear();
                 var push = world.Depenetrate(ref pos, r, half, mask, Object, 2, _pushes, skin);
                 foreach (var (c, pn) in _pushes) AddHit(c, pn, pos - pn * r, dir);
                 if (push.LengthSquared() < 1e-10f) break;

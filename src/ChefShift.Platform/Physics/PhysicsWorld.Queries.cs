@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < movers.Count; i++)
         {
             var c = movers[i];
-            if (!c.Live || !RayPre(c.Shape!, moversToo: true)) continue;
+            if (!c.Live || !RayAccepts(c.Shape!)) continue;
             MoverPoseAt(i, out var pos, out var ori, out var mbox);
             if (!mbox.RayIntersect(o, d, out float enter) || enter > lambda) continue;
             if (!NarrowPhase.RayCast(c.Shape!, ori, pos, o, d, out float l, out var n)) continue;
@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    bool RayPre(ColliderShape s, bool moversToo) =>
+    bool RayAccepts(ColliderShape s) =>
         s.Collider.Live
         && (_queryMask & (1 << s.Collider.Object.Layer)) != 0
         && !(_querySkipTriggers && s.Collider.IsTrigger)
