@@ -13,6 +13,11 @@ namespace ChefShift.Platform;
 /// followed by the trigger and collision reports of that step.
 /// </summary>
 /// <remarks>
+/// <para>Bodies: the colliders of an object without a body are fixed (they follow the object when code moves it).
+/// A <see cref="PhysicsBody"/> gathers the colliders of its object and of its descendants that have no body of
+/// their own. The library's bodies of characters and agents follow their objects by velocity, so they push
+/// simulated bodies; when no simulated body is awake the library's step is skipped altogether (it has a fixed
+/// cost of its own), and queries and reports read characters and agents where their objects are.</para>
 /// <para>Trigger rule: a pair of colliders reports when at least one is a trigger, the two objects are not the same
 /// object or ancestor and descendant, their layers meet (see <see cref="Physics.IgnoreLayerCollision"/>) and at
 /// least one of them moves: it or an ancestor carries a <see cref="PhysicsBody"/>, a
@@ -89,12 +94,18 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // ---- layers ----
 
-    public bool LayersMeet(int a, int b) => (_layerMasks[a] & (1u << b)) != 0;
+    /// <summary>Whether colliders on two layers (0–31) touch and report at all; every pair does by default.</summary>
+    public bool LayersMeet(int a, int b)
+    {
+        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a), a, "Layers run from 0 to 31.");
+        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b), b, "Layers run from 0 to 31.");
+        return (_layerMasks[a] & (1u << b)) != 0;
+    }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore)
     {
-        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a));
-        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b));
+        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a), a, "Layers run from 0 to 31.");
+        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b), b, "Layers run from 0 to 31.");
         if (ignore) { _layerMasks[a] &= ~(1u << b); _layerMasks[b] &= ~(1u << a); }
         else { _layerMasks[a] |= 1u << b; _layerMasks[b] |= 1u << a; }
     }
