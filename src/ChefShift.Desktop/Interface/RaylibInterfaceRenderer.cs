@@ -28,7 +28,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
     readonly bool _ownsGpu;
     byte[]? _regular, _bold;
 
-    /// <summary>With its own texture uploads (a window without the 3D renderer).</summary>
+    /// <summary>With its own texture uploads (a window without the 3D renderer); pass the renderer when there is one.</summary>
     public RaylibInterfaceRenderer() : this(null) { }
 
     /// <summary>Shares <paramref name="renderer"/>'s uploaded textures, so a sprite used in 3D and on a canvas is uploaded once.</summary>
@@ -36,6 +36,12 @@ public sealed class RaylibInterfaceRenderer : IDisposable
     {
         _ownsGpu = renderer == null;
         _gpu = renderer?.Gpu ?? new GpuResources();
+        if (_ownsGpu)
+        {
+            // Text baked into sprite textures uses the bundled font, as the 3D renderer's uploads do.
+            var font = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+            if (File.Exists(font)) _gpu.LoadFont(font);
+        }
         for (int c = 32; c < 127; c++) _codepoints.Add(c);
         for (int c = 160; c < 256; c++) _codepoints.Add(c);
         foreach (var c in "–—‘’“”•…€×→←↑↓✓★") _codepoints.Add(c);
@@ -54,7 +60,16 @@ public sealed class RaylibInterfaceRenderer : IDisposable
         ui.ScreenSize = ui.ScreenSizeSource();
         engine.RunGuiPass();
         DrawList(ui.BuildDrawList());
+        // A hand over anything that can be pressed, as the desktop expects.
+        bool hand = (ui.Hovered != null || ui.Captured != null) && !engine.Input.PointerLocked;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
     }
+
+    bool _handCursor;
 
     /// <summary>Draws a built list (the window must be open and drawing).</summary>
     public void DrawList(UiDrawList list)

@@ -19,6 +19,9 @@ public sealed partial class InterfaceSystem
     /// <summary>The control holding the pointer (pressed on it and not yet released), or null.</summary>
     public Selectable? Captured => _captured;
 
+    /// <summary>The usable control under the pointer, or null.</summary>
+    public Selectable? Hovered => _hovered;
+
     /// <summary>
     /// True when the pointer is over something of the interface that takes it (a control, a panel, a modal layer),
     /// or a control holds it: game code can then leave "Fire1" presses to the interface.

@@ -43,10 +43,16 @@ public sealed partial class InterfaceSystem : EngineSystem
     /// <summary>Cut-scene captions and the skip hint; installed as the engine's caption view when it had none.</summary>
     public CaptionOverlay Captions { get; } = new();
 
+    /// <summary>The house cards of the advertising service; installed as its view when it had none.</summary>
+    public AdCardOverlay AdCards => _adCards ??= new AdCardOverlay(Engine);
+    AdCardOverlay? _adCards;
+
     protected internal override void OnAttached()
     {
         var cutscenes = Engine.System<CutsceneSystem>();
         if (cutscenes.View == null) cutscenes.View = Captions;
+        var ads = Engine.System<AdsSystem>();
+        if (ads.View == null) ads.View = AdCards;
     }
 
     internal void CanvasEnabled(Canvas c)

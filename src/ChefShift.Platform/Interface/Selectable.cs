@@ -61,7 +61,11 @@ public abstract class Selectable : UiElement
     public bool IsHovered => Hovered && IsUsable;
     public bool IsPressed => RawPressed && IsUsable;
 
-    bool RawPressed => PointerHeld && (Hovered || StaysPressedOffControl) || KeyHeld || KeyPressVisibleUntil > (float)Object.Engine.Clock.UnscaledSinceStart;
+    bool RawPressed => PointerHeld && (Hovered || StaysPressedOffControl) || KeyHeld || KeyPressVisibleUntil > (float)Object.Engine.Clock.UnscaledSinceStart
+        || MirrorsDevice;
+
+    /// <summary>True when a key or pad button that does the same job is held, so the on-screen control shows it.</summary>
+    protected virtual bool MirrorsDevice => false;
 
     /// <summary>
     /// Whether a press that slides off the control still looks pressed: false for buttons (releasing off them does

@@ -115,6 +115,25 @@ public class RenderedInterfaceTests
     }
 
     [Fact]
+    public void A_house_card_shows_its_artwork_title_and_close_button_over_the_screen()
+    {
+        using var host = new HeadlessHost();
+        var parts = host.Build(InterfaceShowcase.Build);
+        Ads.Initialize();
+        Ads.ShowRewardedVideo(null, null);
+        Ads.ShowBanner();
+        host.Frames(2);
+        var px = _window.Render(host.Engine, 1280, 720, Shot("house-card.png"));
+        var ui = host.Engine.System<InterfaceSystem>();
+        var art = ui.Elements.OfType<ChefShift.Platform.Image>().Single(i => i.Object.Name == "Artwork").ScreenRect;
+        int white = px.Count(IsWhite, (int)art.X, (int)art.Y, (int)art.XMax, (int)art.YMax);
+        Assert.True(white > 800, $"no title on the artwork ({white} light pixels)");
+        var close = ui.AdCards.CloseButton!.HitRect.Center;
+        var c = px[(int)close.X, (int)close.Y - 28];   // above its label
+        Assert.True(c.B > 150 && c.R < 120, $"close button not drawn: {c.R},{c.G},{c.B}");
+    }
+
+    [Fact]
     public void Raylib_glyph_advances_agree_with_the_headless_metrics()
     {
         const string sample = "AWi $é";
