@@ -91,6 +91,7 @@ public static class DesktopHost
                 renderer = new RaylibRenderer();
                 engine.Renderer = renderer;
             }
+            foreach (var start in DesktopServices.Started) start(engine, renderer);
             return Loop(o, engine, renderer);
         }
         finally

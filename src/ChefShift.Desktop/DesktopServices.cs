@@ -17,6 +17,12 @@ public static class DesktopServices
         if (n != NetworkOverride.Detect) Log.Line($"Network forced {n.ToString().ToLowerInvariant()}.");
     };
 
+    /// <summary>
+    /// Called once the engine exists and before the first scene loads (audio device, interface drawing, input
+    /// refinements hook in here). The renderer is null when headless.
+    /// </summary>
+    public static readonly List<Action<Engine, RaylibRenderer?>> Started = new();
+
     /// <summary>True once the game asked to quit; the loop ends after the frame.</summary>
     public static Func<bool> QuitRequested { get; set; } = () => false;
 

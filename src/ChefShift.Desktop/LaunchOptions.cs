@@ -96,6 +96,8 @@ public static class LaunchOptionsParser
         var spec = new Spec();
         if (args.Any(a => a is "--help" or "-h" or "-?" or "/?" or "/h"))
             return new LaunchParse(null, HelpText(), 0);
+        if (args.Count == 1 && args[0] == "--version")
+            return new LaunchParse(null, typeof(LaunchOptionsParser).Assembly.GetName().Version?.ToString() ?? "0", 0);
         var result = spec.Root.Parse(args);
         if (result.Errors.Count > 0)
             return Bad(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message).Distinct()));
