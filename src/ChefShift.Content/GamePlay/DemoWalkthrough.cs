@@ -37,14 +37,12 @@ public static class DemoWalkthrough
         new SceneObject("DemoAtmosphere", root).Add<ModeAtmosphere>(a => a.ModeIndex = 0);
         ModeEnvironments.Build(mode, new SceneObject("DemoOutside", root));
 
-        var chef = Characters.Chef(root, new Vector3(0, 0, 0.5f), 0);
-        chef.Add<CharacterController>();
-        chef.Add<StandInChefMover>();
+        GamePlayScene.StandInChef(root);
 
         var canvas = Canvas("DemoCanvas", 15, root).Object;
         // Demo HUD: stick, badge and the tap button that shows after 3 s.
         var hud = Node(canvas, "DemoHud");
-        Joystick(hud, "Joystick", At(Anchor.BottomLeft, 40, -40, 220, 220));
+        GamePlayInterface.Stick(hud);
         var badge = Panel(hud, "Badge", r => r.Place(Anchor.TopLeft, new Vector2(24, 20), new Vector2(240, 60), Vector2.Zero), new Color(0.08f, 0.1f, 0.14f, 0.72f), 1000).Object;
         Label(badge, "Text", "PRACTICE", Fill(), 30, bold: true, color: Accent);
         var tap = Button(hud, "TapBtn", "Serve!", r => r.Place(Anchor.BottomRight, new Vector2(-60, -60), new Vector2(220, 220), new Vector2(1, 1)), null, Color.FromHex(0x27AE60), 40);

@@ -55,11 +55,21 @@ public static class GamePlayInterface
         return panel;
     }
 
+    /// <summary>The on-screen stick, dark enough to read over a white floor.</summary>
+    public static VirtualJoystick Stick(SceneObject parent)
+    {
+        var j = Joystick(parent, "Joystick", At(Anchor.BottomLeft, 40, -40, 220, 220));
+        j.DiscColor = new Color(0.08f, 0.1f, 0.14f, 0.45f);
+        j.RimColor = new Color(1, 1, 1, 0.8f);
+        j.KnobColor = new Color(1, 1, 1, 0.92f);
+        return j;
+    }
+
     public static void BuildHud(gameManager s, SceneObject parent)
     {
         // On-screen controls first, under the HUD.
         var controls = Canvas("ControlsCanvas", 5, parent);
-        Joystick(controls.Object, "Joystick", At(Anchor.BottomLeft, 40, -40, 220, 220)).Object.Get<UiRect>()!.Pivot = new Vector2(0, 1);
+        Stick(controls.Object);
         s.ControlHuds = new[] { controls };
 
         var canvas = Canvas("HudCanvas", 10, parent);

@@ -41,17 +41,12 @@ public static class UiPictures
         Layer(Bar(p, new(-s * 0.26f, s * 0.42f), new(-s * 0.26f, -s * 0.42f), s * 0.05f, Ink), Box(p, new(s * 0.04f, -s * 0.22f), new(s * 0.28f, s * 0.18f), s * 0.03f, Green)));
 
     public static UiSprite Star => Get("star", 128, (p, s) =>
-    {
-        float a = MathF.Atan2(p.X, -p.Y);
-        float k = MathF.Cos(MathF.Abs(((a / (2 * MathF.PI / 5)) % 1 + 1) % 1 - 0.5f) * 2 * MathF.PI / 5);
-        float r = s * 0.46f * (0.52f + 0.48f * MathF.Pow(MathF.Max(0, (k - 0.81f) / 0.19f), 1.6f));
-        return Layer(Paint(p.Length() - r, Gold), Paint(p.Length() - r * 0.55f, new Color(1, 0.9f, 0.45f)));
-    });
+        Layer(Paint(Star5(p, s * 0.47f, 0.5f), Gold), Paint(Star5(p, s * 0.3f, 0.5f), new Color(1, 0.88f, 0.42f))));
 
     public static UiSprite BrokenPlate => Get("broken", 128, (p, s) =>
     {
         var plate = Layer(Disc(p, s * 0.46f, White), Ring(p, s * 0.32f, s * 0.025f, new Color(0.8f, 0.82f, 0.86f)));
-        float crack = MathF.Abs(p.X - MathF.Sin(p.Y / s * 14) * s * 0.05f) - s * 0.03f;
+        float crack = MathF.Max(MathF.Abs(p.X - MathF.Sin(p.Y / s * 14) * s * 0.05f) - s * 0.03f, p.Length() - s * 0.44f);
         plate = Layer(plate, Paint(crack, new Color(0.25f, 0.27f, 0.3f)));
         var x = Layer(Bar(p, new(-s * 0.2f, -s * 0.2f), new(s * 0.2f, s * 0.2f), s * 0.06f, Red), Bar(p, new(-s * 0.2f, s * 0.2f), new(s * 0.2f, -s * 0.2f), s * 0.06f, Red));
         return Layer(plate, x);
@@ -112,6 +107,21 @@ public static class UiPictures
         int x = Math.Clamp((int)(p.X + size / 2), 0, s.Width - 1), y = Math.Clamp((int)(p.Y + size / 2), 0, s.Height - 1);
         var px = s.Pixels.Slice((y * s.Width + x) * 4, 4);
         return new Color(px[0] / 255f, px[1] / 255f, px[2] / 255f, px[3] / 255f);
+    }
+
+    // A five-pointed star of outer radius r, point up; rf sets how deep the notches go.
+    static float Star5(Vector2 p, float r, float rf)
+    {
+        var k1 = new Vector2(0.809017f, -0.587785f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        p = new Vector2(MathF.Abs(p.X), -p.Y);
+        p -= 2 * MathF.Max(Vector2.Dot(k1, p), 0) * k1;
+        p -= 2 * MathF.Max(Vector2.Dot(k2, p), 0) * k2;
+        p.X = MathF.Abs(p.X);
+        p.Y -= r;
+        var ba = rf * new Vector2(-k1.Y, k1.X) - new Vector2(0, 1);
+        float h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0, r);
+        return (p - ba * h).Length() * MathF.Sign(p.Y * ba.X - p.X * ba.Y);
     }
 
     static Color Paint(float distance, Color c) => distance <= 0 ? c : Color.Clear;
