@@ -130,11 +130,21 @@ public static class GamePlayInterface
         float top = 24;
         if (picture != null)
         {
-            Picture(d, "Picture", picture, r => r.Place(Anchor.Top, new Vector2(0, -54), new Vector2(128, 128), new Vector2(0.5f, 0)));
+            Picture(Badge(d, titleColor), "Picture", picture, Fill(20, 20, 20, 20));
             top = 78;
         }
         Label(d, "Title", title, r => r.Place(Anchor.Top, new Vector2(0, top), new Vector2(w - 60, 56), new Vector2(0.5f, 0)), 44, bold: true, color: titleColor);
         return (layer, d);
+    }
+
+    /// <summary>The round badge a dialog's picture sits on, overlapping the dialog's top edge.</summary>
+    static SceneObject Badge(SceneObject dialog, Color color)
+    {
+        var badge = Panel(dialog, "Badge", r => r.Place(Anchor.Top, new Vector2(0, -58), new Vector2(124, 124), new Vector2(0.5f, 0)), color, 1000);
+        badge.BorderWidth = 6;
+        badge.BorderColor = Paper;
+        badge.RaycastTarget = false;
+        return badge.Object;
     }
 
     static void ButtonRow(SceneObject dialog, float w, params (string Label, IUiSprite? Icon, Action Click, Color Color)[] buttons)
@@ -179,12 +189,13 @@ public static class GamePlayInterface
 
         // 3: level failed; the title picture turns to a clock when the time ran out.
         var (failed, fd) = Modal(canvas, "FailedDialog", 600, 420);
-        var title = Node(fd.Object, "GameOverTitle", r => r.Place(Anchor.Top, new Vector2(0, -60), new Vector2(128, 128), new Vector2(0.5f, 0)))
+        var title = Node(Badge(fd.Object, Danger), "GameOverTitle", r => r.Place(Anchor.Center, Vector2.Zero, new Vector2(96, 96)))
             .Add<Image>(i => { i.Sprite = UiPictures.BrokenPlate; i.PreserveAspect = true; i.RaycastTarget = false; });
         s.GameOverTitile = title;
         s.TimeOverSprite = UiPictures.TimeUp;
-        Label(fd.Object, "Title", "Shift failed", r => r.Place(Anchor.Top, new Vector2(0, 86), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Danger);
-        Label(fd.Object, "Hint", "Keep an eye on the orders and the clock, then try again.", r => r.Place(Anchor.Top, new Vector2(0, 156), new Vector2(520, 70), new Vector2(0.5f, 0)), 24, color: Muted);
+        var failTitle = Label(fd.Object, "Title", "Shift failed", r => r.Place(Anchor.Top, new Vector2(0, 86), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Danger);
+        var failHint = Label(fd.Object, "Hint", "Keep an eye on the orders and the clock, then try again.", r => r.Place(Anchor.Top, new Vector2(0, 156), new Vector2(520, 70), new Vector2(0.5f, 0)), 24, color: Muted);
+        failed.Add<FailReason>(f => { f.Title = failTitle; f.Hint = failHint; });
         ButtonRow(fd.Object, 600, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Success));
         dialogs[3] = failed;
 

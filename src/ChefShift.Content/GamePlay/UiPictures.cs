@@ -57,8 +57,8 @@ public static class UiPictures
             Bar(p, Vector2.Zero, new(0, -s * 0.3f), s * 0.05f, Ink)), Bar(p, Vector2.Zero, new(-s * 0.22f, -s * 0.04f), s * 0.05f, Ink)));
 
     public static UiSprite Video => Get("video", 64, (p, s) =>
-        Layer(Box(p, new(-s * 0.06f, 0), new(s * 0.26f, s * 0.2f), s * 0.06f, White),
-            Paint(TriangleRight(p - new Vector2(s * 0.3f, 0), s * 0.16f), White)));
+        Layer(Box(p, new(-s * 0.1f, 0), new(s * 0.24f, s * 0.18f), s * 0.06f, White),
+            Paint(TriangleRight(new Vector2(-(p.X - s * 0.3f), p.Y), s * 0.2f), White)));
 
     public static UiSprite Cloche => Get("cloche", 160, (p, s) =>
     {
