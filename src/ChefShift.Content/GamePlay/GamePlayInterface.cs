@@ -14,14 +14,14 @@ public static class GamePlayInterface
     static readonly Color Glass = new(0.08f, 0.1f, 0.14f, 0.72f);
 
     /// <summary>A picture inside a node.</summary>
-    public static Image Picture(SceneObject parent, string name, IUiSprite sprite, Action<UiRect> layout)
+    public static Image Picture(SceneObject parent, string name, Sprite sprite, Action<UiRect> layout)
     {
         var o = Node(parent, name, layout);
         return o.Add<Image>(i => { i.Sprite = sprite; i.PreserveAspect = true; i.RaycastTarget = false; });
     }
 
     /// <summary>A round button showing an icon.</summary>
-    public static Button IconButton(SceneObject parent, string name, IUiSprite icon, Action<UiRect> layout, Action onClick, Color? color = null)
+    public static Button IconButton(SceneObject parent, string name, Sprite icon, Action<UiRect> layout, Action onClick, Color? color = null)
     {
         var b = Button(parent, name, "", layout, onClick, color ?? Glass);
         var img = b.Object.Get<Image>()!;
@@ -33,7 +33,7 @@ public static class GamePlayInterface
     }
 
     /// <summary>A wide button with an icon at its left.</summary>
-    public static Button WideButton(SceneObject parent, string name, string label, IUiSprite? icon, Action<UiRect> layout, Action onClick, Color color)
+    public static Button WideButton(SceneObject parent, string name, string label, Sprite? icon, Action<UiRect> layout, Action onClick, Color color)
     {
         var b = Button(parent, name, "", layout, onClick, color);
         float left = 12;
@@ -46,7 +46,7 @@ public static class GamePlayInterface
         return b;
     }
 
-    static SceneObject Pill(SceneObject parent, string name, IUiSprite icon, Action<UiRect> layout, out Text value, string initial)
+    static SceneObject Pill(SceneObject parent, string name, Sprite icon, Action<UiRect> layout, out Text value, string initial)
     {
         var panel = Panel(parent, name, layout, Glass, 1000).Object;
         Picture(panel, "Icon", icon, r => r.Place(Anchor.Left, new Vector2(8, 0), new Vector2(44, 44), new Vector2(0, 0.5f)));
@@ -123,7 +123,7 @@ public static class GamePlayInterface
         s.Story = story.Object;
     }
 
-    static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject parent, string name, string title, IUiSprite? picture, float w, float h, Color titleColor)
+    static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject parent, string name, string title, Sprite? picture, float w, float h, Color titleColor)
     {
         var (layer, dialog) = Modal(parent, name, w, h);
         var d = dialog.Object;
@@ -147,7 +147,7 @@ public static class GamePlayInterface
         return badge.Object;
     }
 
-    static void ButtonRow(SceneObject dialog, float w, params (string Label, IUiSprite? Icon, Action Click, Color Color)[] buttons)
+    static void ButtonRow(SceneObject dialog, float w, params (string Label, Sprite? Icon, Action Click, Color Color)[] buttons)
     {
         float gap = 20, bw = (w - 60 - gap * (buttons.Length - 1)) / buttons.Length;
         for (int i = 0; i < buttons.Length; i++)

@@ -59,7 +59,6 @@ public static class GamePlayScene
         s.Chair_Material = Material.Lit(Color.White, s.Old_Texture, "Chairs");
 
         var chef = StandInChef(game);
-        chef.Add<StandInChefMover>();
         s.Player = chef;
 
         var modes = new SceneObject("Modes", game);

@@ -17,8 +17,8 @@ public class gameManager : Component
     public Text? CoinsCountTxt;
     public Text? TotalCoinsCountTxt;
     public Text? CheckpointText;
-    public IUiSprite? TimeOverSprite;
-    public IUiSprite? LoadingAd;
+    public Sprite? TimeOverSprite;
+    public Sprite? LoadingAd;
     public Image? GameOverTitile;
     public Image? LoadingTitile;
     public Image? HealthFillImg;

@@ -124,6 +124,29 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
+    public void The_stand_in_chef_walks_with_the_move_keys_on_the_level_floor_and_the_camera_follows()
+    {
+        using var t = new Session(1, 2);
+        var chef = Scene.FindWithTag("ChefPlayer")!;
+        var cam = Scene.FindWithTag("MainCamera")!;
+        var start = chef.Transform.Position;
+        t.Host.Input.Hold(Key.D);
+        t.Host.Input.Hold(Key.W);
+        t.Host.RunSeconds(1);
+        t.Host.Input.Release(Key.D);
+        t.Host.Input.Release(Key.W);
+        var after = chef.Transform.Position;
+        t.Host.RunSeconds(1);
+        Assert.True(Vector3.Distance(after, chef.Transform.Position) < 0.1f, "the chef stops when the keys are released");
+        var moved = chef.Transform.Position - start;
+        // 3.2 m/s along the diagonal for one second.
+        Assert.InRange(moved.X, 2.0f, 2.4f);
+        Assert.InRange(moved.Z, 2.0f, 2.4f);
+        Assert.InRange(chef.Transform.Position.Y, -0.05f, 0.1f); // stands on the floor, does not fall through
+        Assert.InRange(Vector3.Distance(cam.Transform.Position, chef.Transform.Position + new Vector3(0, 4.2f, -5.6f)), 0, 0.3f);
+    }
+
+    [Fact]
     public void Pause_button_opens_the_dialog_and_its_resume_button_closes_it()
     {
         using var t = new Session(0, 2);
@@ -175,6 +198,22 @@ public sealed class GamePlaySceneTests
         t.Click(t.S.Dialogs[0], "Dialog/MenuButton");
         t.Host.RunSeconds(7.05f);
         Assert.Equal(GameScenes.MainMenu, ChefShift.Platform.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Running_out_of_time_fails_with_the_clock_picture_and_words()
+    {
+        using var t = new Session(0, 4);
+        Assert.True(t.S.TimeUi!.ActiveSelf);
+        t.S.gameTime = 9;
+        t.Host.Frame();
+        Assert.True(t.S.timeAlarm!.ActiveSelf);
+        Assert.Equal("Timer Txt Anim", t.S.gamePlayTime!.Get<Animator>()!.CurrentStateName);
+        Assert.True(t.Host.RunUntil(() => t.S.Dialogs[3]!.ActiveSelf, 11));
+        var dialog = t.S.Dialogs[3]!;
+        Assert.Same(UiPictures.TimeUp, t.S.GameOverTitile!.Sprite);
+        Assert.Equal("Time's up!", dialog.Find("Dialog/Title")!.Get<Text>()!.Value);
+        Assert.StartsWith("00:00:", t.S.gamePlayTime.Value);
     }
 
     [Fact]
