@@ -40,10 +40,10 @@ public static class UiPictures
     public static Sprite Flag => Get("flag", 64, (p, s) =>
         Layer(Bar(p, new(-s * 0.26f, s * 0.42f), new(-s * 0.26f, -s * 0.42f), s * 0.05f, Ink), Box(p, new(s * 0.04f, -s * 0.22f), new(s * 0.28f, s * 0.18f), s * 0.03f, Green)));
 
-    public static Sprite Star => Get("star", 128, (p, s) =>
+    public static Sprite Star => Get("star", 96, (p, s) =>
         Layer(Paint(Star5(p, s * 0.47f, 0.5f), Gold), Paint(Star5(p, s * 0.3f, 0.5f), new Color(1, 0.88f, 0.42f))));
 
-    public static Sprite BrokenPlate => Get("broken", 128, (p, s) =>
+    public static Sprite BrokenPlate => Get("broken", 96, (p, s) =>
     {
         var plate = Layer(Disc(p, s * 0.46f, White), Ring(p, s * 0.32f, s * 0.025f, new Color(0.8f, 0.82f, 0.86f)));
         float crack = MathF.Max(MathF.Abs(p.X - MathF.Sin(p.Y / s * 14) * s * 0.05f) - s * 0.03f, p.Length() - s * 0.44f);
@@ -52,7 +52,7 @@ public static class UiPictures
         return Layer(plate, x);
     });
 
-    public static Sprite TimeUp => Get("timeup", 128, (p, s) =>
+    public static Sprite TimeUp => Get("timeup", 96, (p, s) =>
         Layer(Layer(Layer(Disc(p, s * 0.46f, new Color(1, 0.93f, 0.8f)), Ring(p, s * 0.41f, s * 0.06f, Red)),
             Bar(p, Vector2.Zero, new(0, -s * 0.3f), s * 0.05f, Ink)), Bar(p, Vector2.Zero, new(-s * 0.22f, -s * 0.04f), s * 0.05f, Ink)));
 
@@ -60,7 +60,7 @@ public static class UiPictures
         Layer(Box(p, new(-s * 0.1f, 0), new(s * 0.24f, s * 0.18f), s * 0.06f, White),
             Paint(TriangleRight(new Vector2(-(p.X - s * 0.3f), p.Y), s * 0.2f), White)));
 
-    public static Sprite Cloche => Get("cloche", 160, (p, s) =>
+    public static Sprite Cloche => Get("cloche", 128, (p, s) =>
     {
         float dome = MathF.Max(Vector2.Distance(p, new(0, s * 0.12f)) - s * 0.36f, p.Y - s * 0.12f);
         var c = Layer(Paint(dome, new Color(0.86f, 0.88f, 0.92f)), Box(p, new(0, s * 0.16f), new(s * 0.46f, s * 0.04f), s * 0.03f, new Color(0.6f, 0.64f, 0.7f)));
@@ -68,7 +68,7 @@ public static class UiPictures
     });
 
     /// <summary>The loading title while online: the cloche with a play badge (a short ad comes first).</summary>
-    public static Sprite ClocheAd => CachedAfter(Cloche, () => Get("clochead", 160, (p, s) =>
+    public static Sprite ClocheAd => CachedAfter(Cloche, () => Get("clochead", 128, (p, s) =>
     {
         var c = CachedPixel("cloche", p, s);
         var badgeAt = p - new Vector2(s * 0.3f, s * 0.28f);
@@ -88,7 +88,9 @@ public static class UiPictures
             if (Cache.TryGetValue(name, out var s)) return s;
             // Centre-origin coordinates in pixels, y down; 2×2 samples per pixel for smooth edges.
             var tex = new Texture(size, size, name) { Wrap = TextureWrap.Clamp };
-            for (int y = 0; y < size; y++)
+            // Rows are independent and the painters pure, so rows are painted in parallel: the scene builds sooner.
+            Parallel.For(0, size, y =>
+            {
             for (int x = 0; x < size; x++)
             {
                 Vector4 acc = default;
@@ -100,6 +102,7 @@ public static class UiPictures
                 acc /= 4;
                 tex.SetPixel(x, y, (acc.W <= 0 ? Color.Clear : new Color(acc.X / acc.W, acc.Y / acc.W, acc.Z / acc.W, acc.W)).ToColor32());
             }
+            });
             tex.Apply();
             s = new Sprite(tex, name: name);
             Cache[name] = s;
