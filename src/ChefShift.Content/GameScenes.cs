@@ -20,7 +20,7 @@ public static class GameScenes
         var order = new BuildOrder();
         order.Add(Splash, () => PlaceholderRoom.Build("Chef Shift", Palette.Splash));
         order.Add(MainMenu, () => PlaceholderRoom.Build("Main Menu", Palette.Menu), "MainMenu");
-        order.Add(VehicleSelection, () => PlaceholderRoom.Build("Vehicle Selection", Palette.Garage));
+        order.Add(VehicleSelection, VehicleSelectionScene.Build);
         order.Add(ModeSelection, () => PlaceholderRoom.Build("Mode Selection", Palette.Menu));
         order.Add(LevelSelection, () => PlaceholderRoom.Build("Level Selection", Palette.Menu), "LevelSelection");
         order.Add(GamePlay, () => PlaceholderRoom.Build("Game Play", Palette.Diner));
