@@ -24,7 +24,7 @@ public static class GameScenes
         order.Add(ModeSelection, () => PlaceholderRoom.Build("Mode Selection", Palette.Menu));
         order.Add(LevelSelection, () => PlaceholderRoom.Build("Level Selection", Palette.Menu), "LevelSelection");
         order.Add(GamePlay, () => PlaceholderRoom.Build("Game Play", Palette.Diner));
-        order.Add(CharacterStore, () => PlaceholderRoom.Build("Character Store", Palette.Store));
+        order.Add(CharacterStore, CharacterStoreScene.Build);
         order.Add(Showcase, ShowcaseScene.Build);
         return order;
     }

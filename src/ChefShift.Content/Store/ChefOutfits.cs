@@ -19,7 +19,7 @@ public static class ChefOutfits
     public static readonly IReadOnlyList<ChefOutfit> All = new ChefOutfit[]
     {
         new("Classic Whites", "The kitchen's trusty uniform.", Color.FromHex(0xF7F9F9), Color.FromHex(0x2C3E50), Color.White, Skin,
-            null, () => Texture.Checker(64, 8, Color.FromHex(0x2C3E50), Color.FromHex(0xECF0F1)), 0.35f, 0.6f, 0.4f, "0"),
+            null, () => Texture.Checker(128, 24, Color.FromHex(0x2C3E50), Color.FromHex(0xECF0F1)), 0.35f, 0.6f, 0.4f, "0"),
         new("Tomato Red", "Bold enough for the lunch rush.", Color.FromHex(0xE74C3C), Color.FromHex(0x1C2833), Color.White, Skin,
             null, null, 0.55f, 0.5f, 0.6f, "300"),
         new("Mint Fresh", "Cool colours for hot kitchens.", Color.FromHex(0x48C9B0), Color.FromHex(0xF4F6F6), Color.FromHex(0xD1F2EB), Color.FromHex(0xC68E6A),
@@ -49,12 +49,22 @@ public static class ChefOutfits
     /// <summary>Dresses a chef figure (built by <see cref="Figures.Person"/>) in the equipped outfit.</summary>
     public static void Apply(SceneObject chef) => Apply(chef, EquippedIndex);
 
-    /// <summary>Dresses a chef figure in outfit <paramref name="index"/>; the figure gets its own materials.</summary>
+    /// <summary>
+    /// Dresses a chef in outfit <paramref name="index"/>: a jointed figure built by <see cref="Characters"/>
+    /// (its jacket, trousers and hat parts are recoloured) or by <see cref="Figures.Person"/> (it gets its own
+    /// jacket, trousers, skin and hat materials).
+    /// </summary>
     public static void Apply(SceneObject chef, int index)
     {
         ArgumentNullException.ThrowIfNull(chef);
         if ((uint)index >= (uint)All.Count) index = 0;
         var outfit = All[index];
+        var figure = chef.GetInChildren<Figure>(includeInactive: true);
+        if (figure != null)
+        {
+            Recolour(figure, outfit);
+            return;
+        }
         var body = chef.GetInChildren<SkinnedMeshRenderer>(includeInactive: true);
         if (body == null)
         {
@@ -69,5 +79,23 @@ public static class ChefOutfits
         mats[2] = Material.Lit(outfit.Skin, name: chef.Name + " skin");
         mats[3] = Material.Lit(outfit.Hat, name: chef.Name + " hat");
         body.Materials = mats;
+    }
+
+    static void Recolour(Figure figure, ChefOutfit outfit)
+    {
+        static System.Numerics.Vector4 V(Color c) => new(c.R, c.G, c.B, c.A);
+        for (int i = 0; i < figure.Parts.Count; i++)
+        {
+            var p = figure.Parts[i];
+            Color? c = p.Name switch
+            {
+                "Torso" or "Sleeve" => outfit.Jacket,
+                "Pelvis" or "Thigh" or "Shin" => outfit.Trousers,
+                "HatBand" or "HatTop" => outfit.Hat,
+                "Neck" or "Head" or "Nose" or "Forearm" or "Hand" => outfit.Skin,
+                _ => null,
+            };
+            if (c is Color color) figure.Parts[i] = p with { Color = V(color) };
+        }
     }
 }

@@ -142,8 +142,8 @@ public static class StoreUi
     {
         var row = Widgets.Node(parent, name, layout);
         Widgets.Node(row, "Icon", Widgets.At(Anchor.Left, 20, 0, 34, 34)).Add<Image>(i => { i.Sprite = icon; i.Color = Gold; i.RaycastTarget = false; });
-        Widgets.Label(row, "Caption", caption, Widgets.At(Anchor.Left, 64, 0, 130, 34), 24, bold: true, align: TextAlign.MiddleLeft);
-        var t = Widgets.Node(row, "Track", Widgets.Fill(190, 10, 0, 10));
+        Widgets.Label(row, "Caption", caption, Widgets.At(Anchor.Left, 64, 0, 150, 34), 22, bold: true, align: TextAlign.MiddleLeft);
+        var t = Widgets.Node(row, "Track", Widgets.Fill(218, 10, 0, 10));
         track = t.Get<UiRect>()!;
         return row;
     }

@@ -182,7 +182,6 @@ public static class VehicleSelectionScene
             new Vector3(3.6f, 0.9f, 4.3f), new Vector3(3f, 0.12f, 0.9f), room, true);
         foreach (var x in new[] { 2.25f, 4.95f })
             Props.Box("BenchLeg", steel, new Vector3(x, 0.42f, 4.3f), new Vector3(0.1f, 0.84f, 0.8f), room, true);
-        Props.Sign("Sign", Props.TitlePlate("GARAGE", Color.FromHex(0xF1C40F), Color.FromHex(0x17202A)), new Vector3(-1.6f, 3.9f, 4.8f), room);
 
         // The turntable: a dark plinth with a glowing rim, the top spinning.
         var plinth = Props.Shape("Plinth", Mesh.Cylinder(1.6f, 0.12f, 40), Material.Lit(Color.FromHex(0x2C3E50), name: "Plinth"), new Vector3(0, 0.06f, 0), room);
