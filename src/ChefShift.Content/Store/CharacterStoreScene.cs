@@ -21,7 +21,7 @@ public static class CharacterStoreScene
         var canvas = Widgets.Canvas("Canvas", 0, root).Object;
         var store = root.Add<playerStoreManager>(s =>
         {
-            s.arrayIndex = 0;
+            s.arrayIndex = (uint)Prefs.GetInt(SavedKeys.EquipeItem) < (uint)n ? Prefs.GetInt(SavedKeys.EquipeItem) : 0; // open on the outfit worn now
             s.FirstValues = outfits.Select(o => o.Style).ToArray();
             s.SecondValues = outfits.Select(o => o.Comfort).ToArray();
             s.ThirdValues = outfits.Select(o => o.Hustle).ToArray();

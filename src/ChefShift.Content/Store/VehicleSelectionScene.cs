@@ -17,7 +17,10 @@ public static class VehicleSelectionScene
     {
         var root = new SceneObject("VehicleSelection");
         var specs = Scooters.Specs();
-        var first = specs[0];
+        // Open on the scooter the player rides now.
+        int start = Prefs.GetInt(SavedKeys.EquipedItem);
+        if ((uint)start >= (uint)specs.Length) start = 0;
+        var first = specs[start];
         var skin = Material.Lit(Color.White, first.SkinTexture, "RiderJacket");
         var helmet = Material.Lit(Color.White, first.HelmatTexture, "RiderHelmet");
         var bike = Material.Lit(Color.White, first.BikeTexture, "ScooterPaint");
@@ -37,7 +40,7 @@ public static class VehicleSelectionScene
         {
             v.UseLoading = 0;
             v.RewardedCoins = RewardedCoins;
-            v.arrayIndex = 0;
+            v.arrayIndex = start;
             v.Items = specs.Length;
             v.ModelSpecs = specs;
             v.PlayerCharacter = rider.Root;
@@ -63,7 +66,7 @@ public static class VehicleSelectionScene
         card.BorderWidth = 3;
         card.BorderColor = new Color(1, 1, 1, 0.25f);
         card.RaycastTarget = false;
-        var nameText = Widgets.Label(card.Object, "ModelName", Scooters.Models[0].Name, Widgets.At(Anchor.Top, 0, 22, 400, 50), 38, bold: true);
+        var nameText = Widgets.Label(card.Object, "ModelName", Scooters.Models[start].Name, Widgets.At(Anchor.Top, 0, 22, 400, 50), 38, bold: true);
         var countText = Widgets.Label(card.Object, "ModelCount", "", Widgets.At(Anchor.Top, 0, 72, 400, 30), 22, color: new Color(1, 1, 1, 0.7f));
         root.Add<ScooterNameLabel>(l => { l.Screen = vs; l.NameText = nameText; l.CountText = countText; l.Names = Scooters.Models.Select(m => m.Name).ToArray(); });
         var bars = new (string Caption, UiSprite Icon, Color Fill)[]
@@ -87,7 +90,7 @@ public static class VehicleSelectionScene
         priceRow.RaycastTarget = false;
         Widgets.Label(priceRow.Object, "PriceCaption", "PRICE", Widgets.At(Anchor.Left, 20, 0, 110, 40), 24, bold: true, align: TextAlign.MiddleLeft, color: StoreUi.Gold);
         Widgets.Node(priceRow.Object, "Coin", Widgets.At(Anchor.Right, -150, 0, 44, 44)).Add<Image>(i => { i.Sprite = StoreUi.Coin(); i.RaycastTarget = false; });
-        vs.PriceText = Widgets.Label(priceRow.Object, "PriceText", specs[0].Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        vs.PriceText = Widgets.Label(priceRow.Object, "PriceText", specs[start].Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Widgets.At(Anchor.Right, -20, 0, 130, 50), 36, bold: true, align: TextAlign.MiddleRight);
 
         Dialogs(canvas, vs);
