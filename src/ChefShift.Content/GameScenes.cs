@@ -1,3 +1,4 @@
+using ChefShift.Content.Frontend;
 using ChefShift.Content.Scenes;
 using ChefShift.Platform;
 
@@ -18,11 +19,11 @@ public static class GameScenes
     public static BuildOrder CreateBuildOrder()
     {
         var order = new BuildOrder();
-        order.Add(Splash, () => PlaceholderRoom.Build("Chef Shift", Palette.Splash));
-        order.Add(MainMenu, () => PlaceholderRoom.Build("Main Menu", Palette.Menu), "MainMenu");
+        order.Add(Splash, SplashScene.Build);
+        order.Add(MainMenu, MainMenuScene.Build, "MainMenu");
         order.Add(VehicleSelection, VehicleSelectionScene.Build);
-        order.Add(ModeSelection, () => PlaceholderRoom.Build("Mode Selection", Palette.Menu));
-        order.Add(LevelSelection, () => PlaceholderRoom.Build("Level Selection", Palette.Menu), "LevelSelection");
+        order.Add(ModeSelection, ModeSelectionScene.Build);
+        order.Add(LevelSelection, LevelSelectionScene.Build, "LevelSelection");
         order.Add(GamePlay, () => PlaceholderRoom.Build("Game Play", Palette.Diner));
         order.Add(CharacterStore, CharacterStoreScene.Build);
         order.Add(Showcase, ShowcaseScene.Build);

@@ -3,35 +3,40 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game;
 
-/// <summary>
-/// A front-end loading panel: shows the panel, waits 2 s plus the requested time (scaled), then loads a scene by
-/// build index. The newest enabled panel is the shared one.
-/// </summary>
+/// <summary>A loading panel for front-end scenes: shows the panel, waits 2 s plus the given time, loads a scene by build index.</summary>
 public class Loading : Component
 {
     public SceneObject? LoadingObj;
     public Image? LoadingTitile;
-    /// <summary>Title shown instead of the authored one while the device is online.</summary>
+    /// <summary>The title shown while the device is online.</summary>
     public IUiSprite? LoadingAd;
     public static Loading? instance;
 
     protected override void OnFirstEnable() => instance = this;
 
-    public void LoadingScreen(int SceneNum, float TimeToLoad) => StartRoutine(LoadAfter(SceneNum, TimeToLoad));
-
-    public void SetLoadingText()
+    protected override void OnDestroy()
     {
-        if (App.Reachability == NetworkReachability.NotReachable || LoadingTitile == null) return;
-        LoadingTitile.Sprite = LoadingAd;
-        LoadingTitile.SetNativeSize();
+        if (instance == this) instance = null;
     }
 
-    IEnumerator LoadAfter(int sceneNum, float timeToLoad)
+    public void LoadingScreen(int SceneNum, float TimeToLoad) => StartRoutine(LoadingWait(SceneNum, TimeToLoad));
+
+    IEnumerator LoadingWait(int sceneNum, float timeToLoad)
     {
         LoadingObj?.SetActive(true);
         SetLoadingText();
-        yield return Wait.Seconds(2);
+        yield return Wait.Seconds(2f);
         yield return Wait.Seconds(timeToLoad);
         Scenes.Load(sceneNum);
+    }
+
+    /// <summary>Online (carrier data or local network) the title takes <see cref="LoadingAd"/>; offline it stays as authored.</summary>
+    public void SetLoadingText()
+    {
+        var reach = App.Reachability;
+        if (reach is not (NetworkReachability.ViaCarrierData or NetworkReachability.ViaLocalNetwork)) return;
+        if (LoadingTitile == null || LoadingAd == null) return;
+        LoadingTitile.Sprite = LoadingAd;
+        LoadingTitile.SetNativeSize();
     }
 }
