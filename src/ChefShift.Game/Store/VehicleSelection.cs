@@ -145,7 +145,11 @@ public class VehicleSelection : Component
         }
         else if (UseLoading == 0)
         {
-            if (Loading.instance is { Exists: true } loading) loading.LoadingScreen(Scenes.NextIndex, 5);
+            // The shared panel, as long as it is one of this world's (tests run engines side by side).
+            var loading = Loading.instance;
+            if (loading is not { Exists: true } || Array.IndexOf(Scene.FindAll<Loading>(includeInactive: true), loading) < 0)
+                loading = Scene.FindFirst<Loading>();
+            if (loading != null) loading.LoadingScreen(Scenes.NextIndex, 5);
             else
             {
                 // Without a panel the player would be stuck on this screen.

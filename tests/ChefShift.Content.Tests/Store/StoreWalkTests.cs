@@ -11,7 +11,6 @@ public sealed class StoreWalkTests
     static HeadlessHost Open(string scene)
     {
         SoundsManager.instance = null;
-        Loading.instance = null;
         var host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder());
         host.Engine.MakeCurrent();
         App.NetworkOverride = NetworkMode.Online;

@@ -14,7 +14,6 @@ internal static class StoreFixtures
     public static HeadlessHost Host(Action build, Action<HeadlessHost>? before = null)
     {
         SoundsManager.instance = null;
-        Loading.instance = null;
         var order = new BuildOrder()
             .Add("Front", () => { }, "MainMenu")
             .Add("Store", build)
