@@ -2,6 +2,8 @@ using System.Numerics;
 using ChefShift.Content.Scenes;
 using ChefShift.Game;
 using ChefShift.Platform;
+// The picture type interface images show; drawn with the sprite canvas in StoreUi.Icon.
+using UiPicture = ChefShift.Platform.UiSprite;
 
 namespace ChefShift.Content;
 
@@ -68,7 +70,7 @@ public static class CharacterStoreScene
             store.ItemPricesImages[i] = badge.Object;
             store.itemSwipe[i] = panel;
         }
-        var bars = new (string Caption, UiSprite Icon, Color Fill)[]
+        var bars = new (string Caption, UiPicture Icon, Color Fill)[]
         {
             ("STYLE", StoreUi.Star(), Color.FromHex(0xF5B041)),
             ("COMFORT", StoreUi.Heart(), Color.FromHex(0xEC7063)),

@@ -62,6 +62,18 @@ public static class Scooters
         SkinTexture = s.SkinTexture, HelmatTexture = s.HelmatTexture, BikeTexture = s.BikeTexture,
     }).ToArray();
 
+    /// <summary>
+    /// Puts the equipped model's look on a scooter and rider elsewhere (the delivery levels): adds an
+    /// <see cref="UpgradePlayerStat"/> to <paramref name="holder"/> that dresses the three shared materials from
+    /// "EquipedItem" when first enabled. Build the scooter with <see cref="Scooter"/> and <see cref="Rider"/> on
+    /// the same materials.
+    /// </summary>
+    public static UpgradePlayerStat DressEquipped(SceneObject holder, Material rider, Material helmet, Material bike)
+    {
+        var skins = Skins(Specs());
+        return holder.Add<UpgradePlayerStat>(u => { u.SkinMaterial = rider; u.HelmatMaterial = helmet; u.BikeMaterial = bike; u.playerSkins = skins; });
+    }
+
     /// <summary>A low-poly scooter facing +z, wheels on the ground; <paramref name="bike"/> is its paint.</summary>
     public static SceneObject Scooter(string name, SceneObject parent, Vector3 position, Material bike)
     {

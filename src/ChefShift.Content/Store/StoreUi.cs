@@ -1,5 +1,7 @@
 using System.Numerics;
 using ChefShift.Platform;
+// The picture type interface images show; drawn with the sprite canvas in StoreUi.Icon.
+using UiPicture = ChefShift.Platform.UiSprite;
 
 namespace ChefShift.Content;
 
@@ -11,7 +13,7 @@ public static class StoreUi
     public static readonly Color Glass = new(0.09f, 0.11f, 0.15f, 0.78f);
 
     /// <summary>A picture for an <see cref="Image"/>, drawn with the sprite canvas.</summary>
-    public static UiSprite Icon(int size, Action<SpriteCanvas> draw, string name)
+    public static UiPicture Icon(int size, Action<SpriteCanvas> draw, string name)
     {
         var sprite = Sprite.Draw(size, size, draw, name);
         var px = sprite.Texture.Pixels;
@@ -20,10 +22,10 @@ public static class StoreUi
         {
             rgba[i * 4] = px[i].R; rgba[i * 4 + 1] = px[i].G; rgba[i * 4 + 2] = px[i].B; rgba[i * 4 + 3] = px[i].A;
         }
-        return new UiSprite(size, size, rgba) { Name = name };
+        return new ChefShift.Platform.UiSprite(size, size, rgba) { Name = name };
     }
 
-    public static UiSprite Coin() => Icon(64, c =>
+    public static UiPicture Coin() => Icon(64, c =>
     {
         c.Circle(32, 32, 30, Color.FromHex(0xB9770E));
         c.Circle(32, 32, 25, Color.FromHex(0xF5B041));
@@ -31,7 +33,7 @@ public static class StoreUi
         c.RoundedRect(28, 18, 8, 28, 3, Color.FromHex(0xB9770E));
     }, "coin");
 
-    public static UiSprite Arrow(bool right) => Icon(64, c =>
+    public static UiPicture Arrow(bool right) => Icon(64, c =>
     {
         var pts = right
             ? new[] { new Vector2(20, 10), new Vector2(52, 32), new Vector2(20, 54) }
@@ -39,13 +41,13 @@ public static class StoreUi
         c.Polygon(pts, Color.White);
     }, right ? "arrow right" : "arrow left");
 
-    public static UiSprite Back() => Icon(64, c =>
+    public static UiPicture Back() => Icon(64, c =>
     {
         c.Polygon(new[] { new Vector2(6, 32), new Vector2(30, 10), new Vector2(30, 54) }, Color.White);
         c.RoundedRect(26, 24, 32, 16, 6, Color.White);
     }, "back");
 
-    public static UiSprite Cart() => Icon(64, c =>
+    public static UiPicture Cart() => Icon(64, c =>
     {
         c.Line(new Vector2(4, 12), new Vector2(14, 12), 5, Color.White);
         c.Polygon(new[] { new Vector2(12, 16), new Vector2(58, 16), new Vector2(50, 40), new Vector2(18, 40) }, Color.White);
@@ -53,33 +55,33 @@ public static class StoreUi
         c.Circle(46, 52, 6, Color.White);
     }, "cart");
 
-    public static UiSprite Check() => Icon(64, c =>
+    public static UiPicture Check() => Icon(64, c =>
     {
         c.Line(new Vector2(10, 34), new Vector2(26, 50), 9, Color.White);
         c.Line(new Vector2(26, 50), new Vector2(56, 16), 9, Color.White);
     }, "check");
 
-    public static UiSprite Video() => Icon(64, c =>
+    public static UiPicture Video() => Icon(64, c =>
     {
         c.RoundedRect(4, 12, 56, 40, 10, Color.White);
         c.Polygon(new[] { new Vector2(26, 22), new Vector2(44, 32), new Vector2(26, 42) }, Color.FromHex(0x8E44AD));
     }, "video");
 
-    public static UiSprite Play() => Icon(64, c =>
+    public static UiPicture Play() => Icon(64, c =>
         c.Polygon(new[] { new Vector2(16, 8), new Vector2(58, 32), new Vector2(16, 56) }, Color.White), "play");
 
-    public static UiSprite Star() => Icon(64, c => c.Star(32, 33, 29, 5, Color.White, 12), "star");
+    public static UiPicture Star() => Icon(64, c => c.Star(32, 33, 29, 5, Color.White, 12), "star");
 
-    public static UiSprite Bolt() => Icon(64, c =>
+    public static UiPicture Bolt() => Icon(64, c =>
         c.Polygon(new[] { new Vector2(36, 2), new Vector2(12, 36), new Vector2(30, 36), new Vector2(24, 62), new Vector2(52, 24), new Vector2(34, 24) }, Color.White), "bolt");
 
-    public static UiSprite Disc() => Icon(64, c =>
+    public static UiPicture Disc() => Icon(64, c =>
     {
         c.Ring(32, 32, 26, 8, Color.White);
         c.Circle(32, 32, 8, Color.White);
     }, "disc");
 
-    public static UiSprite Tyre() => Icon(64, c =>
+    public static UiPicture Tyre() => Icon(64, c =>
     {
         c.Ring(32, 32, 26, 12, Color.White);
         for (int i = 0; i < 8; i++)
@@ -89,7 +91,7 @@ public static class StoreUi
         }
     }, "tyre");
 
-    public static UiSprite Heart() => Icon(64, c =>
+    public static UiPicture Heart() => Icon(64, c =>
     {
         c.Circle(21, 24, 14, Color.White);
         c.Circle(43, 24, 14, Color.White);
@@ -97,7 +99,7 @@ public static class StoreUi
     }, "heart");
 
     /// <summary>A large button with an icon left of its label; pressed and disabled states come from the control.</summary>
-    public static Button IconButton(SceneObject parent, string name, string label, UiSprite? icon, Action<UiRect> layout,
+    public static Button IconButton(SceneObject parent, string name, string label, UiPicture? icon, Action<UiRect> layout,
         Action? onClick, Color color, float fontSize = 30)
     {
         var o = Widgets.Node(parent, name, layout);
@@ -138,7 +140,7 @@ public static class StoreUi
     }
 
     /// <summary>A labelled bar row: an icon, a caption and a track; returns the row object.</summary>
-    public static SceneObject BarRow(SceneObject parent, string name, string caption, UiSprite icon, Action<UiRect> layout, out UiRect track)
+    public static SceneObject BarRow(SceneObject parent, string name, string caption, UiPicture icon, Action<UiRect> layout, out UiRect track)
     {
         var row = Widgets.Node(parent, name, layout);
         Widgets.Node(row, "Icon", Widgets.At(Anchor.Left, 20, 0, 34, 34)).Add<Image>(i => { i.Sprite = icon; i.Color = Gold; i.RaycastTarget = false; });

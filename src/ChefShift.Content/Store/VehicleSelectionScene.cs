@@ -2,6 +2,8 @@ using System.Numerics;
 using ChefShift.Content.Scenes;
 using ChefShift.Game;
 using ChefShift.Platform;
+// The picture type interface images show; drawn with the sprite canvas in StoreUi.Icon.
+using UiPicture = ChefShift.Platform.UiSprite;
 
 namespace ChefShift.Content;
 
@@ -30,10 +32,7 @@ public static class VehicleSelectionScene
         scooter.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
         var rider = Scooters.Rider(scooter, skin, helmet, Color.FromHex(0x1C2833));
         // The equipped model's textures on the shared materials, before the screen shows the browsed one.
-        root.Add<UpgradePlayerStat>(u =>
-        {
-            u.SkinMaterial = skin; u.HelmatMaterial = helmet; u.BikeMaterial = bike; u.playerSkins = Scooters.Skins(specs);
-        });
+        Scooters.DressEquipped(root, skin, helmet, bike);
 
         var canvas = Widgets.Canvas("Canvas", 0, root).Object;
         var vs = root.Add<VehicleSelection>(v =>
@@ -69,7 +68,7 @@ public static class VehicleSelectionScene
         var nameText = Widgets.Label(card.Object, "ModelName", Scooters.Models[start].Name, Widgets.At(Anchor.Top, 0, 22, 400, 50), 38, bold: true);
         var countText = Widgets.Label(card.Object, "ModelCount", "", Widgets.At(Anchor.Top, 0, 72, 400, 30), 22, color: new Color(1, 1, 1, 0.7f));
         root.Add<ScooterNameLabel>(l => { l.Screen = vs; l.NameText = nameText; l.CountText = countText; l.Names = Scooters.Models.Select(m => m.Name).ToArray(); });
-        var bars = new (string Caption, UiSprite Icon, Color Fill)[]
+        var bars = new (string Caption, UiPicture Icon, Color Fill)[]
         {
             ("Speed", StoreUi.Bolt(), Color.FromHex(0xF5B041)),
             ("Brakes", StoreUi.Disc(), Color.FromHex(0x5DADE2)),
@@ -121,6 +120,11 @@ public static class VehicleSelectionScene
         var close = reward.Add<ClosePanel>(c => c.Panel = reward);
         StoreUi.IconButton(rd, "OK", "GREAT", StoreUi.Star(), Widgets.At(Anchor.Bottom, 0, -30, 260, 90), close.Close, StoreUi.Go);
         vs.youAreRewarded = reward;
+
+        var (card, vd) = StoreUi.Dialog(canvas, "VideoCard", "Video playing", "");
+        var countdown = vd.Find("Message")!.Get<Text>()!;
+        var cardPanel = canvas.Add<RewardedCardPanel>(c => { c.Panel = card; c.Countdown = countdown; });
+        StoreUi.IconButton(vd, "Close", "CLOSE", null, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), cardPanel.Close, Widgets.Danger);
     }
 
     static void LoadingPanel(SceneObject root)
@@ -136,7 +140,7 @@ public static class VehicleSelectionScene
     }
 
     // A wide plate with a scooter silhouette: the loading panel's title art.
-    static UiSprite Banner(Color plate, string name) => UiSprite.Paint(420, 140, (x, y) =>
+    static UiPicture Banner(Color plate, string name) => ChefShift.Platform.UiSprite.Paint(420, 140, (x, y) =>
     {
         float dx = Math.Min(x, 419 - x), dy = Math.Min(y, 139 - y);
         if (dx < 24 && dy < 24 && (24 - dx) * (24 - dx) + (24 - dy) * (24 - dy) > 24 * 24) return Color.Clear;

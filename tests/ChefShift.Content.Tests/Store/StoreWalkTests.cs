@@ -61,11 +61,27 @@ public sealed class StoreWalkTests
         Click(host, "NotEnoughCash/Dialog/OK");
         Assert.True(Shown("Hud"));
 
+        // A video closed early pays nothing and says so.
+        Click(host, "Hud/VideoButton");
+        Click(host, "PermissionForAd/Dialog/Yes");
+        host.RunSeconds(1f);
+        Assert.True(Shown("VideoCard"));
+        Click(host, "VideoCard/Dialog/Close");
+        Assert.False(Shown("VideoCard"));
+        Assert.True(Shown("CheckInternet"));
+        Assert.Equal(0, Prefs.GetInt("Cash"));
+        Click(host, "CheckInternet/Dialog/OK");
+        Click(host, "PermissionForAd/Dialog/No");
+
         for (int video = 1; video <= 2; video++)
         {
             Click(host, "Hud/VideoButton");
             Click(host, "PermissionForAd/Dialog/Yes");
-            host.RunSeconds(Ads.RewardedSeconds + 0.2f);
+            host.RunSeconds(Ads.RewardedSeconds - 1f);
+            Assert.True(Shown("VideoCard"));
+            Assert.Equal(250 * (video - 1), Prefs.GetInt("Cash"));
+            host.RunSeconds(1.2f);
+            Assert.False(Shown("VideoCard"));
             Assert.Equal(250 * video, Prefs.GetInt("Cash"));
             Assert.Equal("$ " + 250 * video, CashText(host));
             Click(host, "Rewarded/Dialog/OK");
@@ -159,6 +175,23 @@ public sealed class StoreWalkTests
         ChefOutfits.Apply(chef);
         var first = ChefOutfits.All[0].Jacket;
         Assert.Equal(new Vector4(first.R, first.G, first.B, first.A), chef.Get<Figure>()!.Parts.First(p => p.Name == "Torso").Color);
+    }
+
+    [Fact]
+    public void A_scooter_elsewhere_wears_the_equipped_models_paint()
+    {
+        using var host = Open(GameScenes.CharacterStore);
+        Prefs.SetInt("EquipedItem", 4);
+        Material bike = new(), rider = new(), helmet = new();
+        host.Build(() =>
+        {
+            var holder = new SceneObject("DeliveryScooter");
+            Scooters.Scooter("Scooter", holder, Vector3.Zero, bike);
+            Scooters.DressEquipped(holder, rider, helmet, bike);
+        });
+        host.Frame();
+        Assert.Equal(Scooters.Models[4].Name + " paint", bike.MainTexture!.Name);
+        Assert.Equal(Scooters.Models[4].Name + " helmet", helmet.MainTexture!.Name);
     }
 
     [Fact]
