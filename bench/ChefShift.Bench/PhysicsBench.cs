@@ -71,12 +71,34 @@ public static class PhysicsBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         int replans = agents.Sum(a => a.ReplanCount) - replansBefore;
 
+        // The same level with a swinging five-link chain, so that the library simulates every step.
+        host.Build(() => BuildChain(new Vector3(0, 3, -20)));
+        var simulated = new List<double>(500);
+        for (int i = 0; i < 50; i++) { Retarget(); host.Frame(); }
+        long simBefore = physics.SimulatedSteps;
+        for (int i = 0; i < 500; i++)
+        {
+            Retarget();
+            long t0 = Stopwatch.GetTimestamp();
+            physics.OnPhysicsStep(0.02f);
+            simulated.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            nav.OnAnimate(1f / 60f);
+        }
+        long simSteps = physics.SimulatedSteps - simBefore;
+        var names = Enum.GetNames(typeof(Jitter2.World.Timings));
+        var tim = physics.JitterWorld.DebugTimings;
+        var libraryStep = new System.Text.StringBuilder("  library's last step with the chain (µs):");
+        for (int i = 0; i < tim.Length && i < names.Length; i++)
+            if (tim[i] >= 0.0005) libraryStep.Append($" {names[i]} {tim[i] * 1000:F1}");
+
         Console.WriteLine($"physics/navigation bench: {physics.ColliderCount} colliders, {agents.Count} agents, {steps} steps");
         Console.WriteLine($"  bake 60x60 m grid:       median {Median(bake):F2} ms  (max {bake.Max():F2})");
         Console.WriteLine($"  path corner to corner:   median {Median(path):F3} ms  ({pathCorners} corners, {expanded} cells expanded, max {path.Max():F3})");
         Console.WriteLine($"  physics step:            median {Median(stepTimes):F3} ms  p95 {Percentile(stepTimes, 0.95):F3}");
+        Console.WriteLine($"  physics step, chain awake: median {Median(simulated):F3} ms  p95 {Percentile(simulated, 0.95):F3}  ({simSteps} of 500 simulated)");
         Console.WriteLine($"  navigation per frame:    median {Median(navTimes):F3} ms  p95 {Percentile(navTimes, 0.95):F3}  ({replans} plans)");
         var counters = engine.System<PhysicsWorld>().LiveColliders.Select(c => c.Object.Get<TriggerCounter>()).Where(c => c != null).ToList();
+        Console.WriteLine(libraryStep);
         Console.WriteLine($"  trigger reports:         {counters.Sum(c => c!.Enters)} entries, {counters.Sum(c => c!.Stays)} stays on {counters.Count} volumes");
         Console.WriteLine($"  allocated in steady state: {allocated} bytes over {steps} steps ({(double)allocated / steps:F1} per step, plans included)");
     }
@@ -146,6 +168,22 @@ public static class PhysicsBench
             o.Transform.Position = new Vector3(-25 + i * 4.3f, 0, i % 2 == 0 ? -5 : 5);
             o.Add<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
             agents.Add(o.Add<NavAgent>());
+        }
+    }
+
+    static void BuildChain(Vector3 anchor)
+    {
+        var links = new SceneObject[5];
+        for (int k = 4; k >= 0; k--)
+        {
+            var link = Box("Link" + k, anchor + new Vector3(0.2f + 0.4f * (4 - k), 0, 0), new Vector3(0.4f, 0.1f, 0.1f));
+            link.Add<PhysicsBody>(b => b.AngularDrag = 0);
+            links[k] = link;
+        }
+        for (int k = 0; k < 5; k++)
+        {
+            var next = k < 4 ? links[k + 1].Get<PhysicsBody>() : null;
+            links[k].Add<HingeJoint>(j => { j.Anchor = new Vector3(-0.2f, 0, 0); j.Axis = Vector3.UnitZ; j.ConnectedBody = next; });
         }
     }
 

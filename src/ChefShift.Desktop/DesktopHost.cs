@@ -102,7 +102,7 @@ public static class DesktopHost
                 bool fullscreen = o.Fullscreen || (!o.Windowed && services.Settings.WindowMode == WindowMode.Fullscreen);
                 if (fullscreen) Raylib.ToggleBorderlessWindowed();
                 renderer = new RaylibRenderer();
-                ui = new RaylibInterfaceRenderer();
+                ui = new RaylibInterfaceRenderer(renderer);
                 renderer.AfterGui.Add(ui.Draw);
                 engine.Renderer = renderer;
                 audio = new RaylibAudioDevice(engine);

@@ -30,6 +30,9 @@ public static class Characters
     public static readonly FigureLook RiderLook = new(Skins[5], Rgb(0xE53935), Rgb(0x263238), Rgb(0x111111), Hairs[0], 1f, 1f, "Helmet");
     public static readonly FigureLook RobotLook = new(Rgb(0xB0BEC5), Rgb(0xCFD8DC), Rgb(0x90A4AE), Rgb(0x546E7A), Rgb(0x29B6F6), 0.95f, 1.1f, "Robot");
 
+    /// <summary>Names of the two hand-goal targets under every figure's root, for the carrying pose.</summary>
+    public const string CarryPointL = "CarryPoint.L", CarryPointR = "CarryPoint.R";
+
     /// <summary>The chef the player steers (tag "ChefPlayer" by default).</summary>
     public static SceneObject Chef(SceneObject? parent, Vector3 position, float yaw = 0, FigureRole role = FigureRole.Player) =>
         Build("Chef", "chef", ChefLook, role, parent, position, yaw, "ChefPlayer");
@@ -149,6 +152,14 @@ public static class Characters
             case "Glasses":
                 Part(Head, "Glasses", PartShape.Box, new Vector3(0.17f, 0.04f, 0.02f), Rgb(0x212121), new Vector3(0, 0.17f, 0.125f));
                 break;
+        }
+
+        // Where the hands go while carrying a plate: in front of the chest, palms up (hand-goal targets).
+        foreach (var (point, sx) in new[] { (CarryPointL, -1f), (CarryPointR, 1f) })
+        {
+            var p = new SceneObject(point, root);
+            p.Transform.LocalPosition = new Vector3(sx * 0.14f * w, 1.12f, 0.3f);
+            p.Transform.LocalEulerAngles = new Vector3(-80, 0, sx * -20);
         }
 
         root.Add<Figure>(f => { f.Kind = kind; f.Parts = parts; });

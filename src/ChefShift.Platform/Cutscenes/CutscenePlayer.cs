@@ -17,6 +17,8 @@ public sealed class CutscenePlayer : Component
     public bool Skippable = true;
     /// <summary>Called when playback reaches the end (also by a skip); not by <see cref="Stop"/>.</summary>
     public Action? Finished;
+    /// <summary>The mixer group the cut-scene's audio cues play through (for the effects volume); none plays straight out.</summary>
+    public AudioMixerGroup? AudioOutput;
 
     [NotCopied] float _time;
     [NotCopied] bool _playing;
@@ -100,6 +102,7 @@ public sealed class CutscenePlayer : Component
     void PlayCue(CutsceneMoment m)
     {
         var source = Object.Get<AudioSource>() ?? Object.Add<AudioSource>();
+        if (AudioOutput != null) source.Output = AudioOutput;
         source.PlayOneShot(m.Clip, m.Volume);
     }
 

@@ -153,10 +153,10 @@ public sealed class CharacterController : Collider
                 var flat = new Vector3(n.X, 0, n.Z);
                 n = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : n;
             }
-            else if (!horizontalPass && (n.Y >= cosSlope || n.Y < -0.1f || (n.Y > 0.05f && point.Y <= stepTop)))
+            else if (!horizontalPass && (n.Y >= cosSlope || n.Y < -0.1f || (n.Y > 0.05f && point.Y <= stepTop && IsStepEdge(world, pos, point, cosSlope, mask))))
             {
                 // Vertical pass: stop on what we landed on (a floor, or the edge of a step being climbed) or
-                // hit our head on; slide down walls.
+                // hit our head on; slide down walls and slopes too steep to stand on.
                 if (n.Y > 0.05f) groundHit = true;
                 break;
             }
@@ -173,6 +173,18 @@ public sealed class CharacterController : Collider
             delta = rest;
         }
         return pos;
+    }
+
+    /// <summary>
+    /// A steep contact under the capsule is the rounded edge of a step when just beyond it, away from the
+    /// capsule, the surface is flat; on a steep slope it is the slope again.
+    /// </summary>
+    bool IsStepEdge(PhysicsWorld world, Vector3 capsuleCenter, Vector3 point, float cosSlope, int mask)
+    {
+        var away = new Vector3(point.X - capsuleCenter.X, 0, point.Z - capsuleCenter.Z);
+        if (away.LengthSquared() < 1e-8f) return true;
+        var probe = point + Vector3.Normalize(away) * 0.03f + new Vector3(0, 0.05f, 0);
+        return world.Raycast(probe, -Vector3.UnitY, 0.1f, mask, out var hit, hitTriggers: false, ignore: Object) && hit.Normal.Y >= cosSlope;
     }
 
     int MaskFor(PhysicsWorld world)
@@ -228,12 +240,14 @@ public sealed class CharacterController : Collider
     {
         base.OnEnable();
         PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+        NavigationSystem.Of(Object.Engine).AddCharacter(this);
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
         PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+        NavigationSystem.Of(Object.Engine).RemoveCharacter(this);
         _grounded = false;
         _velocity = Vector3.Zero;
     }

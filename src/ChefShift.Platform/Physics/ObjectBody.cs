@@ -16,6 +16,8 @@ internal sealed class ObjectBody
     public bool Follower;
     /// <summary>The follower was given a velocity for the current step.</summary>
     public bool FollowMoving;
+    /// <summary>The follower's library body was left behind while nothing was simulated; place it before the next simulated step.</summary>
+    public bool FollowStale;
     /// <summary>The transform version the body's pose was last synchronised with.</summary>
     public int SyncedVersion = int.MinValue;
     public int Index;

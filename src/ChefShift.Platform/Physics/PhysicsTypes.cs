@@ -13,8 +13,19 @@ namespace ChefShift.Platform;
 /// </remarks>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports overlaps instead of blocking.</summary>
-    public bool IsTrigger;
+    bool _trigger;
+
+    /// <summary>A trigger reports overlaps instead of blocking. Defaults to false.</summary>
+    public bool IsTrigger
+    {
+        get => _trigger;
+        set
+        {
+            if (_trigger == value) return;
+            _trigger = value;
+            if (Live) PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local space (scaled with it).</summary>
     public Vector3 Center;
@@ -37,7 +48,7 @@ public abstract class Collider : Component
         get
         {
             if (Shape == null || !Live) return new Bounds(Transform.Position, Transform.Position);
-            var b = Shape.WorldBoundingBox;
+            var b = PhysicsWorld.CurrentBox(this);
             return new Bounds(PhysicsWorld.V(b.Min), PhysicsWorld.V(b.Max));
         }
     }

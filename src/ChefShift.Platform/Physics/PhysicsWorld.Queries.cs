@@ -33,13 +33,25 @@ public sealed partial class PhysicsWorld
         _querySkipTriggers = !hitTriggers;
         _queryIgnore = ignore;
         float max = float.IsFinite(length) ? length : float.MaxValue;
-        bool found = _world.DynamicTree.RayCast(J(origin), J(dir), max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        var o = J(origin); var d = J(dir);
+        bool found = _world.DynamicTree.RayCast(o, d, max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        Collider? best = found && proxy is ColliderShape s ? s.Collider : null;
+        if (best == null) lambda = max;
+        // Movers are tested where their objects are now.
+        var movers = _movers;
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var c = movers[i];
+            if (!c.Live || !RayPre(c.Shape!, moversToo: true)) continue;
+            PoseOf(c, out var pos, out var ori);
+            if (!NarrowPhase.RayCast(c.Shape!, ori, pos, o, d, out float l, out var n)) continue;
+            if (l > 0 && l < lambda) { lambda = l; normal = n; best = c; }
+        }
         _queryIgnore = null;
-        if (!found) return false;
-        if (proxy is not ColliderShape s) return false;
+        if (best == null) return false;
         hit = new RaycastHit
         {
-            Collider = s.Collider,
+            Collider = best,
             Distance = lambda,
             Point = origin + dir * lambda,
             Normal = V(normal),
@@ -47,8 +59,62 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    bool RayPre(ColliderShape s, bool moversToo) =>
+        s.Collider.Live
+        && (_queryMask & (1 << s.Collider.Object.Layer)) != 0
+        && !(_querySkipTriggers && s.Collider.IsTrigger)
+        && (_queryIgnore == null || !SameChain(s.Collider.Object, _queryIgnore));
+
+    struct MoverPose
+    {
+        public JVector Position;
+        public JQuaternion Orientation;
+        public JBoundingBox Box;
+    }
+
+    MoverPose[] _moverPoses = new MoverPose[16];
+
+    /// <summary>Where a collider is now: movers from their objects (their library bodies may lag), others from their bodies.</summary>
+    static void PoseOf(Collider c, out JVector position, out JQuaternion orientation)
+    {
+        if (c.Moving && c.Owner != null)
+        {
+            var t = c.Owner.Object.Transform;
+            position = J(t.Position);
+            orientation = t.Rotation;
+            return;
+        }
+        var body = c.Shape!.RigidBody!;
+        position = body.Position;
+        orientation = body.Orientation;
+    }
+
+    internal static JBoundingBox CurrentBox(Collider c)
+    {
+        PoseOf(c, out var pos, out var ori);
+        c.Shape!.CalculateBoundingBox(ori, pos, out var box);
+        return box;
+    }
+
+    void PrepareMoverPoses()
+    {
+        var movers = _movers;
+        if (_moverPoses.Length < movers.Count) _moverPoses = new MoverPose[Math.Max(movers.Count, _moverPoses.Length * 2)];
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var c = movers[i];
+            if (!c.Live) continue;
+            ref var p = ref _moverPoses[i];
+            PoseOf(c, out p.Position, out p.Orientation);
+            c.Shape!.CalculateBoundingBox(p.Orientation, p.Position, out p.Box);
+        }
+    }
+
+    static bool Intersects(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
     bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s && s.Collider.Live
+        proxy is ColliderShape s && s.Collider.Live && !s.Collider.Moving
         && (_queryMask & (1 << s.Collider.Object.Layer)) != 0
         && !(_querySkipTriggers && s.Collider.IsTrigger)
         && (_queryIgnore == null || !SameChain(s.Collider.Object, _queryIgnore));
@@ -56,7 +122,7 @@ public sealed partial class PhysicsWorld
     static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0;
 
     bool SweepPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s && s.Collider.Live && !s.Collider.IsTrigger
+        proxy is ColliderShape s && s.Collider.Live && !s.Collider.Moving && !s.Collider.IsTrigger
         && (_queryMask & (1 << s.Collider.Object.Layer)) != 0
         && (_queryIgnore == null || !SameChain(s.Collider.Object, _queryIgnore));
 
@@ -77,15 +143,46 @@ public sealed partial class PhysicsWorld
         var dir = J(direction);
         bool hit = _world.DynamicTree.SweepCastCapsule(radius, halfSegment, ori, pos, dir, distance, _sweepPre, null,
             out var proxy, out _, out var pointB, out var n, out var lambda);
-        _queryIgnore = null;
         collider = null; normal = default; point = default; hitDistance = 0;
-        if (!hit || proxy is not ColliderShape s) return false;
-        collider = s.Collider;
+        Collider? best = hit && proxy is ColliderShape s ? s.Collider : null;
+        if (best == null) lambda = float.MaxValue;
+        var movers = _movers;
+        if (movers.Count > 0)
+        {
+            _capsule.Radius = radius;
+            _capsule.HalfSegment = halfSegment;
+            var sweepBox = SweptBox(pos, radius, halfSegment, dir * distance);
+            for (int i = 0; i < movers.Count; i++)
+            {
+                var c = movers[i];
+                if (!c.Live || c.IsTrigger || (layerMask & (1 << c.Object.Layer)) == 0) continue;
+                if (ignore != null && SameChain(c.Object, ignore)) continue;
+                var box = CurrentBox(c);
+                if (!Intersects(box, sweepBox)) continue;
+                PoseOf(c, out var cp, out var co);
+                var zero = JVector.Zero;
+                if (!NarrowPhase.Sweep(_capsule, c.Shape!, ori, co, pos, cp, dir, zero, out _, out var pb, out var nn, out float l)) continue;
+                if (l <= distance && l < lambda) { lambda = l; n = nn; pointB = pb; best = c; }
+            }
+        }
+        _queryIgnore = null;
+        if (best == null) return false;
+        collider = best;
         // The library's normal points from the query shape toward the target; ours points back at the mover.
         normal = -V(n);
         point = V(pointB);
         hitDistance = lambda;
         return true;
+    }
+
+    static JBoundingBox SweptBox(in JVector center, float radius, float halfSegment, in JVector delta)
+    {
+        var ext = new JVector(radius, radius + halfSegment, radius);
+        var a = center - ext; var b = center + ext;
+        var e = center + delta;
+        var min = new JVector(MathF.Min(a.X, e.X - ext.X), MathF.Min(a.Y, e.Y - ext.Y), MathF.Min(a.Z, e.Z - ext.Z));
+        var max = new JVector(MathF.Max(b.X, e.X + ext.X), MathF.Max(b.Y, e.Y + ext.Y), MathF.Max(b.Z, e.Z + ext.Z));
+        return new JBoundingBox(min, max);
     }
 
     readonly List<IDynamicTreeProxy> _overlapCandidates = new();
@@ -111,16 +208,24 @@ public sealed partial class PhysicsWorld
             var box = new JBoundingBox(c - ext, c + ext);
             _overlapCandidates.Clear();
             _world.DynamicTree.Query(_overlapCandidates, box);
-            bool any = false;
-            foreach (var proxy in _overlapCandidates)
+            int treeCount = _overlapCandidates.Count;
+            for (int i = 0; i < _movers.Count; i++)
             {
-                if (proxy is not ColliderShape s) continue;
+                var m = _movers[i];
+                if (m.Live && m.Shape != null && Intersects(CurrentBox(m), box)) _overlapCandidates.Add(m.Shape);
+            }
+            bool any = false;
+            for (int k = 0; k < _overlapCandidates.Count; k++)
+            {
+                if (_overlapCandidates[k] is not ColliderShape s) continue;
                 var col = s.Collider;
                 if (!col.Live || col.IsTrigger || (layerMask & (1 << col.Object.Layer)) == 0) continue;
                 if (ignore != null && SameChain(col.Object, ignore)) continue;
-                var body = s.RigidBody!;
+                // Movers come from the list above (at their objects), fixed colliders from the tree.
+                if (col.Moving != (k >= treeCount)) continue;
+                PoseOf(col, out var bp, out var bo);
                 var cj = J(center);
-                if (!NarrowPhase.MprEpa(s, _capsule, body.Orientation, JQuaternion.Identity, body.Position, cj,
+                if (!NarrowPhase.MprEpa(s, _capsule, bo, JQuaternion.Identity, bp, cj,
                         out _, out _, out var n, out var depth, 0.02f)) continue;
                 if (!(depth > 1e-5f)) continue;
                 // Moving the capsule (shape B) along n separates the pair.

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly List<ObjectBody> _bodyList = new();
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _movers = new();
+    readonly List<Collider> _fixedTriggers = new();
     readonly List<HingeJoint> _joints = new();
     readonly HashSet<(ulong, ulong)> _jointPairs = new();
     readonly List<(Collider Collider, bool Add)> _queued = new();
@@ -43,7 +44,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _world = new World();
         _world.SubstepCount = 2;
-        _world.SolverIterations = (8, 4);
         _world.BroadPhaseFilter = new ContactFilter(this);
         for (int i = 0; i < 32; i++) _layerMasks[i] = uint.MaxValue;
         _rayPre = RayPre;
@@ -65,6 +65,22 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>Steps run so far (for tests and diagnostics).</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Steps in which the library simulated bodies (the others had no awake body).</summary>
+    public long SimulatedSteps { get; private set; }
+
+    bool NeedsSimulation()
+    {
+        if (_forced.Count > 0) return true;
+        var list = _bodyList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var ob = list[i];
+            if (ob.Dynamic != null && ob.Body.MotionType == MotionType.Dynamic && ob.Body.IsActive) return true;
+        }
+        for (int i = 0; i < _joints.Count; i++) if (!_joints[i].Built) return true;
+        return false;
+    }
 
     internal int ColliderCount => _colliders.Count;
     internal IReadOnlyList<Collider> LiveColliders => _colliders;
@@ -101,6 +117,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (ob.Dynamic != null) ob.Dynamic.ApplyMass();
         _colliders.Add(c);
         _moversDirty = true;
+        ObstaclesChanged(c);
+    }
+
+    /// <summary>A fixed solid collider came or went: the walkable grid is baked again before agents next move.</summary>
+    void ObstaclesChanged(Collider c)
+    {
+        if (c.IsTrigger || Engine.FindSystem<NavigationSystem>() is not { } nav) return;
+        if (!IsMoving(c.Object)) nav.MarkDirty();
     }
 
     internal void RemoveCollider(Collider c)
@@ -124,6 +148,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (ob.Dynamic != null) ob.Dynamic.ApplyMass();
         _colliders.Remove(c);
         _moversDirty = true;
+        if (!c.Object.IsDestroyed) ObstaclesChanged(c);
+        else if (!c.IsTrigger && !c.Moving) Engine.FindSystem<NavigationSystem>()?.MarkDirty();
         ReleaseIfEmpty(ob);
     }
 
@@ -263,15 +289,22 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         ApplyQueued();
         if (_moversDirty) RefreshMovers();
-        SyncFromObjects(step);
+        bool simulate = NeedsSimulation();
+        SyncFromObjects(step, simulate);
         BuildJoints();
         ApplyForces(step);
         _busy = true;
         try
         {
-            _world.Step(step, false);
+            // Without an awake body there is nothing to simulate, and the library's step has a fixed cost of
+            // its own: skip it. Queries and reports read movers from their objects, not from the library.
+            if (simulate)
+            {
+                _world.Step(step, false);
+                SimulatedSteps++;
+                SyncToObjects();
+            }
             StepCount++;
-            SyncToObjects();
             if (_moversDirty) RefreshMovers();
             DetectTriggers();
             CollectContacts();
@@ -287,14 +320,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// there. Bodies of characters and agents follow by velocity over the step, which keeps the library's tree
     /// updates cheap and lets them push bodies; a jump of more than a couple of metres is a teleport.
     /// </summary>
-    void SyncFromObjects(float step)
+    void SyncFromObjects(float step, bool simulate)
     {
         var list = _bodyList;
         for (int i = 0; i < list.Count; i++)
         {
             var ob = list[i];
-            if (ob.Follower) Follow(ob, step);
-            else SyncPose(ob, force: false);
+            if (!ob.Follower) SyncPose(ob, force: false);
+            else if (simulate) Follow(ob, step);
+            else if (ob.Object.Transform.Version != ob.SyncedVersion) ob.FollowStale = true;
         }
     }
 
@@ -303,6 +337,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         var t = ob.Object.Transform;
         int v = t.Version;
         var body = ob.Body;
+        if (ob.FollowStale)
+        {
+            ob.FollowStale = false;
+            SyncPose(ob, force: true);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            ob.FollowMoving = false;
+            return;
+        }
         if (v == ob.SyncedVersion)
         {
             if (ob.FollowMoving)
@@ -419,10 +462,13 @@ public sealed partial class PhysicsWorld : EngineSystem
             SyncPose(ob, force: true);
         }
         _movers.Clear();
+        _fixedTriggers.Clear();
         foreach (var c in _colliders)
         {
             c.Moving = IsMoving(c.Object);
-            if (c.Moving && c.Live) _movers.Add(c);
+            if (!c.Live) continue;
+            if (c.Moving) _movers.Add(c);
+            else if (c.IsTrigger) _fixedTriggers.Add(c);
         }
     }
 
