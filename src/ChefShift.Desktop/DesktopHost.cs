@@ -141,6 +141,8 @@ public static class DesktopHost
                 screenshotOk = ok;
             };
 
+        bool? wantFullscreen = null;
+        engine.System<AppSystem>().SettingsChanged += s => wantFullscreen = s.WindowMode == WindowMode.Fullscreen;
         int targetFps = -1;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -156,6 +158,12 @@ public static class DesktopHost
                     Raylib.SetTargetFPS(Math.Max(0, targetFps));
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                // The settings panel's full-screen switch applies at once, not only at the next start.
+                if (wantFullscreen is bool full)
+                {
+                    if (full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                    wantFullscreen = null;
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                     renderer.CapturePath = Path.Combine(DesktopServices.PicturesDir(), $"ChefShift-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             }

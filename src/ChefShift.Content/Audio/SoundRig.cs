@@ -116,9 +116,11 @@ public static class SoundRig
         }
         Slider Volume(SceneObject col, string name, string label, float y)
         {
-            Widgets.Label(col, name + "Label", label, Widgets.At(Anchor.TopLeft, 0, y, 150, 44), 24, align: TextAlign.MiddleLeft, color: Widgets.Ink);
+            var t = Widgets.Label(col, name + "Label", label, Widgets.At(Anchor.TopLeft, 0, y, 170, 44), 24, align: TextAlign.MiddleLeft, color: Widgets.Ink);
+            t.Wrap = false;
+            t.ShrinkToFit = true;
             // Decibels straight into the mixer: the far left is silence, the far right full level.
-            return Widgets.Slider(col, name, Widgets.At(Anchor.TopLeft, 160, y + 4, 250, 36), AudioMixer.MinDb, AudioMixer.MaxDb, 0);
+            return Widgets.Slider(col, name, Widgets.At(Anchor.TopLeft, 184, y + 4, 226, 36), AudioMixer.MinDb, AudioMixer.MaxDb, 0);
         }
 
         var music = Row(left, "MusicToggle", "Music", UiIcons.Music, 50);

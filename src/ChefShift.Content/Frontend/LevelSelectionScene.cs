@@ -87,9 +87,11 @@ public static class LevelSelectionScene
     {
         const float w = 196, h = 168, gx = 214, gy = 190;
         int col = index % 5, row = index / 5;
-        var o = Widgets.Node(grid, "Level" + (index + 1), Widgets.At(Anchor.TopLeft, 13 + col * gx, row * gy, w, h));
+        var o = Widgets.Node(grid, "Level" + (index + 1), Widgets.At(Anchor.TopLeft, 28 + col * gx, row * gy, w, h));
         o.Add<Image>(i => { i.Color = Widgets.Paper; i.CornerRadius = 24; i.BorderWidth = 4; i.BorderColor = new Color(0, 0, 0, 0.2f); });
         var b = o.Add<Button>();
+        // Locked buttons read as solid grey tiles rather than see-through ones.
+        b.Colors.Disabled = new Color(0.6f, 0.63f, 0.7f, 0.93f);
         b.OnClick.AddListener(() => screen().levelSetting(index + 1));
 
         // A locked button is greyed by its disabled state and carries a lock badge on its corner.

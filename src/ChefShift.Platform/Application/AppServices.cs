@@ -41,6 +41,7 @@ public sealed class AppServices : IDisposable
         app.Settings = Settings;
         app.NetworkOverride = networkOverride;
         app.SettingsWriter = s => SettingsFile.Save(s, Folders.SettingsPath);
+        engine.System<AdsSystem>().SetHouseCards(Settings.HouseCards);
     }
 
     /// <summary>Writes <see cref="Settings"/> back to the settings file (atomically); false when that failed.</summary>
