@@ -109,7 +109,7 @@ public static class SoundRig
         Widgets.Label(left, "Heading", "Sound", Widgets.At(Anchor.TopLeft, 0, 0, 420, 36), 26, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
         Widgets.Label(right, "Heading", "Display and extras", Widgets.At(Anchor.TopLeft, 0, 0, 400, 36), 26, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
 
-        Toggle Row(SceneObject col, string name, string label, IUiSprite icon, float y)
+        Toggle Row(SceneObject col, string name, string label, Sprite icon, float y)
         {
             Widgets.Node(col, name + "Icon", Widgets.At(Anchor.TopLeft, 0, y + 2, 44, 44)).Add<Image>(i => { i.Sprite = icon; i.Color = FrontendUi.Slate; i.PreserveAspect = true; i.RaycastTarget = false; });
             return Widgets.Toggle(col, name, label, Widgets.At(Anchor.TopLeft, 60, y, 340, 48), true);

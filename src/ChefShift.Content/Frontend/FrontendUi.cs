@@ -17,7 +17,7 @@ public static class FrontendUi
     /// A large button: a rounded plate with a darker rim, an icon at the left (centred when there is no label)
     /// and a bold label. Children: "Icon", then "Text".
     /// </summary>
-    public static Button IconButton(SceneObject parent, string name, string label, IUiSprite icon, Action<UiRect> layout,
+    public static Button IconButton(SceneObject parent, string name, string label, Sprite icon, Action<UiRect> layout,
         Color color, Action? onClick = null, float fontSize = 32, Color? ink = null)
     {
         var o = Widgets.Node(parent, name, layout);

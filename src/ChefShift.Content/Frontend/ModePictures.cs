@@ -7,21 +7,21 @@ namespace ChefShift.Content.Frontend;
 public static class ModePictures
 {
     public const int Width = 320, Height = 200;
-    static readonly UiSprite?[] Cache = new UiSprite?[4];
+    static readonly Sprite?[] Cache = new Sprite?[4];
 
     public static readonly string[] Names = { "City Diner", "Beach Café", "Desert Roadhouse", "Subway Food Court" };
 
-    public static UiSprite For(int mode)
+    public static Sprite For(int mode)
     {
         lock (Cache)
         {
-            return Cache[mode] ??= UiIcons.FromSprite(Sprite.Draw(Width, Height, mode switch
+            return Cache[mode] ??= Sprite.Draw(Width, Height, mode switch
             {
                 0 => City,
                 1 => Beach,
                 2 => Desert,
                 _ => Subway,
-            }, "Mode " + mode), Names[mode]);
+            }, Names[mode]);
         }
     }
 

@@ -9,7 +9,7 @@ public class Loading : Component
     public SceneObject? LoadingObj;
     public Image? LoadingTitile;
     /// <summary>The title shown while the device is online.</summary>
-    public IUiSprite? LoadingAd;
+    public Sprite? LoadingAd;
     public static Loading? instance;
 
     protected override void OnFirstEnable() => instance = this;

@@ -66,8 +66,8 @@ public sealed class SplashAndLoadingTests : IDisposable
     public void The_loading_panel_waits_two_seconds_plus_its_time_then_loads_and_shows_the_online_title_only_online(NetworkMode network, bool online)
     {
         Loading? loading = null;
-        var authored = new UiSprite(4, 4);
-        var ad = new UiSprite(300, 80);
+        var authored = new Sprite(new Texture(4, 4));
+        var ad = new Sprite(new Texture(300, 80));
         _f.Scenes["03_VehicleSelection"] = () =>
         {
             var o = new SceneObject("Loading");
