@@ -3,7 +3,7 @@ using ChefShift.Content.Scenes;
 using ChefShift.Game;
 using ChefShift.Platform;
 // The picture type interface images show; drawn with the sprite canvas in StoreUi.Icon.
-using UiPicture = ChefShift.Platform.UiSprite;
+using UiPicture = ChefShift.Platform.Sprite;
 
 namespace ChefShift.Content;
 

@@ -52,21 +52,3 @@ public static class StoreAudio
     }
 }
 
-/// <summary>
-/// Shows the rewarded video's countdown card on this screen while no window-wide card view is installed, so the
-/// player sees the video running and can close it (which forfeits the reward).
-/// </summary>
-public sealed class RewardedCardPanel : Component
-{
-    public SceneObject? Panel;
-    public Text? Countdown;
-
-    protected override void OnFrame()
-    {
-        bool show = Ads.View == null && Ads.Card is { Kind: AdCardKind.RewardedVideo };
-        if (Panel != null && Panel.ActiveSelf != show) Panel.SetActive(show);
-        if (show && Countdown != null) Countdown.Value = $"Your reward arrives in {MathF.Ceiling(Ads.CardSecondsLeft):0} s";
-    }
-
-    public void Close() => Ads.CloseCard();
-}

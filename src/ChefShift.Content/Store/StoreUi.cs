@@ -1,7 +1,7 @@
 using System.Numerics;
 using ChefShift.Platform;
 // The picture type interface images show; drawn with the sprite canvas in StoreUi.Icon.
-using UiPicture = ChefShift.Platform.UiSprite;
+using UiPicture = ChefShift.Platform.Sprite;
 
 namespace ChefShift.Content;
 
@@ -13,17 +13,7 @@ public static class StoreUi
     public static readonly Color Glass = new(0.09f, 0.11f, 0.15f, 0.78f);
 
     /// <summary>A picture for an <see cref="Image"/>, drawn with the sprite canvas.</summary>
-    public static UiPicture Icon(int size, Action<SpriteCanvas> draw, string name)
-    {
-        var sprite = Sprite.Draw(size, size, draw, name);
-        var px = sprite.Texture.Pixels;
-        var rgba = new byte[size * size * 4];
-        for (int i = 0; i < px.Length; i++)
-        {
-            rgba[i * 4] = px[i].R; rgba[i * 4 + 1] = px[i].G; rgba[i * 4 + 2] = px[i].B; rgba[i * 4 + 3] = px[i].A;
-        }
-        return new ChefShift.Platform.UiSprite(size, size, rgba) { Name = name };
-    }
+    public static UiPicture Icon(int size, Action<SpriteCanvas> draw, string name) => Sprite.Draw(size, size, draw, name);
 
     public static UiPicture Coin() => Icon(64, c =>
     {

@@ -3,7 +3,7 @@ using ChefShift.Content.Scenes;
 using ChefShift.Game;
 using ChefShift.Platform;
 // The picture type interface images show; drawn with the sprite canvas in StoreUi.Icon.
-using UiPicture = ChefShift.Platform.UiSprite;
+using UiPicture = ChefShift.Platform.Sprite;
 
 namespace ChefShift.Content;
 
@@ -121,10 +121,6 @@ public static class VehicleSelectionScene
         StoreUi.IconButton(rd, "OK", "GREAT", StoreUi.Star(), Widgets.At(Anchor.Bottom, 0, -30, 260, 90), close.Close, StoreUi.Go);
         vs.youAreRewarded = reward;
 
-        var (card, vd) = StoreUi.Dialog(canvas, "VideoCard", "Video playing", "");
-        var countdown = vd.Find("Message")!.Get<Text>()!;
-        var cardPanel = canvas.Add<RewardedCardPanel>(c => { c.Panel = card; c.Countdown = countdown; });
-        StoreUi.IconButton(vd, "Close", "CLOSE", null, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), cardPanel.Close, Widgets.Danger);
     }
 
     static void LoadingPanel(SceneObject root)
@@ -140,16 +136,15 @@ public static class VehicleSelectionScene
     }
 
     // A wide plate with a scooter silhouette: the loading panel's title art.
-    static UiPicture Banner(Color plate, string name) => ChefShift.Platform.UiSprite.Paint(420, 140, (x, y) =>
+    static UiPicture Banner(Color plate, string name) => Sprite.Draw(420, 140, c =>
     {
-        float dx = Math.Min(x, 419 - x), dy = Math.Min(y, 139 - y);
-        if (dx < 24 && dy < 24 && (24 - dx) * (24 - dx) + (24 - dy) * (24 - dy) > 24 * 24) return Color.Clear;
-        bool wheel = Dist(x, y, 150, 100) is > 12 and < 22 || Dist(x, y, 270, 100) is > 12 and < 22;
-        bool body = y > 70 && y < 92 && x > 150 && x < 270 || x > 240 && x < 256 && y > 34 && y < 92 || y > 30 && y < 38 && x > 228 && x < 270;
-        return wheel || body ? Color.White : plate;
+        c.RoundedRect(0, 0, 420, 140, 24, plate);
+        c.RoundedRect(150, 70, 120, 22, 8, Color.White);
+        c.RoundedRect(240, 34, 16, 58, 4, Color.White);
+        c.RoundedRect(228, 30, 42, 8, 4, Color.White);
+        c.Ring(150, 100, 17, 10, Color.White);
+        c.Ring(270, 100, 17, 10, Color.White);
     }, name);
-
-    static float Dist(int x, int y, int cx, int cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
 
     /// <summary>The garage and its turntable; returns the turntable's spinning top.</summary>
     static SceneObject Garage(SceneObject root)

@@ -26,12 +26,17 @@ public sealed class StoreWalkTests
         return root.Find("Canvas/" + path) ?? throw new InvalidOperationException($"No \"{path}\" in {root.Name}.");
     }
 
-    // A press and release in the middle of the control, as the mouse would do it.
     static void Click(HeadlessHost host, string path)
     {
         host.Frame(); // a control shown by the last press is laid out by the next frame
-        var button = Ui(path).Get<Button>()!;
-        Assert.True(button.IsUsable, $"\"{path}\" cannot be pressed now.");
+        Press(host, Ui(path).Get<Button>()!, path);
+    }
+
+    // A press and release in the middle of the control, as the mouse would do it.
+    static void Press(HeadlessHost host, Button button, string? path = null)
+    {
+        host.Frame();
+        Assert.True(button.IsUsable, $"\"{path ?? button.Name}\" cannot be pressed now.");
         var r = button.ScreenRect;
         host.Input.MovePointer(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         host.Input.PointerDown();
@@ -65,9 +70,10 @@ public sealed class StoreWalkTests
         Click(host, "Hud/VideoButton");
         Click(host, "PermissionForAd/Dialog/Yes");
         host.RunSeconds(1f);
-        Assert.True(Shown("VideoCard"));
-        Click(host, "VideoCard/Dialog/Close");
-        Assert.False(Shown("VideoCard"));
+        var cards = host.Engine.System<InterfaceSystem>().AdCards;
+        Assert.NotNull(cards.Card);
+        Press(host, cards.CloseButton!);
+        Assert.Null(cards.Card);
         Assert.True(Shown("CheckInternet"));
         Assert.Equal(0, Prefs.GetInt("Cash"));
         Click(host, "CheckInternet/Dialog/OK");
@@ -78,10 +84,10 @@ public sealed class StoreWalkTests
             Click(host, "Hud/VideoButton");
             Click(host, "PermissionForAd/Dialog/Yes");
             host.RunSeconds(Ads.RewardedSeconds - 1f);
-            Assert.True(Shown("VideoCard"));
+            Assert.NotNull(cards.Card);
             Assert.Equal(250 * (video - 1), Prefs.GetInt("Cash"));
             host.RunSeconds(1.2f);
-            Assert.False(Shown("VideoCard"));
+            Assert.Null(cards.Card);
             Assert.Equal(250 * video, Prefs.GetInt("Cash"));
             Assert.Equal("$ " + 250 * video, CashText(host));
             Click(host, "Rewarded/Dialog/OK");
