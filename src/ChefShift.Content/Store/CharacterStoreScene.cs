@@ -35,7 +35,8 @@ public static class CharacterStoreScene
         store.ModelSwipe = new SceneObject[n];
         for (int i = 0; i < n; i++)
         {
-            var chef = Figures.Person("Chef" + i, new Vector3(0, 0.16f, 0), Color.White, Color.Black, Color.White, turntable, yaw: 0, hat: true);
+            var chef = Figures.Person("Chef" + i, new Vector3(0, 0.16f, 0), Color.White, Color.Black, Color.White, turntable, yaw: 180, hat: true);
+            Face(chef);
             ChefOutfits.Apply(chef.Root, i);
             chef.UpperArmL.LocalEulerAngles = new Vector3(0, 0, -12);
             chef.UpperArmR.LocalEulerAngles = new Vector3(0, 0, 12);
@@ -60,7 +61,11 @@ public static class CharacterStoreScene
             var panel = Widgets.Node(card.Object, "Item" + i, Widgets.Fill());
             Widgets.Label(panel, "Name", outfits[i].Name, Widgets.At(Anchor.Top, 0, 20, 400, 50), 38, bold: true);
             Widgets.Label(panel, "Blurb", outfits[i].Blurb, Widgets.At(Anchor.Top, 0, 70, 400, 34), 22, color: new Color(1, 1, 1, 0.75f));
-            var badge = Widgets.Panel(panel, "PriceBadge", Widgets.At(Anchor.Bottom, 0, -22, 400, 76), new Color(0, 0, 0, 0.35f), 20);
+            // Under the badge: what an owned outfit shows once its badge is hidden.
+            var owned = Widgets.Panel(panel, "Owned", Widgets.At(Anchor.Bottom, 0, -22, 400, 76), new Color(0.15f, 0.55f, 0.3f, 0.5f), 20);
+            owned.RaycastTarget = false;
+            Widgets.Label(owned.Object, "Text", "IN YOUR WARDROBE", Widgets.Fill(), 26, bold: true);
+            var badge = Widgets.Panel(panel, "PriceBadge", Widgets.At(Anchor.Bottom, 0, -22, 400, 76), Color.FromHex(0x1B2631), 20);
             badge.BorderWidth = 2;
             badge.BorderColor = StoreUi.Gold;
             badge.RaycastTarget = false;
@@ -113,6 +118,20 @@ public static class CharacterStoreScene
         var (nec, nd) = StoreUi.Dialog(canvas, "NotEnoughCash", "Not enough Cash", "Finish more levels to earn Cash, then come back.");
         StoreUi.IconButton(nd, "OK", "OK", StoreUi.Check(), Widgets.At(Anchor.Bottom, 0, -30, 260, 90), store.OKButton, Widgets.Primary);
         store.NECMessage = nec;
+    }
+
+    // Eyes and a smile on the plain figure's head.
+    static void Face(FigureRig chef)
+    {
+        var body = chef.Root.Get<SkinnedMeshRenderer>()!;
+        var mats = body.Materials;
+        Array.Resize(ref mats, 5);
+        mats[4] = Material.Lit(Color.FromHex(0x1B2631), name: "Eyes");
+        body.Materials = mats;
+        var eye = Mesh.Sphere(0.5f, 10, 8);
+        body.AddPart(chef.Head, eye, new Vector3(-0.06f, 0.13f, 0.135f), new Vector3(0.045f, 0.055f, 0.03f), null, 4);
+        body.AddPart(chef.Head, eye, new Vector3(0.06f, 0.13f, 0.135f), new Vector3(0.045f, 0.055f, 0.03f), null, 4);
+        body.AddPart(chef.Head, Mesh.Cube(), new Vector3(0, 0.04f, 0.145f), new Vector3(0.08f, 0.018f, 0.02f), null, 4);
     }
 
     /// <summary>The outfit shop and its podium; returns the podium's spinning top.</summary>
