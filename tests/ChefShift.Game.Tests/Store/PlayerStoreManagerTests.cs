@@ -180,10 +180,10 @@ public sealed class PlayerStoreManagerTests
         s.BtnController("Next"); // ...item 2's label is broken: the old price must not carry over
         Assert.Contains(Log.Captured, e => e.Text.Contains("item 2") && e.Text.Contains("not for sale"));
         Assert.False(s.buy_button!.ActiveSelf);
-        s.BtnController("Buy");
-        s.YNButton("Yes");
+        s.BtnController("Buy"); // as a stray key press would
         Assert.False(s.ConfirmBuy!.ActiveSelf);
         Assert.False(s.NECMessage!.ActiveSelf);
+        s.YNButton("Yes");
         Assert.Equal(5000, Prefs.GetInt("Cash"));
         Assert.Equal(0, Prefs.GetInt("BuyItem_2"));
         s.BtnController("Equipe");
