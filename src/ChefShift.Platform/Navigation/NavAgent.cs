@@ -1,5 +1,228 @@
+using System.Numerics;
+
 namespace ChefShift.Platform;
 
+/// <summary>
+/// Walks its object over the baked walkable grid toward a destination: plans with A*, pulls the path tight,
+/// accelerates, brakes to stop at <see cref="StoppingDistance"/>, faces its motion and keeps clear of other agents.
+/// It moves the object's transform each frame (scaled time), so the object's colliders trigger volumes.
+/// </summary>
+/// <remarks>
+/// Setting the same destination every frame costs nothing: the path is planned again only when the destination
+/// moves more than <see cref="ReplanDistance"/> or the grid is baked again (<see cref="ReplanCount"/> counts plans).
+/// At time scale 0 nothing moves. The agent keeps its object on the floor height of the grid.
+/// </remarks>
 public sealed class NavAgent : Component
 {
+    /// <summary>Top speed, metres per second; defaults to 3.5.</summary>
+    public float Speed = 3.5f;
+    /// <summary>Metres per second squared; defaults to 8.</summary>
+    public float Acceleration = 8f;
+    /// <summary>Turning speed, degrees per second; defaults to 120.</summary>
+    public float AngularSpeed = 120f;
+    /// <summary>Stops this close to the end of its path, metres; defaults to 0.</summary>
+    public float StoppingDistance;
+    /// <summary>Used to keep agents apart, metres; defaults to 0.3.</summary>
+    public float Radius = 0.3f;
+    /// <summary>Turns the object to face its motion; defaults to true.</summary>
+    public bool UpdateRotation = true;
+    /// <summary>How far the destination must move before the path is planned again, metres; defaults to 0.1.</summary>
+    public float ReplanDistance = 0.1f;
+
+    [NotCopied] Vector3 _destination, _plannedFor, _end, _velocity, _nextVelocity;
+    [NotCopied] bool _hasDestination, _hasPath, _stopped, _arrived;
+    [NotCopied] int _gridVersion = -1, _corner;
+    [NotCopied] List<Vector3>? _corners;
+    [NotCopied] float _remaining;
+    [NotCopied] int _replans;
+
+    /// <summary>Where the agent was last sent (its position until then).</summary>
+    public Vector3 Destination => _hasDestination ? _destination : Transform.Position;
+
+    /// <summary>Current velocity in metres per second; exactly zero at rest.</summary>
+    public Vector3 Velocity => _velocity;
+
+    /// <summary>The end of the current path: the destination, or the nearest reachable point when it cannot be reached.</summary>
+    public Vector3 PathEndPosition => _hasPath ? _end : Transform.Position;
+
+    /// <summary>Metres left along the path; 0 without one.</summary>
+    public float RemainingDistance => _hasPath ? _remaining : 0;
+
+    public bool HasPath => _hasPath;
+
+    /// <summary>Times a path was planned (for tests and diagnostics).</summary>
+    public int ReplanCount => _replans;
+
+    /// <summary>A stopped agent brakes and stands still, keeping its destination and path.</summary>
+    public bool IsStopped
+    {
+        get => _stopped;
+        set => _stopped = value;
+    }
+
+    /// <summary>True once the agent stands within the stopping distance of its path's end.</summary>
+    public bool HasArrived => _hasDestination && _arrived;
+
+    /// <summary>Sends the agent toward <paramref name="target"/>. Returns false for a non-finite point (which is ignored).</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!float.IsFinite(target.X + target.Y + target.Z)) return false;
+        _destination = target;
+        if (!_hasDestination || Vector3.DistanceSquared(target, _plannedFor) > ReplanDistance * ReplanDistance)
+        {
+            _hasDestination = true;
+            _gridVersion = -1; // plan at the next move
+            _arrived = false;
+        }
+        return true;
+    }
+
+    /// <summary>Drops the destination and path; the agent brakes to a stop.</summary>
+    public void ResetPath()
+    {
+        _hasDestination = _hasPath = false;
+        _corners?.Clear();
+    }
+
+    /// <summary>Places the agent at once, dropping its path.</summary>
+    public void Warp(Vector3 position)
+    {
+        Transform.Position = position;
+        _velocity = Vector3.Zero;
+        if (_hasDestination) _gridVersion = -1;
+    }
+
+    internal void Steer(float dt, NavGrid? grid, int gridVersion, IReadOnlyList<NavAgent> all)
+    {
+        var pos = Transform.Position;
+        if (_hasDestination && grid != null && gridVersion != _gridVersion) Plan(grid, gridVersion, pos);
+        Vector3 desired = Vector3.Zero;
+        if (_hasPath && !_stopped && !_arrived)
+        {
+            var corners = _corners!;
+            // A corner reached this frame is dropped, so the agent turns toward the next one without overshooting.
+            float reachNow = MathF.Max(0.05f, _velocity.Length() * dt * 1.5f);
+            while (_corner < corners.Count - 1 && Flat(corners[_corner] - pos).Length() < reachNow) _corner++;
+            var toCorner = Flat(corners[_corner] - pos);
+            float dist = toCorner.Length();
+            _remaining = dist;
+            for (int i = _corner + 1; i < corners.Count; i++) _remaining += Flat(corners[i] - corners[i - 1]).Length();
+            float stopAt = MathF.Max(StoppingDistance, 0.01f);
+            if (_remaining <= stopAt)
+            {
+                _arrived = true;
+            }
+            else
+            {
+                // Brake so as to stop at the stopping distance: v² = 2 a d.
+                float speed = MathF.Min(Speed, MathF.Sqrt(2 * MathF.Max(Acceleration, 0.01f) * (_remaining - stopAt + 0.005f)));
+                desired = dist > 1e-5f ? toCorner / dist * speed : Vector3.Zero;
+                desired += Avoidance(pos, desired, all);
+                float len = desired.Length();
+                if (len > Speed) desired *= Speed / len;
+            }
+        }
+        float accel = MathF.Max(Acceleration, 0.01f) * dt;
+        // Braking has brought the speed near zero by the end of the path: stand still there.
+        var next = _arrived && !_stopped ? Vector3.Zero : MathX.MoveTowards(_velocity, desired, accel);
+        if (desired == Vector3.Zero && next.LengthSquared() < 1e-4f) next = Vector3.Zero;
+        _nextVelocity = next;
+    }
+
+    Vector3 Avoidance(Vector3 pos, Vector3 desired, IReadOnlyList<NavAgent> all)
+    {
+        var push = Vector3.Zero;
+        float speed = desired.Length();
+        var heading = speed > 1e-4f ? desired / speed : Vector3.Zero;
+        var right = new Vector3(heading.Z, 0, -heading.X);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other == this) continue;
+            var d = Flat(other.Transform.Position - pos);
+            float dist = d.Length();
+            float reach = Radius + other.Radius;
+            if (dist > reach + 1.5f || dist < 1e-5f) continue;
+            var away = -d / dist;
+            // Separation: push apart when closer than touching plus a margin.
+            float overlap = reach + 0.1f - dist;
+            if (overlap > 0) push += away * (overlap * 8f);
+            // Passing: someone ahead and in the way, coming toward us or slower: step to the right.
+            float ahead = Vector3.Dot(d, heading);
+            if (ahead > 0)
+            {
+                float side = Vector3.Dot(d, right);
+                if (MathF.Abs(side) < reach + 0.1f)
+                {
+                    float closing = Vector3.Dot(_velocity - other._velocity, heading);
+                    if (closing > 0 || Vector3.Dot(other._velocity, heading) < 0.5f * speed)
+                    {
+                        float weight = (1 - (dist - reach) / 1.5f) * speed;
+                        push += (side > 0 ? -right : right) * MathF.Max(0, weight);
+                    }
+                }
+            }
+        }
+        return push;
+    }
+
+    internal void Advance(float dt, NavGrid? grid)
+    {
+        _velocity = _nextVelocity;
+        if (_velocity == Vector3.Zero) return;
+        var pos = Transform.Position;
+        var next = pos + _velocity * dt;
+        if (grid != null && !grid.IsWalkable(next))
+        {
+            // Slide along the blocked side, or stop.
+            var alongX = new Vector3(next.X, pos.Y, pos.Z);
+            var alongZ = new Vector3(pos.X, pos.Y, next.Z);
+            if (grid.IsWalkable(alongX)) { next = alongX; _velocity.Z = 0; }
+            else if (grid.IsWalkable(alongZ)) { next = alongZ; _velocity.X = 0; }
+            else if (grid.IsWalkable(pos)) { next = pos; _velocity = Vector3.Zero; }
+        }
+        if (grid != null && grid.Inside(next)) next.Y = grid.Height[grid.CellOf(next)];
+        Transform.Position = next;
+        if (UpdateRotation)
+        {
+            var flat = Flat(_velocity);
+            if (flat.LengthSquared() > 1e-4f)
+            {
+                var want = MathX.LookRotation(flat, Vector3.UnitY);
+                Transform.Rotation = MathX.RotateTowards(Transform.Rotation, want, MathF.Max(AngularSpeed, 0) * dt);
+            }
+        }
+    }
+
+    void Plan(NavGrid grid, int gridVersion, Vector3 pos)
+    {
+        _gridVersion = gridVersion;
+        _plannedFor = _destination;
+        _corners ??= new List<Vector3>(16);
+        _replans++;
+        _hasPath = grid.FindPath(pos, _destination, _corners, out _end, out _) && _corners.Count > 0;
+        _corner = 0;
+        _arrived = false;
+        if (_hasPath)
+        {
+            _remaining = 0;
+            var prev = pos;
+            foreach (var c in _corners) { _remaining += Flat(c - prev).Length(); prev = c; }
+        }
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    protected internal override void OnEnable()
+    {
+        NavigationSystem.Of(Object.Engine).AddAgent(this);
+        PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+    }
+
+    protected internal override void OnDisable()
+    {
+        NavigationSystem.Of(Object.Engine).RemoveAgent(this);
+        PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+        _velocity = _nextVelocity = Vector3.Zero;
+    }
 }

@@ -18,7 +18,11 @@ public sealed partial class PhysicsWorld
     /// them with a zero distance and a zero normal; they never come back from here). Triggers are hit unless
     /// <paramref name="hitTriggers"/> is false.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float length, int layerMask, out RaycastHit hit, bool hitTriggers = true)
+    public bool Raycast(Vector3 origin, Vector3 direction, float length, int layerMask, out RaycastHit hit, bool hitTriggers = true) =>
+        Raycast(origin, direction, length, layerMask, out hit, hitTriggers, null);
+
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, bool)"/>, passing through the colliders of <paramref name="ignore"/>, its ancestors and descendants.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float length, int layerMask, out RaycastHit hit, bool hitTriggers, SceneObject? ignore)
     {
         hit = default;
         float len = direction.Length();
@@ -27,10 +31,11 @@ public sealed partial class PhysicsWorld
         var dir = direction / len;
         _queryMask = layerMask;
         _querySkipTriggers = !hitTriggers;
-        _queryIgnore = null;
+        _queryIgnore = ignore;
         float max = float.IsFinite(length) ? length : float.MaxValue;
-        if (!_world.DynamicTree.RayCast(J(origin), J(dir), max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
-            return false;
+        bool found = _world.DynamicTree.RayCast(J(origin), J(dir), max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        _queryIgnore = null;
+        if (!found) return false;
         if (proxy is not ColliderShape s) return false;
         hit = new RaycastHit
         {
@@ -45,7 +50,8 @@ public sealed partial class PhysicsWorld
     bool RayPre(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape s && s.Collider.Live
         && (_queryMask & (1 << s.Collider.Object.Layer)) != 0
-        && !(_querySkipTriggers && s.Collider.IsTrigger);
+        && !(_querySkipTriggers && s.Collider.IsTrigger)
+        && (_queryIgnore == null || !SameChain(s.Collider.Object, _queryIgnore));
 
     static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0;
 

@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public long StepCount { get; private set; }
 
     internal int ColliderCount => _colliders.Count;
+    internal IReadOnlyList<Collider> LiveColliders => _colliders;
     internal int BodyCount => _bodyList.Count;
     internal World JitterWorld => _world;
 

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// Keeps its own transform behind and above <see cref="Target"/>, looking at it, after every frame's movement
+/// (attach the camera to this object). Its heading follows the target's with some lag. A ray from the target's
+/// pivot to the wanted place pulls the rig in front of any solid collider (the target's own excepted), so it
+/// never ends inside a wall.
+/// </summary>
+public sealed class FollowCameraRig : Component
+{
+    public Transform? Target;
+    /// <summary>Metres behind the target; defaults to 4.</summary>
+    public float Distance = 4f;
+    /// <summary>Metres above the target's origin; defaults to 2.2.</summary>
+    public float Height = 2.2f;
+    /// <summary>Height of the point looked at and cast from, metres above the target's origin; defaults to 1.4.</summary>
+    public float LookHeight = 1.4f;
+    /// <summary>How quickly the heading catches up with the target's, per second (0 keeps the heading); defaults to 4.</summary>
+    public float TurnSharpness = 4f;
+    /// <summary>Gap kept in front of a wall, metres; defaults to 0.2.</summary>
+    public float WallPadding = 0.2f;
+    /// <summary>Layers that pull the rig in; all by default. Triggers never do.</summary>
+    public int CollisionMask = Layers.All;
+
+    [NotCopied] float _yaw;
+    [NotCopied] bool _placed;
+
+    /// <summary>The rig's heading in degrees about y.</summary>
+    public float Yaw
+    {
+        get => _yaw;
+        set { _yaw = value; _placed = true; }
+    }
+
+    /// <summary>True when the last placement was pulled in by a collider.</summary>
+    public bool PulledIn { get; private set; }
+
+    protected internal override void OnLateFrame()
+    {
+        if (Target == null || !Target.Object.Exists) return;
+        float targetYaw = Target.EulerAngles.Y;
+        if (!_placed) { _yaw = targetYaw; _placed = true; }
+        else if (TurnSharpness > 0)
+        {
+            float t = 1 - MathF.Exp(-TurnSharpness * Time.FrameTime);
+            _yaw = MathX.Repeat360(_yaw + MathX.DeltaAngle(_yaw, targetYaw) * t);
+        }
+        Place();
+    }
+
+    /// <summary>Puts the rig at its place now (after a cut or a teleport).</summary>
+    public void Place()
+    {
+        if (Target == null) return;
+        var basePos = Target.Position;
+        var pivot = basePos + new Vector3(0, LookHeight, 0);
+        var back = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0, _yaw, 0));
+        var wanted = basePos + new Vector3(0, Height, 0) + back * Distance;
+        var ray = wanted - pivot;
+        float len = ray.Length();
+        var pos = wanted;
+        PulledIn = false;
+        if (len > 1e-4f)
+        {
+            var dir = ray / len;
+            var world = PhysicsWorld.Of(Object.Engine);
+            if (world.Raycast(pivot, dir, len + WallPadding, CollisionMask, out var hit, hitTriggers: false, ignore: Target.Object))
+            {
+                pos = pivot + dir * MathF.Max(0, MathF.Min(len, hit.Distance - WallPadding));
+                PulledIn = true;
+            }
+        }
+        Transform.Position = pos;
+        if (Vector3.DistanceSquared(pos, pivot) > 1e-6f) Transform.LookAt(pivot);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// Walks the character with the "Horizontal" and "Vertical" axes (keys, stick, on-screen joystick) through the
+/// <see cref="CharacterController"/> on the same object, relative to the yaw of <see cref="CameraRig"/> (world
+/// axes when none), turning it to face its motion. Runs every frame.
+/// </summary>
+public sealed class ThirdPersonCharacter : Component
+{
+    /// <summary>Movement is relative to this transform's heading (its tilt is ignored).</summary>
+    public Transform? CameraRig;
+    /// <summary>Metres per second at full input; defaults to 3.</summary>
+    public float MoveSpeed = 3f;
+    /// <summary>Degrees per second; defaults to 720.</summary>
+    public float TurnSpeed = 720f;
+    /// <summary>
+    /// Called every frame with the animator's "Speed" value: the input's strength from 0 (standing) to 1 (full
+    /// speed). Wire it to the character's animator.
+    /// </summary>
+    public Action<float>? AnimatorSpeed;
+
+    [NotCopied] CharacterController? _cc;
+
+    /// <summary>The "Horizontal" input read this frame, −1 to 1 (read by footsteps).</summary>
+    public float InputX { get; private set; }
+    /// <summary>The "Vertical" input read this frame, −1 to 1.</summary>
+    public float InputY { get; private set; }
+
+    /// <summary>The controller moved; looked up when first enabled.</summary>
+    public CharacterController? Controller => _cc;
+
+    protected internal override void OnFirstEnable() => _cc = Get<CharacterController>();
+
+    protected internal override void OnFrame()
+    {
+        InputX = Input.GetAxis("Horizontal");
+        InputY = Input.GetAxis("Vertical");
+        var forward = CameraRig != null ? CameraRig.Forward : Vector3.UnitZ;
+        forward.Y = 0;
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var right = new Vector3(forward.Z, 0, -forward.X);
+        var move = right * InputX + forward * InputY;
+        float amount = move.Length();
+        if (amount > 1) { move /= amount; amount = 1; }
+        _cc ??= Get<CharacterController>();
+        if (_cc is { IsActiveAndEnabled: true }) _cc.SimpleMove(move * MoveSpeed);
+        if (amount > 0.01f)
+        {
+            var want = MathX.LookRotation(move, Vector3.UnitY);
+            Transform.Rotation = MathX.RotateTowards(Transform.Rotation, want, TurnSpeed * Time.FrameTime);
+        }
+        AnimatorSpeed?.Invoke(amount);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// The engine's navigation: bakes the walkable grid from the active <see cref="NavSurface"/>s and static obstacles
+/// when that set changes, and moves every active <see cref="NavAgent"/> once per frame (scaled time, after
+/// <c>OnFrame</c> and routines, before animation).
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    readonly List<NavSurface> _surfaces = new();
+    readonly List<NavObstacle> _obstacles = new();
+    readonly List<NavAgent> _agents = new();
+    readonly List<NavGrid.Footprint> _footprints = new();
+    NavGrid? _grid;
+    bool _dirty;
+
+    internal static NavigationSystem Of(Engine engine) => engine.System<NavigationSystem>();
+
+    /// <summary>Agents move before animation controllers advance.</summary>
+    public override int Order => -500;
+
+    /// <summary>Bumped by every bake; agents re-plan when it changes.</summary>
+    public int GridVersion { get; private set; }
+
+    /// <summary>How long the last bake took, milliseconds.</summary>
+    public double LastBakeMilliseconds { get; private set; }
+
+    internal IReadOnlyList<NavAgent> Agents => _agents;
+
+    internal NavGrid? Grid
+    {
+        get
+        {
+            if (_dirty) Bake();
+            return _grid;
+        }
+    }
+
+    internal void AddSurface(NavSurface s) { if (!_surfaces.Contains(s)) { _surfaces.Add(s); _dirty = true; } }
+    internal void RemoveSurface(NavSurface s) { if (_surfaces.Remove(s)) _dirty = true; }
+    internal void AddObstacle(NavObstacle o) { if (!_obstacles.Contains(o)) { _obstacles.Add(o); _dirty = true; } }
+    internal void RemoveObstacle(NavObstacle o) { if (_obstacles.Remove(o)) _dirty = true; }
+    internal void AddAgent(NavAgent a) { if (!_agents.Contains(a)) _agents.Add(a); }
+    internal void RemoveAgent(NavAgent a) => _agents.Remove(a);
+
+    /// <summary>Bakes again before agents next move (after static obstacles were moved, say).</summary>
+    public void MarkDirty() => _dirty = true;
+
+    /// <summary>Bakes now from the active surfaces, static solid colliders and navigation obstacles.</summary>
+    public void Bake()
+    {
+        _dirty = false;
+        var sw = Stopwatch.StartNew();
+        _footprints.Clear();
+        var physics = Engine.FindSystem<PhysicsWorld>();
+        if (physics != null)
+            foreach (var c in physics.LiveColliders)
+            {
+                if (c.IsTrigger || c is CharacterController || IsMoving(c.Object)) continue;
+                _footprints.Add(FootprintOf(c));
+            }
+        foreach (var o in _obstacles) _footprints.Add(BoxFootprint(o.Transform, o.Center, o.Size));
+        _grid = NavGrid.Bake(_surfaces, _footprints);
+        LastBakeMilliseconds = sw.Elapsed.TotalMilliseconds;
+        GridVersion++;
+    }
+
+    static bool IsMoving(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            foreach (var comp in p.ComponentList)
+                if (comp.IsActiveAndEnabled && comp is PhysicsBody or CharacterController or NavAgent) return true;
+        return false;
+    }
+
+    static NavGrid.Footprint FootprintOf(Collider c)
+    {
+        var t = c.Transform;
+        switch (c)
+        {
+            case BoxCollider b: return BoxFootprint(t, b.Center, b.Size);
+            case SphereCollider s:
+            {
+                var scale = Vector3.Abs(t.LossyScale);
+                float r = s.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                return Round(t.TransformPoint(s.Center), r, r);
+            }
+            case CapsuleCollider cap:
+            {
+                var scale = Vector3.Abs(t.LossyScale);
+                float r = cap.Radius * MathF.Max(scale.X, scale.Z);
+                return Round(t.TransformPoint(cap.Center), r, MathF.Max(cap.Height * scale.Y / 2, r));
+            }
+            default: return BoxFootprint(t, c.Center, Vector3.One);
+        }
+    }
+
+    static NavGrid.Footprint Round(Vector3 center, float r, float halfHeight) => new()
+    {
+        Circle = new Vector2(center.X, center.Z),
+        CircleRadius = r,
+        MinY = center.Y - halfHeight,
+        MaxY = center.Y + halfHeight,
+        Min = new Vector2(center.X - r, center.Z - r),
+        Max = new Vector2(center.X + r, center.Z + r),
+    };
+
+    static NavGrid.Footprint BoxFootprint(Transform t, Vector3 center, Vector3 size)
+    {
+        Span<Vector2> pts = stackalloc Vector2[8];
+        float minY = float.MaxValue, maxY = float.MinValue;
+        var m = t.WorldMatrix;
+        var h = size / 2;
+        for (int i = 0; i < 8; i++)
+        {
+            var local = center + new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z);
+            var w = Vector3.Transform(local, m);
+            pts[i] = new Vector2(w.X, w.Z);
+            minY = MathF.Min(minY, w.Y);
+            maxY = MathF.Max(maxY, w.Y);
+        }
+        var hull = ConvexHull(pts, out int count);
+        var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
+        for (int i = 0; i < count; i++) { min = Vector2.Min(min, hull[i]); max = Vector2.Max(max, hull[i]); }
+        return new NavGrid.Footprint { Poly = hull, Count = count, MinY = minY, MaxY = maxY, Min = min, Max = max };
+    }
+
+    /// <summary>Monotone chain hull of up to eight points.</summary>
+    static Vector2[] ConvexHull(Span<Vector2> pts, out int count)
+    {
+        var sorted = pts.ToArray();
+        Array.Sort(sorted, static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        var hull = new Vector2[16];
+        int k = 0;
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], sorted[i]) <= 1e-9f) k--;
+            hull[k++] = sorted[i];
+        }
+        for (int i = sorted.Length - 2, lower = k + 1; i >= 0; i--)
+        {
+            while (k >= lower && Cross(hull[k - 2], hull[k - 1], sorted[i]) <= 1e-9f) k--;
+            hull[k++] = sorted[i];
+        }
+        count = Math.Max(1, k - 1);
+        return hull;
+
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+    }
+
+    /// <summary>
+    /// Plans a path on the current grid: the corners after <paramref name="from"/>, ending at the destination or,
+    /// when it cannot be reached, at the nearest reachable point (then the result is false). False with no
+    /// corners when there is no grid or no walkable cell.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out Vector3 end)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        var grid = Grid;
+        end = from;
+        if (grid == null) { corners.Clear(); return false; }
+        if (!grid.FindPath(from, to, corners, out end, out bool reachable)) return false;
+        return reachable;
+    }
+
+    /// <summary>True when the point stands on a walkable cell of the current grid.</summary>
+    public bool IsWalkable(Vector3 p) => Grid?.IsWalkable(p) ?? false;
+
+    protected internal override void OnAnimate(float frameTime)
+    {
+        if (_agents.Count == 0) return;
+        if (_dirty) Bake();
+        if (frameTime <= 0) return;
+        var agents = _agents;
+        for (int i = 0; i < agents.Count; i++) agents[i].Steer(frameTime, _grid, GridVersion, agents);
+        for (int i = 0; i < agents.Count; i++) agents[i].Advance(frameTime, _grid);
+    }
+}

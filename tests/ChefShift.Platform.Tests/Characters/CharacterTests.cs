@@ -1,0 +1,118 @@
+using System.Numerics;
+using ChefShift.Platform.Tests.Physics;
+
+namespace ChefShift.Platform.Tests.Characters;
+
+public class CharacterTests
+{
+    static (HeadlessHost, ThirdPersonCharacter, FollowCameraRig, List<float>) Setup(Action? dress = null)
+    {
+        var host = new HeadlessHost(frameTime: 1f / 60f);
+        var speeds = new List<float>();
+        ThirdPersonCharacter ch = null!;
+        FollowCameraRig rig = null!;
+        host.Build(() =>
+        {
+            Make.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            dress?.Invoke();
+            var chef = new SceneObject("Chef") { Tag = "ChefPlayer" };
+            chef.Add<CharacterController>();
+            var rigObj = new SceneObject("TPS_cam");
+            rig = rigObj.Add<FollowCameraRig>(r => r.Target = chef.Transform);
+            ch = chef.Add<ThirdPersonCharacter>(c => { c.CameraRig = rigObj.Transform; c.AnimatorSpeed = speeds.Add; });
+        });
+        return (host, ch, rig, speeds);
+    }
+
+    [Fact]
+    public void Forward_input_walks_along_the_rigs_heading_and_turns_the_character_to_face_it()
+    {
+        var (host, ch, rig, speeds) = Setup();
+        using (host)
+        {
+            rig.TurnSharpness = 0;
+            rig.Yaw = 90; // looking along +x
+            host.Frame();
+            host.Input.Hold(Key.W);
+            host.RunSeconds(1);
+            var p = ch.Transform.Position;
+            Assert.Equal(3f, p.X, 0); // 3 m/s for a second
+            Assert.Equal(0f, p.Z, 1);
+            Assert.Equal(90f, ch.Transform.EulerAngles.Y, 0);
+            Assert.Equal(1f, ch.InputY);
+            Assert.Equal(0f, ch.InputX);
+            Assert.Equal(1f, speeds[^1]);
+
+            host.Input.Release(Key.W);
+            host.Input.Hold(Key.A); // left of +x is +z
+            host.RunSeconds(0.5f);
+            Assert.True(ch.Transform.Position.Z > 1.3f);
+            Assert.Equal(0f, ch.Transform.EulerAngles.Y, 0);
+            Assert.Equal(-1f, ch.InputX);
+
+            host.Input.Release(Key.A);
+            host.Frame();
+            Assert.Equal(0f, speeds[^1]);
+            Assert.Equal(0f, ch.InputX);
+        }
+    }
+
+    [Fact]
+    public void Diagonal_input_is_no_faster_than_straight()
+    {
+        var (host, ch, rig, speeds) = Setup();
+        using (host)
+        {
+            rig.TurnSharpness = 0;
+            host.Input.Hold(Key.W);
+            host.Input.Hold(Key.D);
+            host.RunSeconds(1);
+            Assert.Equal(3f, new Vector2(ch.Transform.Position.X, ch.Transform.Position.Z).Length(), 0);
+            Assert.Equal(1f, speeds[^1], 3);
+        }
+    }
+
+    [Fact]
+    public void The_rig_sits_behind_and_above_the_target_and_is_pulled_in_front_of_a_wall()
+    {
+        var (host, ch, rig, _) = Setup(() => Make.Box("Wall", new Vector3(0, 1.5f, -2.5f), new Vector3(10, 3, 1)));
+        using (host)
+        {
+            host.Frame();
+            var p = rig.Transform.Position;
+            // Wanted: 4 m behind (z = −4), but the wall's face is at z = −2.
+            Assert.True(rig.PulledIn);
+            Assert.True(p.Z > -2f + 0.1f, $"in front of the wall: {p}");
+            Assert.True(p.Z < -1f, $"still behind the chef: {p}");
+            Assert.True(p.Y > 1.4f);
+            // Looks at the chef's pivot.
+            var toPivot = Vector3.Normalize(new Vector3(0, 1.4f, 0) - p);
+            Assert.True(Vector3.Dot(rig.Transform.Forward, toPivot) > 0.999f);
+
+            // Walking away from the wall lets the rig out to its full distance.
+            host.Input.Hold(Key.W);
+            host.RunSeconds(2);
+            host.Input.Release(Key.W);
+            host.Frame();
+            Assert.False(rig.PulledIn);
+            var chef = ch.Transform.Position;
+            Assert.Equal(4f, Vector2.Distance(new(chef.X, chef.Z), new(rig.Transform.Position.X, rig.Transform.Position.Z)), 1);
+            Assert.Equal(2.2f, rig.Transform.Position.Y - chef.Y, 1);
+        }
+    }
+
+    [Fact]
+    public void The_rig_heading_follows_the_target_turning()
+    {
+        var (host, ch, rig, _) = Setup();
+        using (host)
+        {
+            host.Frame();
+            ch.Transform.EulerAngles = new Vector3(0, 90, 0);
+            host.Frame();
+            Assert.InRange(rig.Yaw, 1f, 30f); // lags behind
+            host.RunSeconds(3);
+            Assert.Equal(90f, rig.Yaw, 0);
+        }
+    }
+}
