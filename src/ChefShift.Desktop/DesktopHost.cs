@@ -37,21 +37,20 @@ public static class DesktopHost
 
     static int RunLogged(LaunchOptions o, BuildOrder buildOrder, TextWriter error)
     {
-        var dataDir = o.DataDir ?? DesktopServices.DefaultDataDir();
-        try
+        var folders = UserFolders.FromEnvironment();
+        if (o.DataDir != null)
         {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            if (o.DataDir != null)
+            try
+            {
+                Directory.CreateDirectory(o.DataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 error.WriteLine($"chefshift: --data-dir {o.DataDir}: cannot create the folder: {e.Message}");
                 return LaunchOptionsParser.BadUsage;
             }
-            Log.Line($"Cannot create the data folder {dataDir} ({e.Message}); preferences are kept for this run only.");
+            folders = folders with { Data = Path.GetFullPath(o.DataDir) };
         }
-        var prefs = DesktopServices.CreatePrefs(dataDir);
 
         if (!o.Headless && MissingDisplay() is string why)
         {
@@ -59,26 +58,39 @@ public static class DesktopHost
             return NoDisplay;
         }
 
+        using var services = AppServices.Open(folders, logToFile: true);
+        var prefs = DesktopServices.CreatePrefs?.Invoke(folders.Data) ?? services.Prefs;
+
         RaylibRenderer? renderer = null;
+        RaylibInterfaceRenderer? ui = null;
+        RaylibAudioDevice? audio = null;
         bool window = false;
         var engine = new Engine(new EngineOptions
         {
             Seed = o.Seed,
             Prefs = prefs,
-            Input = o.Headless ? null : new RaylibInput(),
+            Input = o.Headless ? null : new RaylibInputSource(),
             BuildOrder = buildOrder,
             RethrowExceptions = false,
         });
         try
         {
+            services.ApplyTo(engine, o.Network switch
+            {
+                NetworkOverride.Online => NetworkMode.Online,
+                NetworkOverride.Offline => NetworkMode.Offline,
+                _ => null,
+            });
+            if (o.Network != NetworkOverride.Detect) Log.Line($"Network forced {o.Network.ToString().ToLowerInvariant()}.");
+            if (App.StartupNotice is { Length: > 0 } notice) Log.Line(notice);
             foreach (var (key, value) in o.PrefWrites()) prefs.SetInt(key, value);
-            DesktopServices.ApplyNetwork(o.Network);
 
             if (!o.Headless)
             {
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-                Raylib.InitWindow(o.Width, o.Height, "Chef Shift");
+                var (width, height) = o.SizeGiven ? (o.Width, o.Height) : (services.Settings.WindowWidth, services.Settings.WindowHeight);
+                Raylib.InitWindow(width, height, "Chef Shift");
                 if (!Raylib.IsWindowReady())
                 {
                     error.WriteLine(DisplayHelp("the window could not be opened (is the display reachable and does it offer OpenGL 3.3?)"));
@@ -87,15 +99,23 @@ public static class DesktopHost
                 window = true;
                 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
                 Raylib.SetWindowMinSize(320, 200);
-                if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+                bool fullscreen = o.Fullscreen || (!o.Windowed && services.Settings.WindowMode == WindowMode.Fullscreen);
+                if (fullscreen) Raylib.ToggleBorderlessWindowed();
                 renderer = new RaylibRenderer();
+                ui = new RaylibInterfaceRenderer();
+                renderer.AfterGui.Add(ui.Draw);
                 engine.Renderer = renderer;
+                audio = new RaylibAudioDevice(engine);
+                audio.Start(); // logs and stays silent without a device
             }
+            foreach (var start in DesktopServices.Started) start(engine, renderer);
             return Loop(o, engine, renderer);
         }
         finally
         {
+            audio?.Dispose();
             engine.Dispose();
+            ui?.Dispose();
             renderer?.Dispose();
             if (window) Raylib.CloseWindow();
         }
@@ -156,7 +176,7 @@ public static class DesktopHost
             }
             frame++;
             if (frame == 1) Log.Line($"First frame drawn {MillisecondsSinceStart():0} ms after the process started.");
-            if (lastFrame || DesktopServices.QuitRequested()) break;
+            if (lastFrame || engine.System<AppSystem>().QuitRequested) break;
             if (renderer == null && !o.FixedStep) Pace(clock, now);
         }
 

@@ -8,17 +8,14 @@ namespace ChefShift.Desktop;
 /// </summary>
 public static class DesktopServices
 {
-    /// <summary>Makes the preferences store for a data folder.</summary>
-    public static Func<string, IPrefsStore> CreatePrefs { get; set; } = _ => new MemoryPrefsStore();
+    /// <summary>Stands in another preferences store for a data folder (tools and tests); null uses the disk store.</summary>
+    public static Func<string, IPrefsStore>? CreatePrefs { get; set; }
 
-    /// <summary>Applies the --network choice; logged until reachability detection is in.</summary>
-    public static Action<NetworkOverride> ApplyNetwork { get; set; } = n =>
-    {
-        if (n != NetworkOverride.Detect) Log.Line($"Network forced {n.ToString().ToLowerInvariant()}.");
-    };
-
-    /// <summary>True once the game asked to quit; the loop ends after the frame.</summary>
-    public static Func<bool> QuitRequested { get; set; } = () => false;
+    /// <summary>
+    /// Called once the engine exists and before the first scene loads (audio device, interface drawing, input
+    /// refinements hook in here). The renderer is null when headless.
+    /// </summary>
+    public static readonly List<Action<Engine, RaylibRenderer?>> Started = new();
 
     /// <summary>The user's data folder for the game: $XDG_DATA_HOME/chefshift or ~/.local/share/chefshift (the system's equivalent elsewhere).</summary>
     public static string DefaultDataDir()

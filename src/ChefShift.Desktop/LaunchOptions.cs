@@ -20,6 +20,10 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public NetworkOverride Network { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>--windowed was given: start in a window whatever the settings file says.</summary>
+    public bool Windowed { get; init; }
+    /// <summary>--size was given: it wins over the settings file.</summary>
+    public bool SizeGiven { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Headless { get; init; }
@@ -53,7 +57,7 @@ public static class LaunchOptionsParser
 {
     public const int BadUsage = 2;
 
-    sealed class Spec
+    sealed class OptionSet
     {
         public readonly Option<string?> Scene = new("--scene") { Description = "First scene, by name, alias or build index (default: the splash).", HelpName = "NAME|INDEX" };
         public readonly Option<string?> Mode = new("--mode") { Description = "Restaurant mode to play (writes the saved \"SceneNumber\"): 0–3.", HelpName = "N" };
@@ -72,7 +76,7 @@ public static class LaunchOptionsParser
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Writes a PNG of the last frame before quitting.", HelpName = "PATH" };
         public readonly RootCommand Root;
 
-        public Spec()
+        public OptionSet()
         {
             Root = new RootCommand("Chef Shift: a 3D restaurant game.");
             foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot })
@@ -83,9 +87,9 @@ public static class LaunchOptionsParser
     /// <summary>The --help text.</summary>
     public static string HelpText()
     {
-        var spec = new Spec();
+        var set = new OptionSet();
         var w = new StringWriter();
-        spec.Root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = w, Error = w });
+        set.Root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = w, Error = w });
         return w.ToString();
     }
 
@@ -93,17 +97,19 @@ public static class LaunchOptionsParser
     public static LaunchParse Parse(IReadOnlyList<string> args, BuildOrder? buildOrder = null)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var spec = new Spec();
+        var set = new OptionSet();
         if (args.Any(a => a is "--help" or "-h" or "-?" or "/?" or "/h"))
             return new LaunchParse(null, HelpText(), 0);
-        var result = spec.Root.Parse(args);
+        if (args.Count == 1 && args[0] == "--version")
+            return new LaunchParse(null, typeof(LaunchOptionsParser).Assembly.GetName().Version?.ToString() ?? "0", 0);
+        var result = set.Root.Parse(args);
         if (result.Errors.Count > 0)
             return Bad(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message).Distinct()));
 
         var o = new LaunchOptions();
         try
         {
-            var scene = result.GetValue(spec.Scene);
+            var scene = result.GetValue(set.Scene);
             if (scene != null)
             {
                 int index;
@@ -123,19 +129,20 @@ public static class LaunchOptionsParser
             }
             o = o with
             {
-                Mode = Int(result.GetValue(spec.Mode), "--mode", 0, 3),
-                Level = Int(result.GetValue(spec.Level), "--level", 1, 10),
-                Seed = Int(result.GetValue(spec.Seed), "--seed", int.MinValue, int.MaxValue),
-                Frames = Int(result.GetValue(spec.Frames), "--frames", 1, int.MaxValue),
-                Prefs = (result.GetValue(spec.Pref) ?? Array.Empty<string>()).Select(PrefPair).ToArray(),
-                LogPath = PathValue(result.GetValue(spec.Log), "--log"),
-                DataDir = PathValue(result.GetValue(spec.DataDir), "--data-dir"),
-                ScreenshotPath = PathValue(result.GetValue(spec.Screenshot), "--screenshot"),
-                Headless = result.GetValue(spec.Headless),
-                FixedStep = result.GetValue(spec.FixedStep),
-                Fullscreen = result.GetValue(spec.Fullscreen),
+                Mode = Int(result.GetValue(set.Mode), "--mode", 0, 3),
+                Level = Int(result.GetValue(set.Level), "--level", 1, 10),
+                Seed = Int(result.GetValue(set.Seed), "--seed", int.MinValue, int.MaxValue),
+                Frames = Int(result.GetValue(set.Frames), "--frames", 1, int.MaxValue),
+                Prefs = (result.GetValue(set.Pref) ?? Array.Empty<string>()).Select(PrefPair).ToArray(),
+                LogPath = PathValue(result.GetValue(set.Log), "--log"),
+                DataDir = PathValue(result.GetValue(set.DataDir), "--data-dir"),
+                ScreenshotPath = PathValue(result.GetValue(set.Screenshot), "--screenshot"),
+                Headless = result.GetValue(set.Headless),
+                FixedStep = result.GetValue(set.FixedStep),
+                Fullscreen = result.GetValue(set.Fullscreen),
+                Windowed = result.GetValue(set.Windowed),
             };
-            var network = result.GetValue(spec.Network);
+            var network = result.GetValue(set.Network);
             if (network != null)
                 o = o with
                 {
@@ -146,7 +153,7 @@ public static class LaunchOptionsParser
                         _ => throw new UsageException($"--network \"{network}\": use online or offline."),
                     }
                 };
-            var size = result.GetValue(spec.Size);
+            var size = result.GetValue(set.Size);
             if (size != null)
             {
                 var parts = size.ToLowerInvariant().Split('x');
@@ -155,9 +162,9 @@ public static class LaunchOptionsParser
                     throw new UsageException($"--size \"{size}\": give the size as WIDTHxHEIGHT, for example 1280x720.");
                 if (w < 320 || h < 200 || w > 7680 || h > 4320)
                     throw new UsageException($"--size {w}x{h}: the window must be between 320x200 and 7680x4320.");
-                o = o with { Width = w, Height = h };
+                o = o with { Width = w, Height = h, SizeGiven = true };
             }
-            if (o.Fullscreen && result.GetValue(spec.Windowed))
+            if (o.Fullscreen && result.GetValue(set.Windowed))
                 throw new UsageException("--windowed and --fullscreen cannot be used together.");
             if (o.Headless && o.ScreenshotPath != null)
                 throw new UsageException("--screenshot needs a window: drop --headless (under xvfb-run if there is no display).");

@@ -109,7 +109,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 var path = CapturePath;
                 CapturePath = null;
-                Captured?.Invoke(path, Capture(path));
+                bool ok = Capture(path); // not inside ?.Invoke: that would skip the capture with no listener
+                Captured?.Invoke(path, ok);
             }
         }
         finally
@@ -156,9 +157,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         _pass.Materials.Clear();
         _pass.Camera = cam;
-        foreach (var c in cam.Object.ComponentList)
-            if (c is IImagePass ip && c.IsActiveAndEnabled)
+        var components = cam.Object.ComponentList;
+        for (int ci = 0; ci < components.Count; ci++)
+            if (components[ci] is IImagePass ip && components[ci].IsActiveAndEnabled)
             {
+                var c = components[ci];
                 try { ip.OnImagePass(_pass); }
                 catch (Exception e) when (!engine.Options.RethrowExceptions) { Log.Line($"{c.GetType().Name} image pass failed: {e}"); }
             }
@@ -184,7 +187,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     void Draw3D(RenderWorld world, PCamera cam)
     {
         var clear = cam.ClearColor.ToColor32();
-        if (cam.Clear != CameraClear.DepthOnly) Raylib.ClearBackground(new RColor(clear.R, clear.G, clear.B, (byte)255));
+        Raylib.ClearBackground(new RColor(clear.R, clear.G, clear.B, (byte)255));
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         var pos = cam.Transform.Position;
         var camera = new Camera3D
@@ -213,10 +216,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             i += run;
         }
 
-        // Transparent: blended, depth tested but not written, both sides.
+        // Transparent: blended, depth tested but not written; front faces only unless double-sided.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
         bool additive = false;
         foreach (var item in _list.Transparent)
         {
@@ -248,7 +250,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         SetAdditive(ref additive, false);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -275,19 +276,24 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (p.LightColor >= 0) Raylib.SetShaderValueV(p.Shader, p.LightColor, _lightColor, ShaderUniformDataType.Vec4, 4);
     }
 
+    Vector3 _lightEye;
+    Comparison<Light>? _lightOrderCache;
+
+    // Directional lights first, strongest first; then point lights nearest the camera first.
+    Comparison<Light> _lightOrder => _lightOrderCache ??= (x, y) =>
+    {
+        if (x.Kind != y.Kind) return x.Kind == LightKind.Directional ? -1 : 1;
+        if (x.Kind == LightKind.Directional) return y.Intensity.CompareTo(x.Intensity);
+        return Vector3.DistanceSquared(_lightEye, x.Transform.Position).CompareTo(Vector3.DistanceSquared(_lightEye, y.Transform.Position));
+    };
+
     int PickLights(RenderWorld world, PCamera cam)
     {
         _lightPick.Clear();
         foreach (var l in world.Lights)
             if (l.Intensity > 0) _lightPick.Add(l);
-        var eye = cam.Transform.Position;
-        // Directional lights first, then point lights by how strongly they reach the camera's surroundings.
-        _lightPick.Sort((x, y) =>
-        {
-            if (x.Kind != y.Kind) return x.Kind == LightKind.Directional ? -1 : 1;
-            if (x.Kind == LightKind.Directional) return y.Intensity.CompareTo(x.Intensity);
-            return Vector3.Distance(eye, x.Transform.Position).CompareTo(Vector3.Distance(eye, y.Transform.Position));
-        });
+        _lightEye = cam.Transform.Position;
+        _lightPick.Sort(_lightOrder);
         int n = Math.Min(4, _lightPick.Count);
         for (int i = 0; i < n; i++)
         {
@@ -321,7 +327,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         var m = item.Material!;
         SetMaterialUniforms(_surface, m);
-        bool cullOff = m.DoubleSided && !m.IsTransparent;
+        bool cullOff = m.DoubleSided;
         if (cullOff) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_gpu.Mesh(item.Mesh!, item.SubMesh), _surface.Material, AxisConvert.Model(item.World));
         if (cullOff) Rlgl.EnableBackfaceCulling();

@@ -299,6 +299,13 @@ public sealed class ScriptedInput : IInputSource
     /// </summary>
     public void Click(Selectable control) => ClickAt(CentreOf(control));
 
+    /// <summary>Clicks the control on <paramref name="obj"/> (a button, toggle or any other control).</summary>
+    public void Click(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        Click(obj.Get<Selectable>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no button or other control to click."));
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, then releases the frame after.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 5)
     {

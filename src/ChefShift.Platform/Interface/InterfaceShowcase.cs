@@ -56,9 +56,11 @@ public static class InterfaceShowcase
         hbar.Fill = FillMethod.Horizontal;
         hbar.FillAmount = 0.65f;
         Widgets.Label(right, "HorizontalValue", "65 %", Widgets.At(Anchor.TopLeft, 400, 30, 120, 40), 28, bold: true, align: TextAlign.MiddleLeft);
+        Widgets.Panel(right, "VerticalTrack", Widgets.At(Anchor.TopLeft, 30, 90, 60, 210), new Color(0, 0, 0, 0.2f), 12);
         var vbar = Widgets.Panel(right, "VerticalBar", Widgets.At(Anchor.TopLeft, 30, 90, 60, 210), Widgets.Accent, 12);
         vbar.Fill = FillMethod.Vertical;
         vbar.FillAmount = 0.4f;
+        Widgets.Panel(right, "RadialTrack", Widgets.At(Anchor.TopLeft, 120, 100, 190, 190), new Color(0, 0, 0, 0.2f), 1000);
         var radial = Widgets.Panel(right, "RadialTimer", Widgets.At(Anchor.TopLeft, 120, 100, 190, 190), Widgets.Danger, 1000);
         radial.Fill = FillMethod.Radial;
         radial.FillAmount = 0.25f;
@@ -79,7 +81,7 @@ public static class InterfaceShowcase
         // On-screen controls on their own canvas above.
         var hud = Widgets.Canvas("Hud", 5);
         hud.ArrowNavigation = false;
-        var joystick = Widgets.Joystick(hud.Object, "Joystick", Widgets.At(Anchor.BottomRight, -560, -24, 150, 150));
+        var joystick = Widgets.Joystick(hud.Object, "Joystick", Widgets.At(Anchor.BottomRight, -430, -24, 150, 150));
         var pick = Widgets.HoldButton(hud.Object, "Pick", "Pick", "Fire1", Widgets.At(Anchor.BottomRight, -160, -40, 110, 110));
         var jump = Widgets.HoldButton(hud.Object, "Jump", "Jump", "Jump", Widgets.At(Anchor.BottomRight, -290, -30, 90, 90), Color.FromHex(0xBDE3FF));
 

@@ -19,6 +19,20 @@ public sealed partial class InterfaceSystem
     /// <summary>The control holding the pointer (pressed on it and not yet released), or null.</summary>
     public Selectable? Captured => _captured;
 
+    /// <summary>
+    /// True when the pointer is over something of the interface that takes it (a control, a panel, a modal layer),
+    /// or a control holds it: game code can then leave "Fire1" presses to the interface.
+    /// </summary>
+    public bool PointerOverInterface { get; private set; }
+
+    /// <summary>The shown, usable control on an object named <paramref name="name"/> (topmost first), or null.</summary>
+    public Selectable? FindControl(string name)
+    {
+        for (int i = _elements.Count - 1; i >= 0; i--)
+            if (_elements[i] is Selectable s && s.Name == name && s.IsUsable) return s;
+        return null;
+    }
+
     /// <summary>The topmost element under <paramref name="p"/> that takes the pointer, or null.</summary>
     public UiElement? HitElement(Vector2 p)
     {
@@ -38,7 +52,11 @@ public sealed partial class InterfaceSystem
     public Selectable? HitControl(Vector2 p)
     {
         var e = HitElement(p);
-        if (e == null) return null;
+        return e == null ? null : ControlOf(e);
+    }
+
+    static Selectable? ControlOf(UiElement e)
+    {
         var s = e as Selectable ?? e.Object.GetInParent<Selectable>();
         if (s == null || s is { IsActiveAndEnabled: false }) return null;
         return s.IsUsable ? s : null;
@@ -49,6 +67,7 @@ public sealed partial class InterfaceSystem
         var input = Engine.Input;
         if (input.PointerLocked)
         {
+            PointerOverInterface = false;
             ReleaseCapture(cancel: true);
             SetHovered(null);
             return;
@@ -63,7 +82,9 @@ public sealed partial class InterfaceSystem
 
         if (_captured != null && !_captured.IsUsable) ReleaseCapture(cancel: true);
 
-        var hit = input.Now.PointerInWindow ? HitControl(p) : null;
+        var hitElement = input.Now.PointerInWindow ? HitElement(p) : null;
+        PointerOverInterface = hitElement != null || _captured != null;
+        var hit = hitElement == null ? null : ControlOf(hitElement);
         SetHovered(_captured == null ? hit : hit == _captured ? _captured : null);
 
         if (down && _captured == null && hit != null)
@@ -81,7 +102,7 @@ public sealed partial class InterfaceSystem
             if (moved) _captured.PointerDrag(p);
             _captured?.WhileHeld();
         }
-        else if (up || !held)
+        else
         {
             var c = _captured;
             _captured = null;
@@ -131,11 +152,9 @@ public sealed partial class InterfaceSystem
     {
         var input = Engine.Input;
         FocusCandidates(_candidates);
+        TrackModals();
         if (Focused != null && !_candidates.Contains(Focused))
-        {
-            if (Focused.IsUsable && _modals.Count == 0) { /* shown but skipped by navigation: keep it */ }
-            else Focused = FocusVisible && _candidates.Count > 0 ? _candidates[0] : null;
-        }
+            Focused = FocusVisible && _candidates.Count > 0 ? _candidates[0] : null;
         if (_captured != null) return;
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -183,6 +202,27 @@ public sealed partial class InterfaceSystem
             Focused.KeyPressVisibleUntil = now + 0.12f;
             Focused.Submit();
         }
+    }
+
+    readonly List<(UiElement Modal, Selectable? FocusBefore)> _modalStack = new();
+
+    /// <summary>Remembers the focus when a modal layer opens and gives it back when the layer closes.</summary>
+    void TrackModals()
+    {
+        // Drop layers that closed, topmost first, restoring the focus they took.
+        for (int i = _modalStack.Count - 1; i >= 0; i--)
+        {
+            var (modal, before) = _modalStack[i];
+            bool open = false;
+            foreach (var (start, _) in _modals) if (_elements[start] == modal) { open = true; break; }
+            if (open) continue;
+            _modalStack.RemoveAt(i);
+            if (before != null && _candidates.Contains(before) && (Focused == null || !_candidates.Contains(Focused))) Focused = before;
+        }
+        if (_modals.Count == 0) return;
+        var top = _elements[_modals[^1].Start];
+        foreach (var (m, _) in _modalStack) if (m == top) return;
+        _modalStack.Add((top, Focused));
     }
 
     bool ArrowsAllowed()

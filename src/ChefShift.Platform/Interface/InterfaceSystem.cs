@@ -134,7 +134,8 @@ public sealed partial class InterfaceSystem : EngineSystem
         foreach (var c in obj.Components)
             if (c is Selectable sel && sel.IsActiveAndEnabled && sel.PressedScale != 1 && interactable && sel.VisualPressed)
             {
-                drawMap = hitMap.ScaledAbout(pivot, new Vector2(sel.PressedScale));
+                // A press sinks into the control's centre, whatever its pivot.
+                drawMap = hitMap.ScaledAbout(rect.Center, new Vector2(sel.PressedScale));
                 break;
             }
 
@@ -162,7 +163,7 @@ public sealed partial class InterfaceSystem : EngineSystem
             Place(e, screenRect, hitRect, drawMap, alpha, interactable, blocks, canvas);
             if (e is Selectable s) s.BindGraphics();
         }
-        foreach (var child in obj.ChildList) Walk(child, rect, drawMap, alpha, interactable, blocks, canvas);
+        foreach (var child in obj.Children) Walk(child, rect, drawMap, alpha, interactable, blocks, canvas);
         if (modalAt >= 0) _modals.Add((modalAt, _elements.Count));
     }
 

@@ -86,12 +86,14 @@ public sealed class Slider : Selectable, ICopyRemap
         var tint = CurrentTint;
         float barH = ShowHandle ? r.Height * 0.36f : r.Height;
         var bar = new Rect(r.X, r.Y + (r.Height - barH) * 0.5f, r.Width, barH);
-        var tc = TrackColor * (State == SelectState.Disabled ? tint : Color.White);
+        // A gauge without a handle keeps its colours when it is not interactable; a slider dims.
+        bool dim = ShowHandle && State == SelectState.Disabled;
+        var tc = TrackColor * (dim ? tint : Color.White);
         list.Box(bar, tc.WithAlpha(tc.A * alpha), barH * 0.5f, this);
         float n = NormalizedValue;
         var t = Track;
         float fillEnd = ShowHandle ? t.X + t.Width * n : r.X + r.Width * n;
-        var fc = FillColor * (State == SelectState.Disabled ? tint : Color.White);
+        var fc = FillColor * (dim ? tint : Color.White);
         if (fillEnd > r.X + 0.5f)
         {
             var cmd = new UiDrawCommand

@@ -31,7 +31,7 @@ public sealed class Text : UiElement
 
     [NotCopied] List<TextLine>? _lines;
     [NotCopied] string? _laidText;
-    [NotCopied] float _laidSize, _laidWidth, _usedSize;
+    [NotCopied] float _laidSize, _laidWidth, _laidHeight, _laidMin, _laidSpacing, _usedSize;
     [NotCopied] bool _laidBold, _laidWrap, _laidShrink;
     [NotCopied] internal Selectable? Driver;
 
@@ -60,10 +60,11 @@ public sealed class Text : UiElement
     {
         var text = Value ?? "";
         _lines ??= new List<TextLine>();
-        if (ReferenceEquals(text, _laidText) && _laidSize == FontSize && _laidBold == Bold && _laidWrap == Wrap && _laidShrink == ShrinkToFit
-            && (MathF.Abs(_laidWidth - width) < 0.01f || float.IsInfinity(width) && float.IsInfinity(_laidWidth)))
+        if (string.Equals(text, _laidText) && _laidSize == FontSize && _laidBold == Bold && _laidWrap == Wrap && _laidShrink == ShrinkToFit
+            && Same(_laidWidth, width) && (!ShrinkToFit || Same(_laidHeight, height) && _laidMin == MinFontSize && _laidSpacing == LineSpacing))
             return _lines;
-        _laidText = text; _laidSize = FontSize; _laidBold = Bold; _laidWrap = Wrap; _laidShrink = ShrinkToFit; _laidWidth = width;
+        _laidText = text; _laidSize = FontSize; _laidBold = Bold; _laidWrap = Wrap; _laidShrink = ShrinkToFit;
+        _laidWidth = width; _laidHeight = height; _laidMin = MinFontSize; _laidSpacing = LineSpacing;
         float size = Math.Max(1, FontSize);
         TextLayout.Break(text, Font, size, width, Wrap, _lines);
         if (ShrinkToFit)
@@ -77,6 +78,8 @@ public sealed class Text : UiElement
         _usedSize = size;
         return _lines;
     }
+
+    static bool Same(float a, float b) => MathF.Abs(a - b) < 0.01f || float.IsInfinity(a) && float.IsInfinity(b);
 
     bool Fits(float size, float width, float height)
     {
@@ -130,13 +133,11 @@ internal static class TextPlacer
             int i = line.Start, end = line.Start + line.Length;
             while (i < end)
             {
-                int at = i;
                 int cp = text[i];
                 if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[i + 1]);
                 float adv = TextLayout.Adv(text, ref i, font, px);
                 if (cp != ' ' && cp != '\t' && cp != '\r') into.Add(new UiGlyph(cp, x, y));
                 x += adv;
-                _ = at;
             }
             y += lineHeight;
         }

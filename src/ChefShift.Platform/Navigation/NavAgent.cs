@@ -95,7 +95,7 @@ public sealed class NavAgent : Component
     internal void Steer(float dt, NavGrid? grid, int gridVersion, IReadOnlyList<NavAgent> all)
     {
         var pos = Transform.Position;
-        if (_hasDestination && grid != null && gridVersion != _gridVersion) Plan(grid, gridVersion, pos);
+        if (_hasDestination && gridVersion != _gridVersion) Plan(grid, gridVersion, pos);
         Vector3 desired = Vector3.Zero;
         if (_hasPath && !_stopped && !_arrived)
         {
@@ -194,13 +194,21 @@ public sealed class NavAgent : Component
         }
     }
 
-    void Plan(NavGrid grid, int gridVersion, Vector3 pos)
+    void Plan(NavGrid? grid, int gridVersion, Vector3 pos)
     {
         _gridVersion = gridVersion;
         _plannedFor = _destination;
         _corners ??= new List<Vector3>(16);
         _replans++;
-        _hasPath = grid.FindPath(pos, _destination, _corners, out _end, out _) && _corners.Count > 0;
+        if (grid == null)
+        {
+            // No walkable surface in the level: walk straight there (the system has said so in the log).
+            _corners.Clear();
+            _end = new Vector3(_destination.X, pos.Y, _destination.Z);
+            _corners.Add(_end);
+            _hasPath = true;
+        }
+        else _hasPath = grid.FindPath(pos, _destination, _corners, out _end, out _) && _corners.Count > 0;
         _corner = 0;
         _arrived = false;
         if (_hasPath)

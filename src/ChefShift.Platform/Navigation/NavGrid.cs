@@ -295,9 +295,22 @@ internal sealed class NavGrid
         int last = _cells.Count - 1; // _cells[last] is the goal, stood for by the end point
         while (k <= last && !LineOfSight(anchor, end))
         {
-            // The furthest cell still in sight becomes the next corner (at least one cell of progress).
-            int far = k;
-            for (int j = k + 1; j < last && LineOfSight(anchor, CenterOf(_cells[j])); j++) far = j;
+            // The furthest cell still in sight becomes the next corner (at least one cell of progress): gallop
+            // ahead in growing strides, then bisect between the last cell seen and the first one hidden.
+            int far = k, stride = 1, hidden = last;
+            while (true)
+            {
+                int j = far + stride;
+                if (j >= last) { hidden = last; break; }
+                if (!LineOfSight(anchor, CenterOf(_cells[j]))) { hidden = j; break; }
+                far = j;
+                stride *= 2;
+            }
+            while (hidden - far > 1)
+            {
+                int mid = (far + hidden) >> 1;
+                if (LineOfSight(anchor, CenterOf(_cells[mid]))) far = mid; else hidden = mid;
+            }
             var corner = CenterOf(_cells[far]);
             corners.Add(corner);
             anchor = corner;

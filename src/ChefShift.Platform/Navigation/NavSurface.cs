@@ -27,7 +27,7 @@ public sealed class NavSurface : Component
         get
         {
             var c = Transform.Position + Center;
-            return new Bounds(c, new Vector3(MathF.Abs(Size.X), 0, MathF.Abs(Size.Z)));
+            return Bounds.FromCenterSize(c, new Vector3(MathF.Abs(Size.X), 0, MathF.Abs(Size.Z)));
         }
     }
 

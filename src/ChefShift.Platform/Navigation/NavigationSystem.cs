@@ -15,7 +15,7 @@ public sealed class NavigationSystem : EngineSystem
     readonly List<NavAgent> _agents = new();
     readonly List<NavGrid.Footprint> _footprints = new();
     NavGrid? _grid;
-    bool _dirty;
+    bool _dirty, _warned;
 
     internal static NavigationSystem Of(Engine engine) => engine.System<NavigationSystem>();
 
@@ -173,6 +173,11 @@ public sealed class NavigationSystem : EngineSystem
     {
         if (_agents.Count == 0) return;
         if (_dirty) Bake();
+        if (_grid == null && !_warned)
+        {
+            _warned = true;
+            Log.Line("Navigation: no NavSurface is active, so agents walk in straight lines. Add a NavSurface to the level's floor.");
+        }
         if (frameTime <= 0) return;
         var agents = _agents;
         for (int i = 0; i < agents.Count; i++) agents[i].Steer(frameTime, _grid, GridVersion, agents);

@@ -31,7 +31,8 @@ public sealed class CharacterController : Collider
     [NotCopied] bool _grounded;
     [NotCopied] float _fallSpeed;
     [NotCopied] readonly List<(Collider, Vector3)> _pushes = new();
-    [NotCopied] List<ControllerHit>? _hits;
+    [NotCopied] List<ControllerHit>? _hits, _pool;
+    [NotCopied] int _hitCount;
 
     public CharacterController() => Center = new Vector3(0, 0.9f, 0);
 
@@ -73,7 +74,7 @@ public sealed class CharacterController : Collider
         int mask = CollisionMask & MaskFor(world);
         var start = Transform.Position;
         var pos = start + Center;
-        _hits?.Clear();
+        _hitCount = 0;
 
         _pushes.Clear();
         world.Depenetrate(ref pos, r, half, mask, Object, 4, _pushes, skin);
@@ -184,18 +185,29 @@ public sealed class CharacterController : Collider
     void AddHit(Collider c, Vector3 normal, Vector3 point, Vector3 direction)
     {
         _hits ??= new List<ControllerHit>();
-        foreach (var h in _hits) if (h.Collider == c) return;
-        _hits.Add(new ControllerHit(c) { Normal = normal, Point = point, MoveDirection = direction });
+        for (int i = 0; i < _hitCount; i++) if (_hits[i].Collider == c) return;
+        if (_hitCount == _hits.Count) _hits.Add(new ControllerHit(c));
+        var h = _hits[_hitCount++];
+        h.Collider = c;
+        h.Normal = normal;
+        h.Point = point;
+        h.MoveDirection = direction;
     }
 
     void ReportHits(Vector3 delta)
     {
-        if (_hits == null || _hits.Count == 0) return;
+        if (_hitCount == 0) return;
         var engine = Object.Engine;
-        var hits = _hits.ToArray();
-        _hits.Clear();
+        // A Move from inside a report must not overwrite the hits being reported: swap in a spare list.
+        var hits = _hits!;
+        int count = _hitCount;
+        _hits = _pool ?? new List<ControllerHit>();
+        _pool = null;
+        _hitCount = 0;
         var comps = Object.ComponentList;
-        foreach (var hit in hits)
+        for (int k = 0; k < count; k++)
+        {
+            var hit = hits[k];
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
@@ -207,6 +219,9 @@ public sealed class CharacterController : Collider
                     catch (Exception e) { Log.Line($"{c.GetType().Name} on \"{Object.Name}\" failed: {e}"); }
                 }
             }
+        }
+        if (_hitCount == 0 && _hits.Count == 0) { _pool = _hits; _hits = hits; }
+        else _pool = hits;
     }
 
     protected internal override void OnEnable()

@@ -12,9 +12,15 @@ internal sealed class ObjectBody
     public readonly RigidBody Body;
     public readonly List<Collider> Colliders = new(2);
     public PhysicsBody? Dynamic;
+    /// <summary>A kinematic body that follows an object moved by code (a character or an agent) by velocity.</summary>
+    public bool Follower;
+    /// <summary>The follower was given a velocity for the current step.</summary>
+    public bool FollowMoving;
     /// <summary>The transform version the body's pose was last synchronised with.</summary>
     public int SyncedVersion = int.MinValue;
     public int Index;
+    /// <summary>The object's parent when last synchronised: moving under a character makes a collider a mover.</summary>
+    public SceneObject? Parent;
 
     public ObjectBody(SceneObject obj, RigidBody body)
     {

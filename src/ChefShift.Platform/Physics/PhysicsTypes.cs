@@ -99,13 +99,19 @@ public sealed class Collision
     public System.Numerics.Vector3 Normal { get; init; }
 }
 
-/// <summary>What a character controller touched while moving.</summary>
+/// <summary>
+/// What a character controller touched while moving. Valid during the <c>OnControllerHit</c> call only: the
+/// controller reuses it for its next move.
+/// </summary>
 public sealed class ControllerHit
 {
     public ControllerHit(Collider collider) => Collider = collider;
-    public Collider Collider { get; }
+    public Collider Collider { get; internal set; }
     public SceneObject Object => Collider.Object;
-    public System.Numerics.Vector3 Point { get; init; }
-    public System.Numerics.Vector3 Normal { get; init; }
-    public System.Numerics.Vector3 MoveDirection { get; init; }
+    /// <summary>Where it was touched, world space.</summary>
+    public System.Numerics.Vector3 Point { get; internal set; }
+    /// <summary>The surface normal, pointing back at the controller.</summary>
+    public System.Numerics.Vector3 Normal { get; internal set; }
+    /// <summary>The unit direction the controller was moving in (zero when it was pushed out of an overlap).</summary>
+    public System.Numerics.Vector3 MoveDirection { get; internal set; }
 }

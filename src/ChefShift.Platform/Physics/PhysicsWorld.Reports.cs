@@ -166,8 +166,16 @@ public sealed partial class PhysicsWorld
                 AddContactReports(ReportKind.CollisionExit, p);
         }
         _contactEvents.Clear();
+        _contactStale.Clear();
         foreach (var kv in _contacts)
-            if (kv.Value.Stamp != stamp) AddContactReports(ReportKind.CollisionStay, kv.Value);
+        {
+            var p = kv.Value;
+            // A collider taken out of the world ends its contacts without a report.
+            if (!p.ForA!.Collider.Live || !p.ForB!.Collider.Live) { _contactStale.Add(kv.Key); continue; }
+            if (p.Stamp != stamp) AddContactReports(ReportKind.CollisionStay, p);
+        }
+        foreach (var key in _contactStale) _contacts.Remove(key);
+        _contactStale.Clear();
     }
 
     void AddContactReports(ReportKind kind, in ContactPair p)
@@ -205,7 +213,7 @@ public sealed partial class PhysicsWorld
             var obj = r.Self.Object;
             if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
             // Enter and stay only while both sides are still in the world; an exit is sent as long as the receiver exists.
-            if (r.Kind is ReportKind.TriggerEnter or ReportKind.TriggerStay && (!r.Self.Live || !r.Other.Live)) continue;
+            if (r.Kind is not (ReportKind.TriggerExit or ReportKind.CollisionExit) && (!r.Self.Live || !r.Other.Live)) continue;
             var comps = obj.Components;
             for (int i = 0; i < comps.Count; i++)
             {

@@ -145,7 +145,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (_bodies.TryGetValue(obj, out var ob)) return ob;
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        ob = new ObjectBody(obj, body) { Index = _bodyList.Count };
+        ob = new ObjectBody(obj, body) { Index = _bodyList.Count, Parent = obj.Parent };
         body.Tag = ob;
         _bodies.Add(obj, ob);
         _bodyList.Add(ob);
@@ -171,6 +171,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var ob = BodyFor(pb.Object);
         if (ob.Dynamic == pb) return;
         ob.Dynamic = pb;
+        ob.Follower = ob.FollowMoving = false;
         pb.Owner = ob;
         SyncPose(ob, force: true);
         var body = ob.Body;
@@ -261,7 +262,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void OnPhysicsStep(float step)
     {
         ApplyQueued();
-        SyncFromObjects();
+        if (_moversDirty) RefreshMovers();
+        SyncFromObjects(step);
         BuildJoints();
         ApplyForces(step);
         _busy = true;
@@ -280,11 +282,66 @@ public sealed partial class PhysicsWorld : EngineSystem
         ApplyQueued();
     }
 
-    /// <summary>Static and kinematic bodies follow their objects; a dynamic body whose object was moved by code is placed there.</summary>
-    void SyncFromObjects()
+    /// <summary>
+    /// Static and kinematic bodies follow their objects; a dynamic body whose object was moved by code is placed
+    /// there. Bodies of characters and agents follow by velocity over the step, which keeps the library's tree
+    /// updates cheap and lets them push bodies; a jump of more than a couple of metres is a teleport.
+    /// </summary>
+    void SyncFromObjects(float step)
     {
         var list = _bodyList;
-        for (int i = 0; i < list.Count; i++) SyncPose(list[i], force: false);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var ob = list[i];
+            if (ob.Follower) Follow(ob, step);
+            else SyncPose(ob, force: false);
+        }
+    }
+
+    void Follow(ObjectBody ob, float step)
+    {
+        var t = ob.Object.Transform;
+        int v = t.Version;
+        var body = ob.Body;
+        if (v == ob.SyncedVersion)
+        {
+            if (ob.FollowMoving)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                ob.FollowMoving = false;
+            }
+            return;
+        }
+        if (ob.Parent != ob.Object.Parent) { ob.Parent = ob.Object.Parent; _moversDirty = true; }
+        var scale = t.LossyScale;
+        foreach (var c in ob.Colliders)
+            if (c.Shape is { } s && s.IsStale(scale)) { SyncPose(ob, force: true); ob.FollowMoving = false; return; }
+        ob.SyncedVersion = v;
+        Vector3 target = t.Position;
+        Vector3 from = body.Position;
+        var d = target - from;
+        if (d.LengthSquared() > 4f || step <= 0)
+        {
+            body.Position = target;
+            body.Orientation = t.Rotation;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            ob.FollowMoving = false;
+            return;
+        }
+        body.Velocity = d / step;
+        Quaternion cur = body.Orientation;
+        var dq = t.Rotation * Quaternion.Conjugate(cur);
+        if (dq.W < 0) dq = -dq;
+        float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        if (sinHalf > 1e-5f)
+        {
+            float angle = 2 * MathF.Atan2(sinHalf, dq.W);
+            body.AngularVelocity = new Vector3(dq.X, dq.Y, dq.Z) * (angle / (sinHalf * step));
+        }
+        else body.AngularVelocity = JVector.Zero;
+        ob.FollowMoving = true;
     }
 
     void SyncPose(ObjectBody ob, bool force)
@@ -293,6 +350,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         int v = t.Version;
         if (!force && v == ob.SyncedVersion) return;
         ob.SyncedVersion = v;
+        if (ob.Parent != ob.Object.Parent) { ob.Parent = ob.Object.Parent; _moversDirty = true; }
         var scale = t.LossyScale;
         var cols = ob.Colliders;
         bool rebuilt = false;
@@ -344,6 +402,22 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _moversDirty = false;
         RefreshStaleShapes();
+        foreach (var ob in _bodyList)
+        {
+            bool follow = ob.Dynamic == null && IsMoving(ob.Object);
+            if (follow == ob.Follower) continue;
+            ob.Follower = follow;
+            ob.FollowMoving = false;
+            var body = ob.Body;
+            if (follow)
+            {
+                body.MotionType = MotionType.Kinematic;
+                body.DeactivationTime = TimeSpan.MaxValue;
+                body.SetActivationState(true);
+            }
+            else body.MotionType = MotionType.Static;
+            SyncPose(ob, force: true);
+        }
         _movers.Clear();
         foreach (var c in _colliders)
         {

@@ -7,8 +7,6 @@ public enum CameraClear
     /// <summary>The sky material of <see cref="RenderSettings.Sky"/>, or the clear colour when there is none.</summary>
     Sky,
     SolidColor,
-    /// <summary>Only depth is cleared (an overlay camera).</summary>
-    DepthOnly,
 }
 
 /// <summary>

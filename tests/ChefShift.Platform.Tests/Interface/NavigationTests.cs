@@ -138,6 +138,28 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Closing_a_modal_layer_gives_the_focus_back_to_the_control_that_opened_it()
+    {
+        var (kit, b, _) = Grid();
+        using var __ = kit;
+        SceneObject layer = null!;
+        kit.Build(() =>
+        {
+            (layer, var dialog) = Widgets.Modal(Widgets.Canvas("Top", 1).Object, "Modal", 500, 300, active: false);
+            UiTestKit.MakeButton(dialog.Object, "Close", 20, 180, onClick: () => layer.SetActive(false));
+        });
+        b["D"].OnClick.AddListener(() => layer.SetActive(true));
+        Tap(kit, Key.Tab);
+        Tap(kit, Key.Right);
+        Tap(kit, Key.Down);
+        Assert.Same(b["D"], kit.Ui.Focused);
+        Tap(kit, Key.Enter);                     // opens the dialog
+        Assert.Equal("Close", kit.Ui.Focused!.Name);
+        Tap(kit, Key.Enter);                     // closes it
+        Assert.Same(b["D"], kit.Ui.Focused);
+    }
+
+    [Fact]
     public void Arrows_steer_the_player_not_the_focus_while_an_on_screen_stick_shows()
     {
         var (kit, b, _) = Grid();

@@ -171,6 +171,8 @@ public class PointerTests
         Assert.Equal(SelectState.Pressed, b.State);
         var pressed = kit.Ui.BuildDrawList().Commands.First(c => c.Owner == img);
         Assert.True(pressed.Rect.Width < b.HitRect.Width, "pressed buttons shrink a little");
+        Assert.Equal(b.HitRect.Center.X, pressed.Rect.Center.X, 3);   // towards their centre
+        Assert.Equal(b.HitRect.Center.Y, pressed.Rect.Center.Y, 3);
         b.Interactable = false;
         Assert.True(Drawn().A < 1);
     }
@@ -221,6 +223,33 @@ public class PointerTests
         kit.Input.Click(b);
         kit.Settle();
         Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void The_game_can_tell_when_the_pointer_is_over_the_interface_and_scripts_find_controls_by_name()
+    {
+        using var kit = new UiTestKit();
+        int clicks = 0;
+        kit.Build(() =>
+        {
+            var c = Widgets.Canvas("C");
+            Widgets.Panel(c.Object, "Hud", Widgets.At(Anchor.TopLeft, 0, 0, 300, 80), Color.Black);
+            UiTestKit.MakeButton(c.Object, "Serve", 500, 500, onClick: () => clicks++);
+        });
+        kit.Input.MovePointer(new(100, 40));
+        kit.Frames(1);
+        Assert.True(kit.Ui.PointerOverInterface);
+        kit.Input.MovePointer(new(900, 300));
+        kit.Frames(1);
+        Assert.False(kit.Ui.PointerOverInterface);
+
+        var serve = kit.Ui.FindControl("Serve");
+        Assert.NotNull(serve);
+        Assert.Null(kit.Ui.FindControl("Nothing"));
+        kit.Input.Click(serve!.Object);
+        kit.Settle();
+        Assert.Equal(1, clicks);
+        Assert.Throws<InvalidOperationException>(() => kit.Input.Click(serve.Object.Parent!));
     }
 
     sealed class Counter : Component

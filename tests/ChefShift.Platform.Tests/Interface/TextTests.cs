@@ -130,7 +130,6 @@ public class TextTests
         Assert.True(t.Lines.Count * used <= 60.01f);
         Assert.All(t.Lines, l => Assert.True(l.Width <= 200.01f));
         t.MinFontSize = 30;
-        t.Value = t.Value + " ";   // new text: laid out again
         kit.Ui.Layout();
         Assert.Equal(30, t.UsedFontSize);
     }

@@ -157,3 +157,18 @@ public class NavAgentTests
         Assert.Equal(p, agent.Transform.Position);
     }
 }
+
+public class NavAgentWithoutSurfaceTests
+{
+    [Fact]
+    public void Without_a_surface_an_agent_walks_straight_and_the_log_says_why()
+    {
+        using var host = new HeadlessHost(frameTime: 1f / 60f);
+        NavAgent agent = null!;
+        host.Build(() => agent = Level.Agent("Customer1", Vector3.Zero));
+        agent.SetDestination(new Vector3(2, 0, 0));
+        Assert.True(host.RunUntil(() => agent.HasArrived, 5));
+        Assert.Equal(2f, agent.Transform.Position.X, 1);
+        Assert.Contains(host.Engine.LogCapture.Entries, e => e.Text.Contains("no NavSurface"));
+    }
+}

@@ -88,4 +88,18 @@ public class BodyTests
             Assert.Equal("Crate", hit.Object.Name);
         }
     }
+
+    [Fact]
+    public void A_body_on_a_layer_that_ignores_the_floors_layer_falls_through_it()
+    {
+        var (host, crate) = CrateOverFloor();
+        using (host)
+        {
+            crate.Layer = 9;
+            Scene.FindByName("Floor")!.Layer = 12;
+            Platform.Physics.IgnoreLayerCollision(9, 12);
+            host.RunSeconds(1.5f);
+            Assert.True(crate.Transform.Position.Y < -2, $"fell through: {crate.Transform.Position}");
+        }
+    }
 }

@@ -196,3 +196,65 @@ public class TriggerTests
         Assert.Equal(new[] { "Enter Walker" }, volume.Lines);
     }
 }
+
+/// <summary>On entry, switches the entering object off and spawns a new mover inside the volume.</summary>
+public sealed class SwapOnEnter : Component
+{
+    public int Spawned;
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.Name != "Walker") return;
+        other.Object.SetActive(false);
+        Make.Mover("Spawned", Transform.Position);
+        Spawned++;
+    }
+}
+
+public class TriggerCallbackTests
+{
+    [Fact]
+    public void Reports_may_change_the_world_and_the_changes_count_from_the_next_step()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        ReportLog log = null!;
+        SwapOnEnter swap = null!;
+        host.Build(() =>
+        {
+            var v = Make.Box("Volume", Vector3.Zero, new Vector3(2), trigger: true);
+            log = v.Add<ReportLog>();
+            swap = v.Add<SwapOnEnter>();
+            Make.Mover("Walker", Vector3.Zero);
+        });
+        host.Frame();
+        Assert.Equal(new[] { "Enter Walker" }, log.Lines);
+        Assert.Equal(1, swap.Spawned);
+        host.Frame();
+        Assert.Equal(new[] { "Enter Walker", "Enter Spawned" }, log.Lines);
+    }
+}
+
+public class TriggerMoverTests
+{
+    [Fact]
+    public void A_volume_parented_under_a_character_moves_with_it_and_meets_static_volumes()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        SceneObject plate = null!, chef = null!;
+        ReportLog table = null!;
+        host.Build(() =>
+        {
+            table = Make.Box("Table", new Vector3(3, 1, 0), new Vector3(1, 1, 1), trigger: true).Add<ReportLog>();
+            plate = Make.Box("Plate", new Vector3(0, 1, 5), new Vector3(0.3f, 0.1f, 0.3f), trigger: true);
+            chef = new SceneObject("Chef");
+            chef.Add<CharacterController>();
+        });
+        host.Frames(2);
+        plate.SetParent(chef);
+        plate.Transform.LocalPosition = new Vector3(0, 1, 0.4f);
+        host.Frames(2);
+        Assert.Empty(table.Lines);
+        chef.Transform.Position = new Vector3(3, 0, -0.4f); // the plate is now inside the table's volume
+        host.Frame();
+        Assert.Contains("Enter Plate", table.Lines);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+using ChefShift.Content;
+using ChefShift.Desktop;
+using ChefShift.Platform;
+using Raylib_cs;
+using PMaterial = ChefShift.Platform.Material;
+using RColor = Raylib_cs.Color;
+
+namespace ChefShift.Bench;
+
+/// <summary>
+/// Rendering benchmarks, timed with a stopwatch in a real window (under Xvfb when there is no display):
+/// time to the splash's first frame in a fresh process; the showcase at 1280×720 through the renderer; and the
+/// showcase's draw list issued as one raw Raylib call per item, as the baseline.
+/// Arguments: [frames N] (default 300).
+/// </summary>
+public static class RenderBench
+{
+    public static void Run(string[] args)
+    {
+        int frames = 300;
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "frames" && int.TryParse(args[i + 1], out var f)) frames = Math.Max(10, f);
+        Process? xvfb = null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) (xvfb, display) = StartXvfb();
+        try
+        {
+            Console.WriteLine($"Render benchmarks on display {display}, {frames} measured frames each");
+            FirstFrame(display);
+            Showcase(display, frames);
+        }
+        finally
+        {
+            if (xvfb is { HasExited: false }) xvfb.Kill();
+        }
+    }
+
+    static void FirstFrame(string display)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll");
+        var times = new List<double>();
+        for (int i = 0; i < 5; i++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(dll);
+            foreach (var a in new[] { "--scene", "01_Splash", "--frames", "1" }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = display;
+            using var p = Process.Start(psi)!;
+            var text = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var m = Regex.Match(text, @"First frame drawn (\d+) ms");
+            if (m.Success) times.Add(double.Parse(m.Groups[1].Value));
+        }
+        times.Sort();
+        Console.WriteLine(times.Count == 0
+            ? "splash first frame: not measured (the program printed no timing)"
+            : $"splash first frame after process start: median {times[times.Count / 2]:0} ms (runs: {string.Join(", ", times)} ms)");
+    }
+
+    static unsafe void Showcase(string display, int frames)
+    {
+        setenv("DISPLAY", display, 1);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Chef Shift bench");
+        Raylib.SetTargetFPS(0);
+        var renderer = new RaylibRenderer();
+        var engine = new Engine(new EngineOptions { Seed = 1, BuildOrder = GameScenes.CreateBuildOrder() });
+        engine.Renderer = renderer;
+        engine.LoadSceneNow("Showcase");
+        for (int i = 0; i < 60; i++) engine.Step(1f / 60f);
+
+        var sw = Stopwatch.StartNew();
+        var per = new double[frames];
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            engine.Step(1f / 60f);
+            per[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        sw.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var stats = renderer.LastFrame;
+        Report("showcase through the renderer", per, $"{stats}; {allocated / frames} bytes allocated per frame");
+
+        // The same draw list, one raw call per item with Raylib's default shader.
+        var world = engine.System<RenderWorld>();
+        var list = new DrawList();
+        var cam = world.ActiveCamera()!;
+        world.BuildDrawList(cam, list);
+        var items = new List<(Raylib_cs.Mesh Mesh, Raylib_cs.Material Mat, Matrix4x4 Model, RColor Color)>();
+        var gpu = renderer.Gpu;
+        var materials = new Dictionary<PMaterial, Raylib_cs.Material>();
+        foreach (var d in list.Opaque.Concat(list.Transparent))
+        {
+            if (d.Kind != DrawKind.Mesh) continue;
+            if (!materials.TryGetValue(d.Material!, out var rm))
+            {
+                rm = Raylib.LoadMaterialDefault();
+                if (d.Material!.MainTexture != null) rm.Maps[0].Texture = gpu.Texture(d.Material.MainTexture);
+                materials[d.Material] = rm;
+            }
+            var c = d.Material!.Color.ToColor32();
+            items.Add((gpu.Mesh(d.Mesh!, d.SubMesh), rm, Matrix4x4.Transpose(d.World * Matrix4x4.CreateScale(1, 1, -1)), new RColor(c.R, c.G, c.B, c.A)));
+        }
+        var pos = cam.Transform.Position;
+        var camera = new Camera3D(new Vector3(pos.X, pos.Y, -pos.Z), new Vector3(pos.X + cam.Transform.Forward.X, pos.Y + cam.Transform.Forward.Y, -(pos.Z + cam.Transform.Forward.Z)), Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
+        for (int i = 0; i < frames + 60; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RColor.SkyBlue);
+            Raylib.BeginMode3D(camera);
+            foreach (var it in items)
+            {
+                it.Mat.Maps[0].Color = it.Color;
+                Raylib.DrawMesh(it.Mesh, it.Mat, it.Model);
+            }
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+            if (i >= 60) per[i - 60] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Report("same meshes, raw Raylib, one call each", per, $"{items.Count} draw calls");
+
+        engine.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    static void Report(string what, double[] ms, string extra)
+    {
+        var sorted = ms.OrderBy(x => x).ToArray();
+        double mean = ms.Average();
+        Console.WriteLine($"{what}: mean {mean:0.00} ms ({1000 / mean:0} frames/s), median {sorted[sorted.Length / 2]:0.00} ms, 95th {sorted[(int)(sorted.Length * 0.95)]:0.00} ms; {extra}");
+    }
+
+    static (Process?, string) StartXvfb()
+    {
+        for (int n = 150; n < 300; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x720x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true })!;
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            if (!p.HasExited) return (p, $":{n}");
+        }
+        throw new InvalidOperationException("No display and Xvfb could not be started (apt-get install xvfb).");
+    }
+
+    [DllImport("libc")]
+    static extern int setenv(string name, string value, int overwrite);
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using ChefShift.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using UColor = ChefShift.Platform.Color;
+
+namespace ChefShift.Desktop;
+
+/// <summary>
+/// Draws an engine's interface with Raylib over the 3D view: the canvases, the immediate-mode labels and the
+/// focus ring, all from <see cref="InterfaceSystem.BuildDrawList"/>. The bundled font is rasterised at each
+/// pixel size it is drawn at (on first use), so text stays crisp at every window size. Call <see cref="Draw"/>
+/// inside <c>BeginDrawing</c>, after the 3D view; it runs the engine's <c>OnGui</c> pass itself.
+/// </summary>
+public sealed class RaylibInterfaceRenderer : IDisposable
+{
+    readonly Dictionary<(bool Bold, int Px), Font> _fonts = new();
+    readonly HashSet<int> _codepoints = new();
+    int[] _codepointArray = Array.Empty<int>();
+    bool _codepointsChanged = true;
+    readonly Dictionary<IUiSprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    byte[]? _regular, _bold;
+
+    public RaylibInterfaceRenderer()
+    {
+        for (int c = 32; c < 127; c++) _codepoints.Add(c);
+        for (int c = 160; c < 256; c++) _codepoints.Add(c);
+        foreach (var c in "–—‘’“”•…€×→←↑↓✓★") _codepoints.Add(c);
+    }
+
+    /// <summary>Sets the interface to the window's size, runs the <c>OnGui</c> pass and draws everything.</summary>
+    public void Draw(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var ui = engine.System<InterfaceSystem>();
+        ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        engine.RunGuiPass();
+        DrawList(ui.BuildDrawList());
+    }
+
+    /// <summary>Draws a built list (the window must be open and drawing).</summary>
+    public void DrawList(UiDrawList list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            switch (c.Kind)
+            {
+                case UiDrawKind.Box: DrawBox(c); break;
+                case UiDrawKind.Sprite: DrawSprite(c); break;
+                case UiDrawKind.Fan: DrawFan(c, list.PointsOf(c)); break;
+                case UiDrawKind.Text: DrawText(c, list.GlyphsOf(c)); break;
+                case UiDrawKind.FocusRing: DrawFocusRing(c); break;
+            }
+        }
+    }
+
+    static RColor Rc(UColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    static Rectangle Rr(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    static float Roundness(Rect r, float radius)
+    {
+        float m = MathF.Min(r.Width, r.Height);
+        return m <= 0 ? 0 : Math.Clamp(2 * radius / m, 0, 1);
+    }
+
+    static void BeginClip(Rect clip)
+    {
+        int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
+        int w = (int)MathF.Ceiling(clip.XMax) - x, h = (int)MathF.Ceiling(clip.YMax) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    static void DrawBox(in UiDrawCommand c)
+    {
+        if (c.Rect.Width <= 0 || c.Rect.Height <= 0) return;
+        if (c.HasClip)
+        {
+            if (c.Clip.Width < 0.5f || c.Clip.Height < 0.5f) return;
+            BeginClip(c.Clip);
+        }
+        var r = c.Rect;
+        if (c.Color.A > 0)
+        {
+            if (c.Radius < 0.5f) Raylib.DrawRectangleRec(Rr(r), Rc(c.Color));
+            else Raylib.DrawRectangleRounded(Rr(r), Roundness(r, c.Radius), 0, Rc(c.Color));
+        }
+        if (c.BorderWidth > 0 && c.BorderColor.A > 0) DrawBorder(r, c.Radius, c.BorderWidth, c.BorderColor);
+        if (c.HasClip) Raylib.EndScissorMode();
+    }
+
+    /// <summary>A border inside the rectangle's edge, following its corners.</summary>
+    static void DrawBorder(Rect r, float radius, float width, UColor color)
+    {
+        width = MathF.Min(width, MathF.Min(r.Width, r.Height) * 0.5f);
+        // Raylib strokes outwards from the rectangle it is given: hand it the inner edge.
+        var inner = r.Inset(width);
+        float innerRadius = MathF.Max(0, radius - width);
+        if (radius < 0.5f) Raylib.DrawRectangleLinesEx(Rr(r), width, Rc(color));
+        else Raylib.DrawRectangleRoundedLinesEx(Rr(inner), Roundness(inner, innerRadius), 0, width, Rc(color));
+    }
+
+    void DrawSprite(in UiDrawCommand c)
+    {
+        if (c.Sprite == null) return;
+        var tex = TextureOf(c.Sprite);
+        var s = c.Source;
+        var src = new Rectangle(s.X * tex.Width, s.Y * tex.Height, s.Width * tex.Width, s.Height * tex.Height);
+        Raylib.DrawTexturePro(tex, src, Rr(c.Rect), Vector2.Zero, 0, Rc(c.Color));
+    }
+
+    void DrawFan(in UiDrawCommand c, ReadOnlySpan<Vector2> pts)
+    {
+        if (pts.Length < 3) return;
+        uint texture = c.Sprite != null ? TextureOf(c.Sprite).Id : Rlgl.GetTextureIdDefault();
+        var (r, g, b, a) = c.Color.ToBytes();
+        var rect = c.Rect;
+        var s = c.Source;
+        Rlgl.CheckRenderBatchLimit((pts.Length - 1) * 3);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(r, g, b, a);
+        for (int i = 1; i < pts.Length - 1; i++)
+        {
+            // Triangles are drawn when the batch is flushed, with back faces culled: keep each one
+            // counter-clockwise on screen whichever way the fill sweeps.
+            var e1 = pts[i] - pts[0];
+            var e2 = pts[i + 1] - pts[0];
+            bool clockwiseOnScreen = e1.X * e2.Y - e1.Y * e2.X > 0;
+            Vertex(pts[0]);
+            if (clockwiseOnScreen) { Vertex(pts[i + 1]); Vertex(pts[i]); }
+            else { Vertex(pts[i]); Vertex(pts[i + 1]); }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p)
+        {
+            float u = s.X + (p.X - rect.X) / rect.Width * s.Width;
+            float v = s.Y + (p.Y - rect.Y) / rect.Height * s.Height;
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    void DrawText(in UiDrawCommand c, ReadOnlySpan<UiGlyph> glyphs)
+    {
+        if (glyphs.Length == 0 || c.FontSize < 1) return;
+        foreach (var g in glyphs)
+            if (!_codepoints.Contains(g.Codepoint) && UiFont.Of(c.Bold).HasGlyph(g.Codepoint))
+            {
+                _codepoints.Add(g.Codepoint);
+                _codepointsChanged = true;
+            }
+        var font = FontFor(c.Bold, c.FontSize);
+        float size = c.FontSize;
+        if (c.ShadowOffset != Vector2.Zero && c.ShadowColor.A > 0)
+            Glyphs(font, glyphs, size, c.ShadowOffset, Rc(c.ShadowColor));
+        if (c.Outline > 0 && c.OutlineColor.A > 0)
+        {
+            // Stamps around a circle: 8 for thin outlines, 16 for thick ones.
+            int n = c.Outline > 2.5f ? 16 : 8;
+            var oc = Rc(c.OutlineColor);
+            for (int i = 0; i < n; i++)
+            {
+                float a = i * MathF.Tau / n;
+                Glyphs(font, glyphs, size, new Vector2(MathF.Cos(a), MathF.Sin(a)) * c.Outline, oc);
+            }
+        }
+        Glyphs(font, glyphs, size, Vector2.Zero, Rc(c.Color));
+    }
+
+    static void Glyphs(Font font, ReadOnlySpan<UiGlyph> glyphs, float size, Vector2 offset, RColor color)
+    {
+        foreach (var g in glyphs)
+        {
+            // Whole pixels keep the glyph images sharp.
+            var p = new Vector2(MathF.Round(g.X + offset.X), MathF.Round(g.Y + offset.Y));
+            Raylib.DrawTextCodepoint(font, g.Codepoint, p, size, color);
+        }
+    }
+
+    static void DrawFocusRing(in UiDrawCommand c)
+    {
+        var r = c.Rect;
+        float w = c.BorderWidth;
+        // A light halo outside the coloured line keeps the ring visible on dark and on blue backgrounds.
+        var halo = new Rect(r.X - 2, r.Y - 2, r.Width + 4, r.Height + 4);
+        DrawBorder(halo, c.Radius + 2, w + 4, new UColor(1, 1, 1, 0.9f));
+        DrawBorder(r, c.Radius, w, c.BorderColor);
+    }
+
+    Font FontFor(bool bold, float size)
+    {
+        if (_codepointsChanged)
+        {
+            foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+            _fonts.Clear();
+            _codepointArray = _codepoints.ToArray();
+            _codepointsChanged = false;
+        }
+        int px = Math.Clamp((int)MathF.Round(size), 4, 400);
+        if (_fonts.TryGetValue((bold, px), out var font)) return font;
+        var data = bold ? _bold ??= UiFont.Bold.Data : _regular ??= UiFont.Regular.Data;
+        font = Raylib.LoadFontFromMemory(".ttf", data, px, _codepointArray, _codepointArray.Length);
+        Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _fonts[(bold, px)] = font;
+        return font;
+    }
+
+    /// <summary>The whole-pixel advances Raylib's rasteriser gives <paramref name="text"/>'s characters at <paramref name="px"/>.</summary>
+    public static unsafe int[] RasterAdvances(bool bold, int px, string text)
+    {
+        var cps = text.Select(c => (int)c).Distinct().ToArray();
+        var font = Raylib.LoadFontFromMemory(".ttf", UiFont.Of(bold).Data, px, cps, cps.Length);
+        try { return text.Select(c => font.Glyphs[Raylib.GetGlyphIndex(font, c)].AdvanceX).ToArray(); }
+        finally { Raylib.UnloadFont(font); }
+    }
+
+    /// <summary>How many font sizes are rasterised (for tests of the cache).</summary>
+    public int LoadedFontSizes => _fonts.Count;
+
+    unsafe Texture2D TextureOf(IUiSprite sprite)
+    {
+        if (_textures.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version) return entry.Texture;
+        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+        Texture2D tex;
+        fixed (byte* p = sprite.Pixels)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Bilinear);
+        _textures[sprite] = (tex, sprite.Version);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+        _fonts.Clear();
+        foreach (var (t, _) in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,60 @@
+using ChefShift.Content;
+using ChefShift.Platform;
+
+namespace ChefShift.Content.Tests;
+
+public class BuildOrderTests
+{
+    [Fact]
+    public void The_build_order_has_the_game_scenes_their_aliases_and_the_showcase_after_them()
+    {
+        var order = GameScenes.CreateBuildOrder();
+        Assert.Equal(new[] { "01_Splash", "02_MainMenu", "03_VehicleSelection", "04_ModeSelection", "05_LevelSelection", "06_GamePlay", "07_CharacterStore", "Showcase" },
+            order.Entries.Select(e => e.Name));
+        Assert.Equal(1, order.IndexOf("MainMenu"));
+        Assert.Equal(4, order.IndexOf("LevelSelection"));
+        Assert.Equal(new string?[] { null, "MainMenu", null, null, "LevelSelection", null, null, null }, order.Entries.Select(e => e.Alias));
+    }
+
+    public static TheoryData<string> SceneNames => new(GameScenes.CreateBuildOrder().Entries.Select(e => e.Name));
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_scene_builds_with_a_camera_a_light_and_something_in_view(string name)
+    {
+        using var host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder());
+        host.Load(name);
+        host.Frames(3);
+        var cam = Camera.Active;
+        Assert.NotNull(cam);
+        var world = host.Engine.System<RenderWorld>();
+        Assert.NotEmpty(world.Lights);
+        var list = new DrawList();
+        world.BuildDrawList(cam!, list);
+        Assert.True(list.Opaque.Count >= 5, $"{name}: {list.Opaque.Count} opaque draws");
+        Assert.NotNull(RenderSettings.Sky);
+    }
+
+    [Fact]
+    public void The_showcase_stays_under_the_draw_budget_after_merging_and_instancing()
+    {
+        using var host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder());
+        host.Load("Showcase");
+        host.Frames(30);
+        var world = host.Engine.System<RenderWorld>();
+        Assert.True(world.Renderers.Count > 1500, $"{world.Renderers.Count} renderers");
+        var list = new DrawList();
+        world.BuildDrawList(Camera.Active!, list);
+        // Count draws as the renderer issues them: runs of one mesh and material of 4 or more go out as one call.
+        int calls = 0;
+        for (int i = 0; i < list.Opaque.Count;)
+        {
+            int run = 1;
+            while (i + run < list.Opaque.Count && list.Opaque[i + run].Mesh == list.Opaque[i].Mesh && list.Opaque[i + run].Material == list.Opaque[i].Material && list.Opaque[i + run].SubMesh == list.Opaque[i].SubMesh) run++;
+            calls += run >= 4 ? 1 : run;
+            i += run;
+        }
+        calls += list.Transparent.Count;
+        Assert.InRange(calls, 10, 150);
+    }
+}

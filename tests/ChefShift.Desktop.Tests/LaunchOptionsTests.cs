@@ -1,0 +1,88 @@
+using ChefShift.Content;
+using ChefShift.Desktop;
+
+namespace ChefShift.Desktop.Tests;
+
+public class LaunchOptionsTests
+{
+    static readonly ChefShift.Platform.BuildOrder Order = GameScenes.CreateBuildOrder();
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("--scene MainMenu", 1)]
+    [InlineData("--scene 02_MainMenu", 1)]
+    [InlineData("--scene LevelSelection", 4)]
+    [InlineData("--scene 6", 6)]
+    [InlineData("--scene Showcase", 7)]
+    public void Scenes_resolve_by_name_alias_or_index(string args, int index)
+    {
+        var r = LaunchOptionsParser.Parse(Split(args), Order);
+        Assert.True(r.ShouldRun, r.Message);
+        Assert.Equal(index, r.Options!.SceneIndex);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var r = LaunchOptionsParser.Parse(Split(
+            "--mode 2 --level 7 --pref Cash=500 --pref Music=0 --log /tmp/x.log --data-dir /tmp/cs --seed -4 --network offline " +
+            "--fullscreen --size 800x600 --frames 30 --fixed-step --screenshot /tmp/s.png"), Order);
+        Assert.True(r.ShouldRun, r.Message);
+        var o = r.Options!;
+        Assert.Equal(2, o.Mode);
+        Assert.Equal(7, o.Level);
+        Assert.Equal("/tmp/x.log", o.LogPath);
+        Assert.Equal("/tmp/cs", o.DataDir);
+        Assert.Equal(-4, o.Seed);
+        Assert.Equal(NetworkOverride.Offline, o.Network);
+        Assert.True(o.Fullscreen);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal(30, o.Frames);
+        Assert.True(o.FixedStep);
+        Assert.Equal("/tmp/s.png", o.ScreenshotPath);
+        Assert.Equal(new[] { "SceneNumber=2", "Level_Number=7", "FirstPlay=1", "Demo=1", "Cash=500", "Music=0" },
+            o.PrefWrites().Select(p => $"{p.Key}={p.Value}"));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--scene Nowhere", "no such scene")]
+    [InlineData("--scene 8", "scenes 0 to 7")]
+    [InlineData("--mode 4", "--mode 4")]
+    [InlineData("--mode two", "whole number")]
+    [InlineData("--level 0", "1 to 10")]
+    [InlineData("--level 11", "1 to 10")]
+    [InlineData("--pref Cash", "KEY=VALUE")]
+    [InlineData("--pref =5", "KEY=VALUE")]
+    [InlineData("--pref Cash=lots", "whole number")]
+    [InlineData("--pref Cash=99999999999", "whole number")]
+    [InlineData("--network sometimes", "online or offline")]
+    [InlineData("--size 800", "WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "between")]
+    [InlineData("--size -800x600", "WIDTHxHEIGHT")]
+    [InlineData("--frames 0", "--frames 0")]
+    [InlineData("--windowed --fullscreen", "cannot be used together")]
+    [InlineData("--headless --screenshot a.png", "needs a window")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("--seed 1.5", "whole number")]
+    public void Bad_command_lines_give_a_clear_message_and_status_2(string args, string expected)
+    {
+        var r = LaunchOptionsParser.Parse(Split(args), Order);
+        Assert.False(r.ShouldRun);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(expected, r.Message);
+        Assert.Contains("--help", r.Message);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var r = LaunchOptionsParser.Parse(new[] { "--help" }, Order);
+        Assert.False(r.ShouldRun);
+        Assert.Equal(0, r.ExitCode);
+        foreach (var o in new[] { "--scene", "--mode", "--level", "--pref", "--log", "--data-dir", "--seed", "--network", "--windowed", "--fullscreen", "--size", "--headless", "--frames", "--fixed-step", "--screenshot" })
+            Assert.Contains(o, r.Message);
+    }
+
+    static string[] Split(string s) => s.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

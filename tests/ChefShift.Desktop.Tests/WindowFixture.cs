@@ -1,0 +1,148 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using ChefShift.Desktop;
+using ChefShift.Platform;
+using Raylib_cs;
+
+namespace ChefShift.Desktop.Tests;
+
+/// <summary>
+/// A display for rendered tests: the configured one, or an Xvfb started here (and stopped at the end) when none is
+/// set. All window and GL work runs on one thread, which owns the GL context.
+/// </summary>
+public sealed class WindowFixture : IDisposable
+{
+    public const int Width = 640, Height = 360;
+
+    readonly BlockingCollection<Action> _work = new();
+    readonly Thread? _thread;
+    Process? _xvfb;
+    RaylibRenderer? _renderer;
+
+    /// <summary>The display to run on, or null when none can be had (see <see cref="SkipReason"/>).</summary>
+    public string? Display { get; }
+    public string? SkipReason { get; private set; }
+    public string ShotDir { get; } = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public WindowFixture()
+    {
+        Directory.CreateDirectory(ShotDir);
+        Display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : StartXvfb();
+        if (Display == null) return;
+        _thread = new Thread(() =>
+        {
+            foreach (var job in _work.GetConsumingEnumerable()) job();
+        }) { IsBackground = true, Name = "GL" };
+        _thread.Start();
+        Run(() =>
+        {
+            setenv("DISPLAY", Display, 1);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(Width, Height, "Chef Shift tests");
+            if (!Raylib.IsWindowReady()) { SkipReason = $"no window could be opened on {Display}"; return 0; }
+            _renderer = new RaylibRenderer();
+            return 0;
+        });
+    }
+
+    string? StartXvfb()
+    {
+        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        if (xvfb == null)
+        {
+            SkipReason = "Xvfb is not installed and no DISPLAY is set (apt-get install xvfb)";
+            return null;
+        }
+        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+            {
+                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+            })!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                _xvfb = p;
+                return $":{n}";
+            }
+            if (!p.HasExited) p.Kill();
+        }
+        SkipReason = "Xvfb could not be started on a free display";
+        return null;
+    }
+
+    /// <summary>Runs <paramref name="f"/> on the GL thread and waits for it.</summary>
+    public T Run<T>(Func<T> f)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _work.Add(() =>
+        {
+            try { done.SetResult(f()); }
+            catch (Exception e) { done.SetException(e); }
+        });
+        return done.Task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Builds a scene in a fresh engine, draws one frame and returns the screenshot (also kept as screenshots/NAME.png).</summary>
+    public ChefShift.Platform.Texture Render(string name, Action build, Action<Engine>? before = null)
+    {
+        if (_renderer == null) throw new InvalidOperationException(SkipReason);
+        var path = Path.Combine(ShotDir, name + ".png");
+        File.Delete(path);
+        Run(() =>
+        {
+            using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1 });
+            engine.Renderer = _renderer;
+            using (engine.Batch()) build();
+            before?.Invoke(engine);
+            _renderer.CapturePath = path;
+            engine.Step(1f / 60f);
+            if (!File.Exists(path))
+                throw new InvalidOperationException($"No screenshot was written: {string.Join(" | ", engine.LogCapture.Entries)}");
+            return 0;
+        });
+        return ChefShift.Platform.Texture.FromPngFile(path);
+    }
+
+    public FrameStats LastFrame => Run(() => _renderer!.LastFrame);
+
+    public bool Ready(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        if (_renderer != null) return true;
+        output.WriteLine($"SKIPPED: rendered test not run: {SkipReason}.");
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (_thread != null)
+        {
+            Run(() =>
+            {
+                _renderer?.Dispose();
+                if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+                return 0;
+            });
+            _work.CompleteAdding();
+            _thread.Join(TimeSpan.FromSeconds(5));
+        }
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(2000);
+        }
+        _xvfb?.Dispose();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int setenv(string name, string value, int overwrite);
+}
+
+[CollectionDefinition("Window")]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture> { }
