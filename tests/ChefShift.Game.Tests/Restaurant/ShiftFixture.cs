@@ -23,8 +23,8 @@ public sealed class ShiftFixture : IDisposable
             {
                 var f = new SceneObject("Floor");
                 f.Transform.Position = new Vector3(0, -0.5f, 0);
-                f.Add<BoxCollider>(c => c.Size = new Vector3(60, 1, 60));
-                f.Add<NavSurface>(s => { s.Size = new Vector3(60, 0, 60); s.Center = new Vector3(0, 0.5f, 0); });
+                f.Add<BoxCollider>(c => c.Size = new Vector3(24, 1, 24));
+                f.Add<NavSurface>(s => { s.Size = new Vector3(24, 0, 24); s.Center = new Vector3(0, 0.5f, 0); });
             });
     }
 
