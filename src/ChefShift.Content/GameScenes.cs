@@ -23,7 +23,7 @@ public static class GameScenes
         order.Add(VehicleSelection, () => PlaceholderRoom.Build("Vehicle Selection", Palette.Garage));
         order.Add(ModeSelection, () => PlaceholderRoom.Build("Mode Selection", Palette.Menu));
         order.Add(LevelSelection, () => PlaceholderRoom.Build("Level Selection", Palette.Menu), "LevelSelection");
-        order.Add(GamePlay, () => PlaceholderRoom.Build("Game Play", Palette.Diner));
+        order.Add(GamePlay, GamePlayScene.Build);
         order.Add(CharacterStore, () => PlaceholderRoom.Build("Character Store", Palette.Store));
         order.Add(Showcase, ShowcaseScene.Build);
         return order;
