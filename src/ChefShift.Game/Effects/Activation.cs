@@ -83,10 +83,24 @@ public sealed class AutoTimeScale : Component
     protected override void OnFirstEnable() => Time.Scale = TimeScale;
 }
 
-/// <summary>Plays its object's sound 5 s after it starts, then every 15 s.</summary>
+/// <summary>Plays its object's sound 5 s of game time after it starts, then every 15 s.</summary>
+/// <remarks>
+/// Kept on a fixed schedule from the start rather than chained waits, each of which resumes up to a frame late,
+/// so the sound does not drift later with every repeat.
+/// </remarks>
 public sealed class Invoke : Component
 {
-    protected override void OnFirstEnable() => Repeat(Sound, 5, 15);
+    float _next;
+
+    protected override void OnFirstEnable() => _next = Time.SinceStart + 5;
+
+    protected override void OnFrame()
+    {
+        // Half a millisecond of slack for the float sum of frame times.
+        if (Time.SinceStart + 0.0005f < _next) return;
+        Sound();
+        _next += 15;
+    }
 
     public void Sound() => Get<AudioSource>()?.Play();
 }
