@@ -21,11 +21,11 @@ public static class GameScenes
         var order = new BuildOrder();
         order.Add(Splash, SplashScene.Build);
         order.Add(MainMenu, MainMenuScene.Build, "MainMenu");
-        order.Add(VehicleSelection, () => PlaceholderRoom.Build("Vehicle Selection", Palette.Garage));
+        order.Add(VehicleSelection, VehicleSelectionScene.Build);
         order.Add(ModeSelection, ModeSelectionScene.Build);
         order.Add(LevelSelection, LevelSelectionScene.Build, "LevelSelection");
-        order.Add(GamePlay, () => PlaceholderRoom.Build("Game Play", Palette.Diner));
-        order.Add(CharacterStore, () => PlaceholderRoom.Build("Character Store", Palette.Store));
+        order.Add(GamePlay, GamePlayScene.Build);
+        order.Add(CharacterStore, CharacterStoreScene.Build);
         order.Add(Showcase, ShowcaseScene.Build);
         return order;
     }

@@ -108,6 +108,7 @@ public static class DesktopHost
                 audio = new RaylibAudioDevice(engine);
                 audio.Start(); // logs and stays silent without a device
             }
+            VibrationFeedback.Install(engine, window);
             foreach (var start in DesktopServices.Started) start(engine, renderer);
             return Loop(o, engine, renderer);
         }

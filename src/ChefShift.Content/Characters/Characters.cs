@@ -62,8 +62,17 @@ public static class Characters
     public static SceneObject DeliveryRider(SceneObject? parent, Vector3 position, float yaw = 0, FigureRole role = FigureRole.Actor) =>
         Build("DeliveryRider", "delivery rider", RiderLook, role, parent, position, yaw, "Untagged");
 
-    /// <summary>Builds the bone tree, its parts and an animator with the role's controller.</summary>
+    /// <summary>Builds the bone tree, its parts (drawn by a <see cref="FigureSkin"/>, with a blob shadow) and an animator with the role's controller.</summary>
     public static SceneObject Build(string name, string kind, FigureLook look, FigureRole role, SceneObject? parent, Vector3 position, float yaw, string tag)
+    {
+        var root = BuildFigure(name, kind, look, parent, position, yaw, tag);
+        var controller = Controllers.Human(role);
+        root.Add<Animator>(a => a.Controller = controller);
+        return root;
+    }
+
+    /// <summary>The drawn figure without an animator, for callers that pose it or bring their own controller.</summary>
+    public static SceneObject BuildFigure(string name, string kind, FigureLook look, SceneObject? parent, Vector3 position, float yaw, string tag = "Untagged")
     {
         var root = new SceneObject(name, parent) { Tag = tag };
         root.Transform.LocalPosition = position;
@@ -162,9 +171,8 @@ public static class Characters
             p.Transform.LocalEulerAngles = new Vector3(-80, 0, sx * -20);
         }
 
-        root.Add<Figure>(f => { f.Kind = kind; f.Parts = parts; });
-        var controller = Controllers.Human(role);
-        root.Add<Animator>(a => a.Controller = controller);
+        var figure = root.Add<Figure>(f => { f.Kind = kind; f.Parts = parts; });
+        FigureSkin.Dress(root, figure, 0.38f * w);
         return root;
     }
 

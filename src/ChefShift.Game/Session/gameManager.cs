@@ -1,21 +1,561 @@
+using System.Collections;
+using System.Globalization;
 using ChefShift.Platform;
 
 namespace ChefShift.Game;
 
-// SCAFFOLD: public surface only, so level content compiles against it; the level-session subsystem fills it in.
+/// <summary>
+/// Turns the gameplay scene into one level session: picks the saved mode's containers and level, places the
+/// player, types the objective, runs the optional countdown and the pause dialog, and owns the outcome flows
+/// (completion with payout and unlock, failure, revive, next, retry, menu through the loading wait).
+/// Level content reports through <see cref="instance"/>; reports are ignored unless the level is playing.
+/// </summary>
 public class gameManager : Component
 {
-    public static gameManager? instance;
     public GameStatus gameStatus;
+    public Text? gamePlayTime;
+    public Text? CoinsCountTxt;
+    public Text? TotalCoinsCountTxt;
+    public Text? CheckpointText;
+    public Sprite? TimeOverSprite;
+    public Sprite? LoadingAd;
+    public Image? GameOverTitile;
+    public Image? LoadingTitile;
+    public Image? HealthFillImg;
+    public Canvas[] ControlHuds = Array.Empty<Canvas>();
+    public float gameTime;
+    public float miliseconds, seconds, minutes;
     public int CoinsPicked;
+    public int TotalCoinsPicked;
     public int LevelNumber;
     public int TotalCoinsCount;
+    public float speedMultiplier;
     public bool isGameOver;
+    public bool IsTimeStart;
+    public bool IsTimeOver;
+    public bool IsTimeLess;
+    public bool isLevelCompButRetry;
+    public bool Revived;
+    public bool IsGameStart;
+    public bool IsLastLevel;
+    public float letterPause = 0.1f;
+    public AudioSource? sound;
+    public string objective_text = "";
+    public Text? textComp;
+    public string message = "";
+    public string[] StoryTxt = Array.Empty<string>();
+    public SceneObject? hud;
+    public SceneObject? Player;
+    public SceneObject? Story;
+    public SceneObject? timeAlarm;
+    public SceneObject? LevelParent;
+    public SceneObject? LevelPositionsParent;
+    public SceneObject? TimeUi;
+    public SceneObject?[] Dialogs = Array.Empty<SceneObject?>();
+    public SceneObject?[] EnvContainer = Array.Empty<SceneObject?>();
+    public SceneObject?[] ModeContainer = Array.Empty<SceneObject?>();
+    public SceneObject?[] ModePositionContainer = Array.Empty<SceneObject?>();
+    public static gameManager? instance;
+    public SceneObject? Loading;
+    public LevelsData[] AllLevelsData = Array.Empty<LevelsData>();
+    public Material? Chair_Material;
+    public Texture? Old_Texture, New_Texture;
     public bool IsCompleted;
+    public SceneObject? CheckInternet, PermissionForAd, youAreRewarded, WatchVideoBtn;
+    /// <summary>The rewarded-video button still offers its one reward of the level.</summary>
+    public bool IsRewardedBtn = true;
 
-    public void OnLevelComplete() { }
-    public void OnLevelFail() { }
-    public void OnCoinsCount(int Count) { }
-    public void OnCoinPickAtCheckPoint() { }
-    public void OnCheckPoint(int TotalCheckPoints, int ClearedCeckPoints) { }
+    /// <summary>Name of the main menu scene, loaded by <see cref="Menu"/>.</summary>
+    public const string MainMenuScene = "02_MainMenu";
+    /// <summary>The state of the timer text's animation controller started by the low-time alarm.</summary>
+    public const string TimerAnimState = "Timer Txt Anim";
+    /// <summary>Seconds the loading panel shows before the interstitial, and after it for next, retry and menu.</summary>
+    public const float LoadingLead = 2f, LoadingTime = 5f;
+
+    bool _loading;
+
+    static bool SoundOn => SoundsManager.instance != null && SoundsManager.instance.Exists;
+
+    // ---------------------------------------------------------------- start
+
+    protected override void OnCreate()
+    {
+        gameStatus = GameStatus.Start;
+        if (Prefs.GetInt(SavedKeys.FirstPlay) == 0)
+        {
+            Prefs.SetInt(SavedKeys.Level_Number, 1);
+            Prefs.SetInt(SavedKeys.FirstPlay, 1);
+        }
+        Time.Scale = 1;
+        Time.TargetFrameRate = 60;
+        LevelNumber = ValidLevelIndex(Prefs.GetInt(SavedKeys.Level_Number) - 1);
+        if (instance == null || !instance.Exists) instance = this;
+    }
+
+    // A hand-edited store can hold any number: play the nearest level the scene has instead of failing.
+    int ValidLevelIndex(int index)
+    {
+        int count = LevelCount;
+        if (count == 0 || (index >= 0 && index < count)) return index;
+        int nearest = Math.Clamp(index, 0, count - 1);
+        Log.Line($"Saved level number {index + 1} is outside 1 to {count}; playing level {nearest + 1}.");
+        return nearest;
+    }
+
+    int LevelCount
+    {
+        get
+        {
+            int n = AllLevelsData.Length;
+            if (StoryTxt.Length > 0) n = Math.Min(n, StoryTxt.Length);
+            return n;
+        }
+    }
+
+    /// <summary>The saved mode, or the nearest mode the scene has when the saved value is out of range.</summary>
+    int ModeIndex()
+    {
+        int m = Prefs.GetInt(SavedKeys.SceneNumber);
+        int count = ModeContainer.Length;
+        if (count == 0 || (m >= 0 && m < count)) return m;
+        int nearest = Math.Clamp(m, 0, count - 1);
+        Log.Line($"Saved mode {m} is outside 0 to {count - 1}; playing mode {nearest}.");
+        return nearest;
+    }
+
+    protected override void OnFirstEnable()
+    {
+        Time.Scale = 1;
+        IsCompleted = false;
+        OnContainerSelect();
+        foreach (var d in Dialogs) d?.SetActive(false);
+        TimeUi?.SetActive(false);
+        for (int i = 0; i < AllLevelsData.Length; i++)
+        {
+            AllLevelsData[i].Levels = ChildOrNull(LevelParent, i);
+            AllLevelsData[i].LevelsPosition = ChildOrNull(LevelPositionsParent, i);
+        }
+        OnSetPlayerPosition();
+        IsGameStart = true;
+        Time.Scale = 1;
+        OnInitialStory();
+        OK_Objective();
+        if (SoundOn) SoundsManager.instance!.Play_Sound(SoundsLocation.GamePlayMusic);
+        Log.Line("BANNER Displayed");
+        Ads.ShowBanner();
+    }
+
+    static SceneObject? ChildOrNull(SceneObject? parent, int i)
+    {
+        if (parent == null) return null;
+        if (i < parent.ChildCount) return parent.Child(i);
+        Log.Line($"\"{parent.Name}\" has no child {i}; level index {i} has no content in this mode.");
+        return null;
+    }
+
+    LevelsData? Current => LevelNumber >= 0 && LevelNumber < AllLevelsData.Length ? AllLevelsData[LevelNumber] : null;
+
+    public void OnContainerSelect()
+    {
+        int m = ModeIndex();
+        if (m < 0 || m >= ModeContainer.Length) return;
+        ModeContainer[m]?.SetActive(true);
+        if (m < EnvContainer.Length) EnvContainer[m]?.SetActive(true);
+        LevelParent = ModeContainer[m];
+        if (m < ModePositionContainer.Length)
+        {
+            ModePositionContainer[m]?.SetActive(true);
+            LevelPositionsParent = ModePositionContainer[m];
+        }
+    }
+
+    public void OnSetPlayerPosition()
+    {
+        var pose = Current?.LevelsPosition;
+        if (Player == null || pose == null) return;
+        Player.Transform.LocalPosition = pose.Transform.Position;
+        Player.Transform.LocalRotation = pose.Transform.Rotation;
+    }
+
+    public void OnInitialStory()
+    {
+        onControlsHud(false);
+        objective_text = LevelNumber >= 0 && LevelNumber < StoryTxt.Length ? StoryTxt[LevelNumber] ?? "" : "";
+        Story?.SetActive(true);
+        hud?.SetActive(false);
+        StartRoutine(TypeText());
+    }
+
+    public void OK_Objective()
+    {
+        var level = Current;
+        gameTime = level?.LevelsTime ?? 0;
+        IsGameStart = true;
+        Story?.SetActive(false);
+        hud?.SetActive(true);
+        onControlsHud(true);
+        level?.Levels?.SetActive(true);
+        gameStatus = GameStatus.GamePlaying;
+    }
+
+    public void StartObjective() => Time.Scale = 1;
+
+    public IEnumerator TypeText()
+    {
+        yield return Wait.Seconds(0.2f);
+        message = objective_text;
+        if (textComp != null) textComp.Value = "";
+        foreach (char letter in message)
+        {
+            if (textComp != null) textComp.Value += letter;
+            sound?.Play();
+            yield return Wait.Seconds(letterPause);
+        }
+    }
+
+    // ---------------------------------------------------------------- every frame
+
+    protected override void OnFrame()
+    {
+        if (Chair_Material != null)
+            Chair_Material.MainTexture = LevelNumber > 3 ? New_Texture : Old_Texture;
+        if (Current is { IfLevelConsistTime: true } && IsGameStart && gameStatus == GameStatus.GamePlaying)
+            GameTimer();
+        if (Input.BackReleased) Pause();
+        RenderSettings.Sky?.SetFloat("_Rotation", Time.SinceStart * speedMultiplier);
+    }
+
+    public void GameTimer()
+    {
+        if (!IsTimeStart)
+        {
+            TimeUi?.SetActive(true);
+            IsTimeStart = true;
+        }
+        if (gameTime > 0)
+        {
+            gameTime -= Time.FrameTime;
+            float t = MathF.Max(gameTime, 0);
+            minutes = MathF.Floor(t / 60);
+            seconds = MathF.Floor(t - minutes * 60);
+            miliseconds += Time.FrameTime * 100;
+            if (gamePlayTime != null) gamePlayTime.Value = TimerText(minutes, seconds, miliseconds);
+            if (miliseconds > 90) miliseconds = 0;
+        }
+        if (gameTime <= 0 && !isGameOver && !IsCompleted)
+        {
+            seconds = minutes = miliseconds = 0;
+            IsTimeOver = true;
+            OnLevelFail();
+            timeAlarm?.SetActive(false);
+            isGameOver = true;
+        }
+        if (gameTime <= 10 && !IsTimeLess && !IsCompleted)
+        {
+            timeAlarm?.SetActive(true);
+            gamePlayTime?.Get<Animator>()?.Play(TimerAnimState);
+            IsTimeLess = true;
+        }
+        else if (gameTime > 10)
+        {
+            timeAlarm?.SetActive(false);
+        }
+        if (IsCompleted) timeAlarm?.SetActive(false);
+    }
+
+    /// <summary>"mm:ss:hh": each part rounded (halves away from zero) and written with at least two digits.</summary>
+    public static string TimerText(float minutes, float seconds, float hundredths)
+    {
+        // One string per tick and no boxing: the text changes every frame while the clock runs.
+        int a = Whole(minutes), b = Whole(seconds), c = Whole(hundredths);
+        int length = Digits(a) + Digits(b) + Digits(c) + 2;
+        return string.Create(length, (a, b, c), static (span, v) =>
+        {
+            int at = 0;
+            Put(span, ref at, v.a); span[at++] = ':';
+            Put(span, ref at, v.b); span[at++] = ':';
+            Put(span, ref at, v.c);
+        });
+
+        static int Whole(float x) => (int)Math.Clamp(MathF.Round(x, MidpointRounding.AwayFromZero), 0, int.MaxValue / 2);
+        static int Digits(int x)
+        {
+            int n = 1;
+            while (x >= 10) { x /= 10; n++; }
+            return Math.Max(2, n);
+        }
+        static void Put(Span<char> span, ref int at, int x)
+        {
+            if (x < 10) span[at++] = '0';
+            x.TryFormat(span[at..], out int written, default, CultureInfo.InvariantCulture);
+            at += written;
+        }
+    }
+
+    // ---------------------------------------------------------------- pause
+
+    public void Pause()
+    {
+        if (gameStatus is GameStatus.Pause or GameStatus.GameOver or GameStatus.LevelComplete) return;
+        buttonClick();
+        gameStatus = GameStatus.Pause;
+        Time.Scale = 0;
+        Dialog(0)?.SetActive(true);
+        IsGameStart = false;
+        hud?.SetActive(false);
+        Log.Line("Interstitial Displayed");
+        Ads.ShowInterstitial();
+    }
+
+    public void Resume()
+    {
+        if (gameStatus != GameStatus.Pause) return;
+        gameStatus = GameStatus.GamePlaying;
+        buttonClick();
+        Time.Scale = 1;
+        Dialog(0)?.SetActive(false);
+        hud?.SetActive(true);
+        IsGameStart = true;
+        Log.Line("Banner Ad Displayed");
+        Ads.ShowBanner();
+    }
+
+    public void Setting()
+    {
+        if (SoundOn) SoundsManager.instance!.SettingsPanel();
+    }
+
+    public void onControlsHud(bool IsActive)
+    {
+        foreach (var c in ControlHuds)
+            if (c != null) c.Enabled = IsActive;
+    }
+
+    public void buttonClick()
+    {
+        if (SoundOn) SoundsManager.instance!.Play_Sound(SoundsLocation.ButtonSound);
+    }
+
+    // ---------------------------------------------------------------- counters
+
+    public void OnCoinsCount(int Count)
+    {
+        CoinsPicked += Count;
+        if (CoinsCountTxt != null) CoinsCountTxt.Value = CoinsPicked.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnCoinPickAtCheckPoint()
+    {
+        TotalCoinsCount += 1;
+        OnCoinsCount(10);
+    }
+
+    public void OnCheckPoint(int TotalCheckPoints, int ClearedCeckPoints)
+    {
+        if (CheckpointText != null)
+            CheckpointText.Value = TotalCheckPoints.ToString(CultureInfo.InvariantCulture) + " / " + ClearedCeckPoints.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OpenUrl(string UrlToBeLoaded) => App.OpenAddress(UrlToBeLoaded);
+
+    SceneObject? Dialog(int i) => i < Dialogs.Length ? Dialogs[i] : null;
+
+    // ---------------------------------------------------------------- outcomes
+
+    public void OnLevelComplete()
+    {
+        if (gameStatus != GameStatus.GamePlaying || IsCompleted) return;
+        gameStatus = GameStatus.LevelComplete;
+        StartRoutine(LevelCompleteRoutine());
+        if (RateUs.instance != null && RateUs.instance.Exists) RateUs.instance.CheckForRateUs();
+        IsCompleted = true;
+    }
+
+    IEnumerator LevelCompleteRoutine()
+    {
+        hud?.SetActive(false);
+        onControlsHud(false);
+        Time.Scale = 1;
+        OnTotalCoinsCount();
+        yield return Wait.Seconds(0.25f);
+        if (LevelNumber > 8)
+        {
+            Dialog(2)?.SetActive(true);
+            IsLastLevel = true;
+        }
+        else
+        {
+            Dialog(1)?.SetActive(true);
+            if (LevelNumber < AllLevelsData.Length)
+            {
+                LevelNumber += 1;
+                Prefs.SetInt(SavedKeys.LevelUnlocked(Prefs.GetInt(SavedKeys.SceneNumber), LevelNumber), 1);
+                // The played level, one on: the same as the saved number + 1, and sound even when the saved number was out of range.
+                Prefs.SetInt(SavedKeys.Level_Number, LevelNumber + 1);
+            }
+        }
+        isLevelCompButRetry = true;
+        yield return Wait.Seconds(0.25f);
+        // Next or retry pressed the moment the dialog appeared already set full speed for the loading wait;
+        // slowing it down now would stretch the 7 s wait to 28.
+        if (!_loading) Time.Scale = 0.25f;
+        Log.Line("Interstitial Displayed");
+        Ads.ShowInterstitial();
+    }
+
+    public void OnTotalCoinsCount()
+    {
+        if (CoinsCountTxt != null) CoinsCountTxt.Value = CoinsPicked.ToString(CultureInfo.InvariantCulture);
+        int cash = Prefs.GetInt(SavedKeys.Cash) + CoinsPicked + 100;
+        Prefs.SetInt(SavedKeys.Cash, cash);
+        TotalCoinsPicked = cash;
+        if (TotalCoinsCountTxt != null) TotalCoinsCountTxt.Value = cash.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnLevelFail()
+    {
+        if (gameStatus != GameStatus.GamePlaying || IsCompleted || isGameOver) return;
+        if (SoundOn) SoundsManager.instance!.PlayVibration();
+        gameStatus = GameStatus.GameOver;
+        StartRoutine(LevelFailRoutine());
+    }
+
+    IEnumerator LevelFailRoutine()
+    {
+        Time.Scale = 1;
+        if (IsTimeOver && GameOverTitile != null)
+        {
+            GameOverTitile.Sprite = TimeOverSprite;
+            GameOverTitile.SetNativeSize();
+        }
+        if (SoundOn) SoundsManager.instance!.Play_Sound(SoundsLocation.LevelFail);
+        yield return Wait.Seconds(1);
+        isGameOver = true;
+        hud?.SetActive(false);
+        Dialog(3)?.SetActive(true);
+        yield return Wait.Seconds(0.25f);
+        Log.Line("Interstitial Displayed");
+        Ads.ShowInterstitial();
+    }
+
+    public void OnRevivePopup() => StartRoutine(ReviveRoutine());
+
+    IEnumerator ReviveRoutine()
+    {
+        if (SoundOn) SoundsManager.instance!.PlayVibration();
+        Time.Scale = 1;
+        yield return Wait.Seconds(1);
+        hud?.SetActive(false);
+        Dialog(4)?.SetActive(true);
+        yield return Wait.Seconds(0.25f);
+    }
+
+    public void Next()
+    {
+        buttonClick();
+        StartRoutine(LoadingWait(Scenes.ActiveName, LoadingTime));
+        Time.Scale = 1;
+    }
+
+    public void Retry()
+    {
+        if (IsLastLevel)
+        {
+            Prefs.SetInt(SavedKeys.Level_Number, 10);
+        }
+        else if (isLevelCompButRetry)
+        {
+            if (LevelNumber < AllLevelsData.Length)
+            {
+                LevelNumber -= 1;
+                Prefs.SetInt(SavedKeys.LevelUnlocked(Prefs.GetInt(SavedKeys.SceneNumber), LevelNumber), 1);
+                Prefs.SetInt(SavedKeys.Level_Number, LevelNumber + 1);
+            }
+            Time.Scale = 1;
+        }
+        buttonClick();
+        Time.Scale = 1;
+        StartRoutine(LoadingWait(Scenes.ActiveName, LoadingTime));
+        Time.Scale = 1;
+    }
+
+    public void Menu()
+    {
+        buttonClick();
+        Time.Scale = 1;
+        StartRoutine(LoadingWait(MainMenuScene, LoadingTime));
+    }
+
+    public void LoadingScreen(string SceneName, float TimeToLoad) => StartRoutine(LoadingWait(SceneName, TimeToLoad));
+
+    IEnumerator LoadingWait(string sceneName, float timeToLoad)
+    {
+        _loading = true;
+        Loading?.SetActive(true);
+        if (App.Reachability != NetworkReachability.NotReachable && LoadingTitile != null)
+        {
+            LoadingTitile.Sprite = LoadingAd;
+            LoadingTitile.SetNativeSize();
+        }
+        yield return Wait.Seconds(LoadingLead);
+        Log.Line("Interstitial Displayed");
+        Ads.ShowInterstitial();
+        yield return Wait.Seconds(timeToLoad);
+        Scenes.Load(sceneName);
+    }
+
+    // ---------------------------------------------------------------- rewarded video
+
+    public void WatchVideo()
+    {
+        PermissionForAd?.SetActive(true);
+        Time.Scale = 0;
+    }
+
+    public void WatchVideo_No()
+    {
+        PermissionForAd?.SetActive(false);
+        CheckInternet?.SetActive(false);
+        Time.Scale = 1;
+    }
+
+    public void WatchVideo_yes()
+    {
+        if (App.Reachability == NetworkReachability.NotReachable)
+        {
+            CheckInternet?.SetActive(true);
+            PermissionForAd?.SetActive(false);
+            return;
+        }
+        Ads.ShowRewardedVideo(RewardSuccessfull, RewardFailed);
+    }
+
+    public void RewardSuccessfull()
+    {
+        PermissionForAd?.SetActive(false);
+        AdReward();
+        Time.Scale = 1;
+    }
+
+    public void AdReward()
+    {
+        if (HealthFillImg != null) HealthFillImg.FillAmount = 1;
+        youAreRewarded?.SetActive(true);
+        IsRewardedBtn = false;
+        WatchVideoBtn?.SetActive(false);
+    }
+
+    public void RewardFailed()
+    {
+        CheckInternet?.SetActive(true);
+        Time.Scale = 0;
+    }
+
+    public void Ok_CheckInternet()
+    {
+        CheckInternet?.SetActive(false);
+        Time.Scale = 1;
+    }
+
+    public void ok_RewardedPannel() => youAreRewarded?.SetActive(false);
 }

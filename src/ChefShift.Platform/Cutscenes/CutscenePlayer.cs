@@ -145,6 +145,12 @@ public sealed class CutsceneSystem : EngineSystem
 
     public override int Order => 0; // before tweens
 
+    // Every cut-scene gets captions: the interface installs its caption overlay as the view unless one is set.
+    protected internal override void OnAttached()
+    {
+        if (_view == null) Engine.System<InterfaceSystem>();
+    }
+
     internal ICaptionView? View
     {
         get => _view;

@@ -56,7 +56,8 @@ public sealed class AdCardOverlay : IAdCardView
         Card = card;
         _title!.Value = card.Title;
         _body!.Value = card.Body;
-        _art!.Color = Artwork[Math.Clamp(card.ArtworkIndex, 0, Artwork.Length - 1)];
+        _art!.Color = Color.White;
+        _art.Sprite = HouseCardArt.For(card.ArtworkIndex);
         _countdown!.Value = "";
         _close!.Object.FindChild("Text")!.Get<Text>()!.Value = card.Kind == AdCardKind.RewardedVideo ? "Skip (no reward)" : "Close";
         _card!.SetActive(true);
@@ -97,6 +98,7 @@ public sealed class AdCardOverlay : IAdCardView
                 _bannerText = Widgets.Label(_banner, "Text", "", Widgets.Fill(24, 0, 24, 0), 22, color: Color.White);
                 _bannerText.ShrinkToFit = true;
                 _banner.SetActive(false);
+                root.Add<BannerPlacement>(p => p.Banner = _banner);
 
                 var (layer, dialog) = Widgets.Modal(root, "Card", 760, 460, active: true);
                 _card = layer;
@@ -104,6 +106,7 @@ public sealed class AdCardOverlay : IAdCardView
                 _art = Widgets.Panel(dialog.Object, "Artwork", Widgets.At(Anchor.Top, 0, 16, 728, 150), Artwork[0], 20);
                 _title = Widgets.Label(_art.Object, "Title", "", Widgets.Fill(20, 10, 20, 10), 48, bold: true);
                 _title.Shadow = new Vector2(2, 2);
+                _title.Outline = 3;
                 _title.ShrinkToFit = true;
                 _body = Widgets.Label(dialog.Object, "Tip", "", Widgets.At(Anchor.Top, 0, 186, 660, 120), 30, color: Widgets.Ink);
                 _body.ShrinkToFit = true;

@@ -54,6 +54,8 @@ public sealed class CaptionOverlay : ICaptionView
         {
             Kind = UiDrawKind.Text, Rect = inner, Color = CaptionColor, FontSize = size, Bold = true,
             First = first, Count = list.GlyphList.Count - first,
+            // Readable over a bright shot even where the band is thin: a dark rim and a soft drop.
+            Outline = 2 * s, OutlineColor = new Color(0, 0, 0, 0.8f), ShadowOffset = new Vector2(2, 2) * s, ShadowColor = new Color(0, 0, 0, 0.55f),
         });
     }
 
@@ -73,6 +75,7 @@ public sealed class CaptionOverlay : ICaptionView
         {
             Kind = UiDrawKind.Text, Rect = inner, Color = new Color(1, 1, 1, 0.9f), FontSize = size,
             First = first, Count = list.GlyphList.Count - first,
+            ShadowOffset = new Vector2(1, 1) * s, ShadowColor = new Color(0, 0, 0, 0.6f),
         });
     }
 }

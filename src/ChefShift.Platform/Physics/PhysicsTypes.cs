@@ -53,8 +53,8 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The body this collider moves with, or null for a static collider.</summary>
-    public PhysicsBody? AttachedBody => Object.Get<PhysicsBody>() is { IsActiveAndEnabled: true } b ? b : null;
+    /// <summary>The body this collider is part of (on its object or an ancestor), or null for a static collider.</summary>
+    public PhysicsBody? AttachedBody => Live ? Owner?.Dynamic : null;
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Object.Engine).AddCollider(this);
     protected internal override void OnDisable() => PhysicsWorld.Of(Object.Engine).RemoveCollider(this);

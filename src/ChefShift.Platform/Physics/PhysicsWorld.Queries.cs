@@ -42,8 +42,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < movers.Count; i++)
         {
             var c = movers[i];
-            if (!c.Live || !RayPre(c.Shape!, moversToo: true)) continue;
-            PoseOf(c, out var pos, out var ori);
+            if (!c.Live || !RayAccepts(c.Shape!)) continue;
+            MoverPoseAt(i, out var pos, out var ori, out var mbox);
+            if (!mbox.RayIntersect(o, d, out float enter) || enter > lambda) continue;
             if (!NarrowPhase.RayCast(c.Shape!, ori, pos, o, d, out float l, out var n)) continue;
             if (l > 0 && l < lambda) { lambda = l; normal = n; best = c; }
         }
@@ -59,7 +60,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    bool RayPre(ColliderShape s, bool moversToo) =>
+    bool RayAccepts(ColliderShape s) =>
         s.Collider.Live
         && (_queryMask & (1 << s.Collider.Object.Layer)) != 0
         && !(_querySkipTriggers && s.Collider.IsTrigger)
@@ -73,6 +74,30 @@ public sealed partial class PhysicsWorld
     }
 
     MoverPose[] _moverPoses = new MoverPose[16];
+    bool _posesCached;
+
+    /// <summary>Movers stand still during a character's move: their poses are computed once for all its queries.</summary>
+    internal void BeginMoverQueries()
+    {
+        if (_moversDirty && !_busy) RefreshMovers();
+        PrepareMoverPoses();
+        _posesCached = true;
+    }
+
+    internal void EndMoverQueries() => _posesCached = false;
+
+    void MoverPoseAt(int i, out JVector position, out JQuaternion orientation, out JBoundingBox box)
+    {
+        if (_posesCached)
+        {
+            ref var p = ref _moverPoses[i];
+            position = p.Position; orientation = p.Orientation; box = p.Box;
+            return;
+        }
+        var c = _movers[i];
+        PoseOf(c, out position, out orientation);
+        c.Shape!.CalculateBoundingBox(orientation, position, out box);
+    }
 
     /// <summary>Where a collider is now: movers from their objects (their library bodies may lag), others from their bodies.</summary>
     static void PoseOf(Collider c, out JVector position, out JQuaternion orientation)
@@ -124,7 +149,75 @@ public sealed partial class PhysicsWorld
     bool SweepPre(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape s && s.Collider.Live && !s.Collider.Moving && !s.Collider.IsTrigger
         && (_queryMask & (1 << s.Collider.Object.Layer)) != 0
-        && (_queryIgnore == null || !SameChain(s.Collider.Object, _queryIgnore));
+        && (_queryIgnore == null || !SameChain(s.Collider.Object, _queryIgnore))
+        && !SeparatedFromBox(s, _sweepCenter, _sweepRadius, _sweepHalf, _sweepDelta)
+        && !VerticalFaceHit(s);
+
+    // Best hit found by the vertical fast path during the current sweep.
+    Collider? _faceHit;
+    float _faceDistance;
+    JVector _facePoint, _faceNormal;
+
+    /// <summary>
+    /// Straight up or down onto a level face of a box (a floor, a table top) the first contact is the face under
+    /// the capsule's end sphere: computed exactly here instead of by the general sweep. False (general sweep) for
+    /// anything else.
+    /// </summary>
+    bool VerticalFaceHit(ColliderShape s)
+    {
+        if (s.Kind != ShapeKind.Box || _sweepDelta.X != 0 || _sweepDelta.Z != 0 || _sweepDelta.Y == 0) return false;
+        var body = s.RigidBody!;
+        var ori = body.Orientation;
+        var up = JVector.Transform(JVector.UnitY, ori);
+        if (MathF.Abs(up.Y) < 0.99999f) return false;
+        var boxCenter = body.Position + JVector.Transform(s.LocalCenter, ori);
+        bool down = _sweepDelta.Y < 0;
+        var sphere = _sweepCenter + new JVector(0, down ? -_sweepHalf : _sweepHalf, 0);
+        // The sphere's centre in the box's frame, horizontally inside the face?
+        var rel = JVector.ConjugatedTransform(sphere - boxCenter, ori);
+        var h = s.HalfExtents;
+        if (MathF.Abs(rel.X) > h.X || MathF.Abs(rel.Z) > h.Z) return false;
+        float face = boxCenter.Y + (down ? h.Y : -h.Y);
+        float gap = down ? sphere.Y - _sweepRadius - face : face - (sphere.Y + _sweepRadius);
+        if (gap < 0) return false; // already touching or inside: leave it to the general sweep
+        if (gap <= MathF.Abs(_sweepDelta.Y) && gap < _faceDistance)
+        {
+            _faceHit = s.Collider;
+            _faceDistance = gap;
+            _facePoint = new JVector(sphere.X, face, sphere.Z);
+            _faceNormal = new JVector(0, down ? -1 : 1, 0); // from the query shape toward the target
+        }
+        return true;
+    }
+
+    JVector _sweepCenter, _sweepDelta;
+    float _sweepRadius, _sweepHalf;
+
+    /// <summary>
+    /// True when a box lies clear of an upright capsule swept by <paramref name="delta"/> along one of the box's own
+    /// axes: a cheap test that spares the exact sweep for the floor under a walking character and for near misses.
+    /// </summary>
+    static bool SeparatedFromBox(ColliderShape s, in JVector center, float radius, float half, in JVector delta, float slack = -1e-4f)
+    {
+        if (s.Kind != ShapeKind.Box) return false;
+        var body = s.RigidBody!;
+        var ori = body.Orientation;
+        var boxCenter = body.Position + JVector.Transform(s.LocalCenter, ori);
+        var h = s.HalfExtents;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var u = axis == 0 ? JVector.Transform(JVector.UnitX, ori) : axis == 1 ? JVector.Transform(JVector.UnitY, ori) : JVector.Transform(JVector.UnitZ, ori);
+            float e = axis == 0 ? h.X : axis == 1 ? h.Y : h.Z;
+            float c = JVector.Dot(boxCenter, u);
+            float p0 = JVector.Dot(center, u);
+            float seg = MathF.Abs(u.Y) * half; // the capsule's segment is vertical
+            float move = JVector.Dot(delta, u);
+            float lo = MathF.Min(p0, p0 + move) - seg - radius;
+            float hi = MathF.Max(p0, p0 + move) + seg + radius;
+            if (hi < c - e + slack || lo > c + e - slack) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Sweeps an upright capsule (centre, radius, half segment length) along a unit direction for up to
@@ -138,6 +231,8 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask;
         _querySkipTriggers = true;
         _queryIgnore = ignore;
+        _sweepCenter = J(center); _sweepRadius = radius; _sweepHalf = halfSegment; _sweepDelta = J(direction * distance);
+        _faceHit = null; _faceDistance = float.MaxValue;
         var ori = JQuaternion.Identity;
         var pos = J(center);
         var dir = J(direction);
@@ -146,6 +241,11 @@ public sealed partial class PhysicsWorld
         collider = null; normal = default; point = default; hitDistance = 0;
         Collider? best = hit && proxy is ColliderShape s ? s.Collider : null;
         if (best == null) lambda = float.MaxValue;
+        if (_faceHit != null && _faceDistance < lambda)
+        {
+            best = _faceHit; lambda = _faceDistance; n = _faceNormal; pointB = _facePoint;
+        }
+        _faceHit = null;
         var movers = _movers;
         if (movers.Count > 0)
         {
@@ -157,9 +257,8 @@ public sealed partial class PhysicsWorld
                 var c = movers[i];
                 if (!c.Live || c.IsTrigger || (layerMask & (1 << c.Object.Layer)) == 0) continue;
                 if (ignore != null && SameChain(c.Object, ignore)) continue;
-                var box = CurrentBox(c);
+                MoverPoseAt(i, out var cp, out var co, out var box);
                 if (!Intersects(box, sweepBox)) continue;
-                PoseOf(c, out var cp, out var co);
                 var zero = JVector.Zero;
                 if (!NarrowPhase.Sweep(_capsule, c.Shape!, ori, co, pos, cp, dir, zero, out _, out var pb, out var nn, out float l)) continue;
                 if (l <= distance && l < lambda) { lambda = l; n = nn; pointB = pb; best = c; }
@@ -212,7 +311,9 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _movers.Count; i++)
             {
                 var m = _movers[i];
-                if (m.Live && m.Shape != null && Intersects(CurrentBox(m), box)) _overlapCandidates.Add(m.Shape);
+                if (!m.Live || m.Shape == null) continue;
+                MoverPoseAt(i, out _, out _, out var mb);
+                if (Intersects(mb, box)) _overlapCandidates.Add(m.Shape);
             }
             bool any = false;
             for (int k = 0; k < _overlapCandidates.Count; k++)
@@ -223,6 +324,8 @@ public sealed partial class PhysicsWorld
                 if (ignore != null && SameChain(col.Object, ignore)) continue;
                 // Movers come from the list above (at their objects), fixed colliders from the tree.
                 if (col.Moving != (k >= treeCount)) continue;
+                // Overlaps under a millimetre are not worth pushing out of (the capsule rests a skin's width clear).
+                if (!col.Moving && SeparatedFromBox(s, J(center), radius, halfSegment, JVector.Zero, slack: 1e-3f)) continue;
                 PoseOf(col, out var bp, out var bo);
                 var cj = J(center);
                 if (!NarrowPhase.MprEpa(s, _capsule, bo, JQuaternion.Identity, bp, cj,

@@ -13,6 +13,11 @@ namespace ChefShift.Platform;
 /// followed by the trigger and collision reports of that step.
 /// </summary>
 /// <remarks>
+/// <para>Bodies: the colliders of an object without a body are fixed (they follow the object when code moves it).
+/// A <see cref="PhysicsBody"/> gathers the colliders of its object and of its descendants that have no body of
+/// their own. The library's bodies of characters and agents follow their objects by velocity, so they push
+/// simulated bodies; when no simulated body is awake the library's step is skipped altogether (it has a fixed
+/// cost of its own), and queries and reports read characters and agents where their objects are.</para>
 /// <para>Trigger rule: a pair of colliders reports when at least one is a trigger, the two objects are not the same
 /// object or ancestor and descendant, their layers meet (see <see cref="Physics.IgnoreLayerCollision"/>) and at
 /// least one of them moves: it or an ancestor carries a <see cref="PhysicsBody"/>, a
@@ -89,12 +94,18 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // ---- layers ----
 
-    public bool LayersMeet(int a, int b) => (_layerMasks[a] & (1u << b)) != 0;
+    /// <summary>Whether colliders on two layers (0–31) touch and report at all; every pair does by default.</summary>
+    public bool LayersMeet(int a, int b)
+    {
+        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a), a, "Layers run from 0 to 31.");
+        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b), b, "Layers run from 0 to 31.");
+        return (_layerMasks[a] & (1u << b)) != 0;
+    }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore)
     {
-        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a));
-        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b));
+        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a), a, "Layers run from 0 to 31.");
+        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b), b, "Layers run from 0 to 31.");
         if (ignore) { _layerMasks[a] &= ~(1u << b); _layerMasks[b] &= ~(1u << a); }
         else { _layerMasks[a] |= 1u << b; _layerMasks[b] |= 1u << a; }
     }
@@ -105,9 +116,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (_busy) { _queued.Add((c, true)); return; }
         if (c.Live || !c.IsActiveAndEnabled) return;
-        var ob = BodyFor(c.Object);
+        var ob = OwnerFor(c);
         c.Shape ??= new ColliderShape(c);
-        if (c.Shape.IsStale(c.Transform.LossyScale)) c.Shape.Rebuild(c.Transform.LossyScale);
+        if (c.Shape.IsStale(ob.Object)) c.Shape.Rebuild(ob.Object);
         c.Owner = ob;
         c.Id = ++_nextColliderId;
         c.Live = true;
@@ -118,6 +129,45 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliders.Add(c);
         _moversDirty = true;
         ObstaclesChanged(c);
+    }
+
+    /// <summary>
+    /// The body a collider belongs to: that of the nearest object, itself or an ancestor, with an enabled
+    /// <see cref="PhysicsBody"/> (so a body's shape is made of the colliders of its whole subtree), else its own.
+    /// </summary>
+    ObjectBody OwnerFor(Collider c)
+    {
+        for (var p = c.Object; p != null; p = p.Parent)
+            if (p.Get<PhysicsBody>() is { IsActiveAndEnabled: true, Owner: { } owner }) return owner;
+        return BodyFor(c.Object);
+    }
+
+    /// <summary>Moves a collider's shape to another body, keeping its identity and overlaps.</summary>
+    void Rehome(Collider c, ObjectBody to)
+    {
+        var from = c.Owner;
+        if (from == to || c.Shape == null) return;
+        if (from != null)
+        {
+            from.Colliders.Remove(c);
+            if (c.Shape.RigidBody != null)
+                from.Body.RemoveShape(c.Shape, from.Dynamic != null ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+            from.Dynamic?.ApplyMass();
+        }
+        c.Shape.Rebuild(to.Object);
+        c.Owner = to;
+        to.Colliders.Add(c);
+        SyncPose(to, force: true);
+        to.Body.AddShape(c.Shape, to.Dynamic != null ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        to.Dynamic?.ApplyMass();
+        _moversDirty = true;
+        if (from != null) ReleaseIfEmpty(from);
+    }
+
+    static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
     }
 
     /// <summary>A fixed solid collider came or went: the walkable grid is baked again before agents next move.</summary>
@@ -209,15 +259,23 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.BeginCollide += _beginCollide;
         body.EndCollide += _endCollide;
         _moversDirty = true;
+        // Colliders further down the hierarchy join this body.
+        if (pb.Object.ChildCount > 0)
+            foreach (var c in _colliders.ToArray())
+                if (c.Live && c.Owner != ob && IsUnder(c.Object, pb.Object) && OwnerFor(c) == ob) Rehome(c, ob);
     }
 
     internal void RemoveBody(PhysicsBody pb)
     {
         var ob = pb.Owner;
         if (ob == null || ob.Dynamic != pb) return;
-        pb.PendingVelocity = ob.Body.Velocity;
+        pb.PendingVelocity = ob.Body.IsActive ? ob.Body.Velocity : JVector.Zero;
         pb.Owner = null;
         ob.Dynamic = null;
+        // Colliders of the subtree go back to their own objects (or to a body further up).
+        if (ob.Colliders.Count > 0)
+            foreach (var c in ob.Colliders.ToArray())
+                if (c.Object != ob.Object) Rehome(c, OwnerFor(c));
         var body = ob.Body;
         body.BeginCollide -= _beginCollide;
         body.EndCollide -= _endCollide;
@@ -326,10 +384,23 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < list.Count; i++)
         {
             var ob = list[i];
+            if (ob.Dynamic != null && ob.Colliders.Count > 1 || ob.Dynamic != null && ob.Colliders.Count == 1 && ob.Colliders[0].Object != ob.Object)
+                RefreshCompound(ob);
             if (!ob.Follower) SyncPose(ob, force: false);
             else if (simulate) Follow(ob, step);
             else if (ob.Object.Transform.Version != ob.SyncedVersion) ob.FollowStale = true;
         }
+    }
+
+    /// <summary>A body's colliders on descendants may have moved relative to it (an animated part).</summary>
+    void RefreshCompound(ObjectBody ob)
+    {
+        bool rebuilt = false;
+        foreach (var c in ob.Colliders)
+            if (c.Object != ob.Object && c.Shape is { } s && s.IsStale(ob.Object)) { s.Rebuild(ob.Object); rebuilt = true; }
+        if (!rebuilt) return;
+        ob.Dynamic?.ApplyMass();
+        ob.SyncedVersion = int.MinValue; // refresh the bounds with the pose below
     }
 
     void Follow(ObjectBody ob, float step)
@@ -357,9 +428,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
         if (ob.Parent != ob.Object.Parent) { ob.Parent = ob.Object.Parent; _moversDirty = true; }
-        var scale = t.LossyScale;
         foreach (var c in ob.Colliders)
-            if (c.Shape is { } s && s.IsStale(scale)) { SyncPose(ob, force: true); ob.FollowMoving = false; return; }
+            if (c.Shape is { } s && s.IsStale(ob.Object)) { SyncPose(ob, force: true); ob.FollowMoving = false; return; }
         ob.SyncedVersion = v;
         Vector3 target = t.Position;
         Vector3 from = body.Position;
@@ -394,11 +464,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!force && v == ob.SyncedVersion) return;
         ob.SyncedVersion = v;
         if (ob.Parent != ob.Object.Parent) { ob.Parent = ob.Object.Parent; _moversDirty = true; }
-        var scale = t.LossyScale;
         var cols = ob.Colliders;
         bool rebuilt = false;
         for (int i = 0; i < cols.Count; i++)
-            if (cols[i].Shape is { } s && s.IsStale(scale)) { s.Rebuild(scale); rebuilt = true; }
+            if (cols[i].Shape is { } s && s.IsStale(ob.Object)) { s.Rebuild(ob.Object); rebuilt = true; }
         var body = ob.Body;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
@@ -412,7 +481,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < cols.Count; i++)
         {
             var c = cols[i];
-            if (c.Shape != null && c.Owner != null && c.Shape.IsStale(c.Transform.LossyScale)) c.Owner.SyncedVersion = int.MinValue;
+            if (c.Shape != null && c.Owner != null && c.Shape.IsStale(c.Owner.Object)) c.Owner.SyncedVersion = int.MinValue;
         }
     }
 

@@ -1,0 +1,155 @@
+using System.Numerics;
+using ChefShift.Game;
+using ChefShift.Platform;
+
+namespace ChefShift.Content;
+
+/// <summary>
+/// Builds a level's content the first time its root is activated, so the gameplay scene holds every level
+/// of every mode without paying for more than the one being played.
+/// </summary>
+public sealed class LevelContentHost : Component
+{
+    public int ModeIndex, LevelIndex;
+    public SceneObject? StartPose;
+    public Material? ChairMaterial;
+    /// <summary>The scene's stand-in chef, hidden when the level brings its own walking character.</summary>
+    public SceneObject? StandInChef;
+    public bool Built;
+
+    protected override void OnCreate()
+    {
+        if (Built) return;
+        Built = true;
+        var mode = GameMode.All[Math.Clamp(ModeIndex, 0, GameMode.All.Length - 1)];
+        var ctx = new LevelBuildContext(ModeIndex, LevelIndex, Object, StartPose ?? Object, mode, ChairMaterial ?? Material.Lit(Color.White));
+        var build = LevelContent.Find(ModeIndex, LevelIndex) ?? LevelRooms.Empty;
+        using (Engine.Current.Batch()) build(ctx);
+        if (ctx.Player != null && StandInChef != null && !ReferenceEquals(ctx.Player, StandInChef))
+        {
+            StandInChef.SetActive(false);
+            if (gameManager.instance is { } s && s.Exists && ReferenceEquals(s.Player, StandInChef)) s.Player = ctx.Player;
+        }
+    }
+}
+
+/// <summary>Applies a mode's fog, sky and ambient light while its environment is shown.</summary>
+public sealed class ModeAtmosphere : Component
+{
+    public int ModeIndex;
+
+    protected override void OnEnable()
+    {
+        var m = GameMode.All[Math.Clamp(ModeIndex, 0, GameMode.All.Length - 1)];
+        var p = m.Palette;
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = p.Fog;
+        RenderSettings.FogStartDistance = m.FogStart;
+        RenderSettings.FogEndDistance = m.FogEnd;
+        RenderSettings.AmbientColor = m.Environment == EnvironmentType.Subway ? new Color(0.36f, 0.36f, 0.42f) : new Color(0.42f, 0.42f, 0.47f);
+        RenderSettings.Sky = Material.SkyGradient(p.SkyTop, p.SkyHorizon, p.Floor);
+    }
+}
+
+/// <summary>The stand-in chef's steering: the move axes walk it across the floor, turning toward where it goes.</summary>
+public sealed class StandInChefMover : Component
+{
+    public float Speed = 3.2f;
+    public float TurnDegreesPerSecond = 540;
+    [NotCopied] CharacterController? _mover;
+    [NotCopied] Animator? _animator;
+
+    protected override void OnFirstEnable()
+    {
+        _mover = Get<CharacterController>();
+        _animator = Get<Animator>();
+    }
+
+    protected override void OnFrame()
+    {
+        var input = new Vector3(Input.GetAxis("Horizontal"), 0, Input.GetAxis("Vertical"));
+        if (input.LengthSquared() > 1) input = Vector3.Normalize(input);
+        _mover?.SimpleMove(input * Speed);
+        _animator?.SetFloat("Speed", input.Length() * Speed);
+        if (input.LengthSquared() < 0.01f || Time.FrameTime <= 0) return;
+        var want = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(input.X, input.Z));
+        float t = Math.Clamp(TurnDegreesPerSecond * Time.FrameTime / 180f, 0, 1);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, want, t);
+    }
+}
+
+/// <summary>Keeps the camera behind and above the walking character (the chef or another "Player").</summary>
+public sealed class ChaseCamera : Component
+{
+    public Vector3 Offset = new(0, 4.2f, -5.6f);
+    public Vector3 LookOffset = new(0, 1.1f, 1.2f);
+    public float Follow = 6;
+    [NotCopied] SceneObject? _target;
+
+    protected override void OnLateFrame()
+    {
+        if (_target is not { ActiveInHierarchy: true })
+            _target = Scene.FindWithTag("ChefPlayer") ?? Scene.FindWithTag("Player");
+        if (_target == null) return;
+        var goal = _target.Transform.Position + Offset;
+        float t = 1 - MathF.Exp(-Follow * MathF.Max(Time.UnscaledFrameTime, 0));
+        Transform.Position = Time.FrameCount <= 2 ? goal : Vector3.Lerp(Transform.Position, goal, t);
+        Transform.LookAt(_target.Transform.Position + LookOffset);
+    }
+
+    /// <summary>Jumps to the target at once (after a level placed its character).</summary>
+    public void Snap()
+    {
+        _target = Scene.FindWithTag("ChefPlayer") ?? Scene.FindWithTag("Player");
+        if (_target == null) return;
+        Transform.Position = _target.Transform.Position + Offset;
+        Transform.LookAt(_target.Transform.Position + LookOffset);
+    }
+}
+
+/// <summary>Shows another text's value with a prefix (the dialogs repeat the HUD's coin count).</summary>
+public sealed class TextMirror : Component
+{
+    public Text? Source, Target;
+    public string Prefix = "";
+
+    protected override void OnFrame()
+    {
+        if (Source == null || Target == null) return;
+        var v = Prefix + Source.Value;
+        if (Target.Value != v) Target.Value = v;
+    }
+}
+
+/// <summary>Pulses an image's alpha in real time, so it keeps blinking while the game is slowed or paused.</summary>
+public sealed class Blink : Component
+{
+    public Image? Target;
+    public float Period = 0.6f;
+    public float MinAlpha = 0.25f;
+    [NotCopied] Color _base;
+    [NotCopied] bool _hasBase;
+
+    protected override void OnFrame()
+    {
+        if (Target == null) return;
+        if (!_hasBase) { _base = Target.Color; _hasBase = true; }
+        float k = 0.5f + 0.5f * MathF.Cos(Time.UnscaledSinceStart * MathF.Tau / Period);
+        Target.Color = _base with { A = _base.A * (MinAlpha + (1 - MinAlpha) * k) };
+    }
+}
+
+/// <summary>Words the fail dialog by why the level was lost: the clock running out reads differently.</summary>
+public sealed class FailReason : Component
+{
+    public Text? Title, Hint;
+    public string TimeOverTitle = "Time's up!";
+    public string TimeOverHint = "The clock ran out before the job was done. Try a quicker route.";
+
+    protected override void OnEnable()
+    {
+        if (gameManager.instance is not { } s || !s.Exists || !s.IsTimeOver) return;
+        if (Title != null) Title.Value = TimeOverTitle;
+        if (Hint != null) Hint.Value = TimeOverHint;
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using ChefShift.Content.Animation;
+using ChefShift.Game;
+using ChefShift.Platform;
+using static ChefShift.Platform.Widgets;
+
+namespace ChefShift.Content;
+
+/// <summary>The gameplay scene's interface: HUD, on-screen controls, the five dialogs, loading, rewarded-video and rate panels.</summary>
+public static class GamePlayInterface
+{
+    static readonly Color Success = Color.FromHex(0x27AE60);
+    static readonly Color Muted = Color.FromHex(0x5D6D7E);
+    static readonly Color Glass = new(0.08f, 0.1f, 0.14f, 0.72f);
+
+    /// <summary>A picture inside a node.</summary>
+    public static Image Picture(SceneObject parent, string name, Sprite sprite, Action<UiRect> layout)
+    {
+        var o = Node(parent, name, layout);
+        return o.Add<Image>(i => { i.Sprite = sprite; i.PreserveAspect = true; i.RaycastTarget = false; });
+    }
+
+    /// <summary>A round button showing an icon.</summary>
+    public static Button IconButton(SceneObject parent, string name, Sprite icon, Action<UiRect> layout, Action onClick, Color? color = null)
+    {
+        var b = Button(parent, name, "", layout, onClick, color ?? Glass);
+        var img = b.Object.Get<Image>()!;
+        img.CornerRadius = 1000;
+        img.BorderWidth = 3;
+        img.BorderColor = new Color(1, 1, 1, 0.7f);
+        Picture(b.Object, "Icon", icon, Fill(14, 14, 14, 14));
+        return b;
+    }
+
+    /// <summary>A wide button with an icon at its left.</summary>
+    public static Button WideButton(SceneObject parent, string name, string label, Sprite? icon, Action<UiRect> layout, Action onClick, Color color)
+    {
+        var b = Button(parent, name, "", layout, onClick, color);
+        float left = 12;
+        if (icon != null)
+        {
+            Picture(b.Object, "Icon", icon, r => r.Place(Anchor.Left, new Vector2(16, 0), new Vector2(44, 44), new Vector2(0, 0.5f)));
+            left = 64;
+        }
+        Label(b.Object, "Text", label, Fill(left, 4, 12, 4), 30, bold: true);
+        return b;
+    }
+
+    static SceneObject Pill(SceneObject parent, string name, Sprite icon, Action<UiRect> layout, out Text value, string initial)
+    {
+        var panel = Panel(parent, name, layout, Glass, 1000).Object;
+        Picture(panel, "Icon", icon, r => r.Place(Anchor.Left, new Vector2(8, 0), new Vector2(44, 44), new Vector2(0, 0.5f)));
+        value = Label(panel, "Value", initial, Fill(58, 2, 16, 2), 32, bold: true, align: TextAlign.MiddleLeft);
+        value.Shadow = new Vector2(0, 2);
+        return panel;
+    }
+
+    /// <summary>The on-screen stick, dark enough to read over a white floor.</summary>
+    public static VirtualJoystick Stick(SceneObject parent)
+    {
+        var j = Joystick(parent, "Joystick", At(Anchor.BottomLeft, 40, -40, 220, 220));
+        j.DiscColor = new Color(0.08f, 0.1f, 0.14f, 0.45f);
+        j.RimColor = new Color(1, 1, 1, 0.8f);
+        j.KnobColor = new Color(1, 1, 1, 0.92f);
+        return j;
+    }
+
+    public static void BuildHud(gameManager s, SceneObject parent)
+    {
+        // On-screen controls first, under the HUD.
+        var controls = Canvas("ControlsCanvas", 5, parent);
+        Stick(controls.Object);
+        s.ControlHuds = new[] { controls };
+
+        var canvas = Canvas("HudCanvas", 10, parent);
+        var hud = Node(canvas.Object, "Hud");
+        s.hud = hud;
+
+        Pill(hud, "Coins", UiPictures.Coin, r => r.Place(Anchor.TopLeft, new Vector2(24, 20), new Vector2(190, 60), Vector2.Zero), out var coins, "0");
+        s.CoinsCountTxt = coins;
+        Pill(hud, "Checkpoints", UiPictures.Flag, r => r.Place(Anchor.TopLeft, new Vector2(24, 92), new Vector2(190, 60), Vector2.Zero), out var checkpoints, "0 / 0");
+        s.CheckpointText = checkpoints;
+
+        // Objective strip, typed letter by letter.
+        var strip = Panel(hud, "ObjectiveStrip", r => r.Place(Anchor.Top, new Vector2(0, 20), new Vector2(700, 72), new Vector2(0.5f, 0)), Glass, 20).Object;
+        var objective = Label(strip, "Objective", "", Fill(20, 6, 20, 6), 24, align: TextAlign.MiddleLeft);
+        objective.ShrinkToFit = true;
+        objective.MinFontSize = 16;
+        s.textComp = objective;
+
+        // Timer panel with its low-time alarm.
+        var timeUi = Panel(hud, "TimeUi", r => r.Place(Anchor.Top, new Vector2(0, 104), new Vector2(250, 64), new Vector2(0.5f, 0)), Glass, 1000).Object;
+        var alarm = Panel(timeUi, "TimeAlarm", Fill(-6, -6, -6, -6), Danger.WithAlpha(0.85f), 1000);
+        alarm.Object.Add<Blink>(b => b.Target = alarm);
+        alarm.RaycastTarget = false;
+        alarm.Object.SetActive(false);
+        Picture(timeUi, "Clock", UiPictures.Clock, r => r.Place(Anchor.Left, new Vector2(10, 0), new Vector2(44, 44), new Vector2(0, 0.5f)));
+        var timeText = Label(timeUi, "TimerText", "00:00:00", Fill(60, 2, 14, 2), 34, bold: true);
+        timeText.Object.Add<Animator>(a => a.Controller = Controllers.TimerText());
+        s.gamePlayTime = timeText;
+        s.timeAlarm = alarm.Object;
+        s.TimeUi = timeUi;
+
+        // Pause and settings, top right; health under them.
+        IconButton(hud, "PauseButton", UiPictures.Pause, r => r.Place(Anchor.TopRight, new Vector2(-24, 20), new Vector2(76, 76), new Vector2(1, 0)), s.Pause);
+        IconButton(hud, "SettingsButton", UiPictures.Gear, r => r.Place(Anchor.TopRight, new Vector2(-112, 20), new Vector2(76, 76), new Vector2(1, 0)), s.Setting);
+        var health = Panel(hud, "Health", r => r.Place(Anchor.TopRight, new Vector2(-24, 108), new Vector2(260, 44), new Vector2(1, 0)), Glass, 1000).Object;
+        Picture(health, "Heart", UiPictures.Heart, r => r.Place(Anchor.Left, new Vector2(6, 0), new Vector2(36, 36), new Vector2(0, 0.5f)));
+        Panel(health, "Track", Fill(48, 12, 14, 12), new Color(1, 1, 1, 0.2f), 1000);
+        var fill = Panel(health, "Fill", Fill(48, 12, 14, 12), Danger, 1000);
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 1;
+        s.HealthFillImg = fill;
+        var video = WideButton(hud, "WatchVideoBtn", "Refill", UiPictures.Video, r => r.Place(Anchor.TopRight, new Vector2(-24, 160), new Vector2(180, 56), new Vector2(1, 0)), s.WatchVideo, Accent);
+        video.Object.Get<Image>()!.CornerRadius = 1000;
+        s.WatchVideoBtn = video.Object;
+
+        // The story panel, shown only while the objective is set up.
+        var story = Panel(canvas.Object, "Story", At(Anchor.Center, 0, 0, 720, 240), Paper, 28);
+        Label(story.Object, "Title", "Objective", r => r.Place(Anchor.Top, new Vector2(0, 20), new Vector2(600, 50), new Vector2(0.5f, 0)), 36, bold: true, color: Ink);
+        Button(story.Object, "Ok", "OK", r => r.Place(Anchor.Bottom, new Vector2(0, -20), new Vector2(200, 64), new Vector2(0.5f, 1)), s.StartObjective, Success);
+        story.Object.SetActive(false);
+        s.Story = story.Object;
+    }
+
+    static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject parent, string name, string title, Sprite? picture, float w, float h, Color titleColor)
+    {
+        var (layer, dialog) = Modal(parent, name, w, h);
+        var d = dialog.Object;
+        float top = 24;
+        if (picture != null)
+        {
+            Picture(Badge(d, titleColor), "Picture", picture, Fill(20, 20, 20, 20));
+            top = 78;
+        }
+        Label(d, "Title", title, r => r.Place(Anchor.Top, new Vector2(0, top), new Vector2(w - 60, 56), new Vector2(0.5f, 0)), 44, bold: true, color: titleColor);
+        return (layer, d);
+    }
+
+    /// <summary>The round badge a dialog's picture sits on, overlapping the dialog's top edge.</summary>
+    static SceneObject Badge(SceneObject dialog, Color color)
+    {
+        var badge = Panel(dialog, "Badge", r => r.Place(Anchor.Top, new Vector2(0, -58), new Vector2(124, 124), new Vector2(0.5f, 0)), color, 1000);
+        badge.BorderWidth = 6;
+        badge.BorderColor = Paper;
+        badge.RaycastTarget = false;
+        return badge.Object;
+    }
+
+    static void ButtonRow(SceneObject dialog, float w, params (string Label, Sprite? Icon, Action Click, Color Color)[] buttons)
+    {
+        float gap = 20, bw = (w - 60 - gap * (buttons.Length - 1)) / buttons.Length;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (label, icon, click, color) = buttons[i];
+            float x = 30 + i * (bw + gap);
+            WideButton(dialog, label + "Button", label, icon, r => r.Place(Anchor.BottomLeft, new Vector2(x, -26), new Vector2(bw, 76), new Vector2(0, 1)), click, color);
+        }
+    }
+
+    public static void BuildDialogs(gameManager s, SceneObject parent)
+    {
+        var canvas = Canvas("DialogCanvas", 20, parent).Object;
+        var dialogs = new SceneObject?[5];
+
+        // 0: pause.
+        var (pause, pd) = Dialog(canvas, "PauseDialog", "Paused", null, 560, 440, Ink);
+        Label(pd, "Hint", "Take a breath, chef. The customers will wait.", r => r.Place(Anchor.Top, new Vector2(0, 90), new Vector2(480, 40), new Vector2(0.5f, 0)), 24, color: Muted);
+        WideButton(pd, "ResumeButton", "Resume", null, r => r.Place(Anchor.Top, new Vector2(0, 150), new Vector2(420, 80), new Vector2(0.5f, 0)), s.Resume, Success);
+        WideButton(pd, "RetryButton", "Retry", null, r => r.Place(Anchor.Top, new Vector2(-110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), s.Retry, Primary);
+        WideButton(pd, "MenuButton", "Menu", null, r => r.Place(Anchor.Top, new Vector2(110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), s.Menu, Muted);
+        WideButton(pd, "SettingsButton", "Settings", UiPictures.Gear, r => r.Place(Anchor.Top, new Vector2(0, 340), new Vector2(420, 64), new Vector2(0.5f, 0)), s.Setting, Accent);
+        dialogs[0] = pause;
+
+        // 1: level complete, with the coins picked and the new total.
+        var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", UiPictures.Star, 620, 460, Success);
+        var total = Totals(cd, s);
+        s.TotalCoinsCountTxt = total;
+        ButtonRow(cd, 620, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
+        dialogs[1] = complete;
+
+        // 2: last level complete.
+        var (last, ld) = Dialog(canvas, "LastLevelDialog", "All ten shifts done!", UiPictures.Star, 620, 460, Success);
+        var lastTotal = Totals(ld, s);
+        lastTotal.Object.Add<TextMirror>(m => { m.Source = total; m.Target = lastTotal; });
+        Label(ld, "Thanks", "You run the best restaurant in town.", r => r.Place(Anchor.Bottom, new Vector2(0, -118), new Vector2(540, 36), new Vector2(0.5f, 1)), 24, color: Muted);
+        ButtonRow(ld, 620, ("Menu", null, s.Menu, Muted), ("Play again", null, s.Retry, Primary));
+        dialogs[2] = last;
+
+        // 3: level failed; the title picture turns to a clock when the time ran out.
+        var (failed, fd) = Modal(canvas, "FailedDialog", 600, 420);
+        var title = Node(Badge(fd.Object, Danger), "GameOverTitle", r => r.Place(Anchor.Center, Vector2.Zero, new Vector2(96, 96)))
+            .Add<Image>(i => { i.Sprite = UiPictures.BrokenPlate; i.PreserveAspect = true; i.RaycastTarget = false; });
+        s.GameOverTitile = title;
+        s.TimeOverSprite = UiPictures.TimeUp;
+        var failTitle = Label(fd.Object, "Title", "Shift failed", r => r.Place(Anchor.Top, new Vector2(0, 86), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Danger);
+        var failHint = Label(fd.Object, "Hint", "Keep an eye on the orders and the clock, then try again.", r => r.Place(Anchor.Top, new Vector2(0, 156), new Vector2(520, 70), new Vector2(0.5f, 0)), 24, color: Muted);
+        failed.Add<FailReason>(f => { f.Title = failTitle; f.Hint = failHint; });
+        ButtonRow(fd.Object, 600, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Success));
+        dialogs[3] = failed;
+
+        // 4: revive, with its 10-second countdown.
+        var (revive, rd) = Dialog(canvas, "ReviveDialog", "Second chance?", null, 560, 420, Ink);
+        var count = Label(rd, "Countdown", "10", r => r.Place(Anchor.Top, new Vector2(0, 92), new Vector2(160, 120), new Vector2(0.5f, 0)), 96, bold: true, color: Danger);
+        revive.Add<ReviveTimer>(t => t.ReviveTimeTxt = count);
+        WideButton(rd, "ReviveButton", "Watch video", UiPictures.Video, r => r.Place(Anchor.Top, new Vector2(0, 222), new Vector2(400, 76), new Vector2(0.5f, 0)), s.WatchVideo, Accent);
+        WideButton(rd, "GiveUpButton", "No thanks", null, r => r.Place(Anchor.Top, new Vector2(0, 316), new Vector2(400, 64), new Vector2(0.5f, 0)), () =>
+        {
+            revive.SetActive(false);
+            s.OnLevelFail();
+        }, Muted);
+        dialogs[4] = revive;
+        s.Dialogs = dialogs;
+    }
+
+    static Text Totals(SceneObject dialog, gameManager s)
+    {
+        var coinsRow = Panel(dialog, "CoinsRow", r => r.Place(Anchor.Top, new Vector2(0, 150), new Vector2(460, 60), new Vector2(0.5f, 0)), new Color(0, 0, 0, 0.06f), 16).Object;
+        Picture(coinsRow, "Coin", UiPictures.Coin, r => r.Place(Anchor.Left, new Vector2(12, 0), new Vector2(40, 40), new Vector2(0, 0.5f)));
+        Label(coinsRow, "Label", "Coins picked", Fill(64, 0, 0, 0), 26, align: TextAlign.MiddleLeft, color: Ink);
+        var picked = Label(coinsRow, "Value", "0", Fill(0, 0, 16, 0), 30, bold: true, align: TextAlign.MiddleRight, color: Ink);
+        picked.Object.Add<TextMirror>(m => { m.Source = s.CoinsCountTxt; m.Target = picked; });
+        var cashRow = Panel(dialog, "CashRow", r => r.Place(Anchor.Top, new Vector2(0, 222), new Vector2(460, 60), new Vector2(0.5f, 0)), Accent.WithAlpha(0.18f), 16).Object;
+        Label(cashRow, "Label", "Cash (+100 shift pay)", Fill(16, 0, 0, 0), 26, align: TextAlign.MiddleLeft, color: Ink);
+        return Label(cashRow, "Value", "0", Fill(0, 0, 16, 0), 34, bold: true, align: TextAlign.MiddleRight, color: Ink);
+    }
+
+    public static void BuildPanels(gameManager s, RateUs rate, SceneObject parent)
+    {
+        var canvas = Canvas("PanelCanvas", 30, parent).Object;
+
+        var (permission, pd) = Dialog(canvas, "PermissionForAd", "Refill your health?", UiPictures.Video, 560, 360, Ink);
+        Label(pd, "Body", "Watch a short video and your health bar fills up again. One refill per level.", r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 80), new Vector2(0.5f, 0)), 24, color: Muted);
+        ButtonRow(pd, 560, ("No", null, s.WatchVideo_No, Muted), ("Yes", null, s.WatchVideo_yes, Success));
+        s.PermissionForAd = permission;
+
+        var (check, kd) = Dialog(canvas, "CheckInternet", "No connection", null, 560, 320, Danger);
+        Label(kd, "Body", "The video could not be shown. Check your internet connection and try again.", r => r.Place(Anchor.Top, new Vector2(0, 96), new Vector2(480, 90), new Vector2(0.5f, 0)), 24, color: Muted);
+        WideButton(kd, "OkButton", "OK", null, r => r.Place(Anchor.Bottom, new Vector2(0, -26), new Vector2(240, 72), new Vector2(0.5f, 1)), s.Ok_CheckInternet, Primary);
+        s.CheckInternet = check;
+
+        var (rewarded, yd) = Dialog(canvas, "YouAreRewarded", "Health refilled!", UiPictures.Heart, 520, 300, Success);
+        WideButton(yd, "OkButton", "Great", null, r => r.Place(Anchor.Bottom, new Vector2(0, -26), new Vector2(240, 72), new Vector2(0.5f, 1)), s.ok_RewardedPannel, Success);
+        s.youAreRewarded = rewarded;
+
+        var rateCanvas = Canvas("RateCanvas", 35, parent).Object;
+        var (popup, rp) = Dialog(rateCanvas, "RateUsPopup", "Enjoying Chef Shift?", UiPictures.Star, 560, 340, Ink);
+        Label(rp, "Body", "A quick rating helps the restaurant grow.", r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 50), new Vector2(0.5f, 0)), 24, color: Muted);
+        ButtonRow(rp, 560, ("Not now", null, rate.NotNow, Muted), ("Rate", null, rate.GoToStoreLink, Success));
+        rate.RateUsPopup = popup;
+
+        var loadingCanvas = Canvas("LoadingCanvas", 40, parent).Object;
+        var loading = Panel(loadingCanvas, "Loading", Fill(), Color.FromHex(0x1B2631), 0).Object;
+        var titleImage = Node(loading, "LoadingTitle", r => r.Place(Anchor.Center, new Vector2(0, -60), new Vector2(160, 160)))
+            .Add<Image>(i => { i.Sprite = UiPictures.Cloche; i.PreserveAspect = true; });
+        Label(loading, "Text", "Loading...", r => r.Place(Anchor.Center, new Vector2(0, 60), new Vector2(600, 60)), 40, bold: true);
+        Label(loading, "Tip", "Tip: coins you pick up are paid out with the shift's 100 Cash.", r => r.Place(Anchor.Bottom, new Vector2(0, -60), new Vector2(900, 40), new Vector2(0.5f, 1)), 24, color: new Color(1, 1, 1, 0.7f));
+        loading.SetActive(false);
+        s.Loading = loading;
+        s.LoadingTitile = titleImage;
+        s.LoadingAd = UiPictures.ClocheAd;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using ChefShift.Game;
+using ChefShift.Platform;
+
+namespace ChefShift.Content;
+
+/// <summary>
+/// "06_GamePlay": every level of every mode. The session controller picks the saved mode's containers and
+/// level; level content is built when its root is first shown (see <see cref="LevelContent"/>). On the first
+/// run the demo root plays instead.
+/// </summary>
+public static class GamePlayScene
+{
+    /// <summary>Where the walking character starts in every placeholder level (facing into the room).</summary>
+    public static readonly Vector3 StartPosition = new(0, 0, 0.5f);
+
+    /// <summary>The chef a level walks with unless it brings its own: a jointed figure with a character controller.</summary>
+    public static SceneObject StandInChef(SceneObject parent)
+    {
+        var rig = Figures.Person("Chef", StartPosition, Color.White, Color.FromHex(0x2C3E50), Color.FromHex(0xF0C6A0), parent, hat: true);
+        var chef = rig.Root;
+        chef.Tag = "ChefPlayer";
+        chef.Add<CharacterController>();
+        chef.Add<StandInChefMover>();
+        return chef;
+    }
+
+    public static void Build()
+    {
+        var root = new SceneObject("GamePlay");
+        var start = root.Add<StartOfTheGame>();
+
+        var cam = new SceneObject("Main Camera", root) { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 4.2f, -5);
+        cam.Transform.LookAt(new Vector3(0, 1, 2));
+        cam.Add<Camera>(c => { c.FieldOfView = 55; c.Far = 220; c.ClearColor = GameMode.All[0].Palette.SkyHorizon; });
+        cam.Add<ChaseCamera>();
+
+        var game = new SceneObject("ActualGame", root);
+        game.SetActive(false);
+        start.ActualGame = game;
+        start.DemoGame = DemoWalkthrough.Build(root);
+        start.DemoGame.SetActive(false);
+
+        var managerObject = new SceneObject("GameManager", game);
+        var s = managerObject.Add<gameManager>();
+        s.StoryTxt = (string[])LevelTable.Objectives.Clone();
+        s.AllLevelsData = new LevelsData[LevelTable.Count];
+        for (int i = 0; i < LevelTable.Count; i++)
+            s.AllLevelsData[i] = new LevelsData { IfLevelConsistTime = LevelTable.TimeLimits[i] > 0, LevelsTime = LevelTable.TimeLimits[i] };
+        s.speedMultiplier = 1.5f;
+        s.letterPause = 0.04f;
+
+        // The chair material every level shares; the refurbishment brings the new upholstery.
+        s.Old_Texture = Texture.Cloth(64, Color.FromHex(0x922B21), Color.FromHex(0xB03A2E));
+        s.Old_Texture.Name = "Old chairs";
+        s.New_Texture = Texture.Cloth(64, Color.FromHex(0x148F77), Color.FromHex(0x76D7C4));
+        s.New_Texture.Name = "New chairs";
+        s.Chair_Material = Material.Lit(Color.White, s.Old_Texture, "Chairs");
+
+        var chef = StandInChef(game);
+        s.Player = chef;
+
+        var modes = new SceneObject("Modes", game);
+        var envs = new SceneObject("Environments", game);
+        var poses = new SceneObject("StartPoses", game);
+        int n = GameMode.All.Length;
+        s.ModeContainer = new SceneObject?[n];
+        s.EnvContainer = new SceneObject?[n];
+        s.ModePositionContainer = new SceneObject?[n];
+        foreach (var mode in GameMode.All)
+        {
+            var levels = new SceneObject($"{mode.Name} levels", modes);
+            var posesOfMode = new SceneObject($"{mode.Name} start poses", poses);
+            for (int i = 0; i < LevelTable.Count; i++)
+            {
+                var pose = new SceneObject($"Start {i + 1}", posesOfMode);
+                pose.Transform.LocalPosition = StartPosition;
+                var level = new SceneObject($"Level {i + 1}", levels);
+                level.Add<LevelContentHost>(h =>
+                {
+                    h.ModeIndex = mode.Index;
+                    h.LevelIndex = i;
+                    h.StartPose = pose;
+                    h.ChairMaterial = s.Chair_Material;
+                    h.StandInChef = chef;
+                });
+                level.SetActive(false);
+            }
+            levels.SetActive(false);
+            posesOfMode.SetActive(false);
+            var env = new SceneObject($"{mode.Name} outside", envs);
+            env.Add<ModeAtmosphere>(a => a.ModeIndex = mode.Index);
+            env.Add<EnvironmentHost>(h => h.ModeIndex = mode.Index);
+            env.SetActive(false);
+            s.ModeContainer[mode.Index] = levels;
+            s.EnvContainer[mode.Index] = env;
+            s.ModePositionContainer[mode.Index] = posesOfMode;
+        }
+
+        var rate = new SceneObject("RateUs", game).Add<RateUs>();
+        var ui = new SceneObject("Interface", game);
+        GamePlayInterface.BuildHud(s, ui);
+        GamePlayInterface.BuildDialogs(s, ui);
+        GamePlayInterface.BuildPanels(s, rate, ui);
+        foreach (var d in s.Dialogs) d?.SetActive(false);
+        s.TimeUi!.SetActive(false);
+        s.CheckInternet!.SetActive(false);
+        s.PermissionForAd!.SetActive(false);
+        s.youAreRewarded!.SetActive(false);
+        rate.RateUsPopup!.SetActive(false);
+
+        // A neutral sky until the mode's environment sets its own.
+        RenderSettings.Sky = Material.SkyGradient(GameMode.All[0].Palette.SkyTop, GameMode.All[0].Palette.SkyHorizon, GameMode.All[0].Palette.Floor);
+    }
+}

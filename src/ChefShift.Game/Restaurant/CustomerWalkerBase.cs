@@ -1,0 +1,91 @@
+using System.Collections;
+using ChefShift.Platform;
+
+namespace ChefShift.Game;
+
+/// <summary>How a customer walker heads for the exit once its seat is served.</summary>
+public enum LeaveStyle
+{
+    /// <summary>Waits (3 or 4 s) on the first served frame, then sets the exit once.</summary>
+    Delayed,
+    /// <summary>Sets the exit in every served frame.</summary>
+    Immediate,
+    /// <summary>Sets the exit in every served frame and also starts the wait, which sets it once more.</summary>
+    ImmediateWithWait,
+}
+
+/// <summary>
+/// Walks a customer to its seat, keeps it there until the seat is served, then sends it to the exit. "Reached"
+/// follows the agent's speed alone (at rest below 0.01), and at rest the customer takes the seat rotation.
+/// The named walkers supply their fields, their seat, how they leave and their log line.
+/// </summary>
+public abstract class CustomerWalkerBase : Component
+{
+    protected abstract SceneObject? SeatPoint { get; }
+    protected abstract SceneObject? ExitPoint { get; }
+    protected abstract SceneObject? SittingPose { get; }
+    protected abstract ref NavAgent? Agent { get; }
+    protected abstract ref Animator? AnimatorField { get; }
+    /// <summary>The watched seat, or null while its level is not loaded.</summary>
+    protected abstract ISeatFlags? WatchedSeat { get; }
+    protected abstract void RegisterInstance();
+    protected abstract LeaveStyle Leave { get; }
+    protected virtual float LeaveDelay => 3f;
+    /// <summary>Logged once in every served frame; null for none.</summary>
+    protected virtual string? ServedLine => null;
+
+    // Set on the first served frame so the wait is never restarted.
+    bool _waitStarted;
+
+    protected override void OnCreate() => Agent = Get<NavAgent>();
+
+    protected override void OnFirstEnable()
+    {
+        RegisterInstance();
+        AnimatorField = Get<Animator>();
+        AnimatorField?.SetBool("Reached", false);
+    }
+
+    protected override void OnFrame()
+    {
+        var seat = WatchedSeat;
+        var agent = Agent;
+        if (seat == null || agent == null) return;
+        if (!seat.IsServed)
+        {
+            if (SeatPoint != null) agent.SetDestination(SeatPoint.Transform.Position);
+        }
+        else
+        {
+            var style = Leave;
+            if (style != LeaveStyle.Delayed && ExitPoint != null) agent.SetDestination(ExitPoint.Transform.Position);
+            if (style != LeaveStyle.Immediate && !_waitStarted)
+            {
+                _waitStarted = true;
+                StartRoutine(WaitBeforeLeaving());
+            }
+            if (ServedLine != null) Log.Line(ServedLine);
+        }
+        bool atRest = agent.Velocity.Length() < 0.01f;
+        AnimatorField?.SetBool("Reached", atRest);
+        if (atRest && SittingPose != null) agent.Transform.Rotation = SittingPose.Transform.Rotation;
+    }
+
+    /// <summary>Waits the walker's delay in game time, then sends the customer to the exit.</summary>
+    public IEnumerator WaitBeforeLeaving()
+    {
+        Log.Line("WAiting");
+        yield return Wait.Seconds(LeaveDelay);
+        if (Agent != null && ExitPoint != null) Agent.SetDestination(ExitPoint.Transform.Position);
+    }
+}
+
+/// <summary>Plays the walk state on its customer from the first frame on.</summary>
+public sealed class CustomerController : Component
+{
+    public SceneObject? Customer;
+
+    protected override void OnFirstEnable() => Customer?.Get<Animator>()?.Play("HumanoidIdle");
+
+    protected override void OnFrame() => Customer?.Get<Animator>()?.Play("HumanoidWalk");
+}

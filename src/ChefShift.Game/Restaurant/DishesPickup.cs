@@ -1,0 +1,124 @@
+using ChefShift.Platform;
+
+namespace ChefShift.Game;
+
+/// <summary>
+/// The chef's hands: offers a plate's pick button while the chef stands at it with empty hands, holds one dish at
+/// a time and drops it. The tables read the held flags and call the drop operations on a right serve.
+/// </summary>
+public sealed class DishesPickup : Component
+{
+    public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
+    public static DishesPickup? instance;
+    public bool holding;
+    public SceneObject? ChickenDropButton, BrocoliDropButton, BurgerDropButton, PizzaDropButton, SausageDropButton, PastaDropButton, BreadDropButton;
+    public SceneObject? BreadButton, PastaButton, SausageButton, PizzaButton, BurgerButton, BrocoliButton, ChickenButton;
+    public bool holdedChicken, holdedBrocoli, holdedBurger, holdedPizza, holdedSausages, holdedPasta, holdedBread;
+
+    // The plates are compared in this order on entry and exit.
+    static readonly int[] TagTestOrder = { 6, 5, 4, 3, 2, 1, 0 };
+
+    protected override void OnFirstEnable() => instance = this;
+
+    /// <summary>Whether the chef holds dish <paramref name="dish"/> (0–6).</summary>
+    public bool IsHolding(int dish) => dish switch
+    {
+        0 => holdedChicken,
+        1 => holdedBrocoli,
+        2 => holdedBurger,
+        3 => holdedPizza,
+        4 => holdedSausages,
+        5 => holdedPasta,
+        6 => holdedBread,
+        _ => false,
+    };
+
+    void SetHeld(int dish, bool value)
+    {
+        switch (dish)
+        {
+            case 0: holdedChicken = value; break;
+            case 1: holdedBrocoli = value; break;
+            case 2: holdedBurger = value; break;
+            case 3: holdedPizza = value; break;
+            case 4: holdedSausages = value; break;
+            case 5: holdedPasta = value; break;
+            case 6: holdedBread = value; break;
+        }
+    }
+
+    SceneObject? PickButton(int dish) => dish switch
+    {
+        0 => ChickenButton, 1 => BrocoliButton, 2 => BurgerButton, 3 => PizzaButton,
+        4 => SausageButton, 5 => PastaButton, 6 => BreadButton, _ => null,
+    };
+
+    SceneObject? DropButton(int dish) => dish switch
+    {
+        0 => ChickenDropButton, 1 => BrocoliDropButton, 2 => BurgerDropButton, 3 => PizzaDropButton,
+        4 => SausageDropButton, 5 => PastaDropButton, 6 => BreadDropButton, _ => null,
+    };
+
+    static int PlateOf(SceneObject other)
+    {
+        foreach (var dish in TagTestOrder)
+            if (other.Tag == DishMenu.PlateTags[dish]) return dish;
+        return -1;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        int dish = PlateOf(other.Object);
+        if (dish >= 0 && !holding) PickButton(dish)?.SetActive(true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        int dish = PlateOf(other.Object);
+        if (dish >= 0) PickButton(dish)?.SetActive(false);
+    }
+
+    /// <summary>Puts <paramref name="dish"/> into the hands unless a dish is already held.</summary>
+    public void Pick(int dish)
+    {
+        if ((uint)dish >= DishMenu.Count) return;
+        if (holding)
+        {
+            Log.Line("Already picked the dish");
+            return;
+        }
+        DishMenu.SetActive(Dishes, dish, true);
+        if (DishMenu.Live(IKControl.instance) is { } ik) ik.ikActive = true;
+        DropButton(dish)?.SetActive(true);
+        PickButton(dish)?.SetActive(false);
+        holding = true;
+        SetHeld(dish, true);
+    }
+
+    /// <summary>Empties the hands of <paramref name="dish"/>, whatever the flags say; the plate goes nowhere.</summary>
+    public void Drop(int dish)
+    {
+        if ((uint)dish >= DishMenu.Count) return;
+        DishMenu.SetActive(Dishes, dish, false);
+        if (DishMenu.Live(IKControl.instance) is { } ik) ik.ikActive = false;
+        DropButton(dish)?.SetActive(false);
+        holding = false;
+        SetHeld(dish, false);
+    }
+
+    public void ChickenPick() => Pick(0);
+    public void BrocoliPick() => Pick(1);
+    public void BurgerPick() => Pick(2);
+    public void PizzaPick() => Pick(3);
+    public void SausagePick() => Pick(4);
+    public void PastaPick() => Pick(5);
+    public void BreadPick() => Pick(6);
+
+    public void ChickenDrop() => Drop(0);
+    public void BrocoliDrop() => Drop(1);
+    public void BurgerDrop() => Drop(2);
+    public void PizzaDrop() => Drop(3);
+    public void SausageDrop() => Drop(4);
+    public void PastaDrop() => Drop(5);
+    public void BreadDrop() => Drop(6);
+}

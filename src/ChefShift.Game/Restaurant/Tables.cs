@@ -1,0 +1,536 @@
+using ChefShift.Platform;
+
+namespace ChefShift.Game;
+
+/// <summary>The one-table shift's table; a wrong serve shows the filled cross.</summary>
+public sealed class ServingCustomer1 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject? FilledCross;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static ServingCustomer1? instance;
+    public AudioSource? ServeSound;
+    public SceneObject? ArrivedPopup;
+    public SceneObject? ServedPopup;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer1";
+    protected override string? WaiterTag => "Waiter1";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L1Order1.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override AudioSource? ServeAudio => ServeSound;
+    protected override bool HasPopups => true;
+    protected override SceneObject? ArrivalPopup => ArrivedPopup;
+    protected override SceneObject? DeparturePopup => ServedPopup;
+
+    public void ServeFood3() => Serve();
+
+    protected override void OnFrame()
+    {
+        if (wrongServe) FilledCross?.SetActive(true);
+    }
+}
+
+/// <summary>Table 1 of the three-table shift; keeps the shift's wrong-serve count and its two crosses.</summary>
+public sealed class L2C1 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public int Wrongly_Served;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public SceneObject?[] Crosses = new SceneObject?[2];
+    public AudioSource? ServeSound;
+    public SceneObject? ArrivedPopup;
+    public SceneObject? ServedPopup;
+    public static L2C1? instance;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer1";
+    protected override string? WaiterTag => "Waiter2";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(Order.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override AudioSource? ServeAudio => ServeSound;
+    protected override bool HasPopups => true;
+    protected override SceneObject? ArrivalPopup => ArrivedPopup;
+    protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL2.instance);
+    protected override void RecordWrongServe() => Wrongly_Served++;
+
+    public void ServeFood() => Serve();
+
+    protected override void OnFrame()
+    {
+        // Nothing hides a cross: after two wrong serves both show.
+        if (Wrongly_Served == 1) DishMenu.SetActive(Crosses, 0, true);
+        if (Wrongly_Served == 2) DishMenu.SetActive(Crosses, 1, true);
+    }
+}
+
+/// <summary>Table 2 of the three-table shift.</summary>
+public sealed class L2C2 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L2C2? instance;
+    public AudioSource? ServeSound;
+    public SceneObject? ArrivedPopup;
+    public SceneObject? ServedPopup;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer2";
+    protected override string? WaiterTag => "Waiter2";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(Order2.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override AudioSource? ServeAudio => ServeSound;
+    protected override bool HasPopups => true;
+    protected override SceneObject? ArrivalPopup => ArrivedPopup;
+    protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL2.instance);
+    protected override void RecordWrongServe()
+    {
+        if (DishMenu.Live(L2C1.instance) is { } first) first.Wrongly_Served++;
+    }
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 3 of the three-table shift; serves without a sound.</summary>
+public sealed class L2C3 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L2C3? instance;
+    public SceneObject? ArrivedPopup;
+    public SceneObject? ServedPopup;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer3";
+    protected override string? WaiterTag => "Waiter2";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(Order3.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool HasPopups => true;
+    protected override SceneObject? ArrivalPopup => ArrivedPopup;
+    protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override bool LogsArrival => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL2.instance);
+    protected override void RecordWrongServe()
+    {
+        if (DishMenu.Live(L2C1.instance) is { } first) first.Wrongly_Served++;
+    }
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 1 of the five-table shift; keeps the shift's wrong-serve count and its two crosses.</summary>
+public sealed class L3C1 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public int Wrongly_Served;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public SceneObject?[] Crosses = new SceneObject?[2];
+    public AudioSource? ServeSound;
+    public SceneObject? ArrivedPopup;
+    public SceneObject? ServedPopup;
+    public static L3C1? instance;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer1";
+    protected override string? WaiterTag => "Waiter3";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order1.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override AudioSource? ServeAudio => ServeSound;
+    protected override bool HasPopups => true;
+    protected override SceneObject? ArrivalPopup => ArrivedPopup;
+    protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override bool LogsArrival => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
+    protected override void RecordWrongServe() => Wrongly_Served++;
+
+    public void ServeFood() => Serve();
+
+    protected override void OnFrame()
+    {
+        // Nothing hides a cross: after two wrong serves both show.
+        if (Wrongly_Served == 1) DishMenu.SetActive(Crosses, 0, true);
+        if (Wrongly_Served == 2) DishMenu.SetActive(Crosses, 1, true);
+    }
+}
+
+/// <summary>Table 2 of the five-table shift.</summary>
+public sealed class L3C2 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L3C2? instance;
+    public AudioSource? ServeSound;
+    public SceneObject? ArrivedPopup;
+    public SceneObject? ServedPopup;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer2";
+    protected override string? WaiterTag => "Waiter3";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order2.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override AudioSource? ServeAudio => ServeSound;
+    protected override bool HasPopups => true;
+    protected override SceneObject? ArrivalPopup => ArrivedPopup;
+    protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override bool LogsArrival => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
+    protected override void RecordWrongServe()
+    {
+        if (DishMenu.Live(L3C1.instance) is { } first) first.Wrongly_Served++;
+    }
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 3 of the five-table shift.</summary>
+public sealed class L3C3 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L3C3? instance;
+    public AudioSource? ServeSound;
+    public SceneObject? ArrivedPopup;
+    public SceneObject? ServedPopup;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer3";
+    protected override string? WaiterTag => "Waiter3";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order3.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override AudioSource? ServeAudio => ServeSound;
+    protected override bool HasPopups => true;
+    protected override SceneObject? ArrivalPopup => ArrivedPopup;
+    protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override bool LogsArrival => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
+    protected override void RecordWrongServe()
+    {
+        if (DishMenu.Live(L3C1.instance) is { } first) first.Wrongly_Served++;
+    }
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 4 of the five-table shift.</summary>
+public sealed class L3C4 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L3C4? instance;
+    public AudioSource? ServeSound;
+    public SceneObject? ArrivedPopup;
+    public SceneObject? ServedPopup;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer4";
+    protected override string? WaiterTag => "Waiter3";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order4.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override AudioSource? ServeAudio => ServeSound;
+    protected override bool HasPopups => true;
+    protected override SceneObject? ArrivalPopup => ArrivedPopup;
+    protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override bool LogsArrival => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
+    protected override void RecordWrongServe()
+    {
+        if (DishMenu.Live(L3C1.instance) is { } first) first.Wrongly_Served++;
+    }
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 5 of the five-table shift.</summary>
+public sealed class L3C5 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L3C5? instance;
+    public AudioSource? ServeSound;
+    public SceneObject? ArrivedPopup;
+    public SceneObject? ServedPopup;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer5";
+    protected override string? WaiterTag => "Waiter3";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order5.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override AudioSource? ServeAudio => ServeSound;
+    protected override bool HasPopups => true;
+    protected override SceneObject? ArrivalPopup => ArrivedPopup;
+    protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override bool LogsArrival => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
+    protected override void RecordWrongServe()
+    {
+        if (DishMenu.Live(L3C1.instance) is { } first) first.Wrongly_Served++;
+    }
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 1 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
+public sealed class L4C1 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L4C1? instance;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer1";
+    protected override string? WaiterTag => "Waiter4";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order1.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool ReleasesWaiterPose => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 2 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
+public sealed class L4C2 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L4C2? instance;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer2";
+    protected override string? WaiterTag => "Waiter4";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order2.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool LogsArrival => false;
+    protected override bool ReleasesWaiterPose => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 3 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
+public sealed class L4C3 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L4C3? instance;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer3";
+    protected override string? WaiterTag => "Waiter4";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order3.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool ReleasesWaiterPose => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 4 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
+public sealed class L4C4 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L4C4? instance;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer4";
+    protected override string? WaiterTag => "Waiter4";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order4.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool ReleasesWaiterPose => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 5 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
+public sealed class L4C5 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L4C5? instance;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer5";
+    protected override string? WaiterTag => "Waiter4";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order5.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool ReleasesWaiterPose => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 6 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
+public sealed class L4C6 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L4C6? instance;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer6";
+    protected override string? WaiterTag => "Waiter4";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order6.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool ReleasesWaiterPose => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 7 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
+public sealed class L4C7 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L4C7? instance;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer7";
+    protected override string? WaiterTag => "Waiter4";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order7.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool ReleasesWaiterPose => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
+
+    public void ServeFood() => Serve();
+}
+
+/// <summary>Table 8 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
+public sealed class L4C8 : SeatBase
+{
+    public bool isArrived;
+    public bool isServed;
+    public bool wrongServe;
+    public SceneObject? serveButton;
+    public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
+    public static L4C8? instance;
+
+    protected override ref bool Arrived => ref isArrived;
+    protected override ref bool Served => ref isServed;
+    protected override ref bool Wrong => ref wrongServe;
+    protected override SceneObject? ServeButtonObject => serveButton;
+    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override string CustomerTag => "Customer8";
+    protected override string? WaiterTag => "Waiter4";
+    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order8.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool ReleasesWaiterPose => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
+
+    public void ServeFood() => Serve();
+}

@@ -1,0 +1,125 @@
+using ChefShift.Platform;
+
+namespace ChefShift.Game;
+
+/// <summary>The robot waiter of the three-table shift.</summary>
+public sealed class WaiterControllerL2 : ShiftWaiterControllerBase
+{
+    public SceneObject? ServingPosition1, ServingPosition2, ServingPosition3;
+    public SceneObject? StandingPosition;
+    public SceneObject?[] DishPickup = new SceneObject?[DishMenu.Count];
+    public NavAgent? navMeshAgent;
+    public Animator? animator;
+    public static WaiterControllerL2? instance;
+
+    protected override ref NavAgent? Agent => ref navMeshAgent;
+    protected override ref Animator? AnimatorField => ref animator;
+    protected override SceneObject?[]? PassPoints => DishPickup;
+    protected override SceneObject? StandingPoint => StandingPosition;
+    protected override void RegisterInstance() => instance = this;
+    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance) };
+    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(Order.instance), DishMenu.Live(Order2.instance), DishMenu.Live(Order3.instance) };
+    protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL2.instance);
+    protected override SceneObject?[] ServingPoints() => new[] { ServingPosition1, ServingPosition2, ServingPosition3 };
+    protected override bool ThreeTableRules => true;
+
+    public void ServingPos1Allocation() => Allocate(ServingPosition1);
+    public void ServingPos2Allocation() => Allocate(ServingPosition2);
+    public void ServingPos3Allocation() => Allocate(ServingPosition3);
+    public override void StandingPosAllocation() => Allocate(StandingPosition);
+}
+
+/// <summary>The robot waiter of the five-table shift.</summary>
+public sealed class WaiterControllerL3 : ShiftWaiterControllerBase
+{
+    public SceneObject? ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5;
+    public SceneObject? StandingPosition;
+    public SceneObject?[] DishPickup = new SceneObject?[DishMenu.Count];
+    public NavAgent? navMeshAgent;
+    public Animator? animator;
+    public static WaiterControllerL3? instance;
+
+    protected override ref NavAgent? Agent => ref navMeshAgent;
+    protected override ref Animator? AnimatorField => ref animator;
+    protected override SceneObject?[]? PassPoints => DishPickup;
+    protected override SceneObject? StandingPoint => StandingPosition;
+    protected override void RegisterInstance() => instance = this;
+    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance) };
+    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L3Order1.instance), DishMenu.Live(L3Order2.instance), DishMenu.Live(L3Order3.instance), DishMenu.Live(L3Order4.instance), DishMenu.Live(L3Order5.instance) };
+    protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL3.instance);
+    protected override SceneObject?[] ServingPoints() => new[] { ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5 };
+
+    public void ServingPos1Allocation() => Allocate(ServingPosition1);
+    public void ServingPos2Allocation() => Allocate(ServingPosition2);
+    public void ServingPos3Allocation() => Allocate(ServingPosition3);
+    public void ServingPos4Allocation() => Allocate(ServingPosition4);
+    public void ServingPos5Allocation() => Allocate(ServingPosition5);
+    public override void StandingPosAllocation() => Allocate(StandingPosition);
+}
+
+/// <summary>The robot waiter of the eight-table shift.</summary>
+public sealed class WaiterControllerL4 : ShiftWaiterControllerBase
+{
+    public SceneObject? ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5, ServingPosition6, ServingPosition7, ServingPosition8;
+    public SceneObject? StandingPosition;
+    public SceneObject?[] DishPickup = new SceneObject?[DishMenu.Count];
+    public NavAgent? navMeshAgent;
+    public Animator? animator;
+    public static WaiterControllerL4? instance;
+
+    protected override ref NavAgent? Agent => ref navMeshAgent;
+    protected override ref Animator? AnimatorField => ref animator;
+    protected override SceneObject?[]? PassPoints => DishPickup;
+    protected override SceneObject? StandingPoint => StandingPosition;
+    protected override void RegisterInstance() => instance = this;
+    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L4C1.instance), DishMenu.Live(L4C2.instance), DishMenu.Live(L4C3.instance), DishMenu.Live(L4C4.instance), DishMenu.Live(L4C5.instance), DishMenu.Live(L4C6.instance), DishMenu.Live(L4C7.instance), DishMenu.Live(L4C8.instance) };
+    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L4Order1.instance), DishMenu.Live(L4Order2.instance), DishMenu.Live(L4Order3.instance), DishMenu.Live(L4Order4.instance), DishMenu.Live(L4Order5.instance), DishMenu.Live(L4Order6.instance), DishMenu.Live(L4Order7.instance), DishMenu.Live(L4Order8.instance) };
+    protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL4.instance);
+    protected override SceneObject?[] ServingPoints() => new[] { ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5, ServingPosition6, ServingPosition7, ServingPosition8 };
+
+    public void ServingPos1Allocation() => Allocate(ServingPosition1);
+    public void ServingPos2Allocation() => Allocate(ServingPosition2);
+    public void ServingPos3Allocation() => Allocate(ServingPosition3);
+    public void ServingPos4Allocation() => Allocate(ServingPosition4);
+    public void ServingPos5Allocation() => Allocate(ServingPosition5);
+    public void ServingPos6Allocation() => Allocate(ServingPosition6);
+    public void ServingPos7Allocation() => Allocate(ServingPosition7);
+    public void ServingPos8Allocation() => Allocate(ServingPosition8);
+    public override void StandingPosAllocation() => Allocate(StandingPosition);
+}
+
+/// <summary>The robot waiter of the one-table shift.</summary>
+public sealed class WaiterController : WaiterControllerBase
+{
+    public SceneObject? TargetPosition;
+    public SceneObject? TargetPosition2;
+    public SceneObject?[] DishPickup = new SceneObject?[DishMenu.Count];
+    public NavAgent? navMeshAgent;
+    public static WaiterController? instance;
+    public Animator? animator;
+
+    protected override ref NavAgent? Agent => ref navMeshAgent;
+    protected override ref Animator? AnimatorField => ref animator;
+    protected override SceneObject?[]? PassPoints => DishPickup;
+    protected override SceneObject? StandingPoint => TargetPosition2;
+    protected override void RegisterInstance() => instance = this;
+
+    public void ServingPosAllocation() => Allocate(TargetPosition);
+
+    protected override bool ApplyRules()
+    {
+        var table = DishMenu.Live(ServingCustomer1.instance);
+        var order = DishMenu.Live(L1Order1.instance);
+        var pick = DishMenu.Live(DishPick.instance);
+        if (table == null || order == null || pick == null) return false;
+        ISeatFlags seat = table;
+        if (seat.IsArrived && !pick.isPicked) Fetch((int)order.order1);
+        else if (seat.IsServed)
+        {
+            DishMenu.SetAll(pick.Dishes, false);
+            GoTo(TargetPosition2);
+        }
+        else if (pick.isPicked) GoTo(TargetPosition);
+        return true;
+    }
+}

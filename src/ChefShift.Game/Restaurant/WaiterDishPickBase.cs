@@ -1,0 +1,139 @@
+using ChefShift.Platform;
+
+namespace ChefShift.Game;
+
+/// <summary>
+/// The robot waiter's hands at the pass: on entering a plate's volume, works out which table it is fetching for
+/// (the phase, from the served pattern of the tables) and takes the plate only if it is that table's ordered dish.
+/// The named picks supply their seats, orders and controller and which phases also test arrival and empty hands.
+/// </summary>
+public abstract class WaiterDishPickBase : Component, IWaiterCarry
+{
+    protected abstract ref bool PickedField { get; }
+    protected abstract SceneObject?[]? HandDishes { get; }
+    protected abstract ISeatFlags?[] Seats();
+    protected abstract IDishOrder?[] Orders();
+    protected abstract ShiftWaiterControllerBase? Controller { get; }
+    protected abstract void RegisterInstance();
+    /// <summary>Whether phase <paramref name="k"/> (2 or later) requires customer k to have arrived and the hands to be empty.</summary>
+    protected abstract bool PhaseNeedsArrivalAndEmptyHands(int k);
+    /// <summary>Whether a take sets the waiter's carrying pose (not at the eight-table shift).</summary>
+    protected virtual bool SetsCarryPose => true;
+    /// <summary>Whether phases 3 and later also log the dish shown (phase 2 always does).</summary>
+    protected virtual bool LogsLaterPhases => true;
+
+    bool IWaiterCarry.Picked { get => PickedField; set => PickedField = value; }
+    SceneObject?[]? IWaiterCarry.CarriedDishes => HandDishes;
+
+    protected override void OnFirstEnable() => RegisterInstance();
+
+    /// <summary>The table (1-based) the waiter is working for, or 0 when no phase holds or the level is not loaded.</summary>
+    public int CurrentPhase()
+    {
+        var seats = Seats();
+        foreach (var s in seats) if (s == null) return 0;
+        int n = seats.Length;
+        for (int k = 1; k <= n; k++)
+        {
+            bool holds = true;
+            for (int j = 1; j < k && holds; j++) holds = seats[j - 1]!.IsServed;
+            for (int j = k; j <= n && holds; j++) holds = !seats[j - 1]!.IsServed;
+            if (holds && k >= 2 && PhaseNeedsArrivalAndEmptyHands(k))
+                holds = seats[k - 1]!.IsArrived && !PickedField;
+            if (holds) return k;
+        }
+        return 0;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        int k = CurrentPhase();
+        if (k == 0) return;
+        var order = Orders()[k - 1];
+        if (order == null) return;
+        int dish = order.Dish;
+        if (other.Object.Tag != DishMenu.PlateTag(dish)) return;
+        var shown = HandDishes is { } hands && (uint)dish < (uint)hands.Length ? hands[dish] : null;
+        shown?.SetActive(true);
+        if (SetsCarryPose && DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = true;
+        PickedField = true;
+        Controller?.ServingPosAllocationFor(k);
+        Log.Line("Enters the if");
+        if (k == 2 || (k >= 3 && LogsLaterPhases)) Log.Line(shown?.Name ?? "");
+    }
+}
+
+/// <summary>The three-table shift's waiter pick: its phases test only the served pattern.</summary>
+public sealed class WaiterDishPickL2 : WaiterDishPickBase
+{
+    public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
+    public bool isPicked;
+    public SceneObject? ServingPos1, ServingPos2, ServingPos3;
+    public static WaiterDishPickL2? instance;
+
+    protected override ref bool PickedField => ref isPicked;
+    protected override SceneObject?[]? HandDishes => Dishes;
+    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance) };
+    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(Order.instance), DishMenu.Live(Order2.instance), DishMenu.Live(Order3.instance) };
+    protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL2.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool PhaseNeedsArrivalAndEmptyHands(int k) => false;
+    protected override bool LogsLaterPhases => false;
+}
+
+/// <summary>The five-table shift's waiter pick: only phase 2 waits for its customer and empty hands.</summary>
+public sealed class WaiterDishPickL3 : WaiterDishPickBase
+{
+    public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
+    public bool isPicked;
+    public SceneObject? ServingPos1, ServingPos2, ServingPos3, ServingPos4, ServingPos5;
+    public static WaiterDishPickL3? instance;
+
+    protected override ref bool PickedField => ref isPicked;
+    protected override SceneObject?[]? HandDishes => Dishes;
+    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance) };
+    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L3Order1.instance), DishMenu.Live(L3Order2.instance), DishMenu.Live(L3Order3.instance), DishMenu.Live(L3Order4.instance), DishMenu.Live(L3Order5.instance) };
+    protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL3.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool PhaseNeedsArrivalAndEmptyHands(int k) => k == 2;
+}
+
+/// <summary>The eight-table shift's waiter pick: every later phase waits for its customer and empty hands; it never sets the carrying pose.</summary>
+public sealed class WaiterDishPickL4 : WaiterDishPickBase
+{
+    public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
+    public bool isPicked;
+    public SceneObject? ServingPos1, ServingPos2, ServingPos3, ServingPos4, ServingPos5, ServingPos6, ServingPos7, ServingPos8;
+    public static WaiterDishPickL4? instance;
+
+    protected override ref bool PickedField => ref isPicked;
+    protected override SceneObject?[]? HandDishes => Dishes;
+    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L4C1.instance), DishMenu.Live(L4C2.instance), DishMenu.Live(L4C3.instance), DishMenu.Live(L4C4.instance), DishMenu.Live(L4C5.instance), DishMenu.Live(L4C6.instance), DishMenu.Live(L4C7.instance), DishMenu.Live(L4C8.instance) };
+    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L4Order1.instance), DishMenu.Live(L4Order2.instance), DishMenu.Live(L4Order3.instance), DishMenu.Live(L4Order4.instance), DishMenu.Live(L4Order5.instance), DishMenu.Live(L4Order6.instance), DishMenu.Live(L4Order7.instance), DishMenu.Live(L4Order8.instance) };
+    protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL4.instance);
+    protected override void RegisterInstance() => instance = this;
+    protected override bool PhaseNeedsArrivalAndEmptyHands(int k) => true;
+    protected override bool SetsCarryPose => false;
+}
+
+/// <summary>The one-table shift's waiter pick: takes the ordered plate whenever it walks into it.</summary>
+public sealed class DishPick : Component
+{
+    public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
+    public static DishPick? instance;
+    public bool isPicked;
+
+    protected override void OnFirstEnable() => instance = this;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (DishMenu.Live(L1Order1.instance) is not { } order) return;
+        int dish = (int)order.order1;
+        if (other.Object.Tag != DishMenu.PlateTag(dish)) return;
+        Log.Line("Enters the if");
+        DishMenu.Live(WaiterController.instance)?.ServingPosAllocation();
+        DishMenu.SetActive(Dishes, dish, true);
+        if (DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = true;
+        isPicked = true;
+    }
+}

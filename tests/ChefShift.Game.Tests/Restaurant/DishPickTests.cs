@@ -1,0 +1,134 @@
+using System.Numerics;
+using ChefShift.Platform;
+
+namespace ChefShift.Game.Tests;
+
+[Collection("game")]
+public class DishPickTests
+{
+    static Vector3 PlateAt(int dish) => new(dish * 3 - 9, 0, 20);
+
+    static WaiterRig Ready(ShiftFixture f, int tables)
+    {
+        var r = WaiterRig.Build(f, ShiftKind.Of(tables));
+        f.Build(() =>
+        {
+            for (int d = 0; d < 7; d++)
+            {
+                var plate = new SceneObject("Plate" + d) { Tag = DishMenu.PlateTags[d] };
+                plate.Transform.Position = PlateAt(d);
+                plate.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1, 1, 1); c.Center = new Vector3(0, 0.5f, 0); });
+            }
+        });
+        f.Frame();
+        for (int k = 1; k <= tables; k++) r.SetDish(k, k % 7);
+        // Only the pick's own effects are looked at here.
+        r.Controller.Enabled = false;
+        return r;
+    }
+
+    static void Apply(WaiterRig r, string flags)
+    {
+        foreach (var token in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (token == "P") { r.Picked = true; continue; }
+            if (token.StartsWith("S..")) { for (int k = 1; k <= int.Parse(token[3..]); k++) r.Set(k, "isServed", true); continue; }
+            r.Set(int.Parse(token[1..]), token[0] == 'A' ? "isArrived" : "isServed", true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, "", 1, 1)]
+    [InlineData(1, "A1 S1 P", 1, 1)]
+    [InlineData(1, "A1", 2, 0)]
+    [InlineData(3, "", 1, 1)]
+    [InlineData(3, "", 2, 0)]
+    [InlineData(3, "S1", 2, 2)]
+    [InlineData(3, "S1 P", 2, 2)]
+    [InlineData(3, "S1 S2", 3, 3)]
+    [InlineData(3, "S1 S2 P", 3, 3)]
+    [InlineData(3, "S2", 2, 0)]
+    [InlineData(3, "S1 S2 S3", 3, 0)]
+    [InlineData(5, "", 1, 1)]
+    [InlineData(5, "P", 1, 1)]
+    [InlineData(5, "S1", 2, 0)]
+    [InlineData(5, "S1 A2", 2, 2)]
+    [InlineData(5, "S1 A2 P", 2, 0)]
+    [InlineData(5, "S..2", 3, 3)]
+    [InlineData(5, "S..2 P", 3, 3)]
+    [InlineData(5, "S..3", 4, 4)]
+    [InlineData(5, "S..4", 5, 5)]
+    [InlineData(5, "S..4", 4, 0)]
+    [InlineData(5, "S..5", 5, 0)]
+    [InlineData(8, "", 1, 1)]
+    [InlineData(8, "P", 1, 1)]
+    [InlineData(8, "S1", 2, 0)]
+    [InlineData(8, "S1 A2", 2, 2)]
+    [InlineData(8, "S1 A2 P", 2, 0)]
+    [InlineData(8, "S..2 A3", 3, 3)]
+    [InlineData(8, "S..2", 3, 0)]
+    [InlineData(8, "S..2 A3 P", 3, 0)]
+    [InlineData(8, "S..3 A4", 4, 4)]
+    [InlineData(8, "S..4 A5", 5, 5)]
+    [InlineData(8, "S..5 A6", 6, 6)]
+    [InlineData(8, "S..6 A7", 0, 7)]
+    [InlineData(8, "S..7 A8", 1, 8)]
+    [InlineData(8, "S..7 A8", 0, 0)]
+    [InlineData(8, "S..8 A8", 1, 0)]
+    public void The_plate_is_taken_only_for_the_table_of_the_phase(int tables, string flags, int plate, int takenFor)
+    {
+        using var f = new ShiftFixture(floor: true);
+        var r = Ready(f, tables);
+        Apply(r, flags);
+        bool pickedBefore = r.Picked;
+        f.MoveTo(r.Waiter, PlateAt(plate));
+        if (takenFor == 0)
+        {
+            Assert.Empty(ShiftFixture.Shown(r.Carried));
+            Assert.Equal(pickedBefore, r.Picked);
+            Assert.Equal("none", r.Heading());
+            Assert.Equal(0, Log.Count("Enters the if"));
+            Assert.False(r.Pose.ikActive);
+            return;
+        }
+        int dish = takenFor % 7;
+        Assert.Equal(new[] { dish }, ShiftFixture.Shown(r.Carried));
+        Assert.True(r.Picked);
+        Assert.Equal("serve:" + takenFor, r.Heading());
+        Assert.Equal(1, Log.Count("Enters the if"));
+        Assert.Equal(1, Log.Count("Position Changed"));
+        Assert.Equal(tables != 8, r.Pose.ikActive);
+        bool logsName = takenFor == 2 || (takenFor >= 3 && tables >= 5);
+        Assert.Equal(logsName ? 1 : 0, Log.Count("Carried" + DishMenu.Names[dish]));
+    }
+
+    [Fact]
+    public void Walking_past_other_plates_takes_nothing_and_the_served_table_moves_the_phase_on()
+    {
+        using var f = new ShiftFixture(floor: true);
+        var r = Ready(f, 5);
+        var pick = (WaiterDishPickL3)r.Pick;
+        Assert.Equal(1, pick.CurrentPhase());
+        foreach (var d in new[] { 0, 2, 3, 4, 5, 6 }) f.MoveTo(r.Waiter, PlateAt(d));
+        Assert.False(r.Picked);
+        // The chef serves table 1: the next entry is judged for table 2.
+        Apply(r, "S1 A2");
+        Assert.Equal(2, pick.CurrentPhase());
+        f.MoveTo(r.Waiter, PlateAt(1));
+        Assert.False(r.Picked);
+        f.MoveTo(r.Waiter, PlateAt(2));
+        Assert.True(r.Picked);
+        Assert.Equal("serve:2", r.Heading());
+    }
+
+    [Fact]
+    public void A_pick_whose_shift_is_not_loaded_takes_nothing()
+    {
+        using var f = new ShiftFixture(floor: true);
+        var r = Ready(f, 8);
+        Scene.DestroyNow(r.Seats[4].Object);
+        f.MoveTo(r.Waiter, PlateAt(1));
+        Assert.False(r.Picked);
+        Assert.Equal(0, ((WaiterDishPickL4)r.Pick).CurrentPhase());
+    }
+}

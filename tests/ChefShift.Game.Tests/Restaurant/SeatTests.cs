@@ -1,0 +1,285 @@
+using System.Numerics;
+using ChefShift.Platform;
+
+namespace ChefShift.Game.Tests;
+
+[Collection("game")]
+public class SeatTests
+{
+    static SeatRig Seated(ShiftFixture f, SeatCase c)
+    {
+        var r = SeatRig.Build(f, c);
+        f.Frame();
+        f.MoveTo(r.Customer, SeatRig.At);
+        return r;
+    }
+
+    [Theory]
+    [MemberData(nameof(SeatCase.AllRows), MemberType = typeof(SeatCase))]
+    public void Customer_arrival_sets_the_flag_popup_and_log(SeatCase c)
+    {
+        using var f = new ShiftFixture();
+        var r = SeatRig.Build(f, c);
+        f.Frame();
+        Assert.False(r.Arrived);
+        f.MoveTo(r.Customer, SeatRig.At);
+        Assert.True(r.Arrived);
+        Assert.Equal(c.LogsArrival ? 1 : 0, Log.Count("Customer Arrived"));
+        if (c.Seat == typeof(ServeOrder)) Assert.True(Log.Contains("True"));
+        if (c.Popups) Assert.True(r.ArrivedPopup!.ActiveSelf);
+        Assert.False(r.Button.ActiveSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(SeatCase.AllRows), MemberType = typeof(SeatCase))]
+    public void Right_serve_shows_the_dish_and_empties_the_hands(SeatCase c)
+    {
+        using var f = new ShiftFixture();
+        var r = Seated(f, c);
+        f.MoveTo(r.Chef.Object, SeatRig.At);
+        Assert.True(r.Button.ActiveSelf);
+        r.Chef.Pick(r.Dish);
+        Assert.True(r.Chef.Pose.ikActive);
+        r.Serve();
+        Assert.True(r.Served);
+        Assert.False(r.Wrong);
+        Assert.Equal(new[] { r.Dish }, ShiftFixture.Shown(r.Food));
+        Assert.False(r.Chef.Hands.holding);
+        Assert.False(r.Chef.Hands.IsHolding(r.Dish));
+        Assert.False(r.Chef.DropButtons[r.Dish]!.ActiveSelf);
+        Assert.False(r.Chef.Hands.Dishes[r.Dish]!.ActiveSelf);
+        Assert.False(r.Chef.Pose.ikActive);
+        Assert.Equal(1, Log.Count("Food Served Successfully"));
+        if (r.Sound != null) Assert.True(r.Sound.IsPlaying);
+        f.Frame();
+        if (c.FacesFromSeat)
+        {
+            Assert.True(r.Happy.ActiveSelf);
+            Assert.False(r.Angry.ActiveSelf);
+        }
+        if (r.RecordSeat != null) Assert.Equal(0, SeatRig.Read<int>(r.RecordSeat, "Wrongly_Served"));
+    }
+
+    [Theory]
+    [MemberData(nameof(SeatCase.AllRows), MemberType = typeof(SeatCase))]
+    public void Wrong_serve_keeps_the_dish_and_is_recorded(SeatCase c)
+    {
+        using var f = new ShiftFixture();
+        var r = Seated(f, c);
+        f.MoveTo(r.Chef.Object, SeatRig.At);
+        int other = (r.Dish + 1) % DishMenu.Count;
+        r.Chef.Pick(other);
+        r.Serve();
+        Assert.True(r.Served);
+        Assert.True(r.Wrong);
+        Assert.Empty(ShiftFixture.Shown(r.Food));
+        Assert.True(r.Chef.Hands.IsHolding(other));
+        Assert.True(r.Chef.Hands.holding);
+        Assert.Equal(1, Log.Count("Wrong Food Item"));
+        if (r.Sound != null) Assert.False(r.Sound.IsPlaying);
+        if (r.RecordSeat != null) Assert.Equal(1, SeatRig.Read<int>(r.RecordSeat, "Wrongly_Served"));
+        f.Frame();
+        if (c.FacesFromSeat)
+        {
+            Assert.True(r.Angry.ActiveSelf);
+            Assert.False(r.Happy.ActiveSelf);
+            Assert.Empty(ShiftFixture.Shown(r.Icons));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SeatCase.AllRows), MemberType = typeof(SeatCase))]
+    public void Serving_with_empty_hands_is_wrong(SeatCase c)
+    {
+        using var f = new ShiftFixture();
+        var r = Seated(f, c);
+        r.Serve();
+        Assert.True(r.Wrong);
+        Assert.Equal(1, Log.Count("Wrong Food Item"));
+    }
+
+    [Theory]
+    [MemberData(nameof(SeatCase.TableRows), MemberType = typeof(SeatCase))]
+    public void A_waiter_walking_in_serves_right_whatever_the_state(SeatCase c)
+    {
+        using var f = new ShiftFixture();
+        var r = SeatRig.Build(f, c);
+        f.Frame();
+        // The customer has not sat down yet: the waiter's plate is taken all the same.
+        f.MoveTo(r.Waiter!, SeatRig.At);
+        Assert.True(r.Served);
+        Assert.False(r.Wrong);
+        Assert.Equal(new[] { r.Dish }, ShiftFixture.Shown(r.Food));
+        Assert.True(r.Happy.ActiveSelf);
+        Assert.Empty(ShiftFixture.Shown(r.Icons));
+        Assert.Equal(c.ReleasesWaiterPose ? false : true, r.WaiterPose!.ikActive);
+        if (r.Pick != null) Assert.False(SeatRig.Read<bool>(r.Pick, "isPicked"));
+        if (r.Sound != null) Assert.True(r.Sound.IsPlaying);
+        Assert.Equal(0, Log.Count("Food Served Successfully"));
+        if (r.RecordSeat != null) Assert.Equal(0, SeatRig.Read<int>(r.RecordSeat, "Wrongly_Served"));
+    }
+
+    [Theory]
+    [MemberData(nameof(SeatCase.TableRows), MemberType = typeof(SeatCase))]
+    public void The_waiters_hand_over_hides_the_carried_plate(SeatCase c)
+    {
+        if (c.WaiterPick == null) return; // the one-table controller hides its own plate
+        using var f = new ShiftFixture();
+        var r = SeatRig.Build(f, c);
+        f.Frame();
+        r.PickDishes![r.Dish]!.SetActive(true);
+        SeatRig.Write(r.Pick!, "isPicked", true);
+        f.MoveTo(r.Waiter!, SeatRig.At);
+        Assert.False(r.PickDishes[r.Dish]!.ActiveSelf);
+        Assert.False(SeatRig.Read<bool>(r.Pick!, "isPicked"));
+    }
+
+    [Theory]
+    [MemberData(nameof(SeatCase.TableRows), MemberType = typeof(SeatCase))]
+    public void A_waiter_after_a_wrong_serve_adds_the_happy_face(SeatCase c)
+    {
+        using var f = new ShiftFixture();
+        var r = Seated(f, c);
+        r.Serve();
+        f.Frame();
+        Assert.True(r.Angry.ActiveSelf);
+        f.MoveTo(r.Waiter!, SeatRig.At);
+        Assert.True(r.Angry.ActiveSelf);
+        Assert.True(r.Happy.ActiveSelf);
+        Assert.True(r.Wrong);
+    }
+
+    [Fact]
+    public void The_serve_button_shows_only_on_the_chefs_own_entry_while_seated_and_unserved()
+    {
+        using var f = new ShiftFixture();
+        var r = SeatRig.Build(f, SeatCase.Tables().First(c => c.Seat == typeof(L2C2)));
+        f.Frame();
+        // Still walking in: no button.
+        f.MoveTo(r.Chef.Object, SeatRig.At);
+        Assert.False(r.Button.ActiveSelf);
+        // Sitting down while the chef already stands there: still none.
+        f.MoveTo(r.Customer, SeatRig.At);
+        Assert.False(r.Button.ActiveSelf);
+        // Out and back in: offered.
+        f.MoveAway(r.Chef.Object);
+        f.MoveTo(r.Chef.Object, SeatRig.At);
+        Assert.True(r.Button.ActiveSelf);
+        // The chef walking away hides it; after the serve it is not offered again.
+        f.MoveAway(r.Chef.Object);
+        Assert.False(r.Button.ActiveSelf);
+        r.Serve();
+        f.MoveTo(r.Chef.Object, SeatRig.At);
+        Assert.False(r.Button.ActiveSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(SeatCase.TableRows), MemberType = typeof(SeatCase))]
+    public void Popups_hide_themselves_after_three_and_a_half_seconds(SeatCase c)
+    {
+        if (!c.Popups) return;
+        using var f = new ShiftFixture();
+        var r = Seated(f, c);
+        // Shown in the frame of the entry; 3.5 s is 175 frames of 0.02 s.
+        f.Frames(173);
+        Assert.True(r.ArrivedPopup!.ActiveSelf);
+        f.Frames(2);
+        Assert.False(r.ArrivedPopup.ActiveSelf);
+        f.MoveAway(r.Customer);
+        Assert.True(r.ServedPopup!.ActiveSelf);
+        f.Frames(174);
+        Assert.True(r.ServedPopup.ActiveSelf);
+        f.Frames(1);
+        Assert.False(r.ServedPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_arrival_shows_the_popup_again_with_its_own_wait()
+    {
+        using var f = new ShiftFixture();
+        var r = Seated(f, SeatCase.Tables().First(c => c.Seat == typeof(L2C2)));
+        f.Frames(176);
+        Assert.False(r.ArrivedPopup!.ActiveSelf);
+        f.MoveAway(r.Customer);
+        f.MoveTo(r.Customer, SeatRig.At);
+        Assert.True(r.ArrivedPopup.ActiveSelf);
+        f.Frames(173);
+        Assert.True(r.ArrivedPopup.ActiveSelf);
+        f.Frames(2);
+        Assert.False(r.ArrivedPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void Eight_table_seats_show_no_popup_when_the_customer_leaves()
+    {
+        using var f = new ShiftFixture();
+        var r = Seated(f, SeatCase.Tables().First(c => c.Seat == typeof(L4C5)));
+        f.MoveTo(r.Chef.Object, SeatRig.At);
+        Assert.True(r.Button.ActiveSelf);
+        f.MoveAway(r.Customer);
+        Assert.True(r.Button.ActiveSelf);
+        f.MoveAway(r.Chef.Object);
+        Assert.False(r.Button.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(typeof(L2C2), typeof(L2C3))]
+    [InlineData(typeof(L3C2), typeof(L3C5))]
+    public void Two_wrong_serves_anywhere_in_the_shift_show_both_crosses(Type a, Type b)
+    {
+        using var f = new ShiftFixture();
+        var ra = SeatRig.Build(f, SeatCase.Tables().First(c => c.Seat == a));
+        var orderB = f.Build(() => SeatRig.Attach(new SceneObject("OrderB"), SeatCase.Tables().First(c => c.Seat == b).Order, ("Tags", ShiftFixture.Seven("I")), ("Happy", ShiftFixture.Hidden("H")), ("Angry", ShiftFixture.Hidden("A"))));
+        var seatB = f.Build(() => SeatRig.Attach(new SceneObject("SeatB"), b, ("FoodOnTable", ShiftFixture.Seven("F"))));
+        f.Frame();
+        var first = ra.RecordSeat!;
+        var crosses = SeatRig.Read<SceneObject?[]>(first, "Crosses");
+        ra.Serve();
+        f.Frame();
+        Assert.Equal(1, SeatRig.Read<int>(first, "Wrongly_Served"));
+        Assert.Equal(new[] { 0 }, ShiftFixture.Shown(crosses));
+        seatB.GetType().GetMethod("ServeFood")!.Invoke(seatB, null);
+        f.Frame();
+        Assert.Equal(2, SeatRig.Read<int>(first, "Wrongly_Served"));
+        Assert.Equal(new[] { 0, 1 }, ShiftFixture.Shown(crosses));
+    }
+
+    [Fact]
+    public void A_wrong_serve_at_the_one_table_shift_shows_the_filled_cross_for_good()
+    {
+        using var f = new ShiftFixture();
+        var r = Seated(f, SeatCase.Tables().First(c => c.Seat == typeof(ServingCustomer1)));
+        var cross = SeatRig.Read<SceneObject>(r.Seat, "FilledCross");
+        r.Serve();
+        f.Frame();
+        Assert.True(cross.ActiveSelf);
+        f.Frames(50);
+        Assert.True(cross.ActiveSelf);
+    }
+
+    [Fact]
+    public void Any_customer_entering_any_spot_marks_it_arrived()
+    {
+        using var f = new ShiftFixture();
+        var r = SeatRig.Build(f, SeatCase.Spots().First(c => c.Seat == typeof(ServeOrder6)));
+        var spot5 = f.Build(() => ShiftFixture.Seat<ServeOrder5>("Spot5", new Vector3(10, 0, 0)));
+        f.Frame();
+        f.MoveTo(r.Customer, new Vector3(10, 0, 0));
+        Assert.True(spot5.isArrived);
+        Assert.False(r.Arrived);
+    }
+
+    [Fact]
+    public void A_seat_whose_order_is_absent_judges_nothing()
+    {
+        using var f = new ShiftFixture();
+        var chef = f.Build(() => Chef.Build());
+        var seat = f.Build(() => ShiftFixture.Seat<L3C4>("Lonely", Vector3.Zero, t => t.FoodOnTable = ShiftFixture.Seven("F")));
+        var waiter = f.Build(() => ShiftFixture.Actor("Waiter3"));
+        f.Frame();
+        seat.ServeFood();
+        f.MoveTo(waiter, Vector3.Zero);
+        Assert.False(seat.isServed);
+        Assert.False(seat.wrongServe);
+    }
+}

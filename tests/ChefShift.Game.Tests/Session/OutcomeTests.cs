@@ -1,0 +1,336 @@
+using ChefShift.Game;
+using ChefShift.Platform;
+
+namespace ChefShift.Game.Tests;
+
+[Collection("game")]
+public sealed class CompletionTests
+{
+    [Theory]
+    [InlineData(35, 135)]
+    [InlineData(0, 100)]
+    public void Completion_pays_the_coins_plus_100(int coins, int gain)
+    {
+        using var f = new SessionFixture(p => p.SetInt(SavedKeys.Cash, 40));
+        f.Host.Frame();
+        f.Session.OnCoinsCount(coins);
+        f.Session.OnLevelComplete();
+        Assert.Equal(40 + gain, f.Saved(SavedKeys.Cash));
+        Assert.Equal(40 + gain, f.Session.TotalCoinsPicked);
+        Assert.Equal((40 + gain).ToString(), f.Session.TotalCoinsCountTxt!.Value);
+        Assert.Equal(coins.ToString(), f.Session.CoinsCountTxt!.Value);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 3)]
+    [InlineData(1, 9)]
+    public void Completion_unlocks_the_next_level_of_the_mode_and_steps_the_level_number(int mode, int level)
+    {
+        using var f = new SessionFixture(p => { p.SetInt(SavedKeys.SceneNumber, mode); p.SetInt(SavedKeys.Level_Number, level); });
+        f.Host.Frame();
+        var s = f.Session;
+        s.OnLevelComplete();
+        Assert.Equal(GameStatus.LevelComplete, s.gameStatus);
+        Assert.True(s.IsCompleted);
+        Assert.False(s.hud!.ActiveSelf);
+        Assert.False(s.ControlHuds[0].Enabled);
+        Assert.Equal(level, f.Saved(SavedKeys.Level_Number)); // nothing before the first wait
+        f.Host.RunSeconds(0.26f);
+        Assert.True(f.Dialog(1).ActiveSelf);
+        Assert.Equal(level + 1, f.Saved(SavedKeys.Level_Number));
+        Assert.Equal(1, f.Saved(SavedKeys.LevelUnlocked(mode, level)));
+        Assert.Equal(0, f.Saved(SavedKeys.LevelUnlocked(1 - mode, level)));
+        Assert.Equal(1, Time.Scale);
+        f.Host.RunSeconds(0.26f);
+        Assert.Equal(0.25f, Time.Scale);
+        Assert.Equal(1, Log.Count("Interstitial Displayed"));
+    }
+
+    [Fact]
+    public void The_last_level_shows_its_own_dialog_and_writes_no_progress()
+    {
+        using var f = new SessionFixture(p => p.SetInt(SavedKeys.Level_Number, 10));
+        f.Host.Frame();
+        f.Session.OnLevelComplete();
+        f.Host.RunSeconds(0.6f);
+        Assert.True(f.Dialog(2).ActiveSelf);
+        Assert.False(f.Dialog(1).ActiveSelf);
+        Assert.True(f.Session.IsLastLevel);
+        Assert.Equal(10, f.Saved(SavedKeys.Level_Number));
+        Assert.DoesNotContain(f.Prefs.Ints.Keys, k => k.StartsWith("levels_", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // first report, second report → the state that wins
+    [InlineData("complete", "fail", GameStatus.LevelComplete)]
+    [InlineData("fail", "complete", GameStatus.GameOver)]
+    [InlineData("complete", "complete", GameStatus.LevelComplete)]
+    [InlineData("pause", "complete", GameStatus.Pause)]
+    [InlineData("pause", "fail", GameStatus.Pause)]
+    public void Reports_in_the_wrong_state_are_ignored(string first, string second, GameStatus expected)
+    {
+        using var f = new SessionFixture(p => p.SetInt(SavedKeys.Cash, 7));
+        f.Host.Frame();
+        void Do(string what)
+        {
+            if (what == "complete") f.Session.OnLevelComplete();
+            else if (what == "fail") f.Session.OnLevelFail();
+            else f.Session.Pause();
+        }
+        Do(first);
+        Do(second);
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal(expected, f.Session.gameStatus);
+        Assert.Equal(first == "complete" ? 107 : 7, f.Saved(SavedKeys.Cash));
+        Assert.Equal(expected == GameStatus.GameOver, f.Dialog(3).ActiveSelf);
+        Assert.Equal(expected == GameStatus.LevelComplete, f.Dialog(1).ActiveSelf);
+    }
+}
+
+[Collection("game")]
+public sealed class NextRetryMenuTests
+{
+    [Fact]
+    public void Menu_waits_two_seconds_shows_an_interstitial_waits_five_more_and_loads_the_main_menu()
+    {
+        using var f = new SessionFixture();
+        f.Host.Frame();
+        f.Session.Menu();
+        Assert.True(f.Session.Loading!.ActiveSelf);
+        Assert.Same(SessionFixture.LoadingAdPicture, f.Session.LoadingTitile!.Sprite);
+        f.Host.RunSeconds(1.95f);
+        Assert.Equal(0, Log.Count("Interstitial Displayed"));
+        f.Host.RunSeconds(0.1f);
+        Assert.Equal(1, Log.Count("Interstitial Displayed"));
+        f.Host.RunSeconds(4.85f);
+        Assert.Equal("06_GamePlay", Scenes.ActiveName);
+        f.Host.RunSeconds(0.1f);
+        Assert.Equal("02_MainMenu", Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Offline_the_loading_title_stays_as_authored()
+    {
+        using var f = new SessionFixture(online: false);
+        f.Host.Frame();
+        var title = f.Session.LoadingTitile!;
+        f.Session.LoadingScreen("MainMenu", 1);
+        Assert.Null(title.Sprite);
+        f.Host.RunSeconds(3.05f);
+        Assert.Equal("02_MainMenu", Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Next_after_completion_plays_the_next_level_from_the_completion_dialog_in_slow_motion()
+    {
+        using var f = new SessionFixture(p => p.SetInt(SavedKeys.Level_Number, 2));
+        f.Host.Frame();
+        f.Session.OnLevelComplete();
+        f.Host.RunSeconds(1);
+        Assert.Equal(0.25f, Time.Scale);
+        var old = f.Session;
+        old.Next();
+        Assert.Equal(1, Time.Scale);
+        f.Host.RunSeconds(7.05f);
+        Assert.NotSame(old, gameManager.instance);
+        Assert.Equal(2, f.Session.LevelNumber);
+        Assert.Equal(GameStatus.GamePlaying, f.Session.gameStatus);
+    }
+
+    [Fact]
+    public void Next_pressed_as_soon_as_the_dialog_shows_still_loads_after_seven_seconds()
+    {
+        using var f = new SessionFixture(p => p.SetInt(SavedKeys.Level_Number, 2));
+        f.Host.Frame();
+        f.Session.OnLevelComplete();
+        f.Host.RunSeconds(0.3f);
+        Assert.True(f.Dialog(1).ActiveSelf);
+        var old = f.Session;
+        old.Next();
+        f.Host.RunSeconds(7.05f);
+        Assert.NotSame(old, gameManager.instance);
+        Assert.Equal(1, Time.Scale);
+    }
+
+    [Theory]
+    [InlineData(3, "complete", 3, 2)]   // completed → the step forward is undone, same level again
+    [InlineData(3, "fail", 3, 2)]       // failed → no key changes
+    [InlineData(10, "complete", 10, 9)] // last level → "Level_Number" 10
+    public void Retry_replays_the_same_level(int level, string outcome, int savedAfter, int indexAfter)
+    {
+        using var f = new SessionFixture(p => { p.SetInt(SavedKeys.Level_Number, level); p.SetInt(SavedKeys.SceneNumber, 1); });
+        f.Host.Frame();
+        if (outcome == "complete") f.Session.OnLevelComplete(); else f.Session.OnLevelFail();
+        f.Host.RunSeconds(1.5f);
+        var keys = f.Prefs.Ints.Where(k => k.Key.StartsWith("levels_", StringComparison.Ordinal)).ToDictionary(k => k.Key, k => k.Value);
+        f.Session.Retry();
+        // A retried completion re-marks the retried level as unlocked; nothing else changes.
+        if (outcome == "complete" && level < 10) keys[SavedKeys.LevelUnlocked(1, indexAfter)] = 1;
+        Assert.Equal(savedAfter, f.Saved(SavedKeys.Level_Number));
+        Assert.Equal(keys, f.Prefs.Ints.Where(k => k.Key.StartsWith("levels_", StringComparison.Ordinal)).ToDictionary(k => k.Key, k => k.Value));
+        f.Host.RunSeconds(7.05f);
+        Assert.Equal(indexAfter, f.Session.LevelNumber);
+        Assert.Equal(GameStatus.GamePlaying, f.Session.gameStatus);
+    }
+}
+
+[Collection("game")]
+public sealed class ReviveTests
+{
+    [Fact]
+    public void The_revive_countdown_shows_ten_and_sends_one_fail_report_at_about_nine_and_a_half_seconds()
+    {
+        using var f = new SessionFixture();
+        f.Host.Frame();
+        var s = f.Session;
+        s.OnRevivePopup();
+        f.Host.RunSeconds(0.98f);
+        Assert.False(f.Dialog(4).ActiveSelf);
+        f.Host.RunSeconds(0.04f);
+        Assert.True(f.Dialog(4).ActiveSelf);
+        Assert.False(s.hud!.ActiveSelf);
+        var timer = f.Dialog(4).Get<ReviveTimer>()!;
+        Assert.Equal("10", timer.ReviveTimeTxt!.Value);
+        Assert.Equal(GameStatus.GamePlaying, s.gameStatus);
+
+        float opened = Time.SinceStart;
+        Assert.True(f.Host.RunUntil(() => timer.LevelFailed, 12));
+        Assert.InRange(Time.SinceStart - opened, 9.4f, 9.6f);
+        Assert.Equal("0", timer.ReviveTimeTxt.Value);
+        Assert.False(f.Dialog(4).ActiveSelf);
+        Assert.Equal(GameStatus.GameOver, s.gameStatus);
+        f.Host.RunSeconds(1.5f);
+        Assert.True(f.Dialog(3).ActiveSelf);
+        Assert.Equal(1, Log.Count("Interstitial Displayed"));
+    }
+
+    [Fact]
+    public void Revived_holds_the_countdown_and_a_completion_while_it_runs_wins()
+    {
+        using var f = new SessionFixture();
+        f.Host.Frame();
+        var s = f.Session;
+        s.OnRevivePopup();
+        f.Host.RunSeconds(2);
+        var timer = f.Dialog(4).Get<ReviveTimer>()!;
+        s.Revived = true;
+        float held = timer.ReviveTime;
+        f.Host.RunSeconds(3);
+        Assert.Equal(held, timer.ReviveTime);
+        s.Revived = false;
+        s.OnLevelComplete();
+        // The completion dialog runs the scene at a quarter speed, so the countdown takes four times as long.
+        Assert.True(f.Host.RunUntil(() => timer.LevelFailed, 40));
+        Assert.Equal(GameStatus.LevelComplete, s.gameStatus);
+        Assert.False(f.Dialog(3).ActiveSelf);
+    }
+}
+
+[Collection("game")]
+public sealed class RewardedVideoTests
+{
+    [Fact]
+    public void Online_a_finished_video_refills_the_health_once_per_level()
+    {
+        using var f = new SessionFixture();
+        f.Host.Frame();
+        var s = f.Session;
+        s.WatchVideo();
+        Assert.True(s.PermissionForAd!.ActiveSelf);
+        Assert.Equal(0, Time.Scale);
+        s.WatchVideo_yes();
+        Assert.NotNull(Ads.Card);
+        f.Host.RunSeconds(Ads.RewardedSeconds + 0.1f);
+        Assert.Equal(1, s.HealthFillImg!.FillAmount);
+        Assert.True(s.youAreRewarded!.ActiveSelf);
+        Assert.False(s.WatchVideoBtn!.ActiveSelf);
+        Assert.False(s.IsRewardedBtn);
+        Assert.False(s.PermissionForAd.ActiveSelf);
+        Assert.Equal(1, Time.Scale);
+        s.ok_RewardedPannel();
+        Assert.False(s.youAreRewarded.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_video_closed_early_shows_the_connection_panel_and_keeps_the_game_paused()
+    {
+        using var f = new SessionFixture();
+        f.Host.Frame();
+        var s = f.Session;
+        s.WatchVideo();
+        s.WatchVideo_yes();
+        f.Host.Frames(3);
+        Ads.CloseCard();
+        Assert.True(s.CheckInternet!.ActiveSelf);
+        Assert.Equal(0, Time.Scale);
+        Assert.Equal(0.3f, s.HealthFillImg!.FillAmount, 3);
+        s.Ok_CheckInternet();
+        Assert.False(s.CheckInternet.ActiveSelf);
+        Assert.Equal(1, Time.Scale);
+    }
+
+    [Fact]
+    public void Offline_yes_shows_the_connection_panel_until_no()
+    {
+        using var f = new SessionFixture(online: false);
+        f.Host.Frame();
+        var s = f.Session;
+        s.WatchVideo();
+        s.WatchVideo_yes();
+        Assert.Null(Ads.Card);
+        Assert.True(s.CheckInternet!.ActiveSelf);
+        Assert.False(s.PermissionForAd!.ActiveSelf);
+        f.Host.RunSeconds(1);
+        Assert.Equal(0, Time.Scale);
+        s.WatchVideo_No();
+        Assert.False(s.CheckInternet.ActiveSelf);
+        Assert.Equal(1, Time.Scale);
+    }
+}
+
+[Collection("game")]
+public sealed class RateUsTests
+{
+    [Fact]
+    public void The_prompt_shows_from_the_third_completion_of_a_run_until_the_player_rates()
+    {
+        using var f = new SessionFixture();
+        var shown = new List<bool>();
+        for (int run = 0; run < 4; run++)
+        {
+            f.Host.Frame();
+            Assert.NotNull(RateUs.instance);
+            f.Session.OnLevelComplete();
+            shown.Add(RateUs.instance!.RateUsPopup!.ActiveSelf);
+            if (run == 3) break;
+            f.Host.RunSeconds(1);
+            f.Session.Next();
+            f.Host.RunSeconds(7.05f);
+        }
+        Assert.Equal(new[] { false, false, true, true }, shown);
+        Assert.Equal(4, RateUs.RateUsCount);
+
+        RateUs.instance!.GoToStoreLink();
+        Assert.Equal(1, f.Saved(SavedKeys.RateUsDone));
+        Assert.False(RateUs.instance.RateUsPopup!.ActiveSelf);
+        Assert.Equal(new[] { App.StorePageAddress }, f.Opened);
+        int counted = RateUs.RateUsCount;
+        RateUs.instance.CheckForRateUs();
+        Assert.Equal(counted, RateUs.RateUsCount);
+        Assert.False(RateUs.instance.RateUsPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void Not_now_closes_the_prompt()
+    {
+        using var f = new SessionFixture();
+        f.Host.Frame();
+        RateUs.RateUsCount = 2;
+        f.Session.OnLevelComplete();
+        Assert.True(RateUs.instance!.RateUsPopup!.ActiveSelf);
+        RateUs.instance.NotNow();
+        Assert.False(RateUs.instance.RateUsPopup.ActiveSelf);
+        Assert.Equal(0, f.Saved(SavedKeys.RateUsDone));
+    }
+}
