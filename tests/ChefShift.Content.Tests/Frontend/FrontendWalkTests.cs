@@ -94,8 +94,12 @@ public sealed class FrontendWalkTests : IDisposable
 
         Click("Buttons/Play");
         Assert.Equal("03_VehicleSelection", Platform.Scenes.ActiveName);
-        // The vehicle screen moves on by its own button; the walk goes straight to the mode screen.
-        _host.Load("04_ModeSelection");
+        // The vehicle screen moves on by its own button.
+        _host.Frames(2);
+        var garage = Scene.FindFirst<VehicleSelection>()!;
+        // The garage shows one of its two forward buttons, depending on the model shown; either moves on.
+        _host.Input.Click(garage.selectButton!.ActiveInHierarchy ? garage.selectButton : garage.Play!.Object);
+        Assert.True(_host.RunUntil(() => Platform.Scenes.ActiveName == "04_ModeSelection", 10f));
         _host.Frames(2);
         Assert.False(ButtonAt("PlayBtn").Interactable);
         Click("Mode2");
