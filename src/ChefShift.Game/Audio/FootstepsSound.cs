@@ -2,26 +2,19 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game;
 
-/// <summary>The two movement-input axes of a walking character's controller, −1 to 1 each.</summary>
-public interface IMovementInput
-{
-    float Horizontal { get; }
-    float Vertical { get; }
-}
-
-/// <summary>Runs the footstep loop while the character's controller has movement input.</summary>
+/// <summary>Runs the footstep loop while the walking character's controller has movement input.</summary>
 public class FootstepsSound : Component
 {
     public AudioSource? Footsteps;
-    public IMovementInput? cc;
+    /// <summary>The third-person controller on the same object; only its two input axes are read.</summary>
+    public ThirdPersonCharacter? cc;
 
-    protected override void OnFirstEnable() => cc = Object.Get<IMovementInput>();
+    protected override void OnFirstEnable() => cc = Get<ThirdPersonCharacter>();
 
     protected override void OnFrame()
     {
         if (Footsteps == null) return;
-        bool moving = cc != null && (cc.Horizontal != 0 || cc.Vertical != 0);
-        if (moving)
+        if (cc != null && (cc.InputX != 0 || cc.InputY != 0))
         {
             Log.Line("FootSteps are Playing");
             Footsteps.Enabled = true;

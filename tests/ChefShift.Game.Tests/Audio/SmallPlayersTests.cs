@@ -39,42 +39,34 @@ public sealed class SmallPlayersTests : IDisposable
         Assert.True(first.audioSource.IsPlaying);
     }
 
-    sealed class FakeMover : Component, IMovementInput
-    {
-        public float Horizontal { get; set; }
-        public float Vertical { get; set; }
-    }
-
     [Fact]
     public void Footsteps_run_only_while_a_movement_axis_is_non_zero()
     {
-        FakeMover? mover = null;
+        ThirdPersonCharacter? mover = null;
         FootstepsSound? steps = null;
         _f.Scenes["06_GamePlay"] = () =>
         {
             var o = new SceneObject("Player");
-            mover = o.Add<FakeMover>();
+            mover = o.Add<ThirdPersonCharacter>();
             var src = new SceneObject("Steps", o).Add<AudioSource>(s => { s.Clip = TestClips.Tone("steps"); s.Loop = true; s.PlayOnEnable = true; });
             steps = o.Add<FootstepsSound>(f => f.Footsteps = src);
         };
         _f.Host.Load("06_GamePlay");
-        _f.Host.Frame();
+        _f.Host.Frames(2);
         Assert.Same(mover, steps!.cc);
         Assert.False(steps.Footsteps!.Enabled);
         Assert.Equal(0, Log.Count("FootSteps are Playing"));
 
-        mover!.Vertical = -0.4f;
-        _f.Host.Frame();
-        Assert.True(steps.Footsteps.Enabled && steps.Footsteps.IsPlaying);
+        foreach (var key in new[] { Key.W, Key.A })
+        {
+            _f.Host.Input.Hold(key);
+            _f.Host.Frames(10);
+            Assert.True(steps.Footsteps.Enabled && steps.Footsteps.IsPlaying, key.ToString());
+            _f.Host.Input.Release(key);
+            Assert.True(_f.Host.RunUntil(() => !steps.Footsteps.Enabled, 2f), key.ToString());
+            Assert.False(steps.Footsteps.IsPlaying);
+        }
         Assert.True(Log.Contains("FootSteps are Playing"));
-
-        mover.Vertical = 0;
-        mover.Horizontal = 1;
-        _f.Host.Frame();
-        Assert.True(steps.Footsteps.Enabled);
-        mover.Horizontal = 0;
-        _f.Host.Frame();
-        Assert.False(steps.Footsteps.Enabled || steps.Footsteps.IsPlaying);
     }
 
     [Fact]
