@@ -11,29 +11,49 @@ namespace ChefShift.Content.Audio;
 /// </summary>
 public static class SoundRig
 {
-    /// <summary>The sound manager rig: sources, mixer and the settings panel (inactive until opened) on its own top canvas.</summary>
-    public static SoundsManager Build()
+    static readonly Lazy<AudioClip> Tick = new(() => new AudioClip("TypingTick", Effects.TypingTick(), 2, Dsp.Rate));
+    static readonly Lazy<AudioClip> PlayTick = new(() => new AudioClip("PlayButton", Effects.Play(), 2, Dsp.Rate));
+
+    /// <summary>The splash's typing tick, made on its own so the splash need not wait for the whole bank.</summary>
+    public static AudioClip TypingTick => Tick.Value;
+
+    static Task<GameSounds>? _making;
+
+    /// <summary>The sound bank, made on a worker thread on first call; whoever needs it synchronously waits for it.</summary>
+    public static Task<GameSounds> Prepare() => _making ??= Task.Run(() => GameSounds.Shared);
+
+    /// <summary>
+    /// The sound manager rig: sources, mixer and the settings panel (inactive until opened) on its own top canvas.
+    /// With <paramref name="clipsWhenReady"/> the sources get their clips once the bank is made (the splash
+    /// uses this so its first frame does not wait for the synthesis); otherwise the build waits for the bank.
+    /// </summary>
+    public static SoundsManager Build(bool clipsWhenReady = false)
     {
-        var bank = GameSounds.Shared;
+        var making = Prepare();
+        var bank = clipsWhenReady && !making.IsCompleted ? null : making.Result;
+        var late = new List<(AudioSource, Func<GameSounds, AudioClip>)>();
         var mixer = GameSounds.Mixer();
         var musicBus = mixer.FindGroup("Music");
         var effectsBus = mixer.FindGroup("Effects");
         var root = new SceneObject("SoundsManager");
 
-        AudioSource Source(string name, AudioClip clip, bool music)
+        AudioSource Source(string name, Func<GameSounds, AudioClip> clip, bool music)
         {
             var o = new SceneObject(name, root);
-            return o.Add<AudioSource>(s => { s.Clip = clip; s.Loop = music; s.Output = music ? musicBus : effectsBus; if (music) s.Volume = 0.8f; });
+            var src = o.Add<AudioSource>(s => { s.Clip = bank == null ? null : clip(bank); s.Loop = music; s.Output = music ? musicBus : effectsBus; if (music) s.Volume = 0.8f; });
+            if (bank == null) late.Add((src, clip));
+            return src;
         }
 
-        var menuMusic = Source("MainMenuMusic", bank.MenuTheme, true);
-        var gameMusic = Source("GamePlayMusic", bank.GameplayTheme, true);
-        var click = Source("ButtonSound", bank.ButtonClick, false);
-        var play = Source("PlayButtonSound", bank.PlayButton, false);
-        var np = Source("N_P_ButtonSound", bank.NextPrevious, false);
-        var complete = Source("LevelComplete_DS", bank.LevelComplete, false);
-        var fail = Source("LevelFail_DS", bank.LevelFail, false);
-        var pickup = Source("PickupSound", bank.Pickup, false);
+        var menuMusic = Source("MainMenuMusic", b => b.MenuTheme, true);
+        var gameMusic = Source("GamePlayMusic", b => b.GameplayTheme, true);
+        var click = Source("ButtonSound", b => b.ButtonClick, false);
+        var play = Source("PlayButtonSound", b => b.PlayButton, false);
+        var np = Source("N_P_ButtonSound", b => b.NextPrevious, false);
+        var complete = Source("LevelComplete_DS", b => b.LevelComplete, false);
+        var fail = Source("LevelFail_DS", b => b.LevelFail, false);
+        var pickup = Source("PickupSound", b => b.Pickup, false);
+        if (late.Count > 0) root.Add<ClipsWhenReady>(c => { c.Making = making; c.Sources = late; });
 
         var canvas = Widgets.Canvas("SettingsCanvas", 50, root);
         var panel = BuildPanel(canvas.Object, out var parts);
@@ -80,10 +100,10 @@ public static class SoundRig
     /// </summary>
     public static DontDestroy MusicPlayer()
     {
-        var bank = GameSounds.Shared;
+        // Made on its own (like the splash tick), so the splash can carry this player without the whole bank.
         var o = new SceneObject("DontDestroy");
         o.Add<AudioSource>(s => { s.Loop = true; s.Volume = 0; });
-        var playSound = new SceneObject("PlayBtnSound", o).Add<AudioSource>(s => s.Clip = bank.PlayButton);
+        var playSound = new SceneObject("PlayBtnSound", o).Add<AudioSource>(s => s.Clip = PlayTick.Value);
         return o.Add<DontDestroy>(d =>
         {
             d.MainMenuClip = AmbienceBeds.Street;
@@ -145,5 +165,21 @@ public static class SoundRig
             Music = musicLevel, Sounds = soundLevel, Ok = ok,
         };
         return layer;
+    }
+}
+
+/// <summary>Hands the sound bank's clips to the rig's sources once the worker thread has made it, then leaves.</summary>
+public sealed class ClipsWhenReady : Component
+{
+    [NotCopied] public Task<GameSounds>? Making;
+    [NotCopied] public List<(AudioSource Source, Func<GameSounds, AudioClip> Clip)> Sources = new();
+
+    protected override void OnFrame()
+    {
+        if (Making is not { IsCompleted: true }) return;
+        var bank = Making.Result;
+        foreach (var (source, clip) in Sources)
+            if (source.Exists && source.Clip == null) source.Clip = clip(bank);
+        Scene.Destroy(this);
     }
 }

@@ -62,11 +62,11 @@ public static class MainMenuScene
         // Consent sits above privacy: both can show on the very first run.
         var consentCanvas = Widgets.Canvas("ConsentCanvas", 30).Object;
         var (consentPanel, consentDialog) = FrontendUi.Dialog(consentCanvas, "ConsentPanel", "Your experience",
-            "House cards in the game show tips about the restaurant. Nothing about you leaves this computer.", 700, 380);
+            "House cards in the game show tips about the restaurant. Nothing about you leaves this computer.", 760, 420);
         Experience? ex = null;
-        var agree = FrontendUi.IconButton(consentDialog, "I_Agree", "OK", UiIcons.Check, Widgets.At(Anchor.Bottom, -220, -30, 200, 80), FrontendUi.Green, () => ex!.I_Agree(), 28);
-        var learn = FrontendUi.IconButton(consentDialog, "LearnHow", "Learn how", UiIcons.Shield, Widgets.At(Anchor.Bottom, 0, -30, 220, 80), Widgets.Primary, () => ex!.LearnHow(), 26);
-        var notAgree = FrontendUi.IconButton(consentDialog, "Not_Agree", "No thanks", UiIcons.Cross, Widgets.At(Anchor.Bottom, 230, -30, 210, 80), FrontendUi.Slate, () => ex!.Not_Agree(), 26);
+        var agree = FrontendUi.IconButton(consentDialog, "I_Agree", "OK", UiIcons.Check, Widgets.At(Anchor.Bottom, -240, -30, 210, 80), FrontendUi.Green, () => ex!.I_Agree(), 28);
+        var learn = FrontendUi.IconButton(consentDialog, "LearnHow", "Learn how", UiIcons.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => ex!.LearnHow(), 26);
+        var notAgree = FrontendUi.IconButton(consentDialog, "Not_Agree", "No thanks", UiIcons.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => ex!.Not_Agree(), 26);
         ex = consentCanvas.Add<Experience>(e => e.panel = consentPanel);
 
         mc = controllerObj.Add<MainMenuController>(m =>

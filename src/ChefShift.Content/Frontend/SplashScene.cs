@@ -13,7 +13,9 @@ public static class SplashScene
     public static void Build()
     {
         RestaurantFront.Build(FrontStyle.Menu, cameraShift: 0);
-        SoundRig.Build();
+        // The sound bank takes a few hundred milliseconds to make: it is made behind the splash, whose
+        // sound manager gets its clips when they are ready (it plays nothing here).
+        SoundRig.Build(clipsWhenReady: true);
         SoundRig.MusicPlayer();
 
         var canvas = Widgets.Canvas("SplashCanvas");
@@ -33,7 +35,7 @@ public static class SplashScene
         var typed = Widgets.Label(box.Object, "LoadingText", "", Widgets.Fill(20, 12, 20, 12), 36, bold: true, color: Color.White);
         typed.LineSpacing = 1.05f;
 
-        root.Add<AudioSource>(s => s.Clip = GameSounds.Shared.TypingTick);
+        root.Add<AudioSource>(s => s.Clip = SoundRig.TypingTick);
         root.Add<Splash>(s => { s.textComp = typed; s.SceneTime = SceneTime; });
     }
 }

@@ -65,6 +65,7 @@ public sealed class FrontendWalkTests : IDisposable
         Assert.Equal("01_Splash", Platform.Scenes.ActiveName);
         var manager = SoundsManager.instance;
         Assert.NotNull(manager);
+        Assert.NotNull(manager!.MainMenuMusic!.Clip); // handed over by the worker thread by now
         _host.RunSeconds(0.1f);
         Assert.Equal("02_MainMenu", Platform.Scenes.ActiveName);
         _host.Frames(2);
