@@ -48,15 +48,16 @@ public static class MainMenuScene
         var exit = FrontendUi.IconButton(column.Object, "Exit", "Exit", UiIcons.Exit, Widgets.At(Anchor.Top, 0, 408, 372, 68), Widgets.Danger, () => mc!.OnExit());
 
         var dialogs = Widgets.Canvas("MenuDialogs", 20).Object;
-        var (exitPanel, exitDialog) = FrontendUi.Dialog(dialogs, "ExitPanel", "Leave the kitchen?", "Your progress is saved. Come back for the next shift!", 640, 340);
-        var yes = FrontendUi.IconButton(exitDialog, "Yes", "Quit", UiIcons.Exit, Widgets.At(Anchor.Bottom, -150, -30, 250, 80), Widgets.Danger, () => mc!.ExitYes());
-        var no = FrontendUi.IconButton(exitDialog, "No", "Stay", UiIcons.Back, Widgets.At(Anchor.Bottom, 150, -30, 250, 80), FrontendUi.Green, () => mc!.ExitNo());
-
         var (privacyPanel, privacyDialog) = FrontendUi.Dialog(dialogs, "PrivacyPanel", "Privacy policy",
             "Chef Shift keeps your progress and settings on this computer only. Read the full policy to see what the house cards show and what is never collected.", 760, 420, active: true);
         var accept = FrontendUi.IconButton(privacyDialog, "Accept", "Accept", UiIcons.Check, Widgets.At(Anchor.Bottom, -240, -30, 210, 80), FrontendUi.Green, () => mc!.PolicyAccept(), 28);
         var read = FrontendUi.IconButton(privacyDialog, "ReadPolicy", "Read", UiIcons.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => mc!.OpenPrivacyUrl(), 28);
         var decline = FrontendUi.IconButton(privacyDialog, "Decline", "Decline", UiIcons.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => mc!.PolicyDecline(), 28);
+
+        // The exit question comes after privacy, so the back key can raise it over the privacy panel.
+        var (exitPanel, exitDialog) = FrontendUi.Dialog(dialogs, "ExitPanel", "Leave the kitchen?", "Your progress is saved. Come back for the next shift!", 640, 340);
+        var yes = FrontendUi.IconButton(exitDialog, "Yes", "Quit", UiIcons.Exit, Widgets.At(Anchor.Bottom, -150, -30, 250, 80), Widgets.Danger, () => mc!.ExitYes());
+        var no = FrontendUi.IconButton(exitDialog, "No", "Stay", UiIcons.Back, Widgets.At(Anchor.Bottom, 150, -30, 250, 80), FrontendUi.Green, () => mc!.ExitNo());
 
         // Consent sits above privacy: both can show on the very first run.
         var consentCanvas = Widgets.Canvas("ConsentCanvas", 30).Object;

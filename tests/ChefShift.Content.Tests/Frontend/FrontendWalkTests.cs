@@ -200,4 +200,22 @@ public sealed class FrontendWalkTests : IDisposable
         }
         finally { capture.Detach(); }
     }
+
+    [Fact]
+    public void The_back_key_raises_the_exit_question_over_the_first_run_privacy_panel_and_it_answers_there()
+    {
+        _store.SetInt("Consent", 1);
+        _host.Load("02_MainMenu");
+        _host.Frames(2);
+        Assert.True(Find("PrivacyPanel").ActiveSelf);
+        _host.Input.Tap(Key.Escape);
+        _host.Frames(3);
+        Assert.True(Find("ExitPanel").ActiveSelf);
+        Click("ExitPanel/Dialog/No"); // reachable only when the question is on top
+        Assert.False(Find("ExitPanel").ActiveSelf);
+        Assert.True(Find("PrivacyPanel").ActiveSelf);
+        Click("PrivacyPanel/Dialog/Decline");
+        Assert.False(Find("PrivacyPanel").ActiveSelf);
+        Assert.Equal(0, _store.GetInt("Privacy"));
+    }
 }
