@@ -13,7 +13,7 @@ public static class Scooters
 {
     public static readonly IReadOnlyList<ScooterModel> Models = new ScooterModel[]
     {
-        new("Vespetta 50", 35, 40, 45, 0, Color.FromHex(0x5DADE2), Color.White, Color.FromHex(0xE74C3C), Color.White, Color.FromHex(0x1B2631)),
+        new("Sky Scoot 50", 35, 40, 45, 0, Color.FromHex(0x5DADE2), Color.White, Color.FromHex(0xE74C3C), Color.White, Color.FromHex(0x1B2631)),
         new("City Hopper", 50, 45, 55, 400, Color.FromHex(0x58D68D), Color.FromHex(0x1E8449), Color.FromHex(0xF4D03F), Color.FromHex(0x1E8449), Color.FromHex(0x1B2631)),
         new("Pizza Rocket", 62, 58, 50, 900, Color.FromHex(0xE74C3C), Color.FromHex(0xF4D03F), Color.FromHex(0x2E4053), Color.FromHex(0xF4D03F), Color.FromHex(0x1B2631)),
         new("Night Courier", 70, 72, 66, 1500, Color.FromHex(0x283747), Color.FromHex(0x00E5FF), Color.FromHex(0x5D6D7E), Color.FromHex(0x17202A), Color.FromHex(0x00B8D4)),
