@@ -15,11 +15,8 @@ public static class EightTableShift
     [ModuleInitializer]
     internal static void Register() => LevelContent.Register(3, Build);
 
-    public static readonly Vector3[] Tables =
-    {
-        new(-5.25f, 0, 3.2f), new(-1.75f, 0, 3.2f), new(1.75f, 0, 3.2f), new(5.25f, 0, 3.2f),
-        new(-5.25f, 0, 7.4f), new(-1.75f, 0, 7.4f), new(1.75f, 0, 7.4f), new(5.25f, 0, 7.4f),
-    };
+    // One row, served from the pass side: the robot never crosses another table on its way.
+    public static readonly Vector3[] Tables = Enumerable.Range(0, 8).Select(k => new Vector3(-6.3f + k * 1.8f, 0, 4.5f)).ToArray();
 
     public static void Build(LevelBuildContext level)
     {

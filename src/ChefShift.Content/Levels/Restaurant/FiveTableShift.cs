@@ -11,7 +11,8 @@ public static class FiveTableShift
     [ModuleInitializer]
     internal static void Register() => LevelContent.Register(2, Build);
 
-    public static readonly Vector3[] Tables = { new(-4.5f, 0, 3.5f), new(0, 0, 3.5f), new(4.5f, 0, 3.5f), new(-2.25f, 0, 7.5f), new(2.25f, 0, 7.5f) };
+    // One row, served from the pass side: the robot never crosses another table on its way.
+    public static readonly Vector3[] Tables = { new(-5, 0, 4.5f), new(-2.5f, 0, 4.5f), new(0, 0, 4.5f), new(2.5f, 0, 4.5f), new(5, 0, 4.5f) };
 
     public static void Build(LevelBuildContext level)
     {

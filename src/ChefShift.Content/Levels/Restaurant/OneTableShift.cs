@@ -12,7 +12,7 @@ public static class OneTableShift
     [ModuleInitializer]
     internal static void Register() => LevelContent.Register(0, Build);
 
-    public static readonly Vector3 TablePosition = new(1.5f, 0, 5);
+    public static readonly Vector3 TablePosition = new(0, 0, 4.5f);
 
     public static void Build(LevelBuildContext level)
     {

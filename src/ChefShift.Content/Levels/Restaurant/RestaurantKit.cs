@@ -437,8 +437,8 @@ public static class RestaurantKit
         public Vector3 Table;
         /// <summary>The seat is on the −z side of the table, facing it.</summary>
         public Vector3 SeatPoint => Table + new Vector3(0, 0, -0.95f);
-        /// <summary>Where the waiter hands the plate over: beside the table, inside the table's volume.</summary>
-        public Vector3 ServingPoint => Table + new Vector3(1.0f, 0, -0.3f);
+        /// <summary>Where the waiter hands the plate over: on the pass side of the table, just inside its volume.</summary>
+        public Vector3 ServingPoint => Table + new Vector3(0, 0, 0.95f);
     }
 
     public sealed class BuiltSeat
@@ -467,7 +467,7 @@ public static class RestaurantKit
             var solid = new SceneObject("TableCollider", t);
             solid.Add<BoxCollider>(c => { c.Size = new Vector3(1.1f, 0.8f, 1.1f); c.Center = new Vector3(0, 0.4f, 0); });
             Props.Chair("Chair", new Vector3(0, 0, -0.95f), 0, ctx.ChairMaterial, look.Trim, t, true);
-            var number = Props.Sign("Number", Props.TitlePlate(plan.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), new Vector3(0.42f, 0.95f, 0.42f), t);
+            var number = Props.Sign("Number", Props.TitlePlate(plan.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), new Vector3(0.4f, 0.95f, 0.4f), t);
             number.Transform.LocalScale = new Vector3(0.22f);
             number.Add<Billboard>(bb => { bb.Sprite = number.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.3f; });
             number.Get<SpriteRenderer>()!.Enabled = false;
@@ -482,7 +482,9 @@ public static class RestaurantKit
         volume.Transform.LocalPosition = plan.Table;
         // At the counter the volume reaches behind it, where the chef serves from.
         if (counterStool) volume.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2.4f, 2, 3.4f); c.Center = new Vector3(0, 1, 0.3f); });
-        else volume.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2.4f, 2, 2.4f); c.Center = new Vector3(0, 1, -0.4f); });
+        // Tight around the table: the waiter walks into a table's volume only at its own serving point, never on
+        // the way to another table (any waiter entry hands a plate over).
+        else volume.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.3f, 2, 1.6f); c.Center = new Vector3(0, 1, 0); });
         b.Volume = volume;
         b.ServeSound = volume.Add<AudioSource>(a => a.Clip = GameSounds.Shared.Serve);
         float top = counterStool ? 1.07f : 0.76f;
@@ -511,7 +513,7 @@ public static class RestaurantKit
 
         // A tip for a right serve, on the chef's side of the table.
         var coin = new SceneObject($"Tip {plan.Number}", root);
-        coin.Transform.LocalPosition = plan.Table + (counterStool ? new Vector3(0, 0.35f, 1.2f) : new Vector3(-0.95f, 0.35f, 0.2f));
+        coin.Transform.LocalPosition = plan.Table + (counterStool ? new Vector3(0, 0.35f, 1.2f) : new Vector3(0.6f, 0.35f, 2.3f));
         Props.Shape("Coin", Mesh.Cylinder(0.16f, 0.04f, 18), Material.Lit(Color.FromHex(0xF4C430), name: "Coin"), Vector3.Zero, coin, euler: new Vector3(90, 0, 0));
         coin.Add<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.45f; });
         coin.Add<CoinPickup>();
@@ -521,7 +523,7 @@ public static class RestaurantKit
         b.ServeButton = ContextButton(canvas, $"Serve {plan.Number}", "SERVE", $"Table {plan.Number}", UiPictures.Cloche, ContextSlot(0), () => { }, Color.FromHex(0xE67E22));
         b.SeatPoint = Point(root, $"SeatPoint {plan.Number}", plan.SeatPoint, 0);
         b.SittingPos = Point(root, $"SittingPos {plan.Number}", plan.SeatPoint, 0);
-        b.ServingPoint = Point(root, $"ServingPoint {plan.Number}", plan.ServingPoint, -90);
+        b.ServingPoint = Point(root, $"ServingPoint {plan.Number}", plan.ServingPoint, 180);
         return b;
     }
 

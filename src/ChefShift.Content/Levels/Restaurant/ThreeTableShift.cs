@@ -11,7 +11,8 @@ public static class ThreeTableShift
     [ModuleInitializer]
     internal static void Register() => LevelContent.Register(1, Build);
 
-    public static readonly Vector3[] Tables = { new(-3.5f, 0, 4), new(0.5f, 0, 7), new(4.5f, 0, 4) };
+    // One row, served from the pass side: the robot never crosses another table on its way.
+    public static readonly Vector3[] Tables = { new(-4, 0, 4.5f), new(0, 0, 4.5f), new(4, 0, 4.5f) };
 
     public static void Build(LevelBuildContext level)
     {
