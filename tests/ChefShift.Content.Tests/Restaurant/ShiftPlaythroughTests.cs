@@ -30,7 +30,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
         }
     }
 
-    HeadlessHost Play(int mode, int level)
+    HeadlessHost Play(int mode, int level, float frameTime = 1f / 50f)
     {
         ClearSharedInstances();
         _prefs.SetInt(SavedKeys.FirstPlay, 1);
@@ -38,7 +38,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
         _prefs.SetInt(SavedKeys.RoboTutorial, 1);
         _prefs.SetInt(SavedKeys.SceneNumber, mode);
         _prefs.SetInt(SavedKeys.Level_Number, level);
-        _host = new HeadlessHost(frameTime: 1f / 50f, prefs: _prefs, buildOrder: GameScenes.CreateBuildOrder());
+        _host = new HeadlessHost(frameTime: frameTime, prefs: _prefs, buildOrder: GameScenes.CreateBuildOrder());
         _host.Load(GameScenes.GamePlay);
         // The session starts in its first frame, builds the level in its own, and the level's components start in the next.
         Assert.True(_host.RunUntil(() => DishesPickup.instance is { Exists: true } && Scene.FindAll<DishOrderBase>().Length > 0 && Time.FrameCount > 4, 2));
@@ -164,6 +164,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
     [Theory]
     [InlineData(2, 3)]
     [InlineData(0, 1)]
+    [InlineData(1, 4)]
     public void The_robot_alone_serves_every_table_in_order_and_the_shift_completes(int mode, int level)
     {
         var host = Play(mode, level);
@@ -173,5 +174,45 @@ public sealed class ShiftPlaythroughTests : IDisposable
         Assert.Equal(GameStatus.LevelComplete, gameManager.instance!.gameStatus);
         Assert.All(seats, s => Assert.False(((ISeatFlags)s).WrongServe));
         Assert.All(seats, s => Assert.True(((ISeatFlags)s).IsServed));
+    }
+
+    [Fact]
+    public void The_serving_spot_counter_served_right_ends_when_the_last_guest_walks_out()
+    {
+        var host = Play(mode: 3, level: 4);
+        Assert.Null(Scene.FindFirst<WaiterControllerBase>());
+        var spots = new (SeatBase Seat, Func<int> Dish, Func<SceneObject?> Button)[]
+        {
+            (ServeOrder4.instance!, () => (int)Order4.instance!.order4, () => ServeOrder4.instance!.serveButton),
+            (ServeOrder6.instance!, () => (int)Order6.instance!.order6, () => ServeOrder6.instance!.serveButton),
+            (ServeOrder7.instance!, () => (int)Order7.instance!.order7, () => ServeOrder7.instance!.serveButton),
+            (ServeOrder8.instance!, () => (int)Order8.instance!.order8, () => ServeOrder8.instance!.serveButton),
+        };
+        foreach (var (seat, dish, button) in spots)
+        {
+            Assert.True(host.RunUntil(() => ((ISeatFlags)seat).IsArrived, 60));
+            PickAtPass(dish());
+            WalkTo(ChefSide(seat, 2.8f));
+            WalkTo(ChefSide(seat, 0.9f), 0.1f);
+            Press(button());
+            Assert.True(((ISeatFlags)seat).IsServed);
+            Assert.False(((ISeatFlags)seat).WrongServe);
+            WalkTo(ChefSide(seat, 2.8f));
+        }
+        Assert.True(host.RunUntil(() => gameManager.instance!.gameStatus != GameStatus.GamePlaying, 60));
+        Assert.Equal(GameStatus.LevelComplete, gameManager.instance!.gameStatus);
+        Assert.Equal("4 / 4", gameManager.instance!.CheckpointText!.Value);
+    }
+
+    [Fact]
+    public void The_eight_table_shift_fails_when_the_session_clock_runs_out()
+    {
+        var host = Play(mode: 0, level: 4, frameTime: 0.1f);
+        // Without the robot (and with the chef idle) nobody is served before closing time.
+        Scene.FindFirst<WaiterControllerBase>()!.Object.SetActive(false);
+        Assert.True(host.RunUntil(() => gameManager.instance!.gameStatus != GameStatus.GamePlaying, 320));
+        Assert.Equal(GameStatus.GameOver, gameManager.instance!.gameStatus);
+        Assert.True(gameManager.instance!.IsTimeOver);
+        Assert.All(Scene.FindAll<SeatBase>(), s => Assert.False(((ISeatFlags)s).IsServed));
     }
 }
