@@ -12,6 +12,12 @@ public static class PhysicsBench
 {
     public static void Run(string[] args)
     {
+        RunBusyLevel(args);
+        RunDiningRoom();
+    }
+
+    static void RunBusyLevel(string[] args)
+    {
         int steps = 2000;
         foreach (var a in args)
             if (a.StartsWith("--steps=") && int.TryParse(a[8..], out var n) && n > 0) steps = n;
@@ -54,8 +60,8 @@ public static class PhysicsBench
                     ag.SetDestination(new Vector3(rng.Next(-27, 28), 0, rng.Next(-27, 28)));
         }
         for (int i = 0; i < 300; i++) { Retarget(); host.Frame(); } // warm up
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         int replansBefore = agents.Sum(a => a.ReplanCount);
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             Retarget();
@@ -71,14 +77,118 @@ public static class PhysicsBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         int replans = agents.Sum(a => a.ReplanCount) - replansBefore;
 
+        // The same level with a swinging five-link chain, so that the library simulates every step.
+        host.Build(() => BuildChain(new Vector3(0, 3, -20)));
+        var simulated = new List<double>(500);
+        for (int i = 0; i < 50; i++) { Retarget(); host.Frame(); }
+        long simBefore = physics.SimulatedSteps;
+        for (int i = 0; i < 500; i++)
+        {
+            Retarget();
+            long t0 = Stopwatch.GetTimestamp();
+            physics.OnPhysicsStep(0.02f);
+            simulated.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            nav.OnAnimate(1f / 60f);
+        }
+        long simSteps = physics.SimulatedSteps - simBefore;
+        var names = Enum.GetNames(typeof(Jitter2.World.Timings));
+        var tim = physics.JitterWorld.DebugTimings;
+        var libraryStep = new System.Text.StringBuilder("  library's last step with the chain (µs):");
+        for (int i = 0; i < tim.Length && i < names.Length; i++)
+            if (tim[i] >= 0.0005) libraryStep.Append($" {names[i]} {tim[i] * 1000:F1}");
+
         Console.WriteLine($"physics/navigation bench: {physics.ColliderCount} colliders, {agents.Count} agents, {steps} steps");
         Console.WriteLine($"  bake 60x60 m grid:       median {Median(bake):F2} ms  (max {bake.Max():F2})");
         Console.WriteLine($"  path corner to corner:   median {Median(path):F3} ms  ({pathCorners} corners, {expanded} cells expanded, max {path.Max():F3})");
         Console.WriteLine($"  physics step:            median {Median(stepTimes):F3} ms  p95 {Percentile(stepTimes, 0.95):F3}");
+        Console.WriteLine($"  physics step, chain awake: median {Median(simulated):F3} ms  p95 {Percentile(simulated, 0.95):F3}  ({simSteps} of 500 simulated)");
         Console.WriteLine($"  navigation per frame:    median {Median(navTimes):F3} ms  p95 {Percentile(navTimes, 0.95):F3}  ({replans} plans)");
         var counters = engine.System<PhysicsWorld>().LiveColliders.Select(c => c.Object.Get<TriggerCounter>()).Where(c => c != null).ToList();
+        Console.WriteLine(libraryStep);
         Console.WriteLine($"  trigger reports:         {counters.Sum(c => c!.Enters)} entries, {counters.Sum(c => c!.Stays)} stays on {counters.Count} volumes");
         Console.WriteLine($"  allocated in steady state: {allocated} bytes over {steps} steps ({(double)allocated / steps:F1} per step, plans included)");
+    }
+
+    /// <summary>
+    /// A whole headless frame (1/60 s, so five physics steps in six frames) of a dining room the size of the
+    /// eight-table shift: 120 solid colliders, 20 volumes, 10 walking customers and the chef walking with the
+    /// keyboard under a follow rig.
+    /// </summary>
+    public static void RunDiningRoom(int frames = 3000)
+    {
+        using var host = new HeadlessHost(frameTime: 1f / 60f, seed: 3);
+        var agents = new List<NavAgent>();
+        host.Build(() =>
+        {
+            var floor = Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(24, 1, 18));
+            floor.Add<NavSurface>(s => { s.Size = new Vector3(24, 0, 18); s.Center = new Vector3(0, 0.5f, 0); });
+            int solids = 1;
+            Box("WallN", new Vector3(0, 1.5f, 9), new Vector3(24, 3, 0.3f));
+            Box("WallS", new Vector3(0, 1.5f, -9), new Vector3(24, 3, 0.3f));
+            Box("WallE", new Vector3(12, 1.5f, 0), new Vector3(0.3f, 3, 18));
+            Box("WallW", new Vector3(-12, 1.5f, 0), new Vector3(0.3f, 3, 18));
+            solids += 4;
+            for (int t = 0; t < 20 && solids < 120; t++)
+            {
+                var c = new Vector3(-9 + (t % 5) * 4.5f, 0, -6 + (t / 5) * 4f);
+                Box("Table", c + new Vector3(0, 0.375f, 0), new Vector3(1.2f, 0.75f, 1.2f));
+                Box("ChairA", c + new Vector3(0.9f, 0.45f, 0), new Vector3(0.45f, 0.9f, 0.45f));
+                Box("ChairB", c + new Vector3(-0.9f, 0.45f, 0), new Vector3(0.45f, 0.9f, 0.45f));
+                Box("ChairC", c + new Vector3(0, 0.45f, 0.9f), new Vector3(0.45f, 0.9f, 0.45f));
+                Box("ChairD", c + new Vector3(0, 0.45f, -0.9f), new Vector3(0.45f, 0.9f, 0.45f));
+                solids += 5;
+                var v = Box("TableVolume", c + new Vector3(0, 1, 0), new Vector3(2.4f, 2, 2.4f));
+                v.Get<BoxCollider>()!.IsTrigger = true;
+                v.Add<TriggerCounter>();
+            }
+            for (int i = 0; solids < 120; i++, solids++)
+                Box("Shelf", new Vector3(-11.5f + i * 1.1f, 1, 8.5f), new Vector3(0.5f, 2, 0.4f));
+            for (int i = 0; i < 10; i++)
+            {
+                var o = new SceneObject("Customer" + (i + 1)) { Tag = "Customer" + (i + 1) };
+                o.Transform.Position = new Vector3(-10 + i * 2.2f, 0, -8);
+                o.Add<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
+                agents.Add(o.Add<NavAgent>());
+            }
+            var chef = new SceneObject("Chef") { Tag = "ChefPlayer" };
+            chef.Transform.Position = new Vector3(0, 0, 7);
+            chef.Add<CharacterController>();
+            var rig = new SceneObject("TPS_cam");
+            rig.Add<FollowCameraRig>(r => r.Target = chef.Transform);
+            chef.Add<ThirdPersonCharacter>(c => c.CameraRig = rig.Transform);
+        });
+        var rng = new Random(5);
+        void Retarget()
+        {
+            foreach (var ag in agents)
+            {
+                if (!ag.HasPath || ag.HasArrived) ag.SetDestination(new Vector3(rng.Next(-10, 11), 0, rng.Next(-7, 8)));
+                else ag.SetDestination(ag.Destination);
+            }
+        }
+        for (int i = 0; i < 600; i++)
+        {
+            if (i % 120 == 0) { host.Input.Release(Key.A); host.Input.Hold(Key.D); }
+            if (i % 120 == 60) { host.Input.Release(Key.D); host.Input.Hold(Key.A); }
+            Retarget();
+            host.Frame();
+        }
+        host.Input.Hold(Key.W);
+        var times = new List<double>(frames);
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            if (i % 120 == 0) { host.Input.Release(Key.A); host.Input.Hold(Key.D); }
+            if (i % 120 == 60) { host.Input.Release(Key.D); host.Input.Hold(Key.A); }
+            Retarget();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        var physics = host.Engine.System<PhysicsWorld>();
+        Console.WriteLine($"dining room ({physics.ColliderCount} colliders, 10 customers, the chef walking), whole headless frame:");
+        Console.WriteLine($"  median {Median(times) * 1000:F1} µs  p95 {Percentile(times, 0.95) * 1000:F1} µs  ({(double)allocated / frames:F1} bytes per frame)");
     }
 
     static double Median(List<double> v) => Percentile(v, 0.5);
@@ -146,6 +256,22 @@ public static class PhysicsBench
             o.Transform.Position = new Vector3(-25 + i * 4.3f, 0, i % 2 == 0 ? -5 : 5);
             o.Add<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
             agents.Add(o.Add<NavAgent>());
+        }
+    }
+
+    static void BuildChain(Vector3 anchor)
+    {
+        var links = new SceneObject[5];
+        for (int k = 4; k >= 0; k--)
+        {
+            var link = Box("Link" + k, anchor + new Vector3(0.2f + 0.4f * (4 - k), 0, 0), new Vector3(0.4f, 0.1f, 0.1f));
+            link.Add<PhysicsBody>(b => b.AngularDrag = 0);
+            links[k] = link;
+        }
+        for (int k = 0; k < 5; k++)
+        {
+            var next = k < 4 ? links[k + 1].Get<PhysicsBody>() : null;
+            links[k].Add<HingeJoint>(j => { j.Anchor = new Vector3(-0.2f, 0, 0); j.Axis = Vector3.UnitZ; j.ConnectedBody = next; });
         }
     }
 

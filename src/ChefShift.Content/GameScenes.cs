@@ -1,3 +1,4 @@
+using ChefShift.Content.Frontend;
 using ChefShift.Content.Scenes;
 using ChefShift.Platform;
 
@@ -18,13 +19,13 @@ public static class GameScenes
     public static BuildOrder CreateBuildOrder()
     {
         var order = new BuildOrder();
-        order.Add(Splash, () => PlaceholderRoom.Build("Chef Shift", Palette.Splash));
-        order.Add(MainMenu, () => PlaceholderRoom.Build("Main Menu", Palette.Menu), "MainMenu");
-        order.Add(VehicleSelection, () => PlaceholderRoom.Build("Vehicle Selection", Palette.Garage));
-        order.Add(ModeSelection, () => PlaceholderRoom.Build("Mode Selection", Palette.Menu));
-        order.Add(LevelSelection, () => PlaceholderRoom.Build("Level Selection", Palette.Menu), "LevelSelection");
+        order.Add(Splash, SplashScene.Build);
+        order.Add(MainMenu, MainMenuScene.Build, "MainMenu");
+        order.Add(VehicleSelection, VehicleSelectionScene.Build);
+        order.Add(ModeSelection, ModeSelectionScene.Build);
+        order.Add(LevelSelection, LevelSelectionScene.Build, "LevelSelection");
         order.Add(GamePlay, GamePlayScene.Build);
-        order.Add(CharacterStore, () => PlaceholderRoom.Build("Character Store", Palette.Store));
+        order.Add(CharacterStore, CharacterStoreScene.Build);
         order.Add(Showcase, ShowcaseScene.Build);
         return order;
     }

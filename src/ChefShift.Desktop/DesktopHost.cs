@@ -102,12 +102,13 @@ public static class DesktopHost
                 bool fullscreen = o.Fullscreen || (!o.Windowed && services.Settings.WindowMode == WindowMode.Fullscreen);
                 if (fullscreen) Raylib.ToggleBorderlessWindowed();
                 renderer = new RaylibRenderer();
-                ui = new RaylibInterfaceRenderer();
+                ui = new RaylibInterfaceRenderer(renderer);
                 renderer.AfterGui.Add(ui.Draw);
                 engine.Renderer = renderer;
                 audio = new RaylibAudioDevice(engine);
                 audio.Start(); // logs and stays silent without a device
             }
+            VibrationFeedback.Install(engine, window);
             foreach (var start in DesktopServices.Started) start(engine, renderer);
             return Loop(o, engine, renderer);
         }
@@ -141,6 +142,8 @@ public static class DesktopHost
                 screenshotOk = ok;
             };
 
+        bool? wantFullscreen = null;
+        engine.System<AppSystem>().SettingsChanged += s => wantFullscreen = s.WindowMode == WindowMode.Fullscreen;
         int targetFps = -1;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -156,6 +159,12 @@ public static class DesktopHost
                     Raylib.SetTargetFPS(Math.Max(0, targetFps));
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                // The settings panel's full-screen switch applies at once, not only at the next start.
+                if (wantFullscreen is bool full)
+                {
+                    if (full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                    wantFullscreen = null;
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                     renderer.CapturePath = Path.Combine(DesktopServices.PicturesDir(), $"ChefShift-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             }

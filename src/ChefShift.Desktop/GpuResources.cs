@@ -34,7 +34,9 @@ internal sealed unsafe class GpuResources : IDisposable
     public void LoadFont(string path)
     {
         if (!File.Exists(path)) { Log.Line($"Font not found at {path}; texts in icons use the built-in font."); return; }
-        _font = Raylib.LoadFontEx(path, 64, null!, 0);
+        // Latin-1 as well as ASCII, so names such as "Beach Café" drawn into icons keep their accents.
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+        _font = Raylib.LoadFontEx(path, 64, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
         _fontLoaded = true;
     }

@@ -27,6 +27,26 @@ internal static class Dsp
         return Table[i] + (Table[i + 1] - Table[i]) * f;
     }
 
+    /// <summary>
+    /// Sine of a 32-bit phase (a full turn is 2^32). Harmonics are plain multiples of the phase: the
+    /// integer wraps exactly like the wave does.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float SinU(uint phase)
+    {
+        uint i = phase >> 20;                       // 12 bits of table index
+        float f = (phase & 0xFFFFF) * (1f / 1048576f);
+        float a = Table[i];
+        return a + (Table[i + 1] - a) * f;
+    }
+
+    /// <summary>Phase increment per sample for a frequency in Hz.</summary>
+    public static uint Step(double hz) => (uint)(long)Math.Round(hz / Rate * 4294967296.0);
+
+    /// <summary>A phase offset in turns (may be negative) as a 32-bit phase.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static uint Turns(float turns) => unchecked((uint)(long)(turns * 4294967296.0));
+
     /// <summary>Attack–decay–sustain–release level at <paramref name="t"/> seconds of a note held for <paramref name="hold"/> seconds.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Adsr(double t, double hold, double a, double d, float s, double r)
@@ -117,13 +137,25 @@ internal static class Dsp
     /// </summary>
     public static void Reverb(float[] left, float[] right, float wet, float roomSize = 0.82f, float damping = 0.35f, bool circular = false)
     {
-        Parallel.Invoke(
-            () => ReverbChannel(left, wet, roomSize, damping, circular, 0),
-            () => ReverbChannel(right, wet, roomSize, damping, circular, 23));
+        // The room forgets within about two seconds, so long buffers are done in pieces side by side, each piece
+        // first filling its room with the two seconds before it.
+        const int Warm = Rate * 2;
+        int n = left.Length;
+        int pieces = n > Rate * 8 ? Math.Min(8, n / (Rate * 4)) : 1;
+        var dryL = (float[])left.Clone();
+        var dryR = (float[])right.Clone();
+        Parallel.For(0, pieces * 2, job =>
+        {
+            int piece = job >> 1;
+            bool isLeft = (job & 1) == 0;
+            int from = (int)((long)n * piece / pieces), to = (int)((long)n * (piece + 1) / pieces);
+            int warm = piece == 0 ? (circular ? Math.Min(n, Warm) : 0) : Math.Min(from, Warm);
+            ReverbChannel(isLeft ? dryL : dryR, isLeft ? left : right, from, to, warm, wet, roomSize, damping, isLeft ? 0 : 23);
+        });
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void ReverbChannel(float[] x, float wet, float room, float damp, bool circular, int spread)
+    static void ReverbChannel(float[] dry, float[] x, int from, int to, int warm, float wet, float room, float damp, int spread)
     {
         int[] combLen = { 1557 + spread, 1617 + spread, 1491 + spread, 1422 + spread };
         int[] apLen = { 556 + spread, 441 + spread };
@@ -134,9 +166,7 @@ internal static class Dsp
         var ai = new int[2];
         var store = new float[4];
         int n = x.Length;
-        int warm = circular ? Math.Min(n, Rate * 3) : 0;
-        var dry = (float[])x.Clone();
-        for (int k = -warm; k < n; k++)
+        for (int k = from - warm; k < to; k++)
         {
             int idx = k < 0 ? n + k : k;
             float input = dry[idx] * 0.25f;
@@ -158,7 +188,7 @@ internal static class Dsp
                 acc = b - acc;
                 if (++ai[a] >= buf.Length) ai[a] = 0;
             }
-            if (k >= 0) x[idx] = dry[idx] + acc * wet;
+            if (k >= from) x[idx] = dry[idx] + acc * wet;
         }
     }
 

@@ -17,14 +17,15 @@ internal static class Instruments
         var y = Buffer(hold + release);
         var noise = new Dsp.Noise(seed);
         var breath = new Dsp.LowPass(3000);
-        double p = 0;
+        uint p = 0, step = Dsp.Step(f), vp = 0, vstep = Dsp.Step(5.2);
         for (int i = 0; i < y.Length; i++)
         {
             double t = i / (double)R;
-            double vib = t > 0.18 ? 0.004 * Dsp.Sin(5.2 * t) * Math.Min(1, (t - 0.18) * 4) : 0;
-            p += f * (1 + vib) / R;
+            float vib = t > 0.18 ? 0.004f * Dsp.SinU(vp) * (float)Math.Min(1, (t - 0.18) * 4) : 0;
+            vp += vstep;
+            p += (uint)(step * (1 + vib));
             float env = Dsp.Adsr(t, hold, 0.035, 0.12, 0.8f, release);
-            float s = Dsp.Sin(p) + 0.22f * Dsp.Sin(2 * p) + 0.08f * Dsp.Sin(3 * p);
+            float s = Dsp.SinU(p) + 0.22f * Dsp.SinU(2 * p) + 0.08f * Dsp.SinU(3 * p);
             s += breath.Step(noise.Next()) * 0.06f * (t < 0.08 ? 1.6f : 1f);
             y[i] = s * env;
         }
@@ -37,18 +38,18 @@ internal static class Instruments
     {
         const double release = 0.35;
         var y = Buffer(hold + release);
-        double pc = 0;
+        uint pc = 0, step = Dsp.Step(f);
         var bright = new Dsp.Decay(0.35);
         var knock = new Dsp.Decay(0.03);
         var ring = new Dsp.Decay(1.4, 0.004);
         for (int i = 0; i < y.Length; i++)
         {
             double t = i / (double)R;
-            pc += f / R;
+            pc += step;
             float index = 0.25f + 1.4f * bright.Next();
             float env = ring.Next() * (t > hold ? Math.Max(0, 1 - (float)((t - hold) / release)) : 1);
-            float s = Dsp.Sin(pc + index * Dsp.Sin(pc) * 0.159155f);
-            s += 0.15f * Dsp.Sin(14 * pc) * knock.Next(); // the tine's knock
+            float s = Dsp.SinU(pc + Dsp.Turns(index * Dsp.SinU(pc) * 0.159155f));
+            s += 0.15f * Dsp.SinU(14 * pc) * knock.Next(); // the tine's knock
             y[i] = s * env;
         }
         return y;
@@ -60,15 +61,14 @@ internal static class Instruments
     {
         const double release = 0.6;
         var y = Buffer(hold + release);
-        double p1 = 0, p2 = 0, p3 = 0;
+        uint p1 = 0, p2 = 0, s1 = Dsp.Step(f), s2 = Dsp.Step(f * 1.003);
         for (int i = 0; i < y.Length; i++)
         {
             double t = i / (double)R;
-            p1 += f / R;
-            p2 += f * 1.003 / R;
-            p3 += f * 2.0 / R;
+            p1 += s1;
+            p2 += s2;
             float env = Dsp.Adsr(t, hold, 0.35, 0.4, 0.85f, release);
-            y[i] = (Dsp.Sin(p1) + Dsp.Sin(p2) + 0.25f * Dsp.Sin(p3)) * 0.4f * env;
+            y[i] = (Dsp.SinU(p1) + Dsp.SinU(p2) + 0.25f * Dsp.SinU(2 * p1)) * 0.4f * env;
         }
         return y;
     }
@@ -79,15 +79,15 @@ internal static class Instruments
     {
         const double release = 0.07;
         var y = Buffer(hold + release);
-        double p = 0;
+        uint p = 0, step = Dsp.Step(f);
         var fall = new Dsp.Decay(0.08);
         for (int i = 0; i < y.Length; i++)
         {
             double t = i / (double)R;
-            p += f / R;
+            p += step;
             float env = Dsp.Adsr(t, hold, 0.006, 0.25, 0.55f, release);
             float bright = 0.35f * fall.Next();
-            y[i] = (Dsp.Sin(p) + (0.3f + bright) * Dsp.Sin(2 * p) + 0.12f * Dsp.Sin(3 * p)) * env;
+            y[i] = (Dsp.SinU(p) + (0.3f + bright) * Dsp.SinU(2 * p) + 0.12f * Dsp.SinU(3 * p)) * env;
         }
         return y;
     }
@@ -99,14 +99,15 @@ internal static class Instruments
         const double release = 0.08;
         var y = Buffer(hold + release);
         var lp = new Dsp.LowPass(Math.Min(6000, f * 7));
-        double p = 0;
+        uint p = 0, step = Dsp.Step(f), vp = 0, vstep = Dsp.Step(5.5);
         for (int i = 0; i < y.Length; i++)
         {
             double t = i / (double)R;
-            double vib = t > 0.15 ? 0.005 * Dsp.Sin(5.5 * t) : 0;
-            p += f * (1 + vib) / R;
+            float vib = t > 0.15 ? 0.005f * Dsp.SinU(vp) : 0;
+            vp += vstep;
+            p += (uint)(step * (1 + vib));
             float env = Dsp.Adsr(t, hold, 0.01, 0.1, 0.75f, release);
-            float s = Dsp.Sin(p) + 0.3f * Dsp.Sin(3 * p) + 0.14f * Dsp.Sin(5 * p) + 0.06f * Dsp.Sin(7 * p);
+            float s = Dsp.SinU(p) + 0.3f * Dsp.SinU(3 * p) + 0.14f * Dsp.SinU(5 * p) + 0.06f * Dsp.SinU(7 * p);
             y[i] = lp.Step(s) * env;
         }
         return y;
@@ -118,16 +119,16 @@ internal static class Instruments
     {
         double len = hold + 0.25;
         var y = Buffer(len);
-        double p = 0;
+        uint p = 0, step = Dsp.Step(f);
         var partials = new Dsp.Decay[6];
         for (int k = 0; k < 6; k++) partials[k] = new Dsp.Decay(1.0 / (6 * (k + 1)));
         var ring = new Dsp.Decay(0.25, 0.002);
         for (int i = 0; i < y.Length; i++)
         {
             double t = i / (double)R;
-            p += f / R;
+            p += step;
             float s = 0;
-            for (int k = 0; k < 6; k++) s += Dsp.Sin((k + 1) * p) / (k + 1) * partials[k].Next();
+            for (int k = 0; k < 6; k++) s += Dsp.SinU((uint)(k + 1) * p) / (k + 1) * partials[k].Next();
             float env = ring.Next() * (t > hold ? Math.Max(0, 1 - (float)((t - hold) / 0.25)) : 1);
             y[i] = s * env;
         }

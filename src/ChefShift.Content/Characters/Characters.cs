@@ -30,6 +30,9 @@ public static class Characters
     public static readonly FigureLook RiderLook = new(Skins[5], Rgb(0xE53935), Rgb(0x263238), Rgb(0x111111), Hairs[0], 1f, 1f, "Helmet");
     public static readonly FigureLook RobotLook = new(Rgb(0xB0BEC5), Rgb(0xCFD8DC), Rgb(0x90A4AE), Rgb(0x546E7A), Rgb(0x29B6F6), 0.95f, 1.1f, "Robot");
 
+    /// <summary>Names of the two hand-goal targets under every figure's root, for the carrying pose.</summary>
+    public const string CarryPointL = "CarryPoint.L", CarryPointR = "CarryPoint.R";
+
     /// <summary>The chef the player steers (tag "ChefPlayer" by default).</summary>
     public static SceneObject Chef(SceneObject? parent, Vector3 position, float yaw = 0, FigureRole role = FigureRole.Player) =>
         Build("Chef", "chef", ChefLook, role, parent, position, yaw, "ChefPlayer");
@@ -59,8 +62,17 @@ public static class Characters
     public static SceneObject DeliveryRider(SceneObject? parent, Vector3 position, float yaw = 0, FigureRole role = FigureRole.Actor) =>
         Build("DeliveryRider", "delivery rider", RiderLook, role, parent, position, yaw, "Untagged");
 
-    /// <summary>Builds the bone tree, its parts and an animator with the role's controller.</summary>
+    /// <summary>Builds the bone tree, its parts (drawn by a <see cref="FigureSkin"/>, with a blob shadow) and an animator with the role's controller.</summary>
     public static SceneObject Build(string name, string kind, FigureLook look, FigureRole role, SceneObject? parent, Vector3 position, float yaw, string tag)
+    {
+        var root = BuildFigure(name, kind, look, parent, position, yaw, tag);
+        var controller = Controllers.Human(role);
+        root.Add<Animator>(a => a.Controller = controller);
+        return root;
+    }
+
+    /// <summary>The drawn figure without an animator, for callers that pose it or bring their own controller.</summary>
+    public static SceneObject BuildFigure(string name, string kind, FigureLook look, SceneObject? parent, Vector3 position, float yaw, string tag = "Untagged")
     {
         var root = new SceneObject(name, parent) { Tag = tag };
         root.Transform.LocalPosition = position;
@@ -151,9 +163,16 @@ public static class Characters
                 break;
         }
 
-        root.Add<Figure>(f => { f.Kind = kind; f.Parts = parts; });
-        var controller = Controllers.Human(role);
-        root.Add<Animator>(a => a.Controller = controller);
+        // Where the hands go while carrying a plate: in front of the chest, palms up (hand-goal targets).
+        foreach (var (point, sx) in new[] { (CarryPointL, -1f), (CarryPointR, 1f) })
+        {
+            var p = new SceneObject(point, root);
+            p.Transform.LocalPosition = new Vector3(sx * 0.14f * w, 1.12f, 0.3f);
+            p.Transform.LocalEulerAngles = new Vector3(-80, 0, sx * -20);
+        }
+
+        var figure = root.Add<Figure>(f => { f.Kind = kind; f.Parts = parts; });
+        FigureSkin.Dress(root, figure, 0.38f * w);
         return root;
     }
 

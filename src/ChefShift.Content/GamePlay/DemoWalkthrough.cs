@@ -22,29 +22,14 @@ public static class DemoWalkthrough
     public static SceneObject Build(SceneObject parent)
     {
         var root = new SceneObject("DemoGame", parent);
-        var mode = GameMode.All[0];
-        var room = new SceneObject("DemoKitchen", root);
-        var chairs = Material.Lit(Color.FromHex(0xC0392B), name: "DemoChair");
-        var ctx = new LevelBuildContext(0, 0, room, room, mode, chairs);
-        LevelRooms.Shell(ctx, out var trim, out var wood);
-        Props.Table("DemoTable", new Vector3(1.8f, 0, 3.4f), wood, trim, room);
-        Props.Chair("DemoChair", new Vector3(2.65f, 0, 3.4f), -90, chairs, trim, room);
-        var plate = Props.Shape("DemoPlate", Mesh.Cylinder(0.5f, 1f, 20), Material.Lit(Color.White, name: "Plate"), new Vector3(-HalfPass, 1.06f, 8.5f), room, new Vector3(0.35f, 0.02f, 0.35f));
-        Props.Shape("DemoBurger", Mesh.Sphere(), Material.Lit(Color.FromHex(0xB9770E), name: "Burger"), new Vector3(-HalfPass, 1.14f, 8.5f), room, new Vector3(0.2f, 0.12f, 0.2f));
-        _ = plate;
-        Props.Sign("DemoSign", Props.TitlePlate("Practice shift", mode.Palette.Trim, Color.White), new Vector3(0, 3.1f, LevelRooms.Depth - 0.15f), room);
-        StaticBatching.Combine(room);
-        new SceneObject("DemoAtmosphere", root).Add<ModeAtmosphere>(a => a.ModeIndex = 0);
-        ModeEnvironments.Build(mode, new SceneObject("DemoOutside", root));
-
-        var chef = Characters.Chef(root, new Vector3(0, 0, 0.5f), 0);
-        chef.Add<CharacterController>();
-        chef.Add<StandInChefMover>();
+        // The practice kitchen is built when the demo is first shown; most runs never show it.
+        new SceneObject("DemoKitchen", root).Add<DemoKitchenHost>();
+        GamePlayScene.StandInChef(root);
 
         var canvas = Canvas("DemoCanvas", 15, root).Object;
         // Demo HUD: stick, badge and the tap button that shows after 3 s.
         var hud = Node(canvas, "DemoHud");
-        Joystick(hud, "Joystick", At(Anchor.BottomLeft, 40, -40, 220, 220));
+        GamePlayInterface.Stick(hud);
         var badge = Panel(hud, "Badge", r => r.Place(Anchor.TopLeft, new Vector2(24, 20), new Vector2(240, 60), Vector2.Zero), new Color(0.08f, 0.1f, 0.14f, 0.72f), 1000).Object;
         Label(badge, "Text", "PRACTICE", Fill(), 30, bold: true, color: Accent);
         var tap = Button(hud, "TapBtn", "Serve!", r => r.Place(Anchor.BottomRight, new Vector2(-60, -60), new Vector2(220, 220), new Vector2(1, 1)), null, Color.FromHex(0x27AE60), 40);
@@ -84,4 +69,36 @@ public static class DemoWalkthrough
     }
 
     const float HalfPass = LevelRooms.HalfWidth - 1.2f;
+
+    /// <summary>The practice kitchen: the shared room shell, one table, a plate on the pass and the city outside.</summary>
+    public static void BuildKitchen(SceneObject room)
+    {
+        var root = room.Parent!;
+        var mode = GameMode.All[0];
+        var chairs = Material.Lit(Color.FromHex(0xC0392B), name: "DemoChair");
+        var ctx = new LevelBuildContext(0, 0, room, room, mode, chairs);
+        LevelRooms.Shell(ctx, out var trim, out var wood);
+        Props.Table("DemoTable", new Vector3(1.8f, 0, 3.4f), wood, trim, room);
+        Props.Chair("DemoChair", new Vector3(2.65f, 0, 3.4f), -90, chairs, trim, room);
+        var plate = Props.Shape("DemoPlate", Mesh.Cylinder(0.5f, 1f, 20), Material.Lit(Color.White, name: "Plate"), new Vector3(-HalfPass, 1.06f, 8.5f), room, new Vector3(0.35f, 0.02f, 0.35f));
+        Props.Shape("DemoBurger", Mesh.Sphere(), Material.Lit(Color.FromHex(0xB9770E), name: "Burger"), new Vector3(-HalfPass, 1.14f, 8.5f), room, new Vector3(0.2f, 0.12f, 0.2f));
+        _ = plate;
+        Props.Sign("DemoSign", Props.TitlePlate("Practice shift", mode.Palette.Trim, Color.White), new Vector3(0, 3.1f, LevelRooms.Depth - 0.15f), room);
+        StaticBatching.Combine(room);
+        new SceneObject("DemoAtmosphere", root).Add<ModeAtmosphere>(a => a.ModeIndex = 0);
+        ModeEnvironments.Build(mode, new SceneObject("DemoOutside", root));
+    }
+}
+
+/// <summary>Builds the demo's practice kitchen the first time the demo root is shown.</summary>
+public sealed class DemoKitchenHost : Component
+{
+    public bool Built;
+
+    protected override void OnCreate()
+    {
+        if (Built) return;
+        Built = true;
+        using (Engine.Current.Batch()) DemoWalkthrough.BuildKitchen(Object);
+    }
 }

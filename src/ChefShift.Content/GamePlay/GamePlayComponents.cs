@@ -138,3 +138,18 @@ public sealed class Blink : Component
         Target.Color = _base with { A = _base.A * (MinAlpha + (1 - MinAlpha) * k) };
     }
 }
+
+/// <summary>Words the fail dialog by why the level was lost: the clock running out reads differently.</summary>
+public sealed class FailReason : Component
+{
+    public Text? Title, Hint;
+    public string TimeOverTitle = "Time's up!";
+    public string TimeOverHint = "The clock ran out before the job was done. Try a quicker route.";
+
+    protected override void OnEnable()
+    {
+        if (gameManager.instance is not { } s || !s.Exists || !s.IsTimeOver) return;
+        if (Title != null) Title.Value = TimeOverTitle;
+        if (Hint != null) Hint.Value = TimeOverHint;
+    }
+}

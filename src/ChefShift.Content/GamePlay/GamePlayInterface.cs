@@ -14,14 +14,14 @@ public static class GamePlayInterface
     static readonly Color Glass = new(0.08f, 0.1f, 0.14f, 0.72f);
 
     /// <summary>A picture inside a node.</summary>
-    public static Image Picture(SceneObject parent, string name, IUiSprite sprite, Action<UiRect> layout)
+    public static Image Picture(SceneObject parent, string name, Sprite sprite, Action<UiRect> layout)
     {
         var o = Node(parent, name, layout);
         return o.Add<Image>(i => { i.Sprite = sprite; i.PreserveAspect = true; i.RaycastTarget = false; });
     }
 
     /// <summary>A round button showing an icon.</summary>
-    public static Button IconButton(SceneObject parent, string name, IUiSprite icon, Action<UiRect> layout, Action onClick, Color? color = null)
+    public static Button IconButton(SceneObject parent, string name, Sprite icon, Action<UiRect> layout, Action onClick, Color? color = null)
     {
         var b = Button(parent, name, "", layout, onClick, color ?? Glass);
         var img = b.Object.Get<Image>()!;
@@ -33,7 +33,7 @@ public static class GamePlayInterface
     }
 
     /// <summary>A wide button with an icon at its left.</summary>
-    public static Button WideButton(SceneObject parent, string name, string label, IUiSprite? icon, Action<UiRect> layout, Action onClick, Color color)
+    public static Button WideButton(SceneObject parent, string name, string label, Sprite? icon, Action<UiRect> layout, Action onClick, Color color)
     {
         var b = Button(parent, name, "", layout, onClick, color);
         float left = 12;
@@ -46,7 +46,7 @@ public static class GamePlayInterface
         return b;
     }
 
-    static SceneObject Pill(SceneObject parent, string name, IUiSprite icon, Action<UiRect> layout, out Text value, string initial)
+    static SceneObject Pill(SceneObject parent, string name, Sprite icon, Action<UiRect> layout, out Text value, string initial)
     {
         var panel = Panel(parent, name, layout, Glass, 1000).Object;
         Picture(panel, "Icon", icon, r => r.Place(Anchor.Left, new Vector2(8, 0), new Vector2(44, 44), new Vector2(0, 0.5f)));
@@ -55,11 +55,21 @@ public static class GamePlayInterface
         return panel;
     }
 
+    /// <summary>The on-screen stick, dark enough to read over a white floor.</summary>
+    public static VirtualJoystick Stick(SceneObject parent)
+    {
+        var j = Joystick(parent, "Joystick", At(Anchor.BottomLeft, 40, -40, 220, 220));
+        j.DiscColor = new Color(0.08f, 0.1f, 0.14f, 0.45f);
+        j.RimColor = new Color(1, 1, 1, 0.8f);
+        j.KnobColor = new Color(1, 1, 1, 0.92f);
+        return j;
+    }
+
     public static void BuildHud(gameManager s, SceneObject parent)
     {
         // On-screen controls first, under the HUD.
         var controls = Canvas("ControlsCanvas", 5, parent);
-        Joystick(controls.Object, "Joystick", At(Anchor.BottomLeft, 40, -40, 220, 220)).Object.Get<UiRect>()!.Pivot = new Vector2(0, 1);
+        Stick(controls.Object);
         s.ControlHuds = new[] { controls };
 
         var canvas = Canvas("HudCanvas", 10, parent);
@@ -113,21 +123,31 @@ public static class GamePlayInterface
         s.Story = story.Object;
     }
 
-    static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject parent, string name, string title, IUiSprite? picture, float w, float h, Color titleColor)
+    static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject parent, string name, string title, Sprite? picture, float w, float h, Color titleColor)
     {
         var (layer, dialog) = Modal(parent, name, w, h);
         var d = dialog.Object;
         float top = 24;
         if (picture != null)
         {
-            Picture(d, "Picture", picture, r => r.Place(Anchor.Top, new Vector2(0, -54), new Vector2(128, 128), new Vector2(0.5f, 0)));
+            Picture(Badge(d, titleColor), "Picture", picture, Fill(20, 20, 20, 20));
             top = 78;
         }
         Label(d, "Title", title, r => r.Place(Anchor.Top, new Vector2(0, top), new Vector2(w - 60, 56), new Vector2(0.5f, 0)), 44, bold: true, color: titleColor);
         return (layer, d);
     }
 
-    static void ButtonRow(SceneObject dialog, float w, params (string Label, IUiSprite? Icon, Action Click, Color Color)[] buttons)
+    /// <summary>The round badge a dialog's picture sits on, overlapping the dialog's top edge.</summary>
+    static SceneObject Badge(SceneObject dialog, Color color)
+    {
+        var badge = Panel(dialog, "Badge", r => r.Place(Anchor.Top, new Vector2(0, -58), new Vector2(124, 124), new Vector2(0.5f, 0)), color, 1000);
+        badge.BorderWidth = 6;
+        badge.BorderColor = Paper;
+        badge.RaycastTarget = false;
+        return badge.Object;
+    }
+
+    static void ButtonRow(SceneObject dialog, float w, params (string Label, Sprite? Icon, Action Click, Color Color)[] buttons)
     {
         float gap = 20, bw = (w - 60 - gap * (buttons.Length - 1)) / buttons.Length;
         for (int i = 0; i < buttons.Length; i++)
@@ -169,12 +189,13 @@ public static class GamePlayInterface
 
         // 3: level failed; the title picture turns to a clock when the time ran out.
         var (failed, fd) = Modal(canvas, "FailedDialog", 600, 420);
-        var title = Node(fd.Object, "GameOverTitle", r => r.Place(Anchor.Top, new Vector2(0, -60), new Vector2(128, 128), new Vector2(0.5f, 0)))
+        var title = Node(Badge(fd.Object, Danger), "GameOverTitle", r => r.Place(Anchor.Center, Vector2.Zero, new Vector2(96, 96)))
             .Add<Image>(i => { i.Sprite = UiPictures.BrokenPlate; i.PreserveAspect = true; i.RaycastTarget = false; });
         s.GameOverTitile = title;
         s.TimeOverSprite = UiPictures.TimeUp;
-        Label(fd.Object, "Title", "Shift failed", r => r.Place(Anchor.Top, new Vector2(0, 86), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Danger);
-        Label(fd.Object, "Hint", "Keep an eye on the orders and the clock, then try again.", r => r.Place(Anchor.Top, new Vector2(0, 156), new Vector2(520, 70), new Vector2(0.5f, 0)), 24, color: Muted);
+        var failTitle = Label(fd.Object, "Title", "Shift failed", r => r.Place(Anchor.Top, new Vector2(0, 86), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Danger);
+        var failHint = Label(fd.Object, "Hint", "Keep an eye on the orders and the clock, then try again.", r => r.Place(Anchor.Top, new Vector2(0, 156), new Vector2(520, 70), new Vector2(0.5f, 0)), 24, color: Muted);
+        failed.Add<FailReason>(f => { f.Title = failTitle; f.Hint = failHint; });
         ButtonRow(fd.Object, 600, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Success));
         dialogs[3] = failed;
 

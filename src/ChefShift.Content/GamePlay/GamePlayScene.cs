@@ -14,6 +14,17 @@ public static class GamePlayScene
     /// <summary>Where the walking character starts in every placeholder level (facing into the room).</summary>
     public static readonly Vector3 StartPosition = new(0, 0, 0.5f);
 
+    /// <summary>The chef a level walks with unless it brings its own: a jointed figure with a character controller.</summary>
+    public static SceneObject StandInChef(SceneObject parent)
+    {
+        var rig = Figures.Person("Chef", StartPosition, Color.White, Color.FromHex(0x2C3E50), Color.FromHex(0xF0C6A0), parent, hat: true);
+        var chef = rig.Root;
+        chef.Tag = "ChefPlayer";
+        chef.Add<CharacterController>();
+        chef.Add<StandInChefMover>();
+        return chef;
+    }
+
     public static void Build()
     {
         var root = new SceneObject("GamePlay");
@@ -47,9 +58,7 @@ public static class GamePlayScene
         s.New_Texture.Name = "New chairs";
         s.Chair_Material = Material.Lit(Color.White, s.Old_Texture, "Chairs");
 
-        var chef = Characters.Chef(game, StartPosition);
-        chef.Add<CharacterController>();
-        chef.Add<StandInChefMover>();
+        var chef = StandInChef(game);
         s.Player = chef;
 
         var modes = new SceneObject("Modes", game);

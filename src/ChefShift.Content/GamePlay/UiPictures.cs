@@ -9,27 +9,27 @@ namespace ChefShift.Content;
 /// </summary>
 public static class UiPictures
 {
-    static readonly Dictionary<string, UiSprite> Cache = new();
+    static readonly Dictionary<string, Sprite> Cache = new();
     static readonly object Gate = new();
 
-    public static UiSprite Coin => Get("coin", 64, (p, s) =>
+    public static Sprite Coin => Get("coin", 64, (p, s) =>
         Layer(Layer(Disc(p, s * 0.47f, Gold), Ring(p, s * 0.34f, s * 0.04f, DarkGold)), Bar(p, new(0, -s * 0.16f), new(0, s * 0.16f), s * 0.05f, DarkGold)));
 
-    public static UiSprite Clock => Get("clock", 64, (p, s) =>
+    public static Sprite Clock => Get("clock", 64, (p, s) =>
         Layer(Layer(Layer(Disc(p, s * 0.47f, White), Ring(p, s * 0.42f, s * 0.06f, Ink)),
             Bar(p, Vector2.Zero, new(0, -s * 0.28f), s * 0.05f, Ink)), Bar(p, Vector2.Zero, new(s * 0.2f, 0), s * 0.05f, Red)));
 
-    public static UiSprite Pause => Get("pause", 64, (p, s) =>
+    public static Sprite Pause => Get("pause", 64, (p, s) =>
         Layer(Box(p, new(-s * 0.14f, 0), new(s * 0.08f, s * 0.26f), s * 0.03f, White), Box(p, new(s * 0.14f, 0), new(s * 0.08f, s * 0.26f), s * 0.03f, White)));
 
-    public static UiSprite Gear => Get("gear", 64, (p, s) =>
+    public static Sprite Gear => Get("gear", 64, (p, s) =>
     {
         float a = MathF.Atan2(p.Y, p.X);
         float teeth = MathF.Cos(a * 8) > 0.2f ? s * 0.44f : s * 0.34f;
         return p.Length() < s * 0.14f ? Color.Clear : Disc(p, teeth, White);
     });
 
-    public static UiSprite Heart => Get("heart", 64, (p, s) =>
+    public static Sprite Heart => Get("heart", 64, (p, s) =>
     {
         var q = new Vector2(MathF.Abs(p.X), -p.Y + s * 0.08f);
         float d1 = Vector2.Distance(q, new(s * 0.17f, s * 0.13f)) - s * 0.2f;
@@ -37,35 +37,30 @@ public static class UiPictures
         return Paint(MathF.Min(d1, d2), Red);
     });
 
-    public static UiSprite Flag => Get("flag", 64, (p, s) =>
+    public static Sprite Flag => Get("flag", 64, (p, s) =>
         Layer(Bar(p, new(-s * 0.26f, s * 0.42f), new(-s * 0.26f, -s * 0.42f), s * 0.05f, Ink), Box(p, new(s * 0.04f, -s * 0.22f), new(s * 0.28f, s * 0.18f), s * 0.03f, Green)));
 
-    public static UiSprite Star => Get("star", 128, (p, s) =>
-    {
-        float a = MathF.Atan2(p.X, -p.Y);
-        float k = MathF.Cos(MathF.Abs(((a / (2 * MathF.PI / 5)) % 1 + 1) % 1 - 0.5f) * 2 * MathF.PI / 5);
-        float r = s * 0.46f * (0.52f + 0.48f * MathF.Pow(MathF.Max(0, (k - 0.81f) / 0.19f), 1.6f));
-        return Layer(Paint(p.Length() - r, Gold), Paint(p.Length() - r * 0.55f, new Color(1, 0.9f, 0.45f)));
-    });
+    public static Sprite Star => Get("star", 96, (p, s) =>
+        Layer(Paint(Star5(p, s * 0.47f, 0.5f), Gold), Paint(Star5(p, s * 0.3f, 0.5f), new Color(1, 0.88f, 0.42f))));
 
-    public static UiSprite BrokenPlate => Get("broken", 128, (p, s) =>
+    public static Sprite BrokenPlate => Get("broken", 96, (p, s) =>
     {
         var plate = Layer(Disc(p, s * 0.46f, White), Ring(p, s * 0.32f, s * 0.025f, new Color(0.8f, 0.82f, 0.86f)));
-        float crack = MathF.Abs(p.X - MathF.Sin(p.Y / s * 14) * s * 0.05f) - s * 0.03f;
+        float crack = MathF.Max(MathF.Abs(p.X - MathF.Sin(p.Y / s * 14) * s * 0.05f) - s * 0.03f, p.Length() - s * 0.44f);
         plate = Layer(plate, Paint(crack, new Color(0.25f, 0.27f, 0.3f)));
         var x = Layer(Bar(p, new(-s * 0.2f, -s * 0.2f), new(s * 0.2f, s * 0.2f), s * 0.06f, Red), Bar(p, new(-s * 0.2f, s * 0.2f), new(s * 0.2f, -s * 0.2f), s * 0.06f, Red));
         return Layer(plate, x);
     });
 
-    public static UiSprite TimeUp => Get("timeup", 128, (p, s) =>
+    public static Sprite TimeUp => Get("timeup", 96, (p, s) =>
         Layer(Layer(Layer(Disc(p, s * 0.46f, new Color(1, 0.93f, 0.8f)), Ring(p, s * 0.41f, s * 0.06f, Red)),
             Bar(p, Vector2.Zero, new(0, -s * 0.3f), s * 0.05f, Ink)), Bar(p, Vector2.Zero, new(-s * 0.22f, -s * 0.04f), s * 0.05f, Ink)));
 
-    public static UiSprite Video => Get("video", 64, (p, s) =>
-        Layer(Box(p, new(-s * 0.06f, 0), new(s * 0.26f, s * 0.2f), s * 0.06f, White),
-            Paint(TriangleRight(p - new Vector2(s * 0.3f, 0), s * 0.16f), White)));
+    public static Sprite Video => Get("video", 64, (p, s) =>
+        Layer(Box(p, new(-s * 0.1f, 0), new(s * 0.24f, s * 0.18f), s * 0.06f, White),
+            Paint(TriangleRight(new Vector2(-(p.X - s * 0.3f), p.Y), s * 0.2f), White)));
 
-    public static UiSprite Cloche => Get("cloche", 160, (p, s) =>
+    public static Sprite Cloche => Get("cloche", 128, (p, s) =>
     {
         float dome = MathF.Max(Vector2.Distance(p, new(0, s * 0.12f)) - s * 0.36f, p.Y - s * 0.12f);
         var c = Layer(Paint(dome, new Color(0.86f, 0.88f, 0.92f)), Box(p, new(0, s * 0.16f), new(s * 0.46f, s * 0.04f), s * 0.03f, new Color(0.6f, 0.64f, 0.7f)));
@@ -73,24 +68,30 @@ public static class UiPictures
     });
 
     /// <summary>The loading title while online: the cloche with a play badge (a short ad comes first).</summary>
-    public static UiSprite ClocheAd => Get("clochead", 160, (p, s) =>
+    public static Sprite ClocheAd => CachedAfter(Cloche, () => Get("clochead", 128, (p, s) =>
     {
         var c = CachedPixel("cloche", p, s);
         var badgeAt = p - new Vector2(s * 0.3f, s * 0.28f);
         var badge = Layer(Disc(badgeAt, s * 0.17f, Accent), Paint(TriangleRight(badgeAt + new Vector2(s * 0.02f, 0), s * 0.08f), White));
         return Layer(c, badge);
-    });
+    }));
+
+    static Sprite CachedAfter(Sprite first, Func<Sprite> then) => first == null ? throw new InvalidOperationException() : then();
 
     static readonly Color Gold = Color.FromHex(0xF5B82E), DarkGold = Color.FromHex(0xB7791F), White = Color.FromHex(0xFFFFFF),
         Ink = Color.FromHex(0x1E2430), Red = Color.FromHex(0xE2553F), Green = Color.FromHex(0x27AE60), Accent = Color.FromHex(0x2E86DE);
 
-    static UiSprite Get(string name, int size, Func<Vector2, float, Color> paint)
+    static Sprite Get(string name, int size, Func<Vector2, float, Color> paint)
     {
         lock (Gate)
         {
             if (Cache.TryGetValue(name, out var s)) return s;
             // Centre-origin coordinates in pixels, y down; 2×2 samples per pixel for smooth edges.
-            s = UiSprite.Paint(size, size, (x, y) =>
+            var tex = new Texture(size, size, name) { Wrap = TextureWrap.Clamp };
+            // Rows are independent and the painters pure, so rows are painted in parallel: the scene builds sooner.
+            Parallel.For(0, size, y =>
+            {
+            for (int x = 0; x < size; x++)
             {
                 Vector4 acc = default;
                 for (int i = 0; i < 4; i++)
@@ -99,8 +100,11 @@ public static class UiPictures
                     acc += new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
                 }
                 acc /= 4;
-                return acc.W <= 0 ? Color.Clear : new Color(acc.X / acc.W, acc.Y / acc.W, acc.Z / acc.W, acc.W);
-            }, name);
+                tex.SetPixel(x, y, (acc.W <= 0 ? Color.Clear : new Color(acc.X / acc.W, acc.Y / acc.W, acc.Z / acc.W, acc.W)).ToColor32());
+            }
+            });
+            tex.Apply();
+            s = new Sprite(tex, name: name);
             Cache[name] = s;
             return s;
         }
@@ -108,10 +112,24 @@ public static class UiPictures
 
     static Color CachedPixel(string name, Vector2 p, float size)
     {
-        var s = Cache[name];
-        int x = Math.Clamp((int)(p.X + size / 2), 0, s.Width - 1), y = Math.Clamp((int)(p.Y + size / 2), 0, s.Height - 1);
-        var px = s.Pixels.Slice((y * s.Width + x) * 4, 4);
-        return new Color(px[0] / 255f, px[1] / 255f, px[2] / 255f, px[3] / 255f);
+        var t = Cache[name].Texture;
+        int x = Math.Clamp((int)(p.X + size / 2), 0, t.Width - 1), y = Math.Clamp((int)(p.Y + size / 2), 0, t.Height - 1);
+        return t.GetPixel(x, y).ToColor();
+    }
+
+    // A five-pointed star of outer radius r, point up; rf sets how deep the notches go.
+    static float Star5(Vector2 p, float r, float rf)
+    {
+        var k1 = new Vector2(0.809017f, -0.587785f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        p = new Vector2(MathF.Abs(p.X), -p.Y);
+        p -= 2 * MathF.Max(Vector2.Dot(k1, p), 0) * k1;
+        p -= 2 * MathF.Max(Vector2.Dot(k2, p), 0) * k2;
+        p.X = MathF.Abs(p.X);
+        p.Y -= r;
+        var ba = rf * new Vector2(-k1.Y, k1.X) - new Vector2(0, 1);
+        float h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0, r);
+        return (p - ba * h).Length() * MathF.Sign(p.Y * ba.X - p.X * ba.Y);
     }
 
     static Color Paint(float distance, Color c) => distance <= 0 ? c : Color.Clear;

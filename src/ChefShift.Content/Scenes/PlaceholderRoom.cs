@@ -27,7 +27,7 @@ public static class PlaceholderRoom
         Props.Chair("ChairRight", new Vector3(1, 0, 1.5f), -90, accent, trim, root);
         Props.Shape("Plate", Mesh.Cylinder(0.5f, 1f, 20), Material.Lit(Color.White, name: "Plate"), new Vector3(0, 0.77f, 1.5f), root, new Vector3(0.35f, 0.02f, 0.35f));
         Props.Shape("Fruit", Mesh.Sphere(), Material.Lit(Color.FromHex(0xE74C3C), name: "Fruit"), new Vector3(0.05f, 0.86f, 1.5f), root, new Vector3(0.16f));
-        Figures.Person("Chef", new Vector3(2.4f, 0, 2.2f), Color.White, Color.FromHex(0x2C3E50), Color.FromHex(0xF0C6A0), root, yaw: 200, hat: true);
+        Characters.Chef(root, new Vector3(2.4f, 0, 2.2f), 200, Animation.FigureRole.Actor).Tag = "Untagged"; // scenery, not the player
 
         Props.Sign("Title", Props.TitlePlate(title, p.Trim, Color.White), new Vector3(0, 2.9f, 5.85f), root);
 

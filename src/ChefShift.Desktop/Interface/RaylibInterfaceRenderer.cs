@@ -15,33 +15,66 @@ namespace ChefShift.Desktop;
 /// </summary>
 public sealed class RaylibInterfaceRenderer : IDisposable
 {
-    readonly Dictionary<(bool Bold, int Px), Font> _fonts = new();
+    readonly Dictionary<(bool Bold, int Px), (Font Font, long LastUsed)> _fonts = new();
+    readonly List<(bool, int)> _stale = new();
+    long _drawCount;
+
+    /// <summary>Rasterised sizes kept beyond this are dropped when unused (a window being resized asks for many).</summary>
+    public const int KeptFontSizes = 24;
     readonly HashSet<int> _codepoints = new();
     int[] _codepointArray = Array.Empty<int>();
     bool _codepointsChanged = true;
-    readonly Dictionary<IUiSprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly GpuResources _gpu;
+    readonly bool _ownsGpu;
     byte[]? _regular, _bold;
 
-    public RaylibInterfaceRenderer()
+    /// <summary>With its own texture uploads (a window without the 3D renderer); pass the renderer when there is one.</summary>
+    public RaylibInterfaceRenderer() : this(null) { }
+
+    /// <summary>Shares <paramref name="renderer"/>'s uploaded textures, so a sprite used in 3D and on a canvas is uploaded once.</summary>
+    public RaylibInterfaceRenderer(RaylibRenderer? renderer)
     {
+        _ownsGpu = renderer == null;
+        _gpu = renderer?.Gpu ?? new GpuResources();
+        if (_ownsGpu)
+        {
+            // Text baked into sprite textures uses the bundled font, as the 3D renderer's uploads do.
+            var font = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+            if (File.Exists(font)) _gpu.LoadFont(font);
+        }
         for (int c = 32; c < 127; c++) _codepoints.Add(c);
         for (int c = 160; c < 256; c++) _codepoints.Add(c);
         foreach (var c in "–—‘’“”•…€×→←↑↓✓★") _codepoints.Add(c);
     }
 
-    /// <summary>Sets the interface to the window's size, runs the <c>OnGui</c> pass and draws everything.</summary>
+    /// <summary>
+    /// Draws the engine's canvases, its <c>OnGui</c> labels and the focus ring over what is drawn already. Runs the
+    /// <c>OnGui</c> pass first when the frame has not run it yet. From the first call on, the interface reads the
+    /// window's size at the start of every frame.
+    /// </summary>
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var ui = engine.System<InterfaceSystem>();
-        ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ui.ScreenSizeSource ??= static () => new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ui.ScreenSize = ui.ScreenSizeSource();
         engine.RunGuiPass();
         DrawList(ui.BuildDrawList());
+        // A hand over anything that can be pressed, as the desktop expects.
+        bool hand = (ui.Hovered != null || ui.Captured != null) && !engine.Input.PointerLocked;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
     }
+
+    bool _handCursor;
 
     /// <summary>Draws a built list (the window must be open and drawing).</summary>
     public void DrawList(UiDrawList list)
     {
+        _drawCount++;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -53,6 +86,21 @@ public sealed class RaylibInterfaceRenderer : IDisposable
                 case UiDrawKind.Text: DrawText(c, list.GlyphsOf(c)); break;
                 case UiDrawKind.FocusRing: DrawFocusRing(c); break;
             }
+        }
+        if (_fonts.Count > KeptFontSizes) DropUnusedFonts();
+    }
+
+    void DropUnusedFonts()
+    {
+        _stale.Clear();
+        foreach (var (key, entry) in _fonts)
+            if (entry.LastUsed < _drawCount) _stale.Add(key);
+        // Oldest first, and only as many as needed.
+        _stale.Sort((a, b) => _fonts[a].LastUsed.CompareTo(_fonts[b].LastUsed));
+        for (int i = 0; i < _stale.Count && _fonts.Count > KeptFontSizes; i++)
+        {
+            Raylib.UnloadFont(_fonts[_stale[i]].Font);
+            _fonts.Remove(_stale[i]);
         }
     }
 
@@ -109,7 +157,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
     void DrawSprite(in UiDrawCommand c)
     {
         if (c.Sprite == null) return;
-        var tex = TextureOf(c.Sprite);
+        var tex = _gpu.Texture(c.Sprite.Texture);
         var s = c.Source;
         var src = new Rectangle(s.X * tex.Width, s.Y * tex.Height, s.Width * tex.Width, s.Height * tex.Height);
         Raylib.DrawTexturePro(tex, src, Rr(c.Rect), Vector2.Zero, 0, Rc(c.Color));
@@ -118,7 +166,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
     void DrawFan(in UiDrawCommand c, ReadOnlySpan<Vector2> pts)
     {
         if (pts.Length < 3) return;
-        uint texture = c.Sprite != null ? TextureOf(c.Sprite).Id : Rlgl.GetTextureIdDefault();
+        uint texture = c.Sprite != null ? _gpu.Texture(c.Sprite.Texture).Id : Rlgl.GetTextureIdDefault();
         var (r, g, b, a) = c.Color.ToBytes();
         var rect = c.Rect;
         var s = c.Source;
@@ -200,17 +248,21 @@ public sealed class RaylibInterfaceRenderer : IDisposable
     {
         if (_codepointsChanged)
         {
-            foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+            foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
             _fonts.Clear();
             _codepointArray = _codepoints.ToArray();
             _codepointsChanged = false;
         }
         int px = Math.Clamp((int)MathF.Round(size), 4, 400);
-        if (_fonts.TryGetValue((bold, px), out var font)) return font;
+        if (_fonts.TryGetValue((bold, px), out var entry))
+        {
+            if (entry.LastUsed != _drawCount) _fonts[(bold, px)] = (entry.Font, _drawCount);
+            return entry.Font;
+        }
         var data = bold ? _bold ??= UiFont.Bold.Data : _regular ??= UiFont.Regular.Data;
-        font = Raylib.LoadFontFromMemory(".ttf", data, px, _codepointArray, _codepointArray.Length);
+        var font = Raylib.LoadFontFromMemory(".ttf", data, px, _codepointArray, _codepointArray.Length);
         Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        _fonts[(bold, px)] = font;
+        _fonts[(bold, px)] = (font, _drawCount);
         return font;
     }
 
@@ -226,30 +278,10 @@ public sealed class RaylibInterfaceRenderer : IDisposable
     /// <summary>How many font sizes are rasterised (for tests of the cache).</summary>
     public int LoadedFontSizes => _fonts.Count;
 
-    unsafe Texture2D TextureOf(IUiSprite sprite)
-    {
-        if (_textures.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version) return entry.Texture;
-        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        Texture2D tex;
-        fixed (byte* p = sprite.Pixels)
-        {
-            var img = new Raylib_cs.Image
-            {
-                Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Bilinear);
-        _textures[sprite] = (tex, sprite.Version);
-        return tex;
-    }
-
     public void Dispose()
     {
-        foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+        foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
-        foreach (var (t, _) in _textures.Values) Raylib.UnloadTexture(t);
-        _textures.Clear();
+        if (_ownsGpu) _gpu.Dispose();
     }
 }

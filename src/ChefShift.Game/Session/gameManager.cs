@@ -17,8 +17,8 @@ public class gameManager : Component
     public Text? CoinsCountTxt;
     public Text? TotalCoinsCountTxt;
     public Text? CheckpointText;
-    public IUiSprite? TimeOverSprite;
-    public IUiSprite? LoadingAd;
+    public Sprite? TimeOverSprite;
+    public Sprite? LoadingAd;
     public Image? GameOverTitile;
     public Image? LoadingTitile;
     public Image? HealthFillImg;
@@ -239,8 +239,7 @@ public class gameManager : Component
             minutes = MathF.Floor(t / 60);
             seconds = MathF.Floor(t - minutes * 60);
             miliseconds += Time.FrameTime * 100;
-            if (gamePlayTime != null)
-                gamePlayTime.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, miliseconds);
+            if (gamePlayTime != null) gamePlayTime.Value = TimerText(minutes, seconds, miliseconds);
             if (miliseconds > 90) miliseconds = 0;
         }
         if (gameTime <= 0 && !isGameOver && !IsCompleted)
@@ -262,6 +261,35 @@ public class gameManager : Component
             timeAlarm?.SetActive(false);
         }
         if (IsCompleted) timeAlarm?.SetActive(false);
+    }
+
+    /// <summary>"mm:ss:hh": each part rounded (halves away from zero) and written with at least two digits.</summary>
+    public static string TimerText(float minutes, float seconds, float hundredths)
+    {
+        // One string per tick and no boxing: the text changes every frame while the clock runs.
+        int a = Whole(minutes), b = Whole(seconds), c = Whole(hundredths);
+        int length = Digits(a) + Digits(b) + Digits(c) + 2;
+        return string.Create(length, (a, b, c), static (span, v) =>
+        {
+            int at = 0;
+            Put(span, ref at, v.a); span[at++] = ':';
+            Put(span, ref at, v.b); span[at++] = ':';
+            Put(span, ref at, v.c);
+        });
+
+        static int Whole(float x) => (int)Math.Clamp(MathF.Round(x, MidpointRounding.AwayFromZero), 0, int.MaxValue / 2);
+        static int Digits(int x)
+        {
+            int n = 1;
+            while (x >= 10) { x /= 10; n++; }
+            return Math.Max(2, n);
+        }
+        static void Put(Span<char> span, ref int at, int x)
+        {
+            if (x < 10) span[at++] = '0';
+            x.TryFormat(span[at..], out int written, default, CultureInfo.InvariantCulture);
+            at += written;
+        }
     }
 
     // ---------------------------------------------------------------- pause

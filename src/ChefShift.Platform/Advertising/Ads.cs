@@ -44,7 +44,7 @@ public static class Ads
     /// <summary>Whether cards are shown (a setting, on by default). Off: requests are only logged.</summary>
     public static bool HouseCards { get => S.HouseCards; set => S.SetHouseCards(value); }
 
-    /// <summary>Where cards are drawn; none headless (the state machine and its timing still run).</summary>
+    /// <summary>Where cards are drawn: the interface's <see cref="AdCardOverlay"/> unless replaced (null draws nothing; the state machine and its timing still run).</summary>
     public static IAdCardView? View { get => S.View; set => S.View = value; }
 
     public static bool IsInitialized => S.Initialized;
@@ -94,6 +94,13 @@ public sealed class AdsSystem : EngineSystem
     internal bool Initialized, BannerVisible, HouseCards = true;
     internal AdCard? Card;
     internal float CardLeft;
+
+    // Cards show the same way on the desktop and in the test host: the interface installs its house-card
+    // overlay as the view unless one is set, so bring it up with the service.
+    protected internal override void OnAttached()
+    {
+        if (_view == null) Engine.System<InterfaceSystem>();
+    }
 
     internal IAdCardView? View
     {

@@ -25,7 +25,9 @@ public sealed class Animator : Component
     [NotCopied] bool _entered;
     [NotCopied] StateBehaviour[][] _stateBehaviours = Array.Empty<StateBehaviour[]>();
     [NotCopied] StateBehaviour[][] _machineBehaviours = Array.Empty<StateBehaviour[]>();
-    [NotCopied] readonly IkSlot[] _ik = { new(), new() };
+    [NotCopied] IkSlot[]? _ikSlots;
+
+    IkSlot[] _ik => _ikSlots ??= new[] { new IkSlot(), new IkSlot() };
 
     sealed class IkSlot
     {

@@ -71,6 +71,12 @@ public static class App
     /// </summary>
     public static string? StartupNotice => (Engine.Current.Prefs as SqlitePrefsStore)?.StartupNotice;
 
+    /// <summary>
+    /// Writes <see cref="Settings"/> back to the settings file through the writer the host installed
+    /// (<see cref="AppSystem.SettingsWriter"/>); false, with a log line, when there is none or it failed.
+    /// </summary>
+    public static bool SaveSettings() => S.SaveSettings();
+
     /// <summary>Forced reachability from the command line; wins over the settings. Null: the settings decide.</summary>
     public static NetworkMode? NetworkOverride
     {
@@ -112,6 +118,18 @@ public sealed class AppSystem : EngineSystem
     public NetworkMode? NetworkOverride { get; set; }
     public bool QuitRequested { get; private set; }
     public IProcessLauncher Launcher { get; set; } = SystemProcessLauncher.Instance;
+    /// <summary>Persists the settings (the desktop host points it at the settings file); null: nowhere to save.</summary>
+    public Func<Settings, bool>? SettingsWriter { get; set; }
+    /// <summary>Raised after a successful or attempted <see cref="SaveSettings"/>, so the host can apply window changes.</summary>
+    public event Action<Settings>? SettingsChanged;
+
+    public bool SaveSettings()
+    {
+        bool ok = SettingsWriter?.Invoke(Settings) ?? false;
+        if (!ok) Log.Line(SettingsWriter == null ? "App: settings changed for this run only (no settings file)" : "App: the settings could not be saved");
+        SettingsChanged?.Invoke(Settings);
+        return ok;
+    }
     public DesktopOs Os { get; set; } = CurrentOs();
 
     /// <summary>True when an interface other than loopback is up. Replaceable for tests.</summary>

@@ -40,6 +40,8 @@ public sealed class AppServices : IDisposable
         var app = engine.System<AppSystem>();
         app.Settings = Settings;
         app.NetworkOverride = networkOverride;
+        app.SettingsWriter = s => SettingsFile.Save(s, Folders.SettingsPath);
+        engine.System<AdsSystem>().SetHouseCards(Settings.HouseCards);
     }
 
     /// <summary>Writes <see cref="Settings"/> back to the settings file (atomically); false when that failed.</summary>

@@ -4,7 +4,7 @@ namespace ChefShift.Platform;
 
 /// <summary>
 /// Keeps its own transform behind and above <see cref="Target"/>, looking at it, after every frame's movement
-/// (attach the camera to this object). Its heading follows the target's with some lag. A ray from the target's
+/// (attach the camera to this object). Its heading follows the target's with some lag. A cast from the target's
 /// pivot to the wanted place pulls the rig in front of any solid collider (the target's own excepted), so it
 /// never ends inside a wall.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class FollowCameraRig : Component
     public float LookHeight = 1.4f;
     /// <summary>How quickly the heading catches up with the target's, per second (0 keeps the heading); defaults to 4.</summary>
     public float TurnSharpness = 4f;
-    /// <summary>Gap kept in front of a wall, metres; defaults to 0.2.</summary>
+    /// <summary>Gap kept to walls and corners, metres; defaults to 0.2.</summary>
     public float WallPadding = 0.2f;
     /// <summary>Layers that pull the rig in; all by default. Triggers never do.</summary>
     public int CollisionMask = Layers.All;
@@ -65,10 +65,13 @@ public sealed class FollowCameraRig : Component
         if (len > 1e-4f)
         {
             var dir = ray / len;
+            // A ball of the padding's radius swept out from the pivot: the rig stops that far from anything solid,
+            // corners and grazing walls included.
             var world = PhysicsWorld.Of(Object.Engine);
-            if (world.Raycast(pivot, dir, len + WallPadding, CollisionMask, out var hit, hitTriggers: false, ignore: Target.Object))
+            float pad = MathF.Max(WallPadding, 0.01f);
+            if (world.SweepCapsule(pivot, pad, 0, dir, len, CollisionMask, Target.Object, out _, out _, out _, out float d))
             {
-                pos = pivot + dir * MathF.Max(0, MathF.Min(len, hit.Distance - WallPadding));
+                pos = pivot + dir * MathF.Max(0, MathF.Min(len, d - 0.01f));
                 PulledIn = true;
             }
         }

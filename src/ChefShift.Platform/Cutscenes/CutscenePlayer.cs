@@ -17,6 +17,8 @@ public sealed class CutscenePlayer : Component
     public bool Skippable = true;
     /// <summary>Called when playback reaches the end (also by a skip); not by <see cref="Stop"/>.</summary>
     public Action? Finished;
+    /// <summary>The mixer group the cut-scene's audio cues play through (for the effects volume); none plays straight out.</summary>
+    public AudioMixerGroup? AudioOutput;
 
     [NotCopied] float _time;
     [NotCopied] bool _playing;
@@ -100,6 +102,7 @@ public sealed class CutscenePlayer : Component
     void PlayCue(CutsceneMoment m)
     {
         var source = Object.Get<AudioSource>() ?? Object.Add<AudioSource>();
+        if (AudioOutput != null) source.Output = AudioOutput;
         source.PlayOneShot(m.Clip, m.Volume);
     }
 
@@ -141,6 +144,12 @@ public sealed class CutsceneSystem : EngineSystem
     ICaptionView? _view;
 
     public override int Order => 0; // before tweens
+
+    // Every cut-scene gets captions: the interface installs its caption overlay as the view unless one is set.
+    protected internal override void OnAttached()
+    {
+        if (_view == null) Engine.System<InterfaceSystem>();
+    }
 
     internal ICaptionView? View
     {

@@ -158,6 +158,14 @@ public sealed class InputState
     /// <summary>True in the frame the named button went from down to up (all of its sources released).</summary>
     public bool GetButtonUp(string name) => !GetButton(name) && WasButton(name);
 
+    /// <summary>The named button held by a key or a pad button (not the pointer, not an on-screen control).</summary>
+    internal bool KeyOrPadButton(string name) => name switch
+    {
+        "Fire1" => _now.Keys[(int)Key.LeftControl] || _now.Pad[(int)PadButton.South],
+        "Jump" => _now.Keys[(int)Key.Space] || _now.Pad[(int)PadButton.North],
+        _ => false,
+    };
+
     bool WasButton(string name) => DeviceButton(name, _before) || _virtualButtonsBefore.Contains(name);
 
     static bool DeviceButton(string name, InputFrame f) => name switch

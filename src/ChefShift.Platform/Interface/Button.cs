@@ -56,6 +56,11 @@ public sealed class HoldButton : Selectable, ICopyRemap
 
     public bool IsHeld => _held;
 
+    protected override bool StaysPressedOffControl => true;
+
+    /// <summary>Left Ctrl or pad A holding "Fire1" (for example) shows on this button too; a mouse click elsewhere does not.</summary>
+    protected override bool MirrorsDevice => !_held && !string.IsNullOrEmpty(ButtonName) && Object.Engine.Input.KeyOrPadButton(ButtonName);
+
     protected internal override void PointerDown(Vector2 p)
     {
         _held = true;

@@ -14,7 +14,8 @@ public enum FillOrigin { Default, Left, Right, Top, Bottom }
 /// </summary>
 public sealed class Image : UiElement
 {
-    public IUiSprite? Sprite;
+    /// <summary>The picture shown; a solid (rounded) shape in <see cref="Color"/> when null.</summary>
+    public Sprite? Sprite;
     /// <summary>Multiplies the sprite, or is the shape's colour. Defaults to white.</summary>
     public Color Color = Color.White;
     /// <summary>Corner radius in canvas units; anything of half the shorter side or more gives a pill or a circle.</summary>
@@ -46,7 +47,7 @@ public sealed class Image : UiElement
     {
         if (Sprite == null) return;
         var r = Layout;
-        var w = Sprite.Width; var h = Sprite.Height;
+        var w = Sprite.Region.Width; var h = Sprite.Region.Height;
         // Stretched axes keep their anchors; only the size difference to the anchor box changes.
         r.AnchorMax = new(r.AnchorMin.X, r.AnchorMin.Y);
         r.Size = new(w, h);
@@ -56,7 +57,7 @@ public sealed class Image : UiElement
     public Rect ContentRect(Rect r)
     {
         if (!PreserveAspect || Sprite == null || r.Width <= 0 || r.Height <= 0) return r;
-        float aspect = (float)Sprite.Width / Sprite.Height;
+        float aspect = (float)Sprite.Region.Width / Sprite.Region.Height;
         if (r.Width / r.Height > aspect)
         {
             float w = r.Height * aspect;
@@ -134,6 +135,15 @@ public sealed class Image : UiElement
         }
     }
 
+    /// <summary>A part of the sprite (0–1 of its region) in its texture's coordinates.</summary>
+    Rect SpriteUv(Rect part)
+    {
+        if (Sprite == null) return part;
+        var (min, max) = Sprite.Uv;
+        var size = max - min;
+        return new Rect(min.X + part.X * size.X, min.Y + part.Y * size.Y, part.Width * size.X, part.Height * size.Y);
+    }
+
     static Vector2 EdgePoint(float angle, Vector2 half)
     {
         var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
@@ -161,7 +171,7 @@ public sealed class Image : UiElement
             RadialFillPoints(r, round, list.PointList);
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Fan, Rect = r, Color = color, Sprite = Sprite, Source = new Rect(0, 0, 1, 1),
+                Kind = UiDrawKind.Fan, Rect = r, Color = color, Sprite = Sprite, Source = SpriteUv(new Rect(0, 0, 1, 1)),
                 First = first, Count = list.PointList.Count - first, Owner = this,
             });
             return;
@@ -180,7 +190,7 @@ public sealed class Image : UiElement
             return;
         }
         var dest = linear ? LinearFillRect(r) : r;
-        var src = new Rect((dest.X - r.X) / r.Width, (dest.Y - r.Y) / r.Height, dest.Width / r.Width, dest.Height / r.Height);
+        var src = SpriteUv(new Rect((dest.X - r.X) / r.Width, (dest.Y - r.Y) / r.Height, dest.Width / r.Width, dest.Height / r.Height));
         list.Add(new UiDrawCommand { Kind = UiDrawKind.Sprite, Rect = dest, Color = color, Sprite = Sprite, Source = src, Owner = this });
     }
 }

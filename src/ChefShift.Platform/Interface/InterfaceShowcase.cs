@@ -103,9 +103,15 @@ public static class InterfaceShowcase
         };
     }
 
-    /// <summary>A two-colour checker picture, <paramref name="w"/>×<paramref name="h"/> pixels, to show sprites and aspect.</summary>
-    public static UiSprite Checker(int w, int h) => UiSprite.Paint(w, h, (x, y) =>
-        ((x / 8 + y / 8) & 1) == 0 ? Color.FromHex(0x8E44AD) : Color.FromHex(0xF4D03F), "checker");
+    /// <summary>A two-colour checker sprite, <paramref name="w"/>×<paramref name="h"/> pixels, to show sprites and aspect.</summary>
+    public static Sprite Checker(int w, int h)
+    {
+        var pixels = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                pixels[y * w + x] = (((x / 8 + y / 8) & 1) == 0 ? Color.FromHex(0x8E44AD) : Color.FromHex(0xF4D03F)).ToColor32();
+        return new Sprite(new Texture(w, h, pixels, "checker") { Filter = TextureFilter.Point, Wrap = TextureWrap.Clamp });
+    }
 
     /// <summary>Shows the immediate-mode label at the bottom-left, the way the look-at prompt does.</summary>
     sealed class ShowcaseGuiLabel : Component

@@ -19,6 +19,9 @@ public sealed partial class InterfaceSystem
     /// <summary>The control holding the pointer (pressed on it and not yet released), or null.</summary>
     public Selectable? Captured => _captured;
 
+    /// <summary>The usable control under the pointer, or null.</summary>
+    public Selectable? Hovered => _hovered;
+
     /// <summary>
     /// True when the pointer is over something of the interface that takes it (a control, a panel, a modal layer),
     /// or a control holds it: game code can then leave "Fire1" presses to the interface.
@@ -77,7 +80,6 @@ public sealed partial class InterfaceSystem
         _lastPointer = p;
         bool down = input.GetPointerButtonDown(PointerButton.Primary);
         bool held = input.GetPointerButton(PointerButton.Primary);
-        bool up = input.GetPointerButtonUp(PointerButton.Primary);
         if (moved || down) FocusVisible = false;
 
         if (_captured != null && !_captured.IsUsable) ReleaseCapture(cancel: true);
@@ -258,7 +260,8 @@ public sealed partial class InterfaceSystem
             return;
         }
         if ((dir == 1 || dir == 3) && Focused.Step(dir == 1 ? 1 : -1)) return;
-        var next = FindInDirection(Focused, dir, _candidates);
+        var chosen = dir switch { 0 => Focused.NavigateUp, 1 => Focused.NavigateRight, 2 => Focused.NavigateDown, _ => Focused.NavigateLeft };
+        var next = chosen != null && _candidates.Contains(chosen) ? chosen : FindInDirection(Focused, dir, _candidates);
         if (next != null) Focused = next;
     }
 

@@ -19,8 +19,11 @@ public sealed partial class InterfaceSystem : EngineSystem
     readonly List<TextLine> _lineScratch = new();
     long _canvasSequence;
 
-    /// <summary>The window size in pixels; the desktop sets it every frame. 1280×720 until told otherwise.</summary>
+    /// <summary>The window size in pixels: read from <see cref="ScreenSizeSource"/> at the start of every frame when set, else 1280×720 until told otherwise.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Where the window size comes from (the desktop sets it once); null keeps <see cref="ScreenSize"/> as set.</summary>
+    public Func<Vector2>? ScreenSizeSource { get; set; }
 
     /// <summary>Played before every button click and toggle flip; see <see cref="Button.ClickSound"/>.</summary>
     public Action? ClickSound { get; set; }
@@ -37,6 +40,21 @@ public sealed partial class InterfaceSystem : EngineSystem
     /// <summary>The drawing built by the latest <see cref="BuildDrawList"/>.</summary>
     public UiDrawList DrawList => _drawList;
 
+    /// <summary>Cut-scene captions and the skip hint; installed as the engine's caption view when it had none.</summary>
+    public CaptionOverlay Captions { get; } = new();
+
+    /// <summary>The house cards of the advertising service; installed as its view when it had none.</summary>
+    public AdCardOverlay AdCards => _adCards ??= new AdCardOverlay(Engine);
+    AdCardOverlay? _adCards;
+
+    protected internal override void OnAttached()
+    {
+        var cutscenes = Engine.System<CutsceneSystem>();
+        if (cutscenes.View == null) cutscenes.View = Captions;
+        var ads = Engine.System<AdsSystem>();
+        if (ads.View == null) ads.View = AdCards;
+    }
+
     internal void CanvasEnabled(Canvas c)
     {
         if (_canvases.Contains(c)) return;
@@ -48,6 +66,7 @@ public sealed partial class InterfaceSystem : EngineSystem
 
     protected internal override void OnInput()
     {
+        if (ScreenSizeSource != null) ScreenSize = ScreenSizeSource();
         Layout();
         HandlePointer();
         HandleNavigation();
@@ -114,30 +133,52 @@ public sealed partial class InterfaceSystem : EngineSystem
     void Walk(SceneObject obj, Rect parentRect, Map map, float alpha, bool interactable, bool blocks, Canvas canvas)
     {
         if (!obj.ActiveInHierarchy) return;
-        var ownCanvas = obj.Get<Canvas>();
-        if (ownCanvas != null && ownCanvas != canvas && !ownCanvas.IsActiveAndEnabled) return;
+        // One pass over the components finds everything the layout needs from this object.
+        UiRect? layout = null;
+        CanvasGroup? group = null;
+        ModalLayer? modal = null;
+        Selectable? pressed = null, control = null;
+        Text? text = null;
+        bool hasElements = false;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case UiRect r: layout ??= r; break;
+                case Canvas own when own != canvas && !own.IsActiveAndEnabled: return;
+                case CanvasGroup g: group ??= g; break;
+                case UiElement e:
+                    hasElements = true;
+                    if (e is ModalLayer m) modal ??= m;
+                    else if (e is Text t) text ??= t;
+                    else if (e is Selectable sel && sel.IsActiveAndEnabled)
+                    {
+                        control ??= sel;
+                        if (pressed == null && sel.PressedScale != 1 && sel.VisualPressed) pressed = sel;
+                    }
+                    break;
+            }
+        }
 
-        var layout = obj.Get<UiRect>();
         var rect = layout != null ? layout.Resolve(parentRect) : parentRect;
-        var pivot = layout != null ? rect.Min + rect.Size * layout.Pivot : rect.Center;
         var ls = obj.Transform.LocalScale;
-        var hitMap = ls.X == 1 && ls.Y == 1 ? map : map.ScaledAbout(pivot, new Vector2(ls.X, ls.Y));
-        var group = obj.Get<CanvasGroup>();
+        var hitMap = map;
+        if (ls.X != 1 || ls.Y != 1)
+        {
+            var pivot = layout != null ? rect.Min + rect.Size * layout.Pivot : rect.Center;
+            hitMap = map.ScaledAbout(pivot, new Vector2(ls.X, ls.Y));
+        }
         if (group != null && group.IsActiveAndEnabled)
         {
             alpha *= Math.Clamp(group.Alpha, 0, 1);
             interactable &= group.Interactable;
             blocks &= group.BlocksPointer;
         }
-
-        var drawMap = hitMap;
-        foreach (var c in obj.Components)
-            if (c is Selectable sel && sel.IsActiveAndEnabled && sel.PressedScale != 1 && interactable && sel.VisualPressed)
-            {
-                // A press sinks into the control's centre, whatever its pivot.
-                drawMap = hitMap.ScaledAbout(rect.Center, new Vector2(sel.PressedScale));
-                break;
-            }
+        // A press sinks into the control's centre, whatever its pivot.
+        var drawMap = pressed != null && interactable ? hitMap.ScaledAbout(rect.Center, new Vector2(pressed.PressedScale)) : hitMap;
 
         var screenRect = drawMap.Apply(rect);
         var hitRect = hitMap.Apply(rect);
@@ -150,20 +191,26 @@ public sealed partial class InterfaceSystem : EngineSystem
         }
 
         int modalAt = -1;
-        // A modal layer draws its backdrop under everything else on its object.
-        var modal = obj.Get<ModalLayer>();
-        if (modal != null && modal.IsActiveAndEnabled)
+        if (hasElements)
         {
-            modalAt = _elements.Count;
-            Place(modal, screenRect, hitRect, drawMap, alpha, interactable, blocks, canvas);
+            // A modal layer draws its backdrop under everything else on its object.
+            if (modal != null && modal.IsActiveAndEnabled)
+            {
+                modalAt = _elements.Count;
+                Place(modal, screenRect, hitRect, drawMap, alpha, interactable, blocks, canvas);
+            }
+            if (control != null)
+            {
+                var target = control.TargetGraphic;
+                if (target != null) target.Driver = control;
+                if (text != null) text.Driver = control;
+            }
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is UiElement e && e != modal && !e.IsDestroyed && e.IsActiveAndEnabled)
+                    Place(e, screenRect, hitRect, drawMap, alpha, interactable, blocks, canvas);
         }
-        foreach (var c in obj.Components)
-        {
-            if (c is not UiElement e || e == modal || !e.IsActiveAndEnabled) continue;
-            Place(e, screenRect, hitRect, drawMap, alpha, interactable, blocks, canvas);
-            if (e is Selectable s) s.BindGraphics();
-        }
-        foreach (var child in obj.Children) Walk(child, rect, drawMap, alpha, interactable, blocks, canvas);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], rect, drawMap, alpha, interactable, blocks, canvas);
         if (modalAt >= 0) _modals.Add((modalAt, _elements.Count));
     }
 
@@ -183,8 +230,8 @@ public sealed partial class InterfaceSystem : EngineSystem
     // ---- drawing ----
 
     /// <summary>
-    /// Lays out and builds this frame's drawing: the canvases bottom to top, then the immediate-mode labels of
-    /// the latest <c>OnGui</c> pass, then the focus ring when it shows.
+    /// Lays out and builds this frame's drawing: the canvases bottom to top, the cut-scene caption and skip hint,
+    /// then the immediate-mode labels of the latest <c>OnGui</c> pass, then the focus ring when it shows.
     /// </summary>
     public UiDrawList BuildDrawList()
     {
@@ -195,6 +242,7 @@ public sealed partial class InterfaceSystem : EngineSystem
             if (e.AlphaNow <= 0.001f) continue;
             e.Draw(_drawList, e.AlphaNow);
         }
+        Captions.Draw(_drawList, ScreenSize);
         foreach (var label in _labels) DrawLabel(label);
         if (FocusVisible && Focused != null && Focused.IsUsable && Focused.AlphaNow > 0.01f)
         {

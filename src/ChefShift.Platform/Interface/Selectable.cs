@@ -35,6 +35,8 @@ public abstract class Selectable : UiElement
     public float PressedScale = 0.95f;
     /// <summary>When false, keyboard and pad focus skip this control.</summary>
     public bool Navigable = true;
+    /// <summary>Where the arrow keys go from here when set (and usable); the nearest control that way otherwise.</summary>
+    public Selectable? NavigateUp, NavigateDown, NavigateLeft, NavigateRight;
 
     [NotCopied] internal bool Hovered, PointerHeld, KeyHeld;
     [NotCopied] internal float KeyPressVisibleUntil;
@@ -59,7 +61,17 @@ public abstract class Selectable : UiElement
     public bool IsHovered => Hovered && IsUsable;
     public bool IsPressed => RawPressed && IsUsable;
 
-    bool RawPressed => PointerHeld && Hovered || KeyHeld || KeyPressVisibleUntil > (float)Object.Engine.Clock.UnscaledSinceStart;
+    bool RawPressed => PointerHeld && (Hovered || StaysPressedOffControl) || KeyHeld || KeyPressVisibleUntil > (float)Object.Engine.Clock.UnscaledSinceStart
+        || MirrorsDevice;
+
+    /// <summary>True when a key or pad button that does the same job is held, so the on-screen control shows it.</summary>
+    protected virtual bool MirrorsDevice => false;
+
+    /// <summary>
+    /// Whether a press that slides off the control still looks pressed: false for buttons (releasing off them does
+    /// nothing), true for controls that keep working while held (sliders, sticks, hold buttons).
+    /// </summary>
+    protected virtual bool StaysPressedOffControl => false;
     /// <summary>True while the keyboard focus is on this control (whether or not the ring shows).</summary>
     public bool IsFocused => Object.Engine.FindSystem<InterfaceSystem>()?.Focused == this;
 
@@ -79,15 +91,6 @@ public abstract class Selectable : UiElement
     protected internal override void OnCreate()
     {
         TargetGraphic ??= Get<Image>();
-    }
-
-    internal void BindGraphics()
-    {
-        var img = TargetGraphic ?? Get<Image>();
-        TargetGraphic = img;
-        if (img != null) img.Driver = this;
-        var own = Get<Text>();
-        if (own != null) own.Driver = this;
     }
 
     // ---- what the interface system calls ----

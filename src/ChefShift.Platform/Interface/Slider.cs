@@ -70,6 +70,8 @@ public sealed class Slider : Selectable, ICopyRemap
         NormalizedValue = (p.X - t.X) / t.Width;
     }
 
+    protected override bool StaysPressedOffControl => true;
+
     protected internal override void PointerDown(Vector2 p) => SetFromPointer(p);
     protected internal override void PointerDrag(Vector2 p) => SetFromPointer(p);
 

@@ -6,7 +6,7 @@ public enum UiDrawKind : byte
 {
     /// <summary>A filled rectangle with rounded corners and an optional border.</summary>
     Box,
-    /// <summary>A sprite stretched over <see cref="UiDrawCommand.Rect"/>, showing <see cref="UiDrawCommand.Source"/> (0–1 of the sprite).</summary>
+    /// <summary>A sprite stretched over <see cref="UiDrawCommand.Rect"/>, showing <see cref="UiDrawCommand.Source"/> of its texture.</summary>
     Sprite,
     /// <summary>A convex fan of <see cref="UiDrawCommand.Count"/> points from <see cref="UiDrawList.Points"/>; the first is the centre. Textured when a sprite is set.</summary>
     Fan,
@@ -28,8 +28,8 @@ public struct UiDrawCommand
     public float Radius;
     public float BorderWidth;
     public Color BorderColor;
-    public IUiSprite? Sprite;
-    /// <summary>For sprites: the part of the picture shown, 0–1, top-left origin.</summary>
+    public Sprite? Sprite;
+    /// <summary>For sprites: the part of the sprite's texture shown, in texture coordinates (0–1, top-left origin).</summary>
     public Rect Source;
     public int First, Count;
     /// <summary>Text size in pixels (ascender to descender).</summary>

@@ -18,6 +18,8 @@ public sealed class VirtualJoystick : Selectable
     public Color KnobColor = new(1, 1, 1, 0.85f);
     /// <summary>Knob diameter as a fraction of the disc's. Defaults to 0.45.</summary>
     public float KnobSize = 0.45f;
+    /// <summary>While the stick is not touched, its knob shows the same axes from the keys and the pad stick.</summary>
+    public bool MirrorDevices = true;
 
     [NotCopied] Vector2 _value;
 
@@ -31,10 +33,24 @@ public sealed class VirtualJoystick : Selectable
     /// <summary>The stick's offset: x right, y up, length at most 1.</summary>
     public Vector2 Value => _value;
 
+    /// <summary>Where the knob is drawn: the touch, or the mirrored keys and pad stick while untouched (x right, y up).</summary>
+    public Vector2 KnobOffset
+    {
+        get
+        {
+            if (PointerHeld || !MirrorDevices) return _value;
+            var input = Object.Engine.Input;
+            var v = new Vector2(input.GetAxis(HorizontalAxis), input.GetAxis(VerticalAxis));
+            return v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
+        }
+    }
+
     float Radius => MathF.Min(HitNow.Width, HitNow.Height) * 0.5f;
 
     /// <summary>Only the disc takes the pointer, not the corners of its rectangle.</summary>
     public override bool HitTest(Vector2 p) => Vector2.Distance(p, HitNow.Center) <= Radius;
+
+    protected override bool StaysPressedOffControl => true;
 
     protected internal override void PointerDown(Vector2 p) => Track(p);
     protected internal override void PointerDrag(Vector2 p) => Track(p);
@@ -70,7 +86,8 @@ public sealed class VirtualJoystick : Selectable
         var dc = DiscColor * tint; var rc = RimColor * tint; var kc = KnobColor * tint;
         list.Box(disc, dc.WithAlpha(dc.A * alpha), rad, this, MathF.Max(2, rad * 0.05f), rc.WithAlpha(rc.A * alpha));
         float k = rad * Math.Clamp(KnobSize, 0.1f, 1f);
-        var at = c + new Vector2(_value.X, -_value.Y) * (rad - k);
+        var shown = KnobOffset;
+        var at = c + new Vector2(shown.X, -shown.Y) * (rad - k);
         list.Box(new Rect(at.X - k, at.Y - k, k * 2, k * 2), kc.WithAlpha(kc.A * alpha), k, this);
     }
 }

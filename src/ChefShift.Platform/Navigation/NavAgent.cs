@@ -92,7 +92,7 @@ public sealed class NavAgent : Component
         if (_hasDestination) _gridVersion = -1;
     }
 
-    internal void Steer(float dt, NavGrid? grid, int gridVersion, IReadOnlyList<NavAgent> all)
+    internal void Steer(float dt, NavGrid? grid, int gridVersion, IReadOnlyList<NavAgent> all, IReadOnlyList<CharacterController> characters)
     {
         var pos = Transform.Position;
         if (_hasDestination && gridVersion != _gridVersion) Plan(grid, gridVersion, pos);
@@ -117,7 +117,7 @@ public sealed class NavAgent : Component
                 // Brake so as to stop at the stopping distance: v² = 2 a d.
                 float speed = MathF.Min(Speed, MathF.Sqrt(2 * MathF.Max(Acceleration, 0.01f) * (_remaining - stopAt + 0.005f)));
                 desired = dist > 1e-5f ? toCorner / dist * speed : Vector3.Zero;
-                desired += Avoidance(pos, desired, all);
+                desired += Avoidance(pos, desired, all, characters);
                 float len = desired.Length();
                 if (len > Speed) desired *= Speed / len;
             }
@@ -129,37 +129,49 @@ public sealed class NavAgent : Component
         _nextVelocity = next;
     }
 
-    Vector3 Avoidance(Vector3 pos, Vector3 desired, IReadOnlyList<NavAgent> all)
+    Vector3 Avoidance(Vector3 pos, Vector3 desired, IReadOnlyList<NavAgent> all, IReadOnlyList<CharacterController> characters)
     {
         var push = Vector3.Zero;
         float speed = desired.Length();
         var heading = speed > 1e-4f ? desired / speed : Vector3.Zero;
-        var right = new Vector3(heading.Z, 0, -heading.X);
         for (int i = 0; i < all.Count; i++)
         {
             var other = all[i];
-            if (other == this) continue;
-            var d = Flat(other.Transform.Position - pos);
-            float dist = d.Length();
-            float reach = Radius + other.Radius;
-            if (dist > reach + 1.5f || dist < 1e-5f) continue;
-            var away = -d / dist;
-            // Separation: push apart when closer than touching plus a margin.
-            float overlap = reach + 0.1f - dist;
-            if (overlap > 0) push += away * (overlap * 8f);
-            // Passing: someone ahead and in the way, coming toward us or slower: step to the right.
-            float ahead = Vector3.Dot(d, heading);
-            if (ahead > 0)
+            if (other != this) push += AvoidOne(pos, heading, speed, other.Transform.Position, other.Radius, other._velocity);
+        }
+        // Walking characters are kept clear of too (they do not give way).
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var c = characters[i];
+            push += AvoidOne(pos, heading, speed, c.Transform.Position, c.Radius, c.Velocity);
+        }
+        return push;
+    }
+
+    Vector3 AvoidOne(Vector3 pos, Vector3 heading, float speed, Vector3 otherPos, float otherRadius, Vector3 otherVelocity)
+    {
+        var d = Flat(otherPos - pos);
+        float dist = d.Length();
+        float reach = Radius + otherRadius;
+        if (dist > reach + 1.5f || dist < 1e-5f) return Vector3.Zero;
+        var push = Vector3.Zero;
+        var away = -d / dist;
+        // Separation: push apart when closer than touching plus a margin.
+        float overlap = reach + 0.1f - dist;
+        if (overlap > 0) push += away * (overlap * 8f);
+        // Passing: someone ahead and in the way, coming toward us or slower: step to the right.
+        float ahead = Vector3.Dot(d, heading);
+        if (ahead > 0)
+        {
+            var right = new Vector3(heading.Z, 0, -heading.X);
+            float side = Vector3.Dot(d, right);
+            if (MathF.Abs(side) < reach + 0.1f)
             {
-                float side = Vector3.Dot(d, right);
-                if (MathF.Abs(side) < reach + 0.1f)
+                float closing = Vector3.Dot(_velocity - otherVelocity, heading);
+                if (closing > 0 || Vector3.Dot(otherVelocity, heading) < 0.5f * speed)
                 {
-                    float closing = Vector3.Dot(_velocity - other._velocity, heading);
-                    if (closing > 0 || Vector3.Dot(other._velocity, heading) < 0.5f * speed)
-                    {
-                        float weight = (1 - (dist - reach) / 1.5f) * speed;
-                        push += (side > 0 ? -right : right) * MathF.Max(0, weight);
-                    }
+                    float weight = (1 - (dist - reach) / 1.5f) * speed;
+                    push += (side > 0 ? -right : right) * MathF.Max(0, weight);
                 }
             }
         }

@@ -13,6 +13,7 @@ public sealed class NavigationSystem : EngineSystem
     readonly List<NavSurface> _surfaces = new();
     readonly List<NavObstacle> _obstacles = new();
     readonly List<NavAgent> _agents = new();
+    readonly List<CharacterController> _characters = new();
     readonly List<NavGrid.Footprint> _footprints = new();
     NavGrid? _grid;
     bool _dirty, _warned;
@@ -45,6 +46,8 @@ public sealed class NavigationSystem : EngineSystem
     internal void RemoveObstacle(NavObstacle o) { if (_obstacles.Remove(o)) _dirty = true; }
     internal void AddAgent(NavAgent a) { if (!_agents.Contains(a)) _agents.Add(a); }
     internal void RemoveAgent(NavAgent a) => _agents.Remove(a);
+    internal void AddCharacter(CharacterController c) { if (!_characters.Contains(c)) _characters.Add(c); }
+    internal void RemoveCharacter(CharacterController c) => _characters.Remove(c);
 
     /// <summary>Bakes again before agents next move (after static obstacles were moved, say).</summary>
     public void MarkDirty() => _dirty = true;
@@ -180,7 +183,7 @@ public sealed class NavigationSystem : EngineSystem
         }
         if (frameTime <= 0) return;
         var agents = _agents;
-        for (int i = 0; i < agents.Count; i++) agents[i].Steer(frameTime, _grid, GridVersion, agents);
+        for (int i = 0; i < agents.Count; i++) agents[i].Steer(frameTime, _grid, GridVersion, agents, _characters);
         for (int i = 0; i < agents.Count; i++) agents[i].Advance(frameTime, _grid);
     }
 }

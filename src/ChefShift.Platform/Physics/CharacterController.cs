@@ -30,9 +30,10 @@ public sealed class CharacterController : Collider
     [NotCopied] Vector3 _velocity;
     [NotCopied] bool _grounded;
     [NotCopied] float _fallSpeed;
-    [NotCopied] readonly List<(Collider, Vector3)> _pushes = new();
+    [NotCopied] List<(Collider, Vector3)>? _pushes;
     [NotCopied] List<ControllerHit>? _hits, _pool;
     [NotCopied] int _hitCount;
+    [NotCopied] bool _blockedLow;
 
     public CharacterController() => Center = new Vector3(0, 0.9f, 0);
 
@@ -62,10 +63,13 @@ public sealed class CharacterController : Collider
         return _grounded;
     }
 
-    /// <summary>Moves by <paramref name="delta"/> metres (world space), sliding and stepping; no gravity is added.</summary>
+    /// <summary>
+    /// Moves by <paramref name="delta"/> metres (world space), sliding and stepping; no gravity is added. Does
+    /// nothing while the controller is disabled or its object inactive, or for a non-finite delta.
+    /// </summary>
     public void Move(Vector3 delta)
     {
-        if (!float.IsFinite(delta.X + delta.Y + delta.Z)) return;
+        if (!IsActiveAndEnabled || !float.IsFinite(delta.X + delta.Y + delta.Z)) return;
         var world = PhysicsWorld.Of(Object.Engine);
         float r = MathF.Max(Radius, 0.01f);
         float half = MathF.Max(0, MathF.Max(Height, 2 * r) / 2 - r);
@@ -75,7 +79,15 @@ public sealed class CharacterController : Collider
         var start = Transform.Position;
         var pos = start + Center;
         _hitCount = 0;
+        world.BeginMoverQueries();
+        try { MoveFrom(world, start, pos, delta, r, half, skin, cosSlope, mask); }
+        finally { world.EndMoverQueries(); }
+        ReportHits();
+    }
 
+    void MoveFrom(PhysicsWorld world, Vector3 start, Vector3 pos, Vector3 delta, float r, float half, float skin, float cosSlope, int mask)
+    {
+        _pushes ??= new List<(Collider, Vector3)>();
         _pushes.Clear();
         world.Depenetrate(ref pos, r, half, mask, Object, 4, _pushes, skin);
         foreach (var (c, n) in _pushes) AddHit(c, n, pos - n * r, Vector3.Zero);
@@ -83,26 +95,33 @@ public sealed class CharacterController : Collider
         var horizontal = new Vector3(delta.X, 0, delta.Z);
         float vertical = delta.Y;
         float lift = 0;
-        bool moving = horizontal.LengthSquared() > 1e-12f;
-        if (moving && _grounded && StepOffset > 0)
-        {
-            // Lift by the step height (less under a low ceiling), walk, then settle back down.
-            lift = StepOffset;
-            if (world.SweepCapsule(pos, r, half, Vector3.UnitY, lift + skin, mask, Object, out _, out _, out _, out float d))
-                lift = MathF.Max(0, d - skin);
-            pos.Y += lift;
-        }
         bool groundHit = false;
-        if (moving) pos = Slide(world, pos, horizontal, r, half, skin, cosSlope, mask, horizontalPass: true, ref groundHit);
+        if (horizontal.LengthSquared() > 1e-12f)
+        {
+            _blockedLow = false;
+            var flat = Slide(world, pos, horizontal, r, half, skin, cosSlope, mask, horizontalPass: true, ref groundHit,
+                stepTop: start.Y + StepOffset + skin);
+            if (_blockedLow && _grounded && StepOffset > 0)
+            {
+                // Something low in the way: try again lifted by the step height (less under a low ceiling) and
+                // keep whichever got further; the vertical pass settles back down.
+                float up = StepOffset;
+                if (world.SweepCapsule(pos, r, half, Vector3.UnitY, up + skin, mask, Object, out _, out _, out _, out float d))
+                    up = MathF.Max(0, d - skin);
+                if (up > 0)
+                {
+                    var lifted = Slide(world, pos + new Vector3(0, up, 0), horizontal, r, half, skin, cosSlope, mask, horizontalPass: true, ref groundHit);
+                    var want = Vector3.Normalize(horizontal);
+                    if (Vector3.Dot(lifted - pos, want) > Vector3.Dot(flat - pos, want) + 1e-4f) { flat = lifted; lift = up; }
+                }
+            }
+            pos = flat;
+        }
         float down = vertical - lift;
         groundHit = false;
         if (MathF.Abs(down) > 1e-7f)
             pos = Slide(world, pos, new Vector3(0, down, 0), r, half, skin, cosSlope, mask, horizontalPass: false, ref groundHit,
                 stepTop: start.Y + StepOffset + skin);
-        if (!groundHit && down <= 0 && lift > 0)
-        {
-            // Stepped off a ledge deeper than the lift: not grounded any more.
-        }
         _grounded = groundHit;
         if (!groundHit && vertical <= 0)
         {
@@ -115,7 +134,6 @@ public sealed class CharacterController : Collider
         Transform.Position = end;
         float dt = Time.FrameTime;
         _velocity = dt > 0 ? (end - start) / dt : Vector3.Zero;
-        ReportHits(delta);
     }
 
     Vector3 Slide(PhysicsWorld world, Vector3 pos, Vector3 delta, float r, float half, float skin, float cosSlope, int mask,
@@ -136,7 +154,7 @@ public sealed class CharacterController : Collider
             if (d <= 0)
             {
                 // Started inside something: push out and try again.
-                _pushes.Clear();
+                _pushes!.Clear();
                 var push = world.Depenetrate(ref pos, r, half, mask, Object, 2, _pushes, skin);
                 foreach (var (c, pn) in _pushes) AddHit(c, pn, pos - pn * r, dir);
                 if (push.LengthSquared() < 1e-10f) break;
@@ -149,14 +167,15 @@ public sealed class CharacterController : Collider
             var rest = dir * (dist - advance);
             if (horizontalPass && n.Y < cosSlope)
             {
+                if (point.Y <= stepTop) _blockedLow = true;
                 // A wall or a slope too steep to walk: slide along it without climbing.
                 var flat = new Vector3(n.X, 0, n.Z);
                 n = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : n;
             }
-            else if (!horizontalPass && (n.Y >= cosSlope || n.Y < -0.1f || (n.Y > 0.05f && point.Y <= stepTop)))
+            else if (!horizontalPass && (n.Y >= cosSlope || n.Y < -0.1f || (n.Y > 0.05f && point.Y <= stepTop && IsStepEdge(world, pos, point, cosSlope, mask))))
             {
                 // Vertical pass: stop on what we landed on (a floor, or the edge of a step being climbed) or
-                // hit our head on; slide down walls.
+                // hit our head on; slide down walls and slopes too steep to stand on.
                 if (n.Y > 0.05f) groundHit = true;
                 break;
             }
@@ -173,6 +192,18 @@ public sealed class CharacterController : Collider
             delta = rest;
         }
         return pos;
+    }
+
+    /// <summary>
+    /// A steep contact under the capsule is the rounded edge of a step when just beyond it, away from the
+    /// capsule, the surface is flat; on a steep slope it is the slope again.
+    /// </summary>
+    bool IsStepEdge(PhysicsWorld world, Vector3 capsuleCenter, Vector3 point, float cosSlope, int mask)
+    {
+        var away = new Vector3(point.X - capsuleCenter.X, 0, point.Z - capsuleCenter.Z);
+        if (away.LengthSquared() < 1e-8f) return true;
+        var probe = point + Vector3.Normalize(away) * 0.03f + new Vector3(0, 0.05f, 0);
+        return world.Raycast(probe, -Vector3.UnitY, 0.1f, mask, out var hit, hitTriggers: false, ignore: Object) && hit.Normal.Y >= cosSlope;
     }
 
     int MaskFor(PhysicsWorld world)
@@ -194,7 +225,7 @@ public sealed class CharacterController : Collider
         h.MoveDirection = direction;
     }
 
-    void ReportHits(Vector3 delta)
+    void ReportHits()
     {
         if (_hitCount == 0) return;
         var engine = Object.Engine;
@@ -228,12 +259,14 @@ public sealed class CharacterController : Collider
     {
         base.OnEnable();
         PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+        NavigationSystem.Of(Object.Engine).AddCharacter(this);
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
         PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+        NavigationSystem.Of(Object.Engine).RemoveCharacter(this);
         _grounded = false;
         _velocity = Vector3.Zero;
     }

@@ -16,6 +16,8 @@ internal sealed class ObjectBody
     public bool Follower;
     /// <summary>The follower was given a velocity for the current step.</summary>
     public bool FollowMoving;
+    /// <summary>The follower's library body was left behind while nothing was simulated; place it before the next simulated step.</summary>
+    public bool FollowStale;
     /// <summary>The transform version the body's pose was last synchronised with.</summary>
     public int SyncedVersion = int.MinValue;
     public int Index;
@@ -30,11 +32,12 @@ internal sealed class ObjectBody
 
     public bool IsEmpty => Colliders.Count == 0 && Dynamic == null;
 
-    /// <summary>The first solid collider, standing for the object in contact reports.</summary>
+    /// <summary>The first solid collider (one on the body's own object first), standing for the body in contact reports.</summary>
     public Collider? FirstSolid
     {
         get
         {
+            foreach (var c in Colliders) if (!c.IsTrigger && c.Live && c.Object == Object) return c;
             foreach (var c in Colliders) if (!c.IsTrigger && c.Live) return c;
             return Colliders.Count > 0 ? Colliders[0] : null;
         }

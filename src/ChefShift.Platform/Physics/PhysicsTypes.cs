@@ -13,8 +13,19 @@ namespace ChefShift.Platform;
 /// </remarks>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports overlaps instead of blocking.</summary>
-    public bool IsTrigger;
+    bool _trigger;
+
+    /// <summary>A trigger reports overlaps instead of blocking. Defaults to false.</summary>
+    public bool IsTrigger
+    {
+        get => _trigger;
+        set
+        {
+            if (_trigger == value) return;
+            _trigger = value;
+            if (Live) PhysicsWorld.Of(Object.Engine).MarkMoversDirty();
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local space (scaled with it).</summary>
     public Vector3 Center;
@@ -37,13 +48,13 @@ public abstract class Collider : Component
         get
         {
             if (Shape == null || !Live) return new Bounds(Transform.Position, Transform.Position);
-            var b = Shape.WorldBoundingBox;
+            var b = PhysicsWorld.CurrentBox(this);
             return new Bounds(PhysicsWorld.V(b.Min), PhysicsWorld.V(b.Max));
         }
     }
 
-    /// <summary>The body this collider moves with, or null for a static collider.</summary>
-    public PhysicsBody? AttachedBody => Object.Get<PhysicsBody>() is { IsActiveAndEnabled: true } b ? b : null;
+    /// <summary>The body this collider is part of (on its object or an ancestor), or null for a static collider.</summary>
+    public PhysicsBody? AttachedBody => Live ? Owner?.Dynamic : null;
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Object.Engine).AddCollider(this);
     protected internal override void OnDisable() => PhysicsWorld.Of(Object.Engine).RemoveCollider(this);

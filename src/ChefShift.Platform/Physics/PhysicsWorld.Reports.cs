@@ -51,34 +51,47 @@ public sealed partial class PhysicsWorld
         long stamp = ++_stamp;
         var movers = _movers;
         var tree = _world.DynamicTree;
+        PrepareMoverPoses();
         for (int i = 0; i < movers.Count; i++)
         {
             var a = movers[i];
             if (!a.Live) continue;
             var sa = a.Shape!;
-            var box = sa.WorldBoundingBox;
-            _candidates.Clear();
-            tree.Query(_candidates, box);
-            for (int k = 0; k < _candidates.Count; k++)
+            ref var pa = ref _moverPoses[i];
+            // Fixed colliders: a moving trigger meets anything, found in the tree; a moving solid meets only
+            // volumes, which are few and listed. Other movers (whose library bodies may lag) come after.
+            if (a.IsTrigger)
             {
-                if (_candidates[k] is not ColliderShape sb) continue;
-                var b = sb.Collider;
-                if (b == a || !b.Live) continue;
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                // A pair of movers is seen from both sides: keep one.
-                if (b.Moving && b.Id < a.Id) continue;
-                if (!LayersMeet(a.Object.Layer, b.Object.Layer)) continue;
-                if (SameChain(a.Object, b.Object)) continue;
-                if (!Overlap(sa, sb)) continue;
-                long key = Key(a, b);
-                ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
-                if (!existed)
+                _candidates.Clear();
+                tree.Query(_candidates, pa.Box);
+                for (int k = 0; k < _candidates.Count; k++)
                 {
-                    pair.A = a; pair.B = b;
-                    AddTriggerReports(ReportKind.TriggerEnter, a, b);
+                    if (_candidates[k] is not ColliderShape sb) continue;
+                    var b = sb.Collider;
+                    if (b.Moving || !b.Live) continue;
+                    var bb = sb.RigidBody!;
+                    TryPair(a, b, sa, sb, pa.Orientation, bb.Orientation, pa.Position, bb.Position, stamp);
                 }
-                else AddTriggerReports(ReportKind.TriggerStay, pair.A, pair.B);
-                pair.Stamp = stamp;
+            }
+            else
+            {
+                var volumes = _fixedTriggers;
+                for (int k = 0; k < volumes.Count; k++)
+                {
+                    var b = volumes[k];
+                    var sb = b.Shape!;
+                    if (!b.Live || b.Moving || !Intersects(pa.Box, sb.WorldBoundingBox)) continue;
+                    var bb = sb.RigidBody!;
+                    TryPair(a, b, sa, sb, pa.Orientation, bb.Orientation, pa.Position, bb.Position, stamp);
+                }
+            }
+            for (int j = i + 1; j < movers.Count; j++)
+            {
+                var b = movers[j];
+                if (!b.Live) continue;
+                ref var pb = ref _moverPoses[j];
+                if (!Intersects(pa.Box, pb.Box)) continue;
+                TryPair(a, b, sa, b.Shape!, pa.Orientation, pb.Orientation, pa.Position, pb.Position, stamp);
             }
         }
         _stale.Clear();
@@ -92,16 +105,28 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    void TryPair(Collider a, Collider b, ColliderShape sa, ColliderShape sb, in JQuaternion oa, in JQuaternion ob,
+        in JVector pa, in JVector pb, long stamp)
+    {
+        if (!a.IsTrigger && !b.IsTrigger) return;
+        if (!LayersMeet(a.Object.Layer, b.Object.Layer)) return;
+        if (SameChain(a.Object, b.Object)) return;
+        if (!NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)) return;
+        long key = Key(a, b);
+        ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
+        if (!existed)
+        {
+            pair.A = a; pair.B = b;
+            AddTriggerReports(ReportKind.TriggerEnter, a, b);
+        }
+        else AddTriggerReports(ReportKind.TriggerStay, pair.A, pair.B);
+        pair.Stamp = stamp;
+    }
+
     void AddTriggerReports(ReportKind kind, Collider a, Collider b)
     {
         _reports.Add(new Report { Kind = kind, Self = a, Other = b });
         _reports.Add(new Report { Kind = kind, Self = b, Other = a });
-    }
-
-    static bool Overlap(ColliderShape a, ColliderShape b)
-    {
-        var ba = a.RigidBody!; var bb = b.RigidBody!;
-        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
     }
 
     /// <summary>Ends the overlaps and contacts of a collider that left the world, without reports.</summary>

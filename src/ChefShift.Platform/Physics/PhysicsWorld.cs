@@ -13,6 +13,11 @@ namespace ChefShift.Platform;
 /// followed by the trigger and collision reports of that step.
 /// </summary>
 /// <remarks>
+/// <para>Bodies: the colliders of an object without a body are fixed (they follow the object when code moves it).
+/// A <see cref="PhysicsBody"/> gathers the colliders of its object and of its descendants that have no body of
+/// their own. The library's bodies of characters and agents follow their objects by velocity, so they push
+/// simulated bodies; when no simulated body is awake the library's step is skipped altogether (it has a fixed
+/// cost of its own), and queries and reports read characters and agents where their objects are.</para>
 /// <para>Trigger rule: a pair of colliders reports when at least one is a trigger, the two objects are not the same
 /// object or ancestor and descendant, their layers meet (see <see cref="Physics.IgnoreLayerCollision"/>) and at
 /// least one of them moves: it or an ancestor carries a <see cref="PhysicsBody"/>, a
@@ -30,6 +35,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly List<ObjectBody> _bodyList = new();
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _movers = new();
+    readonly List<Collider> _fixedTriggers = new();
     readonly List<HingeJoint> _joints = new();
     readonly HashSet<(ulong, ulong)> _jointPairs = new();
     readonly List<(Collider Collider, bool Add)> _queued = new();
@@ -43,7 +49,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _world = new World();
         _world.SubstepCount = 2;
-        _world.SolverIterations = (8, 4);
         _world.BroadPhaseFilter = new ContactFilter(this);
         for (int i = 0; i < 32; i++) _layerMasks[i] = uint.MaxValue;
         _rayPre = RayPre;
@@ -66,6 +71,22 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Steps run so far (for tests and diagnostics).</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Steps in which the library simulated bodies (the others had no awake body).</summary>
+    public long SimulatedSteps { get; private set; }
+
+    bool NeedsSimulation()
+    {
+        if (_forced.Count > 0) return true;
+        var list = _bodyList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var ob = list[i];
+            if (ob.Dynamic != null && ob.Body.MotionType == MotionType.Dynamic && ob.Body.IsActive) return true;
+        }
+        for (int i = 0; i < _joints.Count; i++) if (!_joints[i].Built) return true;
+        return false;
+    }
+
     internal int ColliderCount => _colliders.Count;
     internal IReadOnlyList<Collider> LiveColliders => _colliders;
     internal int BodyCount => _bodyList.Count;
@@ -73,12 +94,18 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // ---- layers ----
 
-    public bool LayersMeet(int a, int b) => (_layerMasks[a] & (1u << b)) != 0;
+    /// <summary>Whether colliders on two layers (0–31) touch and report at all; every pair does by default.</summary>
+    public bool LayersMeet(int a, int b)
+    {
+        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a), a, "Layers run from 0 to 31.");
+        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b), b, "Layers run from 0 to 31.");
+        return (_layerMasks[a] & (1u << b)) != 0;
+    }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore)
     {
-        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a));
-        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b));
+        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a), a, "Layers run from 0 to 31.");
+        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b), b, "Layers run from 0 to 31.");
         if (ignore) { _layerMasks[a] &= ~(1u << b); _layerMasks[b] &= ~(1u << a); }
         else { _layerMasks[a] |= 1u << b; _layerMasks[b] |= 1u << a; }
     }
@@ -89,9 +116,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (_busy) { _queued.Add((c, true)); return; }
         if (c.Live || !c.IsActiveAndEnabled) return;
-        var ob = BodyFor(c.Object);
+        var ob = OwnerFor(c);
         c.Shape ??= new ColliderShape(c);
-        if (c.Shape.IsStale(c.Transform.LossyScale)) c.Shape.Rebuild(c.Transform.LossyScale);
+        if (c.Shape.IsStale(ob.Object)) c.Shape.Rebuild(ob.Object);
         c.Owner = ob;
         c.Id = ++_nextColliderId;
         c.Live = true;
@@ -101,6 +128,53 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (ob.Dynamic != null) ob.Dynamic.ApplyMass();
         _colliders.Add(c);
         _moversDirty = true;
+        ObstaclesChanged(c);
+    }
+
+    /// <summary>
+    /// The body a collider belongs to: that of the nearest object, itself or an ancestor, with an enabled
+    /// <see cref="PhysicsBody"/> (so a body's shape is made of the colliders of its whole subtree), else its own.
+    /// </summary>
+    ObjectBody OwnerFor(Collider c)
+    {
+        for (var p = c.Object; p != null; p = p.Parent)
+            if (p.Get<PhysicsBody>() is { IsActiveAndEnabled: true, Owner: { } owner }) return owner;
+        return BodyFor(c.Object);
+    }
+
+    /// <summary>Moves a collider's shape to another body, keeping its identity and overlaps.</summary>
+    void Rehome(Collider c, ObjectBody to)
+    {
+        var from = c.Owner;
+        if (from == to || c.Shape == null) return;
+        if (from != null)
+        {
+            from.Colliders.Remove(c);
+            if (c.Shape.RigidBody != null)
+                from.Body.RemoveShape(c.Shape, from.Dynamic != null ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+            from.Dynamic?.ApplyMass();
+        }
+        c.Shape.Rebuild(to.Object);
+        c.Owner = to;
+        to.Colliders.Add(c);
+        SyncPose(to, force: true);
+        to.Body.AddShape(c.Shape, to.Dynamic != null ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        to.Dynamic?.ApplyMass();
+        _moversDirty = true;
+        if (from != null) ReleaseIfEmpty(from);
+    }
+
+    static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>A fixed solid collider came or went: the walkable grid is baked again before agents next move.</summary>
+    void ObstaclesChanged(Collider c)
+    {
+        if (c.IsTrigger || Engine.FindSystem<NavigationSystem>() is not { } nav) return;
+        if (!IsMoving(c.Object)) nav.MarkDirty();
     }
 
     internal void RemoveCollider(Collider c)
@@ -124,6 +198,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (ob.Dynamic != null) ob.Dynamic.ApplyMass();
         _colliders.Remove(c);
         _moversDirty = true;
+        if (!c.Object.IsDestroyed) ObstaclesChanged(c);
+        else if (!c.IsTrigger && !c.Moving) Engine.FindSystem<NavigationSystem>()?.MarkDirty();
         ReleaseIfEmpty(ob);
     }
 
@@ -183,15 +259,23 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.BeginCollide += _beginCollide;
         body.EndCollide += _endCollide;
         _moversDirty = true;
+        // Colliders further down the hierarchy join this body.
+        if (pb.Object.ChildCount > 0)
+            foreach (var c in _colliders.ToArray())
+                if (c.Live && c.Owner != ob && IsUnder(c.Object, pb.Object) && OwnerFor(c) == ob) Rehome(c, ob);
     }
 
     internal void RemoveBody(PhysicsBody pb)
     {
         var ob = pb.Owner;
         if (ob == null || ob.Dynamic != pb) return;
-        pb.PendingVelocity = ob.Body.Velocity;
+        pb.PendingVelocity = ob.Body.IsActive ? ob.Body.Velocity : JVector.Zero;
         pb.Owner = null;
         ob.Dynamic = null;
+        // Colliders of the subtree go back to their own objects (or to a body further up).
+        if (ob.Colliders.Count > 0)
+            foreach (var c in ob.Colliders.ToArray())
+                if (c.Object != ob.Object) Rehome(c, OwnerFor(c));
         var body = ob.Body;
         body.BeginCollide -= _beginCollide;
         body.EndCollide -= _endCollide;
@@ -263,15 +347,22 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         ApplyQueued();
         if (_moversDirty) RefreshMovers();
-        SyncFromObjects(step);
+        bool simulate = NeedsSimulation();
+        SyncFromObjects(step, simulate);
         BuildJoints();
         ApplyForces(step);
         _busy = true;
         try
         {
-            _world.Step(step, false);
+            // Without an awake body there is nothing to simulate, and the library's step has a fixed cost of
+            // its own: skip it. Queries and reports read movers from their objects, not from the library.
+            if (simulate)
+            {
+                _world.Step(step, false);
+                SimulatedSteps++;
+                SyncToObjects();
+            }
             StepCount++;
-            SyncToObjects();
             if (_moversDirty) RefreshMovers();
             DetectTriggers();
             CollectContacts();
@@ -287,15 +378,29 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// there. Bodies of characters and agents follow by velocity over the step, which keeps the library's tree
     /// updates cheap and lets them push bodies; a jump of more than a couple of metres is a teleport.
     /// </summary>
-    void SyncFromObjects(float step)
+    void SyncFromObjects(float step, bool simulate)
     {
         var list = _bodyList;
         for (int i = 0; i < list.Count; i++)
         {
             var ob = list[i];
-            if (ob.Follower) Follow(ob, step);
-            else SyncPose(ob, force: false);
+            if (ob.Dynamic != null && ob.Colliders.Count > 1 || ob.Dynamic != null && ob.Colliders.Count == 1 && ob.Colliders[0].Object != ob.Object)
+                RefreshCompound(ob);
+            if (!ob.Follower) SyncPose(ob, force: false);
+            else if (simulate) Follow(ob, step);
+            else if (ob.Object.Transform.Version != ob.SyncedVersion) ob.FollowStale = true;
         }
+    }
+
+    /// <summary>A body's colliders on descendants may have moved relative to it (an animated part).</summary>
+    void RefreshCompound(ObjectBody ob)
+    {
+        bool rebuilt = false;
+        foreach (var c in ob.Colliders)
+            if (c.Object != ob.Object && c.Shape is { } s && s.IsStale(ob.Object)) { s.Rebuild(ob.Object); rebuilt = true; }
+        if (!rebuilt) return;
+        ob.Dynamic?.ApplyMass();
+        ob.SyncedVersion = int.MinValue; // refresh the bounds with the pose below
     }
 
     void Follow(ObjectBody ob, float step)
@@ -303,6 +408,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         var t = ob.Object.Transform;
         int v = t.Version;
         var body = ob.Body;
+        if (ob.FollowStale)
+        {
+            ob.FollowStale = false;
+            SyncPose(ob, force: true);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            ob.FollowMoving = false;
+            return;
+        }
         if (v == ob.SyncedVersion)
         {
             if (ob.FollowMoving)
@@ -314,9 +428,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
         if (ob.Parent != ob.Object.Parent) { ob.Parent = ob.Object.Parent; _moversDirty = true; }
-        var scale = t.LossyScale;
         foreach (var c in ob.Colliders)
-            if (c.Shape is { } s && s.IsStale(scale)) { SyncPose(ob, force: true); ob.FollowMoving = false; return; }
+            if (c.Shape is { } s && s.IsStale(ob.Object)) { SyncPose(ob, force: true); ob.FollowMoving = false; return; }
         ob.SyncedVersion = v;
         Vector3 target = t.Position;
         Vector3 from = body.Position;
@@ -351,11 +464,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!force && v == ob.SyncedVersion) return;
         ob.SyncedVersion = v;
         if (ob.Parent != ob.Object.Parent) { ob.Parent = ob.Object.Parent; _moversDirty = true; }
-        var scale = t.LossyScale;
         var cols = ob.Colliders;
         bool rebuilt = false;
         for (int i = 0; i < cols.Count; i++)
-            if (cols[i].Shape is { } s && s.IsStale(scale)) { s.Rebuild(scale); rebuilt = true; }
+            if (cols[i].Shape is { } s && s.IsStale(ob.Object)) { s.Rebuild(ob.Object); rebuilt = true; }
         var body = ob.Body;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
@@ -369,7 +481,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < cols.Count; i++)
         {
             var c = cols[i];
-            if (c.Shape != null && c.Owner != null && c.Shape.IsStale(c.Transform.LossyScale)) c.Owner.SyncedVersion = int.MinValue;
+            if (c.Shape != null && c.Owner != null && c.Shape.IsStale(c.Owner.Object)) c.Owner.SyncedVersion = int.MinValue;
         }
     }
 
@@ -419,10 +531,13 @@ public sealed partial class PhysicsWorld : EngineSystem
             SyncPose(ob, force: true);
         }
         _movers.Clear();
+        _fixedTriggers.Clear();
         foreach (var c in _colliders)
         {
             c.Moving = IsMoving(c.Object);
-            if (c.Moving && c.Live) _movers.Add(c);
+            if (!c.Live) continue;
+            if (c.Moving) _movers.Add(c);
+            else if (c.IsTrigger) _fixedTriggers.Add(c);
         }
     }
 

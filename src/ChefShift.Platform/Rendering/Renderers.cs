@@ -73,9 +73,19 @@ public sealed class BonePart
 }
 
 /// <summary>A jointed character: each part mesh follows its bone's transform every frame.</summary>
-public sealed class SkinnedMeshRenderer : Renderer
+public sealed class SkinnedMeshRenderer : Renderer, ICopyRemap
 {
     public List<BonePart> Parts = new();
+
+    // A copy follows its own bones: the parts are objects, so the copier would share them with the template.
+    void ICopyRemap.RemapAfterCopy(CopyMap map)
+    {
+        for (int i = 0; i < Parts.Count; i++)
+        {
+            var p = Parts[i];
+            Parts[i] = new BonePart(map.Remap(p.Bone), p.Mesh, p.Offset, p.MaterialIndex);
+        }
+    }
 
     /// <summary>Adds a part placed at <paramref name="position"/>, turned by <paramref name="rotation"/> and sized by <paramref name="scale"/> in the bone's space.</summary>
     public BonePart AddPart(Transform bone, Mesh mesh, Vector3 position, Vector3? scale = null, Quaternion? rotation = null, int materialIndex = 0)

@@ -213,3 +213,78 @@ public class FigureTests
         Assert.True(text.Transform.LocalScale.X > 1.1f);
     }
 }
+
+public class FigureCopyTests
+{
+    [Fact]
+    public void An_instantiated_figure_animates_its_own_bones()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var template = host.Build(() => Characters.Customer(null, Vector3.Zero, 2));
+        host.Frames(2);
+        var copy = Scene.Instantiate(template, new Vector3(5, 0, 0), System.Numerics.Quaternion.Identity);
+        var a = copy.Get<Animator>()!;
+        a.SetBool("Reached", true);
+        a.SetIKPositionWeight(IkGoal.RightHand, 0); // the copy has its own hand goals
+        host.Frames(10);
+        Assert.Equal("Sit", a.CurrentStateName);
+        Assert.Equal("HumanoidWalk", template.Get<Animator>()!.CurrentStateName);
+        var hipsCopy = copy.Get<Figure>()!.BoneObject(Bones.Hips)!.Transform.Position;
+        var hipsTemplate = template.Get<Figure>()!.BoneObject(Bones.Hips)!.Transform.Position;
+        Assert.InRange(hipsCopy.Y, 0.4f, 0.6f);
+        Assert.True(hipsTemplate.Y > 0.8f);
+    }
+}
+
+public class CarryPoseTests
+{
+    /// <summary>Puts both hands on the figure's carry points in every IK pass while carrying, as the game's carrying components do.</summary>
+    sealed class Carrier : Component
+    {
+        public bool Carrying;
+        protected override void OnIkPass(int layer)
+        {
+            var a = Object.Get<Animator>()!;
+            float w = Carrying ? 1 : 0;
+            foreach (var (goal, point) in new[] { (IkGoal.LeftHand, Characters.CarryPointL), (IkGoal.RightHand, Characters.CarryPointR) })
+            {
+                var target = Object.FindChild(point)!.Transform;
+                a.SetIKPositionWeight(goal, w);
+                a.SetIKRotationWeight(goal, w);
+                a.SetIKPosition(goal, target.Position);
+                a.SetIKRotation(goal, target.Rotation);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("chef")]
+    [InlineData("robot")]
+    public void Both_hands_sit_on_the_carry_points_while_walking(string who)
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        var fig = host.Build(() =>
+        {
+            var f = who == "chef" ? Characters.Chef(null, new Vector3(1, 0, 2), 30) : Characters.RobotWaiter(null, new Vector3(1, 0, 2), 30);
+            f.Add<Carrier>(c => c.Carrying = true);
+            return f;
+        });
+        var a = fig.Get<Animator>()!;
+        a.SetFloat("Speed", 2);
+        a.SetBool("IsWalking", true);
+        var figure = fig.Get<Figure>()!;
+        for (int i = 0; i < 90; i++)
+        {
+            host.Frame();
+            fig.Transform.Position += fig.Transform.Forward * 0.02f;
+            // Hands and points both belong to the figure, so the move after the frame carries them alike.
+            var l = figure.BoneObject(Bones.HandL)!.Transform.Position;
+            var r = figure.BoneObject(Bones.HandR)!.Transform.Position;
+            var lp = fig.FindChild(Characters.CarryPointL)!.Transform.Position;
+            var rp = fig.FindChild(Characters.CarryPointR)!.Transform.Position;
+            Assert.True(Vector3.Distance(l, lp) < 0.01f, $"frame {i}: left hand {Vector3.Distance(l, lp):0.000} m off");
+            Assert.True(Vector3.Distance(r, rp) < 0.01f, $"frame {i}: right hand {Vector3.Distance(r, rp):0.000} m off");
+        }
+        Assert.Equal("HumanoidWalk", a.CurrentStateName);
+    }
+}

@@ -30,16 +30,14 @@ public sealed class InterfaceWindow
     public T Run<T>(Func<T> f) => _fixture.Run(f);
 
     /// <summary>
-    /// Draws the engine's interface at <paramref name="width"/>×<paramref name="height"/> over a black background
-    /// and returns the pixels (rows from the top). Call from the window thread through <see cref="Run"/>, or use
-    /// <see cref="Render"/>.
+    /// Runs one frame of the engine at a window of <paramref name="width"/>×<paramref name="height"/> (so the
+    /// <c>OnGui</c> pass sees that size), draws its interface over black and returns the pixels (rows from the top).
     /// </summary>
     public Pixels Render(Engine engine, int width, int height, string? savePng = null) => Run(() =>
     {
         var ui = engine.System<InterfaceSystem>();
-        ui.ScreenSize = new(width, height);
-        engine.MakeCurrent();
-        engine.RunGuiPass();
+        ui.ScreenSizeSource = () => new(width, height);
+        engine.Step(1f / 60f);
         var list = ui.BuildDrawList();
         var target = Raylib.LoadRenderTexture(width, height);
         try

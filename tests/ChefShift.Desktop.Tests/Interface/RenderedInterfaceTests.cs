@@ -105,6 +105,35 @@ public class RenderedInterfaceTests
     }
 
     [Fact]
+    public void Resizing_the_window_through_many_sizes_keeps_a_bounded_set_of_rasterised_fonts()
+    {
+        using var host = new HeadlessHost();
+        host.Build(() => Widgets.Label(Widgets.Canvas("C").Object, "T", "Ready", Widgets.At(Anchor.Center, 0, 0, 400, 100), 40));
+        for (int w = 640; w <= 2000; w += 40)
+            _window.Render(host.Engine, w, w * 9 / 16);
+        Assert.InRange(_window.Renderer.LoadedFontSizes, 1, RaylibInterfaceRenderer.KeptFontSizes);
+    }
+
+    [Fact]
+    public void A_house_card_shows_its_artwork_title_and_close_button_over_the_screen()
+    {
+        using var host = new HeadlessHost();
+        var parts = host.Build(InterfaceShowcase.Build);
+        Ads.Initialize();
+        Ads.ShowRewardedVideo(null, null);
+        Ads.ShowBanner();
+        host.Frames(2);
+        var px = _window.Render(host.Engine, 1280, 720, Shot("house-card.png"));
+        var ui = host.Engine.System<InterfaceSystem>();
+        var art = ui.Elements.OfType<ChefShift.Platform.Image>().Single(i => i.Object.Name == "Artwork").ScreenRect;
+        int white = px.Count(IsWhite, (int)art.X, (int)art.Y, (int)art.XMax, (int)art.YMax);
+        Assert.True(white > 800, $"no title on the artwork ({white} light pixels)");
+        var close = ui.AdCards.CloseButton!.HitRect.Center;
+        var c = px[(int)close.X, (int)close.Y - 28];   // above its label
+        Assert.True(c.B > 150 && c.R < 120, $"close button not drawn: {c.R},{c.G},{c.B}");
+    }
+
+    [Fact]
     public void Raylib_glyph_advances_agree_with_the_headless_metrics()
     {
         const string sample = "AWi $é";
@@ -138,6 +167,16 @@ public class RenderedInterfaceTests
             var c = px[(int)locked.X - (int)(60 * parts.Disabled.CanvasScale), (int)locked.Y];
             Assert.True(c.R < 0xE2 - 20, $"disabled button not dimmed: {c.R},{c.G},{c.B}");
         }
+
+        // A cut-scene caption reads on its dark band near the bottom.
+        var ui = host.Engine.System<InterfaceSystem>();
+        ui.Captions.ShowCaption("Let's fire up the oven.");
+        ui.Captions.ShowHint(CutscenePlayer.SkipHint);
+        var captioned = _window.Render(host.Engine, 1280, 720, Shot("showcase-caption.png"));
+        int bright = captioned.Count(p => p.R > 240 && p.G > 240 && p.B > 240, 440, 560, 840, 680);
+        Assert.True(bright > 500, $"caption text not found ({bright} white pixels)");
+        ui.Captions.HideCaption();
+        ui.Captions.HideHint();
 
         // The dialog dims everything under it and draws its own panel on top.
         var before = _window.Render(host.Engine, 1280, 720);

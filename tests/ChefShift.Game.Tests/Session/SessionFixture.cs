@@ -44,8 +44,8 @@ sealed class SessionFixture : IDisposable
     public SceneObject Dialog(int i) => Session.Dialogs[i]!;
     public int Saved(string key) => Prefs.GetInt(key);
 
-    public static readonly UiSprite TimeOver = new(4, 4) { Name = "time over" };
-    public static readonly UiSprite LoadingAdPicture = new(6, 6) { Name = "loading ad" };
+    public static readonly Sprite TimeOver = new(new Texture(4, 4, "time over"));
+    public static readonly Sprite LoadingAdPicture = new(new Texture(6, 6, "loading ad"));
 
     static void BuildScene()
     {

@@ -216,3 +216,15 @@ public sealed class PauseTests
         Assert.False(f.Dialog(0).ActiveSelf);
     }
 }
+
+public sealed class TimerTextTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f, "00:00:00")]
+    [InlineData(4f, 57f, 65.4f, "04:57:65")]
+    [InlineData(1f, 5f, 89.5f, "01:05:90")]
+    [InlineData(0f, 9f, 2.49f, "00:09:02")]
+    [InlineData(120f, 0f, 7f, "120:00:07")]
+    public void The_clock_shows_each_part_rounded_with_two_digits_at_least(float m, float s, float h, string expected) =>
+        Assert.Equal(expected, gameManager.TimerText(m, s, h));
+}

@@ -102,6 +102,19 @@ public class CharacterTests
     }
 
     [Fact]
+    public void The_rig_keeps_its_padding_from_a_wall_edge_that_the_centre_line_just_misses()
+    {
+        // The wall's edge is 0.1 m beside the line from the chef's pivot to the wanted place.
+        var (host, _, rig, _) = Setup(() => Make.Box("Pillar", new Vector3(1.05f, 1.5f, -2.75f), new Vector3(1.9f, 3, 0.5f)));
+        using (host)
+        {
+            host.Frame();
+            Assert.True(rig.PulledIn);
+            Assert.True(rig.Transform.Position.Z > -2.5f, $"stopped before the edge: {rig.Transform.Position}");
+        }
+    }
+
+    [Fact]
     public void The_rig_heading_follows_the_target_turning()
     {
         var (host, ch, rig, _) = Setup();

@@ -2,6 +2,8 @@ using ChefShift.Platform;
 
 namespace ChefShift.Platform.Tests.Core;
 
+// The log file is process-wide: run alone so no other test's lines land in it.
+[Collection("Process-wide log")]
 public class LogTests
 {
     [Fact]
@@ -40,3 +42,6 @@ public class LogTests
         for (int i = 0; i < 200; i++) Assert.InRange(Rng.Range(1f, 2f), 1f, 2f);
     }
 }
+
+[CollectionDefinition("Process-wide log", DisableParallelization = true)]
+public sealed class ProcessWideLogCollection { }

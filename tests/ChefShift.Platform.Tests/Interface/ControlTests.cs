@@ -105,6 +105,35 @@ public class ControlTests
     }
 
     [Fact]
+    public void On_screen_controls_mirror_the_keys_that_do_the_same_job()
+    {
+        using var kit = new UiTestKit();
+        VirtualJoystick j = null!;
+        HoldButton fire = null!;
+        kit.Build(() =>
+        {
+            var c = Widgets.Canvas("C").Object;
+            j = Widgets.Joystick(c, "Stick", Widgets.At(Anchor.TopLeft, 100, 400, 200, 200));
+            fire = Widgets.HoldButton(c, "Pick", "Pick", "Fire1", Widgets.At(Anchor.TopLeft, 900, 400, 100, 100));
+        });
+        kit.Input.Hold(Key.W);
+        kit.Input.Hold(Key.D);
+        kit.Input.Hold(Key.LeftControl);
+        kit.Frames(1);
+        Assert.Equal(1, j.KnobOffset.Length(), 3);          // diagonal keys stay on the rim
+        Assert.True(j.KnobOffset.X > 0 && j.KnobOffset.Y > 0);
+        Assert.Equal(Vector2.Zero, j.Value);                // nothing is fed back into the axes
+        Assert.True(fire.IsPressed);
+        Assert.False(fire.IsHeld);
+        kit.Input.Release(Key.LeftControl);
+        kit.Input.MovePointer(new(600, 100));
+        kit.Input.PointerDown();    // "Fire1" from a click elsewhere is not shown on the button
+        kit.Frames(1);
+        Assert.True(ChefShift.Platform.Input.GetButton("Fire1"));
+        Assert.False(fire.IsPressed);
+    }
+
+    [Fact]
     public void Joystick_takes_only_presses_inside_its_disc()
     {
         using var kit = new UiTestKit();
@@ -135,6 +164,11 @@ public class ControlTests
         kit.Frames(1);
         Assert.True(ChefShift.Platform.Input.GetButton("Pick"));
         Assert.False(ChefShift.Platform.Input.GetButtonDown("Pick"));
+        // Sliding off keeps it held, like a thumb on a phone, and it still looks pressed.
+        kit.Input.MovePointer(new(600, 600));
+        kit.Frames(2);
+        Assert.True(ChefShift.Platform.Input.GetButton("Pick"));
+        Assert.True(h.IsPressed);
         kit.Input.PointerUp();
         kit.Frames(1);
         kit.Frames(1);

@@ -30,7 +30,7 @@ public class ImageTests
         AssertRect(new Rect(x, y, w, h), cmd.Clip);
 
         // A sprite shows the same part of the picture instead of clipping.
-        img.Sprite = new UiSprite(20, 10);
+        img.Sprite = new Sprite(new Texture(20, 10));
         cmd = DrawnOf(kit, img);
         Assert.Equal(UiDrawKind.Sprite, cmd.Kind);
         AssertRect(new Rect(x, y, w, h), cmd.Rect);
@@ -125,9 +125,23 @@ public class ImageTests
     }
 
     [Fact]
+    public void A_sprite_cut_from_an_atlas_shows_only_its_region_and_fills_within_it()
+    {
+        var atlas = new Texture(200, 100);
+        var icon = new Sprite(atlas, new RectInt(100, 50, 50, 50));
+        var (kit, img) = One(i => { i.Sprite = icon; i.Fill = FillMethod.Horizontal; i.FillAmount = 0.5f; });
+        using var _ = kit;
+        var cmd = DrawnOf(kit, img);
+        AssertRect(new Rect(0.5f, 0.5f, 0.125f, 0.5f), cmd.Source);
+        img.SetNativeSize();
+        kit.Ui.Layout();
+        Assert.Equal(new Vector2(50, 50), img.ScreenRect.Size);
+    }
+
+    [Fact]
     public void Native_size_and_preserved_aspect_follow_the_sprite()
     {
-        var (kit, img) = One(i => i.Sprite = new UiSprite(64, 32));
+        var (kit, img) = One(i => i.Sprite = new Sprite(new Texture(64, 32)));
         using var _ = kit;
         img.PreserveAspect = true;
         img.Layout.Size = new(100, 100);

@@ -46,6 +46,21 @@ public class NavigationTests
     }
 
     [Fact]
+    public void An_authored_neighbour_overrides_the_nearest_one_unless_it_cannot_be_used()
+    {
+        var (kit, b, _) = Grid();
+        using var __ = kit;
+        b["A"].NavigateDown = b["Wide"];
+        Tap(kit, Key.Tab);
+        Tap(kit, Key.Down);
+        Assert.Same(b["Wide"], kit.Ui.Focused);
+        b["Wide"].Interactable = false;
+        kit.Ui.Focused = b["A"];
+        Tap(kit, Key.Down);
+        Assert.Same(b["C"], kit.Ui.Focused);
+    }
+
+    [Fact]
     public void Tab_cycles_in_order_skipping_disabled_and_shift_tab_goes_back()
     {
         var (kit, b, _) = Grid();

@@ -165,6 +165,7 @@ public class PointerTests
         kit.Input.MovePointer(new(200, 140));
         kit.Frames(1);
         Assert.Equal(SelectState.Hovered, b.State);
+        Assert.Same(b, kit.Ui.Hovered);
         Assert.True(Drawn().R < normal.R);
         kit.Input.PointerDown();
         kit.Frames(1);

@@ -6,7 +6,9 @@ namespace ChefShift.Platform.Tests.Interface;
 /// <summary>A headless host with an interface and helpers to build small screens.</summary>
 public sealed class UiTestKit : IDisposable
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host;
+
+    public UiTestKit(BuildOrder? scenes = null) => Host = new HeadlessHost(buildOrder: scenes);
     public ScriptedInput Input => Host.Input;
     public Engine Engine => Host.Engine;
     public InterfaceSystem Ui => Host.Engine.System<InterfaceSystem>();

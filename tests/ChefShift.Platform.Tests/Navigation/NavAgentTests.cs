@@ -172,3 +172,28 @@ public class NavAgentWithoutSurfaceTests
         Assert.Contains(host.Engine.LogCapture.Entries, e => e.Text.Contains("no NavSurface"));
     }
 }
+
+public class NavAgentAroundCharacterTests
+{
+    [Fact]
+    public void An_agent_walks_round_a_character_standing_on_its_line()
+    {
+        using var host = Level.Room();
+        NavAgent agent = null!;
+        CharacterController chef = null!;
+        host.Build(() =>
+        {
+            agent = Level.Agent("Customer1", new Vector3(-4, 0, 0));
+            var o = new SceneObject("Chef");
+            chef = o.Add<CharacterController>();
+        });
+        agent.SetDestination(new Vector3(4, 0, 0));
+        float closest = float.MaxValue;
+        Assert.True(host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, Vector3.Distance(agent.Transform.Position, chef.Transform.Position));
+            return agent.HasArrived;
+        }, 10));
+        Assert.True(closest > 0.5f, $"kept clear of the chef (closest {closest})");
+    }
+}

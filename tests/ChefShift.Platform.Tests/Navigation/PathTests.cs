@@ -75,4 +75,53 @@ public class PathTests
         Assert.False(nav.IsWalkable(Vector3.Zero));
         Assert.True(nav.GridVersion > v);
     }
+
+    [Fact]
+    public void From_a_closed_room_the_path_ends_at_the_point_nearest_an_outside_destination()
+    {
+        // A 4 m room with walls all round, at the middle of the floor.
+        using var host = Level.Room(() =>
+        {
+            Make.Box("N", new Vector3(0, 1, 2), new Vector3(4.2f, 2, 0.2f));
+            Make.Box("S", new Vector3(0, 1, -2), new Vector3(4.2f, 2, 0.2f));
+            Make.Box("E", new Vector3(2, 1, 0), new Vector3(0.2f, 2, 4.2f));
+            Make.Box("W", new Vector3(-2, 1, 0), new Vector3(0.2f, 2, 4.2f));
+        });
+        var nav = host.Engine.System<NavigationSystem>();
+        var corners = new List<Vector3>();
+        Assert.False(nav.FindPath(Vector3.Zero, new Vector3(8, 0, 0.5f), corners, out var end));
+        // Inside, against the east wall (1.9 m inner face, less the 0.3 m radius), level with the destination.
+        Assert.InRange(end.X, 1.4f, 1.61f);
+        Assert.InRange(end.Z, 0.3f, 0.7f);
+        Assert.Equal(end, corners[^1]);
+    }
+
+    [Fact]
+    public void An_agent_starting_too_close_to_a_wall_steps_out_and_walks_on()
+    {
+        using var host = Level.Room(() => Make.Box("Wall", new Vector3(0, 1, 0), new Vector3(10, 2, 0.3f)));
+        NavAgent agent = null!;
+        host.Build(() => agent = Level.Agent("Customer1", new Vector3(0, 0, -0.2f)));
+        agent.SetDestination(new Vector3(3, 0, -3));
+        Assert.True(host.RunUntil(() => agent.HasArrived, 10));
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(3, 0, -3)) < 0.05f);
+    }
+
+    [Fact]
+    public void A_fixed_obstacle_appearing_later_is_baked_in_and_agents_plan_round_it()
+    {
+        using var host = Level.Room();
+        var nav = host.Engine.System<NavigationSystem>();
+        Assert.True(nav.IsWalkable(new Vector3(2, 0, 0)));
+        SceneObject counter = null!;
+        host.Build(() => counter = Make.Box("Counter", new Vector3(2, 0.5f, 0), new Vector3(1, 1, 6)));
+        Assert.False(nav.IsWalkable(new Vector3(2, 0, 0)));
+        counter.SetActive(false);
+        Assert.True(nav.IsWalkable(new Vector3(2, 0, 0)));
+        // A character appearing is not an obstacle and bakes nothing.
+        int version = nav.GridVersion;
+        host.Build(() => new SceneObject("Chef").Add<CharacterController>());
+        Assert.True(nav.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.Equal(version, nav.GridVersion);
+    }
 }

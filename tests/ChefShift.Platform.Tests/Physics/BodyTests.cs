@@ -102,4 +102,89 @@ public class BodyTests
             Assert.True(crate.Transform.Position.Y < -2, $"fell through: {crate.Transform.Position}");
         }
     }
+
+    [Fact]
+    public void A_body_driven_by_velocity_with_frozen_rotation_stays_upright_and_stops_at_a_wall()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        SceneObject car = null!;
+        host.Build(() =>
+        {
+            Make.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            Make.Box("Wall", new Vector3(0, 1, 8), new Vector3(10, 2, 1));
+            car = Make.Box("PlayerCar", new Vector3(0, 0.5f, 0), new Vector3(1.6f, 1, 3));
+            car.Add<PhysicsBody>(b => { b.Mass = 800; b.FreezeRotation = true; });
+        });
+        var log = car.Add<ReportLog>();
+        var body = car.Get<PhysicsBody>()!;
+        for (int i = 0; i < 150; i++)
+        {
+            body.Velocity = new Vector3(0, body.Velocity.Y, 6);
+            host.Frame();
+        }
+        var p = car.Transform.Position;
+        Assert.InRange(p.Z, 7.5f - 1.5f - 0.1f, 7.5f - 1.5f + 0.05f); // against the wall's face
+        Assert.Equal(0.5f, p.Y, 1);
+        Assert.True(MathX.Angle(car.Transform.Rotation, Quaternion.Identity) < 1f, "upright and straight");
+        Assert.Contains("Hit Wall", log.Lines);
+    }
+
+    [Fact]
+    public void Colliders_on_children_make_up_their_ancestors_body()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        SceneObject car = null!, chassis = null!, roof = null!;
+        host.Build(() =>
+        {
+            Make.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            car = new SceneObject("Vehicle");
+            car.Transform.Position = new Vector3(0, 2, 0);
+            car.Add<PhysicsBody>(b => { b.Mass = 500; b.FreezeRotation = true; });
+            chassis = new SceneObject("Chassis", car);
+            chassis.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
+            chassis.Add<BoxCollider>(c => c.Size = new Vector3(1.6f, 0.5f, 3));
+            // A roof box turned a quarter turn about y: 3 m across x once turned.
+            roof = new SceneObject("Roof", car);
+            roof.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+            roof.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+            roof.Add<BoxCollider>(c => c.Size = new Vector3(0.4f, 0.6f, 3));
+        });
+        host.RunSeconds(2);
+        Assert.Equal(0f, car.Transform.Position.Y, 1); // the chassis rests on the floor
+        Assert.Same(car.Get<PhysicsBody>(), roof.Get<BoxCollider>()!.AttachedBody);
+        // The turned roof reaches 1.5 m to either side along x at its height.
+        Assert.True(Platform.Physics.Raycast(new Vector3(1.4f, 5, 0), -Vector3.UnitY, out var hit, hitTriggers: false));
+        Assert.Equal("Roof", hit.Object.Name);
+        Assert.Equal(5 - (0.8f + 0.3f), hit.Distance, 1);
+
+        // Without the body the children stand on their own, as static colliders.
+        car.Get<PhysicsBody>()!.Enabled = false;
+        Assert.Null(roof.Get<BoxCollider>()!.AttachedBody);
+        var held = car.Transform.Position;
+        host.Frames(20);
+        Assert.Equal(held, car.Transform.Position);
+        Assert.True(Platform.Physics.Raycast(new Vector3(1.4f, 5, 0), -Vector3.UnitY, out hit, hitTriggers: false));
+        Assert.Equal("Roof", hit.Object.Name);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_child_of_a_body_reports_to_the_child()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        ReportLog sensorLog = null!, volume = null!;
+        SceneObject cart = null!;
+        host.Build(() =>
+        {
+            volume = Make.Box("DropOff", new Vector3(3, 0.5f, 0), new Vector3(1, 1, 1), trigger: true).Add<ReportLog>();
+            cart = Make.Box("Cart", new Vector3(0, 0.5f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            cart.Add<PhysicsBody>(b => b.UseGravity = false);
+            var sensor = new SceneObject("Sensor", cart);
+            sensor.Add<SphereCollider>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
+            sensorLog = sensor.Add<ReportLog>();
+        });
+        var body = cart.Get<PhysicsBody>()!;
+        for (int i = 0; i < 50; i++) { body.Velocity = new Vector3(3, 0, 0); host.Frame(); }
+        Assert.Contains("Enter Sensor", volume.Lines);
+        Assert.Contains("Enter DropOff", sensorLog.Lines);
+    }
 }

@@ -133,4 +133,32 @@ public class CharacterControllerTests
             Assert.DoesNotContain("Touch Volume", log.Lines);
         }
     }
+
+    [Theory]
+    [InlineData(30f, true)]  // under the 45° limit: walked up
+    [InlineData(60f, false)] // over it: not climbed, not even in steps
+    public void Slopes_are_walked_up_only_under_the_slope_limit(float degrees, bool climbs)
+    {
+        // A ramp rising along +x from the floor at x = 1.
+        float rad = degrees * MathX.Deg2Rad;
+        var (host, cc, _) = Room(() =>
+        {
+            var ramp = Make.Box("Ramp", Vector3.Zero, new Vector3(4, 0.2f, 4));
+            ramp.Transform.EulerAngles = new Vector3(0, 0, degrees); // +z turn lifts +x
+            // Put the ramp's lower top edge at (1, 0).
+            var edge = ramp.Transform.TransformPoint(new Vector3(-2, 0.1f, 0));
+            ramp.Transform.Position = new Vector3(1, 0, 0) - edge;
+        });
+        using (host)
+        {
+            Walk(host, cc, new Vector3(2, 0, 0), 2f);
+            var p = cc.Transform.Position;
+            if (climbs)
+            {
+                Assert.True(p.Y > 1f, $"walked up to {p}");
+                Assert.Equal(MathF.Tan(rad) * (p.X - 1), p.Y, 0);
+            }
+            else Assert.True(p.Y < 0.35f, $"stayed at the foot: {p}");
+        }
+    }
 }

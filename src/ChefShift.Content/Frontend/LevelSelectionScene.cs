@@ -1,0 +1,167 @@
+using System.Numerics;
+using ChefShift.Content.Audio;
+using ChefShift.Game;
+using ChefShift.Platform;
+
+namespace ChefShift.Content.Frontend;
+
+/// <summary>
+/// "05_LevelSelection": the chosen restaurant's ten shifts as numbered buttons (a lock on those not yet
+/// reached, a frame on the chosen one), the go button and the loading panel.
+/// </summary>
+public static class LevelSelectionScene
+{
+    public const int Levels = 10;
+
+    public sealed class Parts
+    {
+        public required levelManager Screen;
+        public required SceneObject[] Containers, Decorations;
+        public required Button Go, Back;
+        public required SceneObject LoadingPanel;
+    }
+
+    static readonly string[] LevelNames =
+    {
+        "First table", "Three tables", "Five tables", "Eight tables", "New chairs",
+        "Clean up", "Kitchen", "Delivery", "Briefing", "Big night",
+    };
+
+    public static void Build() => BuildParts();
+
+    public static Parts BuildParts()
+    {
+        int mode = Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, 3);
+        RestaurantFront.Build(FrontStyle.Modes[mode], cameraShift: 0);
+        SoundRig.Build();
+        SoundRig.MusicPlayer();
+
+        var canvas = Widgets.Canvas("LevelCanvas");
+        var root = canvas.Object;
+        Widgets.Panel(root, "Shade", Widgets.Fill(), new Color(0.05f, 0.08f, 0.15f, 0.4f), 0).RaycastTarget = false;
+        FrontendUi.CashBadge(root, Widgets.At(Anchor.TopRight, -36, 34, 240, 64));
+
+        levelManager? screen = null;
+        var decorations = new SceneObject[4];
+        var containers = new SceneObject[4];
+        for (int m = 0; m < 4; m++)
+        {
+            var deco = Widgets.Node(root, "Mode" + m, Widgets.At(Anchor.Top, 0, 20, 900, 110));
+            var pic = Widgets.Node(deco, "Picture", Widgets.At(Anchor.Left, 0, 0, 160, 100));
+            pic.Add<Image>(i => { i.Sprite = ModePictures.For(m); i.CornerRadius = 16; i.RaycastTarget = false; });
+            FrontendUi.Title(deco, ModePictures.Names[m], Widgets.At(Anchor.Left, 180, -10, 700, 70), 54).Alignment = TextAlign.MiddleLeft;
+            var sub = Widgets.Label(deco, "Sub", "Choose a shift", Widgets.At(Anchor.Left, 184, 38, 600, 34), 26, align: TextAlign.MiddleLeft);
+            sub.Outline = 2;
+            deco.SetActive(false);
+            decorations[m] = deco;
+
+            var grid = Widgets.Node(root, "Levels" + m, Widgets.At(Anchor.Center, 0, 10, 1100, 380));
+            for (int i = 0; i < Levels; i++)
+                LevelButton(grid, i, () => screen!);
+            grid.SetActive(false);
+            containers[m] = grid;
+        }
+
+        var back = FrontendUi.IconButton(root, "Back", "Back", UiIcons.Back, Widgets.At(Anchor.BottomLeft, 40, -30, 230, 84), FrontendUi.Slate, () => screen!.BackSceneBtn());
+        var go = FrontendUi.IconButton(root, "NextBtn", "Go!", UiIcons.Go, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.NextSceneBtn(), 42);
+        go.Interactable = false;
+        FrontendUi.Pulse(go.Object, Widgets.Accent);
+
+        var loading = LoadingPanel(Widgets.Canvas("LoadingCanvas", 40).Object, ModePictures.Names[mode], out _);
+
+        screen = root.Add<levelManager>(l =>
+        {
+            l.gamePlayScenes = 1;
+            l.ModeContainer = decorations;
+            l.LevelBtnsContainer = containers;
+            l.LevelContainer = containers[0];
+            l.Loading = loading;
+            l.levelButton = new Button?[Levels];
+            l.NextBtn = go;
+        });
+        return new Parts { Screen = screen, Containers = containers, Decorations = decorations, Go = go, Back = back, LoadingPanel = loading };
+    }
+
+    /// <summary>A numbered level button: child 0 the lock icon, child 1 the selection frame, then the number and name.</summary>
+    static Button LevelButton(SceneObject grid, int index, Func<levelManager> screen)
+    {
+        const float w = 196, h = 168, gx = 214, gy = 190;
+        int col = index % 5, row = index / 5;
+        var o = Widgets.Node(grid, "Level" + (index + 1), Widgets.At(Anchor.TopLeft, 28 + col * gx, row * gy, w, h));
+        o.Add<Image>(i => { i.Color = Widgets.Paper; i.CornerRadius = 24; i.BorderWidth = 4; i.BorderColor = new Color(0, 0, 0, 0.2f); });
+        var b = o.Add<Button>();
+        // Locked buttons read as solid grey tiles rather than see-through ones.
+        b.Colors.Disabled = new Color(0.6f, 0.63f, 0.7f, 0.93f);
+        b.OnClick.AddListener(() => screen().levelSetting(index + 1));
+
+        // A locked button is greyed by its disabled state and carries a lock badge on its corner.
+        var lockIcon = Widgets.Node(o, "Lock", Widgets.At(Anchor.TopRight, 14, -14, 64, 64));
+        lockIcon.Add<Image>(i => { i.Color = FrontendUi.Slate; i.CornerRadius = 1000; i.BorderWidth = 4; i.BorderColor = Color.White; i.RaycastTarget = false; });
+        Widgets.Node(lockIcon, "Icon", Widgets.At(Anchor.Center, 0, -2, 38, 38)).Add<Image>(i => { i.Sprite = UiIcons.Lock; i.Color = Color.White; i.RaycastTarget = false; });
+        var frame = Widgets.Node(o, "Selected", Widgets.Fill(-8, -8, -8, -8));
+        frame.Add<Image>(i => { i.Color = Color.Clear; i.CornerRadius = 30; i.BorderWidth = 8; i.BorderColor = Widgets.Accent; i.RaycastTarget = false; });
+        frame.SetActive(false);
+
+        var number = Widgets.Label(o, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Widgets.At(Anchor.Top, 0, 14, w, 90), 76, bold: true, color: Widgets.Primary);
+        number.Shadow = new Vector2(0, 3);
+        number.ShadowColor = new Color(0, 0, 0, 0.15f);
+        Widgets.Label(o, "Name", LevelNames[index], Widgets.At(Anchor.Bottom, 0, -14, w - 16, 40), 24, bold: true, color: Widgets.Ink).ShrinkToFit = true;
+        return b;
+    }
+
+    /// <summary>A full-screen loading panel (inactive until shown) with a title image and a line of text.</summary>
+    public static SceneObject LoadingPanel(SceneObject canvas, string where, out Image title)
+    {
+        var panel = Widgets.Node(canvas, "Loading", Widgets.Fill());
+        panel.Add<ModalLayer>(m => m.Backdrop = new Color(0.06f, 0.08f, 0.14f, 0.92f));
+        // The title is one picture (plate and words), so a loading screen can swap it for another whole picture.
+        var plate = Sprite.Draw(640, 150, c =>
+        {
+            c.RoundedRect(0, 0, 640, 150, 30, Widgets.Accent * 0.8f + new Color(0, 0, 0, 0.2f));
+            c.RoundedRect(6, 6, 628, 138, 26, Widgets.Accent);
+            c.Text("Opening the", 320, 46, 30, Widgets.Ink);
+            c.Text(where, 320, 100, where.Length > 18 ? 40 : 50, Widgets.Ink);
+        }, "Loading title", 100);
+        title = Widgets.Node(panel, "Title", Widgets.At(Anchor.Center, 0, -70, 640, 150)).Add<Image>(i => { i.Sprite = plate; i.RaycastTarget = false; });
+        var dots = Widgets.Label(panel, "Wait", "Please wait ...", Widgets.At(Anchor.Center, 0, 70, 640, 60), 34, color: Color.White);
+        panel.Add<LoadingDots>(d => d.Label = dots);
+        panel.SetActive(false);
+        return panel;
+    }
+}
+
+/// <summary>The loading panel with its <see cref="Loading"/> controller, for the front-end screens that load through it.</summary>
+public static class LoadingScreen
+{
+    /// <summary>A canvas above the screen's own with the panel (inactive), its title and the online title image.</summary>
+    public static Loading Build(string where)
+    {
+        var canvas = Widgets.Canvas("LoadingCanvas", 40).Object;
+        var panel = LevelSelectionScene.LoadingPanel(canvas, where, out var title);
+        // Online the title becomes a house card for another restaurant, drawn at its own size.
+        var card = Sprite.Draw(640, 150, c =>
+        {
+            c.RoundedRect(0, 0, 640, 150, 30, Widgets.Primary);
+            c.RoundedRect(8, 8, 624, 134, 24, Color.FromHex(0x5DADE2));
+            c.Text("Next up: the Beach Café", 320, 56, 40, Color.White);
+            c.Text("Ten new shifts by the sea", 320, 106, 26, Color.White);
+        }, "Loading card", 100);
+        return canvas.Add<Loading>(l => { l.LoadingObj = panel; l.LoadingTitile = title; l.LoadingAd = card; });
+    }
+}
+
+/// <summary>Cycles one to three dots after the loading line, so the panel visibly lives while it waits.</summary>
+public sealed class LoadingDots : Component
+{
+    public Text? Label;
+    [NotCopied] string _base = "";
+
+    protected override void OnFirstEnable() => _base = (Label?.Value ?? "").TrimEnd('.', ' ');
+
+    protected override void OnFrame()
+    {
+        if (Label == null) return;
+        int n = 1 + (int)(Time.UnscaledSinceStart * 2.5f) % 3;
+        Label.Value = _base + " " + new string('.', n);
+    }
+}

@@ -1,0 +1,54 @@
+using ChefShift.Game;
+using ChefShift.Platform;
+
+namespace ChefShift.Content;
+
+/// <summary>Shows the name and position ("2 / 6") of the scooter the vehicle screen shows.</summary>
+public sealed class ScooterNameLabel : Component
+{
+    public VehicleSelection? Screen;
+    public Text? NameText, CountText;
+    public string[] Names = Array.Empty<string>();
+    int _shown = -1;
+
+    protected override void OnFrame()
+    {
+        if (Screen == null || Screen.arrayIndex == _shown) return;
+        _shown = Screen.arrayIndex;
+        if (NameText != null) NameText.Value = (uint)_shown < (uint)Names.Length ? Names[_shown] : "";
+        if (CountText != null) CountText.Value = $"{_shown + 1} / {Screen.Items}";
+    }
+}
+
+/// <summary>Closes a panel (the reward notice's OK), with the sound manager's button sound when there is one.</summary>
+public sealed class ClosePanel : Component
+{
+    public SceneObject? Panel;
+
+    public void Close()
+    {
+        if (SoundsManager.instance is { Exists: true } s) s.ButtonSound?.Play();
+        Panel?.SetActive(false);
+    }
+}
+
+/// <summary>Short synthesised interface sounds.</summary>
+public static class StoreAudio
+{
+    /// <summary>A soft click: a fast-decaying 1.3 kHz tone over a noise tick, 60 ms.</summary>
+    public static AudioClip Click()
+    {
+        const int rate = 44100;
+        int n = rate * 60 / 1000;
+        var s = new float[n];
+        var rng = new Random(7);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)rate;
+            float env = MathF.Exp(-t * 70);
+            s[i] = env * (0.45f * MathF.Sin(2 * MathF.PI * 1300 * t) + 0.15f * ((float)rng.NextDouble() * 2 - 1) * MathF.Exp(-t * 300));
+        }
+        return new AudioClip("Store click", s, 1, rate);
+    }
+}
+

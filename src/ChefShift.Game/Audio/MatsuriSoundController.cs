@@ -1,0 +1,27 @@
+using ChefShift.Platform;
+
+namespace ChefShift.Game;
+
+/// <summary>Ambient one-shots on the object's own source, one of four clips, every 3 to 10 s of game time.</summary>
+public class MatsuriSoundController : Component
+{
+    public float timeNextRing;
+    public AudioClip?[] MatsuriSounds = Array.Empty<AudioClip?>();
+
+    [NotCopied] AudioSource? _source;
+
+    protected override void OnFirstEnable()
+    {
+        timeNextRing = Time.SinceStart;
+        _source = Get<AudioSource>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Time.SinceStart <= timeNextRing) return;
+        // Four clips are authored; fewer must not index past the end.
+        int count = Math.Min(4, MatsuriSounds.Length);
+        if (count > 0) _source?.PlayOneShot(MatsuriSounds[Rng.Range(0, count)]);
+        timeNextRing = Time.SinceStart + Rng.Range(3f, 10f);
+    }
+}

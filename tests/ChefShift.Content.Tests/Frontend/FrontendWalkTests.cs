@@ -1,0 +1,221 @@
+using ChefShift.Content;
+using ChefShift.Game;
+using ChefShift.Platform;
+
+namespace ChefShift.Content.Tests.Frontend;
+
+/// <summary>Scripted walks through the real front-end scenes, pressing their buttons with the pointer.</summary>
+public sealed class FrontendWalkTests : IDisposable
+{
+    readonly MemoryPrefsStore _store = new();
+    readonly HeadlessHost _host;
+    readonly List<string> _opened = new();
+
+    public FrontendWalkTests()
+    {
+        Reset();
+        _host = new HeadlessHost(prefs: _store, buildOrder: GameScenes.CreateBuildOrder());
+        _host.Engine.MakeCurrent();
+        var app = _host.Engine.System<AppSystem>();
+        app.Launcher = new Opener(_opened);
+        app.NetworkOverride = NetworkMode.Offline;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Reset();
+    }
+
+    static void Reset()
+    {
+        SoundsManager.instance = null;
+        DontDestroy.instance = null;
+        MainMenuController.instance = null;
+        Experience.IsOnce = false;
+    }
+
+    sealed class Opener(List<string> opened) : IProcessLauncher
+    {
+        public void Start(System.Diagnostics.ProcessStartInfo start) => opened.Add(start.ArgumentList.Single());
+    }
+
+    void Click(string path)
+    {
+        var obj = Find(path);
+        _host.Input.Click(obj);
+        _host.Frames(3);
+    }
+
+    static SceneObject Find(string path)
+    {
+        var parts = path.Split('/');
+        var obj = Scene.FindByName(parts[0]) ?? throw new InvalidOperationException($"No object \"{parts[0]}\".");
+        foreach (var p in parts.Skip(1)) obj = obj.FindChild(p) ?? throw new InvalidOperationException($"No \"{p}\" under \"{obj.Name}\".");
+        return obj;
+    }
+
+    static Button ButtonAt(string path) => Find(path).Get<Button>()!;
+
+    [Fact]
+    public void Splash_to_menu_with_privacy_and_consent_then_mode_level_and_the_gameplay_load()
+    {
+        _host.Load("01_Splash");
+        _host.RunSeconds(2.95f);
+        Assert.Equal("01_Splash", Platform.Scenes.ActiveName);
+        var manager = SoundsManager.instance;
+        Assert.NotNull(manager);
+        _host.RunSeconds(0.1f);
+        Assert.Equal("02_MainMenu", Platform.Scenes.ActiveName);
+        _host.Frames(2);
+
+        // First run: both panels, the consent one on top; each is answered by clicking.
+        Assert.True(Find("PrivacyPanel").ActiveSelf);
+        Assert.True(Find("ConsentPanel").ActiveSelf);
+        Assert.Equal(1, _store.GetInt("Consent"));
+        Click("ConsentPanel/Dialog/I_Agree");
+        Assert.False(Find("ConsentPanel").ActiveSelf);
+        Click("PrivacyPanel/Dialog/Accept");
+        Assert.False(Find("PrivacyPanel").ActiveSelf);
+        Assert.Equal(1, _store.GetInt("Privacy"));
+        Assert.Equal((1, 1, 1), (_store.GetInt("Music"), _store.GetInt("Sound"), _store.GetInt("Vibration")));
+
+        // Settings: the persistent manager's panel; the music switch writes its key.
+        Click("Buttons/Settings");
+        Assert.True(manager!.Settings!.ActiveSelf);
+        Assert.True(manager.MusicSource!.IsPlaying);
+        _host.Input.Click(manager.MusicToggle!);
+        _host.Frames(3);
+        Assert.Equal(0, _store.GetInt("Music"));
+        Assert.True(manager.MusicSource.IsPaused);
+        _host.Input.Click(manager.Settings.FindChild("Dialog")!.FindChild("OK")!);
+        _host.Frames(3);
+        Assert.False(manager.Settings.ActiveSelf);
+
+        Click("Buttons/Play");
+        Assert.Equal("03_VehicleSelection", Platform.Scenes.ActiveName);
+        // The vehicle screen moves on by its own button; the walk goes straight to the mode screen.
+        _host.Load("04_ModeSelection");
+        _host.Frames(2);
+        Assert.False(ButtonAt("PlayBtn").Interactable);
+        Click("Mode2");
+        Assert.Equal(2, _store.GetInt("SceneNumber"));
+        Assert.True(Find("Mode2/Selected").ActiveSelf);
+        Assert.True(ButtonAt("PlayBtn").Interactable);
+        Click("PlayBtn");
+        Assert.Equal("05_LevelSelection", Platform.Scenes.ActiveName);
+        _host.Frames(2);
+
+        Assert.True(Find("Mode2").ActiveSelf);
+        Assert.True(Find("Levels2").ActiveSelf);
+        Assert.False(Find("Levels0").ActiveSelf);
+        Assert.True(ButtonAt("Levels2/Level1").Interactable);
+        Assert.False(ButtonAt("Levels2/Level2").Interactable);
+        Assert.True(Find("Levels2/Level2/Lock").ActiveSelf);
+        Assert.False(ButtonAt("NextBtn").Interactable);
+        Click("Levels2/Level2"); // locked: nothing
+        Assert.Equal(0, _store.GetInt("Level_Number"));
+        Click("Levels2/Level1");
+        Assert.Equal(1, _store.GetInt("Level_Number"));
+        Assert.True(Find("Levels2/Level1/Selected").ActiveSelf);
+        Click("NextBtn");
+        Assert.True(Find("Loading").ActiveSelf);
+        _host.RunSeconds(4.8f);
+        Assert.Equal("05_LevelSelection", Platform.Scenes.ActiveName);
+        _host.RunSeconds(0.2f);
+        Assert.Equal("06_GamePlay", Platform.Scenes.ActiveName);
+
+        // One sound manager all the way, now on the gameplay track, still honouring music off.
+        Assert.Same(manager, SoundsManager.instance);
+        Assert.Single(Scene.FindAll<SoundsManager>(true));
+        Assert.Same(manager.GamePlayMusic, manager.MusicSource);
+        Assert.False(manager.MusicSource.IsPlaying);
+    }
+
+    [Fact]
+    public void Menu_buttons_open_the_rate_and_privacy_pages_and_exit_asks_first()
+    {
+        _store.SetInt("Privacy", 1);
+        _store.SetInt("Consent", 1);
+        _host.Load("02_MainMenu");
+        _host.Frames(2);
+        Assert.False(Find("PrivacyPanel").ActiveSelf);
+        Assert.False(Find("ConsentPanel").ActiveSelf);
+
+        Click("Buttons/Rate");
+        Assert.Equal(new[] { App.StorePageAddress }, _opened);
+
+        Click("Buttons/Privacy");
+        Assert.True(Find("PrivacyPanel").ActiveSelf);
+        Assert.False(Find("Buttons").ActiveSelf);
+        Click("PrivacyPanel/Dialog/ReadPolicy");
+        Assert.Equal(new[] { App.StorePageAddress, App.PrivacyPolicyAddress }, _opened);
+        Assert.False(Find("PrivacyPanel").ActiveSelf);
+
+        _host.Input.Tap(Key.Escape);
+        _host.Frames(3);
+        Assert.True(Find("ExitPanel").ActiveSelf);
+        Click("ExitPanel/Dialog/No");
+        Assert.False(Find("ExitPanel").ActiveSelf);
+        Assert.True(Find("Buttons").ActiveSelf);
+        Click("Buttons/Exit");
+        Assert.True(Find("ExitPanel").ActiveSelf);
+        Assert.False(App.QuitRequested);
+        Click("ExitPanel/Dialog/Yes");
+        Assert.True(App.QuitRequested);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_cash_the_player_has()
+    {
+        _store.SetInt("Privacy", 1);
+        _store.SetInt("Cash", 1250);
+        _host.Load("02_MainMenu");
+        _host.Frames(2);
+        Assert.Equal("1250", Find("Cash/Value").Get<Text>()!.Value);
+        _store.SetInt("Cash", 1400);
+        _host.RunSeconds(0.6f);
+        Assert.Equal("1400", Find("Cash/Value").Get<Text>()!.Value);
+    }
+
+    [Fact]
+    public void The_two_persistent_players_never_play_the_same_theme_twice_over()
+    {
+        _store.SetInt("Privacy", 1);
+        _host.Load("01_Splash");
+        _host.RunSeconds(3.1f);
+        _host.Frames(2);
+        Assert.Equal("02_MainMenu", Platform.Scenes.ActiveName);
+        var music = SoundsManager.instance!.MusicSource!;
+        var bed = DontDestroy.instance!.audioSource!;
+        Assert.True(music.IsPlaying && bed.IsPlaying);
+        Assert.NotSame(music.Clip, bed.Clip);
+        var capture = WavCapture.Attach();
+        try
+        {
+            music.Pause();
+            _host.RunSeconds(0.5f);
+            float bedLevel = capture.Rms();
+            Assert.InRange(bedLevel, 0.005f, 0.1f);
+        }
+        finally { capture.Detach(); }
+    }
+
+    [Fact]
+    public void The_back_key_raises_the_exit_question_over_the_first_run_privacy_panel_and_it_answers_there()
+    {
+        _store.SetInt("Consent", 1);
+        _host.Load("02_MainMenu");
+        _host.Frames(2);
+        Assert.True(Find("PrivacyPanel").ActiveSelf);
+        _host.Input.Tap(Key.Escape);
+        _host.Frames(3);
+        Assert.True(Find("ExitPanel").ActiveSelf);
+        Click("ExitPanel/Dialog/No"); // reachable only when the question is on top
+        Assert.False(Find("ExitPanel").ActiveSelf);
+        Assert.True(Find("PrivacyPanel").ActiveSelf);
+        Click("PrivacyPanel/Dialog/Decline");
+        Assert.False(Find("PrivacyPanel").ActiveSelf);
+        Assert.Equal(0, _store.GetInt("Privacy"));
+    }
+}
