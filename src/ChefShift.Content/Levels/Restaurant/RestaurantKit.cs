@@ -46,7 +46,6 @@ public static class RestaurantKit
     static readonly string[] DishLabels = { "Chicken", "Broccoli", "Burger", "Pizza", "Sausages", "Pasta", "Bread" };
 
     static readonly Dictionary<int, Sprite> IconCache = new();
-    static readonly Dictionary<int, UiSprite> UiIconCache = new();
     static readonly object Gate = new();
 
     /// <summary>The world-space icon of a dish (shape, colour and name).</summary>
@@ -59,21 +58,8 @@ public static class RestaurantKit
         }
     }
 
-    /// <summary>The same icon for the interface (its picture without the baked name; buttons print the name themselves).</summary>
-    public static UiSprite DishUiIcon(int dish)
-    {
-        lock (Gate)
-        {
-            if (UiIconCache.TryGetValue(dish, out var cached)) return cached;
-            var sprite = DishIcon(dish);
-            var t = sprite.Texture;
-            var r = sprite.Region;
-            int h = Math.Min(r.Height, 124); // the round badge, above the name strip
-            var ui = UiSprite.Paint(r.Width, h, (x, y) => t.GetPixel(r.X + x, r.Y + y).ToColor(), "Dish " + DishLabels[dish]);
-            UiIconCache[dish] = ui;
-            return ui;
-        }
-    }
+    /// <summary>The same icon for the interface buttons.</summary>
+    public static Sprite DishUiIcon(int dish) => DishIcon(dish);
 
     public static string DishLabel(int dish) => DishLabels[dish];
 
@@ -404,7 +390,7 @@ public static class RestaurantKit
         r => r.Place(Anchor.BottomRight, new Vector2(-36, -36 - slot * 132), new Vector2(330, 116), new Vector2(1, 1));
 
     /// <summary>A large context button: coloured plate, icon at the left, a verb over a name, hidden until offered.</summary>
-    public static SceneObject ContextButton(SceneObject canvas, string name, string verb, string subject, IUiSprite? icon, Action<UiRect> slot, Action onClick, Color color)
+    public static SceneObject ContextButton(SceneObject canvas, string name, string verb, string subject, Sprite? icon, Action<UiRect> slot, Action onClick, Color color)
     {
         var b = Widgets.Button(canvas, name, "", slot, onClick, color);
         var img = b.Object.Get<Image>()!;
@@ -642,23 +628,21 @@ public static class RestaurantKit
         public SceneObject Instruction = null!, DayCounter = null!, Cross1 = null!, Cross2 = null!, FilledCross = null!, WaiterBadge = null!;
     }
 
-    static UiSprite? _cross;
+    static Sprite? _cross;
 
     /// <summary>A red cross badge: one wrong serve.</summary>
-    public static UiSprite CrossPicture
+    public static Sprite CrossPicture
     {
         get
         {
             lock (Gate)
-                return _cross ??= UiSprite.Paint(64, 64, (x, y) =>
+                return _cross ??= Sprite.Draw(64, 64, c =>
                 {
-                    var p = new Vector2(x - 31.5f, y - 31.5f);
-                    float r = p.Length();
-                    if (r > 30) return Color.Clear;
-                    float d = MathF.Min(MathF.Abs(p.X - p.Y), MathF.Abs(p.X + p.Y)) / 1.4142f;
-                    if (d < 5 && r < 21) return Color.White;
-                    return r > 27 ? Color.FromHex(0x922B21) : Color.FromHex(0xE74C3C);
-                }, "cross");
+                    c.Circle(32, 32, 30, Color.FromHex(0x922B21));
+                    c.Circle(32, 32, 26, Color.FromHex(0xE74C3C));
+                    c.Line(new Vector2(20, 20), new Vector2(44, 44), 8, Color.White);
+                    c.Line(new Vector2(44, 20), new Vector2(20, 44), 8, Color.White);
+                }, "Cross");
         }
     }
 
