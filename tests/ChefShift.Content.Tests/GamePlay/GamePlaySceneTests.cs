@@ -13,9 +13,12 @@ public sealed class GamePlaySceneTests
     {
         public readonly MemoryPrefsStore Prefs = new();
         public readonly HeadlessHost Host;
+        // The session's frame is tested on the placeholder room, whatever content the level has registered.
+        readonly IDisposable? _standIn;
 
-        public Session(int mode, int level, int demo = 1)
+        public Session(int mode, int level, int demo = 1, bool placeholder = true)
         {
+            if (placeholder) _standIn = LevelContent.Override(mode, level - 1, LevelRooms.Empty);
             gameManager.instance = null;
             RateUs.instance = null;
             RateUs.RateUsCount = 0;
@@ -44,6 +47,7 @@ public sealed class GamePlaySceneTests
         public void Dispose()
         {
             Host.Dispose();
+            _standIn?.Dispose();
             gameManager.instance = null;
             RateUs.instance = null;
             RateUs.RateUsCount = 0;
@@ -91,6 +95,7 @@ public sealed class GamePlaySceneTests
     public void A_registered_level_builder_gets_its_mode_root_and_start_pose_and_may_bring_its_own_player()
     {
         LevelBuildContext? seen = null;
+        var registered = LevelContent.Find(3, 2);
         using (LevelContent.Override(LevelContent.AnyMode, 2, ctx =>
         {
             seen = ctx;
@@ -100,7 +105,7 @@ public sealed class GamePlaySceneTests
         }))
         using (LevelContent.Override(3, 2, ctx => new SceneObject("SubwayOnly", ctx.LevelRoot)))
         {
-            using (var t = new Session(1, 3))
+            using (var t = new Session(1, 3, placeholder: false))
             {
                 Assert.NotNull(seen);
                 Assert.Equal(1, seen!.ModeIndex);
@@ -114,13 +119,13 @@ public sealed class GamePlaySceneTests
                 Assert.Null(seen.LevelRoot.Find("FloorCollider"));
             }
             seen = null;
-            using (var t = new Session(3, 3))
+            using (var t = new Session(3, 3, placeholder: false))
             {
                 Assert.Null(seen);
                 Assert.NotNull(t.S.AllLevelsData[2].Levels!.Find("SubwayOnly"));
             }
         }
-        Assert.Null(LevelContent.Find(3, 2));
+        Assert.Same(registered, LevelContent.Find(3, 2));
     }
 
     [Fact]

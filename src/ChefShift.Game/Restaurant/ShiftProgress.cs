@@ -1,0 +1,64 @@
+using ChefShift.Platform;
+
+namespace ChefShift.Game;
+
+/// <summary>Keeps the HUD's checkpoint counter at served tables over all tables of the shift.</summary>
+public sealed class ShiftProgress : Component
+{
+    /// <summary>The shift's seats (tables or serving spots).</summary>
+    public SeatBase?[] Seats = Array.Empty<SeatBase?>();
+    int _shown = -1;
+
+    /// <summary>Seats served so far (right or wrong, by anyone).</summary>
+    public int Served
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in Seats) if (s is ISeatFlags { IsServed: true }) n++;
+            return n;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var session = DishMenu.Live(gameManager.instance);
+        if (session == null) return;
+        int served = Served;
+        if (served == _shown) return;
+        _shown = served;
+        // The counter reads "served / all".
+        session.OnCheckPoint(served, Seats.Length);
+    }
+}
+
+/// <summary>Puts a tip coin on the table once it is served right; the chef collects it by walking over it.</summary>
+public sealed class TipCoin : Component
+{
+    public SeatBase? Seat;
+    public SceneObject? Coin;
+    bool _offered;
+
+    protected override void OnFrame()
+    {
+        if (_offered || Seat is not ISeatFlags { IsServed: true, WrongServe: false }) return;
+        _offered = true;
+        Coin?.SetActive(true);
+    }
+}
+
+/// <summary>A coin the chef picks up by walking into it: counted by the session, then gone.</summary>
+public sealed class CoinPickup : Component
+{
+    /// <summary>Degrees per second the coin spins while it waits.</summary>
+    public float Spin = 180;
+
+    protected override void OnFrame() => Transform.Rotate(System.Numerics.Vector3.UnitY, Spin * Time.FrameTime);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Object.Tag != "Player") return;
+        DishMenu.Live(gameManager.instance)?.OnCoinPickAtCheckPoint();
+        Object.SetActive(false);
+    }
+}
