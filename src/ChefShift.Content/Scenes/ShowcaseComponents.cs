@@ -88,3 +88,114 @@ public sealed class ScreenPass : Component, IImagePass
         if (PassMaterial != null) pass.Blit(PassMaterial);
     }
 }
+
+/// <summary>Keeps an animator in one state (states that hand back to idle on their own are started again).</summary>
+public sealed class HoldState : Component
+{
+    public string State = "HumanoidIdle";
+    /// <summary>Where in the clip to start, 0–1, so a row of figures does not move in step.</summary>
+    public float Offset;
+
+    protected override void OnFirstEnable() => Get<Animator>()?.Play(State, Offset);
+
+    protected override void OnFrame()
+    {
+        var a = Get<Animator>();
+        if (a != null && !a.IsInTransition && a.CurrentStateName != State) a.Play(State, 0);
+    }
+}
+
+/// <summary>Walks a figure around a circle at a steady speed, telling its animator how fast it goes.</summary>
+public sealed class CircleWalk : Component
+{
+    public Vector3 Center;
+    public float Radius = 2f, Speed = 1.1f, Angle;
+
+    protected override void OnFrame()
+    {
+        Angle += Speed / Radius * Time.FrameTime;
+        Transform.Position = Center + new Vector3(MathF.Sin(Angle) * Radius, 0, MathF.Cos(Angle) * Radius);
+        Transform.Rotation = MathX.LookRotation(new Vector3(MathF.Cos(Angle), 0, -MathF.Sin(Angle)), Vector3.UnitY);
+        var a = Get<Animator>();
+        a?.SetFloat("Speed", Speed);
+        a?.SetBool("IsWalking", true);
+    }
+}
+
+/// <summary>Puts both hands on the figure's carry points (where the tray's handles are) in every IK pass.</summary>
+public sealed class HandsOnTray : Component
+{
+    protected override void OnIkPass(int layer)
+    {
+        var a = Get<Animator>();
+        if (a == null) return;
+        foreach (var (goal, point) in new[] { (IkGoal.LeftHand, Characters.CarryPointL), (IkGoal.RightHand, Characters.CarryPointR) })
+        {
+            var target = Object.FindChild(point);
+            if (target == null) continue;
+            a.SetIKPositionWeight(goal, 1);
+            a.SetIKRotationWeight(goal, 1);
+            a.SetIKPosition(goal, target.Transform.Position);
+            a.SetIKRotation(goal, target.Transform.Rotation);
+        }
+    }
+}
+
+/// <summary>Names things in the 3D view with labels that follow them on screen.</summary>
+public sealed class WorldLabels : Component
+{
+    public readonly List<(Transform Target, string Text, Vector3 Lift)> Items = new();
+    public GuiStyle Style = new() { FontSize = 18, Bold = true, Alignment = TextAlign.MiddleCenter, Wrap = false };
+
+    public void Add(SceneObject target, string text, float lift = 2.1f) => Items.Add((target.Transform, text, new Vector3(0, lift, 0)));
+
+    protected override void OnGui()
+    {
+        var cam = Camera.Active;
+        if (cam == null) return;
+        var screen = Gui.ScreenSize;
+        float k = screen.Y / 720f;
+        Style.FontSize = 18 * k;
+        foreach (var (target, text, lift) in Items)
+        {
+            if (!target.Object.ActiveInHierarchy) continue;
+            var p = cam.WorldToScreenPoint(target.Position + lift);
+            if (p.Z <= 0) continue;
+            Gui.Label(new Rect(p.X - 90 * k, p.Y - 14 * k, 180 * k, 28 * k), text, Style);
+        }
+    }
+}
+
+/// <summary>Plays its cut-scene again a little while after each end.</summary>
+public sealed class ReplayCutscene : Component
+{
+    public float FirstDelay = 0.5f, Pause = 3f;
+
+    protected override void OnFirstEnable()
+    {
+        var p = Get<CutscenePlayer>();
+        if (p == null) return;
+        p.Finished += () => Defer(p.Play, Pause);
+        Defer(p.Play, FirstDelay);
+    }
+}
+
+/// <summary>Shows one page of the showcase at a time: the canvases of the other pages are switched off.</summary>
+public sealed class ShowcasePages : Component
+{
+    public readonly List<(string Name, Canvas[] Canvases, Button Tab)> Pages = new();
+    public int Current = -1;
+
+    public void Show(int index)
+    {
+        if (index < 0 || index >= Pages.Count) index = 0;
+        Current = index;
+        for (int i = 0; i < Pages.Count; i++)
+        {
+            // The whole object, so immediate-mode labels that belong to a page go with it.
+            foreach (var c in Pages[i].Canvases) c.Object.SetActive(i == index);
+            var look = Pages[i].Tab.Get<Image>();
+            if (look != null) look.Color = i == index ? Widgets.Accent : new Color(0.12f, 0.15f, 0.22f, 0.85f);
+        }
+    }
+}
