@@ -70,7 +70,7 @@ public static class RenderBench
         var renderer = new RaylibRenderer();
         var engine = new Engine(new EngineOptions { Seed = 1, BuildOrder = GameScenes.CreateBuildOrder() });
         engine.Renderer = renderer;
-        engine.LoadSceneNow("Showcase");
+        engine.LoadSceneNow(Environment.GetEnvironmentVariable("BENCH_SCENE") ?? "Showcase");
         for (int i = 0; i < 60; i++) engine.Step(1f / 60f);
 
         var sw = Stopwatch.StartNew();

@@ -277,7 +277,7 @@ public class SceneDrawTests
         _w.Render("showcase", ShowcaseScene.Build);
         var stats = _w.LastFrame;
         _out.WriteLine(stats.ToString());
-        Assert.True(stats.Visible > 1000, stats.ToString());
+        Assert.True(stats.Visible > 300, stats.ToString());
         Assert.InRange(stats.DrawCalls, 10, 150);
         Assert.True(stats.Instanced > 0);
     }

@@ -24,10 +24,10 @@ public static class Characters
     static readonly Vector4[] Trousers = { Rgb(0x2C3E50), Rgb(0x34495E), Rgb(0x7F8C8D), Rgb(0x5D4037), Rgb(0x1F3A93) };
     static readonly Vector4[] Hairs = { Rgb(0x2C1B10), Rgb(0x5A3825), Rgb(0xB7813F), Rgb(0x111111), Rgb(0x8D8D8D), Rgb(0xA0522D) };
 
-    public static readonly FigureLook ChefLook = new(Skins[0], Rgb(0xF7F7F7), Rgb(0x222831), Rgb(0x111111), Hairs[1], 1f, 1.05f, "ChefHat");
+    public static readonly FigureLook ChefLook = new(Skins[0], Rgb(0xF7F7F7), Rgb(0x222831), Rgb(0x1A1A1A), Hairs[1], 1f, 1.05f, "ChefHat");
     public static readonly FigureLook ManagerLook = new(Skins[2], Rgb(0x2D3E50), Rgb(0x2D3E50), Rgb(0x1A1A1A), Hairs[3], 1.03f, 1.05f, "Tie");
     public static readonly FigureLook ShopkeeperLook = new(Skins[1], Rgb(0x8E5B3A), Rgb(0x4E342E), Rgb(0x2B1D14), Hairs[4], 0.97f, 1.1f, "Apron");
-    public static readonly FigureLook RiderLook = new(Skins[5], Rgb(0xE53935), Rgb(0x263238), Rgb(0x111111), Hairs[0], 1f, 1f, "Helmet");
+    public static readonly FigureLook RiderLook = new(Skins[5], Rgb(0xE53935), Rgb(0x263238), Rgb(0x1A1A1A), Hairs[0], 1f, 1f, "Helmet");
     public static readonly FigureLook RobotLook = new(Rgb(0xB0BEC5), Rgb(0xCFD8DC), Rgb(0x90A4AE), Rgb(0x546E7A), Rgb(0x29B6F6), 0.95f, 1.1f, "Robot");
 
     /// <summary>Names of the two hand-goal targets under every figure's root, for the carrying pose.</summary>
@@ -47,7 +47,7 @@ public static class Characters
         int Pick(int n, int shift) => (int)((h >> shift) % (uint)n);
         string[] extras = { "", "Cap", "LongHair", "", "Glasses", "LongHair" };
         return new FigureLook(Skins[Pick(Skins.Length, 3)], Shirts[Pick(Shirts.Length, 7)], Trousers[Pick(Trousers.Length, 11)],
-            Rgb(0x2B2B2B), Hairs[Pick(Hairs.Length, 15)], 0.92f + Pick(7, 19) * 0.025f, 0.92f + Pick(5, 23) * 0.04f, extras[Pick(extras.Length, 27)]);
+            Rgb(0x1A1A1A), Hairs[Pick(Hairs.Length, 15)], 0.92f + Pick(7, 19) * 0.025f, 0.92f + Pick(5, 23) * 0.04f, extras[Pick(extras.Length, 27)]);
     }
 
     public static SceneObject RobotWaiter(SceneObject? parent, Vector3 position, float yaw = 0, FigureRole role = FigureRole.Waiter) =>
@@ -109,7 +109,7 @@ public static class Characters
             Part(Head, "Neck", PartShape.Cylinder, new Vector3(0.08f, 0.08f, 0.08f), look.Skin, new Vector3(0, -0.01f, 0));
             Part(Head, "Head", PartShape.Sphere, new Vector3(0.23f, 0.26f, 0.24f), look.Skin, new Vector3(0, 0.14f, 0.01f));
             Part(Head, "Hair", PartShape.Sphere, new Vector3(0.245f, 0.16f, 0.25f), look.Hair, new Vector3(0, 0.22f, -0.01f));
-            Part(Head, "Nose", PartShape.Sphere, new Vector3(0.04f, 0.05f, 0.05f), look.Skin * 0.95f + new Vector4(0, 0, 0, 0.05f), new Vector3(0, 0.13f, 0.125f));
+            Part(Head, "Nose", PartShape.Sphere, new Vector3(0.04f, 0.05f, 0.05f), look.Skin, new Vector3(0, 0.13f, 0.125f));
             Part(Head, "EyeL", PartShape.Sphere, new Vector3(0.03f, 0.035f, 0.02f), Rgb(0x222222), new Vector3(-0.045f, 0.17f, 0.115f));
             Part(Head, "EyeR", PartShape.Sphere, new Vector3(0.03f, 0.035f, 0.02f), Rgb(0x222222), new Vector3(0.045f, 0.17f, 0.115f));
         }

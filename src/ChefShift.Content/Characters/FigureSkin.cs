@@ -109,17 +109,18 @@ public sealed class FigureSkin : Component
         {
             case PartShape.Sphere:
                 scale = size;
-                return Mesh.Sphere(0.5f, 14, 9);
+                return Mesh.Sphere(0.5f, 12, 7);
             case PartShape.Cylinder:
                 scale = size;
                 return Mesh.Cylinder(0.5f, 1f, 12);
             case PartShape.Capsule:
             {
-                // One mesh per half-step of length to width, so the caps stay round when stretched.
+                // Twelve sides keep a vertex on each axis, so the drawn width is the described width. Two proportions only (a stubby torso, a limb), so a figure's limbs share one mesh and go out
+                // as one instanced draw per colour; stretching a limb a little keeps its caps round enough.
                 float width = MathF.Max(1e-4f, MathF.Max(size.X, size.Z));
-                float ratio = MathF.Max(1f, MathF.Round(size.Y / width * 2) / 2);
+                float ratio = size.Y / width < 2.25f ? 1.5f : 3.25f;
                 scale = new Vector3(size.X, size.Y / ratio, size.Z);
-                return Mesh.Capsule(0.5f, ratio, 12, 3);
+                return Mesh.Capsule(0.5f, ratio, 12, 2);
             }
             default:
                 scale = size;
