@@ -147,12 +147,15 @@ public sealed class WorldLabels : Component
     public readonly List<(Transform Target, string Text, Vector3 Lift)> Items = new();
     public GuiStyle Style = new() { FontSize = 18, Bold = true, Alignment = TextAlign.MiddleCenter, Wrap = false };
 
+    /// <summary>The labels show only while this object is active (the page they belong to); null: always.</summary>
+    public SceneObject? ShownWith;
+
     public void Add(SceneObject target, string text, float lift = 2.1f) => Items.Add((target.Transform, text, new Vector3(0, lift, 0)));
 
     protected override void OnGui()
     {
         var cam = Camera.Active;
-        if (cam == null) return;
+        if (cam == null || ShownWith is { ActiveInHierarchy: false }) return;
         var screen = Gui.ScreenSize;
         float k = screen.Y / 720f;
         Style.FontSize = 18 * k;
@@ -166,7 +169,7 @@ public sealed class WorldLabels : Component
     }
 }
 
-/// <summary>Plays its cut-scene again a little while after each end.</summary>
+/// <summary>Plays its cut-scene again a little while after each end, while its page is shown.</summary>
 public sealed class ReplayCutscene : Component
 {
     public float FirstDelay = 0.5f, Pause = 3f;
@@ -174,9 +177,20 @@ public sealed class ReplayCutscene : Component
     protected override void OnFirstEnable()
     {
         var p = Get<CutscenePlayer>();
-        if (p == null) return;
-        p.Finished += () => Defer(p.Play, Pause);
-        Defer(p.Play, FirstDelay);
+        if (p != null) p.Finished += () => Defer(PlayIfShown, Pause);
+    }
+
+    // Hiding the page stops the cut-scene (and its caption); showing it again starts it over.
+    protected override void OnEnable()
+    {
+        CancelDeferred();
+        Defer(PlayIfShown, FirstDelay);
+    }
+
+    void PlayIfShown()
+    {
+        var p = Get<CutscenePlayer>();
+        if (p != null && Object.ActiveInHierarchy && !p.IsPlaying) p.Play();
     }
 }
 

@@ -54,8 +54,9 @@ public static class ShowcaseScene
         RenderSettings.FogEndDistance = 45;
         RenderSettings.Sky = Material.SkyGradient(Color.FromHex(0x2E86C1), Color.FromHex(0xD6EAF8), Color.FromHex(0x5D6D7E));
 
-        BuildCutscene(root);
-        BuildPages(root);
+        var world = BuildPages(root).Object;
+        labels.ShownWith = world;
+        BuildCutscene(root, world);
     }
 
     static void BuildRoom(SceneObject root)
@@ -202,7 +203,7 @@ public static class ShowcaseScene
         }
     }
 
-    static void BuildCutscene(SceneObject root)
+    static void BuildCutscene(SceneObject root, SceneObject page)
     {
         var host = root.FindChild("Cast")!.FindChild("Host")!;
         var a = host.Get<Animator>()!;
@@ -212,14 +213,15 @@ public static class ShowcaseScene
             .PlayState(3.5f, a, "Talk")
             .Caption(3.6f, 6.8f, "Every chef in the front row plays a different clip.")
             .PlayState(6.9f, a, "HumanoidIdle");
-        var player = new SceneObject("Welcome cut-scene", root);
+        var player = new SceneObject("Welcome cut-scene", page);
         player.Add<CutscenePlayer>(p => p.Cutscene = scene);
         player.Add<ReplayCutscene>(r => { r.FirstDelay = 0.4f; r.Pause = 3f; });
         // The host's own idle would fight the cut-scene's states.
         host.Get<HoldState>()!.Enabled = false;
     }
 
-    static void BuildPages(SceneObject root)
+    /// <summary>Builds the three pages and their tabs; returns the world page's canvas.</summary>
+    static Canvas BuildPages(SceneObject root)
     {
         var pages = root.Add<ShowcasePages>();
 
@@ -250,12 +252,13 @@ public static class ShowcaseScene
             pages.Pages.Add((names[i], canvases[i], tab));
         }
         pages.Show(Prefs.GetInt(PageKey));
+        return world;
     }
 
     static void BuildSoundBoard(SceneObject canvas)
     {
         Widgets.Panel(canvas, "Backdrop", Widgets.Fill(), new Color(0.06f, 0.08f, 0.13f, 0.78f), 0).RaycastTarget = false;
-        var title = Widgets.Label(canvas, "Title", "Sound board", Widgets.At(Anchor.TopLeft, 40, 28, 600, 60), 46, bold: true);
+        var title = Widgets.Label(canvas, "Title", "Sound board", Widgets.At(Anchor.TopLeft, 40, 18, 600, 64), 46, bold: true, align: TextAlign.MiddleLeft);
         title.Outline = 2;
         var sounds = GameSounds.Shared;
         var mixer = GameSounds.Mixer();
@@ -266,7 +269,7 @@ public static class ShowcaseScene
 
         var clips = sounds.All.Where(kv => kv.Key is not ("MenuTheme" or "GameplayTheme" or "Footsteps")).ToList();
         const int columns = 4;
-        float w = 280, h = 70, gap = 14, left = 40, top = 110;
+        float w = 280, h = 60, gap = 12, left = 40, top = 100;
         for (int i = 0; i < clips.Count; i++)
         {
             var clip = clips[i].Value;
@@ -292,7 +295,7 @@ public static class ShowcaseScene
         Widgets.Button(canvas, "Stop", "Stop music", Widgets.At(Anchor.TopLeft, left + 3 * (w + gap), ly + 48, w, h), loop.Stop, Widgets.Danger, 24);
 
         // House cards and the vibration, as the game asks for them.
-        float cy = ly + 48 + h + 40;
+        float cy = ly + 48 + h + 24;
         Widgets.Label(canvas, "CardsTitle", "House cards and vibration", Widgets.At(Anchor.TopLeft, left, cy, 600, 40), 30, bold: true, align: TextAlign.MiddleLeft);
         Ads.Initialize();
         var actions = new (string Name, Action Run)[]

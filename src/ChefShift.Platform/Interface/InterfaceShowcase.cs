@@ -27,7 +27,7 @@ public static class InterfaceShowcase
         var canvas = Widgets.Canvas("Showcase");
         var root = canvas.Object;
         Widgets.Panel(root, "Background", Widgets.Fill(), Color.FromHex(0x7FB3D5), 0).RaycastTarget = false;
-        var title = Widgets.Label(root, "Title", "Interface showcase", Widgets.At(Anchor.Top, 0, 18, 900, 64), 52, bold: true);
+        var title = Widgets.Label(root, "Title", "Interface showcase", Widgets.At(Anchor.TopLeft, 40, 18, 700, 64), 52, bold: true, align: TextAlign.MiddleLeft);
         title.Outline = 3;
         title.OutlineColor = new Color(0.1f, 0.15f, 0.3f, 0.9f);
 
