@@ -33,8 +33,7 @@ public static class LevelSelectionScene
     {
         int mode = Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, 3);
         RestaurantFront.Build(FrontStyle.Modes[mode], cameraShift: 0);
-        SoundRig.Build();
-        SoundRig.MusicPlayer();
+        SoundRig.Ensure();
 
         var canvas = Widgets.Canvas("LevelCanvas");
         var root = canvas.Object;

@@ -15,8 +15,7 @@ public static class SplashScene
         RestaurantFront.Build(FrontStyle.Menu, cameraShift: 0);
         // The sound bank takes a few hundred milliseconds to make: it is made behind the splash, whose
         // sound manager gets its clips when they are ready (it plays nothing here).
-        SoundRig.Build(clipsWhenReady: true);
-        SoundRig.MusicPlayer();
+        var sounds = SoundRig.Ensure(clipsWhenReady: true);
 
         var canvas = Widgets.Canvas("SplashCanvas");
         var root = canvas.Object;
@@ -35,7 +34,7 @@ public static class SplashScene
         var typed = Widgets.Label(box.Object, "LoadingText", "", Widgets.Fill(20, 12, 20, 12), 36, bold: true, color: Color.White);
         typed.LineSpacing = 1.05f;
 
-        root.Add<AudioSource>(s => s.Clip = SoundRig.TypingTick);
+        SoundRig.TickSource(root, sounds);
         root.Add<Splash>(s => { s.textComp = typed; s.SceneTime = SceneTime; });
     }
 }

@@ -141,6 +141,7 @@ public class gameManager : Component
         OnInitialStory();
         OK_Objective();
         if (SoundOn) SoundsManager.instance!.Play_Sound(SoundsLocation.GamePlayMusic);
+        AdsStart.EnsureInitialized();
         Log.Line("BANNER Displayed");
         Ads.ShowBanner();
     }
