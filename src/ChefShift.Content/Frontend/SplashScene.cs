@@ -20,7 +20,7 @@ public static class SplashScene
         var canvas = Widgets.Canvas("SplashCanvas");
         var root = canvas.Object;
         Widgets.Panel(root, "Shade", Widgets.Fill(), new Color(0.05f, 0.08f, 0.15f, 0.35f), 0).RaycastTarget = false;
-        var logo = Widgets.Panel(root, "Logo", Widgets.At(Anchor.Top, 0, 90, 760, 190), new Color(1, 0.97f, 0.9f, 0.95f), 40);
+        var logo = Widgets.Panel(root, "Logo", Widgets.At(Anchor.Top, 0, 90, 760, 190), new Color(1, 0.97f, 0.9f), 40); // opaque: the shop sign behind it must not show through
         logo.BorderWidth = 6;
         logo.BorderColor = Widgets.Accent;
         logo.RaycastTarget = false;

@@ -502,6 +502,8 @@ public class gameManager : Component
         Log.Line("Interstitial Displayed");
         Ads.ShowInterstitial();
         yield return Wait.Seconds(timeToLoad);
+        // The banner belongs to play: the front-end screens keep their titles where it would show.
+        if (sceneName != Scenes.ActiveName) Ads.HideBanner();
         Scenes.Load(sceneName);
     }
 

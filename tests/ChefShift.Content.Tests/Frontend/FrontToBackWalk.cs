@@ -217,7 +217,8 @@ public sealed class FrontToBackWalk
         Shot("18-gameplay-loading");
         RunUntilScene(GameScenes.MainMenu, 7f);
 
-        // ---- the menu again: no panels this time; the store button.
+        // ---- the menu again: no panels this time, and the gameplay's banner gone with it; the store button.
+        Assert.False(Ads.BannerVisible);
         Assert.False(Shown("PrivacyPanel"));
         Assert.False(Shown("ConsentPanel"));
         Assert.Equal("600", Find("Cash/Value").Get<Text>()!.Value);
