@@ -106,7 +106,7 @@ public static class LevelSelectionScene
         number.ShadowColor = new Color(0, 0, 0, 0.15f);
         var name = Widgets.Label(o, "Name", LevelNames[index], Widgets.At(Anchor.Bottom, 0, -14, w - 16, 40), 24, bold: true, color: Widgets.Ink);
         name.ShrinkToFit = true;
-        o.Add<LevelTileLook>(l => { l.Tile = b; l.Number = number; l.Name = name; });
+        o.Add<LevelTileLook>(l => { l.Tile = b; l.Number = number; l.Caption = name; });
         return b;
     }
 

@@ -9,7 +9,7 @@ namespace ChefShift.Content.Frontend;
 public sealed class LevelTileLook : Component
 {
     public Button? Tile;
-    public Text? Number, Name;
+    public Text? Number, Caption;
     public Color Open = Widgets.Primary, OpenName = Widgets.Ink;
     public Color Locked = new(0.42f, 0.45f, 0.52f), LockedName = new(0.32f, 0.35f, 0.42f);
 
@@ -18,6 +18,6 @@ public sealed class LevelTileLook : Component
         if (Tile == null) return;
         bool open = Tile.Interactable;
         if (Number != null) Number.Color = open ? Open : Locked;
-        if (Name != null) Name.Color = open ? OpenName : LockedName;
+        if (Caption != null) Caption.Color = open ? OpenName : LockedName;
     }
 }

@@ -29,7 +29,7 @@ public static class SplashScene
         name.ShadowColor = new Color(0, 0, 0, 0.2f);
         Widgets.Label(logo.Object, "Tagline", "Four restaurants. Ten shifts each.", Widgets.At(Anchor.Bottom, 0, -16, 700, 44), 30, color: Widgets.Ink);
 
-        var box = Widgets.Panel(root, "LoadingBox", Widgets.At(Anchor.Bottom, 0, -60, 420, 170), new Color(0.08f, 0.1f, 0.16f, 0.8f), 26);
+        var box = Widgets.Panel(root, "LoadingBox", Widgets.At(Anchor.Bottom, 0, -26, 420, 150), new Color(0.08f, 0.1f, 0.16f, 0.8f), 26);
         box.RaycastTarget = false;
         var typed = Widgets.Label(box.Object, "LoadingText", "", Widgets.Fill(20, 12, 20, 12), 36, bold: true, color: Color.White);
         typed.LineSpacing = 1.05f;
