@@ -23,6 +23,30 @@ public static class SoundRig
     public static Task<GameSounds> Prepare() => _making ??= Task.Run(() => GameSounds.Shared);
 
     /// <summary>
+    /// The persistent sound manager and music player of this run: the live ones when an earlier scene made
+    /// them, otherwise built here. Every scene calls this, so whichever scene is loaded first (a launch with
+    /// --scene) has them, and later scenes build no throw-away copies.
+    /// </summary>
+    public static SoundsManager Ensure(bool clipsWhenReady = false)
+    {
+        var sm = SoundsManager.instance is { Exists: true } live ? live : Build(clipsWhenReady);
+        if (DontDestroy.instance is not { Exists: true }) MusicPlayer();
+        return sm;
+    }
+
+    /// <summary>
+    /// A source for a typing tick on <paramref name="on"/>, fed through the effects bus of the run's sound
+    /// manager (<paramref name="manager"/>, from <see cref="Ensure"/>) so the effects volume and the sound switch apply to it like to every other cue.
+    /// </summary>
+    public static AudioSource TickSource(SceneObject on, SoundsManager manager, float volume = 1f) =>
+        on.Add<AudioSource>(s =>
+        {
+            s.Clip = TypingTick;
+            s.Volume = volume;
+            s.Output = manager.Audio_Mixer?.FindGroup("Effects");
+        });
+
+    /// <summary>
     /// The sound manager rig: sources, mixer and the settings panel (inactive until opened) on its own top canvas.
     /// With <paramref name="clipsWhenReady"/> the sources get their clips once the bank is made (the splash
     /// uses this so its first frame does not wait for the synthesis); otherwise the build waits for the bank.
@@ -168,7 +192,10 @@ public static class SoundRig
     }
 }
 
-/// <summary>Hands the sound bank's clips to the rig's sources once the worker thread has made it, then leaves.</summary>
+/// <summary>
+/// Hands the sound bank's clips to the rig's sources once the worker thread has made it, starts the current
+/// track if it was asked for meanwhile, then leaves.
+/// </summary>
 public sealed class ClipsWhenReady : Component
 {
     [NotCopied] public Task<GameSounds>? Making;
@@ -178,8 +205,12 @@ public sealed class ClipsWhenReady : Component
     {
         if (Making is not { IsCompleted: true }) return;
         var bank = Making.Result;
+        // A track the scene asked for before it had a clip starts now (Play does nothing without one).
+        var manager = Get<SoundsManager>();
+        bool musicWaiting = manager?.MusicSource is { Clip: null, IsPaused: false };
         foreach (var (source, clip) in Sources)
             if (source.Exists && source.Clip == null) source.Clip = clip(bank);
+        if (musicWaiting) manager!.OnMusicSource(true);
         Scene.Destroy(this);
     }
 }

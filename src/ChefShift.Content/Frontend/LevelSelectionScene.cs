@@ -33,8 +33,7 @@ public static class LevelSelectionScene
     {
         int mode = Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, 3);
         RestaurantFront.Build(FrontStyle.Modes[mode], cameraShift: 0);
-        SoundRig.Build();
-        SoundRig.MusicPlayer();
+        SoundRig.Ensure();
 
         var canvas = Widgets.Canvas("LevelCanvas");
         var root = canvas.Object;
@@ -91,7 +90,7 @@ public static class LevelSelectionScene
         o.Add<Image>(i => { i.Color = Widgets.Paper; i.CornerRadius = 24; i.BorderWidth = 4; i.BorderColor = new Color(0, 0, 0, 0.2f); });
         var b = o.Add<Button>();
         // Locked buttons read as solid grey tiles rather than see-through ones.
-        b.Colors.Disabled = new Color(0.6f, 0.63f, 0.7f, 0.93f);
+        b.Colors.Disabled = new Color(0.74f, 0.76f, 0.8f, 1f);
         b.OnClick.AddListener(() => screen().levelSetting(index + 1));
 
         // A locked button is greyed by its disabled state and carries a lock badge on its corner.
@@ -105,7 +104,9 @@ public static class LevelSelectionScene
         var number = Widgets.Label(o, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Widgets.At(Anchor.Top, 0, 14, w, 90), 76, bold: true, color: Widgets.Primary);
         number.Shadow = new Vector2(0, 3);
         number.ShadowColor = new Color(0, 0, 0, 0.15f);
-        Widgets.Label(o, "Name", LevelNames[index], Widgets.At(Anchor.Bottom, 0, -14, w - 16, 40), 24, bold: true, color: Widgets.Ink).ShrinkToFit = true;
+        var name = Widgets.Label(o, "Name", LevelNames[index], Widgets.At(Anchor.Bottom, 0, -14, w - 16, 40), 24, bold: true, color: Widgets.Ink);
+        name.ShrinkToFit = true;
+        o.Add<LevelTileLook>(l => { l.Tile = b; l.Number = number; l.Caption = name; });
         return b;
     }
 

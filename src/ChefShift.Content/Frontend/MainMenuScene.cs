@@ -24,8 +24,7 @@ public static class MainMenuScene
     public static Parts BuildParts()
     {
         RestaurantFront.Build(FrontStyle.Menu, cameraShift: -3.4f);
-        var sm = SoundRig.Build();
-        SoundRig.MusicPlayer();
+        var sm = SoundRig.Ensure();
 
         var canvas = Widgets.Canvas("MenuCanvas");
         var root = canvas.Object;

@@ -20,8 +20,7 @@ public static class ModeSelectionScene
     public static Parts BuildParts()
     {
         RestaurantFront.Build(FrontStyle.Modes[1] with { Sign = "Chef Shift" }, cameraShift: 0);
-        SoundRig.Build();
-        SoundRig.MusicPlayer();
+        SoundRig.Ensure();
 
         var canvas = Widgets.Canvas("ModeCanvas");
         var root = canvas.Object;

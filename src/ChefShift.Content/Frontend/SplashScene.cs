@@ -15,13 +15,12 @@ public static class SplashScene
         RestaurantFront.Build(FrontStyle.Menu, cameraShift: 0);
         // The sound bank takes a few hundred milliseconds to make: it is made behind the splash, whose
         // sound manager gets its clips when they are ready (it plays nothing here).
-        SoundRig.Build(clipsWhenReady: true);
-        SoundRig.MusicPlayer();
+        var sounds = SoundRig.Ensure(clipsWhenReady: true);
 
         var canvas = Widgets.Canvas("SplashCanvas");
         var root = canvas.Object;
         Widgets.Panel(root, "Shade", Widgets.Fill(), new Color(0.05f, 0.08f, 0.15f, 0.35f), 0).RaycastTarget = false;
-        var logo = Widgets.Panel(root, "Logo", Widgets.At(Anchor.Top, 0, 90, 760, 190), new Color(1, 0.97f, 0.9f, 0.95f), 40);
+        var logo = Widgets.Panel(root, "Logo", Widgets.At(Anchor.Top, 0, 90, 760, 190), new Color(1, 0.97f, 0.9f), 40); // opaque: the shop sign behind it must not show through
         logo.BorderWidth = 6;
         logo.BorderColor = Widgets.Accent;
         logo.RaycastTarget = false;
@@ -30,12 +29,12 @@ public static class SplashScene
         name.ShadowColor = new Color(0, 0, 0, 0.2f);
         Widgets.Label(logo.Object, "Tagline", "Four restaurants. Ten shifts each.", Widgets.At(Anchor.Bottom, 0, -16, 700, 44), 30, color: Widgets.Ink);
 
-        var box = Widgets.Panel(root, "LoadingBox", Widgets.At(Anchor.Bottom, 0, -60, 420, 170), new Color(0.08f, 0.1f, 0.16f, 0.8f), 26);
+        var box = Widgets.Panel(root, "LoadingBox", Widgets.At(Anchor.Bottom, 0, -26, 420, 150), new Color(0.08f, 0.1f, 0.16f, 0.8f), 26);
         box.RaycastTarget = false;
         var typed = Widgets.Label(box.Object, "LoadingText", "", Widgets.Fill(20, 12, 20, 12), 36, bold: true, color: Color.White);
         typed.LineSpacing = 1.05f;
 
-        root.Add<AudioSource>(s => s.Clip = SoundRig.TypingTick);
+        SoundRig.TickSource(root, sounds);
         root.Add<Splash>(s => { s.textComp = typed; s.SceneTime = SceneTime; });
     }
 }

@@ -160,7 +160,8 @@ public static class GamePlayInterface
 
     public static void BuildDialogs(gameManager s, SceneObject parent)
     {
-        var canvas = Canvas("DialogCanvas", 20, parent).Object;
+        // Above the controls and hint cards a level brings on its own canvases (20), below the panels.
+        var canvas = Canvas("DialogCanvas", 25, parent).Object;
         var dialogs = new SceneObject?[5];
 
         // 0: pause.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ChefShift.Content.Audio;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -20,6 +21,7 @@ public static class GamePlayScene
         var rig = Figures.Person("Chef", StartPosition, Color.White, Color.FromHex(0x2C3E50), Color.FromHex(0xF0C6A0), parent, hat: true);
         var chef = rig.Root;
         chef.Tag = "ChefPlayer";
+        ChefOutfits.Apply(chef); // what the character store equipped
         chef.Add<CharacterController>();
         chef.Add<StandInChefMover>();
         return chef;
@@ -28,6 +30,9 @@ public static class GamePlayScene
     public static void Build()
     {
         var root = new SceneObject("GamePlay");
+        // Launched straight into a level, the scene brings the persistent audio itself; the sound bank is made
+        // behind the first frames so the build stays quick, and the music starts once it is ready.
+        var sounds = SoundRig.Ensure(clipsWhenReady: true);
         var start = root.Add<StartOfTheGame>();
 
         var cam = new SceneObject("Main Camera", root) { Tag = "MainCamera" };
@@ -50,6 +55,7 @@ public static class GamePlayScene
             s.AllLevelsData[i] = new LevelsData { IfLevelConsistTime = LevelTable.TimeLimits[i] > 0, LevelsTime = LevelTable.TimeLimits[i] };
         s.speedMultiplier = 1.5f;
         s.letterPause = 0.04f;
+        s.sound = SoundRig.TickSource(managerObject, sounds, 0.5f);
 
         // The chair material every level shares; the refurbishment brings the new upholstery.
         s.Old_Texture = Texture.Cloth(64, Color.FromHex(0x922B21), Color.FromHex(0xB03A2E));

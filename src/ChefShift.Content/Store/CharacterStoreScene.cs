@@ -1,5 +1,6 @@
 using System.Numerics;
 using ChefShift.Content.Scenes;
+using ChefShift.Content.Audio;
 using ChefShift.Game;
 using ChefShift.Platform;
 // The picture type interface images show; drawn with the sprite canvas in StoreUi.Icon.
@@ -16,6 +17,7 @@ public static class CharacterStoreScene
     public static void Build()
     {
         var root = new SceneObject("CharacterStore");
+        SoundRig.Ensure();
         var outfits = ChefOutfits.All;
         int n = outfits.Count;
         var turntable = Shop(root);

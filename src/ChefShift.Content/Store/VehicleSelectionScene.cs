@@ -1,5 +1,6 @@
 using System.Numerics;
 using ChefShift.Content.Scenes;
+using ChefShift.Content.Audio;
 using ChefShift.Game;
 using ChefShift.Platform;
 // The picture type interface images show; drawn with the sprite canvas in StoreUi.Icon.
@@ -18,6 +19,7 @@ public static class VehicleSelectionScene
     public static void Build()
     {
         var root = new SceneObject("VehicleSelection");
+        SoundRig.Ensure();
         var specs = Scooters.Specs();
         // Open on the scooter the player rides now.
         int start = Prefs.GetInt(SavedKeys.EquipedItem);

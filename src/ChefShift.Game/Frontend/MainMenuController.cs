@@ -50,7 +50,7 @@ public class MainMenuController : Component
         OnPrivacyPanel();
         App.ScreenSleepTimeout = ScreenSleep.Never;
         Cue.Play(SoundsLocation.MainMenu);
-        Ads.Initialize();
+        AdsStart.EnsureInitialized();
     }
 
     protected override void OnFrame()

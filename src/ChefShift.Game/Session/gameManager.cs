@@ -141,6 +141,7 @@ public class gameManager : Component
         OnInitialStory();
         OK_Objective();
         if (SoundOn) SoundsManager.instance!.Play_Sound(SoundsLocation.GamePlayMusic);
+        AdsStart.EnsureInitialized();
         Log.Line("BANNER Displayed");
         Ads.ShowBanner();
     }
@@ -501,6 +502,8 @@ public class gameManager : Component
         Log.Line("Interstitial Displayed");
         Ads.ShowInterstitial();
         yield return Wait.Seconds(timeToLoad);
+        // The banner belongs to play: the front-end screens keep their titles where it would show.
+        if (sceneName != Scenes.ActiveName) Ads.HideBanner();
         Scenes.Load(sceneName);
     }
 

@@ -47,6 +47,7 @@ public class VehicleSelection : Component
 
         if (totalCashText != null) totalCashText.Value = Prefs.GetInt(SavedKeys.Cash).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Time.Scale = 1;
+        AdsStart.EnsureInitialized(); // the rewarded video is offered here even on a launch past the menu
         Prefs.SetInt(SavedKeys.BuyItem(0), 1);
         Play?.Object.SetActive(false);
         if (Owned(arrayIndex))

@@ -5,6 +5,7 @@ using ChefShift.Platform;
 namespace ChefShift.Content.Tests.Frontend;
 
 /// <summary>Scripted walks through the real front-end scenes, pressing their buttons with the pointer.</summary>
+[Collection("game")]
 public sealed class FrontendWalkTests : IDisposable
 {
     readonly MemoryPrefsStore _store = new();
@@ -27,13 +28,7 @@ public sealed class FrontendWalkTests : IDisposable
         Reset();
     }
 
-    static void Reset()
-    {
-        SoundsManager.instance = null;
-        DontDestroy.instance = null;
-        MainMenuController.instance = null;
-        Experience.IsOnce = false;
-    }
+    static void Reset() => FrontToBackWalk.ResetShared();
 
     sealed class Opener(List<string> opened) : IProcessLauncher
     {
@@ -58,83 +53,14 @@ public sealed class FrontendWalkTests : IDisposable
     static Button ButtonAt(string path) => Find(path).Get<Button>()!;
 
     [Fact]
-    public void Splash_to_menu_with_privacy_and_consent_then_mode_level_and_the_gameplay_load()
+    public void From_a_fresh_store_the_splash_to_the_level_selection_through_vehicle_mode_level_demo_gameplay_pause_menu_and_store()
     {
-        _host.Load("01_Splash");
-        _host.RunSeconds(2.95f);
-        Assert.Equal("01_Splash", Platform.Scenes.ActiveName);
-        var manager = SoundsManager.instance;
-        Assert.NotNull(manager);
-        Assert.NotNull(manager!.MainMenuMusic!.Clip); // handed over by the worker thread by now
-        _host.RunSeconds(0.1f);
-        Assert.Equal("02_MainMenu", Platform.Scenes.ActiveName);
-        _host.Frames(2);
-
-        // First run: both panels, the consent one on top; each is answered by clicking.
-        Assert.True(Find("PrivacyPanel").ActiveSelf);
-        Assert.True(Find("ConsentPanel").ActiveSelf);
-        Assert.Equal(1, _store.GetInt("Consent"));
-        Click("ConsentPanel/Dialog/I_Agree");
-        Assert.False(Find("ConsentPanel").ActiveSelf);
-        Click("PrivacyPanel/Dialog/Accept");
-        Assert.False(Find("PrivacyPanel").ActiveSelf);
-        Assert.Equal(1, _store.GetInt("Privacy"));
-        Assert.Equal((1, 1, 1), (_store.GetInt("Music"), _store.GetInt("Sound"), _store.GetInt("Vibration")));
-
-        // Settings: the persistent manager's panel; the music switch writes its key.
-        Click("Buttons/Settings");
-        Assert.True(manager!.Settings!.ActiveSelf);
-        Assert.True(manager.MusicSource!.IsPlaying);
-        _host.Input.Click(manager.MusicToggle!);
-        _host.Frames(3);
-        Assert.Equal(0, _store.GetInt("Music"));
-        Assert.True(manager.MusicSource.IsPaused);
-        _host.Input.Click(manager.Settings.FindChild("Dialog")!.FindChild("OK")!);
-        _host.Frames(3);
-        Assert.False(manager.Settings.ActiveSelf);
-
-        Click("Buttons/Play");
-        Assert.Equal("03_VehicleSelection", Platform.Scenes.ActiveName);
-        // The vehicle screen moves on by its own button.
-        _host.Frames(2);
-        var garage = Scene.FindFirst<VehicleSelection>()!;
-        // The garage shows one of its two forward buttons, depending on the model shown; either moves on.
-        _host.Input.Click(garage.selectButton!.ActiveInHierarchy ? garage.selectButton : garage.Play!.Object);
-        Assert.True(_host.RunUntil(() => Platform.Scenes.ActiveName == "04_ModeSelection", 10f));
-        _host.Frames(2);
-        Assert.False(ButtonAt("PlayBtn").Interactable);
-        Click("Mode2");
-        Assert.Equal(2, _store.GetInt("SceneNumber"));
-        Assert.True(Find("Mode2/Selected").ActiveSelf);
-        Assert.True(ButtonAt("PlayBtn").Interactable);
-        Click("PlayBtn");
-        Assert.Equal("05_LevelSelection", Platform.Scenes.ActiveName);
-        _host.Frames(2);
-
-        Assert.True(Find("Mode2").ActiveSelf);
-        Assert.True(Find("Levels2").ActiveSelf);
-        Assert.False(Find("Levels0").ActiveSelf);
-        Assert.True(ButtonAt("Levels2/Level1").Interactable);
-        Assert.False(ButtonAt("Levels2/Level2").Interactable);
-        Assert.True(Find("Levels2/Level2/Lock").ActiveSelf);
-        Assert.False(ButtonAt("NextBtn").Interactable);
-        Click("Levels2/Level2"); // locked: nothing
-        Assert.Equal(0, _store.GetInt("Level_Number"));
-        Click("Levels2/Level1");
-        Assert.Equal(1, _store.GetInt("Level_Number"));
-        Assert.True(Find("Levels2/Level1/Selected").ActiveSelf);
-        Click("NextBtn");
-        Assert.True(Find("Loading").ActiveSelf);
-        _host.RunSeconds(4.8f);
-        Assert.Equal("05_LevelSelection", Platform.Scenes.ActiveName);
-        _host.RunSeconds(0.2f);
-        Assert.Equal("06_GamePlay", Platform.Scenes.ActiveName);
-
-        // One sound manager all the way, now on the gameplay track, still honouring music off.
-        Assert.Same(manager, SoundsManager.instance);
-        Assert.Single(Scene.FindAll<SoundsManager>(true));
-        Assert.Same(manager.GamePlayMusic, manager.MusicSource);
-        Assert.False(manager.MusicSource.IsPlaying);
+        _host.Engine.System<AppSystem>().NetworkOverride = NetworkMode.Online; // rewarded videos need a connection
+        _host.FrameTime = 1f / 30; // long waits on the way; nothing in the walk needs finer steps
+        var walk = new FrontToBackWalk(_host);
+        walk.Run();
+        Assert.Equal(22, walk.Shots.Count);
+        Assert.Empty(_opened);
     }
 
     [Fact]

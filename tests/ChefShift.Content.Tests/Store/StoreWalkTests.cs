@@ -14,7 +14,6 @@ public sealed class StoreWalkTests
         var host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder());
         host.Engine.MakeCurrent();
         App.NetworkOverride = NetworkMode.Online;
-        Ads.Initialize(); // the main menu does this on the way in
         host.Load(scene);
         host.Frames(2);
         return host;
@@ -181,6 +180,42 @@ public sealed class StoreWalkTests
         ChefOutfits.Apply(chef);
         var first = ChefOutfits.All[0].Jacket;
         Assert.Equal(new Vector4(first.R, first.G, first.B, first.A), chef.Get<Figure>()!.Parts.First(p => p.Name == "Torso").Color);
+    }
+
+    static bool Wears(SceneObject chef, Color colour) =>
+        chef.GetInChildren<SkinnedMeshRenderer>(includeInactive: true)!.Materials.Any(m => m.Color == colour);
+
+    [Fact]
+    public void The_outfit_equipped_in_the_store_is_what_the_chef_wears_in_a_restaurant_shift_and_in_a_placeholder_level()
+    {
+        using var host = Open(GameScenes.CharacterStore);
+        Prefs.SetInt("Cash", 300);
+        host.Load(GameScenes.CharacterStore);
+        host.Frames(2);
+        Click(host, "NextButton");
+        Click(host, "BuyButton");
+        Click(host, "ConfirmBuy/Dialog/Yes");
+        Click(host, "EquipButton");
+        Assert.Equal(1, Prefs.GetInt("EquipeItem"));
+        var worn = ChefOutfits.All[1];
+
+        Prefs.SetInt(SavedKeys.FirstPlay, 1);
+        Prefs.SetInt(SavedKeys.Demo, 1);
+        Prefs.SetInt(SavedKeys.SceneNumber, 0);
+        foreach (int level in new[] { 1, 7 }) // the one-table shift brings its own chef; the kitchen story the stand-in
+        {
+            gameManager.instance = null;
+            using var standIn = level == 7 ? LevelContent.Override(0, 6, LevelRooms.Empty) : null;
+            Prefs.SetInt(SavedKeys.Level_Number, level);
+            host.Load(GameScenes.GamePlay);
+            host.Frames(2);
+            var chef = gameManager.instance!.Player!;
+            Assert.True(chef.ActiveInHierarchy);
+            Assert.True(Wears(chef, worn.Jacket), $"level {level}: no {worn.Name} jacket on \"{chef.Name}\"");
+            Assert.True(Wears(chef, worn.Trousers), $"level {level}: no {worn.Name} trousers");
+            Assert.False(Wears(chef, ChefOutfits.All[0].Jacket), $"level {level}: still in the first outfit's jacket");
+        }
+        gameManager.instance = null;
     }
 
     [Fact]

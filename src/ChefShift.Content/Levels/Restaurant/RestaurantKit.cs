@@ -343,6 +343,7 @@ public static class RestaurantKit
         var root = ctx.LevelRoot;
         var chef = Characters.Chef(root, at, yaw);
         chef.Tag = "Player";
+        ChefOutfits.Apply(chef); // the outfit equipped in the character store, before its colours become materials
         Dress(chef);
         chef.Add<CharacterController>(c => { c.Radius = 0.3f; c.Height = 1.75f; c.Center = new Vector3(0, 0.88f, 0); });
         var anim = chef.Get<Animator>()!;
