@@ -68,6 +68,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
 
     static gameManager Session => gameManager.instance!;
     static SceneObject Chef => DishesPickup.instance!.Object;
+    static ShiftHint Hint => Scene.FindFirst<ShiftHint>()!;
 
     /// <summary>The shift's seats in their numbered order.</summary>
     static SeatBase[] Seats() => Scene.FindFirst<ShiftProgress>()!.Seats.Select(s => s!).ToArray();
@@ -163,6 +164,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
             return false;
         }
         WalkTo(ChefSide(seat, 0.9f), 0.1f);
+        Assert.Equal((ShiftHint.Step.Serve, Array.IndexOf(Seats(), seat), dish), Hint.Shown);
         Press(ServeButton(seat));
         Assert.True(Flags(seat).IsServed);
         return true;
@@ -174,6 +176,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
         int before = Session.CoinsPicked;
         _host!.Frames(2);
         var coin = seat.Object.Get<TipCoin>()!.Coin!;
+        if (coin.ActiveSelf) Assert.Equal((ShiftHint.Step.CollectTip, Array.IndexOf(Seats(), seat), -1), Hint.Shown);
         if (coin.ActiveSelf) WalkTo(coin.Transform.Position with { Y = 0 }, 0.2f);
         _host.Frames(3);
         Assert.False(coin.ActiveSelf, "The tip was not picked up.");
@@ -213,6 +216,12 @@ public sealed class ShiftPlaythroughTests : IDisposable
         Assert.Equal(1, _prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
         Assert.Equal(level + 1, _prefs.GetInt(SavedKeys.Level_Number));
         Assert.Equal($"{seats.Length} / {seats.Length}", Session.CheckpointText!.Value);
+        // The banner names the place and the goal of this very level (the strip below gives the next step).
+        var objective = LevelTable.ObjectivesFor(mode)[level - 1];
+        Assert.Equal(objective, Session.textComp!.Value);
+        Assert.Contains(GameMode.All[mode].Name, objective);
+        Assert.Equal(counter, objective.Contains("spots 4, 6, 7 and 8"));
+        Assert.Equal(seats.Length == 8, objective.Contains("eight tables"));
     }
 
     [Theory]

@@ -646,18 +646,19 @@ public static class RestaurantKit
         }
     }
 
-    /// <summary>Day counter, instruction strip and the wrong-serve marks (hidden until earned).</summary>
-    public static ShiftHud Hud(SceneObject canvas, int day, string instruction, bool robotOnDuty)
+    /// <summary>Day counter, the hint strip (its text comes from <see cref="Hint"/>) and the wrong-serve marks (hidden until earned).</summary>
+    public static ShiftHud Hud(SceneObject canvas, int day, bool robotOnDuty)
     {
         var h = new ShiftHud();
         var glass = new Color(0.08f, 0.1f, 0.14f, 0.72f);
         var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(24, 164), new Vector2(190, 56), Vector2.Zero), glass, 1000);
         Label(dayPanel.Object, "Day", $"Day {day}", Fill(), 30, bold: true).RaycastTarget = false;
         h.DayCounter = dayPanel.Object;
-        var strip = Panel(canvas, "Instruction", r => r.Place(Anchor.Bottom, new Vector2(0, -28), new Vector2(560, 64), new Vector2(0.5f, 1)), glass, 20);
-        var text = Label(strip.Object, "Text", instruction, Fill(18, 4, 18, 4), 24);
+        // Between the stick and the context buttons, two lines at most.
+        var strip = Panel(canvas, "Instruction", r => r.Place(Anchor.Bottom, new Vector2(-20, -28), new Vector2(600, 84), new Vector2(0.5f, 1)), glass, 20);
+        var text = Label(strip.Object, "Text", "", Fill(20, 6, 20, 6), 24);
         text.ShrinkToFit = true;
-        text.MinFontSize = 16;
+        text.MinFontSize = 17;
         h.Instruction = strip.Object;
         Image Mark(string name, float x)
         {
@@ -673,6 +674,24 @@ public static class RestaurantKit
         badge.Object.SetActive(robotOnDuty);
         h.WaiterBadge = badge.Object;
         return h;
+    }
+
+    /// <summary>
+    /// The next-step hint in the HUD's strip, over the shift's seats; <paramref name="seatNames"/> as the player
+    /// knows them ("Table 1" by default).
+    /// </summary>
+    public static ShiftHint Hint(SceneObject root, ShiftHud hud, ShiftSeats.Built built, string[]? seatNames = null)
+    {
+        var text = hud.Instruction.Find("Text")!.Get<Text>();
+        return root.Add<ShiftHint>(h =>
+        {
+            h.Seats = built.Tables;
+            h.Orders = built.Orders;
+            h.Tips = built.Seats.Select(s => (SceneObject?)s.Coin).ToArray();
+            h.SeatNames = seatNames ?? Enumerable.Range(1, built.Tables.Length).Select(k => $"Table {k}").ToArray();
+            h.DishNames = (string[])DishLabels.Clone();
+            h.Hint = text;
+        });
     }
 
     /// <summary>The session's own HUD objects that the end checks hide with the shift's.</summary>
@@ -709,6 +728,7 @@ public static class ShiftSeats
     {
         public RestaurantKit.BuiltSeat[] Seats = null!;
         public SeatBase[] Tables = null!;
+        public DishOrderBase[] Orders = null!;
         public SceneObject[] Customers = null!;
     }
 
@@ -721,7 +741,7 @@ public static class ShiftSeats
         Func<RestaurantKit.BuiltSeat, SceneObject, SceneObject, CustomerWalkerBase>[] walkers, float firstArrival, float gap, bool counter = false)
     {
         int n = tables.Length;
-        var b = new Built { Seats = new RestaurantKit.BuiltSeat[n], Tables = new SeatBase[n], Customers = new SceneObject[n] };
+        var b = new Built { Seats = new RestaurantKit.BuiltSeat[n], Tables = new SeatBase[n], Orders = new DishOrderBase[n], Customers = new SceneObject[n] };
         for (int i = 0; i < n; i++)
         {
             var plan = new RestaurantKit.SeatPlan { Number = i + 1, Table = tables[i] };
@@ -729,8 +749,7 @@ public static class ShiftSeats
             var table = seats[i](seat);
             b.Seats[i] = seat;
             b.Tables[i] = table;
-            var order = orders[i](seat);
-            _ = order;
+            b.Orders[i] = orders[i](seat);
             var exit = RestaurantKit.Point(ctx.LevelRoot, $"Exit {i + 1}", RestaurantKit.Away(i), 180);
             var customer = RestaurantKit.Customer(ctx, i + 1, customerTags[i], RestaurantKit.Outside(i), firstArrival + i * gap);
             walkers[i](seat, customer, exit);

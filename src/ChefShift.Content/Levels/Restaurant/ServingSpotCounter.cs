@@ -30,8 +30,7 @@ public static class ServingSpotCounter
         counter.Add<BoxCollider>();
         Props.Box("CounterTop", look.Trim, new Vector3(0, 1.03f, 5.75f), new Vector3(10.6f, 0.06f, 0.85f), root, true);
         var chef = RestaurantKit.Chef(ctx, RestaurantKit.ChefStart);
-        var hud = RestaurantKit.Hud(chef.Canvas, 4, "Counter service: serve the guests at spots 4, 6, 7 and 8 from behind the counter.", robotOnDuty: false);
-        _ = hud;
+        var hud = RestaurantKit.Hud(chef.Canvas, 4, robotOnDuty: false);
 
         var built = ShiftSeats.Build(ctx, look, chef.Canvas, Spots, new[] { "Customer", "Customer", "Customer", "Customer" },
             new Func<RestaurantKit.BuiltSeat, SeatBase>[]
@@ -62,6 +61,7 @@ public static class ServingSpotCounter
         RestaurantKit.Wire(built.Seats[3], built.Tables[3], ((ServeOrder8)built.Tables[3]).ServeFood);
         // Spot numbers on the counter, as the guests know them.
         int[] numbers = { 4, 6, 7, 8 };
+        RestaurantKit.Hint(root, hud, built, numbers.Select(n => $"Spot {n}").ToArray());
         for (int i = 0; i < 4; i++)
         {
             built.Seats[i].ServeButton.Find("Subject")!.Get<Text>()!.Value = $"Spot {numbers[i]}";
