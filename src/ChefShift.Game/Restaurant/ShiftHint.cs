@@ -12,6 +12,8 @@ public sealed class ShiftHint : Component
     public SeatBase?[] Seats = Array.Empty<SeatBase?>();
     /// <summary>The order of each seat, in the same order.</summary>
     public DishOrderBase?[] Orders = Array.Empty<DishOrderBase?>();
+    /// <summary>Each seat's serve button; shown while the chef stands at the seated, unserved seat.</summary>
+    public SceneObject?[] ServeButtons = Array.Empty<SceneObject?>();
     /// <summary>Each seat's tip coin; shown while it waits to be collected.</summary>
     public SceneObject?[] Tips = Array.Empty<SceneObject?>();
     /// <summary>Each seat as the player knows it, capitalised: "Table 1", "Spot 4".</summary>
@@ -22,7 +24,7 @@ public sealed class ShiftHint : Component
     /// <summary>Seconds of game time the warning after a wrong serve stays while the chef still holds the dish.</summary>
     public float WarningTime = 3;
 
-    public enum Step { None, WrongDish, CollectTip, Serve, NotWanted, NobodyWaiting, PutDown, Pick, Wait, AllServed }
+    public enum Step { None, WrongDish, CollectTip, ServeNow, NotHere, Serve, NotWanted, NobodyWaiting, PutDown, Pick, Wait, AllServed }
 
     /// <summary>The step shown now, with the seat (index into <see cref="Seats"/>, or −1) and the dish (or −1) it names.</summary>
     public (Step Step, int Seat, int Dish) Shown { get; private set; } = (Step.None, -2, -2);
@@ -60,6 +62,14 @@ public sealed class ShiftHint : Component
         for (int k = 0; k < Tips.Length; k++)
             if (Tips[k] is { ActiveInHierarchy: true }) return (Step.CollectTip, k, -1);
 
+        // Standing at a seat that offers its serve button: say whether to press it.
+        for (int k = 0; k < ServeButtons.Length && k < Seats.Length; k++)
+        {
+            if (ServeButtons[k] is not { ActiveInHierarchy: true } || Seats[k] is not ISeatFlags { IsServed: false }) continue;
+            if (held < 0) return (Step.Pick, k, Dish(k));
+            return Dish(k) == held ? (Step.ServeNow, k, held) : (Step.NotHere, k, held);
+        }
+
         int waiting = -1, wantsHeld = -1;
         bool allServed = true;
         for (int k = 0; k < Seats.Length; k++)
@@ -93,6 +103,8 @@ public sealed class ShiftHint : Component
     {
         Step.WrongDish => $"Wrong dish for {InSentence(SeatName(seat))}! Keep the {DishName(dish)} for the guest who wants it, or press DROP.",
         Step.CollectTip => $"A tip! Walk over the coin at {InSentence(SeatName(seat))} to collect it.",
+        Step.ServeNow => $"Press SERVE to give {InSentence(SeatName(seat))} the {DishName(dish)}.",
+        Step.NotHere => $"{SeatName(seat)} ordered the {DishName(Dish(seat))}, not the {DishName(dish)}: don't serve it here.",
         Step.Serve => $"Take the {DishName(dish)} to {InSentence(SeatName(seat))} and press SERVE.",
         Step.NotWanted => $"{SeatName(seat)} wants the {DishName(Dish(seat))}, not the {DishName(dish)}. Press DROP, then pick the right plate.",
         Step.NobodyWaiting => $"Nobody is waiting for the {DishName(dish)} yet. Wait for the next order, or press DROP.",

@@ -69,6 +69,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
     static gameManager Session => gameManager.instance!;
     static SceneObject Chef => DishesPickup.instance!.Object;
     static ShiftHint Hint => Scene.FindFirst<ShiftHint>()!;
+    static Canvas ShiftControls => Scene.FindFirst<ShiftCanvas>()!.Canvas!;
 
     /// <summary>The shift's seats in their numbered order.</summary>
     static SeatBase[] Seats() => Scene.FindFirst<ShiftProgress>()!.Seats.Select(s => s!).ToArray();
@@ -164,7 +165,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
             return false;
         }
         WalkTo(ChefSide(seat, 0.9f), 0.1f);
-        Assert.Equal((ShiftHint.Step.Serve, Array.IndexOf(Seats(), seat), dish), Hint.Shown);
+        Assert.Equal((ShiftHint.Step.ServeNow, Array.IndexOf(Seats(), seat), dish), Hint.Shown);
         Press(ServeButton(seat));
         Assert.True(Flags(seat).IsServed);
         return true;
@@ -211,6 +212,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
         Assert.Equal(GameStatus.LevelComplete, Session.gameStatus);
         host.RunSeconds(1);
         Assert.True(Session.Dialogs[1]!.ActiveSelf);
+        Assert.False(ShiftControls.Enabled);
         Assert.Equal(10 * byChef, Session.CoinsPicked);
         Assert.Equal(100 + 10 * byChef, _prefs.GetInt(SavedKeys.Cash));
         Assert.Equal(1, _prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
@@ -259,6 +261,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
         Assert.True(host.RunUntil(() => Session.gameStatus != GameStatus.GamePlaying, 90), Describe());
         Assert.Equal(GameStatus.GameOver, Session.gameStatus);
         host.RunSeconds(1);
+        Assert.False(ShiftControls.Enabled);
         Assert.Equal(0, _prefs.GetInt(SavedKeys.Cash));
         Assert.Equal(0, _prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
         Assert.Equal(level, _prefs.GetInt(SavedKeys.Level_Number));
@@ -285,6 +288,19 @@ public sealed class ShiftPlaythroughTests : IDisposable
         host.RunSeconds(1);
         Assert.Equal(100, _prefs.GetInt(SavedKeys.Cash));
         Assert.Equal(1, _prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
+    }
+
+    [Fact]
+    public void The_shift_controls_give_way_to_the_pause_dialog()
+    {
+        var host = Play(mode: 2, level: 1);
+        Assert.True(ShiftControls.Enabled);
+        Session.Pause();
+        host.Frame();
+        Assert.False(ShiftControls.Enabled);
+        Session.Resume();
+        host.Frame();
+        Assert.True(ShiftControls.Enabled);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class ShiftHintTests
         public Chef Chef = null!;
         public ShiftHint Hint = null!;
         public Text Text = null!;
-        public SceneObject?[] Tips = null!;
+        public SceneObject?[] Tips = null!, ServeButtons = null!;
     }
 
     // Table 1 orders the Burger, table 2 the Pizza, table 3 the Bread.
@@ -22,6 +22,7 @@ public class ShiftHintTests
         {
             var rig = new Rig { Shift = shift, Chef = Chef.Build() };
             rig.Tips = Enumerable.Range(1, 3).Select(k => (SceneObject?)ShiftFixture.Hidden("Tip" + k)).ToArray();
+            rig.ServeButtons = Enumerable.Range(1, 3).Select(k => (SceneObject?)ShiftFixture.Hidden("Serve" + k)).ToArray();
             var strip = new SceneObject("Strip");
             rig.Text = strip.Add<Text>();
             rig.Hint = strip.Add<ShiftHint>(h =>
@@ -29,6 +30,7 @@ public class ShiftHintTests
                 h.Seats = shift.Seats.Cast<SeatBase?>().ToArray();
                 h.Orders = shift.Orders.Cast<DishOrderBase?>().ToArray();
                 h.Tips = rig.Tips;
+                h.ServeButtons = rig.ServeButtons;
                 h.SeatNames = new[] { "Table 1", "Table 2", "Table 3" };
                 h.Hint = rig.Text;
             });
@@ -43,7 +45,10 @@ public class ShiftHintTests
         return r;
     }
 
-    /// <summary>"A1 S2": arrived at table 1, served at table 2; "H5": holding the Pasta; "T2": table 2's tip waits.</summary>
+    /// <summary>
+    /// "A1 S2": arrived at table 1, served at table 2; "H5": holding the Pasta; "T2": table 2's tip waits; "B2": the
+    /// chef stands at table 2 and its serve button shows.
+    /// </summary>
     static void Apply(Rig r, string state)
     {
         foreach (var token in state.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -55,6 +60,7 @@ public class ShiftHintTests
                 case 'S': r.Shift.Set(n, "isServed", true); break;
                 case 'H': r.Chef.Pick(n); break;
                 case 'T': r.Tips[n - 1]!.SetActive(true); break;
+                case 'B': r.ServeButtons[n - 1]!.SetActive(true); break;
             }
         }
     }
@@ -64,6 +70,9 @@ public class ShiftHintTests
     [InlineData("A1", ShiftHint.Step.Pick, 0, 2, "Table 1 wants the Burger: pick it up at the pass.")]
     [InlineData("A1 A2 S1", ShiftHint.Step.Pick, 1, 3, "Table 2 wants the Pizza: pick it up at the pass.")]
     [InlineData("A1 A2 H3", ShiftHint.Step.Serve, 1, 3, "Take the Pizza to table 2 and press SERVE.")]
+    [InlineData("A1 A2 H3 B2", ShiftHint.Step.ServeNow, 1, 3, "Press SERVE to give table 2 the Pizza.")]
+    [InlineData("A1 A2 H3 B1", ShiftHint.Step.NotHere, 0, 3, "Table 1 ordered the Burger, not the Pizza: don't serve it here.")]
+    [InlineData("A1 A2 B2", ShiftHint.Step.Pick, 1, 3, "Table 2 wants the Pizza: pick it up at the pass.")]
     [InlineData("A1 H5", ShiftHint.Step.NotWanted, 0, 5, "Table 1 wants the Burger, not the Pasta. Press DROP, then pick the right plate.")]
     [InlineData("H6", ShiftHint.Step.NobodyWaiting, -1, 6, "Nobody is waiting for the Bread yet. Wait for the next order, or press DROP.")]
     [InlineData("A1 S1 A2 T1", ShiftHint.Step.CollectTip, 0, -1, "A tip! Walk over the coin at table 1 to collect it.")]

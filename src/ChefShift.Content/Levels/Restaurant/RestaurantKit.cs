@@ -22,7 +22,8 @@ public static class RestaurantKit
     /// <summary>Where the plates stand, left to right in dish order.</summary>
     public static float PlateX(int dish) => -5.1f + dish * 0.75f;
     public const float PassZ = 12.6f, PassFrontZ = 12.15f;
-    public static readonly Vector3 ChefStart = new(-2.85f, 0, 10.4f);
+    // In the aisle, clear of the plates' volumes: no pick button before the first order.
+    public static readonly Vector3 ChefStart = new(-2.85f, 0, 9.7f);
     public const float PavementZ = -3.3f;
 
     /// <summary>
@@ -650,6 +651,10 @@ public static class RestaurantKit
     public static ShiftHud Hud(SceneObject canvas, int day, bool robotOnDuty)
     {
         var h = new ShiftHud();
+        // Under the session's dialogs, and shown only while the shift is played.
+        var layer = canvas.Get<Canvas>()!;
+        layer.SortOrder = 15;
+        canvas.Add<ShiftCanvas>(c => c.Canvas = layer);
         var glass = new Color(0.08f, 0.1f, 0.14f, 0.72f);
         var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(24, 164), new Vector2(190, 56), Vector2.Zero), glass, 1000);
         Label(dayPanel.Object, "Day", $"Day {day}", Fill(), 30, bold: true).RaycastTarget = false;
@@ -687,6 +692,7 @@ public static class RestaurantKit
         {
             h.Seats = built.Tables;
             h.Orders = built.Orders;
+            h.ServeButtons = built.Seats.Select(s => (SceneObject?)s.ServeButton).ToArray();
             h.Tips = built.Seats.Select(s => (SceneObject?)s.Coin).ToArray();
             h.SeatNames = seatNames ?? Enumerable.Range(1, built.Tables.Length).Select(k => $"Table {k}").ToArray();
             h.DishNames = (string[])DishLabels.Clone();
