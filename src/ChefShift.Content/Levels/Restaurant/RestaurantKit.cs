@@ -135,10 +135,11 @@ public static class RestaurantKit
         KitchenDoor(room, look);
         HangingSign(room, look, signText, ctx.Mode);
 
-        // Two beams across the room carry the lamps and the sign.
-        foreach (var z in new[] { 2.5f, 8.5f })
+        // Two beams across the room carry the lamps and the sign; none over the aisle, where it would cross the
+        // view of the camera behind the chef, and the inner lamps out by the walls, clear of the orders.
+        foreach (var z in new[] { 2.5f, 5.5f })
             Props.Box("Beam", look.Wood, new Vector3(0, 3.25f, z), new Vector3(HalfWidth * 2, 0.18f, 0.25f), room, true);
-        foreach (var (x, z) in new[] { (-4f, 2.5f), (4f, 2.5f), (-4f, 8.5f), (4f, 8.5f) })
+        foreach (var (x, z) in new[] { (-4f, 2.5f), (4f, 2.5f), (-6.8f, 5.5f), (6.8f, 5.5f) })
         {
             var lamp = new SceneObject("Lamp", room);
             lamp.Transform.LocalPosition = new Vector3(x, 2.75f, z);
@@ -304,10 +305,7 @@ public static class RestaurantKit
         float left = PlateX(0) - 0.5f, right = PlateX(6) + 0.5f;
         SolidBox("Counter", look.Steel, new Vector3((left + right) / 2, 0.5f, PassZ), new Vector3(right - left, 1, 0.8f), pass);
         Props.Box("CounterTop", look.Trim, new Vector3((left + right) / 2, 1.02f, PassZ), new Vector3(right - left + 0.1f, 0.05f, 0.9f), pass, true);
-        Props.Box("Heater", look.Steel, new Vector3((left + right) / 2, 1.9f, PassZ + 0.1f), new Vector3(right - left, 0.1f, 0.6f), pass, true);
-        var lampMat = Material.Unlit(Color.FromHex(0xFFB74D), name: "Heat lamp");
-        for (int d = 0; d < 7; d++)
-            Props.Shape("HeatLamp", Mesh.Cylinder(0.08f, 0.05f, 10), lampMat, new Vector3(PlateX(d), 1.84f, PassZ), pass, isStatic: true);
+        // No heat lamps over the pass: at any height they stand between the chef and the camera behind the pass.
         var plates = new SceneObject[7];
         for (int d = 0; d < 7; d++)
         {
@@ -484,15 +482,15 @@ public static class RestaurantKit
         for (int d = 0; d < 7; d++)
         {
             var icon = new SceneObject("Wants " + DishMenu.Names[d], order);
-            icon.Add<Billboard>(bb => { bb.Sprite = DishIcon(d); bb.Size = 0.85f; });
+            icon.Add<Billboard>(bb => { bb.Sprite = DishIcon(d); bb.Size = 1.1f; });
             icon.SetActive(false);
             b.Icons[d] = icon;
         }
         b.Happy = new SceneObject("Happy", order);
-        b.Happy.Add<Billboard>(bb => { bb.Sprite = Icons.Face(true); bb.Size = 0.7f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        b.Happy.Add<Billboard>(bb => { bb.Sprite = Icons.Face(true); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
         b.Happy.SetActive(false);
         b.Angry = new SceneObject("Angry", order);
-        b.Angry.Add<Billboard>(bb => { bb.Sprite = Icons.Face(false); bb.Size = 0.7f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        b.Angry.Add<Billboard>(bb => { bb.Sprite = Icons.Face(false); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
         b.Angry.SetActive(false);
 
         b.ArrivedPopup = Popup(root, $"Arrived {plan.Number}", "Ready to order!", plan.Table + new Vector3(0, 1.5f, 0.2f), Color.FromHex(0x2E86DE));

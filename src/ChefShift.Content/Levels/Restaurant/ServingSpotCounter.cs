@@ -65,8 +65,11 @@ public static class ServingSpotCounter
         for (int i = 0; i < 4; i++)
         {
             built.Seats[i].ServeButton.Find("Subject")!.Get<Text>()!.Value = $"Spot {numbers[i]}";
-            var sign = Props.Sign("SpotNumber", Props.TitlePlate(numbers[i].ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), Spots[i] + new Vector3(0, 0.6f, -0.1f), root, 180);
+            // Standing on the counter top and turned to the camera, as the tables' numbers are.
+            var sign = Props.Sign("SpotNumber", Props.TitlePlate(numbers[i].ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), Spots[i] + new Vector3(0.5f, 1.3f, 0.15f), root, 180);
             sign.Transform.LocalScale = new Vector3(0.25f);
+            sign.Add<Billboard>(bb => { bb.Sprite = sign.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.36f; });
+            sign.Get<SpriteRenderer>()!.Enabled = false;
         }
         built.Customers[3].Add<CheckTriggers>();
         RestaurantKit.ExitVolume(root, "ClosingTime", "LevelComplete");
