@@ -24,7 +24,7 @@ public sealed class ShiftHint : Component
     /// <summary>Seconds of game time the warning after a wrong serve stays while the chef still holds the dish.</summary>
     public float WarningTime = 3;
 
-    public enum Step { None, WrongDish, CollectTip, ServeNow, NotHere, Serve, NotWanted, NobodyWaiting, PutDown, Pick, Wait, AllServed }
+    public enum Step { None, WrongDish, WrongDishLast, CollectTip, ServeNow, NotHere, Serve, NotWanted, NobodyWaiting, PutDown, Pick, Wait, AllServed }
 
     /// <summary>The step shown now, with the seat (index into <see cref="Seats"/>, or −1) and the dish (or −1) it names.</summary>
     public (Step Step, int Seat, int Dish) Shown { get; private set; } = (Step.None, -2, -2);
@@ -57,7 +57,12 @@ public sealed class ShiftHint : Component
             _wrongSeat = k;
             _warnUntil = now + WarningTime;
         }
-        if (held >= 0 && now < _warnUntil) return (Step.WrongDish, _wrongSeat, held);
+        if (held >= 0 && now < _warnUntil)
+        {
+            // With nobody left to serve, the dish can only go down.
+            bool othersLeft = Seats.Any(s => s is ISeatFlags { IsServed: false });
+            return (othersLeft ? Step.WrongDish : Step.WrongDishLast, _wrongSeat, held);
+        }
 
         for (int k = 0; k < Tips.Length; k++)
             if (Tips[k] is { ActiveInHierarchy: true }) return (Step.CollectTip, k, -1);
@@ -102,6 +107,7 @@ public sealed class ShiftHint : Component
     public string Describe(Step step, int seat, int dish) => step switch
     {
         Step.WrongDish => $"Wrong dish for {InSentence(SeatName(seat))}! Keep the {DishName(dish)} for the guest who wants it, or press DROP.",
+        Step.WrongDishLast => $"Wrong dish for {InSentence(SeatName(seat))}! Press DROP to put the {DishName(dish)} down.",
         Step.CollectTip => $"A tip! Walk over the coin at {InSentence(SeatName(seat))} to collect it.",
         Step.ServeNow => $"Press SERVE to give {InSentence(SeatName(seat))} the {DishName(dish)}.",
         Step.NotHere => $"{SeatName(seat)} ordered the {DishName(Dish(seat))}, not the {DishName(dish)}: don't serve it here.",

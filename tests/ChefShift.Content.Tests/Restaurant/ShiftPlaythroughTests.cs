@@ -168,6 +168,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
         Assert.Equal((ShiftHint.Step.ServeNow, Array.IndexOf(Seats(), seat), dish), Hint.Shown);
         Press(ServeButton(seat));
         Assert.True(Flags(seat).IsServed);
+        Assert.False(ServeButton(seat)!.ActiveSelf);
         return true;
     }
 
@@ -246,6 +247,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
             WalkTo(ChefSide(seat, 0.9f), 0.1f);
             Press(ServeButton(seat));
             Assert.True(Flags(seat).WrongServe);
+            Assert.False(ServeButton(seat)!.ActiveSelf);
             Assert.True(DishesPickup.instance!.IsHolding(wrong));
             Assert.False(seat.Object.Get<TipCoin>()!.Coin!.ActiveSelf);
         }

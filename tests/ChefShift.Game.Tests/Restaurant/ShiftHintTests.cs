@@ -111,6 +111,19 @@ public class ShiftHintTests
     }
 
     [Fact]
+    public void A_wrong_serve_at_the_last_unserved_seat_says_to_put_the_dish_down()
+    {
+        using var f = new ShiftFixture();
+        var r = Build(f);
+        Apply(r, "S1 S2 A3 H5");
+        r.Shift.Set(3, "isServed", true);
+        r.Shift.Set(3, "wrongServe", true);
+        f.Frame();
+        Assert.Equal((ShiftHint.Step.WrongDishLast, 2, 5), r.Hint.Shown);
+        Assert.Equal("Wrong dish for table 3! Press DROP to put the Pasta down.", r.Text.Value);
+    }
+
+    [Fact]
     public void Dropping_the_dish_ends_the_warning_at_once()
     {
         using var f = new ShiftFixture();

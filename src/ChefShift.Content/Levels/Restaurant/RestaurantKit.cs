@@ -515,7 +515,10 @@ public static class RestaurantKit
     /// <summary>Wires the serve button to the table's operation and the tip to its flags, after the table component was added.</summary>
     public static void Wire(BuiltSeat b, SeatBase seat, Action serve)
     {
-        b.ServeButton.Get<Button>()!.OnClick.AddListener(serve);
+        var button = b.ServeButton.Get<Button>()!;
+        button.OnClick.AddListener(serve);
+        // Served is served: the button goes once pressed, so it is not pressed again by mistake.
+        button.OnClick.AddListener(() => b.ServeButton.SetActive(false));
         b.Volume.Add<TipCoin>(t => { t.Seat = seat; t.Coin = b.Coin; });
     }
 
