@@ -49,7 +49,8 @@ public static class GamePlayScene
 
         var managerObject = new SceneObject("GameManager", game);
         var s = managerObject.Add<gameManager>();
-        s.StoryTxt = (string[])LevelTable.Objectives.Clone();
+        // One scene holds every mode; the objectives are those of the mode the front end saved.
+        s.StoryTxt = LevelTable.ObjectivesFor(Prefs.GetInt(SavedKeys.SceneNumber));
         s.AllLevelsData = new LevelsData[LevelTable.Count];
         for (int i = 0; i < LevelTable.Count; i++)
             s.AllLevelsData[i] = new LevelsData { IfLevelConsistTime = LevelTable.TimeLimits[i] > 0, LevelsTime = LevelTable.TimeLimits[i] };

@@ -26,6 +26,26 @@ public static class LevelTable
         "Deliver the last order, then walk the manager home. Your final shift!",
     };
 
+    /// <summary>
+    /// The objectives as <paramref name="mode"/> plays them: the four restaurant shifts name the place and what
+    /// ends them (the Subway Food Court's fourth level is its serving-spot counter); the story levels are shared.
+    /// A mode outside the table gets the nearest one's, as the session plays it.
+    /// </summary>
+    public static string[] ObjectivesFor(int mode)
+    {
+        var all = GameMode.All;
+        var m = all[Math.Clamp(mode, 0, all.Length - 1)];
+        var texts = (string[])Objectives.Clone();
+        string at = m.Name;
+        texts[0] = $"First shift at the {at}: serve your guest the dish they order. Robo the robot waiter helps.";
+        texts[1] = $"Three tables at the {at}: serve every order right. Two wrong dishes fail the shift.";
+        texts[2] = $"Five tables at the {at}: serve every order right. Two wrong dishes fail the shift.";
+        texts[3] = m.Index == Levels.Restaurant.ServingSpotCounter.Mode
+            ? $"Counter service at the {at}: serve the guests at spots 4, 6, 7 and 8 before closing time."
+            : $"Closing time at the {at}: serve all eight tables before the clock runs out.";
+        return texts;
+    }
+
     /// <summary>Seconds of the session's own countdown by level index; 0 for none (story levels run their own).</summary>
     public static readonly float[] TimeLimits = { 0, 0, 0, 300, 0, 0, 0, 0, 0, 0 };
 }

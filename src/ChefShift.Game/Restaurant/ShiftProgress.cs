@@ -62,3 +62,20 @@ public sealed class CoinPickup : Component
         Object.SetActive(false);
     }
 }
+
+/// <summary>
+/// Shows the shift's own canvas (context buttons, hint strip, day counter, marks) only while the level is being
+/// played: it gives way to the pause dialog and goes with the rest of the HUD when the shift is over.
+/// </summary>
+public sealed class ShiftCanvas : Component
+{
+    public Canvas? Canvas;
+
+    protected override void OnLateFrame()
+    {
+        // Without a session (a shift built on its own) the canvas stays as authored.
+        if (Canvas == null || DishMenu.Live(gameManager.instance) is not { } session) return;
+        bool show = session.gameStatus == GameStatus.GamePlaying;
+        if (Canvas.Enabled != show) Canvas.Enabled = show;
+    }
+}

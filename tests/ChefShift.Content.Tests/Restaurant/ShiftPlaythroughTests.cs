@@ -7,11 +7,15 @@ namespace ChefShift.Content.Tests.Restaurant;
 
 /// <summary>
 /// Plays restaurant levels in the real gameplay scene, steering the chef only through the movement input and
-/// pressing only the buttons the chef is offered.
+/// pressing only the buttons the chef is offered. Levels are 1-based as saved ("Level_Number"); the Subway Food
+/// Court's level 4 is the serving-spot counter.
 /// </summary>
 [Collection("game")]
 public sealed class ShiftPlaythroughTests : IDisposable
 {
+    // Large enough to keep the long shifts quick, small enough for the stick to stop the chef on a spot.
+    const float Step = 1f / 30f;
+
     readonly MemoryPrefsStore _prefs = new();
     HeadlessHost? _host;
 
@@ -19,6 +23,22 @@ public sealed class ShiftPlaythroughTests : IDisposable
     {
         _host?.Dispose();
         ClearSharedInstances();
+    }
+
+    public static TheoryData<int, int> EveryShift()
+    {
+        var d = new TheoryData<int, int>();
+        for (int mode = 0; mode < 4; mode++)
+            for (int level = 1; level <= 4; level++) d.Add(mode, level);
+        return d;
+    }
+
+    public static TheoryData<int, int> RobotShifts()
+    {
+        var d = new TheoryData<int, int>();
+        for (int mode = 0; mode < 4; mode++)
+            for (int level = 1; level <= 3; level++) d.Add(mode, level);
+        return d;
     }
 
     static void ClearSharedInstances()
@@ -30,7 +50,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
         }
     }
 
-    HeadlessHost Play(int mode, int level, float frameTime = 1f / 50f)
+    HeadlessHost Play(int mode, int level, float frameTime = Step)
     {
         ClearSharedInstances();
         _prefs.SetInt(SavedKeys.FirstPlay, 1);
@@ -46,7 +66,22 @@ public sealed class ShiftPlaythroughTests : IDisposable
         return _host;
     }
 
-    SceneObject Chef => DishesPickup.instance!.Object;
+    static gameManager Session => gameManager.instance!;
+    static SceneObject Chef => DishesPickup.instance!.Object;
+    static ShiftHint Hint => Scene.FindFirst<ShiftHint>()!;
+    static Canvas ShiftControls => Scene.FindFirst<ShiftCanvas>()!.Canvas!;
+
+    /// <summary>The shift's seats in their numbered order.</summary>
+    static SeatBase[] Seats() => Scene.FindFirst<ShiftProgress>()!.Seats.Select(s => s!).ToArray();
+
+    static ISeatFlags Flags(SeatBase s) => s;
+
+    static int OrderedDish(SeatBase s) =>
+        ((IDishOrder)typeof(SeatBase).GetProperty("PairedOrder", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(s)!).Dish;
+
+    static SceneObject? ServeButton(SeatBase s) => (SceneObject?)s.GetType().GetField("serveButton")!.GetValue(s);
+
+    static bool AtCounter(int mode, int level) => mode == 3 && level == 4;
 
     /// <summary>Walks the chef toward <paramref name="target"/> with the stick until within <paramref name="near"/>.</summary>
     void WalkTo(Vector3 target, float near = 0.25f, float maxSeconds = 20)
@@ -84,16 +119,25 @@ public sealed class ShiftPlaythroughTests : IDisposable
         };
     }
 
+    static SceneObject? DropButton(int dish)
+    {
+        var h = DishesPickup.instance!;
+        return dish switch
+        {
+            0 => h.ChickenDropButton, 1 => h.BrocoliDropButton, 2 => h.BurgerDropButton, 3 => h.PizzaDropButton,
+            4 => h.SausageDropButton, 5 => h.PastaDropButton, _ => h.BreadDropButton,
+        };
+    }
+
     static Vector3 Plate(int dish) =>
         Scene.FindAllWithTag(DishMenu.PlateTags[dish]).Single().Transform.Position;
 
-    /// <summary>The chef's side of a table: the free side, away from the chair and the waiter's serving point.</summary>
+    /// <summary>A point on the chef's side of a seat (toward the pass), away from the chair.</summary>
     static Vector3 ChefSide(SeatBase seat, float outside)
     {
         var volume = seat.Transform.Position;
-        // Tables' volumes are 2.4 m wide around the table; the chair is on the far side from the pass.
         var toPass = Vector3.Normalize(new Vector3(0, 0, Plate(0).Z - volume.Z));
-        return volume + toPass * (outside);
+        return volume + toPass * outside;
     }
 
     void PickAtPass(int dish)
@@ -105,103 +149,160 @@ public sealed class ShiftPlaythroughTests : IDisposable
         Assert.True(DishesPickup.instance!.IsHolding(dish));
     }
 
-    [Fact]
-    public void The_one_table_shift_served_right_by_the_chef_completes_and_pays_out_with_the_tip()
+    /// <summary>
+    /// Carries <paramref name="dish"/> to the seat: waits outside its volume until the customer sits, steps in and
+    /// serves. Returns false when the robot served the seat first (the chef then puts the dish down).
+    /// </summary>
+    bool ServeAt(SeatBase seat, int dish, bool counter, float wait = 60)
     {
-        var host = Play(mode: 1, level: 1);
-        var table = ServingCustomer1.instance!;
-        int dish = (int)L1Order1.instance!.order1;
+        var host = _host!;
         PickAtPass(dish);
-        // Wait beside the table until the customer sits down, then step in: the serve button appears.
-        var outside = ChefSide(table, 2.2f);
-        WalkTo(outside);
-        Assert.True(host.RunUntil(() => table.isArrived, 20));
-        WalkTo(ChefSide(table, 0.9f), 0.1f);
-        Press(table.serveButton);
-        Assert.True(table.isServed);
-        Assert.False(table.wrongServe);
-        Assert.False(DishesPickup.instance!.holding);
-        // The tip lands on the chef's side of the table; walking over it counts it.
-        host.Frames(2);
-        var coin = Scene.FindAll<CoinPickup>().Single().Object;
-        Assert.Equal(0, gameManager.instance!.CoinsPicked);
-        WalkTo(coin.Transform.Position with { Y = 0 }, 0.2f);
-        host.Frames(5);
-        Assert.False(coin.ActiveSelf);
-        Assert.Equal(10, gameManager.instance!.CoinsPicked);
-        Assert.True(host.RunUntil(() => gameManager.instance!.gameStatus == GameStatus.LevelComplete, 30));
-        host.RunSeconds(1);
-        Assert.Equal(110, _prefs.GetInt(SavedKeys.Cash));
-        Assert.Equal(1, _prefs.GetInt(SavedKeys.LevelUnlocked(1, 1)));
-        Assert.Equal("1 / 1", gameManager.instance!.CheckpointText!.Value);
+        WalkTo(ChefSide(seat, counter ? 2.8f : 2.2f));
+        Assert.True(host.RunUntil(() => Flags(seat).IsArrived || Flags(seat).IsServed, wait), $"Nobody sat down at {seat.GetType().Name}.");
+        if (Flags(seat).IsServed)
+        {
+            Press(DropButton(dish));
+            return false;
+        }
+        WalkTo(ChefSide(seat, 0.9f), 0.1f);
+        Assert.Equal((ShiftHint.Step.ServeNow, Array.IndexOf(Seats(), seat), dish), Hint.Shown);
+        Press(ServeButton(seat));
+        Assert.True(Flags(seat).IsServed);
+        Assert.False(ServeButton(seat)!.ActiveSelf);
+        return true;
     }
 
-    [Fact]
-    public void Two_wrong_serves_in_the_three_table_shift_fail_it_when_the_last_customer_leaves()
+    /// <summary>Walks over the tip coin a right serve put on the seat (at the counter it lands at the chef's feet).</summary>
+    void CollectTip(SeatBase seat)
     {
-        var host = Play(mode: 0, level: 2);
-        int o1 = (int)Order.instance!.order, o2 = (int)Order2.instance!.order2;
-        int wrong = Enumerable.Range(0, 7).First(d => d != o1 && d != o2);
-        PickAtPass(wrong);
-        foreach (SeatBase seat in new SeatBase[] { L2C1.instance!, L2C2.instance! })
+        int before = Session.CoinsPicked;
+        _host!.Frames(2);
+        var coin = seat.Object.Get<TipCoin>()!.Coin!;
+        if (coin.ActiveSelf) Assert.Equal((ShiftHint.Step.CollectTip, Array.IndexOf(Seats(), seat), -1), Hint.Shown);
+        if (coin.ActiveSelf) WalkTo(coin.Transform.Position with { Y = 0 }, 0.2f);
+        _host.Frames(3);
+        Assert.False(coin.ActiveSelf, "The tip was not picked up.");
+        Assert.Equal(before + 10, Session.CoinsPicked);
+    }
+
+    string Describe() =>
+        string.Join("; ", Seats().Select(s => $"{s.GetType().Name} A{Flags(s).IsArrived} S{Flags(s).IsServed} W{Flags(s).WrongServe}")) +
+        $"; status {Session.gameStatus}, chef at {Chef.Transform.Position}";
+
+    [Theory]
+    [MemberData(nameof(EveryShift))]
+    public void Every_right_serve_by_the_chef_completes_the_shift_and_pays_out_the_tips(int mode, int level)
+    {
+        var host = Play(mode, level);
+        bool counter = AtCounter(mode, level);
+        Assert.Equal(counter, Scene.FindFirst<WaiterControllerBase>() == null);
+        var seats = Seats();
+        int byChef = 0;
+        foreach (var seat in seats)
         {
-            WalkTo(ChefSide(seat, 2.2f));
-            Assert.True(host.RunUntil(() => ((ISeatFlags)seat).IsArrived, 40));
-            WalkTo(ChefSide(seat, 0.9f), 0.1f);
-            Press(seat is L2C1 a ? a.serveButton : ((L2C2)seat).serveButton);
-            Assert.True(((ISeatFlags)seat).WrongServe);
-            Assert.True(DishesPickup.instance!.holding);
+            if (!ServeAt(seat, OrderedDish(seat), counter)) continue;
+            byChef++;
+            Assert.False(Flags(seat).WrongServe, Describe());
+            Assert.False(DishesPickup.instance!.holding);
+            CollectTip(seat);
         }
-        Assert.Equal(2, L2C1.instance!.Wrongly_Served);
-        // The robot serves the third table; its customer's exit ends the shift.
-        Assert.True(host.RunUntil(() => gameManager.instance!.gameStatus != GameStatus.GamePlaying, 90));
-        Assert.Equal(GameStatus.GameOver, gameManager.instance!.gameStatus);
-        Assert.True(L2C3.instance!.isServed);
-        Assert.False(L2C3.instance.wrongServe);
-        Assert.Equal(0, _prefs.GetInt(SavedKeys.Cash));
+        // Once table 2 is served the three-table robot walks back along the pass and takes table 3's plate when it
+        // passes it, whether or not that customer has come in, so it can serve the last table ahead of the chef.
+        Assert.True(byChef >= seats.Length - 1, $"The chef served only {byChef} of {seats.Length}.");
+        Assert.True(host.RunUntil(() => Session.gameStatus != GameStatus.GamePlaying, 60), Describe());
+        Assert.Equal(GameStatus.LevelComplete, Session.gameStatus);
+        host.RunSeconds(1);
+        Assert.True(Session.Dialogs[1]!.ActiveSelf);
+        Assert.False(ShiftControls.Enabled);
+        Assert.Equal(10 * byChef, Session.CoinsPicked);
+        Assert.Equal(100 + 10 * byChef, _prefs.GetInt(SavedKeys.Cash));
+        Assert.Equal(1, _prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
+        Assert.Equal(level + 1, _prefs.GetInt(SavedKeys.Level_Number));
+        Assert.Equal($"{seats.Length} / {seats.Length}", Session.CheckpointText!.Value);
+        // The banner names the place and the goal of this very level (the strip below gives the next step).
+        var objective = LevelTable.ObjectivesFor(mode)[level - 1];
+        Assert.Equal(objective, Session.textComp!.Value);
+        Assert.Contains(GameMode.All[mode].Name, objective);
+        Assert.Equal(counter, objective.Contains("spots 4, 6, 7 and 8"));
+        Assert.Equal(seats.Length == 8, objective.Contains("eight tables"));
     }
 
     [Theory]
-    [InlineData(2, 3)]
-    [InlineData(0, 1)]
-    [InlineData(1, 4)]
+    [InlineData(0, 1)] [InlineData(1, 1)] [InlineData(2, 1)] [InlineData(3, 1)]
+    [InlineData(0, 2)] [InlineData(1, 2)] [InlineData(2, 2)] [InlineData(3, 2)]
+    [InlineData(0, 3)] [InlineData(1, 3)] [InlineData(2, 3)] [InlineData(3, 3)]
+    public void Wrong_serves_fail_the_shift_when_its_last_customer_leaves(int mode, int level)
+    {
+        var host = Play(mode, level);
+        var seats = Seats();
+        // One wrong serve fails the one-table shift; the three- and five-table shifts forgive one and fail on two,
+        // here at the first and the last table while the robot serves those between.
+        var wrongAt = seats.Length == 1 ? new[] { seats[0] } : new[] { seats[0], seats[^1] };
+        int wrong = Enumerable.Range(0, 7).First(d => wrongAt.All(s => OrderedDish(s) != d));
+        PickAtPass(wrong);
+        foreach (var seat in wrongAt)
+        {
+            WalkTo(ChefSide(seat, 2.2f));
+            Assert.True(host.RunUntil(() => Flags(seat).IsArrived, 60), Describe());
+            WalkTo(ChefSide(seat, 0.9f), 0.1f);
+            Press(ServeButton(seat));
+            Assert.True(Flags(seat).WrongServe);
+            Assert.False(ServeButton(seat)!.ActiveSelf);
+            Assert.True(DishesPickup.instance!.IsHolding(wrong));
+            Assert.False(seat.Object.Get<TipCoin>()!.Coin!.ActiveSelf);
+        }
+        host.Frame();
+        if (seats[0] is ServingCustomer1 one) Assert.True(one.FilledCross!.ActiveSelf);
+        else
+        {
+            var first = seats[0];
+            var record = (int)first.GetType().GetField("Wrongly_Served")!.GetValue(first)!;
+            Assert.Equal(2, record);
+            Assert.All((SceneObject?[])first.GetType().GetField("Crosses")!.GetValue(first)!, c => Assert.True(c!.ActiveSelf));
+        }
+        Assert.True(host.RunUntil(() => Session.gameStatus != GameStatus.GamePlaying, 90), Describe());
+        Assert.Equal(GameStatus.GameOver, Session.gameStatus);
+        host.RunSeconds(1);
+        Assert.False(ShiftControls.Enabled);
+        Assert.Equal(0, _prefs.GetInt(SavedKeys.Cash));
+        Assert.Equal(0, _prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
+        Assert.Equal(level, _prefs.GetInt(SavedKeys.Level_Number));
+    }
+
+    [Theory]
+    [MemberData(nameof(RobotShifts))]
     public void The_robot_alone_serves_every_table_in_order_and_the_shift_completes(int mode, int level)
     {
         var host = Play(mode, level);
-        var seats = Scene.FindAll<SeatBase>();
-        bool ended = host.RunUntil(() => gameManager.instance!.gameStatus != GameStatus.GamePlaying, 120);
-        Assert.True(ended, string.Join("; ", seats.Select(s => $"{s.GetType().Name} A{((ISeatFlags)s).IsArrived} S{((ISeatFlags)s).IsServed}")) + $" waiter at {Scene.FindFirst<WaiterControllerBase>()!.Transform.Position}, picked {((IWaiterCarry?)Scene.FindFirst<WaiterDishPickBase>())?.Picked}");
-        Assert.Equal(GameStatus.LevelComplete, gameManager.instance!.gameStatus);
-        Assert.All(seats, s => Assert.False(((ISeatFlags)s).WrongServe));
-        Assert.All(seats, s => Assert.True(((ISeatFlags)s).IsServed));
+        var seats = Seats();
+        // Table k is served only after every table before it.
+        var servedOrder = new List<int>();
+        bool ended = host.RunUntil(() =>
+        {
+            for (int k = 0; k < seats.Length; k++)
+                if (Flags(seats[k]).IsServed && !servedOrder.Contains(k)) servedOrder.Add(k);
+            return Session.gameStatus != GameStatus.GamePlaying;
+        }, 150);
+        Assert.True(ended, Describe() + $"; waiter at {Scene.FindFirst<WaiterControllerBase>()!.Transform.Position}");
+        Assert.Equal(GameStatus.LevelComplete, Session.gameStatus);
+        Assert.Equal(Enumerable.Range(0, seats.Length), servedOrder);
+        Assert.All(seats, s => Assert.False(Flags(s).WrongServe));
+        host.RunSeconds(1);
+        Assert.Equal(100, _prefs.GetInt(SavedKeys.Cash));
+        Assert.Equal(1, _prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
     }
 
     [Fact]
-    public void The_serving_spot_counter_served_right_ends_when_the_last_guest_walks_out()
+    public void The_shift_controls_give_way_to_the_pause_dialog()
     {
-        var host = Play(mode: 3, level: 4);
-        Assert.Null(Scene.FindFirst<WaiterControllerBase>());
-        var spots = new (SeatBase Seat, Func<int> Dish, Func<SceneObject?> Button)[]
-        {
-            (ServeOrder4.instance!, () => (int)Order4.instance!.order4, () => ServeOrder4.instance!.serveButton),
-            (ServeOrder6.instance!, () => (int)Order6.instance!.order6, () => ServeOrder6.instance!.serveButton),
-            (ServeOrder7.instance!, () => (int)Order7.instance!.order7, () => ServeOrder7.instance!.serveButton),
-            (ServeOrder8.instance!, () => (int)Order8.instance!.order8, () => ServeOrder8.instance!.serveButton),
-        };
-        foreach (var (seat, dish, button) in spots)
-        {
-            Assert.True(host.RunUntil(() => ((ISeatFlags)seat).IsArrived, 60));
-            PickAtPass(dish());
-            WalkTo(ChefSide(seat, 2.8f));
-            WalkTo(ChefSide(seat, 0.9f), 0.1f);
-            Press(button());
-            Assert.True(((ISeatFlags)seat).IsServed);
-            Assert.False(((ISeatFlags)seat).WrongServe);
-            WalkTo(ChefSide(seat, 2.8f));
-        }
-        Assert.True(host.RunUntil(() => gameManager.instance!.gameStatus != GameStatus.GamePlaying, 60));
-        Assert.Equal(GameStatus.LevelComplete, gameManager.instance!.gameStatus);
-        Assert.Equal("4 / 4", gameManager.instance!.CheckpointText!.Value);
+        var host = Play(mode: 2, level: 1);
+        Assert.True(ShiftControls.Enabled);
+        Session.Pause();
+        host.Frame();
+        Assert.False(ShiftControls.Enabled);
+        Session.Resume();
+        host.Frame();
+        Assert.True(ShiftControls.Enabled);
     }
 
     [Fact]
@@ -210,9 +311,9 @@ public sealed class ShiftPlaythroughTests : IDisposable
         var host = Play(mode: 0, level: 4, frameTime: 0.1f);
         // Without the robot (and with the chef idle) nobody is served before closing time.
         Scene.FindFirst<WaiterControllerBase>()!.Object.SetActive(false);
-        Assert.True(host.RunUntil(() => gameManager.instance!.gameStatus != GameStatus.GamePlaying, 320));
-        Assert.Equal(GameStatus.GameOver, gameManager.instance!.gameStatus);
-        Assert.True(gameManager.instance!.IsTimeOver);
-        Assert.All(Scene.FindAll<SeatBase>(), s => Assert.False(((ISeatFlags)s).IsServed));
+        Assert.True(host.RunUntil(() => Session.gameStatus != GameStatus.GamePlaying, 320));
+        Assert.Equal(GameStatus.GameOver, Session.gameStatus);
+        Assert.True(Session.IsTimeOver);
+        Assert.All(Scene.FindAll<SeatBase>(), s => Assert.False(Flags(s).IsServed));
     }
 }

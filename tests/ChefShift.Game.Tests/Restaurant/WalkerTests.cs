@@ -100,9 +100,17 @@ public class WalkerTests
             f.Frames(3);
             Assert.True(Near(r.Agent.Destination, ExitAt));
             Assert.Equal(1, Log.Count("WAiting"));
+            // Set once, at the end of the wait: a destination given later stands.
+            r.Agent.SetDestination(SeatAt);
+            f.Frames(3);
+            Assert.True(Near(r.Agent.Destination, SeatAt));
         }
         else
         {
+            Assert.True(Near(r.Agent.Destination, ExitAt));
+            // Set again in every served frame.
+            r.Agent.SetDestination(SeatAt);
+            f.Frame();
             Assert.True(Near(r.Agent.Destination, ExitAt));
             Assert.Equal(c.WaitsToo ? 1 : 0, Log.Count("WAiting"));
             f.Frames(200);

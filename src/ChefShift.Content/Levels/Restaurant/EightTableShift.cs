@@ -25,7 +25,7 @@ public static class EightTableShift
         var look = RestaurantKit.DiningRoom(ctx, ctx.Mode.Name);
         RestaurantKit.Pass(root, look);
         var chef = RestaurantKit.Chef(ctx, RestaurantKit.ChefStart);
-        var hud = RestaurantKit.Hud(chef.Canvas, 4, "Eight tables before closing time: serve every guest before the clock runs out.", robotOnDuty: true);
+        var hud = RestaurantKit.Hud(chef.Canvas, 4, robotOnDuty: true);
 
         var built = ShiftSeats.Build(ctx, look, chef.Canvas, Tables, Enumerable.Range(1, 8).Select(k => "Customer" + k).ToArray(),
             new Func<RestaurantKit.BuiltSeat, SeatBase>[]
@@ -62,6 +62,7 @@ public static class EightTableShift
                 (s, c, exit) => c.Add<L4PlayerNavMesh8>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
             },
             firstArrival: 3, gap: 8);
+        RestaurantKit.Hint(root, hud, built);
         for (int i = 0; i < 8; i++)
         {
             var t = built.Tables[i];

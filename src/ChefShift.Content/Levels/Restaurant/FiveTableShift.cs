@@ -21,7 +21,7 @@ public static class FiveTableShift
         var look = RestaurantKit.DiningRoom(ctx, ctx.Mode.Name);
         RestaurantKit.Pass(root, look);
         var chef = RestaurantKit.Chef(ctx, RestaurantKit.ChefStart);
-        var hud = RestaurantKit.Hud(chef.Canvas, 3, "Five tables and a busy pass. Two wrong dishes and the shift fails.", robotOnDuty: true);
+        var hud = RestaurantKit.Hud(chef.Canvas, 3, robotOnDuty: true);
 
         var built = ShiftSeats.Build(ctx, look, chef.Canvas, Tables, new[] { "Customer1", "Customer2", "Customer3", "Customer4", "Customer5" },
             new Func<RestaurantKit.BuiltSeat, SeatBase>[]
@@ -53,6 +53,7 @@ public static class FiveTableShift
                 (s, c, exit) => c.Add<L3PlayerNavMesh5>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
             },
             firstArrival: 3, gap: 9);
+        RestaurantKit.Hint(root, hud, built);
         for (int i = 0; i < 5; i++)
         {
             var t = built.Tables[i];

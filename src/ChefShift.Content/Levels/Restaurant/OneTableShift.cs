@@ -21,7 +21,7 @@ public static class OneTableShift
         var look = RestaurantKit.DiningRoom(ctx, ctx.Mode.Name);
         RestaurantKit.Pass(root, look);
         var chef = RestaurantKit.Chef(ctx, RestaurantKit.ChefStart);
-        var hud = RestaurantKit.Hud(chef.Canvas, 1, "Pick the ordered plate at the pass, then serve it at the table.", robotOnDuty: true);
+        var hud = RestaurantKit.Hud(chef.Canvas, 1, robotOnDuty: true);
 
         var built = ShiftSeats.Build(ctx, look, chef.Canvas, new[] { TablePosition }, new[] { "Customer1" },
             new Func<RestaurantKit.BuiltSeat, SeatBase>[]
@@ -38,6 +38,7 @@ public static class OneTableShift
                 (s, c, exit) => c.Add<PlayerNavMesh>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
             },
             firstArrival: 3, gap: 0);
+        RestaurantKit.Hint(root, hud, built);
         var table = (ServingCustomer1)built.Tables[0];
         RestaurantKit.Wire(built.Seats[0], table, table.ServeFood3);
 
@@ -68,7 +69,7 @@ public static class OneTableShift
     static void RobotHint(SceneObject root, SceneObject canvas)
     {
         var layer = Node(canvas, "RobotTutorial");
-        var panel = Panel(layer, "Card", r => r.Place(Anchor.Right, new Vector2(-36, -60), new Vector2(470, 250), new Vector2(1, 0.5f)), Paper, 26);
+        var panel = Panel(layer, "Card", r => r.Place(Anchor.Right, new Vector2(-36, 10), new Vector2(470, 250), new Vector2(1, 0.5f)), Paper, 26);
         panel.BorderWidth = 4;
         panel.BorderColor = Color.FromHex(0x29B6F6);
         panel.RaycastTarget = false;

@@ -22,7 +22,8 @@ public static class RestaurantKit
     /// <summary>Where the plates stand, left to right in dish order.</summary>
     public static float PlateX(int dish) => -5.1f + dish * 0.75f;
     public const float PassZ = 12.6f, PassFrontZ = 12.15f;
-    public static readonly Vector3 ChefStart = new(-2.85f, 0, 10.4f);
+    // In the aisle, clear of the plates' volumes: no pick button before the first order.
+    public static readonly Vector3 ChefStart = new(-2.85f, 0, 9.7f);
     public const float PavementZ = -3.3f;
 
     /// <summary>
@@ -134,10 +135,11 @@ public static class RestaurantKit
         KitchenDoor(room, look);
         HangingSign(room, look, signText, ctx.Mode);
 
-        // Two beams across the room carry the lamps and the sign.
-        foreach (var z in new[] { 2.5f, 8.5f })
+        // Two beams across the room carry the lamps and the sign; none over the aisle, where it would cross the
+        // view of the camera behind the chef, and the inner lamps out by the walls, clear of the orders.
+        foreach (var z in new[] { 2.5f, 5.5f })
             Props.Box("Beam", look.Wood, new Vector3(0, 3.25f, z), new Vector3(HalfWidth * 2, 0.18f, 0.25f), room, true);
-        foreach (var (x, z) in new[] { (-4f, 2.5f), (4f, 2.5f), (-4f, 8.5f), (4f, 8.5f) })
+        foreach (var (x, z) in new[] { (-4f, 2.5f), (4f, 2.5f), (-6.8f, 5.5f), (6.8f, 5.5f) })
         {
             var lamp = new SceneObject("Lamp", room);
             lamp.Transform.LocalPosition = new Vector3(x, 2.75f, z);
@@ -303,10 +305,7 @@ public static class RestaurantKit
         float left = PlateX(0) - 0.5f, right = PlateX(6) + 0.5f;
         SolidBox("Counter", look.Steel, new Vector3((left + right) / 2, 0.5f, PassZ), new Vector3(right - left, 1, 0.8f), pass);
         Props.Box("CounterTop", look.Trim, new Vector3((left + right) / 2, 1.02f, PassZ), new Vector3(right - left + 0.1f, 0.05f, 0.9f), pass, true);
-        Props.Box("Heater", look.Steel, new Vector3((left + right) / 2, 1.9f, PassZ + 0.1f), new Vector3(right - left, 0.1f, 0.6f), pass, true);
-        var lampMat = Material.Unlit(Color.FromHex(0xFFB74D), name: "Heat lamp");
-        for (int d = 0; d < 7; d++)
-            Props.Shape("HeatLamp", Mesh.Cylinder(0.08f, 0.05f, 10), lampMat, new Vector3(PlateX(d), 1.84f, PassZ), pass, isStatic: true);
+        // No heat lamps over the pass: at any height they stand between the chef and the camera behind the pass.
         var plates = new SceneObject[7];
         for (int d = 0; d < 7; d++)
         {
@@ -484,15 +483,15 @@ public static class RestaurantKit
         for (int d = 0; d < 7; d++)
         {
             var icon = new SceneObject("Wants " + DishMenu.Names[d], order);
-            icon.Add<Billboard>(bb => { bb.Sprite = DishIcon(d); bb.Size = 0.85f; });
+            icon.Add<Billboard>(bb => { bb.Sprite = DishIcon(d); bb.Size = 1.1f; });
             icon.SetActive(false);
             b.Icons[d] = icon;
         }
         b.Happy = new SceneObject("Happy", order);
-        b.Happy.Add<Billboard>(bb => { bb.Sprite = Icons.Face(true); bb.Size = 0.7f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        b.Happy.Add<Billboard>(bb => { bb.Sprite = Icons.Face(true); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
         b.Happy.SetActive(false);
         b.Angry = new SceneObject("Angry", order);
-        b.Angry.Add<Billboard>(bb => { bb.Sprite = Icons.Face(false); bb.Size = 0.7f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        b.Angry.Add<Billboard>(bb => { bb.Sprite = Icons.Face(false); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
         b.Angry.SetActive(false);
 
         b.ArrivedPopup = Popup(root, $"Arrived {plan.Number}", "Ready to order!", plan.Table + new Vector3(0, 1.5f, 0.2f), Color.FromHex(0x2E86DE));
@@ -517,7 +516,10 @@ public static class RestaurantKit
     /// <summary>Wires the serve button to the table's operation and the tip to its flags, after the table component was added.</summary>
     public static void Wire(BuiltSeat b, SeatBase seat, Action serve)
     {
-        b.ServeButton.Get<Button>()!.OnClick.AddListener(serve);
+        var button = b.ServeButton.Get<Button>()!;
+        button.OnClick.AddListener(serve);
+        // Served is served: the button goes once pressed, so it is not pressed again by mistake.
+        button.OnClick.AddListener(() => b.ServeButton.SetActive(false));
         b.Volume.Add<TipCoin>(t => { t.Seat = seat; t.Coin = b.Coin; });
     }
 
@@ -647,18 +649,23 @@ public static class RestaurantKit
         }
     }
 
-    /// <summary>Day counter, instruction strip and the wrong-serve marks (hidden until earned).</summary>
-    public static ShiftHud Hud(SceneObject canvas, int day, string instruction, bool robotOnDuty)
+    /// <summary>Day counter, the hint strip (its text comes from <see cref="Hint"/>) and the wrong-serve marks (hidden until earned).</summary>
+    public static ShiftHud Hud(SceneObject canvas, int day, bool robotOnDuty)
     {
         var h = new ShiftHud();
+        // Under the session's dialogs, and shown only while the shift is played.
+        var layer = canvas.Get<Canvas>()!;
+        layer.SortOrder = 15;
+        canvas.Add<ShiftCanvas>(c => c.Canvas = layer);
         var glass = new Color(0.08f, 0.1f, 0.14f, 0.72f);
         var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(24, 164), new Vector2(190, 56), Vector2.Zero), glass, 1000);
         Label(dayPanel.Object, "Day", $"Day {day}", Fill(), 30, bold: true).RaycastTarget = false;
         h.DayCounter = dayPanel.Object;
-        var strip = Panel(canvas, "Instruction", r => r.Place(Anchor.Bottom, new Vector2(0, -28), new Vector2(560, 64), new Vector2(0.5f, 1)), glass, 20);
-        var text = Label(strip.Object, "Text", instruction, Fill(18, 4, 18, 4), 24);
+        // Between the stick and the context buttons, two lines at most.
+        var strip = Panel(canvas, "Instruction", r => r.Place(Anchor.Bottom, new Vector2(-20, -28), new Vector2(600, 84), new Vector2(0.5f, 1)), glass, 20);
+        var text = Label(strip.Object, "Text", "", Fill(20, 6, 20, 6), 24);
         text.ShrinkToFit = true;
-        text.MinFontSize = 16;
+        text.MinFontSize = 17;
         h.Instruction = strip.Object;
         Image Mark(string name, float x)
         {
@@ -674,6 +681,25 @@ public static class RestaurantKit
         badge.Object.SetActive(robotOnDuty);
         h.WaiterBadge = badge.Object;
         return h;
+    }
+
+    /// <summary>
+    /// The next-step hint in the HUD's strip, over the shift's seats; <paramref name="seatNames"/> as the player
+    /// knows them ("Table 1" by default).
+    /// </summary>
+    public static ShiftHint Hint(SceneObject root, ShiftHud hud, ShiftSeats.Built built, string[]? seatNames = null)
+    {
+        var text = hud.Instruction.Find("Text")!.Get<Text>();
+        return root.Add<ShiftHint>(h =>
+        {
+            h.Seats = built.Tables;
+            h.Orders = built.Orders;
+            h.ServeButtons = built.Seats.Select(s => (SceneObject?)s.ServeButton).ToArray();
+            h.Tips = built.Seats.Select(s => (SceneObject?)s.Coin).ToArray();
+            h.SeatNames = seatNames ?? Enumerable.Range(1, built.Tables.Length).Select(k => $"Table {k}").ToArray();
+            h.DishNames = (string[])DishLabels.Clone();
+            h.Hint = text;
+        });
     }
 
     /// <summary>The session's own HUD objects that the end checks hide with the shift's.</summary>
@@ -710,6 +736,7 @@ public static class ShiftSeats
     {
         public RestaurantKit.BuiltSeat[] Seats = null!;
         public SeatBase[] Tables = null!;
+        public DishOrderBase[] Orders = null!;
         public SceneObject[] Customers = null!;
     }
 
@@ -722,7 +749,7 @@ public static class ShiftSeats
         Func<RestaurantKit.BuiltSeat, SceneObject, SceneObject, CustomerWalkerBase>[] walkers, float firstArrival, float gap, bool counter = false)
     {
         int n = tables.Length;
-        var b = new Built { Seats = new RestaurantKit.BuiltSeat[n], Tables = new SeatBase[n], Customers = new SceneObject[n] };
+        var b = new Built { Seats = new RestaurantKit.BuiltSeat[n], Tables = new SeatBase[n], Orders = new DishOrderBase[n], Customers = new SceneObject[n] };
         for (int i = 0; i < n; i++)
         {
             var plan = new RestaurantKit.SeatPlan { Number = i + 1, Table = tables[i] };
@@ -730,8 +757,7 @@ public static class ShiftSeats
             var table = seats[i](seat);
             b.Seats[i] = seat;
             b.Tables[i] = table;
-            var order = orders[i](seat);
-            _ = order;
+            b.Orders[i] = orders[i](seat);
             var exit = RestaurantKit.Point(ctx.LevelRoot, $"Exit {i + 1}", RestaurantKit.Away(i), 180);
             var customer = RestaurantKit.Customer(ctx, i + 1, customerTags[i], RestaurantKit.Outside(i), firstArrival + i * gap);
             walkers[i](seat, customer, exit);

@@ -30,8 +30,7 @@ public static class ServingSpotCounter
         counter.Add<BoxCollider>();
         Props.Box("CounterTop", look.Trim, new Vector3(0, 1.03f, 5.75f), new Vector3(10.6f, 0.06f, 0.85f), root, true);
         var chef = RestaurantKit.Chef(ctx, RestaurantKit.ChefStart);
-        var hud = RestaurantKit.Hud(chef.Canvas, 4, "Counter service: serve the guests at spots 4, 6, 7 and 8 from behind the counter.", robotOnDuty: false);
-        _ = hud;
+        var hud = RestaurantKit.Hud(chef.Canvas, 4, robotOnDuty: false);
 
         var built = ShiftSeats.Build(ctx, look, chef.Canvas, Spots, new[] { "Customer", "Customer", "Customer", "Customer" },
             new Func<RestaurantKit.BuiltSeat, SeatBase>[]
@@ -62,11 +61,15 @@ public static class ServingSpotCounter
         RestaurantKit.Wire(built.Seats[3], built.Tables[3], ((ServeOrder8)built.Tables[3]).ServeFood);
         // Spot numbers on the counter, as the guests know them.
         int[] numbers = { 4, 6, 7, 8 };
+        RestaurantKit.Hint(root, hud, built, numbers.Select(n => $"Spot {n}").ToArray());
         for (int i = 0; i < 4; i++)
         {
             built.Seats[i].ServeButton.Find("Subject")!.Get<Text>()!.Value = $"Spot {numbers[i]}";
-            var sign = Props.Sign("SpotNumber", Props.TitlePlate(numbers[i].ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), Spots[i] + new Vector3(0, 0.6f, -0.1f), root, 180);
+            // Standing on the counter top and turned to the camera, as the tables' numbers are.
+            var sign = Props.Sign("SpotNumber", Props.TitlePlate(numbers[i].ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), Spots[i] + new Vector3(0.5f, 1.3f, 0.15f), root, 180);
             sign.Transform.LocalScale = new Vector3(0.25f);
+            sign.Add<Billboard>(bb => { bb.Sprite = sign.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.36f; });
+            sign.Get<SpriteRenderer>()!.Enabled = false;
         }
         built.Customers[3].Add<CheckTriggers>();
         RestaurantKit.ExitVolume(root, "ClosingTime", "LevelComplete");

@@ -21,7 +21,7 @@ public static class ThreeTableShift
         var look = RestaurantKit.DiningRoom(ctx, ctx.Mode.Name);
         RestaurantKit.Pass(root, look);
         var chef = RestaurantKit.Chef(ctx, RestaurantKit.ChefStart);
-        var hud = RestaurantKit.Hud(chef.Canvas, 2, "Three tables: match each order. Two wrong dishes and the shift fails.", robotOnDuty: true);
+        var hud = RestaurantKit.Hud(chef.Canvas, 2, robotOnDuty: true);
 
         var built = ShiftSeats.Build(ctx, look, chef.Canvas, Tables, new[] { "Customer1", "Customer2", "Customer3" },
             new Func<RestaurantKit.BuiltSeat, SeatBase>[]
@@ -47,6 +47,7 @@ public static class ThreeTableShift
                 (s, c, exit) => c.Add<PlayerNavMesh3>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
             },
             firstArrival: 3, gap: 10);
+        RestaurantKit.Hint(root, hud, built);
         RestaurantKit.Wire(built.Seats[0], built.Tables[0], ((L2C1)built.Tables[0]).ServeFood);
         RestaurantKit.Wire(built.Seats[1], built.Tables[1], ((L2C2)built.Tables[1]).ServeFood);
         RestaurantKit.Wire(built.Seats[2], built.Tables[2], ((L2C3)built.Tables[2]).ServeFood);

@@ -1,0 +1,123 @@
+using ChefShift.Platform;
+
+namespace ChefShift.Game;
+
+/// <summary>
+/// The shift's bottom hint: the chef's one next step, worked out every frame from the seats' flags, the orders,
+/// the chef's hands and the tip coins waiting on the tables. The text is rewritten only when the step changes.
+/// </summary>
+public sealed class ShiftHint : Component
+{
+    /// <summary>The shift's seats in their numbered order.</summary>
+    public SeatBase?[] Seats = Array.Empty<SeatBase?>();
+    /// <summary>The order of each seat, in the same order.</summary>
+    public DishOrderBase?[] Orders = Array.Empty<DishOrderBase?>();
+    /// <summary>Each seat's serve button; shown while the chef stands at the seated, unserved seat.</summary>
+    public SceneObject?[] ServeButtons = Array.Empty<SceneObject?>();
+    /// <summary>Each seat's tip coin; shown while it waits to be collected.</summary>
+    public SceneObject?[] Tips = Array.Empty<SceneObject?>();
+    /// <summary>Each seat as the player knows it, capitalised: "Table 1", "Spot 4".</summary>
+    public string[] SeatNames = Array.Empty<string>();
+    /// <summary>The dishes as the player reads them, in dish order.</summary>
+    public string[] DishNames = (string[])DishMenu.Names.Clone();
+    public Text? Hint;
+    /// <summary>Seconds of game time the warning after a wrong serve stays while the chef still holds the dish.</summary>
+    public float WarningTime = 3;
+
+    public enum Step { None, WrongDish, WrongDishLast, CollectTip, ServeNow, NotHere, Serve, NotWanted, NobodyWaiting, PutDown, Pick, Wait, AllServed }
+
+    /// <summary>The step shown now, with the seat (index into <see cref="Seats"/>, or −1) and the dish (or −1) it names.</summary>
+    public (Step Step, int Seat, int Dish) Shown { get; private set; } = (Step.None, -2, -2);
+
+    bool[] _wrongSeen = Array.Empty<bool>();
+    int _wrongSeat = -1;
+    float _warnUntil = float.NegativeInfinity;
+
+    protected override void OnFrame()
+    {
+        var next = Next();
+        if (next == Shown) return;
+        Shown = next;
+        if (Hint != null) Hint.Value = Describe(next.Step, next.Seat, next.Dish);
+    }
+
+    (Step Step, int Seat, int Dish) Next()
+    {
+        if (_wrongSeen.Length != Seats.Length) _wrongSeen = new bool[Seats.Length];
+        int held = -1;
+        if (DishMenu.Live(DishesPickup.instance) is { } hands)
+            for (int d = 0; d < DishMenu.Count && held < 0; d++)
+                if (hands.IsHolding(d)) held = d;
+
+        float now = Time.SinceStart;
+        for (int k = 0; k < Seats.Length; k++)
+        {
+            if (_wrongSeen[k] || Seats[k] is not ISeatFlags { WrongServe: true }) continue;
+            _wrongSeen[k] = true;
+            _wrongSeat = k;
+            _warnUntil = now + WarningTime;
+        }
+        if (held >= 0 && now < _warnUntil)
+        {
+            // With nobody left to serve, the dish can only go down.
+            bool othersLeft = Seats.Any(s => s is ISeatFlags { IsServed: false });
+            return (othersLeft ? Step.WrongDish : Step.WrongDishLast, _wrongSeat, held);
+        }
+
+        for (int k = 0; k < Tips.Length; k++)
+            if (Tips[k] is { ActiveInHierarchy: true }) return (Step.CollectTip, k, -1);
+
+        // Standing at a seat that offers its serve button: say whether to press it.
+        for (int k = 0; k < ServeButtons.Length && k < Seats.Length; k++)
+        {
+            if (ServeButtons[k] is not { ActiveInHierarchy: true } || Seats[k] is not ISeatFlags { IsServed: false }) continue;
+            if (held < 0) return (Step.Pick, k, Dish(k));
+            return Dish(k) == held ? (Step.ServeNow, k, held) : (Step.NotHere, k, held);
+        }
+
+        int waiting = -1, wantsHeld = -1;
+        bool allServed = true;
+        for (int k = 0; k < Seats.Length; k++)
+        {
+            if (Seats[k] is not ISeatFlags f || f.IsServed) continue;
+            allServed = false;
+            if (!f.IsArrived) continue;
+            if (waiting < 0) waiting = k;
+            if (wantsHeld < 0 && held >= 0 && Dish(k) == held) wantsHeld = k;
+        }
+        if (held >= 0)
+        {
+            if (wantsHeld >= 0) return (Step.Serve, wantsHeld, held);
+            if (allServed) return (Step.PutDown, -1, held);
+            return waiting >= 0 ? (Step.NotWanted, waiting, held) : (Step.NobodyWaiting, -1, held);
+        }
+        if (waiting >= 0) return (Step.Pick, waiting, Dish(waiting));
+        return allServed ? (Step.AllServed, -1, -1) : (Step.Wait, -1, -1);
+    }
+
+    int Dish(int seat) => seat < Orders.Length && Orders[seat] is IDishOrder o ? o.Dish : -1;
+
+    string SeatName(int k) => k >= 0 && k < SeatNames.Length ? SeatNames[k] : $"Table {k + 1}";
+
+    static string InSentence(string name) => name.Length == 0 ? name : char.ToLowerInvariant(name[0]) + name[1..];
+
+    string DishName(int d) => d >= 0 && d < DishNames.Length ? DishNames[d] : DishMenu.Name(d);
+
+    /// <summary>The hint's words for a step.</summary>
+    public string Describe(Step step, int seat, int dish) => step switch
+    {
+        Step.WrongDish => $"Wrong dish for {InSentence(SeatName(seat))}! Keep the {DishName(dish)} for the guest who wants it, or press DROP.",
+        Step.WrongDishLast => $"Wrong dish for {InSentence(SeatName(seat))}! Press DROP to put the {DishName(dish)} down.",
+        Step.CollectTip => $"A tip! Walk over the coin at {InSentence(SeatName(seat))} to collect it.",
+        Step.ServeNow => $"Press SERVE to give {InSentence(SeatName(seat))} the {DishName(dish)}.",
+        Step.NotHere => $"{SeatName(seat)} ordered the {DishName(Dish(seat))}, not the {DishName(dish)}: don't serve it here.",
+        Step.Serve => $"Take the {DishName(dish)} to {InSentence(SeatName(seat))} and press SERVE.",
+        Step.NotWanted => $"{SeatName(seat)} wants the {DishName(Dish(seat))}, not the {DishName(dish)}. Press DROP, then pick the right plate.",
+        Step.NobodyWaiting => $"Nobody is waiting for the {DishName(dish)} yet. Wait for the next order, or press DROP.",
+        Step.PutDown => $"Every guest is served. Press DROP to put the {DishName(dish)} down.",
+        Step.Pick => $"{SeatName(seat)} wants the {DishName(dish)}: pick it up at the pass.",
+        Step.Wait => "The next guest is on the way. Their order shows above the seat.",
+        Step.AllServed => "Every guest is served! The shift ends as the last guest leaves.",
+        _ => "",
+    };
+}
