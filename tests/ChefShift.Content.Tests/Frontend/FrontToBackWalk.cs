@@ -201,7 +201,7 @@ public sealed class FrontToBackWalk
         Assert.Same(manager.GamePlayMusic, manager.MusicSource);
         Assert.False(manager.MusicSource.IsPlaying);
         Assert.True(Ads.BannerVisible);
-        Assert.True(_host.RunUntil(() => session.textComp!.Value == LevelTable.Objectives[0], 10f));
+        Assert.True(_host.RunUntil(() => session.textComp!.Value == LevelTable.ObjectivesFor(0)[0], 10f));
         Shot("16-gameplay-hud");
 
         // ---- pause: the interstitial over the dialog is closed by its own button; menu leaves after the wait.

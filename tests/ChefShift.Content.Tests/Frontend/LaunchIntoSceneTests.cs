@@ -161,7 +161,7 @@ public sealed class LaunchIntoSceneTests : IDisposable
             _host.Load(GameScenes.GamePlay);
             _host.Frame();
             var session = gameManager.instance!;
-            string objective = LevelTable.Objectives[0];
+            string objective = LevelTable.ObjectivesFor(0)[0];
             Assert.True(_host.RunUntil(() => session.textComp!.Value == objective, 10f), session.textComp!.Value);
             _host.RunSeconds(0.2f);
             Assert.Equal(objective.Length, Ticks(capture, 0, capture.Seconds));
