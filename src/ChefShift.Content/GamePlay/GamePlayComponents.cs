@@ -139,17 +139,25 @@ public sealed class Blink : Component
     }
 }
 
-/// <summary>Words the fail dialog by why the level was lost: the clock running out reads differently.</summary>
+/// <summary>Words the fail dialog by why the level was lost: the clock running out, or dishes served wrong.</summary>
 public sealed class FailReason : Component
 {
     public Text? Title, Hint;
     public string TimeOverTitle = "Time's up!";
     public string TimeOverHint = "The clock ran out before the job was done. Try a quicker route.";
+    public string WrongServeTitle = "Wrong dishes!";
+    public string WrongServeHint = "Check the order above each guest before you press SERVE, then try again.";
 
     protected override void OnEnable()
     {
-        if (gameManager.instance is not { } s || !s.Exists || !s.IsTimeOver) return;
-        if (Title != null) Title.Value = TimeOverTitle;
-        if (Hint != null) Hint.Value = TimeOverHint;
+        if (gameManager.instance is not { } s || !s.Exists) return;
+        if (s.IsTimeOver) Say(TimeOverTitle, TimeOverHint);
+        else if (Scene.FindAll<SeatBase>().Any(seat => ((ISeatFlags)seat).WrongServe)) Say(WrongServeTitle, WrongServeHint);
+    }
+
+    void Say(string title, string hint)
+    {
+        if (Title != null) Title.Value = title;
+        if (Hint != null) Hint.Value = hint;
     }
 }

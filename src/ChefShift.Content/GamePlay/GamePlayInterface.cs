@@ -195,7 +195,7 @@ public static class GamePlayInterface
         s.GameOverTitile = title;
         s.TimeOverSprite = UiPictures.TimeUp;
         var failTitle = Label(fd.Object, "Title", "Shift failed", r => r.Place(Anchor.Top, new Vector2(0, 86), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Danger);
-        var failHint = Label(fd.Object, "Hint", "Keep an eye on the orders and the clock, then try again.", r => r.Place(Anchor.Top, new Vector2(0, 156), new Vector2(520, 70), new Vector2(0.5f, 0)), 24, color: Muted);
+        var failHint = Label(fd.Object, "Hint", "Take a breath and give it another go.", r => r.Place(Anchor.Top, new Vector2(0, 156), new Vector2(520, 70), new Vector2(0.5f, 0)), 24, color: Muted);
         failed.Add<FailReason>(f => { f.Title = failTitle; f.Hint = failHint; });
         ButtonRow(fd.Object, 600, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Success));
         dialogs[3] = failed;

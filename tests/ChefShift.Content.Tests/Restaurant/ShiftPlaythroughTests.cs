@@ -267,6 +267,14 @@ public sealed class ShiftPlaythroughTests : IDisposable
         Assert.Equal(0, _prefs.GetInt(SavedKeys.Cash));
         Assert.Equal(0, _prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
         Assert.Equal(level, _prefs.GetInt(SavedKeys.Level_Number));
+        Assert.Equal("Wrong dishes!", FailDialogTitle(host));
+    }
+
+    /// <summary>The fail dialog's title once it is up.</summary>
+    static string? FailDialogTitle(HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => Scene.FindFirst<FailReason>() != null, 10), "The fail dialog never showed.");
+        return Scene.FindFirst<FailReason>()!.Title!.Value;
     }
 
     [Theory]
@@ -315,5 +323,6 @@ public sealed class ShiftPlaythroughTests : IDisposable
         Assert.Equal(GameStatus.GameOver, Session.gameStatus);
         Assert.True(Session.IsTimeOver);
         Assert.All(Scene.FindAll<SeatBase>(), s => Assert.False(Flags(s).IsServed));
+        Assert.Equal("Time's up!", FailDialogTitle(host));
     }
 }
