@@ -103,7 +103,16 @@ public static class RenderBench
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var stats = renderer.LastFrame;
-        Report($"{scene} through the renderer", per, $"{stats}; {allocated / frames} bytes allocated per frame");
+        // The drawing's own share of the allocations: the same frames undrawn.
+        engine.Renderer = null;
+        long undrawn = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) engine.Step(1f / 60f);
+        undrawn = GC.GetAllocatedBytesForCurrentThread() - undrawn;
+        engine.Renderer = renderer;
+        long drawOnly = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) renderer.Draw(engine);
+        drawOnly = (GC.GetAllocatedBytesForCurrentThread() - drawOnly) / 30;
+        Report($"{scene} through the renderer", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
 
         // The same draw list, one raw call per item with Raylib's default shader.
         var world = engine.System<RenderWorld>();

@@ -22,8 +22,8 @@ public struct FrameStats
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
-    /// <summary>Runs of at least this many identical opaque draws go out as one instanced draw.</summary>
-    public const int InstancingThreshold = 4;
+    /// <summary>Runs of at least this many opaque draws of one mesh and surface go out as one instanced draw.</summary>
+    public const int InstancingThreshold = DrawBatching.InstancingThreshold;
 
     sealed class Program
     {
@@ -209,9 +209,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         int i = 0;
         while (i < opaque.Count)
         {
-            var first = opaque[i];
-            int run = 1;
-            while (i + run < opaque.Count && opaque[i + run].Mesh == first.Mesh && opaque[i + run].SubMesh == first.SubMesh && opaque[i + run].Material == first.Material) run++;
+            int run = DrawBatching.RunLength(opaque, i);
             if (run >= InstancingThreshold) DrawInstanced(i, run);
             else for (int k = 0; k < run; k++) DrawMesh(opaque[i + k]);
             i += run;
@@ -220,6 +218,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         // Transparent: blended, depth tested but not written; front faces only unless double-sided.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _batchTexture = 0;
         bool additive = false;
         foreach (var item in _list.Transparent)
         {
@@ -229,6 +228,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     SetAdditive(ref additive, false);
                     Rlgl.DrawRenderBatchActive();
                     DrawMesh(item);
+                    _batchTexture = 0;
                     break;
                 case DrawKind.Sprite:
                     SetAdditive(ref additive, false);
@@ -261,7 +261,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (current) Raylib.EndBlendMode();
         if (want) Raylib.BeginBlendMode(BlendMode.Additive);
         current = want;
-        _stats.DrawCalls++;
+        _batchTexture = 0; // the blend change flushes the batch: the next quad starts a new draw
     }
 
     void SetFrameUniforms(Program p, RenderWorld world, PCamera cam)
@@ -309,9 +309,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return n;
     }
 
-    void SetMaterialUniforms(Program p, PMaterial m)
+    void SetMaterialUniforms(Program p, PMaterial m, bool colorPerInstance = false)
     {
-        var c = m.Color;
+        var c = colorPerInstance ? PColor.White : m.Color;
         p.Set(p.Color, new Vector4(c.R, c.G, c.B, m.IsTransparent ? c.A : 1f));
         var e = m.GetColor("_EmissionColor");
         p.Set(p.Emission, new Vector3(e.R, e.G, e.B));
@@ -339,8 +339,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         var first = _list.Opaque[start];
         if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
-        for (int k = 0; k < count; k++) _instances[k] = AxisConvert.Model(_list.Opaque[start + k].World);
-        SetMaterialUniforms(_instanced, first.Material!);
+        for (int k = 0; k < count; k++)
+        {
+            var item = _list.Opaque[start + k];
+            var m = AxisConvert.Model(item.World);
+            // The instance's colour in the matrix's unused bottom row (the shader puts 0 0 0 back).
+            var c = item.Material!.Color;
+            m.M41 = c.R; m.M42 = c.G; m.M43 = c.B;
+            _instances[k] = m;
+        }
+        SetMaterialUniforms(_instanced, first.Material!, colorPerInstance: true);
         bool cullOff = first.Material!.DoubleSided;
         if (cullOff) Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* p = _instances)

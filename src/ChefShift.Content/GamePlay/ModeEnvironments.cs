@@ -38,7 +38,8 @@ public static class ModeEnvironments
             case EnvironmentType.Desert: Desert(root, rng); break;
             default: Subway(root, rng); break;
         }
-        StaticBatching.Combine(root);
+        // Nothing outside changes colour in play: plain surfaces merge into one mesh, coloured per vertex.
+        StaticBatching.Combine(root, bakeColors: true);
     }
 
     static void Ground(SceneObject root, Color c, float y = -0.02f)
