@@ -218,6 +218,23 @@ public class SceneRenderingTests
     }
 
     [Fact]
+    public void Renderers_switched_on_and_off_and_copies_of_them_are_listed_once_each()
+    {
+        using var host = new HeadlessHost();
+        var m = Material.Lit(Color.Red);
+        var cubes = host.Build(() => Enumerable.Range(0, 5).Select(i => CubeAt(new Vector3(i, 0, 10), m, "Cube" + i)).ToArray());
+        var world = host.Engine.System<RenderWorld>();
+        cubes[1].SetActive(false);
+        cubes[3].SetActive(false);
+        cubes[1].SetActive(true);
+        var copy = host.Build(() => Scene.Instantiate(cubes[0], new Vector3(0, 2, 10), Quaternion.Identity));
+        host.Frame();
+        cubes[4].SetActive(false);
+        Assert.Equal(new[] { "Cube0", "Cube1", "Cube2", copy.Name }.Order(), world.Renderers.Select(r => r.Object.Name).Order());
+        Assert.Equal(world.Renderers.Count, world.Renderers.Distinct().Count());
+    }
+
+    [Fact]
     public void Skinned_parts_follow_their_bones()
     {
         using var host = new HeadlessHost();
