@@ -70,6 +70,9 @@ public static class RenderBench
         Raylib.InitWindow(1280, 720, "Chef Shift bench");
         Raylib.SetTargetFPS(0);
         var renderer = new RaylibRenderer();
+        // The interface as the game's window draws it, on top of the 3D view.
+        var ui = new RaylibInterfaceRenderer(renderer);
+        renderer.AfterGui.Add(ui.Draw);
         var scene = Environment.GetEnvironmentVariable("BENCH_SCENE") ?? "Showcase";
         bool gameplay = scene == GameScenes.GamePlay;
         IPrefsStore? prefs = null;
@@ -103,6 +106,25 @@ public static class RenderBench
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var stats = renderer.LastFrame;
+        {
+            // Where a frame's time goes: the 3D view alone, then the frame without it (interface only).
+            var only3d = new double[frames];
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing();
+                only3d[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            Report("  3D view alone", only3d, "");
+            var uiTimes = new double[frames];
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); ui.Draw(engine); Raylib.EndDrawing();
+                uiTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            Report("  interface alone", uiTimes, "");
+        }
         // The drawing's own share of the allocations: the same frames undrawn.
         engine.Renderer = null;
         long undrawn = GC.GetAllocatedBytesForCurrentThread();
@@ -154,6 +176,7 @@ public static class RenderBench
         Report("same meshes, raw Raylib, one call each", per, $"{items.Count} draw calls");
 
         engine.Dispose();
+        ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
     }

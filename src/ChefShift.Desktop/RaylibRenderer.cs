@@ -77,7 +77,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _surface = new Program(Shaders.SurfaceVs, Shaders.SurfaceFs);
         _instanced = new Program(Shaders.SurfaceVs.Replace("#version 330", "#version 330\n#define INSTANCED"), Shaders.SurfaceFs);
         _instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanced.Shader, "instanceTransform");
-        _sky = new Program(Shaders.SurfaceVs, Shaders.SkyFs);
+        _sky = new Program(Shaders.SurfaceVs.Replace("#version 330", "#version 330\n#define SKY"), Shaders.SkyFs);
         _tint = new Program(Shaders.PostVs, Shaders.TintFs);
         _fog = new Program(Shaders.PostVs, Shaders.DepthFogFs);
         _gpu.LoadFont(fontPath ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf"));
@@ -201,7 +201,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         };
         _eye = camera.Position;
         Raylib.BeginMode3D(camera);
-        if (cam.Clear == CameraClear.Sky && world.Sky != null) DrawSky(world.Sky, cam);
         SetFrameUniforms(_surface, world, cam);
         SetFrameUniforms(_instanced, world, cam);
 
@@ -214,6 +213,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             else for (int k = 0; k < run; k++) DrawMesh(opaque[i + k]);
             i += run;
         }
+
+        // The sky at the far plane after the opaque surfaces: only the pixels they leave are shaded (under a
+        // software rasteriser a full-screen sky first costs as much as the rest of the view).
+        if (cam.Clear == CameraClear.Sky && world.Sky != null) DrawSky(world.Sky, cam);
 
         // Transparent: blended, depth tested but not written; front faces only unless double-sided.
         Rlgl.DrawRenderBatchActive();

@@ -36,6 +36,10 @@ internal static class Shaders
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             fragColor = vertexColor;
         #endif
+        #ifdef SKY
+            // On the far plane, so whatever was drawn before stays in front.
+            gl_Position.z = gl_Position.w * 0.999999;
+        #endif
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * u_uv.xy + u_uv.zw;
         }
