@@ -67,7 +67,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     Matrix4x4[] _instances = new Matrix4x4[256];
     RenderTexture2D _target, _pingPong;
     int _targetW, _targetH;
-    Vector3 _eye;
+    Vector3 _eye, _eyeWorld;
     FrameStats _stats;
     bool _disposed;
 
@@ -200,18 +200,28 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Projection = CameraProjection.Perspective,
         };
         _eye = camera.Position;
+        _eyeWorld = pos;
         Raylib.BeginMode3D(camera);
         SetFrameUniforms(_surface, world, cam);
         SetFrameUniforms(_instanced, world, cam);
 
+        // Runs nearest first: the depth test then spares the rasteriser most of what lies behind (the street
+        // behind the walls, the floor under the furniture).
         var opaque = _list.Opaque;
-        int i = 0;
-        while (i < opaque.Count)
+        _runs.Clear();
+        for (int i = 0; i < opaque.Count;)
         {
             int run = DrawBatching.RunLength(opaque, i);
-            if (run >= InstancingThreshold) DrawInstanced(i, run);
-            else for (int k = 0; k < run; k++) DrawMesh(opaque[i + k]);
+            float near = float.MaxValue;
+            for (int k = 0; k < run; k++) near = MathF.Min(near, NearDistance(opaque[i + k]));
+            _runs.Add((i, run, near));
             i += run;
+        }
+        _runs.Sort(NearestFirst);
+        foreach (var (start, run, _) in _runs)
+        {
+            if (run >= InstancingThreshold) DrawInstanced(start, run);
+            else for (int k = 0; k < run; k++) DrawMesh(opaque[start + k]);
         }
 
         // The sky at the far plane after the opaque surfaces: only the pixels they leave are shaded (under a
@@ -256,6 +266,19 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    readonly List<(int Start, int Count, float Near)> _runs = new();
+    static readonly Comparison<(int Start, int Count, float Near)> NearestFirst = static (a, b) => a.Near.CompareTo(b.Near);
+
+    // Squared distance from the eye to the nearest point of the draw's bounds (0 when inside them).
+    float NearDistance(in DrawItem item)
+    {
+        if (item.Source is not MeshRenderer) return item.Distance; // a figure's parts: its centre will do
+        var b = item.Source.WorldBounds;
+        var eye = _eyeWorld;
+        var p = Vector3.Clamp(eye, b.Min, b.Max);
+        return Vector3.DistanceSquared(eye, p);
     }
 
     void SetAdditive(ref bool current, bool want)
