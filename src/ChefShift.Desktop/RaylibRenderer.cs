@@ -205,8 +205,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         SetFrameUniforms(_surface, world, cam);
         SetFrameUniforms(_instanced, world, cam);
 
-        // Runs nearest first: the depth test then spares the rasteriser most of what lies behind (the street
-        // behind the walls, the floor under the furniture).
+        // Runs nearest first within a queue: the depth test then spares the rasteriser most of what lies behind
+        // (the floor under the furniture; content puts far scenery in a later queue).
         var opaque = _list.Opaque;
         _runs.Clear();
         for (int i = 0; i < opaque.Count;)
@@ -214,11 +214,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             int run = DrawBatching.RunLength(opaque, i);
             float near = float.MaxValue;
             for (int k = 0; k < run; k++) near = MathF.Min(near, NearDistance(opaque[i + k]));
-            _runs.Add((i, run, near));
+            _runs.Add((i, run, opaque[i].Material!.Queue, near));
             i += run;
         }
         _runs.Sort(NearestFirst);
-        foreach (var (start, run, _) in _runs)
+        foreach (var (start, run, _, _) in _runs)
         {
             if (run >= InstancingThreshold) DrawInstanced(start, run);
             else for (int k = 0; k < run; k++) DrawMesh(opaque[start + k]);
@@ -268,8 +268,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.EndMode3D();
     }
 
-    readonly List<(int Start, int Count, float Near)> _runs = new();
-    static readonly Comparison<(int Start, int Count, float Near)> NearestFirst = static (a, b) => a.Near.CompareTo(b.Near);
+    readonly List<(int Start, int Count, int Queue, float Near)> _runs = new();
+    static readonly Comparison<(int Start, int Count, int Queue, float Near)> NearestFirst = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Near.CompareTo(b.Near);
 
     // Squared distance from the eye to the nearest point of the draw's bounds (0 when inside them).
     float NearDistance(in DrawItem item)
