@@ -40,32 +40,53 @@ public static class GameBench
         var warmStart = firstFrames.Skip(2).ToArray();
         Console.WriteLine($"game: scene build, warm median {Median(warm):F1} ms (max {warm.Max():F1}) + session start median {Median(warmStart):F1} ms (max {warmStart.Max():F1})");
 
+        ShiftInPlay(order);
+    }
+
+    /// <summary>
+    /// The eight-table shift of the City Diner in play: each round a fresh session, played 45 s undrawn (five
+    /// guests in, the robot serving), then 30 s at 60 frames/s measured while the last guests arrive, sit and eat.
+    /// The best round is the steady cost (the first ones also pay for the runtime's compiling).
+    /// </summary>
+    static void ShiftInPlay(BuildOrder order)
+    {
+        const int rounds = 10, frames = 1800;
+        double best = double.MaxValue;
+        var all = new List<double>();
+        long allocated = 0;
+        string state = "";
+        for (int round = 0; round < rounds; round++)
         {
             var prefs = new MemoryPrefsStore();
             prefs.SetInt(SavedKeys.FirstPlay, 1);
             prefs.SetInt(SavedKeys.Demo, 1);
+            prefs.SetInt(SavedKeys.RoboTutorial, 1);
             prefs.SetInt(SavedKeys.SceneNumber, 0);
-            prefs.SetInt(SavedKeys.Level_Number, 4); // the level with the session's countdown
-            using var host = new HeadlessHost(prefs: prefs, buildOrder: order);
+            prefs.SetInt(SavedKeys.Level_Number, 4);
+            using var host = new HeadlessHost(frameTime: 0.05f, prefs: prefs, buildOrder: order);
             host.Load(GameScenes.GamePlay);
-            host.Frames(600);
-            // Rounds until the runtime has swapped in its optimised code; the best round is the steady cost.
-            const int frames = 2000;
-            double best = double.MaxValue;
-            for (int round = 0; round < 8; round++)
-            {
-                var sw = Stopwatch.StartNew();
-                host.Frames(frames);
-                best = Math.Min(best, sw.Elapsed.TotalMicroseconds / frames);
-                Thread.Sleep(50); // lets the background compiler finish its next tier
-            }
+            host.RunSeconds(45);
+            host.FrameTime = 1f / 60f;
+            host.Frames(60);
+            GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Frames(600);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"game: headless gameplay frame (level 4, countdown running): {best:F1} µs (best of 8 rounds of {frames}); {allocated / 600.0:F0} bytes allocated per frame");
+            var sw = Stopwatch.StartNew();
+            host.Frames(frames);
+            double us = sw.Elapsed.TotalMicroseconds / frames;
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            all.Add(us);
+            best = Math.Min(best, us);
+            var seats = Scene.FindAll<SeatBase>();
+            var agents = Scene.FindAll<NavAgent>();
+            state = $"{gameManager.instance?.gameStatus}, {seats.Count(s => ((ISeatFlags)s).IsArrived)} of {seats.Length} guests arrived, "
+                + $"{seats.Count(s => ((ISeatFlags)s).IsServed)} served, {agents.Count(a => a.IsActiveAndEnabled)} walkers active, "
+                + $"{host.Engine.System<RenderWorld>().Renderers.Count} renderers";
             gameManager.instance = null;
             RateUs.instance = null;
+            Thread.Sleep(50); // lets the background compiler finish its next tier
         }
+        Console.WriteLine($"game: eight-table shift in play (mode 0, level 4, 45-75 s): {best:F1} µs per frame (best of {rounds} rounds of {frames}; rounds {string.Join(", ", all.Select(x => x.ToString("F0")))}); "
+            + $"{allocated / (double)frames:F0} bytes allocated per frame; at the end: {state}");
     }
 
     static double Median(double[] v)

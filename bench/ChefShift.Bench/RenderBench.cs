@@ -15,7 +15,8 @@ namespace ChefShift.Bench;
 /// Rendering benchmarks, timed with a stopwatch in a real window (under Xvfb when there is no display):
 /// time to the splash's first frame in a fresh process; the showcase at 1280×720 through the renderer; and the
 /// showcase's draw list issued as one raw Raylib call per item, as the baseline.
-/// Arguments: [frames N] (default 300).
+/// Arguments: [frames N] (default 300). BENCH_SCENE names another scene; "06_GamePlay" plays BENCH_MODE (0) at
+/// BENCH_LEVEL (4) for BENCH_SECONDS (75) before measuring.
 /// </summary>
 public static class RenderBench
 {
@@ -65,12 +66,32 @@ public static class RenderBench
     {
         setenv("DISPLAY", display, 1);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Log.ToConsole = false; // the game's developer lines would swamp the figures
         Raylib.InitWindow(1280, 720, "Chef Shift bench");
         Raylib.SetTargetFPS(0);
         var renderer = new RaylibRenderer();
-        var engine = new Engine(new EngineOptions { Seed = 1, BuildOrder = GameScenes.CreateBuildOrder() });
+        // The interface as the game's window draws it, on top of the 3D view.
+        var ui = new RaylibInterfaceRenderer(renderer);
+        renderer.AfterGui.Add(ui.Draw);
+        var scene = Environment.GetEnvironmentVariable("BENCH_SCENE") ?? "Showcase";
+        bool gameplay = scene == GameScenes.GamePlay;
+        IPrefsStore? prefs = null;
+        if (gameplay)
+        {
+            // A level in play: BENCH_MODE (0) and BENCH_LEVEL (4, the eight-table shift), past the first-play screens.
+            prefs = new MemoryPrefsStore();
+            prefs.SetInt(ChefShift.Game.SavedKeys.FirstPlay, 1);
+            prefs.SetInt(ChefShift.Game.SavedKeys.Demo, 1);
+            prefs.SetInt(ChefShift.Game.SavedKeys.RoboTutorial, 1);
+            prefs.SetInt(ChefShift.Game.SavedKeys.SceneNumber, EnvInt("BENCH_MODE", 0));
+            prefs.SetInt(ChefShift.Game.SavedKeys.Level_Number, EnvInt("BENCH_LEVEL", 4));
+        }
+        var engine = new Engine(new EngineOptions { Seed = 1, BuildOrder = GameScenes.CreateBuildOrder(), Prefs = prefs });
+        engine.LoadSceneNow(scene);
+        // BENCH_SECONDS of play first, undrawn (75 in the gameplay scene: every guest of the eight-table shift is seated).
+        float ahead = EnvInt("BENCH_SECONDS", gameplay ? 75 : 0);
+        for (float t = 0; t < ahead; t += 0.05f) engine.Step(0.05f);
         engine.Renderer = renderer;
-        engine.LoadSceneNow(Environment.GetEnvironmentVariable("BENCH_SCENE") ?? "Showcase");
         for (int i = 0; i < 60; i++) engine.Step(1f / 60f);
 
         var sw = Stopwatch.StartNew();
@@ -85,7 +106,35 @@ public static class RenderBench
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var stats = renderer.LastFrame;
-        Report("showcase through the renderer", per, $"{stats}; {allocated / frames} bytes allocated per frame");
+        {
+            // Where a frame's time goes: the 3D view alone, then the frame without it (interface only).
+            var only3d = new double[frames];
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing();
+                only3d[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            Report("  3D view alone", only3d, "");
+            var uiTimes = new double[frames];
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); ui.Draw(engine); Raylib.EndDrawing();
+                uiTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            Report("  interface alone", uiTimes, "");
+        }
+        // The drawing's own share of the allocations: the same frames undrawn.
+        engine.Renderer = null;
+        long undrawn = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) engine.Step(1f / 60f);
+        undrawn = GC.GetAllocatedBytesForCurrentThread() - undrawn;
+        engine.Renderer = renderer;
+        long drawOnly = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) renderer.Draw(engine);
+        drawOnly = (GC.GetAllocatedBytesForCurrentThread() - drawOnly) / 30;
+        Report($"{scene} through the renderer", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
 
         // The same draw list, one raw call per item with Raylib's default shader.
         var world = engine.System<RenderWorld>();
@@ -127,6 +176,7 @@ public static class RenderBench
         Report("same meshes, raw Raylib, one call each", per, $"{items.Count} draw calls");
 
         engine.Dispose();
+        ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
     }
@@ -150,6 +200,8 @@ public static class RenderBench
         }
         throw new InvalidOperationException("No display and Xvfb could not be started (apt-get install xvfb).");
     }
+
+    static int EnvInt(string name, int fallback) => int.TryParse(Environment.GetEnvironmentVariable(name), out var v) ? v : fallback;
 
     [DllImport("libc")]
     static extern int setenv(string name, string value, int overwrite);

@@ -73,6 +73,11 @@ internal sealed unsafe class GpuResources : IDisposable
         m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, sub.Count) * sizeof(ushort)));
+        // Always a colour buffer (white when the mesh has none): the shader multiplies by it.
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        var colors = mesh.Colors;
+        if (colors.Length == n) MemoryMarshal.AsBytes(colors).CopyTo(new Span<byte>(m.Colors, n * 4));
+        else new Span<byte>(m.Colors, n * 4).Fill(255);
         var v = mesh.Vertices;
         var nn = mesh.Normals;
         var uv = mesh.Uvs;

@@ -22,8 +22,8 @@ public struct FrameStats
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
-    /// <summary>Runs of at least this many identical opaque draws go out as one instanced draw.</summary>
-    public const int InstancingThreshold = 4;
+    /// <summary>Runs of at least this many opaque draws of one mesh and surface go out as one instanced draw.</summary>
+    public const int InstancingThreshold = DrawBatching.InstancingThreshold;
 
     sealed class Program
     {
@@ -67,7 +67,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     Matrix4x4[] _instances = new Matrix4x4[256];
     RenderTexture2D _target, _pingPong;
     int _targetW, _targetH;
-    Vector3 _eye;
+    Vector3 _eye, _eyeWorld;
     FrameStats _stats;
     bool _disposed;
 
@@ -77,7 +77,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _surface = new Program(Shaders.SurfaceVs, Shaders.SurfaceFs);
         _instanced = new Program(Shaders.SurfaceVs.Replace("#version 330", "#version 330\n#define INSTANCED"), Shaders.SurfaceFs);
         _instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanced.Shader, "instanceTransform");
-        _sky = new Program(Shaders.SurfaceVs, Shaders.SkyFs);
+        _sky = new Program(Shaders.SurfaceVs.Replace("#version 330", "#version 330\n#define SKY"), Shaders.SkyFs);
         _tint = new Program(Shaders.PostVs, Shaders.TintFs);
         _fog = new Program(Shaders.PostVs, Shaders.DepthFogFs);
         _gpu.LoadFont(fontPath ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf"));
@@ -200,26 +200,38 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Projection = CameraProjection.Perspective,
         };
         _eye = camera.Position;
+        _eyeWorld = pos;
         Raylib.BeginMode3D(camera);
-        if (cam.Clear == CameraClear.Sky && world.Sky != null) DrawSky(world.Sky, cam);
         SetFrameUniforms(_surface, world, cam);
         SetFrameUniforms(_instanced, world, cam);
 
+        // Runs nearest first within a queue: the depth test then spares the rasteriser most of what lies behind
+        // (the floor under the furniture; content puts far scenery in a later queue).
         var opaque = _list.Opaque;
-        int i = 0;
-        while (i < opaque.Count)
+        _runs.Clear();
+        for (int i = 0; i < opaque.Count;)
         {
-            var first = opaque[i];
-            int run = 1;
-            while (i + run < opaque.Count && opaque[i + run].Mesh == first.Mesh && opaque[i + run].SubMesh == first.SubMesh && opaque[i + run].Material == first.Material) run++;
-            if (run >= InstancingThreshold) DrawInstanced(i, run);
-            else for (int k = 0; k < run; k++) DrawMesh(opaque[i + k]);
+            int run = DrawBatching.RunLength(opaque, i);
+            float near = float.MaxValue;
+            for (int k = 0; k < run; k++) near = MathF.Min(near, NearDistance(opaque[i + k]));
+            _runs.Add((i, run, opaque[i].Material!.Queue, near));
             i += run;
         }
+        _runs.Sort(NearestFirst);
+        foreach (var (start, run, _, _) in _runs)
+        {
+            if (run >= InstancingThreshold) DrawInstanced(start, run);
+            else for (int k = 0; k < run; k++) DrawMesh(opaque[start + k]);
+        }
+
+        // The sky at the far plane after the opaque surfaces: only the pixels they leave are shaded (under a
+        // software rasteriser a full-screen sky first costs as much as the rest of the view).
+        if (cam.Clear == CameraClear.Sky && world.Sky != null) DrawSky(world.Sky, cam);
 
         // Transparent: blended, depth tested but not written; front faces only unless double-sided.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _batchTexture = 0;
         bool additive = false;
         foreach (var item in _list.Transparent)
         {
@@ -229,6 +241,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     SetAdditive(ref additive, false);
                     Rlgl.DrawRenderBatchActive();
                     DrawMesh(item);
+                    _batchTexture = 0;
                     break;
                 case DrawKind.Sprite:
                     SetAdditive(ref additive, false);
@@ -255,13 +268,27 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.EndMode3D();
     }
 
+    readonly List<(int Start, int Count, int Queue, float Near)> _runs = new();
+    static readonly Comparison<(int Start, int Count, int Queue, float Near)> NearestFirst = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Near.CompareTo(b.Near);
+
+    // Squared distance from the eye to the nearest point of the draw's bounds (0 when inside them).
+    float NearDistance(in DrawItem item)
+    {
+        if (item.Source is not MeshRenderer) return item.Distance; // a figure's parts: its centre will do
+        var b = item.Source.WorldBounds;
+        var eye = _eyeWorld;
+        var p = Vector3.Clamp(eye, b.Min, b.Max);
+        return Vector3.DistanceSquared(eye, p);
+    }
+
     void SetAdditive(ref bool current, bool want)
     {
         if (current == want) return;
         if (current) Raylib.EndBlendMode();
         if (want) Raylib.BeginBlendMode(BlendMode.Additive);
         current = want;
-        _stats.DrawCalls++;
+        _batchTexture = 0; // the blend change flushes the batch: the next quad starts a new draw
     }
 
     void SetFrameUniforms(Program p, RenderWorld world, PCamera cam)
@@ -309,9 +336,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return n;
     }
 
-    void SetMaterialUniforms(Program p, PMaterial m)
+    void SetMaterialUniforms(Program p, PMaterial m, bool colorPerInstance = false)
     {
-        var c = m.Color;
+        var c = colorPerInstance ? PColor.White : m.Color;
         p.Set(p.Color, new Vector4(c.R, c.G, c.B, m.IsTransparent ? c.A : 1f));
         var e = m.GetColor("_EmissionColor");
         p.Set(p.Emission, new Vector3(e.R, e.G, e.B));
@@ -339,8 +366,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         var first = _list.Opaque[start];
         if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
-        for (int k = 0; k < count; k++) _instances[k] = AxisConvert.Model(_list.Opaque[start + k].World);
-        SetMaterialUniforms(_instanced, first.Material!);
+        for (int k = 0; k < count; k++)
+        {
+            var item = _list.Opaque[start + k];
+            var m = AxisConvert.Model(item.World);
+            // The instance's colour in the matrix's unused bottom row (the shader puts 0 0 0 back).
+            var c = item.Material!.Color;
+            m.M41 = c.R; m.M42 = c.G; m.M43 = c.B;
+            _instances[k] = m;
+        }
+        SetMaterialUniforms(_instanced, first.Material!, colorPerInstance: true);
         bool cullOff = first.Material!.DoubleSided;
         if (cullOff) Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* p = _instances)

@@ -8,6 +8,7 @@ internal static class Shaders
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #endif
@@ -18,16 +19,26 @@ internal static class Shaders
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
         #ifdef INSTANCED
+            // The instance's colour rides in the unused bottom row of its (affine) matrix.
             mat4 model = instanceTransform;
+            vec3 tint = vec3(model[0].w, model[1].w, model[2].w);
+            model[0].w = 0.0; model[1].w = 0.0; model[2].w = 0.0;
             fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            fragColor = vertexColor * vec4(tint, 1.0);
         #else
             mat4 model = matModel;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = vertexColor;
+        #endif
+        #ifdef SKY
+            // On the far plane, so whatever was drawn before stays in front.
+            gl_Position.z = gl_Position.w * 0.999999;
         #endif
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * u_uv.xy + u_uv.zw;
@@ -39,6 +50,7 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 u_color;
         uniform vec3 u_emission;
@@ -53,7 +65,7 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * u_color;
+            vec4 base = texture(texture0, fragTexCoord) * u_color * fragColor;
             vec3 rgb = base.rgb;
             if (u_lit == 1)
             {

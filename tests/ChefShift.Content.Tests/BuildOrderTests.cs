@@ -3,6 +3,8 @@ using ChefShift.Platform;
 
 namespace ChefShift.Content.Tests;
 
+// The gameplay scene's shared instances are static: these tests load it, so they run with the other game tests, not beside them.
+[Collection("game")]
 public class BuildOrderTests
 {
     [Fact]
@@ -35,21 +37,16 @@ public class BuildOrderTests
         Assert.NotNull(RenderSettings.Sky);
     }
 
-    /// <summary>Counts draws as the renderer issues them: runs of one mesh and material of 4 or more go out as one call.</summary>
+    /// <summary>
+    /// Counts draws as the renderer issues them: runs of one mesh and surface (colours may differ) of 4 or more go
+    /// out as one instanced call, transparent quads batch while their texture stays the same.
+    /// </summary>
     static int DrawCalls(HeadlessHost host)
     {
         var world = host.Engine.System<RenderWorld>();
         var list = new DrawList();
         world.BuildDrawList(Camera.Active!, list);
-        int calls = 0;
-        for (int i = 0; i < list.Opaque.Count;)
-        {
-            int run = 1;
-            while (i + run < list.Opaque.Count && list.Opaque[i + run].Mesh == list.Opaque[i].Mesh && list.Opaque[i + run].Material == list.Opaque[i].Material && list.Opaque[i + run].SubMesh == list.Opaque[i].SubMesh) run++;
-            calls += run >= 4 ? 1 : run;
-            i += run;
-        }
-        return calls + list.Transparent.Count;
+        return DrawBatching.CountCalls(list);
     }
 
     [Fact]
@@ -59,6 +56,24 @@ public class BuildOrderTests
         host.Load("Showcase");
         host.Frames(30);
         Assert.True(host.Engine.System<RenderWorld>().Renderers.Count > 100);
+        Assert.InRange(DrawCalls(host), 10, 150);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_eight_table_shift_stays_under_the_draw_budget_with_every_guest_seated(int mode)
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(ChefShift.Game.SavedKeys.FirstPlay, 1);
+        prefs.SetInt(ChefShift.Game.SavedKeys.Demo, 1);
+        prefs.SetInt(ChefShift.Game.SavedKeys.RoboTutorial, 1);
+        prefs.SetInt(ChefShift.Game.SavedKeys.SceneNumber, mode);
+        prefs.SetInt(ChefShift.Game.SavedKeys.Level_Number, 4);
+        using var host = new HeadlessHost(frameTime: 0.05f, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
+        host.Load(GameScenes.GamePlay);
+        host.RunSeconds(75); // the guests have all come in by now
+        Assert.True(host.Engine.System<RenderWorld>().Renderers.Count > 200);
         Assert.InRange(DrawCalls(host), 10, 150);
     }
 }

@@ -282,6 +282,59 @@ public class SceneDrawTests
         Assert.True(stats.Instanced > 0);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_eight_table_shift_draws_in_under_150_calls_with_every_guest_seated(int mode)
+    {
+        if (!_w.Ready(_out)) return;
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(ChefShift.Game.SavedKeys.FirstPlay, 1);
+        prefs.SetInt(ChefShift.Game.SavedKeys.Demo, 1);
+        prefs.SetInt(ChefShift.Game.SavedKeys.RoboTutorial, 1);
+        prefs.SetInt(ChefShift.Game.SavedKeys.SceneNumber, mode);
+        prefs.SetInt(ChefShift.Game.SavedKeys.Level_Number, 4);
+        var shot = _w.RenderScene($"eight-table-shift-{mode}", ChefShift.Content.GameScenes.GamePlay, prefs, 75);
+        var stats = _w.LastFrame;
+        _out.WriteLine(stats.ToString());
+        Assert.True(stats.Visible > 200, stats.ToString());
+        Assert.InRange(stats.DrawCalls, 10, 150);
+        Assert.True(stats.Instanced > 0, stats.ToString());
+        // Something besides the clear colour: the room, the guests and the interface are on screen.
+        Assert.True(shot.Pixels.ToArray().Distinct().Take(200).Count() >= 200);
+    }
+
+    [Fact]
+    public void Instanced_draws_keep_each_instance_its_own_colour()
+    {
+        if (!_w.Ready(_out)) return;
+        var colors = new[] { Color.Red, Color.Green, Color.Blue, new Color(1, 1, 0), new Color(1, 0, 1), new Color(0, 1, 1) };
+        var shot = _w.Render("instance-colours", () =>
+        {
+            new SceneObject("Camera").Add<Camera>(c => { c.Clear = CameraClear.SolidColor; c.ClearColor = Color.Black; });
+            for (int i = 0; i < colors.Length; i++)
+            {
+                var o = new SceneObject("Cube" + i);
+                o.Transform.Position = new Vector3(-2.5f + i, 0, 6);
+                o.Transform.LocalScale = new Vector3(0.6f);
+                o.Add<MeshRenderer>(r => { r.Mesh = ChefShift.Platform.Mesh.Cube(); r.Material = Material.Unlit(colors[i]); });
+            }
+        });
+        var stats = _w.LastFrame;
+        _out.WriteLine(stats.ToString());
+        Assert.Equal(1, stats.Instanced); // six cubes of one mesh and surface, one call
+        for (int i = 0; i < colors.Length; i++)
+        {
+            // Cube i sits at x = −2.5 + i, six units ahead: find its centre on screen from the camera's 60° view.
+            float half = MathF.Tan(30 * MathF.PI / 180) * 6;
+            int px = (int)((0.5f + (-2.5f + i) / (2 * half * shot.Width / shot.Height)) * shot.Width);
+            var c = shot.GetPixel(px, shot.Height / 2);
+            var want = colors[i].ToColor32();
+            _out.WriteLine($"cube {i} at {px}: {c} want {want}");
+            Assert.True(Math.Abs(c.R - want.R) < 30 && Math.Abs(c.G - want.G) < 30 && Math.Abs(c.B - want.B) < 30, $"cube {i}: {c}, want {want}");
+        }
+    }
+
     [Fact]
     public void A_particle_burst_shows_on_screen()
     {

@@ -110,6 +110,30 @@ public sealed class WindowFixture : IDisposable
         return ChefShift.Platform.Texture.FromPngFile(path);
     }
 
+    /// <summary>
+    /// Loads <paramref name="scene"/> of the game's build order with <paramref name="prefs"/>, plays
+    /// <paramref name="seconds"/> undrawn (in steps of 0.05 s), then draws one frame and returns its screenshot.
+    /// </summary>
+    public ChefShift.Platform.Texture RenderScene(string name, string scene, IPrefsStore prefs, float seconds)
+    {
+        if (_renderer == null) throw new InvalidOperationException(SkipReason);
+        var path = Path.Combine(ShotDir, name + ".png");
+        File.Delete(path);
+        Run(() =>
+        {
+            using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, Prefs = prefs, BuildOrder = ChefShift.Content.GameScenes.CreateBuildOrder() });
+            engine.LoadSceneNow(scene);
+            for (float t = 0; t < seconds; t += 0.05f) engine.Step(0.05f);
+            engine.Renderer = _renderer;
+            _renderer.CapturePath = path;
+            engine.Step(1f / 60f);
+            if (!File.Exists(path))
+                throw new InvalidOperationException($"No screenshot was written: {string.Join(" | ", engine.LogCapture.Entries)}");
+            return 0;
+        });
+        return ChefShift.Platform.Texture.FromPngFile(path);
+    }
+
     public FrameStats LastFrame => Run(() => _renderer!.LastFrame);
 
     public bool Ready(Xunit.Abstractions.ITestOutputHelper output)

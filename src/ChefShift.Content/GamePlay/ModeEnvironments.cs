@@ -38,7 +38,13 @@ public static class ModeEnvironments
             case EnvironmentType.Desert: Desert(root, rng); break;
             default: Subway(root, rng); break;
         }
-        StaticBatching.Combine(root);
+        // Nothing outside changes colour in play: plain surfaces merge into one mesh, coloured per vertex.
+        StaticBatching.Combine(root, bakeColors: true);
+        // Drawn after the dining room, whose floor and walls hide most of it, so those pixels are never shaded.
+        for (int i = 0; i < root.ChildCount; i++)
+            if (root.Child(i).Get<MeshRenderer>() is { } r)
+                foreach (var m in r.Materials)
+                    if (!m.IsTransparent) m.Queue = Math.Max(m.Queue, 1);
     }
 
     static void Ground(SceneObject root, Color c, float y = -0.02f)

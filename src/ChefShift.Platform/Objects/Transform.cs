@@ -17,7 +17,7 @@ public sealed class Transform
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers and physics compare it.</summary>
+    /// <summary>Bumped on every change of this transform or an ancestor (setting an equal value is none); renderers and physics compare it.</summary>
     public int Version { get; private set; }
 
     internal Transform(SceneObject obj) => _object = obj;
@@ -30,19 +30,26 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        // Setting the same value is no change: seated figures and held poses rewrite theirs every frame.
+        set { if (_localPosition == value) return; _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { if (_localScale == value) return; _localScale = value; MarkDirty(); }
     }
 
     public Vector3 LocalEulerAngles

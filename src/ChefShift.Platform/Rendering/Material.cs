@@ -28,6 +28,7 @@ public sealed class Material
     readonly Dictionary<string, float> _floats = new();
     readonly Dictionary<string, Color> _colors = new();
     Color _color = Color.White;
+    Color _emission = Color.Clear;
 
     public Material(MaterialShader shader = MaterialShader.Lit, string name = "Material")
     {
@@ -83,6 +84,7 @@ public sealed class Material
         ArgumentNullException.ThrowIfNull(name);
         if (name == "_Color") { Color = value; return; }
         _colors[name] = value;
+        if (name == "_EmissionColor") _emission = value;
     }
 
     /// <summary>The named colour; clear black when never set ("_Color" is the base colour).</summary>
@@ -106,8 +108,41 @@ public sealed class Material
         };
         foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
         foreach (var kv in _colors) m._colors[kv.Key] = kv.Value;
+        m._emission = _emission;
         return m;
     }
+
+    /// <summary>
+    /// Whether two materials draw alike but for their base colour (shader, texture and its placement, mode, sides,
+    /// queue, emission), so the backend may draw both in one instanced call, each with its own colour.
+    /// </summary>
+    public static bool SameSurface(Material a, Material b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return ReferenceEquals(a, b) || CompareSurface(a, b) == 0 && ReferenceEquals(a.MainTexture, b.MainTexture);
+    }
+
+    /// <summary>An order that keeps materials of the same surface together (textures by identity hash).</summary>
+    internal static int CompareSurface(Material a, Material b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        if ((c = ((int)a.Shader).CompareTo((int)b.Shader)) != 0) return c; // as ints: an enum's CompareTo boxes
+        if ((c = ((int)a.RenderMode).CompareTo((int)b.RenderMode)) != 0) return c;
+        if ((c = a.DoubleSided.CompareTo(b.DoubleSided)) != 0) return c;
+        if ((c = Id(a.MainTexture).CompareTo(Id(b.MainTexture))) != 0) return c;
+        if ((c = a.TextureScale.X.CompareTo(b.TextureScale.X)) != 0) return c;
+        if ((c = a.TextureScale.Y.CompareTo(b.TextureScale.Y)) != 0) return c;
+        if ((c = a.TextureOffset.X.CompareTo(b.TextureOffset.X)) != 0) return c;
+        if ((c = a.TextureOffset.Y.CompareTo(b.TextureOffset.Y)) != 0) return c;
+        if ((c = a._emission.R.CompareTo(b._emission.R)) != 0) return c;
+        if ((c = a._emission.G.CompareTo(b._emission.G)) != 0) return c;
+        return a._emission.B.CompareTo(b._emission.B);
+    }
+
+    static int Id(object? o) => o == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
 
     /// <summary>A lit material of one colour, transparent when its alpha is below 1.</summary>
     public static Material Lit(Color color, Texture? texture = null, string name = "Lit") =>

@@ -17,6 +17,7 @@ public sealed partial class Mesh
     Vector3[] _vertices;
     Vector3[] _normals;
     Vector2[] _uvs;
+    Color32[] _colors = Array.Empty<Color32>();
     int[] _indices;
     SubMesh[] _subMeshes;
 
@@ -40,6 +41,8 @@ public sealed partial class Mesh
     public ReadOnlySpan<Vector3> Vertices => _vertices;
     public ReadOnlySpan<Vector3> Normals => _normals;
     public ReadOnlySpan<Vector2> Uvs => _uvs;
+    /// <summary>Per-vertex colours that multiply the material's colour; empty (white) unless set.</summary>
+    public ReadOnlySpan<Color32> Colors => _colors;
     public ReadOnlySpan<int> Indices => _indices;
     public IReadOnlyList<SubMesh> SubMeshes => _subMeshes;
     public int VertexCount => _vertices.Length;
@@ -61,10 +64,21 @@ public sealed partial class Mesh
         _indices = indices ?? throw new ArgumentNullException(nameof(indices));
         _normals = normals ?? Array.Empty<Vector3>();
         _uvs = uvs ?? new Vector2[vertices.Length];
+        _colors = Array.Empty<Color32>();
         _subMeshes = new[] { new SubMesh(0, indices.Length) };
         Validate();
         if (normals == null) RecalculateNormals();
         RecalculateBounds();
+        Version++;
+    }
+
+    /// <summary>Sets one colour per vertex (or none, for white), multiplied with the material's colour when drawn.</summary>
+    public void SetColors(Color32[]? colors)
+    {
+        colors ??= Array.Empty<Color32>();
+        if (colors.Length != 0 && colors.Length != _vertices.Length)
+            throw new ArgumentException($"Mesh \"{Name}\" has {_vertices.Length} vertices; {colors.Length} colours do not match.", nameof(colors));
+        _colors = colors;
         Version++;
     }
 
@@ -113,31 +127,42 @@ public sealed partial class Mesh
 
     public void RecalculateBounds() => Bounds = Bounds.FromPoints(_vertices);
 
-    /// <summary>Joins meshes, each placed by a matrix (row-vector convention), into one mesh with one submesh per part.</summary>
-    public static Mesh Combine(IReadOnlyList<(Mesh Mesh, Matrix4x4 Transform, int SubMesh)> parts, string name = "Combined")
+    /// <summary>
+    /// Joins meshes, each placed by a matrix (row-vector convention), into one mesh with one submesh. With
+    /// <paramref name="tints"/> (one per part) the result carries vertex colours: each part's own vertex colours (white
+    /// when it has none) times its tint, so parts of several colours draw with one material.
+    /// </summary>
+    public static Mesh Combine(IReadOnlyList<(Mesh Mesh, Matrix4x4 Transform, int SubMesh)> parts, string name = "Combined", IReadOnlyList<Color>? tints = null)
     {
         ArgumentNullException.ThrowIfNull(parts);
+        if (tints != null && tints.Count != parts.Count) throw new ArgumentException($"{tints.Count} tints for {parts.Count} parts.", nameof(tints));
         int vcount = 0, icount = 0;
+        bool colored = tints != null;
         foreach (var p in parts)
         {
             vcount += p.Mesh.VertexCount;
             icount += p.Mesh.SubMeshes[p.SubMesh].Count;
+            colored |= p.Mesh._colors.Length != 0;
         }
         var verts = new Vector3[vcount];
         var norms = new Vector3[vcount];
         var uvs = new Vector2[vcount];
+        var colors = colored ? new Color32[vcount] : null;
         var idx = new int[icount];
         int vo = 0, io = 0;
-        foreach (var (mesh, m, sub) in parts)
+        for (int pi = 0; pi < parts.Count; pi++)
         {
+            var (mesh, m, sub) = parts[pi];
             Matrix4x4.Invert(m, out var inv);
             var nm = Matrix4x4.Transpose(inv);
+            var tint = tints?[pi] ?? Color.White;
             for (int i = 0; i < mesh.VertexCount; i++)
             {
                 verts[vo + i] = Vector3.Transform(mesh._vertices[i], m);
                 var nn = Vector3.TransformNormal(mesh._normals[i], nm);
                 norms[vo + i] = nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY;
                 uvs[vo + i] = mesh._uvs[i];
+                if (colors != null) colors[vo + i] = (mesh._colors.Length != 0 ? mesh._colors[i].ToColor() * tint : tint).ToColor32();
             }
             var range = mesh.SubMeshes[sub];
             // A mirroring matrix turns the winding inside out.
@@ -151,7 +176,9 @@ public sealed partial class Mesh
             }
             vo += mesh.VertexCount;
         }
-        return new Mesh(verts, idx, norms, uvs, name);
+        var result = new Mesh(verts, idx, norms, uvs, name);
+        if (colors != null) result._colors = colors;
+        return result;
     }
 
     public override string ToString() => $"Mesh \"{Name}\" ({VertexCount} vertices, {TriangleCount} triangles)";

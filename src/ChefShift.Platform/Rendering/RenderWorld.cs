@@ -18,7 +18,7 @@ public struct DrawItem
     public Renderer Source;
 }
 
-/// <summary>The frame's visible draws: opaque grouped by material and mesh, then transparent far to near.</summary>
+/// <summary>The frame's visible draws: opaque grouped by surface and mesh, then transparent far to near.</summary>
 public sealed class DrawList
 {
     public readonly List<DrawItem> Opaque = new();
@@ -71,15 +71,16 @@ public sealed class RenderWorld : EngineSystem
         return best;
     }
 
+    // By queue and surface, then mesh: draws that differ only in colour end up side by side (see DrawBatching).
     static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
-        int q = a.Material!.Queue.CompareTo(b.Material!.Queue);
+        int q = Material.CompareSurface(a.Material!, b.Material!);
         if (q != 0) return q;
-        int m = RuntimeHelpersId(a.Material).CompareTo(RuntimeHelpersId(b.Material));
-        if (m != 0) return m;
         int k = RuntimeHelpersId(a.Mesh).CompareTo(RuntimeHelpersId(b.Mesh));
         if (k != 0) return k;
-        return a.SubMesh.CompareTo(b.SubMesh);
+        int s = a.SubMesh.CompareTo(b.SubMesh);
+        if (s != 0) return s;
+        return RuntimeHelpersId(a.Material).CompareTo(RuntimeHelpersId(b.Material));
     };
 
     static readonly Comparison<DrawItem> TransparentOrder = static (a, b) =>

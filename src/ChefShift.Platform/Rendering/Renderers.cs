@@ -42,8 +42,30 @@ public abstract class Renderer : Component
 
     internal Material? MaterialFor(int index) => _materials.Length == 0 ? null : _materials[Math.Min(index, _materials.Length - 1)];
 
-    protected internal override void OnEnable() => Object.Engine.System<RenderWorld>().Renderers.Add(this);
-    protected internal override void OnDisable() => Object.Engine.System<RenderWorld>().Renderers.Remove(this);
+    /// <summary>Where this renderer sits in <see cref="RenderWorld.Renderers"/> while enabled, else −1.</summary>
+    internal int WorldIndex = -1;
+
+    // Icons and faces switch on and off often: a swap with the last keeps both O(1).
+    protected internal override void OnEnable()
+    {
+        var list = Object.Engine.System<RenderWorld>().Renderers;
+        // (A copy made by instantiating carries its template's index: only the list itself says what is in it.)
+        if (WorldIndex >= 0 && WorldIndex < list.Count && list[WorldIndex] == this) return;
+        WorldIndex = list.Count;
+        list.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        var list = Object.Engine.System<RenderWorld>().Renderers;
+        int i = WorldIndex;
+        if (i < 0 || i >= list.Count || list[i] != this) return;
+        var last = list[^1];
+        list[i] = last;
+        last.WorldIndex = i;
+        list.RemoveAt(list.Count - 1);
+        WorldIndex = -1;
+    }
 }
 
 /// <summary>Draws a mesh at the object's transform, submesh i with material i.</summary>

@@ -3,21 +3,42 @@ using System.Numerics;
 namespace ChefShift.Platform;
 
 /// <summary>
-/// Merges the geometry of static mesh renderers under a root, per material, into a few large meshes drawn as
-/// children of the root (so activating the root still shows and hides them). The merged renderers keep their
-/// components and materials but are no longer drawn themselves; only mark as static what never moves or hides
-/// on its own.
+/// Merges the geometry of static mesh renderers under a root into a few large meshes drawn as children of the
+/// root (so activating the root still shows and hides them). The merged renderers keep their components and
+/// materials but are no longer drawn themselves; only mark as static what never moves or hides on its own.
 /// </summary>
 public static class StaticBatching
 {
-    /// <summary>Merges and returns how many renderers were merged. Renderers with a transparent material are left alone.</summary>
-    public static int Combine(SceneObject root)
+    /// <summary>
+    /// Merges per material and returns how many renderers were merged. Renderers with a transparent material are
+    /// left alone. With <paramref name="bakeColors"/>, plain materials (opaque, untextured, without emission) that
+    /// differ only in colour merge into one mesh whose vertices carry the colours, drawn with one white material:
+    /// later changes to those materials' colours no longer show on the merged geometry, so bake only materials
+    /// that keep their look.
+    /// </summary>
+    public static int Combine(SceneObject root, bool bakeColors = false)
     {
         ArgumentNullException.ThrowIfNull(root);
         var groups = new Dictionary<Material, List<(Mesh, Matrix4x4, int)>>(ReferenceEqualityComparer.Instance);
+        var tints = new Dictionary<Material, List<Color>>(ReferenceEqualityComparer.Instance);
         var order = new List<Material>();
         var merged = new List<MeshRenderer>();
+        var baked = new List<Material>();
         Matrix4x4.Invert(root.Transform.WorldMatrix, out var toRoot);
+
+        // The material a part is merged under: its own, or with baking the white stand-in for its surface.
+        Material GroupOf(Material mat)
+        {
+            var e = mat.GetColor("_EmissionColor");
+            if (!bakeColors || mat.MainTexture != null || e.R != 0 || e.G != 0 || e.B != 0) return mat;
+            foreach (var b in baked)
+                if (Material.SameSurface(b, mat)) return b;
+            var white = mat.Clone($"Baked {mat.Shader}");
+            white.Color = Color.White;
+            baked.Add(white);
+            return white;
+        }
+
         Collect(root, r =>
         {
             if (!r.IsStatic || r.DrawnByBatch || r.Mesh == null || !r.Object.ActiveInHierarchy || !r.Enabled) return;
@@ -31,8 +52,15 @@ public static class StaticBatching
             for (int i = 0; i < r.Mesh.SubMeshes.Count; i++)
             {
                 var mat = r.MaterialFor(i)!;
-                if (!groups.TryGetValue(mat, out var g)) { groups[mat] = g = new(); order.Add(mat); }
+                var key = GroupOf(mat);
+                if (!groups.TryGetValue(key, out var g))
+                {
+                    groups[key] = g = new();
+                    tints[key] = new();
+                    order.Add(key);
+                }
                 g.Add((r.Mesh, local, i));
+                tints[key].Add(key == mat ? Color.White : mat.Color with { A = 1 });
                 any = true;
             }
             if (any) merged.Add(r);
@@ -41,21 +69,27 @@ public static class StaticBatching
         foreach (var mat in order)
         {
             var parts = groups[mat];
+            var partTints = tints[mat];
+            bool bakedGroup = baked.Contains(mat);
             var chunk = new List<(Mesh, Matrix4x4, int)>();
+            var chunkTints = new List<Color>();
             int verts = 0;
             void Flush()
             {
                 if (chunk.Count == 0) return;
-                var mesh = Mesh.Combine(chunk, $"Static {mat.Name} {batch}");
+                var mesh = Mesh.Combine(chunk, $"Static {mat.Name} {batch}", bakedGroup ? chunkTints : null);
                 var obj = new SceneObject($"StaticBatch {mat.Name} {batch++}", root);
                 obj.Add<MeshRenderer>(m => { m.Mesh = mesh; m.Materials = new[] { mat }; });
                 chunk.Clear();
+                chunkTints.Clear();
                 verts = 0;
             }
-            foreach (var p in parts)
+            for (int k = 0; k < parts.Count; k++)
             {
+                var p = parts[k];
                 if (verts + p.Item1.VertexCount > Mesh.MaxVertices) Flush();
                 chunk.Add(p);
+                chunkTints.Add(partTints[k]);
                 verts += p.Item1.VertexCount;
             }
             Flush();

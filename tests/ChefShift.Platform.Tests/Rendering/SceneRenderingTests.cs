@@ -150,6 +150,91 @@ public class SceneRenderingTests
     }
 
     [Fact]
+    public void Baked_static_batching_merges_plain_colours_into_one_coloured_mesh_and_keeps_textured_ones_apart()
+    {
+        using var host = new HeadlessHost();
+        var red = Material.Lit(Color.Red);
+        var blue = Material.Lit(Color.Blue);
+        var glow = Material.Lit(Color.White);
+        glow.SetColor("_EmissionColor", new Color(0.5f, 0.5f, 0));
+        var tiled = Material.Lit(Color.White, Texture.Checker(8, 2, Color.White, Color.Black));
+        var (root, cam) = host.Build(() =>
+        {
+            var r = new SceneObject("Level");
+            var mats = new[] { red, blue, glow, tiled };
+            for (int i = 0; i < 8; i++)
+            {
+                var o = CubeAt(new Vector3(i - 4, 0, 10), mats[i % 4]);
+                o.SetParent(r);
+                o.Get<MeshRenderer>()!.IsStatic = true;
+            }
+            return (r, CameraAt(Vector3.Zero, Vector3.UnitZ));
+        });
+        Assert.Equal(8, StaticBatching.Combine(root, bakeColors: true));
+        var list = new DrawList();
+        host.Engine.System<RenderWorld>().BuildDrawList(cam, list);
+        // Red and blue in one mesh; the emissive and the textured material keep their own (live) batches.
+        Assert.Equal(3, list.Opaque.Count);
+        Assert.Contains(list.Opaque, d => d.Material == glow);
+        Assert.Contains(list.Opaque, d => d.Material == tiled);
+        var baked = list.Opaque.Single(d => d.Material != glow && d.Material != tiled);
+        Assert.Equal(Color.White, baked.Material!.Color);
+        var colors = baked.Mesh!.Colors.ToArray();
+        Assert.Equal(4 * 24, colors.Length);
+        Assert.Equal(2 * 24, colors.Count(c => c == Color.Red.ToColor32()));
+        Assert.Equal(2 * 24, colors.Count(c => c == Color.Blue.ToColor32()));
+        // The sources are untouched: without baking, colours stay on the materials.
+        Assert.Equal(Color.Red, red.Color);
+    }
+
+    [Fact]
+    public void Draws_that_differ_only_in_colour_batch_together_and_a_texture_or_emission_splits_them()
+    {
+        using var host = new HeadlessHost();
+        var tex = Texture.Checker(8, 2, Color.White, Color.Black);
+        var cam = host.Build(() =>
+        {
+            // Ten cubes in ten colours, one textured and one glowing among them; two billboards of one picture.
+            for (int i = 0; i < 10; i++) CubeAt(new Vector3(i - 5, 0, 10), Material.Lit(new Color(i / 10f, 0.5f, 0.2f)));
+            CubeAt(new Vector3(0, 2, 10), Material.Lit(Color.White, tex));
+            var glow = Material.Lit(Color.White);
+            glow.SetColor("_EmissionColor", Color.Red);
+            CubeAt(new Vector3(0, -2, 10), glow);
+            var sprite = new Sprite(tex);
+            foreach (var x in new[] { -1f, 1f })
+            {
+                var b = new SceneObject("Icon");
+                b.Transform.Position = new Vector3(x, 1, 8);
+                b.Add<Billboard>(bb => bb.Sprite = sprite);
+            }
+            return CameraAt(Vector3.Zero, Vector3.UnitZ);
+        });
+        var list = new DrawList();
+        host.Engine.System<RenderWorld>().BuildDrawList(cam, list);
+        Assert.Equal(12, list.Opaque.Count);
+        // One instanced call for the ten, one each for the textured and the glowing cube, one quad batch.
+        Assert.Equal(4, DrawBatching.CountCalls(list));
+        Assert.Contains(Enumerable.Range(0, list.Opaque.Count), i => DrawBatching.RunLength(list.Opaque, i) == 10);
+    }
+
+    [Fact]
+    public void Renderers_switched_on_and_off_and_copies_of_them_are_listed_once_each()
+    {
+        using var host = new HeadlessHost();
+        var m = Material.Lit(Color.Red);
+        var cubes = host.Build(() => Enumerable.Range(0, 5).Select(i => CubeAt(new Vector3(i, 0, 10), m, "Cube" + i)).ToArray());
+        var world = host.Engine.System<RenderWorld>();
+        cubes[1].SetActive(false);
+        cubes[3].SetActive(false);
+        cubes[1].SetActive(true);
+        var copy = host.Build(() => Scene.Instantiate(cubes[0], new Vector3(0, 2, 10), Quaternion.Identity));
+        host.Frame();
+        cubes[4].SetActive(false);
+        Assert.Equal(new[] { "Cube0", "Cube1", "Cube2", copy.Name }.Order(), world.Renderers.Select(r => r.Object.Name).Order());
+        Assert.Equal(world.Renderers.Count, world.Renderers.Distinct().Count());
+    }
+
+    [Fact]
     public void Skinned_parts_follow_their_bones()
     {
         using var host = new HeadlessHost();

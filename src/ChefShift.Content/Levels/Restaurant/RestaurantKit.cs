@@ -139,6 +139,7 @@ public static class RestaurantKit
         // view of the camera behind the chef, and the inner lamps out by the walls, clear of the orders.
         foreach (var z in new[] { 2.5f, 5.5f })
             Props.Box("Beam", look.Wood, new Vector3(0, 3.25f, z), new Vector3(HalfWidth * 2, 0.18f, 0.25f), room, true);
+        var bulb = Material.Unlit(Color.FromHex(0xFFF3C4), name: "Bulb");
         foreach (var (x, z) in new[] { (-4f, 2.5f), (4f, 2.5f), (-6.8f, 5.5f), (6.8f, 5.5f) })
         {
             var lamp = new SceneObject("Lamp", room);
@@ -146,8 +147,10 @@ public static class RestaurantKit
             lamp.Add<Light>(l => { l.Kind = LightKind.Point; l.Intensity = 0.45f; l.Range = 9; l.Color = new Color(1, 0.9f, 0.75f); });
             Props.Shape("Cord", Mesh.Cylinder(0.012f, 0.4f, 6), look.Steel, new Vector3(x, 2.98f, z), room, isStatic: true);
             Props.Shape("Shade", Mesh.Cylinder(0.22f, 0.16f, 12), look.Trim, new Vector3(x, 2.8f, z), room, isStatic: true);
-            Props.Shape("Bulb", Mesh.Sphere(0.08f, 8, 6), Material.Unlit(Color.FromHex(0xFFF3C4), name: "Bulb"), new Vector3(x, 2.7f, z), room, isStatic: true);
+            Props.Shape("Bulb", Mesh.Sphere(0.08f, 8, 6), bulb, new Vector3(x, 2.7f, z), room, isStatic: true);
         }
+        // The room's colours never change in play: its plain surfaces merge into one mesh, coloured per vertex.
+        StaticBatching.Combine(room, bakeColors: true);
         return look;
     }
 
@@ -231,59 +234,90 @@ public static class RestaurantKit
 
     // ------------------------------------------------------------------ dishes
 
-    /// <summary>A plate with a recognisable dish on it, built from primitives, its rim at the object's origin.</summary>
-    public static SceneObject Dish(int dish, SceneObject? parent, Vector3 at, float scale = 1f, string? name = null)
+    /// <summary>
+    /// A plate with a recognisable dish on it, its rim at the object's origin: one mesh per dish, built once from
+    /// primitives with the colours in its vertices, so every dish draws with one shared material (and the same dish
+    /// on several tables in one instanced call).
+    /// </summary>
+    public static SceneObject Dish(int dish, SceneObject? parent, Vector3 at, float scale = 1f, string? name = null, bool isStatic = false)
     {
         var o = new SceneObject(name ?? DishMenu.Names[dish], parent);
         o.Transform.LocalPosition = at;
         o.Transform.LocalScale = new Vector3(scale);
-        var plate = Material.Lit(Color.FromHex(0xFBFCFC), name: "Plate");
-        Props.Shape("Plate", Mesh.Cylinder(0.16f, 0.02f, 20), plate, new Vector3(0, 0.01f, 0), o);
-        Material M(int hex) => Material.Lit(Color.FromHex((uint)hex), name: DishMenu.Names[dish]);
+        o.Add<MeshRenderer>(r => { r.Mesh = DishMesh(dish); r.Material = DishMaterial; r.IsStatic = isStatic; });
+        return o;
+    }
+
+    static readonly Mesh?[] DishMeshes = new Mesh?[DishMenu.Count];
+    static Material? _dishMaterial;
+
+    /// <summary>The white lit material every dish mesh draws with (their colours are in the vertices).</summary>
+    public static Material DishMaterial
+    {
+        get { lock (Gate) return _dishMaterial ??= Material.Lit(Color.White, name: "Dish"); }
+    }
+
+    /// <summary>The shared mesh of dish <paramref name="dish"/>, plate included.</summary>
+    public static Mesh DishMesh(int dish)
+    {
+        lock (Gate) return DishMeshes[dish] ??= BuildDishMesh(dish);
+    }
+
+    static Mesh BuildDishMesh(int dish)
+    {
+        var parts = new List<(Mesh, Matrix4x4, int)>();
+        var tints = new List<Color>();
+        void P(Mesh mesh, int hex, Vector3 pos, Vector3? scale = null, Vector3? euler = null)
+        {
+            var m = Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(MathX.Euler(euler ?? Vector3.Zero)) * Matrix4x4.CreateTranslation(pos);
+            parts.Add((mesh, m, 0));
+            tints.Add(Color.FromHex((uint)hex));
+        }
+        P(Mesh.Cylinder(0.16f, 0.02f, 20), 0xFBFCFC, new Vector3(0, 0.01f, 0));
         switch (dish)
         {
             case 0: // a roast drumstick with its bone
-                Props.Shape("Meat", Mesh.Capsule(0.055f, 0.2f, 10, 4), M(0xB5651D), new Vector3(-0.02f, 0.06f, 0), o, euler: new Vector3(0, 0, 80));
-                Props.Shape("Bone", Mesh.Cylinder(0.015f, 0.1f, 8), M(0xF5F0E1), new Vector3(0.1f, 0.065f, 0), o, euler: new Vector3(0, 0, 80));
-                Props.Shape("Knob", Mesh.Sphere(0.025f, 8, 6), M(0xF5F0E1), new Vector3(0.15f, 0.07f, 0), o);
+                P(Mesh.Capsule(0.055f, 0.2f, 10, 4), 0xB5651D, new Vector3(-0.02f, 0.06f, 0), euler: new Vector3(0, 0, 80));
+                P(Mesh.Cylinder(0.015f, 0.1f, 8), 0xF5F0E1, new Vector3(0.1f, 0.065f, 0), euler: new Vector3(0, 0, 80));
+                P(Mesh.Sphere(0.025f, 8, 6), 0xF5F0E1, new Vector3(0.15f, 0.07f, 0));
                 break;
             case 1: // three broccoli florets
                 foreach (var (x, z) in new[] { (-0.05f, 0.02f), (0.05f, 0.03f), (0f, -0.05f) })
                 {
-                    Props.Shape("Stem", Mesh.Cylinder(0.018f, 0.06f, 6), M(0x8BC34A), new Vector3(x, 0.045f, z), o);
-                    Props.Shape("Floret", Mesh.Sphere(0.045f, 10, 8), M(0x2E7D32), new Vector3(x, 0.09f, z), o);
+                    P(Mesh.Cylinder(0.018f, 0.06f, 6), 0x8BC34A, new Vector3(x, 0.045f, z));
+                    P(Mesh.Sphere(0.045f, 10, 8), 0x2E7D32, new Vector3(x, 0.09f, z));
                 }
                 break;
             case 2: // a burger: bun, patty, cheese, lettuce, bun
-                Props.Shape("BunLow", Mesh.Cylinder(0.08f, 0.03f, 16), M(0xE0A458), new Vector3(0, 0.035f, 0), o);
-                Props.Shape("Patty", Mesh.Cylinder(0.085f, 0.025f, 16), M(0x5D3A1A), new Vector3(0, 0.06f, 0), o);
-                Props.Shape("Cheese", Mesh.Box(new Vector3(0.15f, 0.008f, 0.15f)), M(0xF4D03F), new Vector3(0, 0.076f, 0), o, euler: new Vector3(0, 45, 0));
-                Props.Shape("Lettuce", Mesh.Cylinder(0.09f, 0.01f, 16), M(0x58D68D), new Vector3(0, 0.085f, 0), o);
-                Props.Shape("BunTop", Mesh.Sphere(0.085f, 16, 8), M(0xE0A458), new Vector3(0, 0.1f, 0), o, new Vector3(1, 0.55f, 1));
+                P(Mesh.Cylinder(0.08f, 0.03f, 16), 0xE0A458, new Vector3(0, 0.035f, 0));
+                P(Mesh.Cylinder(0.085f, 0.025f, 16), 0x5D3A1A, new Vector3(0, 0.06f, 0));
+                P(Mesh.Box(new Vector3(0.15f, 0.008f, 0.15f)), 0xF4D03F, new Vector3(0, 0.076f, 0), euler: new Vector3(0, 45, 0));
+                P(Mesh.Cylinder(0.09f, 0.01f, 16), 0x58D68D, new Vector3(0, 0.085f, 0));
+                P(Mesh.Sphere(0.085f, 16, 8), 0xE0A458, new Vector3(0, 0.1f, 0), new Vector3(1, 0.55f, 1));
                 break;
             case 3: // a pepperoni pizza
-                Props.Shape("Crust", Mesh.Cylinder(0.14f, 0.02f, 20), M(0xE3B778), new Vector3(0, 0.03f, 0), o);
-                Props.Shape("Sauce", Mesh.Cylinder(0.125f, 0.022f, 20), M(0xC0392B), new Vector3(0, 0.032f, 0), o);
+                P(Mesh.Cylinder(0.14f, 0.02f, 20), 0xE3B778, new Vector3(0, 0.03f, 0));
+                P(Mesh.Cylinder(0.125f, 0.022f, 20), 0xC0392B, new Vector3(0, 0.032f, 0));
                 foreach (var (x, z) in new[] { (0.05f, 0.04f), (-0.06f, 0.03f), (0.01f, -0.07f), (-0.04f, -0.03f), (0.07f, -0.03f) })
-                    Props.Shape("Pepperoni", Mesh.Cylinder(0.022f, 0.026f, 10), M(0x922B21), new Vector3(x, 0.034f, z), o);
+                    P(Mesh.Cylinder(0.022f, 0.026f, 10), 0x922B21, new Vector3(x, 0.034f, z));
                 break;
             case 4: // two sausages and a dab of mustard
-                Props.Shape("Sausage", Mesh.Capsule(0.03f, 0.2f, 10, 4), M(0xA0522D), new Vector3(0, 0.045f, 0.035f), o, euler: new Vector3(0, 0, 90));
-                Props.Shape("Sausage", Mesh.Capsule(0.03f, 0.2f, 10, 4), M(0xA0522D), new Vector3(0, 0.045f, -0.035f), o, euler: new Vector3(0, 0, 90));
-                Props.Shape("Mustard", Mesh.Sphere(0.02f, 8, 6), M(0xF1C40F), new Vector3(0.09f, 0.04f, -0.09f), o);
+                P(Mesh.Capsule(0.03f, 0.2f, 10, 4), 0xA0522D, new Vector3(0, 0.045f, 0.035f), euler: new Vector3(0, 0, 90));
+                P(Mesh.Capsule(0.03f, 0.2f, 10, 4), 0xA0522D, new Vector3(0, 0.045f, -0.035f), euler: new Vector3(0, 0, 90));
+                P(Mesh.Sphere(0.02f, 8, 6), 0xF1C40F, new Vector3(0.09f, 0.04f, -0.09f));
                 break;
             case 5: // a mound of pasta with tomato sauce
-                Props.Shape("Pasta", Mesh.Sphere(0.1f, 16, 10), M(0xF7DC6F), new Vector3(0, 0.035f, 0), o, new Vector3(1, 0.45f, 1));
-                Props.Shape("Sauce", Mesh.Sphere(0.05f, 12, 8), M(0xC0392B), new Vector3(0, 0.07f, 0), o, new Vector3(1, 0.4f, 1));
-                Props.Shape("Basil", Mesh.Sphere(0.015f, 6, 4), M(0x27AE60), new Vector3(0.01f, 0.085f, 0.01f), o);
+                P(Mesh.Sphere(0.1f, 16, 10), 0xF7DC6F, new Vector3(0, 0.035f, 0), new Vector3(1, 0.45f, 1));
+                P(Mesh.Sphere(0.05f, 12, 8), 0xC0392B, new Vector3(0, 0.07f, 0), new Vector3(1, 0.4f, 1));
+                P(Mesh.Sphere(0.015f, 6, 4), 0x27AE60, new Vector3(0.01f, 0.085f, 0.01f));
                 break;
             default: // a loaf with two cuts
-                Props.Shape("Loaf", Mesh.Capsule(0.055f, 0.22f, 12, 5), M(0xD4A056), new Vector3(0, 0.06f, 0), o, new Vector3(1, 0.8f, 1), new Vector3(0, 0, 90));
-                Props.Shape("Cut", Mesh.Box(new Vector3(0.012f, 0.01f, 0.07f)), M(0xF5E6C8), new Vector3(-0.03f, 0.103f, 0), o, euler: new Vector3(0, 25, 0));
-                Props.Shape("Cut", Mesh.Box(new Vector3(0.012f, 0.01f, 0.07f)), M(0xF5E6C8), new Vector3(0.03f, 0.103f, 0), o, euler: new Vector3(0, 25, 0));
+                P(Mesh.Capsule(0.055f, 0.22f, 12, 5), 0xD4A056, new Vector3(0, 0.06f, 0), new Vector3(1, 0.8f, 1), new Vector3(0, 0, 90));
+                P(Mesh.Box(new Vector3(0.012f, 0.01f, 0.07f)), 0xF5E6C8, new Vector3(-0.03f, 0.103f, 0), euler: new Vector3(0, 25, 0));
+                P(Mesh.Box(new Vector3(0.012f, 0.01f, 0.07f)), 0xF5E6C8, new Vector3(0.03f, 0.103f, 0), euler: new Vector3(0, 25, 0));
                 break;
         }
-        return o;
+        return Mesh.Combine(parts, "Dish " + DishMenu.Names[dish], tints);
     }
 
     /// <summary>Seven dishes at one spot, all hidden: the shown one follows the game's flags.</summary>
@@ -313,11 +347,13 @@ public static class RestaurantKit
             volume.Transform.LocalPosition = new Vector3(PlateX(d), 0, PassZ);
             // The volume reaches out from the counter into the aisle, where the chef and the waiter stand.
             volume.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.5f, 2, 2.2f); b.Center = new Vector3(0, 1, -1.1f); });
-            Dish(d, volume, new Vector3(0, 1.045f, 0), 1.2f, "Model");
+            // The pass never hides its plates: they merge with the room.
+            Dish(d, volume, new Vector3(0, 1.045f, 0), 1.2f, "Model", isStatic: true);
             var label = Props.Sign("Label", Props.TitlePlate(DishLabels[d], DishColors[d], Color.White, 360, 90), new Vector3(0, 0.8f, -0.42f), volume);
             label.Transform.LocalScale = new Vector3(0.3f);
             plates[d] = volume;
         }
+        StaticBatching.Combine(pass, bakeColors: true);
         return plates;
     }
 
