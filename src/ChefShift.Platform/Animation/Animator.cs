@@ -336,7 +336,7 @@ public sealed class Animator : Component
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsActiveAndEnabled && c != this) engine.Guard(c, static x => x.OnIkPass(0));
+            if ((c.Kinds & CallbackKinds.IkPass) != 0 && c.IsActiveAndEnabled && c != this) engine.Guard(c, static x => x.OnIkPass(0));
         }
         if (!IsActiveAndEnabled) return;
         SolveArm(IkGoal.LeftHand, Bones.UpperArmL, Bones.LowerArmL, Bones.HandL);
@@ -348,9 +348,7 @@ public sealed class Animator : Component
         var slot = _ik[(int)goal];
         if (slot.PositionWeight <= 0 && slot.RotationWeight <= 0) return;
         var rig = _rig!;
-        var upper = rig.Find(upperName);
-        var lower = rig.Find(lowerName);
-        var hand = rig.Find(handName);
+        var (upper, lower, hand) = rig.Arm((int)goal, upperName, lowerName, handName);
         if (upper == null || lower == null || hand == null) return;
         if (slot.PositionWeight > 0)
         {
@@ -372,8 +370,11 @@ public sealed class Animator : Component
         Vector3[] _restPos = Array.Empty<Vector3>(), _restScale = Array.Empty<Vector3>();
         public Pose A = null!, B = null!;
 
+        public readonly Transform Root;
+
         public Rig(SceneObject root, AnimatorController? controller)
         {
+            Root = root.Transform;
             Collect(root, isRoot: true);
             if (controller == null) return;
             var slotOf = new Dictionary<Transform, int>();
@@ -420,6 +421,20 @@ public sealed class Animator : Component
 
         public Transform? Find(string name) => _byName.TryGetValue(name, out var t) ? t : null;
 
+        readonly (Transform?, Transform?, Transform?)[] _arms = new (Transform?, Transform?, Transform?)[2];
+        readonly bool[] _armFound = new bool[2];
+
+        /// <summary>An arm's three bones, looked up once (the bone tree is fixed once the rig is bound).</summary>
+        public (Transform? Upper, Transform? Lower, Transform? Hand) Arm(int side, string upper, string lower, string hand)
+        {
+            if (!_armFound[side])
+            {
+                _arms[side] = (Find(upper), Find(lower), Find(hand));
+                _armFound[side] = true;
+            }
+            return _arms[side];
+        }
+
         public void Sample(AnimationClip clip, float time, Pose into)
         {
             Array.Copy(_restRot, into.Rot, _restRot.Length);
@@ -446,14 +461,17 @@ public sealed class Animator : Component
         /// <summary>Writes <paramref name="to"/>, or the blend from <paramref name="from"/> to it by <paramref name="w"/>.</summary>
         public void Write(Pose? from, Pose to, float w)
         {
+            // Bone by bone without telling the descendants, then the figure's tree once: a moved hip no longer
+            // re-marks the whole body for every bone below it that moved too.
             for (int s = 0; s < _slots.Count; s++)
             {
                 var t = _slots[s];
                 byte ch = _channels[s];
-                if ((ch & 1) != 0) t.LocalRotation = from == null ? to.Rot[s] : Quaternion.Slerp(from.Rot[s], to.Rot[s], w);
-                if ((ch & 2) != 0) t.LocalPosition = from == null ? to.Pos[s] : Vector3.Lerp(from.Pos[s], to.Pos[s], w);
-                if ((ch & 4) != 0) t.LocalScale = from == null ? to.Scale[s] : Vector3.Lerp(from.Scale[s], to.Scale[s], w);
+                if ((ch & 1) != 0) t.WriteLocalRotation(from == null ? to.Rot[s] : Quaternion.Slerp(from.Rot[s], to.Rot[s], w));
+                if ((ch & 2) != 0) t.WriteLocalPosition(from == null ? to.Pos[s] : Vector3.Lerp(from.Pos[s], to.Pos[s], w));
+                if ((ch & 4) != 0) t.WriteLocalScale(from == null ? to.Scale[s] : Vector3.Lerp(from.Scale[s], to.Scale[s], w));
             }
+            Transform.CascadeWrites(Root);
         }
     }
 
