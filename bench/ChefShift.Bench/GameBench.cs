@@ -81,7 +81,7 @@ public static class GameBench
             {
                 // The last round is timed phase by phase (which costs a little itself); kept out of the best.
                 Console.WriteLine($"game: phases of the last round ({us:F1} µs per frame with the timing):");
-                foreach (var (phase, cost) in host.Engine.Profile!.Report(frames)) Console.WriteLine($"  {phase,-40} {cost,6:F2} µs");
+                foreach (var (phase, cost, bytes) in host.Engine.Profile!.Report(frames)) Console.WriteLine($"  {phase,-40} {cost,6:F2} µs {bytes,6:F0} bytes");
                 host.Engine.Profile = null;
             }
             else

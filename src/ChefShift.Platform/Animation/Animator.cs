@@ -208,10 +208,7 @@ public sealed class Animator : Component
         _time = 0;
         _previous = null;
         // Enter every machine from the base down, then the state.
-        var chain = new List<StateMachine>();
-        for (var m = s.Machine; m != null; m = m.Parent) chain.Add(m);
-        for (int i = chain.Count - 1; i >= 0; i--)
-            foreach (var b in _machineBehaviours[chain[i].Index]) b.OnMachineEnter(this, chain[i]);
+        EnterMachines(s.Machine, null);
         NotifyEnter(s);
     }
 
@@ -280,10 +277,7 @@ public sealed class Animator : Component
         while (common != null && !common.Contains(next.Machine)) common = common.Parent;
         for (var m = old.Machine; m != common && m != null; m = m.Parent)
             foreach (var b in _machineBehaviours[m.Index]) b.OnMachineExit(this, m);
-        var entered = new List<StateMachine>();
-        for (var m = next.Machine; m != common && m != null; m = m.Parent) entered.Add(m);
-        for (int i = entered.Count - 1; i >= 0; i--)
-            foreach (var b in _machineBehaviours[entered[i].Index]) b.OnMachineEnter(this, entered[i]);
+        EnterMachines(next.Machine, common);
 
         if (blend > 0 && old.Clip != null && next.Clip != null && old != next)
         {
@@ -298,13 +292,26 @@ public sealed class Animator : Component
         NotifyEnter(next);
     }
 
+    /// <summary>Machine enters from the outermost below <paramref name="stop"/> down to <paramref name="m"/>.</summary>
+    void EnterMachines(StateMachine? m, StateMachine? stop)
+    {
+        if (m == null || m == stop) return;
+        EnterMachines(m.Parent, stop);
+        foreach (var b in _machineBehaviours[m.Index]) b.OnMachineEnter(this, m);
+    }
+
     void NotifyEnter(AnimatorState s)
     {
-        var chain = new List<StateMachine>();
-        for (var m = s.Machine; m != null; m = m.Parent) chain.Add(m);
-        for (int i = chain.Count - 1; i >= 0; i--)
-            foreach (var b in _machineBehaviours[chain[i].Index]) b.OnStateEnter(this, s);
+        NotifyStateEnter(s.Machine, s);
         foreach (var b in _stateBehaviours[s.Index]) b.OnStateEnter(this, s);
+    }
+
+    /// <summary>The machines' behaviours hear a state enter from the base machine down.</summary>
+    void NotifyStateEnter(StateMachine? m, AnimatorState s)
+    {
+        if (m == null) return;
+        NotifyStateEnter(m.Parent, s);
+        foreach (var b in _machineBehaviours[m.Index]) b.OnStateEnter(this, s);
     }
 
     void NotifyExit(AnimatorState s)
