@@ -14,6 +14,7 @@ public static class GameBench
     public static void Run(string[] args)
     {
         var order = GameScenes.CreateBuildOrder();
+        if (args.Contains("--shift")) { ShiftInPlay(order, args.Contains("--phases")); return; }
         var builds = new List<double>();
         var firstFrames = new List<double>();
         for (int run = 0; run < 12; run++)
@@ -40,7 +41,7 @@ public static class GameBench
         var warmStart = firstFrames.Skip(2).ToArray();
         Console.WriteLine($"game: scene build, warm median {Median(warm):F1} ms (max {warm.Max():F1}) + session start median {Median(warmStart):F1} ms (max {warmStart.Max():F1})");
 
-        ShiftInPlay(order);
+        ShiftInPlay(order, args.Contains("--phases"));
     }
 
     /// <summary>
@@ -48,7 +49,7 @@ public static class GameBench
     /// guests in, the robot serving), then 30 s at 60 frames/s measured while the last guests arrive, sit and eat.
     /// The best round is the steady cost (the first ones also pay for the runtime's compiling).
     /// </summary>
-    static void ShiftInPlay(BuildOrder order)
+    static void ShiftInPlay(BuildOrder order, bool phases)
     {
         const int rounds = 10, frames = 1800;
         double best = double.MaxValue;
@@ -68,14 +69,26 @@ public static class GameBench
             host.RunSeconds(45);
             host.FrameTime = 1f / 60f;
             host.Frames(60);
+            bool profiled = phases && round == rounds - 1;
+            if (profiled) host.Engine.Profile = new FrameProfile();
             GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             host.Frames(frames);
             double us = sw.Elapsed.TotalMicroseconds / frames;
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            all.Add(us);
-            best = Math.Min(best, us);
+            if (profiled)
+            {
+                // The last round is timed phase by phase (which costs a little itself); kept out of the best.
+                Console.WriteLine($"game: phases of the last round ({us:F1} µs per frame with the timing):");
+                foreach (var (phase, cost, bytes) in host.Engine.Profile!.Report(frames)) Console.WriteLine($"  {phase,-40} {cost,6:F2} µs {bytes,6:F0} bytes");
+                host.Engine.Profile = null;
+            }
+            else
+            {
+                all.Add(us);
+                best = Math.Min(best, us);
+            }
             var seats = Scene.FindAll<SeatBase>();
             var agents = Scene.FindAll<NavAgent>();
             state = $"{gameManager.instance?.gameStatus}, {seats.Count(s => ((ISeatFlags)s).IsArrived)} of {seats.Length} guests arrived, "

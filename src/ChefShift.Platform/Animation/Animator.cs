@@ -208,10 +208,7 @@ public sealed class Animator : Component
         _time = 0;
         _previous = null;
         // Enter every machine from the base down, then the state.
-        var chain = new List<StateMachine>();
-        for (var m = s.Machine; m != null; m = m.Parent) chain.Add(m);
-        for (int i = chain.Count - 1; i >= 0; i--)
-            foreach (var b in _machineBehaviours[chain[i].Index]) b.OnMachineEnter(this, chain[i]);
+        EnterMachines(s.Machine, null);
         NotifyEnter(s);
     }
 
@@ -280,10 +277,7 @@ public sealed class Animator : Component
         while (common != null && !common.Contains(next.Machine)) common = common.Parent;
         for (var m = old.Machine; m != common && m != null; m = m.Parent)
             foreach (var b in _machineBehaviours[m.Index]) b.OnMachineExit(this, m);
-        var entered = new List<StateMachine>();
-        for (var m = next.Machine; m != common && m != null; m = m.Parent) entered.Add(m);
-        for (int i = entered.Count - 1; i >= 0; i--)
-            foreach (var b in _machineBehaviours[entered[i].Index]) b.OnMachineEnter(this, entered[i]);
+        EnterMachines(next.Machine, common);
 
         if (blend > 0 && old.Clip != null && next.Clip != null && old != next)
         {
@@ -298,13 +292,26 @@ public sealed class Animator : Component
         NotifyEnter(next);
     }
 
+    /// <summary>Machine enters from the outermost below <paramref name="stop"/> down to <paramref name="m"/>.</summary>
+    void EnterMachines(StateMachine? m, StateMachine? stop)
+    {
+        if (m == null || m == stop) return;
+        EnterMachines(m.Parent, stop);
+        foreach (var b in _machineBehaviours[m.Index]) b.OnMachineEnter(this, m);
+    }
+
     void NotifyEnter(AnimatorState s)
     {
-        var chain = new List<StateMachine>();
-        for (var m = s.Machine; m != null; m = m.Parent) chain.Add(m);
-        for (int i = chain.Count - 1; i >= 0; i--)
-            foreach (var b in _machineBehaviours[chain[i].Index]) b.OnStateEnter(this, s);
+        NotifyStateEnter(s.Machine, s);
         foreach (var b in _stateBehaviours[s.Index]) b.OnStateEnter(this, s);
+    }
+
+    /// <summary>The machines' behaviours hear a state enter from the base machine down.</summary>
+    void NotifyStateEnter(StateMachine? m, AnimatorState s)
+    {
+        if (m == null) return;
+        NotifyStateEnter(m.Parent, s);
+        foreach (var b in _machineBehaviours[m.Index]) b.OnStateEnter(this, s);
     }
 
     void NotifyExit(AnimatorState s)
@@ -336,7 +343,7 @@ public sealed class Animator : Component
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsActiveAndEnabled && c != this) engine.Guard(c, static x => x.OnIkPass(0));
+            if ((c.Kinds & CallbackKinds.IkPass) != 0 && c.IsActiveAndEnabled && c != this) engine.Guard(c, static x => x.OnIkPass(0));
         }
         if (!IsActiveAndEnabled) return;
         SolveArm(IkGoal.LeftHand, Bones.UpperArmL, Bones.LowerArmL, Bones.HandL);
@@ -348,9 +355,7 @@ public sealed class Animator : Component
         var slot = _ik[(int)goal];
         if (slot.PositionWeight <= 0 && slot.RotationWeight <= 0) return;
         var rig = _rig!;
-        var upper = rig.Find(upperName);
-        var lower = rig.Find(lowerName);
-        var hand = rig.Find(handName);
+        var (upper, lower, hand) = rig.Arm((int)goal, upperName, lowerName, handName);
         if (upper == null || lower == null || hand == null) return;
         if (slot.PositionWeight > 0)
         {
@@ -372,8 +377,11 @@ public sealed class Animator : Component
         Vector3[] _restPos = Array.Empty<Vector3>(), _restScale = Array.Empty<Vector3>();
         public Pose A = null!, B = null!;
 
+        public readonly Transform Root;
+
         public Rig(SceneObject root, AnimatorController? controller)
         {
+            Root = root.Transform;
             Collect(root, isRoot: true);
             if (controller == null) return;
             var slotOf = new Dictionary<Transform, int>();
@@ -420,6 +428,20 @@ public sealed class Animator : Component
 
         public Transform? Find(string name) => _byName.TryGetValue(name, out var t) ? t : null;
 
+        readonly (Transform?, Transform?, Transform?)[] _arms = new (Transform?, Transform?, Transform?)[2];
+        readonly bool[] _armFound = new bool[2];
+
+        /// <summary>An arm's three bones, looked up once (the bone tree is fixed once the rig is bound).</summary>
+        public (Transform? Upper, Transform? Lower, Transform? Hand) Arm(int side, string upper, string lower, string hand)
+        {
+            if (!_armFound[side])
+            {
+                _arms[side] = (Find(upper), Find(lower), Find(hand));
+                _armFound[side] = true;
+            }
+            return _arms[side];
+        }
+
         public void Sample(AnimationClip clip, float time, Pose into)
         {
             Array.Copy(_restRot, into.Rot, _restRot.Length);
@@ -446,14 +468,17 @@ public sealed class Animator : Component
         /// <summary>Writes <paramref name="to"/>, or the blend from <paramref name="from"/> to it by <paramref name="w"/>.</summary>
         public void Write(Pose? from, Pose to, float w)
         {
+            // Bone by bone without telling the descendants, then the figure's tree once: a moved hip no longer
+            // re-marks the whole body for every bone below it that moved too.
             for (int s = 0; s < _slots.Count; s++)
             {
                 var t = _slots[s];
                 byte ch = _channels[s];
-                if ((ch & 1) != 0) t.LocalRotation = from == null ? to.Rot[s] : Quaternion.Slerp(from.Rot[s], to.Rot[s], w);
-                if ((ch & 2) != 0) t.LocalPosition = from == null ? to.Pos[s] : Vector3.Lerp(from.Pos[s], to.Pos[s], w);
-                if ((ch & 4) != 0) t.LocalScale = from == null ? to.Scale[s] : Vector3.Lerp(from.Scale[s], to.Scale[s], w);
+                if ((ch & 1) != 0) t.WriteLocalRotation(from == null ? to.Rot[s] : Quaternion.Slerp(from.Rot[s], to.Rot[s], w));
+                if ((ch & 2) != 0) t.WriteLocalPosition(from == null ? to.Pos[s] : Vector3.Lerp(from.Pos[s], to.Pos[s], w));
+                if ((ch & 4) != 0) t.WriteLocalScale(from == null ? to.Scale[s] : Vector3.Lerp(from.Scale[s], to.Scale[s], w));
             }
+            Transform.CascadeWrites(Root);
         }
     }
 

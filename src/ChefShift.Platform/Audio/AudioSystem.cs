@@ -131,9 +131,18 @@ public sealed class AudioSystem : EngineSystem
     public void Mix(int frames)
     {
         const int Chunk = 2048;
+        // Nobody listens (headless, no capture): the voices move on exactly as if mixed, but no sample is made.
+        bool heard = _sinks.Count > 0 || DeviceRing != null;
         while (frames > 0)
         {
             int n = Math.Min(frames, Chunk);
+            if (!heard)
+            {
+                MixInto(Span<float>.Empty, n);
+                FramesMixed += n;
+                frames -= n;
+                continue;
+            }
             int len = n * Channels;
             if (_block.Length < len) _block = new float[len];
             var span = _block.AsSpan(0, len);
@@ -167,7 +176,7 @@ public sealed class AudioSystem : EngineSystem
             float gain = src.Volume * v.Volume;
             if (!src.IgnoreListenerVolume) gain *= ListenerVolume;
             if (src.Output != null) gain *= src.Output.Gain;
-            bool ended = MixVoice(v, output, frames, gain, src.Pitch);
+            bool ended = output.IsEmpty ? AdvanceVoice(v, frames, gain, src.Pitch) : MixVoice(v, output, frames, gain, src.Pitch);
             if (ended) RemoveAt(i);
         }
     }
@@ -251,6 +260,46 @@ public sealed class AudioSystem : EngineSystem
         v.Position = pos;
         v.LastLeft = v.LastRight = gain;
         Debug.Assert(written <= frames);
+        return ended;
+    }
+
+    /// <summary>
+    /// What <see cref="MixVoice"/> does to a voice's state, without the samples: the same steps of the play
+    /// position (the same rounding), the same end and the same gain carried to the next block.
+    /// </summary>
+    static bool AdvanceVoice(Voice v, int frames, float gain, float pitch)
+    {
+        var clip = v.Clip;
+        int clipFrames = clip.Frames;
+        if (clipFrames == 0) return true;
+        double step = pitch * (double)clip.SampleRate / SampleRate;
+        double pos = v.Position;
+        bool loop = v.Loop;
+        bool ended = false;
+        if (step == 1.0 && pos == Math.Floor(pos) && pos < clipFrames)
+        {
+            long p = (long)pos + frames;
+            if (!loop) ended = p >= clipFrames;
+            if (ended) p = Math.Min(p, clipFrames);
+            else if (loop) p %= clipFrames;
+            pos = p;
+        }
+        else
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                if (pos >= clipFrames)
+                {
+                    if (!loop) { ended = true; break; }
+                    pos -= clipFrames;
+                }
+                pos += step;
+            }
+        }
+        if (!ended && pos >= clipFrames && !loop) ended = true;
+        else if (loop && pos >= clipFrames) pos -= clipFrames;
+        v.Position = pos;
+        v.LastLeft = v.LastRight = gain;
         return ended;
     }
 

@@ -179,4 +179,5 @@ internal enum CallbackKinds
     LateFrame = 2,
     PhysicsStep = 4,
     Gui = 8,
+    IkPass = 16,
 }

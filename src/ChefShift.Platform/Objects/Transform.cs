@@ -157,6 +157,61 @@ public sealed class Transform
         return Vector3.Transform(point, inv);
     }
 
+    // ---- pose writes that tell the subtree once ----
+
+    bool _cascadePending;
+
+    /// <summary>
+    /// Sets local values like the properties, but leaves the descendants to <see cref="CascadeWrites"/>: a pose
+    /// written bone by bone then bumps each descendant once instead of once per moved ancestor. Nothing may read
+    /// the subtree's world pose between the writes and the cascade.
+    /// </summary>
+    internal void WriteLocalRotation(Quaternion value)
+    {
+        var q = Quaternion.Normalize(value);
+        if (q == _localRotation) return;
+        _localRotation = q;
+        MarkWritten();
+    }
+
+    internal void WriteLocalPosition(Vector3 value)
+    {
+        if (_localPosition == value) return;
+        _localPosition = value;
+        MarkWritten();
+    }
+
+    internal void WriteLocalScale(Vector3 value)
+    {
+        if (_localScale == value) return;
+        _localScale = value;
+        MarkWritten();
+    }
+
+    void MarkWritten()
+    {
+        Version++;
+        _dirty = true;
+        _cascadePending = true;
+    }
+
+    /// <summary>Marks every descendant of a written transform under <paramref name="root"/> changed, once each.</summary>
+    internal static void CascadeWrites(Transform root) => Cascade(root, false);
+
+    static void Cascade(Transform t, bool ancestorWritten)
+    {
+        bool written = t._cascadePending;
+        t._cascadePending = false;
+        if (ancestorWritten && !written)
+        {
+            t.Version++;
+            t._dirty = true;
+        }
+        var children = t._object.Children;
+        bool below = ancestorWritten || written;
+        for (int i = 0; i < children.Count; i++) Cascade(children[i].Transform, below);
+    }
+
     internal void MarkDirty()
     {
         Version++;

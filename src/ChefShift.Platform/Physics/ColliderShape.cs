@@ -26,6 +26,8 @@ internal sealed class ColliderShape : RigidBodyShape
     public ColliderShape(Collider collider) => Collider = collider;
 
     public ShapeKind Kind => _kind;
+    /// <summary>Bumped by every rebuild: results computed from the shape's old extents are stale.</summary>
+    public int Revision { get; private set; }
     public JVector LocalCenter => _center;
     public bool Rotated => _rotated;
     public float Radius => _radius;
@@ -78,6 +80,7 @@ internal sealed class ColliderShape : RigidBodyShape
     public void Rebuild(SceneObject owner)
     {
         var c = Collider;
+        Revision++;
         _kind = c.Kind;
         _srcDims = c.Dimensions;
         _srcCenter = c.Center;

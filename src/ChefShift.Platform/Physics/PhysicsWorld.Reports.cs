@@ -10,6 +10,10 @@ public sealed partial class PhysicsWorld
     {
         public Collider A, B;
         public long Stamp;
+        // What the last exact test saw: while both shapes stand where they stood, the overlap holds.
+        public JVector PositionA, PositionB;
+        public JQuaternion OrientationA, OrientationB;
+        public int RevisionA, RevisionB;
     }
 
     enum ReportKind : byte { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
@@ -111,16 +115,41 @@ public sealed partial class PhysicsWorld
         if (!a.IsTrigger && !b.IsTrigger) return;
         if (!LayersMeet(a.Object.Layer, b.Object.Layer)) return;
         if (SameChain(a.Object, b.Object)) return;
-        if (!NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)) return;
         long key = Key(a, b);
-        ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
+        ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        bool existed = !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair);
+        // Seated guests and parked carriers stay inside their volumes step after step: the exact test is
+        // repeated only when one of the two moved, turned or changed its shape.
+        if (!existed || !Unchanged(pair, a, sa, sb, oa, ob, pa, pb))
+        {
+            if (!NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)) return;
+        }
         if (!existed)
         {
+            pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out _);
             pair.A = a; pair.B = b;
             AddTriggerReports(ReportKind.TriggerEnter, a, b);
         }
         else AddTriggerReports(ReportKind.TriggerStay, pair.A, pair.B);
         pair.Stamp = stamp;
+        if (pair.A == a) Remember(ref pair, sa, sb, oa, ob, pa, pb);
+        else Remember(ref pair, sb, sa, ob, oa, pb, pa);
+    }
+
+    static bool Unchanged(in TriggerPair p, Collider a, ColliderShape sa, ColliderShape sb, in JQuaternion oa, in JQuaternion ob,
+        in JVector pa, in JVector pb)
+    {
+        if (p.A != a) return Unchanged(p, p.A, sb, sa, ob, oa, pb, pa);
+        return p.RevisionA == sa.Revision && p.RevisionB == sb.Revision
+            && p.PositionA == pa && p.PositionB == pb && p.OrientationA == oa && p.OrientationB == ob;
+    }
+
+    static void Remember(ref TriggerPair p, ColliderShape sa, ColliderShape sb, in JQuaternion oa, in JQuaternion ob,
+        in JVector pa, in JVector pb)
+    {
+        p.RevisionA = sa.Revision; p.RevisionB = sb.Revision;
+        p.PositionA = pa; p.PositionB = pb;
+        p.OrientationA = oa; p.OrientationB = ob;
     }
 
     void AddTriggerReports(ReportKind kind, Collider a, Collider b)

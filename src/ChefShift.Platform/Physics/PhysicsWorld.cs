@@ -462,6 +462,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         var t = ob.Object.Transform;
         int v = t.Version;
         if (!force && v == ob.SyncedVersion) return;
+        // A refresh asked for (new shapes, a rebuilt compound) always reaches the library, which updates the bounds.
+        bool refresh = force || ob.SyncedVersion == int.MinValue;
         ob.SyncedVersion = v;
         if (ob.Parent != ob.Object.Parent) { ob.Parent = ob.Object.Parent; _moversDirty = true; }
         var cols = ob.Colliders;
@@ -469,9 +471,33 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < cols.Count; i++)
             if (cols[i].Shape is { } s && s.IsStale(ob.Object)) { s.Rebuild(ob.Object); rebuilt = true; }
         var body = ob.Body;
-        body.Position = t.Position;
-        body.Orientation = t.Rotation;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        // Setting a pose costs the library a bounds update and a contact reset even when it is the same: a
+        // spinning coin keeps its place, and a static body that only turned is given only its turn.
+        if (refresh || rebuilt || ob.Dynamic != null)
+        {
+            body.Position = position;
+            body.Orientation = rotation;
+        }
+        else
+        {
+            if (V(body.Position) != position) body.Position = position;
+            if ((Quaternion)body.Orientation != rotation && !TurnFree(ob)) body.Orientation = rotation;
+        }
         if (rebuilt && ob.Dynamic != null) ob.Dynamic.ApplyMass();
+    }
+
+    /// <summary>
+    /// Only spheres about the body's own centre: turning it changes no bounds, overlap, ray hit or contact, so a
+    /// static one is not told of its turns (its library orientation stays as it was).
+    /// </summary>
+    static bool TurnFree(ObjectBody ob)
+    {
+        var cols = ob.Colliders;
+        for (int i = 0; i < cols.Count; i++)
+            if (cols[i].Shape is not { Kind: ShapeKind.Sphere } s || s.LocalCenter != JVector.Zero) return false;
+        return cols.Count > 0;
     }
 
     /// <summary>Authored size changes (without a transform change) are picked up once per step.</summary>

@@ -93,12 +93,13 @@ internal static class CallbackTable
         if (Overrides(t, nameof(Component.OnLateFrame))) kinds |= CallbackKinds.LateFrame;
         if (Overrides(t, nameof(Component.OnPhysicsStep))) kinds |= CallbackKinds.PhysicsStep;
         if (Overrides(t, nameof(Component.OnGui))) kinds |= CallbackKinds.Gui;
+        if (Overrides(t, nameof(Component.OnIkPass), typeof(int))) kinds |= CallbackKinds.IkPass;
         return kinds;
     });
 
-    static bool Overrides(Type t, string name)
+    static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

@@ -221,11 +221,14 @@ public sealed partial class Engine : IDisposable
         clock.SinceStart += clock.FrameTime;
         clock.UnscaledSinceStart += unscaled;
 
+        var prof = Profile;
+        long t0 = prof != null ? Stopwatch.GetTimestamp() : 0;
         RunFirstEnables();
 
         Input.BeginFrame();
         var systems = _systems;
-        for (int i = 0; i < systems.Length; i++) systems[i].OnInput();
+        for (int i = 0; i < systems.Length; i++) { systems[i].OnInput(); if (prof != null) t0 = prof.Mark(systems[i], "input", t0); }
+        if (prof != null) t0 = prof.Mark(null, "input+starts", t0);
 
         clock.Accumulator += clock.FrameTime;
         int steps = 0;
@@ -234,8 +237,9 @@ public sealed partial class Engine : IDisposable
         {
             clock.InPhysicsStep = true;
             _physics.Run(this, static c => c.OnPhysicsStep());
+            if (prof != null) t0 = prof.Mark(null, "components physics", t0);
             systems = _systems;
-            for (int i = 0; i < systems.Length; i++) systems[i].OnPhysicsStep(step);
+            for (int i = 0; i < systems.Length; i++) { systems[i].OnPhysicsStep(step); if (prof != null) t0 = prof.Mark(systems[i], "physics", t0); }
             clock.InPhysicsStep = false;
             clock.Accumulator -= step;
             steps++;
@@ -244,27 +248,35 @@ public sealed partial class Engine : IDisposable
         PhysicsStepsThisFrame = steps;
 
         _frame.Run(this, static c => c.OnFrame());
+        if (prof != null) t0 = prof.Mark(null, "components frame", t0);
         Routines.Run();
+        if (prof != null) t0 = prof.Mark(null, "routines", t0);
 
         systems = _systems;
-        for (int i = 0; i < systems.Length; i++) systems[i].OnAnimate(clock.FrameTime);
+        for (int i = 0; i < systems.Length; i++) { systems[i].OnAnimate(clock.FrameTime); if (prof != null) t0 = prof.Mark(systems[i], "animate", t0); }
 
         _late.Run(this, static c => c.OnLateFrame());
+        if (prof != null) t0 = prof.Mark(null, "components late", t0);
         systems = _systems;
-        for (int i = 0; i < systems.Length; i++) systems[i].OnLateAdvance(clock.FrameTime);
+        for (int i = 0; i < systems.Length; i++) { systems[i].OnLateAdvance(clock.FrameTime); if (prof != null) t0 = prof.Mark(systems[i], "late", t0); }
 
-        for (int i = 0; i < systems.Length; i++) systems[i].OnMix(clock.FrameTime);
+        for (int i = 0; i < systems.Length; i++) { systems[i].OnMix(clock.FrameTime); if (prof != null) t0 = prof.Mark(systems[i], "mix", t0); }
 
         _guiRan = false;
         if (Renderer != null) Renderer.Draw(this);
         if (!_guiRan) RunGuiPass();
+        if (prof != null) t0 = prof.Mark(null, "gui", t0);
 
-        for (int i = 0; i < systems.Length; i++) systems[i].OnEndFrame();
+        for (int i = 0; i < systems.Length; i++) { systems[i].OnEndFrame(); if (prof != null) t0 = prof.Mark(systems[i], "end", t0); }
         ProcessDestroys();
         ApplyPendingSceneLoad();
+        if (prof != null) prof.Mark(null, "destroys", t0);
     }
 
     public const int MaxPhysicsStepsPerFrame = 8;
+
+    /// <summary>Times each phase of the frame when set (the benchmark's breakdown).</summary>
+    internal FrameProfile? Profile;
 
     /// <summary>How many physics steps the last frame ran.</summary>
     public int PhysicsStepsThisFrame { get; private set; }

@@ -220,4 +220,41 @@ public class AnimatorTests
         Assert.NotSame(a.GetBehaviour<Counter>(), b.GetBehaviour<Counter>());
         Assert.Equal(0, ((Counter)c.States[0].Behaviours[0]).Enters);
     }
+
+    [Fact]
+    public void A_written_pose_reaches_every_object_below_the_bones_that_moved()
+    {
+        // Hips and the arm below it move in one pose; what the hand holds must see both, and only moved parts change.
+        var clip = new AnimationClip("reach", 1f)
+            .Move("Hips", 0, Vector3.Zero).Move("Hips", 1, new Vector3(0, 0, 2))
+            .Rotate("Arm", 0, Vector3.Zero).Rotate("Arm", 1, new Vector3(0, 90, 0));
+        var c = new AnimatorController("reach");
+        c.AddState("Reach", clip);
+        using var host = new HeadlessHost(0.25f);
+        var (hips, arm, plate, still) = host.Build(() =>
+        {
+            var root = new SceneObject("Figure");
+            var h = new SceneObject("Hips", root);
+            var a = new SceneObject("Arm", h);
+            var p = new SceneObject("Plate", a);
+            p.Transform.LocalPosition = new Vector3(1, 0, 0);
+            var s = new SceneObject("Still", root);
+            root.Add<Animator>(x => x.Controller = c);
+            return (h, a, p, s);
+        });
+        host.Frame();
+        int plateVersion = plate.Transform.Version, stillVersion = still.Transform.Version;
+        host.Frame();
+        Assert.NotEqual(plateVersion, plate.Transform.Version);
+        Assert.Equal(stillVersion, still.Transform.Version);
+        // The world pose is the one the bones' local values give, not a leftover of an earlier frame.
+        Vector3 Expected() => hips.Transform.LocalPosition + Vector3.Transform(Vector3.UnitX, arm.Transform.LocalRotation);
+        Assert.True(hips.Transform.LocalPosition.Z > 0.1f && arm.Transform.LocalRotation != Quaternion.Identity);
+        Assert.True(Vector3.Distance(Expected(), plate.Transform.Position) < 1e-4f);
+        // A world pose read between frames is refreshed by the next write too.
+        plateVersion = plate.Transform.Version;
+        host.Frame();
+        Assert.NotEqual(plateVersion, plate.Transform.Version);
+        Assert.True(Vector3.Distance(Expected(), plate.Transform.Position) < 1e-4f);
+    }
 }

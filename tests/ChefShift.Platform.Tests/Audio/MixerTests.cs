@@ -128,6 +128,46 @@ public class MixerTests
     }
 
     [Theory]
+    // clip rate, pitch, loop
+    [InlineData(Rate, 1f, false)]
+    [InlineData(Rate, 1f, true)]
+    [InlineData(44100, 1f, true)] // resampled
+    [InlineData(Rate, 1.5f, false)]
+    [InlineData(Rate, 0.7f, true)]
+    public void Unheard_voices_move_on_exactly_as_heard_ones(int clipRate, float pitch, bool loop)
+    {
+        // Nothing listens to a headless engine without a capture: its mixer makes no samples, but every play
+        // position, end and time must be the one a listening mixer reaches.
+        var clip = Sine(441, 50, clipRate); // about 0.11 s
+        var blip = Constant(0.2f, 0.3f);
+        double[] Run(bool heard)
+        {
+            using var host = new HeadlessHost(1f / 60f);
+            host.Engine.System<AudioSystem>();
+            if (heard) WavCapture.Attach();
+            var s = host.Build(() => new SceneObject("Speaker").Add<AudioSource>(x => { x.Clip = clip; x.Loop = loop; x.Pitch = pitch; }));
+            host.Frame();
+            s.Play();
+            s.PlayOneShot(blip);
+            var seen = new List<double>();
+            for (int i = 0; i < 40; i++)
+            {
+                host.Frame();
+                seen.Add(s.Time);
+                seen.Add(s.IsPlaying ? 1 : 0);
+                seen.Add(host.Engine.System<AudioSystem>().VoiceCount);
+            }
+            seen.Add(host.Engine.System<AudioSystem>().FramesMixed);
+            return seen.ToArray();
+        }
+        var heard = Run(true);
+        Assert.Equal(heard, Run(false));
+        // The run saw the one-shot end (and the clip end or wrap), so the ends are part of what was compared.
+        Assert.Equal(2, heard[2]);
+        Assert.True(heard[^2] < 2);
+    }
+
+    [Theory]
     [InlineData(Rate, 1f)]
     [InlineData(44100, 1f)] // resampled
     [InlineData(Rate, 1.5f)]

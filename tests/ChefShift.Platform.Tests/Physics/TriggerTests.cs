@@ -195,6 +195,38 @@ public class TriggerTests
         host.Frame();
         Assert.Equal(new[] { "Enter Walker" }, volume.Lines);
     }
+
+    [Theory]
+    // An overlap at rest is not tested again until something about it changes; then it must be.
+    [InlineData("nothing", false)]
+    [InlineData("turn the volume", true)]
+    [InlineData("shrink the walker", true)]
+    [InlineData("move the walker", true)]
+    public void A_pair_at_rest_stays_until_a_turn_a_resize_or_a_move_ends_it(string change, bool exits)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        ReportLog volume = null!;
+        SceneObject v = null!, m = null!;
+        host.Build(() =>
+        {
+            v = Make.Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+            volume = v.Add<ReportLog>();
+            // Over the cube's corner edge (0.28 m from it); a 45° turn of the cube puts its face 0.2 m beyond the walker.
+            m = Make.Mover("Walker", new Vector3(1.2f, 0, 1.2f), 0.5f);
+        });
+        host.Frames(5);
+        Assert.Equal(1, volume.Count("Enter Walker"));
+        Assert.Equal(4, volume.Count("Stay Walker"));
+        volume.Clear();
+        switch (change)
+        {
+            case "turn the volume": v.Transform.EulerAngles = new Vector3(0, 45, 0); break;
+            case "shrink the walker": m.Transform.LocalScale = new Vector3(0.1f); break;
+            case "move the walker": m.Transform.Position = new Vector3(3, 0, 0); break;
+        }
+        host.Frames(2);
+        Assert.Equal(exits ? new[] { "Exit Walker" } : new[] { "Stay Walker", "Stay Walker" }, volume.Lines);
+    }
 }
 
 /// <summary>On entry, switches the entering object off and spawns a new mover inside the volume.</summary>
