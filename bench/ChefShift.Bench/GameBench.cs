@@ -17,6 +17,16 @@ public static class GameBench
         if (args.Contains("--shift")) { ShiftInPlay(order, args.Contains("--phases")); return; }
         var builds = new List<double>();
         var firstFrames = new List<double>();
+        bool afterMenus = args.Contains("--after-menus");
+        if (afterMenus)
+        {
+            // As a player meets it: the menu and the level choice have run first in this process.
+            using var front = new HeadlessHost(prefs: new MemoryPrefsStore(), buildOrder: order);
+            front.Load(GameScenes.MainMenu);
+            front.Frames(30);
+            front.Load(GameScenes.LevelSelection);
+            front.Frames(30);
+        }
         for (int run = 0; run < 12; run++)
         {
             int mode = run % GameMode.All.Length, level = run % LevelTable.Count + 1;
@@ -36,7 +46,7 @@ public static class GameBench
             RateUs.instance = null;
         }
         // The first run pays for JIT and the shared pictures; report it apart from the warm runs.
-        Console.WriteLine($"game: scene build, first (cold) {builds[0]:F1} ms + session start {firstFrames[0]:F1} ms");
+        Console.WriteLine($"game: scene build, first {(afterMenus ? "after the menu and level choice" : "(cold)")} {builds[0]:F1} ms + session start {firstFrames[0]:F1} ms");
         var warm = builds.Skip(2).ToArray();
         var warmStart = firstFrames.Skip(2).ToArray();
         Console.WriteLine($"game: scene build, warm median {Median(warm):F1} ms (max {warm.Max():F1}) + session start median {Median(warmStart):F1} ms (max {warmStart.Max():F1})");
