@@ -386,8 +386,9 @@ public static class RestaurantKit
         if (chef.Get<BlobShadow>() == null) chef.Add<BlobShadow>(b => b.Radius = 0.4f);
 
         var held = new SceneObject("HeldPlates", chef);
-        held.Transform.LocalPosition = new Vector3(0, 1.05f, 0.42f);
-        var dishes = SevenDishes(held, Vector3.Zero, 1.3f, "Held");
+        // Held high and large enough to show past the chef's shoulders from the camera behind him.
+        held.Transform.LocalPosition = new Vector3(0, 1.46f, 0.48f);
+        var dishes = SevenDishes(held, Vector3.Zero, 1.8f, "Held");
         var right = new SceneObject("RightHandTarget", held);
         right.Transform.LocalPosition = new Vector3(0.2f, 0, -0.02f);
         right.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
