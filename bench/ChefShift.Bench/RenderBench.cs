@@ -14,9 +14,10 @@ namespace ChefShift.Bench;
 /// <summary>
 /// Rendering benchmarks, timed with a stopwatch in a real window (under Xvfb when there is no display):
 /// time to the splash's first frame in a fresh process; the showcase at 1280×720 through the renderer; and the
-/// showcase's draw list issued as one raw Raylib call per item, as the baseline.
-/// Arguments: [frames N] (default 300). BENCH_SCENE names another scene; "06_GamePlay" plays BENCH_MODE (0) at
-/// BENCH_LEVEL (4) for BENCH_SECONDS (75) before measuring.
+/// whole frame's parts measured in turn; and the 3D view one call per item, through our shader and through raw
+/// Raylib's default one. Arguments: [frames N] (default 300). BENCH_WARMUP frames (240) run drawn before measuring.
+/// BENCH_SCENE names another scene; "06_GamePlay" plays BENCH_MODE (0) at BENCH_LEVEL (4) for BENCH_SECONDS (75)
+/// before measuring.
 /// </summary>
 public static class RenderBench
 {
@@ -92,9 +93,10 @@ public static class RenderBench
         float ahead = EnvInt("BENCH_SECONDS", gameplay ? 75 : 0);
         for (float t = 0; t < ahead; t += 0.05f) engine.Step(0.05f);
         engine.Renderer = renderer;
-        for (int i = 0; i < 60; i++) engine.Step(1f / 60f);
+        // Long enough for the runtime to have compiled the frame's code at its top tier: earlier frames run slower
+        // code and would be counted against the renderer.
+        for (int i = 0; i < EnvInt("BENCH_WARMUP", 240); i++) engine.Step(1f / 60f);
 
-        var sw = Stopwatch.StartNew();
         var per = new double[frames];
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
@@ -103,28 +105,8 @@ public static class RenderBench
             engine.Step(1f / 60f);
             per[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var stats = renderer.LastFrame;
-        {
-            // Where a frame's time goes: the 3D view alone, then the frame without it (interface only).
-            var only3d = new double[frames];
-            for (int i = 0; i < frames; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing();
-                only3d[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            }
-            Report("  3D view alone", only3d, "");
-            var uiTimes = new double[frames];
-            for (int i = 0; i < frames; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); ui.Draw(engine); Raylib.EndDrawing();
-                uiTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            }
-            Report("  interface alone", uiTimes, "");
-        }
         // The drawing's own share of the allocations: the same frames undrawn.
         engine.Renderer = null;
         long undrawn = GC.GetAllocatedBytesForCurrentThread();
@@ -136,7 +118,24 @@ public static class RenderBench
         drawOnly = (GC.GetAllocatedBytesForCurrentThread() - drawOnly) / 30;
         Report($"{scene} through the renderer", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
 
-        // The same draw list, one raw call per item with Raylib's default shader.
+        // Where a frame's time goes. Each part that is drawn alone is a frame of its own with its own present (the
+        // copy of the finished image to the window: the empty frame's time), so the parts add up to the whole frame
+        // plus one present per extra part. Measured in turns of 30 frames, so that a change in the machine's load
+        // touches every line alike.
+        var parts = Interleaved(frames,
+            () => engine.Step(1f / 60f),
+            () => { Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing(); },
+            () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); ui.Draw(engine); Raylib.EndDrawing(); },
+            () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); Raylib.EndDrawing(); },
+            () => { engine.Renderer = null; engine.Step(1f / 60f); engine.Renderer = renderer; });
+        Report("  whole frame, in turn with the parts below", parts[0], "");
+        Report("  3D view alone", parts[1], "");
+        Report("  interface alone", parts[2], "");
+        Report("  empty frame (clear and present)", parts[3], "");
+        Report("  engine step, undrawn", parts[4], "");
+
+        // The 3D view as one call per item: ours (lit and fogged per pixel, with sky, shadows, particles and blending)
+        // and raw Raylib with its default shader (unlit, no fog, no sky, nothing blended), the same meshes.
         var world = engine.System<RenderWorld>();
         var list = new DrawList();
         var cam = world.ActiveCamera()!;
@@ -158,27 +157,55 @@ public static class RenderBench
         }
         var pos = cam.Transform.Position;
         var camera = new Camera3D(new Vector3(pos.X, pos.Y, -pos.Z), new Vector3(pos.X + cam.Transform.Forward.X, pos.Y + cam.Transform.Forward.Y, -(pos.Z + cam.Transform.Forward.Z)), Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
-        for (int i = 0; i < frames + 60; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RColor.SkyBlue);
-            Raylib.BeginMode3D(camera);
-            foreach (var it in items)
+        FrameStats batched = default, single = default;
+        var views = Interleaved(frames,
+            () => { Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing(); batched = renderer.LastFrame; },
+            () =>
             {
-                it.Mat.Maps[0].Color = it.Color;
-                Raylib.DrawMesh(it.Mesh, it.Mat, it.Model);
-            }
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-            if (i >= 60) per[i - 60] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        Report("same meshes, raw Raylib, one call each", per, $"{items.Count} draw calls");
+                renderer.Instancing = false;
+                Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing();
+                renderer.Instancing = true;
+                single = renderer.LastFrame;
+            },
+            () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(RColor.SkyBlue);
+                Raylib.BeginMode3D(camera);
+                foreach (var it in items)
+                {
+                    it.Mat.Maps[0].Color = it.Color;
+                    Raylib.DrawMesh(it.Mesh, it.Mat, it.Model);
+                }
+                Raylib.EndMode3D();
+                Raylib.EndDrawing();
+            });
+        Report("3D view, our lit and fogged shader, batched", views[0], $"{batched.DrawCalls} draw calls");
+        Report("3D view, our lit and fogged shader, one call per item", views[1], $"{single.DrawCalls} draw calls");
+        Report("same meshes, raw Raylib default shader (unlit, no fog, no sky; glass drawn opaque; no sprites, shadows or particles), one call each", views[2], $"{items.Count} draw calls");
 
         engine.Dispose();
         ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>Runs the frames in turns of 30 (after 5 unmeasured ones), each body as often as the others.</summary>
+    static double[][] Interleaved(int frames, params Action[] bodies)
+    {
+        var times = bodies.Select(_ => new List<double>(frames)).ToArray();
+        while (times[0].Count < frames)
+            for (int b = 0; b < bodies.Length; b++)
+            {
+                for (int i = 0; i < 5; i++) bodies[b]();
+                for (int i = 0; i < 30; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    bodies[b]();
+                    times[b].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
+            }
+        return times.Select(t => t.ToArray()).ToArray();
     }
 
     static void Report(string what, double[] ms, string extra)

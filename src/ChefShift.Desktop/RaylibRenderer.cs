@@ -92,6 +92,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public string? CapturePath { get; set; }
     public event Action<string, bool>? Captured;
 
+    /// <summary>Off: every opaque draw is its own call (the benchmark's one-call-per-item comparison).</summary>
+    public bool Instancing { get; set; } = true;
+
     public FrameStats LastFrame => _stats;
     public Font Font => _gpu.Font;
     internal GpuResources Gpu => _gpu;
@@ -220,7 +223,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _runs.Sort(NearestFirst);
         foreach (var (start, run, _, _) in _runs)
         {
-            if (run >= InstancingThreshold) DrawInstanced(start, run);
+            if (Instancing && run >= InstancingThreshold) DrawInstanced(start, run);
             else for (int k = 0; k < run; k++) DrawMesh(opaque[start + k]);
         }
 
