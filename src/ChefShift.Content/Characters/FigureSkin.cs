@@ -109,18 +109,21 @@ public sealed class FigureSkin : Component
         {
             case PartShape.Sphere:
                 scale = size;
-                return Mesh.Sphere(0.5f, 12, 7);
+                // Eyes and noses are a few pixels wide: a coarse ball looks the same and costs a third.
+                return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.1f ? Mesh.Sphere(0.5f, 8, 4) : Mesh.Sphere(0.5f, 12, 7);
             case PartShape.Cylinder:
                 scale = size;
                 return Mesh.Cylinder(0.5f, 1f, 12);
             case PartShape.Capsule:
             {
-                // Twelve sides keep a vertex on each axis, so the drawn width is the described width. Two proportions only (a stubby torso, a limb), so a figure's limbs share one mesh and go out
-                // as one instanced draw per colour; stretching a limb a little keeps its caps round enough.
+                // Sides in fours keep a vertex on each axis, so the drawn width is the described width; thin limbs
+                // get eight, the torso twelve. Two proportions only (a stubby torso, a limb), so a figure's limbs
+                // share one mesh and go out as one instanced draw per colour; stretching a limb a little keeps its
+                // caps round enough.
                 float width = MathF.Max(1e-4f, MathF.Max(size.X, size.Z));
                 float ratio = size.Y / width < 2.25f ? 1.5f : 3.25f;
                 scale = new Vector3(size.X, size.Y / ratio, size.Z);
-                return Mesh.Capsule(0.5f, ratio, 12, 2);
+                return Mesh.Capsule(0.5f, ratio, width < 0.14f ? 8 : 12, 2);
             }
             default:
                 scale = size;
