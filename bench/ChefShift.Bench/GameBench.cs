@@ -69,11 +69,7 @@ public static class GameBench
         for (int round = 0; round < rounds; round++)
         {
             var prefs = new MemoryPrefsStore();
-            prefs.SetInt(SavedKeys.FirstPlay, 1);
-            prefs.SetInt(SavedKeys.Demo, 1);
-            prefs.SetInt(SavedKeys.RoboTutorial, 1);
-            prefs.SetInt(SavedKeys.SceneNumber, 0);
-            prefs.SetInt(SavedKeys.Level_Number, 4);
+            SavedKeys.PlayLevelDirectly(prefs, 0, 4);
             using var host = new HeadlessHost(frameTime: 0.05f, prefs: prefs, buildOrder: order);
             host.Load(GameScenes.GamePlay);
             host.RunSeconds(45);

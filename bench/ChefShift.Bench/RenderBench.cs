@@ -81,11 +81,7 @@ public static class RenderBench
         {
             // A level in play: BENCH_MODE (0) and BENCH_LEVEL (4, the eight-table shift), past the first-play screens.
             prefs = new MemoryPrefsStore();
-            prefs.SetInt(ChefShift.Game.SavedKeys.FirstPlay, 1);
-            prefs.SetInt(ChefShift.Game.SavedKeys.Demo, 1);
-            prefs.SetInt(ChefShift.Game.SavedKeys.RoboTutorial, 1);
-            prefs.SetInt(ChefShift.Game.SavedKeys.SceneNumber, EnvInt("BENCH_MODE", 0));
-            prefs.SetInt(ChefShift.Game.SavedKeys.Level_Number, EnvInt("BENCH_LEVEL", 4));
+            ChefShift.Game.SavedKeys.PlayLevelDirectly(prefs, EnvInt("BENCH_MODE", 0), EnvInt("BENCH_LEVEL", 4));
         }
         var engine = new Engine(new EngineOptions { Seed = 1, BuildOrder = GameScenes.CreateBuildOrder(), Prefs = prefs });
         engine.LoadSceneNow(scene);

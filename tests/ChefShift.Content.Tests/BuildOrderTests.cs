@@ -65,11 +65,7 @@ public class BuildOrderTests
     public void The_eight_table_shift_stays_under_the_draw_budget_with_every_guest_seated(int mode)
     {
         var prefs = new MemoryPrefsStore();
-        prefs.SetInt(ChefShift.Game.SavedKeys.FirstPlay, 1);
-        prefs.SetInt(ChefShift.Game.SavedKeys.Demo, 1);
-        prefs.SetInt(ChefShift.Game.SavedKeys.RoboTutorial, 1);
-        prefs.SetInt(ChefShift.Game.SavedKeys.SceneNumber, mode);
-        prefs.SetInt(ChefShift.Game.SavedKeys.Level_Number, 4);
+        ChefShift.Game.SavedKeys.PlayLevelDirectly(prefs, mode, 4);
         using var host = new HeadlessHost(frameTime: 0.05f, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
         host.Load(GameScenes.GamePlay);
         host.RunSeconds(75); // the guests have all come in by now

@@ -289,11 +289,7 @@ public class SceneDrawTests
     {
         if (!_w.Ready(_out)) return;
         var prefs = new MemoryPrefsStore();
-        prefs.SetInt(ChefShift.Game.SavedKeys.FirstPlay, 1);
-        prefs.SetInt(ChefShift.Game.SavedKeys.Demo, 1);
-        prefs.SetInt(ChefShift.Game.SavedKeys.RoboTutorial, 1);
-        prefs.SetInt(ChefShift.Game.SavedKeys.SceneNumber, mode);
-        prefs.SetInt(ChefShift.Game.SavedKeys.Level_Number, 4);
+        ChefShift.Game.SavedKeys.PlayLevelDirectly(prefs, mode, 4);
         var shot = _w.RenderScene($"eight-table-shift-{mode}", ChefShift.Content.GameScenes.GamePlay, prefs, 75);
         var stats = _w.LastFrame;
         _out.WriteLine(stats.ToString());

@@ -125,19 +125,30 @@ public sealed class CircleWalk : Component
 /// <summary>Puts both hands on the figure's carry points (where the tray's handles are) in every IK pass.</summary>
 public sealed class HandsOnTray : Component
 {
+    [NotCopied] Transform? _left, _right;
+    [NotCopied] Animator? _animator;
+
+    protected override void OnFirstEnable()
+    {
+        _animator = Get<Animator>();
+        _left = Object.FindChild(Characters.CarryPointL)?.Transform;
+        _right = Object.FindChild(Characters.CarryPointR)?.Transform;
+    }
+
     protected override void OnIkPass(int layer)
     {
-        var a = Get<Animator>();
-        if (a == null) return;
-        foreach (var (goal, point) in new[] { (IkGoal.LeftHand, Characters.CarryPointL), (IkGoal.RightHand, Characters.CarryPointR) })
-        {
-            var target = Object.FindChild(point);
-            if (target == null) continue;
-            a.SetIKPositionWeight(goal, 1);
-            a.SetIKRotationWeight(goal, 1);
-            a.SetIKPosition(goal, target.Transform.Position);
-            a.SetIKRotation(goal, target.Transform.Rotation);
-        }
+        if (_animator == null) return;
+        Hold(IkGoal.LeftHand, _left);
+        Hold(IkGoal.RightHand, _right);
+    }
+
+    void Hold(IkGoal goal, Transform? target)
+    {
+        if (target == null) return;
+        _animator!.SetIKPositionWeight(goal, 1);
+        _animator.SetIKRotationWeight(goal, 1);
+        _animator.SetIKPosition(goal, target.Position);
+        _animator.SetIKRotation(goal, target.Rotation);
     }
 }
 

@@ -2,6 +2,41 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game;
 
+/// <summary>What the three-table shift's tables share: the robot "Waiter2" serves them, both popups, and the
+/// shift's wrong serves counted on its first table.</summary>
+public abstract class ThreeTableSeat : SeatBase
+{
+    protected override string? WaiterTag => "Waiter2";
+    protected override bool HasPopups => true;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL2.instance);
+    protected override void RecordWrongServe()
+    {
+        if (DishMenu.Live(L2C1.instance) is { } first) first.Wrongly_Served++;
+    }
+}
+
+/// <summary>What the five-table shift's tables share: the robot "Waiter3", both popups, no arrival line, and the
+/// shift's wrong serves counted on its first table.</summary>
+public abstract class FiveTableSeat : SeatBase
+{
+    protected override string? WaiterTag => "Waiter3";
+    protected override bool HasPopups => true;
+    protected override bool LogsArrival => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
+    protected override void RecordWrongServe()
+    {
+        if (DishMenu.Live(L3C1.instance) is { } first) first.Wrongly_Served++;
+    }
+}
+
+/// <summary>What the eight-table shift's tables share: the robot "Waiter4", whose carrying pose a hand-over keeps.</summary>
+public abstract class EightTableSeat : SeatBase
+{
+    protected override string? WaiterTag => "Waiter4";
+    protected override bool ReleasesWaiterPose => false;
+    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
+}
+
 /// <summary>The one-table shift's table; a wrong serve shows the filled cross.</summary>
 public sealed class ServingCustomer1 : SeatBase
 {
@@ -39,7 +74,7 @@ public sealed class ServingCustomer1 : SeatBase
 }
 
 /// <summary>Table 1 of the three-table shift; keeps the shift's wrong-serve count and its two crosses.</summary>
-public sealed class L2C1 : SeatBase
+public sealed class L2C1 : ThreeTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -59,14 +94,11 @@ public sealed class L2C1 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer1";
-    protected override string? WaiterTag => "Waiter2";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
-    protected override bool HasPopups => true;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL2.instance);
     protected override void RecordWrongServe() => Wrongly_Served++;
 
     public void ServeFood() => Serve();
@@ -80,7 +112,7 @@ public sealed class L2C1 : SeatBase
 }
 
 /// <summary>Table 2 of the three-table shift.</summary>
-public sealed class L2C2 : SeatBase
+public sealed class L2C2 : ThreeTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -98,24 +130,17 @@ public sealed class L2C2 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer2";
-    protected override string? WaiterTag => "Waiter2";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order2.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
-    protected override bool HasPopups => true;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL2.instance);
-    protected override void RecordWrongServe()
-    {
-        if (DishMenu.Live(L2C1.instance) is { } first) first.Wrongly_Served++;
-    }
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 3 of the three-table shift; serves without a sound.</summary>
-public sealed class L2C3 : SeatBase
+public sealed class L2C3 : ThreeTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -132,24 +157,17 @@ public sealed class L2C3 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer3";
-    protected override string? WaiterTag => "Waiter2";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order3.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool HasPopups => true;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
     protected override bool LogsArrival => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL2.instance);
-    protected override void RecordWrongServe()
-    {
-        if (DishMenu.Live(L2C1.instance) is { } first) first.Wrongly_Served++;
-    }
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 1 of the five-table shift; keeps the shift's wrong-serve count and its two crosses.</summary>
-public sealed class L3C1 : SeatBase
+public sealed class L3C1 : FiveTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -169,15 +187,11 @@ public sealed class L3C1 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer1";
-    protected override string? WaiterTag => "Waiter3";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order1.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
-    protected override bool HasPopups => true;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    protected override bool LogsArrival => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
     protected override void RecordWrongServe() => Wrongly_Served++;
 
     public void ServeFood() => Serve();
@@ -191,7 +205,7 @@ public sealed class L3C1 : SeatBase
 }
 
 /// <summary>Table 2 of the five-table shift.</summary>
-public sealed class L3C2 : SeatBase
+public sealed class L3C2 : FiveTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -209,25 +223,17 @@ public sealed class L3C2 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer2";
-    protected override string? WaiterTag => "Waiter3";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order2.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
-    protected override bool HasPopups => true;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    protected override bool LogsArrival => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
-    protected override void RecordWrongServe()
-    {
-        if (DishMenu.Live(L3C1.instance) is { } first) first.Wrongly_Served++;
-    }
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 3 of the five-table shift.</summary>
-public sealed class L3C3 : SeatBase
+public sealed class L3C3 : FiveTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -245,25 +251,17 @@ public sealed class L3C3 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer3";
-    protected override string? WaiterTag => "Waiter3";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order3.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
-    protected override bool HasPopups => true;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    protected override bool LogsArrival => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
-    protected override void RecordWrongServe()
-    {
-        if (DishMenu.Live(L3C1.instance) is { } first) first.Wrongly_Served++;
-    }
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 4 of the five-table shift.</summary>
-public sealed class L3C4 : SeatBase
+public sealed class L3C4 : FiveTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -281,25 +279,17 @@ public sealed class L3C4 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer4";
-    protected override string? WaiterTag => "Waiter3";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order4.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
-    protected override bool HasPopups => true;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    protected override bool LogsArrival => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
-    protected override void RecordWrongServe()
-    {
-        if (DishMenu.Live(L3C1.instance) is { } first) first.Wrongly_Served++;
-    }
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 5 of the five-table shift.</summary>
-public sealed class L3C5 : SeatBase
+public sealed class L3C5 : FiveTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -317,25 +307,17 @@ public sealed class L3C5 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer5";
-    protected override string? WaiterTag => "Waiter3";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order5.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
-    protected override bool HasPopups => true;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    protected override bool LogsArrival => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
-    protected override void RecordWrongServe()
-    {
-        if (DishMenu.Live(L3C1.instance) is { } first) first.Wrongly_Served++;
-    }
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 1 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
-public sealed class L4C1 : SeatBase
+public sealed class L4C1 : EightTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -350,17 +332,14 @@ public sealed class L4C1 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer1";
-    protected override string? WaiterTag => "Waiter4";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order1.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool ReleasesWaiterPose => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 2 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
-public sealed class L4C2 : SeatBase
+public sealed class L4C2 : EightTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -375,18 +354,15 @@ public sealed class L4C2 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer2";
-    protected override string? WaiterTag => "Waiter4";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order2.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsArrival => false;
-    protected override bool ReleasesWaiterPose => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 3 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
-public sealed class L4C3 : SeatBase
+public sealed class L4C3 : EightTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -401,17 +377,14 @@ public sealed class L4C3 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer3";
-    protected override string? WaiterTag => "Waiter4";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order3.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool ReleasesWaiterPose => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 4 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
-public sealed class L4C4 : SeatBase
+public sealed class L4C4 : EightTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -426,17 +399,14 @@ public sealed class L4C4 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer4";
-    protected override string? WaiterTag => "Waiter4";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order4.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool ReleasesWaiterPose => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 5 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
-public sealed class L4C5 : SeatBase
+public sealed class L4C5 : EightTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -451,17 +421,14 @@ public sealed class L4C5 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer5";
-    protected override string? WaiterTag => "Waiter4";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order5.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool ReleasesWaiterPose => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 6 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
-public sealed class L4C6 : SeatBase
+public sealed class L4C6 : EightTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -476,17 +443,14 @@ public sealed class L4C6 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer6";
-    protected override string? WaiterTag => "Waiter4";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order6.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool ReleasesWaiterPose => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 7 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
-public sealed class L4C7 : SeatBase
+public sealed class L4C7 : EightTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -501,17 +465,14 @@ public sealed class L4C7 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer7";
-    protected override string? WaiterTag => "Waiter4";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order7.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool ReleasesWaiterPose => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
 
     public void ServeFood() => Serve();
 }
 
 /// <summary>Table 8 of the eight-table shift: no sound, no popups; a wrong serve only angers its customer.</summary>
-public sealed class L4C8 : SeatBase
+public sealed class L4C8 : EightTableSeat
 {
     public bool isArrived;
     public bool isServed;
@@ -526,11 +487,8 @@ public sealed class L4C8 : SeatBase
     protected override SceneObject? ServeButtonObject => serveButton;
     protected override SceneObject?[]? FoodObjects => FoodOnTable;
     protected override string CustomerTag => "Customer8";
-    protected override string? WaiterTag => "Waiter4";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order8.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool ReleasesWaiterPose => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
 
     public void ServeFood() => Serve();
 }

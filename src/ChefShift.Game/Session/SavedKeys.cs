@@ -1,3 +1,4 @@
+using ChefShift.Platform;
 using System.Globalization;
 
 namespace ChefShift.Game;
@@ -47,6 +48,19 @@ public static class SavedKeys
     public const string BuyItemPrefix = "BuyItem_";
 
     /// <summary>int flag: the level with 0-based <paramref name="levelIndex"/> is unlocked in <paramref name="mode"/> ("levels_1_3").</summary>
+    /// <summary>
+    /// Writes what starts the gameplay scene straight in level <paramref name="level"/> (1-based) of
+    /// <paramref name="mode"/>, past the first-run demo and the robot's tutorial card (benchmarks, tests).
+    /// </summary>
+    public static void PlayLevelDirectly(IPrefsStore store, int mode, int level)
+    {
+        store.SetInt(FirstPlay, 1);
+        store.SetInt(Demo, 1);
+        store.SetInt(RoboTutorial, 1);
+        store.SetInt(SceneNumber, mode);
+        store.SetInt(Level_Number, level);
+    }
+
     public static string LevelUnlocked(int mode, int levelIndex) =>
         string.Concat(LevelUnlockedPrefix, Number(mode), "_", Number(levelIndex));
 

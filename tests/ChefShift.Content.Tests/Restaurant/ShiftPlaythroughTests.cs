@@ -53,11 +53,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
     HeadlessHost Play(int mode, int level, float frameTime = Step)
     {
         ClearSharedInstances();
-        _prefs.SetInt(SavedKeys.FirstPlay, 1);
-        _prefs.SetInt(SavedKeys.Demo, 1);
-        _prefs.SetInt(SavedKeys.RoboTutorial, 1);
-        _prefs.SetInt(SavedKeys.SceneNumber, mode);
-        _prefs.SetInt(SavedKeys.Level_Number, level);
+        SavedKeys.PlayLevelDirectly(_prefs, mode, level);
         _host = new HeadlessHost(frameTime: frameTime, prefs: _prefs, buildOrder: GameScenes.CreateBuildOrder());
         _host.Load(GameScenes.GamePlay);
         // The session starts in its first frame, builds the level in its own, and the level's components start in the next.
