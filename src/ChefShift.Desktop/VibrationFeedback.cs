@@ -29,12 +29,11 @@ public sealed class VibrationFeedback : EngineSystem
     /// <summary>Seconds of shake still to come.</summary>
     public float ShakeLeft => _left;
 
-    /// <summary>Runs after the cut-scene and tween systems, so the shake goes on top of their camera moves.</summary>
-    public override int Order => 100;
-
     /// <summary>Listens to the engine's vibrations; with a window, rumbles through Raylib's gamepads.</summary>
     public static VibrationFeedback Install(Engine engine, bool window)
     {
+        // Right after the tweens, so the shake goes on top of every late camera move (cut-scenes, tweens).
+        if (!engine.SystemOrder.Contains<VibrationFeedback>()) engine.SystemOrder.AddAfter<VibrationFeedback, TweenSystem>();
         var v = engine.System<VibrationFeedback>();
         if (window) v.Rumble = RaylibRumble;
         if (!v._hooked)

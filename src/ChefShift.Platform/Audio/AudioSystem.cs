@@ -42,8 +42,6 @@ public sealed class AudioSystem : EngineSystem
     internal event Action? Vibrated;
     internal void RaiseVibrated() => Vibrated?.Invoke();
 
-    public override int Order => 100;
-
     /// <summary>Voices sounding now (main clips and one-shots).</summary>
     public int VoiceCount => _voices.Count;
 

@@ -143,8 +143,6 @@ public sealed class CutsceneSystem : EngineSystem
     bool _hint;
     ICaptionView? _view;
 
-    public override int Order => 0; // before tweens
-
     // Every cut-scene gets captions: the interface installs its caption overlay as the view unless one is set.
     protected internal override void OnAttached()
     {

@@ -20,9 +20,6 @@ public sealed class NavigationSystem : EngineSystem
 
     internal static NavigationSystem Of(Engine engine) => engine.System<NavigationSystem>();
 
-    /// <summary>Agents move before animation controllers advance.</summary>
-    public override int Order => -500;
-
     /// <summary>Bumped by every bake; agents re-plan when it changes.</summary>
     public int GridVersion { get; private set; }
 

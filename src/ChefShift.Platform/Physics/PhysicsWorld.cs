@@ -58,9 +58,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         _endCollide = OnEndCollide;
     }
 
-    /// <summary>Physics runs before other systems within a step.</summary>
-    public override int Order => -1000;
-
     /// <summary>Metres per second squared; defaults to (0, −9.81, 0).</summary>
     public Vector3 Gravity
     {

@@ -46,6 +46,7 @@ public sealed partial class Engine : IDisposable
         Prefs = options.Prefs ?? new MemoryPrefsStore();
         Input = new InputState(options.Input ?? NullInputSource.Instance);
         BuildOrder = options.BuildOrder ?? new BuildOrder();
+        SystemOrder = options.Systems?.Copy() ?? new SystemOrder();
         Clock.StepLength = 0.02f;
         _current = this;
     }
@@ -68,14 +69,26 @@ public sealed partial class Engine : IDisposable
     /// <summary>Registered systems in run order.</summary>
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
-    /// <summary>The engine's system of type <typeparamref name="T"/>, created on first use.</summary>
+    /// <summary>Where each system runs; extend it (before a system's first use) to give a host's own systems a place.</summary>
+    public SystemOrder SystemOrder { get; }
+
+    /// <summary>
+    /// The engine's system of type <typeparamref name="T"/>, created on first use and put at its place in
+    /// <see cref="SystemOrder"/>. Throws when <typeparamref name="T"/> has no place there.
+    /// </summary>
     public T System<T>() where T : EngineSystem, new()
     {
         foreach (var s in _systems)
             if (s is T t) return t;
+        int rank = SystemOrder.IndexOf(typeof(T));
+        if (rank < 0)
+            throw new InvalidOperationException($"{typeof(T).Name} has no place in the engine's system order: " +
+                $"list it first with SystemOrder.Add<{typeof(T).Name}>(phase) or AddAfter/AddBefore.");
         var created = new T { Engine = this };
-        var list = new List<EngineSystem>(_systems) { created };
-        list.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        int at = 0;
+        while (at < _systems.Length && SystemOrder.IndexOf(_systems[at].GetType()) < rank) at++;
+        var list = new List<EngineSystem>(_systems);
+        list.Insert(at, created);
         _systems = list.ToArray();
         created.OnAttached();
         return created;
@@ -208,11 +221,31 @@ public sealed partial class Engine : IDisposable
         catch (Exception e) { Log.Line($"{c.GetType().Name} on \"{c.Object?.Name}\" failed: {e}"); }
     }
 
-    /// <summary>Runs one frame of <paramref name="realSeconds"/> (clamped to 0.1 s).</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="realSeconds"/> (clamped to 0.1 s), in the order of the frame contract;
+    /// within each phase the systems run in <see cref="SystemOrder"/>.
+    /// </summary>
     public void Step(float realSeconds)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(Engine));
         _current = this;
+        AdvanceClock(realSeconds);
+        _markAt = Profile != null ? Stopwatch.GetTimestamp() : 0;
+
+        RunFirstEnables();
+        ReadInput();
+        RunPhysicsSteps();
+        RunFrame();
+        Animate();
+        // Mix and end of frame use the systems the late phase ran: one created later joins next frame.
+        var systems = RunLate();
+        Mix(systems);
+        Draw();
+        EndFrame(systems);
+    }
+
+    void AdvanceClock(float realSeconds)
+    {
         var clock = Clock;
         float unscaled = float.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0f, Time.MaxFrameTime) : 0f;
         clock.UnscaledFrameTime = unscaled;
@@ -220,16 +253,26 @@ public sealed partial class Engine : IDisposable
         clock.FrameCount++;
         clock.SinceStart += clock.FrameTime;
         clock.UnscaledSinceStart += unscaled;
+    }
 
-        var prof = Profile;
-        long t0 = prof != null ? Stopwatch.GetTimestamp() : 0;
-        RunFirstEnables();
+    long _markAt;
 
+    void Mark(EngineSystem? system, string phase)
+    {
+        if (Profile != null) _markAt = Profile.Mark(system, phase, _markAt);
+    }
+
+    void ReadInput()
+    {
         Input.BeginFrame();
         var systems = _systems;
-        for (int i = 0; i < systems.Length; i++) { systems[i].OnInput(); if (prof != null) t0 = prof.Mark(systems[i], "input", t0); }
-        if (prof != null) t0 = prof.Mark(null, "input+starts", t0);
+        for (int i = 0; i < systems.Length; i++) { systems[i].OnInput(); Mark(systems[i], "input"); }
+        Mark(null, "input+starts");
+    }
 
+    void RunPhysicsSteps()
+    {
+        var clock = Clock;
         clock.Accumulator += clock.FrameTime;
         int steps = 0;
         float step = clock.StepLength;
@@ -237,40 +280,59 @@ public sealed partial class Engine : IDisposable
         {
             clock.InPhysicsStep = true;
             _physics.Run(this, static c => c.OnPhysicsStep());
-            if (prof != null) t0 = prof.Mark(null, "components physics", t0);
-            systems = _systems;
-            for (int i = 0; i < systems.Length; i++) { systems[i].OnPhysicsStep(step); if (prof != null) t0 = prof.Mark(systems[i], "physics", t0); }
+            Mark(null, "components physics");
+            var systems = _systems;
+            for (int i = 0; i < systems.Length; i++) { systems[i].OnPhysicsStep(step); Mark(systems[i], "physics"); }
             clock.InPhysicsStep = false;
             clock.Accumulator -= step;
             steps++;
         }
         if (steps == MaxPhysicsStepsPerFrame && clock.Accumulator >= step) clock.Accumulator = 0; // drop the backlog
         PhysicsStepsThisFrame = steps;
+    }
 
+    void RunFrame()
+    {
         _frame.Run(this, static c => c.OnFrame());
-        if (prof != null) t0 = prof.Mark(null, "components frame", t0);
+        Mark(null, "components frame");
         Routines.Run();
-        if (prof != null) t0 = prof.Mark(null, "routines", t0);
+        Mark(null, "routines");
+    }
 
-        systems = _systems;
-        for (int i = 0; i < systems.Length; i++) { systems[i].OnAnimate(clock.FrameTime); if (prof != null) t0 = prof.Mark(systems[i], "animate", t0); }
+    void Animate()
+    {
+        var systems = _systems;
+        for (int i = 0; i < systems.Length; i++) { systems[i].OnAnimate(Clock.FrameTime); Mark(systems[i], "animate"); }
+    }
 
+    EngineSystem[] RunLate()
+    {
         _late.Run(this, static c => c.OnLateFrame());
-        if (prof != null) t0 = prof.Mark(null, "components late", t0);
-        systems = _systems;
-        for (int i = 0; i < systems.Length; i++) { systems[i].OnLateAdvance(clock.FrameTime); if (prof != null) t0 = prof.Mark(systems[i], "late", t0); }
+        Mark(null, "components late");
+        var systems = _systems;
+        for (int i = 0; i < systems.Length; i++) { systems[i].OnLateAdvance(Clock.FrameTime); Mark(systems[i], "late"); }
+        return systems;
+    }
 
-        for (int i = 0; i < systems.Length; i++) { systems[i].OnMix(clock.FrameTime); if (prof != null) t0 = prof.Mark(systems[i], "mix", t0); }
+    void Mix(EngineSystem[] systems)
+    {
+        for (int i = 0; i < systems.Length; i++) { systems[i].OnMix(Clock.FrameTime); Mark(systems[i], "mix"); }
+    }
 
+    void Draw()
+    {
         _guiRan = false;
         if (Renderer != null) Renderer.Draw(this);
         if (!_guiRan) RunGuiPass();
-        if (prof != null) t0 = prof.Mark(null, "gui", t0);
+        Mark(null, "gui");
+    }
 
-        for (int i = 0; i < systems.Length; i++) { systems[i].OnEndFrame(); if (prof != null) t0 = prof.Mark(systems[i], "end", t0); }
+    void EndFrame(EngineSystem[] systems)
+    {
+        for (int i = 0; i < systems.Length; i++) { systems[i].OnEndFrame(); Mark(systems[i], "end"); }
         ProcessDestroys();
         ApplyPendingSceneLoad();
-        if (prof != null) prof.Mark(null, "destroys", t0);
+        Mark(null, "destroys");
     }
 
     public const int MaxPhysicsStepsPerFrame = 8;
@@ -424,6 +486,8 @@ public sealed class EngineOptions
     public BuildOrder? BuildOrder { get; init; }
     /// <summary>When true (tests), an exception in a component callback propagates instead of being logged.</summary>
     public bool RethrowExceptions { get; init; }
+    /// <summary>The order of the engine's systems (the engine takes a copy); the platform's own when null.</summary>
+    public SystemOrder? Systems { get; init; }
 }
 
 /// <summary>Draws one frame of an engine; calls <see cref="Engine.RunGuiPass"/> once between the 3D view and the overlay.</summary>
@@ -432,13 +496,13 @@ public interface IFrameRenderer
     void Draw(Engine engine);
 }
 
-/// <summary>A per-engine service hooked into fixed points of the frame (physics world, animation, cut-scenes, audio...).</summary>
+/// <summary>
+/// A per-engine service hooked into fixed points of the frame (physics world, animation, cut-scenes, audio...).
+/// Systems run in the order of <see cref="Engine.SystemOrder"/>, in every hook.
+/// </summary>
 public abstract class EngineSystem
 {
     public Engine Engine { get; internal set; } = null!;
-
-    /// <summary>Lower runs first within each phase.</summary>
-    public virtual int Order => 0;
 
     protected internal virtual void OnAttached() { }
     /// <summary>After input was read for the frame (interface events are handled here).</summary>

@@ -232,8 +232,6 @@ public sealed class TweenSystem : EngineSystem
     readonly List<Tween> _added = new();
     bool _running;
 
-    public override int Order => 100; // after the cut-scenes of the same phase
-
     internal int Count
     {
         get
