@@ -158,14 +158,15 @@ public static class DesktopHost
                     targetFps = Time.TargetFrameRate;
                     Raylib.SetTargetFPS(Math.Max(0, targetFps));
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                // Window keys go through the action map like the game's: the press seen in the last frame.
+                if (engine.Input.GetButtonDown(InputActions.Fullscreen)) Raylib.ToggleBorderlessWindowed();
                 // The settings panel's full-screen switch applies at once, not only at the next start.
                 if (wantFullscreen is bool full)
                 {
                     if (full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                     wantFullscreen = null;
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                if (engine.Input.GetButtonDown(InputActions.Screenshot))
                     renderer.CapturePath = Path.Combine(DesktopServices.PicturesDir(), $"ChefShift-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             }
             bool lastFrame = o.Frames is int n && frame + 1 >= n;

@@ -244,7 +244,7 @@ public class VehicleSelection : Component
 
     static bool Owned(int index) => Prefs.GetInt(SavedKeys.BuyItem(index)) == 1;
 
-    static bool BackHeld() => Input.GetKey(Key.Escape) || Input.GetPad(PadButton.East) || Input.GetPad(PadButton.Back);
+    static bool BackHeld() => Input.GetButton(InputActions.Back);
 
     static void SetInteractable(SceneObject? obj, bool on)
     {

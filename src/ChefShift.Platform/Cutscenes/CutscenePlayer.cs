@@ -191,7 +191,7 @@ public sealed class CutsceneSystem : EngineSystem
         _playing.CopyTo(_snapshot);
         var input = Engine.Input;
         // Not at time scale 0 (a pause menu has the keys) and not in the frame a cut-scene began (the Enter that started it).
-        bool skip = Engine.Clock.Scale > 0 && (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter));
+        bool skip = Engine.Clock.Scale > 0 && input.GetButtonDown(InputActions.SkipCutscene);
         foreach (var p in _snapshot)
         {
             if (!p.IsPlaying || !p.Exists) continue;

@@ -60,25 +60,46 @@ internal sealed class NullInputSource : IInputSource
     public void Poll(InputFrame frame) { }
 }
 
-/// <summary>An engine's input for the current frame: edges computed from this and the last poll.</summary>
+/// <summary>
+/// An engine's input for the current frame: edges computed from this and the last poll. Named axes and buttons
+/// read the engine's <see cref="Actions"/>; the key, pad and pointer reads are the raw device.
+/// </summary>
 public sealed class InputState
 {
+    const float StickDeadZone = 0.15f, StickPushThreshold = 0.6f;
+
     readonly InputFrame _now = new(), _before = new();
     readonly Dictionary<string, float> _virtualAxes = new();
     readonly Dictionary<string, float> _virtualAxesNext = new();
     readonly HashSet<string> _virtualButtons = new(), _virtualButtonsNext = new(), _virtualButtonsBefore = new();
+    ActionMap _actions;
     bool _locked;
 
-    public InputState(IInputSource source) => Source = source;
+    public InputState(IInputSource source) : this(source, null) { }
+
+    public InputState(IInputSource source, ActionMap? actions)
+    {
+        Source = source;
+        _actions = actions ?? ActionMap.CreateDefault();
+    }
 
     public IInputSource Source { get; set; }
     public InputFrame Now => _now;
+
+    /// <summary>The named actions; replace the map (or rebind its actions) to change every binding at once.</summary>
+    public ActionMap Actions
+    {
+        get => _actions;
+        set => _actions = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     internal void BeginFrame()
     {
         Array.Copy(_now.Keys, _before.Keys, _now.Keys.Length);
         Array.Copy(_now.Pointer, _before.Pointer, 3);
         Array.Copy(_now.Pad, _before.Pad, _now.Pad.Length);
+        _before.LeftStick = _now.LeftStick;
+        _before.RightStick = _now.RightStick;
         _now.PointerDelta = Vector2.Zero;
         _now.Scroll = 0;
         Source.Poll(_now);
@@ -91,7 +112,7 @@ public sealed class InputState
         _virtualButtons.Clear();
         _virtualButtons.UnionWith(_virtualButtonsNext);
         _virtualButtonsNext.Clear();
-        if (_locked && GetKeyDown(Key.Escape)) PointerLocked = false;
+        if (_locked && GetButtonDown(InputActions.Back)) PointerLocked = false;
     }
 
     public bool GetKey(Key key) => _now.Keys[(int)key];
@@ -116,67 +137,111 @@ public sealed class InputState
     /// <summary>An on-screen control holding a named button for the next frame.</summary>
     public void FeedButton(string name) => _virtualButtonsNext.Add(name);
 
-    /// <summary>A named axis, −1 to 1: keys, sticks and on-screen controls combined (the largest magnitude wins).</summary>
+    /// <summary>
+    /// A named action as an axis, −1 to 1: its keys and buttons push to −1 or +1 (opposite pushes cancel), then
+    /// its sticks, pointer motion and on-screen feeds in turn replace that when stronger. An unknown name reads
+    /// only an on-screen feed of that name.
+    /// </summary>
     public float GetAxis(string name)
     {
+        var action = _actions.Find(name);
         float v = 0;
-        switch (name)
+        if (action == null)
         {
-            case "Horizontal":
-                v = KeyAxis(Key.A, Key.D, Key.Left, Key.Right);
-                v = Strongest(v, Dead(_now.LeftStick.X));
-                break;
-            case "Vertical":
-                v = KeyAxis(Key.S, Key.W, Key.Down, Key.Up);
-                v = Strongest(v, Dead(-_now.LeftStick.Y));
-                break;
-            case "Mouse X":
-                v = _now.PointerDelta.X * 0.1f;
-                v = Strongest(v, Dead(_now.RightStick.X));
-                break;
-            case "Mouse Y":
-                v = -_now.PointerDelta.Y * 0.1f;
-                v = Strongest(v, Dead(-_now.RightStick.Y));
-                break;
-            case "Mouse ScrollWheel":
-                v = _now.Scroll * 0.1f;
-                break;
+            if (_virtualAxes.TryGetValue(name, out var f)) v = f;
+            return Math.Clamp(v, -1f, 1f);
         }
-        if (_virtualAxes.TryGetValue(name, out var feed)) v = Strongest(v, feed);
+        var bindings = action.BindingArray;
+        bool neg = false, pos = false;
+        for (int i = 0; i < bindings.Length; i++)
+            if (bindings[i].IsDigital && Held(bindings[i], _now, null))
+            {
+                if (bindings[i].Scale < 0) neg = true; else pos = true;
+            }
+        v = (pos ? 1 : 0) - (neg ? 1 : 0);
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            var b = bindings[i];
+            switch (b.Source)
+            {
+                case BindingSource.Stick: v = Strongest(v, Dead(StickValue(_now, b.Code)) * b.Scale); break;
+                case BindingSource.PointerMotion: v = Strongest(v, (b.Code == 1 ? _now.PointerDelta.Y : _now.PointerDelta.X) * b.Scale); break;
+                case BindingSource.Scroll: v = Strongest(v, _now.Scroll * b.Scale); break;
+            }
+        }
+        for (int i = 0; i < bindings.Length; i++)
+            if (bindings[i].Source == BindingSource.OnScreen && _virtualAxes.TryGetValue(bindings[i].Feed!, out var feed))
+                v = Strongest(v, feed);
         return Math.Clamp(v, -1f, 1f);
     }
 
     /// <summary>
-    /// A named button held: "Fire1" is the primary pointer button, left Ctrl or pad A; "Jump" is Space or pad Y;
-    /// any name is also held by an on-screen <see cref="HoldButton"/> that feeds it.
+    /// A named action held by any of its inputs (for "Fire1": the primary pointer button, left Ctrl, pad A or an
+    /// on-screen button feeding it). An unknown name is held only by an on-screen <see cref="HoldButton"/> feeding it.
     /// </summary>
-    public bool GetButton(string name) => DeviceButton(name, _now) || _virtualButtons.Contains(name);
+    public bool GetButton(string name) => ActionHeld(name, _now, _virtualButtons, pointer: true);
 
-    /// <summary>True in the frame the named button went from up to down (from any of its sources).</summary>
+    /// <summary>True in the frame the named action went from up to down (from any of its inputs).</summary>
     public bool GetButtonDown(string name) => GetButton(name) && !WasButton(name);
 
-    /// <summary>True in the frame the named button went from down to up (all of its sources released).</summary>
+    /// <summary>True in the frame the named action went from down to up (all of its inputs released).</summary>
     public bool GetButtonUp(string name) => !GetButton(name) && WasButton(name);
 
-    /// <summary>The named button held by a key or a pad button (not the pointer, not an on-screen control).</summary>
-    internal bool KeyOrPadButton(string name) => name switch
+    /// <summary>The named action held by a key, pad button or stick (not the pointer, not an on-screen control).</summary>
+    internal bool KeyOrPadButton(string name) => ActionHeld(name, _now, null, pointer: false);
+
+    /// <summary>The named action held by one of its keys or pad buttons (<paramref name="sticks"/> false) or one of its stick pushes.</summary>
+    internal bool HeldBy(string name, bool sticks)
     {
-        "Fire1" => _now.Keys[(int)Key.LeftControl] || _now.Pad[(int)PadButton.South],
-        "Jump" => _now.Keys[(int)Key.Space] || _now.Pad[(int)PadButton.North],
-        _ => false,
+        var action = _actions.Find(name);
+        if (action == null) return false;
+        foreach (var b in action.BindingArray)
+            if ((b.Source == BindingSource.StickPush) == sticks && b.IsDigital && Held(b, _now, null)) return true;
+        return false;
+    }
+
+    bool WasButton(string name) => ActionHeld(name, _before, _virtualButtonsBefore, pointer: true);
+
+    bool ActionHeld(string name, InputFrame f, HashSet<string>? feeds, bool pointer)
+    {
+        var action = _actions.Find(name);
+        if (action == null) return feeds != null && feeds.Contains(name);
+        foreach (var b in action.BindingArray)
+            if ((pointer || b.Source != BindingSource.Pointer) && Held(b, f, feeds)) return true;
+        return false;
+    }
+
+    static bool Held(in InputBinding b, InputFrame f, HashSet<string>? feeds)
+    {
+        switch (b.Source)
+        {
+            case BindingSource.Key: return f.Keys[b.Code];
+            case BindingSource.Pad: return f.Pad[b.Code];
+            case BindingSource.Pointer: return f.Pointer[b.Code];
+            case BindingSource.StickPush:
+            {
+                // The stick counts along the axis that leads, so a diagonal push is one direction.
+                var s = b.Code <= (int)StickAxis.LeftY ? f.LeftStick : f.RightStick;
+                bool alongX = b.Code is (int)StickAxis.LeftX or (int)StickAxis.RightX;
+                bool leadsX = MathF.Abs(s.X) > MathF.Abs(s.Y);
+                if (alongX != leadsX) return false;
+                return (alongX ? s.X : s.Y) * MathF.Sign(b.Scale) >= StickPushThreshold;
+            }
+            case BindingSource.OnScreen: return feeds != null && feeds.Contains(b.Feed!);
+            default: return false;
+        }
+    }
+
+    static float StickValue(InputFrame f, int axis) => (StickAxis)axis switch
+    {
+        StickAxis.LeftX => f.LeftStick.X,
+        StickAxis.LeftY => f.LeftStick.Y,
+        StickAxis.RightX => f.RightStick.X,
+        _ => f.RightStick.Y,
     };
 
-    bool WasButton(string name) => DeviceButton(name, _before) || _virtualButtonsBefore.Contains(name);
-
-    static bool DeviceButton(string name, InputFrame f) => name switch
-    {
-        "Fire1" => f.Pointer[(int)PointerButton.Primary] || f.Keys[(int)Key.LeftControl] || f.Pad[(int)PadButton.South],
-        "Jump" => f.Keys[(int)Key.Space] || f.Pad[(int)PadButton.North],
-        _ => false,
-    };
-
-    /// <summary>The back key: Escape or pad B (East) released this frame.</summary>
-    public bool BackReleased => GetKeyUp(Key.Escape) || GetPadUp(PadButton.East) || GetPadUp(PadButton.Back);
+    /// <summary>The back action (Escape, pad B or pad Back by default) released this frame.</summary>
+    public bool BackReleased => GetButtonUp(InputActions.Back);
 
     public bool PointerLocked
     {
@@ -189,15 +254,7 @@ public sealed class InputState
         }
     }
 
-    float KeyAxis(Key neg1, Key pos1, Key neg2, Key pos2)
-    {
-        float v = 0;
-        if (GetKey(neg1) || GetKey(neg2)) v -= 1;
-        if (GetKey(pos1) || GetKey(pos2)) v += 1;
-        return v;
-    }
-
-    static float Dead(float v) => MathF.Abs(v) < 0.15f ? 0 : v;
+    static float Dead(float v) => MathF.Abs(v) < StickDeadZone ? 0 : v;
     static float Strongest(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 }
 
@@ -222,9 +279,11 @@ public static class Input
     public static Vector2 PointerPosition => S.PointerPosition;
     public static Vector2 PointerDelta => S.PointerDelta;
     public static float Scroll => S.Scroll;
-    /// <summary>True in the frame Escape or pad B is released.</summary>
+    /// <summary>True in the frame the back action (Escape, pad B or pad Back by default) is released.</summary>
     public static bool BackReleased => S.BackReleased;
-    /// <summary>Locks and hides the pointer; Escape frees it.</summary>
+    /// <summary>The engine's named actions (<see cref="InputState.Actions"/>).</summary>
+    public static ActionMap Actions => S.Actions;
+    /// <summary>Locks and hides the pointer; the back action frees it.</summary>
     public static bool PointerLocked { get => S.PointerLocked; set => S.PointerLocked = value; }
 }
 

@@ -159,8 +159,8 @@ public sealed partial class InterfaceSystem
             Focused = FocusVisible && _candidates.Count > 0 ? _candidates[0] : null;
         if (_captured != null) return;
 
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (input.GetKeyDown(Key.Tab))
+        bool shift = input.GetButton(InputActions.FocusBackwards);
+        if (input.GetButtonDown(InputActions.FocusNext))
         {
             if (_candidates.Count == 0) return;
             if (!FocusVisible || Focused == null || !_candidates.Contains(Focused))
@@ -190,7 +190,7 @@ public sealed partial class InterfaceSystem
         }
         if (fire) Navigate(dir);
 
-        bool submit = input.GetKeyDown(Key.Enter) || input.GetPadDown(PadButton.South);
+        bool submit = input.GetButtonDown(InputActions.Submit);
         if (submit && _candidates.Count > 0)
         {
             if (!FocusVisible || Focused == null)
@@ -236,15 +236,14 @@ public sealed partial class InterfaceSystem
         return true;
     }
 
+    // Up, right, down, left: the index is the direction.
+    static readonly string[] NavigateActions = { InputActions.NavigateUp, InputActions.NavigateRight, InputActions.NavigateDown, InputActions.NavigateLeft };
+
+    /// <summary>The navigation direction held (0 up, 1 right, 2 down, 3 left; −1 none): keys and pad before sticks.</summary>
     static int HeldDirection(InputState input)
     {
-        if (input.GetKey(Key.Up) || input.GetPad(PadButton.DpadUp)) return 0;
-        if (input.GetKey(Key.Right) || input.GetPad(PadButton.DpadRight)) return 1;
-        if (input.GetKey(Key.Down) || input.GetPad(PadButton.DpadDown)) return 2;
-        if (input.GetKey(Key.Left) || input.GetPad(PadButton.DpadLeft)) return 3;
-        var s = input.Now.LeftStick;
-        if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) >= 0.6f)
-            return MathF.Abs(s.X) > MathF.Abs(s.Y) ? (s.X > 0 ? 1 : 3) : (s.Y > 0 ? 2 : 0);
+        for (int d = 0; d < 4; d++) if (input.HeldBy(NavigateActions[d], sticks: false)) return d;
+        for (int d = 0; d < 4; d++) if (input.HeldBy(NavigateActions[d], sticks: true)) return d;
         return -1;
     }
 

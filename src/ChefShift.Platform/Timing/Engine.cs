@@ -44,7 +44,7 @@ public sealed partial class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         Random = new Random(options.Seed ?? Environment.TickCount);
         Prefs = options.Prefs ?? new MemoryPrefsStore();
-        Input = new InputState(options.Input ?? NullInputSource.Instance);
+        Input = new InputState(options.Input ?? NullInputSource.Instance, options.Actions?.Copy());
         BuildOrder = options.BuildOrder ?? new BuildOrder();
         SystemOrder = options.Systems?.Copy() ?? new SystemOrder();
         Clock.StepLength = 0.02f;
@@ -483,6 +483,8 @@ public sealed class EngineOptions
     /// <summary>The preferences store; an in-memory store when null.</summary>
     public IPrefsStore? Prefs { get; init; }
     public IInputSource? Input { get; init; }
+    /// <summary>The named actions input reads (the engine takes a copy); the desktop defaults when null.</summary>
+    public ActionMap? Actions { get; init; }
     public BuildOrder? BuildOrder { get; init; }
     /// <summary>When true (tests), an exception in a component callback propagates instead of being logged.</summary>
     public bool RethrowExceptions { get; init; }
