@@ -6,13 +6,13 @@ namespace ChefShift.Desktop.Tests;
 /// </summary>
 public static class TestDisplay
 {
-    static readonly Lazy<string?> _xvfb = new(() => FindOnPath("Xvfb"));
+    static readonly Lazy<string?> XvfbOnPath = new(() => FindOnPath("Xvfb"));
 
     /// <summary>The display set for the run, or null.</summary>
     public static string? Configured => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
 
     /// <summary>The Xvfb program on the PATH, or null.</summary>
-    public static string? Xvfb => _xvfb.Value;
+    public static string? Xvfb => XvfbOnPath.Value;
 
     /// <summary>Why no display can be had, or null when one can.</summary>
     public static string? Missing =>
