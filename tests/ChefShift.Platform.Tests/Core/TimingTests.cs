@@ -29,18 +29,22 @@ public class TimingTests
     }
 
     [Theory]
-    [InlineData(1f, 1f, 60)]      // 1 s at 60 frames/s: the 60th frame after the start, not one later
-    [InlineData(0.25f, 1f, 240)]  // a quarter of the speed: four times the frames
-    [InlineData(1f, 0.5f, 30)]
-    [InlineData(1f, 0f, 1)]       // a zero wait still yields a frame
-    public void Scaled_waits_resume_on_the_exact_frame(float scale, float seconds, int frames)
+    [InlineData(1f, 1f, 60, 0)]      // 1 s at 60 frames/s: the 60th frame after the start, not one later
+    [InlineData(0.25f, 1f, 240, 0)]  // a quarter of the speed: four times the frames
+    [InlineData(1f, 0.5f, 30, 0)]
+    [InlineData(1f, 0f, 1, 0)]       // a zero wait still yields a frame
+    [InlineData(1f, 1f, 60, 120)]    // started during a pause: holds for all of it, then counts from the resume
+    public void Scaled_waits_resume_on_the_exact_frame(float scale, float seconds, int frames, int pausedFrames)
     {
         var (host, r, _) = Setup();
         using var ownedHost = host;
         host.Frame();
-        Time.Scale = scale;
+        Time.Scale = pausedFrames > 0 ? 0 : scale;
         r.StartRoutine(WaitThenMark(r, seconds));
         Assert.Equal("start", r.Marks.Single().What); // the first step runs inside the call
+        host.Frames(pausedFrames);
+        Assert.Single(r.Marks);
+        Time.Scale = scale;
         host.Frames(frames - 1);
         Assert.Single(r.Marks);
         host.Frame();
