@@ -311,7 +311,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     Comparison<Light>? _lightOrderCache;
 
     // Directional lights first, strongest first; then point lights nearest the camera first.
-    Comparison<Light> _lightOrder => _lightOrderCache ??= (x, y) =>
+    Comparison<Light> LightOrder => _lightOrderCache ??= (x, y) =>
     {
         if (x.Kind != y.Kind) return x.Kind == LightKind.Directional ? -1 : 1;
         if (x.Kind == LightKind.Directional) return y.Intensity.CompareTo(x.Intensity);
@@ -324,7 +324,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         foreach (var l in world.Lights)
             if (l.Intensity > 0) _lightPick.Add(l);
         _lightEye = cam.Transform.Position;
-        _lightPick.Sort(_lightOrder);
+        _lightPick.Sort(LightOrder);
         int n = Math.Min(4, _lightPick.Count);
         for (int i = 0; i < n; i++)
         {

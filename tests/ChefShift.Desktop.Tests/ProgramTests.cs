@@ -71,10 +71,10 @@ public class ProgramTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void The_showcase_opens_in_a_window_and_its_last_frame_is_saved()
     {
-        if (!_w.Ready(_out)) return;
+        _w.RequireWindow();
         var shot = Path.Combine(_w.ShotDir, "program-showcase.png");
         File.Delete(shot);
         var r = RunGame(_w.Display, "--scene", "Showcase", "--frames", "20", "--fixed-step", "--size", "960x540", "--screenshot", shot);

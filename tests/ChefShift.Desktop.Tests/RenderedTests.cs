@@ -56,10 +56,9 @@ public class RenderedTests
 
     static int Brightness(Color32 c) => c.R + c.G + c.B;
 
-    [Fact]
+    [WindowFact]
     public void An_object_at_plus_x_appears_on_the_right_and_plus_y_at_the_top()
     {
-        if (!_w.Ready(_out)) return;
         var shot = _w.Render("axes", () =>
         {
             CameraLookingAlongZ(Color.Black);
@@ -74,10 +73,9 @@ public class RenderedTests
         Assert.InRange(green.X, shot.Width * 0.45f, shot.Width * 0.55f);
     }
 
-    [Fact]
+    [WindowFact]
     public void Faces_turned_to_the_light_are_brighter_than_faces_turned_away()
     {
-        if (!_w.Ready(_out)) return;
         Camera cam = null!;
         var shot = _w.Render("lit", () =>
         {
@@ -95,10 +93,9 @@ public class RenderedTests
         Assert.True(Brightness(left) > 60, "the shaded face still gets the ambient light");
     }
 
-    [Fact]
+    [WindowFact]
     public void Fog_covers_far_surfaces_more_than_near_ones()
     {
-        if (!_w.Ready(_out)) return;
         Camera cam = null!;
         var shot = _w.Render("fog", () =>
         {
@@ -118,10 +115,9 @@ public class RenderedTests
         Assert.True(far.B > 240 && near.B > 240);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_transparent_material_blends_with_what_is_behind_it()
     {
-        if (!_w.Ready(_out)) return;
         Camera cam = null!;
         var shot = _w.Render("transparent", () =>
         {
@@ -137,10 +133,9 @@ public class RenderedTests
         Assert.True(behindOnly.R > 240 && behindOnly.B < 15);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_image_pass_draws_the_frame_through_its_material()
     {
-        if (!_w.Ready(_out)) return;
         Camera cam = null!;
         var tint = new Material(MaterialShader.ImageTint) { Color = new Color(0, 1, 0, 1) };
         var shot = _w.Render("image-pass-tint", () =>
@@ -155,10 +150,9 @@ public class RenderedTests
         Assert.True(background.R < 10 && background.G > 245 && background.B < 10);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_depth_fog_pass_reads_depth_and_thickens_with_distance()
     {
-        if (!_w.Ready(_out)) return;
         Camera cam = null!;
         var fog = new Material(MaterialShader.DepthFog);
         fog.SetColor("_FogColor", Color.Red);
@@ -178,10 +172,9 @@ public class RenderedTests
         Assert.True(near.R > 240 && far.R > 240);
     }
 
-    [Fact]
+    [WindowFact]
     public void Instanced_copies_land_where_each_object_stands()
     {
-        if (!_w.Ready(_out)) return;
         Camera cam = null!;
         var m = Material.Unlit(new Color(1, 0.5f, 0));
         var positions = Enumerable.Range(0, 12).Select(i => new Vector3(-5.5f + i, (i % 3 - 1) * 1.5f, 8 + (i % 2))).ToArray();
@@ -199,10 +192,9 @@ public class RenderedTests
         Assert.Equal(0, Brightness(At(shot, cam, new Vector3(-5, 0.75f, 8))));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_sky_gradient_fills_the_background_and_billboards_show_their_icons()
     {
-        if (!_w.Ready(_out)) return;
         Camera cam = null!;
         var icon = Sprite.Draw(64, 64, c => c.Circle(32, 32, 30, new Color(1, 0, 1)));
         var shot = _w.Render("sky-billboard", () =>
@@ -237,13 +229,12 @@ public class SkyTextureTests
         _out = output;
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(45f, 255, 0, 0)]
     [InlineData(135f, 0, 255, 0)]
     [InlineData(225f, 0, 0, 255)]
     public void A_textured_sky_turns_with_its_rotation(float rotation, int r, int g, int b)
     {
-        if (!_w.Ready(_out)) return;
         var tex = new PTexture(4, 1, new[] { new Color32(255, 0, 0), new Color32(0, 255, 0), new Color32(0, 0, 255), new Color32(255, 255, 0) }) { Filter = TextureFilter.Point };
         var shot = _w.Render($"sky-rotation-{rotation}", () =>
         {
@@ -270,10 +261,9 @@ public class SceneDrawTests
         _out = output;
     }
 
-    [Fact]
+    [WindowFact]
     public void The_showcase_draws_in_under_150_calls()
     {
-        if (!_w.Ready(_out)) return;
         _w.Render("showcase", ShowcaseScene.Build);
         var stats = _w.LastFrame;
         _out.WriteLine(stats.ToString());
@@ -282,12 +272,11 @@ public class SceneDrawTests
         Assert.True(stats.Instanced > 0);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(0)]
     [InlineData(2)]
     public void The_eight_table_shift_draws_in_under_150_calls_with_every_guest_seated(int mode)
     {
-        if (!_w.Ready(_out)) return;
         var prefs = new MemoryPrefsStore();
         ChefShift.Game.SavedKeys.PlayLevelDirectly(prefs, mode, 4);
         var shot = _w.RenderScene($"eight-table-shift-{mode}", ChefShift.Content.GameScenes.GamePlay, prefs, 75);
@@ -300,10 +289,9 @@ public class SceneDrawTests
         Assert.True(shot.Pixels.ToArray().Distinct().Take(200).Count() >= 200);
     }
 
-    [Fact]
+    [WindowFact]
     public void Instanced_draws_keep_each_instance_its_own_colour()
     {
-        if (!_w.Ready(_out)) return;
         var colors = new[] { Color.Red, Color.Green, Color.Blue, new Color(1, 1, 0), new Color(1, 0, 1), new Color(0, 1, 1) };
         var shot = _w.Render("instance-colours", () =>
         {
@@ -331,10 +319,9 @@ public class SceneDrawTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_particle_burst_shows_on_screen()
     {
-        if (!_w.Ready(_out)) return;
         var shot = _w.Render("particles", () =>
         {
             new SceneObject("Camera").Add<Camera>(c => { c.Clear = CameraClear.SolidColor; c.ClearColor = Color.Black; });

@@ -39,7 +39,7 @@ public class VibrationFeedbackTests
     public void A_vibration_rumbles_and_shakes_the_camera_for_a_quarter_second_then_leaves_it_where_it_was(bool follow)
     {
         var (host, cam, _, rumbles) = Make(reduceMotion: false, follow);
-        using var _h = host;
+        using var ownedHost = host;
         Device.Vibrate();
         Assert.Equal(new[] { VibrationFeedback.RumbleSeconds }, rumbles);
         var offsets = new List<float>();
@@ -54,7 +54,7 @@ public class VibrationFeedbackTests
     public void Reduce_motion_keeps_the_camera_still_but_still_rumbles()
     {
         var (host, cam, feedback, rumbles) = Make(reduceMotion: true, follow: false);
-        using var _h = host;
+        using var ownedHost = host;
         Device.Vibrate();
         for (int i = 0; i < 10; i++) { host.Frame(); Assert.Equal(new Vector3(1, 2, 3), cam.Position); }
         Assert.Equal(0, feedback.ShakeLeft);

@@ -23,10 +23,9 @@ public sealed class WalkScreenshotTests
         _out = output;
     }
 
-    [Fact]
+    [WindowFact]
     public void Every_screen_of_the_walk_draws_at_1280_by_720()
     {
-        if (!_w.Ready(_out)) return;
         var dir = Path.Combine(_w.ShotDir, "walk");
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         Directory.CreateDirectory(dir);

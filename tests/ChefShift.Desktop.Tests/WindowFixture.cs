@@ -9,7 +9,9 @@ namespace ChefShift.Desktop.Tests;
 
 /// <summary>
 /// A display for rendered tests: the configured one, or an Xvfb started here (and stopped at the end) when none is
-/// set. All window and GL work runs on one thread, which owns the GL context.
+/// set. All window and GL work runs on one thread, which owns the GL context. Tests that use it are marked
+/// <see cref="WindowFactAttribute"/> or <see cref="WindowTheoryAttribute"/>, so they are skipped when no display can
+/// be had; when one can but the window does not open, they fail.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
@@ -28,14 +30,14 @@ public sealed class WindowFixture : IDisposable
     public WindowFixture()
     {
         Directory.CreateDirectory(ShotDir);
-        Display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : StartXvfb();
+        Display = TestDisplay.Configured ?? StartXvfb();
         if (Display == null) return;
         _thread = new Thread(() =>
         {
             foreach (var job in _work.GetConsumingEnumerable()) job();
         }) { IsBackground = true, Name = "GL" };
         _thread.Start();
-        Run(() =>
+        OnGlThread(() =>
         {
             setenv("DISPLAY", Display, 1);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -48,10 +50,10 @@ public sealed class WindowFixture : IDisposable
 
     string? StartXvfb()
     {
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        var xvfb = TestDisplay.Xvfb;
         if (xvfb == null)
         {
-            SkipReason = "Xvfb is not installed and no DISPLAY is set (apt-get install xvfb)";
+            SkipReason = TestDisplay.Missing;
             return null;
         }
         for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
@@ -77,8 +79,21 @@ public sealed class WindowFixture : IDisposable
         return null;
     }
 
-    /// <summary>Runs <paramref name="f"/> on the GL thread and waits for it.</summary>
+    /// <summary>Runs <paramref name="f"/> on the GL thread and waits for it; throws when there is no test window.</summary>
     public T Run<T>(Func<T> f)
+    {
+        RequireWindow();
+        return OnGlThread(f);
+    }
+
+    /// <summary>Throws, with the reason, when the test window could not be opened.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_renderer))]
+    public void RequireWindow()
+    {
+        if (_renderer == null) throw new InvalidOperationException($"No test window: {SkipReason}.");
+    }
+
+    T OnGlThread<T>(Func<T> f)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         _work.Add(() =>
@@ -92,7 +107,7 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Builds a scene in a fresh engine, draws one frame and returns the screenshot (also kept as screenshots/NAME.png).</summary>
     public ChefShift.Platform.Texture Render(string name, Action build, Action<Engine>? before = null)
     {
-        if (_renderer == null) throw new InvalidOperationException(SkipReason);
+        RequireWindow();
         var path = Path.Combine(ShotDir, name + ".png");
         File.Delete(path);
         Run(() =>
@@ -116,7 +131,7 @@ public sealed class WindowFixture : IDisposable
     /// </summary>
     public ChefShift.Platform.Texture RenderScene(string name, string scene, IPrefsStore prefs, float seconds)
     {
-        if (_renderer == null) throw new InvalidOperationException(SkipReason);
+        RequireWindow();
         var path = Path.Combine(ShotDir, name + ".png");
         File.Delete(path);
         Run(() =>
@@ -136,18 +151,11 @@ public sealed class WindowFixture : IDisposable
 
     public FrameStats LastFrame => Run(() => _renderer!.LastFrame);
 
-    public bool Ready(Xunit.Abstractions.ITestOutputHelper output)
-    {
-        if (_renderer != null) return true;
-        output.WriteLine($"SKIPPED: rendered test not run: {SkipReason}.");
-        return false;
-    }
-
     public void Dispose()
     {
         if (_thread != null)
         {
-            Run(() =>
+            OnGlThread(() =>
             {
                 _renderer?.Dispose();
                 if (Raylib.IsWindowReady()) Raylib.CloseWindow();

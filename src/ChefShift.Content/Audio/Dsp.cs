@@ -139,7 +139,7 @@ internal static class Dsp
     {
         // The room forgets within about two seconds, so long buffers are done in pieces side by side, each piece
         // first filling its room with the two seconds before it.
-        const int Warm = Rate * 2;
+        const int warmLength = Rate * 2;
         int n = left.Length;
         int pieces = n > Rate * 8 ? Math.Min(8, n / (Rate * 4)) : 1;
         var dryL = (float[])left.Clone();
@@ -149,7 +149,7 @@ internal static class Dsp
             int piece = job >> 1;
             bool isLeft = (job & 1) == 0;
             int from = (int)((long)n * piece / pieces), to = (int)((long)n * (piece + 1) / pieces);
-            int warm = piece == 0 ? (circular ? Math.Min(n, Warm) : 0) : Math.Min(from, Warm);
+            int warm = piece == 0 ? (circular ? Math.Min(n, warmLength) : 0) : Math.Min(from, warmLength);
             ReverbChannel(isLeft ? dryL : dryR, isLeft ? left : right, from, to, warm, wet, roomSize, damping, isLeft ? 0 : 23);
         });
     }

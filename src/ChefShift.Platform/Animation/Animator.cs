@@ -27,7 +27,7 @@ public sealed class Animator : Component
     [NotCopied] StateBehaviour[][] _machineBehaviours = Array.Empty<StateBehaviour[]>();
     [NotCopied] IkSlot[]? _ikSlots;
 
-    IkSlot[] _ik => _ikSlots ??= new[] { new IkSlot(), new IkSlot() };
+    IkSlot[] IkSlots => _ikSlots ??= new[] { new IkSlot(), new IkSlot() };
 
     sealed class IkSlot
     {
@@ -132,14 +132,14 @@ public sealed class Animator : Component
 
     // ---- inverse kinematics ----
 
-    public void SetIKPosition(IkGoal goal, Vector3 position) => _ik[(int)goal].Position = position;
-    public void SetIKRotation(IkGoal goal, Quaternion rotation) => _ik[(int)goal].Rotation = Quaternion.Normalize(rotation);
+    public void SetIKPosition(IkGoal goal, Vector3 position) => IkSlots[(int)goal].Position = position;
+    public void SetIKRotation(IkGoal goal, Quaternion rotation) => IkSlots[(int)goal].Rotation = Quaternion.Normalize(rotation);
     /// <summary>0 leaves the animated hand where it is, 1 puts it on the goal; kept until changed.</summary>
-    public void SetIKPositionWeight(IkGoal goal, float weight) => _ik[(int)goal].PositionWeight = MathX.Clamp01(weight);
-    public void SetIKRotationWeight(IkGoal goal, float weight) => _ik[(int)goal].RotationWeight = MathX.Clamp01(weight);
-    public float GetIKPositionWeight(IkGoal goal) => _ik[(int)goal].PositionWeight;
-    public float GetIKRotationWeight(IkGoal goal) => _ik[(int)goal].RotationWeight;
-    public Vector3 GetIKPosition(IkGoal goal) => _ik[(int)goal].Position;
+    public void SetIKPositionWeight(IkGoal goal, float weight) => IkSlots[(int)goal].PositionWeight = MathX.Clamp01(weight);
+    public void SetIKRotationWeight(IkGoal goal, float weight) => IkSlots[(int)goal].RotationWeight = MathX.Clamp01(weight);
+    public float GetIKPositionWeight(IkGoal goal) => IkSlots[(int)goal].PositionWeight;
+    public float GetIKRotationWeight(IkGoal goal) => IkSlots[(int)goal].RotationWeight;
+    public Vector3 GetIKPosition(IkGoal goal) => IkSlots[(int)goal].Position;
 
     /// <summary>The bone named <paramref name="name"/> under this object (<see cref="Bones"/> has the figure's names).</summary>
     public Transform? Bone(string name)
@@ -352,7 +352,7 @@ public sealed class Animator : Component
 
     void SolveArm(IkGoal goal, string upperName, string lowerName, string handName)
     {
-        var slot = _ik[(int)goal];
+        var slot = IkSlots[(int)goal];
         if (slot.PositionWeight <= 0 && slot.RotationWeight <= 0) return;
         var rig = _rig!;
         var (upper, lower, hand) = rig.Arm((int)goal, upperName, lowerName, handName);

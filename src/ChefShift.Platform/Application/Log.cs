@@ -11,7 +11,7 @@ public static class Log
     static string? _last;
     static int _repeats;
     static StreamWriter? _file;
-    static readonly List<StreamWriter> _extraFiles = new();
+    static readonly List<StreamWriter> ExtraFiles = new();
 
     /// <summary>Whether lines go to standard output; on by default, off in tests.</summary>
     public static bool ToConsole { get; set; } = true;
@@ -37,7 +37,7 @@ public static class Log
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            lock (Gate) _extraFiles.Add(w);
+            lock (Gate) ExtraFiles.Add(w);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -56,8 +56,8 @@ public static class Log
             _last = null;
             _file?.Dispose();
             _file = null;
-            foreach (var w in _extraFiles) w.Dispose();
-            _extraFiles.Clear();
+            foreach (var w in ExtraFiles) w.Dispose();
+            ExtraFiles.Clear();
         }
     }
 
@@ -72,7 +72,7 @@ public static class Log
     static void Write(string line)
     {
         if (ToConsole) Console.WriteLine(line);
-        foreach (var w in _extraFiles)
+        foreach (var w in ExtraFiles)
         {
             try { w.WriteLine(line); } catch (IOException) { }
         }

@@ -128,12 +128,12 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Mixes <paramref name="frames"/> frames now and delivers them (tests and tools drive this directly).</summary>
     public void Mix(int frames)
     {
-        const int Chunk = 2048;
+        const int chunk = 2048;
         // Nobody listens (headless, no capture): the voices move on exactly as if mixed, but no sample is made.
         bool heard = _sinks.Count > 0 || DeviceRing != null;
         while (frames > 0)
         {
-            int n = Math.Min(frames, Chunk);
+            int n = Math.Min(frames, chunk);
             if (!heard)
             {
                 MixInto(Span<float>.Empty, n);

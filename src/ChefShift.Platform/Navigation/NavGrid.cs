@@ -331,7 +331,7 @@ internal sealed class NavGrid
         _seen[start] = stamp;
         Push(start, Heuristic(start % W, start / W, gx, gz));
         int expanded = 0;
-        const float Diagonal = 1.41421356f;
+        const float diagonal = 1.41421356f;
         while (_heapCount > 0)
         {
             int c = Pop();
@@ -347,7 +347,7 @@ internal sealed class NavGrid
                     if ((dx | dz) == 0 || !CanStep(cx, cz, dx, dz)) continue;
                     int n = (cz + dz) * W + cx + dx;
                     if (_closed[n] == stamp) continue;
-                    float ng = gc + ((dx & dz) != 0 ? Diagonal : 1f);
+                    float ng = gc + ((dx & dz) != 0 ? diagonal : 1f);
                     if (_seen[n] == stamp && ng >= _g[n]) continue;
                     _seen[n] = stamp;
                     _g[n] = ng;

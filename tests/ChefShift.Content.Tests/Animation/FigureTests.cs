@@ -70,7 +70,7 @@ public class FigureTests
     public void Gaits_alternate_the_legs_and_keep_a_foot_on_the_ground(string state, float flight)
     {
         var (host, root, _) = Posed(state);
-        using var _h = host;
+        using var ownedHost = host;
         float lowest = 10, highest = -10;
         bool leftAhead = false, rightAhead = false;
         for (int i = 0; i < 60; i++)
@@ -99,7 +99,7 @@ public class FigureTests
     public void Sitting_puts_the_hips_on_a_chair_with_the_feet_on_the_floor()
     {
         var (host, root, _) = Posed("Sit");
-        using var _h = host;
+        using var ownedHost = host;
         host.Frames(30);
         var hips = At(root, Bones.Hips);
         var knee = At(root, Bones.LowerLegL);
@@ -114,7 +114,7 @@ public class FigureTests
     public void Waving_raises_the_right_hand_over_the_head()
     {
         var (host, root, _) = Posed("Wave");
-        using var _h = host;
+        using var ownedHost = host;
         host.Frames(20);
         Assert.True(At(root, Bones.HandR).Y > At(root, Bones.Head).Y, $"hand {At(root, Bones.HandR)} head {At(root, Bones.Head)}");
         Assert.True(At(root, Bones.HandL).Y < At(root, Bones.Spine).Y); // the other arm hangs

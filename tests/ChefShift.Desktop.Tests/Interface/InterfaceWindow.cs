@@ -17,7 +17,7 @@ public sealed class InterfaceWindow
     InterfaceWindow(WindowFixture fixture)
     {
         _fixture = fixture;
-        if (fixture.SkipReason != null) throw new InvalidOperationException($"No test window: {fixture.SkipReason}.");
+        fixture.RequireWindow();
         Renderer = fixture.Run(() => new RaylibInterfaceRenderer());
     }
 

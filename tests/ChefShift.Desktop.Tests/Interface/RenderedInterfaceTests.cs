@@ -22,7 +22,7 @@ public class RenderedInterfaceTests
     static bool IsRed(Raylib_cs.Color c) => c.R > 200 && c.G < 60 && c.B < 60;
     static bool IsWhite(Raylib_cs.Color c) => c.R > 120 && c.G > 120 && c.B > 120;
 
-    [Theory]
+    [WindowTheory]
     [InlineData(FillMethod.Horizontal, 0.3f, 1280, 720)]
     [InlineData(FillMethod.Horizontal, 0.75f, 1920, 1080)]
     [InlineData(FillMethod.Vertical, 0.6f, 1280, 720)]
@@ -70,7 +70,7 @@ public class RenderedInterfaceTests
         return area / (w * h);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(TextAlign.UpperLeft, 1280, 720)]
     [InlineData(TextAlign.MiddleCenter, 1280, 720)]
     [InlineData(TextAlign.LowerRight, 1920, 1080)]
@@ -104,7 +104,7 @@ public class RenderedInterfaceTests
         Assert.InRange(box.Width, widest - 6 * s, widest + 2);
     }
 
-    [Fact]
+    [WindowFact]
     public void Resizing_the_window_through_many_sizes_keeps_a_bounded_set_of_rasterised_fonts()
     {
         using var host = new HeadlessHost();
@@ -114,7 +114,7 @@ public class RenderedInterfaceTests
         Assert.InRange(_window.Renderer.LoadedFontSizes, 1, RaylibInterfaceRenderer.KeptFontSizes);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_house_card_shows_its_artwork_title_and_close_button_over_the_screen()
     {
         using var host = new HeadlessHost();
@@ -133,7 +133,7 @@ public class RenderedInterfaceTests
         Assert.True(c.B > 150 && c.R < 120, $"close button not drawn: {c.R},{c.G},{c.B}");
     }
 
-    [Fact]
+    [WindowFact]
     public void Raylib_glyph_advances_agree_with_the_headless_metrics()
     {
         const string sample = "AWi $é";
@@ -145,7 +145,7 @@ public class RenderedInterfaceTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Showcase_draws_at_both_reference_sizes_with_a_visible_focus_ring()
     {
         using var host = new HeadlessHost();

@@ -29,18 +29,22 @@ public class TimingTests
     }
 
     [Theory]
-    [InlineData(1f, 1f, 60)]      // 1 s at 60 frames/s: the 60th frame after the start, not one later
-    [InlineData(0.25f, 1f, 240)]  // a quarter of the speed: four times the frames
-    [InlineData(1f, 0.5f, 30)]
-    [InlineData(1f, 0f, 1)]       // a zero wait still yields a frame
-    public void Scaled_waits_resume_on_the_exact_frame(float scale, float seconds, int frames)
+    [InlineData(1f, 1f, 60, 0)]      // 1 s at 60 frames/s: the 60th frame after the start, not one later
+    [InlineData(0.25f, 1f, 240, 0)]  // a quarter of the speed: four times the frames
+    [InlineData(1f, 0.5f, 30, 0)]
+    [InlineData(1f, 0f, 1, 0)]       // a zero wait still yields a frame
+    [InlineData(1f, 1f, 60, 120)]    // started during a pause: holds for all of it, then counts from the resume
+    public void Scaled_waits_resume_on_the_exact_frame(float scale, float seconds, int frames, int pausedFrames)
     {
         var (host, r, _) = Setup();
-        using var _h = host;
+        using var ownedHost = host;
         host.Frame();
-        Time.Scale = scale;
+        Time.Scale = pausedFrames > 0 ? 0 : scale;
         r.StartRoutine(WaitThenMark(r, seconds));
         Assert.Equal("start", r.Marks.Single().What); // the first step runs inside the call
+        host.Frames(pausedFrames);
+        Assert.Single(r.Marks);
+        Time.Scale = scale;
         host.Frames(frames - 1);
         Assert.Single(r.Marks);
         host.Frame();
@@ -51,7 +55,7 @@ public class TimingTests
     public void Time_scale_zero_holds_routines_deferred_calls_and_physics()
     {
         var (host, r, _) = Setup();
-        using var _h = host;
+        using var ownedHost = host;
         host.Frame();
         int calls = 0;
         r.StartRoutine(WaitThenMark(r, 0.1f));
@@ -73,7 +77,7 @@ public class TimingTests
     public void Real_second_waits_run_on_while_paused()
     {
         var (host, r, _) = Setup();
-        using var _h = host;
+        using var ownedHost = host;
         r.StartRoutine(RealWait(r));
         Time.Scale = 0;
         host.Frames(59);
@@ -92,7 +96,7 @@ public class TimingTests
     public void Yield_null_waits_exactly_one_frame()
     {
         var (host, r, _) = Setup();
-        using var _h = host;
+        using var ownedHost = host;
         host.Frame();
         r.StartRoutine(Frames(r));
         host.Frames(3);
@@ -112,7 +116,7 @@ public class TimingTests
     public void Routines_end_with_deactivation_but_not_with_a_disabled_component()
     {
         var (host, r, obj) = Setup();
-        using var _h = host;
+        using var ownedHost = host;
         var first = r.StartRoutine(WaitThenMark(r, 0.5f));
         r.Enabled = false;
         host.RunSeconds(0.6f);
@@ -132,7 +136,7 @@ public class TimingTests
     public void A_routine_on_an_inactive_object_does_not_start()
     {
         var (host, r, obj) = Setup();
-        using var _h = host;
+        using var ownedHost = host;
         obj.SetActive(false);
         var routine = r.StartRoutine(WaitThenMark(r, 0.1f));
         Assert.False(routine.IsRunning);
@@ -143,7 +147,7 @@ public class TimingTests
     public void Nested_routines_and_waiting_for_another_routine()
     {
         var (host, r, _) = Setup();
-        using var _h = host;
+        using var ownedHost = host;
         var inner = r.StartRoutine(WaitThenMark(r, 0.5f));
         r.StartRoutine(Outer(r, inner));
         host.RunSeconds(0.5f);
@@ -161,7 +165,7 @@ public class TimingTests
     public void Deferred_calls_once_repeating_and_cancelled()
     {
         var (host, r, obj) = Setup();
-        using var _h = host;
+        using var ownedHost = host;
         var once = new List<long>();
         var every = new List<long>();
         r.Defer(() => once.Add(Time.FrameCount), 0.5f);
@@ -184,7 +188,7 @@ public class TimingTests
     public void Destroying_the_object_ends_its_deferred_calls()
     {
         var (host, r, obj) = Setup();
-        using var _h = host;
+        using var ownedHost = host;
         int calls = 0;
         r.Defer(() => calls++, 0.1f);
         Scene.Destroy(obj);
@@ -201,7 +205,7 @@ public class TimingTests
     public void Physics_steps_follow_scaled_time(float frameTime, float scale, int frames, int steps)
     {
         var (host, r, _) = Setup(frameTime);
-        using var _h = host;
+        using var ownedHost = host;
         Time.Scale = scale;
         host.Frames(frames);
         Assert.Equal(steps, r.Steps);
@@ -211,7 +215,7 @@ public class TimingTests
     public void Frame_time_is_clamped_scaled_and_counted()
     {
         var (host, r, _) = Setup(0.5f);
-        using var _h = host;
+        using var ownedHost = host;
         Time.Scale = 0.5f;
         host.Frame();
         Assert.Equal(0.1f, Time.UnscaledFrameTime, 5);

@@ -110,8 +110,11 @@ public class NavAgentTests
         Assert.True(Vector3.Distance(b.Transform.Position, goalB) < 0.05f);
     }
 
-    [Fact]
-    public void Setting_the_destination_every_frame_plans_once_until_it_really_moves()
+    [Theory]
+    [InlineData(1f, 2)]
+    [InlineData(0.2f, 2)]  // twice the replan distance of 0.1 m
+    [InlineData(0.05f, 1)] // half of it
+    public void Setting_the_destination_every_frame_plans_once_until_it_really_moves(float moved, int plans)
     {
         using var host = Level.Room(Wall);
         NavAgent agent = null!;
@@ -124,9 +127,9 @@ public class NavAgentTests
             host.Frame();
         }
         Assert.Equal(1, agent.ReplanCount);
-        agent.SetDestination(goal + new Vector3(1, 0, 0));
+        agent.SetDestination(goal + new Vector3(moved, 0, 0));
         host.Frame();
-        Assert.Equal(2, agent.ReplanCount);
+        Assert.Equal(plans, agent.ReplanCount);
     }
 
     [Fact]

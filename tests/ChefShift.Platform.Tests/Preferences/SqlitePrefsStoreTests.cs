@@ -44,6 +44,13 @@ public sealed class SqlitePrefsStoreTests : IDisposable
             s.SetInt("b", 3);
             Assert.Equal(0f, s.GetFloat("b"));
             Assert.Equal(3, s.GetInt("b"));
+            // Zero of the other kind reads like the old value's zero, but is a write all the same.
+            s.SetFloat("c", 0.75f);
+            s.SetInt("c", 0);
+            Assert.Equal(0f, s.GetFloat("c"));
+            s.SetInt("d", 7);
+            s.SetFloat("d", 0f);
+            Assert.Equal(0, s.GetInt("d"));
         }
         using (var s = Open())
         {
@@ -51,6 +58,8 @@ public sealed class SqlitePrefsStoreTests : IDisposable
             Assert.Equal(0.5f, s.GetFloat("a"));
             Assert.Equal(3, s.GetInt("b"));
             Assert.Equal(0f, s.GetFloat("b"));
+            Assert.Equal(0f, s.GetFloat("c"));
+            Assert.Equal(0, s.GetInt("d"));
         }
     }
 

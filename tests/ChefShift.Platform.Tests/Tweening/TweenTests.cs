@@ -126,6 +126,38 @@ public class TweenTests
         Assert.Equal(1, done);
     }
 
+    sealed class TweenMaker : Component
+    {
+        public Action? MakeInFrame;
+
+        protected internal override void OnFrame()
+        {
+            var make = MakeInFrame;
+            MakeInFrame = null;
+            make?.Invoke();
+        }
+    }
+
+    [Theory]
+    [InlineData(false, new[] { 1f, 2f, 3f })] // made between frames: the next frame is its first step
+    [InlineData(true, new[] { 0f, 1f, 2f })]  // made in a frame's update: that frame shows the start value
+    public void A_tween_moves_from_its_first_whole_frame_on(bool madeInAFrame, float[] shownAfterEachFrame)
+    {
+        using var host = new HeadlessHost(0.1f);
+        float shown = -1;
+        var maker = host.Build(() => new SceneObject("Maker").Add<TweenMaker>());
+        void Make() => Tween.Value(0, 10, 1f, v => shown = v).SetEase(Ease.Linear);
+        if (madeInAFrame) maker.MakeInFrame = Make;
+        else Make();
+        var seen = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            host.Frame();
+            seen.Add(MathF.Round(shown, 3));
+        }
+        Assert.Equal(shownAfterEachFrame, seen);
+    }
+
     [Fact]
     public void Pause_by_target_freezes_only_that_target_and_time_scale_0_holds_all()
     {
