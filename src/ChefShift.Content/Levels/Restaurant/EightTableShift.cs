@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -12,9 +11,6 @@ namespace ChefShift.Content.Levels.Restaurant;
 /// </summary>
 public static class EightTableShift
 {
-    [ModuleInitializer]
-    internal static void Register() => LevelContent.Register(3, Build);
-
     // One row, served from the pass side: the robot never crosses another table on its way.
     public static readonly Vector3[] Tables = Enumerable.Range(0, 8).Select(k => new Vector3(-6.3f + k * 1.8f, 0, 4.5f)).ToArray();
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -8,9 +7,6 @@ namespace ChefShift.Content.Levels.Restaurant;
 /// <summary>Level 3 of every mode: five tables; the fifth customer's exit ends it, with at most one wrong serve.</summary>
 public static class FiveTableShift
 {
-    [ModuleInitializer]
-    internal static void Register() => LevelContent.Register(2, Build);
-
     // One row, served from the pass side: the robot never crosses another table on its way.
     public static readonly Vector3[] Tables = { new(-5, 0, 4.5f), new(-2.5f, 0, 4.5f), new(0, 0, 4.5f), new(2.5f, 0, 4.5f), new(5, 0, 4.5f) };
 

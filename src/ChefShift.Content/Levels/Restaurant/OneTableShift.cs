@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using ChefShift.Game;
 using ChefShift.Platform;
 using static ChefShift.Platform.Widgets;
@@ -9,9 +8,6 @@ namespace ChefShift.Content.Levels.Restaurant;
 /// <summary>Level 1 of every mode: one table, the robot waiter showing how it is done, and the robot's hint.</summary>
 public static class OneTableShift
 {
-    [ModuleInitializer]
-    internal static void Register() => LevelContent.Register(0, Build);
-
     public static readonly Vector3 TablePosition = new(0, 0, 4.5f);
 
     public static void Build(LevelBuildContext level)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -13,9 +12,6 @@ namespace ChefShift.Content.Levels.Restaurant;
 public static class ServingSpotCounter
 {
     public const int Mode = 3;
-
-    [ModuleInitializer]
-    internal static void Register() => LevelContent.Register(Mode, 3, Build);
 
     /// <summary>The spots along the counter; the guests sit on the front side, the chef serves from behind.</summary>
     public static readonly Vector3[] Spots = { new(-3.9f, 0, 5.6f), new(-1.3f, 0, 5.6f), new(1.3f, 0, 5.6f), new(3.9f, 0, 5.6f) };

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -8,9 +7,6 @@ namespace ChefShift.Content.Levels.Restaurant;
 /// <summary>Level 2 of every mode: three tables; the third customer's exit ends it, with at most one wrong serve.</summary>
 public static class ThreeTableShift
 {
-    [ModuleInitializer]
-    internal static void Register() => LevelContent.Register(1, Build);
-
     // One row, served from the pass side: the robot never crosses another table on its way.
     public static readonly Vector3[] Tables = { new(-4, 0, 4.5f), new(0, 0, 4.5f), new(4, 0, 4.5f) };
 
