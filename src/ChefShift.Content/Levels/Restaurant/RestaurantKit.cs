@@ -62,8 +62,6 @@ public static class RestaurantKit
     /// <summary>The same icon for the interface buttons.</summary>
     public static Sprite DishUiIcon(int dish) => DishIcon(dish);
 
-    public static string DishLabel(int dish) => DishLabels[dish];
-
     // ------------------------------------------------------------------ materials
 
     public sealed class Look
@@ -592,9 +590,6 @@ public static class RestaurantKit
         root.Add<AutoActive>(a => { a.activeStatus = Status.Active; a.TargetObj = c; a.Delay = arriveAfter; });
         return c;
     }
-
-    /// <summary>The order component's authored fields.</summary>
-    public static (string, object?)[] OrderFields(BuiltSeat b) => new (string, object?)[] { ("Tags", b.Icons), ("Happy", b.Happy), ("Angry", b.Angry) };
 
     /// <summary>
     /// Draws a jointed figure's parts with a skinned renderer when nothing else does yet (the figure's parts are plain
