@@ -16,15 +16,17 @@ public static class GameScenes
     public const string CharacterStore = "07_CharacterStore";
     public const string Showcase = "Showcase";
 
-    public static BuildOrder CreateBuildOrder()
+    /// <summary>The build order; the gameplay scene plays <paramref name="levels"/> (the game's own when null).</summary>
+    public static BuildOrder CreateBuildOrder(LevelTable? levels = null)
     {
+        var table = levels ?? LevelTable.Standard;
         var order = new BuildOrder();
         order.Add(Splash, SplashScene.Build);
         order.Add(MainMenu, MainMenuScene.Build, "MainMenu");
         order.Add(VehicleSelection, VehicleSelectionScene.Build);
         order.Add(ModeSelection, ModeSelectionScene.Build);
         order.Add(LevelSelection, LevelSelectionScene.Build, "LevelSelection");
-        order.Add(GamePlay, GamePlayScene.Build);
+        order.Add(GamePlay, () => GamePlayScene.Build(table));
         order.Add(CharacterStore, CharacterStoreScene.Build);
         order.Add(Showcase, ShowcaseScene.Build);
         return order;

@@ -11,6 +11,8 @@ namespace ChefShift.Content;
 public sealed class LevelContentHost : Component
 {
     public int ModeIndex, LevelIndex;
+    /// <summary>The level's row builder; the furnished room with a sign when unset.</summary>
+    public Action<LevelBuildContext>? Build;
     public SceneObject? StartPose;
     public Material? ChairMaterial;
     /// <summary>The scene's stand-in chef, hidden when the level brings its own walking character.</summary>
@@ -23,7 +25,7 @@ public sealed class LevelContentHost : Component
         Built = true;
         var mode = GameMode.All[Math.Clamp(ModeIndex, 0, GameMode.All.Length - 1)];
         var ctx = new LevelBuildContext(ModeIndex, LevelIndex, Object, StartPose ?? Object, mode, ChairMaterial ?? Material.Lit(Color.White));
-        var build = LevelContent.Find(ModeIndex, LevelIndex) ?? LevelRooms.Empty;
+        var build = Build ?? LevelRooms.Empty;
         using (Engine.Current.Batch()) build(ctx);
         if (ctx.Player != null && StandInChef != null && !ReferenceEquals(ctx.Player, StandInChef))
         {

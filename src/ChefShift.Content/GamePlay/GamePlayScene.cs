@@ -7,7 +7,7 @@ namespace ChefShift.Content;
 
 /// <summary>
 /// "06_GamePlay": every level of every mode. The session controller picks the saved mode's containers and
-/// level; level content is built when its root is first shown (see <see cref="LevelContent"/>). On the first
+/// level; level content is built by its row of the <see cref="LevelTable"/> when its root is first shown. On the first
 /// run the demo root plays instead.
 /// </summary>
 public static class GamePlayScene
@@ -27,8 +27,9 @@ public static class GamePlayScene
         return chef;
     }
 
-    public static void Build()
+    public static void Build(LevelTable table)
     {
+        ArgumentNullException.ThrowIfNull(table);
         var root = new SceneObject("GamePlay");
         // Launched straight into a level, the scene brings the persistent audio itself; the sound bank is made
         // behind the first frames so the build stays quick, and the music starts once it is ready.
@@ -50,10 +51,11 @@ public static class GamePlayScene
         var managerObject = new SceneObject("GameManager", game);
         var s = managerObject.Add<gameManager>();
         // One scene holds every mode; the objectives are those of the mode the front end saved.
-        s.StoryTxt = LevelTable.ObjectivesFor(Prefs.GetInt(SavedKeys.SceneNumber));
+        var played = table.ForMode(Prefs.GetInt(SavedKeys.SceneNumber));
+        s.StoryTxt = played.Select(r => r.Objective).ToArray();
         s.AllLevelsData = new LevelsData[LevelTable.Count];
         for (int i = 0; i < LevelTable.Count; i++)
-            s.AllLevelsData[i] = new LevelsData { IfLevelConsistTime = LevelTable.TimeLimits[i] > 0, LevelsTime = LevelTable.TimeLimits[i] };
+            s.AllLevelsData[i] = new LevelsData { IfLevelConsistTime = played[i].TimeLimit > 0, LevelsTime = played[i].TimeLimit };
         s.speedMultiplier = 1.5f;
         s.letterPause = 0.04f;
         s.sound = SoundRig.TickSource(managerObject, sounds, 0.5f);
@@ -88,6 +90,7 @@ public static class GamePlayScene
                 {
                     h.ModeIndex = mode.Index;
                     h.LevelIndex = i;
+                    h.Build = table[mode.Index, i].Build;
                     h.StartPose = pose;
                     h.ChairMaterial = s.Chair_Material;
                     h.StandInChef = chef;

@@ -1,8 +1,32 @@
+using ChefShift.Content.Levels.Restaurant;
+
 namespace ChefShift.Content;
 
-/// <summary>The ten levels every mode plays: their names, objective texts and the session's time limits.</summary>
-public static class LevelTable
+/// <summary>What a level is, for the session and for whoever adds the next one.</summary>
+public enum LevelKind
 {
+    /// <summary>A restaurant shift: seats, orders and customers.</summary>
+    Shift,
+    Story,
+    Cleaning,
+    Delivery,
+}
+
+/// <summary>
+/// One level of one mode: which it is (0-based <paramref name="Index"/>), what builds it when its root is first
+/// shown, the objective typed at its start, its kind and the session's countdown in seconds (0 for none; story
+/// levels run their own).
+/// </summary>
+public sealed record LevelRow(int Mode, int Index, LevelKind Kind, Action<LevelBuildContext> Build, string Objective, float TimeLimit = 0);
+
+/// <summary>
+/// Every level of every mode, in one place. The gameplay scene gets a table the way the engine gets the build
+/// order (<see cref="GameScenes.CreateBuildOrder"/>); nothing registers itself. Levels without content of their
+/// own yet open as the furnished room with a sign (<see cref="LevelRooms.Empty"/>).
+/// </summary>
+public sealed class LevelTable
+{
+    /// <summary>Levels per mode.</summary>
     public const int Count = 10;
 
     public static readonly string[] Names =
@@ -11,41 +35,75 @@ public static class LevelTable
         "Clean the dining room", "Kitchen tour", "Scooter delivery", "Briefing day", "Delivery and walk",
     };
 
-    /// <summary>The objective typed at the start of each level.</summary>
-    public static readonly string[] Objectives =
+    /// <summary>The ten levels of <paramref name="m"/>. A row is one line: index, kind, builder, objective.</summary>
+    static LevelRow[] Of(GameMode m) => new LevelRow[]
     {
-        "Your first shift! Take the plate from the pass to table 1. The robot waiter will show you how.",
-        "Three tables tonight. Carry each plate to the table that ordered it. One wrong dish at most!",
-        "Five tables and a busy pass. Match every order to its plate. One wrong dish at most!",
-        "Eight tables before closing time. Serve every guest before the clock runs out.",
-        "The inspector is here. Show the chef around, take in the delivery and set up the new chairs.",
-        "Clean the dining room: pick up all 13 pieces of rubbish before time runs out.",
-        "Kitchen duty: check the oven, the fryer and the pizza stove, then report to the manager.",
-        "Hop on the scooter, pick up the order and drop it off while it is still hot.",
-        "Briefing day: meet the chef and the waiter, see the manager, then check the tablet.",
-        "Deliver the last order, then walk the manager home. Your final shift!",
+        new(m.Index, 0, LevelKind.Shift, OneTableShift.Build, $"First shift at the {m.Name}: serve your guest the dish they order. Robo the robot waiter helps."),
+        new(m.Index, 1, LevelKind.Shift, ThreeTableShift.Build, $"Three tables at the {m.Name}: serve every order right. Two wrong dishes fail the shift."),
+        new(m.Index, 2, LevelKind.Shift, FiveTableShift.Build, $"Five tables at the {m.Name}: serve every order right. Two wrong dishes fail the shift."),
+        m.Index == ServingSpotCounter.Mode
+            ? new(m.Index, 3, LevelKind.Shift, ServingSpotCounter.Build, $"Counter service at the {m.Name}: serve the guests at spots 4, 6, 7 and 8 before closing time.", 300)
+            : new(m.Index, 3, LevelKind.Shift, EightTableShift.Build, $"Closing time at the {m.Name}: serve all eight tables before the clock runs out.", 300),
+        new(m.Index, 4, LevelKind.Story, LevelRooms.Empty, "The inspector is here. Show the chef around, take in the delivery and set up the new chairs."),
+        new(m.Index, 5, LevelKind.Cleaning, LevelRooms.Empty, "Clean the dining room: pick up all 13 pieces of rubbish before time runs out."),
+        new(m.Index, 6, LevelKind.Story, LevelRooms.Empty, "Kitchen duty: check the oven, the fryer and the pizza stove, then report to the manager."),
+        new(m.Index, 7, LevelKind.Delivery, LevelRooms.Empty, "Hop on the scooter, pick up the order and drop it off while it is still hot."),
+        new(m.Index, 8, LevelKind.Story, LevelRooms.Empty, "Briefing day: meet the chef and the waiter, see the manager, then check the tablet."),
+        new(m.Index, 9, LevelKind.Delivery, LevelRooms.Empty, "Deliver the last order, then walk the manager home. Your final shift!"),
     };
 
-    /// <summary>
-    /// The objectives as <paramref name="mode"/> plays them: the four restaurant shifts name the place and what
-    /// ends them (the Subway Food Court's fourth level is its serving-spot counter); the story levels are shared.
-    /// A mode outside the table gets the nearest one's, as the session plays it.
-    /// </summary>
-    public static string[] ObjectivesFor(int mode)
+    /// <summary>The game's levels.</summary>
+    public static readonly LevelTable Standard = new(GameMode.All.SelectMany(Of));
+
+    readonly LevelRow[,] _rows;
+
+    /// <summary>A table of exactly one row per mode and level index; throws when one is missing, repeated or out of range.</summary>
+    public LevelTable(IEnumerable<LevelRow> rows)
     {
-        var all = GameMode.All;
-        var m = all[Math.Clamp(mode, 0, all.Length - 1)];
-        var texts = (string[])Objectives.Clone();
-        string at = m.Name;
-        texts[0] = $"First shift at the {at}: serve your guest the dish they order. Robo the robot waiter helps.";
-        texts[1] = $"Three tables at the {at}: serve every order right. Two wrong dishes fail the shift.";
-        texts[2] = $"Five tables at the {at}: serve every order right. Two wrong dishes fail the shift.";
-        texts[3] = m.Index == Levels.Restaurant.ServingSpotCounter.Mode
-            ? $"Counter service at the {at}: serve the guests at spots 4, 6, 7 and 8 before closing time."
-            : $"Closing time at the {at}: serve all eight tables before the clock runs out.";
-        return texts;
+        ArgumentNullException.ThrowIfNull(rows);
+        _rows = new LevelRow[GameMode.All.Length, Count];
+        foreach (var r in rows)
+        {
+            ArgumentNullException.ThrowIfNull(r.Build, nameof(rows));
+            if ((uint)r.Mode >= (uint)GameMode.All.Length || (uint)r.Index >= Count)
+                throw new ArgumentOutOfRangeException(nameof(rows), $"No level {r.Index} in mode {r.Mode}.");
+            if (_rows[r.Mode, r.Index] != null) throw new ArgumentException($"Level {r.Index} of mode {r.Mode} is listed twice.", nameof(rows));
+            _rows[r.Mode, r.Index] = r;
+        }
+        foreach (var m in GameMode.All)
+            for (int i = 0; i < Count; i++)
+                if (_rows[m.Index, i] == null) throw new ArgumentException($"Level {i} of mode {m.Index} is missing.", nameof(rows));
     }
 
-    /// <summary>Seconds of the session's own countdown by level index; 0 for none (story levels run their own).</summary>
-    public static readonly float[] TimeLimits = { 0, 0, 0, 300, 0, 0, 0, 0, 0, 0 };
+    /// <summary>Every row, mode by mode, each mode's levels in order.</summary>
+    public IEnumerable<LevelRow> Rows
+    {
+        get
+        {
+            for (int m = 0; m < _rows.GetLength(0); m++)
+                for (int i = 0; i < Count; i++) yield return _rows[m, i];
+        }
+    }
+
+    /// <summary>Level <paramref name="index"/> (0-based) of <paramref name="mode"/>.</summary>
+    public LevelRow this[int mode, int index] => _rows[mode, index];
+
+    /// <summary>The ten rows of a mode; a mode outside the table gets the nearest one's, as the session plays it.</summary>
+    public LevelRow[] ForMode(int mode)
+    {
+        int m = Math.Clamp(mode, 0, _rows.GetLength(0) - 1);
+        var a = new LevelRow[Count];
+        for (int i = 0; i < Count; i++) a[i] = _rows[m, i];
+        return a;
+    }
+
+    /// <summary>A copy with one level's builder swapped (tests and tools stand in a level this way).</summary>
+    public LevelTable With(int mode, int index, Action<LevelBuildContext> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        return new LevelTable(Rows.Select(r => r.Mode == mode && r.Index == index ? r with { Build = build } : r));
+    }
+
+    /// <summary>The objectives as <paramref name="mode"/> plays them, by level index.</summary>
+    public static string[] ObjectivesFor(int mode) => Standard.ForMode(mode).Select(r => r.Objective).ToArray();
 }

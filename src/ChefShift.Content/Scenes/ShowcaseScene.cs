@@ -92,7 +92,7 @@ public static class ShowcaseScene
         var poster = new SceneObject("Poster", root);
         poster.Transform.Position = new Vector3(-9.2f, 2.3f, 7.82f);
         poster.Transform.LocalScale = new Vector3(1.4f);
-        var pizza = Icons.Dish("Pizza", Color.FromHex(0xE74C3C), 0);
+        var pizza = ChefShift.Content.Levels.Restaurant.DishModels.Icon(3);
         poster.Add<SpriteRenderer>(s => s.Sprite = pizza);
 
         // Glass and glowing lamps with point lights.
@@ -193,12 +193,12 @@ public static class ShowcaseScene
         cf.Play();
 
         // Dish icons over the tables, always facing the camera.
-        var dishes = new (string Name, uint Color, int Shape)[] { ("Burger", 0xB9770E, 0), ("Pasta", 0xF4D03F, 3) };
+        int[] dishes = { 2, 5 }; // the burger and the pasta of the menu
         for (int i = 0; i < dishes.Length; i++)
         {
-            var icon = new SceneObject("Icon " + dishes[i].Name, root);
+            var icon = new SceneObject("Icon " + ChefShift.Game.DishMenu.All[dishes[i]].Label, root);
             icon.Transform.Position = new Vector3(i == 0 ? -5.6f : 5.6f, 2.0f, -1.2f);
-            var sprite = Icons.Dish(dishes[i].Name, Color.FromHex(dishes[i].Color), dishes[i].Shape);
+            var sprite = ChefShift.Content.Levels.Restaurant.DishModels.Icon(dishes[i]);
             icon.Add<Billboard>(b => { b.Sprite = sprite; b.Size = 0.7f; });
         }
     }

@@ -21,9 +21,9 @@ public enum LeaveStyle
 /// </summary>
 public abstract class CustomerWalkerBase : Component
 {
-    protected abstract SceneObject? SeatPoint { get; }
-    protected abstract SceneObject? ExitPoint { get; }
-    protected abstract SceneObject? SittingPose { get; }
+    protected abstract ref SceneObject? SeatPoint { get; }
+    protected abstract ref SceneObject? ExitPoint { get; }
+    protected abstract ref SceneObject? SittingPose { get; }
     protected abstract ref NavAgent? Agent { get; }
     protected abstract ref Animator? AnimatorField { get; }
     /// <summary>The watched seat, or null while its level is not loaded.</summary>
@@ -36,6 +36,14 @@ public abstract class CustomerWalkerBase : Component
 
     // Set on the first served frame so the wait is never restarted.
     bool _waitStarted;
+
+    /// <summary>Sets the walker's authored points: its seat, its way out and the pose it sits in (call before it is first enabled).</summary>
+    public void Wire(SceneObject? seat, SceneObject? exit, SceneObject? sitting)
+    {
+        SeatPoint = seat;
+        ExitPoint = exit;
+        SittingPose = sitting;
+    }
 
     protected override void OnCreate() => Agent = Get<NavAgent>();
 

@@ -3,18 +3,38 @@ using ChefShift.Platform;
 namespace ChefShift.Game;
 
 /// <summary>
-/// The seven dishes of the restaurant in their stored order (Chicken 0 ... Bread 6), with the tag of each plate
-/// on the pass. Every order class repeats these values in its own nested <c>Dishes</c> type.
+/// One dish of the menu: its stored index, its enumerator name (as the orders log it), the tag of its plate on the
+/// pass, the name a player reads, and the colour and outline of its icon (0 round, 1 long, 2 heaped, 3 drumstick).
+/// </summary>
+public sealed record MenuDish(int Index, string Name, string PlateTag, string Label, Color Color, int IconShape);
+
+/// <summary>
+/// The seven dishes of the restaurant in their stored order (Chicken 0 ... Bread 6): the one dish catalogue the
+/// game and its content read. Every order class repeats the indices in its own nested <c>Dishes</c> type.
 /// </summary>
 public static class DishMenu
 {
     public const int Count = 7;
 
+    public static readonly MenuDish[] All =
+    {
+        new(0, "Chicken", "Chicken", "Chicken", Color.FromHex(0xC87533), 3),
+        new(1, "Brocoli", "Brocoli", "Broccoli", Color.FromHex(0x2E8B3D), 2),
+        new(2, "Burger", "Burger", "Burger", Color.FromHex(0x9C5A2B), 0),
+        new(3, "Pizza", "PepporoniPizza", "Pizza", Color.FromHex(0xD9412B), 0),
+        new(4, "Sausages", "Sausage", "Sausages", Color.FromHex(0xB5473A), 1),
+        new(5, "Pasta", "Pasta", "Pasta", Color.FromHex(0xE8B93A), 2),
+        new(6, "Bread", "Bread", "Bread", Color.FromHex(0xD8A15B), 1),
+    };
+
     /// <summary>Enumerator names, as the orders log them.</summary>
-    public static readonly string[] Names = { "Chicken", "Brocoli", "Burger", "Pizza", "Sausages", "Pasta", "Bread" };
+    public static readonly string[] Names = All.Select(d => d.Name).ToArray();
 
     /// <summary>Tags of the plates on the pass, spelled as the content tags them.</summary>
-    public static readonly string[] PlateTags = { "Chicken", "Brocoli", "Burger", "PepporoniPizza", "Sausage", "Pasta", "Bread" };
+    public static readonly string[] PlateTags = All.Select(d => d.PlateTag).ToArray();
+
+    /// <summary>The names a player reads (hints, buttons, labels on the pass).</summary>
+    public static readonly string[] Labels = All.Select(d => d.Label).ToArray();
 
     /// <summary>The plate tag of <paramref name="dish"/>, or null outside 0–6.</summary>
     public static string? PlateTag(int dish) => (uint)dish < Count ? PlateTags[dish] : null;

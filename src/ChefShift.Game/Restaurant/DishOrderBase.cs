@@ -23,9 +23,9 @@ public abstract class DishOrderBase : Component, IDishOrder
 {
     /// <summary>The ordered dish as an integer, backed by the class's own dish field.</summary>
     protected abstract int DishValue { get; set; }
-    protected abstract SceneObject?[]? TagObjects { get; }
-    protected abstract SceneObject? HappyObject { get; }
-    protected abstract SceneObject? AngryObject { get; }
+    protected abstract ref SceneObject?[] TagObjects { get; }
+    protected abstract ref SceneObject? HappyObject { get; }
+    protected abstract ref SceneObject? AngryObject { get; }
     /// <summary>The watched seat, or null while its level is not loaded.</summary>
     protected abstract ISeatFlags? WatchedSeat { get; }
     protected abstract void RegisterInstance();
@@ -37,6 +37,15 @@ public abstract class DishOrderBase : Component, IDishOrder
     int IDishOrder.Dish => DishValue;
     SceneObject?[]? IDishOrder.DishIcons => TagObjects;
     SceneObject? IDishOrder.HappyFace => HappyObject;
+
+    /// <summary>Sets the order's authored fields: one icon per dish, the happy and the angry face (call before it is first enabled).</summary>
+    public void Wire(SceneObject?[] icons, SceneObject? happy, SceneObject? angry)
+    {
+        ArgumentNullException.ThrowIfNull(icons);
+        TagObjects = icons;
+        HappyObject = happy;
+        AngryObject = angry;
+    }
 
     protected override void OnFirstEnable()
     {

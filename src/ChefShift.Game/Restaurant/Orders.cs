@@ -14,9 +14,9 @@ public sealed class L1Order1 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order1; set => order1 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServingCustomer1.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -35,9 +35,9 @@ public sealed class Order : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order; set => order = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C1.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -56,9 +56,9 @@ public sealed class Order2 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order2; set => order2 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C2.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -77,9 +77,9 @@ public sealed class Order3 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order3; set => order3 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C3.instance);
     protected override void RegisterInstance() => instance = this;
     protected override int Bound => 6;
@@ -97,9 +97,9 @@ public sealed class Order4 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order4; set => order4 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder4.instance);
     protected override void RegisterInstance() => instance = this;
     protected override int Bound => 6;
@@ -117,9 +117,9 @@ public sealed class Order6 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order6; set => order6 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder6.instance);
     protected override void RegisterInstance() => instance = this;
     protected override int Bound => 6;
@@ -137,9 +137,9 @@ public sealed class Order7 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order7; set => order7 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder7.instance);
     protected override void RegisterInstance() => instance = this;
     protected override int Bound => 6;
@@ -157,9 +157,9 @@ public sealed class Order8 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order8; set => order8 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder8.instance);
     protected override void RegisterInstance() => instance = this;
     protected override int Bound => 6;
@@ -177,9 +177,9 @@ public sealed class L3Order1 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order1; set => order1 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C1.instance);
     protected override void RegisterInstance() => instance = this;
 }
@@ -196,9 +196,9 @@ public sealed class L3Order2 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order2; set => order2 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C2.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -216,9 +216,9 @@ public sealed class L3Order3 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order3; set => order3 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C3.instance);
     protected override void RegisterInstance() => instance = this;
 }
@@ -235,9 +235,9 @@ public sealed class L3Order4 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order4; set => order4 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C4.instance);
     protected override void RegisterInstance() => instance = this;
 }
@@ -254,9 +254,9 @@ public sealed class L3Order5 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order5; set => order5 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C5.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -275,9 +275,9 @@ public sealed class L4Order1 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order1; set => order1 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C1.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -296,9 +296,9 @@ public sealed class L4Order2 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order2; set => order2 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C2.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -317,9 +317,9 @@ public sealed class L4Order3 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order3; set => order3 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C3.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -338,9 +338,9 @@ public sealed class L4Order4 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order4; set => order4 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C4.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -359,9 +359,9 @@ public sealed class L4Order5 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order5; set => order5 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C5.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -380,9 +380,9 @@ public sealed class L4Order6 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order6; set => order6 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C6.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -401,9 +401,9 @@ public sealed class L4Order7 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order7; set => order7 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C7.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
@@ -422,9 +422,9 @@ public sealed class L4Order8 : DishOrderBase
     public SceneObject? Angry;
 
     protected override int DishValue { get => (int)order8; set => order8 = (Dishes)value; }
-    protected override SceneObject?[]? TagObjects => Tags;
-    protected override SceneObject? HappyObject => Happy;
-    protected override SceneObject? AngryObject => Angry;
+    protected override ref SceneObject?[] TagObjects => ref Tags;
+    protected override ref SceneObject? HappyObject => ref Happy;
+    protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C8.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;

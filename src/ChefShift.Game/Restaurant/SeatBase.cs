@@ -14,28 +14,35 @@ public abstract class SeatBase : Component, ISeatFlags
     protected abstract ref bool Arrived { get; }
     protected abstract ref bool Served { get; }
     protected abstract ref bool Wrong { get; }
-    protected abstract SceneObject? ServeButtonObject { get; }
-    protected abstract SceneObject?[]? FoodObjects { get; }
+    protected abstract ref SceneObject? ServeButtonObject { get; }
+    protected abstract ref SceneObject?[] FoodObjects { get; }
     protected abstract string CustomerTag { get; }
     /// <summary>The paired order, or null while its level is not loaded.</summary>
     protected abstract IDishOrder? PairedOrder { get; }
     protected abstract void RegisterInstance();
 
-    /// <summary>Tag of the shift's robot waiter; null where no waiter serves.</summary>
-    protected virtual string? WaiterTag => null;
+    /// <summary>What every seat of the shift shares; a seat the chef alone serves, without popups, by default.</summary>
+    protected virtual SeatPolicy Policy => SeatPolicy.ChefOnly;
     protected virtual AudioSource? ServeAudio => null;
     /// <summary>Both popups, or nulls on seats without them.</summary>
     protected virtual SceneObject? ArrivalPopup => null;
     protected virtual SceneObject? DeparturePopup => null;
-    protected virtual bool HasPopups => false;
-    protected virtual bool LogsArrival => true;
-    /// <summary>Whether a waiter's hand-over releases the waiter's carrying pose (not at the eight-table shift).</summary>
-    protected virtual bool ReleasesWaiterPose => true;
-    /// <summary>The waiter's carried plate the table takes back, or null (one-table shift: the controller hides it).</summary>
-    protected virtual IWaiterCarry? WaiterCarry => null;
+    /// <summary>The seat's line when its customer arrives; a seat that says nothing overrides it with nothing.</summary>
     protected virtual void LogArrival() => Log.Line("Customer Arrived");
-    /// <summary>Adds a wrong serve to the shift's record, where the seat keeps one.</summary>
-    protected virtual void RecordWrongServe() { }
+    /// <summary>Takes the parts beyond the serve button and the plates, into the fields the seat has for them.</summary>
+    protected virtual void TakeParts(SeatParts parts) { }
+
+    /// <summary>Tag of the customer this seat waits for; content tags the seat's customer with it.</summary>
+    public string WaitsFor => CustomerTag;
+
+    /// <summary>Sets the seat's authored fields from the parts content built for it (call before it is first enabled).</summary>
+    public void Wire(SeatParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        ServeButtonObject = parts.ServeButton;
+        FoodObjects = parts.Food;
+        TakeParts(parts);
+    }
 
     bool ISeatFlags.IsArrived => Arrived;
     bool ISeatFlags.IsServed => Served;
@@ -49,21 +56,21 @@ public abstract class SeatBase : Component, ISeatFlags
         if (tag == CustomerTag)
         {
             Arrived = true;
-            if (HasPopups)
+            if (Policy.Popups)
             {
                 ArrivalPopup?.SetActive(true);
                 StartRoutine(PopupFalse());
             }
-            if (LogsArrival) LogArrival();
+            LogArrival();
         }
         if (Arrived && tag == "Player" && !Served) ServeButtonObject?.SetActive(true);
-        if (WaiterTag != null && tag == WaiterTag) TakeWaitersPlate();
+        if (Policy.WaiterTag is { } waiter && tag == waiter) TakeWaitersPlate();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         var tag = other.Object.Tag;
-        if (tag == CustomerTag && HasPopups)
+        if (tag == CustomerTag && Policy.Popups)
         {
             DeparturePopup?.SetActive(true);
             StartRoutine(ServedPopupFalse());
@@ -79,8 +86,9 @@ public abstract class SeatBase : Component, ISeatFlags
         int dish = order.Dish;
         ServeAudio?.Play();
         DishMenu.SetActive(FoodObjects, dish, true);
-        if (ReleasesWaiterPose && DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = false;
-        if (WaiterCarry is { } carry)
+        var policy = Policy;
+        if (policy.ReleasesWaiterPose && DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = false;
+        if (policy.WaiterCarry?.Invoke() is { } carry)
         {
             carry.Picked = false;
             DishMenu.SetActive(carry.CarriedDishes, dish, false);
@@ -112,7 +120,7 @@ public abstract class SeatBase : Component, ISeatFlags
         Log.Line("Wrong Food Item");
         Served = true;
         Wrong = true;
-        RecordWrongServe();
+        Policy.RecordWrongServe?.Invoke(this);
     }
 
     /// <summary>Hides the arrival popup 3.5 s of game time after it showed.</summary>
@@ -128,4 +136,38 @@ public abstract class SeatBase : Component, ISeatFlags
         yield return Wait.Seconds(3.5f);
         DeparturePopup?.SetActive(false);
     }
+}
+
+/// <summary>
+/// What every seat of one shift shares: the robot waiter that also serves them, the popups, whether a hand-over
+/// releases the waiter's carrying pose, the waiter's carried plate a table takes back, and where a wrong serve
+/// is counted.
+/// </summary>
+public sealed record SeatPolicy
+{
+    /// <summary>A seat the chef alone serves: no waiter, no popups, no record.</summary>
+    public static readonly SeatPolicy ChefOnly = new();
+
+    /// <summary>Tag of the shift's robot waiter; null where no waiter serves.</summary>
+    public string? WaiterTag { get; init; }
+    /// <summary>The arrival and departure popups show for 3.5 s.</summary>
+    public bool Popups { get; init; }
+    /// <summary>A waiter's hand-over releases the waiter's carrying pose.</summary>
+    public bool ReleasesWaiterPose { get; init; } = true;
+    /// <summary>The waiter's carried plate the table takes back, or null (the controller hides it).</summary>
+    public Func<IWaiterCarry?>? WaiterCarry { get; init; }
+    /// <summary>Adds a wrong serve of the given seat to the shift's record; null where the shift keeps none.</summary>
+    public Action<SeatBase>? RecordWrongServe { get; init; }
+}
+
+/// <summary>The parts content builds for one seat; a seat takes those it has fields for.</summary>
+public sealed class SeatParts
+{
+    public SceneObject? ServeButton;
+    public SceneObject?[] Food = new SceneObject?[DishMenu.Count];
+    public AudioSource? ServeSound;
+    public SceneObject? ArrivedPopup, ServedPopup;
+    /// <summary>The shift's wrong-serve marks: the two crosses, and the one-table shift's filled cross.</summary>
+    public SceneObject?[] Crosses = new SceneObject?[2];
+    public SceneObject? FilledCross;
 }

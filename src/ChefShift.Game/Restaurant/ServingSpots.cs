@@ -15,8 +15,8 @@ public sealed class ServeOrder : SeatBase
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order.instance);
     protected override void RegisterInstance() => instance = this;
@@ -43,8 +43,8 @@ public sealed class ServeOrder2 : SeatBase
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable2;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable2;
     protected override string CustomerTag => "Customer";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order2.instance);
     protected override void RegisterInstance() => instance = this;
@@ -65,8 +65,8 @@ public sealed class ServeOrder3 : SeatBase
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order3.instance);
     protected override void RegisterInstance() => instance = this;
@@ -87,8 +87,8 @@ public sealed class ServeOrder4 : SeatBase
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order4.instance);
     protected override void RegisterInstance() => instance = this;
@@ -109,8 +109,8 @@ public sealed class ServeOrder5 : SeatBase
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
     // This spot has no order and no serve operation of its own.
     protected override IDishOrder? PairedOrder => null;
@@ -130,8 +130,8 @@ public sealed class ServeOrder6 : SeatBase
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order6.instance);
     protected override void RegisterInstance() => instance = this;
@@ -152,8 +152,8 @@ public sealed class ServeOrder7 : SeatBase
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order7.instance);
     protected override void RegisterInstance() => instance = this;
@@ -174,8 +174,8 @@ public sealed class ServeOrder8 : SeatBase
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order8.instance);
     protected override void RegisterInstance() => instance = this;

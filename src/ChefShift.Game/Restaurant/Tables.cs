@@ -6,35 +6,41 @@ namespace ChefShift.Game;
 /// shift's wrong serves counted on its first table.</summary>
 public abstract class ThreeTableSeat : SeatBase
 {
-    protected override string? WaiterTag => "Waiter2";
-    protected override bool HasPopups => true;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL2.instance);
-    protected override void RecordWrongServe()
+    static readonly SeatPolicy Shift = new()
     {
-        if (DishMenu.Live(L2C1.instance) is { } first) first.Wrongly_Served++;
-    }
+        WaiterTag = "Waiter2",
+        Popups = true,
+        WaiterCarry = () => DishMenu.Live(WaiterDishPickL2.instance),
+        RecordWrongServe = seat => { if ((seat as L2C1 ?? DishMenu.Live(L2C1.instance)) is { } first) first.Wrongly_Served++; },
+    };
+    protected override SeatPolicy Policy => Shift;
 }
 
 /// <summary>What the five-table shift's tables share: the robot "Waiter3", both popups, no arrival line, and the
 /// shift's wrong serves counted on its first table.</summary>
 public abstract class FiveTableSeat : SeatBase
 {
-    protected override string? WaiterTag => "Waiter3";
-    protected override bool HasPopups => true;
-    protected override bool LogsArrival => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL3.instance);
-    protected override void RecordWrongServe()
+    static readonly SeatPolicy Shift = new()
     {
-        if (DishMenu.Live(L3C1.instance) is { } first) first.Wrongly_Served++;
-    }
+        WaiterTag = "Waiter3",
+        Popups = true,
+        WaiterCarry = () => DishMenu.Live(WaiterDishPickL3.instance),
+        RecordWrongServe = seat => { if ((seat as L3C1 ?? DishMenu.Live(L3C1.instance)) is { } first) first.Wrongly_Served++; },
+    };
+    protected override SeatPolicy Policy => Shift;
+    protected override void LogArrival() { }
 }
 
 /// <summary>What the eight-table shift's tables share: the robot "Waiter4", whose carrying pose a hand-over keeps.</summary>
 public abstract class EightTableSeat : SeatBase
 {
-    protected override string? WaiterTag => "Waiter4";
-    protected override bool ReleasesWaiterPose => false;
-    protected override IWaiterCarry? WaiterCarry => DishMenu.Live(WaiterDishPickL4.instance);
+    static readonly SeatPolicy Shift = new()
+    {
+        WaiterTag = "Waiter4",
+        ReleasesWaiterPose = false,
+        WaiterCarry = () => DishMenu.Live(WaiterDishPickL4.instance),
+    };
+    protected override SeatPolicy Policy => Shift;
 }
 
 /// <summary>The one-table shift's table; a wrong serve shows the filled cross.</summary>
@@ -54,16 +60,17 @@ public sealed class ServingCustomer1 : SeatBase
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer1";
-    protected override string? WaiterTag => "Waiter1";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L1Order1.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
-    protected override bool HasPopups => true;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
+    static readonly SeatPolicy Shift = new() { WaiterTag = "Waiter1", Popups = true };
+    protected override SeatPolicy Policy => Shift;
+    protected override void TakeParts(SeatParts p) => (FilledCross, ServeSound, ArrivedPopup, ServedPopup) = (p.FilledCross, p.ServeSound, p.ArrivedPopup, p.ServedPopup);
 
     public void ServeFood3() => Serve();
 
@@ -91,15 +98,15 @@ public sealed class L2C1 : ThreeTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer1";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    protected override void RecordWrongServe() => Wrongly_Served++;
+    protected override void TakeParts(SeatParts p) => (Crosses, ServeSound, ArrivedPopup, ServedPopup) = (p.Crosses, p.ServeSound, p.ArrivedPopup, p.ServedPopup);
 
     public void ServeFood() => Serve();
 
@@ -127,14 +134,15 @@ public sealed class L2C2 : ThreeTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer2";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order2.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override void TakeParts(SeatParts p) => (ServeSound, ArrivedPopup, ServedPopup) = (p.ServeSound, p.ArrivedPopup, p.ServedPopup);
 
     public void ServeFood() => Serve();
 }
@@ -154,14 +162,15 @@ public sealed class L2C3 : ThreeTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer3";
     protected override IDishOrder? PairedOrder => DishMenu.Live(Order3.instance);
     protected override void RegisterInstance() => instance = this;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    protected override bool LogsArrival => false;
+    protected override void LogArrival() { }
+    protected override void TakeParts(SeatParts p) => (ArrivedPopup, ServedPopup) = (p.ArrivedPopup, p.ServedPopup);
 
     public void ServeFood() => Serve();
 }
@@ -184,15 +193,15 @@ public sealed class L3C1 : FiveTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer1";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order1.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    protected override void RecordWrongServe() => Wrongly_Served++;
+    protected override void TakeParts(SeatParts p) => (Crosses, ServeSound, ArrivedPopup, ServedPopup) = (p.Crosses, p.ServeSound, p.ArrivedPopup, p.ServedPopup);
 
     public void ServeFood() => Serve();
 
@@ -220,14 +229,15 @@ public sealed class L3C2 : FiveTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer2";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order2.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override void TakeParts(SeatParts p) => (ServeSound, ArrivedPopup, ServedPopup) = (p.ServeSound, p.ArrivedPopup, p.ServedPopup);
 
     public void ServeFood() => Serve();
 }
@@ -248,14 +258,15 @@ public sealed class L3C3 : FiveTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer3";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order3.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override void TakeParts(SeatParts p) => (ServeSound, ArrivedPopup, ServedPopup) = (p.ServeSound, p.ArrivedPopup, p.ServedPopup);
 
     public void ServeFood() => Serve();
 }
@@ -276,14 +287,15 @@ public sealed class L3C4 : FiveTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer4";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order4.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override void TakeParts(SeatParts p) => (ServeSound, ArrivedPopup, ServedPopup) = (p.ServeSound, p.ArrivedPopup, p.ServedPopup);
 
     public void ServeFood() => Serve();
 }
@@ -304,14 +316,15 @@ public sealed class L3C5 : FiveTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer5";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order5.instance);
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
+    protected override void TakeParts(SeatParts p) => (ServeSound, ArrivedPopup, ServedPopup) = (p.ServeSound, p.ArrivedPopup, p.ServedPopup);
 
     public void ServeFood() => Serve();
 }
@@ -329,8 +342,8 @@ public sealed class L4C1 : EightTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer1";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order1.instance);
     protected override void RegisterInstance() => instance = this;
@@ -351,12 +364,12 @@ public sealed class L4C2 : EightTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer2";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order2.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool LogsArrival => false;
+    protected override void LogArrival() { }
 
     public void ServeFood() => Serve();
 }
@@ -374,8 +387,8 @@ public sealed class L4C3 : EightTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer3";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order3.instance);
     protected override void RegisterInstance() => instance = this;
@@ -396,8 +409,8 @@ public sealed class L4C4 : EightTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer4";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order4.instance);
     protected override void RegisterInstance() => instance = this;
@@ -418,8 +431,8 @@ public sealed class L4C5 : EightTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer5";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order5.instance);
     protected override void RegisterInstance() => instance = this;
@@ -440,8 +453,8 @@ public sealed class L4C6 : EightTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer6";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order6.instance);
     protected override void RegisterInstance() => instance = this;
@@ -462,8 +475,8 @@ public sealed class L4C7 : EightTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer7";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order7.instance);
     protected override void RegisterInstance() => instance = this;
@@ -484,8 +497,8 @@ public sealed class L4C8 : EightTableSeat
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
     protected override ref bool Wrong => ref wrongServe;
-    protected override SceneObject? ServeButtonObject => serveButton;
-    protected override SceneObject?[]? FoodObjects => FoodOnTable;
+    protected override ref SceneObject? ServeButtonObject => ref serveButton;
+    protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer8";
     protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order8.instance);
     protected override void RegisterInstance() => instance = this;

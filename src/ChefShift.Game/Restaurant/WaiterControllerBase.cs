@@ -12,12 +12,27 @@ public abstract class WaiterControllerBase : Component
 {
     protected abstract ref NavAgent? Agent { get; }
     protected abstract ref Animator? AnimatorField { get; }
-    protected abstract SceneObject?[]? PassPoints { get; }
+    protected abstract ref SceneObject?[] PassPoints { get; }
     /// <summary>Where the waiter rests after the shift: its rotation is taken whenever "Reached" holds.</summary>
-    protected abstract SceneObject? StandingPoint { get; }
+    protected abstract ref SceneObject? StandingPoint { get; }
+    /// <summary>Takes the tables' serving points (index 0 is table 1) into the controller's own fields.</summary>
+    protected abstract void TakeServingPoints(SceneObject?[] points);
     protected abstract void RegisterInstance();
     /// <summary>The rules of the frame, in order; false when the shift's level is not loaded (the closing steps then skip too).</summary>
     protected abstract bool ApplyRules();
+
+    /// <summary>
+    /// Sets the controller's authored points: one serving point per table in seat order, where it rests and the
+    /// pass point of every dish (call before it is first enabled).
+    /// </summary>
+    public void Wire(SceneObject?[] servingPoints, SceneObject? standing, SceneObject?[] passPoints)
+    {
+        ArgumentNullException.ThrowIfNull(servingPoints);
+        ArgumentNullException.ThrowIfNull(passPoints);
+        TakeServingPoints(servingPoints);
+        StandingPoint = standing;
+        PassPoints = passPoints;
+    }
 
     protected override void OnCreate() => Agent = Get<NavAgent>();
 
@@ -136,4 +151,7 @@ public abstract class ShiftWaiterControllerBase : WaiterControllerBase
     }
 
     public abstract void StandingPosAllocation();
+
+    /// <summary>Entry <paramref name="k"/> of the points content handed over, or null past their end.</summary>
+    protected static SceneObject? At(SceneObject?[] points, int k) => (uint)k < (uint)points.Length ? points[k] : null;
 }

@@ -14,13 +14,14 @@ public sealed class WaiterControllerL2 : ShiftWaiterControllerBase
 
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override SceneObject?[]? PassPoints => DishPickup;
-    protected override SceneObject? StandingPoint => StandingPosition;
+    protected override ref SceneObject?[] PassPoints => ref DishPickup;
+    protected override ref SceneObject? StandingPoint => ref StandingPosition;
     protected override void RegisterInstance() => instance = this;
     protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance) };
     protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(Order.instance), DishMenu.Live(Order2.instance), DishMenu.Live(Order3.instance) };
     protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL2.instance);
     protected override SceneObject?[] ServingPoints() => new[] { ServingPosition1, ServingPosition2, ServingPosition3 };
+    protected override void TakeServingPoints(SceneObject?[] p) => (ServingPosition1, ServingPosition2, ServingPosition3) = (At(p, 0), At(p, 1), At(p, 2));
     protected override bool ThreeTableRules => true;
 
     public void ServingPos1Allocation() => Allocate(ServingPosition1);
@@ -41,13 +42,14 @@ public sealed class WaiterControllerL3 : ShiftWaiterControllerBase
 
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override SceneObject?[]? PassPoints => DishPickup;
-    protected override SceneObject? StandingPoint => StandingPosition;
+    protected override ref SceneObject?[] PassPoints => ref DishPickup;
+    protected override ref SceneObject? StandingPoint => ref StandingPosition;
     protected override void RegisterInstance() => instance = this;
     protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance) };
     protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L3Order1.instance), DishMenu.Live(L3Order2.instance), DishMenu.Live(L3Order3.instance), DishMenu.Live(L3Order4.instance), DishMenu.Live(L3Order5.instance) };
     protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL3.instance);
     protected override SceneObject?[] ServingPoints() => new[] { ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5 };
+    protected override void TakeServingPoints(SceneObject?[] p) => (ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5) = (At(p, 0), At(p, 1), At(p, 2), At(p, 3), At(p, 4));
 
     public void ServingPos1Allocation() => Allocate(ServingPosition1);
     public void ServingPos2Allocation() => Allocate(ServingPosition2);
@@ -69,13 +71,14 @@ public sealed class WaiterControllerL4 : ShiftWaiterControllerBase
 
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override SceneObject?[]? PassPoints => DishPickup;
-    protected override SceneObject? StandingPoint => StandingPosition;
+    protected override ref SceneObject?[] PassPoints => ref DishPickup;
+    protected override ref SceneObject? StandingPoint => ref StandingPosition;
     protected override void RegisterInstance() => instance = this;
     protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L4C1.instance), DishMenu.Live(L4C2.instance), DishMenu.Live(L4C3.instance), DishMenu.Live(L4C4.instance), DishMenu.Live(L4C5.instance), DishMenu.Live(L4C6.instance), DishMenu.Live(L4C7.instance), DishMenu.Live(L4C8.instance) };
     protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L4Order1.instance), DishMenu.Live(L4Order2.instance), DishMenu.Live(L4Order3.instance), DishMenu.Live(L4Order4.instance), DishMenu.Live(L4Order5.instance), DishMenu.Live(L4Order6.instance), DishMenu.Live(L4Order7.instance), DishMenu.Live(L4Order8.instance) };
     protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL4.instance);
     protected override SceneObject?[] ServingPoints() => new[] { ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5, ServingPosition6, ServingPosition7, ServingPosition8 };
+    protected override void TakeServingPoints(SceneObject?[] p) => (ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5, ServingPosition6, ServingPosition7, ServingPosition8) = (At(p, 0), At(p, 1), At(p, 2), At(p, 3), At(p, 4), At(p, 5), At(p, 6), At(p, 7));
 
     public void ServingPos1Allocation() => Allocate(ServingPosition1);
     public void ServingPos2Allocation() => Allocate(ServingPosition2);
@@ -100,8 +103,9 @@ public sealed class WaiterController : WaiterControllerBase
 
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override SceneObject?[]? PassPoints => DishPickup;
-    protected override SceneObject? StandingPoint => TargetPosition2;
+    protected override ref SceneObject?[] PassPoints => ref DishPickup;
+    protected override ref SceneObject? StandingPoint => ref TargetPosition2;
+    protected override void TakeServingPoints(SceneObject?[] p) => TargetPosition = p.Length > 0 ? p[0] : null;
     protected override void RegisterInstance() => instance = this;
 
     public void ServingPosAllocation() => Allocate(TargetPosition);

@@ -10,7 +10,7 @@ namespace ChefShift.Game;
 public abstract class WaiterDishPickBase : Component, IWaiterCarry
 {
     protected abstract ref bool PickedField { get; }
-    protected abstract SceneObject?[]? HandDishes { get; }
+    protected abstract ref SceneObject?[] HandDishes { get; }
     protected abstract ISeatFlags?[] Seats();
     protected abstract IDishOrder?[] Orders();
     protected abstract ShiftWaiterControllerBase? Controller { get; }
@@ -24,6 +24,13 @@ public abstract class WaiterDishPickBase : Component, IWaiterCarry
 
     bool IWaiterCarry.Picked { get => PickedField; set => PickedField = value; }
     SceneObject?[]? IWaiterCarry.CarriedDishes => HandDishes;
+
+    /// <summary>Sets the plates the waiter carries, one per dish (call before it is first enabled).</summary>
+    public void Wire(SceneObject?[] carried)
+    {
+        ArgumentNullException.ThrowIfNull(carried);
+        HandDishes = carried;
+    }
 
     protected override void OnFirstEnable() => RegisterInstance();
 
@@ -72,7 +79,7 @@ public sealed class WaiterDishPickL2 : WaiterDishPickBase
     public static WaiterDishPickL2? instance;
 
     protected override ref bool PickedField => ref isPicked;
-    protected override SceneObject?[]? HandDishes => Dishes;
+    protected override ref SceneObject?[] HandDishes => ref Dishes;
     protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance) };
     protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(Order.instance), DishMenu.Live(Order2.instance), DishMenu.Live(Order3.instance) };
     protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL2.instance);
@@ -90,7 +97,7 @@ public sealed class WaiterDishPickL3 : WaiterDishPickBase
     public static WaiterDishPickL3? instance;
 
     protected override ref bool PickedField => ref isPicked;
-    protected override SceneObject?[]? HandDishes => Dishes;
+    protected override ref SceneObject?[] HandDishes => ref Dishes;
     protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance) };
     protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L3Order1.instance), DishMenu.Live(L3Order2.instance), DishMenu.Live(L3Order3.instance), DishMenu.Live(L3Order4.instance), DishMenu.Live(L3Order5.instance) };
     protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL3.instance);
@@ -107,7 +114,7 @@ public sealed class WaiterDishPickL4 : WaiterDishPickBase
     public static WaiterDishPickL4? instance;
 
     protected override ref bool PickedField => ref isPicked;
-    protected override SceneObject?[]? HandDishes => Dishes;
+    protected override ref SceneObject?[] HandDishes => ref Dishes;
     protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L4C1.instance), DishMenu.Live(L4C2.instance), DishMenu.Live(L4C3.instance), DishMenu.Live(L4C4.instance), DishMenu.Live(L4C5.instance), DishMenu.Live(L4C6.instance), DishMenu.Live(L4C7.instance), DishMenu.Live(L4C8.instance) };
     protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L4Order1.instance), DishMenu.Live(L4Order2.instance), DishMenu.Live(L4Order3.instance), DishMenu.Live(L4Order4.instance), DishMenu.Live(L4Order5.instance), DishMenu.Live(L4Order6.instance), DishMenu.Live(L4Order7.instance), DishMenu.Live(L4Order8.instance) };
     protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL4.instance);

@@ -16,9 +16,9 @@ public sealed class PlayerNavMesh : CustomerWalkerBase
     public float distance;
     public static PlayerNavMesh? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServingCustomer1.instance);
@@ -40,9 +40,9 @@ public sealed class L2C1NavMesh : CustomerWalkerBase
     public float distance;
     public static L2C1NavMesh? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator2;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C1.instance);
@@ -64,9 +64,9 @@ public sealed class PlayerNavMesh2 : CustomerWalkerBase
     public float distance;
     public static PlayerNavMesh2? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator2;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C2.instance);
@@ -87,9 +87,9 @@ public sealed class PlayerNavMesh3 : CustomerWalkerBase
     public float distance;
     public static PlayerNavMesh3? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C3.instance);
@@ -110,9 +110,9 @@ public sealed class L3PlayerNavMesh1 : CustomerWalkerBase
     public float distance;
     public static L3PlayerNavMesh1? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C1.instance);
@@ -132,9 +132,9 @@ public sealed class L3PlayerNavMesh2 : CustomerWalkerBase
     public float distance;
     public static L3PlayerNavMesh2? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C2.instance);
@@ -154,9 +154,9 @@ public sealed class L3PlayerNavMesh3 : CustomerWalkerBase
     public float distance;
     public static L3PlayerNavMesh3? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C3.instance);
@@ -177,9 +177,9 @@ public sealed class L3PlayerNavMesh4 : CustomerWalkerBase
     public float distance;
     public static L3PlayerNavMesh4? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C4.instance);
@@ -200,9 +200,9 @@ public sealed class L3PlayerNavMesh5 : CustomerWalkerBase
     public float distance;
     public static L3PlayerNavMesh5? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C5.instance);
@@ -223,9 +223,9 @@ public sealed class L4PlayerNavMesh1 : CustomerWalkerBase
     public float distance;
     public static L4PlayerNavMesh1? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C1.instance);
@@ -246,9 +246,9 @@ public sealed class L4PlayerNavMesh2 : CustomerWalkerBase
     public float distance;
     public static L4PlayerNavMesh2? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C2.instance);
@@ -269,9 +269,9 @@ public sealed class L4PlayerNavMesh3 : CustomerWalkerBase
     public float distance;
     public static L4PlayerNavMesh3? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C3.instance);
@@ -291,9 +291,9 @@ public sealed class L4PlayerNavMesh4 : CustomerWalkerBase
     public float distance;
     public static L4PlayerNavMesh4? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C4.instance);
@@ -313,9 +313,9 @@ public sealed class L4PlayerNavMesh5 : CustomerWalkerBase
     public float distance;
     public static L4PlayerNavMesh5? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C5.instance);
@@ -335,9 +335,9 @@ public sealed class L4PlayerNavMesh6 : CustomerWalkerBase
     public float distance;
     public static L4PlayerNavMesh6? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C6.instance);
@@ -357,9 +357,9 @@ public sealed class L4PlayerNavMesh7 : CustomerWalkerBase
     public float distance;
     public static L4PlayerNavMesh7? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C7.instance);
@@ -379,9 +379,9 @@ public sealed class L4PlayerNavMesh8 : CustomerWalkerBase
     public float distance;
     public static L4PlayerNavMesh8? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C8.instance);
@@ -404,9 +404,9 @@ public sealed class PlayerNavMesh4 : CustomerWalkerBase
     public float distance;
     public static PlayerNavMesh4? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder4.instance);
@@ -435,9 +435,9 @@ public sealed class PlayerNavMesh6 : CustomerWalkerBase
     public float distance;
     public static PlayerNavMesh6? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder6.instance);
@@ -458,9 +458,9 @@ public sealed class PlayerNavMesh7 : CustomerWalkerBase
     public float distance;
     public static PlayerNavMesh7? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder7.instance);
@@ -481,9 +481,9 @@ public sealed class PlayerNavMesh8 : CustomerWalkerBase
     public float distance;
     public static PlayerNavMesh8? instance;
 
-    protected override SceneObject? SeatPoint => TargetPosition;
-    protected override SceneObject? ExitPoint => TargetPosition2;
-    protected override SceneObject? SittingPose => SittingPos;
+    protected override ref SceneObject? SeatPoint => ref TargetPosition;
+    protected override ref SceneObject? ExitPoint => ref TargetPosition2;
+    protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder8.instance);

@@ -12,17 +12,15 @@ public sealed class LaunchIntoSceneTests : IDisposable
 {
     readonly MemoryPrefsStore _store = new();
     readonly HeadlessHost _host;
-    readonly IDisposable _standIn;
 
     public LaunchIntoSceneTests()
     {
         Reset();
-        // The session frame is what is tested here; the placeholder room keeps the level quiet and quick.
-        _standIn = LevelContent.Override(0, 0, LevelRooms.Empty);
         _store.SetInt(SavedKeys.FirstPlay, 1);
         _store.SetInt(SavedKeys.Demo, 1);
         _store.SetInt(SavedKeys.Level_Number, 1);
-        _host = new HeadlessHost(prefs: _store, buildOrder: GameScenes.CreateBuildOrder());
+        // The session frame is what is tested here; the placeholder room keeps the level quiet and quick.
+        _host = new HeadlessHost(prefs: _store, buildOrder: GameScenes.CreateBuildOrder(LevelTable.Standard.With(0, 0, LevelRooms.Empty)));
         _host.Engine.MakeCurrent();
         _host.Engine.System<AppSystem>().NetworkOverride = NetworkMode.Online;
     }
@@ -30,7 +28,6 @@ public sealed class LaunchIntoSceneTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        _standIn.Dispose();
         Reset();
     }
 

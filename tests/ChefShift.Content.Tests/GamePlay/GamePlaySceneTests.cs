@@ -13,12 +13,10 @@ public sealed class GamePlaySceneTests
     {
         public readonly MemoryPrefsStore Prefs = new();
         public readonly HeadlessHost Host;
-        // The session's frame is tested on the placeholder room, whatever content the level has registered.
-        readonly IDisposable? _standIn;
-
-        public Session(int mode, int level, int demo = 1, bool placeholder = true)
+        public Session(int mode, int level, int demo = 1, bool placeholder = true, LevelTable? levels = null)
         {
-            if (placeholder) _standIn = LevelContent.Override(mode, level - 1, LevelRooms.Empty);
+            // The session's frame is tested on the placeholder room, whatever content the level's row builds.
+            levels ??= placeholder ? LevelTable.Standard.With(mode, level - 1, LevelRooms.Empty) : LevelTable.Standard;
             gameManager.instance = null;
             RateUs.instance = null;
             RateUs.RateUsCount = 0;
@@ -27,7 +25,7 @@ public sealed class GamePlaySceneTests
             Prefs.SetInt(SavedKeys.SceneNumber, mode);
             Prefs.SetInt(SavedKeys.Level_Number, level);
             Prefs.SetInt(SavedKeys.Demo, demo);
-            Host = new HeadlessHost(prefs: Prefs, buildOrder: GameScenes.CreateBuildOrder());
+            Host = new HeadlessHost(prefs: Prefs, buildOrder: GameScenes.CreateBuildOrder(levels));
             Host.Engine.System<AppSystem>().NetworkOverride = NetworkMode.Offline;
             Host.Load(GameScenes.GamePlay);
             Host.Frames(2);
@@ -47,7 +45,6 @@ public sealed class GamePlaySceneTests
         public void Dispose()
         {
             Host.Dispose();
-            _standIn?.Dispose();
             gameManager.instance = null;
             RateUs.instance = null;
             RateUs.RateUsCount = 0;
@@ -86,46 +83,46 @@ public sealed class GamePlaySceneTests
         Assert.NotNull(played.Find("FloorCollider"));
         Assert.Equal(GameMode.All[mode].Palette.Fog, RenderSettings.FogColor);
         Assert.Same(level > 4 ? s.New_Texture : s.Old_Texture, s.Chair_Material!.MainTexture);
-        Assert.Equal(LevelTable.TimeLimits[level - 1] > 0, s.TimeUi!.ActiveSelf);
+        Assert.Equal(LevelTable.Standard[mode, level - 1].TimeLimit > 0, s.TimeUi!.ActiveSelf);
         var chef = Scene.FindWithTag("ChefPlayer")!;
         Assert.InRange(Vector3.Distance(chef.Transform.Position, GamePlayScene.StartPosition), 0, 0.1f);
     }
 
     [Fact]
-    public void A_registered_level_builder_gets_its_mode_root_and_start_pose_and_may_bring_its_own_player()
+    public void A_level_rows_builder_gets_its_mode_root_and_start_pose_and_may_bring_its_own_player()
     {
         LevelBuildContext? seen = null;
-        var registered = LevelContent.Find(3, 2);
-        using (LevelContent.Override(LevelContent.AnyMode, 2, ctx =>
-        {
-            seen = ctx;
-            var p = new SceneObject("OwnChef", ctx.LevelRoot) { Tag = "ChefPlayer" };
-            p.Transform.Position = ctx.StartPose.Transform.Position;
-            ctx.Player = p;
-        }))
-        using (LevelContent.Override(3, 2, ctx => new SceneObject("SubwayOnly", ctx.LevelRoot)))
-        {
-            using (var t = new Session(1, 3, placeholder: false))
+        var standard = LevelTable.Standard[3, 2].Build;
+        var levels = LevelTable.Standard
+            .With(1, 2, ctx =>
             {
-                Assert.NotNull(seen);
-                Assert.Equal(1, seen!.ModeIndex);
-                Assert.Equal(2, seen.LevelIndex);
-                Assert.Same(t.S.AllLevelsData[2].Levels, seen.LevelRoot);
-                Assert.Same(t.S.AllLevelsData[2].LevelsPosition, seen.StartPose);
-                Assert.Equal("Beach Café", seen.Mode.Name);
-                Assert.Same(t.S.Chair_Material, seen.ChairMaterial);
-                Assert.Same(seen.Player, t.S.Player);
-                Assert.Single(Scene.FindAllWithTag("ChefPlayer"));
-                Assert.Null(seen.LevelRoot.Find("FloorCollider"));
-            }
-            seen = null;
-            using (var t = new Session(3, 3, placeholder: false))
-            {
-                Assert.Null(seen);
-                Assert.NotNull(t.S.AllLevelsData[2].Levels!.Find("SubwayOnly"));
-            }
+                seen = ctx;
+                var p = new SceneObject("OwnChef", ctx.LevelRoot) { Tag = "ChefPlayer" };
+                p.Transform.Position = ctx.StartPose.Transform.Position;
+                ctx.Player = p;
+            })
+            .With(3, 2, ctx => new SceneObject("SubwayOnly", ctx.LevelRoot));
+        using (var t = new Session(1, 3, levels: levels))
+        {
+            Assert.NotNull(seen);
+            Assert.Equal(1, seen!.ModeIndex);
+            Assert.Equal(2, seen.LevelIndex);
+            Assert.Same(t.S.AllLevelsData[2].Levels, seen.LevelRoot);
+            Assert.Same(t.S.AllLevelsData[2].LevelsPosition, seen.StartPose);
+            Assert.Equal("Beach Café", seen.Mode.Name);
+            Assert.Same(t.S.Chair_Material, seen.ChairMaterial);
+            Assert.Same(seen.Player, t.S.Player);
+            Assert.Single(Scene.FindAllWithTag("ChefPlayer"));
+            Assert.Null(seen.LevelRoot.Find("FloorCollider"));
         }
-        Assert.Same(registered, LevelContent.Find(3, 2));
+        seen = null;
+        using (var t = new Session(3, 3, levels: levels))
+        {
+            Assert.Null(seen);
+            Assert.NotNull(t.S.AllLevelsData[2].Levels!.Find("SubwayOnly"));
+        }
+        // A changed copy leaves the game's own table alone.
+        Assert.Same(standard, LevelTable.Standard[3, 2].Build);
     }
 
     [Fact]

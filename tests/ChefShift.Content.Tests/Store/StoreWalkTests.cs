@@ -8,10 +8,10 @@ namespace ChefShift.Content.Tests;
 [Collection("game")]
 public sealed class StoreWalkTests
 {
-    static HeadlessHost Open(string scene)
+    static HeadlessHost Open(string scene, LevelTable? levels = null)
     {
         SoundsManager.instance = null;
-        var host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder());
+        var host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder(levels));
         host.Engine.MakeCurrent();
         App.NetworkOverride = NetworkMode.Online;
         host.Load(scene);
@@ -188,7 +188,7 @@ public sealed class StoreWalkTests
     [Fact]
     public void The_outfit_equipped_in_the_store_is_what_the_chef_wears_in_a_restaurant_shift_and_in_a_placeholder_level()
     {
-        using var host = Open(GameScenes.CharacterStore);
+        using var host = Open(GameScenes.CharacterStore, LevelTable.Standard.With(0, 6, LevelRooms.Empty));
         Prefs.SetInt("Cash", 300);
         host.Load(GameScenes.CharacterStore);
         host.Frames(2);
@@ -205,7 +205,6 @@ public sealed class StoreWalkTests
         foreach (int level in new[] { 1, 7 }) // the one-table shift brings its own chef; the kitchen story the stand-in
         {
             gameManager.instance = null;
-            using var standIn = level == 7 ? LevelContent.Override(0, 6, LevelRooms.Empty) : null;
             Prefs.SetInt(SavedKeys.Level_Number, level);
             host.Load(GameScenes.GamePlay);
             host.Frames(2);

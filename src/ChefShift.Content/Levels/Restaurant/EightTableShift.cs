@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -12,81 +11,39 @@ namespace ChefShift.Content.Levels.Restaurant;
 /// </summary>
 public static class EightTableShift
 {
-    [ModuleInitializer]
-    internal static void Register() => LevelContent.Register(3, Build);
-
     // One row, served from the pass side: the robot never crosses another table on its way.
-    public static readonly Vector3[] Tables = Enumerable.Range(0, 8).Select(k => new Vector3(-6.3f + k * 1.8f, 0, 4.5f)).ToArray();
+    static Vector3 Table(int k) => new(-6.3f + k * 1.8f, 0, 4.5f);
+
+    public static readonly SeatRow[] Seats =
+    {
+        SeatRow.Of<L4C1, L4Order1, L4PlayerNavMesh1>(Table(0), t => t.ServeFood),
+        SeatRow.Of<L4C2, L4Order2, L4PlayerNavMesh2>(Table(1), t => t.ServeFood),
+        SeatRow.Of<L4C3, L4Order3, L4PlayerNavMesh3>(Table(2), t => t.ServeFood),
+        SeatRow.Of<L4C4, L4Order4, L4PlayerNavMesh4>(Table(3), t => t.ServeFood),
+        SeatRow.Of<L4C5, L4Order5, L4PlayerNavMesh5>(Table(4), t => t.ServeFood),
+        SeatRow.Of<L4C6, L4Order6, L4PlayerNavMesh6>(Table(5), t => t.ServeFood),
+        SeatRow.Of<L4C7, L4Order7, L4PlayerNavMesh7>(Table(6), t => t.ServeFood),
+        SeatRow.Of<L4C8, L4Order8, L4PlayerNavMesh8>(Table(7), t => t.ServeFood),
+    };
 
     public static void Build(LevelBuildContext level)
     {
-        var ctx = RestaurantKit.Shift(level);
+        var ctx = DiningRoom.Shift(level);
         var root = ctx.LevelRoot;
-        var look = RestaurantKit.DiningRoom(ctx, ctx.Mode.Name);
-        RestaurantKit.Pass(root, look);
-        var chef = RestaurantKit.Chef(ctx, RestaurantKit.ChefStart);
-        var hud = RestaurantKit.Hud(chef.Canvas, 4, robotOnDuty: true);
-
-        var built = ShiftSeats.Build(ctx, look, chef.Canvas, Tables, Enumerable.Range(1, 8).Select(k => "Customer" + k).ToArray(),
-            new Func<RestaurantKit.BuiltSeat, SeatBase>[]
-            {
-                s => s.Volume.Add<L4C1>(t => { t.serveButton = s.ServeButton; t.FoodOnTable = s.Food; }),
-                s => s.Volume.Add<L4C2>(t => { t.serveButton = s.ServeButton; t.FoodOnTable = s.Food; }),
-                s => s.Volume.Add<L4C3>(t => { t.serveButton = s.ServeButton; t.FoodOnTable = s.Food; }),
-                s => s.Volume.Add<L4C4>(t => { t.serveButton = s.ServeButton; t.FoodOnTable = s.Food; }),
-                s => s.Volume.Add<L4C5>(t => { t.serveButton = s.ServeButton; t.FoodOnTable = s.Food; }),
-                s => s.Volume.Add<L4C6>(t => { t.serveButton = s.ServeButton; t.FoodOnTable = s.Food; }),
-                s => s.Volume.Add<L4C7>(t => { t.serveButton = s.ServeButton; t.FoodOnTable = s.Food; }),
-                s => s.Volume.Add<L4C8>(t => { t.serveButton = s.ServeButton; t.FoodOnTable = s.Food; }),
-            },
-            new Func<RestaurantKit.BuiltSeat, DishOrderBase>[]
-            {
-                s => s.Order.Add<L4Order1>(o => { o.Tags = s.Icons; o.Happy = s.Happy; o.Angry = s.Angry; }),
-                s => s.Order.Add<L4Order2>(o => { o.Tags = s.Icons; o.Happy = s.Happy; o.Angry = s.Angry; }),
-                s => s.Order.Add<L4Order3>(o => { o.Tags = s.Icons; o.Happy = s.Happy; o.Angry = s.Angry; }),
-                s => s.Order.Add<L4Order4>(o => { o.Tags = s.Icons; o.Happy = s.Happy; o.Angry = s.Angry; }),
-                s => s.Order.Add<L4Order5>(o => { o.Tags = s.Icons; o.Happy = s.Happy; o.Angry = s.Angry; }),
-                s => s.Order.Add<L4Order6>(o => { o.Tags = s.Icons; o.Happy = s.Happy; o.Angry = s.Angry; }),
-                s => s.Order.Add<L4Order7>(o => { o.Tags = s.Icons; o.Happy = s.Happy; o.Angry = s.Angry; }),
-                s => s.Order.Add<L4Order8>(o => { o.Tags = s.Icons; o.Happy = s.Happy; o.Angry = s.Angry; }),
-            },
-            new Func<RestaurantKit.BuiltSeat, SceneObject, SceneObject, CustomerWalkerBase>[]
-            {
-                (s, c, exit) => c.Add<L4PlayerNavMesh1>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
-                (s, c, exit) => c.Add<L4PlayerNavMesh2>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
-                (s, c, exit) => c.Add<L4PlayerNavMesh3>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
-                (s, c, exit) => c.Add<L4PlayerNavMesh4>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
-                (s, c, exit) => c.Add<L4PlayerNavMesh5>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
-                (s, c, exit) => c.Add<L4PlayerNavMesh6>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
-                (s, c, exit) => c.Add<L4PlayerNavMesh7>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
-                (s, c, exit) => c.Add<L4PlayerNavMesh8>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
-            },
-            firstArrival: 3, gap: 8);
-        RestaurantKit.Hint(root, hud, built);
-        for (int i = 0; i < 8; i++)
-        {
-            var t = built.Tables[i];
-            Action serve = t switch
-            {
-                L4C1 a => a.ServeFood, L4C2 a => a.ServeFood, L4C3 a => a.ServeFood, L4C4 a => a.ServeFood,
-                L4C5 a => a.ServeFood, L4C6 a => a.ServeFood, L4C7 a => a.ServeFood, L4C8 a => a.ServeFood, _ => () => { },
-            };
-            RestaurantKit.Wire(built.Seats[i], t, serve);
-        }
+        var look = DiningRoom.Build(ctx, ctx.Mode.Name);
+        DiningRoom.Pass(root, look);
+        var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
+        var hud = ShiftHud.Build(chef.Canvas, 4, robotOnDuty: true);
+        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Seats, firstArrival: 3, gap: 8);
+        ShiftHud.Hint(root, hud, built);
+        ShiftSeats.WireServes(built);
         // The last guest's way out ends the shift.
-        built.Customers[7].Add<CheckTriggers>();
-        RestaurantKit.ExitVolume(root, "ClosingTime", "LevelComplete");
+        built.Customers[^1].Add<CheckTriggers>();
+        DiningRoom.ExitVolume(root, "ClosingTime", "LevelComplete");
 
-        var waiter = RestaurantKit.Waiter(ctx, "Waiter4", new Vector3(6.8f, 0, 10.2f));
-        waiter.Waiter.Add<WaiterDishPickL4>(p => p.Dishes = waiter.Carried);
-        waiter.Waiter.Add<WaiterControllerL4>(c =>
-        {
-            var p = built.Seats;
-            c.ServingPosition1 = p[0].ServingPoint; c.ServingPosition2 = p[1].ServingPoint; c.ServingPosition3 = p[2].ServingPoint; c.ServingPosition4 = p[3].ServingPoint;
-            c.ServingPosition5 = p[4].ServingPoint; c.ServingPosition6 = p[5].ServingPoint; c.ServingPosition7 = p[6].ServingPoint; c.ServingPosition8 = p[7].ServingPoint;
-            c.StandingPosition = waiter.Standing;
-            c.DishPickup = waiter.PassPoints;
-        });
+        var waiter = WaiterRig.Build(ctx, "Waiter4", new Vector3(6.8f, 0, 10.2f));
+        waiter.Waiter.Add<WaiterDishPickL4>(p => p.Wire(waiter.Carried));
+        waiter.Waiter.Add<WaiterControllerL4>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
         level.Player = ctx.Player;
         StaticBatching.Combine(root);
     }

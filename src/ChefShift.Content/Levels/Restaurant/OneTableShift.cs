@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using ChefShift.Game;
 using ChefShift.Platform;
 using static ChefShift.Platform.Widgets;
@@ -9,51 +8,30 @@ namespace ChefShift.Content.Levels.Restaurant;
 /// <summary>Level 1 of every mode: one table, the robot waiter showing how it is done, and the robot's hint.</summary>
 public static class OneTableShift
 {
-    [ModuleInitializer]
-    internal static void Register() => LevelContent.Register(0, Build);
-
-    public static readonly Vector3 TablePosition = new(0, 0, 4.5f);
+    public static readonly SeatRow[] Seats =
+    {
+        SeatRow.Of<ServingCustomer1, L1Order1, PlayerNavMesh>(new(0, 0, 4.5f), t => t.ServeFood3),
+    };
 
     public static void Build(LevelBuildContext level)
     {
-        var ctx = RestaurantKit.Shift(level);
+        var ctx = DiningRoom.Shift(level);
         var root = ctx.LevelRoot;
-        var look = RestaurantKit.DiningRoom(ctx, ctx.Mode.Name);
-        RestaurantKit.Pass(root, look);
-        var chef = RestaurantKit.Chef(ctx, RestaurantKit.ChefStart);
-        var hud = RestaurantKit.Hud(chef.Canvas, 1, robotOnDuty: true);
+        var look = DiningRoom.Build(ctx, ctx.Mode.Name);
+        DiningRoom.Pass(root, look);
+        var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
+        var hud = ShiftHud.Build(chef.Canvas, 1, robotOnDuty: true);
+        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Seats, firstArrival: 3, gap: 0);
+        ShiftHud.Hint(root, hud, built);
+        ShiftSeats.WireServes(built);
 
-        var built = ShiftSeats.Build(ctx, look, chef.Canvas, new[] { TablePosition }, new[] { "Customer1" },
-            new Func<RestaurantKit.BuiltSeat, SeatBase>[]
-            {
-                s => s.Volume.Add<ServingCustomer1>(t =>
-                {
-                    t.serveButton = s.ServeButton; t.FilledCross = hud.FilledCross; t.FoodOnTable = s.Food;
-                    t.ServeSound = s.ServeSound; t.ArrivedPopup = s.ArrivedPopup; t.ServedPopup = s.ServedPopup;
-                }),
-            },
-            new Func<RestaurantKit.BuiltSeat, DishOrderBase>[] { s => s.Order.Add<L1Order1>(o => { o.Tags = s.Icons; o.Happy = s.Happy; o.Angry = s.Angry; }) },
-            new Func<RestaurantKit.BuiltSeat, SceneObject, SceneObject, CustomerWalkerBase>[]
-            {
-                (s, c, exit) => c.Add<PlayerNavMesh>(w => { w.TargetPosition = s.SeatPoint; w.TargetPosition2 = exit; w.SittingPos = s.SittingPos; }),
-            },
-            firstArrival: 3, gap: 0);
-        RestaurantKit.Hint(root, hud, built);
-        var table = (ServingCustomer1)built.Tables[0];
-        RestaurantKit.Wire(built.Seats[0], table, table.ServeFood3);
-
-        var waiter = RestaurantKit.Waiter(ctx, "Waiter1", new Vector3(6.2f, 0, 10.2f));
+        var waiter = WaiterRig.Build(ctx, "Waiter1", new Vector3(6.2f, 0, 10.2f));
         var w = waiter.Waiter;
         w.Add<DishPick>(p => p.Dishes = waiter.Carried);
-        w.Add<WaiterController>(c =>
-        {
-            c.TargetPosition = built.Seats[0].ServingPoint;
-            c.TargetPosition2 = waiter.Standing;
-            c.DishPickup = waiter.PassPoints;
-        });
+        w.Add<WaiterController>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
 
-        var (sHud, controls, timer) = RestaurantKit.SessionHud();
-        var check = RestaurantKit.ExitVolume(root, "Level1CompleteCheck");
+        var (sHud, controls, timer) = ShiftHud.SessionHud();
+        var check = DiningRoom.ExitVolume(root, "Level1CompleteCheck");
         check.Add<Level1CompleteCheck>(c =>
         {
             c.Controls = controls; c.DayCounter = hud.DayCounter; c.timer = timer; c.Hud = sHud;

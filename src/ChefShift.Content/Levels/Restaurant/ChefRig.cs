@@ -1,0 +1,132 @@
+using System.Numerics;
+using ChefShift.Game;
+using ChefShift.Platform;
+using static ChefShift.Platform.Widgets;
+
+namespace ChefShift.Content.Levels.Restaurant;
+
+/// <summary>
+/// The chef a shift is played with (tag "Player"): walking on the movement axes, with the hands, the carrying
+/// pose and the large context buttons.
+/// </summary>
+public sealed class ChefRig
+{
+    public SceneObject Chef = null!;
+    public DishesPickup Hands = null!;
+    public SceneObject Canvas = null!;
+
+    /// <summary>
+    /// The chef (tag "Player") walking on the movement axes, with the hands, the carrying pose and the large
+    /// context buttons: pick and drop (dish icon and name) at the bottom right.
+    /// </summary>
+    public static ChefRig Build(LevelBuildContext ctx, Vector3 at, float yaw = 180)
+    {
+        var root = ctx.LevelRoot;
+        var chef = Characters.Chef(root, at, yaw);
+        chef.Tag = "Player";
+        ChefOutfits.Apply(chef); // the outfit equipped in the character store, before its colours become materials
+        Dress(chef);
+        chef.Add<CharacterController>(c => { c.Radius = 0.3f; c.Height = 1.75f; c.Center = new Vector3(0, 0.88f, 0); });
+        var anim = chef.Get<Animator>()!;
+        chef.Add<ThirdPersonCharacter>(t => { t.MoveSpeed = 3.4f; t.AnimatorSpeed = v => anim.SetFloat("Speed", v * 3.4f); });
+        if (chef.Get<BlobShadow>() == null) chef.Add<BlobShadow>(b => b.Radius = 0.4f);
+
+        var held = new SceneObject("HeldPlates", chef);
+        // Held high and large enough to show past the chef's shoulders from the camera behind him.
+        held.Transform.LocalPosition = new Vector3(0, 1.46f, 0.48f);
+        var dishes = DishModels.SevenDishes(held, Vector3.Zero, 1.8f, "Held");
+        var right = new SceneObject("RightHandTarget", held);
+        right.Transform.LocalPosition = new Vector3(0.2f, 0, -0.02f);
+        right.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var left = new SceneObject("LeftHandTarget", held);
+        left.Transform.LocalPosition = new Vector3(-0.2f, 0, -0.02f);
+        left.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
+
+        var canvas = Widgets.Canvas("ShiftControls", 20, root).Object;
+        var picks = new SceneObject?[7];
+        var drops = new SceneObject?[7];
+        var hands = chef.Add<DishesPickup>(h => h.Dishes = dishes);
+        Action[] pickOps = { hands.ChickenPick, hands.BrocoliPick, hands.BurgerPick, hands.PizzaPick, hands.SausagePick, hands.PastaPick, hands.BreadPick };
+        Action[] dropOps = { hands.ChickenDrop, hands.BrocoliDrop, hands.BurgerDrop, hands.PizzaDrop, hands.SausageDrop, hands.PastaDrop, hands.BreadDrop };
+        for (int d = 0; d < 7; d++)
+        {
+            picks[d] = ContextButton(canvas, "Pick " + DishMenu.Names[d], "PICK", DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(0), pickOps[d], Color.FromHex(0x27AE60));
+            drops[d] = ContextButton(canvas, "Drop " + DishMenu.Names[d], "DROP", DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(1), dropOps[d], Color.FromHex(0x7F8C8D));
+        }
+        hands.ChickenButton = picks[0]; hands.BrocoliButton = picks[1]; hands.BurgerButton = picks[2]; hands.PizzaButton = picks[3];
+        hands.SausageButton = picks[4]; hands.PastaButton = picks[5]; hands.BreadButton = picks[6];
+        hands.ChickenDropButton = drops[0]; hands.BrocoliDropButton = drops[1]; hands.BurgerDropButton = drops[2]; hands.PizzaDropButton = drops[3];
+        hands.SausageDropButton = drops[4]; hands.PastaDropButton = drops[5]; hands.BreadDropButton = drops[6];
+
+        chef.Add<IKControl>(k =>
+        {
+            k.animator = anim;
+            k.player = chef;
+            k.IKPoints = new HandTargets { rightHand = right, leftHand = left };
+        });
+        ctx.Player = chef;
+        return new ChefRig { Chef = chef, Hands = hands, Canvas = canvas };
+    }
+
+    /// <summary>Bottom-right slots for the context buttons: 0 the lower (pick, serve), 1 above it (drop).</summary>
+    public static Action<UiRect> ContextSlot(int slot) =>
+        r => r.Place(Anchor.BottomRight, new Vector2(-36, -36 - slot * 132), new Vector2(330, 116), new Vector2(1, 1));
+
+    /// <summary>A large context button: coloured plate, icon at the left, a verb over a name, hidden until offered.</summary>
+    public static SceneObject ContextButton(SceneObject canvas, string name, string verb, string subject, Sprite? icon, Action<UiRect> slot, Action onClick, Color color)
+    {
+        var b = Widgets.Button(canvas, name, "", slot, onClick, color);
+        var img = b.Object.Get<Image>()!;
+        img.CornerRadius = 28;
+        img.BorderWidth = 4;
+        img.BorderColor = new Color(1, 1, 1, 0.85f);
+        if (icon != null)
+        {
+            var disc = Panel(b.Object, "IconDisc", r => r.Place(Anchor.Left, new Vector2(12, 0), new Vector2(92, 92), new Vector2(0, 0.5f)), Color.White, 1000);
+            disc.RaycastTarget = false;
+            GamePlayInterface.Picture(disc.Object, "Icon", icon, Fill(4, 4, 4, 4));
+        }
+        float left = icon != null ? 116 : 20;
+        var v = Label(b.Object, "Verb", verb, r => r.Stretch(left, 10, 14, 58), 26, bold: true, align: TextAlign.MiddleLeft, color: new Color(1, 1, 1, 0.85f));
+        v.RaycastTarget = false;
+        var s = Label(b.Object, "Subject", subject, r => r.Stretch(left, 46, 14, 12), 38, bold: true, align: TextAlign.MiddleLeft);
+        s.RaycastTarget = false;
+        s.ShrinkToFit = true;
+        s.Shadow = new Vector2(0, 2);
+        b.Object.SetActive(false);
+        return b.Object;
+    }
+
+    /// <summary>
+    /// Draws a jointed figure's parts with a skinned renderer when nothing else does yet (the figure's parts are plain
+    /// data); a figure that already has a renderer is left alone.
+    /// </summary>
+    public static void Dress(SceneObject figure)
+    {
+        var f = figure.Get<Figure>();
+        if (f == null || figure.Get<SkinnedMeshRenderer>() != null) return;
+        var materials = new List<Material>();
+        var index = new Dictionary<Vector4, int>();
+        var smr = figure.Add<SkinnedMeshRenderer>();
+        foreach (var part in f.Parts)
+        {
+            var bone = f.BoneObject(part.Bone);
+            if (bone == null) continue;
+            if (!index.TryGetValue(part.Color, out int mi))
+            {
+                mi = materials.Count;
+                index[part.Color] = mi;
+                materials.Add(Material.Lit(new Color(part.Color.X, part.Color.Y, part.Color.Z, part.Color.W), name: figure.Name + " " + part.Name));
+            }
+            var (mesh, scale) = part.Shape switch
+            {
+                PartShape.Sphere => (Mesh.Sphere(0.5f, 14, 10), part.Size),
+                PartShape.Capsule => (Mesh.Capsule(0.5f, 2f, 12, 4), new Vector3(part.Size.X, part.Size.Y / 2, part.Size.Z)),
+                PartShape.Cylinder => (Mesh.Cylinder(0.5f, 1f, 12), part.Size),
+                _ => (Mesh.Cube(), part.Size),
+            };
+            smr.AddPart(bone.Transform, mesh, part.Offset, scale, MathX.Euler(part.EulerDegrees), mi);
+        }
+        smr.Materials = materials.ToArray();
+    }
+}

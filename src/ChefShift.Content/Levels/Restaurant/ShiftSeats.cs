@@ -1,0 +1,231 @@
+using System.Numerics;
+using ChefShift.Content.Audio;
+using ChefShift.Game;
+using ChefShift.Platform;
+
+namespace ChefShift.Content.Levels.Restaurant;
+
+/// <summary>
+/// One seat of a shift: where its table stands, the named table, order and walker classes that make it, and the
+/// table's serve operation. A shift's seats are a table of these; adding a table is one row.
+/// </summary>
+public sealed class SeatRow
+{
+    public required Vector3 Table { get; init; }
+    public required Func<SceneObject, SeatParts, SeatBase> AddSeat { get; init; }
+    public required Func<SeatBase, Action> Serve { get; init; }
+    public required Func<SceneObject, ShiftSeats.BuiltSeat, DishOrderBase> AddOrder { get; init; }
+    public required Func<SceneObject, ShiftSeats.BuiltSeat, SceneObject, CustomerWalkerBase> AddWalker { get; init; }
+
+    /// <summary>A seat at <paramref name="table"/> made of <typeparamref name="TSeat"/>, its order and its walker.</summary>
+    public static SeatRow Of<TSeat, TOrder, TWalker>(Vector3 table, Func<TSeat, Action> serve)
+        where TSeat : SeatBase, new() where TOrder : DishOrderBase, new() where TWalker : CustomerWalkerBase, new() => new()
+    {
+        Table = table,
+        AddSeat = (volume, parts) => volume.Add<TSeat>(t => t.Wire(parts)),
+        Serve = seat => serve((TSeat)seat),
+        AddOrder = (node, b) => node.Add<TOrder>(o => o.Wire(b.Icons, b.Happy, b.Angry)),
+        AddWalker = (customer, b, exit) => customer.Add<TWalker>(w => w.Wire(b.SeatPoint, exit, b.SittingPos)),
+    };
+}
+
+/// <summary>The seats, orders and customers of one shift, built in one loop over its seat rows.</summary>
+public static class ShiftSeats
+{
+    public sealed class Built
+    {
+        public SeatRow[] Rows = null!;
+        public BuiltSeat[] Seats = null!;
+        public SeatBase[] Tables = null!;
+        public DishOrderBase[] Orders = null!;
+        public SceneObject[] Customers = null!;
+        public CustomerWalkerBase[] Walkers = null!;
+
+        /// <summary>The waiter's serving points, in seat order.</summary>
+        public SceneObject?[] ServingPoints => Seats.Select(s => (SceneObject?)s.ServingPoint).ToArray();
+    }
+
+    /// <summary>
+    /// Builds seat k (1-based) of <paramref name="rows"/>: the table and its parts, the seat, its order, the exit
+    /// point, the customer (tagged as the seat waits for it) and its walker, in that order; customer k waits outside
+    /// until <paramref name="firstArrival"/> + (k − 1) × <paramref name="gap"/> seconds. The shift's progress follows.
+    /// </summary>
+    public static Built Build(LevelBuildContext ctx, DiningRoom.Look look, SceneObject canvas, ShiftHud hud, SeatRow[] rows,
+        float firstArrival, float gap, bool counter = false)
+    {
+        int n = rows.Length;
+        var b = new Built
+        {
+            Rows = rows, Seats = new BuiltSeat[n], Tables = new SeatBase[n], Orders = new DishOrderBase[n],
+            Customers = new SceneObject[n], Walkers = new CustomerWalkerBase[n],
+        };
+        for (int i = 0; i < n; i++)
+        {
+            var row = rows[i];
+            var plan = new SeatPlan { Number = i + 1, Table = row.Table };
+            var seat = Table(ctx, look, plan, canvas, counter);
+            var parts = new SeatParts
+            {
+                ServeButton = seat.ServeButton, Food = seat.Food, ServeSound = seat.ServeSound,
+                ArrivedPopup = seat.ArrivedPopup, ServedPopup = seat.ServedPopup,
+                Crosses = new SceneObject?[] { hud.Cross1, hud.Cross2 }, FilledCross = hud.FilledCross,
+            };
+            var table = row.AddSeat(seat.Volume, parts);
+            b.Seats[i] = seat;
+            b.Tables[i] = table;
+            b.Orders[i] = row.AddOrder(seat.Order, seat);
+            var exit = DiningRoom.Point(ctx.LevelRoot, $"Exit {i + 1}", DiningRoom.Away(i), 180);
+            var customer = Customer(ctx, i + 1, table.WaitsFor, DiningRoom.Outside(i), firstArrival + i * gap);
+            b.Walkers[i] = row.AddWalker(customer, seat, exit);
+            b.Customers[i] = customer;
+        }
+        ctx.LevelRoot.Add<ShiftProgress>(p => p.Seats = b.Tables);
+        return b;
+    }
+
+    /// <summary>Wires every seat's serve button to its row's serve operation and its tip (see <see cref="Wire"/>).</summary>
+    public static void WireServes(Built b)
+    {
+        for (int i = 0; i < b.Seats.Length; i++) Wire(b.Seats[i], b.Tables[i], b.Rows[i].Serve(b.Tables[i]));
+    }
+
+    /// <summary>What one seat of a shift is built from: its number, the table position and its classes.</summary>
+    public sealed class SeatPlan
+    {
+        public int Number;
+        public Vector3 Table;
+        /// <summary>The seat is on the −z side of the table, facing it.</summary>
+        public Vector3 SeatPoint => Table + new Vector3(0, 0, -0.95f);
+        /// <summary>Where the waiter hands the plate over: on the pass side of the table, just inside its volume.</summary>
+        public Vector3 ServingPoint => Table + new Vector3(0, 0, 0.95f);
+    }
+
+    public sealed class BuiltSeat
+    {
+        public SceneObject Volume = null!, ServeButton = null!;
+        public SceneObject?[] Food = null!, Icons = null!;
+        public SceneObject Happy = null!, Angry = null!, ArrivedPopup = null!, ServedPopup = null!, Coin = null!;
+        public AudioSource ServeSound = null!;
+        public SceneObject ServingPoint = null!, SeatPoint = null!, SittingPos = null!;
+        public SceneObject Order = null!;
+    }
+
+    /// <summary>
+    /// A table with its chair, the seat's trigger volume (empty: the caller adds the table component), the dishes
+    /// on the table, the order's icons and faces above the seat, the popups, a tip coin and the serve button.
+    /// </summary>
+    public static BuiltSeat Table(LevelBuildContext ctx, DiningRoom.Look look, SeatPlan plan, SceneObject canvas, bool counterStool = false)
+    {
+        var root = ctx.LevelRoot;
+        var b = new BuiltSeat();
+        var t = new SceneObject($"Table {plan.Number}", root);
+        t.Transform.LocalPosition = plan.Table;
+        if (!counterStool)
+        {
+            Props.Table("Furniture", Vector3.Zero, look.Wood, look.Trim, t, 1.1f);
+            var solid = new SceneObject("TableCollider", t);
+            solid.Add<BoxCollider>(c => { c.Size = new Vector3(1.1f, 0.8f, 1.1f); c.Center = new Vector3(0, 0.4f, 0); });
+            Props.Chair("Chair", new Vector3(0, 0, -0.95f), 0, ctx.ChairMaterial, look.Trim, t, true);
+            var number = Props.Sign("Number", Props.TitlePlate(plan.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), new Vector3(0.4f, 0.95f, 0.4f), t);
+            number.Transform.LocalScale = new Vector3(0.22f);
+            number.Add<Billboard>(bb => { bb.Sprite = number.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.3f; });
+            number.Get<SpriteRenderer>()!.Enabled = false;
+        }
+        else
+        {
+            Props.Shape("Stool", Mesh.Cylinder(0.22f, 0.06f, 16), ctx.ChairMaterial, new Vector3(0, 0.7f, -0.95f), t, isStatic: true);
+            Props.Shape("StoolLeg", Mesh.Cylinder(0.04f, 0.7f, 8), look.Steel, new Vector3(0, 0.35f, -0.95f), t, isStatic: true);
+        }
+
+        var volume = new SceneObject($"Seat {plan.Number}", root);
+        volume.Transform.LocalPosition = plan.Table;
+        // At the counter the volume reaches behind it, where the chef serves from.
+        if (counterStool) volume.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2.4f, 2, 3.4f); c.Center = new Vector3(0, 1, 0.3f); });
+        // Tight around the table: the waiter walks into a table's volume only at its own serving point, never on
+        // the way to another table (any waiter entry hands a plate over).
+        else volume.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.3f, 2, 1.6f); c.Center = new Vector3(0, 1, 0); });
+        b.Volume = volume;
+        b.ServeSound = volume.Add<AudioSource>(a => a.Clip = GameSounds.Shared.Serve);
+        float top = counterStool ? 1.07f : 0.76f;
+        b.Food = DishModels.SevenDishes(t, new Vector3(0, top, counterStool ? -0.05f : -0.25f), 1.1f, "Food");
+
+        var order = new SceneObject($"Order {plan.Number}", root);
+        order.Transform.LocalPosition = plan.SeatPoint + new Vector3(0, 2.2f, 0);
+        b.Order = order;
+        b.Icons = new SceneObject?[7];
+        for (int d = 0; d < 7; d++)
+        {
+            var icon = new SceneObject("Wants " + DishMenu.Names[d], order);
+            icon.Add<Billboard>(bb => { bb.Sprite = DishModels.Icon(d); bb.Size = 1.1f; });
+            icon.SetActive(false);
+            b.Icons[d] = icon;
+        }
+        b.Happy = new SceneObject("Happy", order);
+        b.Happy.Add<Billboard>(bb => { bb.Sprite = Icons.Face(true); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        b.Happy.SetActive(false);
+        b.Angry = new SceneObject("Angry", order);
+        b.Angry.Add<Billboard>(bb => { bb.Sprite = Icons.Face(false); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        b.Angry.SetActive(false);
+
+        b.ArrivedPopup = Popup(root, $"Arrived {plan.Number}", "Ready to order!", plan.Table + new Vector3(0, 1.5f, 0.2f), Color.FromHex(0x2E86DE));
+        b.ServedPopup = Popup(root, $"Left {plan.Number}", "Thanks, bye!", plan.Table + new Vector3(0, 1.5f, 0.2f), Color.FromHex(0x8E44AD));
+
+        // A tip for a right serve, on the chef's side of the table.
+        var coin = new SceneObject($"Tip {plan.Number}", root);
+        coin.Transform.LocalPosition = plan.Table + (counterStool ? new Vector3(0, 0.35f, 1.2f) : new Vector3(0.6f, 0.35f, 2.3f));
+        Props.Shape("Coin", Mesh.Cylinder(0.16f, 0.04f, 18), Material.Lit(Color.FromHex(0xF4C430), name: "Coin"), Vector3.Zero, coin, euler: new Vector3(90, 0, 0));
+        coin.Add<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.45f; });
+        coin.Add<CoinPickup>();
+        coin.SetActive(false);
+        b.Coin = coin;
+
+        b.ServeButton = ChefRig.ContextButton(canvas, $"Serve {plan.Number}", "SERVE", $"Table {plan.Number}", UiPictures.Cloche, ChefRig.ContextSlot(0), () => { }, Color.FromHex(0xE67E22));
+        b.SeatPoint = DiningRoom.Point(root, $"SeatPoint {plan.Number}", plan.SeatPoint, 0);
+        b.SittingPos = DiningRoom.Point(root, $"SittingPos {plan.Number}", plan.SeatPoint, 0);
+        b.ServingPoint = DiningRoom.Point(root, $"ServingPoint {plan.Number}", plan.ServingPoint, 180);
+        return b;
+    }
+
+    /// <summary>Wires the serve button to the table's operation and the tip to its flags, after the table component was added.</summary>
+    public static void Wire(BuiltSeat b, SeatBase seat, Action serve)
+    {
+        var button = b.ServeButton.Get<Button>()!;
+        button.OnClick.AddListener(serve);
+        // Served is served: the button goes once pressed, so it is not pressed again by mistake.
+        button.OnClick.AddListener(() => b.ServeButton.SetActive(false));
+        b.Volume.Add<TipCoin>(t => { t.Seat = seat; t.Coin = b.Coin; });
+    }
+
+    static SceneObject Popup(SceneObject root, string name, string text, Vector3 at, Color color)
+    {
+        var o = new SceneObject(name, root);
+        o.Transform.LocalPosition = at;
+        var plate = Props.TitlePlate(text, color, Color.White, 640, 140);
+        o.Add<Billboard>(bb => { bb.Sprite = plate; bb.Size = 0.42f; });
+        o.SetActive(false);
+        return o;
+    }
+
+    public static SceneObject Point(SceneObject root, string name, Vector3 at, float yaw)
+    {
+        var p = new SceneObject(name, root);
+        p.Transform.LocalPosition = at;
+        p.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        return p;
+    }
+
+    /// <summary>A customer of a varied look, waiting outside (inactive) until its <see cref="AutoActive"/> lets it in.</summary>
+    public static SceneObject Customer(LevelBuildContext ctx, int variant, string tag, Vector3 start, float arriveAfter)
+    {
+        var root = ctx.LevelRoot;
+        var c = Characters.Customer(root, start, variant + ctx.ModeIndex * 11, 90);
+        c.Tag = tag;
+        ChefRig.Dress(c);
+        c.Add<CapsuleCollider>(k => { k.IsTrigger = true; k.Radius = 0.28f; k.Height = 1.7f; k.Center = new Vector3(0, 0.85f, 0); });
+        c.Add<NavAgent>(a => { a.Speed = 1.6f; a.Acceleration = 6; a.StoppingDistance = 0.02f; a.Radius = 0.3f; a.AngularSpeed = 360; });
+        if (c.Get<BlobShadow>() == null) c.Add<BlobShadow>(b => b.Radius = 0.38f);
+        c.SetActive(false);
+        root.Add<AutoActive>(a => { a.activeStatus = Status.Active; a.TargetObj = c; a.Delay = arriveAfter; });
+        return c;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using ChefShift.Game;
+using ChefShift.Platform;
+
+namespace ChefShift.Content.Levels.Restaurant;
+
+/// <summary>The robot waiter of a shift: agent, trigger body, carried plates, hand targets, pass points and its standing point.</summary>
+public sealed class WaiterRig
+{
+    public SceneObject Waiter = null!, Standing = null!;
+    public SceneObject?[] Carried = null!, PassPoints = null!;
+
+    /// <summary>The robot waiter: agent, trigger body, carried plates, hand targets, pass points and its standing point.</summary>
+    public static WaiterRig Build(LevelBuildContext ctx, string tag, Vector3 standing)
+    {
+        var root = ctx.LevelRoot;
+        var w = Characters.RobotWaiter(root, standing, 180);
+        w.Tag = tag;
+        ChefRig.Dress(w);
+        w.Add<CapsuleCollider>(k => { k.IsTrigger = true; k.Radius = 0.3f; k.Height = 1.7f; k.Center = new Vector3(0, 0.85f, 0); });
+        w.Add<NavAgent>(a => { a.Speed = 2.0f; a.Acceleration = 6; a.StoppingDistance = 0.02f; a.Radius = 0.32f; a.AngularSpeed = 360; });
+        if (w.Get<BlobShadow>() == null) w.Add<BlobShadow>(b => b.Radius = 0.4f);
+        var held = new SceneObject("Tray", w);
+        held.Transform.LocalPosition = new Vector3(0, 1.0f, 0.4f);
+        var carried = DishModels.SevenDishes(held, Vector3.Zero, 1.3f, "Carried");
+        var right = new SceneObject("RightHandTarget", held);
+        right.Transform.LocalPosition = new Vector3(0.2f, 0, -0.02f);
+        var left = new SceneObject("LeftHandTarget", held);
+        left.Transform.LocalPosition = new Vector3(-0.2f, 0, -0.02f);
+        var anim = w.Get<Animator>()!;
+        w.Add<WaiterIKControl>(k => { k.animator = anim; k.Waiter = w; k.IKPoints = new HandTargets { rightHand = right, leftHand = left }; });
+        var points = new SceneObject?[7];
+        for (int d = 0; d < 7; d++) points[d] = DiningRoom.Point(root, "PassPoint " + DishMenu.Names[d], DiningRoom.PassPoint(d), 0);
+        return new WaiterRig { Waiter = w, Carried = carried, PassPoints = points, Standing = DiningRoom.Point(root, "WaiterStanding", standing, 180) };
+    }
+}
