@@ -42,7 +42,9 @@ public static class Log
     static readonly Stopwatch Watch = Stopwatch.StartNew();
 
     /// <summary>Seconds of the collapsing clock; tests replace it.</summary>
-    internal static Func<double> Clock = () => Watch.Elapsed.TotalSeconds;
+    internal static Func<double> Clock = RealClock;
+
+    internal static double RealClock() => Watch.Elapsed.TotalSeconds;
 
     /// <summary>Whether the collapsed log also goes to standard output (<c>--log -</c>); off by default.</summary>
     public static bool ToConsole { get; set; }
@@ -275,7 +277,7 @@ public static class Log
                     }
                     else
                     {
-                        _writer.WriteLine($"(the log reached {_max >> 20} MB here; nothing more is written to {Name} this run)");
+                        _writer.WriteLine($"(the log reached {Size(_max)} here; nothing more is written to {Name} this run)");
                         _full = true;
                         return true;
                     }
@@ -291,6 +293,8 @@ public static class Log
                 return false;
             }
         }
+
+        static string Size(long bytes) => bytes >= 1 << 20 ? $"{bytes >> 20} MB" : $"{bytes} bytes";
 
         public void Dispose()
         {
