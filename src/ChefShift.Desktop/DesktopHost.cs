@@ -214,7 +214,9 @@ public static class DesktopHost
         }
         if (o.ScreenshotPath != null && (!screenshotOk || !screenshotTaken))
         {
-            Console.Error.WriteLine($"chefshift: the screenshot {o.ScreenshotPath} could not be written.");
+            // The reason went to the log, which the terminal does not show by default.
+            var why = engine.LogCapture.Matching("Could not write the screenshot").LastOrDefault();
+            Console.Error.WriteLine($"chefshift: {why ?? $"the screenshot {o.ScreenshotPath} could not be written."}");
             return 1;
         }
         return 0;

@@ -175,7 +175,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("/dev/zero")]
     [InlineData("/dev/urandom")]
     [InlineData("folder")]
-    public void Only_a_regular_file_is_read(string what)
+    public async Task Only_a_regular_file_is_read(string what)
     {
         if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(_dir["config"]);
@@ -185,7 +185,7 @@ public sealed class SettingsFileTests : IDisposable
         IReadOnlyList<string> problems = [];
         Settings? s = null;
         var load = Task.Run(() => { using var host = new HeadlessHost(); s = SettingsFile.Load(Path, out problems); });
-        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "reading the settings did not finish");
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load, "reading the settings did not finish");
         AssertDefaults(s!);
         var line = Assert.Single(problems);
         Assert.Contains("is not a regular file", line);
