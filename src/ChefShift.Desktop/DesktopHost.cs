@@ -24,7 +24,10 @@ public static class DesktopHost
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit status.</summary>
     public static int Run(LaunchOptions o, BuildOrder buildOrder, TextWriter error)
     {
-        if (o.LogPath != null && !Log.AddFile(o.LogPath)) return LaunchOptionsParser.BadUsage;
+        // The terminal gets the log only when asked; the state folder's file always has it.
+        Log.Verbose = o.Verbose;
+        Log.ToConsole = o.LogPath == "-";
+        if (o.LogPath is { } logPath && logPath != "-" && !Log.AddFile(logPath)) return LaunchOptionsParser.BadUsage;
         try
         {
             return RunLogged(o, buildOrder, error);
@@ -97,6 +100,7 @@ public static class DesktopHost
                     return NoDisplay;
                 }
                 window = true;
+                FitToMonitor(width, height);
                 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
                 Raylib.SetWindowMinSize(320, 200);
                 bool fullscreen = o.Fullscreen || (!o.Windowed && services.Settings.WindowMode == WindowMode.Fullscreen);
@@ -120,6 +124,19 @@ public static class DesktopHost
             renderer?.Dispose();
             if (window) Raylib.CloseWindow();
         }
+    }
+
+    // The size asked for (command line or settings) may be larger than this screen: never open past its edges.
+    static void FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (width <= mw && height <= mh)) return;
+        int w = Math.Min(width, mw), h = Math.Min(height, mh);
+        Raylib.SetWindowSize(w, h);
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+        Log.Line($"The window of {width}x{height} does not fit the screen of {mw}x{mh}; it opens at {w}x{h}.");
     }
 
     static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer)
@@ -198,7 +215,9 @@ public static class DesktopHost
         }
         if (o.ScreenshotPath != null && (!screenshotOk || !screenshotTaken))
         {
-            Console.Error.WriteLine($"chefshift: the screenshot {o.ScreenshotPath} could not be written.");
+            // The reason went to the log, which the terminal does not show by default.
+            var why = engine.LogCapture.Matching("Could not write the screenshot").LastOrDefault();
+            Console.Error.WriteLine($"chefshift: {why ?? $"the screenshot {o.ScreenshotPath} could not be written."}");
             return 1;
         }
         return 0;

@@ -15,7 +15,10 @@ public sealed record LaunchOptions
     public int? Mode { get; init; }
     public int? Level { get; init; }
     public IReadOnlyList<KeyValuePair<string, int>> Prefs { get; init; } = Array.Empty<KeyValuePair<string, int>>();
+    /// <summary>File for the developer log, or "-" for standard output.</summary>
     public string? LogPath { get; init; }
+    /// <summary>--verbose: every log line to standard output as it is logged.</summary>
+    public bool Verbose { get; init; }
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public NetworkOverride Network { get; init; }
@@ -63,7 +66,8 @@ public static class LaunchOptionsParser
         public readonly Option<string?> Mode = new("--mode") { Description = "Restaurant mode to play (writes the saved \"SceneNumber\"): 0–3.", HelpName = "N" };
         public readonly Option<string?> Level = new("--level") { Description = "Level to play, 1–10 (writes \"Level_Number\" and marks a first play).", HelpName = "N" };
         public readonly Option<string[]> Pref = new("--pref") { Description = "Writes an integer preference before the first scene (repeatable).", HelpName = "KEY=VALUE", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
-        public readonly Option<string?> Log = new("--log") { Description = "Also writes log lines to this file.", HelpName = "PATH" };
+        public readonly Option<string?> Log = new("--log") { Description = "Also writes the developer log to this file; - writes it to standard output.", HelpName = "PATH|-" };
+        public readonly Option<bool> Verbose = new("--verbose") { Description = "Prints every developer log line to standard output, repeats included." };
         public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saved preferences (default: the user's data folder).", HelpName = "PATH" };
         public readonly Option<string?> Seed = new("--seed") { Description = "Seed for the game's random numbers.", HelpName = "N" };
         public readonly Option<string?> Network = new("--network") { Description = "Overrides network detection.", HelpName = "online|offline" };
@@ -73,13 +77,13 @@ public static class LaunchOptionsParser
         public readonly Option<bool> Headless = new("--headless") { Description = "Runs the same frame loop without a window." };
         public readonly Option<string?> Frames = new("--frames") { Description = "Stops after N frames.", HelpName = "N" };
         public readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Every frame advances exactly 1/60 s." };
-        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Writes a PNG of the last frame before quitting.", HelpName = "PATH" };
+        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Writes a PNG of the last frame before quitting (the path must end in .png).", HelpName = "PATH" };
         public readonly RootCommand Root;
 
         public OptionSet()
         {
             Root = new RootCommand("Chef Shift: a 3D restaurant game.");
-            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot })
+            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, Verbose, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot })
                 Root.Add(o);
         }
     }
@@ -103,6 +107,10 @@ public static class LaunchOptionsParser
         if (args.Count == 1 && args[0] == "--version")
             return new LaunchParse(null, typeof(LaunchOptionsParser).Assembly.GetName().Version?.ToString() ?? "0", 0);
         var result = set.Root.Parse(args);
+        // Before the parser's own errors, which count arguments ("expects a single argument but 2 were provided").
+        foreach (var option in set.Root.Options)
+            if (option != set.Pref && result.GetResult(option) is { IdentifierTokenCount: > 1 and var times })
+                return Bad($"{option.Name} was given {(times == 2 ? "twice" : $"{times} times")}; give it once.");
         if (result.Errors.Count > 0)
             return Bad(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message).Distinct()));
 
@@ -134,9 +142,10 @@ public static class LaunchOptionsParser
                 Seed = Int(result.GetValue(set.Seed), "--seed", int.MinValue, int.MaxValue),
                 Frames = Int(result.GetValue(set.Frames), "--frames", 1, int.MaxValue),
                 Prefs = (result.GetValue(set.Pref) ?? Array.Empty<string>()).Select(PrefPair).ToArray(),
-                LogPath = PathValue(result.GetValue(set.Log), "--log"),
+                LogPath = LogPathValue(result.GetValue(set.Log)),
+                Verbose = result.GetValue(set.Verbose),
                 DataDir = PathValue(result.GetValue(set.DataDir), "--data-dir"),
-                ScreenshotPath = PathValue(result.GetValue(set.Screenshot), "--screenshot"),
+                ScreenshotPath = ScreenshotValue(result.GetValue(set.Screenshot)),
                 Headless = result.GetValue(set.Headless),
                 FixedStep = result.GetValue(set.FixedStep),
                 Fullscreen = result.GetValue(set.Fullscreen),
@@ -160,8 +169,8 @@ public static class LaunchOptionsParser
                 if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
                     !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
                     throw new UsageException($"--size \"{size}\": give the size as WIDTHxHEIGHT, for example 1280x720.");
-                if (w < 320 || h < 200 || w > 7680 || h > 4320)
-                    throw new UsageException($"--size {w}x{h}: the window must be between 320x200 and 7680x4320.");
+                if (w < Settings.MinWindowWidth || h < Settings.MinWindowHeight || w > Settings.MaxWindowWidth || h > Settings.MaxWindowHeight)
+                    throw new UsageException($"--size {w}x{h}: the window must be between {Settings.MinWindowWidth}x{Settings.MinWindowHeight} and {Settings.MaxWindowWidth}x{Settings.MaxWindowHeight}.");
                 o = o with { Width = w, Height = h, SizeGiven = true };
             }
             if (o.Fullscreen && result.GetValue(set.Windowed))
@@ -203,6 +212,27 @@ public static class LaunchOptionsParser
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
             throw new UsageException($"--pref \"{text}\": the value must be a whole number.");
         return new(key, v);
+    }
+
+    static string? LogPathValue(string? text)
+    {
+        if (text == "-") return text;
+        var path = PathValue(text, "--log");
+        if (path != null && Directory.Exists(path))
+            throw new UsageException($"--log {path}: that is a folder; give a file in it, for example {Path.Combine(path, "chefshift.log")}.");
+        return path;
+    }
+
+    // The picture is always written as PNG, so a path that says otherwise is refused rather than quietly changed.
+    static string? ScreenshotValue(string? text)
+    {
+        var path = PathValue(text, "--screenshot");
+        if (path == null) return null;
+        if (Directory.Exists(path))
+            throw new UsageException($"--screenshot {path}: that is a folder; give a file in it, for example {Path.Combine(path, "shot.png")}.");
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--screenshot {path}: the picture is written as PNG, so the path must end in .png, for example {Path.ChangeExtension(path, ".png")}.");
+        return path;
     }
 
     static string? PathValue(string? text, string option)

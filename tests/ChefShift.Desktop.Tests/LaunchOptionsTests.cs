@@ -26,7 +26,7 @@ public class LaunchOptionsTests
     {
         var r = LaunchOptionsParser.Parse(Split(
             "--mode 2 --level 7 --pref Cash=500 --pref Music=0 --log /tmp/x.log --data-dir /tmp/cs --seed -4 --network offline " +
-            "--fullscreen --size 800x600 --frames 30 --fixed-step --screenshot /tmp/s.png"), Order);
+            "--fullscreen --size 800x600 --frames 30 --fixed-step --screenshot /tmp/s.PNG"), Order);
         Assert.True(r.ShouldRun, r.Message);
         var o = r.Options!;
         Assert.Equal(2, o.Mode);
@@ -39,7 +39,7 @@ public class LaunchOptionsTests
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal(30, o.Frames);
         Assert.True(o.FixedStep);
-        Assert.Equal("/tmp/s.png", o.ScreenshotPath);
+        Assert.Equal("/tmp/s.PNG", o.ScreenshotPath);
         Assert.Equal(new[] { "SceneNumber=2", "Level_Number=7", "FirstPlay=1", "Demo=1", "Cash=500", "Music=0" },
             o.PrefWrites().Select(p => $"{p.Key}={p.Value}"));
     }
@@ -65,6 +65,13 @@ public class LaunchOptionsTests
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("--scene", "--scene")]
     [InlineData("--seed 1.5", "whole number")]
+    [InlineData("--level 3 --level 4", "--level was given twice; give it once.")]
+    [InlineData("--headless --frames 2 --headless", "--headless was given twice")]
+    [InlineData("--seed 1 --seed 2 --seed 3", "--seed was given 3 times")]
+    [InlineData("--screenshot x", "--screenshot x: the picture is written as PNG, so the path must end in .png, for example x.png.")]
+    [InlineData("--screenshot shots/x.jpg", "must end in .png, for example shots/x.png.")]
+    [InlineData("--screenshot /tmp", "/tmp: that is a folder")]
+    [InlineData("--log /tmp", "--log /tmp: that is a folder; give a file in it, for example /tmp/chefshift.log.")]
     public void Bad_command_lines_give_a_clear_message_and_status_2(string args, string expected)
     {
         var r = LaunchOptionsParser.Parse(Split(args), Order);
@@ -74,13 +81,25 @@ public class LaunchOptionsTests
         Assert.Contains("--help", r.Message);
     }
 
+    [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--log -", "-", false)]
+    [InlineData("--verbose", null, true)]
+    [InlineData("--log /tmp/a.log --verbose", "/tmp/a.log", true)]
+    public void The_log_goes_to_a_file_or_to_standard_output(string args, string? path, bool verbose)
+    {
+        var r = LaunchOptionsParser.Parse(Split(args), Order);
+        Assert.True(r.ShouldRun, r.Message);
+        Assert.Equal((path, verbose), (r.Options!.LogPath, r.Options.Verbose));
+    }
+
     [Fact]
     public void Help_lists_the_options_and_exits_0()
     {
         var r = LaunchOptionsParser.Parse(new[] { "--help" }, Order);
         Assert.False(r.ShouldRun);
         Assert.Equal(0, r.ExitCode);
-        foreach (var o in new[] { "--scene", "--mode", "--level", "--pref", "--log", "--data-dir", "--seed", "--network", "--windowed", "--fullscreen", "--size", "--headless", "--frames", "--fixed-step", "--screenshot" })
+        foreach (var o in new[] { "--scene", "--mode", "--level", "--pref", "--log", "--verbose", "--data-dir", "--seed", "--network", "--windowed", "--fullscreen", "--size", "--headless", "--frames", "--fixed-step", "--screenshot" })
             Assert.Contains(o, r.Message);
     }
 

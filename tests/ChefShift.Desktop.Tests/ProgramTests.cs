@@ -16,12 +16,18 @@ public class ProgramTests
         _out = output;
     }
 
-    static (int Code, string Out, string Err) RunGame(string? display, params string[] args)
+    static (int Code, string Out, string Err) RunGame(string? display, params string[] args) => RunGameIn(null, display, args);
+
+    // With every user folder under home (when given), so the run leaves the real ones alone.
+    static (int Code, string Out, string Err) RunGameIn(string? home, string? display, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (home != null)
+            foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
+                psi.Environment[name] = Path.Combine(home, folder);
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
@@ -41,6 +47,115 @@ public class ProgramTests
         var r = RunGame(null, args);
         Assert.Equal(code, r.Code);
         Assert.Contains(code == 0 ? "--screenshot" : "chefshift:", code == 0 ? r.Out : r.Err);
+    }
+
+    [Theory]
+    [InlineData("given twice", "--level", "3", "--level", "4")]
+    [InlineData("must end in .png", "--screenshot", "x")]
+    [InlineData("must end in .png", "--screenshot", "x.jpg")]
+    [InlineData("that is a folder", "--log", "/tmp")]
+    public void Misleading_options_say_what_is_wrong(string expected, params string[] args)
+    {
+        var r = RunGame(null, args);
+        Assert.Equal(2, r.Code);
+        Assert.Contains(expected, r.Err);
+    }
+
+    static string TempHome() => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"chefshift-home-{Guid.NewGuid():N}")).FullName;
+
+    // Three simulated minutes of the eight-table shift, whose guests and waiter log lines every frame.
+    [Fact]
+    public void The_log_goes_to_the_state_folder_collapsed_and_to_the_terminal_only_when_asked()
+    {
+        var home = TempHome();
+        try
+        {
+            string[] shift = ["--headless", "--fixed-step", "--frames", "10800", "--scene", "06_GamePlay", "--mode", "0", "--level", "4"];
+            var quiet = RunGameIn(home, null, shift);
+            Assert.Equal(0, quiet.Code);
+            Assert.Equal("", quiet.Out);
+            var stateLog = Path.Combine(home, "state", "chefshift", "chefshift.log");
+            var lines = File.ReadAllLines(stateLog);
+            Assert.Contains("Scene \"06_GamePlay\" loaded.", lines);
+            Assert.True(new FileInfo(stateLog).Length < 20_000, $"the state log holds {new FileInfo(stateLog).Length} bytes");
+            Assert.Single(lines, l => l == "IK Pass start");
+
+            var told = RunGameIn(home, null, [.. shift, "--log", "-"]);
+            Assert.Equal(0, told.Code);
+            Assert.Contains("Scene \"06_GamePlay\" loaded.", told.Out);
+            Assert.True(told.Out.Length < 20_000, $"--log - printed {told.Out.Length} characters");
+        }
+        finally
+        {
+            Directory.Delete(home, true);
+        }
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_is_dropped_with_one_line_and_the_game_goes_on()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var home = TempHome();
+        try
+        {
+            var r = RunGameIn(home, null, "--headless", "--frames", "5", "--fixed-step", "--scene", "MainMenu", "--log", "/dev/full");
+            Assert.Equal(0, r.Code);
+            var said = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.StartsWith("chefshift: cannot write the log to /dev/full", Assert.Single(said));
+        }
+        finally
+        {
+            Directory.Delete(home, true);
+        }
+    }
+
+    [Fact]
+    public void A_settings_file_with_a_byte_that_is_not_text_still_starts_the_game()
+    {
+        var home = TempHome();
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(home, "config", "chefshift"));
+            File.WriteAllBytes(Path.Combine(home, "config", "chefshift", "settings.json"), System.Text.Encoding.Latin1.GetBytes("{ \"identifier\": \"caf\u00e9\" }"));
+            var r = RunGameIn(home, null, "--headless", "--frames", "3", "--fixed-step", "--scene", "MainMenu");
+            Assert.Equal(0, r.Code);
+            Assert.Contains("entry \"identifier\" is not valid text", File.ReadAllText(Path.Combine(home, "state", "chefshift", "chefshift.log")));
+        }
+        finally
+        {
+            Directory.Delete(home, true);
+        }
+    }
+
+    // The screen under test is 1280x720.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_window_larger_than_the_screen_opens_at_the_screen_size(bool fromSettings)
+    {
+        if (!_w.Ready(_out)) return;
+        var home = TempHome();
+        try
+        {
+            var shot = Path.Combine(home, "shot.png");
+            string[] args = ["--scene", "Showcase", "--frames", "3", "--fixed-step", "--screenshot", shot];
+            if (fromSettings)
+            {
+                Directory.CreateDirectory(Path.Combine(home, "config", "chefshift"));
+                File.WriteAllText(Path.Combine(home, "config", "chefshift", "settings.json"), "{ \"windowWidth\": 4000, \"windowHeight\": 3000 }");
+            }
+            else args = [.. args, "--size", "4000x3000"];
+            var r = RunGameIn(home, _w.Display, args);
+            _out.WriteLine(r.Out + r.Err);
+            Assert.Equal(0, r.Code);
+            var t = ChefShift.Platform.Texture.FromPngFile(shot);
+            Assert.True(t.Width <= 1280 && t.Height <= 720, $"the window opened at {t.Width}x{t.Height}");
+            Assert.Contains("does not fit the screen", File.ReadAllText(Path.Combine(home, "state", "chefshift", "chefshift.log")));
+        }
+        finally
+        {
+            Directory.Delete(home, true);
+        }
     }
 
     [Fact]

@@ -1,81 +1,209 @@
+using System.Diagnostics;
+using System.Text;
+
 namespace ChefShift.Platform;
 
 /// <summary>
-/// Developer log lines: to the console, to an optional file and to the current engine's capture (read by tests).
-/// Identical consecutive lines collapse into one line and a repeat count, so a line logged every frame costs
-/// almost nothing.
+/// Developer log lines: to the current engine's capture (read by tests, every line), and to the log files and
+/// the terminal that were asked for. What goes to a file or the terminal is collapsed: a line already written
+/// or seen in the last <see cref="QuietSeconds"/> is counted instead of written, even when other lines come in
+/// between, so a line logged every frame costs one line; when it is written again after a quiet second, the
+/// count of the collapsed ones goes with it.
 /// </summary>
+/// <remarks>
+/// Files are capped while the game runs (see <see cref="AddFile(string, long, bool)"/>). Logging never stops
+/// the game: a file or terminal that cannot be written any more is dropped with one line on standard error.
+/// </remarks>
 public static class Log
 {
-    static readonly object Gate = new();
-    static string? _last;
-    static int _repeats;
-    static StreamWriter? _file;
-    static readonly List<StreamWriter> ExtraFiles = new();
+    /// <summary>A line seen again within this many seconds is counted, not written.</summary>
+    public const double QuietSeconds = 1;
 
-    /// <summary>Whether lines go to standard output; on by default, off in tests.</summary>
-    public static bool ToConsole { get; set; } = true;
+    /// <summary>A line that keeps coming without a quiet second gets its count written this often.</summary>
+    public const double SummarySeconds = 60;
+
+    /// <summary>Cap of a file added with <see cref="AddFile(string)"/> and of the terminal log (<c>--log -</c>).</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    const int MaxTracked = 4096;
+
+    sealed class Recent
+    {
+        public double LastSeen, Since;
+        public int Collapsed;
+    }
+
+    static readonly object Gate = new();
+    static readonly Dictionary<string, Recent> _recent = new(StringComparer.Ordinal);
+    static readonly List<Sink> _files = new();
+    static Sink? _console;
+    static bool _verboseBroken;
+    static double _lastSweep;
+    static readonly Stopwatch Watch = Stopwatch.StartNew();
+
+    /// <summary>Seconds of the collapsing clock; tests replace it.</summary>
+    internal static Func<double> Clock = RealClock;
+
+    internal static double RealClock() => Watch.Elapsed.TotalSeconds;
+
+    /// <summary>Whether the collapsed log also goes to standard output (<c>--log -</c>); off by default.</summary>
+    public static bool ToConsole { get; set; }
+
+    /// <summary>Whether every line goes to standard output as it is logged, not collapsed (<c>--verbose</c>).</summary>
+    public static bool Verbose { get; set; }
 
     public static void Line(string text)
     {
         text ??= "";
         Engine.CurrentOrNull?.LogCapture.Add(text);
+        if (!ToConsole && !Verbose && _files.Count == 0) return;
         lock (Gate)
         {
-            if (text == _last) { _repeats++; return; }
-            FlushRepeats();
-            _last = text;
-            Write(text);
+            if (Verbose) WriteVerbose(text);
+            if (!ToConsole && _files.Count == 0) return;
+            double now = Clock();
+            if (_recent.TryGetValue(text, out var r))
+            {
+                if (now - r.LastSeen < QuietSeconds)
+                {
+                    r.LastSeen = now;
+                    r.Collapsed++;
+                    if (now - r.Since >= SummarySeconds)
+                    {
+                        Write($"  (\"{text}\" logged {More(r.Collapsed)} in the last {now - r.Since:0} s, collapsed)");
+                        r.Collapsed = 0;
+                        r.Since = now;
+                    }
+                    return;
+                }
+                Write(r.Collapsed > 0 ? $"{text}  (logged {More(r.Collapsed)} since it was last written, collapsed)" : text);
+            }
+            else
+            {
+                r = new Recent();
+                _recent[text] = r;
+                Write(text);
+            }
+            r.LastSeen = r.Since = now;
+            r.Collapsed = 0;
+            if (now - _lastSweep >= QuietSeconds || _recent.Count > MaxTracked) Sweep(now);
         }
     }
 
-    /// <summary>Also writes every line to <paramref name="path"/> (appending). Returns false with a console message when the file cannot be opened.</summary>
-    public static bool AddFile(string path)
+    static string More(int n) => n == 1 ? "once more" : $"{n} more times";
+
+    // Forgets lines that went quiet: at once when nothing was collapsed, after a while (with their count) when
+    // something was, so the count can still go with the line when it comes back soon.
+    static void Sweep(double now)
     {
+        _lastSweep = now;
+        bool crowded = _recent.Count > MaxTracked;
+        List<string>? gone = null;
+        foreach (var (text, r) in _recent)
+        {
+            double quiet = now - r.LastSeen;
+            if (quiet < QuietSeconds) continue;
+            if (r.Collapsed == 0 || quiet >= SummarySeconds || crowded)
+                (gone ??= new()).Add(text);
+        }
+        if (gone == null) return;
+        foreach (var text in gone)
+        {
+            var r = _recent[text];
+            _recent.Remove(text);
+            if (r.Collapsed > 0) Write(Summary(text, r));
+        }
+    }
+
+    static string Summary(string text, Recent r) => $"  (\"{text}\" logged {More(r.Collapsed)}, collapsed)";
+
+    /// <summary>
+    /// Also writes the collapsed log to <paramref name="path"/> (appending), at most <see cref="MaxFileBytes"/>
+    /// of it. False with a message on standard error when the file cannot be opened.
+    /// </summary>
+    public static bool AddFile(string path) => AddFile(path, MaxFileBytes, rotate: false);
+
+    /// <summary>
+    /// Also writes the collapsed log to <paramref name="path"/> (appending). When the file would grow past
+    /// <paramref name="maxBytes"/> it is either moved aside to <c>PATH.1</c> and begun again
+    /// (<paramref name="rotate"/>), or ends with a line saying so and gets nothing more.
+    /// </summary>
+    public static bool AddFile(string path, long maxBytes, bool rotate)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (Directory.Exists(path))
+        {
+            Error($"cannot write the log to {path}: it is a folder; give a file path such as {Path.Combine(path, "chefshift.log")}");
+            return false;
+        }
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            lock (Gate) ExtraFiles.Add(w);
+            var sink = Sink.OpenFile(path, maxBytes, rotate);
+            lock (Gate) _files.Add(sink);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"chefshift: cannot write the log file {path}: {e.Message}");
+            Error($"cannot write the log file {path}: {e.Message}");
             return false;
         }
     }
 
-    /// <summary>Writes any pending repeat count and closes the log files.</summary>
+    /// <summary>Writes the counts still pending and closes the log files.</summary>
     public static void Close()
     {
         lock (Gate)
         {
-            FlushRepeats();
-            _last = null;
-            _file?.Dispose();
-            _file = null;
-            foreach (var w in ExtraFiles) w.Dispose();
-            ExtraFiles.Clear();
+            foreach (var (text, r) in _recent)
+                if (r.Collapsed > 0) Write(Summary(text, r));
+            _recent.Clear();
+            foreach (var f in _files) f.Dispose();
+            _files.Clear();
+            _console?.Dispose();
+            _console = null;
         }
-    }
-
-    static void FlushRepeats()
-    {
-        if (_repeats == 0) return;
-        var n = _repeats;
-        _repeats = 0;
-        Write($"  (last line repeated {n} more time{(n == 1 ? "" : "s")})");
     }
 
     static void Write(string line)
     {
-        if (ToConsole) Console.WriteLine(line);
-        foreach (var w in ExtraFiles)
+        if (ToConsole && !Verbose)
         {
-            try { w.WriteLine(line); } catch (IOException) { }
+            _console ??= Sink.Console(MaxFileBytes);
+            if (!_console.Write(line))
+            {
+                _console = null;
+                ToConsole = false;
+            }
         }
+        for (int i = _files.Count - 1; i >= 0; i--)
+            if (!_files[i].Write(line))
+            {
+                _files[i].Dispose();
+                _files.RemoveAt(i);
+            }
+    }
+
+    static void WriteVerbose(string line)
+    {
+        try
+        {
+            Console.Out.WriteLine(line);
+        }
+        catch (IOException e)
+        {
+            Verbose = false;
+            if (!_verboseBroken) Error($"cannot write the log to standard output ({e.Message}); it is no longer written there");
+            _verboseBroken = true;
+        }
+    }
+
+    internal static void Error(string message)
+    {
+        try
+        {
+            Console.Error.WriteLine($"chefshift: {message}");
+        }
+        catch (IOException) { /* nowhere left to say it */ }
     }
 
     /// <summary>Lines captured by the current engine, identical consecutive lines collapsed.</summary>
@@ -86,6 +214,107 @@ public static class Log
 
     /// <summary>How many times the current engine captured exactly <paramref name="text"/>.</summary>
     public static int Count(string text) => Engine.Current.LogCapture.Count(text);
+
+    /// <summary>One place the collapsed log goes: a file (capped, maybe rotated) or standard output (capped).</summary>
+    sealed class Sink : IDisposable
+    {
+        readonly string? _path;
+        readonly long _max;
+        readonly bool _rotate;
+        TextWriter? _writer;
+        long _bytes;
+        bool _full, _failed;
+
+        Sink(string? path, long max, bool rotate)
+        {
+            _path = path;
+            _max = max;
+            _rotate = rotate;
+        }
+
+        string Name => _path ?? "standard output";
+
+        public static Sink OpenFile(string path, long max, bool rotate)
+        {
+            var s = new Sink(path, max, rotate);
+            s.Open();
+            return s;
+        }
+
+        public static Sink Console(long max) => new(null, max, rotate: false) { _writer = System.Console.Out };
+
+        void Open()
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_path!));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var fs = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            try
+            {
+                _bytes = fs.CanSeek ? fs.Length : 0;
+            }
+            catch (IOException) { _bytes = 0; }
+            _writer = new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+
+        /// <summary>False when the sink failed and is to be dropped.</summary>
+        public bool Write(string line)
+        {
+            if (_full || _writer == null) return true;
+            long size = Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+            try
+            {
+                if (_bytes + size > _max)
+                {
+                    if (_rotate && _path != null)
+                    {
+                        _writer.Dispose();
+                        _writer = null;
+                        File.Move(_path, _path + ".1", overwrite: true);
+                        Open();
+                        var note = $"(the log continues from {Path.GetFileName(_path)}.1)";
+                        _writer!.WriteLine(note);
+                        _bytes = note.Length + Environment.NewLine.Length;
+                    }
+                    else
+                    {
+                        _writer.WriteLine($"(the log reached {Size(_max)} here; nothing more is written to {Name} this run)");
+                        _full = true;
+                        return true;
+                    }
+                }
+                _writer.WriteLine(line);
+                _bytes += size;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                _failed = true;
+                Error($"cannot write the log to {Name} ({e.Message}); it is no longer written there, the game goes on");
+                return false;
+            }
+        }
+
+        static string Size(long bytes) => bytes >= 1 << 20 ? $"{bytes >> 20} MB" : $"{bytes} bytes";
+
+        public void Dispose()
+        {
+            var w = _writer;
+            _writer = null;
+            if (w == null) return;
+            try
+            {
+                if (_path == null) w.Flush();
+                else w.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                if (!_failed) Error($"cannot finish the log {Name} ({e.Message})");
+                // The stream keeps its unwritten bytes and would fail again; let it go without them.
+                if (_path != null && w is StreamWriter sw)
+                    try { sw.BaseStream.Dispose(); } catch (IOException) { }
+            }
+        }
+    }
 }
 
 public sealed class LogEntry
@@ -97,7 +326,10 @@ public sealed class LogEntry
     public override string ToString() => Count == 1 ? Text : $"{Text} (x{Count})";
 }
 
-/// <summary>An engine's in-memory log, bounded so a long run does not grow without end.</summary>
+/// <summary>
+/// An engine's in-memory log: every line logged while it is current, counted exactly (<see cref="Count"/>); the
+/// list of entries collapses identical consecutive lines and is bounded so a long run does not grow without end.
+/// </summary>
 public sealed class LogCapture
 {
     const int Limit = 10_000;

@@ -14,7 +14,8 @@ public sealed class Settings
     public const string DefaultStorePageAddress = "https://store.chefshift.example/app/";
     public const string DefaultPrivacyPolicyAddress = "https://chefshift.example/privacy";
     public const string DefaultIdentifier = "com.chefshift.game";
-    public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowSide = 16384;
+    /// <summary>Window size limits, the same for the settings file and <c>--size</c>.</summary>
+    public const int MinWindowWidth = 320, MinWindowHeight = 200, MaxWindowWidth = 7680, MaxWindowHeight = 4320;
 
     /// <summary>The store's app-details page is this prefix followed by <see cref="Identifier"/>; an absolute http(s) address.</summary>
     public string StorePageAddress { get; set; } = DefaultStorePageAddress;

@@ -7,7 +7,8 @@ namespace ChefShift.Platform;
 /// <summary>
 /// Reads and writes <c>settings.json</c>. A missing file means defaults; an entry that is wrong is logged with
 /// the reason and only that entry takes its default; a file that is not a JSON object is logged and every entry
-/// takes its default. Nothing here throws for a bad file.
+/// takes its default. Nothing here throws for a bad file: only a regular file up to 1 MB is read (a byte-order
+/// mark allowed), and a name or text that cannot be decoded makes only that entry bad.
 /// </summary>
 /// <remarks>
 /// The file is an object with these entries, all optional: <c>storePageAddress</c>, <c>privacyPolicyAddress</c>
@@ -36,26 +37,22 @@ public static class SettingsFile
         problems = found;
         var settings = new Settings();
 
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return settings;
-            if (info.Length > MaxBytes)
-            {
-                Report(found, $"settings: {path} is larger than {MaxBytes} bytes, so it was not read; using the default settings");
-                return settings;
-            }
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadRegularFile(path, found);
+            if (bytes == null) return settings;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Report(found, $"settings: cannot read {path} ({e.Message}); using the default settings");
             return settings;
         }
+        // Editors on some systems write a byte-order mark first.
+        int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
 
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, ReadOptions); }
+        try { doc = JsonDocument.Parse(bytes.AsMemory(start), ReadOptions); }
         catch (JsonException e)
         {
             Report(found, $"settings: {path} is not valid JSON ({e.Message}); using the default settings");
@@ -71,15 +68,89 @@ public static class SettingsFile
             }
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                var why = Apply(settings, entry.Name, entry.Value);
+                string name;
+                try { name = entry.Name; }
+                catch (InvalidOperationException)
+                {
+                    Report(found, $"settings: {path}: an entry whose name is not valid text (not UTF-8, or a lone \\u surrogate) was ignored");
+                    continue;
+                }
+                string? why;
+                try { why = Apply(settings, name, entry.Value); }
+                catch (InvalidOperationException)
+                {
+                    // A string that cannot be decoded: bad UTF-8 bytes, or an unpaired \uD800 escape.
+                    why = "is not valid text (not UTF-8, or a lone \\u surrogate); using its default";
+                }
                 if (why != null)
-                    Report(found, $"settings: {path}: entry \"{entry.Name}\" {why}");
+                    Report(found, $"settings: {path}: entry \"{name}\" {why}");
             }
         }
         return settings;
     }
 
     public static Settings Load(string path) => Load(path, out _);
+
+    static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    // The file's bytes, or null (reported) when it is missing, not a regular file or larger than the cap. A pipe
+    // would block the start and a device would be read without end, so only regular files are opened.
+    static byte[]? ReadRegularFile(string path, List<string> found)
+    {
+        var kind = FileKind(path);
+        if (kind == Kind.Missing) return null;
+        if (kind == Kind.Other)
+        {
+            Report(found, $"settings: {path} is not a regular file (a folder, pipe or device), so it was not read; using the default settings");
+            return null;
+        }
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+        var buffer = new byte[Math.Min(fs.CanSeek ? fs.Length + 1 : MaxBytes + 1, MaxBytes + 1)];
+        int n = 0, read;
+        // Read one byte past the cap (the file may have grown since it was measured) to tell "too large" apart.
+        while (n < buffer.Length && (read = fs.Read(buffer, n, buffer.Length - n)) > 0)
+        {
+            n += read;
+            if (n == buffer.Length && buffer.Length <= MaxBytes) Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L + 1, MaxBytes + 1));
+        }
+        if (n > MaxBytes)
+        {
+            Report(found, $"settings: {path} is larger than {MaxBytes} bytes, so it was not read; using the default settings");
+            return null;
+        }
+        return n == buffer.Length ? buffer : buffer[..n];
+    }
+
+    enum Kind { Missing, Regular, Other }
+
+    static Kind FileKind(string path)
+    {
+        if (Directory.Exists(path)) return Kind.Other;
+        if (!File.Exists(path)) return Kind.Missing;
+        if (OperatingSystem.IsLinux() && StatxMode(path) is int mode) return (mode & 0xF000) == 0x8000 ? Kind.Regular : Kind.Other;
+        if (OperatingSystem.IsWindows() && (File.GetAttributes(path) & FileAttributes.Device) != 0) return Kind.Other;
+        return Kind.Regular;
+    }
+
+    // The file type bits of the file a path leads to (links followed); null when the call is not available.
+    static unsafe int? StatxMode(string path)
+    {
+        const int AtFdCwd = -100;
+        const uint StatxType = 1;
+        byte* buf = stackalloc byte[256]; // struct statx; stx_mode (16 bits) sits at byte 28 on every Linux
+        try
+        {
+            if (statx(AtFdCwd, path, 0, StatxType, buf) != 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        return *(ushort*)(buf + 28);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern unsafe int statx(int dirfd, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte* buf);
 
     // Returns null when the entry was taken, else what is wrong and what is used instead.
     static string? Apply(Settings s, string name, JsonElement v)
@@ -97,11 +168,11 @@ public static class SettingsFile
                 if (v.ValueKind == JsonValueKind.String && Settings.IsIdentifier(v.GetString())) { s.Identifier = v.GetString()!; return null; }
                 return Wrong("an identifier of letters, digits, dots, dashes and underscores", v, d.Identifier);
             case "windowWidth":
-                if (TryInt(v, Settings.MinWindowWidth, Settings.MaxWindowSide, out var w)) { s.WindowWidth = w; return null; }
-                return Wrong($"a whole number of pixels from {Settings.MinWindowWidth} to {Settings.MaxWindowSide}", v, d.WindowWidth.ToString(CultureInfo.InvariantCulture));
+                if (TryInt(v, Settings.MinWindowWidth, Settings.MaxWindowWidth, out var w)) { s.WindowWidth = w; return null; }
+                return Wrong($"a whole number of pixels from {Settings.MinWindowWidth} to {Settings.MaxWindowWidth}", v, d.WindowWidth.ToString(CultureInfo.InvariantCulture));
             case "windowHeight":
-                if (TryInt(v, Settings.MinWindowHeight, Settings.MaxWindowSide, out var h)) { s.WindowHeight = h; return null; }
-                return Wrong($"a whole number of pixels from {Settings.MinWindowHeight} to {Settings.MaxWindowSide}", v, d.WindowHeight.ToString(CultureInfo.InvariantCulture));
+                if (TryInt(v, Settings.MinWindowHeight, Settings.MaxWindowHeight, out var h)) { s.WindowHeight = h; return null; }
+                return Wrong($"a whole number of pixels from {Settings.MinWindowHeight} to {Settings.MaxWindowHeight}", v, d.WindowHeight.ToString(CultureInfo.InvariantCulture));
             case "windowMode":
                 switch (v.ValueKind == JsonValueKind.String ? v.GetString()!.Trim().ToLowerInvariant() : null)
                 {

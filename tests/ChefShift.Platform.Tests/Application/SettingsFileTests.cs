@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 
 namespace ChefShift.Platform.Tests;
@@ -98,7 +99,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(Settings.DefaultIdentifier, s.Identifier);
 
         Assert.Equal(7, problems.Count);
-        Assert.Contains(problems, p => p.Contains("\"windowWidth\" should be a whole number of pixels from 320 to 16384, found \"wide\"; using the default 1280"));
+        Assert.Contains(problems, p => p.Contains("\"windowWidth\" should be a whole number of pixels from 320 to 7680, found \"wide\"; using the default 1280"));
         Assert.Contains(problems, p => p.Contains("\"storePageAddress\" should be an absolute http or https address"));
         Assert.Contains(problems, p => p.Contains("\"network\"") && p.Contains("\"sometimes\""));
         Assert.Contains(problems, p => p.Contains("\"houseCards\" should be true or false, found 0"));
@@ -134,5 +135,77 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(SettingsFile.Save(new Settings(), _dir["file/settings.json"]));
         Assert.Single(_host.Engine.LogCapture.Matching("cannot save"));
         Assert.Equal(1024, SettingsFile.Load(Path).WindowWidth);
+    }
+
+    // Each file holds one entry that cannot be read as text next to a good one.
+    [Theory]
+    [InlineData("{ \"identifier\": \"caf\xE9\", \"windowWidth\": 1024 }", "\"identifier\"")] // Latin-1, not UTF-8
+    [InlineData("{ \"identifier\": \"\\ud800\", \"windowWidth\": 1024 }", "\"identifier\"")] // unpaired surrogate
+    [InlineData("{ \"windowMode\": \"full\\udc00\", \"windowWidth\": 1024 }", "\"windowMode\"")]
+    [InlineData("{ \"network\": \"\xFF\xFE\", \"windowWidth\": 1024 }", "\"network\"")]
+    [InlineData("{ \"caf\xE9\": true, \"windowWidth\": 1024 }", "an entry")]
+    [InlineData("{ \"\\ud800\": true, \"windowWidth\": 1024 }", "an entry")]
+    public void An_entry_that_is_not_valid_text_is_a_bad_entry_and_the_rest_is_kept(string latin1, string named)
+    {
+        Directory.CreateDirectory(_dir["config"]);
+        File.WriteAllBytes(Path, Encoding.Latin1.GetBytes(latin1));
+        var s = SettingsFile.Load(Path, out var problems);
+        Assert.Equal(1024, s.WindowWidth);
+        Assert.Equal(Settings.DefaultIdentifier, s.Identifier);
+        Assert.Equal(WindowMode.Windowed, s.WindowMode);
+        var line = Assert.Single(problems);
+        Assert.Contains(named, line);
+        Assert.Contains("not valid text", line);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_allowed()
+    {
+        Directory.CreateDirectory(_dir["config"]);
+        File.WriteAllBytes(Path, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{ \"windowWidth\": 1024, \"identifier\": \"org.caf\u00e9\" }")]);
+        var s = SettingsFile.Load(Path, out var problems);
+        Assert.Equal(1024, s.WindowWidth);
+        Assert.Single(problems); // é is not an identifier letter, and says so
+        Assert.Contains("\"identifier\" should be", problems[0]);
+    }
+
+    // A pipe would block the start until something writes to it; a device would be read without end.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("folder")]
+    public async Task Only_a_regular_file_is_read(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_dir["config"]);
+        if (what == "fifo") Process.Start("mkfifo", Path)!.WaitForExit();
+        else if (what == "folder") Directory.CreateDirectory(Path);
+        else File.CreateSymbolicLink(Path, what);
+        IReadOnlyList<string> problems = [];
+        Settings? s = null;
+        var load = Task.Run(() => { using var host = new HeadlessHost(); s = SettingsFile.Load(Path, out problems); });
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load, "reading the settings did not finish");
+        AssertDefaults(s!);
+        var line = Assert.Single(problems);
+        Assert.Contains("is not a regular file", line);
+        Assert.EndsWith("using the default settings", line);
+    }
+
+    [Fact]
+    public void The_window_size_has_the_limits_of_the_command_line()
+    {
+        Directory.CreateDirectory(_dir["config"]);
+        File.WriteAllText(Path, "{ \"windowWidth\": 16384, \"windowHeight\": 16384 }");
+        var s = SettingsFile.Load(Path, out var problems);
+        Assert.Equal((1280, 720), (s.WindowWidth, s.WindowHeight));
+        Assert.Equal(2, problems.Count);
+        Assert.Contains("from 320 to 7680", problems[0]);
+        Assert.Contains("from 200 to 4320", problems[1]);
+
+        File.WriteAllText(Path, "{ \"windowWidth\": 7680, \"windowHeight\": 200 }");
+        s = SettingsFile.Load(Path, out problems);
+        Assert.Empty(problems);
+        Assert.Equal((7680, 200), (s.WindowWidth, s.WindowHeight));
     }
 }

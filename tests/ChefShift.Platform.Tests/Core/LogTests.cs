@@ -18,7 +18,7 @@ public class LogTests
             Log.Line("Interstitial Displayed");
             Log.Close();
             var lines = File.ReadAllLines(file);
-            Assert.Equal(new[] { "Food Served Successfully", "  (last line repeated 99 more times)", "Interstitial Displayed" }, lines);
+            Assert.Equal(new[] { "Food Served Successfully", "Interstitial Displayed", "  (\"Food Served Successfully\" logged 99 more times, collapsed)" }, lines);
             Assert.Equal(100, Log.Captured[^2].Count);
             Assert.Equal(100, Log.Count("Food Served Successfully"));
         }
