@@ -128,12 +128,11 @@ public class ProgramTests
     }
 
     // The screen under test is 1280x720.
-    [Theory]
+    [WindowTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_window_larger_than_the_screen_opens_at_the_screen_size(bool fromSettings)
     {
-        if (!_w.Ready(_out)) return;
         var home = TempHome();
         try
         {

@@ -34,8 +34,8 @@ public static class Log
     }
 
     static readonly object Gate = new();
-    static readonly Dictionary<string, Recent> _recent = new(StringComparer.Ordinal);
-    static readonly List<Sink> _files = new();
+    static readonly Dictionary<string, Recent> Recents = new(StringComparer.Ordinal);
+    static readonly List<Sink> Files = new();
     static Sink? _console;
     static bool _verboseBroken;
     static double _lastSweep;
@@ -56,13 +56,13 @@ public static class Log
     {
         text ??= "";
         Engine.CurrentOrNull?.LogCapture.Add(text);
-        if (!ToConsole && !Verbose && _files.Count == 0) return;
+        if (!ToConsole && !Verbose && Files.Count == 0) return;
         lock (Gate)
         {
             if (Verbose) WriteVerbose(text);
-            if (!ToConsole && _files.Count == 0) return;
+            if (!ToConsole && Files.Count == 0) return;
             double now = Clock();
-            if (_recent.TryGetValue(text, out var r))
+            if (Recents.TryGetValue(text, out var r))
             {
                 if (now - r.LastSeen < QuietSeconds)
                 {
@@ -81,12 +81,12 @@ public static class Log
             else
             {
                 r = new Recent();
-                _recent[text] = r;
+                Recents[text] = r;
                 Write(text);
             }
             r.LastSeen = r.Since = now;
             r.Collapsed = 0;
-            if (now - _lastSweep >= QuietSeconds || _recent.Count > MaxTracked) Sweep(now);
+            if (now - _lastSweep >= QuietSeconds || Recents.Count > MaxTracked) Sweep(now);
         }
     }
 
@@ -97,9 +97,9 @@ public static class Log
     static void Sweep(double now)
     {
         _lastSweep = now;
-        bool crowded = _recent.Count > MaxTracked;
+        bool crowded = Recents.Count > MaxTracked;
         List<string>? gone = null;
-        foreach (var (text, r) in _recent)
+        foreach (var (text, r) in Recents)
         {
             double quiet = now - r.LastSeen;
             if (quiet < QuietSeconds) continue;
@@ -109,8 +109,8 @@ public static class Log
         if (gone == null) return;
         foreach (var text in gone)
         {
-            var r = _recent[text];
-            _recent.Remove(text);
+            var r = Recents[text];
+            Recents.Remove(text);
             if (r.Collapsed > 0) Write(Summary(text, r));
         }
     }
@@ -139,7 +139,7 @@ public static class Log
         try
         {
             var sink = Sink.OpenFile(path, maxBytes, rotate);
-            lock (Gate) _files.Add(sink);
+            lock (Gate) Files.Add(sink);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -154,11 +154,11 @@ public static class Log
     {
         lock (Gate)
         {
-            foreach (var (text, r) in _recent)
+            foreach (var (text, r) in Recents)
                 if (r.Collapsed > 0) Write(Summary(text, r));
-            _recent.Clear();
-            foreach (var f in _files) f.Dispose();
-            _files.Clear();
+            Recents.Clear();
+            foreach (var f in Files) f.Dispose();
+            Files.Clear();
             _console?.Dispose();
             _console = null;
         }
@@ -175,11 +175,11 @@ public static class Log
                 ToConsole = false;
             }
         }
-        for (int i = _files.Count - 1; i >= 0; i--)
-            if (!_files[i].Write(line))
+        for (int i = Files.Count - 1; i >= 0; i--)
+            if (!Files[i].Write(line))
             {
-                _files[i].Dispose();
-                _files.RemoveAt(i);
+                Files[i].Dispose();
+                Files.RemoveAt(i);
             }
     }
 

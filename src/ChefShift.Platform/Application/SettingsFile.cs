@@ -135,12 +135,12 @@ public static class SettingsFile
     // The file type bits of the file a path leads to (links followed); null when the call is not available.
     static unsafe int? StatxMode(string path)
     {
-        const int AtFdCwd = -100;
-        const uint StatxType = 1;
+        const int atFdCwd = -100;
+        const uint statxType = 1;
         byte* buf = stackalloc byte[256]; // struct statx; stx_mode (16 bits) sits at byte 28 on every Linux
         try
         {
-            if (statx(AtFdCwd, path, 0, StatxType, buf) != 0) return null;
+            if (statx(atFdCwd, path, 0, statxType, buf) != 0) return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
