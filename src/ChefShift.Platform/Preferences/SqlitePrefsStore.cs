@@ -170,10 +170,11 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             }
             catch (IOException) { } // locked or busy: SQLite tells
         }
-        var probe = System.IO.Path.Combine(Folder, $".{FileName}.probe-{Environment.ProcessId}");
+        // One fixed name: a run killed right here leaves at most this one empty file.
+        var probe = System.IO.Path.Combine(Folder, $".{FileName}.probe");
         try
         {
-            using var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            using var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.DeleteOnClose);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -194,11 +195,11 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         }
         bool read = LoadReadOnly();
         Log.Line($"prefs: the preferences store {FilePath} cannot be written ({why}); " +
-                 (read ? "its progress was read and" : "it could not be read either;") + " progress is kept in memory for this run only");
+                 (read ? "its progress was read;" : "it could not be read either;") + " changes are kept in memory for this run only");
         if (!read) { StartupNotice ??= NoticeNotSaved(); return; }
         IsReadOnly = true;
         StartupNotice ??= $"Your saved progress in {Folder} is shown, but {ReadOnlyWhat(why)} is read-only, so nothing from this run will be saved. " +
-                          "Make it writable and start the game again to keep playing with saving.";
+                          "Make it writable and start the game again to have your progress saved.";
     }
 
     static string ReadOnlyWhat(string why) => why.StartsWith("the folder", StringComparison.Ordinal) ? "that folder" : "the file " + FileName;
