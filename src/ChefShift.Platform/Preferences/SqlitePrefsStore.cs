@@ -196,7 +196,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         bool read = LoadReadOnly();
         Log.Line($"prefs: the preferences store {FilePath} cannot be written ({why}); " +
                  (read ? "its progress was read;" : "it could not be read either;") + " changes are kept in memory for this run only");
-        if (!read) { StartupNotice ??= NoticeNotSaved(); return; }
+        if (!read || !File.Exists(FilePath)) { StartupNotice ??= NoticeNotSaved(); return; } // nothing saved to show
         IsReadOnly = true;
         StartupNotice ??= $"Your saved progress in {Folder} is shown, but {ReadOnlyWhat(why)} is read-only, so nothing from this run will be saved. " +
                           "Make it writable and start the game again to have your progress saved.";

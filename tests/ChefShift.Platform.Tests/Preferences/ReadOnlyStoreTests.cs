@@ -38,10 +38,35 @@ public sealed class ReadOnlyStoreTests : IDisposable
         return output;
     }
 
+    // The build folder may sit where "nobody" cannot reach it (a clone under /root): the probe runs from a copy.
+    static readonly Lazy<string> ProbeFolder = new(() =>
+    {
+        if (!Environment.IsPrivilegedProcess) return AppContext.BaseDirectory;
+        var target = Path.Combine(Path.GetTempPath(), "chefshift-probe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(target);
+        foreach (var f in Directory.GetFiles(AppContext.BaseDirectory))
+            if (f.EndsWith(".dll", StringComparison.Ordinal) || f.EndsWith(".json", StringComparison.Ordinal))
+                File.Copy(f, Path.Combine(target, Path.GetFileName(f)));
+        var runtimes = Path.Combine(AppContext.BaseDirectory, "runtimes");
+        if (Directory.Exists(runtimes))
+            foreach (var f in Directory.GetFiles(runtimes, "*", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(target, Path.GetRelativePath(AppContext.BaseDirectory, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(f, to);
+            }
+        Run("chmod", "-R", "a+rX", target);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(target, recursive: true); } catch (IOException) { }
+        };
+        return target;
+    });
+
     /// <summary>Runs the probe's check on the store (writing Cash when given); its lines as a dictionary.</summary>
     Dictionary<string, string> Check(int? write = null)
     {
-        var probe = new List<string> { Path.Combine(AppContext.BaseDirectory, "ChefShift.PrefsProbe.dll"), "--check", _store };
+        var probe = new List<string> { Path.Combine(ProbeFolder.Value, "ChefShift.PrefsProbe.dll"), "--check", _store };
         if (write is int w) probe.Add(w.ToString(CultureInfo.InvariantCulture));
         string output = Environment.IsPrivilegedProcess
             ? Run("setpriv", new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "env", $"HOME={_dir.Path}", $"DOTNET_CLI_HOME={_dir.Path}", DotnetHost() }.Concat(probe).ToArray())
@@ -88,6 +113,18 @@ public sealed class ReadOnlyStoreTests : IDisposable
         Assert.Equal("500", fixedRun["Cash"]); // the read-only run wrote nothing
         Assert.Equal("True", fixedRun["persistent"]);
         Assert.Equal("700", Check()["Cash"]);
+    }
+
+    [Fact]
+    public void A_read_only_folder_without_a_store_says_nothing_can_be_saved_and_creates_nothing()
+    {
+        if (!CanRun()) return;
+        Mode(_store, "555");
+        var run = Check(write: 5);
+        Assert.Equal("False", run["persistent"]);
+        Assert.Equal("False", run["readonly"]);
+        Assert.Contains("cannot be saved", run["notice"]);
+        Assert.Empty(Files());
     }
 
     [Fact]
