@@ -85,7 +85,7 @@ public static class DesktopHost
                 _ => null,
             });
             if (o.Network != NetworkOverride.Detect) Log.Line($"Network forced {o.Network.ToString().ToLowerInvariant()}.");
-            if (App.StartupNotice is { Length: > 0 } notice) Log.Line(notice);
+            if (App.StartupNotice is { Length: > 0 } notice) Log.Line(notice); // the main menu shows it too
             foreach (var (key, value) in o.PrefWrites()) prefs.SetInt(key, value);
 
             if (!o.Headless)

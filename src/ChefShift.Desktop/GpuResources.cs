@@ -7,13 +7,22 @@ using RColor = Raylib_cs.Color;
 
 namespace ChefShift.Desktop;
 
-/// <summary>GPU copies of meshes and textures, made on first use and remade when their version changes.</summary>
+/// <summary>
+/// GPU copies of meshes and textures, made on first use and remade when their version changes. After a scene load,
+/// once the new scene has drawn a few frames, the copies it did not use are freed: a mesh or texture drawn again
+/// later (an object that was hidden, a cached mesh) is simply uploaded anew.
+/// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
+    /// <summary>Frames of a new scene drawn before what it did not use is freed (its first frame may still show a fade).</summary>
+    public const int SettleFrames = 3;
+
     sealed class MeshSlot
     {
         public GpuResources? Owner;
         public int Version = -1;
+        public long LastUsed;
+        public bool Live;
         public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
     }
 
@@ -21,6 +30,8 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         public GpuResources? Owner;
         public int Version = -1;
+        public long LastUsed;
+        public bool Live;
         public Texture2D Texture;
     }
 
@@ -28,8 +39,58 @@ internal sealed unsafe class GpuResources : IDisposable
     readonly List<TextureSlot> _textures = new();
     Font _font;
     bool _fontLoaded;
+    long _frame;
+    long _sweepAt = -1, _usedSince;
 
     public int Uploads { get; private set; }
+    /// <summary>Meshes and textures with a copy on the GPU now.</summary>
+    public int LiveMeshes => _meshes.Count;
+    public int LiveTextures => _textures.Count;
+    public int Freed { get; private set; }
+
+    /// <summary>Starts a drawn frame; frees what the current scene has not used once it has settled.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame == _sweepAt)
+        {
+            _sweepAt = -1;
+            FreeUnusedSince(_usedSince);
+        }
+    }
+
+    /// <summary>A scene was loaded (or another engine drawn): what the next frames do not draw will be freed.</summary>
+    public void SceneChanged()
+    {
+        _usedSince = _frame + 1;
+        _sweepAt = _frame + 1 + SettleFrames;
+    }
+
+    void FreeUnusedSince(long since)
+    {
+        int freed = 0;
+        foreach (var s in _meshes)
+        {
+            if (s.LastUsed >= since) continue;
+            foreach (var p in s.Parts) Raylib.UnloadMesh(p);
+            s.Parts = Array.Empty<Raylib_cs.Mesh>();
+            s.Version = -1;
+            s.Live = false;
+            freed++;
+        }
+        _meshes.RemoveAll(static s => !s.Live);
+        foreach (var s in _textures)
+        {
+            if (s.LastUsed >= since) continue;
+            if (s.Texture.Id != 0) Raylib.UnloadTexture(s.Texture);
+            s.Texture = default;
+            s.Version = -1;
+            s.Live = false;
+            freed++;
+        }
+        _textures.RemoveAll(static s => !s.Live);
+        Freed += freed;
+    }
 
     public void LoadFont(string path)
     {
@@ -51,8 +112,13 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             slot = new MeshSlot { Owner = this };
             mesh.BackendData = slot;
+        }
+        if (!slot.Live)
+        {
+            slot.Live = true;
             _meshes.Add(slot);
         }
+        slot.LastUsed = _frame;
         if (slot.Version != mesh.Version)
         {
             foreach (var p in slot.Parts) Raylib.UnloadMesh(p);
@@ -101,8 +167,13 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             slot = new TextureSlot { Owner = this };
             tex.BackendData = slot;
+        }
+        if (!slot.Live)
+        {
+            slot.Live = true;
             _textures.Add(slot);
         }
+        slot.LastUsed = _frame;
         if (slot.Version != tex.Version)
         {
             if (slot.Texture.Id != 0) Raylib.UnloadTexture(slot.Texture);
@@ -148,8 +219,8 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _meshes) foreach (var p in s.Parts) Raylib.UnloadMesh(p);
-        foreach (var s in _textures) if (s.Texture.Id != 0) Raylib.UnloadTexture(s.Texture);
+        foreach (var s in _meshes) { foreach (var p in s.Parts) Raylib.UnloadMesh(p); s.Live = false; }
+        foreach (var s in _textures) { if (s.Texture.Id != 0) Raylib.UnloadTexture(s.Texture); s.Live = false; }
         _meshes.Clear();
         _textures.Clear();
         if (_fontLoaded) Raylib.UnloadFont(_font);

@@ -101,6 +101,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Draw(Engine engine)
     {
+        WatchScenes(engine);
+        _gpu.BeginFrame();
         Raylib.BeginDrawing();
         try
         {
@@ -121,6 +123,28 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Raylib.EndDrawing();
         }
     }
+
+    WeakReference<Engine>? _watched;
+    bool _sceneChanged;
+
+    // Scene loads tell the GPU copies when to let go of what the last scene used; so does a switch to another engine.
+    void WatchScenes(Engine engine)
+    {
+        if (_watched == null || !_watched.TryGetTarget(out var last) || last != engine)
+        {
+            if (_watched != null && _watched.TryGetTarget(out var old)) old.SceneLoaded -= OnSceneLoaded;
+            engine.SceneLoaded += OnSceneLoaded;
+            _watched = new WeakReference<Engine>(engine);
+            _sceneChanged = true;
+        }
+        if (_sceneChanged)
+        {
+            _sceneChanged = false;
+            _gpu.SceneChanged();
+        }
+    }
+
+    void OnSceneLoaded(string name, int index) => _sceneChanged = true;
 
     /// <summary>Writes what has been drawn so far this frame to a PNG file; false (logged) when it cannot be written.</summary>
     public static bool Capture(string path)
@@ -597,6 +621,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_watched != null && _watched.TryGetTarget(out var engine)) engine.SceneLoaded -= OnSceneLoaded;
         UnloadTargets();
         _gpu.Dispose();
         foreach (var p in new[] { _surface, _instanced, _sky, _tint, _fog }) p.Unload();

@@ -151,6 +151,9 @@ public sealed class WindowFixture : IDisposable
 
     public FrameStats LastFrame => Run(() => _renderer!.LastFrame);
 
+    /// <summary>The shared renderer; use it only inside <see cref="Run{T}"/>.</summary>
+    internal RaylibRenderer Renderer => _renderer ?? throw new InvalidOperationException(SkipReason);
+
     public void Dispose()
     {
         if (_thread != null)

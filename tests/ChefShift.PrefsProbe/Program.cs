@@ -7,7 +7,20 @@ using ChefShift.Platform;
 // Opens the store, prints "ready", then writes forever. Before each write it prints the write it is about to
 // make, "W <tab> I|F <tab> key in base64 <tab> value (int decimal, float as hex bits) <tab> $", and after the
 // call returned "OK <tab> $". A line without its final "$" was cut off by the kill.
+//        ChefShift.PrefsProbe --check <data-dir> [<Cash value to write>]
+// Opens the store and prints what a player's run would see: "persistent", "readonly", "Cash" and "notice" lines.
 if (args.Length == 2 && args[0] == "--measure") return Measure.Run(args[1]);
+if (args.Length is 2 or 3 && args[0] == "--check")
+{
+    Log.ToConsole = false;
+    using var check = SqlitePrefsStore.Open(args[1]);
+    Console.WriteLine($"persistent={check.IsPersistent}");
+    Console.WriteLine($"readonly={check.IsReadOnly}");
+    Console.WriteLine($"Cash={check.GetInt("Cash")}");
+    Console.WriteLine($"notice={check.StartupNotice}");
+    if (args.Length == 3) check.SetInt("Cash", int.Parse(args[2], CultureInfo.InvariantCulture));
+    return 0;
+}
 if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
 {
     Console.Error.WriteLine("usage: ChefShift.PrefsProbe <data-dir> <seed>");

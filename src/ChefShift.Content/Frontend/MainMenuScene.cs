@@ -67,6 +67,7 @@ public static class MainMenuScene
         var learn = FrontendUi.IconButton(consentDialog, "LearnHow", "Learn how", UiIcons.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => ex!.LearnHow(), 26);
         var notAgree = FrontendUi.IconButton(consentDialog, "Not_Agree", "No thanks", UiIcons.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => ex!.Not_Agree(), 26);
         ex = consentCanvas.Add<Experience>(e => e.panel = consentPanel);
+        ProgressNoticeDialog.Build(); // above everything: what became of the saved progress comes first
 
         mc = controllerObj.Add<MainMenuController>(m =>
         {

@@ -12,8 +12,9 @@ namespace ChefShift.Platform;
 /// open and every write goes through that copy after the disk commit succeeded, so reads never touch
 /// SQLite and cost a dictionary lookup (the store is owned by one process).
 /// A damaged file is moved aside as <c>prefs.db.damaged-&lt;timestamp&gt;</c> and the store starts empty;
-/// a store that cannot be written keeps working in memory for the rest of the run. Both are logged and
-/// told in <see cref="StartupNotice"/> (or the log only, when writing fails later).
+/// a store that cannot be written keeps working in memory for the rest of the run. A read-only file or folder
+/// is read without being opened for writing (nothing is created beside it), so its progress still shows.
+/// Each is logged and told in <see cref="StartupNotice"/> (or the log only, when writing fails later).
 /// </remarks>
 public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 {
@@ -62,6 +63,15 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     /// <summary>Where a damaged store was moved, when one was.</summary>
     public string? DamagedCopyPath { get; private set; }
 
+    /// <summary>The store's folder, as the player would look for it.</summary>
+    public string Folder => System.IO.Path.GetDirectoryName(FilePath) ?? FilePath;
+
+    /// <summary>True when the saved progress was read but this run cannot write it (a read-only file or folder).</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>True when another running copy of the game holds the store.</summary>
+    public bool IsHeldElsewhere { get; private set; }
+
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="directory"/>. Never throws for disk trouble.</summary>
     public static SqlitePrefsStore Open(string directory) => Open(directory, readOnlyForTest: false);
 
@@ -96,6 +106,10 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             return;
         }
 
+        RepairJournalModes();
+        if (_readOnlyForTest) { OpenReadOnly("the file is read-only (test)"); return; }
+        if (WhyNotWritable() is string readOnly) { OpenReadOnly(readOnly); return; }
+
         switch (TryOpenFile(out var problem))
         {
             case OpenResult.Ok:
@@ -105,11 +119,90 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                     FallBackAtStart(again);
                 return;
             default:
-                LoadReadOnly();
+                if (!IsHeldElsewhere) LoadReadOnly(); // the other copy's file is mid-run: not ours to read
                 FallBackAtStart(problem);
                 return;
         }
     }
+
+    static readonly string[] JournalSuffixes = { "-wal", "-shm", "-journal" };
+
+    // SQLite gives a journal it creates the database file's mode: a run on a read-only file left read-only
+    // journals, and the next run (on the file made writable again) could then only read. Give them the file's mode.
+    void RepairJournalModes()
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(FilePath)) return;
+        foreach (var suffix in JournalSuffixes)
+        {
+            var journal = FilePath + suffix;
+            try
+            {
+                if (!File.Exists(journal)) continue;
+                var want = File.GetUnixFileMode(FilePath);
+                var have = File.GetUnixFileMode(journal);
+                if ((want & UnixFileMode.UserWrite) != 0 && (have & UnixFileMode.UserWrite) == 0)
+                {
+                    File.SetUnixFileMode(journal, have | (want & (UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)));
+                    Log.Line($"prefs: {journal} was read-only beside a writable store; made it writable again");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Line($"prefs: cannot make {journal} writable ({e.Message})");
+            }
+        }
+    }
+
+    // Asked before SQLite opens anything: opened for writing, a read-only store makes SQLite leave journals behind,
+    // and in a read-only folder it cannot even read a store left in WAL mode. Null when the store can be written.
+    string? WhyNotWritable()
+    {
+        foreach (var file in new[] { FilePath, FilePath + "-wal", FilePath + "-shm" })
+        {
+            try
+            {
+                if (!File.Exists(file)) continue;
+                using var fs = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return file == FilePath ? "the file is read-only" : $"{System.IO.Path.GetFileName(file)} beside it is read-only";
+            }
+            catch (IOException) { } // locked or busy: SQLite tells
+        }
+        // One fixed name: a run killed right here leaves at most this one empty file.
+        var probe = System.IO.Path.Combine(Folder, $".{FileName}.probe");
+        try
+        {
+            using var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder cannot be written ({Shorten(e.Message)})";
+        }
+    }
+
+    // Reads the store without writing a byte of its folder: its values show for this run, and writes stay in memory.
+    void OpenReadOnly(string why)
+    {
+        CloseConnection();
+        _values.Clear();
+        if (File.Exists(FilePath) && !HasDatabaseHeader(out var damage))
+        {
+            FallBackAtStart($"it is damaged ({damage}) and cannot be moved aside ({why})");
+            return;
+        }
+        bool read = LoadReadOnly();
+        Log.Line($"prefs: the preferences store {FilePath} cannot be written ({why}); " +
+                 (read ? "its progress was read;" : "it could not be read either;") + " changes are kept in memory for this run only");
+        if (!read || !File.Exists(FilePath)) { StartupNotice ??= NoticeNotSaved(); return; } // nothing saved to show
+        IsReadOnly = true;
+        StartupNotice ??= $"Your saved progress in {Folder} is shown, but {ReadOnlyWhat(why)} is read-only, so nothing from this run will be saved. " +
+                          "Make it writable and start the game again to have your progress saved.";
+    }
+
+    static string ReadOnlyWhat(string why) => why.StartsWith("the folder", StringComparison.Ordinal) ? "that folder" : "the file " + FileName;
 
     enum OpenResult { Ok, Damaged, Unwritable }
 
@@ -181,9 +274,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             c?.Dispose();
-            problem = e is SqliteException { SqliteErrorCode: 5 or 6 } // BUSY, LOCKED
-                ? "another copy of the game is using it"
-                : Describe(e);
+            IsHeldElsewhere = e is SqliteException { SqliteErrorCode: 5 or 6 }; // BUSY, LOCKED
+            problem = IsHeldElsewhere ? "another copy of the game is using it" : Describe(e);
             // What could be read stays readable for this run.
             return OpenResult.Unwritable;
         }
@@ -207,26 +299,43 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     }
 
     // A store we may not write (read-only folder or file) can often still be read: the player then keeps
-    // their progress for this run, and the file stays as it was.
-    void LoadReadOnly()
+    // their progress for this run, and the file stays as it was. It is read from a copy (with its WAL, if one was
+    // left): SQLite reading the file in place would create journals beside it, or fail where it cannot.
+    bool LoadReadOnly()
     {
-        if (!File.Exists(FilePath)) return;
+        if (!File.Exists(FilePath)) return true;
+        string? copy = null;
         try
         {
+            copy = Directory.CreateTempSubdirectory("chefshift-prefs-").FullName;
+            var target = System.IO.Path.Combine(copy, FileName);
+            File.Copy(FilePath, target);
+            if (File.Exists(FilePath + "-wal")) File.Copy(FilePath + "-wal", target + "-wal");
+            if (!OperatingSystem.IsWindows()) // a copy keeps the original's read-only mode
+                foreach (var f in new[] { target, target + "-wal" })
+                    if (File.Exists(f)) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             using var c = new SqliteConnection(new SqliteConnectionStringBuilder
             {
-                DataSource = FilePath,
-                Mode = SqliteOpenMode.ReadOnly,
+                DataSource = target,
+                Mode = SqliteOpenMode.ReadWrite, // so a WAL left by a killed run is replayed into the copy
                 Pooling = false,
                 DefaultTimeout = 1,
             }.ToString());
             c.Open();
             ReadAll(c);
+            return true;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
-            Log.Line($"prefs: cannot read the preferences store {FilePath} either ({Describe(e)}); starting with an empty store");
+            Log.Line($"prefs: cannot read the preferences store {FilePath} either ({Shorten(e.Message)}); starting with an empty store");
+            return false;
+        }
+        finally
+        {
+            if (copy != null)
+                try { Directory.Delete(copy, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -263,7 +372,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             SqliteConnection.ClearAllPools();
             File.Move(FilePath, target);
             // A journal left beside the damaged file belongs to it, never to the fresh store.
-            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+            foreach (var suffix in JournalSuffixes)
                 if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, target + suffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -273,7 +382,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         }
         DamagedCopyPath = target;
         Log.Line($"prefs: the preferences store {FilePath} is damaged ({problem}); moved it aside to {target} and started a fresh store");
-        StartupNotice = $"Your saved progress could not be read, so the game starts fresh. The old file was kept as {target}.";
+        StartupNotice = $"Your saved progress in {Folder} could not be read, so the game starts fresh. " +
+                        $"The damaged file was moved aside as {System.IO.Path.GetFileName(target)}.";
         return true;
     }
 
@@ -281,8 +391,13 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     {
         CloseConnection();
         Log.Line($"prefs: cannot use the preferences store {FilePath}: {why}; progress is kept in memory for this run only");
-        StartupNotice ??= "Your progress cannot be saved on this computer, so it will be lost when the game closes.";
+        StartupNotice ??= IsHeldElsewhere
+            ? $"Another copy of the game is running and holds your saved progress in {Folder}. This copy starts without it " +
+              "and saves nothing: close the other copy and start again to play with your progress."
+            : NoticeNotSaved();
     }
+
+    string NoticeNotSaved() => $"Your progress cannot be saved in {Folder}, so it will be lost when the game closes.";
 
     public int GetInt(string key)
     {

@@ -117,7 +117,8 @@ public sealed class SqlitePrefsStoreTests : IDisposable
         using (var second = Open())
         {
             Assert.False(second.IsPersistent);
-            Assert.Contains("cannot be saved", second.StartupNotice);
+            Assert.Contains("Another copy of the game is running", second.StartupNotice);
+            Assert.Contains(_dir.Path, second.StartupNotice);
             Assert.Single(_host.Engine.LogCapture.Matching("another copy of the game is using it"));
             second.SetInt("Cash", 5);
         }

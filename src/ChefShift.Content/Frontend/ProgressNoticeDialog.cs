@@ -1,0 +1,36 @@
+using System.Runtime.CompilerServices;
+using ChefShift.Platform;
+
+namespace ChefShift.Content.Frontend;
+
+/// <summary>
+/// The dialog that tells the player, on the first menu of a run, what happened to their saved progress when the
+/// store had trouble at start (moved aside, read-only, held by another copy, or nowhere to save).
+/// </summary>
+public static class ProgressNoticeDialog
+{
+    // Once per run (per engine): coming back to the menu does not raise it again.
+    static readonly ConditionalWeakTable<Engine, object> Shown = new();
+
+    /// <summary>Builds the dialog, shown, when there is a notice not yet shown in this engine; returns its layer or null.</summary>
+    public static SceneObject? Build()
+    {
+        var engine = Engine.Current;
+        if (App.StartupNotice is not { Length: > 0 } notice || Shown.TryGetValue(engine, out _)) return null;
+        Shown.Add(engine, notice);
+
+        var store = engine.Prefs as SqlitePrefsStore;
+        string title = store switch
+        {
+            { DamagedCopyPath: not null } => "Saved progress could not be read",
+            { IsHeldElsewhere: true } => "The game is already running",
+            { IsReadOnly: true } => "Saved progress is read-only",
+            _ => "Progress cannot be saved",
+        };
+        var canvas = Widgets.Canvas("ProgressNoticeCanvas", 40).Object;
+        var (layer, dialog) = FrontendUi.Dialog(canvas, "ProgressNotice", title, notice, 900, 460, active: true);
+        FrontendUi.IconButton(dialog, "NoticeOk", "OK", UiIcons.Check, Widgets.At(Anchor.Bottom, 0, -30, 240, 80), FrontendUi.Green,
+            () => layer.SetActive(false), 30);
+        return layer;
+    }
+}
