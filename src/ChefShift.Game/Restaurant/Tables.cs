@@ -46,7 +46,7 @@ public sealed class ServingCustomer1 : SeatBase
     public SceneObject? serveButton;
     public SceneObject? FilledCross;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static ServingCustomer1? instance;
+    [ThreadStatic] public static ServingCustomer1? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -86,7 +86,7 @@ public sealed class L2C1 : ThreeTableSeat
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
-    public static L2C1? instance;
+    [ThreadStatic] public static L2C1? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -119,7 +119,7 @@ public sealed class L2C2 : ThreeTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L2C2? instance;
+    [ThreadStatic] public static L2C2? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -147,7 +147,7 @@ public sealed class L2C3 : ThreeTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L2C3? instance;
+    [ThreadStatic] public static L2C3? instance;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
 
@@ -179,7 +179,7 @@ public sealed class L3C1 : FiveTableSeat
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
-    public static L3C1? instance;
+    [ThreadStatic] public static L3C1? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -212,7 +212,7 @@ public sealed class L3C2 : FiveTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L3C2? instance;
+    [ThreadStatic] public static L3C2? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -240,7 +240,7 @@ public sealed class L3C3 : FiveTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L3C3? instance;
+    [ThreadStatic] public static L3C3? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -268,7 +268,7 @@ public sealed class L3C4 : FiveTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L3C4? instance;
+    [ThreadStatic] public static L3C4? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -296,7 +296,7 @@ public sealed class L3C5 : FiveTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L3C5? instance;
+    [ThreadStatic] public static L3C5? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -324,7 +324,7 @@ public sealed class L4C1 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C1? instance;
+    [ThreadStatic] public static L4C1? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -346,7 +346,7 @@ public sealed class L4C2 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C2? instance;
+    [ThreadStatic] public static L4C2? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -369,7 +369,7 @@ public sealed class L4C3 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C3? instance;
+    [ThreadStatic] public static L4C3? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -391,7 +391,7 @@ public sealed class L4C4 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C4? instance;
+    [ThreadStatic] public static L4C4? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -413,7 +413,7 @@ public sealed class L4C5 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C5? instance;
+    [ThreadStatic] public static L4C5? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -435,7 +435,7 @@ public sealed class L4C6 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C6? instance;
+    [ThreadStatic] public static L4C6? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -457,7 +457,7 @@ public sealed class L4C7 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C7? instance;
+    [ThreadStatic] public static L4C7? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -479,7 +479,7 @@ public sealed class L4C8 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C8? instance;
+    [ThreadStatic] public static L4C8? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
