@@ -53,6 +53,8 @@ public static class LevelContent
 {
     static readonly object Gate = new();
     static readonly Dictionary<(int Mode, int Level), Action<LevelBuildContext>> Builders = new();
+    // Stand-ins of this thread only: a test standing in a level must not change the level a test beside it plays.
+    [ThreadStatic] static Dictionary<(int Mode, int Level), Action<LevelBuildContext>>? _overrides;
 
     /// <summary>Any mode, used where a mode has no builder of its own.</summary>
     public const int AnyMode = -1;
@@ -76,36 +78,40 @@ public static class LevelContent
     }
 
     /// <summary>The builder for a mode's level: the mode's own, else the every-mode one, else null.</summary>
-    public static Action<LevelBuildContext>? Find(int modeIndex, int levelIndex)
+    public static Action<LevelBuildContext>? Find(int modeIndex, int levelIndex) =>
+        Entry(modeIndex, levelIndex) ?? Entry(AnyMode, levelIndex);
+
+    static Action<LevelBuildContext>? Entry(int modeIndex, int levelIndex)
     {
-        lock (Gate)
-        {
-            if (Builders.TryGetValue((modeIndex, levelIndex), out var own)) return own;
-            return Builders.TryGetValue((AnyMode, levelIndex), out var any) ? any : null;
-        }
+        if (_overrides != null && _overrides.TryGetValue((modeIndex, levelIndex), out var standIn)) return standIn;
+        lock (Gate) return Builders.TryGetValue((modeIndex, levelIndex), out var own) ? own : null;
     }
 
     /// <summary>
-    /// Swaps in a builder until the returned scope is disposed, restoring what was registered before (for tests
-    /// and tools that stand in a level).
+    /// Swaps in a builder on this thread (the engine running here) until the returned scope is disposed on this
+    /// thread, restoring what was in force before (for tests and tools that stand in a level).
     /// </summary>
     public static IDisposable Override(int modeIndex, int levelIndex, Action<LevelBuildContext> build)
     {
-        Action<LevelBuildContext>? previous;
-        lock (Gate) Builders.TryGetValue((modeIndex, levelIndex), out previous);
-        Register(modeIndex, levelIndex, build);
-        return new Restore(modeIndex, levelIndex, previous);
+        ArgumentNullException.ThrowIfNull(build);
+        if (levelIndex < 0) throw new ArgumentOutOfRangeException(nameof(levelIndex), levelIndex, "Level indices start at 0.");
+        if (modeIndex < AnyMode) throw new ArgumentOutOfRangeException(nameof(modeIndex), modeIndex, "A mode index is 0 or more, or AnyMode.");
+        var overrides = _overrides ??= new();
+        var key = (modeIndex, levelIndex);
+        bool had = overrides.TryGetValue(key, out var previous);
+        overrides[key] = build;
+        return new Restore(overrides, key, had, previous);
     }
 
-    sealed class Restore(int mode, int level, Action<LevelBuildContext>? previous) : IDisposable
+    sealed class Restore(Dictionary<(int Mode, int Level), Action<LevelBuildContext>> overrides, (int, int) key, bool had, Action<LevelBuildContext>? previous) : IDisposable
     {
         bool _done;
         public void Dispose()
         {
             if (_done) return;
             _done = true;
-            if (previous != null) Register(mode, level, previous);
-            else Unregister(mode, level);
+            if (had) overrides[key] = previous!;
+            else overrides.Remove(key);
         }
     }
 }

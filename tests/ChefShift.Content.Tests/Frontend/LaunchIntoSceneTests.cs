@@ -7,7 +7,6 @@ namespace ChefShift.Content.Tests.Frontend;
 /// A launch straight into a later scene (--scene): the persistent audio, the typing ticks and the advertising
 /// service must be there without the splash and the main menu having run first.
 /// </summary>
-[Collection("game")]
 public sealed class LaunchIntoSceneTests : IDisposable
 {
     readonly MemoryPrefsStore _store = new();
@@ -16,7 +15,6 @@ public sealed class LaunchIntoSceneTests : IDisposable
 
     public LaunchIntoSceneTests()
     {
-        Reset();
         // The session frame is what is tested here; the placeholder room keeps the level quiet and quick.
         _standIn = LevelContent.Override(0, 0, LevelRooms.Empty);
         _store.SetInt(SavedKeys.FirstPlay, 1);
@@ -31,19 +29,6 @@ public sealed class LaunchIntoSceneTests : IDisposable
     {
         _host.Dispose();
         _standIn.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        SoundsManager.instance = null;
-        DontDestroy.instance = null;
-        MainMenuController.instance = null;
-        gameManager.instance = null;
-        RateUs.instance = null;
-        RateUs.RateUsCount = 0;
-        DemoController.instance = null;
-        Experience.IsOnce = false;
     }
 
     void Click(SceneObject control)

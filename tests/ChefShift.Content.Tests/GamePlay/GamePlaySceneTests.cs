@@ -6,7 +6,6 @@ using ChefShift.Platform;
 namespace ChefShift.Content.Tests;
 
 /// <summary>Scripted walks through the real "06_GamePlay" scene.</summary>
-[Collection("game")]
 public sealed class GamePlaySceneTests
 {
     sealed class Session : IDisposable
@@ -19,10 +18,6 @@ public sealed class GamePlaySceneTests
         public Session(int mode, int level, int demo = 1, bool placeholder = true)
         {
             if (placeholder) _standIn = LevelContent.Override(mode, level - 1, LevelRooms.Empty);
-            gameManager.instance = null;
-            RateUs.instance = null;
-            RateUs.RateUsCount = 0;
-            DemoController.instance = null;
             Prefs.SetInt(SavedKeys.FirstPlay, 1);
             Prefs.SetInt(SavedKeys.SceneNumber, mode);
             Prefs.SetInt(SavedKeys.Level_Number, level);
@@ -48,10 +43,6 @@ public sealed class GamePlaySceneTests
         {
             Host.Dispose();
             _standIn?.Dispose();
-            gameManager.instance = null;
-            RateUs.instance = null;
-            RateUs.RateUsCount = 0;
-            DemoController.instance = null;
         }
     }
 

@@ -21,7 +21,6 @@ public sealed class FrontFixture : IDisposable
 
     public FrontFixture()
     {
-        ResetStatics();
         var order = new BuildOrder();
         foreach (var name in Names)
         {
@@ -35,21 +34,11 @@ public sealed class FrontFixture : IDisposable
         app.NetworkOverride = NetworkMode.Offline;
     }
 
-    public static void ResetStatics()
-    {
-        SoundsManager.instance = null;
-        DontDestroy.instance = null;
-        MainMenuController.instance = null;
-        Loading.instance = null;
-        Experience.IsOnce = false;
-    }
-
     public int Pref(string key) => Store.GetInt(key);
 
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 }
 
