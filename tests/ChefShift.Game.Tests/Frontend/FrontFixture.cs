@@ -4,8 +4,7 @@ namespace ChefShift.Game.Tests;
 
 /// <summary>
 /// A headless host over a build order with the game's scene names, each built by whatever the test puts in
-/// <see cref="Scenes"/> (empty otherwise). Resets the front end's and the audio's shared instances, which
-/// outlive an engine.
+/// <see cref="Scenes"/> (empty otherwise).
 /// </summary>
 public sealed class FrontFixture : IDisposable
 {
