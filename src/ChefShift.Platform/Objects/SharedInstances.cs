@@ -14,7 +14,7 @@ namespace ChefShift.Platform;
 /// <remarks>
 /// Scene loads leave the fields alone: an object kept across scenes keeps its instance, and the instance of a
 /// component destroyed with its scene reports <see cref="Component.Exists"/> false. The fields are found once
-/// per assembly, in every loaded assembly that builds on this one. An assembly loaded after an engine was
+/// per assembly, in every loaded assembly that may hold components. An assembly loaded after an engine was
 /// created needs nothing: none of its fields was set on this thread before it loaded, and assemblies never
 /// unload, so it is reset with the others by the next engine.
 /// </remarks>
@@ -47,7 +47,7 @@ public static class SharedInstances
 
     static FieldInfo[] Find(Assembly assembly)
     {
-        if (assembly.IsDynamic || !BuildsOnPlatform(assembly, new HashSet<string>())) return Array.Empty<FieldInfo>();
+        if (assembly.IsDynamic || !MayHoldComponents(assembly)) return Array.Empty<FieldInfo>();
         Type?[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types; }
@@ -64,34 +64,16 @@ public static class SharedInstances
         return found.ToArray();
     }
 
-    // A component subclass needs its base's assembly in its references, and that base may live in an assembly
-    // that itself builds on this one (a game component's subclass), so the references are followed.
-    static bool BuildsOnPlatform(Assembly assembly, HashSet<string> seen)
+    // A component's assembly references this one, or only the game assembly whose component it extends, so
+    // every assembly but the runtime's own is read (reading its types loads the bases they derive from).
+    static bool MayHoldComponents(Assembly assembly)
     {
         if (assembly == Platform) return true;
         string platformName = Platform.GetName().Name!;
         foreach (var r in assembly.GetReferencedAssemblies())
-        {
             if (r.Name == platformName) return true;
-            if (r.Name == null || !seen.Add(r.Name)) continue;
-            var loaded = Loaded(r.Name);
-            if (loaded != null && !IsFramework(loaded) && BuildsOnPlatform(loaded, seen)) return true;
-        }
-        return false;
-    }
-
-    static Assembly? Loaded(string name)
-    {
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-            if (a.GetName().Name == name) return a;
-        return null;
-    }
-
-    // The runtime's own assemblies cannot build on a game assembly; skipping them keeps the walk short.
-    static bool IsFramework(Assembly a)
-    {
-        var n = a.GetName().Name ?? "";
-        return n == "netstandard" || n == "mscorlib" || n.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft", StringComparison.Ordinal);
+        var n = assembly.GetName().Name ?? "";
+        return !(n == "netstandard" || n == "mscorlib" || n.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft", StringComparison.Ordinal));
     }
 
     static object? DefaultOf(Type t) =>
