@@ -42,8 +42,6 @@ public static class GameBench
             sw.Restart();
             host.Frames(2); // the session starts and the played level and outside are built
             firstFrames.Add(sw.Elapsed.TotalMilliseconds);
-            gameManager.instance = null;
-            RateUs.instance = null;
         }
         // The first run pays for JIT and the shared pictures; report it apart from the warm runs.
         Console.WriteLine($"game: scene build, first {(afterMenus ? "after the menu and level choice" : "(cold)")} {builds[0]:F1} ms + session start {firstFrames[0]:F1} ms");
@@ -100,8 +98,6 @@ public static class GameBench
             state = $"{gameManager.instance?.gameStatus}, {seats.Count(s => ((ISeatFlags)s).IsArrived)} of {seats.Length} guests arrived, "
                 + $"{seats.Count(s => ((ISeatFlags)s).IsServed)} served, {agents.Count(a => a.IsActiveAndEnabled)} walkers active, "
                 + $"{host.Engine.System<RenderWorld>().Renderers.Count} renderers";
-            gameManager.instance = null;
-            RateUs.instance = null;
             Thread.Sleep(50); // lets the background compiler finish its next tier
         }
         Console.WriteLine($"game: eight-table shift in play (mode 0, level 4, 45-75 s): {best:F1} µs per frame (best of {rounds} rounds of {frames}; rounds {string.Join(", ", all.Select(x => x.ToString("F0")))}); "

@@ -3,8 +3,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Content.Tests;
 
-// The gameplay scene's shared instances are static: these tests load it, so they run with the other game tests, not beside them.
-[Collection("game")]
 public class BuildOrderTests
 {
     [Fact]

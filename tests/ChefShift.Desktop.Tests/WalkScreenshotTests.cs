@@ -36,7 +36,6 @@ public sealed class WalkScreenshotTests
             var renderer = new RaylibRenderer();
             var ui = new RaylibInterfaceRenderer(renderer);
             renderer.AfterGui.Add(ui.Draw);
-            FrontToBackWalk.ResetShared();
             var host = new HeadlessHost(frameTime: 1f / 30, prefs: new MemoryPrefsStore(), buildOrder: GameScenes.CreateBuildOrder());
             try
             {
@@ -58,7 +57,6 @@ public sealed class WalkScreenshotTests
             finally
             {
                 host.Dispose();
-                FrontToBackWalk.ResetShared();
                 ui.Dispose();
                 renderer.Dispose();
                 Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);

@@ -17,10 +17,11 @@ public static class SoundRig
     /// <summary>The splash's typing tick, made on its own so the splash need not wait for the whole bank.</summary>
     public static AudioClip TypingTick => Tick.Value;
 
-    static Task<GameSounds>? _making;
+    // One bank for the process: engines on other threads (tests side by side) share the same making.
+    static readonly Lazy<Task<GameSounds>> Making = new(() => Task.Run(() => GameSounds.Shared));
 
     /// <summary>The sound bank, made on a worker thread on first call; whoever needs it synchronously waits for it.</summary>
-    public static Task<GameSounds> Prepare() => _making ??= Task.Run(() => GameSounds.Shared);
+    public static Task<GameSounds> Prepare() => Making.Value;
 
     /// <summary>
     /// The persistent sound manager and music player of this run: the live ones when an earlier scene made

@@ -12,9 +12,7 @@ public class DontDestroy : Component
     /// <summary>Played by the main menu's play button.</summary>
     public AudioSource? PlayBtnSound;
     public AudioSource? audioSource;
-    // One per thread: the game runs on one thread, and tests running side by side each keep their own.
-    [ThreadStatic]
-    public static DontDestroy? instance;
+    [ThreadStatic] public static DontDestroy? instance;
 
     [NotCopied] bool _listening;
 

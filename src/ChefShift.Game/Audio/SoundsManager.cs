@@ -10,9 +10,7 @@ namespace ChefShift.Game;
 /// </summary>
 public class SoundsManager : Component
 {
-    // One per thread: the game runs on one thread, and tests running side by side each keep their own.
-    [ThreadStatic]
-    public static SoundsManager? instance;
+    [ThreadStatic] public static SoundsManager? instance;
     public SceneObject? Settings;
     public Slider? SoundsSlider, MusicSlider;
     public AudioMixer? Audio_Mixer;

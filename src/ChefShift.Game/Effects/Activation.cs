@@ -121,7 +121,7 @@ public sealed class PopUpClose : Component
 public sealed class EffectsContainer : Component
 {
     public SceneObject? DropedEffect;
-    public static EffectsContainer? instance;
+    [ThreadStatic] public static EffectsContainer? instance;
 
     protected override void OnFirstEnable() => instance = this;
 

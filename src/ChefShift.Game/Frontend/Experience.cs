@@ -6,10 +6,8 @@ namespace ChefShift.Game;
 public class Experience : Component
 {
     public SceneObject? panel;
-    /// <summary>The panel was shown in this run.</summary>
-    // One per thread: the game runs on one thread, and tests running side by side each keep their own.
-    [ThreadStatic]
-    public static bool IsOnce;
+    /// <summary>The panel was shown in this run (this engine's: a new engine resets it).</summary>
+    [ThreadStatic] public static bool IsOnce;
 
     protected override void OnFirstEnable() => experience();
 

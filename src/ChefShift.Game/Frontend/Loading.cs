@@ -10,7 +10,7 @@ public class Loading : Component
     public Image? LoadingTitile;
     /// <summary>The title shown while the device is online.</summary>
     public Sprite? LoadingAd;
-    public static Loading? instance;
+    [ThreadStatic] public static Loading? instance;
 
     protected override void OnFirstEnable() => instance = this;
 

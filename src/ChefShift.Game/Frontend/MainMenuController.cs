@@ -15,9 +15,7 @@ public class MainMenuController : Component
     public SceneObject? PrivacyPanel;
     public SceneObject? SettingsPanel;
     public SceneObject?[] MainMenu = Array.Empty<SceneObject?>();
-    // One per thread: the game runs on one thread, and tests running side by side each keep their own.
-    [ThreadStatic]
-    public static MainMenuController? instance;
+    [ThreadStatic] public static MainMenuController? instance;
     public bool isback;
     public bool Isprivacy;
 

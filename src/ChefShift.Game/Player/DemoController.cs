@@ -9,7 +9,7 @@ public class DemoController : Component
     public SceneObject? Hud;
     public SceneObject? TapBtn;
     public SceneObject? DemoConmpletePop;
-    public static DemoController? instance;
+    [ThreadStatic] public static DemoController? instance;
 
     protected override void OnFirstEnable()
     {

@@ -49,7 +49,7 @@ public sealed class IKControl : Component
     public bool ikActive;
     public HandTargets IKPoints = new();
     public SceneObject? player;
-    public static IKControl? instance;
+    [ThreadStatic] public static IKControl? instance;
 
     protected override void OnFirstEnable() => instance = this;
 
@@ -64,7 +64,7 @@ public sealed class WaiterIKControl : Component
     public float RestTime = 5;
     public HandTargets IKPoints = new();
     public SceneObject? Waiter;
-    public static WaiterIKControl? instance;
+    [ThreadStatic] public static WaiterIKControl? instance;
 
     protected override void OnFirstEnable() => instance = this;
 

@@ -9,7 +9,7 @@ namespace ChefShift.Game;
 public sealed class DishesPickup : Component
 {
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
-    public static DishesPickup? instance;
+    [ThreadStatic] public static DishesPickup? instance;
     public bool holding;
     public SceneObject? ChickenDropButton, BrocoliDropButton, BurgerDropButton, PizzaDropButton, SausageDropButton, PastaDropButton, BreadDropButton;
     public SceneObject? BreadButton, PastaButton, SausageButton, PizzaButton, BurgerButton, BrocoliButton, ChickenButton;

@@ -7,7 +7,7 @@ public sealed class L1Order1 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L1Order1? instance;
+    [ThreadStatic] public static L1Order1? instance;
     public Dishes order1;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -28,7 +28,7 @@ public sealed class Order : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static Order? instance;
+    [ThreadStatic] public static Order? instance;
     public Dishes order;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -49,7 +49,7 @@ public sealed class Order2 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static Order2? instance;
+    [ThreadStatic] public static Order2? instance;
     public Dishes order2;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -70,7 +70,7 @@ public sealed class Order3 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static Order3? instance;
+    [ThreadStatic] public static Order3? instance;
     public Dishes order3;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -90,7 +90,7 @@ public sealed class Order4 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static Order4? instance;
+    [ThreadStatic] public static Order4? instance;
     public Dishes order4;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -110,7 +110,7 @@ public sealed class Order6 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static Order6? instance;
+    [ThreadStatic] public static Order6? instance;
     public Dishes order6;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -130,7 +130,7 @@ public sealed class Order7 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static Order7? instance;
+    [ThreadStatic] public static Order7? instance;
     public Dishes order7;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -150,7 +150,7 @@ public sealed class Order8 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static Order8? instance;
+    [ThreadStatic] public static Order8? instance;
     public Dishes order8;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -170,7 +170,7 @@ public sealed class L3Order1 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L3Order1? instance;
+    [ThreadStatic] public static L3Order1? instance;
     public Dishes order1;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -189,7 +189,7 @@ public sealed class L3Order2 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L3Order2? instance;
+    [ThreadStatic] public static L3Order2? instance;
     public Dishes order2;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -209,7 +209,7 @@ public sealed class L3Order3 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L3Order3? instance;
+    [ThreadStatic] public static L3Order3? instance;
     public Dishes order3;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -228,7 +228,7 @@ public sealed class L3Order4 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L3Order4? instance;
+    [ThreadStatic] public static L3Order4? instance;
     public Dishes order4;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -247,7 +247,7 @@ public sealed class L3Order5 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L3Order5? instance;
+    [ThreadStatic] public static L3Order5? instance;
     public Dishes order5;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -268,7 +268,7 @@ public sealed class L4Order1 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L4Order1? instance;
+    [ThreadStatic] public static L4Order1? instance;
     public Dishes order1;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -289,7 +289,7 @@ public sealed class L4Order2 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L4Order2? instance;
+    [ThreadStatic] public static L4Order2? instance;
     public Dishes order2;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -310,7 +310,7 @@ public sealed class L4Order3 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L4Order3? instance;
+    [ThreadStatic] public static L4Order3? instance;
     public Dishes order3;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -331,7 +331,7 @@ public sealed class L4Order4 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L4Order4? instance;
+    [ThreadStatic] public static L4Order4? instance;
     public Dishes order4;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -352,7 +352,7 @@ public sealed class L4Order5 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L4Order5? instance;
+    [ThreadStatic] public static L4Order5? instance;
     public Dishes order5;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -373,7 +373,7 @@ public sealed class L4Order6 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L4Order6? instance;
+    [ThreadStatic] public static L4Order6? instance;
     public Dishes order6;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -394,7 +394,7 @@ public sealed class L4Order7 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L4Order7? instance;
+    [ThreadStatic] public static L4Order7? instance;
     public Dishes order7;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;
@@ -415,7 +415,7 @@ public sealed class L4Order8 : DishOrderBase
 {
     public enum Dishes { Chicken = 0, Brocoli = 1, Burger = 2, Pizza = 3, Sausages = 4, Pasta = 5, Bread = 6 }
 
-    public static L4Order8? instance;
+    [ThreadStatic] public static L4Order8? instance;
     public Dishes order8;
     public SceneObject?[] Tags = new SceneObject?[DishMenu.Count];
     public SceneObject? Happy;

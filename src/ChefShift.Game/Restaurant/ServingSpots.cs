@@ -10,7 +10,7 @@ public sealed class ServeOrder : SeatBase
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static ServeOrder? instance;
+    [ThreadStatic] public static ServeOrder? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -38,7 +38,7 @@ public sealed class ServeOrder2 : SeatBase
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable2 = new SceneObject?[DishMenu.Count];
-    public static ServeOrder2? instance;
+    [ThreadStatic] public static ServeOrder2? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -60,7 +60,7 @@ public sealed class ServeOrder3 : SeatBase
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static ServeOrder3? instance;
+    [ThreadStatic] public static ServeOrder3? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -82,7 +82,7 @@ public sealed class ServeOrder4 : SeatBase
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static ServeOrder4? instance;
+    [ThreadStatic] public static ServeOrder4? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -104,7 +104,7 @@ public sealed class ServeOrder5 : SeatBase
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static ServeOrder5? instance;
+    [ThreadStatic] public static ServeOrder5? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -125,7 +125,7 @@ public sealed class ServeOrder6 : SeatBase
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static ServeOrder6? instance;
+    [ThreadStatic] public static ServeOrder6? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -147,7 +147,7 @@ public sealed class ServeOrder7 : SeatBase
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static ServeOrder7? instance;
+    [ThreadStatic] public static ServeOrder7? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -169,7 +169,7 @@ public sealed class ServeOrder8 : SeatBase
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static ServeOrder8? instance;
+    [ThreadStatic] public static ServeOrder8? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;

@@ -36,7 +36,7 @@ public sealed class Level1CompleteCheck : ShiftCheckBase
 {
     public bool IsLeft;
     public SceneObject? LevelComplete, LevelFailed, Controls, DayCounter, timer, Hud, Crosses, Instruction;
-    public static Level1CompleteCheck? instance;
+    [ThreadStatic] public static Level1CompleteCheck? instance;
 
     protected override string LastCustomerTag => "Customer1";
     protected override bool? Passes() => DishMenu.Live(ServingCustomer1.instance) is { } t ? !t.wrongServe : null;
@@ -50,7 +50,7 @@ public sealed class Level1Complete : ShiftCheckBase
 {
     public bool IsLeft;
     public SceneObject? LevelComplete, LevelFailed, Cross1, Cross2, Controls, DayCounter, timer, Hud, WaiterRT, Instruction;
-    public static Level1Complete? instance;
+    [ThreadStatic] public static Level1Complete? instance;
 
     protected override string LastCustomerTag => "Customer3";
     protected override bool? Passes() => DishMenu.Live(L2C1.instance) is { } t ? t.Wrongly_Served <= 1 : null;
@@ -64,7 +64,7 @@ public sealed class Level3Complete : ShiftCheckBase
 {
     public bool IsLeft;
     public SceneObject? LevelComplete, Controls, DayCounter, timer, Hud, Cross1, Cross2, LevelFailed, WaiterRT;
-    public static Level3Complete? instance;
+    [ThreadStatic] public static Level3Complete? instance;
 
     protected override string LastCustomerTag => "Customer5";
     protected override bool? Passes() => DishMenu.Live(L3C1.instance) is { } t ? t.Wrongly_Served <= 1 : null;

@@ -52,7 +52,7 @@ public sealed class ServingCustomer1 : SeatBase
     public SceneObject? serveButton;
     public SceneObject? FilledCross;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static ServingCustomer1? instance;
+    [ThreadStatic] public static ServingCustomer1? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -93,7 +93,7 @@ public sealed class L2C1 : ThreeTableSeat
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
-    public static L2C1? instance;
+    [ThreadStatic] public static L2C1? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -126,7 +126,7 @@ public sealed class L2C2 : ThreeTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L2C2? instance;
+    [ThreadStatic] public static L2C2? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -155,7 +155,7 @@ public sealed class L2C3 : ThreeTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L2C3? instance;
+    [ThreadStatic] public static L2C3? instance;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
 
@@ -188,7 +188,7 @@ public sealed class L3C1 : FiveTableSeat
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
-    public static L3C1? instance;
+    [ThreadStatic] public static L3C1? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -221,7 +221,7 @@ public sealed class L3C2 : FiveTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L3C2? instance;
+    [ThreadStatic] public static L3C2? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -250,7 +250,7 @@ public sealed class L3C3 : FiveTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L3C3? instance;
+    [ThreadStatic] public static L3C3? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -279,7 +279,7 @@ public sealed class L3C4 : FiveTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L3C4? instance;
+    [ThreadStatic] public static L3C4? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -308,7 +308,7 @@ public sealed class L3C5 : FiveTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L3C5? instance;
+    [ThreadStatic] public static L3C5? instance;
     public AudioSource? ServeSound;
     public SceneObject? ArrivedPopup;
     public SceneObject? ServedPopup;
@@ -337,7 +337,7 @@ public sealed class L4C1 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C1? instance;
+    [ThreadStatic] public static L4C1? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -359,7 +359,7 @@ public sealed class L4C2 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C2? instance;
+    [ThreadStatic] public static L4C2? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -382,7 +382,7 @@ public sealed class L4C3 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C3? instance;
+    [ThreadStatic] public static L4C3? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -404,7 +404,7 @@ public sealed class L4C4 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C4? instance;
+    [ThreadStatic] public static L4C4? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -426,7 +426,7 @@ public sealed class L4C5 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C5? instance;
+    [ThreadStatic] public static L4C5? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -448,7 +448,7 @@ public sealed class L4C6 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C6? instance;
+    [ThreadStatic] public static L4C6? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -470,7 +470,7 @@ public sealed class L4C7 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C7? instance;
+    [ThreadStatic] public static L4C7? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;
@@ -492,7 +492,7 @@ public sealed class L4C8 : EightTableSeat
     public bool wrongServe;
     public SceneObject? serveButton;
     public SceneObject?[] FoodOnTable = new SceneObject?[DishMenu.Count];
-    public static L4C8? instance;
+    [ThreadStatic] public static L4C8? instance;
 
     protected override ref bool Arrived => ref isArrived;
     protected override ref bool Served => ref isServed;

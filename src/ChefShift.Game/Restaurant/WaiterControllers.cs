@@ -10,7 +10,7 @@ public sealed class WaiterControllerL2 : ShiftWaiterControllerBase
     public SceneObject?[] DishPickup = new SceneObject?[DishMenu.Count];
     public NavAgent? navMeshAgent;
     public Animator? animator;
-    public static WaiterControllerL2? instance;
+    [ThreadStatic] public static WaiterControllerL2? instance;
 
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
@@ -38,7 +38,7 @@ public sealed class WaiterControllerL3 : ShiftWaiterControllerBase
     public SceneObject?[] DishPickup = new SceneObject?[DishMenu.Count];
     public NavAgent? navMeshAgent;
     public Animator? animator;
-    public static WaiterControllerL3? instance;
+    [ThreadStatic] public static WaiterControllerL3? instance;
 
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
@@ -67,7 +67,7 @@ public sealed class WaiterControllerL4 : ShiftWaiterControllerBase
     public SceneObject?[] DishPickup = new SceneObject?[DishMenu.Count];
     public NavAgent? navMeshAgent;
     public Animator? animator;
-    public static WaiterControllerL4? instance;
+    [ThreadStatic] public static WaiterControllerL4? instance;
 
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
@@ -98,7 +98,7 @@ public sealed class WaiterController : WaiterControllerBase
     public SceneObject? TargetPosition2;
     public SceneObject?[] DishPickup = new SceneObject?[DishMenu.Count];
     public NavAgent? navMeshAgent;
-    public static WaiterController? instance;
+    [ThreadStatic] public static WaiterController? instance;
     public Animator? animator;
 
     protected override ref NavAgent? Agent => ref navMeshAgent;

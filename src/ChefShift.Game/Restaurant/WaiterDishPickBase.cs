@@ -76,7 +76,7 @@ public sealed class WaiterDishPickL2 : WaiterDishPickBase
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
     public bool isPicked;
     public SceneObject? ServingPos1, ServingPos2, ServingPos3;
-    public static WaiterDishPickL2? instance;
+    [ThreadStatic] public static WaiterDishPickL2? instance;
 
     protected override ref bool PickedField => ref isPicked;
     protected override ref SceneObject?[] HandDishes => ref Dishes;
@@ -94,7 +94,7 @@ public sealed class WaiterDishPickL3 : WaiterDishPickBase
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
     public bool isPicked;
     public SceneObject? ServingPos1, ServingPos2, ServingPos3, ServingPos4, ServingPos5;
-    public static WaiterDishPickL3? instance;
+    [ThreadStatic] public static WaiterDishPickL3? instance;
 
     protected override ref bool PickedField => ref isPicked;
     protected override ref SceneObject?[] HandDishes => ref Dishes;
@@ -111,7 +111,7 @@ public sealed class WaiterDishPickL4 : WaiterDishPickBase
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
     public bool isPicked;
     public SceneObject? ServingPos1, ServingPos2, ServingPos3, ServingPos4, ServingPos5, ServingPos6, ServingPos7, ServingPos8;
-    public static WaiterDishPickL4? instance;
+    [ThreadStatic] public static WaiterDishPickL4? instance;
 
     protected override ref bool PickedField => ref isPicked;
     protected override ref SceneObject?[] HandDishes => ref Dishes;
@@ -127,7 +127,7 @@ public sealed class WaiterDishPickL4 : WaiterDishPickBase
 public sealed class DishPick : Component
 {
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
-    public static DishPick? instance;
+    [ThreadStatic] public static DishPick? instance;
     public bool isPicked;
 
     protected override void OnFirstEnable() => instance = this;

@@ -14,7 +14,7 @@ public sealed class PlayerNavMesh : CustomerWalkerBase
     public SceneObject? LevelComplete;
     public SceneObject? timer;
     public float distance;
-    public static PlayerNavMesh? instance;
+    [ThreadStatic] public static PlayerNavMesh? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -38,7 +38,7 @@ public sealed class L2C1NavMesh : CustomerWalkerBase
     public Animator? animator2;
     public SceneObject? SittingPos;
     public float distance;
-    public static L2C1NavMesh? instance;
+    [ThreadStatic] public static L2C1NavMesh? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -62,7 +62,7 @@ public sealed class PlayerNavMesh2 : CustomerWalkerBase
     public Animator? animator2;
     public SceneObject? SittingPos;
     public float distance;
-    public static PlayerNavMesh2? instance;
+    [ThreadStatic] public static PlayerNavMesh2? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -85,7 +85,7 @@ public sealed class PlayerNavMesh3 : CustomerWalkerBase
     public Animator? animator3;
     public SceneObject? SittingPos;
     public float distance;
-    public static PlayerNavMesh3? instance;
+    [ThreadStatic] public static PlayerNavMesh3? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -108,7 +108,7 @@ public sealed class L3PlayerNavMesh1 : CustomerWalkerBase
     public Animator? animator3;
     public SceneObject? SittingPos;
     public float distance;
-    public static L3PlayerNavMesh1? instance;
+    [ThreadStatic] public static L3PlayerNavMesh1? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -130,7 +130,7 @@ public sealed class L3PlayerNavMesh2 : CustomerWalkerBase
     public Animator? animator3;
     public SceneObject? SittingPos;
     public float distance;
-    public static L3PlayerNavMesh2? instance;
+    [ThreadStatic] public static L3PlayerNavMesh2? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -152,7 +152,7 @@ public sealed class L3PlayerNavMesh3 : CustomerWalkerBase
     public Animator? animator3;
     public SceneObject? SittingPos;
     public float distance;
-    public static L3PlayerNavMesh3? instance;
+    [ThreadStatic] public static L3PlayerNavMesh3? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -175,7 +175,7 @@ public sealed class L3PlayerNavMesh4 : CustomerWalkerBase
     public Animator? animator3;
     public SceneObject? SittingPos;
     public float distance;
-    public static L3PlayerNavMesh4? instance;
+    [ThreadStatic] public static L3PlayerNavMesh4? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -198,7 +198,7 @@ public sealed class L3PlayerNavMesh5 : CustomerWalkerBase
     public Animator? animator;
     public SceneObject? SittingPos;
     public float distance;
-    public static L3PlayerNavMesh5? instance;
+    [ThreadStatic] public static L3PlayerNavMesh5? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -221,7 +221,7 @@ public sealed class L4PlayerNavMesh1 : CustomerWalkerBase
     public Animator? animator;
     public SceneObject? SittingPos;
     public float distance;
-    public static L4PlayerNavMesh1? instance;
+    [ThreadStatic] public static L4PlayerNavMesh1? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -244,7 +244,7 @@ public sealed class L4PlayerNavMesh2 : CustomerWalkerBase
     public Animator? animator;
     public SceneObject? SittingPos;
     public float distance;
-    public static L4PlayerNavMesh2? instance;
+    [ThreadStatic] public static L4PlayerNavMesh2? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -267,7 +267,7 @@ public sealed class L4PlayerNavMesh3 : CustomerWalkerBase
     public Animator? animator;
     public SceneObject? SittingPos;
     public float distance;
-    public static L4PlayerNavMesh3? instance;
+    [ThreadStatic] public static L4PlayerNavMesh3? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -289,7 +289,7 @@ public sealed class L4PlayerNavMesh4 : CustomerWalkerBase
     public Animator? animator;
     public SceneObject? SittingPos;
     public float distance;
-    public static L4PlayerNavMesh4? instance;
+    [ThreadStatic] public static L4PlayerNavMesh4? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -311,7 +311,7 @@ public sealed class L4PlayerNavMesh5 : CustomerWalkerBase
     public Animator? animator;
     public SceneObject? SittingPos;
     public float distance;
-    public static L4PlayerNavMesh5? instance;
+    [ThreadStatic] public static L4PlayerNavMesh5? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -333,7 +333,7 @@ public sealed class L4PlayerNavMesh6 : CustomerWalkerBase
     public Animator? animator;
     public SceneObject? SittingPos;
     public float distance;
-    public static L4PlayerNavMesh6? instance;
+    [ThreadStatic] public static L4PlayerNavMesh6? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -355,7 +355,7 @@ public sealed class L4PlayerNavMesh7 : CustomerWalkerBase
     public Animator? animator;
     public SceneObject? SittingPos;
     public float distance;
-    public static L4PlayerNavMesh7? instance;
+    [ThreadStatic] public static L4PlayerNavMesh7? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -377,7 +377,7 @@ public sealed class L4PlayerNavMesh8 : CustomerWalkerBase
     public Animator? animator;
     public SceneObject? SittingPos;
     public float distance;
-    public static L4PlayerNavMesh8? instance;
+    [ThreadStatic] public static L4PlayerNavMesh8? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -402,7 +402,7 @@ public sealed class PlayerNavMesh4 : CustomerWalkerBase
     public SceneObject? LevelComplete;
     public SceneObject? timer;
     public float distance;
-    public static PlayerNavMesh4? instance;
+    [ThreadStatic] public static PlayerNavMesh4? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -433,7 +433,7 @@ public sealed class PlayerNavMesh6 : CustomerWalkerBase
     public Animator? animator3;
     public SceneObject? SittingPos;
     public float distance;
-    public static PlayerNavMesh6? instance;
+    [ThreadStatic] public static PlayerNavMesh6? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -456,7 +456,7 @@ public sealed class PlayerNavMesh7 : CustomerWalkerBase
     public Animator? animator3;
     public SceneObject? SittingPos;
     public float distance;
-    public static PlayerNavMesh7? instance;
+    [ThreadStatic] public static PlayerNavMesh7? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;
@@ -479,7 +479,7 @@ public sealed class PlayerNavMesh8 : CustomerWalkerBase
     public Animator? animator3;
     public SceneObject? SittingPos;
     public float distance;
-    public static PlayerNavMesh8? instance;
+    [ThreadStatic] public static PlayerNavMesh8? instance;
 
     protected override ref SceneObject? SeatPoint => ref TargetPosition;
     protected override ref SceneObject? ExitPoint => ref TargetPosition2;

@@ -9,9 +9,9 @@ namespace ChefShift.Game;
 public class RateUs : Component
 {
     public SceneObject? RateUsPopup;
-    /// <summary>Completions counted in this run of the app; not saved.</summary>
-    public static int RateUsCount;
-    public static RateUs? instance;
+    /// <summary>Completions counted in this run of the app (this engine's; a new engine starts at 0); not saved.</summary>
+    [ThreadStatic] public static int RateUsCount;
+    [ThreadStatic] public static RateUs? instance;
 
     protected override void OnEnable()
     {

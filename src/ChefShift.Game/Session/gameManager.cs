@@ -55,7 +55,7 @@ public class gameManager : Component
     public SceneObject?[] EnvContainer = Array.Empty<SceneObject?>();
     public SceneObject?[] ModeContainer = Array.Empty<SceneObject?>();
     public SceneObject?[] ModePositionContainer = Array.Empty<SceneObject?>();
-    public static gameManager? instance;
+    [ThreadStatic] public static gameManager? instance;
     public SceneObject? Loading;
     public LevelsData[] AllLevelsData = Array.Empty<LevelsData>();
     public Material? Chair_Material;

@@ -57,12 +57,13 @@ public sealed class UiFont
         }
     }
 
-    static UiFont? _regular, _bold;
+    // Shared by every engine and thread: a font is read once and never changes.
+    static readonly Lazy<UiFont> RegularFace = new(() => Load("DejaVuSans.ttf")), BoldFace = new(() => Load("DejaVuSans-Bold.ttf"));
 
     /// <summary>The bundled regular face (DejaVu Sans).</summary>
-    public static UiFont Regular => _regular ??= Load("DejaVuSans.ttf");
+    public static UiFont Regular => RegularFace.Value;
     /// <summary>The bundled bold face (DejaVu Sans Bold).</summary>
-    public static UiFont Bold => _bold ??= Load("DejaVuSans-Bold.ttf");
+    public static UiFont Bold => BoldFace.Value;
 
     public static UiFont Of(bool bold) => bold ? Bold : Regular;
 

@@ -251,11 +251,12 @@ public sealed class ParticleEffect : Renderer
         }
     }
 
-    static Texture? _dot, _square;
+    static readonly Lazy<Texture> SharedDot = new(MakeDot),
+        SharedSquare = new(() => new Texture(4, 4, Enumerable.Repeat(new Color32(255, 255, 255), 16).ToArray(), "Square"));
 
-    /// <summary>The shared particle textures.</summary>
-    public static Texture DotTexture => _dot ??= MakeDot();
-    public static Texture SquareTexture => _square ??= new Texture(4, 4, Enumerable.Repeat(new Color32(255, 255, 255), 16).ToArray(), "Square");
+    /// <summary>The shared particle textures, made once for every engine.</summary>
+    public static Texture DotTexture => SharedDot.Value;
+    public static Texture SquareTexture => SharedSquare.Value;
 
     static Texture MakeDot()
     {

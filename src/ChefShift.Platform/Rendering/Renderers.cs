@@ -193,26 +193,24 @@ public sealed class BlobShadow : Renderer
 
     public override Bounds WorldBounds => Bounds.FromCenterSize(Center, new Vector3(Radius * 2, 0.05f, Radius * 2));
 
-    static Texture? _disc;
+    static readonly Lazy<Texture> SharedDisc = new(MakeDisc);
 
-    /// <summary>The shared soft disc texture (white, alpha falling off smoothly to the rim).</summary>
-    public static Texture Disc
+    /// <summary>The shared soft disc texture (white, alpha falling off smoothly to the rim), made once for every engine.</summary>
+    public static Texture Disc => SharedDisc.Value;
+
+    static Texture MakeDisc()
     {
-        get
-        {
-            if (_disc != null) return _disc;
-            const int n = 64;
-            var t = new Texture(n, n, "BlobShadow") { Wrap = TextureWrap.Clamp };
-            for (int y = 0; y < n; y++)
-                for (int x = 0; x < n; x++)
-                {
-                    float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
-                    float d = MathF.Sqrt(dx * dx + dy * dy);
-                    float a = MathX.Clamp01(1 - d);
-                    a = a * a * (3 - 2 * a);
-                    t.Pixels[y * n + x] = new Color(1, 1, 1, a).ToColor32();
-                }
-            return _disc = t;
-        }
+        const int n = 64;
+        var t = new Texture(n, n, "BlobShadow") { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathX.Clamp01(1 - d);
+                a = a * a * (3 - 2 * a);
+                t.Pixels[y * n + x] = new Color(1, 1, 1, a).ToColor32();
+            }
+        return t;
     }
 }

@@ -5,7 +5,8 @@ namespace ChefShift.Platform;
 /// <summary>
 /// One running game: its objects, clock, input, preferences, scenes and systems. Every static facade
 /// (<see cref="Time"/>, <see cref="Scene"/>, <see cref="Scenes"/>, <see cref="Input"/>, <see cref="Prefs"/>,
-/// <see cref="Rng"/>) reads the engine current on this thread, so each test can run its own.
+/// <see cref="Rng"/>) reads the engine current on this thread, so each test can run its own; the game's shared
+/// instances are thread-static and cleared when an engine is created (<see cref="SharedInstances"/>).
 /// </summary>
 /// <remarks>
 /// One <see cref="Step"/> is one frame, in this order: first enables; input; physics steps (0.02 s of scaled
@@ -48,6 +49,8 @@ public sealed partial class Engine : IDisposable
         BuildOrder = options.BuildOrder ?? new BuildOrder();
         SystemOrder = options.Systems?.Copy() ?? new SystemOrder();
         Clock.StepLength = 0.02f;
+        // A new engine starts with no shared instances, whatever an earlier engine on this thread left.
+        SharedInstances.ClearOnThisThread();
         _current = this;
     }
 

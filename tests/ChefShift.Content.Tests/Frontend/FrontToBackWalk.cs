@@ -25,18 +25,6 @@ public sealed class FrontToBackWalk
         _shot = shot;
     }
 
-    public static void ResetShared()
-    {
-        SoundsManager.instance = null;
-        DontDestroy.instance = null;
-        MainMenuController.instance = null;
-        gameManager.instance = null;
-        RateUs.instance = null;
-        RateUs.RateUsCount = 0;
-        DemoController.instance = null;
-        Experience.IsOnce = false;
-    }
-
     void Shot(string name)
     {
         Shots.Add(name);

@@ -5,7 +5,6 @@ using ChefShift.Platform;
 namespace ChefShift.Content.Tests.Frontend;
 
 /// <summary>Scripted walks through the real front-end scenes, pressing their buttons with the pointer.</summary>
-[Collection("game")]
 public sealed class FrontendWalkTests : IDisposable
 {
     readonly MemoryPrefsStore _store = new();
@@ -14,7 +13,6 @@ public sealed class FrontendWalkTests : IDisposable
 
     public FrontendWalkTests()
     {
-        Reset();
         _host = new HeadlessHost(prefs: _store, buildOrder: GameScenes.CreateBuildOrder());
         _host.Engine.MakeCurrent();
         var app = _host.Engine.System<AppSystem>();
@@ -25,10 +23,7 @@ public sealed class FrontendWalkTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Reset();
     }
-
-    static void Reset() => FrontToBackWalk.ResetShared();
 
     sealed class Opener(List<string> opened) : IProcessLauncher
     {

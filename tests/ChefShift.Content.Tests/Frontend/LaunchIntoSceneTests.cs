@@ -7,7 +7,6 @@ namespace ChefShift.Content.Tests.Frontend;
 /// A launch straight into a later scene (--scene): the persistent audio, the typing ticks and the advertising
 /// service must be there without the splash and the main menu having run first.
 /// </summary>
-[Collection("game")]
 public sealed class LaunchIntoSceneTests : IDisposable
 {
     readonly MemoryPrefsStore _store = new();
@@ -15,7 +14,6 @@ public sealed class LaunchIntoSceneTests : IDisposable
 
     public LaunchIntoSceneTests()
     {
-        Reset();
         _store.SetInt(SavedKeys.FirstPlay, 1);
         _store.SetInt(SavedKeys.Demo, 1);
         _store.SetInt(SavedKeys.Level_Number, 1);
@@ -28,19 +26,6 @@ public sealed class LaunchIntoSceneTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        SoundsManager.instance = null;
-        DontDestroy.instance = null;
-        MainMenuController.instance = null;
-        gameManager.instance = null;
-        RateUs.instance = null;
-        RateUs.RateUsCount = 0;
-        DemoController.instance = null;
-        Experience.IsOnce = false;
     }
 
     void Click(SceneObject control)

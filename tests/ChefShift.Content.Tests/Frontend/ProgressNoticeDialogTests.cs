@@ -4,7 +4,6 @@ using ChefShift.Platform;
 namespace ChefShift.Content.Tests.Frontend;
 
 /// <summary>What became of the saved progress at start is told on the main menu, once, until the player dismisses it.</summary>
-[Collection("game")]
 public sealed class ProgressNoticeDialogTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "chefshift-notice-" + Guid.NewGuid().ToString("N"));
@@ -13,13 +12,11 @@ public sealed class ProgressNoticeDialogTests : IDisposable
     public ProgressNoticeDialogTests()
     {
         Directory.CreateDirectory(_dir);
-        FrontToBackWalk.ResetShared();
     }
 
     public void Dispose()
     {
         for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
-        FrontToBackWalk.ResetShared();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 

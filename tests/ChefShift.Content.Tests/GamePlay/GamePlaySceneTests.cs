@@ -6,7 +6,6 @@ using ChefShift.Platform;
 namespace ChefShift.Content.Tests;
 
 /// <summary>Scripted walks through the real "06_GamePlay" scene.</summary>
-[Collection("game")]
 public sealed class GamePlaySceneTests
 {
     sealed class Session : IDisposable
@@ -17,10 +16,6 @@ public sealed class GamePlaySceneTests
         {
             // The session's frame is tested on the placeholder room, whatever content the level's row builds.
             levels ??= placeholder ? LevelTable.Standard.With(mode, level - 1, LevelRooms.Empty) : LevelTable.Standard;
-            gameManager.instance = null;
-            RateUs.instance = null;
-            RateUs.RateUsCount = 0;
-            DemoController.instance = null;
             Prefs.SetInt(SavedKeys.FirstPlay, 1);
             Prefs.SetInt(SavedKeys.SceneNumber, mode);
             Prefs.SetInt(SavedKeys.Level_Number, level);
@@ -45,10 +40,6 @@ public sealed class GamePlaySceneTests
         public void Dispose()
         {
             Host.Dispose();
-            gameManager.instance = null;
-            RateUs.instance = null;
-            RateUs.RateUsCount = 0;
-            DemoController.instance = null;
         }
     }
 

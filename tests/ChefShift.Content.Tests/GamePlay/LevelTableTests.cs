@@ -5,7 +5,6 @@ using ChefShift.Platform;
 namespace ChefShift.Content.Tests;
 
 /// <summary>The level table: complete, one row per level of every mode, and every row builds what it lists.</summary>
-[Collection("game")]
 public sealed class LevelTableTests
 {
     [Fact]

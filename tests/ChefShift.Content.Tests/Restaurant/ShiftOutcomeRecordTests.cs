@@ -8,7 +8,6 @@ namespace ChefShift.Content.Tests.Restaurant;
 /// outcome: how the shift ended, what it paid, which tables were served and when it ended. A change to the
 /// house that should leave play alone must leave this table alone; a change to play updates it on purpose.
 /// </summary>
-[Collection("game")]
 public sealed class ShiftOutcomeRecordTests
 {
     public static TheoryData<int, int, int, string> Recorded => new()
@@ -57,11 +56,6 @@ public sealed class ShiftOutcomeRecordTests
 
     internal static string Run(int mode, int level, int seed)
     {
-        foreach (var t in typeof(DishMenu).Assembly.GetTypes())
-        {
-            if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract) continue;
-            if (t.GetField("instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly) is { } f) f.SetValue(null, null);
-        }
         var prefs = new MemoryPrefsStore();
         SavedKeys.PlayLevelDirectly(prefs, mode, level);
         using var host = new HeadlessHost(frameTime: 1f / 20f, seed: seed, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());

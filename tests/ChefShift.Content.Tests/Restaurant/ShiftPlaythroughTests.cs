@@ -10,7 +10,6 @@ namespace ChefShift.Content.Tests.Restaurant;
 /// pressing only the buttons the chef is offered. Levels are 1-based as saved ("Level_Number"); the Subway Food
 /// Court's level 4 is the serving-spot counter.
 /// </summary>
-[Collection("game")]
 public sealed class ShiftPlaythroughTests : IDisposable
 {
     // Large enough to keep the long shifts quick, small enough for the stick to stop the chef on a spot.
@@ -22,7 +21,6 @@ public sealed class ShiftPlaythroughTests : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        ClearSharedInstances();
     }
 
     public static TheoryData<int, int> EveryShift()
@@ -41,18 +39,8 @@ public sealed class ShiftPlaythroughTests : IDisposable
         return d;
     }
 
-    static void ClearSharedInstances()
-    {
-        foreach (var t in typeof(DishMenu).Assembly.GetTypes())
-        {
-            if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract) continue;
-            if (t.GetField("instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly) is { } f) f.SetValue(null, null);
-        }
-    }
-
     HeadlessHost Play(int mode, int level, float frameTime = Step)
     {
-        ClearSharedInstances();
         SavedKeys.PlayLevelDirectly(_prefs, mode, level);
         _host = new HeadlessHost(frameTime: frameTime, prefs: _prefs, buildOrder: GameScenes.CreateBuildOrder());
         _host.Load(GameScenes.GamePlay);

@@ -5,12 +5,10 @@ using ChefShift.Platform;
 namespace ChefShift.Content.Tests;
 
 /// <summary>Scripted walks through the real vehicle screen and character store, pressing buttons with the pointer.</summary>
-[Collection("game")]
 public sealed class StoreWalkTests
 {
     static HeadlessHost Open(string scene, LevelTable? levels = null)
     {
-        SoundsManager.instance = null;
         var host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder(levels));
         host.Engine.MakeCurrent();
         App.NetworkOverride = NetworkMode.Online;
@@ -204,7 +202,6 @@ public sealed class StoreWalkTests
         Prefs.SetInt(SavedKeys.SceneNumber, 0);
         foreach (int level in new[] { 1, 7 }) // the one-table shift brings its own chef; the kitchen story the stand-in
         {
-            gameManager.instance = null;
             Prefs.SetInt(SavedKeys.Level_Number, level);
             host.Load(GameScenes.GamePlay);
             host.Frames(2);
@@ -214,7 +211,6 @@ public sealed class StoreWalkTests
             Assert.True(Wears(chef, worn.Trousers), $"level {level}: no {worn.Name} trousers");
             Assert.False(Wears(chef, ChefOutfits.All[0].Jacket), $"level {level}: still in the first outfit's jacket");
         }
-        gameManager.instance = null;
     }
 
     [Fact]

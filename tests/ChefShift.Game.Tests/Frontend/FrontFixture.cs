@@ -4,8 +4,7 @@ namespace ChefShift.Game.Tests;
 
 /// <summary>
 /// A headless host over a build order with the game's scene names, each built by whatever the test puts in
-/// <see cref="Scenes"/> (empty otherwise). Resets the front end's and the audio's shared instances, which
-/// outlive an engine.
+/// <see cref="Scenes"/> (empty otherwise).
 /// </summary>
 public sealed class FrontFixture : IDisposable
 {
@@ -21,7 +20,6 @@ public sealed class FrontFixture : IDisposable
 
     public FrontFixture()
     {
-        ResetStatics();
         var order = new BuildOrder();
         foreach (var name in Names)
         {
@@ -35,21 +33,11 @@ public sealed class FrontFixture : IDisposable
         app.NetworkOverride = NetworkMode.Offline;
     }
 
-    public static void ResetStatics()
-    {
-        SoundsManager.instance = null;
-        DontDestroy.instance = null;
-        MainMenuController.instance = null;
-        Loading.instance = null;
-        Experience.IsOnce = false;
-    }
-
     public int Pref(string key) => Store.GetInt(key);
 
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 }
 

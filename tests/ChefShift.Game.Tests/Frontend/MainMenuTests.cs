@@ -2,7 +2,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
 
-[Collection("game")]
 public sealed class MainMenuTests : IDisposable
 {
     readonly FrontFixture _f = new();

@@ -3,7 +3,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
 
-[Collection("game")]
 public class DishPickTests
 {
     static Vector3 PlateAt(int dish) => new(dish * 3 - 9, 0, 20);

@@ -3,7 +3,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
 
-[Collection("game")]
 public class ShiftCheckTests
 {
     /// <summary>A playing level session at <paramref name="levelIndex"/>, with nothing else around it.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
@@ -7,7 +6,7 @@ namespace ChefShift.Game.Tests;
 /// <summary>
 /// A small dining room for headless tests: one frame is exactly one physics step (0.02 s), seats are trigger
 /// boxes, and actors (chef, customers, waiters) are kinematic bodies moved by setting their position, so an
-/// entry is reported in the next frame. Every game component's shared instance is cleared before and after.
+/// entry is reported in the next frame. The new engine starts with no shared instances.
 /// </summary>
 public sealed class ShiftFixture : IDisposable
 {
@@ -16,7 +15,6 @@ public sealed class ShiftFixture : IDisposable
 
     public ShiftFixture(bool floor = false, int seed = 7, IPrefsStore? prefs = null)
     {
-        ClearSharedInstances();
         Host = new HeadlessHost(frameTime: Step, seed: seed, prefs: prefs ?? new MemoryPrefsStore());
         if (floor)
             Host.Build(() =>
@@ -31,19 +29,6 @@ public sealed class ShiftFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ClearSharedInstances();
-    }
-
-    /// <summary>Sets every game component's static <c>instance</c> (and <c>Instance</c>, <c>Static</c>) back to null.</summary>
-    public static void ClearSharedInstances()
-    {
-        foreach (var t in typeof(DishMenu).Assembly.GetTypes())
-        {
-            if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract) continue;
-            foreach (var name in new[] { "instance", "Instance", "Static" })
-                if (t.GetField(name, BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly) is { } f && !f.IsLiteral)
-                    f.SetValue(null, null);
-        }
     }
 
     public void Frame() => Host.Frame();

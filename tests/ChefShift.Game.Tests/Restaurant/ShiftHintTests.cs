@@ -2,7 +2,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
 
-[Collection("game")]
 public class ShiftHintTests
 {
     sealed class Rig

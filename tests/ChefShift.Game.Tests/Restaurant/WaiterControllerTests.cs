@@ -3,7 +3,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
 
-[Collection("game")]
 public class WaiterControllerTests
 {
     // Orders: table k orders dish k % 7 (so table 7 orders Chicken, table 8 Brocoli, like tables 7 and 1 apart).

@@ -31,7 +31,6 @@ public sealed record WalkerCase(Type Walker, Type Seat, string AnimatorField, fl
     public static IEnumerable<object[]> Rows() => All().Select(c => new object[] { c });
 }
 
-[Collection("game")]
 public class WalkerTests
 {
     static readonly Vector3 Start = new(0, 0, -6), SeatAt = new(0, 0, 0), ExitAt = new(8, 0, -8);

@@ -3,7 +3,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
 
-[Collection("game")]
 public sealed class DemoTests : IDisposable
 {
     readonly MemoryPrefsStore _prefs = new();
@@ -15,7 +14,6 @@ public sealed class DemoTests : IDisposable
 
     public DemoTests()
     {
-        DemoController.instance = null;
         var order = new BuildOrder();
         order.Add("01_Splash", () => new SceneObject("Splash"));
         order.Add("06_GamePlay", Build);
@@ -44,7 +42,6 @@ public sealed class DemoTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        DemoController.instance = null;
     }
 
     int Shown() => Array.FindIndex(_steps, s => s.ActiveSelf);

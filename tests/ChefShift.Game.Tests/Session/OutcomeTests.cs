@@ -3,7 +3,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
 
-[Collection("game")]
 public sealed class CompletionTests
 {
     [Theory]
@@ -88,7 +87,6 @@ public sealed class CompletionTests
     }
 }
 
-[Collection("game")]
 public sealed class NextRetryMenuTests
 {
     [Fact]
@@ -175,7 +173,6 @@ public sealed class NextRetryMenuTests
     }
 }
 
-[Collection("game")]
 public sealed class ReviveTests
 {
     [Fact]
@@ -227,7 +224,6 @@ public sealed class ReviveTests
     }
 }
 
-[Collection("game")]
 public sealed class RewardedVideoTests
 {
     [Fact]
@@ -289,7 +285,6 @@ public sealed class RewardedVideoTests
     }
 }
 
-[Collection("game")]
 public sealed class RateUsTests
 {
     [Fact]

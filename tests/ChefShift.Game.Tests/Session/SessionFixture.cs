@@ -21,9 +21,6 @@ sealed class SessionFixture : IDisposable
 
     public SessionFixture(Action<MemoryPrefsStore>? saved = null, bool online = true)
     {
-        gameManager.instance = null;
-        RateUs.instance = null;
-        RateUs.RateUsCount = 0;
         var order = new BuildOrder();
         order.Add("01_Splash", () => new SceneObject("Splash"));
         order.Add("02_MainMenu", () => new SceneObject("Menu"), "MainMenu");
@@ -126,9 +123,6 @@ sealed class SessionFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        gameManager.instance = null;
-        RateUs.instance = null;
-        RateUs.RateUsCount = 0;
     }
 
     sealed class RecordingLauncher(List<string> opened) : IProcessLauncher

@@ -3,7 +3,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
 
-[Collection("game")]
 public sealed class SessionStartTests
 {
     [Theory]
@@ -93,7 +92,6 @@ public sealed class SessionStartTests
     }
 }
 
-[Collection("game")]
 public sealed class CountdownTests
 {
     [Fact]
@@ -166,7 +164,6 @@ public sealed class CountdownTests
     }
 }
 
-[Collection("game")]
 public sealed class PauseTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
 
-[Collection("game")]
 public sealed class PlayerStoreManagerTests
 {
     static readonly string[] GoodLabels = { "0", "300", "500", "800", "1200", "2000" };

@@ -13,7 +13,6 @@ internal static class StoreFixtures
     /// </summary>
     public static HeadlessHost Host(Action build, Action<HeadlessHost>? before = null)
     {
-        SoundsManager.instance = null;
         var order = new BuildOrder()
             .Add("Front", () => { }, "MainMenu")
             .Add("Store", build)

@@ -2,7 +2,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
 
-[Collection("game")]
 public sealed class VehicleSelectionTests
 {
     static readonly int[] Prices = { 0, 400, 900, 1500, 2200 };

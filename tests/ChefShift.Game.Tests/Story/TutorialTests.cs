@@ -2,7 +2,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
 
-[Collection("game")]
 public class TutorialTests
 {
     static SceneObject Overlay(ShiftFixture f, Type type, bool authoredActive) => f.Build(() =>
