@@ -8,7 +8,8 @@ public sealed record ChefOutfit(string Name, string Blurb, Color Jacket, Color T
     Func<Texture>? JacketPattern, Func<Texture>? TrousersPattern, float Style, float Comfort, float Hustle, string PriceLabel);
 
 /// <summary>
-/// The chef outfits, in store order (index = the "BuyItem_" and "EquipeItem" index), and the one place that
+/// The chef outfits, in store order (index = the "EquipeItem" index; ownership under
+/// <see cref="SavedKeys.OutfitItem"/>, apart from the scooters' keys), and the one place that
 /// dresses a chef figure in one. The gameplay scene calls <see cref="Apply(SceneObject)"/> on its chef so that
 /// the outfit equipped in the store is what the chef wears in every level.
 /// </summary>

@@ -3,17 +3,25 @@ using ChefShift.Platform;
 
 namespace ChefShift.Content;
 
-/// <summary>Shows the name and position ("2 / 6") of the scooter the vehicle screen shows.</summary>
+/// <summary>
+/// Shows the name and position ("2 / 6") of the scooter the vehicle screen shows, and its price row or, once
+/// the screen has disabled the price label of an owned model, the owned row instead.
+/// </summary>
 public sealed class ScooterNameLabel : Component
 {
     public VehicleSelection? Screen;
     public Text? NameText, CountText;
     public string[] Names = Array.Empty<string>();
+    public SceneObject? PriceRow, OwnedRow;
     int _shown = -1;
 
     protected override void OnFrame()
     {
-        if (Screen == null || Screen.arrayIndex == _shown) return;
+        if (Screen == null) return;
+        bool owned = Screen.PriceText is { Enabled: false };
+        if (PriceRow != null && PriceRow.ActiveSelf == owned) PriceRow.SetActive(!owned);
+        if (OwnedRow != null && OwnedRow.ActiveSelf != owned) OwnedRow.SetActive(owned);
+        if (Screen.arrayIndex == _shown) return;
         _shown = Screen.arrayIndex;
         if (NameText != null) NameText.Value = (uint)_shown < (uint)Names.Length ? Names[_shown] : "";
         if (CountText != null) CountText.Value = $"{_shown + 1} / {Screen.Items}";
