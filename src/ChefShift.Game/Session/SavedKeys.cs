@@ -35,9 +35,9 @@ public static class SavedKeys
     public const string Demo = "Demo";
     public const string RoboTutorial = "RoboTutorial";
     public const string CarTutorial = "CarTutorial";
-    /// <summary>float, written only: the music volume slider.</summary>
+    /// <summary>float: the music volume slider (decibels; absent: 0, full), read when the sound manager starts.</summary>
     public const string G_Music = "G_Music";
-    /// <summary>float, written only: the sound volume slider.</summary>
+    /// <summary>float: the effects volume slider (decibels; absent: 0, full), read when the sound manager starts.</summary>
     public const string G_Sound = "G_Sound";
     /// <summary>float, written only: the chosen vehicle's speed.</summary>
     public const string Speed = "Speed";
