@@ -28,6 +28,40 @@ public sealed class ScooterNameLabel : Component
     }
 }
 
+/// <summary>
+/// Keeps a rider's hands on the scooter's grips in every IK pass, letting go smoothly while the rider cheers
+/// ("Browse": both hands) or waves ("Idle2": the right hand).
+/// </summary>
+public sealed class HandsOnBar : Component
+{
+    public Transform? Left, Right;
+    /// <summary>How fast a hand lets go of or takes the grip again, in weight per second.</summary>
+    public float BlendPerSecond = 6f;
+
+    [NotCopied] Animator? _animator;
+    [NotCopied] float _left = 1, _right = 1;
+
+    protected override void OnFirstEnable() => _animator = Get<Animator>();
+
+    protected override void OnIkPass(int layer)
+    {
+        if (_animator == null) return;
+        string state = _animator.CurrentStateName;
+        float step = BlendPerSecond * Time.FrameTime;
+        _left = MathX.MoveTowards(_left, state == "Browse" ? 0 : 1, step);
+        _right = MathX.MoveTowards(_right, state is "Browse" or "Idle2" ? 0 : 1, step);
+        Hold(IkGoal.LeftHand, Left, _left);
+        Hold(IkGoal.RightHand, Right, _right);
+    }
+
+    void Hold(IkGoal goal, Transform? grip, float weight)
+    {
+        if (grip == null) return;
+        _animator!.SetIKPositionWeight(goal, weight);
+        _animator.SetIKPosition(goal, grip.Position);
+    }
+}
+
 /// <summary>Closes a panel (the reward notice's OK), with the sound manager's button sound when there is one.</summary>
 public sealed class ClosePanel : Component
 {
