@@ -85,3 +85,43 @@ public sealed class LooksTests
         Assert.True(Reach(Bones.HandL, Scooters.GripL) < 0.05f);
     }
 }
+
+/// <summary>The level's own sounds: footsteps on the walking chef, ambient one-shots around it.</summary>
+[Collection("game")]
+public sealed class LevelSoundsTests
+{
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    public void A_restaurant_shift_has_footsteps_on_its_chef_and_ambient_one_shots(int mode, int level)
+    {
+        SoundsManager.instance = null;
+        gameManager.instance = null;
+        using var host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder());
+        host.Engine.MakeCurrent();
+        Prefs.SetInt(SavedKeys.Privacy, 1);
+        SavedKeys.PlayLevelDirectly(host.Engine.Prefs, mode, level);
+        host.Load(GameScenes.GamePlay);
+        host.Frames(3);
+        Assert.True(ChefShift.Content.Audio.SoundRig.Prepare().Wait(TimeSpan.FromSeconds(60)));
+        host.Frames(2);
+        var chef = gameManager.instance!.Player!;
+        var steps = chef.Get<FootstepsSound>();
+        Assert.NotNull(steps);
+        Assert.NotNull(steps!.Footsteps!.Clip);
+        Assert.False(steps.Footsteps.IsPlaying);
+        host.Input.Hold(Key.W);
+        host.Frames(10);
+        Assert.True(steps.Footsteps.Enabled && steps.Footsteps.IsPlaying, "no footsteps while walking");
+        host.Input.Release(Key.W);
+        Assert.True(host.RunUntil(() => !steps.Footsteps.IsPlaying, 2f));
+
+        var ambient = Scene.FindAll<MatsuriSoundController>(includeInactive: false);
+        Assert.Single(ambient);
+        Assert.Equal(4, ambient[0].MatsuriSounds.Count(c => c != null));
+        float first = ambient[0].timeNextRing;
+        host.RunSeconds(10.5f);
+        Assert.NotEqual(first, ambient[0].timeNextRing); // it rang at least once
+        gameManager.instance = null;
+    }
+}
