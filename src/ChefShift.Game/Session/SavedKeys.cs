@@ -68,7 +68,7 @@ public static class SavedKeys
     /// First "BuyItem_" index of the chef outfits. Scooters own "BuyItem_0" upwards; outfits start here so that
     /// buying one never makes the other owned.
     /// </summary>
-    public const int OutfitItemBase = 100;
+    public static readonly int OutfitItemBase = 100;
 
     /// <summary>int flag: store item <paramref name="index"/> is owned (scooter <paramref name="index"/>, or an index from <see cref="OutfitItem"/>).</summary>
     public static string BuyItem(int index) => BuyItemPrefix + Number(index);

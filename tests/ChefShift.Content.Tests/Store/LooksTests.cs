@@ -103,7 +103,7 @@ public sealed class LevelSoundsTests
         SavedKeys.PlayLevelDirectly(host.Engine.Prefs, mode, level);
         host.Load(GameScenes.GamePlay);
         host.Frames(3);
-        Assert.True(ChefShift.Content.Audio.SoundRig.Prepare().Wait(TimeSpan.FromSeconds(60)));
+        Assert.True(host.RunUntil(() => ChefShift.Content.Audio.SoundRig.Prepare().IsCompleted, 60f), "no sound bank");
         host.Frames(2);
         var chef = gameManager.instance!.Player!;
         var steps = chef.Get<FootstepsSound>();
