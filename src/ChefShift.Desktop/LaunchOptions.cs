@@ -151,6 +151,9 @@ public static class LaunchOptionsParser
                 Fullscreen = result.GetValue(set.Fullscreen),
                 Windowed = result.GetValue(set.Windowed),
             };
+            // --level without --scene plays that level: the gameplay scene rather than the splash.
+            if (scene == null && o.Level != null && buildOrder != null && buildOrder.IndexOf(Content.GameScenes.GamePlay) is int play and >= 0)
+                o = o with { SceneIndex = play, SceneName = buildOrder[play].Name };
             var network = result.GetValue(set.Network);
             if (network != null)
                 o = o with

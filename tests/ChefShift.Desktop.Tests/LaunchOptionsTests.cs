@@ -14,6 +14,10 @@ public class LaunchOptionsTests
     [InlineData("--scene LevelSelection", 4)]
     [InlineData("--scene 6", 6)]
     [InlineData("--scene Showcase", 7)]
+    [InlineData("--level 3", 5)]                   // a level alone plays it
+    [InlineData("--mode 2 --level 3", 5)]
+    [InlineData("--level 3 --scene MainMenu", 1)]  // a scene given wins
+    [InlineData("--mode 2", 0)]
     public void Scenes_resolve_by_name_alias_or_index(string args, int index)
     {
         var r = LaunchOptionsParser.Parse(Split(args), Order);

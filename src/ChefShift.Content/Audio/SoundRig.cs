@@ -215,3 +215,24 @@ public sealed class ClipsWhenReady : Component
         Scene.Destroy(this);
     }
 }
+
+/// <summary>Gives a level's footstep loop and ambient player their clips once the sound bank is made (at once when it is), then goes.</summary>
+public sealed class LevelSoundsWhenReady : Component
+{
+    [NotCopied] public Task<GameSounds>? Making;
+    public AudioSource? Footsteps;
+    public MatsuriSoundController? Ambient;
+
+    protected override void OnCreate() => Fill();
+
+    protected override void OnFrame() => Fill();
+
+    void Fill()
+    {
+        if (Making is not { IsCompletedSuccessfully: true }) return;
+        var bank = Making.Result;
+        if (Footsteps != null) Footsteps.Clip = bank.Footsteps;
+        if (Ambient != null) Ambient.MatsuriSounds = bank.Festival.Select(c => (AudioClip?)c).ToArray();
+        Scene.Destroy(this);
+    }
+}

@@ -40,7 +40,7 @@ public sealed class FigureSkin : Component
         foreach (var role in new[] { new[] { "Torso", "Chassis" }, new[] { "Pelvis" }, new[] { "Head" }, new[] { "HatTop" } })
         {
             var p = parts.Find(x => Array.IndexOf(role, x.Name) >= 0);
-            slots.Add(MaterialFor(p?.Color ?? (slots.Count > 0 ? ToVector(slots[0].Color) : Vector4.One)));
+            slots.Add(MaterialFor(p?.Color ?? (slots.Count > 0 ? ToVector(slots[0].Color) : Vector4.One), p?.Pattern));
         }
         _drawn = new FigurePart[parts.Count];
         for (int i = 0; i < parts.Count; i++)
@@ -75,7 +75,7 @@ public sealed class FigureSkin : Component
         var bone = Figure!.BoneObject(p.Bone)?.Transform ?? Object.Transform;
         var mesh = MeshFor(p.Shape, p.Size, out var scale);
         var offset = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathX.Euler(p.EulerDegrees.X, p.EulerDegrees.Y, p.EulerDegrees.Z)) * Matrix4x4.CreateTranslation(p.Offset);
-        var mat = MaterialFor(p.Color);
+        var mat = MaterialFor(p.Color, p.Pattern);
         int slot = slots.IndexOf(mat);
         if (slot < 0) { slot = slots.Count; slots.Add(mat); }
         return new BonePart(bone, mesh, offset, slot);
@@ -84,15 +84,22 @@ public sealed class FigureSkin : Component
     // ---- shared meshes and materials ----
 
     static readonly Dictionary<uint, Material> Materials = new();
+    // Patterned materials, per pattern and tint; a pattern no figure wears any more goes with its entries.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Dictionary<uint, Material>> Patterned = new();
 
-    /// <summary>The shared lit material of one colour (linear RGBA 0–1). Shared by every figure: clone it before changing it.</summary>
-    public static Material MaterialFor(Vector4 color)
+    /// <summary>
+    /// The shared lit material of one colour (linear RGBA 0–1), wearing <paramref name="pattern"/> tinted by it
+    /// when one is given. Shared by every figure: clone it before changing it.
+    /// </summary>
+    public static Material MaterialFor(Vector4 color, Texture? pattern = null)
     {
         var c = new Color(Math.Clamp(color.X, 0, 1), Math.Clamp(color.Y, 0, 1), Math.Clamp(color.Z, 0, 1), Math.Clamp(color.W, 0, 1));
         uint key = Pack(c);
         lock (Materials)
         {
-            if (!Materials.TryGetValue(key, out var m)) Materials[key] = m = Material.Lit(c, name: $"Figure #{key:X8}");
+            var table = pattern == null ? Materials : Patterned.GetOrCreateValue(pattern);
+            if (!table.TryGetValue(key, out var m))
+                table[key] = m = Material.Lit(c, pattern, pattern == null ? $"Figure #{key:X8}" : $"Figure #{key:X8} {pattern.Name}");
             return m;
         }
     }

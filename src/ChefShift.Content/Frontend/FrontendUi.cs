@@ -60,7 +60,7 @@ public static class FrontendUi
         plate.BorderColor = Gold;
         plate.RaycastTarget = false;
         Widgets.Node(plate.Object, "Coin", Widgets.At(Anchor.Left, 10, 0, 48, 48)).Add<Image>(i => { i.Sprite = UiIcons.Coin; i.RaycastTarget = false; });
-        var t = Widgets.Label(plate.Object, "Value", "0", Widgets.Fill(68, 2, 18, 2), 34, bold: true, align: TextAlign.MiddleRight, color: Gold);
+        var t = Widgets.Label(plate.Object, "Value", CashLabel.Format(0), Widgets.Fill(68, 2, 18, 2), 34, bold: true, align: TextAlign.MiddleRight, color: Gold);
         return plate.Object.Add<CashLabel>(c => c.CashText = t);
     }
 

@@ -41,6 +41,7 @@ public static class LevelSelectionScene
         FrontendUi.CashBadge(root, Widgets.At(Anchor.TopRight, -36, 34, 240, 64));
 
         levelManager? screen = null;
+        LockedLevelNotice? notice = null;
         var decorations = new SceneObject[4];
         var containers = new SceneObject[4];
         for (int m = 0; m < 4; m++)
@@ -56,7 +57,7 @@ public static class LevelSelectionScene
 
             var grid = Widgets.Node(root, "Levels" + m, Widgets.At(Anchor.Center, 0, 10, 1100, 380));
             for (int i = 0; i < Levels; i++)
-                LevelButton(grid, i, () => screen!);
+                LevelButton(grid, i, () => screen!, () => notice!);
             grid.SetActive(false);
             containers[m] = grid;
         }
@@ -65,6 +66,15 @@ public static class LevelSelectionScene
         var go = FrontendUi.IconButton(root, "NextBtn", "Go!", UiIcons.Go, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.NextSceneBtn(), 42);
         go.Interactable = false;
         FrontendUi.Pulse(go.Object, Widgets.Accent);
+
+        // What a press on a locked level says; above the grid, gone after a few seconds.
+        var strip = Widgets.Panel(root, "LockedNotice", Widgets.At(Anchor.Bottom, 0, -140, 760, 64), new Color(0.08f, 0.1f, 0.16f, 0.88f), 20);
+        strip.BorderWidth = 3;
+        strip.BorderColor = Widgets.Accent;
+        strip.RaycastTarget = false;
+        var message = Widgets.Label(strip.Object, "Text", "", Widgets.Fill(16, 0, 16, 0), 28, bold: true, color: Color.White);
+        strip.Object.SetActive(false);
+        notice = root.Add<LockedLevelNotice>(n => { n.Strip = strip.Object; n.Message = message; });
 
         var loading = LoadingPanel(Widgets.Canvas("LoadingCanvas", 40).Object, ModePictures.Names[mode], out _);
 
@@ -82,7 +92,7 @@ public static class LevelSelectionScene
     }
 
     /// <summary>A numbered level button: child 0 the lock icon, child 1 the selection frame, then the number and name.</summary>
-    static Button LevelButton(SceneObject grid, int index, Func<levelManager> screen)
+    static Button LevelButton(SceneObject grid, int index, Func<levelManager> screen, Func<LockedLevelNotice> notice)
     {
         const float w = 196, h = 168, gx = 214, gy = 190;
         int col = index % 5, row = index / 5;
@@ -93,8 +103,13 @@ public static class LevelSelectionScene
         b.Colors.Disabled = new Color(0.74f, 0.76f, 0.8f, 1f);
         b.OnClick.AddListener(() => screen().levelSetting(index + 1));
 
-        // A locked button is greyed by its disabled state and carries a lock badge on its corner.
-        var lockIcon = Widgets.Node(o, "Lock", Widgets.At(Anchor.TopRight, 14, -14, 64, 64));
+        // A locked button is greyed by its disabled state and carries a lock badge on its corner. The lock (shown
+        // only while locked) covers the tile with a see-through control of its own, so a press or Enter on a
+        // locked level reaches it and says what unlocks the level.
+        var locked = Widgets.Node(o, "Lock", Widgets.Fill());
+        locked.Add<Image>(i => i.Color = Color.Clear);
+        locked.Add<Button>().OnClick.AddListener(() => notice().Show(index + 1));
+        var lockIcon = Widgets.Node(locked, "Badge", Widgets.At(Anchor.TopRight, 14, -14, 64, 64));
         lockIcon.Add<Image>(i => { i.Color = FrontendUi.Slate; i.CornerRadius = 1000; i.BorderWidth = 4; i.BorderColor = Color.White; i.RaycastTarget = false; });
         Widgets.Node(lockIcon, "Icon", Widgets.At(Anchor.Center, 0, -2, 38, 38)).Add<Image>(i => { i.Sprite = UiIcons.Lock; i.Color = Color.White; i.RaycastTarget = false; });
         var frame = Widgets.Node(o, "Selected", Widgets.Fill(-8, -8, -8, -8));

@@ -94,6 +94,7 @@ public static class RestaurantFront
         Props.Box("NeighbourR", Material.Lit(style.Wall * 0.7f + new Color(0, 0, 0, 0.3f), name: "NeighbourR"), new Vector3(11, 2.8f, 6), new Vector3(10, 5.6f, 4), root, true);
 
         var chef = Figures.Person("Chef", new Vector3(1.4f, 0, 2.3f), Color.White, Color.FromHex(0x2C3E50), Color.FromHex(0xF0C6A0), root, yaw: 200, hat: true);
+        ChefOutfits.Apply(chef.Root); // the outfit equipped in the character store
         chef.UpperArmR.LocalEulerAngles = new Vector3(0, 0, 150);
         chef.LowerArmR.LocalEulerAngles = new Vector3(0, 0, 20);
 

@@ -223,7 +223,7 @@ public static class GamePlayInterface
         picked.Object.Add<TextMirror>(m => { m.Source = s.CoinsCountTxt; m.Target = picked; });
         var cashRow = Panel(dialog, "CashRow", r => r.Place(Anchor.Top, new Vector2(0, 222), new Vector2(460, 60), new Vector2(0.5f, 0)), Accent.WithAlpha(0.18f), 16).Object;
         Label(cashRow, "Label", "Cash (+100 shift pay)", Fill(16, 0, 0, 0), 26, align: TextAlign.MiddleLeft, color: Ink);
-        return Label(cashRow, "Value", "0", Fill(0, 0, 16, 0), 34, bold: true, align: TextAlign.MiddleRight, color: Ink);
+        return Label(cashRow, "Value", CashLabel.Format(0), Fill(0, 0, 16, 0), 34, bold: true, align: TextAlign.MiddleRight, color: Ink);
     }
 
     public static void BuildPanels(gameManager s, RateUs rate, SceneObject parent)

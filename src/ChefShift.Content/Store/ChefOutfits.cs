@@ -8,7 +8,8 @@ public sealed record ChefOutfit(string Name, string Blurb, Color Jacket, Color T
     Func<Texture>? JacketPattern, Func<Texture>? TrousersPattern, float Style, float Comfort, float Hustle, string PriceLabel);
 
 /// <summary>
-/// The chef outfits, in store order (index = the "BuyItem_" and "EquipeItem" index), and the one place that
+/// The chef outfits, in store order (index = the "EquipeItem" index; ownership under
+/// <see cref="SavedKeys.OutfitItem"/>, apart from the scooters' keys), and the one place that
 /// dresses a chef figure in one. The gameplay scene calls <see cref="Apply(SceneObject)"/> on its chef so that
 /// the outfit equipped in the store is what the chef wears in every level.
 /// </summary>
@@ -62,7 +63,7 @@ public static class ChefOutfits
         var figure = chef.GetInChildren<Figure>(includeInactive: true);
         if (figure != null)
         {
-            Recolour(figure, outfit);
+            Recolour(figure, index);
             return;
         }
         var body = chef.GetInChildren<SkinnedMeshRenderer>(includeInactive: true);
@@ -74,28 +75,49 @@ public static class ChefOutfits
         // Figures.Person's material slots: 0 jacket, 1 trousers, 2 skin, 3 hat.
         var mats = (Material[])body.Materials.Clone();
         if (mats.Length < 4) Array.Resize(ref mats, 4);
-        mats[0] = Material.Lit(outfit.JacketPattern == null ? outfit.Jacket : Color.White, outfit.JacketPattern?.Invoke(), chef.Name + " jacket");
-        mats[1] = Material.Lit(outfit.TrousersPattern == null ? outfit.Trousers : Color.White, outfit.TrousersPattern?.Invoke(), chef.Name + " trousers");
+        var jacket = PatternOf(index, jacket: true);
+        var trousers = PatternOf(index, jacket: false);
+        mats[0] = Material.Lit(jacket == null ? outfit.Jacket : Color.White, jacket, chef.Name + " jacket");
+        mats[1] = Material.Lit(trousers == null ? outfit.Trousers : Color.White, trousers, chef.Name + " trousers");
         mats[2] = Material.Lit(outfit.Skin, name: chef.Name + " skin");
         mats[3] = Material.Lit(outfit.Hat, name: chef.Name + " hat");
         body.Materials = mats;
     }
 
-    static void Recolour(Figure figure, ChefOutfit outfit)
+    // One texture per outfit pattern, made on first use and shared by every chef wearing it.
+    static readonly Dictionary<(int Outfit, bool Jacket), Texture?> Patterns = new();
+
+    /// <summary>The pattern of outfit <paramref name="index"/>'s jacket or trousers (null: plain colour), the same texture every call.</summary>
+    public static Texture? PatternOf(int index, bool jacket)
     {
+        if ((uint)index >= (uint)All.Count) return null;
+        lock (Patterns)
+        {
+            if (!Patterns.TryGetValue((index, jacket), out var t))
+                Patterns[(index, jacket)] = t = (jacket ? All[index].JacketPattern : All[index].TrousersPattern)?.Invoke();
+            return t;
+        }
+    }
+
+    static void Recolour(Figure figure, int index)
+    {
+        var outfit = All[index];
         static System.Numerics.Vector4 V(Color c) => new(c.R, c.G, c.B, c.A);
+        var jacket = PatternOf(index, jacket: true);
+        var trousers = PatternOf(index, jacket: false);
         for (int i = 0; i < figure.Parts.Count; i++)
         {
             var p = figure.Parts[i];
-            Color? c = p.Name switch
+            // A patterned piece shows its pattern untinted (white), a plain one its colour.
+            (Color Colour, Texture? Pattern)? look = p.Name switch
             {
-                "Torso" or "Sleeve" => outfit.Jacket,
-                "Pelvis" or "Thigh" or "Shin" => outfit.Trousers,
-                "HatBand" or "HatTop" => outfit.Hat,
-                "Neck" or "Head" or "Nose" or "Forearm" or "Hand" => outfit.Skin,
+                "Torso" or "Sleeve" => jacket == null ? (outfit.Jacket, null) : (Color.White, jacket),
+                "Pelvis" or "Thigh" or "Shin" => trousers == null ? (outfit.Trousers, null) : (Color.White, trousers),
+                "HatBand" or "HatTop" => (outfit.Hat, null),
+                "Neck" or "Head" or "Nose" or "Forearm" or "Hand" => (outfit.Skin, null),
                 _ => null,
             };
-            if (c is Color color) figure.Parts[i] = p with { Color = V(color) };
+            if (look is var (colour, pattern)) figure.Parts[i] = p with { Color = V(colour), Pattern = pattern };
         }
     }
 }

@@ -74,6 +74,9 @@ public static class Scooters
         return holder.Add<UpgradePlayerStat>(u => { u.SkinMaterial = rider; u.HelmatMaterial = helmet; u.BikeMaterial = bike; u.playerSkins = skins; });
     }
 
+    /// <summary>Names of the two points on a scooter built by <see cref="Scooter"/> where the rider's hands hold the bar.</summary>
+    public const string GripL = "GripL", GripR = "GripR";
+
     /// <summary>A low-poly scooter facing +z, wheels on the ground; <paramref name="bike"/> is its paint.</summary>
     public static SceneObject Scooter(string name, SceneObject parent, Vector3 position, Material bike)
     {
@@ -96,6 +99,14 @@ public static class Scooters
         Props.Box("Shield", bike, new Vector3(0, 0.72f, 0.55f), new Vector3(0.44f, 0.72f, 0.1f), root, false);
         Props.Box("Column", chrome, new Vector3(0, 1.1f, 0.6f), new Vector3(0.07f, 0.5f, 0.07f), root);
         Props.Shape("Handlebar", Mesh.Cylinder(0.5f, 1f, 10), chrome, new Vector3(0, 1.33f, 0.58f), root, new Vector3(0.05f, 0.7f, 0.05f), new Vector3(0, 0, 90));
+        // Grips swept back towards the seat, where the rider's hands hold the bar.
+        var grip = Material.Lit(Color.FromHex(0x1C2833), name: "Grip");
+        foreach (var (side, x) in new[] { (GripL, -0.32f), (GripR, 0.32f) })
+        {
+            Props.Shape(side + "Bar", Mesh.Cylinder(0.5f, 1f, 10), grip, new Vector3(x, 1.315f, 0.49f), root, new Vector3(0.055f, 0.2f, 0.055f), new Vector3(96, 0, 0));
+            var hold = new SceneObject(side, root);
+            hold.Transform.LocalPosition = new Vector3(x, 1.30f, 0.40f);
+        }
         Props.Shape("Headlamp", Mesh.Sphere(0.5f, 16, 10), lamp, new Vector3(0, 1.2f, 0.67f), root, new Vector3(0.16f, 0.16f, 0.08f));
         Props.Box("Fender", bike, new Vector3(0, 0.5f, 0.64f), new Vector3(0.2f, 0.06f, 0.36f), root);
         Props.Box("Box", Material.Lit(Color.FromHex(0xC0392B), name: "Delivery box"), new Vector3(0, 1.05f, -0.78f), new Vector3(0.46f, 0.4f, 0.4f), root);
@@ -105,11 +116,11 @@ public static class Scooters
 
     /// <summary>
     /// The rider sitting on a scooter built by <see cref="Scooter"/>: a jointed figure whose jacket is
-    /// <paramref name="skin"/>, with a helmet in <paramref name="helmet"/>, hands on the bar.
+    /// <paramref name="skin"/>, with a helmet in <paramref name="helmet"/>, hands on the grips (<see cref="HandsOnBar"/>).
     /// </summary>
     public static FigureRig Rider(SceneObject scooter, Material skin, Material helmet, Color trousers)
     {
-        var rig = Figures.Person("Rider", new Vector3(0, -0.05f, -0.38f), Color.White, trousers, Color.FromHex(0xF0C6A0), scooter);
+        var rig = Figures.Person("Rider", new Vector3(0, -0.05f, -0.25f), Color.White, trousers, Color.FromHex(0xF0C6A0), scooter);
         var body = rig.Root.Get<SkinnedMeshRenderer>()!;
         var mats = (Material[])body.Materials.Clone();
         mats[0] = skin;
@@ -123,6 +134,9 @@ public static class Scooters
         rig.UpperLegL.LocalEulerAngles = rig.UpperLegR.LocalEulerAngles = new Vector3(-80, 0, 0);
         rig.LowerLegL.LocalEulerAngles = rig.LowerLegR.LocalEulerAngles = new Vector3(75, 0, 0);
         rig.Root.Add<Animator>(a => a.Controller = RiderController());
+        var left = scooter.FindChild(GripL)?.Transform;
+        var right = scooter.FindChild(GripR)?.Transform;
+        if (left != null && right != null) rig.Root.Add<HandsOnBar>(h => { h.Left = left; h.Right = right; });
         return rig;
     }
 
@@ -139,10 +153,10 @@ public static class Scooters
         idle.AddBehaviour(new stateMachineBehavior());
         var variants = new[]
         {
-            idle.AddState("Idle0", Pose("Idle0", 2.4f, (0f, 0f), (0f, 0f), lean: (2, 4), arms: (0, 0))),
-            idle.AddState("Idle1", Pose("Idle1", 3f, (0f, 35f), (0f, -35f), lean: (2, 2), arms: (0, 0))),
+            idle.AddState("Idle0", Pose("Idle0", 2.4f, (0f, 0f), (0f, 0f), lean: (22, 24), arms: (0, 0))),
+            idle.AddState("Idle1", Pose("Idle1", 3f, (0f, 35f), (0f, -35f), lean: (22, 22), arms: (0, 0))),
             idle.AddState("Idle2", Wave()),
-            idle.AddState("Idle3", Pose("Idle3", 1.6f, (10f, 0f), (14f, 0f), lean: (16, 22), arms: (-8, -12))),
+            idle.AddState("Idle3", Pose("Idle3", 1.6f, (10f, 0f), (14f, 0f), lean: (26, 30), arms: (-8, -12))),
         };
         idle.DefaultState = variants[0];
         for (int k = 1; k < 4; k++)
@@ -158,20 +172,21 @@ public static class Scooters
         return c;
     }
 
-    // A held riding pose with breathing, a head turn between two yaw angles and a lean.
+    // A held riding pose with breathing, a head turn between two yaw angles and a forward lean towards the bar
+    // (the hands are put on the grips by HandsOnBar; the arm angles only shape the reach).
     static AnimationClip Pose(string name, float length, (float X, float Y) headA, (float X, float Y) headB, (float A, float B) lean, (float A, float B) arms)
     {
         var clip = new AnimationClip(name, length);
         foreach (var (t, k) in new[] { (0f, 0), (length / 2, 1), (length, 0) })
         {
             var head = k == 0 ? headA : headB;
-            clip.Rotate("Torso", t, k == 0 ? lean.A : lean.B, 0, 0);
-            clip.Rotate("Head", t, head.X, head.Y, 0);
+            clip.Rotate(Bones.Spine, t, k == 0 ? lean.A : lean.B, 0, 0);
+            clip.Rotate(Bones.Head, t, head.X, head.Y, 0);
             float arm = k == 0 ? arms.A : arms.B;
-            clip.Rotate("UpperArmL", t, -62 + arm, 0, -8);
-            clip.Rotate("UpperArmR", t, -62 + arm, 0, 8);
-            clip.Rotate("LowerArmL", t, -25, 0, 0);
-            clip.Rotate("LowerArmR", t, -25, 0, 0);
+            clip.Rotate(Bones.UpperArmL, t, -62 + arm, 0, -8);
+            clip.Rotate(Bones.UpperArmR, t, -62 + arm, 0, 8);
+            clip.Rotate(Bones.LowerArmL, t, -25, 0, 0);
+            clip.Rotate(Bones.LowerArmR, t, -25, 0, 0);
         }
         return clip;
     }
@@ -182,12 +197,12 @@ public static class Scooters
         for (int i = 0; i <= 4; i++)
         {
             float t = i * 0.4f;
-            clip.Rotate("Torso", t, 3, 0, i % 2 == 0 ? -3 : 3);
-            clip.Rotate("Head", t, -5, 10, 0);
-            clip.Rotate("UpperArmL", t, -62, 0, -8);
-            clip.Rotate("LowerArmL", t, -25, 0, 0);
-            clip.Rotate("UpperArmR", t, 0, 0, 150);
-            clip.Rotate("LowerArmR", t, 0, 0, i % 2 == 0 ? 25 : -25);
+            clip.Rotate(Bones.Spine, t, 20, 0, i % 2 == 0 ? -3 : 3);
+            clip.Rotate(Bones.Head, t, -5, 10, 0);
+            clip.Rotate(Bones.UpperArmL, t, -62, 0, -8);
+            clip.Rotate(Bones.LowerArmL, t, -25, 0, 0);
+            clip.Rotate(Bones.UpperArmR, t, 0, 0, 150);
+            clip.Rotate(Bones.LowerArmR, t, 0, 0, i % 2 == 0 ? 25 : -25);
         }
         return clip;
     }
@@ -198,12 +213,12 @@ public static class Scooters
         var clip = new AnimationClip("Browse", 0.9f, loop: false);
         foreach (var (t, up) in new[] { (0f, 0f), (0.3f, 1f), (0.6f, 1f), (0.9f, 0f) })
         {
-            clip.Rotate("Torso", t, 2 - 10 * up, 0, 0);
-            clip.Rotate("Head", t, -12 * up, 0, 0);
-            clip.Rotate("UpperArmL", t, -62 * (1 - up), 0, -8 - 150 * up);
-            clip.Rotate("UpperArmR", t, -62 * (1 - up), 0, 8 + 150 * up);
-            clip.Rotate("LowerArmL", t, -25 * (1 - up), 0, -20 * up);
-            clip.Rotate("LowerArmR", t, -25 * (1 - up), 0, 20 * up);
+            clip.Rotate(Bones.Spine, t, 22 - 22 * up, 0, 0);
+            clip.Rotate(Bones.Head, t, -12 * up, 0, 0);
+            clip.Rotate(Bones.UpperArmL, t, -62 * (1 - up), 0, -8 - 150 * up);
+            clip.Rotate(Bones.UpperArmR, t, -62 * (1 - up), 0, 8 + 150 * up);
+            clip.Rotate(Bones.LowerArmL, t, -25 * (1 - up), 0, -20 * up);
+            clip.Rotate(Bones.LowerArmR, t, -25 * (1 - up), 0, 20 * up);
         }
         return clip;
     }

@@ -3,20 +3,62 @@ using ChefShift.Platform;
 
 namespace ChefShift.Content;
 
-/// <summary>Shows the name and position ("2 / 6") of the scooter the vehicle screen shows.</summary>
+/// <summary>
+/// Shows the name and position ("2 / 6") of the scooter the vehicle screen shows, and its price row or, once
+/// the screen has disabled the price label of an owned model, the owned row instead.
+/// </summary>
 public sealed class ScooterNameLabel : Component
 {
     public VehicleSelection? Screen;
     public Text? NameText, CountText;
     public string[] Names = Array.Empty<string>();
+    public SceneObject? PriceRow, OwnedRow;
     int _shown = -1;
 
     protected override void OnFrame()
     {
-        if (Screen == null || Screen.arrayIndex == _shown) return;
+        if (Screen == null) return;
+        bool owned = Screen.PriceText is { Enabled: false };
+        if (PriceRow != null && PriceRow.ActiveSelf == owned) PriceRow.SetActive(!owned);
+        if (OwnedRow != null && OwnedRow.ActiveSelf != owned) OwnedRow.SetActive(owned);
+        if (Screen.arrayIndex == _shown) return;
         _shown = Screen.arrayIndex;
         if (NameText != null) NameText.Value = (uint)_shown < (uint)Names.Length ? Names[_shown] : "";
         if (CountText != null) CountText.Value = $"{_shown + 1} / {Screen.Items}";
+    }
+}
+
+/// <summary>
+/// Keeps a rider's hands on the scooter's grips in every IK pass, letting go smoothly while the rider cheers
+/// ("Browse": both hands) or waves ("Idle2": the right hand).
+/// </summary>
+public sealed class HandsOnBar : Component
+{
+    public Transform? Left, Right;
+    /// <summary>How fast a hand lets go of or takes the grip again, in weight per second.</summary>
+    public float BlendPerSecond = 6f;
+
+    [NotCopied] Animator? _animator;
+    [NotCopied] float _left = 1, _right = 1;
+
+    protected override void OnFirstEnable() => _animator = Get<Animator>();
+
+    protected override void OnIkPass(int layer)
+    {
+        if (_animator == null) return;
+        string state = _animator.CurrentStateName;
+        float step = BlendPerSecond * Time.FrameTime;
+        _left = MathX.MoveTowards(_left, state == "Browse" ? 0 : 1, step);
+        _right = MathX.MoveTowards(_right, state is "Browse" or "Idle2" ? 0 : 1, step);
+        Hold(IkGoal.LeftHand, Left, _left);
+        Hold(IkGoal.RightHand, Right, _right);
+    }
+
+    void Hold(IkGoal goal, Transform? grip, float weight)
+    {
+        if (grip == null) return;
+        _animator!.SetIKPositionWeight(goal, weight);
+        _animator.SetIKPosition(goal, grip.Position);
     }
 }
 

@@ -118,7 +118,7 @@ public static class StoreUi
         badge.RaycastTarget = false;
         Widgets.Node(badge.Object, "Coin", Widgets.At(Anchor.Left, 14, 0, 44, 44)).Add<Image>(i => { i.Sprite = Coin(); i.RaycastTarget = false; });
         Widgets.Label(badge.Object, "CashCaption", "CASH", Widgets.At(Anchor.Left, 66, 0, 70, 30), 18, bold: true, align: TextAlign.MiddleLeft, color: Gold);
-        return Widgets.Label(badge.Object, "CashText", "0", Widgets.Fill(130, 0, 20, 0), 34, bold: true, align: TextAlign.MiddleRight);
+        return Widgets.Label(badge.Object, "CashText", ChefShift.Game.CashLabel.Format(0), Widgets.Fill(130, 0, 20, 0), 34, bold: true, align: TextAlign.MiddleRight);
     }
 
     /// <summary>A title strip at the top centre of the screen.</summary>

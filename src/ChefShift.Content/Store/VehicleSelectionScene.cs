@@ -69,7 +69,7 @@ public static class VehicleSelectionScene
         card.RaycastTarget = false;
         var nameText = Widgets.Label(card.Object, "ModelName", Scooters.Models[start].Name, Widgets.At(Anchor.Top, 0, 22, 400, 50), 38, bold: true);
         var countText = Widgets.Label(card.Object, "ModelCount", "", Widgets.At(Anchor.Top, 0, 72, 400, 30), 22, color: new Color(1, 1, 1, 0.7f));
-        root.Add<ScooterNameLabel>(l => { l.Screen = vs; l.NameText = nameText; l.CountText = countText; l.Names = Scooters.Models.Select(m => m.Name).ToArray(); });
+
         var bars = new (string Caption, UiPicture Icon, Color Fill)[]
         {
             ("Speed", StoreUi.Bolt(), Color.FromHex(0xF5B041)),
@@ -93,6 +93,16 @@ public static class VehicleSelectionScene
         Widgets.Node(priceRow.Object, "Coin", Widgets.At(Anchor.Right, -150, 0, 44, 44)).Add<Image>(i => { i.Sprite = StoreUi.Coin(); i.RaycastTarget = false; });
         vs.PriceText = Widgets.Label(priceRow.Object, "PriceText", specs[start].Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Widgets.At(Anchor.Right, -20, 0, 130, 50), 36, bold: true, align: TextAlign.MiddleRight);
+        // What an owned model shows in place of its price.
+        var ownedRow = Widgets.Panel(card.Object, "OwnedRow", Widgets.At(Anchor.Bottom, 0, -22, 400, 76), new Color(0.15f, 0.55f, 0.3f, 0.5f), 20);
+        ownedRow.RaycastTarget = false;
+        Widgets.Label(ownedRow.Object, "Text", "IN YOUR GARAGE", Widgets.Fill(), 26, bold: true);
+        ownedRow.Object.SetActive(false);
+        root.Add<ScooterNameLabel>(l =>
+        {
+            l.Screen = vs; l.NameText = nameText; l.CountText = countText; l.Names = Scooters.Models.Select(m => m.Name).ToArray();
+            l.PriceRow = priceRow.Object; l.OwnedRow = ownedRow.Object;
+        });
 
         Dialogs(canvas, vs);
         LoadingPanel(root);

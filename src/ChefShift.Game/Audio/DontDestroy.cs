@@ -52,6 +52,24 @@ public class DontDestroy : Component
         else if (scene == SoundsManager.GamePlayScene) SwapTo(GamePlayClip);
     }
 
+    /// <summary>
+    /// Applies "Music" now rather than at the next scene: 1 → volume 1, playing (a running clip carries on);
+    /// 0 → volume 0, the source running silently as after a scene load.
+    /// </summary>
+    public void MusicSwitch()
+    {
+        audioSource ??= Get<AudioSource>();
+        if (audioSource == null) return;
+        switch (Prefs.GetInt(SavedKeys.Music))
+        {
+            case 1:
+                audioSource.Volume = 1;
+                if (!audioSource.IsPlaying) audioSource.Play();
+                break;
+            case 0: audioSource.Volume = 0; break;
+        }
+    }
+
     // The same clip carries on where it was instead of restarting on every visit.
     void SwapTo(AudioClip? clip)
     {

@@ -9,6 +9,8 @@ public class MatsuriSoundController : Component
     public AudioClip?[] MatsuriSounds = Array.Empty<AudioClip?>();
 
     [NotCopied] AudioSource? _source;
+    // Its own numbers: ambience placed in a level must not shift the seeded draws the level's play is made of.
+    [NotCopied] Random _random = new(0x6D61);
 
     protected override void OnFirstEnable()
     {
@@ -21,7 +23,7 @@ public class MatsuriSoundController : Component
         if (Time.SinceStart <= timeNextRing) return;
         // Four clips are authored; fewer must not index past the end.
         int count = Math.Min(4, MatsuriSounds.Length);
-        if (count > 0) _source?.PlayOneShot(MatsuriSounds[Rng.Range(0, count)]);
-        timeNextRing = Time.SinceStart + Rng.Range(3f, 10f);
+        if (count > 0) _source?.PlayOneShot(MatsuriSounds[_random.Next(0, count)]);
+        timeNextRing = Time.SinceStart + 3f + 7f * (float)(_random.Next(0, 1_000_001) / 1_000_000.0); // 3 to 10 s, both ends possible
     }
 }

@@ -58,6 +58,27 @@ public class SoundsManager : Component
         MusicBehaviour();
         SoundBehaviour();
         VibrationBehaviour();
+        SavedLevels();
+    }
+
+    // The sliders open where the player left them ("G_Music", "G_Sound"; absent reads 0 dB, full) and the mixer
+    // follows, without writing the keys back.
+    void SavedLevels()
+    {
+        Level(MusicSlider, SavedKeys.G_Music, "Music");
+        Level(SoundsSlider, SavedKeys.G_Sound, "BG_Sound");
+
+        void Level(Slider? slider, string key, string parameter)
+        {
+            float saved = Prefs.GetFloat(key);
+            if (!float.IsFinite(saved)) saved = 0;
+            if (slider != null)
+            {
+                slider.SetValueWithoutNotify(saved);
+                saved = slider.Value; // clamped to the slider's range
+            }
+            Audio_Mixer?.SetFloat(parameter, saved);
+        }
     }
 
     protected override void OnDestroy()
@@ -162,6 +183,7 @@ public class SoundsManager : Component
         if (instance != null && instance.Exists) instance.ButtonSound?.Play();
     }
 
+    /// <summary>The music switch: every music player follows at once, the persistent street and kitchen player too.</summary>
     public void MusicController()
     {
         if (MusicToggle == null) return;
@@ -175,6 +197,7 @@ public class SoundsManager : Component
             Prefs.SetInt(SavedKeys.Music, 0);
             MusicSource?.Pause();
         }
+        if (DontDestroy.instance is { Exists: true } player) player.MusicSwitch();
     }
 
     public void SoundController()

@@ -1,13 +1,18 @@
+using System.Globalization;
 using ChefShift.Platform;
 
 namespace ChefShift.Game;
 
-/// <summary>Shows "Cash" as a plain number, read again twice a second so another screen's change shows up.</summary>
+/// <summary>Shows "Cash" in the one cash format, read again twice a second so another screen's change shows up.</summary>
 public class CashLabel : Component
 {
     public Text? CashText;
 
     [NotCopied] int _shown = int.MinValue;
+
+    /// <summary>The one way every screen writes an amount of cash: "$ 250", "-$ 40" (invariant digits, no separators).</summary>
+    public static string Format(int cash) =>
+        cash < 0 ? "-$ " + ((long)-(long)cash).ToString(CultureInfo.InvariantCulture) : "$ " + cash.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnFirstEnable()
     {
@@ -20,6 +25,6 @@ public class CashLabel : Component
         int cash = Prefs.GetInt(SavedKeys.Cash);
         if (cash == _shown || CashText == null) return;
         _shown = cash;
-        CashText.Value = cash.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        CashText.Value = Format(cash);
     }
 }

@@ -4,7 +4,8 @@ namespace ChefShift.Game;
 
 /// <summary>
 /// The mode screen: a mode button saves its index as "SceneNumber", highlights itself and arms the play
-/// button. Nothing restores an earlier choice: every visit starts unchosen.
+/// button. Once a level has been played ("FirstPlay"), the screen opens on the saved restaurant, chosen and
+/// armed; before that it opens unchosen.
 /// </summary>
 public class ModeSelection : Component
 {
@@ -12,6 +13,13 @@ public class ModeSelection : Component
     public SceneObject? PlayBtn;
     /// <summary>One per mode in mode order; child 0 of each is its selection highlight.</summary>
     public SceneObject?[] ModeBtns = Array.Empty<SceneObject?>();
+
+    protected override void OnFirstEnable()
+    {
+        if (Prefs.GetInt(SavedKeys.FirstPlay) != 1) return;
+        int last = Prefs.GetInt(SavedKeys.SceneNumber);
+        if ((uint)last < (uint)ModeBtns.Length) Show(last); // quietly: no click, nothing written
+    }
 
     protected override void OnFrame()
     {
@@ -26,16 +34,22 @@ public class ModeSelection : Component
             return;
         }
         Prefs.SetInt(SavedKeys.SceneNumber, SelectNum);
+        Show(SelectNum);
+        OnBtnClick();
+    }
+
+    // Highlights one mode's card only and arms the play button.
+    void Show(int mode)
+    {
         foreach (var btn in ModeBtns)
             if (btn != null && btn.ChildCount > 0) btn.Child(0).SetActive(false);
-        var chosen = ModeBtns[SelectNum];
+        var chosen = ModeBtns[mode];
         if (chosen != null && chosen.ChildCount > 0) chosen.Child(0).SetActive(true);
         if (PlayBtn != null)
         {
             if (PlayBtn.Get<Button>() is Button b) b.Interactable = true;
             if (PlayBtn.Get<Animator>() is Animator a) a.Enabled = true;
         }
-        OnBtnClick();
     }
 
     public void OnPlayBtn()

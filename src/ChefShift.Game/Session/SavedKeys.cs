@@ -35,9 +35,9 @@ public static class SavedKeys
     public const string Demo = "Demo";
     public const string RoboTutorial = "RoboTutorial";
     public const string CarTutorial = "CarTutorial";
-    /// <summary>float, written only: the music volume slider.</summary>
+    /// <summary>float: the music volume slider (decibels; absent: 0, full), read when the sound manager starts.</summary>
     public const string G_Music = "G_Music";
-    /// <summary>float, written only: the sound volume slider.</summary>
+    /// <summary>float: the effects volume slider (decibels; absent: 0, full), read when the sound manager starts.</summary>
     public const string G_Sound = "G_Sound";
     /// <summary>float, written only: the chosen vehicle's speed.</summary>
     public const string Speed = "Speed";
@@ -47,7 +47,6 @@ public static class SavedKeys
     public const string LevelUnlockedPrefix = "levels_";
     public const string BuyItemPrefix = "BuyItem_";
 
-    /// <summary>int flag: the level with 0-based <paramref name="levelIndex"/> is unlocked in <paramref name="mode"/> ("levels_1_3").</summary>
     /// <summary>
     /// Writes what starts the gameplay scene straight in level <paramref name="level"/> (1-based) of
     /// <paramref name="mode"/>, past the first-run demo and the robot's tutorial card (benchmarks, tests).
@@ -61,11 +60,21 @@ public static class SavedKeys
         store.SetInt(Level_Number, level);
     }
 
+    /// <summary>int flag: the level with 0-based <paramref name="levelIndex"/> is unlocked in <paramref name="mode"/> ("levels_1_3").</summary>
     public static string LevelUnlocked(int mode, int levelIndex) =>
         string.Concat(LevelUnlockedPrefix, Number(mode), "_", Number(levelIndex));
 
-    /// <summary>int flag: store item <paramref name="index"/> is owned; one namespace for both store screens.</summary>
+    /// <summary>
+    /// First "BuyItem_" index of the chef outfits. Scooters own "BuyItem_0" upwards; outfits start here so that
+    /// buying one never makes the other owned.
+    /// </summary>
+    public static readonly int OutfitItemBase = 100;
+
+    /// <summary>int flag: store item <paramref name="index"/> is owned (scooter <paramref name="index"/>, or an index from <see cref="OutfitItem"/>).</summary>
     public static string BuyItem(int index) => BuyItemPrefix + Number(index);
+
+    /// <summary>int flag: chef outfit <paramref name="outfitIndex"/> (0-based, as "EquipeItem" counts) is owned ("BuyItem_101" for outfit 1).</summary>
+    public static string OutfitItem(int outfitIndex) => BuyItem(OutfitItemBase + outfitIndex);
 
     /// <summary>int, written only: the bare item-index key the vehicle purchase writes beside <see cref="BuyItem"/> (4 → "4").</summary>
     public static string ItemIndex(int index) => Number(index);

@@ -410,7 +410,7 @@ public class gameManager : Component
         int cash = Prefs.GetInt(SavedKeys.Cash) + CoinsPicked + 100;
         Prefs.SetInt(SavedKeys.Cash, cash);
         TotalCoinsPicked = cash;
-        if (TotalCoinsCountTxt != null) TotalCoinsCountTxt.Value = cash.ToString(CultureInfo.InvariantCulture);
+        if (TotalCoinsCountTxt != null) TotalCoinsCountTxt.Value = CashLabel.Format(cash);
     }
 
     public void OnLevelFail()

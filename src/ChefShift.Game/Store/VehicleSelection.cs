@@ -5,7 +5,8 @@ namespace ChefShift.Game;
 /// <summary>
 /// The vehicle screen: browse the scooter models one at a time with their three performance bars and price,
 /// buy with "Cash", earn "Cash" with a rewarded video, and ride the chosen model into the next scene.
-/// Ownership lives in the "BuyItem_" keys shared with the character store.
+/// Ownership lives in the "BuyItem_" keys from 0 up; the chef outfits keep theirs apart
+/// (<see cref="SavedKeys.OutfitItem"/>). <see cref="PriceText"/> is disabled while the shown model is owned.
 /// </summary>
 public class VehicleSelection : Component
 {
@@ -45,7 +46,7 @@ public class VehicleSelection : Component
             arrayIndex = 0;
         }
 
-        if (totalCashText != null) totalCashText.Value = Prefs.GetInt(SavedKeys.Cash).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (totalCashText != null) totalCashText.Value = CashLabel.Format(Prefs.GetInt(SavedKeys.Cash));
         Time.Scale = 1;
         AdsStart.EnsureInitialized(); // the rewarded video is offered here even on a launch past the menu
         Prefs.SetInt(SavedKeys.BuyItem(0), 1);
@@ -55,6 +56,7 @@ public class VehicleSelection : Component
             buyButton?.SetActive(false);
             selectButton?.SetActive(true);
         }
+        ShowPrice();
         NextPreviousBtns();
     }
 
@@ -103,12 +105,12 @@ public class VehicleSelection : Component
     {
         var shown = Shown;
         if (shown == null) return;
-        if (PriceText != null) PriceText.Value = Number(shown.Price);
         int cash = Prefs.GetInt(SavedKeys.Cash) - shown.Price;
         Prefs.SetInt(SavedKeys.Cash, cash);
-        if (totalCashText != null) totalCashText.Value = "$ " + Number(cash);
+        if (totalCashText != null) totalCashText.Value = CashLabel.Format(cash);
         Prefs.SetInt(SavedKeys.BuyItem(arrayIndex), 1);
         Prefs.SetInt(SavedKeys.ItemIndex(arrayIndex), 1);
+        ShowPrice();
         buyButton?.SetActive(false);
         selectButton?.SetActive(true);
         ConfirmBuy?.SetActive(false);
@@ -202,7 +204,7 @@ public class VehicleSelection : Component
     {
         int cash = Prefs.GetInt(SavedKeys.Cash) + RewardedCoins;
         Prefs.SetInt(SavedKeys.Cash, cash);
-        if (totalCashText != null) totalCashText.Value = "$ " + Number(cash);
+        if (totalCashText != null) totalCashText.Value = CashLabel.Format(cash);
         youAreRewarded?.SetActive(true);
     }
 
@@ -227,13 +229,21 @@ public class VehicleSelection : Component
         if (exists)
         {
             arrayIndex += step;
-            if (PriceText != null) PriceText.Value = Number(ModelSpecs[arrayIndex].Price);
+            ShowPrice();
             bool owned = Owned(arrayIndex);
             buyButton?.SetActive(!owned);
             selectButton?.SetActive(owned);
         }
         NextPreviousBtns();
         StoreSounds.NextPrevious();
+    }
+
+    // An owned model has no price to show: its label is disabled (the screen shows it as owned).
+    void ShowPrice()
+    {
+        if (PriceText == null || Shown is not { } shown) return;
+        PriceText.Value = Number(shown.Price);
+        PriceText.Enabled = !Owned(arrayIndex);
     }
 
     void Glide(int bar, float value)

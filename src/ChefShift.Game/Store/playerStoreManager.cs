@@ -5,7 +5,8 @@ namespace ChefShift.Game;
 
 /// <summary>
 /// The character store: browse the chef outfits one at a time with three property bars, buy with "Cash" and
-/// equip an owned one ("EquipeItem"). Every button calls <see cref="BtnController"/> with its name; the price
+/// equip an owned one ("EquipeItem"). Ownership of outfit i is "BuyItem_" + (100 + i) (<see cref="SavedKeys.OutfitItem"/>),
+/// apart from the scooters' keys. Every button calls <see cref="BtnController"/> with its name; the price
 /// of an item is the number on its price label.
 /// </summary>
 public class playerStoreManager : Component
@@ -43,8 +44,8 @@ public class playerStoreManager : Component
         VideoButton?.SetActive(false);
         confirmation = false;
         Time.Scale = 1;
-        if (totalCashText != null) totalCashText.Value = Number(Prefs.GetInt(SavedKeys.Cash));
-        Prefs.SetInt(SavedKeys.BuyItem(0), 1);
+        if (totalCashText != null) totalCashText.Value = CashLabel.Format(Prefs.GetInt(SavedKeys.Cash));
+        Prefs.SetInt(SavedKeys.OutfitItem(0), 1);
         if (Count > 0 && (uint)arrayIndex >= (uint)Count)
         {
             Log.Line($"Character store: start index {arrayIndex} is outside the {Count} items; starting on item 0.");
@@ -112,10 +113,10 @@ public class playerStoreManager : Component
                 int i = arrayIndex;
                 SetLabel(i, false);
                 At(ItemPricesImages, i)?.SetActive(false);
-                Prefs.SetInt(SavedKeys.BuyItem(i), 1);
+                Prefs.SetInt(SavedKeys.OutfitItem(i), 1);
                 int cash = Prefs.GetInt(SavedKeys.Cash) - ItemPrice;
                 Prefs.SetInt(SavedKeys.Cash, cash);
-                if (totalCashText != null) totalCashText.Value = "$ " + Number(cash);
+                if (totalCashText != null) totalCashText.Value = CashLabel.Format(cash);
                 buy_button?.SetActive(false);
                 select_button?.SetActive(true);
                 selected_button?.SetActive(false);
@@ -213,7 +214,8 @@ public class playerStoreManager : Component
         if (label != null) label.Enabled = on;
     }
 
-    static bool Owned(int index) => Prefs.GetInt(SavedKeys.BuyItem(index)) == 1;
+    // Outfits own their own "BuyItem_" indices, apart from the scooters'.
+    static bool Owned(int index) => Prefs.GetInt(SavedKeys.OutfitItem(index)) == 1;
 
     static T? At<T>(T[] array, int i) where T : class => (uint)i < (uint)array.Length ? array[i] : null;
 

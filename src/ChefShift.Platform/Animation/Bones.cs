@@ -26,10 +26,12 @@ public enum PartShape { Box, Sphere, Capsule, Cylinder }
 
 /// <summary>
 /// One drawn piece of a figure: a primitive of <paramref name="Size"/> (metres, full extents) and colour
-/// (linear RGBA 0–1), centred at <paramref name="Offset"/> in the bone's local space. Plain data: the renderer
+/// (linear RGBA 0–1), centred at <paramref name="Offset"/> in the bone's local space, optionally wearing
+/// <paramref name="Pattern"/> tinted by the colour (white shows the pattern as it is). Plain data: the renderer
 /// turns parts into meshes.
 /// </summary>
-public sealed record FigurePart(string Bone, string Name, PartShape Shape, Vector3 Size, Vector4 Color, Vector3 Offset, Vector3 EulerDegrees = default);
+public sealed record FigurePart(string Bone, string Name, PartShape Shape, Vector3 Size, Vector4 Color, Vector3 Offset, Vector3 EulerDegrees = default,
+    Texture? Pattern = null);
 
 /// <summary>A jointed character: the bone tree lives under its object; <see cref="Parts"/> says what to draw on each bone.</summary>
 public sealed class Figure : Component

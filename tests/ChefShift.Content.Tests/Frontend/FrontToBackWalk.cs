@@ -103,7 +103,7 @@ public sealed class FrontToBackWalk
         // ---- vehicle screen: not enough money, four videos watched to the end, buy scooter 1 and ride it.
         Click("Buttons/Play");
         RunUntilScene(GameScenes.VehicleSelection, 1f);
-        Assert.Equal("0", Find("VehicleSelection/Canvas/CashBadge/CashText").Get<Text>()!.Value);
+        Assert.Equal("$ 0", Find("VehicleSelection/Canvas/CashBadge/CashText").Get<Text>()!.Value);
         Shot("06-vehicle");
         Click("VehicleSelection/Canvas/Hud/NextButton");
         Assert.True(Shown("VehicleSelection/Canvas/Hud/BuyButton"));
@@ -209,16 +209,16 @@ public sealed class FrontToBackWalk
         Assert.False(Ads.BannerVisible);
         Assert.False(Shown("PrivacyPanel"));
         Assert.False(Shown("ConsentPanel"));
-        Assert.Equal("600", Find("Cash/Value").Get<Text>()!.Value);
+        Assert.Equal("$ 600", Find("Cash/Value").Get<Text>()!.Value);
         Click("Buttons/Store");
         RunUntilScene(GameScenes.CharacterStore, 1f);
 
-        // ---- character store: outfit 1 is owned through the scooter's shared key; buy outfit 2 and wear it.
+        // ---- character store: scooter 1 bought owns no outfit 1; buy outfit 2 and wear it.
         Assert.True(Shown("CharacterStore/Canvas/EquippedMarker"));
         Shot("19-store");
         Click("CharacterStore/Canvas/NextButton");
-        Assert.True(Shown("CharacterStore/Canvas/EquipButton"));
-        Assert.False(Shown("CharacterStore/Canvas/BuyButton"));
+        Assert.False(Shown("CharacterStore/Canvas/EquipButton"));
+        Assert.True(Shown("CharacterStore/Canvas/BuyButton"));
         Click("CharacterStore/Canvas/NextButton");
         Assert.True(Shown("CharacterStore/Canvas/Card/Item2/PriceBadge"));
         Click("CharacterStore/Canvas/BuyButton");

@@ -98,10 +98,41 @@ public sealed class FrontendWalkTests : IDisposable
         _store.SetInt("Cash", 1250);
         _host.Load("02_MainMenu");
         _host.Frames(2);
-        Assert.Equal("1250", Find("Cash/Value").Get<Text>()!.Value);
+        Assert.Equal("$ 1250", Find("Cash/Value").Get<Text>()!.Value);
         _store.SetInt("Cash", 1400);
         _host.RunSeconds(0.6f);
-        Assert.Equal("1400", Find("Cash/Value").Get<Text>()!.Value);
+        Assert.Equal("$ 1400", Find("Cash/Value").Get<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_press_on_a_locked_level_says_what_unlocks_it_and_chooses_nothing()
+    {
+        _store.SetInt("SceneNumber", 1);
+        _store.SetInt("levels_1_1", 1); // level 2 open, level 3 not
+        _host.Load("05_LevelSelection");
+        _host.Frames(2);
+        Assert.False(Find("LevelCanvas/LockedNotice").ActiveSelf);
+
+        _host.Input.ClickAt(CentreOf("LevelCanvas/Levels1/Level3"));
+        _host.Frames(3);
+        Assert.True(Find("LevelCanvas/LockedNotice").ActiveSelf);
+        Assert.Equal("Locked: finish level 2 to unlock level 3.", Find("LevelCanvas/LockedNotice/Text").Get<Text>()!.Value);
+        Assert.Equal(0, _store.GetInt("Level_Number"));
+        Assert.False(ButtonAt("LevelCanvas/NextBtn").Interactable);
+        _host.RunSeconds(3.2f);
+        Assert.False(Find("LevelCanvas/LockedNotice").ActiveSelf);
+
+        // An open level still takes the press as before, and shows no notice.
+        _host.Input.ClickAt(CentreOf("LevelCanvas/Levels1/Level2"));
+        _host.Frames(3);
+        Assert.Equal(2, _store.GetInt("Level_Number"));
+        Assert.False(Find("LevelCanvas/LockedNotice").ActiveSelf);
+    }
+
+    static System.Numerics.Vector2 CentreOf(string path)
+    {
+        var r = Find(path).Get<Button>()!.ScreenRect;
+        return new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
     [Fact]

@@ -165,7 +165,7 @@ public sealed class GamePlaySceneTests
         t.Host.RunSeconds(1);
         var dialog = t.S.Dialogs[1]!;
         Assert.True(dialog.ActiveSelf);
-        Assert.Equal("155", dialog.Find("Dialog/CashRow/Value")!.Get<Text>()!.Value);
+        Assert.Equal("$ 155", dialog.Find("Dialog/CashRow/Value")!.Get<Text>()!.Value);
         Assert.Equal("35", dialog.Find("Dialog/CoinsRow/Value")!.Get<Text>()!.Value);
         Assert.Equal(1, t.Prefs.GetInt(SavedKeys.LevelUnlocked(2, 5)));
         t.Click(dialog, "Dialog/NextButton");

@@ -50,7 +50,7 @@ public sealed class StoreWalkTests
     public void Vehicle_screen_earn_with_videos_buy_and_ride()
     {
         using var host = Open(GameScenes.VehicleSelection);
-        Assert.Equal("0", CashText(host));
+        Assert.Equal("$ 0", CashText(host));
         Assert.True(Shown("Hud/SelectButton"));
         Assert.False(Ui("Hud/PreviousButton").Get<Button>()!.Interactable);
 
@@ -96,6 +96,9 @@ public sealed class StoreWalkTests
         Assert.Equal(100, Prefs.GetInt("Cash"));
         Assert.Equal(1, Prefs.GetInt("BuyItem_1"));
         Assert.True(Shown("Hud/SelectButton"));
+        host.Frame();
+        Assert.False(Shown("Specs/PriceRow")); // bought: no price any more
+        Assert.True(Shown("Specs/OwnedRow"));
 
         Click(host, "Hud/SelectButton");
         Assert.Equal(1, Prefs.GetInt("EquipedItem"));
@@ -108,20 +111,24 @@ public sealed class StoreWalkTests
     }
 
     [Fact]
-    public void Character_store_buy_and_equip_with_the_keys_shared_with_the_vehicle_screen()
+    public void Character_store_buy_and_equip_with_ownership_kept_apart_from_the_vehicle_screen()
     {
         using var host = Open(GameScenes.CharacterStore);
         Prefs.SetInt("BuyItem_1", 1); // scooter 1 bought on the vehicle screen
-        Prefs.SetInt("Cash", 150);
+        Prefs.SetInt("Cash", 400);
         host.Load(GameScenes.CharacterStore); // back through the main menu's Store button
         host.Frames(2);
-        Assert.Equal("150", CashText(host));
+        Assert.Equal("$ 400", CashText(host));
         Assert.True(Shown("EquippedMarker"));
 
         Click(host, "NextButton");
         Assert.True(Shown("Card/Item1"));
         Assert.False(Shown("Card/Item0"));
-        Assert.True(Shown("EquipButton")); // owned through the shared key, not yet worn
+        Assert.True(Shown("Card/Item1/PriceBadge")); // the scooter of the same number owns no outfit
+        Assert.True(Shown("BuyButton"));
+        Click(host, "BuyButton");
+        Click(host, "ConfirmBuy/Dialog/Yes");
+        Assert.Equal(100, Prefs.GetInt("Cash"));
         Click(host, "EquipButton");
         Assert.Equal(1, Prefs.GetInt("EquipeItem"));
         Assert.True(Shown("EquippedMarker"));
@@ -145,13 +152,18 @@ public sealed class StoreWalkTests
         Click(host, "PlayButton");
         Assert.Equal(GameScenes.LevelSelection, Platform.Scenes.ActiveName);
 
-        // The vehicle screen now counts scooter 2 as owned, and its money display shows the store's spend.
+        // The outfits bought own no scooter: 1 is owned (bought there), 2 is still for sale at its price.
         host.Load(GameScenes.VehicleSelection);
         host.Frames(2);
-        Assert.Equal("300", CashText(host));
-        Click(host, "Hud/NextButton");
+        Assert.Equal("$ 300", CashText(host));
         Click(host, "Hud/NextButton");
         Assert.True(Shown("Hud/SelectButton"));
+        Assert.True(Shown("Specs/OwnedRow"));
+        Assert.False(Shown("Specs/PriceRow"));
+        Click(host, "Hud/NextButton");
+        Assert.True(Shown("Hud/BuyButton"));
+        Assert.True(Shown("Specs/PriceRow"));
+        Assert.Equal("900", Ui("Specs/PriceRow/PriceText").Get<Text>()!.Value);
     }
 
     [Fact]
@@ -238,5 +250,8 @@ public sealed class StoreWalkTests
         Assert.True(ChefOutfits.All.Count >= 6);
         Assert.All(ChefOutfits.All, o => Assert.NotNull(playerStoreManager.ParsePrice(o.PriceLabel)));
         Assert.Equal(ChefOutfits.All.Count, ChefOutfits.All.Select(o => o.Name).Distinct().Count());
+        // Every outfit's ownership key is one no scooter uses.
+        var scooterKeys = Enumerable.Range(0, Scooters.Models.Count).Select(SavedKeys.BuyItem).ToHashSet();
+        Assert.All(Enumerable.Range(0, ChefOutfits.All.Count), i => Assert.DoesNotContain(SavedKeys.OutfitItem(i), scooterKeys));
     }
 }

@@ -83,6 +83,53 @@ public sealed class SoundsManagerTests : IDisposable
         Assert.Equal(before + 2, Device.VibrationCount);
     }
 
+    // Absent keys read 0 dB (full); a value past the slider's range opens at its end; the mixer follows.
+    [Theory]
+    [InlineData(null, null, 0f, 0f)]
+    [InlineData(-20f, -35f, -20f, -35f)]
+    [InlineData(-200f, 5f, -80f, 0f)]
+    public void Sliders_open_at_their_saved_values_and_the_mixer_with_them(float? savedSounds, float? savedMusic, float sounds, float music)
+    {
+        if (savedSounds is float fs) _f.Store.SetFloat("G_Sound", fs);
+        if (savedMusic is float fm) _f.Store.SetFloat("G_Music", fm);
+        var sm = Start();
+        Assert.Equal((sounds, music), (sm.SoundsSlider!.Value, sm.MusicSlider!.Value));
+        Assert.True(sm.Audio_Mixer!.GetFloat("BG_Sound", out var fx));
+        Assert.True(sm.Audio_Mixer.GetFloat("Music", out var mu));
+        Assert.Equal((sounds, music), (fx, mu));
+        if (savedMusic is float kept) Assert.Equal(kept, _f.Store.GetFloat("G_Music")); // opening writes nothing back
+    }
+
+    [Fact]
+    public void Music_off_silences_the_street_player_at_once_and_music_on_brings_it_back()
+    {
+        _f.Scenes["01_Splash"] = () =>
+        {
+            var o = new SceneObject("DontDestroy");
+            o.Add<AudioSource>(a => { a.Loop = true; a.Volume = 0; });
+            o.Add<DontDestroy>(d => { d.MainMenuClip = TestClips.Tone("street", 2); d.GamePlayClip = TestClips.Tone("kitchen", 2); });
+        };
+        _f.Store.SetInt("FirstTime", 1);
+        _f.Store.SetInt("Music", 1);
+        _f.Host.Load("01_Splash");
+        _f.Host.Frame();
+        var sm = Start();
+        var street = DontDestroy.instance!.audioSource!;
+        Assert.True(street.IsPlaying);
+        Assert.Equal(1f, street.Volume);
+
+        sm.MusicToggle!.IsOn = false;
+        Assert.Equal(0f, street.Volume);
+        Assert.False(sm.MusicSource!.IsPlaying);
+        _f.Host.Frame();
+        Assert.Equal(0f, street.Volume); // still the menu: no scene load was needed
+
+        sm.MusicToggle.IsOn = true;
+        Assert.Equal(1f, street.Volume);
+        Assert.True(street.IsPlaying);
+        Assert.True(sm.MusicSource.IsPlaying);
+    }
+
     [Theory]
     [InlineData(-20f, -35f)]
     [InlineData(-80f, 0f)]

@@ -86,13 +86,20 @@ public sealed class SelectionTests : IDisposable
         Assert.Equal(1, _f.Pref("SceneNumber"));
     }
 
-    [Fact]
-    public void The_mode_screen_starts_unchosen_even_with_an_earlier_choice_saved()
+    // Before any level was played there is no restaurant to come back to; a saved mode with no card opens unchosen.
+    [Theory]
+    [InlineData(1, 3, 3)]
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 3, -1)]
+    [InlineData(1, 9, -1)]
+    public void The_mode_screen_opens_on_the_restaurant_last_played(int firstPlay, int saved, int opened)
     {
-        _f.Store.SetInt("SceneNumber", 3);
+        _f.Store.SetInt("FirstPlay", firstPlay);
+        _f.Store.SetInt("SceneNumber", saved);
         Visit("04_ModeSelection");
-        Assert.All(_modes.ModeBtns, b => Assert.False(b!.Child(0).ActiveSelf));
-        Assert.False(_modes.PlayBtn!.Get<Button>()!.Interactable);
+        for (int m = 0; m < 4; m++) Assert.Equal(m == opened, _modes.ModeBtns[m]!.Child(0).ActiveSelf);
+        Assert.Equal(opened >= 0, _modes.PlayBtn!.Get<Button>()!.Interactable);
+        Assert.Equal(saved, _f.Pref("SceneNumber"));
     }
 
     [Theory]

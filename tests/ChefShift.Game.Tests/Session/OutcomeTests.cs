@@ -16,7 +16,7 @@ public sealed class CompletionTests
         f.Session.OnLevelComplete();
         Assert.Equal(40 + gain, f.Saved(SavedKeys.Cash));
         Assert.Equal(40 + gain, f.Session.TotalCoinsPicked);
-        Assert.Equal((40 + gain).ToString(), f.Session.TotalCoinsCountTxt!.Value);
+        Assert.Equal("$ " + (40 + gain), f.Session.TotalCoinsCountTxt!.Value);
         Assert.Equal(coins.ToString(), f.Session.CoinsCountTxt!.Value);
     }
 

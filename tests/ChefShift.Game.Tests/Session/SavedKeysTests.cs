@@ -42,6 +42,11 @@ public sealed class SavedKeysTests
         Assert.Equal(bareKey, SavedKeys.ItemIndex(index));
     }
 
+    [Theory]
+    [InlineData(0, "BuyItem_100")]
+    [InlineData(6, "BuyItem_106")]
+    public void Outfit_keys_sit_apart_from_the_scooters(int outfit, string key) => Assert.Equal(key, SavedKeys.OutfitItem(outfit));
+
     [Fact]
     public void Composed_keys_do_not_follow_the_culture()
     {

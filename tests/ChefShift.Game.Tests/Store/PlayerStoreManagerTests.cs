@@ -66,7 +66,7 @@ public sealed class PlayerStoreManagerTests
     {
         var (host, s) = Open(cash: 75);
         using var _ = host;
-        Assert.Equal(1, Prefs.GetInt("BuyItem_0"));
+        Assert.Equal(1, Prefs.GetInt("BuyItem_100"));
         AssertShows(s, 0);
         Assert.True(s.selected_button!.ActiveSelf);
         Assert.False(s.select_button!.ActiveSelf);
@@ -75,7 +75,7 @@ public sealed class PlayerStoreManagerTests
         Assert.False(s.VideoButton!.ActiveSelf);
         Assert.False(s.prev_button!.ActiveSelf);
         Assert.True(s.next_button!.ActiveSelf);
-        Assert.Equal("75", s.totalCashText!.Value);
+        Assert.Equal("$ 75", s.totalCashText!.Value);
     }
 
     // N = "Next", P = "Previous"; no wrap at either end.
@@ -88,7 +88,7 @@ public sealed class PlayerStoreManagerTests
     [InlineData("NNNNNNNNPP", 3)]
     public void Browsing_shows_one_item_and_its_buy_state(string presses, int index)
     {
-        var (host, s) = Open(prefs: () => Prefs.SetInt("BuyItem_3", 1)); // owned through the vehicle screen
+        var (host, s) = Open(prefs: () => Prefs.SetInt("BuyItem_103", 1)); // outfit 3 owned
         using var _ = host;
         Press(s, presses);
         Assert.Equal(index, s.arrayIndex);
@@ -136,13 +136,29 @@ public sealed class PlayerStoreManagerTests
         Assert.False(s.ConfirmBuy.ActiveSelf);
         Assert.False(s.NECMessage.ActiveSelf);
         Assert.Equal(cashAfter, Prefs.GetInt("Cash"));
-        Assert.Equal(affordable ? 1 : 0, Prefs.GetInt("BuyItem_1"));
+        Assert.Equal(affordable ? 1 : 0, Prefs.GetInt("BuyItem_101"));
         Assert.Equal(!affordable, s.buy_button!.ActiveSelf);
         Assert.Equal(affordable, s.select_button!.ActiveSelf); // bought, not yet equipped
         Assert.False(s.selected_button!.ActiveSelf);
         Assert.Equal(!affordable, s.ItemPricesImages[1].ActiveSelf);
         if (affordable) Assert.Equal("$ " + cashAfter, s.totalCashText!.Value);
         Assert.Equal(0, Prefs.GetInt("EquipeItem"));
+    }
+
+    [Fact]
+    public void Buying_an_outfit_owns_no_scooter_and_a_bought_scooter_owns_no_outfit()
+    {
+        var (host, s) = Open(cash: 1000, prefs: () => Prefs.SetInt(SavedKeys.BuyItem(2), 1)); // scooter 2 bought
+        using var _ = host;
+        Assert.Equal(0, Prefs.GetInt("BuyItem_0") + Prefs.GetInt("BuyItem_1")); // the free outfit is not the free scooter's key
+        s.BtnController("Next");
+        s.BtnController("Buy");
+        s.YNButton("Yes");
+        Assert.Equal(1, Prefs.GetInt("BuyItem_101"));
+        Assert.Equal(0, Prefs.GetInt("BuyItem_1"));
+        s.BtnController("Next");
+        Assert.True(s.buy_button!.ActiveSelf); // outfit 2 is still for sale
+        Assert.Equal(500, s.ItemPrice);
     }
 
     [Fact]
@@ -155,7 +171,7 @@ public sealed class PlayerStoreManagerTests
         s.YNButton("No");
         Assert.False(s.ConfirmBuy!.ActiveSelf);
         Assert.Equal(900, Prefs.GetInt("Cash"));
-        Assert.Equal(0, Prefs.GetInt("BuyItem_1"));
+        Assert.Equal(0, Prefs.GetInt("BuyItem_101"));
         Assert.True(s.buy_button!.ActiveSelf);
     }
 
@@ -184,7 +200,7 @@ public sealed class PlayerStoreManagerTests
         Assert.False(s.NECMessage!.ActiveSelf);
         s.YNButton("Yes");
         Assert.Equal(5000, Prefs.GetInt("Cash"));
-        Assert.Equal(0, Prefs.GetInt("BuyItem_2"));
+        Assert.Equal(0, Prefs.GetInt("BuyItem_102"));
         s.BtnController("Equipe");
         Assert.Equal(0, Prefs.GetInt("EquipeItem"));
     }
@@ -197,13 +213,13 @@ public sealed class PlayerStoreManagerTests
         Assert.Equal(500, s.ItemPrice);
         s.BtnController("Buy");
         Assert.True(s.NECMessage!.ActiveSelf); // 100 < 500: never sold at the default price 0
-        Assert.Equal(0, Prefs.GetInt("BuyItem_2"));
+        Assert.Equal(0, Prefs.GetInt("BuyItem_102"));
     }
 
     [Fact]
     public void Equip_writes_both_keys_only_for_an_owned_item()
     {
-        var (host, s) = Open(prefs: () => Prefs.SetInt("BuyItem_2", 1));
+        var (host, s) = Open(prefs: () => Prefs.SetInt("BuyItem_102", 1));
         using var _ = host;
         s.BtnController("Next"); // item 1: not owned
         s.BtnController("Equipe");

@@ -83,7 +83,7 @@ public sealed class VehicleSelectionTests
         Assert.True(vs.selectButton!.ActiveSelf);
         Assert.False(vs.buyButton!.ActiveSelf);
         Assert.False(vs.Play!.Object.ActiveSelf);
-        Assert.Equal("120", vs.totalCashText!.Value);
+        Assert.Equal("$ 120", vs.totalCashText!.Value);
         Assert.False(Interactable(vs.previousButton));
         Assert.True(Interactable(vs.nextButton));
         Assert.Equal(1f, Time.Scale);
@@ -188,6 +188,25 @@ public sealed class VehicleSelectionTests
         Assert.Equal(cashAfter, Prefs.GetInt("Cash"));
         Assert.Equal(affordable ? 1 : 0, Prefs.GetInt("BuyItem_1"));
         Assert.Equal(affordable ? 1 : 0, Prefs.GetInt("1"));
+        Assert.Equal(!affordable, vs.PriceText!.Enabled); // a bought model shows no price
+        Assert.Equal(0, Prefs.GetInt("BuyItem_101")); // nor does it own the outfit of the same number
+    }
+
+    [Fact]
+    public void Owned_models_hide_their_price_while_browsing_and_on_opening()
+    {
+        var (host, s) = Open(prefs: () => Prefs.SetInt("BuyItem_2", 1));
+        using var _ = host;
+        var price = s.Vs.PriceText!;
+        Assert.False(price.Enabled); // model 0, always owned
+        s.Vs.Next();
+        Assert.True(price.Enabled);
+        Assert.Equal("400", price.Value);
+        s.Vs.Next();
+        Assert.False(price.Enabled);
+        s.Vs.Next();
+        Assert.True(price.Enabled);
+        Assert.Equal("1500", price.Value);
     }
 
     [Fact]

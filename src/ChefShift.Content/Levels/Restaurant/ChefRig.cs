@@ -29,6 +29,7 @@ public sealed class ChefRig
         chef.Add<CharacterController>(c => { c.Radius = 0.3f; c.Height = 1.75f; c.Center = new Vector3(0, 0.88f, 0); });
         var anim = chef.Get<Animator>()!;
         chef.Add<ThirdPersonCharacter>(t => { t.MoveSpeed = 3.4f; t.AnimatorSpeed = v => anim.SetFloat("Speed", v * 3.4f); });
+        Sounds(chef, root);
         if (chef.Get<BlobShadow>() == null) chef.Add<BlobShadow>(b => b.Radius = 0.4f);
 
         var held = new SceneObject("HeldPlates", chef);
@@ -128,5 +129,21 @@ public sealed class ChefRig
             smr.AddPart(bone.Transform, mesh, part.Offset, scale, MathX.Euler(part.EulerDegrees), mi);
         }
         smr.Materials = materials.ToArray();
+    }
+
+    /// <summary>
+    /// The level's sounds around its walking chef: a footstep loop that runs while the chef is steered, and the
+    /// street's ambient one-shots every few seconds. Both play on the effects bus, so the sound switch and the
+    /// effects volume apply; clips are filled in once the sound bank is made.
+    /// </summary>
+    static void Sounds(SceneObject chef, SceneObject levelRoot)
+    {
+        var effects = SoundsManager.instance is { Exists: true } sm ? sm.Audio_Mixer?.FindGroup("Effects") : null;
+        var steps = new SceneObject("Footsteps", chef).Add<AudioSource>(a => { a.Loop = true; a.PlayOnEnable = true; a.Volume = 0.55f; a.Output = effects; a.Enabled = false; });
+        chef.Add<FootstepsSound>(f => f.Footsteps = steps);
+        var ambience = new SceneObject("Ambience", levelRoot);
+        ambience.Add<AudioSource>(a => { a.Volume = 0.35f; a.Output = effects; });
+        var ambient = ambience.Add<MatsuriSoundController>(m => m.MatsuriSounds = new AudioClip?[4]);
+        ambience.Add<Audio.LevelSoundsWhenReady>(w => { w.Making = Audio.SoundRig.Prepare(); w.Footsteps = steps; w.Ambient = ambient; });
     }
 }
