@@ -48,6 +48,7 @@ public sealed partial class Engine : IDisposable
         BuildOrder = options.BuildOrder ?? new BuildOrder();
         Clock.StepLength = 0.02f;
         _current = this;
+        BuildOrder.StartUp?.Invoke(this);
     }
 
     public EngineOptions Options { get; }
@@ -56,6 +57,8 @@ public sealed partial class Engine : IDisposable
     public Random Random { get; set; }
     public BuildOrder BuildOrder { get; set; }
     public LogCapture LogCapture { get; } = new();
+    /// <summary>This engine's layer names (see <see cref="Layers"/>).</summary>
+    public LayerNames LayerNames { get; } = new();
 
     /// <summary>Draws a frame (desktop); it must call <see cref="RunGuiPass"/> once while drawing. Headless when null.</summary>
     public IFrameRenderer? Renderer { get; set; }
