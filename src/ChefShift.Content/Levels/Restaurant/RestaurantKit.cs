@@ -543,7 +543,7 @@ public static class RestaurantKit
         coin.SetActive(false);
         b.Coin = coin;
 
-        b.ServeButton = ContextButton(canvas, $"Serve {plan.Number}", "SERVE", $"Table {plan.Number}", UiPictures.Cloche, ContextSlot(0), () => { }, Color.FromHex(0xE67E22));
+        b.ServeButton = ContextButton(canvas, $"Serve {plan.Number}", "SERVE", $"Table {plan.Number}", Icons.Hud.Cloche, ContextSlot(0), () => { }, Color.FromHex(0xE67E22));
         b.SeatPoint = Point(root, $"SeatPoint {plan.Number}", plan.SeatPoint, 0);
         b.SittingPos = Point(root, $"SittingPos {plan.Number}", plan.SeatPoint, 0);
         b.ServingPoint = Point(root, $"ServingPoint {plan.Number}", plan.ServingPoint, 180);
