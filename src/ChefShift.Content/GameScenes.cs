@@ -1,6 +1,5 @@
 using ChefShift.Content.Frontend;
 using ChefShift.Content.Scenes;
-using ChefShift.Content.Ui;
 using ChefShift.Platform;
 
 namespace ChefShift.Content;

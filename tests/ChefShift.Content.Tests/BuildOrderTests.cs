@@ -38,15 +38,15 @@ public class BuildOrderTests
             host.Frame();
             titles.Add(view.Card!.Title);
             var art = view.CloseButton!.Object.Parent!.FindChild("Artwork")!.Get<Image>()!;
-            Assert.Same(Ui.HouseCards.For(i), art.Sprite);
-            Assert.Equal(Ui.HouseCards.Tips[i], view.Card.Body);
+            Assert.Same(HouseCards.For(i), art.Sprite);
+            Assert.Equal(HouseCards.Tips[i], view.Card.Body);
             Ads.CloseCard();
             host.Frame();
         }
         Assert.Equal(new[] { "City Diner", "Beach Café", "Desert Roadhouse", "Subway Food Court" }, titles);
         Ads.ShowBanner();
         host.Frame();
-        Assert.Equal("Chef Shift tip: " + Ui.HouseCards.Tips[4], view.BannerText);
+        Assert.Equal("Chef Shift tip: " + HouseCards.Tips[4], view.BannerText);
     }
 
     public static TheoryData<string> SceneNames => new(GameScenes.CreateBuildOrder().Entries.Select(e => e.Name));

@@ -40,7 +40,7 @@ public static class GamePlayScene
         cam.Transform.LookAt(new Vector3(0, 1, 2));
         cam.Add<Camera>(c => { c.FieldOfView = 55; c.Far = 220; c.ClearColor = GameMode.All[0].Palette.SkyHorizon; });
         // Behind and above the walking character at a fixed heading, looking a little ahead of it. Launched straight
-        // into a level it starts there; reached from the menus it glides in from where it was built.
+        // into a level it sits on the character placed in the first frames; reached from the menus it glides in.
         cam.Add<FollowCameraRig>(r =>
         {
             r.TargetTags = new[] { "ChefPlayer", "Player" };
@@ -51,7 +51,7 @@ public static class GamePlayScene
             r.LookHeight = 1.1f;
             r.LookAhead = 1.2f;
             r.FollowSharpness = 6;
-            r.GlideIn = Time.FrameCount > 0;
+            r.SnapThroughFrame = 2;
             r.CollisionMask = 1 << GameLayers.Walls;
         });
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ChefShift.Platform;
 
-namespace ChefShift.Content.Ui;
+namespace ChefShift.Content;
 
 /// <summary>
 /// The game's house cards: its tips, one artwork per restaurant (title, colour, a vector picture drawn once and

@@ -1,6 +1,6 @@
 using ChefShift.Platform;
 
-namespace ChefShift.Content.Ui;
+namespace ChefShift.Content;
 
 /// <summary>The game's interface colours: warm paper panels, dark ink, a blue button and an orange accent.</summary>
 public static class HousePalette

@@ -31,8 +31,12 @@ public sealed class FollowCameraRig : Component
     /// there. A place pulled in by a wall is taken at once, so gliding never cuts through the wall.
     /// </summary>
     public float FollowSharpness;
-    /// <summary>When true, the first placement glides from where the rig stands (with <see cref="FollowSharpness"/>); else it jumps there.</summary>
-    public bool GlideIn;
+    /// <summary>
+    /// Until the engine's frame count passes this, the rig jumps to its place every frame even with
+    /// <see cref="FollowSharpness"/>, so a scene launched directly, whose target is placed in its first frames,
+    /// opens on the right view; after it the rig glides, its first placement included. Defaults to 0.
+    /// </summary>
+    public long SnapThroughFrame;
     /// <summary>
     /// Tags looked up in order whenever <see cref="Target"/> is missing or inactive: the first active object that
     /// carries one becomes the target. Null (the default) keeps the target as set.
@@ -40,7 +44,7 @@ public sealed class FollowCameraRig : Component
     public string[]? TargetTags;
 
     [NotCopied] float _yaw;
-    [NotCopied] bool _placed, _positioned;
+    [NotCopied] bool _placed;
 
     /// <summary>The rig's heading in degrees about y.</summary>
     public float Yaw
@@ -63,7 +67,7 @@ public sealed class FollowCameraRig : Component
             float t = 1 - MathF.Exp(-TurnSharpness * Time.FrameTime);
             _yaw = MathX.Repeat360(_yaw + MathX.DeltaAngle(_yaw, targetYaw) * t);
         }
-        Place(smooth: FollowSharpness > 0 && (_positioned || GlideIn));
+        Place(smooth: FollowSharpness > 0 && Time.FrameCount > SnapThroughFrame);
     }
 
     void FindTarget()
@@ -109,7 +113,6 @@ public sealed class FollowCameraRig : Component
             pos = Vector3.Lerp(Transform.Position, pos, t);
         }
         Transform.Position = pos;
-        _positioned = true;
         var look = pivot - back * LookAhead;
         if (Vector3.DistanceSquared(pos, look) > 1e-6f) Transform.LookAt(look);
     }

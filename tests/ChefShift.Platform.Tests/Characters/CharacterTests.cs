@@ -150,7 +150,7 @@ public class CharacterTests
                 r.TargetTags = new[] { "ChefPlayer", "Player" };
                 r.Yaw = 0; r.TurnSharpness = 0;
                 r.Distance = 5.6f; r.Height = 4.2f; r.LookHeight = 1.1f; r.LookAhead = 1.2f;
-                r.FollowSharpness = 6; r.GlideIn = glideIn;
+                r.FollowSharpness = 6; r.SnapThroughFrame = glideIn ? 0 : 2;
             });
         });
         return (host, chef, stand, rig);
@@ -169,7 +169,13 @@ public class CharacterTests
             Assert.Same(chef.Transform, rig.Target);
             var p = rig.Transform.Position;
             if (glideIn) Assert.InRange(Vector3.Distance(p, chef.Transform.Position + offset), 0.5f, 5f); // on its way
-            else Assert.Equal(chef.Transform.Position + offset, p);
+            else
+            {
+                Assert.Equal(chef.Transform.Position + offset, p);
+                chef.Transform.Position += new Vector3(0, 0, 1); // placed again in the second frame: still no glide
+                host.Frame();
+                Assert.Equal(chef.Transform.Position + offset, rig.Transform.Position);
+            }
             host.RunSeconds(1.5f);
             Assert.InRange(Vector3.Distance(rig.Transform.Position, chef.Transform.Position + offset), 0, 0.01f);
             var look = Vector3.Normalize(chef.Transform.Position + new Vector3(0, 1.1f, 1.2f) - rig.Transform.Position);
