@@ -29,6 +29,16 @@ public static class GameScenes
         order.Add(GamePlay, () => GamePlayScene.Build(table));
         order.Add(CharacterStore, CharacterStoreScene.Build);
         order.Add(Showcase, ShowcaseScene.Build);
+        order.StartUp = StartUp;
         return order;
+    }
+
+    /// <summary>Hands a new engine the game's data: layer names, interface colours and house cards.</summary>
+    public static void StartUp(Engine engine)
+    {
+        GameLayers.Register(engine.LayerNames);
+        // The interface first: it brings up the cut-scene and advertising services in the order a scene would.
+        engine.System<InterfaceSystem>().Theme = HousePalette.Theme;
+        engine.System<AdsSystem>().Catalogue = HouseCards.Catalogue;
     }
 }

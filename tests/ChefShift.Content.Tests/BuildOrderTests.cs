@@ -16,6 +16,37 @@ public class BuildOrderTests
         Assert.Equal(new string?[] { null, "MainMenu", null, null, "LevelSelection", null, null, null }, order.Entries.Select(e => e.Alias));
     }
 
+    [Fact]
+    public void An_engine_started_with_the_build_order_has_the_games_layers_colours_and_house_cards()
+    {
+        using var host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder());
+        Assert.Equal(13, Layers.ByName("InteractRaycast"));
+        Assert.Equal(1 << GameLayers.Plates | 1 << GameLayers.Carrier, Layers.Mask("Plates", "Carrier"));
+        Assert.Equal(Color.FromHex(0x2E86DE), Widgets.Primary);
+        Assert.Equal(Color.FromHex(0xFFF8EC), Widgets.Paper);
+
+        host.Load(GameScenes.MainMenu);
+        Ads.Initialize();
+        host.Frame();
+        var titles = new List<string>();
+        var view = Assert.IsType<AdCardOverlay>(Ads.View);
+        for (int i = 0; i < 4; i++)
+        {
+            Ads.ShowInterstitial();
+            host.Frame();
+            titles.Add(view.Card!.Title);
+            var art = view.CloseButton!.Object.Parent!.FindChild("Artwork")!.Get<Image>()!;
+            Assert.Same(HouseCards.For(i), art.Sprite);
+            Assert.Equal(HouseCards.Tips[i], view.Card.Body);
+            Ads.CloseCard();
+            host.Frame();
+        }
+        Assert.Equal(new[] { "City Diner", "Beach Café", "Desert Roadhouse", "Subway Food Court" }, titles);
+        Ads.ShowBanner();
+        host.Frame();
+        Assert.Equal("Chef Shift tip: " + HouseCards.Tips[4], view.BannerText);
+    }
+
     public static TheoryData<string> SceneNames => new(GameScenes.CreateBuildOrder().Entries.Select(e => e.Name));
 
     [Theory]

@@ -171,19 +171,19 @@ public static class SoundRig
             return Widgets.Slider(col, name, Widgets.At(Anchor.TopLeft, 184, y + 4, 226, 36), AudioMixer.MinDb, AudioMixer.MaxDb, 0);
         }
 
-        var music = Row(left, "MusicToggle", "Music", UiIcons.Music, 50);
-        var sound = Row(left, "SoundToggle", "Sound effects", UiIcons.Speaker, 110);
-        var vibration = Row(left, "VibrationToggle", "Vibration", UiIcons.Vibrate, 170);
+        var music = Row(left, "MusicToggle", "Music", Icons.Menu.Music, 50);
+        var sound = Row(left, "SoundToggle", "Sound effects", Icons.Menu.Speaker, 110);
+        var vibration = Row(left, "VibrationToggle", "Vibration", Icons.Menu.Vibrate, 170);
         var musicLevel = Volume(left, "MusicSlider", "Music volume", 242);
         var soundLevel = Volume(left, "SoundsSlider", "Effects volume", 302);
 
-        var full = Row(right, "Fullscreen", "Full screen", UiIcons.Screen, 50);
-        var reduce = Row(right, "ReduceMotion", "Reduce motion", UiIcons.Motion, 110);
-        var cards = Row(right, "HouseCards", "House cards", UiIcons.Card, 170);
+        var full = Row(right, "Fullscreen", "Full screen", Icons.Menu.Screen, 50);
+        var reduce = Row(right, "ReduceMotion", "Reduce motion", Icons.Menu.Motion, 110);
+        var cards = Row(right, "HouseCards", "House cards", Icons.Menu.Card, 170);
         Widgets.Label(right, "Note", "Full screen also toggles with F11. Reduce motion turns off the camera shake.",
             Widgets.At(Anchor.TopLeft, 0, 242, 400, 100), 20, align: TextAlign.UpperLeft, color: FrontendUi.Slate);
 
-        var ok = FrontendUi.IconButton(dialog, "OK", "OK", UiIcons.Check, Widgets.At(Anchor.Bottom, 0, -28, 260, 76), FrontendUi.Green);
+        var ok = UiKit.IconButton(dialog, "OK", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -28, 260, 76), FrontendUi.Green);
         parts = new PanelParts
         {
             MusicToggle = music, SoundToggle = sound, VibrationToggle = vibration, Fullscreen = full, ReduceMotion = reduce, HouseCards = cards,

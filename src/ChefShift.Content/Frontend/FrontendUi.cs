@@ -13,34 +13,6 @@ public static class FrontendUi
     public static readonly Color Slate = Color.FromHex(0x34495E);
     public static readonly Color Gold = Color.FromHex(0xF4D03F);
 
-    /// <summary>
-    /// A large button: a rounded plate with a darker rim, an icon at the left (centred when there is no label)
-    /// and a bold label. Children: "Icon", then "Text".
-    /// </summary>
-    public static Button IconButton(SceneObject parent, string name, string label, Sprite icon, Action<UiRect> layout,
-        Color color, Action? onClick = null, float fontSize = 32, Color? ink = null)
-    {
-        var o = Widgets.Node(parent, name, layout);
-        o.Add<Image>(i => { i.Color = color; i.CornerRadius = 24; i.BorderWidth = 4; i.BorderColor = (color * 0.6f).WithAlpha(1); });
-        var b = o.Add<Button>();
-        if (onClick != null) b.OnClick.AddListener(onClick);
-        float h = UiRect.Of(o).Size.Y;
-        float iconSize = MathF.Min(h * 0.6f, 64);
-        var inkColor = ink ?? Color.White;
-        if (string.IsNullOrEmpty(label))
-        {
-            Widgets.Node(o, "Icon", Widgets.At(Anchor.Center, 0, 0, iconSize, iconSize)).Add<Image>(i => { i.Sprite = icon; i.Color = inkColor; i.PreserveAspect = true; i.RaycastTarget = false; });
-            return b;
-        }
-        Widgets.Node(o, "Icon", Widgets.At(Anchor.Left, 22, 0, iconSize, iconSize)).Add<Image>(i => { i.Sprite = icon; i.Color = inkColor; i.PreserveAspect = true; i.RaycastTarget = false; });
-        var t = Widgets.Label(o, "Text", label, Widgets.Fill(iconSize + 34, 4, 16, 4), fontSize, bold: true, color: inkColor);
-        t.ShrinkToFit = true;
-        t.Wrap = false;
-        t.Shadow = new Vector2(0, 2);
-        t.ShadowColor = new Color(0, 0, 0, 0.3f);
-        return b;
-    }
-
     /// <summary>A screen title in large outlined type.</summary>
     public static Text Title(SceneObject parent, string text, Action<UiRect> layout, float size = 64)
     {
@@ -59,7 +31,7 @@ public static class FrontendUi
         plate.BorderWidth = 3;
         plate.BorderColor = Gold;
         plate.RaycastTarget = false;
-        Widgets.Node(plate.Object, "Coin", Widgets.At(Anchor.Left, 10, 0, 48, 48)).Add<Image>(i => { i.Sprite = UiIcons.Coin; i.RaycastTarget = false; });
+        Widgets.Node(plate.Object, "Coin", Widgets.At(Anchor.Left, 10, 0, 48, 48)).Add<Image>(i => { i.Sprite = Icons.Menu.Coin; i.RaycastTarget = false; });
         var t = Widgets.Label(plate.Object, "Value", CashLabel.Format(0), Widgets.Fill(68, 2, 18, 2), 34, bold: true, align: TextAlign.MiddleRight, color: Gold);
         return plate.Object.Add<CashLabel>(c => c.CashText = t);
     }

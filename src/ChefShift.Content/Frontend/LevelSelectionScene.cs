@@ -48,8 +48,8 @@ public static class LevelSelectionScene
         {
             var deco = Widgets.Node(root, "Mode" + m, Widgets.At(Anchor.Top, 0, 20, 900, 110));
             var pic = Widgets.Node(deco, "Picture", Widgets.At(Anchor.Left, 0, 0, 160, 100));
-            pic.Add<Image>(i => { i.Sprite = ModePictures.For(m); i.CornerRadius = 16; i.RaycastTarget = false; });
-            FrontendUi.Title(deco, ModePictures.Names[m], Widgets.At(Anchor.Left, 180, -10, 700, 70), 54).Alignment = TextAlign.MiddleLeft;
+            pic.Add<Image>(i => { i.Sprite = Icons.Modes.For(m); i.CornerRadius = 16; i.RaycastTarget = false; });
+            FrontendUi.Title(deco, Icons.Modes.Names[m], Widgets.At(Anchor.Left, 180, -10, 700, 70), 54).Alignment = TextAlign.MiddleLeft;
             var sub = Widgets.Label(deco, "Sub", "Choose a shift", Widgets.At(Anchor.Left, 184, 38, 600, 34), 26, align: TextAlign.MiddleLeft);
             sub.Outline = 2;
             deco.SetActive(false);
@@ -62,8 +62,8 @@ public static class LevelSelectionScene
             containers[m] = grid;
         }
 
-        var back = FrontendUi.IconButton(root, "Back", "Back", UiIcons.Back, Widgets.At(Anchor.BottomLeft, 40, -30, 230, 84), FrontendUi.Slate, () => screen!.BackSceneBtn());
-        var go = FrontendUi.IconButton(root, "NextBtn", "Go!", UiIcons.Go, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.NextSceneBtn(), 42);
+        var back = UiKit.IconButton(root, "Back", "Back", Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 40, -30, 230, 84), FrontendUi.Slate, () => screen!.BackSceneBtn());
+        var go = UiKit.IconButton(root, "NextBtn", "Go!", Icons.Menu.Go, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.NextSceneBtn(), 42);
         go.Interactable = false;
         FrontendUi.Pulse(go.Object, Widgets.Accent);
 
@@ -76,7 +76,7 @@ public static class LevelSelectionScene
         strip.Object.SetActive(false);
         notice = root.Add<LockedLevelNotice>(n => { n.Strip = strip.Object; n.Message = message; });
 
-        var loading = LoadingPanel(Widgets.Canvas("LoadingCanvas", 40).Object, ModePictures.Names[mode], out _);
+        var loading = LoadingPanel(Widgets.Canvas("LoadingCanvas", 40).Object, Icons.Modes.Names[mode], out _);
 
         screen = root.Add<levelManager>(l =>
         {
@@ -111,7 +111,7 @@ public static class LevelSelectionScene
         locked.Add<Button>().OnClick.AddListener(() => notice().Show(index + 1));
         var lockIcon = Widgets.Node(locked, "Badge", Widgets.At(Anchor.TopRight, 14, -14, 64, 64));
         lockIcon.Add<Image>(i => { i.Color = FrontendUi.Slate; i.CornerRadius = 1000; i.BorderWidth = 4; i.BorderColor = Color.White; i.RaycastTarget = false; });
-        Widgets.Node(lockIcon, "Icon", Widgets.At(Anchor.Center, 0, -2, 38, 38)).Add<Image>(i => { i.Sprite = UiIcons.Lock; i.Color = Color.White; i.RaycastTarget = false; });
+        Widgets.Node(lockIcon, "Icon", Widgets.At(Anchor.Center, 0, -2, 38, 38)).Add<Image>(i => { i.Sprite = Icons.Menu.Lock; i.Color = Color.White; i.RaycastTarget = false; });
         var frame = Widgets.Node(o, "Selected", Widgets.Fill(-8, -8, -8, -8));
         frame.Add<Image>(i => { i.Color = Color.Clear; i.CornerRadius = 30; i.BorderWidth = 8; i.BorderColor = Widgets.Accent; i.RaycastTarget = false; });
         frame.SetActive(false);

@@ -39,33 +39,33 @@ public static class MainMenuScene
         var cash = FrontendUi.CashBadge(root, Widgets.At(Anchor.TopRight, -36, 30, 240, 64)).Object;
 
         MainMenuController? mc = null;
-        var play = FrontendUi.IconButton(column.Object, "Play", "Play", UiIcons.Play, Widgets.At(Anchor.Top, 0, 24, 372, 100), FrontendUi.Green, () => mc!.PlayBtn(), 46);
-        var store = FrontendUi.IconButton(column.Object, "Store", "Store", UiIcons.Cart, Widgets.At(Anchor.Top, 0, 144, 372, 72), FrontendUi.Purple, () => mc!.StoreBtn());
-        var settings = FrontendUi.IconButton(column.Object, "Settings", "Settings", UiIcons.Gear, Widgets.At(Anchor.Top, 0, 232, 372, 72), Widgets.Primary, () => mc!.MainToSettings());
-        var rate = FrontendUi.IconButton(column.Object, "Rate", "Rate us", UiIcons.Star, Widgets.At(Anchor.TopLeft, 24, 320, 180, 72), FrontendUi.Orange, () => mc!.RateUs(), 28);
-        var privacy = FrontendUi.IconButton(column.Object, "Privacy", "Privacy", UiIcons.Shield, Widgets.At(Anchor.TopRight, -24, 320, 180, 72), FrontendUi.Slate, () => mc!.mainToPrivacyNext(), 28);
-        var exit = FrontendUi.IconButton(column.Object, "Exit", "Exit", UiIcons.Exit, Widgets.At(Anchor.Top, 0, 408, 372, 68), Widgets.Danger, () => mc!.OnExit());
+        var play = UiKit.IconButton(column.Object, "Play", "Play", Icons.Menu.Play, Widgets.At(Anchor.Top, 0, 24, 372, 100), FrontendUi.Green, () => mc!.PlayBtn(), 46);
+        var store = UiKit.IconButton(column.Object, "Store", "Store", Icons.Menu.Cart, Widgets.At(Anchor.Top, 0, 144, 372, 72), FrontendUi.Purple, () => mc!.StoreBtn());
+        var settings = UiKit.IconButton(column.Object, "Settings", "Settings", Icons.Menu.Gear, Widgets.At(Anchor.Top, 0, 232, 372, 72), Widgets.Primary, () => mc!.MainToSettings());
+        var rate = UiKit.IconButton(column.Object, "Rate", "Rate us", Icons.Menu.Star, Widgets.At(Anchor.TopLeft, 24, 320, 180, 72), FrontendUi.Orange, () => mc!.RateUs(), 28);
+        var privacy = UiKit.IconButton(column.Object, "Privacy", "Privacy", Icons.Menu.Shield, Widgets.At(Anchor.TopRight, -24, 320, 180, 72), FrontendUi.Slate, () => mc!.mainToPrivacyNext(), 28);
+        var exit = UiKit.IconButton(column.Object, "Exit", "Exit", Icons.Menu.Exit, Widgets.At(Anchor.Top, 0, 408, 372, 68), Widgets.Danger, () => mc!.OnExit());
 
         var dialogs = Widgets.Canvas("MenuDialogs", 20).Object;
         var (privacyPanel, privacyDialog) = FrontendUi.Dialog(dialogs, "PrivacyPanel", "Privacy policy",
             "Chef Shift keeps your progress and settings on this computer only. Read the full policy to see what the house cards show and what is never collected.", 760, 420, active: true);
-        var accept = FrontendUi.IconButton(privacyDialog, "Accept", "Accept", UiIcons.Check, Widgets.At(Anchor.Bottom, -240, -30, 210, 80), FrontendUi.Green, () => mc!.PolicyAccept(), 28);
-        var read = FrontendUi.IconButton(privacyDialog, "ReadPolicy", "Read", UiIcons.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => mc!.OpenPrivacyUrl(), 28);
-        var decline = FrontendUi.IconButton(privacyDialog, "Decline", "Decline", UiIcons.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => mc!.PolicyDecline(), 28);
+        var accept = UiKit.IconButton(privacyDialog, "Accept", "Accept", Icons.Menu.Check, Widgets.At(Anchor.Bottom, -240, -30, 210, 80), FrontendUi.Green, () => mc!.PolicyAccept(), 28);
+        var read = UiKit.IconButton(privacyDialog, "ReadPolicy", "Read", Icons.Menu.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => mc!.OpenPrivacyUrl(), 28);
+        var decline = UiKit.IconButton(privacyDialog, "Decline", "Decline", Icons.Menu.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => mc!.PolicyDecline(), 28);
 
         // The exit question comes after privacy, so the back key can raise it over the privacy panel.
         var (exitPanel, exitDialog) = FrontendUi.Dialog(dialogs, "ExitPanel", "Leave the kitchen?", "Your progress is saved. Come back for the next shift!", 640, 340);
-        var yes = FrontendUi.IconButton(exitDialog, "Yes", "Quit", UiIcons.Exit, Widgets.At(Anchor.Bottom, -150, -30, 250, 80), Widgets.Danger, () => mc!.ExitYes());
-        var no = FrontendUi.IconButton(exitDialog, "No", "Stay", UiIcons.Back, Widgets.At(Anchor.Bottom, 150, -30, 250, 80), FrontendUi.Green, () => mc!.ExitNo());
+        var yes = UiKit.IconButton(exitDialog, "Yes", "Quit", Icons.Menu.Exit, Widgets.At(Anchor.Bottom, -150, -30, 250, 80), Widgets.Danger, () => mc!.ExitYes());
+        var no = UiKit.IconButton(exitDialog, "No", "Stay", Icons.Menu.Back, Widgets.At(Anchor.Bottom, 150, -30, 250, 80), FrontendUi.Green, () => mc!.ExitNo());
 
         // Consent sits above privacy: both can show on the very first run.
         var consentCanvas = Widgets.Canvas("ConsentCanvas", 30).Object;
         var (consentPanel, consentDialog) = FrontendUi.Dialog(consentCanvas, "ConsentPanel", "Your experience",
             "House cards in the game show tips about the restaurant. Nothing about you leaves this computer.", 760, 420);
         Experience? ex = null;
-        var agree = FrontendUi.IconButton(consentDialog, "I_Agree", "OK", UiIcons.Check, Widgets.At(Anchor.Bottom, -240, -30, 210, 80), FrontendUi.Green, () => ex!.I_Agree(), 28);
-        var learn = FrontendUi.IconButton(consentDialog, "LearnHow", "Learn how", UiIcons.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => ex!.LearnHow(), 26);
-        var notAgree = FrontendUi.IconButton(consentDialog, "Not_Agree", "No thanks", UiIcons.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => ex!.Not_Agree(), 26);
+        var agree = UiKit.IconButton(consentDialog, "I_Agree", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, -240, -30, 210, 80), FrontendUi.Green, () => ex!.I_Agree(), 28);
+        var learn = UiKit.IconButton(consentDialog, "LearnHow", "Learn how", Icons.Menu.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => ex!.LearnHow(), 26);
+        var notAgree = UiKit.IconButton(consentDialog, "Not_Agree", "No thanks", Icons.Menu.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => ex!.Not_Agree(), 26);
         ex = consentCanvas.Add<Experience>(e => e.panel = consentPanel);
         ProgressNoticeDialog.Build(); // above everything: what became of the saved progress comes first
 

@@ -43,15 +43,15 @@ public static class ModeSelectionScene
             o.Add<Image>(i => { i.Color = Widgets.Paper; i.CornerRadius = 26; i.BorderWidth = 4; i.BorderColor = new Color(0, 0, 0, 0.25f); });
             var b = o.Add<Button>();
             b.OnClick.AddListener(() => screen!.SelectMode(mode));
-            Widgets.Node(o, "Picture", Widgets.At(Anchor.Top, 0, 14, w - 28, (w - 28) * ModePictures.Height / ModePictures.Width))
-                .Add<Image>(i => { i.Sprite = ModePictures.For(mode); i.RaycastTarget = false; i.CornerRadius = 14; });
-            Widgets.Label(o, "Name", ModePictures.Names[m], Widgets.At(Anchor.Bottom, 0, -70, w - 20, 80), 32, bold: true, color: Widgets.Ink).ShrinkToFit = true;
+            Widgets.Node(o, "Picture", Widgets.At(Anchor.Top, 0, 14, w - 28, (w - 28) * Icons.Modes.Height / Icons.Modes.Width))
+                .Add<Image>(i => { i.Sprite = Icons.Modes.For(mode); i.RaycastTarget = false; i.CornerRadius = 14; });
+            Widgets.Label(o, "Name", Icons.Modes.Names[m], Widgets.At(Anchor.Bottom, 0, -70, w - 20, 80), 32, bold: true, color: Widgets.Ink).ShrinkToFit = true;
             Widgets.Label(o, "Levels", "10 shifts", Widgets.At(Anchor.Bottom, 0, -24, w - 20, 40), 24, color: FrontendUi.Slate);
             cards[m] = b;
         }
 
-        var back = FrontendUi.IconButton(root, "Back", "Back", UiIcons.Back, Widgets.At(Anchor.BottomLeft, 40, -30, 230, 84), FrontendUi.Slate, () => screen!.OnBackBtn());
-        var play = FrontendUi.IconButton(root, "PlayBtn", "Play", UiIcons.Play, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.OnPlayBtn(), 42);
+        var back = UiKit.IconButton(root, "Back", "Back", Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 40, -30, 230, 84), FrontendUi.Slate, () => screen!.OnBackBtn());
+        var play = UiKit.IconButton(root, "PlayBtn", "Play", Icons.Menu.Play, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.OnPlayBtn(), 42);
         play.Interactable = false;
         FrontendUi.Pulse(play.Object, Widgets.Accent);
 

@@ -29,7 +29,7 @@ public static class ProgressNoticeDialog
         };
         var canvas = Widgets.Canvas("ProgressNoticeCanvas", 40).Object;
         var (layer, dialog) = FrontendUi.Dialog(canvas, "ProgressNotice", title, notice, 900, 460, active: true);
-        FrontendUi.IconButton(dialog, "NoticeOk", "OK", UiIcons.Check, Widgets.At(Anchor.Bottom, 0, -30, 240, 80), FrontendUi.Green,
+        UiKit.IconButton(dialog, "NoticeOk", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -30, 240, 80), FrontendUi.Green,
             () => layer.SetActive(false), 30);
         return layer;
     }

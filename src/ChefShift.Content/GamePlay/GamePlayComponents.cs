@@ -80,35 +80,6 @@ public sealed class StandInChefMover : Component
     }
 }
 
-/// <summary>Keeps the camera behind and above the walking character (the chef or another "Player").</summary>
-public sealed class ChaseCamera : Component
-{
-    public Vector3 Offset = new(0, 4.2f, -5.6f);
-    public Vector3 LookOffset = new(0, 1.1f, 1.2f);
-    public float Follow = 6;
-    [NotCopied] SceneObject? _target;
-
-    protected override void OnLateFrame()
-    {
-        if (_target is not { ActiveInHierarchy: true })
-            _target = Scene.FindWithTag("ChefPlayer") ?? Scene.FindWithTag("Player");
-        if (_target == null) return;
-        var goal = _target.Transform.Position + Offset;
-        float t = 1 - MathF.Exp(-Follow * MathF.Max(Time.UnscaledFrameTime, 0));
-        Transform.Position = Time.FrameCount <= 2 ? goal : Vector3.Lerp(Transform.Position, goal, t);
-        Transform.LookAt(_target.Transform.Position + LookOffset);
-    }
-
-    /// <summary>Jumps to the target at once (after a level placed its character).</summary>
-    public void Snap()
-    {
-        _target = Scene.FindWithTag("ChefPlayer") ?? Scene.FindWithTag("Player");
-        if (_target == null) return;
-        Transform.Position = _target.Transform.Position + Offset;
-        Transform.LookAt(_target.Transform.Position + LookOffset);
-    }
-}
-
 /// <summary>Shows another text's value with a prefix (the dialogs repeat the HUD's coin count).</summary>
 public sealed class TextMirror : Component
 {

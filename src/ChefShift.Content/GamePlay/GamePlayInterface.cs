@@ -20,18 +20,6 @@ public static class GamePlayInterface
         return o.Add<Image>(i => { i.Sprite = sprite; i.PreserveAspect = true; i.RaycastTarget = false; });
     }
 
-    /// <summary>A round button showing an icon.</summary>
-    public static Button IconButton(SceneObject parent, string name, Sprite icon, Action<UiRect> layout, Action onClick, Color? color = null)
-    {
-        var b = Button(parent, name, "", layout, onClick, color ?? Glass);
-        var img = b.Object.Get<Image>()!;
-        img.CornerRadius = 1000;
-        img.BorderWidth = 3;
-        img.BorderColor = new Color(1, 1, 1, 0.7f);
-        Picture(b.Object, "Icon", icon, Fill(14, 14, 14, 14));
-        return b;
-    }
-
     /// <summary>A wide button with an icon at its left.</summary>
     public static Button WideButton(SceneObject parent, string name, string label, Sprite? icon, Action<UiRect> layout, Action onClick, Color color)
     {
@@ -76,9 +64,9 @@ public static class GamePlayInterface
         var hud = Node(canvas.Object, "Hud");
         s.hud = hud;
 
-        Pill(hud, "Coins", UiPictures.Coin, r => r.Place(Anchor.TopLeft, new Vector2(24, 20), new Vector2(190, 60), Vector2.Zero), out var coins, "0");
+        Pill(hud, "Coins", Icons.Hud.Coin, r => r.Place(Anchor.TopLeft, new Vector2(24, 20), new Vector2(190, 60), Vector2.Zero), out var coins, "0");
         s.CoinsCountTxt = coins;
-        Pill(hud, "Checkpoints", UiPictures.Flag, r => r.Place(Anchor.TopLeft, new Vector2(24, 92), new Vector2(190, 60), Vector2.Zero), out var checkpoints, "0 / 0");
+        Pill(hud, "Checkpoints", Icons.Hud.Flag, r => r.Place(Anchor.TopLeft, new Vector2(24, 92), new Vector2(190, 60), Vector2.Zero), out var checkpoints, "0 / 0");
         s.CheckpointText = checkpoints;
 
         // Objective strip, typed letter by letter.
@@ -94,7 +82,7 @@ public static class GamePlayInterface
         alarm.Object.Add<Blink>(b => b.Target = alarm);
         alarm.RaycastTarget = false;
         alarm.Object.SetActive(false);
-        Picture(timeUi, "Clock", UiPictures.Clock, r => r.Place(Anchor.Left, new Vector2(10, 0), new Vector2(44, 44), new Vector2(0, 0.5f)));
+        Picture(timeUi, "Clock", Icons.Hud.Clock, r => r.Place(Anchor.Left, new Vector2(10, 0), new Vector2(44, 44), new Vector2(0, 0.5f)));
         var timeText = Label(timeUi, "TimerText", "00:00:00", Fill(60, 2, 14, 2), 34, bold: true);
         timeText.Object.Add<Animator>(a => a.Controller = Controllers.TimerText());
         s.gamePlayTime = timeText;
@@ -102,16 +90,16 @@ public static class GamePlayInterface
         s.TimeUi = timeUi;
 
         // Pause and settings, top right; health under them.
-        IconButton(hud, "PauseButton", UiPictures.Pause, r => r.Place(Anchor.TopRight, new Vector2(-24, 20), new Vector2(76, 76), new Vector2(1, 0)), s.Pause);
-        IconButton(hud, "SettingsButton", UiPictures.Gear, r => r.Place(Anchor.TopRight, new Vector2(-112, 20), new Vector2(76, 76), new Vector2(1, 0)), s.Setting);
+        UiKit.IconButton(hud, "PauseButton", "", Icons.Hud.Pause, r => r.Place(Anchor.TopRight, new Vector2(-24, 20), new Vector2(76, 76), new Vector2(1, 0)), UiKit.Glass, s.Pause, look: IconButtonLook.Round);
+        UiKit.IconButton(hud, "SettingsButton", "", Icons.Hud.Gear, r => r.Place(Anchor.TopRight, new Vector2(-112, 20), new Vector2(76, 76), new Vector2(1, 0)), UiKit.Glass, s.Setting, look: IconButtonLook.Round);
         var health = Panel(hud, "Health", r => r.Place(Anchor.TopRight, new Vector2(-24, 108), new Vector2(260, 44), new Vector2(1, 0)), Glass, 1000).Object;
-        Picture(health, "Heart", UiPictures.Heart, r => r.Place(Anchor.Left, new Vector2(6, 0), new Vector2(36, 36), new Vector2(0, 0.5f)));
+        Picture(health, "Heart", Icons.Hud.Heart, r => r.Place(Anchor.Left, new Vector2(6, 0), new Vector2(36, 36), new Vector2(0, 0.5f)));
         Panel(health, "Track", Fill(48, 12, 14, 12), new Color(1, 1, 1, 0.2f), 1000);
         var fill = Panel(health, "Fill", Fill(48, 12, 14, 12), Danger, 1000);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 1;
         s.HealthFillImg = fill;
-        var video = WideButton(hud, "WatchVideoBtn", "Refill", UiPictures.Video, r => r.Place(Anchor.TopRight, new Vector2(-24, 160), new Vector2(180, 56), new Vector2(1, 0)), s.WatchVideo, Accent);
+        var video = WideButton(hud, "WatchVideoBtn", "Refill", Icons.Hud.Video, r => r.Place(Anchor.TopRight, new Vector2(-24, 160), new Vector2(180, 56), new Vector2(1, 0)), s.WatchVideo, Accent);
         video.Object.Get<Image>()!.CornerRadius = 1000;
         s.WatchVideoBtn = video.Object;
 
@@ -170,18 +158,18 @@ public static class GamePlayInterface
         WideButton(pd, "ResumeButton", "Resume", null, r => r.Place(Anchor.Top, new Vector2(0, 150), new Vector2(420, 80), new Vector2(0.5f, 0)), s.Resume, Success);
         WideButton(pd, "RetryButton", "Retry", null, r => r.Place(Anchor.Top, new Vector2(-110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), s.Retry, Primary);
         WideButton(pd, "MenuButton", "Menu", null, r => r.Place(Anchor.Top, new Vector2(110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), s.Menu, Muted);
-        WideButton(pd, "SettingsButton", "Settings", UiPictures.Gear, r => r.Place(Anchor.Top, new Vector2(0, 340), new Vector2(420, 64), new Vector2(0.5f, 0)), s.Setting, Accent);
+        WideButton(pd, "SettingsButton", "Settings", Icons.Hud.Gear, r => r.Place(Anchor.Top, new Vector2(0, 340), new Vector2(420, 64), new Vector2(0.5f, 0)), s.Setting, Accent);
         dialogs[0] = pause;
 
         // 1: level complete, with the coins picked and the new total.
-        var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", UiPictures.Star, 620, 460, Success);
+        var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", Icons.Hud.Star, 620, 460, Success);
         var total = Totals(cd, s);
         s.TotalCoinsCountTxt = total;
         ButtonRow(cd, 620, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
         dialogs[1] = complete;
 
         // 2: last level complete.
-        var (last, ld) = Dialog(canvas, "LastLevelDialog", "All ten shifts done!", UiPictures.Star, 620, 460, Success);
+        var (last, ld) = Dialog(canvas, "LastLevelDialog", "All ten shifts done!", Icons.Hud.Star, 620, 460, Success);
         var lastTotal = Totals(ld, s);
         lastTotal.Object.Add<TextMirror>(m => { m.Source = total; m.Target = lastTotal; });
         Label(ld, "Thanks", "You run the best restaurant in town.", r => r.Place(Anchor.Bottom, new Vector2(0, -118), new Vector2(540, 36), new Vector2(0.5f, 1)), 24, color: Muted);
@@ -191,9 +179,9 @@ public static class GamePlayInterface
         // 3: level failed; the title picture turns to a clock when the time ran out.
         var (failed, fd) = Modal(canvas, "FailedDialog", 600, 420);
         var title = Node(Badge(fd.Object, Danger), "GameOverTitle", r => r.Place(Anchor.Center, Vector2.Zero, new Vector2(96, 96)))
-            .Add<Image>(i => { i.Sprite = UiPictures.BrokenPlate; i.PreserveAspect = true; i.RaycastTarget = false; });
+            .Add<Image>(i => { i.Sprite = Icons.Hud.BrokenPlate; i.PreserveAspect = true; i.RaycastTarget = false; });
         s.GameOverTitile = title;
-        s.TimeOverSprite = UiPictures.TimeUp;
+        s.TimeOverSprite = Icons.Hud.TimeUp;
         var failTitle = Label(fd.Object, "Title", "Shift failed", r => r.Place(Anchor.Top, new Vector2(0, 86), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Danger);
         var failHint = Label(fd.Object, "Hint", "Take a breath and give it another go.", r => r.Place(Anchor.Top, new Vector2(0, 156), new Vector2(520, 70), new Vector2(0.5f, 0)), 24, color: Muted);
         failed.Add<FailReason>(f => { f.Title = failTitle; f.Hint = failHint; });
@@ -204,7 +192,7 @@ public static class GamePlayInterface
         var (revive, rd) = Dialog(canvas, "ReviveDialog", "Second chance?", null, 560, 420, Ink);
         var count = Label(rd, "Countdown", "10", r => r.Place(Anchor.Top, new Vector2(0, 92), new Vector2(160, 120), new Vector2(0.5f, 0)), 96, bold: true, color: Danger);
         revive.Add<ReviveTimer>(t => t.ReviveTimeTxt = count);
-        WideButton(rd, "ReviveButton", "Watch video", UiPictures.Video, r => r.Place(Anchor.Top, new Vector2(0, 222), new Vector2(400, 76), new Vector2(0.5f, 0)), s.WatchVideo, Accent);
+        WideButton(rd, "ReviveButton", "Watch video", Icons.Hud.Video, r => r.Place(Anchor.Top, new Vector2(0, 222), new Vector2(400, 76), new Vector2(0.5f, 0)), s.WatchVideo, Accent);
         WideButton(rd, "GiveUpButton", "No thanks", null, r => r.Place(Anchor.Top, new Vector2(0, 316), new Vector2(400, 64), new Vector2(0.5f, 0)), () =>
         {
             revive.SetActive(false);
@@ -217,7 +205,7 @@ public static class GamePlayInterface
     static Text Totals(SceneObject dialog, gameManager s)
     {
         var coinsRow = Panel(dialog, "CoinsRow", r => r.Place(Anchor.Top, new Vector2(0, 150), new Vector2(460, 60), new Vector2(0.5f, 0)), new Color(0, 0, 0, 0.06f), 16).Object;
-        Picture(coinsRow, "Coin", UiPictures.Coin, r => r.Place(Anchor.Left, new Vector2(12, 0), new Vector2(40, 40), new Vector2(0, 0.5f)));
+        Picture(coinsRow, "Coin", Icons.Hud.Coin, r => r.Place(Anchor.Left, new Vector2(12, 0), new Vector2(40, 40), new Vector2(0, 0.5f)));
         Label(coinsRow, "Label", "Coins picked", Fill(64, 0, 0, 0), 26, align: TextAlign.MiddleLeft, color: Ink);
         var picked = Label(coinsRow, "Value", "0", Fill(0, 0, 16, 0), 30, bold: true, align: TextAlign.MiddleRight, color: Ink);
         picked.Object.Add<TextMirror>(m => { m.Source = s.CoinsCountTxt; m.Target = picked; });
@@ -230,7 +218,7 @@ public static class GamePlayInterface
     {
         var canvas = Canvas("PanelCanvas", 30, parent).Object;
 
-        var (permission, pd) = Dialog(canvas, "PermissionForAd", "Refill your health?", UiPictures.Video, 560, 360, Ink);
+        var (permission, pd) = Dialog(canvas, "PermissionForAd", "Refill your health?", Icons.Hud.Video, 560, 360, Ink);
         Label(pd, "Body", "Watch a short video and your health bar fills up again. One refill per level.", r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 80), new Vector2(0.5f, 0)), 24, color: Muted);
         ButtonRow(pd, 560, ("No", null, s.WatchVideo_No, Muted), ("Yes", null, s.WatchVideo_yes, Success));
         s.PermissionForAd = permission;
@@ -240,12 +228,12 @@ public static class GamePlayInterface
         WideButton(kd, "OkButton", "OK", null, r => r.Place(Anchor.Bottom, new Vector2(0, -26), new Vector2(240, 72), new Vector2(0.5f, 1)), s.Ok_CheckInternet, Primary);
         s.CheckInternet = check;
 
-        var (rewarded, yd) = Dialog(canvas, "YouAreRewarded", "Health refilled!", UiPictures.Heart, 520, 300, Success);
+        var (rewarded, yd) = Dialog(canvas, "YouAreRewarded", "Health refilled!", Icons.Hud.Heart, 520, 300, Success);
         WideButton(yd, "OkButton", "Great", null, r => r.Place(Anchor.Bottom, new Vector2(0, -26), new Vector2(240, 72), new Vector2(0.5f, 1)), s.ok_RewardedPannel, Success);
         s.youAreRewarded = rewarded;
 
         var rateCanvas = Canvas("RateCanvas", 35, parent).Object;
-        var (popup, rp) = Dialog(rateCanvas, "RateUsPopup", "Enjoying Chef Shift?", UiPictures.Star, 560, 340, Ink);
+        var (popup, rp) = Dialog(rateCanvas, "RateUsPopup", "Enjoying Chef Shift?", Icons.Hud.Star, 560, 340, Ink);
         Label(rp, "Body", "A quick rating helps the restaurant grow.", r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 50), new Vector2(0.5f, 0)), 24, color: Muted);
         ButtonRow(rp, 560, ("Not now", null, rate.NotNow, Muted), ("Rate", null, rate.GoToStoreLink, Success));
         rate.RateUsPopup = popup;
@@ -253,12 +241,12 @@ public static class GamePlayInterface
         var loadingCanvas = Canvas("LoadingCanvas", 40, parent).Object;
         var loading = Panel(loadingCanvas, "Loading", Fill(), Color.FromHex(0x1B2631), 0).Object;
         var titleImage = Node(loading, "LoadingTitle", r => r.Place(Anchor.Center, new Vector2(0, -60), new Vector2(160, 160)))
-            .Add<Image>(i => { i.Sprite = UiPictures.Cloche; i.PreserveAspect = true; });
+            .Add<Image>(i => { i.Sprite = Icons.Hud.Cloche; i.PreserveAspect = true; });
         Label(loading, "Text", "Loading...", r => r.Place(Anchor.Center, new Vector2(0, 60), new Vector2(600, 60)), 40, bold: true);
         Label(loading, "Tip", "Tip: coins you pick up are paid out with the shift's 100 Cash.", r => r.Place(Anchor.Bottom, new Vector2(0, -60), new Vector2(900, 40), new Vector2(0.5f, 1)), 24, color: new Color(1, 1, 1, 0.7f));
         loading.SetActive(false);
         s.Loading = loading;
         s.LoadingTitile = titleImage;
-        s.LoadingAd = UiPictures.ClocheAd;
+        s.LoadingAd = Icons.Hud.ClocheAd;
     }
 }

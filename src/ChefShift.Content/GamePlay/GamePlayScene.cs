@@ -40,7 +40,21 @@ public static class GamePlayScene
         cam.Transform.Position = new Vector3(0, 4.2f, -5);
         cam.Transform.LookAt(new Vector3(0, 1, 2));
         cam.Add<Camera>(c => { c.FieldOfView = 55; c.Far = 220; c.ClearColor = GameMode.All[0].Palette.SkyHorizon; });
-        cam.Add<ChaseCamera>();
+        // Behind and above the walking character at a fixed heading, looking a little ahead of it. Launched straight
+        // into a level it sits on the character placed in the first frames; reached from the menus it glides in.
+        cam.Add<FollowCameraRig>(r =>
+        {
+            r.TargetTags = new[] { "ChefPlayer", "Player" };
+            r.Yaw = 0;
+            r.TurnSharpness = 0;
+            r.Distance = 5.6f;
+            r.Height = 4.2f;
+            r.LookHeight = 1.1f;
+            r.LookAhead = 1.2f;
+            r.FollowSharpness = 6;
+            r.SnapThroughFrame = 2;
+            r.CollisionMask = 1 << GameLayers.Walls;
+        });
 
         var game = new SceneObject("ActualGame", root);
         game.SetActive(false);

@@ -47,8 +47,8 @@ public static class CharacterStoreScene
 
         store.totalCashText = StoreUi.CashBadge(canvas, Widgets.At(Anchor.TopRight, -24, 18, 300, 74));
         StoreUi.Title(canvas, "CHEF OUTFITS");
-        StoreUi.IconButton(canvas, "BackButton", "BACK", StoreUi.Back(), Widgets.At(Anchor.TopLeft, 24, 18, 190, 74), () => store.BtnController("Back"), Widgets.Danger);
-        store.VideoButton = StoreUi.IconButton(canvas, "VideoButton", "FREE CASH", StoreUi.Video(), Widgets.At(Anchor.TopRight, -24, 106, 300, 70), null, Color.FromHex(0x8E44AD), 26).Object;
+        UiKit.IconButton(canvas, "BackButton", "BACK", Icons.Store.Back, Widgets.At(Anchor.TopLeft, 24, 18, 190, 74), Widgets.Danger, () => store.BtnController("Back"), 30, IconButtonLook.Store);
+        store.VideoButton = UiKit.IconButton(canvas, "VideoButton", "FREE CASH", Icons.Store.Video, Widgets.At(Anchor.TopRight, -24, 106, 300, 70), Color.FromHex(0x8E44AD), null, 26, IconButtonLook.Store).Object;
 
         // The outfit card: one panel per outfit (name, blurb, price badge), then the shared bars.
         var card = Widgets.Panel(canvas, "Card", Widgets.At(Anchor.Right, -24, 6, 440, 410), StoreUi.Glass, 28);
@@ -72,16 +72,16 @@ public static class CharacterStoreScene
             badge.BorderColor = StoreUi.Gold;
             badge.RaycastTarget = false;
             Widgets.Label(badge.Object, "Caption", "PRICE", Widgets.At(Anchor.Left, 20, 0, 110, 40), 24, bold: true, align: TextAlign.MiddleLeft, color: StoreUi.Gold);
-            Widgets.Node(badge.Object, "Coin", Widgets.At(Anchor.Right, -150, 0, 44, 44)).Add<Image>(im => { im.Sprite = StoreUi.Coin(); im.RaycastTarget = false; });
+            Widgets.Node(badge.Object, "Coin", Widgets.At(Anchor.Right, -150, 0, 44, 44)).Add<Image>(im => { im.Sprite = Icons.Store.Coin; im.RaycastTarget = false; });
             store.ItemPrices[i] = Widgets.Label(badge.Object, "Price", outfits[i].PriceLabel, Widgets.At(Anchor.Right, -20, 0, 130, 50), 36, bold: true, align: TextAlign.MiddleRight);
             store.ItemPricesImages[i] = badge.Object;
             store.itemSwipe[i] = panel;
         }
         var bars = new (string Caption, UiPicture Icon, Color Fill)[]
         {
-            ("STYLE", StoreUi.Star(), Color.FromHex(0xF5B041)),
-            ("COMFORT", StoreUi.Heart(), Color.FromHex(0xEC7063)),
-            ("HUSTLE", StoreUi.Bolt(), Color.FromHex(0x58D68D)),
+            ("STYLE", Icons.Store.Star, Color.FromHex(0xF5B041)),
+            ("COMFORT", Icons.Store.Heart, Color.FromHex(0xEC7063)),
+            ("HUSTLE", Icons.Store.Bolt, Color.FromHex(0x58D68D)),
         };
         var sliders = new Slider[3];
         for (int b = 0; b < 3; b++)
@@ -98,27 +98,27 @@ public static class CharacterStoreScene
         store.SecondProperty = sliders[1];
         store.ThirdProperty = sliders[2];
 
-        store.prev_button = StoreUi.IconButton(canvas, "PreviousButton", "", StoreUi.Arrow(false), Widgets.At(Anchor.BottomLeft, 110, -28, 110, 104), () => store.BtnController("Previous"), Widgets.Primary).Object;
-        store.next_button = StoreUi.IconButton(canvas, "NextButton", "", StoreUi.Arrow(true), Widgets.At(Anchor.BottomLeft, 620, -28, 110, 104), () => store.BtnController("Next"), Widgets.Primary).Object;
-        store.buy_button = StoreUi.IconButton(canvas, "BuyButton", "BUY", StoreUi.Cart(), Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), () => store.BtnController("Buy"), Widgets.Accent, 38).Object;
-        store.select_button = StoreUi.IconButton(canvas, "EquipButton", "EQUIP", StoreUi.Check(), Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), () => store.BtnController("Equipe"), Widgets.Primary, 38).Object;
+        store.prev_button = UiKit.IconButton(canvas, "PreviousButton", "", Icons.Store.Arrow(false), Widgets.At(Anchor.BottomLeft, 110, -28, 110, 104), Widgets.Primary, () => store.BtnController("Previous"), 30, IconButtonLook.Store).Object;
+        store.next_button = UiKit.IconButton(canvas, "NextButton", "", Icons.Store.Arrow(true), Widgets.At(Anchor.BottomLeft, 620, -28, 110, 104), Widgets.Primary, () => store.BtnController("Next"), 30, IconButtonLook.Store).Object;
+        store.buy_button = UiKit.IconButton(canvas, "BuyButton", "BUY", Icons.Store.Cart, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Accent, () => store.BtnController("Buy"), 38, IconButtonLook.Store).Object;
+        store.select_button = UiKit.IconButton(canvas, "EquipButton", "EQUIP", Icons.Store.Check, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Primary, () => store.BtnController("Equipe"), 38, IconButtonLook.Store).Object;
         var equipped = Widgets.Panel(canvas, "EquippedMarker", Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), new Color(0.15f, 0.55f, 0.3f, 0.9f), 22);
         equipped.BorderWidth = 3;
         equipped.BorderColor = StoreUi.Go;
         equipped.RaycastTarget = false;
-        Widgets.Node(equipped.Object, "Icon", Widgets.At(Anchor.Left, 26, 0, 54, 54)).Add<Image>(im => { im.Sprite = StoreUi.Check(); im.RaycastTarget = false; });
+        Widgets.Node(equipped.Object, "Icon", Widgets.At(Anchor.Left, 26, 0, 54, 54)).Add<Image>(im => { im.Sprite = Icons.Store.Check; im.RaycastTarget = false; });
         Widgets.Label(equipped.Object, "Text", "EQUIPPED", Widgets.Fill(90, 4, 14, 4), 36, bold: true).Shadow = new Vector2(0, 2);
         store.selected_button = equipped.Object;
         store.buy_button.SetActive(false);
         store.select_button.SetActive(false);
-        StoreUi.IconButton(canvas, "PlayButton", "PLAY", StoreUi.Play(), Widgets.At(Anchor.BottomRight, -24, -28, 300, 104), () => store.BtnController("Proceed"), StoreUi.Go, 38);
+        UiKit.IconButton(canvas, "PlayButton", "PLAY", Icons.Store.Play, Widgets.At(Anchor.BottomRight, -24, -28, 300, 104), StoreUi.Go, () => store.BtnController("Proceed"), 38, IconButtonLook.Store);
 
         var (confirm, cd) = StoreUi.Dialog(canvas, "ConfirmBuy", "Buy this outfit?", "Its price comes out of your Cash.");
-        StoreUi.IconButton(cd, "Yes", "YES", StoreUi.Check(), Widgets.At(Anchor.Bottom, -140, -30, 240, 90), () => store.YNButton("Yes"), StoreUi.Go);
-        StoreUi.IconButton(cd, "No", "NO", null, Widgets.At(Anchor.Bottom, 140, -30, 240, 90), () => store.YNButton("No"), Widgets.Danger);
+        UiKit.IconButton(cd, "Yes", "YES", Icons.Store.Check, Widgets.At(Anchor.Bottom, -140, -30, 240, 90), StoreUi.Go, () => store.YNButton("Yes"), 30, IconButtonLook.Store);
+        UiKit.IconButton(cd, "No", "NO", null, Widgets.At(Anchor.Bottom, 140, -30, 240, 90), Widgets.Danger, () => store.YNButton("No"), 30, IconButtonLook.Store);
         store.ConfirmBuy = confirm;
         var (nec, nd) = StoreUi.Dialog(canvas, "NotEnoughCash", "Not enough Cash", "Finish more levels to earn Cash, then come back.");
-        StoreUi.IconButton(nd, "OK", "OK", StoreUi.Check(), Widgets.At(Anchor.Bottom, 0, -30, 260, 90), store.OKButton, Widgets.Primary);
+        UiKit.IconButton(nd, "OK", "OK", Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, store.OKButton, 30, IconButtonLook.Store);
         store.NECMessage = nec;
     }
 

@@ -53,14 +53,14 @@ public static class VehicleSelectionScene
 
         var hud = Widgets.Node(canvas, "Hud");
         vs.hud = hud;
-        StoreUi.IconButton(hud, "BackButton", "BACK", StoreUi.Back(), Widgets.At(Anchor.TopLeft, 24, 18, 190, 74), vs.Back_Scene, Widgets.Danger);
-        StoreUi.IconButton(hud, "VideoButton", $"+{RewardedCoins} FREE", StoreUi.Video(), Widgets.At(Anchor.TopRight, -24, 106, 300, 70), vs.WatchVideo, Color.FromHex(0x8E44AD), 26);
-        vs.previousButton = StoreUi.IconButton(hud, "PreviousButton", "", StoreUi.Arrow(false), Widgets.At(Anchor.BottomLeft, 110, -28, 110, 104), vs.Previous, Widgets.Primary).Object;
-        vs.nextButton = StoreUi.IconButton(hud, "NextButton", "", StoreUi.Arrow(true), Widgets.At(Anchor.BottomLeft, 620, -28, 110, 104), vs.Next, Widgets.Primary).Object;
-        vs.buyButton = StoreUi.IconButton(hud, "BuyButton", "BUY", StoreUi.Cart(), Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), vs.Buy, Widgets.Accent, 38).Object;
-        vs.selectButton = StoreUi.IconButton(hud, "SelectButton", "RIDE IT", StoreUi.Play(), Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), vs.Select, StoreUi.Go, 38).Object;
+        UiKit.IconButton(hud, "BackButton", "BACK", Icons.Store.Back, Widgets.At(Anchor.TopLeft, 24, 18, 190, 74), Widgets.Danger, vs.Back_Scene, 30, IconButtonLook.Store);
+        UiKit.IconButton(hud, "VideoButton", $"+{RewardedCoins} FREE", Icons.Store.Video, Widgets.At(Anchor.TopRight, -24, 106, 300, 70), Color.FromHex(0x8E44AD), vs.WatchVideo, 26, IconButtonLook.Store);
+        vs.previousButton = UiKit.IconButton(hud, "PreviousButton", "", Icons.Store.Arrow(false), Widgets.At(Anchor.BottomLeft, 110, -28, 110, 104), Widgets.Primary, vs.Previous, 30, IconButtonLook.Store).Object;
+        vs.nextButton = UiKit.IconButton(hud, "NextButton", "", Icons.Store.Arrow(true), Widgets.At(Anchor.BottomLeft, 620, -28, 110, 104), Widgets.Primary, vs.Next, 30, IconButtonLook.Store).Object;
+        vs.buyButton = UiKit.IconButton(hud, "BuyButton", "BUY", Icons.Store.Cart, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Accent, vs.Buy, 38, IconButtonLook.Store).Object;
+        vs.selectButton = UiKit.IconButton(hud, "SelectButton", "RIDE IT", Icons.Store.Play, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), StoreUi.Go, vs.Select, 38, IconButtonLook.Store).Object;
         vs.selectButton.SetActive(false);
-        vs.Play = StoreUi.IconButton(hud, "PlayButton", "PLAY", StoreUi.Play(), Widgets.At(Anchor.BottomRight, -24, -28, 260, 104), vs.Select, StoreUi.Go, 38);
+        vs.Play = UiKit.IconButton(hud, "PlayButton", "PLAY", Icons.Store.Play, Widgets.At(Anchor.BottomRight, -24, -28, 260, 104), StoreUi.Go, vs.Select, 38, IconButtonLook.Store);
 
         // Stats card: name, position, bars, price.
         var card = Widgets.Panel(canvas, "Specs", Widgets.At(Anchor.Right, -24, 40, 440, 400), StoreUi.Glass, 28);
@@ -72,9 +72,9 @@ public static class VehicleSelectionScene
 
         var bars = new (string Caption, UiPicture Icon, Color Fill)[]
         {
-            ("Speed", StoreUi.Bolt(), Color.FromHex(0xF5B041)),
-            ("Brakes", StoreUi.Disc(), Color.FromHex(0x5DADE2)),
-            ("Road grip", StoreUi.Tyre(), Color.FromHex(0x58D68D)),
+            ("Speed", Icons.Store.Bolt, Color.FromHex(0xF5B041)),
+            ("Brakes", Icons.Store.Disc, Color.FromHex(0x5DADE2)),
+            ("Road grip", Icons.Store.Tyre, Color.FromHex(0x58D68D)),
         };
         vs.specsSlider = new Image[3];
         for (int i = 0; i < 3; i++)
@@ -90,7 +90,7 @@ public static class VehicleSelectionScene
         var priceRow = Widgets.Panel(card.Object, "PriceRow", Widgets.At(Anchor.Bottom, 0, -22, 400, 76), new Color(0, 0, 0, 0.35f), 20);
         priceRow.RaycastTarget = false;
         Widgets.Label(priceRow.Object, "PriceCaption", "PRICE", Widgets.At(Anchor.Left, 20, 0, 110, 40), 24, bold: true, align: TextAlign.MiddleLeft, color: StoreUi.Gold);
-        Widgets.Node(priceRow.Object, "Coin", Widgets.At(Anchor.Right, -150, 0, 44, 44)).Add<Image>(i => { i.Sprite = StoreUi.Coin(); i.RaycastTarget = false; });
+        Widgets.Node(priceRow.Object, "Coin", Widgets.At(Anchor.Right, -150, 0, 44, 44)).Add<Image>(i => { i.Sprite = Icons.Store.Coin; i.RaycastTarget = false; });
         vs.PriceText = Widgets.Label(priceRow.Object, "PriceText", specs[start].Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Widgets.At(Anchor.Right, -20, 0, 130, 50), 36, bold: true, align: TextAlign.MiddleRight);
         // What an owned model shows in place of its price.
@@ -111,26 +111,26 @@ public static class VehicleSelectionScene
     static void Dialogs(SceneObject canvas, VehicleSelection vs)
     {
         var (confirm, cd) = StoreUi.Dialog(canvas, "ConfirmBuy", "Buy this scooter?", "Its price comes out of your Cash.");
-        StoreUi.IconButton(cd, "Yes", "YES", StoreUi.Check(), Widgets.At(Anchor.Bottom, -140, -30, 240, 90), vs.Yes, StoreUi.Go);
-        StoreUi.IconButton(cd, "No", "NO", null, Widgets.At(Anchor.Bottom, 140, -30, 240, 90), vs.No, Widgets.Danger);
+        UiKit.IconButton(cd, "Yes", "YES", Icons.Store.Check, Widgets.At(Anchor.Bottom, -140, -30, 240, 90), StoreUi.Go, vs.Yes, 30, IconButtonLook.Store);
+        UiKit.IconButton(cd, "No", "NO", null, Widgets.At(Anchor.Bottom, 140, -30, 240, 90), Widgets.Danger, vs.No, 30, IconButtonLook.Store);
         vs.ConfirmBuy = confirm;
 
         var (nec, nd) = StoreUi.Dialog(canvas, "NotEnoughCash", "Not enough Cash", $"Finish levels or watch a video for {RewardedCoins} Cash.");
-        StoreUi.IconButton(nd, "OK", "OK", StoreUi.Check(), Widgets.At(Anchor.Bottom, 0, -30, 260, 90), vs.OKButton, Widgets.Primary);
+        UiKit.IconButton(nd, "OK", "OK", Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, vs.OKButton, 30, IconButtonLook.Store);
         vs.NECMessage = nec;
 
         var (ask, ad) = StoreUi.Dialog(canvas, "PermissionForAd", "Free Cash!", $"Watch a short video and get {RewardedCoins} Cash.");
-        StoreUi.IconButton(ad, "Yes", "WATCH", StoreUi.Video(), Widgets.At(Anchor.Bottom, -140, -30, 250, 90), vs.WatchVideo_yes, Color.FromHex(0x8E44AD));
-        StoreUi.IconButton(ad, "No", "NO THANKS", null, Widgets.At(Anchor.Bottom, 140, -30, 250, 90), vs.WatchVideo_No, Widgets.Danger, 26);
+        UiKit.IconButton(ad, "Yes", "WATCH", Icons.Store.Video, Widgets.At(Anchor.Bottom, -140, -30, 250, 90), Color.FromHex(0x8E44AD), vs.WatchVideo_yes, 30, IconButtonLook.Store);
+        UiKit.IconButton(ad, "No", "NO THANKS", null, Widgets.At(Anchor.Bottom, 140, -30, 250, 90), Widgets.Danger, vs.WatchVideo_No, 26, IconButtonLook.Store);
         vs.PermissionForAd = ask;
 
         var (offline, od) = StoreUi.Dialog(canvas, "CheckInternet", "No video right now", "Check your connection and try again.");
-        StoreUi.IconButton(od, "OK", "OK", StoreUi.Check(), Widgets.At(Anchor.Bottom, 0, -30, 260, 90), vs.Ok_CheckInternet, Widgets.Primary);
+        UiKit.IconButton(od, "OK", "OK", Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, vs.Ok_CheckInternet, 30, IconButtonLook.Store);
         vs.CheckInternet = offline;
 
         var (reward, rd) = StoreUi.Dialog(canvas, "Rewarded", "You are rewarded!", $"{RewardedCoins} Cash added to your wallet.");
         var close = reward.Add<ClosePanel>(c => c.Panel = reward);
-        StoreUi.IconButton(rd, "OK", "GREAT", StoreUi.Star(), Widgets.At(Anchor.Bottom, 0, -30, 260, 90), close.Close, StoreUi.Go);
+        UiKit.IconButton(rd, "OK", "GREAT", Icons.Store.Star, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), StoreUi.Go, close.Close, 30, IconButtonLook.Store);
         vs.youAreRewarded = reward;
 
     }

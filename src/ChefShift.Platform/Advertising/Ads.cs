@@ -8,8 +8,25 @@ public enum AdCardKind
     RewardedVideo,
 }
 
-/// <summary>What a house card shows: a title, a line of text and which mode's artwork (0–3) to draw behind it.</summary>
+/// <summary>What a house card shows: a title, a line of text and which of the catalogue's artworks to draw behind it.</summary>
 public sealed record AdCard(AdCardKind Kind, string Title, string Body, int ArtworkIndex);
+
+/// <summary>One picture a house card can carry: the title of an interstitial showing it, a backdrop colour, and the
+/// picture drawn over the backdrop (called when first shown; null shows the backdrop alone).</summary>
+public sealed record HouseCardArtwork(string Title, Color Backdrop, Func<Sprite>? Picture = null);
+
+/// <summary>
+/// What the house cards say and show. Cards take the tips and artworks in turn (card <c>n</c> shows tip
+/// <c>n mod tips</c> and artwork <c>n mod artworks</c>); the banner shows <see cref="BannerLead"/> and the next
+/// tip. Content hands the game's own in at start-up; both lists need at least one entry.
+/// </summary>
+public sealed record HouseCardCatalogue(IReadOnlyList<string> Tips, IReadOnlyList<HouseCardArtwork> Artworks, string BannerLead = "Tip: ")
+{
+    /// <summary>What an engine shows before content sets a catalogue.</summary>
+    public static readonly HouseCardCatalogue Neutral = new(
+        new[] { "Thanks for playing." },
+        new[] { new HouseCardArtwork("Welcome", Color.FromHex(0x5D6D7E)) });
+}
 
 /// <summary>
 /// Draws the house cards. The platform decides when they show and for how long; the view only draws them and
@@ -27,7 +44,7 @@ public interface IAdCardView
 }
 
 /// <summary>
-/// The desktop's advertising service: local "house cards" with the game's own tips and artwork. Every request is
+/// The desktop's advertising service: local "house cards" with tips and artwork from its <see cref="Catalogue"/>. Every request is
 /// logged. With <see cref="HouseCards"/> off nothing is shown and a rewarded video succeeds at once. Cards count
 /// unscaled time, so they run while the game is paused. Before <see cref="Initialize"/> banners and interstitials
 /// are dropped and a rewarded video fails at once (nothing is ready to show).
@@ -46,6 +63,10 @@ public static class Ads
 
     /// <summary>Where cards are drawn: the interface's <see cref="AdCardOverlay"/> unless replaced (null draws nothing; the state machine and its timing still run).</summary>
     public static IAdCardView? View { get => S.View; set => S.View = value; }
+
+    /// <summary>The tips and artworks cards take in turn (<see cref="HouseCardCatalogue.Neutral"/> until content sets one).
+    /// Throws <see cref="ArgumentException"/> for a catalogue without tips or artworks.</summary>
+    public static HouseCardCatalogue Catalogue { get => S.Catalogue; set => S.Catalogue = value; }
 
     public static bool IsInitialized => S.Initialized;
     public static bool BannerVisible => S.BannerVisible;
@@ -74,20 +95,8 @@ public static class Ads
 /// <summary>The current engine's advertising state; see <see cref="Ads"/>.</summary>
 public sealed class AdsSystem : EngineSystem
 {
-    static readonly string[] Tips =
-    {
-        "Carry the plate that matches the icon over the customer's head.",
-        "A wrong dish costs you: two wrong serves and the shift is lost.",
-        "The robot waiter serves tables in order. Help it with the later ones.",
-        "Clean up every piece of rubbish before the clock runs out.",
-        "Pick up coins on the way: each level pays them plus 100 Cash.",
-        "Scooters are faster than walking. Buy one in the vehicle screen.",
-        "Lost? Follow the glowing marker to your next task.",
-    };
-
-    static readonly string[] Modes = { "City Diner", "Beach Café", "Desert Roadhouse", "Subway Food Court" };
-
     IAdCardView? _view;
+    HouseCardCatalogue _catalogue = HouseCardCatalogue.Neutral;
     Action? _onSuccess, _onFailure;
     int _next;
 
@@ -100,6 +109,19 @@ public sealed class AdsSystem : EngineSystem
     protected internal override void OnAttached()
     {
         if (_view == null) Engine.System<InterfaceSystem>();
+    }
+
+    /// <summary>See <see cref="Ads.Catalogue"/>.</summary>
+    public HouseCardCatalogue Catalogue
+    {
+        get => _catalogue;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value.Tips is not { Count: > 0 } || value.Artworks is not { Count: > 0 })
+                throw new ArgumentException("A house-card catalogue needs at least one tip and one artwork.", nameof(value));
+            _catalogue = value;
+        }
     }
 
     internal IAdCardView? View
@@ -185,8 +207,10 @@ public sealed class AdsSystem : EngineSystem
     void Show(AdCardKind kind, float seconds, Action? onSuccess, Action? onFailure)
     {
         int i = _next++;
-        var title = kind == AdCardKind.RewardedVideo ? "Your reward is on its way" : Modes[i % Modes.Length];
-        Card = new AdCard(kind, title, Tips[i % Tips.Length], i % Modes.Length);
+        var tips = _catalogue.Tips;
+        var art = _catalogue.Artworks;
+        var title = kind == AdCardKind.RewardedVideo ? "Your reward is on its way" : art[i % art.Count].Title;
+        Card = new AdCard(kind, title, tips[i % tips.Count], i % art.Count);
         CardLeft = seconds;
         _onSuccess = onSuccess;
         _onFailure = onFailure;
@@ -239,5 +263,5 @@ public sealed class AdsSystem : EngineSystem
         }
     }
 
-    string BannerText() => "Chef Shift tip: " + Tips[_next % Tips.Length];
+    string BannerText() => _catalogue.BannerLead + _catalogue.Tips[_next % _catalogue.Tips.Count];
 }

@@ -36,7 +36,7 @@ public sealed record FigurePart(string Bone, string Name, PartShape Shape, Vecto
 /// <summary>A jointed character: the bone tree lives under its object; <see cref="Parts"/> says what to draw on each bone.</summary>
 public sealed class Figure : Component
 {
-    /// <summary>What kind of character (chef, customer, robot waiter...), for logs and tools.</summary>
+    /// <summary>What kind of character this is, as content names it, for logs and tools.</summary>
     public string Kind = "";
     public List<FigurePart> Parts = new();
 

@@ -6,7 +6,8 @@ namespace ChefShift.Platform;
 /// Keeps its own transform behind and above <see cref="Target"/>, looking at it, after every frame's movement
 /// (attach the camera to this object). Its heading follows the target's with some lag. A cast from the target's
 /// pivot to the wanted place pulls the rig in front of any solid collider (the target's own excepted), so it
-/// never ends inside a wall.
+/// never ends inside a wall. With <see cref="TargetTags"/> it finds its target itself, and picks the next one when
+/// the target goes inactive; with <see cref="FollowSharpness"/> it glides after its place instead of sitting on it.
 /// </summary>
 public sealed class FollowCameraRig : Component
 {
@@ -23,6 +24,24 @@ public sealed class FollowCameraRig : Component
     public float WallPadding = 0.2f;
     /// <summary>Layers that pull the rig in; all by default. Triggers never do.</summary>
     public int CollisionMask = Layers.All;
+    /// <summary>Metres ahead of the pivot, along the heading, that the rig looks at; defaults to 0.</summary>
+    public float LookAhead;
+    /// <summary>
+    /// How quickly the rig catches up with its place, per second of unscaled time; 0 (the default) keeps it exactly
+    /// there. A place pulled in by a wall is taken at once, so gliding never cuts through the wall.
+    /// </summary>
+    public float FollowSharpness;
+    /// <summary>
+    /// Until the engine's frame count passes this, the rig jumps to its place every frame even with
+    /// <see cref="FollowSharpness"/>, so a scene launched directly, whose target is placed in its first frames,
+    /// opens on the right view; after it the rig glides, its first placement included. Defaults to 0.
+    /// </summary>
+    public long SnapThroughFrame;
+    /// <summary>
+    /// Tags looked up in order whenever <see cref="Target"/> is missing or inactive: the first active object that
+    /// carries one becomes the target. Null (the default) keeps the target as set.
+    /// </summary>
+    public string[]? TargetTags;
 
     [NotCopied] float _yaw;
     [NotCopied] bool _placed;
@@ -39,6 +58,7 @@ public sealed class FollowCameraRig : Component
 
     protected internal override void OnLateFrame()
     {
+        if (TargetTags != null && Target is not { Object.ActiveInHierarchy: true }) FindTarget();
         if (Target == null || !Target.Object.Exists) return;
         float targetYaw = Target.EulerAngles.Y;
         if (!_placed) { _yaw = targetYaw; _placed = true; }
@@ -47,11 +67,23 @@ public sealed class FollowCameraRig : Component
             float t = 1 - MathF.Exp(-TurnSharpness * Time.FrameTime);
             _yaw = MathX.Repeat360(_yaw + MathX.DeltaAngle(_yaw, targetYaw) * t);
         }
-        Place();
+        Place(smooth: FollowSharpness > 0 && Time.FrameCount > SnapThroughFrame);
+    }
+
+    void FindTarget()
+    {
+        foreach (var tag in TargetTags!)
+            if (Scene.FindWithTag(tag) is { } found)
+            {
+                Target = found.Transform;
+                return;
+            }
     }
 
     /// <summary>Puts the rig at its place now (after a cut or a teleport).</summary>
-    public void Place()
+    public void Place() => Place(smooth: false);
+
+    void Place(bool smooth)
     {
         if (Target == null) return;
         var basePos = Target.Position;
@@ -75,7 +107,13 @@ public sealed class FollowCameraRig : Component
                 PulledIn = true;
             }
         }
+        if (smooth && !PulledIn)
+        {
+            float t = 1 - MathF.Exp(-FollowSharpness * MathF.Max(Time.UnscaledFrameTime, 0));
+            pos = Vector3.Lerp(Transform.Position, pos, t);
+        }
         Transform.Position = pos;
-        if (Vector3.DistanceSquared(pos, pivot) > 1e-6f) Transform.LookAt(pivot);
+        var look = pivot - back * LookAhead;
+        if (Vector3.DistanceSquared(pos, look) > 1e-6f) Transform.LookAt(look);
     }
 }

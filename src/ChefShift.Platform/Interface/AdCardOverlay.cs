@@ -5,7 +5,7 @@ namespace ChefShift.Platform;
 /// <summary>
 /// Draws the advertising service's house cards with the interface's own widgets, on a canvas above every screen
 /// that is kept across scene loads: the banner as a slim strip along the bottom that lets the pointer through,
-/// a card as a modal layer with its title, tip and mode artwork, a countdown on rewarded cards and a close
+/// a card as a modal layer with its title, tip and artwork (from <see cref="Ads.Catalogue"/>), a countdown on rewarded cards and a close
 /// button (Escape or pad B close it too). The engine's <see cref="InterfaceSystem"/> installs one as the
 /// advertising view unless another view is set.
 /// </summary>
@@ -13,14 +13,6 @@ public sealed class AdCardOverlay : IAdCardView
 {
     /// <summary>Above every screen and the cut-scene canvases.</summary>
     public const int SortOrder = 1000;
-
-    static readonly Color[] Artwork =
-    {
-        Color.FromHex(0x2E86DE), // City Diner
-        Color.FromHex(0x1ABC9C), // Beach Café
-        Color.FromHex(0xE67E22), // Desert Roadhouse
-        Color.FromHex(0x8E44AD), // Subway Food Court
-    };
 
     readonly Engine _engine;
     Canvas? _canvas;
@@ -56,8 +48,12 @@ public sealed class AdCardOverlay : IAdCardView
         Card = card;
         _title!.Value = card.Title;
         _body!.Value = card.Body;
-        _art!.Color = Color.White;
-        _art.Sprite = HouseCardArt.For(card.ArtworkIndex);
+        var artworks = _engine.System<AdsSystem>().Catalogue.Artworks;
+        var artwork = artworks[((card.ArtworkIndex % artworks.Count) + artworks.Count) % artworks.Count];
+        var picture = artwork.Picture?.Invoke();
+        // A picture covers the panel, so it is drawn untinted; without one the backdrop colour shows.
+        _art!.Color = picture != null ? Color.White : artwork.Backdrop;
+        _art.Sprite = picture;
         _countdown!.Value = "";
         _close!.Object.FindChild("Text")!.Get<Text>()!.Value = card.Kind == AdCardKind.RewardedVideo ? "Skip (no reward)" : "Close";
         _card!.SetActive(true);
@@ -103,7 +99,7 @@ public sealed class AdCardOverlay : IAdCardView
                 var (layer, dialog) = Widgets.Modal(root, "Card", 760, 460, active: true);
                 _card = layer;
                 dialog.BorderColor = Color.White;
-                _art = Widgets.Panel(dialog.Object, "Artwork", Widgets.At(Anchor.Top, 0, 16, 728, 150), Artwork[0], 20);
+                _art = Widgets.Panel(dialog.Object, "Artwork", Widgets.At(Anchor.Top, 0, 16, 728, 150), Color.White, 20);
                 _title = Widgets.Label(_art.Object, "Title", "", Widgets.Fill(20, 10, 20, 10), 48, bold: true);
                 _title.Shadow = new Vector2(2, 2);
                 _title.Outline = 3;

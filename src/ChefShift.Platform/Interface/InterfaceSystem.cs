@@ -265,6 +265,14 @@ public sealed partial class InterfaceSystem : EngineSystem
     /// <summary>The focus outline's colour.</summary>
     public Color FocusRingColor { get; set; } = Color.FromHex(0x2F8CFF);
 
+    /// <summary>The widget builders' default colours (<see cref="Widgets"/>); neutral until content sets its own.</summary>
+    public WidgetTheme Theme
+    {
+        get => _theme;
+        set => _theme = value ?? throw new ArgumentNullException(nameof(value));
+    }
+    WidgetTheme _theme = WidgetTheme.Neutral;
+
     void DrawLabel(in GuiLabel label)
     {
         var style = label.Style ?? GuiStyle.Default;

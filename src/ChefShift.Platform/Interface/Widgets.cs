@@ -8,11 +8,19 @@ namespace ChefShift.Platform;
 /// </summary>
 public static class Widgets
 {
-    public static readonly Color Ink = Color.FromHex(0x1E2430);
-    public static readonly Color Paper = Color.FromHex(0xFFF8EC);
-    public static readonly Color Accent = Color.FromHex(0xF5A623);
-    public static readonly Color Primary = Color.FromHex(0x2E86DE);
-    public static readonly Color Danger = Color.FromHex(0xE2553F);
+    /// <summary>The current engine's theme (<see cref="InterfaceSystem.Theme"/>); <see cref="WidgetTheme.Neutral"/> without an engine.</summary>
+    public static WidgetTheme Theme => Engine.CurrentOrNull?.System<InterfaceSystem>().Theme ?? WidgetTheme.Neutral;
+
+    /// <summary>Dark text on light panels.</summary>
+    public static Color Ink => Theme.Ink;
+    /// <summary>Dialog and panel fill.</summary>
+    public static Color Paper => Theme.Paper;
+    /// <summary>Dialog borders and highlights.</summary>
+    public static Color Accent => Theme.Accent;
+    /// <summary>The default button colour.</summary>
+    public static Color Primary => Theme.Primary;
+    /// <summary>Cancel, destructive and warning buttons.</summary>
+    public static Color Danger => Theme.Danger;
 
     /// <summary>A layout that pins a <paramref name="w"/>×<paramref name="h"/> box at <paramref name="anchor"/>, offset by (x, y).</summary>
     public static Action<UiRect> At(Vector2 anchor, float x, float y, float w, float h) => r => r.Place(anchor, new Vector2(x, y), new Vector2(w, h));
@@ -105,4 +113,12 @@ public static class Widgets
         if (!active) layer.SetActive(false);
         return (layer, dialog);
     }
+}
+
+/// <summary>The colours the widget builders use by default. Content sets its own at start-up.</summary>
+public sealed record WidgetTheme(Color Ink, Color Paper, Color Accent, Color Primary, Color Danger)
+{
+    /// <summary>Greys with a plain blue for buttons: what an engine starts with.</summary>
+    public static readonly WidgetTheme Neutral = new(
+        Color.FromHex(0x202020), Color.FromHex(0xF2F2F2), Color.FromHex(0x9E9E9E), Color.FromHex(0x3A6EA5), Color.FromHex(0xB03A2E));
 }

@@ -1,34 +1,25 @@
 namespace ChefShift.Platform;
 
-/// <summary>The 32 object layers and their names. Layer 0 is "Default"; layer 13 is "InteractRaycast".</summary>
+/// <summary>
+/// The 32 object layers, by number. Layer 0 is "Default" and the others are "Layer1" … "Layer31" until content
+/// names them (<see cref="Register"/>, usually from its build order's start-up). Names belong to the current
+/// engine; without one the unnamed defaults answer.
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
-    public const int InteractRaycast = 13;
+    public const int Count = 32;
+    public const int All = ~0;
 
-    static readonly string[] Names = CreateNames();
+    static LayerNames? Table => Engine.CurrentOrNull?.LayerNames;
 
-    static string[] CreateNames()
-    {
-        var names = new string[32];
-        for (int i = 0; i < 32; i++) names[i] = "Layer" + i;
-        names[0] = "Default";
-        names[1] = "Effects";
-        names[2] = "NoRaycast";
-        names[5] = "Interface";
-        names[8] = "Customers";
-        names[9] = "Plates";
-        names[10] = "Carrier";
-        names[11] = "Vehicle";
-        names[12] = "Walls";
-        names[13] = "InteractRaycast";
-        return names;
-    }
+    /// <summary>Names <paramref name="layer"/> in the current engine; see <see cref="LayerNames.Register"/>.</summary>
+    public static void Register(int layer, string name) => Engine.Current.LayerNames.Register(layer, name);
 
-    public static string Name(int layer) => (uint)layer < 32 ? Names[layer] : "";
+    public static string Name(int layer) => Table?.Name(layer) ?? LayerNames.DefaultName(layer);
 
     /// <summary>Layer index of a name, or −1.</summary>
-    public static int ByName(string name) => Array.IndexOf(Names, name);
+    public static int ByName(string name) => Table?.ByName(name) ?? LayerNames.DefaultByName(name);
 
     /// <summary>A bit mask with the named layers set; unknown names are ignored.</summary>
     public static int Mask(params string[] names)
@@ -41,6 +32,42 @@ public static class Layers
         }
         return mask;
     }
+}
 
-    public const int All = ~0;
+/// <summary>One engine's layer names.</summary>
+public sealed class LayerNames
+{
+    readonly string[] _names = new string[Layers.Count];
+
+    public LayerNames()
+    {
+        for (int i = 0; i < Layers.Count; i++) _names[i] = DefaultName(i);
+    }
+
+    /// <summary>
+    /// Gives <paramref name="layer"/> (0–31) a name. Naming a layer again with the name it has is allowed; a name
+    /// already held by another layer throws, so <see cref="ByName"/> stays unambiguous.
+    /// </summary>
+    public void Register(int layer, string name)
+    {
+        if ((uint)layer >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        int held = Array.IndexOf(_names, name);
+        if (held >= 0 && held != layer)
+            throw new ArgumentException($"Layer name \"{name}\" already names layer {held}.", nameof(name));
+        _names[layer] = name;
+    }
+
+    public string Name(int layer) => (uint)layer < Layers.Count ? _names[layer] : "";
+
+    /// <summary>Layer index of a name, or −1.</summary>
+    public int ByName(string name) => Array.IndexOf(_names, name);
+
+    internal static string DefaultName(int layer) => layer == 0 ? "Default" : (uint)layer < Layers.Count ? "Layer" + layer : "";
+
+    internal static int DefaultByName(string name)
+    {
+        for (int i = 0; i < Layers.Count; i++) if (DefaultName(i) == name) return i;
+        return -1;
+    }
 }

@@ -12,6 +12,13 @@ public sealed class BuildOrder
     public SceneEntry this[int index] => _entries[index];
     public IReadOnlyList<SceneEntry> Entries => _entries;
 
+    /// <summary>
+    /// Runs once at the end of the constructor of an engine created with this build order, with that engine
+    /// current and before any scene loads: content hands the engine its data here (layer names, the interface
+    /// theme, the house cards). Null runs nothing.
+    /// </summary>
+    public Action<Engine>? StartUp { get; set; }
+
     public BuildOrder Add(string name, Action build, string? alias = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

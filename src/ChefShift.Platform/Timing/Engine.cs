@@ -52,6 +52,7 @@ public sealed partial class Engine : IDisposable
         // A new engine starts with no shared instances, whatever an earlier engine on this thread left.
         SharedInstances.ClearOnThisThread();
         _current = this;
+        BuildOrder.StartUp?.Invoke(this);
     }
 
     public EngineOptions Options { get; }
@@ -60,6 +61,8 @@ public sealed partial class Engine : IDisposable
     public Random Random { get; set; }
     public BuildOrder BuildOrder { get; set; }
     public LogCapture LogCapture { get; } = new();
+    /// <summary>This engine's layer names (see <see cref="Layers"/>).</summary>
+    public LayerNames LayerNames { get; } = new();
 
     /// <summary>Draws a frame (desktop); it must call <see cref="RunGuiPass"/> once while drawing. Headless when null.</summary>
     public IFrameRenderer? Renderer { get; set; }

@@ -204,7 +204,7 @@ public sealed class GamePlaySceneTests
         Assert.Equal("Timer Txt Anim", t.S.gamePlayTime!.Get<Animator>()!.CurrentStateName);
         Assert.True(t.Host.RunUntil(() => t.S.Dialogs[3]!.ActiveSelf, 11));
         var dialog = t.S.Dialogs[3]!;
-        Assert.Same(UiPictures.TimeUp, t.S.GameOverTitile!.Sprite);
+        Assert.Same(Icons.Hud.TimeUp, t.S.GameOverTitile!.Sprite);
         Assert.Equal("Time's up!", dialog.Find("Dialog/Title")!.Get<Text>()!.Value);
         Assert.StartsWith("00:00:", t.S.gamePlayTime.Value);
     }

@@ -128,4 +128,82 @@ public class CharacterTests
             Assert.Equal(90f, rig.Yaw, 0);
         }
     }
+
+    /// <summary>A game's chase view: fixed heading, found by tag, looking ahead, gliding after the target.</summary>
+    static (HeadlessHost, SceneObject Chef, SceneObject Stand, FollowCameraRig) ChaseSetup(bool glideIn, Action? dress = null)
+    {
+        var host = new HeadlessHost(frameTime: 1f / 60f);
+        SceneObject chef = null!, stand = null!;
+        FollowCameraRig rig = null!;
+        host.Build(() =>
+        {
+            dress?.Invoke();
+            stand = new SceneObject("Stand-in") { Tag = "Player" };
+            stand.Transform.Position = new Vector3(-10, 0, 0);
+            chef = new SceneObject("Chef") { Tag = "ChefPlayer" };
+            chef.Transform.Position = new Vector3(3, 0, 1);
+            chef.Transform.EulerAngles = new Vector3(0, 90, 0); // the heading stays fixed whatever the target faces
+            var cam = new SceneObject("Cam");
+            cam.Transform.Position = new Vector3(0, 4, -5);
+            rig = cam.Add<FollowCameraRig>(r =>
+            {
+                r.TargetTags = new[] { "ChefPlayer", "Player" };
+                r.Yaw = 0; r.TurnSharpness = 0;
+                r.Distance = 5.6f; r.Height = 4.2f; r.LookHeight = 1.1f; r.LookAhead = 1.2f;
+                r.FollowSharpness = 6; r.SnapThroughFrame = glideIn ? 0 : 2;
+            });
+        });
+        return (host, chef, stand, rig);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_chase_rig_finds_its_target_by_tag_looks_ahead_of_it_and_glides_after_it(bool glideIn)
+    {
+        var (host, chef, stand, rig) = ChaseSetup(glideIn);
+        using (host)
+        {
+            var offset = new Vector3(0, 4.2f, -5.6f);
+            host.Frame();
+            Assert.Same(chef.Transform, rig.Target);
+            var p = rig.Transform.Position;
+            if (glideIn) Assert.InRange(Vector3.Distance(p, chef.Transform.Position + offset), 0.5f, 5f); // on its way
+            else
+            {
+                Assert.Equal(chef.Transform.Position + offset, p);
+                chef.Transform.Position += new Vector3(0, 0, 1); // placed again in the second frame: still no glide
+                host.Frame();
+                Assert.Equal(chef.Transform.Position + offset, rig.Transform.Position);
+            }
+            host.RunSeconds(1.5f);
+            Assert.InRange(Vector3.Distance(rig.Transform.Position, chef.Transform.Position + offset), 0, 0.01f);
+            var look = Vector3.Normalize(chef.Transform.Position + new Vector3(0, 1.1f, 1.2f) - rig.Transform.Position);
+            Assert.True(Vector3.Dot(rig.Transform.Forward, look) > 0.9999f, $"looks ahead of the target: {rig.Transform.Forward}");
+
+            // A step of 1 m is followed with lag: 1 − e^(−6/60) of the way in one frame.
+            chef.Transform.Position += new Vector3(1, 0, 0);
+            host.Frame();
+            Assert.Equal(1 - MathF.Exp(-0.1f), rig.Transform.Position.X - (chef.Transform.Position.X - 1), 3);
+
+            // The chef leaves: the rig moves on to the next tag.
+            chef.SetActive(false);
+            host.RunSeconds(3);
+            Assert.Same(stand.Transform, rig.Target);
+            Assert.InRange(Vector3.Distance(rig.Transform.Position, stand.Transform.Position + offset), 0, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void A_gliding_rig_takes_a_place_pulled_in_by_a_wall_at_once()
+    {
+        // The wanted place is 5.6 m behind; the wall's face is at z = −1.5 from the chef at z = 1.
+        var (host, chef, _, rig) = ChaseSetup(glideIn: true, () => Make.Box("Wall", new Vector3(3, 2, -1), new Vector3(10, 4, 1)));
+        using (host)
+        {
+            host.Frame();
+            Assert.True(rig.PulledIn);
+            Assert.True(rig.Transform.Position.Z > -0.5f, $"in front of the wall on the first frame: {rig.Transform.Position}");
+        }
+    }
 }

@@ -163,13 +163,24 @@ public class ObjectTests
     }
 
     [Fact]
-    public void Layers_have_names_and_masks()
+    public void Layers_are_numbers_that_content_names_per_engine()
     {
-        Assert.Equal(13, Layers.ByName("InteractRaycast"));
-        Assert.Equal("InteractRaycast", Layers.Name(13));
-        Assert.Equal(1 << 13 | 1, Layers.Mask("InteractRaycast", "Default", "no such layer"));
-        using var host = new HeadlessHost();
-        var o = new SceneObject("a");
-        Assert.Throws<ArgumentOutOfRangeException>(() => o.Layer = 32);
+        using (var host = new HeadlessHost())
+        {
+            Assert.Equal("Layer13", Layers.Name(13));
+            Assert.Equal(-1, Layers.ByName("Pick-up"));
+            Layers.Register(13, "Pick-up");
+            Layers.Register(13, "Pick-up"); // again with the same name: no change
+            Assert.Equal(13, Layers.ByName("Pick-up"));
+            Assert.Equal("Pick-up", Layers.Name(13));
+            Assert.Equal(-1, Layers.ByName("Layer13"));
+            Assert.Equal(1 << 13 | 1, Layers.Mask("Pick-up", "Default", "no such layer"));
+            Assert.Throws<ArgumentException>(() => Layers.Register(14, "Pick-up"));
+            Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Register(32, "Beyond"));
+            var o = new SceneObject("a");
+            Assert.Throws<ArgumentOutOfRangeException>(() => o.Layer = 32);
+        }
+        using (new HeadlessHost())
+            Assert.Equal(-1, Layers.ByName("Pick-up")); // a new engine starts unnamed
     }
 }

@@ -77,13 +77,40 @@ public class HouseCardTests
         Ads.ShowRewardedVideo(() => result.Add("success"), () => result.Add("failure"));
         f.Host.Frame();
         Assert.Equal("Reward in 5 s", f.View.Countdown);
-        Assert.Same(HouseCardArt.For(f.View.Card!.ArtworkIndex), f.View.CloseButton!.Object.Parent!.FindChild("Artwork")!.Get<Image>()!.Sprite);
+        Assert.Null(f.View.CloseButton!.Object.Parent!.FindChild("Artwork")!.Get<Image>()!.Sprite); // the neutral catalogue has no pictures
         f.Host.RunSeconds(2.1f);
         Assert.Equal("Reward in 3 s", f.View.Countdown);
         if (closeEarly) f.Click(f.View.CloseButton!);
         f.Host.RunSeconds(3.2f);
         Assert.Equal(new[] { expected }, result);
         Assert.Null(f.View.Card);
+    }
+
+    [Fact]
+    public void Cards_take_the_catalogues_tips_and_artworks_in_turn()
+    {
+        using var f = new Fixture();
+        var picture = Sprite.Draw(8, 4, c => c.Fill(Color.White), "Test art");
+        var red = Color.FromHex(0xC0392B);
+        Ads.Catalogue = new HouseCardCatalogue(new[] { "First tip", "Second tip", "Third tip" },
+            new[] { new HouseCardArtwork("Pictured", red, () => picture), new HouseCardArtwork("Plain", red) }, "Lead: ");
+        var art = () => f.View.CloseButton!.Object.Parent!.FindChild("Artwork")!.Get<Image>()!;
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            Ads.ShowInterstitial();
+            f.Host.Frame();
+            seen.Add($"{f.View.Card!.Title}/{f.View.Card.Body}");
+            Assert.Same(i % 2 == 0 ? picture : null, art().Sprite);
+            Assert.Equal(i % 2 == 0 ? Color.White : red, art().Color);
+            f.Click(f.View.CloseButton!);
+        }
+        Assert.Equal(new[] { "Pictured/First tip", "Plain/Second tip", "Pictured/Third tip" }, seen);
+        Ads.ShowBanner();
+        f.Host.Frame();
+        Assert.Equal("Lead: First tip", f.View.BannerText); // the tip after the last card, wrapped
+        Assert.Throws<ArgumentException>(() => Ads.Catalogue = new HouseCardCatalogue(Array.Empty<string>(), new[] { new HouseCardArtwork("x", red) }));
+        Assert.Throws<ArgumentException>(() => Ads.Catalogue = new HouseCardCatalogue(new[] { "tip" }, Array.Empty<HouseCardArtwork>()));
     }
 
     [Theory]

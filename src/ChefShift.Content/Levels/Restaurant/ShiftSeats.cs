@@ -179,7 +179,7 @@ public static class ShiftSeats
         coin.SetActive(false);
         b.Coin = coin;
 
-        b.ServeButton = ChefRig.ContextButton(canvas, $"Serve {plan.Number}", "SERVE", $"Table {plan.Number}", UiPictures.Cloche, ChefRig.ContextSlot(0), () => { }, Color.FromHex(0xE67E22));
+        b.ServeButton = ChefRig.ContextButton(canvas, $"Serve {plan.Number}", "SERVE", $"Table {plan.Number}", Icons.Hud.Cloche, ChefRig.ContextSlot(0), () => { }, Color.FromHex(0xE67E22));
         b.SeatPoint = DiningRoom.Point(root, $"SeatPoint {plan.Number}", plan.SeatPoint, 0);
         b.SittingPos = DiningRoom.Point(root, $"SittingPos {plan.Number}", plan.SeatPoint, 0);
         b.ServingPoint = DiningRoom.Point(root, $"ServingPoint {plan.Number}", plan.ServingPoint, 180);

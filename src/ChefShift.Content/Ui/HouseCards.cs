@@ -1,18 +1,42 @@
 using System.Numerics;
+using ChefShift.Platform;
 
-namespace ChefShift.Platform;
+namespace ChefShift.Content;
 
-/// <summary>The house cards' pictures: one vector scene per mode (city, beach, desert, subway), drawn once and shared.</summary>
-public static class HouseCardArt
+/// <summary>
+/// The game's house cards: its tips, one artwork per restaurant (title, colour, a vector picture drawn once and
+/// shared), handed to the advertising service at start-up.
+/// </summary>
+public static class HouseCards
 {
-    static readonly Sprite?[] Art = new Sprite?[4];
+    public static readonly string[] Tips =
+    {
+        "Carry the plate that matches the icon over the customer's head.",
+        "A wrong dish costs you: two wrong serves and the shift is lost.",
+        "The robot waiter serves tables in order. Help it with the later ones.",
+        "Clean up every piece of rubbish before the clock runs out.",
+        "Pick up coins on the way: each level pays them plus 100 Cash.",
+        "Scooters are faster than walking. Buy one in the vehicle screen.",
+        "Lost? Follow the glowing marker to your next task.",
+    };
 
-    /// <summary>The picture of mode <paramref name="mode"/> (wrapped into 0–3).</summary>
+    /// <summary>Tips in turn, and the four restaurants' pictures (by mode index) under their names.</summary>
+    public static readonly HouseCardCatalogue Catalogue = new(Tips, new[]
+    {
+        new HouseCardArtwork("City Diner", Color.FromHex(0x2E86DE), () => For(0)),
+        new HouseCardArtwork("Beach Café", Color.FromHex(0x1ABC9C), () => For(1)),
+        new HouseCardArtwork("Desert Roadhouse", Color.FromHex(0xE67E22), () => For(2)),
+        new HouseCardArtwork("Subway Food Court", Color.FromHex(0x8E44AD), () => For(3)),
+    }, "Chef Shift tip: ");
+
+    /// <summary>The picture of mode <paramref name="mode"/> (wrapped into 0–3): city, beach, desert, subway.</summary>
     public static Sprite For(int mode)
     {
         int i = ((mode % 4) + 4) % 4;
         lock (Art) return Art[i] ??= Draw(i);
     }
+
+    static readonly Sprite?[] Art = new Sprite?[4];
 
     static Sprite Draw(int mode) => Sprite.Draw(728, 150, c =>
     {
@@ -63,50 +87,4 @@ public static class HouseCardArt
         }
         c.RoundedRect(0, 118, 728, 32, 0, ground);
     }, "House card " + mode);
-}
-
-/// <summary>
-/// Keeps the house-card banner off the game's buttons: along the bottom edge when no usable button reaches into
-/// that strip, else along the top, else out of sight until one edge is clear. Runs after every late update, on
-/// the layout of the frame.
-/// </summary>
-public sealed class BannerPlacement : Component
-{
-    public SceneObject? Banner;
-
-    /// <summary>Whether the banner sits along the top edge now.</summary>
-    public bool AtTop { get; private set; }
-    /// <summary>Whether a button sits on both edges, so the banner waits out of sight.</summary>
-    public bool Crowded { get; private set; }
-
-    protected internal override void OnLateFrame()
-    {
-        var banner = Banner;
-        if (banner == null || !banner.ActiveSelf && !Crowded) return;
-        var ui = Object.Engine.System<InterfaceSystem>();
-        var screen = ui.ScreenSize;
-        var canvas = Object.Get<Canvas>();
-        float h = Ads.BannerHeight * (canvas?.ScaleFor(screen) ?? 1);
-        var bottom = new Rect(0, screen.Y - h, screen.X, h);
-        var top = new Rect(0, 0, screen.X, h);
-        bool bottomFree = true, topFree = true;
-        foreach (var e in ui.Elements)
-        {
-            if (e is not Selectable s || !s.IsUsable || e.Canvas == canvas) continue;
-            var r = e.HitRect;
-            if (Overlaps(r, bottom)) bottomFree = false;
-            if (Overlaps(r, top)) topFree = false;
-        }
-        AtTop = !bottomFree && topFree;
-        float y = AtTop ? 0 : 1;
-        var rect = UiRect.Of(banner);
-        rect.AnchorMin = new Vector2(0, y);
-        rect.AnchorMax = new Vector2(1, y);
-        rect.Pivot = new Vector2(0.5f, y);
-        Crowded = !bottomFree && !topFree;
-        if (!Ads.BannerVisible) { Crowded = false; return; }
-        banner.SetActive(!Crowded);
-    }
-
-    static bool Overlaps(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

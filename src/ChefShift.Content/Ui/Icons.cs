@@ -3,9 +3,28 @@ using ChefShift.Platform;
 
 namespace ChefShift.Content;
 
-/// <summary>Vector-drawn icons, rasterised once when built.</summary>
-public static class Icons
+/// <summary>
+/// Every picture of the interface, drawn in code: dish badges and faces here, and one set per screen family
+/// (<see cref="Menu"/> for the front end, <see cref="Store"/> for the stores, <see cref="Hud"/> for gameplay,
+/// <see cref="Modes"/> for the restaurant cards). Pictures of the sets are drawn when first asked for and then
+/// shared through one cache.
+/// </summary>
+public static partial class Icons
 {
+    static readonly Dictionary<string, Sprite> Cache = new();
+
+    /// <summary>The picture cached under <paramref name="key"/>, drawn by <paramref name="draw"/> the first time.</summary>
+    static Sprite Cached(string key, Func<Sprite> draw)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(key, out var s)) return s;
+            s = draw();
+            Cache[key] = s;
+            return s;
+        }
+    }
+
     /// <summary>A round badge with a simple dish shape and its name underneath.</summary>
     public static Sprite Dish(string name, Color color, int shape)
     {
