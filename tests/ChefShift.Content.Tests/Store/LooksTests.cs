@@ -5,7 +5,6 @@ using ChefShift.Platform;
 namespace ChefShift.Content.Tests;
 
 /// <summary>What the stores sell is what is drawn: patterns, the equipped outfit on every chef, the rider on its scooter.</summary>
-[Collection("game")]
 public sealed class LooksTests
 {
     static HeadlessHost Open(string scene, params (string Key, int Value)[] prefs)
@@ -87,7 +86,6 @@ public sealed class LooksTests
 }
 
 /// <summary>The level's own sounds: footsteps on the walking chef, ambient one-shots around it.</summary>
-[Collection("game")]
 public sealed class LevelSoundsTests
 {
     [Theory]
