@@ -9,7 +9,6 @@ public sealed class LooksTests
 {
     static HeadlessHost Open(string scene, params (string Key, int Value)[] prefs)
     {
-        SoundsManager.instance = null;
         var host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder());
         host.Engine.MakeCurrent();
         Prefs.SetInt(SavedKeys.Privacy, 1);
@@ -93,8 +92,6 @@ public sealed class LevelSoundsTests
     [InlineData(2, 3)]
     public void A_restaurant_shift_has_footsteps_on_its_chef_and_ambient_one_shots(int mode, int level)
     {
-        SoundsManager.instance = null;
-        gameManager.instance = null;
         using var host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder());
         host.Engine.MakeCurrent();
         Prefs.SetInt(SavedKeys.Privacy, 1);
@@ -120,6 +117,5 @@ public sealed class LevelSoundsTests
         float first = ambient[0].timeNextRing;
         host.RunSeconds(10.5f);
         Assert.NotEqual(first, ambient[0].timeNextRing); // it rang at least once
-        gameManager.instance = null;
     }
 }
