@@ -68,6 +68,7 @@ public static class DesktopHost
         RaylibInterfaceRenderer? ui = null;
         RaylibAudioDevice? audio = null;
         bool window = false;
+        DirectoryInfo? libraryFolder = null;
         var engine = new Engine(new EngineOptions
         {
             Seed = o.Seed,
@@ -93,7 +94,13 @@ public static class DesktopHost
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
                 var (width, height) = o.SizeGiven ? (o.Width, o.Height) : (services.Settings.WindowWidth, services.Settings.WindowHeight);
-                Raylib.InitWindow(width, height, "Chef Shift");
+                // The rendering library writes a picture of its own into the folder it started in whenever F12 is
+                // pressed; start it in a scratch folder so only the game's screenshot reaches the player.
+                libraryFolder = Directory.CreateTempSubdirectory("chefshift-window-");
+                var workingFolder = Environment.CurrentDirectory;
+                Environment.CurrentDirectory = libraryFolder.FullName;
+                try { Raylib.InitWindow(width, height, "Chef Shift"); }
+                finally { Environment.CurrentDirectory = workingFolder; }
                 if (!Raylib.IsWindowReady())
                 {
                     error.WriteLine(DisplayHelp("the window could not be opened (is the display reachable and does it offer OpenGL 3.3?)"));
@@ -123,6 +130,9 @@ public static class DesktopHost
             ui?.Dispose();
             renderer?.Dispose();
             if (window) Raylib.CloseWindow();
+            try { libraryFolder?.Delete(recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
     }
 
