@@ -12,6 +12,7 @@ namespace ChefShift.Desktop;
 public sealed class RaylibInputSource : IInputSource
 {
     static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    static readonly Dictionary<KeyboardKey, Key> KeyIndex = KeyMap.ToDictionary(m => m.Raylib, m => m.Key);
 
     static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
     {
@@ -40,6 +41,10 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputFrame frame)
     {
         foreach (var (key, rk) in KeyMap) frame.Keys[(int)key] = Raylib.IsKeyDown(rk);
+        // A key pressed and released between two frames reads as up; the library's queue of presses still has it,
+        // so it counts as held for this one frame instead of being lost.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyIndex.TryGetValue((KeyboardKey)code, out var tapped)) frame.Keys[(int)tapped] = true;
         frame.Pointer[(int)PointerButton.Primary] = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.Pointer[(int)PointerButton.Secondary] = Raylib.IsMouseButtonDown(MouseButton.Right);
         frame.Pointer[(int)PointerButton.Middle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
