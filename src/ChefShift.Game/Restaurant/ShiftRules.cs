@@ -12,18 +12,12 @@ public static class ShiftRules
     public const int OneTableWrongDishesLose = 1;
     /// <summary>Wrong dishes that lose the three- and five-table shifts.</summary>
     public const int LongShiftWrongDishesLose = 2;
-    /// <summary>Seconds a revive or a refill adds to a shift on the clock.</summary>
-    public const float ExtraSeconds = 60;
 
     static readonly string[] Counts = { "No", "One", "Two", "Three", "Four", "Five" };
 
     /// <summary>"One wrong dish fails the shift." for 1, "Two wrong dishes fail the shift." for 2.</summary>
     public static string WrongDishesLoseText(int lose) =>
         lose == 1 ? "One wrong dish fails the shift." : $"{Counts[Math.Clamp(lose, 0, Counts.Length - 1)]} wrong dishes fail the shift.";
-
-    /// <summary>What watching the video gives back, in words: a forgiven dish, or time on the clock.</summary>
-    public static string ReviveGiftText(bool timed) =>
-        timed ? $"Watch a short video for {ExtraSeconds:0} more seconds on the clock." : "Watch a short video and one wrong dish is forgiven.";
 }
 
 /// <summary>
