@@ -1,3 +1,4 @@
+using ChefShift.Game;
 using ChefShift.Content.Levels.Restaurant;
 
 namespace ChefShift.Content;
@@ -26,6 +27,9 @@ public sealed record LevelRow(int Mode, int Index, LevelKind Kind, Action<LevelB
 /// </summary>
 public sealed class LevelTable
 {
+    /// <summary>Seconds on the clock of the closing-time shifts (level 4 of every mode).</summary>
+    public const float ClosingTime = 80;
+
     /// <summary>Levels per mode.</summary>
     public const int Count = 10;
 
@@ -38,12 +42,12 @@ public sealed class LevelTable
     /// <summary>The ten levels of <paramref name="m"/>. A row is one line: index, kind, builder, objective.</summary>
     static LevelRow[] Of(GameMode m) => new LevelRow[]
     {
-        new(m.Index, 0, LevelKind.Shift, OneTableShift.Build, $"First shift at the {m.Name}: serve your guest the dish they order. Robo the robot waiter helps."),
-        new(m.Index, 1, LevelKind.Shift, ThreeTableShift.Build, $"Three tables at the {m.Name}: serve every order right. Two wrong dishes fail the shift."),
-        new(m.Index, 2, LevelKind.Shift, FiveTableShift.Build, $"Five tables at the {m.Name}: serve every order right. Two wrong dishes fail the shift."),
+        new(m.Index, 0, LevelKind.Shift, OneTableShift.Build, $"First shift at the {m.Name}: serve your guest the dish they order. {ShiftRules.WrongDishesLoseText(ShiftRules.OneTableWrongDishesLose)}"),
+        new(m.Index, 1, LevelKind.Shift, ThreeTableShift.Build, $"Three tables at the {m.Name}: serve every order right. {ShiftRules.WrongDishesLoseText(ShiftRules.LongShiftWrongDishesLose)}"),
+        new(m.Index, 2, LevelKind.Shift, FiveTableShift.Build, $"Five tables at the {m.Name}: serve every order right. {ShiftRules.WrongDishesLoseText(ShiftRules.LongShiftWrongDishesLose)}"),
         m.Index == ServingSpotCounter.Mode
-            ? new(m.Index, 3, LevelKind.Shift, ServingSpotCounter.Build, $"Counter service at the {m.Name}: serve the guests at spots 4, 6, 7 and 8 before closing time.", 300)
-            : new(m.Index, 3, LevelKind.Shift, EightTableShift.Build, $"Closing time at the {m.Name}: serve all eight tables before the clock runs out.", 300),
+            ? new(m.Index, 3, LevelKind.Shift, ServingSpotCounter.Build, $"Counter service at the {m.Name}: serve the guests at spots 4, 6, 7 and 8 before closing time.", ClosingTime)
+            : new(m.Index, 3, LevelKind.Shift, EightTableShift.Build, $"Closing time at the {m.Name}: serve all eight tables before the clock runs out. Robo alone is too slow!", ClosingTime),
         new(m.Index, 4, LevelKind.Story, LevelRooms.Empty, "The inspector is here. Show the chef around, take in the delivery and set up the new chairs."),
         new(m.Index, 5, LevelKind.Cleaning, LevelRooms.Empty, "Clean the dining room: pick up all 13 pieces of rubbish before time runs out."),
         new(m.Index, 6, LevelKind.Story, LevelRooms.Empty, "Kitchen duty: check the oven, the fryer and the pizza stove, then report to the manager."),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ChefShift.Game;
 using ChefShift.Platform;
 
 namespace ChefShift.Content;
@@ -12,13 +13,15 @@ public static class HouseCards
     public static readonly string[] Tips =
     {
         "Carry the plate that matches the icon over the customer's head.",
-        "A wrong dish costs you: two wrong serves and the shift is lost.",
+        $"A wrong dish costs health: {WrongDishes(ShiftRules.OneTableWrongDishesLose)} lose the first shift, {WrongDishes(ShiftRules.LongShiftWrongDishesLose)} the longer ones.",
         "The robot waiter serves tables in order. Help it with the later ones.",
         "Clean up every piece of rubbish before the clock runs out.",
         "Pick up coins on the way: each level pays them plus 100 Cash.",
         "Scooters are faster than walking. Buy one in the vehicle screen.",
         "Lost? Follow the glowing marker to your next task.",
     };
+
+    static string WrongDishes(int n) => n == 1 ? "one wrong dish" : $"{n} wrong dishes";
 
     /// <summary>Tips in turn, and the four restaurants' pictures (by mode index) under their names.</summary>
     public static readonly HouseCardCatalogue Catalogue = new(Tips, new[]

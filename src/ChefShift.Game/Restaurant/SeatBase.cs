@@ -41,7 +41,47 @@ public abstract class SeatBase : Component, ISeatFlags
         ArgumentNullException.ThrowIfNull(parts);
         ServeButtonObject = parts.ServeButton;
         FoodObjects = parts.Food;
+        Highlight = parts.Highlight;
         TakeParts(parts);
+    }
+
+    /// <summary>How far (metres, across the floor) from the table's middle the chef can serve it, from any side.</summary>
+    public const float ServeReach = 1.7f;
+
+    /// <summary>Lit under the table while its serve button is offered: the table a press would serve.</summary>
+    public SceneObject? Highlight;
+
+    /// <summary>Set by the shift's progress, which offers the button at the nearest servable seat only.</summary>
+    internal bool Grouped;
+
+    bool _chefInside;
+
+    /// <summary>
+    /// Whether a press here would serve: the guest is seated and not yet served, the chef holds a dish and stands
+    /// inside the volume or within <see cref="ServeReach"/>; <paramref name="distance"/> is the chef's distance.
+    /// </summary>
+    internal bool Servable(out float distance)
+    {
+        distance = float.MaxValue;
+        if (!Arrived || Served) return false;
+        var hands = DishMenu.Live(DishesPickup.instance);
+        if (hands == null || !hands.holding) return false;
+        var d = hands.Transform.Position - Transform.Position;
+        d.Y = 0;
+        distance = d.Length();
+        return _chefInside || distance <= ServeReach;
+    }
+
+    /// <summary>Shows or hides the serve button and the table's highlight.</summary>
+    internal void Offer(bool offered)
+    {
+        if (ServeButtonObject is { } b && b.ActiveSelf != offered) b.SetActive(offered);
+        if (Highlight is { } h && h.ActiveSelf != offered) h.SetActive(offered);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Grouped) Offer(Servable(out _));
     }
 
     bool ISeatFlags.IsArrived => Arrived;
@@ -63,7 +103,7 @@ public abstract class SeatBase : Component, ISeatFlags
             }
             LogArrival();
         }
-        if (Arrived && tag == "Player" && !Served) ServeButtonObject?.SetActive(true);
+        if (tag == "Player") _chefInside = true;
         if (Policy.WaiterTag is { } waiter && tag == waiter) TakeWaitersPlate();
     }
 
@@ -75,7 +115,7 @@ public abstract class SeatBase : Component, ISeatFlags
             DeparturePopup?.SetActive(true);
             StartRoutine(ServedPopupFalse());
         }
-        if (tag == "Player") ServeButtonObject?.SetActive(false);
+        if (tag == "Player") _chefInside = false;
     }
 
     /// <summary>A waiter's hand-over is always a right serve, whatever the seat's state or what the waiter carries.</summary>
@@ -98,13 +138,18 @@ public abstract class SeatBase : Component, ISeatFlags
         order.HappyFace?.SetActive(true);
     }
 
-    /// <summary>The serve button: right when the held dish is the ordered one, otherwise a wrong serve that keeps the dish in hand.</summary>
+    /// <summary>
+    /// The serve button: right when the held dish is the ordered one, otherwise a wrong serve that keeps the dish
+    /// in hand. Empty hands, an empty chair or a served table serve nothing.
+    /// </summary>
     protected void Serve()
     {
         var order = PairedOrder;
         var hands = DishMenu.Live(DishesPickup.instance);
         // Without the paired order or the chef's hands the seat's level is not running: nothing to judge.
         if (order == null || hands == null) return;
+        // Only a dish set before a seated, waiting guest is a serve; a stale press changes nothing.
+        if (!Arrived || Served || !hands.holding) return;
         int ordered = order.Dish;
         for (int dish = 0; dish < DishMenu.Count; dish++)
         {
@@ -114,10 +159,12 @@ public abstract class SeatBase : Component, ISeatFlags
             if (DishMenu.Live(IKControl.instance) is { } ik) ik.ikActive = false;
             hands.Drop(dish);
             Served = true;
+            Offer(false);
             Log.Line("Food Served Successfully");
             return;
         }
         Log.Line("Wrong Food Item");
+        Offer(false);
         Served = true;
         Wrong = true;
         Policy.RecordWrongServe?.Invoke(this);
@@ -170,4 +217,6 @@ public sealed class SeatParts
     /// <summary>The shift's wrong-serve marks: the two crosses, and the one-table shift's filled cross.</summary>
     public SceneObject?[] Crosses = new SceneObject?[2];
     public SceneObject? FilledCross;
+    /// <summary>Lit under the table while a press of its serve button would serve it.</summary>
+    public SceneObject? Highlight;
 }

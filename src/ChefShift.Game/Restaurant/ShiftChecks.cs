@@ -3,13 +3,15 @@ using ChefShift.Platform;
 namespace ChefShift.Game;
 
 /// <summary>
-/// A check volume on the way out: when the shift's last customer walks through, it judges the shift by its wrong
-/// serves, hides the shift's HUD pieces and reports to the level session. Each check is judged on the flags of
-/// the moment; the session ignores a report once the level is over.
+/// A check volume on the way out: a guest who walks through once every guest of the shift has been served brings
+/// the verdict; it judges the shift by its wrong serves (less those a revive or refill forgave), hides the
+/// shift's HUD pieces and reports to the level session. A guest out earlier walks on without one. Each check is
+/// judged on the flags of the moment; the session ignores a report once the level is over.
 /// </summary>
 public abstract class ShiftCheckBase : Component
 {
-    protected abstract string LastCustomerTag { get; }
+    /// <summary>The shift's seats; null entries while its level is not loaded.</summary>
+    protected abstract ISeatFlags?[] Seats();
     /// <summary>True: complete; false: fail; null: the shift's seats are not loaded, so nothing is judged.</summary>
     protected abstract bool? Passes();
     /// <summary>The HUD pieces, in the order they are hidden.</summary>
@@ -21,13 +23,23 @@ public abstract class ShiftCheckBase : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Object.Tag != LastCustomerTag) return;
+        if (!IsGuest(other.Object.Tag) || !AllServed(Seats())) return;
         if (Passes() is not bool pass) return;
         if (pass) MarkLeft();
         foreach (var o in HiddenOnEnd()) o?.SetActive(false);
         var session = DishMenu.Live(gameManager.instance);
         if (pass) session?.OnLevelComplete();
         else session?.OnLevelFail();
+    }
+
+    /// <summary>The shift's guests are tagged "Customer", "Customer1" and so on.</summary>
+    internal static bool IsGuest(string tag) => tag.StartsWith("Customer", StringComparison.Ordinal);
+
+    internal static bool AllServed(ISeatFlags?[] seats)
+    {
+        if (seats.Length == 0) return false;
+        foreach (var s in seats) if (s is not { IsServed: true }) return false;
+        return true;
     }
 }
 
@@ -38,36 +50,42 @@ public sealed class Level1CompleteCheck : ShiftCheckBase
     public SceneObject? LevelComplete, LevelFailed, Controls, DayCounter, timer, Hud, Crosses, Instruction;
     [ThreadStatic] public static Level1CompleteCheck? instance;
 
-    protected override string LastCustomerTag => "Customer1";
-    protected override bool? Passes() => DishMenu.Live(ServingCustomer1.instance) is { } t ? !t.wrongServe : null;
+    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(ServingCustomer1.instance) };
+    protected override bool? Passes() =>
+        DishMenu.Live(ServingCustomer1.instance) is { } t ? (t.wrongServe ? 1 : 0) - ShiftHealth.ForgivenNow < ShiftRules.OneTableWrongDishesLose : null;
     protected override SceneObject?[] HiddenOnEnd() => new[] { Hud, timer, Controls, DayCounter, Crosses, Instruction };
     protected override void RegisterInstance() => instance = this;
     protected override void MarkLeft() => IsLeft = true;
 }
 
-/// <summary>The three-table shift's end: the third customer's exit completes it with at most one wrong serve.</summary>
+/// <summary>The three-table shift's end: the exit after the last serve completes it with fewer wrong serves than lose it.</summary>
 public sealed class Level1Complete : ShiftCheckBase
 {
     public bool IsLeft;
     public SceneObject? LevelComplete, LevelFailed, Cross1, Cross2, Controls, DayCounter, timer, Hud, WaiterRT, Instruction;
     [ThreadStatic] public static Level1Complete? instance;
 
-    protected override string LastCustomerTag => "Customer3";
-    protected override bool? Passes() => DishMenu.Live(L2C1.instance) is { } t ? t.Wrongly_Served <= 1 : null;
+    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance) };
+    protected override bool? Passes() =>
+        DishMenu.Live(L2C1.instance) is { } t ? t.Wrongly_Served - ShiftHealth.ForgivenNow < ShiftRules.LongShiftWrongDishesLose : null;
     protected override SceneObject?[] HiddenOnEnd() => new[] { Hud, timer, Controls, DayCounter, Cross1, Cross2, WaiterRT, Instruction };
     protected override void RegisterInstance() => instance = this;
     protected override void MarkLeft() => IsLeft = true;
 }
 
-/// <summary>The five-table shift's end: the fifth customer's exit completes it with at most one wrong serve.</summary>
+/// <summary>The five-table shift's end: the exit after the last serve completes it with fewer wrong serves than lose it.</summary>
 public sealed class Level3Complete : ShiftCheckBase
 {
     public bool IsLeft;
     public SceneObject? LevelComplete, Controls, DayCounter, timer, Hud, Cross1, Cross2, LevelFailed, WaiterRT;
     [ThreadStatic] public static Level3Complete? instance;
 
-    protected override string LastCustomerTag => "Customer5";
-    protected override bool? Passes() => DishMenu.Live(L3C1.instance) is { } t ? t.Wrongly_Served <= 1 : null;
+    protected override ISeatFlags?[] Seats() => new ISeatFlags?[]
+    {
+        DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance),
+    };
+    protected override bool? Passes() =>
+        DishMenu.Live(L3C1.instance) is { } t ? t.Wrongly_Served - ShiftHealth.ForgivenNow < ShiftRules.LongShiftWrongDishesLose : null;
     protected override SceneObject?[] HiddenOnEnd() => new[] { Hud, timer, Controls, DayCounter, Cross1, Cross2, WaiterRT };
     protected override void RegisterInstance() => instance = this;
     protected override void MarkLeft() => IsLeft = true;
@@ -89,5 +107,26 @@ public sealed class CustomerLeft : Component
             Left = true;
             LevelComplete?.SetActive(true);
         }
+    }
+}
+
+/// <summary>
+/// The end of a shift judged by the clock alone (the eight-table shift, the serving-spot counter): a guest who
+/// walks through once every seat has been served completes it; one out earlier walks on.
+/// </summary>
+public sealed class AllServedCheck : Component
+{
+    public SeatBase?[] Seats = Array.Empty<SeatBase?>();
+    /// <summary>The HUD pieces hidden when the shift ends.</summary>
+    public SceneObject?[] Hidden = Array.Empty<SceneObject?>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!ShiftCheckBase.IsGuest(other.Object.Tag)) return;
+        var seats = new ISeatFlags?[Seats.Length];
+        for (int i = 0; i < seats.Length; i++) seats[i] = DishMenu.Live(Seats[i]);
+        if (!ShiftCheckBase.AllServed(seats)) return;
+        foreach (var o in Hidden) o?.SetActive(false);
+        DishMenu.Live(gameManager.instance)?.OnLevelComplete();
     }
 }

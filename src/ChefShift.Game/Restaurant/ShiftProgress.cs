@@ -2,7 +2,10 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game;
 
-/// <summary>Keeps the HUD's checkpoint counter at served tables over all tables of the shift.</summary>
+/// <summary>
+/// Keeps the HUD's checkpoint counter at served tables over all tables of the shift, and offers the chef one
+/// serve button: at the nearest table a press would serve.
+/// </summary>
 public sealed class ShiftProgress : Component
 {
     /// <summary>The shift's seats (tables or serving spots).</summary>
@@ -18,6 +21,23 @@ public sealed class ShiftProgress : Component
             foreach (var s in Seats) if (s is ISeatFlags { IsServed: true }) n++;
             return n;
         }
+    }
+
+    /// <summary>Every seat was served (right or wrong, by anyone).</summary>
+    public bool AllServed => Seats.Length > 0 && Served == Seats.Length;
+
+    protected override void OnFirstEnable()
+    {
+        foreach (var s in Seats) if (s != null) s.Grouped = true;
+    }
+
+    protected override void OnLateFrame()
+    {
+        SeatBase? best = null;
+        float nearest = float.MaxValue;
+        foreach (var s in Seats)
+            if (s != null && s.Servable(out float d) && d < nearest) (best, nearest) = (s, d);
+        foreach (var s in Seats) s?.Offer(s == best);
     }
 
     protected override void OnFrame()

@@ -76,6 +76,7 @@ public sealed class ServingCustomer1 : SeatBase
 
     protected override void OnFrame()
     {
+        base.OnFrame();
         if (wrongServe) FilledCross?.SetActive(true);
     }
 }
@@ -112,6 +113,7 @@ public sealed class L2C1 : ThreeTableSeat
 
     protected override void OnFrame()
     {
+        base.OnFrame();
         // Nothing hides a cross: after two wrong serves both show.
         if (Wrongly_Served == 1) DishMenu.SetActive(Crosses, 0, true);
         if (Wrongly_Served == 2) DishMenu.SetActive(Crosses, 1, true);
@@ -207,6 +209,7 @@ public sealed class L3C1 : FiveTableSeat
 
     protected override void OnFrame()
     {
+        base.OnFrame();
         // Nothing hides a cross: after two wrong serves both show.
         if (Wrongly_Served == 1) DishMenu.SetActive(Crosses, 0, true);
         if (Wrongly_Served == 2) DishMenu.SetActive(Crosses, 1, true);

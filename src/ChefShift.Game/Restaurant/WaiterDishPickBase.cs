@@ -3,9 +3,37 @@ using ChefShift.Platform;
 namespace ChefShift.Game;
 
 /// <summary>
-/// The robot waiter's hands at the pass: on entering a plate's volume, works out which table it is fetching for
-/// (the phase, from the served pattern of the tables) and takes the plate only if it is that table's ordered dish.
-/// The named picks supply their seats, orders and controller and which phases also test arrival and empty hands.
+/// How long the robot stands at a plate before it has it in hand: long enough that a chef who acts is quicker.
+/// The time counts while the robot stays in the plate's volume and starts again when it steps out.
+/// </summary>
+public struct PassMoment
+{
+    /// <summary>Seconds at the plate before the take.</summary>
+    public const float Seconds = 1.5f;
+
+    string? _tag;
+    float _held;
+
+    /// <summary>Counts <paramref name="step"/> seconds at plate <paramref name="tag"/>; true once the moment is over.</summary>
+    public bool Stay(string tag, float step)
+    {
+        if (_tag != tag) (_tag, _held) = (tag, 0);
+        _held += step;
+        return _held >= Seconds;
+    }
+
+    public void Leave(string tag)
+    {
+        if (_tag == tag) (_tag, _held) = (null, 0);
+    }
+}
+
+/// <summary>
+/// The robot waiter's hands at the pass: while it stands in a plate's volume it works out which table it is
+/// fetching for (the phase, from the served pattern of the tables) and, after a moment there, takes the plate if
+/// it is that table's ordered dish. A phase waits until its guest is seated and the hands are empty, so a plate
+/// never goes to an empty chair and a robot already standing at the right plate takes it when the guest sits.
+/// The named picks supply their seats, orders and controller.
 /// </summary>
 public abstract class WaiterDishPickBase : Component, IWaiterCarry
 {
@@ -15,8 +43,6 @@ public abstract class WaiterDishPickBase : Component, IWaiterCarry
     protected abstract IDishOrder?[] Orders();
     protected abstract ShiftWaiterControllerBase? Controller { get; }
     protected abstract void RegisterInstance();
-    /// <summary>Whether phase <paramref name="k"/> (2 or later) requires customer k to have arrived and the hands to be empty.</summary>
-    protected abstract bool PhaseNeedsArrivalAndEmptyHands(int k);
     /// <summary>Whether a take sets the waiter's carrying pose (not at the eight-table shift).</summary>
     protected virtual bool SetsCarryPose => true;
     /// <summary>Whether phases 3 and later also log the dish shown (phase 2 always does).</summary>
@@ -45,21 +71,30 @@ public abstract class WaiterDishPickBase : Component, IWaiterCarry
             bool holds = true;
             for (int j = 1; j < k && holds; j++) holds = seats[j - 1]!.IsServed;
             for (int j = k; j <= n && holds; j++) holds = !seats[j - 1]!.IsServed;
-            if (holds && k >= 2 && PhaseNeedsArrivalAndEmptyHands(k))
-                holds = seats[k - 1]!.IsArrived && !PickedField;
+            if (holds) holds = seats[k - 1]!.IsArrived && !PickedField;
             if (holds) return k;
         }
         return 0;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    PassMoment _moment;
+
+    protected override void OnTriggerEnter(Collider other) => Judge(other, 0);
+
+    protected override void OnTriggerStay(Collider other) => Judge(other, Time.PhysicsStepLength);
+
+    protected override void OnTriggerExit(Collider other) => _moment.Leave(other.Object.Tag);
+
+    void Judge(Collider other, float step)
     {
         int k = CurrentPhase();
         if (k == 0) return;
         var order = Orders()[k - 1];
         if (order == null) return;
         int dish = order.Dish;
-        if (other.Object.Tag != DishMenu.PlateTag(dish)) return;
+        var tag = other.Object.Tag;
+        if (tag != DishMenu.PlateTag(dish) || !_moment.Stay(tag, step)) return;
+        _moment.Leave(tag);
         var shown = HandDishes is { } hands && (uint)dish < (uint)hands.Length ? hands[dish] : null;
         shown?.SetActive(true);
         if (SetsCarryPose && DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = true;
@@ -70,7 +105,7 @@ public abstract class WaiterDishPickBase : Component, IWaiterCarry
     }
 }
 
-/// <summary>The three-table shift's waiter pick: its phases test only the served pattern.</summary>
+/// <summary>The three-table shift's waiter pick.</summary>
 public sealed class WaiterDishPickL2 : WaiterDishPickBase
 {
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
@@ -84,11 +119,10 @@ public sealed class WaiterDishPickL2 : WaiterDishPickBase
     protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(Order.instance), DishMenu.Live(Order2.instance), DishMenu.Live(Order3.instance) };
     protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL2.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool PhaseNeedsArrivalAndEmptyHands(int k) => false;
     protected override bool LogsLaterPhases => false;
 }
 
-/// <summary>The five-table shift's waiter pick: only phase 2 waits for its customer and empty hands.</summary>
+/// <summary>The five-table shift's waiter pick.</summary>
 public sealed class WaiterDishPickL3 : WaiterDishPickBase
 {
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
@@ -102,10 +136,9 @@ public sealed class WaiterDishPickL3 : WaiterDishPickBase
     protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L3Order1.instance), DishMenu.Live(L3Order2.instance), DishMenu.Live(L3Order3.instance), DishMenu.Live(L3Order4.instance), DishMenu.Live(L3Order5.instance) };
     protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL3.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool PhaseNeedsArrivalAndEmptyHands(int k) => k == 2;
 }
 
-/// <summary>The eight-table shift's waiter pick: every later phase waits for its customer and empty hands; it never sets the carrying pose.</summary>
+/// <summary>The eight-table shift's waiter pick: it never sets the carrying pose.</summary>
 public sealed class WaiterDishPickL4 : WaiterDishPickBase
 {
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
@@ -119,24 +152,34 @@ public sealed class WaiterDishPickL4 : WaiterDishPickBase
     protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L4Order1.instance), DishMenu.Live(L4Order2.instance), DishMenu.Live(L4Order3.instance), DishMenu.Live(L4Order4.instance), DishMenu.Live(L4Order5.instance), DishMenu.Live(L4Order6.instance), DishMenu.Live(L4Order7.instance), DishMenu.Live(L4Order8.instance) };
     protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL4.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override bool PhaseNeedsArrivalAndEmptyHands(int k) => true;
     protected override bool SetsCarryPose => false;
 }
 
-/// <summary>The one-table shift's waiter pick: takes the ordered plate whenever it walks into it.</summary>
+/// <summary>The one-table shift's waiter pick: takes the ordered plate after a moment at it, once the guest is seated.</summary>
 public sealed class DishPick : Component
 {
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
     [ThreadStatic] public static DishPick? instance;
     public bool isPicked;
 
+    PassMoment _moment;
+
     protected override void OnFirstEnable() => instance = this;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Judge(other, 0);
+
+    protected override void OnTriggerStay(Collider other) => Judge(other, Time.PhysicsStepLength);
+
+    protected override void OnTriggerExit(Collider other) => _moment.Leave(other.Object.Tag);
+
+    void Judge(Collider other, float step)
     {
-        if (DishMenu.Live(L1Order1.instance) is not { } order) return;
+        if (isPicked || DishMenu.Live(L1Order1.instance) is not { } order) return;
+        if (DishMenu.Live(ServingCustomer1.instance) is not ISeatFlags { IsArrived: true, IsServed: false }) return;
         int dish = (int)order.order1;
-        if (other.Object.Tag != DishMenu.PlateTag(dish)) return;
+        var tag = other.Object.Tag;
+        if (tag != DishMenu.PlateTag(dish) || !_moment.Stay(tag, step)) return;
+        _moment.Leave(tag);
         Log.Line("Enters the if");
         DishMenu.Live(WaiterController.instance)?.ServingPosAllocation();
         DishMenu.SetActive(Dishes, dish, true);

@@ -4,8 +4,9 @@ using ChefShift.Platform;
 namespace ChefShift.Game;
 
 /// <summary>
-/// The revive dialog's 10-second countdown: counts physics steps (so an open rewarded-video panel at time
-/// scale 0 holds it), shows the whole seconds left and sends one fail report when it rounds to 0.
+/// The revive dialog's 10-second countdown: counts real time, since the level holds still behind the dialog,
+/// and holds while the session's <c>Revived</c> is set (the video panels are open); shows the whole seconds
+/// left and sends one fail report when it rounds to 0.
 /// </summary>
 public class ReviveTimer : Component
 {
@@ -25,11 +26,11 @@ public class ReviveTimer : Component
         Show();
     }
 
-    protected override void OnPhysicsStep()
+    protected override void OnFrame()
     {
         var session = gameManager.instance;
         bool held = session != null && session.Exists && session.Revived;
-        if (Rounded >= 0 && !held) ReviveTime -= Time.PhysicsStepLength;
+        if (Rounded >= 0 && !held) ReviveTime -= Time.UnscaledFrameTime;
         if (Rounded == 0 && !LevelFail) LevelFail = true;
         Show();
         if (LevelFail && !LevelFailed)

@@ -64,6 +64,15 @@ public class gameManager : Component
     public SceneObject? CheckInternet, PermissionForAd, youAreRewarded, WatchVideoBtn;
     /// <summary>The rewarded-video button still offers its one reward of the level.</summary>
     public bool IsRewardedBtn = true;
+    /// <summary>What the health bar stands for in a level off the clock (a shift's wrong dishes); null for none.</summary>
+    public ILevelHealth? LevelHealth;
+    /// <summary>The revive dialog is up for a level about to be lost; the level holds still (time scale 0) meanwhile.</summary>
+    public bool IsReviving;
+    /// <summary>The level's one revive has been offered.</summary>
+    public bool ReviveUsed;
+
+    /// <summary>Seconds a revive or a refill adds to a level on the clock.</summary>
+    public const float ExtraSeconds = 60;
 
     /// <summary>Name of the main menu scene, loaded by <see cref="Menu"/>.</summary>
     public const string MainMenuScene = "02_MainMenu";
@@ -220,8 +229,9 @@ public class gameManager : Component
     {
         if (Chair_Material != null)
             Chair_Material.MainTexture = LevelNumber > 3 ? New_Texture : Old_Texture;
-        if (Current is { IfLevelConsistTime: true } && IsGameStart && gameStatus == GameStatus.GamePlaying)
+        if (Current is { IfLevelConsistTime: true } && IsGameStart && gameStatus == GameStatus.GamePlaying && !IsReviving)
             GameTimer();
+        UpdateHealth();
         if (Input.BackReleased) Pause();
         RenderSettings.Sky?.SetFloat("_Rotation", Time.SinceStart * speedMultiplier);
     }
@@ -239,17 +249,18 @@ public class gameManager : Component
             float t = MathF.Max(gameTime, 0);
             minutes = MathF.Floor(t / 60);
             seconds = MathF.Floor(t - minutes * 60);
-            miliseconds += Time.FrameTime * 100;
+            // The hundredths left in the current second, counting down with the rest of the clock.
+            miliseconds = MathF.Min(99, MathF.Floor((t - MathF.Floor(t)) * 100));
             if (gamePlayTime != null) gamePlayTime.Value = TimerText(minutes, seconds, miliseconds);
-            if (miliseconds > 90) miliseconds = 0;
         }
         if (gameTime <= 0 && !isGameOver && !IsCompleted)
         {
             seconds = minutes = miliseconds = 0;
             IsTimeOver = true;
-            OnLevelFail();
+            OnLevelLost();
             timeAlarm?.SetActive(false);
-            isGameOver = true;
+            // A revive keeps the level open; anything else ends it here.
+            if (!IsReviving) isGameOver = true;
         }
         if (gameTime <= 10 && !IsTimeLess && !IsCompleted)
         {
@@ -262,6 +273,29 @@ public class gameManager : Component
             timeAlarm?.SetActive(false);
         }
         if (IsCompleted) timeAlarm?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The health bar: the share of the time left in a level on the clock, otherwise what the level's health
+    /// still forgives. A level that has just been lost offers its revive. The refill is offered only while
+    /// there is something to refill.
+    /// </summary>
+    void UpdateHealth()
+    {
+        if (gameStatus != GameStatus.GamePlaying) return;
+        var level = Current;
+        float health;
+        if (level is { IfLevelConsistTime: true } && level.LevelsTime > 0)
+            health = Math.Clamp(gameTime / level.LevelsTime, 0, 1);
+        else if (LevelHealth is { } h && (h is not Component c || c.Exists))
+        {
+            health = Math.Clamp(h.Health, 0, 1);
+            if (h.Lost && !IsReviving) OnLevelLost();
+        }
+        else return;
+        if (HealthFillImg != null) HealthFillImg.FillAmount = health;
+        bool offer = IsRewardedBtn && health < 1 && !IsReviving;
+        if (WatchVideoBtn != null && WatchVideoBtn.ActiveSelf != offer) WatchVideoBtn.SetActive(offer);
     }
 
     /// <summary>"mm:ss:hh": each part rounded (halves away from zero) and written with at least two digits.</summary>
@@ -297,7 +331,7 @@ public class gameManager : Component
 
     public void Pause()
     {
-        if (gameStatus is GameStatus.Pause or GameStatus.GameOver or GameStatus.LevelComplete) return;
+        if (gameStatus is GameStatus.Pause or GameStatus.GameOver or GameStatus.LevelComplete || IsReviving) return;
         buttonClick();
         gameStatus = GameStatus.Pause;
         Time.Scale = 0;
@@ -413,9 +447,54 @@ public class gameManager : Component
         if (TotalCoinsCountTxt != null) TotalCoinsCountTxt.Value = CashLabel.Format(cash);
     }
 
+    /// <summary>
+    /// The level is about to be lost (its clock ran out, or its health is spent): the first time, the revive
+    /// dialog opens with its countdown and the level holds still; after that, the level fails.
+    /// </summary>
+    public void OnLevelLost()
+    {
+        if (gameStatus != GameStatus.GamePlaying || IsCompleted || isGameOver || IsReviving) return;
+        if (ReviveUsed || Dialog(4) == null)
+        {
+            OnLevelFail();
+            return;
+        }
+        ReviveUsed = true;
+        IsReviving = true;
+        if (SoundOn) SoundsManager.instance!.PlayVibration();
+        hud?.SetActive(false);
+        Dialog(4)?.SetActive(true);
+        Time.Scale = 0;
+    }
+
+    /// <summary>What a revive or a refill gives back: a minute on the clock, or one wrong dish forgiven.</summary>
+    void Gift()
+    {
+        if (Current is { IfLevelConsistTime: true })
+        {
+            gameTime = MathF.Max(gameTime, 0) + ExtraSeconds;
+            IsTimeOver = false;
+            IsTimeLess = false;
+        }
+        else LevelHealth?.Forgive();
+    }
+
+    void EndRevive()
+    {
+        IsReviving = false;
+        Revived = false;
+        Dialog(4)?.SetActive(false);
+        hud?.SetActive(true);
+    }
+
+    /// <summary>The time scale play runs at outside a panel: held while the revive dialog is up.</summary>
+    float PlayScale => IsReviving ? 0 : 1;
+
     public void OnLevelFail()
     {
         if (gameStatus != GameStatus.GamePlaying || IsCompleted || isGameOver) return;
+        IsReviving = false;
+        Revived = false;
         if (SoundOn) SoundsManager.instance!.PlayVibration();
         gameStatus = GameStatus.GameOver;
         StartRoutine(LevelFailRoutine());
@@ -513,13 +592,16 @@ public class gameManager : Component
     {
         PermissionForAd?.SetActive(true);
         Time.Scale = 0;
+        // The revive countdown waits while the chef decides.
+        if (IsReviving) Revived = true;
     }
 
     public void WatchVideo_No()
     {
         PermissionForAd?.SetActive(false);
         CheckInternet?.SetActive(false);
-        Time.Scale = 1;
+        Revived = false;
+        Time.Scale = PlayScale;
     }
 
     public void WatchVideo_yes()
@@ -537,15 +619,21 @@ public class gameManager : Component
     {
         PermissionForAd?.SetActive(false);
         AdReward();
-        Time.Scale = 1;
+        Time.Scale = PlayScale;
     }
 
+    /// <summary>The video's reward: the level gets its gift back and goes on. The revive and the refill each give once per level.</summary>
     public void AdReward()
     {
+        Gift();
         if (HealthFillImg != null) HealthFillImg.FillAmount = 1;
         youAreRewarded?.SetActive(true);
-        IsRewardedBtn = false;
-        WatchVideoBtn?.SetActive(false);
+        if (IsReviving) EndRevive();
+        else
+        {
+            IsRewardedBtn = false;
+            WatchVideoBtn?.SetActive(false);
+        }
     }
 
     public void RewardFailed()
@@ -557,7 +645,8 @@ public class gameManager : Component
     public void Ok_CheckInternet()
     {
         CheckInternet?.SetActive(false);
-        Time.Scale = 1;
+        Revived = false;
+        Time.Scale = PlayScale;
     }
 
     public void ok_RewardedPannel() => youAreRewarded?.SetActive(false);

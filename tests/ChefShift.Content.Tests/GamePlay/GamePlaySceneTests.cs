@@ -202,7 +202,9 @@ public sealed class GamePlaySceneTests
         t.Host.Frame();
         Assert.True(t.S.timeAlarm!.ActiveSelf);
         Assert.Equal("Timer Txt Anim", t.S.gamePlayTime!.Get<Animator>()!.CurrentStateName);
-        Assert.True(t.Host.RunUntil(() => t.S.Dialogs[3]!.ActiveSelf, 11));
+        // Zero first offers the revive; its countdown running out brings the fail dialog.
+        Assert.True(t.Host.RunUntil(() => t.S.Dialogs[4]!.ActiveSelf, 11));
+        Assert.True(t.Host.RunUntil(() => t.S.Dialogs[3]!.ActiveSelf, 12));
         var dialog = t.S.Dialogs[3]!;
         Assert.Same(Icons.Hud.TimeUp, t.S.GameOverTitile!.Sprite);
         Assert.Equal("Time's up!", dialog.Find("Dialog/Title")!.Get<Text>()!.Value);

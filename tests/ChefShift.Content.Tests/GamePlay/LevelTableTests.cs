@@ -82,8 +82,14 @@ public sealed class LevelTableTests
             for (int k = 1; k <= seats.Length; k++)
                 Assert.Equal($"ServingPoint {k}", Field<SceneObject>(waiter, $"ServingPosition{k}").Name);
 
-        // The chef holds nothing, so a serve is a wrong serve of exactly the seat whose button was pressed.
+        // Every guest seated and the chef holding a dish nobody ordered there: a press is a wrong serve of
+        // exactly the seat whose button was pressed.
+        foreach (var s in seats) s.GetType().GetField("isArrived")!.SetValue(s, true);
         int last = seats.Length - 1;
+        int ordered = ((IDishOrder)orders[last]).Dish;
+        var hands = DishesPickup.instance!;
+        new Action[] { hands.ChickenPick, hands.BrocoliPick, hands.BurgerPick, hands.PizzaPick, hands.SausagePick, hands.PastaPick, hands.BreadPick }[(ordered + 1) % DishMenu.Count]();
+        Assert.True(hands.holding);
         Field<SceneObject>(seats[last], "serveButton").Get<Button>()!.OnClick.Invoke();
         for (int i = 0; i < seats.Length; i++)
             Assert.Equal(i == last, ((ISeatFlags)seats[i]).WrongServe);

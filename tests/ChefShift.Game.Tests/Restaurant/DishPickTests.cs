@@ -37,30 +37,34 @@ public class DishPickTests
     }
 
     [Theory]
-    [InlineData(1, "", 1, 1)]
-    [InlineData(1, "A1 S1 P", 1, 1)]
+    [InlineData(1, "A1", 1, 1)]
+    [InlineData(1, "", 1, 0)]
+    [InlineData(1, "A1 S1 P", 1, 0)]
     [InlineData(1, "A1", 2, 0)]
-    [InlineData(3, "", 1, 1)]
-    [InlineData(3, "", 2, 0)]
-    [InlineData(3, "S1", 2, 2)]
-    [InlineData(3, "S1 P", 2, 2)]
-    [InlineData(3, "S1 S2", 3, 3)]
-    [InlineData(3, "S1 S2 P", 3, 3)]
-    [InlineData(3, "S2", 2, 0)]
-    [InlineData(3, "S1 S2 S3", 3, 0)]
-    [InlineData(5, "", 1, 1)]
-    [InlineData(5, "P", 1, 1)]
+    [InlineData(3, "A1", 1, 1)]
+    [InlineData(3, "", 1, 0)]
+    [InlineData(3, "A1", 2, 0)]
+    [InlineData(3, "S1 A2", 2, 2)]
+    [InlineData(3, "S1 A2 P", 2, 0)]
+    [InlineData(3, "S1 S2 A3", 3, 3)]
+    [InlineData(3, "S1 S2", 3, 0)]
+    [InlineData(3, "S1 S2 A3 P", 3, 0)]
+    [InlineData(3, "S2 A2", 2, 0)]
+    [InlineData(3, "S1 S2 S3 A3", 3, 0)]
+    [InlineData(5, "A1", 1, 1)]
+    [InlineData(5, "A1 P", 1, 0)]
     [InlineData(5, "S1", 2, 0)]
     [InlineData(5, "S1 A2", 2, 2)]
     [InlineData(5, "S1 A2 P", 2, 0)]
-    [InlineData(5, "S..2", 3, 3)]
-    [InlineData(5, "S..2 P", 3, 3)]
-    [InlineData(5, "S..3", 4, 4)]
-    [InlineData(5, "S..4", 5, 5)]
-    [InlineData(5, "S..4", 4, 0)]
-    [InlineData(5, "S..5", 5, 0)]
-    [InlineData(8, "", 1, 1)]
-    [InlineData(8, "P", 1, 1)]
+    [InlineData(5, "S..2 A3", 3, 3)]
+    [InlineData(5, "S..2", 3, 0)]
+    [InlineData(5, "S..3 A4", 4, 4)]
+    [InlineData(5, "S..3", 4, 0)]
+    [InlineData(5, "S..4 A5", 5, 5)]
+    [InlineData(5, "S..4 A5", 4, 0)]
+    [InlineData(5, "S..5 A5", 5, 0)]
+    [InlineData(8, "A1", 1, 1)]
+    [InlineData(8, "A1 P", 1, 0)]
     [InlineData(8, "S1", 2, 0)]
     [InlineData(8, "S1 A2", 2, 2)]
     [InlineData(8, "S1 A2 P", 2, 0)]
@@ -81,6 +85,9 @@ public class DishPickTests
         Apply(r, flags);
         bool pickedBefore = r.Picked;
         f.MoveTo(r.Waiter, PlateAt(plate));
+        // Robo takes a moment at the plate before it is in hand.
+        Assert.Empty(ShiftFixture.Shown(r.Carried));
+        StayForTheMoment(f);
         if (takenFor == 0)
         {
             Assert.Empty(ShiftFixture.Shown(r.Carried));
@@ -101,21 +108,66 @@ public class DishPickTests
         Assert.Equal(logsName ? 1 : 0, Log.Count("Carried" + DishMenu.Names[dish]));
     }
 
+    static void StayForTheMoment(ShiftFixture f) => f.Frames((int)MathF.Ceiling(PassMoment.Seconds / ShiftFixture.Step) + 2);
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void A_robot_already_standing_at_the_plate_takes_it_when_its_guest_sits(int tables)
+    {
+        using var f = new ShiftFixture(floor: true);
+        var r = Ready(f, tables);
+        // Table 2 ordered what table 1 had: Robo is back at that plate before guest 2 comes in.
+        r.SetDish(2, 1);
+        Apply(r, "S1");
+        f.MoveTo(r.Waiter, PlateAt(1));
+        StayForTheMoment(f);
+        Assert.False(r.Picked);
+        Apply(r, "A2");
+        StayForTheMoment(f);
+        Assert.True(r.Picked);
+        Assert.Equal("serve:2", r.Heading());
+    }
+
+    [Fact]
+    public void Stepping_out_of_the_plate_starts_the_moment_again()
+    {
+        using var f = new ShiftFixture(floor: true);
+        var r = Ready(f, 8);
+        Apply(r, "A1");
+        f.MoveTo(r.Waiter, PlateAt(1));
+        f.Frames((int)(PassMoment.Seconds / ShiftFixture.Step) - 10);
+        f.MoveAway(r.Waiter);
+        f.MoveTo(r.Waiter, PlateAt(1));
+        f.Frames(20);
+        Assert.False(r.Picked);
+        StayForTheMoment(f);
+        Assert.True(r.Picked);
+    }
+
     [Fact]
     public void Walking_past_other_plates_takes_nothing_and_the_served_table_moves_the_phase_on()
     {
         using var f = new ShiftFixture(floor: true);
         var r = Ready(f, 5);
         var pick = (WaiterDishPickL3)r.Pick;
+        Apply(r, "A1");
         Assert.Equal(1, pick.CurrentPhase());
-        foreach (var d in new[] { 0, 2, 3, 4, 5, 6 }) f.MoveTo(r.Waiter, PlateAt(d));
+        foreach (var d in new[] { 0, 2, 3, 4, 5, 6 })
+        {
+            f.MoveTo(r.Waiter, PlateAt(d));
+            StayForTheMoment(f);
+        }
         Assert.False(r.Picked);
         // The chef serves table 1: the next entry is judged for table 2.
         Apply(r, "S1 A2");
         Assert.Equal(2, pick.CurrentPhase());
         f.MoveTo(r.Waiter, PlateAt(1));
+        StayForTheMoment(f);
         Assert.False(r.Picked);
         f.MoveTo(r.Waiter, PlateAt(2));
+        StayForTheMoment(f);
         Assert.True(r.Picked);
         Assert.Equal("serve:2", r.Heading());
     }
@@ -125,8 +177,10 @@ public class DishPickTests
     {
         using var f = new ShiftFixture(floor: true);
         var r = Ready(f, 8);
+        Apply(r, "A1");
         Scene.DestroyNow(r.Seats[4].Object);
         f.MoveTo(r.Waiter, PlateAt(1));
+        StayForTheMoment(f);
         Assert.False(r.Picked);
         Assert.Equal(0, ((WaiterDishPickL4)r.Pick).CurrentPhase());
     }

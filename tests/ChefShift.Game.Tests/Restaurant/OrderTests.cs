@@ -82,7 +82,7 @@ public class OrderTests
     }
 
     [Fact]
-    public void A_right_serve_then_a_wrong_one_shows_both_faces()
+    public void A_second_serve_at_a_served_table_changes_nothing()
     {
         var (r, f) = Rig(typeof(L2C2));
         using var _ = f;
@@ -94,8 +94,10 @@ public class OrderTests
         r.Serve();
         f.Frame();
         Assert.True(r.Happy.ActiveSelf);
-        Assert.True(r.Angry.ActiveSelf);
-        Assert.Equal(1, SeatRig.Read<int>(r.RecordSeat!, "Wrongly_Served"));
+        Assert.False(r.Angry.ActiveSelf);
+        Assert.False(r.Wrong);
+        Assert.Equal(0, SeatRig.Read<int>(r.RecordSeat!, "Wrongly_Served"));
+        Assert.True(r.Chef.Hands.holding);
     }
 
     [Fact]
@@ -122,7 +124,7 @@ public class OrderTests
         var (r, f) = Rig(seat);
         using var _ = f;
         f.MoveTo(r.Customer, SeatRig.At);
-        if (!wrong) r.Chef.Pick(r.Dish);
+        r.Chef.Pick(wrong ? (r.Dish + 1) % DishMenu.Count : r.Dish);
         r.Serve();
         f.Frames(3);
         Assert.Equal(3, Log.Count(line));

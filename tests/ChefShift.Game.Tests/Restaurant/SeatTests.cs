@@ -36,8 +36,10 @@ public class SeatTests
         using var f = new ShiftFixture();
         var r = Seated(f, c);
         f.MoveTo(r.Chef.Object, SeatRig.At);
-        Assert.True(r.Button.ActiveSelf);
+        Assert.False(r.Button.ActiveSelf);
         r.Chef.Pick(r.Dish);
+        f.Frame();
+        Assert.True(r.Button.ActiveSelf);
         Assert.True(r.Chef.Pose.ikActive);
         r.Serve();
         Assert.True(r.Served);
@@ -88,13 +90,25 @@ public class SeatTests
 
     [Theory]
     [MemberData(nameof(SeatCase.AllRows), MemberType = typeof(SeatCase))]
-    public void Serving_with_empty_hands_is_wrong(SeatCase c)
+    public void Serving_with_empty_hands_or_at_an_empty_chair_serves_nothing(SeatCase c)
     {
         using var f = new ShiftFixture();
-        var r = Seated(f, c);
+        var r = SeatRig.Build(f, c);
+        f.Frame();
+        // Nobody seated yet: a dish set down here is no serve.
+        r.Chef.Pick((r.Dish + 1) % DishMenu.Count);
         r.Serve();
-        Assert.True(r.Wrong);
-        Assert.Equal(1, Log.Count("Wrong Food Item"));
+        Assert.False(r.Served);
+        Assert.True(r.Chef.Hands.holding);
+        r.Chef.Hands.Drop((r.Dish + 1) % DishMenu.Count);
+        // Seated, but the chef's hands are empty.
+        f.MoveTo(r.Customer, SeatRig.At);
+        r.Serve();
+        f.Frame();
+        Assert.False(r.Served);
+        Assert.False(r.Wrong);
+        Assert.Equal(0, Log.Count("Wrong Food Item"));
+        if (r.RecordSeat != null) Assert.Equal(0, SeatRig.Read<int>(r.RecordSeat, "Wrongly_Served"));
     }
 
     [Theory]
@@ -139,6 +153,7 @@ public class SeatTests
     {
         using var f = new ShiftFixture();
         var r = Seated(f, c);
+        r.Chef.Pick((r.Dish + 1) % DishMenu.Count);
         r.Serve();
         f.Frame();
         Assert.True(r.Angry.ActiveSelf);
@@ -149,27 +164,42 @@ public class SeatTests
     }
 
     [Fact]
-    public void The_serve_button_shows_only_on_the_chefs_own_entry_while_seated_and_unserved()
+    public void The_serve_button_shows_to_a_chef_with_a_dish_at_a_seated_unserved_guest_with_the_table_lit()
     {
         using var f = new ShiftFixture();
         var r = SeatRig.Build(f, SeatCase.Tables().First(c => c.Seat == typeof(L2C2)));
+        var glow = f.Build(() => ShiftFixture.Hidden("Glow"));
+        ((SeatBase)r.Seat).Highlight = glow;
         f.Frame();
-        // Still walking in: no button.
+        // Still walking in: no button, even with a dish in hand.
+        r.Chef.Pick(r.Dish);
         f.MoveTo(r.Chef.Object, SeatRig.At);
         Assert.False(r.Button.ActiveSelf);
-        // Sitting down while the chef already stands there: still none.
+        // Sitting down while the chef already stands there: offered at once, and the table is lit.
         f.MoveTo(r.Customer, SeatRig.At);
-        Assert.False(r.Button.ActiveSelf);
-        // Out and back in: offered.
-        f.MoveAway(r.Chef.Object);
-        f.MoveTo(r.Chef.Object, SeatRig.At);
+        f.Frame();
         Assert.True(r.Button.ActiveSelf);
-        // The chef walking away hides it; after the serve it is not offered again.
+        Assert.True(glow.ActiveSelf);
+        // Empty hands: nothing to serve.
+        r.Chef.Hands.Drop(r.Dish);
+        f.Frame();
+        Assert.False(r.Button.ActiveSelf);
+        Assert.False(glow.ActiveSelf);
+        r.Chef.Pick(r.Dish);
+        f.Frame();
+        Assert.True(r.Button.ActiveSelf);
+        // Walking away hides it; within reach on another side of the table it shows again.
         f.MoveAway(r.Chef.Object);
+        f.Frame();
         Assert.False(r.Button.ActiveSelf);
-        r.Serve();
-        f.MoveTo(r.Chef.Object, SeatRig.At);
+        f.MoveTo(r.Chef.Object, SeatRig.At + new Vector3(SeatBase.ServeReach - 0.2f, 0, 0));
+        f.Frame();
+        Assert.True(r.Button.ActiveSelf);
+        // Robo serving the table takes the button away.
+        f.MoveTo(r.Waiter!, SeatRig.At);
+        f.Frame();
         Assert.False(r.Button.ActiveSelf);
+        Assert.False(glow.ActiveSelf);
     }
 
     [Theory]
@@ -213,12 +243,8 @@ public class SeatTests
     {
         using var f = new ShiftFixture();
         var r = Seated(f, SeatCase.Tables().First(c => c.Seat == typeof(L4C5)));
-        f.MoveTo(r.Chef.Object, SeatRig.At);
-        Assert.True(r.Button.ActiveSelf);
         f.MoveAway(r.Customer);
-        Assert.True(r.Button.ActiveSelf);
-        f.MoveAway(r.Chef.Object);
-        Assert.False(r.Button.ActiveSelf);
+        Assert.False(r.ServedPopup?.ActiveSelf ?? false);
     }
 
     [Theory]
@@ -233,6 +259,9 @@ public class SeatTests
         f.Frame();
         var first = ra.RecordSeat!;
         var crosses = SeatRig.Read<SceneObject?[]>(first, "Crosses");
+        f.MoveTo(ra.Customer, SeatRig.At);
+        SeatRig.Write(seatB, "isArrived", true);
+        ra.Chef.Pick((ra.Dish + 1) % DishMenu.Count);
         ra.Serve();
         f.Frame();
         Assert.Equal(1, SeatRig.Read<int>(first, "Wrongly_Served"));
@@ -249,6 +278,7 @@ public class SeatTests
         using var f = new ShiftFixture();
         var r = Seated(f, SeatCase.Tables().First(c => c.Seat == typeof(ServingCustomer1)));
         var cross = SeatRig.Read<SceneObject>(r.Seat, "FilledCross");
+        r.Chef.Pick((r.Dish + 1) % DishMenu.Count);
         r.Serve();
         f.Frame();
         Assert.True(cross.ActiveSelf);

@@ -34,24 +34,38 @@ public class ShiftCheckTests
         return (SeatRig.Attach(v, type, fields.ToArray()), hud);
     });
 
+    /// <summary>Every table of the check's shift, in seat order.</summary>
+    static Type[] TablesOf(Type check) =>
+        check == typeof(Level1CompleteCheck) ? new[] { typeof(ServingCustomer1) }
+        : check == typeof(Level1Complete) ? new[] { typeof(L2C1), typeof(L2C2), typeof(L2C3) }
+        : new[] { typeof(L3C1), typeof(L3C2), typeof(L3C3), typeof(L3C4), typeof(L3C5) };
+
+    static Component[] Tables(ShiftFixture f, Type check) =>
+        TablesOf(check).Select((t, i) => f.Build(() => SeatRig.Attach(new SceneObject("Table" + i) { Transform = { Position = new Vector3(30 + i * 5, 0, 0) } }, t))).ToArray();
+
     [Theory]
-    [InlineData(typeof(Level1CompleteCheck), typeof(ServingCustomer1), "Customer1", 0, true)]
-    [InlineData(typeof(Level1CompleteCheck), typeof(ServingCustomer1), "Customer1", 1, false)]
-    [InlineData(typeof(Level1Complete), typeof(L2C1), "Customer3", 0, true)]
-    [InlineData(typeof(Level1Complete), typeof(L2C1), "Customer3", 1, true)]
-    [InlineData(typeof(Level1Complete), typeof(L2C1), "Customer3", 2, false)]
-    [InlineData(typeof(Level1Complete), typeof(L2C1), "Customer3", 3, false)]
-    [InlineData(typeof(Level3Complete), typeof(L3C1), "Customer5", 1, true)]
-    [InlineData(typeof(Level3Complete), typeof(L3C1), "Customer5", 2, false)]
-    public void The_last_customer_out_ends_the_shift_by_its_wrong_serves(Type check, Type firstTable, string tag, int wrong, bool completes)
+    [InlineData(typeof(Level1CompleteCheck), "Customer1", 0, 0, true)]
+    [InlineData(typeof(Level1CompleteCheck), "Customer1", 1, 0, false)]
+    [InlineData(typeof(Level1CompleteCheck), "Customer1", 1, 1, true)]
+    [InlineData(typeof(Level1Complete), "Customer3", 0, 0, true)]
+    [InlineData(typeof(Level1Complete), "Customer3", 1, 0, true)]
+    [InlineData(typeof(Level1Complete), "Customer1", 1, 0, true)]
+    [InlineData(typeof(Level1Complete), "Customer3", 2, 0, false)]
+    [InlineData(typeof(Level1Complete), "Customer2", 2, 1, true)]
+    [InlineData(typeof(Level1Complete), "Customer3", 3, 1, false)]
+    [InlineData(typeof(Level3Complete), "Customer5", 1, 0, true)]
+    [InlineData(typeof(Level3Complete), "Customer4", 2, 0, false)]
+    public void The_guest_out_after_the_last_serve_ends_the_shift_by_its_unforgiven_wrong_serves(Type check, string tag, int wrong, int forgiven, bool completes)
     {
         using var f = new ShiftFixture();
-        var table = f.Build(() => SeatRig.Attach(new SceneObject("Table"), firstTable));
+        var tables = Tables(f, check);
         var (c, hud) = Check(f, check);
         var customer = f.Build(() => ShiftFixture.Actor(tag));
+        if (forgiven > 0) f.Build(() => new SceneObject("Rule").Add<ShiftHealth>(h => h.Forgiven = forgiven));
         var session = Session(f);
-        if (firstTable == typeof(ServingCustomer1)) ((ServingCustomer1)table).wrongServe = wrong > 0;
-        else SeatRig.Write(table, "Wrongly_Served", wrong);
+        foreach (var t in tables) SeatRig.Write(t, "isServed", true);
+        if (tables[0] is ServingCustomer1 one) one.wrongServe = wrong > 0;
+        else SeatRig.Write(tables[0], "Wrongly_Served", wrong);
         f.MoveTo(customer, Vector3.Zero);
         Assert.Equal(completes ? GameStatus.LevelComplete : GameStatus.GameOver, session.gameStatus);
         Assert.All(hud.Values, o => Assert.False(o.ActiveSelf));
@@ -62,18 +76,20 @@ public class ShiftCheckTests
     }
 
     [Theory]
-    [InlineData(typeof(Level1CompleteCheck), typeof(ServingCustomer1), "Customer2")]
-    [InlineData(typeof(Level1Complete), typeof(L2C1), "Customer1")]
-    [InlineData(typeof(Level1Complete), typeof(L2C1), "Customer2")]
-    [InlineData(typeof(Level3Complete), typeof(L3C1), "Customer4")]
-    [InlineData(typeof(Level3Complete), typeof(L3C1), "Player")]
-    public void Earlier_customers_walking_through_change_nothing(Type check, Type firstTable, string tag)
+    [InlineData(typeof(Level1CompleteCheck), "Customer1", 0)]
+    [InlineData(typeof(Level1Complete), "Customer3", 0)]
+    [InlineData(typeof(Level1Complete), "Customer3", 1)]
+    [InlineData(typeof(Level3Complete), "Customer5", 3)]
+    [InlineData(typeof(Level3Complete), "Player", 5)]
+    public void A_guest_out_before_every_table_is_served_walks_on_without_a_verdict(Type check, string tag, int unserved)
     {
         using var f = new ShiftFixture();
-        f.Build(() => SeatRig.Attach(new SceneObject("Table"), firstTable));
+        var tables = Tables(f, check);
         var (_, hud) = Check(f, check);
         var customer = f.Build(() => ShiftFixture.Actor(tag));
         var session = Session(f);
+        // The last table served and its guest out first, as when the chef serves it before the others.
+        for (int i = 0; i < tables.Length; i++) SeatRig.Write(tables[i], "isServed", i != unserved);
         f.MoveTo(customer, Vector3.Zero);
         Assert.Equal(GameStatus.GamePlaying, session.gameStatus);
         Assert.All(hud.Values, o => Assert.True(o.ActiveSelf));

@@ -329,3 +329,124 @@ public sealed class RateUsTests
         Assert.Equal(0, f.Saved(SavedKeys.RateUsDone));
     }
 }
+
+/// <summary>The health bar and the revive of a level about to be lost: what the video gives back, and once only.</summary>
+public sealed class LostLevelTests
+{
+    static void WatchTheWholeVideo(SessionFixture f)
+    {
+        f.Session.WatchVideo();
+        f.Session.WatchVideo_yes();
+        f.Host.RunSeconds(Ads.RewardedSeconds + 0.1f);
+    }
+
+    [Fact]
+    public void The_clock_shows_the_hundredths_left_counting_down_with_the_seconds()
+    {
+        using var f = new SessionFixture(p => p.SetInt(SavedKeys.Level_Number, 3));
+        var s = f.Session;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Host.Frame();
+            float t = s.gameTime;
+            int hundredths = int.Parse(s.gamePlayTime!.Value[^2..]);
+            int whole = (int)MathF.Floor(t);
+            Assert.Equal($"00:{whole:00}:", s.gamePlayTime.Value[..^2]);
+            Assert.InRange(hundredths, (int)MathF.Floor((t - whole) * 100) - 1, (int)MathF.Floor((t - whole) * 100) + 1);
+        }
+    }
+
+    [Fact]
+    public void On_the_clock_the_bar_is_the_time_left_and_the_revive_video_gives_a_minute_more_once()
+    {
+        using var f = new SessionFixture(p => p.SetInt(SavedKeys.Level_Number, 3));
+        var s = f.Session;
+        f.Host.RunSeconds(6);
+        Assert.InRange(s.HealthFillImg!.FillAmount, 0.45f, 0.55f);
+        Assert.True(s.WatchVideoBtn!.ActiveSelf);
+        Assert.True(f.Host.RunUntil(() => s.IsReviving, 8));
+        Assert.Equal(0, s.HealthFillImg.FillAmount);
+        Assert.False(s.WatchVideoBtn.ActiveSelf);
+        // The countdown waits while the video plays.
+        var timer = f.Dialog(4).Get<ReviveTimer>()!;
+        WatchTheWholeVideo(f);
+        Assert.InRange(timer.ReviveTime, 9.5f, 10f);
+        Assert.False(s.IsReviving);
+        Assert.False(f.Dialog(4).ActiveSelf);
+        Assert.True(s.hud!.ActiveSelf);
+        Assert.Equal(1, Time.Scale);
+        Assert.Equal(GameStatus.GamePlaying, s.gameStatus);
+        Assert.InRange(s.gameTime, ReviveTimer.StartTime + 49, gameManager.ExtraSeconds);
+        Assert.False(s.IsTimeOver);
+        // The next time-out has no revive left: the level fails.
+        Assert.True(f.Host.RunUntil(() => s.gameStatus != GameStatus.GamePlaying, 61));
+        Assert.Equal(GameStatus.GameOver, s.gameStatus);
+        Assert.False(f.Dialog(4).ActiveSelf);
+        Assert.True(s.IsTimeOver);
+    }
+
+    sealed class Record : ILevelHealth
+    {
+        public int Wrong, Forgiven, Lose = 2;
+        public float Health => Math.Max(0, Lose - (Wrong - Forgiven)) / (float)Lose;
+        public bool Lost => Wrong - Forgiven >= Lose;
+        public void Forgive() => Forgiven++;
+    }
+
+    [Fact]
+    public void Off_the_clock_the_bar_counts_the_wrong_dishes_left_and_a_lost_level_offers_its_revive_first()
+    {
+        using var f = new SessionFixture();
+        var s = f.Session;
+        var record = new Record();
+        s.LevelHealth = record;
+        f.Host.Frame();
+        Assert.Equal(1, s.HealthFillImg!.FillAmount);
+        // Nothing to refill yet.
+        Assert.False(s.WatchVideoBtn!.ActiveSelf);
+        record.Wrong = 1;
+        f.Host.Frame();
+        Assert.Equal(0.5f, s.HealthFillImg.FillAmount);
+        Assert.True(s.WatchVideoBtn.ActiveSelf);
+        record.Wrong = 2;
+        f.Host.Frame();
+        Assert.True(s.IsReviving);
+        Assert.True(f.Dialog(4).ActiveSelf);
+        Assert.False(f.Dialog(3).ActiveSelf);
+        Assert.Equal(GameStatus.GamePlaying, s.gameStatus);
+        Assert.Equal(0, Time.Scale);
+        s.Pause();
+        Assert.False(f.Dialog(0).ActiveSelf);
+        WatchTheWholeVideo(f);
+        Assert.Equal(1, record.Forgiven);
+        Assert.Equal(GameStatus.GamePlaying, s.gameStatus);
+        f.Host.Frame();
+        Assert.Equal(0.5f, s.HealthFillImg.FillAmount);
+        // The refill is a gift of its own, once.
+        Assert.True(s.WatchVideoBtn.ActiveSelf);
+        WatchTheWholeVideo(f);
+        Assert.Equal(2, record.Forgiven);
+        f.Host.Frame();
+        Assert.False(s.WatchVideoBtn.ActiveSelf);
+        // Spent again with both gifts used: the level fails at once.
+        record.Wrong = 4;
+        f.Host.Frame();
+        Assert.False(s.IsReviving);
+        Assert.Equal(GameStatus.GameOver, s.gameStatus);
+    }
+
+    [Fact]
+    public void Letting_the_revive_countdown_run_out_fails_the_level()
+    {
+        using var f = new SessionFixture();
+        var s = f.Session;
+        s.LevelHealth = new Record { Wrong = 2 };
+        f.Host.Frame();
+        Assert.True(s.IsReviving);
+        Assert.True(f.Host.RunUntil(() => s.gameStatus == GameStatus.GameOver, 10.5f));
+        Assert.False(s.IsReviving);
+        f.Host.RunSeconds(1.1f);
+        Assert.True(f.Dialog(3).ActiveSelf);
+        Assert.Equal(1, Time.Scale);
+    }
+}

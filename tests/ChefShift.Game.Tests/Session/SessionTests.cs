@@ -120,12 +120,18 @@ public sealed class CountdownTests
         Assert.True(s.timeAlarm.ActiveSelf);
         Assert.Equal(gameManager.TimerAnimState, s.gamePlayTime.Get<Animator>()!.CurrentStateName);
 
+        // At zero the level holds still behind the revive dialog instead of failing at once.
+        Assert.True(f.Host.RunUntil(() => s.IsReviving, 11));
+        Assert.Equal(GameStatus.GamePlaying, s.gameStatus);
+        Assert.InRange(Time.SinceStart, 11.9f, 12.1f);
+        Assert.True(f.Dialog(4).ActiveSelf);
+        Assert.Equal(0, Time.Scale);
+        Assert.Equal("00:00:00", s.gamePlayTime.Value);
+        Assert.False(s.timeAlarm.ActiveSelf);
+        // Letting its countdown run out fails the level as before.
         Assert.True(f.Host.RunUntil(() => s.gameStatus != GameStatus.GamePlaying, 11));
         Assert.Equal(GameStatus.GameOver, s.gameStatus);
-        Assert.InRange(Time.SinceStart, 11.9f, 12.1f);
-        Assert.Matches(@"^00:00:\d\d$", s.gamePlayTime.Value);
-        Assert.True(s.IsTimeOver && s.isGameOver);
-        Assert.False(s.timeAlarm.ActiveSelf);
+        Assert.True(s.IsTimeOver);
         Assert.Same(SessionFixture.TimeOver, s.GameOverTitile!.Sprite);
         Assert.False(f.Dialog(3).ActiveSelf);
         f.Host.RunSeconds(1.02f);

@@ -11,6 +11,9 @@ namespace ChefShift.Content.Levels.Restaurant;
 /// </summary>
 public sealed class ChefRig
 {
+    /// <summary>The chef's walking speed, metres per second.</summary>
+    public const float MoveSpeed = 3.4f;
+
     public SceneObject Chef = null!;
     public DishesPickup Hands = null!;
     public SceneObject Canvas = null!;
@@ -28,7 +31,7 @@ public sealed class ChefRig
         Dress(chef);
         chef.Add<CharacterController>(c => { c.Radius = 0.3f; c.Height = 1.75f; c.Center = new Vector3(0, 0.88f, 0); });
         var anim = chef.Get<Animator>()!;
-        chef.Add<ThirdPersonCharacter>(t => { t.MoveSpeed = 3.4f; t.AnimatorSpeed = v => anim.SetFloat("Speed", v * 3.4f); });
+        chef.Add<ThirdPersonCharacter>(t => { t.MoveSpeed = MoveSpeed; t.AnimatorSpeed = v => anim.SetFloat("Speed", v * MoveSpeed); });
         Sounds(chef, root);
         if (chef.Get<BlobShadow>() == null) chef.Add<BlobShadow>(b => b.Radius = 0.4f);
 

@@ -5,14 +5,17 @@ using ChefShift.Platform;
 namespace ChefShift.Content.Levels.Restaurant;
 
 /// <summary>
-/// Level 4 of the City Diner, the Beach Café and the Desert Roadhouse: eight tables before closing. The last
-/// customer carries the outcome volumes' check out through the "LevelComplete" volume; the session's time
-/// limit fails the shift first if service is too slow.
+/// Level 4 of the City Diner, the Beach Café and the Desert Roadhouse: eight tables before closing, the guests
+/// coming in quicker than Robo alone can serve them. The way out ends the shift once every table is served; the
+/// session's time limit fails it first if service is too slow.
 /// </summary>
 public static class EightTableShift
 {
     // One row, served from the pass side: the robot never crosses another table on its way.
     static Vector3 Table(int k) => new(-6.3f + k * 1.8f, 0, 4.5f);
+
+    /// <summary>Seconds between two guests coming in.</summary>
+    public const float Gap = 4;
 
     public static readonly SeatRow[] Seats =
     {
@@ -34,12 +37,15 @@ public static class EightTableShift
         DiningRoom.Pass(root, look);
         var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
         var hud = ShiftHud.Build(chef.Canvas, 4, robotOnDuty: true);
-        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Seats, firstArrival: 3, gap: 8);
+        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Seats, firstArrival: 3, gap: Gap);
         ShiftHud.Hint(root, hud, built);
         ShiftSeats.WireServes(built);
-        // The last guest's way out ends the shift.
-        built.Customers[^1].Add<CheckTriggers>();
-        DiningRoom.ExitVolume(root, "ClosingTime", "LevelComplete");
+        var (sHud, controls, timer) = ShiftHud.SessionHud();
+        DiningRoom.ExitVolume(root, "ClosingTime").Add<AllServedCheck>(c =>
+        {
+            c.Seats = built.Tables;
+            c.Hidden = new[] { sHud, timer, controls, hud.DayCounter, hud.WaiterBadge, hud.Instruction };
+        });
 
         var waiter = WaiterRig.Build(ctx, "Waiter4", new Vector3(6.8f, 0, 10.2f));
         waiter.Waiter.Add<WaiterDishPickL4>(p => p.Wire(waiter.Carried));

@@ -39,6 +39,11 @@ public static class FiveTableShift
             c.Controls = controls; c.DayCounter = hud.DayCounter; c.timer = timer; c.Hud = sHud;
             c.Cross1 = hud.Cross1; c.Cross2 = hud.Cross2; c.WaiterRT = hud.WaiterBadge;
         });
+        root.Add<ShiftHealth>(h =>
+        {
+            h.Lose = ShiftRules.LongShiftWrongDishesLose;
+            h.WrongDishes = () => DishMenu.Live(L3C1.instance)?.Wrongly_Served ?? 0;
+        });
         level.Player = ctx.Player;
         StaticBatching.Combine(root);
     }

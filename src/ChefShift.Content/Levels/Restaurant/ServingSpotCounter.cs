@@ -6,8 +6,7 @@ namespace ChefShift.Content.Levels.Restaurant;
 
 /// <summary>
 /// Level 4 of the Subway Food Court: the serving-spot counter, spots 4, 6, 7 and 8, served by the chef alone.
-/// The last guest carries the outcome volumes' check out through the "LevelComplete" volume; the session's
-/// time limit fails the shift first.
+/// The way out ends the shift once every spot is served; the session's time limit fails it first.
 /// </summary>
 public static class ServingSpotCounter
 {
@@ -47,8 +46,12 @@ public static class ServingSpotCounter
             sign.Add<Billboard>(bb => { bb.Sprite = sign.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.36f; });
             sign.Get<SpriteRenderer>()!.Enabled = false;
         }
-        built.Customers[^1].Add<CheckTriggers>();
-        DiningRoom.ExitVolume(root, "ClosingTime", "LevelComplete");
+        var (sHud, controls, timer) = ShiftHud.SessionHud();
+        DiningRoom.ExitVolume(root, "ClosingTime").Add<AllServedCheck>(c =>
+        {
+            c.Seats = built.Tables;
+            c.Hidden = new[] { sHud, timer, controls, hud.DayCounter, hud.Instruction };
+        });
         level.Player = ctx.Player;
         StaticBatching.Combine(root);
     }

@@ -69,6 +69,7 @@ public static class ShiftSeats
                 ServeButton = seat.ServeButton, Food = seat.Food, ServeSound = seat.ServeSound,
                 ArrivedPopup = seat.ArrivedPopup, ServedPopup = seat.ServedPopup,
                 Crosses = new SceneObject?[] { hud.Cross1, hud.Cross2 }, FilledCross = hud.FilledCross,
+                Highlight = seat.Highlight,
             };
             var table = row.AddSeat(seat.Volume, parts);
             b.Seats[i] = seat;
@@ -108,6 +109,8 @@ public static class ShiftSeats
         public AudioSource ServeSound = null!;
         public SceneObject ServingPoint = null!, SeatPoint = null!, SittingPos = null!;
         public SceneObject Order = null!;
+        /// <summary>The glow on the floor round the table while its serve button is offered.</summary>
+        public SceneObject Highlight = null!;
     }
 
     /// <summary>
@@ -179,6 +182,10 @@ public static class ShiftSeats
         coin.SetActive(false);
         b.Coin = coin;
 
+        // The table a press of SERVE would serve glows on the floor all round, so the chef sees it from any side.
+        b.Highlight = Props.Shape("ServeHighlight", Mesh.Cylinder(counterStool ? 1.2f : 1.15f, 0.02f, 40),
+            Material.Unlit(Color.FromHex(0xF9E79F), name: "ServeHighlight"), new Vector3(0, 0.012f, counterStool ? 0.3f : 0), t);
+        b.Highlight.SetActive(false);
         b.ServeButton = ChefRig.ContextButton(canvas, $"Serve {plan.Number}", "SERVE", $"Table {plan.Number}", Icons.Hud.Cloche, ChefRig.ContextSlot(0), () => { }, Color.FromHex(0xE67E22));
         b.SeatPoint = DiningRoom.Point(root, $"SeatPoint {plan.Number}", plan.SeatPoint, 0);
         b.SittingPos = DiningRoom.Point(root, $"SittingPos {plan.Number}", plan.SeatPoint, 0);

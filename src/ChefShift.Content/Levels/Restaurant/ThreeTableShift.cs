@@ -37,6 +37,11 @@ public static class ThreeTableShift
             c.Cross1 = hud.Cross1; c.Cross2 = hud.Cross2; c.Controls = controls; c.DayCounter = hud.DayCounter;
             c.timer = timer; c.Hud = sHud; c.WaiterRT = hud.WaiterBadge; c.Instruction = hud.Instruction;
         });
+        root.Add<ShiftHealth>(h =>
+        {
+            h.Lose = ShiftRules.LongShiftWrongDishesLose;
+            h.WrongDishes = () => DishMenu.Live(L2C1.instance)?.Wrongly_Served ?? 0;
+        });
         level.Player = ctx.Player;
         StaticBatching.Combine(root);
     }
