@@ -4,6 +4,7 @@ using ChefShift.Content.Levels.Restaurant;
 using ChefShift.Game;
 using ChefShift.Platform;
 using static ChefShift.Platform.Widgets;
+using Timer = ChefShift.Game.Timer;
 
 namespace ChefShift.Content.Levels.Story;
 
@@ -39,8 +40,13 @@ public static class StoryKit
     public static readonly Color TalkColor = Color.FromHex(0x2E86DE), InspectColor = Color.FromHex(0x8E44AD),
         CookColor = Color.FromHex(0xE67E22), ReceiveColor = Color.FromHex(0x27AE60);
 
-    /// <summary>Seconds the mission clock starts with when a level gives none.</summary>
-    public const float DefaultCountdown = 300;
+    /// <summary>A colour as the figure looks take it.</summary>
+    public static Vector4 Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f, 1);
+
+    public static readonly FigureLook InspectorLook = new(Rgb(0xF1C9A5), Rgb(0x7F8C8D), Rgb(0x34495E), Rgb(0x1A1A1A), Rgb(0x8D8D8D), 1.02f, 1f, "Glasses");
+    public static readonly FigureLook DriverLook = new(Rgb(0xC68642), Rgb(0xF39C12), Rgb(0x1F3A93), Rgb(0x1A1A1A), Rgb(0x2C1B10), 1f, 1.08f, "Cap");
+    public static readonly FigureLook WaiterLook = new(Rgb(0xF5D7C0), Rgb(0xFDFEFE), Rgb(0x17202A), Rgb(0x1A1A1A), Rgb(0xB7813F), 0.97f, 0.95f, "Tie");
+    public static readonly FigureLook HeadChefLook = new(Rgb(0x6B4226), Rgb(0xF7F7F7), Rgb(0x5D4037), Rgb(0x1A1A1A), Rgb(0x111111), 1.04f, 1.12f, "ChefHat");
 
     /// <summary>
     /// The walking character (tag <paramref name="tag"/>: "Player" or "ChefPlayer") at <paramref name="at"/> in the
@@ -58,6 +64,9 @@ public static class StoryKit
             st.Controls = s.ControlHuds.Length > 0 ? s.ControlHuds[0]?.Object : null;
             st.Hud = s.hud;
         }
+        // Built outside the gameplay scene (a tool, a test fixture) the level hides stand-ins instead.
+        st.Controls ??= new SceneObject("Controls (stand-in)", ctx.LevelRoot);
+        st.Hud ??= new SceneObject("Hud (stand-in)", ctx.LevelRoot);
         st.MainCamera = Scene.FindWithTag("MainCamera") ?? new SceneObject("Main Camera (stand-in)", st.Root);
 
         var canvas = Canvas("StoryControls", 18, st.Root).Object;
@@ -81,6 +90,20 @@ public static class StoryKit
 
         Guide(st);
         return st;
+    }
+
+    /// <summary>The mission countdown, starting at <paramref name="seconds"/>, shown on the stage's clock.</summary>
+    public static Timer Countdown(StoryStage st, float seconds)
+    {
+        st.ClockText.Value = Timer.Format((int)(seconds / 60), (int)(seconds % 60));
+        return new SceneObject("MissionTimer", st.Root).Add<Timer>(t =>
+        {
+            t.PlayerControls = st.Controls;
+            t.Hud = st.Hud;
+            t.TimerClock = st.Clock;
+            t.timerText = st.ClockText;
+            t.timeValue = seconds;
+        });
     }
 
     /// <summary>The steered character: a chef on the movement axes with footsteps and a blob shadow.</summary>
@@ -229,12 +252,12 @@ public static class StoryKit
         return (p, cs);
     }
 
-    /// <summary>Keys a camera through (time, position, look-at) shots.</summary>
-    public static CameraTrack Shots(Cutscene cs, SceneObject camera, params (float Time, Vector3 At, Vector3 Look)[] keys)
+    /// <summary>Keys a camera through (time, position, look-at) shots given in the level root's space.</summary>
+    public static CameraTrack Shots(StoryStage st, Cutscene cs, SceneObject camera, params (float Time, Vector3 At, Vector3 Look)[] keys)
     {
         var cam = camera.Get<Camera>();
         var track = cs.Camera(camera.Transform, cam == null ? null : f => cam.FieldOfView = f);
-        foreach (var (t, at, look) in keys) track.Key(t, at, look, 50);
+        foreach (var (t, at, look) in keys) track.Key(t, World(st, at), World(st, look), 50);
         return track;
     }
 
@@ -243,6 +266,18 @@ public static class StoryKit
     {
         var f = cs.Fade(st.FadeOverlay.SetAlpha).Key(0, 1).Key(0.6f, 0);
         if (fadeOutAtEnd) f.Key(cs.Length - 1.0f, 0).Key(cs.Length - 0.1f, 1);
+    }
+
+    /// <summary>The first object named <paramref name="name"/> under <paramref name="root"/>, depth first, or null.</summary>
+    public static SceneObject? FindDeep(SceneObject root, string name)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var c = root.Child(i);
+            if (c.Name == name) return c;
+            if (FindDeep(c, name) is { } found) return found;
+        }
+        return null;
     }
 
     /// <summary>A point of the level root's space in world space (the level root may be moved or turned).</summary>
