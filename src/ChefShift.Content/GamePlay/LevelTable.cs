@@ -46,7 +46,7 @@ public sealed class LevelTable
             : new(m.Index, 3, LevelKind.Shift, EightTableShift.Build, $"Closing time at the {m.Name}: serve all eight tables before the clock runs out.", 300),
         new(m.Index, 4, LevelKind.Story, Levels.Story.RefurbishmentLevel.Build, $"Refurbishment day at the {m.Name}: talk to the inspector, receive the delivery at the gate and set out the new chairs."),
         new(m.Index, 5, LevelKind.Cleaning, LevelRooms.Empty, "Clean the dining room: pick up all 13 pieces of rubbish before time runs out."),
-        new(m.Index, 6, LevelKind.Story, LevelRooms.Empty, "Kitchen duty: check the oven, the fryer and the pizza stove, then report to the manager."),
+        new(m.Index, 6, LevelKind.Story, Levels.Story.KitchenLevel.Build, $"Kitchen duty at the {m.Name}: bake the bread, fry the chips and the pizza, then report to the manager."),
         new(m.Index, 7, LevelKind.Delivery, LevelRooms.Empty, "Hop on the scooter, pick up the order and drop it off while it is still hot."),
         new(m.Index, 8, LevelKind.Story, LevelRooms.Empty, "Briefing day: meet the chef and the waiter, see the manager, then check the tablet."),
         new(m.Index, 9, LevelKind.Delivery, LevelRooms.Empty, "Deliver the last order, then walk the manager home. Your final shift!"),
