@@ -48,7 +48,7 @@ public sealed class LevelTable
         new(m.Index, 5, LevelKind.Cleaning, LevelRooms.Empty, "Clean the dining room: pick up all 13 pieces of rubbish before time runs out."),
         new(m.Index, 6, LevelKind.Story, Levels.Story.KitchenLevel.Build, $"Kitchen duty at the {m.Name}: bake the bread, fry the chips and the pizza, then report to the manager."),
         new(m.Index, 7, LevelKind.Delivery, LevelRooms.Empty, "Hop on the scooter, pick up the order and drop it off while it is still hot."),
-        new(m.Index, 8, LevelKind.Story, LevelRooms.Empty, "Briefing day: meet the chef and the waiter, see the manager, then check the tablet."),
+        new(m.Index, 8, LevelKind.Story, Levels.Story.BriefingLevel.Build, $"Briefing day at the {m.Name}: hear the head chef, meet the waiter, see the manager, then set up the tablet."),
         new(m.Index, 9, LevelKind.Delivery, LevelRooms.Empty, "Deliver the last order, then walk the manager home. Your final shift!"),
     };
 

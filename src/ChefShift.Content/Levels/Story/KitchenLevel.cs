@@ -211,12 +211,14 @@ public static class KitchenLevel
         Props.Box("Stripe", look.Accent, new Vector3(0, 2.4f, BackZ - 0.14f), new Vector3(HalfWidth * 2, 0.16f, 0.04f), room, true);
 
         // The prep island in the middle, with a board and vegetables.
-        Solid("Island", look.Steel, new Vector3(0, 0.45f, 6.4f), new Vector3(2.8f, 0.9f, 1.2f), room);
-        Props.Box("IslandTop", look.Trim, new Vector3(0, 0.92f, 6.4f), new Vector3(2.9f, 0.05f, 1.3f), room, true);
-        Props.Box("Board", look.Wood, new Vector3(-0.5f, 0.96f, 6.4f), new Vector3(0.7f, 0.03f, 0.45f), room, true);
+        // Right of the middle, off the straight ways between the stations.
+        var island = new Vector3(1.6f, 0, 5.0f);
+        Solid("Island", look.Steel, island + new Vector3(0, 0.45f, 0), new Vector3(2.4f, 0.9f, 1.1f), room);
+        Props.Box("IslandTop", look.Trim, island + new Vector3(0, 0.92f, 0), new Vector3(2.5f, 0.05f, 1.2f), room, true);
+        Props.Box("Board", look.Wood, island + new Vector3(-0.5f, 0.96f, 0), new Vector3(0.7f, 0.03f, 0.45f), room, true);
         var veg = new[] { 0xE74C3C, 0x27AE60, 0xF39C12, 0x8E44AD };
         for (int i = 0; i < veg.Length; i++)
-            Props.Shape("Vegetable", Mesh.Sphere(0.08f, 10, 8), Material.Lit(Color.FromHex((uint)veg[i]), name: "Vegetable"), new Vector3(0.4f + i * 0.2f, 1.02f, 6.3f + (i % 2) * 0.15f), room, isStatic: true);
+            Props.Shape("Vegetable", Mesh.Sphere(0.08f, 10, 8), Material.Lit(Color.FromHex((uint)veg[i]), name: "Vegetable"), island + new Vector3(0.3f + i * 0.2f, 1.02f, -0.1f + (i % 2) * 0.15f), room, isStatic: true);
 
         // Shelves of pots on the left wall, and the manager's office door.
         for (int i = 0; i < 2; i++)

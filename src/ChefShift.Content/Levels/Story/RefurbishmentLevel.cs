@@ -18,7 +18,7 @@ public static class RefurbishmentLevel
 
     public static readonly Vector3 Start = DiningRoom.ChefStart;
     public static readonly Vector3 InspectorAt = new(1.4f, 0, 6.0f), InspectionSpot = new(1.4f, 0, 7.3f);
-    public static readonly Vector3 DeliverySpot = new(-1.3f, 0, -3.9f);
+    public static readonly Vector3 DeliverySpot = new(-0.6f, 0, -3.9f);
     public static readonly Vector3 ChairsSpot = new(0, 0, 5.6f);
     static readonly Vector3[] TableAt = { new(-3.6f, 0, 3.6f), new(3.6f, 0, 3.6f), new(-3.6f, 0, 7.6f), new(3.6f, 0, 7.6f) };
 
