@@ -71,8 +71,8 @@ public static class KitchenLevel
             chef.Play(6.2f, "Cheer").Play(7.4f, "HumanoidIdle").WalkTo(7.8f, 9.6f, OvenSpot + new Vector3(1.0f, 0, -0.6f)).Face(9.6f, 10, new Vector3(0, 0, 8));
             StoryKit.Shots(st, cs1, cam1,
                 (0, new Vector3(-1.6f, 2.2f, 8.6f), new Vector3(-3.6f, 1.0f, 11.4f)),
-                (3.8f, new Vector3(-2.8f, 1.8f, 9.4f), OvenAt + new Vector3(0, 1.0f, 0)),
-                (6.0f, new Vector3(-4.0f, 1.5f, 9.8f), OvenAt + new Vector3(0, 0.9f, 0)),
+                (3.8f, new Vector3(-1.9f, 2.0f, 9.4f), OvenAt + new Vector3(0, 1.0f, 0)),
+                (6.0f, new Vector3(-2.3f, 1.7f, 9.9f), OvenAt + new Vector3(-0.3f, 0.9f, 0)),
                 (10, new Vector3(-2.2f, 2.6f, 7.6f), new Vector3(-4.0f, 1.0f, 10.6f)));
             cs1.Caption(0.2f, 3.8f, "First job of the day: a tray of fresh bread for the oven.");
             cs1.Caption(3.9f, 7.4f, "In goes the tray, the dial turns to 220 degrees and the oven glows.");
