@@ -48,11 +48,11 @@ public sealed class LevelTable
         m.Index == ServingSpotCounter.Mode
             ? new(m.Index, 3, LevelKind.Shift, ServingSpotCounter.Build, $"Counter service at the {m.Name}: serve the guests at spots 4, 6, 7 and 8 before closing time.", ClosingTime)
             : new(m.Index, 3, LevelKind.Shift, EightTableShift.Build, $"Closing time at the {m.Name}: serve all eight tables before the clock runs out. Robo alone is too slow!", ClosingTime),
-        new(m.Index, 4, LevelKind.Story, LevelRooms.Empty, "The inspector is here. Show the chef around, take in the delivery and set up the new chairs."),
+        new(m.Index, 4, LevelKind.Story, Levels.Story.RefurbishmentLevel.Build, $"Refurbishment day at the {m.Name}: talk to the inspector, receive the delivery at the gate and set out the new chairs."),
         new(m.Index, 5, LevelKind.Cleaning, LevelRooms.Empty, "Clean the dining room: pick up all 13 pieces of rubbish before time runs out."),
-        new(m.Index, 6, LevelKind.Story, LevelRooms.Empty, "Kitchen duty: check the oven, the fryer and the pizza stove, then report to the manager."),
+        new(m.Index, 6, LevelKind.Story, Levels.Story.KitchenLevel.Build, $"Kitchen duty at the {m.Name}: bake the bread, fry the chips and the pizza, then report to the manager."),
         new(m.Index, 7, LevelKind.Delivery, LevelRooms.Empty, "Hop on the scooter, pick up the order and drop it off while it is still hot."),
-        new(m.Index, 8, LevelKind.Story, LevelRooms.Empty, "Briefing day: meet the chef and the waiter, see the manager, then check the tablet."),
+        new(m.Index, 8, LevelKind.Story, Levels.Story.BriefingLevel.Build, $"Briefing day at the {m.Name}: hear the head chef, meet the waiter, see the manager, then set up the tablet."),
         new(m.Index, 9, LevelKind.Delivery, LevelRooms.Empty, "Deliver the last order, then walk the manager home. Your final shift!"),
     };
 

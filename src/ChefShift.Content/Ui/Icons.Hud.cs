@@ -67,6 +67,34 @@ public static partial class Icons
             return Layer(c, Disc(p - new Vector2(0, -s * 0.27f), s * 0.06f, new Color(0.6f, 0.64f, 0.7f)));
         });
 
+        /// <summary>Speech bubble: the story's "Talk" buttons.</summary>
+        public static Sprite Talk => Get("talk", 64, (p, s) =>
+            Layer(Box(p, new(0, -s * 0.06f), new(s * 0.38f, s * 0.26f), s * 0.12f, White),
+                Paint(MathF.Max(MathF.Max(-(p.X + s * 0.2f), p.X + s * 0.02f - (p.Y - s * 0.18f) * 0.9f), MathF.Max(s * 0.18f - p.Y, p.Y - s * 0.4f)), White)));
+
+        /// <summary>Magnifying glass: "Inspect" and "Check".</summary>
+        public static Sprite Inspect => Get("inspect", 64, (p, s) =>
+            Layer(Ring(p - new Vector2(-s * 0.07f, -s * 0.07f), s * 0.22f, s * 0.09f, White), Bar(p, new(s * 0.1f, s * 0.1f), new(s * 0.34f, s * 0.34f), s * 0.12f, White)));
+
+        /// <summary>Flame: "Cook" and "Fry".</summary>
+        public static Sprite Cook => Get("cook", 64, (p, s) =>
+        {
+            float tip = MathF.Abs(p.X) - (p.Y + s * 0.42f) * 0.55f;
+            float flame = p.Y < s * 0.02f ? MathF.Max(tip, -p.Y - s * 0.42f) : Vector2.Distance(p, new(0, s * 0.12f)) - s * 0.26f;
+            float inner = Vector2.Distance(p, new(0, s * 0.2f)) - s * 0.12f;
+            return Layer(Paint(flame, Gold), Paint(inner, White));
+        });
+
+        /// <summary>A parcel: "Receive".</summary>
+        public static Sprite Parcel => Get("parcel", 64, (p, s) =>
+            Layer(Layer(Box(p, Vector2.Zero, new(s * 0.36f, s * 0.3f), s * 0.04f, Gold), Bar(p, new(0, -s * 0.3f), new(0, s * 0.3f), s * 0.08f, DarkGold)),
+                Bar(p, new(-s * 0.36f, -s * 0.08f), new(s * 0.36f, -s * 0.08f), s * 0.06f, DarkGold)));
+
+        /// <summary>A tablet with a lit screen: "Use tablet".</summary>
+        public static Sprite Tablet => Get("tablet", 64, (p, s) =>
+            Layer(Layer(Box(p, Vector2.Zero, new(s * 0.3f, s * 0.4f), s * 0.07f, White), Box(p, new(0, -s * 0.03f), new(s * 0.23f, s * 0.3f), s * 0.02f, Accent)),
+                Disc(p - new Vector2(0, s * 0.34f), s * 0.03f, Ink)));
+
         /// <summary>The loading title while online: the cloche with a play badge (a short ad comes first).</summary>
         public static Sprite ClocheAd => CachedAfter(Cloche, () => Get("clochead", 128, (p, s) =>
         {

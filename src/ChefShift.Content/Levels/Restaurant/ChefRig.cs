@@ -139,7 +139,7 @@ public sealed class ChefRig
     /// street's ambient one-shots every few seconds. Both play on the effects bus, so the sound switch and the
     /// effects volume apply; clips are filled in once the sound bank is made.
     /// </summary>
-    static void Sounds(SceneObject chef, SceneObject levelRoot)
+    internal static void Sounds(SceneObject chef, SceneObject levelRoot)
     {
         var effects = SoundsManager.instance is { Exists: true } sm ? sm.Audio_Mixer?.FindGroup("Effects") : null;
         var steps = new SceneObject("Footsteps", chef).Add<AudioSource>(a => { a.Loop = true; a.PlayOnEnable = true; a.Volume = 0.55f; a.Output = effects; a.Enabled = false; });
