@@ -58,6 +58,7 @@ public static class DemoWalkthrough
 
         // Completion popup.
         var (popup, pd) = Modal(canvas, "DemoConmpletePop", 600, 380);
+        popup.Get<ModalLayer>()!.BackDoes(null);
         GamePlayInterface.Picture(pd.Object, "Star", Icons.Hud.Star, r => r.Place(Anchor.Top, new Vector2(0, -54), new Vector2(128, 128), new Vector2(0.5f, 0)));
         Label(pd.Object, "Title", "Well done, chef!", r => r.Place(Anchor.Top, new Vector2(0, 80), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Color.FromHex(0x27AE60));
         Label(pd.Object, "Body", "You are ready for your first real shift.", r => r.Place(Anchor.Top, new Vector2(0, 146), new Vector2(520, 50), new Vector2(0.5f, 0)), 26, color: Ink);
