@@ -73,9 +73,9 @@ public sealed class AdCardOverlay : IAdCardView
 
     public void HideCard()
     {
-        // A card that runs out by itself vanishes from under a player reaching for its close button: that press
-        // must not land on the dialog that was beneath it.
-        if (Card != null && _dialog != null && _dialog.IsShown && _engine.System<AdsSystem>().Expiring)
+        // A tip card that runs out by itself vanishes from under a player reaching for its close button: that
+        // press must not land on the dialog that was beneath it. (A rewarded card counts down in view.)
+        if (Card is { Kind: AdCardKind.Interstitial } && _dialog != null && _dialog.IsShown && _engine.System<AdsSystem>().Expiring)
             _engine.System<InterfaceSystem>().HoldOffPresses(_dialog.HitNow, VanishGuardSeconds);
         Card = null;
         _card?.SetActive(false);

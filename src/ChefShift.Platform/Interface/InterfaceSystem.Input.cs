@@ -217,6 +217,13 @@ public sealed partial class InterfaceSystem
         {
             if (!FocusVisible || Focused == null)
             {
+                for (int i = _candidates.Count - 1; i >= 0; i--)
+                    if (_candidates[i].SubmitShortcut && !HeldOff(null))
+                    {
+                        _candidates[i].KeyPressVisibleUntil = now + 0.12f;
+                        _candidates[i].Submit();
+                        return;
+                    }
                 if (!ArrowsAllowed()) return;
                 FocusVisible = true;
                 Focused ??= _candidates[0];

@@ -146,9 +146,11 @@ public sealed class GamePlaySceneTests
         t.Click(t.S.hud, "PauseButton");
         Assert.Equal(GameStatus.Pause, t.S.gameStatus);
         Assert.True(t.S.Dialogs[0]!.ActiveSelf);
-        t.Host.Input.Tap(Key.Escape);
+        t.Host.Input.Tap(Key.Escape); // Escape answers the pause dialog: resume, and nothing else
         t.Host.Frames(3);
-        Assert.Equal(GameStatus.Pause, t.S.gameStatus);
+        Assert.Equal(GameStatus.GamePlaying, t.S.gameStatus);
+        Assert.False(t.S.Dialogs[0]!.ActiveSelf);
+        t.Click(t.S.hud, "PauseButton");
         t.Click(t.S.Dialogs[0], "Dialog/ResumeButton");
         Assert.Equal(GameStatus.GamePlaying, t.S.gameStatus);
         Assert.False(t.S.Dialogs[0]!.ActiveSelf);
