@@ -16,7 +16,7 @@ public static class DemoWalkthrough
 {
     public static readonly string[] Hints =
     {
-        "Walk with W A S D, the arrow keys, the left stick or the stick at the bottom left. Head for the pass at the back.",
+        "Walk with W A S D, the arrow keys, the left stick or the stick at the bottom left. The plates wait on the red pass behind you.",
         "Your guest has ordered: the icon over their head shows the dish. Stand at that plate on the pass and press PICK (click it, Enter or pad A).",
         "Carry the plate to your guest's table. When SERVE shows, press it (click it, Enter or pad A).",
     };
@@ -28,8 +28,9 @@ public static class DemoWalkthrough
         new SceneObject("DemoKitchen", root).Add<DemoKitchenHost>();
 
         var canvas = Canvas("DemoCanvas", 15, root).Object;
-        // Demo HUD: the practice badge (the shift brings its own stick and buttons).
+        // Demo HUD: the stick and the practice badge (the shift brings its pick and serve buttons).
         var hud = Node(canvas, "DemoHud");
+        GamePlayInterface.Stick(hud);
         var badge = Panel(hud, "Badge", r => r.Place(Anchor.TopLeft, new Vector2(24, 20), new Vector2(240, 60), Vector2.Zero), new Color(0.08f, 0.1f, 0.14f, 0.72f), 1000).Object;
         Label(badge, "Text", "PRACTICE", Fill(), 30, bold: true, color: Accent);
         hud.SetActive(false);
