@@ -41,6 +41,8 @@ public static class GameScenes
         GameLayers.Register(engine.LayerNames);
         // The interface first: it brings up the cut-scene and advertising services in the order a scene would.
         engine.System<InterfaceSystem>().Theme = HousePalette.Theme;
-        engine.System<AdsSystem>().Catalogue = HouseCards.Catalogue;
+        var ads = engine.System<AdsSystem>();
+        ads.Catalogue = HouseCards.Catalogue;
+        ads.CardSpacing = HouseCards.SecondsBetweenCards;
     }
 }

@@ -30,21 +30,26 @@ public class BuildOrderTests
         host.Frame();
         var titles = new List<string>();
         var view = Assert.IsType<AdCardOverlay>(Ads.View);
-        for (int i = 0; i < 4; i++)
+        Assert.Equal(HouseCards.SecondsBetweenCards, Ads.CardSpacing);
+        Ads.CardSpacing = 0; // the pacing has its own tests; here every request shows
+        // A card is about the restaurant being played, with that restaurant's own tips.
+        for (int mode = 0; mode < 4; mode++)
         {
+            Prefs.SetInt("SceneNumber", mode);
             Ads.ShowInterstitial();
             host.Frame();
             titles.Add(view.Card!.Title);
             var art = view.CloseButton!.Object.Parent!.FindChild("Artwork")!.Get<Image>()!;
-            Assert.Same(HouseCards.For(i), art.Sprite);
-            Assert.Equal(HouseCards.Tips[i], view.Card.Body);
+            Assert.Same(HouseCards.For(mode), art.Sprite);
+            Assert.Contains(view.Card.Body, HouseCards.RestaurantTips[mode]);
+            Assert.StartsWith(titles[^1], view.Card.Body);
             Ads.CloseCard();
             host.Frame();
         }
         Assert.Equal(new[] { "City Diner", "Beach Café", "Desert Roadhouse", "Subway Food Court" }, titles);
         Ads.ShowBanner();
         host.Frame();
-        Assert.Equal("Chef Shift tip: " + HouseCards.Tips[4], view.BannerText);
+        Assert.StartsWith("Chef Shift tip: ", view.BannerText);
     }
 
     public static TheoryData<string> SceneNames => new(GameScenes.CreateBuildOrder().Entries.Select(e => e.Name));

@@ -107,6 +107,8 @@ public static class SoundRig
         parts.Sounds.OnValueChanged.AddListener(sm.SetSoundsLevel);
         parts.Music.OnValueChanged.AddListener(sm.SetMusicLevel);
         parts.Ok.OnClick.AddListener(sm.SettingsPanelOk);
+        // Escape answers the panel as its OK button does (settings apply as they change).
+        panel.Get<ModalLayer>()?.BackDoes(parts.Ok.Click);
         var desktop = panel.Add<DesktopSettings>(d =>
         {
             d.FullscreenToggle = parts.Fullscreen;

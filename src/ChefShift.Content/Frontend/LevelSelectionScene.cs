@@ -129,7 +129,8 @@ public static class LevelSelectionScene
     public static SceneObject LoadingPanel(SceneObject canvas, string where, out Image title)
     {
         var panel = Widgets.Node(canvas, "Loading", Widgets.Fill());
-        panel.Add<ModalLayer>(m => m.Backdrop = new Color(0.06f, 0.08f, 0.14f, 0.92f));
+        // The back key is swallowed while a load runs: the screen behind must not leave.
+        panel.Add<ModalLayer>(m => { m.Backdrop = new Color(0.06f, 0.08f, 0.14f, 0.92f); m.CatchesBack = true; });
         // The title is one picture (plate and words), so a loading screen can swap it for another whole picture.
         var plate = Sprite.Draw(640, 150, c =>
         {

@@ -57,6 +57,8 @@ public static class MainMenuScene
         var (exitPanel, exitDialog) = FrontendUi.Dialog(dialogs, "ExitPanel", "Leave the kitchen?", "Your progress is saved. Come back for the next shift!", 640, 340);
         var yes = UiKit.IconButton(exitDialog, "Yes", "Quit", Icons.Menu.Exit, Widgets.At(Anchor.Bottom, -150, -30, 250, 80), Widgets.Danger, () => mc!.ExitYes());
         var no = UiKit.IconButton(exitDialog, "No", "Stay", Icons.Menu.Back, Widgets.At(Anchor.Bottom, 150, -30, 250, 80), FrontendUi.Green, () => mc!.ExitNo());
+        // A second back press answers "stay", as on a phone; it never reaches the menu behind.
+        exitPanel.Get<ModalLayer>()!.BackDoes(() => mc!.ExitNo());
 
         // Consent sits above privacy: both can show on the very first run.
         var consentCanvas = Widgets.Canvas("ConsentCanvas", 30).Object;
@@ -67,6 +69,7 @@ public static class MainMenuScene
         var learn = UiKit.IconButton(consentDialog, "LearnHow", "Learn how", Icons.Menu.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => ex!.LearnHow(), 26);
         var notAgree = UiKit.IconButton(consentDialog, "Not_Agree", "No thanks", Icons.Menu.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => ex!.Not_Agree(), 26);
         ex = consentCanvas.Add<Experience>(e => e.panel = consentPanel);
+        consentPanel.Get<ModalLayer>()!.BackDoes(() => ex!.Not_Agree());
         ProgressNoticeDialog.Build(); // above everything: what became of the saved progress comes first
 
         mc = controllerObj.Add<MainMenuController>(m =>

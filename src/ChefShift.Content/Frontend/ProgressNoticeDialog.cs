@@ -31,6 +31,7 @@ public static class ProgressNoticeDialog
         var (layer, dialog) = FrontendUi.Dialog(canvas, "ProgressNotice", title, notice, 900, 460, active: true);
         UiKit.IconButton(dialog, "NoticeOk", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -30, 240, 80), FrontendUi.Green,
             () => layer.SetActive(false), 30);
+        layer.Get<ModalLayer>()!.BackDoes(() => layer.SetActive(false));
         return layer;
     }
 }

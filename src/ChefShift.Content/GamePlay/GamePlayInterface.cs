@@ -160,6 +160,7 @@ public static class GamePlayInterface
         WideButton(pd, "MenuButton", "Menu", null, r => r.Place(Anchor.Top, new Vector2(110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), s.Menu, Muted);
         WideButton(pd, "SettingsButton", "Settings", Icons.Hud.Gear, r => r.Place(Anchor.Top, new Vector2(0, 340), new Vector2(420, 64), new Vector2(0.5f, 0)), s.Setting, Accent);
         dialogs[0] = pause;
+        pause.Get<ModalLayer>()!.BackDoes(s.Resume);
 
         // 1: level complete, with the coins picked and the new total.
         var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", Icons.Hud.Star, 620, 460, Success);
@@ -167,6 +168,7 @@ public static class GamePlayInterface
         s.TotalCoinsCountTxt = total;
         ButtonRow(cd, 620, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
         dialogs[1] = complete;
+        complete.Get<ModalLayer>()!.BackDoes(null);
 
         // 2: last level complete.
         var (last, ld) = Dialog(canvas, "LastLevelDialog", "All ten shifts done!", Icons.Hud.Star, 620, 460, Success);
@@ -175,6 +177,7 @@ public static class GamePlayInterface
         Label(ld, "Thanks", "You run the best restaurant in town.", r => r.Place(Anchor.Bottom, new Vector2(0, -118), new Vector2(540, 36), new Vector2(0.5f, 1)), 24, color: Muted);
         ButtonRow(ld, 620, ("Menu", null, s.Menu, Muted), ("Play again", null, s.Retry, Primary));
         dialogs[2] = last;
+        last.Get<ModalLayer>()!.BackDoes(null);
 
         // 3: level failed; the title picture turns to a clock when the time ran out.
         var (failed, fd) = Modal(canvas, "FailedDialog", 600, 420);
@@ -187,6 +190,7 @@ public static class GamePlayInterface
         failed.Add<FailReason>(f => { f.Title = failTitle; f.Hint = failHint; });
         ButtonRow(fd.Object, 600, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Success));
         dialogs[3] = failed;
+        failed.Get<ModalLayer>()!.BackDoes(null);
 
         // 4: revive, with its 10-second countdown.
         var (revive, rd) = Dialog(canvas, "ReviveDialog", "Second chance?", null, 560, 420, Ink);
@@ -199,6 +203,7 @@ public static class GamePlayInterface
             s.OnLevelFail();
         }, Muted);
         dialogs[4] = revive;
+        revive.Get<ModalLayer>()!.BackDoes(null);
         s.Dialogs = dialogs;
     }
 
@@ -222,24 +227,30 @@ public static class GamePlayInterface
         Label(pd, "Body", "Watch a short video and your health bar fills up again. One refill per level.", r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 80), new Vector2(0.5f, 0)), 24, color: Muted);
         ButtonRow(pd, 560, ("No", null, s.WatchVideo_No, Muted), ("Yes", null, s.WatchVideo_yes, Success));
         s.PermissionForAd = permission;
+        permission.Get<ModalLayer>()!.BackDoes(s.WatchVideo_No);
 
         var (check, kd) = Dialog(canvas, "CheckInternet", "No connection", null, 560, 320, Danger);
         Label(kd, "Body", "The video could not be shown. Check your internet connection and try again.", r => r.Place(Anchor.Top, new Vector2(0, 96), new Vector2(480, 90), new Vector2(0.5f, 0)), 24, color: Muted);
         WideButton(kd, "OkButton", "OK", null, r => r.Place(Anchor.Bottom, new Vector2(0, -26), new Vector2(240, 72), new Vector2(0.5f, 1)), s.Ok_CheckInternet, Primary);
         s.CheckInternet = check;
+        check.Get<ModalLayer>()!.BackDoes(s.Ok_CheckInternet);
 
         var (rewarded, yd) = Dialog(canvas, "YouAreRewarded", "Health refilled!", Icons.Hud.Heart, 520, 300, Success);
         WideButton(yd, "OkButton", "Great", null, r => r.Place(Anchor.Bottom, new Vector2(0, -26), new Vector2(240, 72), new Vector2(0.5f, 1)), s.ok_RewardedPannel, Success);
         s.youAreRewarded = rewarded;
+        rewarded.Get<ModalLayer>()!.BackDoes(s.ok_RewardedPannel);
 
         var rateCanvas = Canvas("RateCanvas", 35, parent).Object;
         var (popup, rp) = Dialog(rateCanvas, "RateUsPopup", "Enjoying Chef Shift?", Icons.Hud.Star, 560, 340, Ink);
         Label(rp, "Body", "A quick rating helps the restaurant grow.", r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 50), new Vector2(0.5f, 0)), 24, color: Muted);
         ButtonRow(rp, 560, ("Not now", null, rate.NotNow, Muted), ("Rate", null, rate.GoToStoreLink, Success));
         rate.RateUsPopup = popup;
+        popup.Get<ModalLayer>()!.BackDoes(rate.NotNow);
 
         var loadingCanvas = Canvas("LoadingCanvas", 40, parent).Object;
         var loading = Panel(loadingCanvas, "Loading", Fill(), Color.FromHex(0x1B2631), 0).Object;
+        // Modal: while the wait runs no button beneath takes a press, the focus or the back key.
+        loading.Add<ModalLayer>(m => { m.Backdrop = Color.FromHex(0x1B2631); m.CatchesBack = true; });
         var titleImage = Node(loading, "LoadingTitle", r => r.Place(Anchor.Center, new Vector2(0, -60), new Vector2(160, 160)))
             .Add<Image>(i => { i.Sprite = Icons.Hud.Cloche; i.PreserveAspect = true; });
         Label(loading, "Text", "Loading...", r => r.Place(Anchor.Center, new Vector2(0, 60), new Vector2(600, 60)), 40, bold: true);

@@ -117,9 +117,11 @@ public static class CharacterStoreScene
         UiKit.IconButton(cd, "Yes", "YES", Icons.Store.Check, Widgets.At(Anchor.Bottom, -140, -30, 240, 90), StoreUi.Go, () => store.YNButton("Yes"), 30, IconButtonLook.Store);
         UiKit.IconButton(cd, "No", "NO", null, Widgets.At(Anchor.Bottom, 140, -30, 240, 90), Widgets.Danger, () => store.YNButton("No"), 30, IconButtonLook.Store);
         store.ConfirmBuy = confirm;
+        confirm.Get<ModalLayer>()!.BackDoes(() => store.YNButton("No"));
         var (nec, nd) = StoreUi.Dialog(canvas, "NotEnoughCash", "Not enough Cash", "Finish more levels to earn Cash, then come back.");
         UiKit.IconButton(nd, "OK", "OK", Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, store.OKButton, 30, IconButtonLook.Store);
         store.NECMessage = nec;
+        nec.Get<ModalLayer>()!.BackDoes(store.OKButton);
     }
 
     // Eyes and a smile on the plain figure's head.

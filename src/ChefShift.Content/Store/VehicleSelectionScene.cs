@@ -114,24 +114,29 @@ public static class VehicleSelectionScene
         UiKit.IconButton(cd, "Yes", "YES", Icons.Store.Check, Widgets.At(Anchor.Bottom, -140, -30, 240, 90), StoreUi.Go, vs.Yes, 30, IconButtonLook.Store);
         UiKit.IconButton(cd, "No", "NO", null, Widgets.At(Anchor.Bottom, 140, -30, 240, 90), Widgets.Danger, vs.No, 30, IconButtonLook.Store);
         vs.ConfirmBuy = confirm;
+        confirm.Get<ModalLayer>()!.BackDoes(vs.No);
 
         var (nec, nd) = StoreUi.Dialog(canvas, "NotEnoughCash", "Not enough Cash", $"Finish levels or watch a video for {RewardedCoins} Cash.");
         UiKit.IconButton(nd, "OK", "OK", Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, vs.OKButton, 30, IconButtonLook.Store);
         vs.NECMessage = nec;
+        nec.Get<ModalLayer>()!.BackDoes(vs.OKButton);
 
         var (ask, ad) = StoreUi.Dialog(canvas, "PermissionForAd", "Free Cash!", $"Watch a short video and get {RewardedCoins} Cash.");
         UiKit.IconButton(ad, "Yes", "WATCH", Icons.Store.Video, Widgets.At(Anchor.Bottom, -140, -30, 250, 90), Color.FromHex(0x8E44AD), vs.WatchVideo_yes, 30, IconButtonLook.Store);
         UiKit.IconButton(ad, "No", "NO THANKS", null, Widgets.At(Anchor.Bottom, 140, -30, 250, 90), Widgets.Danger, vs.WatchVideo_No, 26, IconButtonLook.Store);
         vs.PermissionForAd = ask;
+        ask.Get<ModalLayer>()!.BackDoes(vs.WatchVideo_No);
 
         var (offline, od) = StoreUi.Dialog(canvas, "CheckInternet", "No video right now", "Check your connection and try again.");
         UiKit.IconButton(od, "OK", "OK", Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, vs.Ok_CheckInternet, 30, IconButtonLook.Store);
         vs.CheckInternet = offline;
+        offline.Get<ModalLayer>()!.BackDoes(vs.Ok_CheckInternet);
 
         var (reward, rd) = StoreUi.Dialog(canvas, "Rewarded", "You are rewarded!", $"{RewardedCoins} Cash added to your wallet.");
         var close = reward.Add<ClosePanel>(c => c.Panel = reward);
         UiKit.IconButton(rd, "OK", "GREAT", Icons.Store.Star, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), StoreUi.Go, close.Close, 30, IconButtonLook.Store);
         vs.youAreRewarded = reward;
+        reward.Get<ModalLayer>()!.BackDoes(close.Close);
 
     }
 
@@ -139,7 +144,7 @@ public static class VehicleSelectionScene
     {
         var canvas = Widgets.Canvas("LoadingCanvas", 50, root).Object;
         var panel = Widgets.Panel(canvas, "LoadingPanel", Widgets.Fill(), Color.FromHex(0x17202A), 0);
-        panel.Object.Add<ModalLayer>();
+        panel.Object.Add<ModalLayer>().BackDoes(null); // no leaving half-way through a load
         var title = Widgets.Node(panel.Object, "Title", Widgets.At(Anchor.Center, 0, -60, 420, 140)).Add<Image>(i => i.Sprite = Banner(Color.FromHex(0xF5A623), "loading title"));
         Widgets.Label(panel.Object, "Text", "LOADING...\nPLEASE WAIT", Widgets.At(Anchor.Center, 0, 90, 600, 110), 40, bold: true);
         var ad = Banner(Color.FromHex(0x8E44AD), "loading offer");

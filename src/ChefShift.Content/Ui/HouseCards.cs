@@ -23,14 +23,49 @@ public static class HouseCards
 
     static string WrongDishes(int n) => n == 1 ? "one wrong dish" : $"{n} wrong dishes";
 
-    /// <summary>Tips in turn, and the four restaurants' pictures (by mode index) under their names.</summary>
+    /// <summary>A card at most this often, in seconds of play: more often, they stand between the player and the game.</summary>
+    public const float SecondsBetweenCards = 180;
+
+    /// <summary>Each restaurant's own tips (by mode index), shown on its cards.</summary>
+    public static readonly string[][] RestaurantTips =
+    {
+        new[]
+        {
+            "City Diner: read the icon over each guest before you pick a plate from the pass.",
+            "City Diner: Robo serves the tables in order. Take the later ones yourself.",
+            $"City Diner: {WrongDishes(ShiftRules.LongShiftWrongDishesLose)} lose a longer shift. Check the plate before you serve.",
+        },
+        new[]
+        {
+            "Beach Café: guests come in off the sand hungry. Serve them before they give up.",
+            "Beach Café: every shift pays 100 Cash plus the coins you pick up on the way.",
+            "Beach Café: a scooter from the vehicle screen gets you along the promenade faster.",
+        },
+        new[]
+        {
+            "Desert Roadhouse: the drivers are in a hurry. Pick the plate the icon shows and go.",
+            $"Desert Roadhouse: a wrong dish costs you; {WrongDishes(ShiftRules.LongShiftWrongDishesLose)} and a longer shift is lost.",
+            "Desert Roadhouse: follow the glowing marker to your next job.",
+        },
+        new[]
+        {
+            "Subway Food Court: the spots are numbered. Serve only the ones with a guest waiting.",
+            "Subway Food Court: the clock is tight at closing time. Keep moving between the pass and the spots.",
+            "Subway Food Court: coins on the way are paid out with the shift's 100 Cash.",
+        },
+    };
+
+    /// <summary>The four restaurants' pictures and tips (by mode index); a card is about the restaurant being played.</summary>
     public static readonly HouseCardCatalogue Catalogue = new(Tips, new[]
     {
-        new HouseCardArtwork("City Diner", Color.FromHex(0x2E86DE), () => For(0)),
-        new HouseCardArtwork("Beach Café", Color.FromHex(0x1ABC9C), () => For(1)),
-        new HouseCardArtwork("Desert Roadhouse", Color.FromHex(0xE67E22), () => For(2)),
-        new HouseCardArtwork("Subway Food Court", Color.FromHex(0x8E44AD), () => For(3)),
-    }, "Chef Shift tip: ");
+        new HouseCardArtwork("City Diner", Color.FromHex(0x2E86DE), () => For(0), RestaurantTips[0]),
+        new HouseCardArtwork("Beach Café", Color.FromHex(0x1ABC9C), () => For(1), RestaurantTips[1]),
+        new HouseCardArtwork("Desert Roadhouse", Color.FromHex(0xE67E22), () => For(2), RestaurantTips[2]),
+        new HouseCardArtwork("Subway Food Court", Color.FromHex(0x8E44AD), () => For(3), RestaurantTips[3]),
+    }, "Chef Shift tip: ")
+    {
+        Subject = () => Prefs.GetInt(SavedKeys.SceneNumber),
+    };
 
     /// <summary>The picture of mode <paramref name="mode"/> (wrapped into 0–3): city, beach, desert, subway.</summary>
     public static Sprite For(int mode)

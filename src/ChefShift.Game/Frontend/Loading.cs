@@ -30,9 +30,10 @@ public class Loading : Component
         Scenes.Load(sceneNum);
     }
 
-    /// <summary>Online (carrier data or local network) the title takes <see cref="LoadingAd"/>; offline it stays as authored.</summary>
+    /// <summary>Online (carrier data or local network) the title takes <see cref="LoadingAd"/>; offline, or with house cards off, it stays as authored.</summary>
     public void SetLoadingText()
     {
+        if (!Ads.HouseCards) return;
         var reach = App.Reachability;
         if (reach is not (NetworkReachability.ViaCarrierData or NetworkReachability.ViaLocalNetwork)) return;
         if (LoadingTitile == null || LoadingAd == null) return;

@@ -20,6 +20,12 @@ public class DemoController : Component
         StartRoutine(ShowTapButton());
     }
 
+    // The back key leaves the practice for the menu, as it leaves a level; the demo shows again next time.
+    protected override void OnFrame()
+    {
+        if (BackKey.Pressed && Time.Scale > 0) Scenes.Load(gameManager.MainMenuScene);
+    }
+
     IEnumerator ShowTapButton()
     {
         yield return Wait.Seconds(3);

@@ -532,6 +532,7 @@ public class gameManager : Component
 
     public void Next()
     {
+        if (_loading) return; // one loading wait per session: a second press would start a second load
         buttonClick();
         StartRoutine(LoadingWait(Scenes.ActiveName, LoadingTime));
         Time.Scale = 1;
@@ -539,13 +540,16 @@ public class gameManager : Component
 
     public void Retry()
     {
+        // A second press during the wait would step "Level_Number" back once more (from level 1 to 0 and a
+        // "levels_0_-1" key): the first press decides.
+        if (_loading) return;
         if (IsLastLevel)
         {
             Prefs.SetInt(SavedKeys.Level_Number, 10);
         }
         else if (isLevelCompButRetry)
         {
-            if (LevelNumber < AllLevelsData.Length)
+            if (LevelNumber < AllLevelsData.Length && LevelNumber > 0)
             {
                 LevelNumber -= 1;
                 Prefs.SetInt(SavedKeys.LevelUnlocked(Prefs.GetInt(SavedKeys.SceneNumber), LevelNumber), 1);
@@ -561,6 +565,7 @@ public class gameManager : Component
 
     public void Menu()
     {
+        if (_loading) return;
         buttonClick();
         Time.Scale = 1;
         StartRoutine(LoadingWait(MainMenuScene, LoadingTime));
@@ -572,7 +577,8 @@ public class gameManager : Component
     {
         _loading = true;
         Loading?.SetActive(true);
-        if (App.Reachability != NetworkReachability.NotReachable && LoadingTitile != null)
+        // The title turns into a house card only when cards are on.
+        if (App.Reachability != NetworkReachability.NotReachable && LoadingTitile != null && Ads.HouseCards)
         {
             LoadingTitile.Sprite = LoadingAd;
             LoadingTitile.SetNativeSize();

@@ -62,8 +62,9 @@ public class VehicleSelection : Component
 
     protected override void OnFrame()
     {
-        // The back key while a rewarded card is up closes the card; leaving would drop the reward with the scene.
-        if (BackHeld() && Ads.Card == null) Back_Scene();
+        // On the release, like every screen: acting while held would carry the press into the menu, which acts on
+        // the release. A card or dialog on top takes the key first (a rewarded card closes; leaving would drop it).
+        if (BackKey.Pressed && Ads.Card == null) Back_Scene();
 
         var shown = Shown;
         if (shown == null) return;
@@ -254,7 +255,6 @@ public class VehicleSelection : Component
 
     static bool Owned(int index) => Prefs.GetInt(SavedKeys.BuyItem(index)) == 1;
 
-    static bool BackHeld() => Input.GetButton(InputActions.Back);
 
     static void SetInteractable(SceneObject? obj, bool on)
     {

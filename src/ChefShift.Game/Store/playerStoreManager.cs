@@ -56,6 +56,12 @@ public class playerStoreManager : Component
         BrowseButtons();
     }
 
+    // The back key does what the back button does, on its release; a dialog on top takes it first.
+    protected override void OnFrame()
+    {
+        if (BackKey.Pressed) BtnController("Back");
+    }
+
     public void BtnController(string name)
     {
         switch (name)

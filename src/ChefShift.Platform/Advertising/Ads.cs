@@ -11,17 +11,22 @@ public enum AdCardKind
 /// <summary>What a house card shows: a title, a line of text and which of the catalogue's artworks to draw behind it.</summary>
 public sealed record AdCard(AdCardKind Kind, string Title, string Body, int ArtworkIndex);
 
-/// <summary>One picture a house card can carry: the title of an interstitial showing it, a backdrop colour, and the
-/// picture drawn over the backdrop (called when first shown; null shows the backdrop alone).</summary>
-public sealed record HouseCardArtwork(string Title, Color Backdrop, Func<Sprite>? Picture = null);
+/// <summary>One picture a house card can carry: the title of an interstitial showing it, a backdrop colour, the
+/// picture drawn over the backdrop (called when first shown; null shows the backdrop alone) and, optionally, tips
+/// of its own that cards about it take in turn instead of the catalogue's.</summary>
+public sealed record HouseCardArtwork(string Title, Color Backdrop, Func<Sprite>? Picture = null, IReadOnlyList<string>? Tips = null);
 
 /// <summary>
 /// What the house cards say and show. Cards take the tips and artworks in turn (card <c>n</c> shows tip
 /// <c>n mod tips</c> and artwork <c>n mod artworks</c>); the banner shows <see cref="BannerLead"/> and the next
-/// tip. Content hands the game's own in at start-up; both lists need at least one entry.
+/// tip. With a <see cref="Subject"/> every card shows the artwork it names, with that artwork's own tips when it
+/// has some. Content hands the game's own in at start-up; both lists need at least one entry.
 /// </summary>
 public sealed record HouseCardCatalogue(IReadOnlyList<string> Tips, IReadOnlyList<HouseCardArtwork> Artworks, string BannerLead = "Tip: ")
 {
+    /// <summary>Which artwork cards are about now (wrapped into the list), asked as each card opens; null takes them in turn.</summary>
+    public Func<int>? Subject { get; init; }
+
     /// <summary>What an engine shows before content sets a catalogue.</summary>
     public static readonly HouseCardCatalogue Neutral = new(
         new[] { "Thanks for playing." },
@@ -75,6 +80,13 @@ public static class Ads
     /// <summary>Unscaled seconds the card on screen has left (0 without one).</summary>
     public static float CardSecondsLeft => S.CardLeft;
 
+    /// <summary>
+    /// Seconds of play (unscaled time while the game is not paused) that must pass after a card before an
+    /// interstitial shows again, counted from the start; 0 (the default) shows every request. Requests in between
+    /// are logged and dropped, as are interstitials asked for while the time scale is 0 (a pause).
+    /// </summary>
+    public static float CardSpacing { get => S.CardSpacing; set => S.CardSpacing = value; }
+
     public static void Initialize() => S.Initialize();
     public static void ShowBanner() => S.ShowBanner();
     public static void HideBanner() => S.HideBanner();
@@ -103,6 +115,18 @@ public sealed class AdsSystem : EngineSystem
     internal bool Initialized, BannerVisible, HouseCards = true;
     internal AdCard? Card;
     internal float CardLeft;
+    float _spacing;
+
+    /// <summary>See <see cref="Ads.CardSpacing"/>. Throws <see cref="ArgumentOutOfRangeException"/> for a negative or infinite value.</summary>
+    public float CardSpacing
+    {
+        get => _spacing;
+        set => _spacing = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Card spacing is a finite number of seconds, 0 or more.");
+    }
+    /// <summary>Seconds of play since the last card (or since the start).</summary>
+    float _sinceCard;
+    /// <summary>True while the card on screen is closing because its time ran out (not by the player).</summary>
+    internal bool Expiring;
 
     // Cards show the same way on the desktop and in the test host: the interface installs its house-card
     // overlay as the view unless one is set, so bring it up with the service.
@@ -177,6 +201,13 @@ public sealed class AdsSystem : EngineSystem
         if (!Initialized) { Log.Line("Ads: not initialised, interstitial skipped"); return; }
         if (!HouseCards) return;
         if (Card != null) { Log.Line("Ads: a card is already showing, interstitial skipped"); return; }
+        // A card over a pause menu sits on its buttons and is never what the player paused for.
+        if (Engine.Clock.Scale <= 0) { Log.Line("Ads: the game is paused, interstitial skipped"); return; }
+        if (_sinceCard < CardSpacing)
+        {
+            Log.Line($"Ads: last card {_sinceCard:0} s of play ago (at most one every {CardSpacing:0} s), interstitial skipped");
+            return;
+        }
         Show(AdCardKind.Interstitial, Ads.InterstitialSeconds, null, null);
     }
 
@@ -207,10 +238,13 @@ public sealed class AdsSystem : EngineSystem
     void Show(AdCardKind kind, float seconds, Action? onSuccess, Action? onFailure)
     {
         int i = _next++;
-        var tips = _catalogue.Tips;
         var art = _catalogue.Artworks;
-        var title = kind == AdCardKind.RewardedVideo ? "Your reward is on its way" : art[i % art.Count].Title;
-        Card = new AdCard(kind, title, tips[i % tips.Count], i % art.Count);
+        int a = i % art.Count;
+        if (_catalogue.Subject != null) a = ((_catalogue.Subject() % art.Count) + art.Count) % art.Count;
+        var tips = art[a].Tips is { Count: > 0 } own && _catalogue.Subject != null ? own : _catalogue.Tips;
+        var title = kind == AdCardKind.RewardedVideo ? "Your reward is on its way" : art[a].Title;
+        Card = new AdCard(kind, title, tips[i % tips.Count], a);
+        _sinceCard = 0;
         CardLeft = seconds;
         _onSuccess = onSuccess;
         _onFailure = onFailure;
@@ -241,11 +275,17 @@ public sealed class AdsSystem : EngineSystem
 
     protected internal override void OnLateAdvance(float frameTime)
     {
-        if (Card == null) return;
+        if (Card == null)
+        {
+            if (Engine.Clock.Scale > 0) _sinceCard += Engine.Clock.UnscaledFrameTime;
+            return;
+        }
         CardLeft -= Engine.Clock.UnscaledFrameTime;
         if (CardLeft <= 1e-5f)
         {
-            EndCard(success: true);
+            Expiring = true;
+            try { EndCard(success: true); }
+            finally { Expiring = false; }
             return;
         }
         _view?.UpdateCard(Card, MathF.Ceiling(CardLeft));

@@ -35,11 +35,18 @@ public sealed class InputFrame
     /// <summary>Analogue triggers, 0 released to 1 fully pulled.</summary>
     public float LeftTrigger, RightTrigger;
     public bool PointerInWindow = true;
+    /// <summary>
+    /// Pointer buttons that went down since the previous poll, even when they are up again by now (a touchpad tap
+    /// can press and release between two frames). Sources that cannot tell leave it false; the held state in
+    /// <see cref="Pointer"/> still reports ordinary presses.
+    /// </summary>
+    public readonly bool[] PointerPressed = new bool[3];
 
     public void Clear()
     {
         Array.Clear(Keys);
         Array.Clear(Pointer);
+        Array.Clear(PointerPressed);
         Array.Clear(Pad);
         PointerDelta = Vector2.Zero;
         Scroll = 0;
@@ -105,6 +112,8 @@ public sealed class InputState
         _before.RightStick = _now.RightStick;
         _now.PointerDelta = Vector2.Zero;
         _now.Scroll = 0;
+        Array.Clear(_now.PointerPressed);
+        _backTaken = false;
         Source.Poll(_now);
         // On-screen controls feed the frame after they were touched, like a device.
         _virtualAxes.Clear();
@@ -122,8 +131,10 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _now.Keys[(int)key] && !_before.Keys[(int)key];
     public bool GetKeyUp(Key key) => !_now.Keys[(int)key] && _before.Keys[(int)key];
     public bool GetPointerButton(PointerButton b) => _now.Pointer[(int)b];
-    public bool GetPointerButtonDown(PointerButton b) => _now.Pointer[(int)b] && !_before.Pointer[(int)b];
-    public bool GetPointerButtonUp(PointerButton b) => !_now.Pointer[(int)b] && _before.Pointer[(int)b];
+    /// <summary>True in the frame the button went down, also when it was pressed and released between two frames.</summary>
+    public bool GetPointerButtonDown(PointerButton b) => _now.Pointer[(int)b] && !_before.Pointer[(int)b] || _now.PointerPressed[(int)b];
+    /// <summary>True in the frame the button went up, also in the frame of a press and release between two frames.</summary>
+    public bool GetPointerButtonUp(PointerButton b) => !_now.Pointer[(int)b] && (_before.Pointer[(int)b] || _now.PointerPressed[(int)b]);
     public bool GetPad(PadButton b) => _now.Pad[(int)b];
     public bool GetPadDown(PadButton b) => _now.Pad[(int)b] && !_before.Pad[(int)b];
     public bool GetPadUp(PadButton b) => !_now.Pad[(int)b] && _before.Pad[(int)b];
@@ -246,8 +257,19 @@ public sealed class InputState
         _ => f.RightStick.Y,
     };
 
-    /// <summary>The back action (Escape, pad B or pad Back by default) released this frame.</summary>
-    public bool BackReleased => GetButtonUp(InputActions.Back);
+    bool _backTaken;
+
+    /// <summary>
+    /// The back action (Escape, pad B or pad Back by default) released this frame, unless something took it
+    /// already (<see cref="TakeBack"/>): one press of the back key acts in one place only.
+    /// </summary>
+    public bool BackReleased => !_backTaken && GetButtonUp(InputActions.Back);
+
+    /// <summary>
+    /// Marks this frame's back release as handled, so <see cref="BackReleased"/> reads false for everyone else
+    /// until the next frame. The interface does this when the back key closes a dialog or a card.
+    /// </summary>
+    public void TakeBack() => _backTaken = true;
 
     public bool PointerLocked
     {
@@ -319,6 +341,9 @@ public sealed class ScriptedInput : IInputSource
     }
     public void PointerDown(PointerButton b = PointerButton.Primary) => _state.Pointer[(int)b] = true;
     public void PointerUp(PointerButton b = PointerButton.Primary) => _state.Pointer[(int)b] = false;
+    /// <summary>A press and release that both land before the next poll, as a touchpad tap can.</summary>
+    public void PointerTap(PointerButton b = PointerButton.Primary) { _state.Pointer[(int)b] = false; _tappedPointer[(int)b] = true; }
+    readonly bool[] _tappedPointer = new bool[3];
     public void ScrollBy(float amount) => _scroll += amount;
     public bool Locked { get; private set; }
 
@@ -329,6 +354,11 @@ public sealed class ScriptedInput : IInputSource
         _releaseNext.Clear();
         Array.Copy(_state.Keys, frame.Keys, frame.Keys.Length);
         Array.Copy(_state.Pointer, frame.Pointer, 3);
+        for (int i = 0; i < 3; i++)
+        {
+            if (_tappedPointer[i]) frame.PointerPressed[i] = true;
+            _tappedPointer[i] = false;
+        }
         Array.Copy(_state.Pad, frame.Pad, frame.Pad.Length);
         frame.PointerPosition = _state.PointerPosition;
         frame.PointerDelta = _delta;
@@ -394,6 +424,13 @@ public sealed class ScriptedInput : IInputSource
             Then(() => MovePointer(Vector2.Lerp(from, to, t)));
         }
         Then(() => PointerUp());
+    }
+
+    /// <summary>Moves to the control's centre and taps there within one frame: pressed and released before the next poll.</summary>
+    public void TapOn(Selectable control)
+    {
+        var c = CentreOf(control);
+        Then(() => { MovePointer(c); PointerTap(); });
     }
 
     /// <summary>Presses on a control's centre in the next frame and keeps holding (release with <see cref="PointerUp"/>).</summary>

@@ -18,7 +18,10 @@ public sealed class AdCardOverlay : IAdCardView
     Canvas? _canvas;
     SceneObject? _banner, _card;
     Text? _bannerText, _title, _body, _countdown;
-    Image? _art;
+    Image? _art, _dialog;
+
+    /// <summary>Unscaled seconds after a card ran out during which a press where it stood reaches nothing.</summary>
+    public const float VanishGuardSeconds = 0.6f;
     Button? _close;
 
     internal AdCardOverlay(Engine engine) => _engine = engine;
@@ -70,6 +73,10 @@ public sealed class AdCardOverlay : IAdCardView
 
     public void HideCard()
     {
+        // A tip card that runs out by itself vanishes from under a player reaching for its close button: that
+        // press must not land on the dialog that was beneath it. (A rewarded card counts down in view.)
+        if (Card is { Kind: AdCardKind.Interstitial } && _dialog != null && _dialog.IsShown && _engine.System<AdsSystem>().Expiring)
+            _engine.System<InterfaceSystem>().HoldOffPresses(_dialog.HitNow, VanishGuardSeconds);
         Card = null;
         _card?.SetActive(false);
     }
@@ -98,6 +105,7 @@ public sealed class AdCardOverlay : IAdCardView
 
                 var (layer, dialog) = Widgets.Modal(root, "Card", 760, 460, active: true);
                 _card = layer;
+                _dialog = dialog;
                 dialog.BorderColor = Color.White;
                 _art = Widgets.Panel(dialog.Object, "Artwork", Widgets.At(Anchor.Top, 0, 16, 728, 150), Color.White, 20);
                 _title = Widgets.Label(_art.Object, "Title", "", Widgets.Fill(20, 10, 20, 10), 48, bold: true);
@@ -108,22 +116,13 @@ public sealed class AdCardOverlay : IAdCardView
                 _body.ShrinkToFit = true;
                 _countdown = Widgets.Label(dialog.Object, "Countdown", "", Widgets.At(Anchor.Bottom, 0, -112, 400, 40), 26, bold: true, color: Widgets.Ink);
                 _close = Widgets.Button(dialog.Object, "Close", "Close", Widgets.At(Anchor.Bottom, 0, -24, 320, 76), Ads.CloseCard);
-                layer.Add<CloseOnBack>();
+                layer.Get<ModalLayer>()!.BackDoes(Ads.CloseCard);
                 layer.SetActive(false);
             }
         }
         finally
         {
             if (previous != null && previous != _engine) previous.MakeCurrent();
-        }
-    }
-
-    /// <summary>The back key closes the card, as its close button does.</summary>
-    sealed class CloseOnBack : Component
-    {
-        protected internal override void OnFrame()
-        {
-            if (Object.Engine.Input.BackReleased) Ads.CloseCard();
         }
     }
 }

@@ -10,6 +10,22 @@ public sealed partial class InterfaceSystem
     float _navRepeatAt;
     const float RepeatDelay = 0.45f, RepeatInterval = 0.11f;
 
+    Rect _holdOffRect;
+    float _holdOffUntil = float.NegativeInfinity;
+
+    /// <summary>
+    /// For <paramref name="seconds"/> of unscaled time, a press that begins inside <paramref name="area"/> (window
+    /// pixels) reaches no control, and Submit presses nothing: something the player was aiming at vanished there.
+    /// </summary>
+    public void HoldOffPresses(Rect area, float seconds)
+    {
+        _holdOffRect = area;
+        _holdOffUntil = (float)Engine.Clock.UnscaledSinceStart + seconds;
+    }
+
+    bool HeldOff(Vector2? p) =>
+        (float)Engine.Clock.UnscaledSinceStart < _holdOffUntil && (p == null || _holdOffRect.Contains(p.Value));
+
     /// <summary>The control with keyboard focus, or null. Kept while the pointer is used, only its ring hides.</summary>
     public Selectable? Focused { get; set; }
 
@@ -89,6 +105,7 @@ public sealed partial class InterfaceSystem
         var hit = hitElement == null ? null : ControlOf(hitElement);
         SetHovered(_captured == null ? hit : hit == _captured ? _captured : null);
 
+        if (down && _captured == null && hit != null && HeldOff(p)) return;
         if (down && _captured == null && hit != null)
         {
             _captured = hit;
@@ -96,6 +113,11 @@ public sealed partial class InterfaceSystem
             if (hit.Navigable) Focused = hit;
             hit.PointerDown(p);
             if (_captured == hit) hit.WhileHeld();
+            // Pressed and released between two frames (a touchpad tap): the release lands on the same control now.
+            if (held || _captured != hit) return;
+            _captured = null;
+            hit.PointerHeld = false;
+            hit.PointerUp(p, true);
             return;
         }
         if (_captured == null) return;
@@ -195,12 +217,19 @@ public sealed partial class InterfaceSystem
         {
             if (!FocusVisible || Focused == null)
             {
+                for (int i = _candidates.Count - 1; i >= 0; i--)
+                    if (_candidates[i].SubmitShortcut && !HeldOff(null))
+                    {
+                        _candidates[i].KeyPressVisibleUntil = now + 0.12f;
+                        _candidates[i].Submit();
+                        return;
+                    }
                 if (!ArrowsAllowed()) return;
                 FocusVisible = true;
                 Focused ??= _candidates[0];
                 return;
             }
-            if (!Focused.IsUsable) return;
+            if (!Focused.IsUsable || HeldOff(null)) return;
             Focused.KeyPressVisibleUntil = now + 0.12f;
             Focused.Submit();
         }

@@ -70,6 +70,20 @@ public sealed partial class InterfaceSystem : EngineSystem
         Layout();
         HandlePointer();
         HandleNavigation();
+        HandleBack();
+    }
+
+    /// <summary>
+    /// The back key goes to the topmost modal layer first, before any component sees it: a layer that catches it
+    /// closes (or swallows it) and the same press does nothing else.
+    /// </summary>
+    void HandleBack()
+    {
+        var input = Engine.Input;
+        if (_modals.Count == 0 || !input.BackReleased) return;
+        if (_elements[_modals[^1].Start] is not ModalLayer { CatchesBack: true } top) return;
+        input.TakeBack();
+        top.OnBack.Invoke();
     }
 
     protected internal override void OnBeginGui() => _labels.Clear();

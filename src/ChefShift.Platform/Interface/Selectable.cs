@@ -35,6 +35,12 @@ public abstract class Selectable : UiElement
     public float PressedScale = 0.95f;
     /// <summary>When false, keyboard and pad focus skip this control.</summary>
     public bool Navigable = true;
+    /// <summary>
+    /// Submit (Enter, pad A) presses this control when no control shows keyboard focus: the one thing a screen
+    /// offers to do right now, like a phone's big context button, reachable without moving the focus off the stick.
+    /// The topmost such control wins.
+    /// </summary>
+    public bool SubmitShortcut;
     /// <summary>Where the arrow keys go from here when set (and usable); the nearest control that way otherwise.</summary>
     public Selectable? NavigateUp, NavigateDown, NavigateLeft, NavigateRight;
 

@@ -96,10 +96,30 @@ public sealed class VirtualJoystick : Selectable
 /// A layer that takes over the screen while active: it dims everything under it, takes every pointer press that
 /// misses its own controls, and keeps keyboard focus inside itself.
 /// </summary>
-public sealed class ModalLayer : UiElement
+public sealed class ModalLayer : UiElement, ICopyRemap
 {
     /// <summary>The dimming drawn over the whole canvas under the layer's content. Defaults to black at 55 %.</summary>
     public Color Backdrop = new(0, 0, 0, 0.55f);
+
+    /// <summary>
+    /// Whether the back key belongs to this layer while it is the topmost one: its release then runs
+    /// <see cref="OnBack"/> (nothing when empty) and reaches nothing else in that frame. False lets the back key
+    /// through to the screen behind.
+    /// </summary>
+    public bool CatchesBack;
+
+    /// <summary>What the back key does while this layer is on top and <see cref="CatchesBack"/> is set: usually its close or "no" button.</summary>
+    public UiEvent OnBack = new();
+
+    /// <summary>Catches the back key and runs <paramref name="action"/> on it (null only swallows it).</summary>
+    public ModalLayer BackDoes(Action? action)
+    {
+        CatchesBack = true;
+        if (action != null) OnBack.AddListener(action);
+        return this;
+    }
+
+    void ICopyRemap.RemapAfterCopy(CopyMap map) => OnBack = OnBack.Remapped(map);
 
     public ModalLayer() => RaycastTarget = true;
 

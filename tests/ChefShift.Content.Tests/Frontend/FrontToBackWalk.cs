@@ -159,7 +159,9 @@ public sealed class FrontToBackWalk
         Click("NextBtn");
         Assert.True(Shown("Loading"));
         _host.RunSeconds(2.2f);
-        Assert.Equal(AdCardKind.Interstitial, Ads.Card?.Kind);
+        // A fresh player has not played three minutes yet: the wait asks for a card and none shows.
+        Assert.Null(Ads.Card);
+        Assert.Contains(Log.Captured, e => e.Text.StartsWith("Ads: last card"));
         Shot("13-level-loading");
         RunUntilScene(GameScenes.GamePlay, 4f);
 
@@ -168,8 +170,9 @@ public sealed class FrontToBackWalk
         Assert.False(Shown("ActualGame"));
         _host.RunSeconds(3.2f);
         Shot("14-demo");
-        Click("DemoGame/DemoCanvas/DemoHud/TapBtn");
-        _host.RunSeconds(1.1f);
+        // The practice ends on its serve (its own tests play it through); here the popup's buttons are walked.
+        Scene.FindFirst<DemoController>()!.DemoComplete();
+        _host.Frames(2);
         Assert.True(Shown("DemoGame/DemoCanvas/DemoConmpletePop"));
         Assert.Equal(0f, Time.Scale);
         Shot("15-demo-complete");
@@ -192,12 +195,11 @@ public sealed class FrontToBackWalk
         Assert.True(_host.RunUntil(() => session.textComp!.Value == LevelTable.ObjectivesFor(0)[0], 10f));
         Shot("16-gameplay-hud");
 
-        // ---- pause: the interstitial over the dialog is closed by its own button; menu leaves after the wait.
+        // ---- pause: no card over the pause dialog; menu leaves after the wait.
         Click(session.hud!.Find("PauseButton")!);
         Assert.Equal(GameStatus.Pause, session.gameStatus);
-        Assert.Equal(AdCardKind.Interstitial, Ads.Card?.Kind);
-        Click(Cards.CloseButton!.Object);
         Assert.Null(Ads.Card);
+        Assert.NotNull(Cards);
         Shot("17-pause");
         Click(session.Dialogs[0]!.Find("Dialog/MenuButton")!);
         Assert.True(session.Loading!.ActiveSelf);

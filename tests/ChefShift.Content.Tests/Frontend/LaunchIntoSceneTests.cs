@@ -174,10 +174,12 @@ public sealed class LaunchIntoSceneTests : IDisposable
         Assert.True(Ads.BannerVisible);
         var cards = _host.Engine.System<InterfaceSystem>().AdCards;
 
+        // The pause still asks the service, which shows nothing over a pause menu.
         Click(s.hud!.Find("PauseButton")!);
-        Assert.Equal(AdCardKind.Interstitial, Ads.Card?.Kind);
-        Click(cards.CloseButton!.Object);
         Assert.Null(Ads.Card);
+        Assert.Contains(Log.Captured, e => e.Text == "Ads: interstitial requested");
+        Assert.Contains(Log.Captured, e => e.Text == "Ads: the game is paused, interstitial skipped");
+        Assert.NotNull(cards);
         Click(s.Dialogs[0]!.Find("Dialog/ResumeButton")!);
 
         // The health refill: a rewarded video watched to the end.

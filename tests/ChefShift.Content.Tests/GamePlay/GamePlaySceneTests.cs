@@ -146,9 +146,11 @@ public sealed class GamePlaySceneTests
         t.Click(t.S.hud, "PauseButton");
         Assert.Equal(GameStatus.Pause, t.S.gameStatus);
         Assert.True(t.S.Dialogs[0]!.ActiveSelf);
-        t.Host.Input.Tap(Key.Escape);
+        t.Host.Input.Tap(Key.Escape); // Escape answers the pause dialog: resume, and nothing else
         t.Host.Frames(3);
-        Assert.Equal(GameStatus.Pause, t.S.gameStatus);
+        Assert.Equal(GameStatus.GamePlaying, t.S.gameStatus);
+        Assert.False(t.S.Dialogs[0]!.ActiveSelf);
+        t.Click(t.S.hud, "PauseButton");
         t.Click(t.S.Dialogs[0], "Dialog/ResumeButton");
         Assert.Equal(GameStatus.GamePlaying, t.S.gameStatus);
         Assert.False(t.S.Dialogs[0]!.ActiveSelf);
@@ -251,16 +253,10 @@ public sealed class GamePlaySceneTests
         Assert.True(controller.Hud!.ActiveSelf);
         t.Host.RunSeconds(1);
         Assert.True(demo.DemoList[0]!.ActiveSelf);
-        t.Click(demo.DemoList[0], "NextButton");
-        Assert.True(demo.DemoList[1]!.ActiveSelf);
-        t.Click(demo.DemoList[1], "NextButton");
-        t.Click(demo.DemoList[2], "NextButton");
-        Assert.False(demo.DemoObj!.ActiveSelf);
-        Assert.Equal(1, t.Prefs.GetInt(SavedKeys.Demo));
-        t.Host.RunSeconds(2);
-        Assert.True(controller.TapBtn!.ActiveSelf);
-        controller.TapBtn.Get<Button>()!.Click();
-        t.Host.RunSeconds(1.05f);
+        Assert.Null(demo.DemoList[0]!.Find("NextButton")); // the steps move on by what the player does (DemoPracticeTests)
+        Assert.Null(controller.TapBtn);
+        controller.DemoComplete();
+        t.Host.Frames(2);
         Assert.True(controller.DemoConmpletePop!.ActiveSelf);
         Assert.Equal(0, Time.Scale);
         t.Click(controller.DemoConmpletePop, "Dialog/NextButton");

@@ -60,10 +60,12 @@ public sealed class SplashAndLoadingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(NetworkMode.Online, true)]
-    [InlineData(NetworkMode.Offline, false)]
-    public void The_loading_panel_waits_two_seconds_plus_its_time_then_loads_and_shows_the_online_title_only_online(NetworkMode network, bool online)
+    [InlineData(NetworkMode.Online, true, true)]
+    [InlineData(NetworkMode.Offline, true, false)]
+    [InlineData(NetworkMode.Online, false, false)] // "house cards: off" keeps the card out of the loading panel too
+    public void The_loading_panel_waits_two_seconds_plus_its_time_then_loads_and_shows_the_online_title_only_online(NetworkMode network, bool cards, bool online)
     {
+        Ads.HouseCards = cards;
         Loading? loading = null;
         var authored = new Sprite(new Texture(4, 4));
         var ad = new Sprite(new Texture(300, 80));

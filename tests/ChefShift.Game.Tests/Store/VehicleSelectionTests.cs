@@ -346,8 +346,11 @@ public sealed class VehicleSelectionTests
         s.Vs.WatchVideo_yes();
         host.Input.Hold(Key.Escape);
         host.Frames(3);
-        Assert.Equal("Store", Scenes.ActiveName);
+        Assert.Equal("Store", Scenes.ActiveName); // held: nothing yet, the key acts on its release
         Ads.CloseCard();
+        host.Frames(2);
+        Assert.Equal("Store", Scenes.ActiveName);
+        host.Input.Release(Key.Escape);
         host.Frames(2);
         Assert.Equal("Front", Scenes.ActiveName);
     }

@@ -80,6 +80,7 @@ public sealed class ChefRig
     public static SceneObject ContextButton(SceneObject canvas, string name, string verb, string subject, Sprite? icon, Action<UiRect> slot, Action onClick, Color color)
     {
         var b = Widgets.Button(canvas, name, "", slot, onClick, color);
+        b.SubmitShortcut = true; // Enter or pad A presses it while the stick steers the chef
         var img = b.Object.Get<Image>()!;
         img.CornerRadius = 28;
         img.BorderWidth = 4;
