@@ -1,3 +1,4 @@
+using ChefShift.Content.Levels.Cleaning;
 using ChefShift.Content.Levels.Restaurant;
 
 namespace ChefShift.Content;
@@ -45,7 +46,7 @@ public sealed class LevelTable
             ? new(m.Index, 3, LevelKind.Shift, ServingSpotCounter.Build, $"Counter service at the {m.Name}: serve the guests at spots 4, 6, 7 and 8 before closing time.", 300)
             : new(m.Index, 3, LevelKind.Shift, EightTableShift.Build, $"Closing time at the {m.Name}: serve all eight tables before the clock runs out.", 300),
         new(m.Index, 4, LevelKind.Story, LevelRooms.Empty, "The inspector is here. Show the chef around, take in the delivery and set up the new chairs."),
-        new(m.Index, 5, LevelKind.Cleaning, LevelRooms.Empty, "Clean the dining room: pick up all 13 pieces of rubbish before time runs out."),
+        new(m.Index, 5, LevelKind.Cleaning, CleaningLevel.Build, $"Clean-up day at the {m.Name}: walk over all 13 pieces of rubbish to clean them up before the clock runs out."),
         new(m.Index, 6, LevelKind.Story, LevelRooms.Empty, "Kitchen duty: check the oven, the fryer and the pizza stove, then report to the manager."),
         new(m.Index, 7, LevelKind.Delivery, LevelRooms.Empty, "Hop on the scooter, pick up the order and drop it off while it is still hot."),
         new(m.Index, 8, LevelKind.Story, LevelRooms.Empty, "Briefing day: meet the chef and the waiter, see the manager, then check the tablet."),
