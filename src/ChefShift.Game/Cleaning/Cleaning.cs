@@ -10,7 +10,7 @@ namespace ChefShift.Game;
 /// thirteen are counted the HUD goes, the mission countdown stops, and 2 s later the closing cut-scene plays;
 /// its end reports the level complete through <see cref="SceneEndsFunc"/> or <see cref="CleaningLevelSceneEnd"/>.
 /// </summary>
-public sealed class Cleaning : Component
+public sealed class Cleaning : Component, IAuthoredReferences, IUsesCountdown
 {
     public const int Pieces = 13;
     /// <summary>How long one piece takes to wipe, seconds of game time.</summary>
@@ -20,10 +20,11 @@ public sealed class Cleaning : Component
     public const float BarStep = 0.07f;
 
     [ThreadStatic] public static Cleaning? instance;
-    public Animator? animator;
+    /// <summary>The character's own controller, taken when first enabled.</summary>
+    [OptionalReference] public Animator? animator;
     public int collected;
     public Image? FillingBar;
-    public SceneObject? LevelComplete;
+    [OptionalReference] public SceneObject? LevelComplete;
     public SceneObject? Hud, Controls, BarPanel, TPSCam, timerclock, DayCounter;
     public CutscenePlayer? timeline;
     public SceneObject? timelineCam;
@@ -76,6 +77,7 @@ public sealed class Cleaning : Component
     protected override void OnFirstEnable()
     {
         instance = this;
+        StoryAuthoring.ThrowIfBroken(this);
         if (FillingBar != null) FillingBar.FillAmount = 0;
         animator = Get<Animator>();
         animator?.SetBool("IsCleaning", false);
@@ -114,7 +116,7 @@ public sealed class Cleaning : Component
     IEnumerator Waiting()
     {
         Controls?.SetActive(false);
-        StopCountdown();
+        LevelSession.SetCountdown(false);
         timerclock?.SetActive(false);
         Hud?.SetActive(false);
         BarPanel?.SetActive(false);
@@ -125,33 +127,21 @@ public sealed class Cleaning : Component
         timeline?.Play();
     }
 
-    static void StopCountdown()
-    {
-    }
-
     /// <summary>The closing cut-scene's end: stops time and reports the level complete.</summary>
     public void SceneEndsFunc()
     {
         Log.Line("Enters the function");
-        Complete();
+        Complete(this);
     }
 
-    /// <summary>
-    /// Stops time and reports completion, whose flow sets time running again. Once the level is over (or with no
-    /// session) nothing would set it running again, so nothing happens.
-    /// </summary>
-    internal static void Complete()
-    {
-        if (DishMenu.Live(gameManager.instance) is not { gameStatus: GameStatus.GamePlaying } session) return;
-        Time.Scale = 0;
-        session.OnLevelComplete();
-    }
+    /// <summary>Stops time and reports completion, whose flow sets time running again; a report too late stops nothing.</summary>
+    internal static void Complete(Component from) => LevelSession.Complete(from, freezeFirst: true);
 }
 
 /// <summary>The closing cut-scene's other end operation: stops time and reports the level complete.</summary>
 public sealed class CleaningLevelSceneEnd : Component
 {
-    public SceneObject? LevelComplete;
+    [OptionalReference] public SceneObject? LevelComplete;
 
-    public void SceneEndFunction() => Cleaning.Complete();
+    public void SceneEndFunction() => Cleaning.Complete(this);
 }

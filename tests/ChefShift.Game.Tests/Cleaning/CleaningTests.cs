@@ -18,6 +18,7 @@ public sealed class CleaningTests : IDisposable
     readonly SceneObject _controls, _hud, _bar, _camera, _cutCamera, _clock, _day, _instruction;
     readonly CutscenePlayer _closing;
     readonly Image _fill;
+    Timer _countdown = null!;
 
     public CleaningTests()
     {
@@ -65,6 +66,11 @@ public sealed class CleaningTests : IDisposable
                 .ForEach(fi => fi.SetValue(t, markers[int.Parse(fi.Name["Marker".Length..]) - 1]));
             typeof(Cleaning).GetFields().Where(fi => fi.Name.StartsWith("Shine")).ToList()
                 .ForEach(fi => fi.SetValue(t, shines[int.Parse(fi.Name["Shine".Length..]) - 1]));
+            _countdown = new SceneObject("Countdown").Add<Timer>(c =>
+            {
+                c.PlayerControls = t.Controls; c.Hud = t.Hud; c.TimerClock = t.timerclock; c.timeValue = 100;
+                c.timerText = new SceneObject("Clock text", t.timerclock).Add<Text>();
+            });
             var cut = new Cutscene("Closing", ClosingLength).Signal(ClosingLength, t.SceneEndsFunc);
             t.timeline = new SceneObject("Timeline").Add<CutscenePlayer>(p => p.Cutscene = cut);
         });
@@ -195,6 +201,9 @@ public sealed class CleaningTests : IDisposable
         Assert.Equal(1, _fill.FillAmount);
         Assert.False(_instruction.ActiveSelf);
         foreach (var o in new[] { _controls, _hud, _bar, _clock, _day }) Assert.False(o.ActiveSelf, o.Name);
+        // The mission countdown stops with the wrap-up and holds through the cut-scene.
+        Assert.False(_countdown.timer);
+        float left = _countdown.timeValue;
         Assert.True(_camera.ActiveSelf);
         Assert.False(_closing.IsPlaying);
 
@@ -203,6 +212,8 @@ public sealed class CleaningTests : IDisposable
         Host.RunSeconds(1);
         Assert.True(_controls.ActiveSelf);
         Assert.Equal(1, _fill.FillAmount);
+        Host.RunSeconds(3);
+        Assert.Equal(left, _countdown.timeValue);
     }
 
     [Theory]
@@ -267,5 +278,19 @@ public sealed class CleaningTests : IDisposable
         Host.RunSeconds(1);
         Assert.Equal(100, _f.Saved(SavedKeys.Cash));
         Assert.Equal(2, _f.Saved(SavedKeys.Level_Number));
+    }
+
+    [Fact]
+    public void A_piece_left_unwired_fails_loudly_naming_the_field()
+    {
+        _task.Marker7 = null;
+        var problems = StoryAuthoring.EmptyFields(_task).ToList();
+        Assert.Equal(new[] { "Cleaning on \"Chef\": Marker7 is empty" }, problems);
+        using var bare = new SessionFixture();
+        bare.Host.Build(() => new SceneObject("Chef").Add<Cleaning>());
+        var e = Assert.ThrowsAny<AuthoringException>(() => bare.Host.Frame());
+        Assert.Contains(e.Problems, p => p.Contains("Shine13 is empty"));
+        Assert.Contains(e.Problems, p => p.Contains("no Timer"));
+        Assert.DoesNotContain(e.Problems, p => p.Contains("LevelComplete") || p.Contains("animator"));
     }
 }

@@ -59,6 +59,7 @@ public static class CleaningLevel
     {
         public SceneObject Chef = null!, Root = null!, CutsceneCamera = null!, ManagerDouble = null!, ChefDouble = null!;
         public Game.Cleaning Task = null!;
+        public Game.Timer Countdown = null!;
         public CleaningGuide Guide = null!;
         public CutscenePlayer Closing = null!;
         public SceneObject Clock = null!;
@@ -108,6 +109,15 @@ public static class CleaningLevel
         cutCamera.SetActive(false);
         b.CutsceneCamera = cutCamera;
 
+        b.Countdown = new SceneObject("MissionCountdown", root).Add<Game.Timer>(t =>
+        {
+            t.PlayerControls = controls;
+            t.Hud = sessionHud;
+            t.TimerClock = hud.Clock;
+            t.timeValue = TimeLimit;
+            t.timerText = clockText;
+        });
+
         var task = rig.Chef.Add<Game.Cleaning>(t =>
         {
             t.FillingBar = fill;
@@ -146,24 +156,8 @@ public static class CleaningLevel
         });
 
         level.Player = ctx.Player;
-        Check(task);
         StaticBatching.Combine(root);
         return b;
-    }
-
-    /// <summary>Every reference the task reads, named when one is missing: an authoring error, found at build time.</summary>
-    static void Check(Game.Cleaning t)
-    {
-        foreach (var f in typeof(Game.Cleaning).GetFields())
-        {
-            if (f.IsStatic || f.Name is nameof(Game.Cleaning.LevelComplete) or nameof(Game.Cleaning.animator)) continue;
-            if (!f.FieldType.IsClass || f.FieldType == typeof(string)) continue;
-            // Without a session (a level built on its own) the session's HUD pieces are absent.
-            if (f.Name is nameof(Game.Cleaning.Hud) or nameof(Game.Cleaning.Controls) && gameManager.instance is not { Exists: true }) continue;
-            if (f.Name is nameof(Game.Cleaning.TPSCam) && Scene.FindWithTag("MainCamera") == null) continue;
-            if (f.GetValue(t) == null)
-                throw new InvalidOperationException($"Cleaning level: \"{t.Object.Name}\" has no {f.Name}.");
-        }
     }
 
     static void WirePieces(Game.Cleaning t, SceneObject[] pieces, SceneObject[] markers, ParticleEffect[] shines)
