@@ -44,7 +44,7 @@ public static class CleaningLevel
         new(-3.6f, 7.2f), new(1.2f, 7.0f), new(4.8f, 7.4f),
     };
 
-    public static readonly Vector3 ChefStart = new(0.2f, 0, 11.2f);
+    public static readonly Vector3 ChefStart = new(0.6f, 0, 10.0f);
 
     /// <summary>
     /// Seconds on the clock: a first-time player following the trail needs about a minute and a half; one who
@@ -91,7 +91,7 @@ public static class CleaningLevel
         b.Markers = new SceneObject[Pieces.Length];
         var shines = new ParticleEffect[Pieces.Length];
         var markerMat = Material.Unlit(Color.FromHex(0x00E5FF), name: "Marker");
-        var ringMat = Material.Unlit(Color.FromHex(0x00E5FF).WithAlpha(0.55f), name: "Marker ring");
+        var ringMat = Material.Unlit(Color.FromHex(0x00E5FF), name: "Marker ring");
         for (int i = 0; i < Pieces.Length; i++)
         {
             var p = Pieces[i];
@@ -140,10 +140,10 @@ public static class CleaningLevel
         b.Closing.Cutscene = Closing(ctx, b, end);
 
         var dots = new SceneObject[18];
-        var dotMat = Material.Unlit(Color.FromHex(0x00E5FF).WithAlpha(0.85f), name: "Trail");
+        var dotMat = Material.Unlit(Color.FromHex(0x00E5FF), name: "Trail");
         for (int i = 0; i < dots.Length; i++)
         {
-            dots[i] = Props.Shape("TrailDot", Mesh.Cylinder(0.13f, 0.02f, 12), dotMat, Vector3.Zero, root);
+            dots[i] = Props.Shape("TrailDot", Mesh.Cylinder(0.17f, 0.02f, 12), dotMat, Vector3.Zero, root);
             dots[i].SetActive(false);
         }
         b.Guide = root.Add<CleaningGuide>(g =>
@@ -191,8 +191,10 @@ public static class CleaningLevel
         clockText.Shadow = new Vector2(0, 2);
         h.Clock = clock.Object;
 
-        var bar = Panel(canvas, "BarPanel", r => r.Place(Anchor.Top, new Vector2(0, 178), new Vector2(440, 74), new Vector2(0.5f, 0)), glass, 20);
-        count = Label(bar.Object, "Count", "Rubbish cleaned: 0 / 13", r => r.Stretch(16, 4, 16, 36), 24, bold: true);
+        // Under the day counter, clear of the view down the room.
+        var bar = Panel(canvas, "BarPanel", r => r.Place(Anchor.TopLeft, new Vector2(24, 232), new Vector2(330, 74), Vector2.Zero), glass, 20);
+        count = Label(bar.Object, "Count", "Rubbish cleaned: 0 / 13", r => r.Stretch(14, 4, 14, 36), 22, bold: true);
+        count.ShrinkToFit = true;
         Panel(bar.Object, "Track", r => r.Stretch(16, 42, 16, 12), new Color(1, 1, 1, 0.2f), 1000).RaycastTarget = false;
         fill = Panel(bar.Object, "Fill", r => r.Stretch(16, 42, 16, 12), Color.FromHex(0x2ECC71), 1000);
         fill.Fill = FillMethod.Horizontal;
@@ -257,10 +259,10 @@ public static class CleaningLevel
                 break;
             case Kind.Spill:
                 var colour = p.Name.Contains("coffee") ? 0x6D4C41 : p.Name.Contains("ketchup") ? 0xC62828 : p.Name.Contains("juice") ? 0xFB8C00 : 0xD4A017;
-                var spill = Material.Lit(Color.FromHex((uint)colour).WithAlpha(0.9f), name: "Spill");
-                Props.Shape("Puddle", Mesh.Cylinder(0.4f, 0.01f, 18), spill, new Vector3(0, 0.008f, 0), piece, new Vector3(1.3f, 1, 0.9f));
-                Props.Shape("Splash", Mesh.Cylinder(0.18f, 0.012f, 12), spill, new Vector3(0.45f, 0.009f, 0.25f), piece);
-                Props.Shape("Drop", Mesh.Cylinder(0.08f, 0.012f, 10), spill, new Vector3(-0.42f, 0.009f, -0.3f), piece);
+                var spill = Material.Lit(Color.FromHex((uint)colour), name: "Spill");
+                Props.Shape("Puddle", Mesh.Cylinder(0.4f, 0.01f, 18), spill, new Vector3(0, 0.03f, 0), piece, new Vector3(1.3f, 1, 0.9f));
+                Props.Shape("Splash", Mesh.Cylinder(0.18f, 0.012f, 12), spill, new Vector3(0.45f, 0.031f, 0.25f), piece);
+                Props.Shape("Drop", Mesh.Cylinder(0.08f, 0.012f, 10), spill, new Vector3(-0.42f, 0.031f, -0.3f), piece);
                 break;
             default:
                 // A crate knocked apart: the box and two loose slats.
@@ -277,11 +279,14 @@ public static class CleaningLevel
     {
         var m = new SceneObject("Marker", root);
         m.Transform.LocalPosition = new Vector3(p.X, 0, p.Z);
-        float r = p.Kind == Kind.Spill ? 0.75f : 0.55f;
-        Props.Shape("Ring", Mesh.Cylinder(r, 0.015f, 24), ringMat, new Vector3(0, 0.02f, 0), m);
+        // Under the piece, so a spill shows a bright rim rather than turning blue.
+        float r = p.Kind == Kind.Spill ? 0.72f : 0.5f;
+        Props.Shape("Ring", Mesh.Cylinder(r, 0.004f, 24), ringMat, new Vector3(0, 0.014f, 0), m, p.Kind == Kind.Spill ? new Vector3(1.2f, 1, 0.95f) : null);
         var gem = new SceneObject("Gem", m);
-        gem.Transform.LocalPosition = new Vector3(0, 1.45f, 0);
-        Props.Shape("Point", Mesh.Cube(), gemMat, Vector3.Zero, gem, new Vector3(0.22f), new Vector3(45, 0, 45));
+        gem.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        var point = new SceneObject("Point", gem);
+        point.Transform.LocalScale = new Vector3(1, 1.5f, 1);
+        Props.Shape("Diamond", Mesh.Cube(), gemMat, Vector3.Zero, point, new Vector3(0.26f), new Vector3(45, 0, 45));
         gem.Add<Bob>(bob => bob.Phase = i * 0.37f);
         return m;
     }
