@@ -103,7 +103,11 @@ public static class CleaningLevel
         }
 
         var (sessionHud, controls, _) = ShiftHud.SessionHud();
-        var mainCamera = Scene.FindWithTag("MainCamera");
+        // Built without a session (a tool, a test), the level's own canvas and a bare camera spot stand in for the
+        // session's HUD, controls and gameplay camera, so the wrap-up still has something to hide.
+        sessionHud ??= canvas;
+        controls ??= canvas;
+        var mainCamera = Scene.FindWithTag("MainCamera") ?? new SceneObject("GameCameraSpot", root);
         var cutCamera = new SceneObject("CutsceneCamera", root);
         cutCamera.Add<Camera>(c => { c.FieldOfView = 50; c.Far = 220; c.ClearColor = ctx.Mode.Palette.SkyHorizon; c.Depth = 1; });
         cutCamera.SetActive(false);
