@@ -17,7 +17,7 @@ public sealed class CleaningLevelTests
         var clock = Game.Timer.Instance!;
         Assert.True(clock.timer);
         Assert.InRange(clock.timeValue, CleaningLevel.TimeLimit - 1, CleaningLevel.TimeLimit);
-        Assert.StartsWith("02:5", clock.timerText!.Value);
+        Assert.StartsWith("01:5", clock.timerText!.Value);
         Assert.True(host.RunUntil(() => CleaningRun.Session.gameStatus != GameStatus.GamePlaying, CleaningLevel.TimeLimit + 2));
         Assert.Equal(GameStatus.GameOver, CleaningRun.Session.gameStatus);
         Assert.InRange(Time.SinceStart, CleaningLevel.TimeLimit, CleaningLevel.TimeLimit + 1.5f);

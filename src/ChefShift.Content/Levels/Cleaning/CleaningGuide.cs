@@ -18,13 +18,18 @@ public sealed class CleaningGuide : Component
     /// <summary>The trail's dots, laid out from the chef along the walk; the spare ones hide.</summary>
     public SceneObject[] Dots = Array.Empty<SceneObject>();
     public float DotSpacing = 0.7f;
-    /// <summary>How often the walk to each piece is planned again, seconds of game time.</summary>
-    public float ReplanSeconds = 0.25f;
+    /// <summary>How often the walk to the piece led to is planned again, seconds of game time (the others one at a time in turn).</summary>
+    public float ReplanSeconds = 0.5f;
+    /// <summary>How often the walk to one of the other pieces is measured again, seconds of game time.</summary>
+    public float SurveySeconds = 0.15f;
     /// <summary>Another piece takes over only when its walk is shorter by this much, metres (no flicker between two).</summary>
     public float SwitchMargin = 1.2f;
 
     [NotCopied] readonly List<Vector3> _path = new(), _best = new(), _trail = new();
-    [NotCopied] float _sinceReplan = float.MaxValue;
+    [NotCopied] float _sinceReplan, _sinceSurvey;
+    [NotCopied] float[] _lengths = Array.Empty<float>();
+    [NotCopied] bool _surveyed;
+    [NotCopied] int _next;
     [NotCopied] int _shownCount = -1;
     [NotCopied] string? _shownHint;
 
@@ -45,47 +50,73 @@ public sealed class CleaningGuide : Component
             DishMenu.Live(gameManager.instance)?.OnCheckPoint(Task.collected, Game.Cleaning.Pieces);
         }
         _sinceReplan += Time.FrameTime;
-        bool targetGone = Target != 0 && (Task.Started(Target) || pieces[Target - 1] is not { ActiveSelf: true });
-        if (targetGone || _sinceReplan >= ReplanSeconds)
+        bool targetGone = Target != 0 && !Lying(pieces, Target);
+        if (!_surveyed)
+        {
+            // The first frame walks to every piece once; later frames keep one walk each fresh in turn.
+            _surveyed = true;
+            for (int k = 1; k <= pieces.Length; k++) Survey(pieces, k);
+            Choose(pieces, force: true);
+        }
+        else if (targetGone)
+        {
+            Choose(pieces, force: true);
+        }
+        else if (_sinceReplan >= ReplanSeconds && Target != 0)
         {
             _sinceReplan = 0;
-            Replan(pieces, targetGone);
+            Survey(pieces, Target);
+        }
+        else if ((_sinceSurvey += Time.FrameTime) >= SurveySeconds)
+        {
+            // Planning a walk is dear: one other piece now and then, and a switch when it is clearly nearer.
+            _sinceSurvey = 0;
+            for (int tries = 0; tries < pieces.Length; tries++)
+            {
+                _next = _next % pieces.Length + 1;
+                if (_next != Target && Lying(pieces, _next)) { Survey(pieces, _next); break; }
+            }
+            Choose(pieces, force: false);
         }
         LayTrail();
         Say(HintText());
     }
 
-    void Replan(SceneObject?[] pieces, bool targetGone)
+    bool Lying(SceneObject?[] pieces, int k) => pieces[k - 1] is { ActiveSelf: true } && !Task!.Started(k);
+
+    /// <summary>Plans the walk to piece <paramref name="k"/> and keeps its length.</summary>
+    void Survey(SceneObject?[] pieces, int k)
     {
-        var nav = Engine.Current.System<NavigationSystem>();
+        if (_lengths.Length != pieces.Length) _lengths = new float[pieces.Length];
+        if (!Lying(pieces, k)) { _lengths[k - 1] = float.MaxValue; return; }
         var from = Task!.Transform.Position;
+        var to = pieces[k - 1]!.Transform.Position;
+        Engine.Current.System<NavigationSystem>().FindPath(from, to, _path, out _);
+        // Off the grid: a last choice.
+        _lengths[k - 1] = _path.Count == 0 ? Vector3.Distance(from, to) * 3 : Length(from, _path);
+        if (k == Target) { _best.Clear(); _best.AddRange(_path); }
+    }
+
+    /// <summary>The nearest piece by the kept walk lengths; the one walked to stays unless another is clearly nearer.</summary>
+    void Choose(SceneObject?[] pieces, bool force)
+    {
         int best = 0;
-        float bestLength = float.MaxValue, currentLength = float.MaxValue;
+        float bestLength = float.MaxValue;
         for (int k = 1; k <= pieces.Length; k++)
         {
-            var p = pieces[k - 1];
-            if (p is not { ActiveSelf: true } || Task.Started(k)) continue;
-            nav.FindPath(from, p.Transform.Position, _path, out _);
-            float length = Length(from, _path);
-            if (_path.Count == 0) length = Vector3.Distance(from, p.Transform.Position) * 3; // off the grid: last choice
-            if (k == Target && !targetGone) currentLength = length;
-            if (length < bestLength)
-            {
-                bestLength = length;
-                best = k;
-                _best.Clear();
-                _best.AddRange(_path);
-            }
+            if (!Lying(pieces, k)) { if (k <= _lengths.Length) _lengths[k - 1] = float.MaxValue; continue; }
+            if (_lengths[k - 1] < bestLength) { bestLength = _lengths[k - 1]; best = k; }
         }
-        // Keep the piece being walked to unless another is clearly nearer.
-        if (!targetGone && Target != 0 && best != Target && currentLength < float.MaxValue && currentLength - bestLength < SwitchMargin)
-        {
-            nav.FindPath(from, pieces[Target - 1]!.Transform.Position, _best, out _);
-            return;
-        }
+        if (!force && Target != 0 && best != Target && _lengths[Target - 1] - bestLength < SwitchMargin) return;
+        if (best == Target && !force) return;
         Target = best;
+        _sinceReplan = 0;
         if (best == 0) _best.Clear();
+        else Walk(pieces, best);
     }
+
+    void Walk(SceneObject?[] pieces, int k) =>
+        Engine.Current.System<NavigationSystem>().FindPath(Task!.Transform.Position, pieces[k - 1]!.Transform.Position, _best, out _);
 
     static float Length(Vector3 from, List<Vector3> corners)
     {

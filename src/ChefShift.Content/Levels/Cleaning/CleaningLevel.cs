@@ -47,10 +47,10 @@ public static class CleaningLevel
     public static readonly Vector3 ChefStart = new(0.6f, 0, 10.0f);
 
     /// <summary>
-    /// Seconds on the clock: a first-time player following the trail needs about a minute and a half; one who
-    /// wanders off runs out.
+    /// Seconds on the clock: following the trail without a stop takes under half a minute, a first-time player about
+    /// a minute; one who wanders off runs out.
     /// </summary>
-    public const float TimeLimit = 180;
+    public const float TimeLimit = 120;
 
     public const int Day = 6;
 
