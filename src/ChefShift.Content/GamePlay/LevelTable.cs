@@ -1,3 +1,4 @@
+using ChefShift.Content.Levels.Cleaning;
 using ChefShift.Game;
 using ChefShift.Content.Levels.Restaurant;
 
@@ -49,7 +50,7 @@ public sealed class LevelTable
             ? new(m.Index, 3, LevelKind.Shift, ServingSpotCounter.Build, $"Counter service at the {m.Name}: serve the guests at spots 4, 6, 7 and 8 before closing time.", ClosingTime)
             : new(m.Index, 3, LevelKind.Shift, EightTableShift.Build, $"Closing time at the {m.Name}: serve all eight tables before the clock runs out. Robo alone is too slow!", ClosingTime),
         new(m.Index, 4, LevelKind.Story, Levels.Story.RefurbishmentLevel.Build, $"Refurbishment day at the {m.Name}: talk to the inspector, receive the delivery at the gate and set out the new chairs."),
-        new(m.Index, 5, LevelKind.Cleaning, LevelRooms.Empty, "Clean the dining room: pick up all 13 pieces of rubbish before time runs out."),
+        new(m.Index, 5, LevelKind.Cleaning, CleaningLevel.Build, $"Clean-up day at the {m.Name}: walk over all 13 pieces of rubbish to clean them up before the clock runs out."),
         new(m.Index, 6, LevelKind.Story, Levels.Story.KitchenLevel.Build, $"Kitchen duty at the {m.Name}: bake the bread, fry the chips and the pizza, then report to the manager."),
         new(m.Index, 7, LevelKind.Delivery, LevelRooms.Empty, "Hop on the scooter, pick up the order and drop it off while it is still hot."),
         new(m.Index, 8, LevelKind.Story, Levels.Story.BriefingLevel.Build, $"Briefing day at the {m.Name}: hear the head chef, meet the waiter, see the manager, then set up the tablet."),
