@@ -27,6 +27,8 @@ public sealed class LevelContentHost : Component
         var ctx = new LevelBuildContext(ModeIndex, LevelIndex, Object, StartPose ?? Object, mode, ChairMaterial ?? Material.Lit(Color.White));
         var build = Build ?? LevelRooms.Empty;
         using (Engine.Current.Batch()) build(ctx);
+        // A marker, scene end or countdown left with an empty reference fails here, naming it, not in play.
+        StoryAuthoring.Check(Object);
         if (ctx.Player != null && StandInChef != null && !ReferenceEquals(ctx.Player, StandInChef))
         {
             StandInChef.SetActive(false);

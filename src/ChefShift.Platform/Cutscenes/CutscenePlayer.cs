@@ -2,13 +2,13 @@ namespace ChefShift.Platform;
 
 /// <summary>
 /// Plays a <see cref="Cutscene"/>. Playback advances by the scaled frame time after <c>OnLateFrame</c>, so it holds
-/// at time scale 0. The skip key (Space or Enter, hinted through <see cref="CaptionView"/>) jumps to the end: the
+/// at time scale 0. The skip action (Space, Enter or pad A, hinted through <see cref="CaptionView"/>) jumps to the end: the
 /// tracks take their final values and the signals not yet fired fire once each, in time order (audio cues left
 /// unheard are dropped). Deactivating the player's object stops it.
 /// </summary>
 public sealed class CutscenePlayer : Component
 {
-    public const string SkipHint = "Space / Enter: skip";
+    public const string SkipHint = "Space / Enter / A: skip";
 
     public Cutscene? Cutscene;
     /// <summary>Starts the cut-scene whenever the player becomes enabled and active.</summary>

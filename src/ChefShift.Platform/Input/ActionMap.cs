@@ -259,7 +259,7 @@ public sealed class ActionMap
         .Bind(InputActions.NavigateLeft, InputBinding.Key(Key.Left), InputBinding.Pad(PadButton.DpadLeft), InputBinding.StickPush(StickAxis.LeftX, -1))
         .Bind(InputActions.FocusNext, InputBinding.Key(Key.Tab))
         .Bind(InputActions.FocusBackwards, InputBinding.Key(Key.LeftShift), InputBinding.Key(Key.RightShift))
-        .Bind(InputActions.SkipCutscene, InputBinding.Key(Key.Space), InputBinding.Key(Key.Enter))
+        .Bind(InputActions.SkipCutscene, InputBinding.Key(Key.Space), InputBinding.Key(Key.Enter), InputBinding.Pad(PadButton.South))
         .Bind(InputActions.Fullscreen, InputBinding.Key(Key.F11))
         .Bind(InputActions.Screenshot, InputBinding.Key(Key.F12));
 

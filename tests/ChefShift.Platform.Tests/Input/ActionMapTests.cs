@@ -24,7 +24,7 @@ public class ActionMapTests
         { "Navigate Left", "Key Left, Pad DpadLeft, StickPush LeftX -1" },
         { "Focus Next", "Key Tab" },
         { "Focus Backwards", "Key LeftShift, Key RightShift" },
-        { "Skip Cutscene", "Key Space, Key Enter" },
+        { "Skip Cutscene", "Key Space, Key Enter, Pad South" },
         { "Fullscreen", "Key F11" },
         { "Screenshot", "Key F12" },
     };
@@ -53,7 +53,7 @@ public class ActionMapTests
         { "pad Back", s => s.HoldPad(PadButton.Back), new[] { "Back" } },
         { "Enter", s => s.Hold(Key.Enter), new[] { "Submit", "Skip Cutscene" } },
         { "Space", s => s.Hold(Key.Space), new[] { "Jump", "Skip Cutscene" } },
-        { "pad A", s => s.HoldPad(PadButton.South), new[] { "Fire1", "Submit" } },
+        { "pad A", s => s.HoldPad(PadButton.South), new[] { "Fire1", "Submit", "Skip Cutscene" } },
         { "F11", s => s.Hold(Key.F11), new[] { "Fullscreen" } },
         { "F12", s => s.Hold(Key.F12), new[] { "Screenshot" } },
         { "Tab", s => s.Hold(Key.Tab), new[] { "Focus Next" } },
