@@ -4,7 +4,7 @@ using ChefShift.Platform;
 
 namespace ChefShift.Content;
 
-/// <summary>The scenes of the game in build order, and the showcase after them.</summary>
+/// <summary>The scenes of the game in build order, and the showcase and the vehicle's test street after them.</summary>
 public static class GameScenes
 {
     public const string Splash = "01_Splash";
@@ -15,6 +15,7 @@ public static class GameScenes
     public const string GamePlay = "06_GamePlay";
     public const string CharacterStore = "07_CharacterStore";
     public const string Showcase = "Showcase";
+    public const string DriveTest = "DriveTest";
 
     /// <summary>The build order; the gameplay scene plays <paramref name="levels"/> (the game's own when null).</summary>
     public static BuildOrder CreateBuildOrder(LevelTable? levels = null)
@@ -29,6 +30,7 @@ public static class GameScenes
         order.Add(GamePlay, () => GamePlayScene.Build(table));
         order.Add(CharacterStore, CharacterStoreScene.Build);
         order.Add(Showcase, ShowcaseScene.Build);
+        order.Add(DriveTest, DriveTestScene.Build);
         order.StartUp = StartUp;
         return order;
     }

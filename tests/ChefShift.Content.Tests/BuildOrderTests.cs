@@ -6,14 +6,14 @@ namespace ChefShift.Content.Tests;
 public class BuildOrderTests
 {
     [Fact]
-    public void The_build_order_has_the_game_scenes_their_aliases_and_the_showcase_after_them()
+    public void The_build_order_has_the_game_scenes_their_aliases_and_the_showcase_and_test_street_after_them()
     {
         var order = GameScenes.CreateBuildOrder();
-        Assert.Equal(new[] { "01_Splash", "02_MainMenu", "03_VehicleSelection", "04_ModeSelection", "05_LevelSelection", "06_GamePlay", "07_CharacterStore", "Showcase" },
+        Assert.Equal(new[] { "01_Splash", "02_MainMenu", "03_VehicleSelection", "04_ModeSelection", "05_LevelSelection", "06_GamePlay", "07_CharacterStore", "Showcase", "DriveTest" },
             order.Entries.Select(e => e.Name));
         Assert.Equal(1, order.IndexOf("MainMenu"));
         Assert.Equal(4, order.IndexOf("LevelSelection"));
-        Assert.Equal(new string?[] { null, "MainMenu", null, null, "LevelSelection", null, null, null }, order.Entries.Select(e => e.Alias));
+        Assert.Equal(new string?[] { null, "MainMenu", null, null, "LevelSelection", null, null, null, null }, order.Entries.Select(e => e.Alias));
     }
 
     [Fact]

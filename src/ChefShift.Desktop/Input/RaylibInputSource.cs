@@ -55,6 +55,7 @@ public sealed class RaylibInputSource : IInputSource
 
         Array.Clear(frame.Pad);
         Vector2 left = Vector2.Zero, right = Vector2.Zero;
+        float leftTrigger = 0, rightTrigger = 0;
         for (int pad = 0; pad < MaxPads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
@@ -62,9 +63,20 @@ public sealed class RaylibInputSource : IInputSource
                 if (Raylib.IsGamepadButtonDown(pad, rb)) frame.Pad[(int)b] = true;
             left = Strongest(left, new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
             right = Strongest(right, new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+            // Triggers rest at −1 and pull to 1; pads with digital triggers report them as buttons.
+            leftTrigger = MathF.Max(leftTrigger, Trigger(pad, GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2));
+            rightTrigger = MathF.Max(rightTrigger, Trigger(pad, GamepadAxis.RightTrigger, GamepadButton.RightTrigger2));
         }
         frame.LeftStick = left;
         frame.RightStick = right;
+        frame.LeftTrigger = leftTrigger;
+        frame.RightTrigger = rightTrigger;
+    }
+
+    static float Trigger(int pad, GamepadAxis axis, GamepadButton button)
+    {
+        float v = Raylib.GetGamepadAxisCount(pad) > (int)axis ? (Raylib.GetGamepadAxisMovement(pad, axis) + 1) * 0.5f : 0;
+        return Raylib.IsGamepadButtonDown(pad, button) ? 1 : Math.Clamp(v, 0, 1);
     }
 
     static Vector2 Strongest(Vector2 a, Vector2 b) => b.LengthSquared() > a.LengthSquared() ? b : a;

@@ -27,6 +27,12 @@ public static class InputActions
     public const string SkipCutscene = "Skip Cutscene";
     public const string Fullscreen = "Fullscreen";
     public const string Screenshot = "Screenshot";
+    /// <summary>A vehicle's accelerator, 0 to 1.</summary>
+    public const string Throttle = "Throttle";
+    /// <summary>A vehicle's brake, 0 to 1; held at a standstill it reverses.</summary>
+    public const string Brake = "Brake";
+    /// <summary>A vehicle's steering, −1 (left) to 1 (right).</summary>
+    public const string Steer = "Steer";
 }
 
 /// <summary>What a binding reads.</summary>
@@ -50,7 +56,8 @@ public enum BindingSource
     OnScreen,
 }
 
-public enum StickAxis { LeftX, LeftY, RightX, RightY }
+/// <summary>Stick axes (−1 to 1) and the analogue triggers (0 released to 1 fully pulled).</summary>
+public enum StickAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
 
 /// <summary>
 /// One input of an action. A key, pad button, pointer button or stick push holds the action as a button and,
@@ -261,7 +268,14 @@ public sealed class ActionMap
         .Bind(InputActions.FocusBackwards, InputBinding.Key(Key.LeftShift), InputBinding.Key(Key.RightShift))
         .Bind(InputActions.SkipCutscene, InputBinding.Key(Key.Space), InputBinding.Key(Key.Enter), InputBinding.Pad(PadButton.South))
         .Bind(InputActions.Fullscreen, InputBinding.Key(Key.F11))
-        .Bind(InputActions.Screenshot, InputBinding.Key(Key.F12));
+        .Bind(InputActions.Screenshot, InputBinding.Key(Key.F12))
+        // Driving shares W/S/A/D and the arrows with walking: only one of the two is in control at a time.
+        .Bind(InputActions.Throttle, InputBinding.Key(Key.W), InputBinding.Key(Key.Up), InputBinding.Stick(StickAxis.RightTrigger),
+            InputBinding.OnScreen(InputActions.Throttle))
+        .Bind(InputActions.Brake, InputBinding.Key(Key.S), InputBinding.Key(Key.Down), InputBinding.Stick(StickAxis.LeftTrigger),
+            InputBinding.OnScreen(InputActions.Brake))
+        .Bind(InputActions.Steer, InputBinding.Key(Key.A, -1), InputBinding.Key(Key.D), InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.Right),
+            InputBinding.Stick(StickAxis.LeftX), InputBinding.OnScreen(InputActions.Steer));
 
     /// <summary>One action a line: "Name: binding, binding"; an action with no bindings keeps its line ("Name:").</summary>
     public string Save()

@@ -32,6 +32,8 @@ public sealed class InputFrame
     public Vector2 PointerDelta;
     public float Scroll;
     public Vector2 LeftStick, RightStick;
+    /// <summary>Analogue triggers, 0 released to 1 fully pulled.</summary>
+    public float LeftTrigger, RightTrigger;
     public bool PointerInWindow = true;
 
     public void Clear()
@@ -42,6 +44,7 @@ public sealed class InputFrame
         PointerDelta = Vector2.Zero;
         Scroll = 0;
         LeftStick = RightStick = Vector2.Zero;
+        LeftTrigger = RightTrigger = 0;
     }
 }
 
@@ -220,6 +223,7 @@ public sealed class InputState
             case BindingSource.Pointer: return f.Pointer[b.Code];
             case BindingSource.StickPush:
             {
+                if (b.Code >= (int)StickAxis.LeftTrigger) return StickValue(f, b.Code) * MathF.Sign(b.Scale) >= StickPushThreshold;
                 // The stick counts along the axis that leads, so a diagonal push is one direction.
                 var s = b.Code <= (int)StickAxis.LeftY ? f.LeftStick : f.RightStick;
                 bool alongX = b.Code is (int)StickAxis.LeftX or (int)StickAxis.RightX;
@@ -237,6 +241,8 @@ public sealed class InputState
         StickAxis.LeftX => f.LeftStick.X,
         StickAxis.LeftY => f.LeftStick.Y,
         StickAxis.RightX => f.RightStick.X,
+        StickAxis.LeftTrigger => f.LeftTrigger,
+        StickAxis.RightTrigger => f.RightTrigger,
         _ => f.RightStick.Y,
     };
 
@@ -304,6 +310,8 @@ public sealed class ScriptedInput : IInputSource
     public void ReleasePad(PadButton b) => _state.Pad[(int)b] = false;
     public void SetStick(Vector2 left) => _state.LeftStick = left;
     public void SetRightStick(Vector2 right) => _state.RightStick = right;
+    /// <summary>Analogue triggers, 0 to 1.</summary>
+    public void SetTriggers(float left, float right) { _state.LeftTrigger = left; _state.RightTrigger = right; }
     public void MovePointer(Vector2 position)
     {
         _delta += position - _state.PointerPosition;
@@ -327,6 +335,8 @@ public sealed class ScriptedInput : IInputSource
         frame.Scroll = _scroll;
         frame.LeftStick = _state.LeftStick;
         frame.RightStick = _state.RightStick;
+        frame.LeftTrigger = _state.LeftTrigger;
+        frame.RightTrigger = _state.RightTrigger;
         _delta = Vector2.Zero;
         _scroll = 0;
         foreach (var k in _tapped) _releaseNext.Add(k);

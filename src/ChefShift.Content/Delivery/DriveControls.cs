@@ -1,0 +1,81 @@
+using System.Numerics;
+using ChefShift.Platform;
+
+namespace ChefShift.Content;
+
+/// <summary>The driving canvas as built: the canvas, its pedals and wheel, the speed readout and the corner map.</summary>
+public sealed record DriveCanvasParts(Canvas Canvas, HoldButton Throttle, HoldButton Brake, VirtualJoystick Wheel, Text Speed, MiniMap Map);
+
+/// <summary>The vehicle's own camera <c>Drv_Cam</c> and driving canvas <c>Drv_Canvas</c>.</summary>
+public static class DriveControls
+{
+    public const string CameraName = "Drv_Cam", CanvasName = "Drv_Canvas";
+    /// <summary>The vertical feed of the on-screen wheel, which nothing reads: the wheel only steers.</summary>
+    const string WheelVertical = "Drv Wheel Vertical";
+
+    /// <summary>
+    /// The follow camera: behind and above the vehicle, gliding after it, turning with it and pulled in front of
+    /// any wall or building between them (traffic and the vehicle itself excepted).
+    /// </summary>
+    public static FollowCameraRig Camera(SceneObject? parent, Transform target)
+    {
+        var cam = new SceneObject(CameraName, parent) { Tag = "MainCamera" };
+        cam.Add<Camera>(c => { c.FieldOfView = 62; c.Near = 0.2f; c.Far = 180; });
+        return cam.Add<FollowCameraRig>(r =>
+        {
+            r.Target = target;
+            r.Distance = 5.6f;
+            r.Height = 2.7f;
+            r.LookHeight = 1.2f;
+            r.LookAhead = 2.5f;
+            r.TurnSharpness = 3.5f;
+            r.FollowSharpness = 9f;
+            r.WallPadding = 0.3f;
+            r.SnapThroughFrame = 2;
+            r.CollisionMask = Layers.All & ~(1 << GameLayers.Vehicle) & ~(1 << GameLayers.Customers);
+        });
+    }
+
+    /// <summary>
+    /// Pedals at the bottom right (hold to accelerate, hold to brake or reverse), the wheel at the bottom left, the
+    /// speed at the bottom centre and the corner map at the top right, following <paramref name="vehicle"/>.
+    /// </summary>
+    public static DriveCanvasParts Canvas(SceneObject? parent, VehicleController vehicle)
+    {
+        var canvas = Widgets.Canvas(CanvasName, 5, parent);
+        var root = canvas.Object;
+        var throttle = Widgets.HoldButton(root, "Throttle", "GO", InputActions.Throttle, Widgets.At(Anchor.BottomRight, -40, -40, 130, 150), Color.FromHex(0x58D68D));
+        var brake = Widgets.HoldButton(root, "Brake", "BRAKE", InputActions.Brake, Widgets.At(Anchor.BottomRight, -190, -40, 130, 110), Color.FromHex(0xF1948A));
+        foreach (var pedal in new[] { throttle, brake }) pedal.Object.Get<Image>()!.CornerRadius = 26;
+
+        var wheel = Widgets.Joystick(root, "Wheel", Widgets.At(Anchor.BottomLeft, 40, -40, 190, 190));
+        wheel.HorizontalAxis = InputActions.Steer;
+        wheel.VerticalAxis = WheelVertical;
+        Widgets.Label(wheel.Object, "Text", "STEER", Widgets.At(Anchor.Top, 0, -30, 190, 28), 22, bold: true);
+
+        var dial = Widgets.Panel(root, "Speedometer", Widgets.At(Anchor.Bottom, 0, -24, 220, 84), UiKit.Glass, 20);
+        var speed = Widgets.Label(dial.Object, "Speed", "0 km/h", Widgets.Fill(8, 4, 8, 4), 40, bold: true);
+        root.Add<SpeedReadout>(s => { s.Vehicle = vehicle; s.Label = speed; });
+
+        var mapNode = Widgets.Node(root, "MiniMap", Widgets.At(Anchor.TopRight, -24, 24, 250, 250));
+        var map = mapNode.Add<MiniMap>(m => { m.Follow = vehicle.Transform; m.RaycastTarget = false; });
+        return new DriveCanvasParts(canvas, throttle, brake, wheel, speed, map);
+    }
+}
+
+/// <summary>Shows a vehicle's speed in km/h, rewritten only when the whole number changes.</summary>
+public sealed class SpeedReadout : Component
+{
+    public VehicleController? Vehicle;
+    public Text? Label;
+    [NotCopied] int _shown = int.MinValue;
+
+    protected override void OnFrame()
+    {
+        if (Vehicle == null || Label == null) return;
+        int kmh = (int)MathF.Round(MathF.Abs(Vehicle.Speed) * 3.6f);
+        if (kmh == _shown) return;
+        _shown = kmh;
+        Label.Value = kmh + " km/h";
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+
+namespace ChefShift.Platform;
+
+/// <summary>
+/// Drives its object's <see cref="PhysicsBody"/> as a two-wheeler: the throttle, brake and steering actions of the
+/// input map accelerate it along its heading, brake it (and back it up from a standstill) and turn it, tighter
+/// at low speed than at top speed. Sideways slip dies away at <see cref="Grip"/>, so a grippy vehicle carves and a
+/// slippery one drifts wide. The body never turns from contacts (it is kept upright and its heading is the
+/// controller's own), so walls, kerbs and traffic push it back or aside without flipping it, and a sweep ahead of
+/// each step stops it at a wall however fast it goes. It rides on the ground found by a ray below it, climbs
+/// steps up to <see cref="StepHeight"/> and falls off edges under its own gravity (the body's is switched off).
+/// Making the body kinematic stops it where it is; switching back starts it from rest.
+/// </summary>
+/// <remarks>Runs in the physics step; at time scale 0 nothing moves. Speeds in m/s, accelerations in m/s².</remarks>
+public sealed class VehicleController : Component
+{
+    /// <summary>Forward speed the throttle reaches; defaults to 12.</summary>
+    public float TopSpeed = 12f;
+    /// <summary>Gain of forward speed under full throttle; defaults to 5.</summary>
+    public float Acceleration = 5f;
+    /// <summary>Loss of speed under the full brake; defaults to 9.</summary>
+    public float Braking = 9f;
+    /// <summary>Loss of speed with neither pedal; defaults to 1.5.</summary>
+    public float Coasting = 1.5f;
+    /// <summary>How fast sideways slip dies away, per second (slip × e^(−Grip·t)); defaults to 6.</summary>
+    public float Grip = 6f;
+    /// <summary>Fastest backwards speed (brake held from a standstill); defaults to 3.</summary>
+    public float ReverseSpeed = 3f;
+    /// <summary>Turn at full lock, degrees per second, once moving at <see cref="TurnSpeed"/>; defaults to 110.</summary>
+    public float TurnRate = 110f;
+    /// <summary>Below this speed the turn shrinks towards none at a standstill; defaults to 4.</summary>
+    public float TurnSpeed = 4f;
+    /// <summary>Fraction of <see cref="TurnRate"/> left at top speed (wider turns when fast); defaults to 0.45.</summary>
+    public float TurnAtTopSpeed = 0.45f;
+    /// <summary>How fast the steering follows its input, full lock per second; defaults to 5.</summary>
+    public float SteerResponse = 5f;
+    /// <summary>Roll into a full-lock turn at speed, degrees; defaults to 16.</summary>
+    public float MaxLean = 16f;
+    /// <summary>The part that leans (the model); null leans nothing.</summary>
+    public Transform? LeanPivot;
+    /// <summary>Pull towards the ground while airborne; defaults to 20.</summary>
+    public float Gravity = 20f;
+    /// <summary>Highest step (kerb) the ground ray climbs, metres; defaults to 0.35.</summary>
+    public float StepHeight = 0.35f;
+    /// <summary>Height of the wall sweep's capsule centre above the object's origin, its radius and half segment (metres).</summary>
+    public float GuardHeight = 0.9f, GuardRadius = 0.3f, GuardHalfSegment = 0.25f;
+    /// <summary>Layers of the ground and the walls; all by default. Triggers never count.</summary>
+    public int CollisionMask = Layers.All;
+    /// <summary>When false the pedals and steering are ignored and the vehicle rolls to a stop.</summary>
+    public bool InputEnabled = true;
+    public string ThrottleAction = InputActions.Throttle;
+    public string BrakeAction = InputActions.Brake;
+    public string SteerAction = InputActions.Steer;
+
+    [NotCopied] float _yaw, _steer, _lean, _speed;
+    [NotCopied] bool _headingSet, _grounded;
+    [NotCopied] ObjectBody? _tuned;
+
+    /// <summary>Forward speed at the last physics step (negative backwards); 0 while kinematic.</summary>
+    public float Speed => _speed;
+    /// <summary>Speed as a fraction of <see cref="TopSpeed"/>, 0 to 1.</summary>
+    public float SpeedFraction => TopSpeed > 0 ? MathX.Clamp01(MathF.Abs(_speed) / TopSpeed) : 0;
+    /// <summary>The steering after smoothing, −1 to 1.</summary>
+    public float Steering => _steer;
+    /// <summary>The current roll of <see cref="LeanPivot"/>, degrees (positive leans right).</summary>
+    public float Lean => _lean;
+    public bool IsGrounded => _grounded;
+
+    /// <summary>Heading in degrees about y; setting it turns the vehicle at once (placing it after a cut).</summary>
+    public float Heading
+    {
+        get => _headingSet ? _yaw : Transform.EulerAngles.Y;
+        set { _yaw = MathX.Repeat360(value); _headingSet = true; Transform.Rotation = MathX.Euler(0, _yaw, 0); }
+    }
+
+    /// <summary>Turn rate at full lock for a forward speed, degrees per second.</summary>
+    public float TurnRateAt(float speed)
+    {
+        float s = MathF.Abs(speed);
+        float low = TurnSpeed > 0 ? MathX.Clamp01(s / TurnSpeed) : 1;
+        float high = TopSpeed > 0 ? MathX.Clamp01(s / TopSpeed) : 0;
+        return TurnRate * low * MathX.Lerp(1, TurnAtTopSpeed, high);
+    }
+
+    /// <summary>Stops it dead where it is (velocity, steering and lean), keeping its heading.</summary>
+    public void Halt()
+    {
+        _speed = 0; _steer = 0;
+        if (Object.Get<PhysicsBody>() is { } b) b.Velocity = Vector3.Zero;
+    }
+
+    protected internal override void OnPhysicsStep()
+    {
+        var pb = Object.Get<PhysicsBody>();
+        float dt = Time.PhysicsStepLength;
+        if (pb == null || !pb.IsActiveAndEnabled || pb.Owner == null || pb.IsKinematic || dt <= 0)
+        {
+            _speed = 0;
+            _steer = MathX.MoveTowards(_steer, 0, SteerResponse * dt);
+            SetLean(0, dt);
+            return;
+        }
+        Tune(pb);
+        if (!_headingSet) { _yaw = Transform.EulerAngles.Y; _headingSet = true; }
+
+        float throttle = 0, brake = 0, steer = 0;
+        if (InputEnabled)
+        {
+            throttle = MathF.Max(MathX.Clamp01(Input.GetAxis(ThrottleAction)), Input.GetButton(ThrottleAction) ? 1 : 0);
+            brake = MathF.Max(MathX.Clamp01(Input.GetAxis(BrakeAction)), Input.GetButton(BrakeAction) ? 1 : 0);
+            steer = Math.Clamp(Input.GetAxis(SteerAction), -1, 1);
+        }
+        _steer = MathX.MoveTowards(_steer, steer, SteerResponse * dt);
+
+        // Contacts of the last step changed the velocity: read it back, so a wall or a car takes speed off.
+        var v = pb.Velocity;
+        var pos = Transform.Position;
+        var flat = new Vector3(v.X, 0, v.Z);
+        float fs = Vector3.Dot(flat, Forward(_yaw));
+
+        fs = Drive(fs, throttle, brake, dt);
+        float turn = _steer * TurnRateAt(fs) * (fs < 0 ? -1 : 1);
+        float oldYaw = _yaw;
+        _yaw = MathX.Repeat360(_yaw + turn * dt);
+
+        // What the old heading carried forward and did not take into the new one is slip, held back by the grip.
+        var oldFwd = Forward(oldYaw);
+        var lateral = flat - oldFwd * Vector3.Dot(flat, oldFwd);
+        var fwd = Forward(_yaw);
+        var carried = oldFwd * fs + lateral;
+        float along = Vector3.Dot(carried, fwd);
+        var slip = (carried - fwd * along) * MathF.Exp(-MathF.Max(Grip, 0) * dt);
+        var horizontal = fwd * along + slip;
+        _speed = along;
+
+        float vy = Vertical(pos, v.Y, dt);
+        horizontal = GuardWalls(pos, horizontal, dt);
+        pb.Velocity = new Vector3(horizontal.X, vy, horizontal.Z);
+        Transform.Rotation = MathX.Euler(0, _yaw, 0);
+
+        float lean = MaxLean * _steer * MathX.Clamp01(MathF.Abs(along) / MathF.Max(TurnSpeed * 2, 0.01f));
+        SetLean(fs < 0 ? -lean : lean, dt);
+    }
+
+    float Drive(float fs, float throttle, float brake, float dt)
+    {
+        if (throttle > 0 && fs < -0.2f) return MathF.Min(0, fs + Braking * throttle * dt);
+        if (brake > 0 && fs > 0.2f) return MathF.Max(0, fs - Braking * brake * dt);
+        if (throttle > 0)
+        {
+            if (fs > TopSpeed) return MathF.Max(TopSpeed, fs - Coasting * dt);
+            return MathF.Min(TopSpeed, fs + Acceleration * throttle * dt);
+        }
+        if (brake > 0) return MathF.Max(-ReverseSpeed, fs - Acceleration * 0.5f * brake * dt);
+        return MathX.MoveTowards(fs, 0, Coasting * dt);
+    }
+
+    // Rides the ground below: climbs a step within a few physics steps, falls off an edge.
+    float Vertical(Vector3 pos, float vy, float dt)
+    {
+        var world = PhysicsWorld.Of(Object.Engine);
+        float start = StepHeight + 0.05f;
+        var origin = pos + new Vector3(0, start, 0);
+        _grounded = false;
+        if (world.Raycast(origin, -Vector3.UnitY, start + 0.6f, CollisionMask, out var hit, false, Object))
+        {
+            float gap = pos.Y - hit.Point.Y;
+            if (gap <= 0.05f)
+            {
+                _grounded = true;
+                return Math.Clamp(-gap / dt, -1f, 4f);
+            }
+        }
+        return MathF.Max(vy - Gravity * dt, -30f);
+    }
+
+    // A sweep along this step's travel: the body stops short of a wall instead of passing through it.
+    Vector3 GuardWalls(Vector3 pos, Vector3 horizontal, float dt)
+    {
+        float travel = horizontal.Length() * dt;
+        if (travel < 1e-4f) return horizontal;
+        var world = PhysicsWorld.Of(Object.Engine);
+        var dir = horizontal / (travel / dt);
+        var centre = pos + new Vector3(0, GuardHeight, 0);
+        if (!world.SweepCapsule(centre, GuardRadius, GuardHalfSegment, dir, travel + 0.05f, CollisionMask, Object,
+                out _, out var normal, out _, out float d)) return horizontal;
+        float allowed = MathF.Max(0, d - 0.03f);
+        if (allowed >= travel) return horizontal;
+        // Keep the part along the wall; the part into it shrinks to what reaches the wall.
+        var n = new Vector3(normal.X, 0, normal.Z);
+        if (n.LengthSquared() < 1e-6f) return horizontal * (allowed / travel);
+        n = Vector3.Normalize(n);
+        float into = -Vector3.Dot(horizontal, n);
+        if (into <= 0) return horizontal;
+        float keep = allowed / dt * (into / horizontal.Length());
+        return horizontal + n * (into - MathF.Min(into, keep));
+    }
+
+    void SetLean(float target, float dt)
+    {
+        _lean += (target - _lean) * (1 - MathF.Exp(-8f * dt));
+        if (LeanPivot != null) LeanPivot.LocalRotation = MathX.Euler(0, 0, -_lean);
+    }
+
+    // The body is upright, weightless to the library (this controller is its gravity) and slides without friction,
+    // so the figures above hold; a little bounce makes a bump read as one; the library's sweep guards fast moves.
+    void Tune(PhysicsBody pb)
+    {
+        if (_tuned == pb.Owner) return;
+        _tuned = pb.Owner;
+        pb.FreezeRotation = true;
+        pb.UseGravity = false;
+        pb.ApplyMass();
+        pb.ApplySettings();
+        var body = pb.Owner!.Body;
+        body.Friction = 0;
+        body.Restitution = 0.25f;
+        body.EnableCcd = true;
+        body.DeactivationTime = TimeSpan.MaxValue;
+    }
+
+    static Vector3 Forward(float yaw)
+    {
+        float r = yaw * (MathF.PI / 180f);
+        return new Vector3(MathF.Sin(r), 0, MathF.Cos(r));
+    }
+}
