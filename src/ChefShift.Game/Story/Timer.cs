@@ -7,8 +7,8 @@ namespace ChefShift.Game;
 /// The mission countdown of story, cleaning and delivery levels, separate from the session's own timer. Counts
 /// <see cref="timeValue"/> down by the scaled frame time while <see cref="timer"/> is set (markers and vehicle
 /// points clear it for their cut-scenes, so it holds at time scale 0 and during cut-scenes) and shows "mm:ss"
-/// every frame either way. The frame that takes the time below zero hides the controls and fails the level,
-/// once; from then on the time is held at 0.
+/// every frame either way. The frame that takes the time below (or exactly to) zero hides the controls and
+/// fails the level, once; from then on the time is held at 0. A countdown that starts at 0 never fails.
 /// </summary>
 public sealed class Timer : Component, IAuthoredReferences
 {
@@ -34,11 +34,18 @@ public sealed class Timer : Component, IAuthoredReferences
 
     protected override void OnFrame()
     {
+        bool landedOnZero = false;
         if (timer)
         {
-            if (timeValue > 0) timeValue -= Time.FrameTime;
+            if (timeValue > 0)
+            {
+                timeValue -= Time.FrameTime;
+                landedOnZero = timeValue == 0;
+            }
             else timeValue = 0;
         }
+        // A step that lands exactly on zero has run the time out too; otherwise it would hold at 00:00 for ever.
+        if (landedOnZero) RunOut();
         DisplayTime(timeValue);
     }
 
