@@ -1,3 +1,4 @@
+using ChefShift.Content.Levels.Delivery;
 using ChefShift.Content.Levels.Restaurant;
 
 namespace ChefShift.Content;
@@ -47,9 +48,9 @@ public sealed class LevelTable
         new(m.Index, 4, LevelKind.Story, LevelRooms.Empty, "The inspector is here. Show the chef around, take in the delivery and set up the new chairs."),
         new(m.Index, 5, LevelKind.Cleaning, LevelRooms.Empty, "Clean the dining room: pick up all 13 pieces of rubbish before time runs out."),
         new(m.Index, 6, LevelKind.Story, LevelRooms.Empty, "Kitchen duty: check the oven, the fryer and the pizza stove, then report to the manager."),
-        new(m.Index, 7, LevelKind.Delivery, LevelRooms.Empty, "Hop on the scooter, pick up the order and drop it off while it is still hot."),
+        new(m.Index, 7, LevelKind.Delivery, ScooterDelivery.Build, "Hop on the scooter, pick up the order and drop it off while it is still hot."),
         new(m.Index, 8, LevelKind.Story, LevelRooms.Empty, "Briefing day: meet the chef and the waiter, see the manager, then check the tablet."),
-        new(m.Index, 9, LevelKind.Delivery, LevelRooms.Empty, "Deliver the last order, then walk the manager home. Your final shift!"),
+        new(m.Index, 9, LevelKind.Delivery, DeliveryAndWalk.Build, "Deliver the last order, then walk the manager home. Your final shift!"),
     };
 
     /// <summary>The game's levels.</summary>
