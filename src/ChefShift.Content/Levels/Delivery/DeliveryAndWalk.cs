@@ -120,7 +120,7 @@ public static class DeliveryAndWalk
         var walkControls = Widgets.Canvas("TPS controls", 5, root);
         GamePlayInterface.Stick(walkControls.Object);
         walkControls.Object.SetActive(false);
-        var day = Widgets.Panel(run.Hud.Object, "Day counter", Widgets.At(Anchor.TopLeft, 24, 104, 190, 44), UiKit.Glass, 16).Object;
+        var day = Widgets.Panel(run.Hud.Object, "Day counter", Widgets.At(Anchor.TopLeft, 24, 250, 190, 44), UiKit.Glass, 16).Object;
         Widgets.Label(day, "Text", "Last day", Widgets.Fill(8, 2, 8, 2), 24, bold: true);
 
         // The drop-off: the scooter pulls in to the kerb and stays parked; the manager climbs off.

@@ -47,9 +47,11 @@ public sealed class DeliveryRun
         var drive = DriveControls.Canvas(root, scooter.Controller);
         drive.Map.SetAreas(map.Plan);
         drive.Map.Span = 110;
+        // Under the session's own buttons and health bar at the top right, above the pedals.
+        drive.Map.Object.Get<UiRect>()!.Place(Anchor.TopRight, new Vector2(-24, 236), new Vector2(250, 250));
 
         var hud = Widgets.Canvas("Delivery HUD", 4, root);
-        var clock = Widgets.Panel(hud.Object, "Clock", Widgets.At(Anchor.TopLeft, 24, 24, 190, 70), UiKit.Glass, 18).Object;
+        var clock = Widgets.Panel(hud.Object, "Clock", Widgets.At(Anchor.TopLeft, 24, 170, 190, 70), UiKit.Glass, 18).Object;
         Widgets.Label(clock, "Icon", "TIME", Widgets.At(Anchor.Left, 14, 0, 70, 40), 22, bold: true);
         var clockText = Widgets.Label(clock, "Time", "00:00", Widgets.At(Anchor.Right, -14, 0, 110, 56), 38, bold: true);
         var timerObject = new SceneObject("Mission countdown", root);
@@ -145,7 +147,7 @@ public sealed class DeliveryRun
     /// <summary>An objective panel at the top of the screen; inactive unless <paramref name="shown"/>.</summary>
     public SceneObject Instruction(string name, string text, bool shown)
     {
-        var panel = Widgets.Panel(Hud.Object, name, Widgets.At(Anchor.Top, 0, 24, 760, 64), UiKit.Glass, 20).Object;
+        var panel = Widgets.Panel(Hud.Object, name, Widgets.At(Anchor.Top, 0, 112, 760, 64), UiKit.Glass, 20).Object;
         Widgets.Label(panel, "Text", text, Widgets.Fill(16, 4, 16, 4), 28, bold: true);
         panel.SetActive(shown);
         return panel;
