@@ -305,7 +305,7 @@ public static class StreetKit
         var dir = Vector3.Normalize(b - a);
         float yaw = MathF.Atan2(dir.X, dir.Z) * 180 / MathF.PI;
         var start = a + dir * (StreetMap.Road / 2);
-        const float rise = 0.6f, run = 9f, flat = StreetMap.Block - 2 * run;
+        const float rise = 0.45f, run = 9f, flat = StreetMap.Block - 2 * run;
         float slope = MathF.Atan2(rise, run) * 180 / MathF.PI, len = MathF.Sqrt(rise * rise + run * run);
         SceneObject Piece(string name, Vector3 at, Vector3 size, float pitch)
         {
