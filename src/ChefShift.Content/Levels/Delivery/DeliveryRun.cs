@@ -26,17 +26,18 @@ public sealed class DeliveryRun
     public required Canvas Hud;
     public required SceneObject Clock;
     public required ChefShift.Game.Timer Countdown;
-    public required gameManager Session;
+    public required SceneObject SessionHud;
     public required SceneObject Root;
     public required GameMode Mode;
 
-    public SceneObject SessionHud => Session.hud!;
 
     /// <summary>Builds the shared part of a delivery level; the scooter starts at <paramref name="startNode"/> heading to <paramref name="towards"/>.</summary>
     public static DeliveryRun Build(LevelBuildContext ctx, Vector2 startNode, Vector2 towards, float seconds, (Vector2, Vector2)[] ramps, IEnumerable<Vector2[]> routes)
     {
         var root = ctx.LevelRoot;
-        var session = gameManager.instance!;
+        // Built alone (a tool or a test) there is no session: the level then brings a HUD object of its own.
+        var session = gameManager.instance is { Exists: true } g ? g : null;
+        var sessionHud = session?.hud ?? new SceneObject("Hud", root);
         var map = StreetKit.Build(root, ctx.Mode, Origin, ramps, (2, 1));
         var a = map.Node(startNode.X, startNode.Y);
         var dir = Vector3.Normalize(map.Node(towards.X, towards.Y) - a);
@@ -51,14 +52,14 @@ public sealed class DeliveryRun
         drive.Map.Object.Get<UiRect>()!.Place(Anchor.TopRight, new Vector2(-24, 236), new Vector2(250, 250));
 
         var hud = Widgets.Canvas("Delivery HUD", 4, root);
-        var clock = Widgets.Panel(hud.Object, "Clock", Widgets.At(Anchor.TopLeft, 24, 170, 190, 70), UiKit.Glass, 18).Object;
-        Widgets.Label(clock, "Icon", "TIME", Widgets.At(Anchor.Left, 14, 0, 70, 40), 22, bold: true);
+        var clock = Widgets.Panel(hud.Object, "Clock", Widgets.At(Anchor.TopLeft, 24, 170, 210, 70), UiKit.Glass, 18).Object;
+        Widgets.Label(clock, "Icon", "TIME", Widgets.At(Anchor.Left, 10, 0, 64, 40), 20, bold: true);
         var clockText = Widgets.Label(clock, "Time", "00:00", Widgets.At(Anchor.Right, -14, 0, 110, 56), 38, bold: true);
         var timerObject = new SceneObject("Mission countdown", root);
         var timer = timerObject.Add<ChefShift.Game.Timer>(t =>
         {
             t.PlayerControls = drive.Canvas.Object;
-            t.Hud = session.hud;
+            t.Hud = sessionHud;
             t.Minimap = drive.Map.Object;
             t.TimerClock = clock;
             t.timeValue = seconds;
@@ -68,7 +69,7 @@ public sealed class DeliveryRun
         var run = new DeliveryRun
         {
             Map = map, Scooter = scooter, DrvCam = cam, Drive = drive, Hud = hud, Clock = clock, Countdown = timer,
-            Session = session, Root = root, Mode = ctx.Mode,
+            SessionHud = sessionHud, Root = root, Mode = ctx.Mode,
         };
         run.Traffic(routes);
         run.Walkers(routes);
