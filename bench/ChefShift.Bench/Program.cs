@@ -10,6 +10,7 @@ var all = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = "ChefShift.Bench.PhysicsBench",
     ["anim"] = "ChefShift.Bench.AnimAudioBench",
     ["game"] = "ChefShift.Bench.GameBench",
+    ["drive"] = "ChefShift.Bench.DriveBench",
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args.Where(a => !a.StartsWith('-')).ToArray();
 foreach (var name in chosen)

@@ -51,7 +51,7 @@ public class LaunchOptionsTests
     [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--scene Nowhere", "no such scene")]
-    [InlineData("--scene 8", "scenes 0 to 7")]
+    [InlineData("--scene 9", "scenes 0 to 8")]
     [InlineData("--mode 4", "--mode 4")]
     [InlineData("--mode two", "whole number")]
     [InlineData("--level 0", "1 to 10")]

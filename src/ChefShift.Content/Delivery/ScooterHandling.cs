@@ -21,7 +21,7 @@ public readonly record struct ScooterHandling(float TopSpeed, float Acceleration
         return new ScooterHandling(
             TopSpeed: 8f + 0.12f * s,
             Acceleration: 3f + 0.06f * s,
-            Braking: 5f + 0.1f * b,
+            Braking: 4f + 0.12f * b,
             Grip: 2f + 0.1f * g,
             TurnRate: 90f + 0.4f * g);
     }

@@ -38,7 +38,14 @@ public sealed class WaypointController : Component
 
     protected override void OnFrame()
     {
-        if (_finished || targetWaypoint == null) return;
+        if (targetWaypoint == null) return;
+        if (_finished)
+        {
+            // Arrived: finish the last few centimetres, then stand.
+            if (Transform.Position != targetWaypoint.Position)
+                Transform.Position = MathX.MoveTowards(Transform.Position, targetWaypoint.Position, movementSpeed * Time.FrameTime);
+            return;
+        }
         CustomerAnimator?.Play("HumanoidWalk");
         var here = Transform.Position;
         var target = targetWaypoint.Position;
@@ -47,14 +54,16 @@ public sealed class WaypointController : Component
         {
             if (targetWaypointindex >= lastWaypointIndex)
             {
-                // The end of the route: stay on the last waypoint rather than read past the list.
+                // The end of the route: step onto the last waypoint and stand there rather than read past the list.
                 _finished = true;
                 CustomerAnimator?.Play("HumanoidIdle");
-                return;
             }
-            targetWaypointindex++;
-            targetWaypoint = waypoints[targetWaypointindex];
-            target = targetWaypoint.Position;
+            else
+            {
+                targetWaypointindex++;
+                targetWaypoint = waypoints[targetWaypointindex];
+                target = targetWaypoint.Position;
+            }
         }
         Transform.Position = MathX.MoveTowards(here, target, movementSpeed * Time.FrameTime);
     }

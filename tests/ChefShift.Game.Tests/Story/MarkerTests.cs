@@ -107,6 +107,23 @@ public class MarkerTests
     }
 
     [Fact]
+    public void The_follow_camera_is_behind_the_placed_character_on_the_first_frame_after_the_hand_back()
+    {
+        var c = MarkerCase.Of<OvenMarker>();
+        using var r = new StoryRig(c);
+        var rig = r.Host.Build(() => r["TPS_cam"].Add<FollowCameraRig>(f =>
+        {
+            f.Target = r.Character.Transform; f.FollowSharpness = 2; f.Distance = 4; f.Height = 2; f.TurnSharpness = 0;
+        }));
+        r.Frames(5);
+        r.Press();
+        r.PlayOut();
+        r.Frame();
+        var behind = r.Character.Transform.Position - r.Character.Transform.Forward * 4 + new Vector3(0, 2, 0);
+        Assert.True(Vector3.Distance(behind, rig.Transform.Position) < 0.05f, $"camera at {rig.Transform.Position}, expected {behind}");
+    }
+
+    [Fact]
     public void The_countdown_stands_still_from_the_press_to_the_hand_back()
     {
         using var r = new StoryRig(MarkerCase.Of<OvenMarker>());

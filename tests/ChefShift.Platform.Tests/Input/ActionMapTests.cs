@@ -27,6 +27,9 @@ public class ActionMapTests
         { "Skip Cutscene", "Key Space, Key Enter, Pad South" },
         { "Fullscreen", "Key F11" },
         { "Screenshot", "Key F12" },
+        { "Throttle", "Key W, Key Up, Stick RightTrigger, OnScreen Throttle" },
+        { "Brake", "Key S, Key Down, Stick LeftTrigger, OnScreen Brake" },
+        { "Steer", "Key A -1, Key D, Key Left -1, Key Right, Stick LeftX, OnScreen Steer" },
     };
 
     [Theory]
@@ -57,13 +60,27 @@ public class ActionMapTests
         { "F11", s => s.Hold(Key.F11), new[] { "Fullscreen" } },
         { "F12", s => s.Hold(Key.F12), new[] { "Screenshot" } },
         { "Tab", s => s.Hold(Key.Tab), new[] { "Focus Next" } },
-        { "up arrow", s => s.Hold(Key.Up), new[] { "Vertical", "Navigate Up" } },
+        { "up arrow", s => s.Hold(Key.Up), new[] { "Vertical", "Navigate Up", "Throttle" } },
         { "d-pad left", s => s.HoldPad(PadButton.DpadLeft), new[] { "Navigate Left" } },
         { "stick pushed up", s => s.SetStick(new(0, -0.8f)), new[] { "Navigate Up" } },
         { "stick diagonal, x leads", s => s.SetStick(new(0.7f, 0.65f)), new[] { "Navigate Right" } },
         { "stick short of a push", s => s.SetStick(new(0.55f, 0)), Array.Empty<string>() },
-        { "W", s => s.Hold(Key.W), new[] { "Vertical" } },
+        { "W", s => s.Hold(Key.W), new[] { "Vertical", "Throttle" } },
     };
+
+    [Fact]
+    public void The_pad_triggers_are_the_pedals_with_the_sticks_dead_zone()
+    {
+        using var host = new HeadlessHost();
+        host.Input.SetTriggers(0.1f, 0.9f);
+        host.Frame();
+        Assert.Equal(0.9f, In.GetAxis(InputActions.Throttle), 3);
+        Assert.Equal(0f, In.GetAxis(InputActions.Brake));
+        host.Input.SetTriggers(0.5f, 0);
+        host.Frame();
+        Assert.Equal(0f, In.GetAxis(InputActions.Throttle));
+        Assert.Equal(0.5f, In.GetAxis(InputActions.Brake), 3);
+    }
 
     [Theory]
     [MemberData(nameof(Presses))]

@@ -1,0 +1,193 @@
+using System.Numerics;
+using ChefShift.Content;
+using ChefShift.Platform;
+
+namespace ChefShift.Content.Tests.Delivery;
+
+public class ScooterDrivingTests
+{
+    const float Step = 0.02f;
+
+    /// <summary>The equipped scooter on a flat floor, facing +z; optionally a wall across its path.</summary>
+    static (HeadlessHost Host, RiddenScooterParts Scooter) Ride(int equipped, float wallAt = 0, float kerbAt = 0)
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt("EquipedItem", equipped);
+        var host = new HeadlessHost(frameTime: Step, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
+        var scooter = host.Build(() =>
+        {
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 100);
+            floor.Add<BoxCollider>(c => c.Size = new Vector3(100, 1, 300));
+            if (wallAt > 0)
+            {
+                var wall = new SceneObject("Wall");
+                wall.Transform.Position = new Vector3(0, 1.5f, wallAt + 0.15f);
+                wall.Add<BoxCollider>(c => c.Size = new Vector3(20, 3, 0.3f));
+            }
+            if (kerbAt > 0)
+            {
+                var kerb = new SceneObject("Pavement");
+                kerb.Transform.Position = new Vector3(0, TestStreet.KerbHeight / 2, kerbAt + 10);
+                kerb.Add<BoxCollider>(c => c.Size = new Vector3(40, TestStreet.KerbHeight, 20));
+            }
+            return RiddenScooter.Build(null, Vector3.Zero);
+        });
+        host.Frame();
+        return (host, scooter);
+    }
+
+    public static TheoryData<int> Models => new(Enumerable.Range(0, Scooters.Models.Count));
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void Each_scooter_accelerates_tops_out_and_brakes_by_the_figures_of_its_bars(int index)
+    {
+        var model = Scooters.Models[index];
+        var h = ScooterHandling.From(model);
+        var (host, s) = Ride(index);
+        using (host)
+        {
+            var v = s.Controller;
+            Assert.Equal(h.TopSpeed, v.TopSpeed);
+            Assert.Equal(h.Braking, v.Braking);
+            Assert.Equal(h.Grip, v.Grip);
+
+            // Half the time to top speed: half of it, to within a step.
+            float toTop = h.TopSpeed / h.Acceleration;
+            host.Input.Hold(Key.W);
+            host.RunSeconds(toTop / 2);
+            Assert.InRange(v.Speed, h.TopSpeed / 2 - h.Acceleration * Step * 2, h.TopSpeed / 2 + h.Acceleration * Step * 2);
+            host.RunSeconds(toTop / 2 + 0.5f);
+            Assert.Equal(h.TopSpeed, v.Speed, 2);
+            Assert.Equal(h.TopSpeed, s.Body.Velocity.Z, 1);
+
+            // Full brake from top speed: stops in v/a, over v²/2a.
+            host.Input.Release(Key.W);
+            host.Input.Hold(Key.S);
+            float z0 = s.Root.Transform.Position.Z;
+            float t = 0;
+            while (v.Speed > 0.25f && t < 5) { host.Frame(); t += Step; }
+            float stopTime = h.TopSpeed / h.Braking;
+            Assert.InRange(t, stopTime - 3 * Step, stopTime + 3 * Step);
+            float travelled = s.Root.Transform.Position.Z - z0;
+            float expected = h.TopSpeed * h.TopSpeed / (2 * h.Braking);
+            Assert.InRange(travelled, expected - h.TopSpeed * Step * 3, expected + h.TopSpeed * Step * 3);
+            Assert.True(s.Root.Transform.Up.Y > 0.999f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void Each_scooter_turns_at_its_rate_wider_at_top_speed_and_leans_into_the_turn(int index)
+    {
+        var h = ScooterHandling.From(Scooters.Models[index]);
+        var (host, s) = Ride(index);
+        using (host)
+        {
+            var v = s.Controller;
+            host.Input.Hold(Key.W);
+            host.RunSeconds(h.TopSpeed / h.Acceleration + 0.5f);
+            host.Input.Hold(Key.D);
+            host.RunSeconds(0.5f); // the steering settles
+            float before = v.Heading;
+            host.RunSeconds(1);
+            float turned = MathX.Repeat360(v.Heading - before);
+            float rate = v.TurnRateAt(v.Speed);
+            Assert.Equal(h.TurnRate * v.TurnAtTopSpeed, v.TurnRateAt(h.TopSpeed), 3);
+            Assert.InRange(turned, rate * 0.95f, rate * 1.05f);
+            Assert.True(v.TurnRateAt(h.TopSpeed / 3) > v.TurnRateAt(h.TopSpeed), "turns tighter when slower");
+            Assert.Equal(0, v.TurnRateAt(0));
+            Assert.True(v.Lean > v.MaxLean * 0.8f, $"leans right into a right turn: {v.Lean}");
+            Assert.True(s.Model.Transform.LocalEulerAngles.Z > 180, "the model rolls to the right");
+            Assert.True(s.Root.Transform.Up.Y > 0.999f, "the body stays upright");
+        }
+    }
+
+    [Fact]
+    public void A_dearer_scooter_is_faster_and_stops_from_its_speed_no_later()
+    {
+        var cheap = ScooterHandling.From(Scooters.Models[0]);
+        var dear = ScooterHandling.From(Scooters.Models[^1]);
+        Assert.True(dear.TopSpeed > cheap.TopSpeed && dear.Acceleration > cheap.Acceleration);
+        Assert.True(dear.Braking > cheap.Braking && dear.Grip > cheap.Grip);
+        Assert.True(dear.TopSpeed / dear.Braking <= cheap.TopSpeed / cheap.Braking + 0.01f);
+    }
+
+    [Fact]
+    public void Made_kinematic_it_stops_dead_with_the_throttle_held_and_starts_again_from_rest()
+    {
+        var (host, s) = Ride(2);
+        using (host)
+        {
+            host.Input.Hold(Key.W);
+            host.RunSeconds(2);
+            Assert.True(s.Controller.Speed > 5);
+            s.Body.IsKinematic = true;
+            host.Frame();
+            var held = s.Root.Transform.Position;
+            host.RunSeconds(1);
+            Assert.Equal(held, s.Root.Transform.Position);
+            Assert.Equal(0, s.Controller.Speed);
+            Assert.Equal(Vector3.Zero, s.Body.Velocity);
+            s.Body.IsKinematic = false;
+            host.Frame();
+            Assert.InRange(s.Controller.Speed, 0, s.Controller.Acceleration * Step * 2 + 1e-3f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void At_top_speed_into_a_wall_it_bumps_off_without_passing_through_or_flipping(int index)
+    {
+        var (host, s) = Ride(index, wallAt: 30);
+        using (host)
+        {
+            host.Input.Hold(Key.W);
+            float peak = 0;
+            for (int i = 0; i < 250; i++)
+            {
+                host.Frame();
+                peak = MathF.Max(peak, s.Controller.Speed);
+                Assert.True(s.Root.Transform.Position.Z + 0.8f < 30.05f, $"through the wall at frame {i}: z {s.Root.Transform.Position.Z}");
+                Assert.True(s.Root.Transform.Up.Y > 0.999f, "flipped");
+            }
+            Assert.Equal(s.Controller.TopSpeed, peak, 1);
+            Assert.True(s.Controller.Speed < 1, "pinned against the wall");
+            Assert.InRange(s.Root.Transform.Position.Y, -0.05f, 0.1f);
+        }
+    }
+
+    [Fact]
+    public void It_bumps_up_a_kerb_onto_the_pavement_and_rides_on_it_upright()
+    {
+        var (host, s) = Ride(1, kerbAt: 10);
+        using (host)
+        {
+            host.Input.Hold(Key.W);
+            host.RunSeconds(3);
+            Assert.True(s.Root.Transform.Position.Z > 12, $"stuck at the kerb: z {s.Root.Transform.Position.Z}");
+            Assert.Equal(TestStreet.KerbHeight, s.Root.Transform.Position.Y, 2);
+            Assert.True(s.Root.Transform.Up.Y > 0.999f);
+        }
+    }
+
+    [Fact]
+    public void Traffic_driving_into_its_side_pushes_it_aside_upright()
+    {
+        var (host, s) = Ride(0);
+        using (host)
+        {
+            var car = host.Build(() => TestStreet.Car(new SceneObject("Traffic"), "Car", new Vector3(-6, 0, 0), Color.White));
+            car.Transform.EulerAngles = new Vector3(0, 90, 0);
+            for (int i = 0; i < 100; i++)
+            {
+                car.Transform.Position += new Vector3(6 * Step, 0, 0);
+                host.Frame();
+            }
+            Assert.True(s.Root.Transform.Position.X > car.Transform.Position.X + 1, "the car drove through the scooter");
+            Assert.True(s.Root.Transform.Up.Y > 0.999f);
+        }
+    }
+}
