@@ -1,4 +1,5 @@
 using ChefShift.Content.Levels.Cleaning;
+using ChefShift.Content.Levels.Delivery;
 using ChefShift.Game;
 using ChefShift.Content.Levels.Restaurant;
 
@@ -52,9 +53,9 @@ public sealed class LevelTable
         new(m.Index, 4, LevelKind.Story, Levels.Story.RefurbishmentLevel.Build, $"Refurbishment day at the {m.Name}: talk to the inspector, receive the delivery at the gate and set out the new chairs."),
         new(m.Index, 5, LevelKind.Cleaning, CleaningLevel.Build, $"Clean-up day at the {m.Name}: walk over all 13 pieces of rubbish to clean them up before the clock runs out."),
         new(m.Index, 6, LevelKind.Story, Levels.Story.KitchenLevel.Build, $"Kitchen duty at the {m.Name}: bake the bread, fry the chips and the pizza, then report to the manager."),
-        new(m.Index, 7, LevelKind.Delivery, LevelRooms.Empty, "Hop on the scooter, pick up the order and drop it off while it is still hot."),
+        new(m.Index, 7, LevelKind.Delivery, ScooterDelivery.Build, $"Delivery day at the {m.Name}: hop on the scooter, pick up the order and drop it off while it is still hot."),
         new(m.Index, 8, LevelKind.Story, Levels.Story.BriefingLevel.Build, $"Briefing day at the {m.Name}: hear the head chef, meet the waiter, see the manager, then set up the tablet."),
-        new(m.Index, 9, LevelKind.Delivery, LevelRooms.Empty, "Deliver the last order, then walk the manager home. Your final shift!"),
+        new(m.Index, 9, LevelKind.Delivery, DeliveryAndWalk.Build, $"Last day at the {m.Name}: deliver the last order, then walk the manager home. Your final shift!"),
     };
 
     /// <summary>The game's levels.</summary>

@@ -1,0 +1,246 @@
+using System.Numerics;
+using ChefShift.Content.Animation;
+using ChefShift.Game;
+using ChefShift.Platform;
+
+namespace ChefShift.Content.Levels.Delivery;
+
+/// <summary>
+/// Level 10 of every mode, the last of the game: pick the manager up at the shop, ride to their street, park, and
+/// walk the manager on foot to meet the waiter and then home to the apartment, whose cut-scene ends the game.
+/// </summary>
+public static class DeliveryAndWalk
+{
+    public static readonly Vector2[] ToShop = { new(2, 0), new(2, 1), new(2, 2) };
+    public static readonly Vector2[] ToStreet = { new(2, 1.5f), new(2, 2), new(2, 3), new(1, 3), new(0, 3) };
+    public const float Seconds = 100;
+    public const float CutSceneSeconds = 5;
+
+    /// <summary>Where the walking part's steps stand, for the level and for whoever plays it by script.</summary>
+    public sealed record WalkPoints(Vector3 Parked, Vector3 Manager, Vector3 Waiter, Vector3 Apartment);
+
+    public static WalkPoints Points(StreetMap map)
+    {
+        var at = map.Node(0.5f, 3) + new Vector3(0, 0, DeliveryRun.LaneOffset);
+        var north = Vector3.UnitZ;
+        var west = -Vector3.UnitX;
+        return new WalkPoints(at, at + north * 3.5f + new Vector3(0, StreetMap.Kerb, 0), at + north * 4.2f + west * 9 + new Vector3(0, StreetMap.Kerb, 0),
+            at + north * 6.6f - west * 7 + new Vector3(0, StreetMap.Kerb, 0));
+    }
+
+    public static void Build(LevelBuildContext ctx)
+    {
+        var run = DeliveryRun.Build(ctx, ToShop[0], ToShop[1], Seconds, new[] { (new Vector2(2, 2), new Vector2(2, 3)) }, new[] { ToShop, ToStreet });
+        var root = ctx.LevelRoot;
+        var map = run.Map;
+        var walk = Points(map);
+
+        var toShop = run.Instruction("Instruction to shop", "Pick the manager up at the shop: follow the yellow arrows", true);
+        var toStreet = run.Instruction("Instruction to street", "Take the manager home: follow the arrows to the red beacon", false);
+        var toWaiter = run.Instruction("Instruction to waiter", "Walk over and say goodbye to the waiter", false);
+        var toHome = run.Instruction("Instruction to apartment", "Follow the footsteps to the apartment door", false);
+
+        var shopAt = run.LegEnd(ToShop, 0.5f);
+        var north = Vector3.UnitZ;
+        var west = -Vector3.UnitX;
+        run.Frontage("CORNER SHOP", shopAt, north, Color.FromHex(0x27AE60));
+        run.Frontage("APARTMENTS", walk.Parked + west * 0 - west * 7, west, Color.FromHex(0x8E44AD));
+
+        var pickupMarker = run.PointObject("Shop", shopAt, north, Color.FromHex(0x2ECC71));
+        run.Arrows(pickupMarker, ToShop, 0.5f);
+        var dropMarker = run.PointObject("Manager's street", walk.Parked, west, Color.FromHex(0xE74C3C));
+        run.Arrows(dropMarker, ToStreet, 0.5f);
+        dropMarker.SetActive(false);
+        var timelines = new SceneObject("Timelines", root);
+
+        // The manager rides pillion from the shop to the drop-off.
+        var pillion = Characters.Manager(run.Scooter.Root, new Vector3(0, 0.05f, -0.75f), 0, FigureRole.Actor);
+        pillion.Name = "Pillion manager";
+        pillion.SetActive(false);
+        run.Scooter.Root.Add<ShowWhileActive>(s => { s.Target = pillion; s.While = dropMarker; });
+
+        // The shop: the manager comes out with the shopkeeper and climbs on behind the rider.
+        var shopCam = run.SceneCamera("Shop camera");
+        var dummyCar = run.ScooterDouble("Dummy_Car", shopAt, north);
+        var door = DeliveryRun.Door(shopAt, north);
+        var side = DeliveryRun.Right(north);
+        var keeper = Characters.Shopkeeper(root, door + north * 1.2f, DeliveryRun.Yaw(-side), FigureRole.Actor);
+        keeper.SetActive(false);
+        var dummyManager = Characters.Manager(root, door, DeliveryRun.Yaw(-side), FigureRole.Actor);
+        dummyManager.Name = "dummy_Manager";
+        dummyManager.SetActive(false);
+        var boarding = new Cutscene("The manager boards", CutSceneSeconds);
+        var faceCar = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-side.X, -side.Z));
+        var faceAhead = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0);
+        boarding.Move(dummyManager.Transform).Key(0, door, faceCar).Key(1.8f, shopAt + side * 0.9f - north * 0.7f, faceCar)
+            .Key(2.4f, shopAt - north * 0.75f + new Vector3(0, 0.05f, 0), faceAhead).Key(3.6f, shopAt - north * 0.75f + new Vector3(0, 0.05f, 0), faceAhead)
+            .Key(CutSceneSeconds, shopAt + north * 5.25f + new Vector3(0, 0.05f, 0), faceAhead);
+        boarding.Move(dummyCar.Transform).Key(0, shopAt, faceAhead).Key(3.6f, shopAt, faceAhead).Key(CutSceneSeconds, shopAt + north * 6, faceAhead);
+        boarding.Camera(shopCam.Transform).Key(0, shopAt - side * 7 - north * 5 + new Vector3(0, 3, 0), shopAt + side * 1.5f + new Vector3(0, 1, 0), 50)
+            .Key(CutSceneSeconds, shopAt - side * 6 + north * 3 + new Vector3(0, 2.6f, 0), shopAt + north * 5 + new Vector3(0, 1, 0), 50);
+        boarding.Caption(0.2f, 3.4f, "Manager: \"Last run of the season. Take me home, would you?\"");
+        var pickupEnd = shopCam.Add<PickupSceneEndL10>();
+        boarding.Signal(CutSceneSeconds, pickupEnd.SceneEndFunction, "Boarded");
+        var boardingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = boarding);
+
+        pickupMarker.Add<PickUpPointL10>(p =>
+        {
+            p.timeline = boardingPlayer;
+            p.PlayerCar = run.Scooter.Root;
+            p.Dummy_Car = dummyCar;
+            p.Drv_Cam = run.DrvCam.Object;
+            p.Scene_Cam = shopCam;
+            p.Drv_Canvas = run.Drive.Canvas.Object;
+            p.mini_map = run.Drive.Map.Object;
+            p.Pickup_Marker = pickupMarker;
+            p.Next_Marker = dropMarker;
+            p.timer = run.Clock;
+            p.ShopKeeper = keeper;
+            p.dummy_Manager = dummyManager;
+            p.Current_Instruction = toShop;
+            p.Next_Instruction = toStreet;
+            p.Hud = run.SessionHud;
+        });
+
+        // The walking manager and their camera and stick, off until the scooter is parked.
+        var manager = Characters.Manager(root, walk.Manager, DeliveryRun.Yaw(west), FigureRole.Player);
+        manager.Tag = "Player";
+        manager.Name = "Player_Manager";
+        manager.Add<CharacterController>();
+        manager.Add<StandInChefMover>(m => m.Speed = 3f);
+        manager.SetActive(false);
+        var tpsCam = new SceneObject("TPS_Camera", root);
+        tpsCam.Add<Camera>(c => { c.FieldOfView = 55; c.Far = 160; c.Depth = 1; });
+        tpsCam.Add<FollowCameraRig>(r =>
+        {
+            r.Target = manager.Transform; r.Yaw = 0; r.TurnSharpness = 0; r.Distance = 5.6f; r.Height = 4.2f; r.LookHeight = 1.1f;
+            r.LookAhead = 1.2f; r.FollowSharpness = 6; r.SnapThroughFrame = 2; r.CollisionMask = 1 << GameLayers.Walls;
+        });
+        tpsCam.SetActive(false);
+        var walkControls = Widgets.Canvas("TPS controls", 5, root);
+        GamePlayInterface.Stick(walkControls.Object);
+        walkControls.Object.SetActive(false);
+        var day = Widgets.Panel(run.Hud.Object, "Day counter", Widgets.At(Anchor.TopLeft, 24, 250, 190, 44), UiKit.Glass, 16).Object;
+        Widgets.Label(day, "Text", "Last day", Widgets.Fill(8, 2, 8, 2), 24, bold: true);
+
+        // The drop-off: the scooter pulls in to the kerb and stays parked; the manager climbs off.
+        var streetCam = run.SceneCamera("Street camera");
+        var parked = run.ScooterDouble("Parked scooter", walk.Parked, west);
+        var riding = Characters.Manager(parked, new Vector3(0, 0.05f, -0.75f), 0, FigureRole.Actor);
+        riding.Name = "Dummy_Manager";
+        var parking = new Cutscene("Parking", CutSceneSeconds);
+        var faceWest = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+        var kerbSide = walk.Parked + north * 1.2f + west * 2;
+        parking.Move(parked.Transform).Key(0, walk.Parked + (-west) * 2, faceWest).Key(2f, kerbSide, faceWest);
+        parking.Camera(streetCam.Transform).Key(0, walk.Parked - north * 8 + west * 6 + new Vector3(0, 3, 0), walk.Parked + new Vector3(0, 1, 0), 50)
+            .Key(CutSceneSeconds, walk.Parked - north * 6 + west * 3 + new Vector3(0, 2.4f, 0), walk.Manager + new Vector3(0, 1, 0), 46);
+        parking.Caption(0.3f, 4.6f, "Manager: \"Here we are. Walk me to the door? The waiter lives next door.\"");
+        var dropEnd = streetCam.Add<DropOffSceneEndL10>();
+        parking.Signal(CutSceneSeconds, dropEnd.SceneEndFunction, "Parked");
+        var parkingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = parking);
+
+        // The walk: the waiter, then the footsteps to the apartment.
+        var waiter = Characters.Customer(root, walk.Waiter + west * 1.1f, 77, DeliveryRun.Yaw(-west), FigureRole.Actor);
+        waiter.Name = "Waiter";
+        var waiterMarker = Marker(root, "Waiter marker", walk.Waiter, Color.FromHex(0xF1C40F));
+        waiterMarker.SetActive(false);
+        var homeMarker = Marker(root, "Apartment marker", walk.Apartment, Color.FromHex(0x9B59B6));
+        homeMarker.SetActive(false);
+        var path = new SceneObject("PathToApartment", root);
+        var step = Material.Unlit(Color.FromHex(0xF4D03F), name: "Footstep");
+        for (int i = 0; i <= 8; i++)
+        {
+            var at = Vector3.Lerp(walk.Waiter, walk.Apartment, i / 8f) + new Vector3(0, 0.03f, 0);
+            Props.Box("Footstep", step, at + north * (i % 2 == 0 ? 0.2f : -0.2f), new Vector3(0.55f, 0.02f, 0.25f), path);
+        }
+        path.SetActive(false);
+
+        var talk = UiKit.IconButton(run.Hud.Object, "Talk button", "SAY GOODBYE", null, Widgets.At(Anchor.Bottom, 0, -60, 360, 90), Color.FromHex(0x27AE60)).Object;
+        talk.SetActive(false);
+        var enter = UiKit.IconButton(run.Hud.Object, "Enter button", "GO INSIDE", null, Widgets.At(Anchor.Bottom, 0, -60, 360, 90), Color.FromHex(0x8E44AD)).Object;
+        enter.SetActive(false);
+
+        var meetCam = new SceneObject("Waiter camera", root);
+        meetCam.Add<Camera>(c => { c.FieldOfView = 45; c.Depth = 2; });
+        meetCam.SetActive(false);
+        var meetDouble = Characters.Manager(root, walk.Waiter - west * 0.1f, DeliveryRun.Yaw(west), FigureRole.Actor);
+        meetDouble.Name = "Manager double";
+        meetDouble.SetActive(false);
+        var meeting = new Cutscene("Goodbye to the waiter", CutSceneSeconds);
+        meeting.Camera(meetCam.Transform).Key(0, walk.Waiter - north * 4 - west * 3 + new Vector3(0, 1.9f, 0), walk.Waiter + new Vector3(0, 1.4f, 0), 40)
+            .Key(CutSceneSeconds, walk.Waiter - north * 3.5f + west * 1 + new Vector3(0, 1.7f, 0), walk.Waiter + west * 0.5f + new Vector3(0, 1.4f, 0), 38);
+        meeting.Caption(0.2f, 2.4f, "Waiter: \"Good night, boss! Same time next season?\"");
+        meeting.Caption(2.5f, 4.8f, "Manager: \"Wouldn't miss it. My door's just along there.\"");
+        var meetEnd = meetCam.Add<WaiterMeetingEnd>();
+        meeting.Signal(CutSceneSeconds, meetEnd.SceneEndFunction, "Said goodbye");
+        var meetingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = meeting);
+        var meet = waiterMarker.Add<MeetinhWithWaiter>(m =>
+        {
+            m.Waiter_Meeting_Timeline = meetingPlayer;
+            m.DummyPlayer = meetDouble; m.CutSceneCamera = meetCam; m.TPS_Camera = tpsCam; m.Player = manager;
+            m.Marker = waiterMarker; m.Next_Marker = homeMarker; m.Current_Instruction = toWaiter; m.Next_Instruction = toHome;
+            m.Button = talk; m.PathToApartment = path; m.Controls = walkControls.Object; m.Hud = run.SessionHud; m.Clock = run.Clock; m.DayCounter = day;
+        });
+        talk.Get<Button>()!.OnClick.AddListener(meet.PlayScene);
+
+        var homeCam = new SceneObject("Apartment camera", root);
+        homeCam.Add<Camera>(c => { c.FieldOfView = 45; c.Depth = 2; });
+        homeCam.SetActive(false);
+        var homeDouble = Characters.Manager(root, walk.Apartment - north * 0.6f, 0, FigureRole.Actor);
+        homeDouble.Name = "Manager going home";
+        homeDouble.SetActive(false);
+        var home = new Cutscene("Home at last", CutSceneSeconds);
+        home.Move(homeDouble.Transform).Key(0, walk.Apartment - north * 0.8f, Quaternion.Identity).Key(2.5f, walk.Apartment + north * 0.6f, Quaternion.Identity);
+        home.Activate(homeDouble, 0, 2.6f);
+        home.Camera(homeCam.Transform).Key(0, walk.Apartment - north * 5 + west * 2 + new Vector3(0, 2, 0), walk.Apartment + new Vector3(0, 1.4f, 0), 42)
+            .Key(CutSceneSeconds, walk.Apartment - north * 7 + west * 3 + new Vector3(0, 3.5f, 0), walk.Apartment + new Vector3(0, 2.5f, 0), 50);
+        home.Caption(0.2f, 4.8f, "Manager: \"Home at last. Thank you, chef: what a season!\"");
+        var homeEnd = homeCam.Add<ApartmentSceneEnd>();
+        home.Signal(CutSceneSeconds, homeEnd.SceneEndFunction, "Home");
+        var homePlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = home);
+        var goHome = homeMarker.Add<GoingToApartment>(m =>
+        {
+            m.Going_In_Apartment_Timeline = homePlayer;
+            m.DummyPlayer = homeDouble; m.CutSceneCamera = homeCam; m.TPS_Camera = tpsCam; m.Player = manager;
+            m.Marker = homeMarker; m.Current_Instruction = toHome; m.Button = enter; m.Path = path;
+            m.Controls = walkControls.Object; m.Hud = run.SessionHud; m.Clock = run.Clock; m.DayCounter = day;
+        });
+        enter.Get<Button>()!.OnClick.AddListener(goHome.PlayScene);
+
+        dropMarker.Add<DropOffL10>(d =>
+        {
+            d.DropOff_Timeline = parkingPlayer;
+            d.PlayerCar = run.Scooter.Root;
+            d.Dummy_Car = parked;
+            d.Drv_Cam = run.DrvCam.Object;
+            d.Scene_Cam = streetCam;
+            d.Drv_Canvas = run.Drive.Canvas.Object;
+            d.mini_map = run.Drive.Map.Object;
+            d.DropOff_Marker = dropMarker;
+            d.Next_Marker = waiterMarker;
+            d.timer = run.Clock;
+            d.Dummy_Manager = riding;
+            d.TPS_Camera = tpsCam;
+            d.Player_Manager = manager;
+            d.Current_Instruction = toStreet;
+            d.Next_Instruction = toWaiter;
+            d.TPS_COntrols = walkControls.Object;
+            d.Hud = run.SessionHud;
+        });
+
+        root.Add<ActivePointMarker>(m => { m.Map = run.Drive.Map; m.Points = new SceneObject?[] { pickupMarker, dropMarker }; });
+    }
+
+    /// <summary>A walking step's marker: a glowing ring on the pavement with its trigger volume.</summary>
+    static SceneObject Marker(SceneObject root, string name, Vector3 at, Color glow)
+    {
+        var o = new SceneObject(name, root);
+        o.Transform.Position = at;
+        o.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(3, 2, 3); b.Center = new Vector3(0, 1, 0); });
+        Props.Shape("Ring", Mesh.Cylinder(0.5f, 1f, 32), Material.Unlit(glow, name: name), new Vector3(0, 0.03f, 0), o, new Vector3(2.4f, 0.02f, 2.4f));
+        var beam = Material.Lit(glow.WithAlpha(0.4f), name: name + " beam");
+        beam.SetColor("_EmissionColor", glow * 0.5f);
+        Props.Shape("Beam", Mesh.Cylinder(0.5f, 1f, 24), beam, new Vector3(0, 1.5f, 0), o, new Vector3(1.2f, 3, 1.2f));
+        return o;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using ChefShift.Content.Animation;
+using ChefShift.Game;
+using ChefShift.Platform;
+
+namespace ChefShift.Content.Levels.Delivery;
+
+/// <summary>
+/// Level 8 of every mode: ride from the restaurant to the shop, where the shopkeeper loads the boxes onto the
+/// scooter, then on to the kitchen, where two chefs unload them and the level is done. The driving hint shows on
+/// the first play.
+/// </summary>
+public static class ScooterDelivery
+{
+    /// <summary>Junctions (x, y of the street grid) of each leg; each leg ends half-way along its last road.</summary>
+    public static readonly Vector2[] ToShop = { new(1, 0), new(1, 1), new(1, 2), new(2, 2) };
+    public static readonly Vector2[] ToKitchen = { new(1.5f, 2), new(3, 2), new(3, 3), new(3, 4), new(2, 4) };
+    public const float Seconds = 100;
+    public const float CutSceneSeconds = 5;
+
+    public static void Build(LevelBuildContext ctx)
+    {
+        var run = DeliveryRun.Build(ctx, ToShop[0], ToShop[1], Seconds, new[] { (new Vector2(1, 0), new Vector2(1, 1)) }, new[] { ToShop, ToKitchen });
+        var root = ctx.LevelRoot;
+
+        var toShop = run.Instruction("Instruction to shop", "Ride to the shop: follow the yellow arrows and the red dot on the map", true);
+        var toKitchen = run.Instruction("Instruction to kitchen", "Boxes on board! Take them to the kitchen before the time runs out", false);
+
+        var shopAt = run.LegEnd(ToShop, 0.5f);
+        var shopDir = Vector3.Normalize(run.Map.Node(2, 2) - run.Map.Node(1, 2));
+        var kitchenAt = run.LegEnd(ToKitchen, 0.5f);
+        var kitchenDir = Vector3.Normalize(run.Map.Node(2, 4) - run.Map.Node(3, 4));
+        run.Frontage("CORNER SHOP", shopAt, shopDir, Color.FromHex(0x27AE60));
+        run.Frontage("KITCHEN", kitchenAt, kitchenDir, run.Mode.Palette.Trim);
+
+        var pickupMarker = run.PointObject("Shop", shopAt, shopDir, Color.FromHex(0x2ECC71));
+        run.Arrows(pickupMarker, ToShop, 0.5f);
+        var dropMarker = run.PointObject("Kitchen", kitchenAt, kitchenDir, Color.FromHex(0xE74C3C));
+        run.Arrows(dropMarker, ToKitchen, 0.5f);
+        dropMarker.SetActive(false);
+
+        var cargo = DeliveryRun.Boxes(run.Scooter.Root);
+        cargo.SetActive(false);
+        var timelines = new SceneObject("Timelines", root);
+
+        // The shop: the shopkeeper carries the boxes out and straps them on, then the scooter pulls away.
+        var shopCam = run.SceneCamera("Shop camera");
+        var modelCar = run.ScooterDouble("ModelCar", shopAt, shopDir);
+        var modelBoxes = DeliveryRun.Boxes(modelCar, "Loaded boxes");
+        var door = DeliveryRun.Door(shopAt, shopDir);
+        var keeper = Characters.Shopkeeper(root, door, DeliveryRun.Yaw(-DeliveryRun.Right(shopDir)), FigureRole.Actor);
+        var keeperBox = DeliveryRun.HeldBox(keeper);
+        keeper.SetActive(false);
+        var pickupEnd = shopCam.Add<CutSceneEnd>();
+        var loading = new Cutscene("Loading at the shop", CutSceneSeconds);
+        var side = DeliveryRun.Right(shopDir);
+        var beside = shopAt + side * 1.1f + new Vector3(0, 0, 0);
+        var toCar = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-side.X, -side.Z));
+        var toDoor = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(side.X, side.Z));
+        loading.Move(keeper.Transform).Key(0, door, toCar).Key(1.6f, beside, toCar).Key(2.6f, beside, toCar).Key(2.7f, beside, toDoor).Key(3.8f, door, toDoor);
+        loading.Activate(keeperBox, 0, 2.2f).Activate(modelBoxes, 2.2f, CutSceneSeconds);
+        loading.Move(modelCar.Transform).Key(0, shopAt, Rot(shopDir)).Key(3.6f, shopAt, Rot(shopDir)).Key(CutSceneSeconds, shopAt + shopDir * 6, Rot(shopDir));
+        loading.Camera(shopCam.Transform).Key(0, shopAt - side * 7 - shopDir * 5 + new Vector3(0, 3.2f, 0), shopAt + side * 1.5f + new Vector3(0, 1, 0), 50)
+            .Key(CutSceneSeconds, shopAt - side * 6 + shopDir * 2 + new Vector3(0, 2.6f, 0), shopAt + shopDir * 5 + new Vector3(0, 1, 0), 50);
+        loading.Caption(0.2f, 3.4f, "Shopkeeper: \"Here's the order, boxes on the back. Ride safe!\"");
+        loading.Signal(CutSceneSeconds, pickupEnd.SceneEndFunction, "Loaded");
+        var loadingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = loading);
+
+        var pickup = pickupMarker.Add<PickupPoint>(p =>
+        {
+            p.timeline = loadingPlayer;
+            p.PlayerCar = run.Scooter.Root;
+            p.ModelCar = modelCar;
+            p.Drv_Cam = run.DrvCam.Object;
+            p.Scene_Cam = shopCam;
+            p.Drv_Canvas = run.Drive.Canvas.Object;
+            p.mini_map = run.Drive.Map.Object;
+            p.Pickup_Marker = pickupMarker;
+            p.Next_Marker = dropMarker;
+            p.timer = run.Clock;
+            p.CardBoxes = cargo;
+            p.ShopKeeper = keeper;
+            p.Hud = run.SessionHud;
+            p.Current_Instruction = toShop;
+            p.Next_Instruction = toKitchen;
+        });
+        _ = pickup;
+
+        // The kitchen: two chefs come out, each takes a box inside.
+        var kitchenCam = run.SceneCamera("Kitchen camera");
+        var kitchenCar = run.ScooterDouble("ModelCar kitchen", kitchenAt, kitchenDir);
+        var kitchenBoxes = DeliveryRun.Boxes(kitchenCar, "Unloaded boxes");
+        var kSide = DeliveryRun.Right(kitchenDir);
+        var kDoor = DeliveryRun.Door(kitchenAt, kitchenDir);
+        var chefs = new SceneObject[2];
+        var unloading = new Cutscene("Unloading at the kitchen", CutSceneSeconds);
+        var kToCar = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-kSide.X, -kSide.Z));
+        var kToDoor = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(kSide.X, kSide.Z));
+        for (int i = 0; i < 2; i++)
+        {
+            var along = kitchenDir * (i == 0 ? -0.9f : 0.9f);
+            var chef = Characters.Chef(root, kDoor + along, DeliveryRun.Yaw(-kSide), FigureRole.Actor);
+            chef.Tag = "Untagged";
+            chef.Name = "Chef" + (i + 1);
+            var held = DeliveryRun.HeldBox(chef);
+            var at = kitchenAt + kSide * 1.1f + along;
+            float t0 = i * 0.4f;
+            unloading.Move(chef.Transform).Key(0, kDoor + along, kToCar).Key(1.4f + t0, at, kToCar).Key(2f + t0, at, kToDoor).Key(3.6f + t0, kDoor + along, kToDoor);
+            unloading.Activate(held, 1.5f + t0, 3.7f + t0);
+            chef.SetActive(false);
+            chefs[i] = chef;
+        }
+        unloading.Activate(kitchenBoxes, 0, 1.6f);
+        unloading.Camera(kitchenCam.Transform).Key(0, kitchenAt - kSide * 7 + kitchenDir * 6 + new Vector3(0, 3, 0), kitchenAt + kSide * 2 + new Vector3(0, 1, 0), 50)
+            .Key(CutSceneSeconds, kitchenAt - kSide * 5 + kitchenDir * 3 + new Vector3(0, 2.4f, 0), kitchenAt + kSide * 3 + new Vector3(0, 1.2f, 0), 46);
+        unloading.Caption(0.2f, 4.6f, "Chefs: \"Just in time! Great riding.\"");
+        var dropEnd = kitchenCam.Add<DropOffSceneChef2>();
+        unloading.Signal(CutSceneSeconds, dropEnd.EndScene, "Unloaded");
+        var unloadingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = unloading);
+        dropMarker.Add<DropOff>(d =>
+        {
+            d.timeline = unloadingPlayer;
+            d.PlayerCar = run.Scooter.Root;
+            d.ModelCar = kitchenCar;
+            d.Drv_Cam = run.DrvCam.Object;
+            d.Scene_Cam = kitchenCam;
+            d.Drv_Canvas = run.Drive.Canvas.Object;
+            d.mini_map = run.Drive.Map.Object;
+            d.timer = run.Clock;
+            d.Chef1 = chefs[0];
+            d.Chef2 = chefs[1];
+            d.Hud = run.SessionHud;
+            d.Current_Instruction = toKitchen;
+        });
+
+        root.Add<ActivePointMarker>(m => { m.Map = run.Drive.Map; m.Points = new SceneObject?[] { pickupMarker, dropMarker }; });
+        DrivingHint(run, root);
+    }
+
+    static Quaternion Rot(Vector3 dir) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+
+    /// <summary>The one-time driving hint: pedals, steering and where to look for the way.</summary>
+    public static CarTutorial DrivingHint(DeliveryRun run, SceneObject root)
+    {
+        // A card over the road, not a modal: the pedals and wheel under it keep working while it shows.
+        var dialog = Widgets.Panel(run.Hud.Object, "Driving hint", Widgets.At(Anchor.Center, 0, -40, 640, 250), UiKit.Glass, 24);
+        var layer = dialog.Object;
+        Widgets.Label(dialog.Object, "Title", "How to ride", Widgets.At(Anchor.Top, 0, 18, 600, 44), 34, bold: true);
+        Widgets.Label(dialog.Object, "Keys", "W / Up / right trigger / GO: accelerate\nS / Down / left trigger / BRAKE: brake, hold to reverse\nA D / Left Right / stick / wheel: steer",
+            Widgets.At(Anchor.Top, 0, 70, 600, 110), 24);
+        Widgets.Label(dialog.Object, "Way", "Follow the yellow arrows and the red dot on the map.", Widgets.At(Anchor.Bottom, 0, -18, 600, 36), 24, bold: true);
+        return root.Add<CarTutorial>(t => t.Tutorial = layer);
+    }
+}
