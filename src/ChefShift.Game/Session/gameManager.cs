@@ -232,6 +232,8 @@ public class gameManager : Component
         if (Current is { IfLevelConsistTime: true } && IsGameStart && gameStatus == GameStatus.GamePlaying && !IsReviving)
             GameTimer();
         UpdateHealth();
+        // The pill shows once the level has something to count: a mission without checkpoints never reports.
+        if (CheckpointText?.Object.Parent is { } pill && pill != hud && pill.ActiveSelf != _checkpointsReported) pill.SetActive(_checkpointsReported);
         if (Input.BackReleased) Pause();
         RenderSettings.Sky?.SetFloat("_Rotation", Time.SinceStart * speedMultiplier);
     }
@@ -292,10 +294,25 @@ public class gameManager : Component
             health = Math.Clamp(h.Health, 0, 1);
             if (h.Lost && !IsReviving) OnLevelLost();
         }
-        else return;
+        else
+        {
+            // No wrong-dish rule and no session clock (a mission keeps its own clock): nothing for the bar to show.
+            ShowHealth(false);
+            return;
+        }
+        ShowHealth(true);
         if (HealthFillImg != null) HealthFillImg.FillAmount = health;
         bool offer = IsRewardedBtn && health < 1 && !IsReviving;
         if (WatchVideoBtn != null && WatchVideoBtn.ActiveSelf != offer) WatchVideoBtn.SetActive(offer);
+    }
+
+    bool _checkpointsReported;
+
+    void ShowHealth(bool shown)
+    {
+        // The fill sits in the bar's own panel; a bare fill straight under the HUD is left alone.
+        if (HealthFillImg?.Object.Parent is { } bar && bar != hud && bar.ActiveSelf != shown) bar.SetActive(shown);
+        if (!shown && WatchVideoBtn is { ActiveSelf: true }) WatchVideoBtn.SetActive(false);
     }
 
     /// <summary>"mm:ss:hh": each part rounded (halves away from zero) and written with at least two digits.</summary>
@@ -387,6 +404,7 @@ public class gameManager : Component
 
     public void OnCheckPoint(int TotalCheckPoints, int ClearedCeckPoints)
     {
+        _checkpointsReported = true;
         if (CheckpointText != null)
             CheckpointText.Value = TotalCheckPoints.ToString(CultureInfo.InvariantCulture) + " / " + ClearedCeckPoints.ToString(CultureInfo.InvariantCulture);
     }

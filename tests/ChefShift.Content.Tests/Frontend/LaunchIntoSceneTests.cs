@@ -183,6 +183,8 @@ public sealed class LaunchIntoSceneTests : IDisposable
         Click(s.Dialogs[0]!.Find("Dialog/ResumeButton")!);
 
         // The health refill: a rewarded video watched to the end.
+        s.LevelHealth = new SpentHealth();
+        _host.Frame();
         Click(s.WatchVideoBtn!);
         Click(s.PermissionForAd!.Find("Dialog/YesButton")!);
         Assert.Equal(AdCardKind.RewardedVideo, Ads.Card?.Kind);

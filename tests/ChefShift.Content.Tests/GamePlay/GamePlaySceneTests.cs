@@ -230,10 +230,26 @@ public sealed class GamePlaySceneTests
         Assert.True(t.S.Dialogs[3]!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, true)]  // a table shift: wrong dishes allowed and tables served
+    [InlineData(5, false)] // a story mission: its own clock, nothing for the bar or the pill to count
+    [InlineData(8, false)] // a delivery run
+    public void The_health_bar_refill_and_checkpoint_pill_show_only_where_the_level_has_something_to_count(int level, bool shown)
+    {
+        using var t = new Session(1, level, placeholder: false);
+        t.Host.RunSeconds(2);
+        var hud = t.S.hud!;
+        Assert.Equal(shown, hud.Find("Health")!.ActiveInHierarchy);
+        Assert.Equal(shown, hud.Find("Checkpoints")!.ActiveInHierarchy);
+        if (!shown) Assert.False(t.S.WatchVideoBtn!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Offline_the_refill_button_ends_on_the_connection_panel()
     {
         using var t = new Session(0, 1);
+        t.S.LevelHealth = new SpentHealth();
+        t.Host.Frame();
         t.Click(t.S.hud, "WatchVideoBtn");
         Assert.True(t.S.PermissionForAd!.ActiveSelf);
         t.Click(t.S.PermissionForAd, "Dialog/YesButton");
