@@ -65,6 +65,7 @@ public static class LevelSelectionScene
         var back = UiKit.IconButton(root, "Back", "Back", Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 40, -30, 230, 84), FrontendUi.Slate, () => screen!.BackSceneBtn());
         var go = UiKit.IconButton(root, "NextBtn", "Go!", Icons.Menu.Go, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.NextSceneBtn(), 42);
         go.Interactable = false;
+        go.FocusPriority = 2;
         FrontendUi.Pulse(go.Object, Widgets.Accent);
 
         // What a press on a locked level says; above the grid, gone after a few seconds.

@@ -42,6 +42,7 @@ public static class ModeSelectionScene
             highlight.SetActive(false);
             o.Add<Image>(i => { i.Color = Widgets.Paper; i.CornerRadius = 26; i.BorderWidth = 4; i.BorderColor = new Color(0, 0, 0, 0.25f); });
             var b = o.Add<Button>();
+            if (mode == 0) b.FocusPriority = 1; // until a restaurant is chosen and Play is ready
             b.OnClick.AddListener(() => screen!.SelectMode(mode));
             Widgets.Node(o, "Picture", Widgets.At(Anchor.Top, 0, 14, w - 28, (w - 28) * Icons.Modes.Height / Icons.Modes.Width))
                 .Add<Image>(i => { i.Sprite = Icons.Modes.For(mode); i.RaycastTarget = false; i.CornerRadius = 14; });
@@ -53,6 +54,7 @@ public static class ModeSelectionScene
         var back = UiKit.IconButton(root, "Back", "Back", Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 40, -30, 230, 84), FrontendUi.Slate, () => screen!.OnBackBtn());
         var play = UiKit.IconButton(root, "PlayBtn", "Play", Icons.Menu.Play, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.OnPlayBtn(), 42);
         play.Interactable = false;
+        play.FocusPriority = 2; // once a restaurant is chosen; until then the first restaurant
         FrontendUi.Pulse(play.Object, Widgets.Accent);
 
         screen = root.Add<ModeSelection>(s =>

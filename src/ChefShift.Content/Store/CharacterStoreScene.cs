@@ -100,6 +100,7 @@ public static class CharacterStoreScene
 
         store.prev_button = UiKit.IconButton(canvas, "PreviousButton", "", Icons.Store.Arrow(false), Widgets.At(Anchor.BottomLeft, 110, -28, 110, 104), Widgets.Primary, () => store.BtnController("Previous"), 30, IconButtonLook.Store).Object;
         store.next_button = UiKit.IconButton(canvas, "NextButton", "", Icons.Store.Arrow(true), Widgets.At(Anchor.BottomLeft, 620, -28, 110, 104), Widgets.Primary, () => store.BtnController("Next"), 30, IconButtonLook.Store).Object;
+        store.next_button.Get<Button>()!.FocusPriority = 2; // browse first: Back is made before it
         store.buy_button = UiKit.IconButton(canvas, "BuyButton", "BUY", Icons.Store.Cart, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Accent, () => store.BtnController("Buy"), 38, IconButtonLook.Store).Object;
         store.select_button = UiKit.IconButton(canvas, "EquipButton", "EQUIP", Icons.Store.Check, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Primary, () => store.BtnController("Equipe"), 38, IconButtonLook.Store).Object;
         var equipped = Widgets.Panel(canvas, "EquippedMarker", Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), new Color(0.15f, 0.55f, 0.3f, 0.9f), 22);

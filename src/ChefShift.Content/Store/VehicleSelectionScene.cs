@@ -59,6 +59,8 @@ public static class VehicleSelectionScene
         vs.nextButton = UiKit.IconButton(hud, "NextButton", "", Icons.Store.Arrow(true), Widgets.At(Anchor.BottomLeft, 620, -28, 110, 104), Widgets.Primary, vs.Next, 30, IconButtonLook.Store).Object;
         vs.buyButton = UiKit.IconButton(hud, "BuyButton", "BUY", Icons.Store.Cart, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Accent, vs.Buy, 38, IconButtonLook.Store).Object;
         vs.selectButton = UiKit.IconButton(hud, "SelectButton", "RIDE IT", Icons.Store.Play, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), StoreUi.Go, vs.Select, 38, IconButtonLook.Store).Object;
+        vs.selectButton.Get<Button>()!.FocusPriority = 2; // the way forward, not Back
+        vs.buyButton.Get<Button>()!.FocusPriority = 2;
         vs.selectButton.SetActive(false);
         vs.Play = UiKit.IconButton(hud, "PlayButton", "PLAY", Icons.Store.Play, Widgets.At(Anchor.BottomRight, -24, -28, 260, 104), StoreUi.Go, vs.Select, 38, IconButtonLook.Store);
 

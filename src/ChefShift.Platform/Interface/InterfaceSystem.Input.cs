@@ -178,7 +178,7 @@ public sealed partial class InterfaceSystem
         FocusCandidates(_candidates);
         TrackModals();
         if (Focused != null && !_candidates.Contains(Focused))
-            Focused = FocusVisible && _candidates.Count > 0 ? _candidates[0] : null;
+            Focused = FocusVisible && _candidates.Count > 0 ? StartingFocus(last: false) : null;
         if (_captured != null) return;
 
         bool shift = input.GetButton(InputActions.FocusBackwards);
@@ -188,7 +188,7 @@ public sealed partial class InterfaceSystem
             if (!FocusVisible || Focused == null || !_candidates.Contains(Focused))
             {
                 FocusVisible = true;
-                if (Focused == null || !_candidates.Contains(Focused)) Focused = _candidates[shift ? ^1 : 0];
+                if (Focused == null || !_candidates.Contains(Focused)) Focused = StartingFocus(last: shift);
                 return;
             }
             int i = _candidates.IndexOf(Focused);
@@ -226,13 +226,22 @@ public sealed partial class InterfaceSystem
                     }
                 if (!ArrowsAllowed()) return;
                 FocusVisible = true;
-                Focused ??= _candidates[0];
+                Focused ??= StartingFocus(last: false);
                 return;
             }
             if (!Focused.IsUsable || HeldOff(null)) return;
             Focused.KeyPressVisibleUntil = now + 0.12f;
             Focused.Submit();
         }
+    }
+
+    Selectable StartingFocus(bool last)
+    {
+        if (last) return _candidates[^1];
+        var best = _candidates[0];
+        foreach (var c in _candidates)
+            if (c.FocusPriority > best.FocusPriority) best = c;
+        return best;
     }
 
     readonly List<(UiElement Modal, Selectable? FocusBefore)> _modalStack = new();
@@ -284,7 +293,7 @@ public sealed partial class InterfaceSystem
         if (!FocusVisible || Focused == null || !_candidates.Contains(Focused))
         {
             FocusVisible = true;
-            if (Focused == null || !_candidates.Contains(Focused)) Focused = _candidates[0];
+            if (Focused == null || !_candidates.Contains(Focused)) Focused = StartingFocus(last: false);
             return;
         }
         if ((dir == 1 || dir == 3) && Focused.Step(dir == 1 ? 1 : -1)) return;

@@ -41,6 +41,13 @@ public abstract class Selectable : UiElement
     /// The topmost such control wins.
     /// </summary>
     public bool SubmitShortcut;
+
+    /// <summary>
+    /// Where the focus ring first lands on a screen that has none yet: the reachable control with the highest
+    /// priority (ties go to the first laid out). 0 for most; a screen gives its way forward a higher one, so the
+    /// ring does not start on its Back button.
+    /// </summary>
+    public int FocusPriority;
     /// <summary>Where the arrow keys go from here when set (and usable); the nearest control that way otherwise.</summary>
     public Selectable? NavigateUp, NavigateDown, NavigateLeft, NavigateRight;
 
