@@ -148,8 +148,10 @@ public sealed class MoveObjectController : Component
     protected override void OnFrame()
     {
         if (!playerEntered) return;
-        // The view the player sees: the first-person camera once it is switched on.
-        if (fpsCam is not { IsActiveAndEnabled: true }) fpsCam = Camera.Main;
+        // The view the player sees: the first-person camera once it is switched on (the follow camera may still be
+        // on underneath it after a cut-scene).
+        if (Camera.Active is { } seen) fpsCam = seen;
+        else if (fpsCam is not { IsActiveAndEnabled: true }) fpsCam = Camera.Main;
         if (fpsCam == null) return;
         var from = fpsCam.Transform.Position;
         if (!Physics.Raycast(from, fpsCam.Transform.Forward, reachRange, rayLayerMask, out var hit))
