@@ -64,6 +64,7 @@ public static class GamePlayScene
 
         var managerObject = new SceneObject("GameManager", game);
         var s = managerObject.Add<gameManager>();
+        new SceneObject("PhotoMode", game).Add<PhotoMode>();
         // One scene holds every mode; the objectives are those of the mode the front end saved.
         var played = table.ForMode(Prefs.GetInt(SavedKeys.SceneNumber));
         s.StoryTxt = played.Select(r => r.Objective).ToArray();

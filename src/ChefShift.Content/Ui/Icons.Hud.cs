@@ -22,6 +22,11 @@ public static partial class Icons
         public static Sprite Pause => Get("pause", 64, (p, s) =>
             Layer(Box(p, new(-s * 0.14f, 0), new(s * 0.08f, s * 0.26f), s * 0.03f, White), Box(p, new(s * 0.14f, 0), new(s * 0.08f, s * 0.26f), s * 0.03f, White)));
 
+        /// <summary>A camera: the body, its lens and the viewfinder bump (the view switch).</summary>
+        public static Sprite Camera => Get("camera", 64, (p, s) =>
+            Layer(Layer(Layer(Box(p, new(0, s * 0.06f), new(s * 0.4f, s * 0.26f), s * 0.06f, White), Box(p, new(-s * 0.16f, -s * 0.24f), new(s * 0.12f, s * 0.06f), s * 0.02f, White)),
+                Disc(p - new Vector2(0, s * 0.06f), s * 0.17f, Ink)), Disc(p - new Vector2(0, s * 0.06f), s * 0.09f, White)));
+
         public static Sprite Gear => Get("gear", 64, (p, s) =>
         {
             float a = MathF.Atan2(p.Y, p.X);

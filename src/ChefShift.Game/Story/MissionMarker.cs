@@ -145,5 +145,6 @@ public abstract class MissionMarker : Component, IAuthoredReferences, IUsesCount
         // The follow camera takes its place behind the character at once instead of gliding there through the room.
         if (r.Camera?.GetInChildren<FollowCameraRig>(includeInactive: true) is { } rig)
             rig.SnapThroughFrame = Math.Max(rig.SnapThroughFrame, Time.FrameCount + 1);
+        if (r.Camera?.GetInChildren<CameraController>(includeInactive: true) is { Enabled: true } follow) follow.Snap();
     }
 }

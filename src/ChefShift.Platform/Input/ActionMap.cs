@@ -8,7 +8,9 @@ public static class InputActions
 {
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
+    /// <summary>Looking sideways: pointer motion and the right stick.</summary>
     public const string MouseX = "Mouse X";
+    /// <summary>Looking up (positive) and down: pointer motion and the right stick.</summary>
     public const string MouseY = "Mouse Y";
     public const string MouseScrollWheel = "Mouse ScrollWheel";
     public const string Fire1 = "Fire1";
@@ -33,6 +35,16 @@ public static class InputActions
     public const string Brake = "Brake";
     /// <summary>A vehicle's steering, −1 (left) to 1 (right).</summary>
     public const string Steer = "Steer";
+    /// <summary>Switches to the level's next camera view.</summary>
+    public const string CameraCycle = "Camera Cycle";
+    /// <summary>Enters and leaves the free photo camera.</summary>
+    public const string PhotoMode = "Photo Mode";
+    /// <summary>Opens and closes what the first-person view looks at.</summary>
+    public const string Interact = "Interact";
+    /// <summary>The photo camera rises, sinks, or goes back to its standing height.</summary>
+    public const string FlyUp = "Fly Up";
+    public const string FlyDown = "Fly Down";
+    public const string FlyLevel = "Fly Level";
 }
 
 /// <summary>What a binding reads.</summary>
@@ -275,7 +287,15 @@ public sealed class ActionMap
         .Bind(InputActions.Brake, InputBinding.Key(Key.S), InputBinding.Key(Key.Down), InputBinding.Stick(StickAxis.LeftTrigger),
             InputBinding.OnScreen(InputActions.Brake))
         .Bind(InputActions.Steer, InputBinding.Key(Key.A, -1), InputBinding.Key(Key.D), InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.Right),
-            InputBinding.Stick(StickAxis.LeftX), InputBinding.OnScreen(InputActions.Steer));
+            InputBinding.Stick(StickAxis.LeftX), InputBinding.OnScreen(InputActions.Steer))
+        .Bind(InputActions.CameraCycle, InputBinding.Key(Key.C), InputBinding.Pad(PadButton.RightShoulder), InputBinding.OnScreen(InputActions.CameraCycle))
+        .Bind(InputActions.PhotoMode, InputBinding.Key(Key.F), InputBinding.Pad(PadButton.Start))
+        .Bind(InputActions.Interact, InputBinding.Key(Key.E), InputBinding.Pad(PadButton.West), InputBinding.Pointer(PointerButton.Primary),
+            InputBinding.OnScreen(InputActions.Interact))
+        // The photo camera only: nothing else is in control while it flies.
+        .Bind(InputActions.FlyUp, InputBinding.Pointer(PointerButton.Primary), InputBinding.Key(Key.E), InputBinding.Pad(PadButton.RightShoulder))
+        .Bind(InputActions.FlyDown, InputBinding.Pointer(PointerButton.Secondary), InputBinding.Key(Key.Q), InputBinding.Pad(PadButton.LeftShoulder))
+        .Bind(InputActions.FlyLevel, InputBinding.Pointer(PointerButton.Middle), InputBinding.Key(Key.R));
 
     /// <summary>One action a line: "Name: binding, binding"; an action with no bindings keeps its line ("Name:").</summary>
     public string Save()

@@ -14,6 +14,12 @@ public static class Time
     /// <summary>Length of one physics step in scaled seconds: 0.02.</summary>
     public static float PhysicsStepLength => C.StepLength;
 
+    /// <summary>
+    /// How far this frame has gone into the next physics step, 0 to 1: what a pose kept in the physics step
+    /// interpolates by so that it moves smoothly when frames and steps do not line up.
+    /// </summary>
+    public static float StepFraction => C.StepLength > 0 ? Math.Clamp((float)(C.Accumulator / C.StepLength), 0f, 1f) : 0f;
+
     /// <summary>Scaled seconds since the engine started, at the start of this frame.</summary>
     public static float SinceStart => (float)C.SinceStart;
 

@@ -30,6 +30,12 @@ public class ActionMapTests
         { "Throttle", "Key W, Key Up, Stick RightTrigger, OnScreen Throttle" },
         { "Brake", "Key S, Key Down, Stick LeftTrigger, OnScreen Brake" },
         { "Steer", "Key A -1, Key D, Key Left -1, Key Right, Stick LeftX, OnScreen Steer" },
+        { "Camera Cycle", "Key C, Pad RightShoulder, OnScreen Camera Cycle" },
+        { "Photo Mode", "Key F, Pad Start" },
+        { "Interact", "Key E, Pad West, Pointer Primary, OnScreen Interact" },
+        { "Fly Up", "Pointer Primary, Key E, Pad RightShoulder" },
+        { "Fly Down", "Pointer Secondary, Key Q, Pad LeftShoulder" },
+        { "Fly Level", "Pointer Middle, Key R" },
     };
 
     [Theory]
@@ -66,6 +72,11 @@ public class ActionMapTests
         { "stick diagonal, x leads", s => s.SetStick(new(0.7f, 0.65f)), new[] { "Navigate Right" } },
         { "stick short of a push", s => s.SetStick(new(0.55f, 0)), Array.Empty<string>() },
         { "W", s => s.Hold(Key.W), new[] { "Vertical", "Throttle" } },
+        { "C", s => s.Hold(Key.C), new[] { "Camera Cycle" } },
+        { "F", s => s.Hold(Key.F), new[] { "Photo Mode" } },
+        { "E", s => s.Hold(Key.E), new[] { "Interact", "Fly Up" } },
+        { "pad X", s => s.HoldPad(PadButton.West), new[] { "Interact" } },
+        { "primary button", s => s.PointerDown(), new[] { "Fire1", "Interact", "Fly Up" } },
     };
 
     [Fact]

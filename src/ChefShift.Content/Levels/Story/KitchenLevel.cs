@@ -26,7 +26,8 @@ public static class KitchenLevel
         var look = DiningRoom.Materials(ctx.Mode);
         var root = ctx.LevelRoot;
         Room(root, look, ctx.Mode);
-        var st = StoryKit.Begin(ctx, "ChefPlayer", Start, 0, 5);
+        var st = StoryKit.Begin(ctx, "ChefPlayer", Start, 0, 5, highView: new Vector3(0, 9.5f, -3.2f));
+        Cupboards(root, look);
 
         var ovenGlow = Oven(root, OvenAt, look);
         var bread = Rack(root, RackAt, look);
@@ -238,6 +239,20 @@ public static class KitchenLevel
             Props.Shape("Bulb", Mesh.Sphere(0.1f, 8, 6), bulb, new Vector3(x, 3.0f, z), room, isStatic: true);
         }
         StaticBatching.Combine(room, bakeColors: true);
+    }
+
+    public static readonly Vector3 CupboardAt = new(0.6f, 0, 12.45f), FridgeAt = new(6.45f, 0, 10.9f);
+
+    /// <summary>What the first-person view opens: the cupboard on the back wall and the fridge by the right wall.</summary>
+    static void Cupboards(SceneObject root, DiningRoom.Look look)
+    {
+        var front = Material.Lit(Color.FromHex(0xF4F6F7), name: "Cupboard doors");
+        Openables.Build("Cupboard", root, CupboardAt, 0, new Vector3(1.6f, 0.9f, 0.8f), look.Wood, front, look.Trim,
+            new OpenablePart(false, new Vector3(-0.39f, 0.45f, -0.42f), new Vector3(0.76f, 0.8f, 0.04f), HingeLeft: true),
+            new OpenablePart(false, new Vector3(0.39f, 0.45f, -0.42f), new Vector3(0.76f, 0.8f, 0.04f), HingeLeft: false));
+        Openables.Build("Fridge", root, FridgeAt, -90, new Vector3(1.0f, 2.0f, 0.8f), look.Steel, Material.Lit(Color.FromHex(0xD5DBDB), name: "Fridge doors"), look.Trim,
+            new OpenablePart(false, new Vector3(0, 1.35f, -0.42f), new Vector3(0.96f, 1.2f, 0.04f), HingeLeft: false),
+            new OpenablePart(false, new Vector3(0, 0.37f, -0.42f), new Vector3(0.96f, 0.7f, 0.04f), HingeLeft: false));
     }
 
     static SceneObject Solid(string name, Material m, Vector3 at, Vector3 size, SceneObject parent)

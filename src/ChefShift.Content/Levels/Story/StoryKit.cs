@@ -31,6 +31,9 @@ public sealed class StoryStage
     public readonly List<SceneObject> Markers = new();
     public readonly List<SceneObject> Instructions = new();
     public StoryGuide Guide = null!;
+    /// <summary>The follow rig on <see cref="MainCamera"/> and the level's views (none outside the gameplay scene).</summary>
+    public CameraController? Follow;
+    public LevelViews? Views;
 
     public int Steps;
 }
@@ -53,7 +56,8 @@ public static class StoryKit
     /// level root's space, the story HUD and the guide; <paramref name="steps"/> instruction panels follow with
     /// <see cref="Instruction"/>.
     /// </summary>
-    public static StoryStage Begin(LevelBuildContext ctx, string tag, Vector3 at, float yaw, int steps)
+    /// <remarks><paramref name="highView"/> is where the high view of the whole room hangs (level space).</remarks>
+    public static StoryStage Begin(LevelBuildContext ctx, string tag, Vector3 at, float yaw, int steps, Vector3? highView = null)
     {
         var st = new StoryStage { Ctx = ctx, Root = ctx.LevelRoot, Steps = steps };
         st.Player = Walker(ctx, tag, at, yaw);
@@ -89,6 +93,11 @@ public static class StoryKit
         st.Fade.SetActive(false);
 
         Guide(st);
+        if (st.MainCamera.Get<Camera>() is { } followCam)
+        {
+            st.Follow = CameraViews.StoryFollow(st.MainCamera, st.Player);
+            st.Views = CameraViews.Build(st.Root, st.Player, followCam, highView ?? new Vector3(0, 9, -3.5f), st.Hud);
+        }
         return st;
     }
 

@@ -1,0 +1,149 @@
+using System.Numerics;
+using ChefShift.Platform;
+
+namespace ChefShift.Game;
+
+/// <summary>
+/// The walking levels' follow camera: it glides toward a place held relative to <see cref="target"/> and looks at
+/// a point near it. The glide is worked out in the physics step (so it holds still at time scale 0); every frame the
+/// transform shows the pose between the last two steps, so the camera moves smoothly whatever the frame rate.
+/// </summary>
+public sealed class CameraController : Component
+{
+    public SceneObject? target;
+    /// <summary>Point looked at, relative to the target.</summary>
+    public Vector3 lookAtOffset = Vector3.Zero;
+    /// <summary>Camera place relative to the target (x right, y up, z forward).</summary>
+    public Vector3 followPosition = new(0, 2, -5);
+    /// <summary>Offsets in the target's own axes (true) or in world axes (false).</summary>
+    public bool useRotation = true;
+    /// <summary>The camera rolls with the target's up axis.</summary>
+    public bool tiltWithSlopes;
+    /// <summary>Smoothing rate: the position closes this times the step length of the gap per step; the tilt a fixed 0.05 of it.</summary>
+    public float followSpeed = 5;
+    public Vector3 goalPos;
+    public Vector3 finalLookPos;
+    public Camera? _camera;
+    public Quaternion goalRot = Quaternion.Identity;
+    [ThreadStatic] public static CameraController? Static;
+
+    /// <summary>
+    /// Layers of walls the camera must stay in front of; 0 (the default) keeps the place wherever it falls. A place
+    /// pulled in by a wall is taken at once, so the glide never passes through the wall.
+    /// </summary>
+    public int wallMask;
+    /// <summary>Gap kept to a wall, metres.</summary>
+    public float wallPadding = 0.25f;
+
+    [NotCopied] Vector3 _pos, _prevPos;
+    [NotCopied] Quaternion _rot = Quaternion.Identity, _prevRot = Quaternion.Identity;
+    [NotCopied] bool _placed;
+
+    protected override void OnFirstEnable()
+    {
+        Static = this;
+        _camera = Get<Camera>();
+        Snap();
+    }
+
+    // A camera switched back on starts from where it shows, not from where it was when it went off.
+    protected override void OnEnable()
+    {
+        if (!_placed) return;
+        _pos = _prevPos = Transform.Position;
+        _rot = _prevRot = Transform.Rotation;
+    }
+
+    /// <summary>The follow position in the target's axes.</summary>
+    Vector3 FollowPoint(Transform t) =>
+        t.Position + t.Forward * followPosition.Z + t.Up * followPosition.Y + t.Right * followPosition.X;
+
+    /// <summary>Puts the camera at its follow position at once, looking at its point (after a cut or a teleport).</summary>
+    public void Snap()
+    {
+        if (target == null || !target.Exists) return;
+        Goals(target.Transform);
+        _pos = _prevPos = goalPos;
+        _rot = _prevRot = LookFrom(_pos, tiltWithSlopes ? target.Transform.Up : Vector3.UnitY, Transform.Rotation);
+        _placed = true;
+        Show(1);
+    }
+
+    /// <summary>Snaps to the follow position and turns the camera to the Euler angles (0, 0, 0).</summary>
+    public void SetMiningPosition()
+    {
+        if (target == null || !target.Exists) return;
+        _pos = _prevPos = FollowPoint(target.Transform);
+        _rot = _prevRot = Quaternion.Identity;
+        _placed = true;
+        Show(1);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (target == null || !target.Exists) return;
+        if (!_placed) { Snap(); return; }
+        var t = target.Transform;
+        Goals(t);
+        _prevPos = _pos;
+        _prevRot = _rot;
+        _pos = PulledIn ? goalPos : Vector3.Lerp(_pos, goalPos, MathX.Clamp01(followSpeed * Time.PhysicsStepLength));
+        if (tiltWithSlopes)
+        {
+            goalRot = LookFrom(_pos, t.Up, _rot);
+            // A fixed share per step, not scaled by the step's length.
+            _rot = Quaternion.Normalize(Quaternion.Lerp(_rot, goalRot, MathX.Clamp01(followSpeed * 0.05f)));
+        }
+        else _rot = LookFrom(_pos, Vector3.UnitY, _rot);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (_placed) Show(Time.StepFraction);
+    }
+
+    void Show(float f)
+    {
+        Transform.Position = Vector3.Lerp(_prevPos, _pos, f);
+        Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(_prevRot, _rot, f));
+    }
+
+    /// <summary>True when the last goal was pulled in front of a wall.</summary>
+    public bool PulledIn { get; private set; }
+
+    /// <summary>The pose the physics steps have reached (the transform shows it eased between steps).</summary>
+    public Vector3 StepPosition => _pos;
+    public Quaternion StepRotation => _rot;
+
+    void Goals(Transform t)
+    {
+        if (useRotation)
+        {
+            goalPos = FollowPoint(t);
+            finalLookPos = t.Position + t.Forward * lookAtOffset.Z + t.Up * lookAtOffset.Y + t.Right * lookAtOffset.X;
+        }
+        else
+        {
+            goalPos = t.Position + followPosition;
+            finalLookPos = t.Position + lookAtOffset;
+        }
+        PulledIn = false;
+        if (wallMask == 0) return;
+        var ray = goalPos - finalLookPos;
+        float len = ray.Length();
+        if (len < 1e-4f) return;
+        var dir = ray / len;
+        if (Physics.Raycast(finalLookPos, dir, len + wallPadding, wallMask, out var hit, hitTriggers: false))
+        {
+            goalPos = finalLookPos + dir * MathF.Max(0, hit.Distance - wallPadding);
+            PulledIn = true;
+        }
+    }
+
+    Quaternion LookFrom(Vector3 from, Vector3 up, Quaternion keep)
+    {
+        var d = finalLookPos - from;
+        if (d.LengthSquared() < 1e-8f) return keep;
+        return MathX.LookRotation(Vector3.Normalize(d), up);
+    }
+}

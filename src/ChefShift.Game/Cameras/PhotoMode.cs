@@ -1,0 +1,107 @@
+using System.Numerics;
+using ChefShift.Platform;
+
+namespace ChefShift.Game;
+
+/// <summary>
+/// The photo camera: the photo action (F) during play pauses the level, hides the interface and hands the view
+/// to a free <see cref="FPS_Camera"/> that starts where the view was; the screenshot key (F12) takes the picture.
+/// The photo action or Escape leaves, and the level comes back exactly as it was: time scale, session state,
+/// cameras, interface and pointer lock.
+/// </summary>
+public sealed class PhotoMode : Component
+{
+    /// <summary>Photo camera speeds: metres and degrees per second per unit of axis.</summary>
+    public float FlySpeed = 4, TurnSpeed = 110;
+
+    [NotCopied] SceneObject? _rig;
+    [NotCopied] readonly List<Canvas> _hidden = new();
+    [NotCopied] float _scale;
+    [NotCopied] GameStatus _status;
+    [NotCopied] bool _locked, _leaving;
+    [NotCopied] float _hintHiddenUntil;
+    [NotCopied] GuiStyle? _style;
+
+    /// <summary>True while the photo camera has the view.</summary>
+    public bool Active => _rig != null;
+
+    /// <summary>The free camera while active.</summary>
+    public FPS_Camera? Camera { get; private set; }
+
+    protected override void OnFrame()
+    {
+        if (_leaving) { Restore(); return; }
+        var s = gameManager.instance;
+        if (!Active)
+        {
+            if (Input.GetButtonDown(InputActions.PhotoMode) && s != null && s.Exists && s.gameStatus == GameStatus.GamePlaying && Time.Scale > 0)
+                Enter(s);
+            return;
+        }
+        if (Input.GetButtonDown(InputActions.Screenshot)) _hintHiddenUntil = Time.UnscaledSinceStart + 0.6f;
+        // The session would take the same Escape as a pause; it is given back only in the next frame.
+        if (Input.GetButtonDown(InputActions.PhotoMode) || Input.BackReleased) _leaving = true;
+    }
+
+    void Enter(gameManager s)
+    {
+        var view = Platform.Camera.Active;
+        _scale = Time.Scale;
+        _status = s.gameStatus;
+        _locked = Input.PointerLocked;
+        s.gameStatus = GameStatus.Pause;
+        Time.Scale = 0;
+        _hidden.Clear();
+        foreach (var c in Scene.FindAll<Canvas>())
+            if (c.Enabled) { c.Enabled = false; _hidden.Add(c); }
+
+        var body = new SceneObject("PhotoCamera");
+        var eye = new SceneObject("PhotoLens", body);
+        var cam = eye.Add<Camera>(c =>
+        {
+            c.Depth = 100;
+            if (view != null) { c.FieldOfView = view.FieldOfView; c.Near = view.Near; c.Far = view.Far; c.Clear = view.Clear; c.ClearColor = view.ClearColor; c.CullingMask = view.CullingMask; }
+        });
+        if (view != null)
+        {
+            var e = view.Transform.EulerAngles;
+            body.Transform.SetPositionAndRotation(view.Transform.Position, MathX.Euler(0, e.Y, 0));
+            eye.Transform.LocalRotation = MathX.Euler(e.X, 0, e.Z);
+        }
+        Camera = body.Add<FPS_Camera>(f => { f.FPSCam = cam; f.invert = false; f.unscaledTime = true; f.Speed = FlySpeed; f.HSpeed = TurnSpeed; f.VSpeed = TurnSpeed; });
+        _rig = body;
+        Input.PointerLocked = true;
+        Log.Line("Photo mode on");
+    }
+
+    void Restore()
+    {
+        _leaving = false;
+        if (_rig != null) { _rig.SetActive(false); Scene.Destroy(_rig); }
+        _rig = null;
+        Camera = null;
+        foreach (var c in _hidden) if (c.Exists) c.Enabled = true;
+        _hidden.Clear();
+        Input.PointerLocked = _locked;
+        var s = gameManager.instance;
+        if (s != null && s.Exists && s.gameStatus == GameStatus.Pause) s.gameStatus = _status;
+        Time.Scale = _scale;
+        Log.Line("Photo mode off");
+    }
+
+    protected override void OnGui()
+    {
+        if (!Active || _leaving || Time.UnscaledSinceStart < _hintHiddenUntil) return;
+        var size = Gui.ScreenSize;
+        float k = size.Y > 0 ? size.Y / 720f : 1;
+        _style ??= new GuiStyle { Bold = true, Alignment = TextAlign.UpperCenter };
+        _style.FontSize = 20 * k;
+        Gui.Label(new Rect(0, 16 * k, size.X, 40 * k),
+            "PHOTO MODE   WASD fly · mouse look · E/Q up/down · wheel zoom · F12 take picture · F or Esc back", _style);
+    }
+
+    protected override void OnDisable()
+    {
+        if (Active) Restore();
+    }
+}
