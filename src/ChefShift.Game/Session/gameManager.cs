@@ -73,10 +73,11 @@ public class gameManager : Component
 
     /// <summary>What earns each level's stars, by level index (a level without one earns none).</summary>
     public StarRule?[] StarRules = Array.Empty<StarRule?>();
-    /// <summary>The rule of the level just won, the stars it earned (0 before a win) and whether they beat the best so far.</summary>
+    /// <summary>The rule of the level just won, the stars it earned (0 before a win), whether they beat the best so far, and the best now kept.</summary>
     public StarRule? WonStarRule;
     public int EarnedStars;
     public bool NewBestStars;
+    public int BestStars;
 
     /// <summary>Seconds a revive or a refill adds to a level on the clock.</summary>
     public const float ExtraSeconds = 60;
@@ -498,7 +499,9 @@ public class gameManager : Component
         WonStarRule = rule;
         if (rule == null) return;
         EarnedStars = rule.Stars(CurrentRun());
-        NewBestStars = LevelStars.Record(ModeIndex(), LevelNumber, EarnedStars);
+        int mode = ModeIndex();
+        NewBestStars = LevelStars.Record(mode, LevelNumber, EarnedStars);
+        BestStars = LevelStars.Best(mode, LevelNumber);
     }
 
     public void OnTotalCoinsCount()
