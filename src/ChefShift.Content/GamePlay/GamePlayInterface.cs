@@ -135,14 +135,17 @@ public static class GamePlayInterface
         return badge.Object;
     }
 
-    static void ButtonRow(SceneObject dialog, float w, params (string Label, Sprite? Icon, Action Click, Color Color)[] buttons)
+    static void ButtonRow(SceneObject dialog, float w, params (string Label, Sprite? Icon, Action Click, Color Color)[] buttons) =>
+        ButtonRow(dialog, w, -26, buttons);
+
+    static void ButtonRow(SceneObject dialog, float w, float bottom, params (string Label, Sprite? Icon, Action Click, Color Color)[] buttons)
     {
         float gap = 20, bw = (w - 60 - gap * (buttons.Length - 1)) / buttons.Length;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (label, icon, click, color) = buttons[i];
             float x = 30 + i * (bw + gap);
-            WideButton(dialog, label + "Button", label, icon, r => r.Place(Anchor.BottomLeft, new Vector2(x, -26), new Vector2(bw, 76), new Vector2(0, 1)), click, color);
+            WideButton(dialog, label + "Button", label, icon, r => r.Place(Anchor.BottomLeft, new Vector2(x, bottom), new Vector2(bw, 76), new Vector2(0, 1)), click, color);
         }
     }
 
@@ -167,7 +170,8 @@ public static class GamePlayInterface
         StarsRow(cd, 620);
         var total = Totals(cd, s);
         s.TotalCoinsCountTxt = total;
-        ButtonRow(cd, 620, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
+        // The buttons stay where they were before the stars came (an ad card's close button sits over Retry).
+        ButtonRow(cd, 620, -56, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
         dialogs[1] = complete;
         complete.Get<ModalLayer>()!.BackDoes(null);
 
