@@ -114,10 +114,12 @@ public static class SoundRig
             d.FullscreenToggle = parts.Fullscreen;
             d.ReduceMotionToggle = parts.ReduceMotion;
             d.HouseCardsToggle = parts.HouseCards;
+            d.ColourSafeToggle = parts.ColourSafe;
         });
         parts.Fullscreen.OnValueChanged.AddListener(_ => desktop.FullscreenController());
         parts.ReduceMotion.OnValueChanged.AddListener(_ => desktop.ReduceMotionController());
         parts.HouseCards.OnValueChanged.AddListener(_ => desktop.HouseCardsController());
+        parts.ColourSafe.OnValueChanged.AddListener(_ => desktop.ColourSafeController());
         return sm;
     }
 
@@ -142,7 +144,7 @@ public static class SoundRig
     /// <summary>The controls of the settings panel.</summary>
     public sealed class PanelParts
     {
-        public required Toggle MusicToggle, SoundToggle, VibrationToggle, Fullscreen, ReduceMotion, HouseCards;
+        public required Toggle MusicToggle, SoundToggle, VibrationToggle, Fullscreen, ReduceMotion, HouseCards, ColourSafe;
         public required Slider Music, Sounds;
         public required Button Ok;
     }
@@ -182,13 +184,14 @@ public static class SoundRig
         var full = Row(right, "Fullscreen", "Full screen", Icons.Menu.Screen, 50);
         var reduce = Row(right, "ReduceMotion", "Reduce motion", Icons.Menu.Motion, 110);
         var cards = Row(right, "HouseCards", "House cards", Icons.Menu.Card, 170);
-        Widgets.Label(right, "Note", "Full screen also toggles with F11. Reduce motion turns off the camera shake.",
-            Widgets.At(Anchor.TopLeft, 0, 242, 400, 100), 20, align: TextAlign.UpperLeft, color: FrontendUi.Slate);
+        var safe = Row(right, "ColourSafe", "Colour-safe orders", Icons.Menu.Screen, 230);
+        Widgets.Label(right, "Note", "Full screen also toggles with F11. Reduce motion turns off the camera shake. Colour-safe orders keep dishes apart for colour-blind players.",
+            Widgets.At(Anchor.TopLeft, 0, 292, 400, 90), 18, align: TextAlign.UpperLeft, color: FrontendUi.Slate);
 
         var ok = UiKit.IconButton(dialog, "OK", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -28, 260, 76), FrontendUi.Green);
         parts = new PanelParts
         {
-            MusicToggle = music, SoundToggle = sound, VibrationToggle = vibration, Fullscreen = full, ReduceMotion = reduce, HouseCards = cards,
+            MusicToggle = music, SoundToggle = sound, VibrationToggle = vibration, Fullscreen = full, ReduceMotion = reduce, HouseCards = cards, ColourSafe = safe,
             Music = musicLevel, Sounds = soundLevel, Ok = ok,
         };
         return layer;

@@ -57,7 +57,7 @@ public static class LevelSelectionScene
 
             var grid = Widgets.Node(root, "Levels" + m, Widgets.At(Anchor.Center, 0, 10, 1100, 380));
             for (int i = 0; i < Levels; i++)
-                LevelButton(grid, i, () => screen!, () => notice!);
+                LevelButton(grid, m, i, () => screen!, () => notice!);
             grid.SetActive(false);
             containers[m] = grid;
         }
@@ -92,8 +92,8 @@ public static class LevelSelectionScene
         return new Parts { Screen = screen, Containers = containers, Decorations = decorations, Go = go, Back = back, LoadingPanel = loading };
     }
 
-    /// <summary>A numbered level button: child 0 the lock icon, child 1 the selection frame, then the number and name.</summary>
-    static Button LevelButton(SceneObject grid, int index, Func<levelManager> screen, Func<LockedLevelNotice> notice)
+    /// <summary>A numbered level button: child 0 the lock icon, child 1 the selection frame, then the number, the best stars and the name.</summary>
+    static Button LevelButton(SceneObject grid, int mode, int index, Func<levelManager> screen, Func<LockedLevelNotice> notice)
     {
         const float w = 196, h = 168, gx = 214, gy = 190;
         int col = index % 5, row = index / 5;
@@ -117,12 +117,18 @@ public static class LevelSelectionScene
         frame.Add<Image>(i => { i.Color = Color.Clear; i.CornerRadius = 30; i.BorderWidth = 8; i.BorderColor = Widgets.Accent; i.RaycastTarget = false; });
         frame.SetActive(false);
 
-        var number = Widgets.Label(o, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Widgets.At(Anchor.Top, 0, 14, w, 90), 76, bold: true, color: Widgets.Primary);
+        var number = Widgets.Label(o, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Widgets.At(Anchor.Top, 0, 6, w, 82), 70, bold: true, color: Widgets.Primary);
         number.Shadow = new Vector2(0, 3);
         number.ShadowColor = new Color(0, 0, 0, 0.15f);
-        var name = Widgets.Label(o, "Name", LevelNames[index], Widgets.At(Anchor.Bottom, 0, -14, w - 16, 40), 24, bold: true, color: Widgets.Ink);
+        // The best result of this level in this mode, shown once the level is open.
+        var starRow = Widgets.Node(o, "Stars", Widgets.At(Anchor.Top, 0, 86, 3 * 34, 32));
+        var stars = new Image?[LevelStars.Max];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = Widgets.Node(starRow, "Star" + (i + 1), Widgets.At(Anchor.TopLeft, i * 34, 0, 32, 32)).Add<Image>(img => { img.PreserveAspect = true; img.RaycastTarget = false; });
+        starRow.Add<LevelTileStars>(t => { t.Mode = mode; t.Level = index; t.Stars = stars; t.Gold = Icons.Hud.Star; t.Empty = Icons.Hud.StarEmpty; });
+        var name = Widgets.Label(o, "Name", LevelNames[index], Widgets.At(Anchor.Bottom, 0, -10, w - 16, 40), 24, bold: true, color: Widgets.Ink);
         name.ShrinkToFit = true;
-        o.Add<LevelTileLook>(l => { l.Tile = b; l.Number = number; l.Caption = name; });
+        o.Add<LevelTileLook>(l => { l.Tile = b; l.Number = number; l.Caption = name; l.Stars = starRow; });
         return b;
     }
 

@@ -10,6 +10,8 @@ public sealed class LevelTileLook : Component
 {
     public Button? Tile;
     public Text? Number, Caption;
+    /// <summary>The tile's best-stars row, shown only while the level is open.</summary>
+    public SceneObject? Stars;
     public Color Open = Widgets.Primary, OpenName = Widgets.Ink;
     public Color Locked = new(0.42f, 0.45f, 0.52f), LockedName = new(0.32f, 0.35f, 0.42f);
 
@@ -19,5 +21,6 @@ public sealed class LevelTileLook : Component
         bool open = Tile.Interactable;
         if (Number != null) Number.Color = open ? Open : Locked;
         if (Caption != null) Caption.Color = open ? OpenName : LockedName;
+        if (Stars != null && Stars.ActiveSelf != open) Stars.SetActive(open);
     }
 }

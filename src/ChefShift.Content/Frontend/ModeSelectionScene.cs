@@ -47,7 +47,12 @@ public static class ModeSelectionScene
             Widgets.Node(o, "Picture", Widgets.At(Anchor.Top, 0, 14, w - 28, (w - 28) * Icons.Modes.Height / Icons.Modes.Width))
                 .Add<Image>(i => { i.Sprite = Icons.Modes.For(mode); i.RaycastTarget = false; i.CornerRadius = 14; });
             Widgets.Label(o, "Name", Icons.Modes.Names[m], Widgets.At(Anchor.Bottom, 0, -70, w - 20, 80), 32, bold: true, color: Widgets.Ink).ShrinkToFit = true;
-            Widgets.Label(o, "Levels", "10 shifts", Widgets.At(Anchor.Bottom, 0, -24, w - 20, 40), 24, color: FrontendUi.Slate);
+            Widgets.Label(o, "Levels", "10 shifts", Widgets.At(Anchor.BottomLeft, 20, -24, 120, 40), 24, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
+            // The best stars won in the restaurant's ten levels.
+            var total = Widgets.Node(o, "Stars", Widgets.At(Anchor.BottomRight, -16, -24, 120, 40));
+            Widgets.Node(total, "Star", Widgets.At(Anchor.Left, 0, 0, 36, 36)).Add<Image>(i => { i.Sprite = Icons.Hud.Star; i.PreserveAspect = true; i.RaycastTarget = false; });
+            var count = Widgets.Label(total, "Count", "", Widgets.Fill(40, 0, 0, 0), 24, bold: true, align: TextAlign.MiddleLeft, color: Widgets.Ink);
+            total.Add<ModeStarTotal>(t => { t.Mode = mode; t.Label = count; });
             cards[m] = b;
         }
 

@@ -135,14 +135,17 @@ public static class GamePlayInterface
         return badge.Object;
     }
 
-    static void ButtonRow(SceneObject dialog, float w, params (string Label, Sprite? Icon, Action Click, Color Color)[] buttons)
+    static void ButtonRow(SceneObject dialog, float w, params (string Label, Sprite? Icon, Action Click, Color Color)[] buttons) =>
+        ButtonRow(dialog, w, -26, buttons);
+
+    static void ButtonRow(SceneObject dialog, float w, float bottom, params (string Label, Sprite? Icon, Action Click, Color Color)[] buttons)
     {
         float gap = 20, bw = (w - 60 - gap * (buttons.Length - 1)) / buttons.Length;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (label, icon, click, color) = buttons[i];
             float x = 30 + i * (bw + gap);
-            WideButton(dialog, label + "Button", label, icon, r => r.Place(Anchor.BottomLeft, new Vector2(x, -26), new Vector2(bw, 76), new Vector2(0, 1)), click, color);
+            WideButton(dialog, label + "Button", label, icon, r => r.Place(Anchor.BottomLeft, new Vector2(x, bottom), new Vector2(bw, 76), new Vector2(0, 1)), click, color);
         }
     }
 
@@ -163,18 +166,21 @@ public static class GamePlayInterface
         pause.Get<ModalLayer>()!.BackDoes(s.Resume);
 
         // 1: level complete, with the coins picked and the new total.
-        var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", Icons.Hud.Star, 620, 460, Success);
+        var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", Icons.Hud.Star, 620, 580, Success);
+        StarsRow(cd, 620);
         var total = Totals(cd, s);
         s.TotalCoinsCountTxt = total;
-        ButtonRow(cd, 620, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
+        // The buttons stay where they were before the stars came (an ad card's close button sits over Retry).
+        ButtonRow(cd, 620, -56, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
         dialogs[1] = complete;
         complete.Get<ModalLayer>()!.BackDoes(null);
 
         // 2: last level complete.
-        var (last, ld) = Dialog(canvas, "LastLevelDialog", "All ten shifts done!", Icons.Hud.Star, 620, 460, Success);
+        var (last, ld) = Dialog(canvas, "LastLevelDialog", "All ten shifts done!", Icons.Hud.Star, 620, 600, Success);
+        StarsRow(ld, 620);
         var lastTotal = Totals(ld, s);
         lastTotal.Object.Add<TextMirror>(m => { m.Source = total; m.Target = lastTotal; });
-        Label(ld, "Thanks", "You run the best restaurant in town.", r => r.Place(Anchor.Bottom, new Vector2(0, -118), new Vector2(540, 36), new Vector2(0.5f, 1)), 24, color: Muted);
+        Label(ld, "Thanks", "You run the best restaurant in town.", r => r.Place(Anchor.Bottom, new Vector2(0, -110), new Vector2(540, 36), new Vector2(0.5f, 1)), 24, color: Muted);
         ButtonRow(ld, 620, ("Menu", null, s.Menu, Muted), ("Play again", null, s.Retry, Primary));
         dialogs[2] = last;
         last.Get<ModalLayer>()!.BackDoes(null);
@@ -207,14 +213,39 @@ public static class GamePlayInterface
         s.Dialogs = dialogs;
     }
 
+    /// <summary>Three stars under the title, each with what it asks underneath, filled by <see cref="StarsReveal"/>; then the best line.</summary>
+    static StarsReveal StarsRow(SceneObject dialog, float w)
+    {
+        var row = Node(dialog, "Stars", r => r.Place(Anchor.Top, new Vector2(0, 136), new Vector2(w - 40, 170), new Vector2(0.5f, 0)));
+        float cw = (w - 40) / LevelStars.Max;
+        var stars = new Image?[LevelStars.Max];
+        var captions = new Text?[LevelStars.Max];
+        for (int i = 0; i < LevelStars.Max; i++)
+        {
+            float x = i * cw;
+            var cell = Node(row, "Star" + (i + 1), r => r.Place(Anchor.TopLeft, new Vector2(x, 0), new Vector2(cw, 170), Vector2.Zero));
+            Picture(cell, "Empty", Icons.Hud.StarEmpty, r => r.Place(Anchor.Top, new Vector2(0, 0), new Vector2(84, 84), new Vector2(0.5f, 0)));
+            var gold = Picture(cell, "Gold", Icons.Hud.Star, r => r.Place(Anchor.Top, new Vector2(0, 0), new Vector2(84, 84), new Vector2(0.5f, 0)));
+            gold.Fill = FillMethod.Radial;
+            gold.FillAmount = 0;
+            stars[i] = gold;
+            var caption = Label(cell, "Caption", "", r => r.Place(Anchor.Top, new Vector2(0, 88), new Vector2(cw - 12, 50), new Vector2(0.5f, 0)), 20, bold: true, color: Ink);
+            caption.ShrinkToFit = true;
+            caption.MinFontSize = 14;
+            captions[i] = caption;
+        }
+        var best = Label(row, "Best", "", r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(w - 80, 28), new Vector2(0.5f, 0)), 22, bold: true, color: Success);
+        return row.Add<StarsReveal>(v => { v.Stars = stars; v.Captions = captions; v.Best = best; });
+    }
+
     static Text Totals(SceneObject dialog, gameManager s)
     {
-        var coinsRow = Panel(dialog, "CoinsRow", r => r.Place(Anchor.Top, new Vector2(0, 150), new Vector2(460, 60), new Vector2(0.5f, 0)), new Color(0, 0, 0, 0.06f), 16).Object;
+        var coinsRow = Panel(dialog, "CoinsRow", r => r.Place(Anchor.Top, new Vector2(0, 312), new Vector2(460, 56), new Vector2(0.5f, 0)), new Color(0, 0, 0, 0.06f), 16).Object;
         Picture(coinsRow, "Coin", Icons.Hud.Coin, r => r.Place(Anchor.Left, new Vector2(12, 0), new Vector2(40, 40), new Vector2(0, 0.5f)));
         Label(coinsRow, "Label", "Coins picked", Fill(64, 0, 0, 0), 26, align: TextAlign.MiddleLeft, color: Ink);
         var picked = Label(coinsRow, "Value", "0", Fill(0, 0, 16, 0), 30, bold: true, align: TextAlign.MiddleRight, color: Ink);
         picked.Object.Add<TextMirror>(m => { m.Source = s.CoinsCountTxt; m.Target = picked; });
-        var cashRow = Panel(dialog, "CashRow", r => r.Place(Anchor.Top, new Vector2(0, 222), new Vector2(460, 60), new Vector2(0.5f, 0)), Accent.WithAlpha(0.18f), 16).Object;
+        var cashRow = Panel(dialog, "CashRow", r => r.Place(Anchor.Top, new Vector2(0, 378), new Vector2(460, 56), new Vector2(0.5f, 0)), Accent.WithAlpha(0.18f), 16).Object;
         Label(cashRow, "Label", "Cash (+100 shift pay)", Fill(16, 0, 0, 0), 26, align: TextAlign.MiddleLeft, color: Ink);
         return Label(cashRow, "Value", CashLabel.Format(0), Fill(0, 0, 16, 0), 34, bold: true, align: TextAlign.MiddleRight, color: Ink);
     }

@@ -68,6 +68,7 @@ public static class GamePlayScene
         // One scene holds every mode; the objectives are those of the mode the front end saved.
         var played = table.ForMode(Prefs.GetInt(SavedKeys.SceneNumber));
         s.StoryTxt = played.Select(r => r.Objective).ToArray();
+        s.StarRules = played.Select(r => (StarRule?)LevelStarRules.For(r.Kind)).ToArray();
         s.AllLevelsData = new LevelsData[LevelTable.Count];
         for (int i = 0; i < LevelTable.Count; i++)
             s.AllLevelsData[i] = new LevelsData { IfLevelConsistTime = played[i].TimeLimit > 0, LevelsTime = played[i].TimeLimit };

@@ -48,6 +48,10 @@ public static partial class Icons
         public static Sprite Star => Get("star", 96, (p, s) =>
             Layer(Paint(Star5(p, s * 0.47f, 0.5f), Gold), Paint(Star5(p, s * 0.3f, 0.5f), new Color(1, 0.88f, 0.42f))));
 
+        /// <summary>A star not earned: a pale grey star with a darker rim, the same outline as <see cref="Star"/>.</summary>
+        public static Sprite StarEmpty => Get("starempty", 96, (p, s) =>
+            Layer(Paint(Star5(p, s * 0.47f, 0.5f), new Color(0.62f, 0.65f, 0.7f)), Paint(Star5(p, s * 0.36f, 0.5f), new Color(0.86f, 0.88f, 0.91f))));
+
         public static Sprite BrokenPlate => Get("broken", 96, (p, s) =>
         {
             var plate = Layer(Disc(p, s * 0.46f, White), Ring(p, s * 0.32f, s * 0.025f, new Color(0.8f, 0.82f, 0.86f)));

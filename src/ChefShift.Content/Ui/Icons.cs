@@ -55,10 +55,13 @@ public static partial class Icons
         }, "Icon " + name);
     }
 
-    /// <summary>A face: happy or angry.</summary>
-    public static Sprite Face(bool happy) => Sprite.Draw(96, 96, c =>
+    /// <summary>A face: happy or angry, in the palette in force.</summary>
+    public static Sprite Face(bool happy) => Face(happy, OrderPalette.Current);
+
+    /// <summary>A face: happy or angry, its skin from <paramref name="palette"/>; the features are the same in every palette.</summary>
+    public static Sprite Face(bool happy, OrderPalette palette) => Sprite.Draw(96, 96, c =>
     {
-        var skin = happy ? Color.FromHex(0xF7DC6F) : Color.FromHex(0xE74C3C);
+        var skin = happy ? palette.Happy : palette.Angry;
         c.Circle(48, 48, 44, skin);
         c.Circle(33, 38, 6, Color.Black);
         c.Circle(63, 38, 6, Color.Black);

@@ -3,12 +3,13 @@ using ChefShift.Platform;
 namespace ChefShift.Game;
 
 /// <summary>
-/// The desktop rows of the settings panel: full screen, reduce motion and house cards. They live in the
+/// The desktop rows of the settings panel: full screen, reduce motion, house cards and colour-safe orders. They live in the
 /// settings file (through <see cref="App.Settings"/>), not in the preferences store, and are saved on every change.
 /// </summary>
 public class DesktopSettings : Component
 {
     public Toggle? FullscreenToggle, ReduceMotionToggle, HouseCardsToggle;
+    public Toggle? ColourSafeToggle;
 
     protected override void OnEnable() => ShowSettings();
 
@@ -19,6 +20,15 @@ public class DesktopSettings : Component
         FullscreenToggle?.SetIsOnWithoutNotify(s.WindowMode == WindowMode.Fullscreen);
         ReduceMotionToggle?.SetIsOnWithoutNotify(s.ReduceMotion);
         HouseCardsToggle?.SetIsOnWithoutNotify(s.HouseCards);
+        ColourSafeToggle?.SetIsOnWithoutNotify(s.ColourSafeOrders);
+    }
+
+    /// <summary>Switches the order palette; icons on screen take it the next frame.</summary>
+    public void ColourSafeController()
+    {
+        if (ColourSafeToggle == null) return;
+        App.Settings.ColourSafeOrders = ColourSafeToggle.IsOn;
+        App.SaveSettings();
     }
 
     public void FullscreenController()

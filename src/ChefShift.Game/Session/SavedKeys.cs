@@ -46,6 +46,7 @@ public static class SavedKeys
 
     public const string LevelUnlockedPrefix = "levels_";
     public const string BuyItemPrefix = "BuyItem_";
+    public const string LevelStarsPrefix = "stars_";
 
     /// <summary>
     /// Writes what starts the gameplay scene straight in level <paramref name="level"/> (1-based) of
@@ -63,6 +64,10 @@ public static class SavedKeys
     /// <summary>int flag: the level with 0-based <paramref name="levelIndex"/> is unlocked in <paramref name="mode"/> ("levels_1_3").</summary>
     public static string LevelUnlocked(int mode, int levelIndex) =>
         string.Concat(LevelUnlockedPrefix, Number(mode), "_", Number(levelIndex));
+
+    /// <summary>int: the best stars, 1 to 3, won in the level with 0-based <paramref name="levelIndex"/> of <paramref name="mode"/> ("stars_1_3"); absent: never won.</summary>
+    public static string LevelStars(int mode, int levelIndex) =>
+        string.Concat(LevelStarsPrefix, Number(mode), "_", Number(levelIndex));
 
     /// <summary>
     /// First "BuyItem_" index of the chef outfits. Scooters own "BuyItem_0" upwards; outfits start here so that

@@ -71,6 +71,14 @@ public class gameManager : Component
     /// <summary>The level's one revive has been offered.</summary>
     public bool ReviveUsed;
 
+    /// <summary>What earns each level's stars, by level index (a level without one earns none).</summary>
+    public StarRule?[] StarRules = Array.Empty<StarRule?>();
+    /// <summary>The rule of the level just won, the stars it earned (0 before a win), whether they beat the best so far, and the best now kept.</summary>
+    public StarRule? WonStarRule;
+    public int EarnedStars;
+    public bool NewBestStars;
+    public int BestStars;
+
     /// <summary>Seconds a revive or a refill adds to a level on the clock.</summary>
     public const float ExtraSeconds = 60;
 
@@ -82,6 +90,7 @@ public class gameManager : Component
     public const float LoadingLead = 2f, LoadingTime = 5f;
 
     bool _loading;
+    float _giftedSeconds;
 
     static bool SoundOn => SoundsManager.instance != null && SoundsManager.instance.Exists;
 
@@ -419,6 +428,7 @@ public class gameManager : Component
     {
         if (gameStatus != GameStatus.GamePlaying || IsCompleted) return;
         gameStatus = GameStatus.LevelComplete;
+        RateStars();
         StartRoutine(LevelCompleteRoutine());
         if (RateUs.instance != null && RateUs.instance.Exists) RateUs.instance.CheckForRateUs();
         IsCompleted = true;
@@ -456,6 +466,44 @@ public class gameManager : Component
         Ads.ShowInterstitial();
     }
 
+    /// <summary>How the level went up to now, for its stars.</summary>
+    public LevelRun CurrentRun()
+    {
+        int tables = 0, right = 0, wrong = 0;
+        foreach (var progress in Scene.FindAll<ShiftProgress>())
+            foreach (var seat in progress.Seats)
+            {
+                if (seat is not ISeatFlags f) continue;
+                tables++;
+                if (f.IsServed) { if (f.WrongServe) wrong++; else right++; }
+            }
+        if (LevelHealth is ShiftHealth { Exists: true } h) wrong = Math.Max(wrong, h.Counted + h.Forgiven);
+        float left = 0, limit = 0;
+        if (Current is { IfLevelConsistTime: true, LevelsTime: > 0 } level)
+        {
+            limit = level.LevelsTime;
+            left = MathF.Max(0, gameTime - _giftedSeconds);
+        }
+        else if (Timer.Instance is { Exists: true, StartValue: > 0 } mission)
+        {
+            limit = mission.StartValue;
+            left = MathF.Max(0, mission.timeValue);
+        }
+        return new LevelRun { Tables = tables, RightServes = right, WrongServes = wrong, Tips = TotalCoinsCount, TimeLeft = left, TimeLimit = limit };
+    }
+
+    // Counted the moment the level is won, before the payout collects anything on the chef's behalf.
+    void RateStars()
+    {
+        var rule = LevelNumber >= 0 && LevelNumber < StarRules.Length ? StarRules[LevelNumber] : null;
+        WonStarRule = rule;
+        if (rule == null) return;
+        EarnedStars = rule.Stars(CurrentRun());
+        int mode = ModeIndex();
+        NewBestStars = LevelStars.Record(mode, LevelNumber, EarnedStars);
+        BestStars = LevelStars.Best(mode, LevelNumber);
+    }
+
     public void OnTotalCoinsCount()
     {
         if (CoinsCountTxt != null) CoinsCountTxt.Value = CoinsPicked.ToString(CultureInfo.InvariantCulture);
@@ -491,6 +539,7 @@ public class gameManager : Component
         if (Current is { IfLevelConsistTime: true })
         {
             gameTime = MathF.Max(gameTime, 0) + ExtraSeconds;
+            _giftedSeconds += ExtraSeconds;
             IsTimeOver = false;
             IsTimeLess = false;
         }

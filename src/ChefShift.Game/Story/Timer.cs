@@ -26,9 +26,13 @@ public sealed class Timer : Component, IAuthoredReferences
 
     [NotCopied] int _shown = -1;
 
+    /// <summary>Seconds the countdown started at (its <see cref="timeValue"/> when first enabled); the stars measure the time to spare against it.</summary>
+    public float StartValue { get; private set; }
+
     protected override void OnFirstEnable()
     {
         Instance = this;
+        StartValue = timeValue;
         StoryAuthoring.ThrowIfBroken(this);
     }
 

@@ -40,6 +40,9 @@ public sealed class Settings
     /// <summary>No camera shake and fewer moving flourishes.</summary>
     public bool ReduceMotion { get; set; }
 
+    /// <summary>Dish icons, faces and markers in colours that stay apart under the common colour-vision deficiencies.</summary>
+    public bool ColourSafeOrders { get; set; }
+
     /// <summary>Overall output volume, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 

@@ -14,7 +14,7 @@ namespace ChefShift.Platform;
 /// The file is an object with these entries, all optional: <c>storePageAddress</c>, <c>privacyPolicyAddress</c>
 /// (absolute http/https), <c>identifier</c>, <c>windowWidth</c>, <c>windowHeight</c> (pixels),
 /// <c>windowMode</c> ("windowed" | "fullscreen"), <c>network</c> ("auto" | "online" | "offline"),
-/// <c>houseCards</c>, <c>reduceMotion</c> (true | false), <c>masterVolume</c> (0 to 1).
+/// <c>houseCards</c>, <c>reduceMotion</c>, <c>colourSafeOrders</c> (true | false), <c>masterVolume</c> (0 to 1).
 /// Comments and trailing commas are allowed, since people edit the file by hand.
 /// </remarks>
 public static class SettingsFile
@@ -189,6 +189,9 @@ public static class SettingsFile
             case "reduceMotion":
                 if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.ReduceMotion = v.GetBoolean(); return null; }
                 return Wrong("true or false", v, d.ReduceMotion ? "true" : "false");
+            case "colourSafeOrders":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.ColourSafeOrders = v.GetBoolean(); return null; }
+                return Wrong("true or false", v, d.ColourSafeOrders ? "true" : "false");
             case "masterVolume":
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var vol) && vol >= 0 && vol <= 1) { s.MasterVolume = (float)vol; return null; }
                 return Wrong("a number from 0 to 1", v, d.MasterVolume.ToString(CultureInfo.InvariantCulture));
@@ -271,6 +274,7 @@ public static class SettingsFile
             w.WriteString("network", s.Network.ToString().ToLowerInvariant());
             w.WriteBoolean("houseCards", s.HouseCards);
             w.WriteBoolean("reduceMotion", s.ReduceMotion);
+            w.WriteBoolean("colourSafeOrders", s.ColourSafeOrders);
             w.WriteNumber("masterVolume", s.MasterVolume);
             w.WriteEndObject();
         }

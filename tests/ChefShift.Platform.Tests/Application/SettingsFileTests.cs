@@ -48,6 +48,7 @@ public sealed class SettingsFileTests : IDisposable
             Network = NetworkMode.Offline,
             HouseCards = false,
             ReduceMotion = true,
+            ColourSafeOrders = true,
             MasterVolume = 0.35f,
         };
         Assert.True(SettingsFile.Save(s, Path));
@@ -55,6 +56,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(problems);
         Assert.Equal(SettingsFile.Serialize(s), SettingsFile.Serialize(back));
         Assert.Equal(0.35f, back.MasterVolume);
+        Assert.True(back.ColourSafeOrders);
         Assert.Equal(new[] { "settings.json" }, Directory.GetFiles(_dir["config"]).Select(System.IO.Path.GetFileName));
 
         // Saving again replaces the file whole.

@@ -8,17 +8,20 @@ namespace ChefShift.Content.Levels.Restaurant;
 public static class DishModels
 {
     static readonly object Gate = new();
-    static readonly Dictionary<int, Sprite> IconCache = new();
+    static readonly Dictionary<(OrderPalette, int), Sprite> IconCache = new();
 
-    /// <summary>The icon of a dish (shape, colour and name), drawn once and shared by world and interface.</summary>
-    public static Sprite Icon(int dish)
+    /// <summary>The icon of a dish in the palette in force (shape, colour and name), drawn once per palette and shared by world and interface.</summary>
+    public static Sprite Icon(int dish) => Icon(dish, OrderPalette.Current);
+
+    /// <summary>The icon of a dish in <paramref name="palette"/>: the same shape and name in every palette.</summary>
+    public static Sprite Icon(int dish, OrderPalette palette)
     {
         lock (Gate)
         {
-            if (!IconCache.TryGetValue(dish, out var s))
+            if (!IconCache.TryGetValue((palette, dish), out var s))
             {
                 var d = DishMenu.All[dish];
-                IconCache[dish] = s = Icons.Dish(d.Label, d.Color, d.IconShape);
+                IconCache[(palette, dish)] = s = Icons.Dish(d.Label, palette.Dish(dish), d.IconShape);
             }
             return s;
         }

@@ -159,19 +159,23 @@ public static class ShiftSeats
         for (int d = 0; d < 7; d++)
         {
             var icon = new SceneObject("Wants " + DishMenu.Names[d], order);
-            icon.Add<Billboard>(bb => { bb.Sprite = DishModels.Icon(d); bb.Size = 1.1f; });
+            int dish = d;
+            var board = icon.Add<Billboard>(bb => { bb.Sprite = DishModels.Icon(dish); bb.Size = 1.1f; });
+            icon.Add<PaletteLook>(l => { l.Billboard = board; l.Draw = p => DishModels.Icon(dish, p); });
             icon.SetActive(false);
             b.Icons[d] = icon;
         }
         b.Happy = new SceneObject("Happy", order);
-        b.Happy.Add<Billboard>(bb => { bb.Sprite = Icons.Face(true); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        var happy = b.Happy.Add<Billboard>(bb => { bb.Sprite = FacePicture(true, OrderPalette.Current); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        b.Happy.Add<PaletteLook>(l => { l.Billboard = happy; l.Draw = p => FacePicture(true, p); });
         b.Happy.SetActive(false);
         b.Angry = new SceneObject("Angry", order);
-        b.Angry.Add<Billboard>(bb => { bb.Sprite = Icons.Face(false); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        var angry = b.Angry.Add<Billboard>(bb => { bb.Sprite = FacePicture(false, OrderPalette.Current); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        b.Angry.Add<PaletteLook>(l => { l.Billboard = angry; l.Draw = p => FacePicture(false, p); });
         b.Angry.SetActive(false);
 
-        b.ArrivedPopup = Popup(root, $"Arrived {plan.Number}", "Ready to order!", plan.Table + new Vector3(0, 1.5f, 0.2f), Color.FromHex(0x2E86DE));
-        b.ServedPopup = Popup(root, $"Left {plan.Number}", "Thanks, bye!", plan.Table + new Vector3(0, 1.5f, 0.2f), Color.FromHex(0x8E44AD));
+        b.ArrivedPopup = Popup(root, $"Arrived {plan.Number}", "Ready to order!", plan.Table + new Vector3(0, 1.5f, 0.2f), p => p.Arrived);
+        b.ServedPopup = Popup(root, $"Left {plan.Number}", "Thanks, bye!", plan.Table + new Vector3(0, 1.5f, 0.2f), p => p.Served);
 
         // A tip for a right serve, on the chef's side of the table.
         var coin = new SceneObject($"Tip {plan.Number}", root);
@@ -183,8 +187,10 @@ public static class ShiftSeats
         b.Coin = coin;
 
         // The table a press of SERVE would serve glows on the floor all round, so the chef sees it from any side.
+        var ring = Material.Unlit(OrderPalette.Current.ServeMark, name: "ServeHighlight");
         b.Highlight = Props.Shape("ServeHighlight", Mesh.Cylinder(counterStool ? 1.2f : 1.15f, 0.02f, 40),
-            Material.Unlit(Color.FromHex(0xF9E79F), name: "ServeHighlight"), new Vector3(0, 0.012f, counterStool ? 0.3f : 0), t);
+            ring, new Vector3(0, 0.012f, counterStool ? 0.3f : 0), t);
+        b.Highlight.Add<PaletteLook>(l => { l.Material = ring; l.Tint = p => p.ServeMark; });
         b.Highlight.SetActive(false);
         b.ServeButton = ChefRig.ContextButton(canvas, $"Serve {plan.Number}", "SERVE", $"Table {plan.Number}", Icons.Hud.Cloche, ChefRig.ContextSlot(0), () => { }, Color.FromHex(0xE67E22));
         b.SeatPoint = DiningRoom.Point(root, $"SeatPoint {plan.Number}", plan.SeatPoint, 0);
@@ -203,14 +209,36 @@ public static class ShiftSeats
         b.Volume.Add<TipCoin>(t => { t.Seat = seat; t.Coin = b.Coin; });
     }
 
-    static SceneObject Popup(SceneObject root, string name, string text, Vector3 at, Color color)
+    static SceneObject Popup(SceneObject root, string name, string text, Vector3 at, Func<OrderPalette, Color> color)
     {
         var o = new SceneObject(name, root);
         o.Transform.LocalPosition = at;
-        var plate = Props.TitlePlate(text, color, Color.White, 640, 140);
-        o.Add<Billboard>(bb => { bb.Sprite = plate; bb.Size = 0.42f; });
+        var board = o.Add<Billboard>(bb => { bb.Sprite = Plate(text, color(OrderPalette.Current)); bb.Size = 0.42f; });
+        o.Add<PaletteLook>(l => { l.Billboard = board; l.Draw = p => Plate(text, color(p)); });
         o.SetActive(false);
         return o;
+    }
+
+    static readonly Dictionary<(string, Color), Sprite> Plates = new();
+    static readonly Dictionary<(bool, OrderPalette), Sprite> Faces = new();
+
+    // One picture per sign text and colour, and per face and palette, shared by every table.
+    static Sprite Plate(string text, Color color)
+    {
+        lock (Plates)
+        {
+            if (!Plates.TryGetValue((text, color), out var s)) Plates[(text, color)] = s = Props.TitlePlate(text, color, Color.White, 640, 140);
+            return s;
+        }
+    }
+
+    static Sprite FacePicture(bool happy, OrderPalette palette)
+    {
+        lock (Faces)
+        {
+            if (!Faces.TryGetValue((happy, palette), out var s)) Faces[(happy, palette)] = s = Icons.Face(happy, palette);
+            return s;
+        }
     }
 
     public static SceneObject Point(SceneObject root, string name, Vector3 at, float yaw)

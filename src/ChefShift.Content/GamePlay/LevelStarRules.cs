@@ -1,0 +1,39 @@
+using ChefShift.Game;
+
+namespace ChefShift.Content;
+
+/// <summary>
+/// What earns the stars of each kind of level, in words the completion dialog shows under each star. A shift
+/// rewards clean service and tips; the levels on a mission clock reward time to spare.
+/// </summary>
+public static class LevelStarRules
+{
+    /// <summary>Shifts: served (the win itself), no wrong dish, and tips picked up from at least half the tables.</summary>
+    public static readonly StarRule Shift = new(
+        new[] { "Shift served", "No wrong dish", "Tips from half the tables" },
+        run => run.WrongServes == 0,
+        run => run.Tables > 0 && run.Tips * 2 >= run.Tables);
+
+    /// <summary>Story days: done in time, half the clock to spare, three quarters of it (the clock holds through cut-scenes).</summary>
+    public static readonly StarRule Story = Clock(1 / 2f, "Half the clock left", 3 / 4f, "Three quarters of the clock left");
+
+    /// <summary>Clean-up: every piece cleaned in time, a quarter of the clock to spare, half of it.</summary>
+    public static readonly StarRule Cleaning = Clock(1 / 4f, "A quarter of the clock left", 1 / 2f, "Half the clock left");
+
+    /// <summary>Deliveries: delivered in time, half the clock to spare, two thirds of it.</summary>
+    public static readonly StarRule Delivery = Clock(1 / 2f, "Half the clock left", 2 / 3f, "Two thirds of the clock left");
+
+    public static StarRule For(LevelKind kind) => kind switch
+    {
+        LevelKind.Shift => Shift,
+        LevelKind.Story => Story,
+        LevelKind.Cleaning => Cleaning,
+        LevelKind.Delivery => Delivery,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    static StarRule Clock(float second, string secondText, float third, string thirdText) => new(
+        new[] { "Done in time", secondText, thirdText },
+        run => run.ShareLeft >= second,
+        run => run.ShareLeft >= third);
+}

@@ -1,0 +1,74 @@
+using ChefShift.Game;
+using ChefShift.Platform;
+
+namespace ChefShift.Content;
+
+/// <summary>
+/// The colours the order pictures are drawn in: each dish's colour (by <see cref="DishMenu"/> index), the happy and
+/// angry faces, and the markers over the tables (the "ready to order" and "thanks" signs, the serve ring). The
+/// drawings read their colours from here and nothing else changes between palettes: every icon keeps its shape and
+/// its name.
+/// </summary>
+public sealed record OrderPalette(string Name, Color[] Dishes, Color Happy, Color Angry, Color Arrived, Color Served, Color ServeMark)
+{
+    /// <summary>The dishes' own colours.</summary>
+    public static readonly OrderPalette Standard = new("Standard",
+        DishMenu.All.Select(d => d.Color).ToArray(),
+        Color.FromHex(0xF7DC6F), Color.FromHex(0xE74C3C), Color.FromHex(0x2E86DE), Color.FromHex(0x8E44AD), Color.FromHex(0xF9E79F));
+
+    /// <summary>
+    /// Seven colours that stay apart in hue or lightness under protanopia, deuteranopia and tritanopia alike
+    /// (orange, teal, dark brown, vermilion, indigo, yellow, light blue), faces that differ in lightness as much as in
+    /// hue, and markers in blue and orange.
+    /// </summary>
+    public static readonly OrderPalette ColourSafe = new("Colour-safe",
+        new[]
+        {
+            Color.FromHex(0xE69F00), // chicken
+            Color.FromHex(0x44AA99), // broccoli
+            Color.FromHex(0x5B3A1E), // burger
+            Color.FromHex(0xD55E00), // pizza
+            Color.FromHex(0x332288), // sausages
+            Color.FromHex(0xF0E442), // pasta
+            Color.FromHex(0x88CCEE), // bread
+        },
+        Color.FromHex(0xF0E442), Color.FromHex(0x882255), Color.FromHex(0x0072B2), Color.FromHex(0xD55E00), Color.FromHex(0xFFFFFF));
+
+    /// <summary>The palette the settings ask for.</summary>
+    public static OrderPalette Current => App.Settings.ColourSafeOrders ? ColourSafe : Standard;
+
+    public Color Dish(int dish) => Dishes[dish];
+}
+
+/// <summary>
+/// Keeps a picture in the palette in force: redraws its sprite (or recolours its material) when the palette
+/// changes, on being shown and then every frame it is shown, so a switch in the pause menu reaches the tables
+/// already laid.
+/// </summary>
+public sealed class PaletteLook : Component
+{
+    public Billboard? Billboard;
+    public Image? Image;
+    public Func<OrderPalette, Sprite>? Draw;
+    public Material? Material;
+    public Func<OrderPalette, Color>? Tint;
+    [NotCopied] OrderPalette? _shown;
+
+    protected override void OnEnable() => Apply();
+
+    protected override void OnLateFrame() => Apply();
+
+    void Apply()
+    {
+        var p = OrderPalette.Current;
+        if (ReferenceEquals(p, _shown)) return;
+        _shown = p;
+        if (Draw != null)
+        {
+            var sprite = Draw(p);
+            if (Billboard != null) Billboard.Sprite = sprite;
+            if (Image != null) Image.Sprite = sprite;
+        }
+        if (Material != null && Tint != null) Material.Color = Tint(p);
+    }
+}
