@@ -16,7 +16,7 @@ public static class GameBench
         var order = GameScenes.CreateBuildOrder();
         if (Option(args, "--level") is { } lv)
         {
-            LevelInPlay(order, Option(args, "--mode") is { } m ? int.Parse(m) : 0, int.Parse(lv), Option(args, "--during"), args.Contains("--phases"));
+            LevelInPlay(order, Option(args, "--mode") is { } m ? int.Parse(m) : 0, int.Parse(lv), Option(args, "--during"), args.Contains("--phases"), args.Contains("--frames-only"));
             return;
         }
         if (args.Contains("--shift")) { ShiftInPlay(order, args.Contains("--phases")); return; }
@@ -115,13 +115,14 @@ public static class GameBench
     /// names (walk, cutscene, drive; by default the level kind's busy part): each round a fresh session, 2 s in
     /// play first, then 1 s of the activity unmeasured and 5 s measured. The best round is the steady cost.
     /// </summary>
-    static void LevelInPlay(BuildOrder order, int mode, int level, string? during, bool phases)
+    static void LevelInPlay(BuildOrder order, int mode, int level, string? during, bool phases, bool frameOnly)
     {
         var row = LevelTable.Standard[mode, level - 1];
         var activity = LevelPilot.Parse(during, row.Kind);
         var builds = new List<double>();
         var starts = new List<double>();
-        for (int run = 0; run < 10; run++)
+        // --frames-only leaves the builds out (a profiler then sees the frames alone).
+        for (int run = 0; run < (frameOnly ? 0 : 10); run++)
         {
             var prefs = new MemoryPrefsStore();
             SavedKeys.PlayLevelDirectly(prefs, mode, level);
@@ -133,10 +134,11 @@ public static class GameBench
             host.Frames(2);
             starts.Add(sw.Elapsed.TotalMilliseconds);
         }
-        Console.WriteLine($"game: mode {mode} level {level} ({row.Kind}, \"{LevelTable.Names[level - 1]}\"): scene build first {builds[0]:F1} ms + session start {starts[0]:F1} ms; "
+        if (!frameOnly) Console.WriteLine($"game: mode {mode} level {level} ({row.Kind}, \"{LevelTable.Names[level - 1]}\"): scene build first {builds[0]:F1} ms + session start {starts[0]:F1} ms; "
             + $"warm median {Median(builds.Skip(2).ToArray()):F1} ms + {Median(starts.Skip(2).ToArray()):F1} ms (max {builds.Skip(2).Max():F1} + {starts.Skip(2).Max():F1})");
 
-        const int rounds = 8, frames = 300;
+        int rounds = frameOnly ? 20 : 8;
+        const int frames = 300;
         double best = double.MaxValue;
         var all = new List<double>();
         long allocated = 0;
