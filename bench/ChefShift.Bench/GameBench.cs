@@ -111,7 +111,7 @@ public static class GameBench
 
     /// <summary>
     /// One level (1-based, as saved) of one mode: its build (the scene and the session's first frames, warm median
-    /// of 8 after 2 unmeasured), then a headless frame at 60 frames/s while it does what <paramref name="during"/>
+    /// of 8 after 2 unmeasured), then a headless frame (best of 24 rounds) at 60 frames/s while it does what <paramref name="during"/>
     /// names (walk, cutscene, drive; by default the level kind's busy part): each round a fresh session, 2 s in
     /// play first, then 1 s of the activity unmeasured and 5 s measured. The best round is the steady cost.
     /// </summary>
@@ -137,7 +137,7 @@ public static class GameBench
         if (!frameOnly) Console.WriteLine($"game: mode {mode} level {level} ({row.Kind}, \"{LevelTable.Names[level - 1]}\"): scene build first {builds[0]:F1} ms + session start {starts[0]:F1} ms; "
             + $"warm median {Median(builds.Skip(2).ToArray()):F1} ms + {Median(starts.Skip(2).ToArray()):F1} ms (max {builds.Skip(2).Max():F1} + {starts.Skip(2).Max():F1})");
 
-        int rounds = frameOnly ? 20 : 8;
+        const int rounds = 24; // the runtime keeps compiling hotter code for a dozen rounds or more
         const int frames = 300;
         double best = double.MaxValue;
         var all = new List<double>();
