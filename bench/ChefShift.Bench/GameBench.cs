@@ -14,6 +14,11 @@ public static class GameBench
     public static void Run(string[] args)
     {
         var order = GameScenes.CreateBuildOrder();
+        if (Option(args, "--level") is { } lv)
+        {
+            LevelInPlay(order, Option(args, "--mode") is { } m ? int.Parse(m) : 0, int.Parse(lv), Option(args, "--during"), args.Contains("--phases"), args.Contains("--frames-only"));
+            return;
+        }
         if (args.Contains("--shift")) { ShiftInPlay(order, args.Contains("--phases")); return; }
         var builds = new List<double>();
         var firstFrames = new List<double>();
@@ -102,6 +107,88 @@ public static class GameBench
         }
         Console.WriteLine($"game: eight-table shift in play (mode 0, level 4, 45-75 s): {best:F1} µs per frame (best of {rounds} rounds of {frames}; rounds {string.Join(", ", all.Select(x => x.ToString("F0")))}); "
             + $"{allocated / (double)frames:F0} bytes allocated per frame; at the end: {state}");
+    }
+
+    /// <summary>
+    /// One level (1-based, as saved) of one mode: its build (the scene and the session's first frames, warm median
+    /// of 8 after 2 unmeasured), then a headless frame (best of 24 rounds) at 60 frames/s while it does what <paramref name="during"/>
+    /// names (walk, cutscene, drive; by default the level kind's busy part): each round a fresh session, 2 s in
+    /// play first, then 1 s of the activity unmeasured and 5 s measured. The best round is the steady cost.
+    /// </summary>
+    static void LevelInPlay(BuildOrder order, int mode, int level, string? during, bool phases, bool frameOnly)
+    {
+        var row = LevelTable.Standard[mode, level - 1];
+        var activity = LevelPilot.Parse(during, row.Kind);
+        var builds = new List<double>();
+        var starts = new List<double>();
+        // --frames-only leaves the builds out (a profiler then sees the frames alone).
+        for (int run = 0; run < (frameOnly ? 0 : 10); run++)
+        {
+            var prefs = new MemoryPrefsStore();
+            SavedKeys.PlayLevelDirectly(prefs, mode, level);
+            using var host = new HeadlessHost(prefs: prefs, buildOrder: order);
+            var sw = Stopwatch.StartNew();
+            host.Load(GameScenes.GamePlay);
+            builds.Add(sw.Elapsed.TotalMilliseconds);
+            sw.Restart();
+            host.Frames(2);
+            starts.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        if (!frameOnly) Console.WriteLine($"game: mode {mode} level {level} ({row.Kind}, \"{LevelTable.Names[level - 1]}\"): scene build first {builds[0]:F1} ms + session start {starts[0]:F1} ms; "
+            + $"warm median {Median(builds.Skip(2).ToArray()):F1} ms + {Median(starts.Skip(2).ToArray()):F1} ms (max {builds.Skip(2).Max():F1} + {starts.Skip(2).Max():F1})");
+
+        const int rounds = 24; // the runtime keeps compiling hotter code for a dozen rounds or more
+        const int frames = 300;
+        double best = double.MaxValue;
+        var all = new List<double>();
+        long allocated = 0;
+        string what = "", state = "";
+        for (int round = 0; round < rounds; round++)
+        {
+            var prefs = new MemoryPrefsStore();
+            SavedKeys.PlayLevelDirectly(prefs, mode, level);
+            using var host = new HeadlessHost(frameTime: 1f / 60f, prefs: prefs, buildOrder: order);
+            host.Load(GameScenes.GamePlay);
+            host.RunSeconds(2);
+            var pilot = new LevelPilot(host.Input, activity);
+            what = pilot.Begin(level);
+            for (int i = 0; i < 60; i++) { pilot.Steer(host.FrameTime); host.Frame(); }
+            bool profiled = phases && round == rounds - 1;
+            if (profiled) host.Engine.Profile = new FrameProfile();
+            GC.Collect();
+            long ticks = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                pilot.Steer(host.FrameTime);
+                long t0 = Stopwatch.GetTimestamp();
+                host.Frame();
+                ticks += Stopwatch.GetTimestamp() - t0;
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            double us = ticks * 1e6 / Stopwatch.Frequency / frames;
+            if (profiled)
+            {
+                Console.WriteLine($"game: phases of the last round ({us:F1} µs per frame with the timing):");
+                foreach (var (phase, cost, bytes) in host.Engine.Profile!.Report(frames)) Console.WriteLine($"  {phase,-40} {cost,6:F2} µs {bytes,6:F0} bytes");
+                host.Engine.Profile = null;
+            }
+            else
+            {
+                all.Add(us);
+                best = Math.Min(best, us);
+            }
+            state = $"{gameManager.instance?.gameStatus}, {host.Engine.System<RenderWorld>().Renderers.Count} renderers";
+            Thread.Sleep(50);
+        }
+        Console.WriteLine($"game: mode {mode} level {level}, {what}: {best:F1} µs per frame (best of {all.Count} rounds of {frames}; rounds {string.Join(", ", all.Select(x => x.ToString("F0")))}); "
+            + $"{allocated / (double)frames:F0} bytes allocated per frame; at the end: {state}");
+    }
+
+    static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     static double Median(double[] v)

@@ -12,7 +12,10 @@ var all = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     ["game"] = "ChefShift.Bench.GameBench",
     ["drive"] = "ChefShift.Bench.DriveBench",
 };
-var chosen = args.Length == 0 ? all.Keys.ToArray() : args.Where(a => !a.StartsWith('-')).ToArray();
+// A word after an option that takes a value ("--level 5", "frames 300") is that option's, not a name.
+var valued = new HashSet<string> { "--level", "--mode", "--during", "frames" };
+var chosen = args.Where((a, i) => !a.StartsWith('-') && !valued.Contains(a) && (i == 0 || !valued.Contains(args[i - 1]))).ToArray();
+if (chosen.Length == 0) chosen = all.Keys.ToArray();
 foreach (var name in chosen)
 {
     if (!all.TryGetValue(name, out var typeName)) { Console.Error.WriteLine($"bench: no benchmark \"{name}\" (have: {string.Join(", ", all.Keys)})"); return 2; }

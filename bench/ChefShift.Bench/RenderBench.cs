@@ -17,7 +17,8 @@ namespace ChefShift.Bench;
 /// whole frame's parts measured in turn; and the 3D view one call per item, through our shader and through raw
 /// Raylib's default one. Arguments: [frames N] (default 300). BENCH_WARMUP frames (240) run drawn before measuring.
 /// BENCH_SCENE names another scene; "06_GamePlay" plays BENCH_MODE (0) at BENCH_LEVEL (4) for BENCH_SECONDS (75)
-/// before measuring.
+/// before measuring; a story, cleaning or delivery level is measured 2 s in, from 1 s into its BENCH_DURING (a cut-scene,
+/// the walk, the ride by default).
 /// </summary>
 public static class RenderBench
 {
@@ -77,26 +78,36 @@ public static class RenderBench
         var scene = Environment.GetEnvironmentVariable("BENCH_SCENE") ?? "Showcase";
         bool gameplay = scene == GameScenes.GamePlay;
         IPrefsStore? prefs = null;
+        int level = EnvInt("BENCH_LEVEL", 4);
+        var kind = LevelKind.Shift;
         if (gameplay)
         {
             // A level in play: BENCH_MODE (0) and BENCH_LEVEL (4, the eight-table shift), past the first-play screens.
             prefs = new MemoryPrefsStore();
-            ChefShift.Game.SavedKeys.PlayLevelDirectly(prefs, EnvInt("BENCH_MODE", 0), EnvInt("BENCH_LEVEL", 4));
+            ChefShift.Game.SavedKeys.PlayLevelDirectly(prefs, EnvInt("BENCH_MODE", 0), level);
+            kind = LevelTable.Standard[EnvInt("BENCH_MODE", 0), Math.Clamp(level, 1, LevelTable.Count) - 1].Kind;
         }
-        var engine = new Engine(new EngineOptions { Seed = 1, BuildOrder = GameScenes.CreateBuildOrder(), Prefs = prefs });
+        // Story, cleaning and delivery levels are measured doing their busy part (BENCH_DURING: walk, cutscene, drive).
+        var input = new ScriptedInput();
+        var pilot = kind == LevelKind.Shift ? null : new LevelPilot(input, LevelPilot.Parse(Environment.GetEnvironmentVariable("BENCH_DURING"), kind));
+        var engine = new Engine(new EngineOptions { Seed = 1, BuildOrder = GameScenes.CreateBuildOrder(), Prefs = prefs, Input = input });
         engine.LoadSceneNow(scene);
         // BENCH_SECONDS of play first, undrawn (75 in the gameplay scene: every guest of the eight-table shift is seated).
-        float ahead = EnvInt("BENCH_SECONDS", gameplay ? 75 : 0);
+        float ahead = EnvInt("BENCH_SECONDS", pilot != null ? 2 : gameplay ? 75 : 0);
         for (float t = 0; t < ahead; t += 0.05f) engine.Step(0.05f);
+        string doing = "";
+        if (pilot != null) doing = $" (level {level}, {pilot.Begin(level)})";
+        void Step() { pilot?.Steer(1f / 60f); engine.Step(1f / 60f); }
         engine.Renderer = renderer;
         // Long enough for the runtime to have compiled the frame's code at its top tier: earlier frames run slower
-        // code and would be counted against the renderer.
-        for (int i = 0; i < EnvInt("BENCH_WARMUP", 240); i++) engine.Step(1f / 60f);
+        // code and would be counted against the renderer. A cut-scene or a ride is short: a second only there.
+        for (int i = 0; i < EnvInt("BENCH_WARMUP", pilot != null ? 60 : 240); i++) Step();
 
         var per = new double[frames];
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
+            pilot?.Steer(1f / 60f);
             long t0 = Stopwatch.GetTimestamp();
             engine.Step(1f / 60f);
             per[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -112,14 +123,14 @@ public static class RenderBench
         long drawOnly = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 30; i++) renderer.Draw(engine);
         drawOnly = (GC.GetAllocatedBytesForCurrentThread() - drawOnly) / 30;
-        Report($"{scene} through the renderer", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
+        Report($"{scene}{doing} through the renderer", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
 
         // Where a frame's time goes. Each part that is drawn alone is a frame of its own with its own present (the
         // copy of the finished image to the window: the empty frame's time), so the parts add up to the whole frame
         // plus one present per extra part. Measured in turns of 30 frames, so that a change in the machine's load
         // touches every line alike.
         var parts = Interleaved(frames,
-            () => engine.Step(1f / 60f),
+            Step,
             () => { Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing(); },
             () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); ui.Draw(engine); Raylib.EndDrawing(); },
             () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); Raylib.EndDrawing(); },

@@ -10,6 +10,17 @@ public static class Scene
     /// <summary>The first object active in the hierarchy with this tag (creation order), or null.</summary>
     public static SceneObject? FindWithTag(string tag)
     {
+        if (ObjectRegistry.Indexed(tag))
+        {
+            var tagged = E.Objects.Tagged(tag);
+            if (tagged == null) return null;
+            for (int i = 0; i < tagged.Count; i++)
+            {
+                var t = tagged[i];
+                if (!t.IsDestroyed && t.ActiveInHierarchy) return t;
+            }
+            return null;
+        }
         foreach (var o in E.Objects.All)
             if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
         return null;
@@ -19,6 +30,13 @@ public static class Scene
     public static SceneObject[] FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
+        if (ObjectRegistry.Indexed(tag))
+        {
+            if (E.Objects.Tagged(tag) is { } tagged)
+                foreach (var t in tagged)
+                    if (!t.IsDestroyed && t.ActiveInHierarchy) list.Add(t);
+            return list.ToArray();
+        }
         foreach (var o in E.Objects.All)
             if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
         return list.ToArray();

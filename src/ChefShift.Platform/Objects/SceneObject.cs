@@ -40,7 +40,20 @@ public sealed class SceneObject
     public string Name { get; set; }
 
     /// <summary>Defaults to "Untagged".</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (value == _tag) return;
+            var old = _tag;
+            _tag = value;
+            Engine.Objects.Retag(this, old, value);
+        }
+    }
+
+    internal const string Untagged = "Untagged";
+    string _tag = Untagged;
 
     /// <summary>0–31; see <see cref="Layers"/>.</summary>
     public int Layer

@@ -111,6 +111,9 @@ internal sealed class ObjectRegistry
     public readonly List<SceneObject> Roots = new();
     int _removed;
 
+    // Tagged objects by tag, in creation order: a search by tag reads a handful of objects, not the whole scene.
+    readonly Dictionary<string, List<SceneObject>> _tagged = new(StringComparer.Ordinal);
+
     public void Register(SceneObject o) => All.Add(o);
 
     public void MarkRemoved(SceneObject o) => _removed++;
@@ -119,6 +122,40 @@ internal sealed class ObjectRegistry
     {
         if (_removed == 0) return;
         All.RemoveAll(static o => o.IsDestroyed);
+        foreach (var list in _tagged.Values) list.RemoveAll(static o => o.IsDestroyed);
         _removed = 0;
+    }
+
+    /// <summary>True when searches for <paramref name="tag"/> read <see cref="Tagged"/> (every tag but the default one).</summary>
+    public static bool Indexed(string? tag) => tag != null && tag != SceneObject.Untagged;
+
+    /// <summary>The objects ever given <paramref name="tag"/> and still holding it, destroyed ones possibly among them; null for none.</summary>
+    public List<SceneObject>? Tagged(string tag) => _tagged.GetValueOrDefault(tag);
+
+    public void Retag(SceneObject o, string? old, string? now)
+    {
+        if (Indexed(old) && _tagged.TryGetValue(old!, out var was))
+        {
+            int i = Find(was, o.Sequence);
+            if (i >= 0) was.RemoveAt(i);
+        }
+        if (!Indexed(now)) return;
+        if (!_tagged.TryGetValue(now!, out var list)) _tagged[now!] = list = new List<SceneObject>();
+        int at = Find(list, o.Sequence);
+        if (at < 0) list.Insert(~at, o);
+    }
+
+    static int Find(List<SceneObject> list, long seq)
+    {
+        if (list.Count == 0 || list[^1].Sequence < seq) return ~list.Count; // the usual case: the newest object
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long s = list[mid].Sequence;
+            if (s == seq) return mid;
+            if (s < seq) lo = mid + 1; else hi = mid - 1;
+        }
+        return ~lo;
     }
 }

@@ -43,6 +43,10 @@ public sealed class VehicleController : Component
     public float Gravity = 20f;
     /// <summary>Highest step (kerb) the ground ray climbs, metres; defaults to 0.35.</summary>
     public float StepHeight = 0.35f;
+    /// <summary>How far ahead and behind its origin the wheels touch the ground, metres; 0 reads the ground at the origin only.</summary>
+    public float WheelOffset;
+    /// <summary>Steepest ground it rides up, as the least upward part of the surface's normal (0.85: about 32°).</summary>
+    public float MinGroundNormalY = 0.85f;
     /// <summary>Height of the wall sweep's capsule centre above the object's origin, its radius and half segment (metres).</summary>
     public float GuardHeight = 0.9f, GuardRadius = 0.3f, GuardHalfSegment = 0.25f;
     /// <summary>Layers of the ground and the walls; all by default. Triggers never count.</summary>
@@ -134,8 +138,9 @@ public sealed class VehicleController : Component
         var horizontal = fwd * along + slip;
         _speed = along;
 
-        float vy = Vertical(pos, v.Y, dt);
         horizontal = GuardWalls(pos, horizontal, dt);
+        // The ground is read where this step ends, so on a ramp it rises with the slope instead of pushing into it.
+        float vy = Vertical(pos, horizontal * dt, v.Y, dt);
         pb.Velocity = new Vector3(horizontal.X, vy, horizontal.Z);
         Transform.Rotation = MathX.Euler(0, _yaw, 0);
 
@@ -157,22 +162,33 @@ public sealed class VehicleController : Component
     }
 
     // Rides the ground below: climbs a step within a few physics steps, falls off an edge.
-    float Vertical(Vector3 pos, float vy, float dt)
+    float Vertical(Vector3 pos, Vector3 move, float vy, float dt)
     {
-        var world = PhysicsWorld.Of(Object.Engine);
-        float start = StepHeight + 0.05f;
-        var origin = pos + new Vector3(0, start, 0);
         _grounded = false;
-        if (world.Raycast(origin, -Vector3.UnitY, start + 0.6f, CollisionMask, out var hit, false, Object))
+        float ground = float.NegativeInfinity;
+        if (WheelOffset > 0)
         {
-            float gap = pos.Y - hit.Point.Y;
-            if (gap <= 0.05f)
-            {
-                _grounded = true;
-                return Math.Clamp(-gap / dt, -1f, 4f);
-            }
+            // Under each wheel; the higher one carries it, so neither wheel digs into a ramp it meets.
+            var fwd = Forward(_yaw) * WheelOffset;
+            ground = MathF.Max(GroundAt(pos + move + fwd, pos.Y), GroundAt(pos + move - fwd, pos.Y));
+        }
+        else ground = GroundAt(pos + move, pos.Y);
+        float gap = pos.Y - ground;
+        if (gap <= 0.05f)
+        {
+            _grounded = true;
+            return Math.Clamp(-gap / dt, -1f, 4f);
         }
         return MathF.Max(vy - Gravity * dt, -30f);
+    }
+
+    // The top of the ground below a point, looking from a step's height above the vehicle's level; −∞ for none.
+    float GroundAt(Vector3 at, float level)
+    {
+        float start = StepHeight + 0.05f;
+        var origin = new Vector3(at.X, level + start, at.Z);
+        return PhysicsWorld.Of(Object.Engine).Raycast(origin, -Vector3.UnitY, start + 0.6f, CollisionMask, out var hit, false, Object)
+            ? hit.Point.Y : float.NegativeInfinity;
     }
 
     // A sweep along this step's travel: the body stops short of a wall instead of passing through it.
@@ -185,6 +201,8 @@ public sealed class VehicleController : Component
         var centre = pos + new Vector3(0, GuardHeight, 0);
         if (!world.SweepCapsule(centre, GuardRadius, GuardHalfSegment, dir, travel + 0.05f, CollisionMask, Object,
                 out _, out var normal, out _, out float d)) return horizontal;
+        // A slope it can ride (a ramp's face) is ground, not wall: the ground ray lifts it up that.
+        if (normal.Y >= MinGroundNormalY) return horizontal;
         float allowed = MathF.Max(0, d - 0.03f);
         if (allowed >= travel) return horizontal;
         // Keep the part along the wall; the part into it shrinks to what reaches the wall.

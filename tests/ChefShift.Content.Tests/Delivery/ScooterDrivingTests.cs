@@ -190,4 +190,39 @@ public class ScooterDrivingTests
             Assert.True(s.Root.Transform.Up.Y > 0.999f);
         }
     }
+
+    [Theory]
+    [InlineData(0, 1.0f, 9f)]   // the free scooter, a 1 m rise over 9 m
+    [InlineData(0, 1.2f, 7f)]   // a steeper one, near 10°
+    [InlineData(4, 1.0f, 9f)]
+    public void It_rides_up_a_ramp_onto_a_raised_deck_without_stalling(int equipped, float rise, float run)
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt("EquipedItem", Math.Min(equipped, Scooters.Models.Count - 1));
+        using var host = new HeadlessHost(frameTime: Step, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
+        var s = host.Build(() =>
+        {
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 100);
+            floor.Add<BoxCollider>(c => c.Size = new Vector3(100, 1, 300));
+            // A tilted slab whose top face runs from the road at z = 10 up to the deck, as the concourse builds its humps.
+            const float thick = 0.4f;
+            float pitch = MathF.Atan2(rise, run), len = MathF.Sqrt(rise * rise + run * run);
+            var ramp = new SceneObject("RampUp");
+            ramp.Transform.Position = new Vector3(0, rise / 2 - thick / 2 * MathF.Cos(pitch), 10 + run / 2);
+            ramp.Transform.LocalEulerAngles = new Vector3(-pitch * 180 / MathF.PI, 0, 0);
+            ramp.Add<BoxCollider>(c => c.Size = new Vector3(10, thick, len));
+            var deck = new SceneObject("Deck");
+            deck.Transform.Position = new Vector3(0, rise - thick / 2, 10 + run + 15);
+            deck.Add<BoxCollider>(c => c.Size = new Vector3(10, thick, 30));
+            return RiddenScooter.Build(null, Vector3.Zero);
+        });
+        host.Frame();
+        host.Input.Hold(Key.W);
+        Assert.True(host.RunUntil(() => s.Controller.Transform.Position.Z > 10 + run + 8, 8),
+            $"stalled at {s.Controller.Transform.Position}, {s.Controller.Speed:0.0} m/s");
+        Assert.InRange(s.Controller.Transform.Position.Y, rise - 0.1f, rise + 0.1f);
+        Assert.True(s.Controller.Speed > s.Controller.TopSpeed * 0.5f, $"crawled onto the deck at {s.Controller.Speed:0.0} m/s");
+        Assert.InRange(MathF.Abs(s.Controller.Transform.EulerAngles.X % 360), 0, 0.5f);
+    }
 }

@@ -138,6 +138,32 @@ public class ObjectTests
         Assert.Equal(2, Scene.FindAll<Probe>(includeInactive: true).Length);
     }
 
+
+    [Fact]
+    public void Find_by_tag_follows_retagging_and_destruction_in_creation_order()
+    {
+        using var host = new HeadlessHost();
+        SceneObject a = null!, b = null!, c = null!;
+        host.Build(() =>
+        {
+            a = new SceneObject("a");
+            b = new SceneObject("b") { Tag = "Drone" };
+            c = new SceneObject("c") { Tag = "Drone" };
+        });
+        // Tagged after a later object: still found first, as it was created first.
+        a.Tag = "Drone";
+        Assert.Same(a, Scene.FindWithTag("Drone"));
+        Assert.Equal(new[] { a, b, c }, Scene.FindAllWithTag("Drone"));
+        a.Tag = "Player";
+        Assert.Same(b, Scene.FindWithTag("Drone"));
+        Assert.Same(a, Scene.FindWithTag("Player"));
+        Scene.Destroy(b);
+        host.Frame();
+        Assert.Same(c, Scene.FindWithTag("Drone"));
+        c.Tag = "Untagged";
+        Assert.Null(Scene.FindWithTag("Drone"));
+        Assert.Equal(new[] { c }, Scene.FindAllWithTag("Untagged").Where(o => o.Name == "c"));
+    }
     [Fact]
     public void Components_are_found_on_the_object_its_children_and_its_parents()
     {

@@ -32,6 +32,8 @@ public sealed class CleaningGuide : Component
     [NotCopied] int _next;
     [NotCopied] int _shownCount = -1;
     [NotCopied] string? _shownHint;
+    [NotCopied] int _nextFor;
+    [NotCopied] string _nextText = "";
 
     /// <summary>The piece the trail leads to (1 to 13), or 0 when none is left to walk to.</summary>
     public int Target { get; private set; }
@@ -175,8 +177,14 @@ public sealed class CleaningGuide : Component
         if (Task!.WrappingUp) return "All clean! Well done.";
         if (Task.animator is { } a && a.GetBool("IsCleaning")) return "Cleaning up… keep going, the next piece is on the trail.";
         if (Target == 0) return "";
-        var name = Target - 1 < Names.Length ? Names[Target - 1] : $"piece {Target}";
-        return $"Next: {name}. Follow the blue dots and walk over it.";
+        // Built once per piece led to, not every frame.
+        if (_nextFor != Target)
+        {
+            _nextFor = Target;
+            var name = Target - 1 < Names.Length ? Names[Target - 1] : $"piece {Target}";
+            _nextText = $"Next: {name}. Follow the blue dots and walk over it.";
+        }
+        return _nextText;
     }
 
     void Say(string text)

@@ -58,6 +58,10 @@ public static class ScooterDelivery
         var toCar = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-side.X, -side.Z));
         var toDoor = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(side.X, side.Z));
         loading.Move(keeper.Transform).Key(0, door, toCar).Key(1.6f, beside, toCar).Key(2.6f, beside, toCar).Key(2.7f, beside, toDoor).Key(3.8f, door, toDoor);
+        // Legs move while the figure does: carrying the boxes out, standing to load, walking back in.
+        if (keeper.Get<Animator>() is { } keeperAnim)
+            loading.PlayState(0, keeperAnim, "Carry").PlayState(1.6f, keeperAnim, "HumanoidIdle")
+                .PlayState(2.7f, keeperAnim, "HumanoidWalk").PlayState(3.8f, keeperAnim, "HumanoidIdle");
         loading.Activate(keeperBox, 0, 2.2f).Activate(modelBoxes, 2.2f, CutSceneSeconds);
         loading.Move(modelCar.Transform).Key(0, shopAt, Rot(shopDir)).Key(3.6f, shopAt, Rot(shopDir)).Key(CutSceneSeconds, shopAt + shopDir * 6, Rot(shopDir));
         loading.Camera(shopCam.Transform).Key(0, shopAt - side * 7 - shopDir * 5 + new Vector3(0, 3.2f, 0), shopAt + side * 1.5f + new Vector3(0, 1, 0), 50)
@@ -107,6 +111,9 @@ public static class ScooterDelivery
             float t0 = i * 0.4f;
             unloading.Move(chef.Transform).Key(0, kDoor + along, kToCar).Key(1.4f + t0, at, kToCar).Key(2f + t0, at, kToDoor).Key(3.6f + t0, kDoor + along, kToDoor);
             unloading.Activate(held, 1.5f + t0, 3.7f + t0);
+            if (chef.Get<Animator>() is { } chefAnim)
+                unloading.PlayState(0, chefAnim, "HumanoidWalk").PlayState(1.4f + t0, chefAnim, "HumanoidIdle")
+                    .PlayState(2f + t0, chefAnim, "Carry").PlayState(3.6f + t0, chefAnim, "HumanoidIdle");
             chef.SetActive(false);
             chefs[i] = chef;
         }

@@ -305,7 +305,7 @@ public static class StreetKit
         var dir = Vector3.Normalize(b - a);
         float yaw = MathF.Atan2(dir.X, dir.Z) * 180 / MathF.PI;
         var start = a + dir * (StreetMap.Road / 2);
-        const float rise = 0.45f, run = 9f, flat = StreetMap.Block - 2 * run;
+        const float rise = 1f, run = 9f, flat = StreetMap.Block - 2 * run;
         float slope = MathF.Atan2(rise, run) * 180 / MathF.PI, len = MathF.Sqrt(rise * rise + run * run);
         SceneObject Piece(string name, Vector3 at, Vector3 size, float pitch)
         {
@@ -322,7 +322,7 @@ public static class StreetKit
         var side = Vector3.Cross(Vector3.UnitY, dir);
         foreach (float s in new[] { -1f, 1f })
         {
-            var r = Props.Box("RampRail", rail, start + dir * (StreetMap.Block / 2) + side * s * (StreetMap.Road / 2 - 0.15f) + new Vector3(0, 1.4f, 0), new Vector3(0.3f, 0.8f, flat + 2 * run), root, true);
+            var r = Props.Box("RampRail", rail, start + dir * (StreetMap.Block / 2) + side * s * (StreetMap.Road / 2 - 0.15f) + new Vector3(0, rise + 0.4f, 0), new Vector3(0.3f, 0.8f, flat + 2 * run), root, true);
             r.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         }
         map.Plan.Add(MapArea.Strip(StreetMap.Flat(start), StreetMap.Flat(start + dir * StreetMap.Block), StreetMap.Road * 0.7f, Color.FromHex(0x7F8C8D)));
