@@ -30,13 +30,16 @@ public sealed class FuzzRun
     /// <summary>Seconds off the target before a run goes back to it.</summary>
     const float AwayFromLevel = 20, AwayFromScene = 60, EndedLevel = 30;
     const float FingerprintEvery = 1;
+    /// <summary>Seconds a level run leaves its level paused before it presses Resume (the settings panel's OK first).</summary>
+    const float PausedLevel = 6;
 
     readonly Engine _engine;
     readonly IPrefsStore _prefs;
     readonly List<string> _findings = new();
     readonly LevelTable _table;
     bool _reload;
-    float _away, _ended, _stall, _sinceFingerprint;
+    float _away, _ended, _paused, _stall, _sinceFingerprint;
+    readonly List<Selectable> _controls = new();
     long _fingerprint;
 
     public FuzzRun(Engine engine, int seed, FuzzTarget target, LevelTable? levels = null)
@@ -48,6 +51,7 @@ public sealed class FuzzRun
         Target = target;
         Input = new FuzzInput(seed, engine);
         engine.Input.Source = Input;
+        if (target.IsLevel) Input.Shy = c => c.Object.Name is "MenuButton" or "RetryButton" or "GiveUpButton";
         var app = engine.System<AppSystem>();
         app.Launcher = new NoLaunch();
         app.SettingsWriter = null;
@@ -140,9 +144,12 @@ public sealed class FuzzRun
         bool ended = inPlay && session!.gameStatus is GameStatus.LevelComplete or GameStatus.GameOver;
         _ended = ended ? _ended + dt : 0;
         if (Target.IsLevel && _ended > EndedLevel) _reload = true;
+        _paused = inPlay && session!.gameStatus == GameStatus.Pause ? _paused + dt : 0;
+        if (Target.IsLevel && _paused > PausedLevel) BackToPlay();
 
+        // A pause holds the watchdog's count; a level that ended or was left starts it again.
         if (inPlay && session!.gameStatus == GameStatus.GamePlaying && Time.FrameTime > 0) Watch(Time.FrameTime);
-        else _stall = _sinceFingerprint = 0;
+        else if (!inPlay || ended) _stall = _sinceFingerprint = 0;
 
         if (_reload)
         {
@@ -160,6 +167,17 @@ public sealed class FuzzRun
                 Find($"reloading failed: {e}");
             }
         }
+    }
+
+    // Random clicks leave a pause as often as they leave the settings panel open on top of it; a level run is
+    // there to play the level, so after a while it presses what a player would.
+    void BackToPlay()
+    {
+        _paused = PausedLevel - 3;
+        _engine.System<InterfaceSystem>().FocusCandidates(_controls);
+        var pick = _controls.FirstOrDefault(c => c.Object.Name == "ResumeButton") ??
+                   _controls.FirstOrDefault(c => c.Object.Name is "OK" or "Ok" or "OkButton" or "Close");
+        if (pick != null) Input.ClickOn(pick);
     }
 
     void Watch(float dt)

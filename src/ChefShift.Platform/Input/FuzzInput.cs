@@ -56,6 +56,12 @@ public sealed class FuzzInput : IInputSource
     /// </summary>
     public Action<int, int>? ResizeWindow { get; set; }
 
+    /// <summary>
+    /// Controls aimed at only one time in ten (a level run keeps away from the buttons that leave the level, so it
+    /// gets to play it); random clicks can still land on them.
+    /// </summary>
+    public Func<Selectable, bool>? Shy { get; set; }
+
     /// <summary>True while the window has lost focus.</summary>
     public bool FocusLost => _focusBackAt >= 0;
 
@@ -88,6 +94,15 @@ public sealed class FuzzInput : IInputSource
         frame.PointerInWindow = _state.PointerInWindow;
         _delta = Vector2.Zero;
         _scroll = 0;
+    }
+
+    /// <summary>Clicks the middle of <paramref name="control"/> in the next frame (a run that steers the fuzz back into play).</summary>
+    public void ClickOn(Selectable control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        var at = control.HitNow.Center;
+        _script.Enqueue(() => { MovePointer(at); _state.Pointer[(int)PointerButton.Primary] = true; });
+        _script.Enqueue(() => _state.Pointer[(int)PointerButton.Primary] = false);
     }
 
     void NextGesture()
@@ -180,6 +195,7 @@ public sealed class FuzzInput : IInputSource
         if (aimed)
         {
             _engine.System<InterfaceSystem>().FocusCandidates(_controls);
+            if (Shy != null && _rng.Next(10) != 0) _controls.RemoveAll(c => Shy(c));
             if (_controls.Count > 0)
             {
                 var r = _controls[_rng.Next(_controls.Count)].HitNow;
