@@ -10,6 +10,8 @@ namespace ChefShift.Content.Tests.Churn;
 /// game holds (the managed heap after a full collection, the textures, meshes and sounds its scene uses) stops
 /// growing: measured on the main menu at the 20th and the 200th load.
 /// </summary>
+/// <remarks>The heap is the process's: measured alone, after the parallel classes, so their work does not count.</remarks>
+[Collection(nameof(SceneChurnTests))]
 public sealed class SceneChurnTests(ITestOutputHelper output)
 {
     const int Loads = 200, Settled = 20;
@@ -87,3 +89,6 @@ public sealed class SceneChurnTests(ITestOutputHelper output)
         Assert.True(last.Sounds < at20.Sounds * 1.05 + 1, $"sounds {at20.Sounds} -> {last.Sounds}");
     }
 }
+
+[CollectionDefinition(nameof(SceneChurnTests), DisableParallelization = true)]
+public sealed class SceneChurnAlone;
