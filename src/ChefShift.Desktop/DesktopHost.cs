@@ -8,6 +8,10 @@ namespace ChefShift.Desktop;
 public static class DesktopHost
 {
     public const int NoDisplay = 1;
+    /// <summary>Exit status of a --fuzz run that found an exception, an error line or a stuck level.</summary>
+    public const int FuzzFound = 3;
+    /// <summary>Frames of a --fuzz run without --frames: 30 simulated minutes at 1/60 s.</summary>
+    public const int FuzzFrames = 30 * 60 * 60;
 
     /// <summary>Why a window cannot be opened here, or null when a display is configured.</summary>
     public static string? MissingDisplay()
@@ -62,7 +66,8 @@ public static class DesktopHost
         }
 
         using var services = AppServices.Open(folders, logToFile: true);
-        var prefs = DesktopServices.CreatePrefs?.Invoke(folders.Data) ?? services.Prefs;
+        // A fuzz run never touches the player's saved progress.
+        IPrefsStore prefs = o.FuzzSeed != null ? new MemoryPrefsStore() : DesktopServices.CreatePrefs?.Invoke(folders.Data) ?? services.Prefs;
 
         RaylibRenderer? renderer = null;
         RaylibInterfaceRenderer? ui = null;
@@ -71,7 +76,7 @@ public static class DesktopHost
         DirectoryInfo? libraryFolder = null;
         var engine = new Engine(new EngineOptions
         {
-            Seed = o.Seed,
+            Seed = o.Seed ?? o.FuzzSeed,
             Prefs = prefs,
             Input = o.Headless ? null : new RaylibInputSource(),
             BuildOrder = buildOrder,
@@ -121,7 +126,19 @@ public static class DesktopHost
             }
             VibrationFeedback.Install(engine, window);
             foreach (var start in DesktopServices.Started) start(engine, renderer);
-            return Loop(o, engine, renderer);
+            Content.FuzzRun? fuzz = null;
+            if (o.FuzzSeed is int fuzzSeed)
+            {
+                var target = o.Level is int level ? Content.FuzzTarget.OfLevel(o.Mode ?? 0, level) : Content.FuzzTarget.OfScene(buildOrder[o.SceneIndex].Name);
+                fuzz = new Content.FuzzRun(engine, fuzzSeed, target);
+                if (window) fuzz.Input.ResizeWindow = (w, h) => Raylib.SetWindowSize(w, h);
+                o = o with { FixedStep = true, Frames = o.Frames ?? FuzzFrames };
+            }
+            int status = Loop(o, engine, renderer, fuzz);
+            if (fuzz == null) return status;
+            Console.WriteLine($"chefshift: fuzz {fuzz.Summary()}");
+            foreach (var f in fuzz.Findings) error.WriteLine($"chefshift: fuzz found at {f}");
+            return fuzz.Findings.Count > 0 ? FuzzFound : status;
         }
         finally
         {
@@ -149,11 +166,12 @@ public static class DesktopHost
         Log.Line($"The window of {width}x{height} does not fit the screen of {mw}x{mh}; it opens at {w}x{h}.");
     }
 
-    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer)
+    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer, Content.FuzzRun? fuzz)
     {
         try
         {
-            engine.LoadSceneNow(o.SceneIndex);
+            if (fuzz != null) fuzz.Start();
+            else engine.LoadSceneNow(o.SceneIndex);
         }
         catch (Exception e)
         {
@@ -211,6 +229,7 @@ public static class DesktopHost
                 // A fault outside any one component (a system, the renderer): keep the game running.
                 Log.Line($"Frame {frame + 1} failed: {e}");
             }
+            fuzz?.AfterFrame();
             frame++;
             if (frame == 1) Log.Line($"First frame drawn {MillisecondsSinceStart():0} ms after the process started.");
             if (lastFrame || engine.System<AppSystem>().QuitRequested) break;

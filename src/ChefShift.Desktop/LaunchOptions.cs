@@ -34,6 +34,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public bool FixedStep { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>--fuzz: random input from this seed instead of the devices, with its checks; the exit status says what it found.</summary>
+    public int? FuzzSeed { get; init; }
 
     /// <summary>Preference writes before the first scene, in order: mode, level (with the first-play flags), then each --pref.</summary>
     public IEnumerable<KeyValuePair<string, int>> PrefWrites()
@@ -77,13 +79,14 @@ public static class LaunchOptionsParser
         public readonly Option<bool> Headless = new("--headless") { Description = "Runs the same frame loop without a window." };
         public readonly Option<string?> Frames = new("--frames") { Description = "Stops after N frames.", HelpName = "N" };
         public readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Every frame advances exactly 1/60 s." };
+        public readonly Option<string?> Fuzz = new("--fuzz") { Description = "Plays random input from SEED (30 simulated minutes unless --frames; a fixed 1/60 s step): exits 3 on an exception, an error line or a stuck level.", HelpName = "SEED" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Writes a PNG of the last frame before quitting (the path must end in .png).", HelpName = "PATH" };
         public readonly RootCommand Root;
 
         public OptionSet()
         {
             Root = new RootCommand("Chef Shift: a 3D restaurant game.");
-            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, Verbose, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot })
+            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, Verbose, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot, Fuzz })
                 Root.Add(o);
         }
     }
@@ -141,6 +144,7 @@ public static class LaunchOptionsParser
                 Level = Int(result.GetValue(set.Level), "--level", 1, 10),
                 Seed = Int(result.GetValue(set.Seed), "--seed", int.MinValue, int.MaxValue),
                 Frames = Int(result.GetValue(set.Frames), "--frames", 1, int.MaxValue),
+                FuzzSeed = Int(result.GetValue(set.Fuzz), "--fuzz", int.MinValue, int.MaxValue),
                 Prefs = (result.GetValue(set.Pref) ?? Array.Empty<string>()).Select(PrefPair).ToArray(),
                 LogPath = LogPathValue(result.GetValue(set.Log)),
                 Verbose = result.GetValue(set.Verbose),

@@ -30,7 +30,7 @@ public class LaunchOptionsTests
     {
         var r = LaunchOptionsParser.Parse(Split(
             "--mode 2 --level 7 --pref Cash=500 --pref Music=0 --log /tmp/x.log --data-dir /tmp/cs --seed -4 --network offline " +
-            "--fullscreen --size 800x600 --frames 30 --fixed-step --screenshot /tmp/s.PNG"), Order);
+            "--fullscreen --size 800x600 --frames 30 --fixed-step --screenshot /tmp/s.PNG --fuzz -12"), Order);
         Assert.True(r.ShouldRun, r.Message);
         var o = r.Options!;
         Assert.Equal(2, o.Mode);
@@ -44,6 +44,7 @@ public class LaunchOptionsTests
         Assert.Equal(30, o.Frames);
         Assert.True(o.FixedStep);
         Assert.Equal("/tmp/s.PNG", o.ScreenshotPath);
+        Assert.Equal(-12, o.FuzzSeed);
         Assert.Equal(new[] { "SceneNumber=2", "Level_Number=7", "FirstPlay=1", "Demo=1", "Cash=500", "Music=0" },
             o.PrefWrites().Select(p => $"{p.Key}={p.Value}"));
     }
@@ -54,6 +55,7 @@ public class LaunchOptionsTests
     [InlineData("--scene 9", "scenes 0 to 8")]
     [InlineData("--mode 4", "--mode 4")]
     [InlineData("--mode two", "whole number")]
+    [InlineData("--fuzz lots", "whole number")]
     [InlineData("--level 0", "1 to 10")]
     [InlineData("--level 11", "1 to 10")]
     [InlineData("--pref Cash", "KEY=VALUE")]
@@ -103,7 +105,7 @@ public class LaunchOptionsTests
         var r = LaunchOptionsParser.Parse(new[] { "--help" }, Order);
         Assert.False(r.ShouldRun);
         Assert.Equal(0, r.ExitCode);
-        foreach (var o in new[] { "--scene", "--mode", "--level", "--pref", "--log", "--verbose", "--data-dir", "--seed", "--network", "--windowed", "--fullscreen", "--size", "--headless", "--frames", "--fixed-step", "--screenshot" })
+        foreach (var o in new[] { "--scene", "--mode", "--level", "--pref", "--log", "--verbose", "--data-dir", "--seed", "--network", "--windowed", "--fullscreen", "--size", "--headless", "--frames", "--fixed-step", "--screenshot", "--fuzz" })
             Assert.Contains(o, r.Message);
     }
 

@@ -185,6 +185,30 @@ public class ProgramTests
         }
     }
 
+    [Fact]
+    public void A_fuzz_run_replays_from_its_seed_and_leaves_the_saved_progress_alone()
+    {
+        var home = Directory.CreateTempSubdirectory("chefshift-fuzz-").FullName;
+        try
+        {
+            string[] args = { "--headless", "--fuzz", "4", "--mode", "0", "--level", "2", "--frames", "4000" };
+            var a = RunGameIn(home, null, args);
+            var b = RunGameIn(home, null, args);
+            Assert.True(a.Code == 0, a.Out + a.Err);
+            Assert.Contains("mode 0 level 2, seed 4: 1.1 simulated min in 4000 frames", a.Out);
+            Assert.Contains("0 findings", a.Out);
+            Assert.Equal(a.Out, b.Out);
+            // Its wins and purchases were in memory only.
+            using var store = ChefShift.Platform.SqlitePrefsStore.Open(Path.Combine(home, "data", "chefshift"));
+            Assert.Equal(0, store.GetInt("Cash"));
+            Assert.Equal(0, store.GetInt("Level_Number"));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     [WindowFact]
     public void The_showcase_opens_in_a_window_and_its_last_frame_is_saved()
     {

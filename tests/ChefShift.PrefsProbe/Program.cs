@@ -9,7 +9,11 @@ using ChefShift.Platform;
 // call returned "OK <tab> $". A line without its final "$" was cut off by the kill.
 //        ChefShift.PrefsProbe --check <data-dir> [<Cash value to write>]
 // Opens the store and prints what a player's run would see: "persistent", "readonly", "Cash" and "notice" lines.
+//        ChefShift.PrefsProbe --complete <data-dir>
+// Plays the saved level of the gameplay scene, completes it, waits for the completion dialog in real time and
+// loads the next level, until level 10: "C <tab> level <tab> $" as a completion starts, "D <tab> level <tab> $" once its dialog shows.
 if (args.Length == 2 && args[0] == "--measure") return Measure.Run(args[1]);
+if (args.Length == 2 && args[0] == "--complete") return Completions.Run(args[1]);
 if (args.Length is 2 or 3 && args[0] == "--check")
 {
     Log.ToConsole = false;
@@ -100,4 +104,43 @@ static class Measure
 
     static void Report(string what, TimeSpan t, int n) =>
         Console.WriteLine($"{what}: {t.TotalMilliseconds * 1e6 / n:F0} ns per call over {n} calls");
+}
+
+static class Completions
+{
+    public static int Run(string dir)
+    {
+        Log.ToConsole = false;
+        using var store = SqlitePrefsStore.Open(dir);
+        if (!store.IsPersistent) { Console.Error.WriteLine("probe: " + store.StartupNotice); return 3; }
+        // Every level stands in the placeholder room: what is tested is the session's completion, not the level.
+        var table = ChefShift.Content.LevelTable.Standard;
+        for (int i = 0; i < ChefShift.Content.LevelTable.Count; i++) table = table.With(0, i, ChefShift.Content.LevelRooms.Empty);
+        using var host = new HeadlessHost(prefs: store, buildOrder: ChefShift.Content.GameScenes.CreateBuildOrder(table));
+        host.Engine.System<AppSystem>().NetworkOverride = NetworkMode.Offline;
+        var stdout = Console.Out;
+        stdout.WriteLine("ready");
+        stdout.Flush();
+        while (store.GetInt("Level_Number") < 10)
+        {
+            int level = store.GetInt("Level_Number");
+            host.Load(ChefShift.Content.GameScenes.GamePlay);
+            host.Frames(2);
+            var session = ChefShift.Game.gameManager.instance!;
+            if (session.gameStatus != ChefShift.Game.GameStatus.GamePlaying) { Console.Error.WriteLine($"probe: level {level} is not in play"); return 4; }
+            stdout.WriteLine($"C\t{level}\t$");
+            stdout.Flush();
+            session.OnLevelComplete();
+            // Frames at the pace a player's screen shows them, so a kill can land anywhere in the completion.
+            var dialog = session.Dialogs[1]!;
+            for (int f = 0; f < 120 && !dialog.ActiveInHierarchy; f++)
+            {
+                host.Frame();
+                Thread.Sleep(16);
+            }
+            stdout.WriteLine($"D\t{level}\t$");
+            stdout.Flush();
+        }
+        return 0;
+    }
 }

@@ -439,9 +439,17 @@ public class gameManager : Component
         hud?.SetActive(false);
         onControlsHud(false);
         Time.Scale = 1;
-        OnTotalCoinsCount();
+        // The payout, the next level's unlock and the next level number are one write: a game closed or killed
+        // during the completion keeps all three or none (and then plays the level again), never cash without the level.
+        bool last = LevelNumber > 8, advance = !last && LevelNumber < AllLevelsData.Length;
+        int cash = CountPayout();
+        if (advance)
+            Prefs.SetInts(new(SavedKeys.Cash, cash), new(SavedKeys.LevelUnlocked(Prefs.GetInt(SavedKeys.SceneNumber), LevelNumber + 1), 1),
+                // The played level, one on: the same as the saved number + 1, and sound even when the saved number was out of range.
+                new(SavedKeys.Level_Number, LevelNumber + 2));
+        else Prefs.SetInt(SavedKeys.Cash, cash);
         yield return Wait.Seconds(0.25f);
-        if (LevelNumber > 8)
+        if (last)
         {
             Dialog(2)?.SetActive(true);
             IsLastLevel = true;
@@ -449,13 +457,7 @@ public class gameManager : Component
         else
         {
             Dialog(1)?.SetActive(true);
-            if (LevelNumber < AllLevelsData.Length)
-            {
-                LevelNumber += 1;
-                Prefs.SetInt(SavedKeys.LevelUnlocked(Prefs.GetInt(SavedKeys.SceneNumber), LevelNumber), 1);
-                // The played level, one on: the same as the saved number + 1, and sound even when the saved number was out of range.
-                Prefs.SetInt(SavedKeys.Level_Number, LevelNumber + 1);
-            }
+            if (advance) LevelNumber += 1;
         }
         isLevelCompButRetry = true;
         yield return Wait.Seconds(0.25f);
@@ -504,13 +506,16 @@ public class gameManager : Component
         BestStars = LevelStars.Best(mode, LevelNumber);
     }
 
-    public void OnTotalCoinsCount()
+    public void OnTotalCoinsCount() => Prefs.SetInt(SavedKeys.Cash, CountPayout());
+
+    // The level's coins and 100 on top of the saved cash, shown; the caller saves it.
+    int CountPayout()
     {
         if (CoinsCountTxt != null) CoinsCountTxt.Value = CoinsPicked.ToString(CultureInfo.InvariantCulture);
         int cash = Prefs.GetInt(SavedKeys.Cash) + CoinsPicked + 100;
-        Prefs.SetInt(SavedKeys.Cash, cash);
         TotalCoinsPicked = cash;
         if (TotalCoinsCountTxt != null) TotalCoinsCountTxt.Value = CashLabel.Format(cash);
+        return cash;
     }
 
     /// <summary>

@@ -155,6 +155,9 @@ public sealed class AppSystem : EngineSystem
         }
     }
 
+    /// <summary>Withdraws a quit request: a fuzz run starts the game again instead of closing it.</summary>
+    public void CancelQuit() => QuitRequested = false;
+
     public void Quit()
     {
         if (!QuitRequested) Log.Line("App: quit requested");

@@ -338,8 +338,12 @@ public sealed class LogCapture
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
+    /// <summary>Raised for every line as it is captured, repeats included (a fuzz run watches for error lines).</summary>
+    public event Action<string>? Added;
+
     internal void Add(string text)
     {
+        Added?.Invoke(text);
         _counts[text] = _counts.TryGetValue(text, out var n) ? n + 1 : 1;
         if (_entries.Count > 0 && _entries[^1].Text == text) { _entries[^1].Count++; return; }
         if (_entries.Count >= Limit) _entries.RemoveRange(0, Limit / 2);

@@ -103,6 +103,7 @@ public sealed partial class InterfaceSystem : EngineSystem
         _hovered = null;
         Focused = null;
         _elements.Clear();
+        _modals.Clear(); // its ranges index the elements just cleared
     }
 
     // ---- layout ----

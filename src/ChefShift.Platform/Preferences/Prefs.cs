@@ -15,6 +15,16 @@ public static class Prefs
 
     public static void SetFloat(string key, float value) => S.SetFloat(key ?? throw new ArgumentNullException(nameof(key)), value);
 
+    /// <summary>
+    /// Writes several integers as one: when the call returns all of them are committed, and a process killed
+    /// during it keeps all of them or none (a level's payout, unlock and next level number).
+    /// </summary>
+    public static void SetInts(params ReadOnlySpan<KeyValuePair<string, int>> writes)
+    {
+        foreach (var w in writes) ArgumentNullException.ThrowIfNull(w.Key, nameof(writes));
+        S.SetInts(writes.ToArray());
+    }
+
     /// <summary>The float stored under <paramref name="key"/>; 0 when absent (or stored as an integer).</summary>
     public static float GetFloat(string key) => S.GetFloat(key ?? throw new ArgumentNullException(nameof(key)));
 }
@@ -26,6 +36,11 @@ public interface IPrefsStore
     void SetInt(string key, int value);
     float GetFloat(string key);
     void SetFloat(string key, float value);
+    /// <summary>Writes all of <paramref name="writes"/> in order, all or none; committed before the call returns.</summary>
+    void SetInts(IReadOnlyList<KeyValuePair<string, int>> writes)
+    {
+        foreach (var (key, value) in writes) SetInt(key, value);
+    }
 }
 
 /// <summary>A store held in memory only (tests, and the fallback when the disk store cannot be written).</summary>

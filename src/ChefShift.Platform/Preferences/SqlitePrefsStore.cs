@@ -424,6 +424,44 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         }
     }
 
+    /// <summary>One transaction for all of <paramref name="writes"/>: a kill during it leaves all or none on disk.</summary>
+    public void SetInts(IReadOnlyList<KeyValuePair<string, int>> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_upsert != null && _connection != null)
+            {
+                SqliteTransaction? tx = null;
+                try
+                {
+                    tx = _connection.BeginTransaction();
+                    _upsert.Transaction = tx;
+                    foreach (var (key, value) in writes)
+                    {
+                        ArgumentNullException.ThrowIfNull(key, nameof(writes));
+                        Bind(key, KindInt, value);
+                        _upsert.ExecuteNonQuery();
+                    }
+                    tx.Commit();
+                }
+                catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+                {
+                    try { tx?.Rollback(); } catch (Exception r) when (r is SqliteException or InvalidOperationException) { }
+                    CloseConnection();
+                    Log.Line($"prefs: cannot write the preferences store {FilePath} ({Describe(e)}); from now on progress is kept in memory for this run only");
+                }
+                finally
+                {
+                    if (_upsert != null) _upsert.Transaction = null;
+                    tx?.Dispose();
+                }
+            }
+            foreach (var (key, value) in writes) _values[key] = new Entry(value);
+        }
+    }
+
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -441,10 +479,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         if (_upsert == null) return;
         try
         {
-            _pKey!.Value = key;
-            _pKind!.Value = kind;
-            _pValue!.SqliteType = kind == KindInt ? SqliteType.Integer : SqliteType.Real;
-            _pValue.Value = value;
+            Bind(key, kind, value);
             _upsert.ExecuteNonQuery();
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -452,6 +487,14 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             CloseConnection();
             Log.Line($"prefs: cannot write the preferences store {FilePath} ({Describe(e)}); from now on progress is kept in memory for this run only");
         }
+    }
+
+    void Bind(string key, int kind, object value)
+    {
+        _pKey!.Value = key;
+        _pKind!.Value = kind;
+        _pValue!.SqliteType = kind == KindInt ? SqliteType.Integer : SqliteType.Real;
+        _pValue.Value = value;
     }
 
     /// <summary>Closes the file; later reads still see every value, later writes throw.</summary>

@@ -34,9 +34,14 @@ public sealed class CompletionTests
         Assert.True(s.IsCompleted);
         Assert.False(s.hud!.ActiveSelf);
         Assert.False(s.ControlHuds[0].Enabled);
-        Assert.Equal(level, f.Saved(SavedKeys.Level_Number)); // nothing before the first wait
+        // The payout, the unlock and the next level number are written together, at once: a kill keeps all or none.
+        Assert.Equal(level + 1, f.Saved(SavedKeys.Level_Number));
+        Assert.Equal(1, f.Saved(SavedKeys.LevelUnlocked(mode, level)));
+        Assert.Equal(100, f.Saved(SavedKeys.Cash));
+        Assert.Equal(level - 1, s.LevelNumber); // the session moves on with its dialog
         f.Host.RunSeconds(0.26f);
         Assert.True(f.Dialog(1).ActiveSelf);
+        Assert.Equal(level, s.LevelNumber);
         Assert.Equal(level + 1, f.Saved(SavedKeys.Level_Number));
         Assert.Equal(1, f.Saved(SavedKeys.LevelUnlocked(mode, level)));
         Assert.Equal(0, f.Saved(SavedKeys.LevelUnlocked(1 - mode, level)));
