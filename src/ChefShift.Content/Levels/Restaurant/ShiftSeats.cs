@@ -80,6 +80,7 @@ public static class ShiftSeats
             b.Customers[i] = customer;
         }
         ctx.LevelRoot.Add<ShiftProgress>(p => p.Seats = b.Tables);
+        ShiftFraming.Add(ctx.LevelRoot, b, canvas, counter);
         return b;
     }
 
