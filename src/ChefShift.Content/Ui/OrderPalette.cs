@@ -35,7 +35,7 @@ public sealed record OrderPalette(string Name, Color[] Dishes, Color Happy, Colo
         Color.FromHex(0xF0E442), Color.FromHex(0x882255), Color.FromHex(0x0072B2), Color.FromHex(0xD55E00), Color.FromHex(0xFFFFFF));
 
     /// <summary>The palette the settings ask for.</summary>
-    public static OrderPalette Current => App.Settings.ColourSafeOrders ? ColourSafe : Standard;
+    public static OrderPalette Current => Engine.CurrentOrNull != null && App.Settings.ColourSafeOrders ? ColourSafe : Standard;
 
     public Color Dish(int dish) => Dishes[dish];
 }

@@ -442,6 +442,8 @@ public class gameManager : Component
         // The payout, the next level's unlock and the next level number are one write: a game closed or killed
         // during the completion keeps all three or none (and then plays the level again), never cash without the level.
         bool last = LevelNumber > 8, advance = !last && LevelNumber < AllLevelsData.Length;
+        // Tips still lying on the tables are the chef's too: they are paid with the shift.
+        foreach (var tip in Scene.FindAll<TipCoin>()) tip.PayIfLeft();
         int cash = CountPayout();
         if (advance)
             Prefs.SetInts(new(SavedKeys.Cash, cash), new(SavedKeys.LevelUnlocked(Prefs.GetInt(SavedKeys.SceneNumber), LevelNumber + 1), 1),

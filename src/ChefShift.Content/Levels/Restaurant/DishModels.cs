@@ -18,11 +18,7 @@ public static class DishModels
     {
         lock (Gate)
         {
-            if (!IconCache.TryGetValue((palette, dish), out var s))
-            {
-                var d = DishMenu.All[dish];
-                IconCache[(palette, dish)] = s = Icons.Dish(d.Label, palette.Dish(dish), d.IconShape);
-            }
+            if (!IconCache.TryGetValue((palette, dish), out var s)) IconCache[(palette, dish)] = s = Icons.Dish(dish, palette);
             return s;
         }
     }
