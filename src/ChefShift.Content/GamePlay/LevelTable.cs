@@ -30,7 +30,7 @@ public sealed record LevelRow(int Mode, int Index, LevelKind Kind, Action<LevelB
 public sealed class LevelTable
 {
     /// <summary>Seconds on the clock of the closing-time shifts (level 4 of every mode).</summary>
-    public const float ClosingTime = 80;
+    public const float ClosingTime = 85;
 
     /// <summary>Levels per mode.</summary>
     public const int Count = 10;
