@@ -1,4 +1,5 @@
 using System.Numerics;
+using ChefShift.Game;
 using ChefShift.Platform;
 
 namespace ChefShift.Content;
