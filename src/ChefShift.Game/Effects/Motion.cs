@@ -15,7 +15,12 @@ public sealed class TextTyper : Component
     public Text? textComp;
     public string objective_text = "";
 
-    protected override void OnFirstEnable() => StartRoutine(TypeText());
+    [NotCopied] Routine? _typing;
+
+    /// <summary>True until the last letter's wait is over.</summary>
+    public bool IsTyping => _typing is { IsRunning: true };
+
+    protected override void OnFirstEnable() => _typing = StartRoutine(TypeText());
 
     public IEnumerator TypeText()
     {
