@@ -179,6 +179,8 @@ internal static class Shaders
             float n = u_clip.x, f = u_clip.y;
             float dist = 2.0 * n * f / (f + n - z * (f - n));
             float k = clamp((dist - u_fogRange.x) / max(u_fogRange.y - u_fogRange.x, 0.0001), 0.0, 1.0) * u_fogColor.a;
+            // The sky (nothing drawn, depth at the far plane) keeps its gradient above a haze on the horizon.
+            if (d >= 0.99999) k = u_fogColor.a * clamp(1.6 - fragTexCoord.y * 2.0, 0.0, 1.0);
             finalColor = vec4(mix(c.rgb, u_fogColor.rgb, k), 1.0);
         }
         """;
