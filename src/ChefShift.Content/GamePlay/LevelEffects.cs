@@ -92,20 +92,18 @@ public static class LevelEffects
     public static Texture[] Boards(Color plate, params string[] lines) =>
         lines.Select(l => Props.TitlePlate(l, plate, Color.White, 640, 200).Texture).ToArray();
 
-    /// <summary>A ceiling fan hanging at <paramref name="at"/>: a rod, a hub and four blades turning steadily.</summary>
+    /// <summary>A ceiling fan hanging at <paramref name="at"/>: a rod, a hub and two crossed blades turning steadily.</summary>
     public static SceneObject Fan(SceneObject parent, Vector3 at, Material body, Material blades)
     {
         var fan = new SceneObject("Fan", parent);
         fan.Transform.LocalPosition = at;
-        Props.Shape("Rod", Mesh.Cylinder(0.02f, 0.3f, 6), body, new Vector3(0, 0.15f, 0), fan);
+        // The rod stays still and merges with the room; the rotor is three parts, drawn as few calls.
+        Props.Shape("Rod", Mesh.Cylinder(0.02f, 0.3f, 6), body, new Vector3(0, 0.15f, 0), fan, isStatic: true);
         var rotor = new SceneObject("Rotor", fan);
         Props.Shape("Hub", Mesh.Cylinder(0.1f, 0.08f, 12), body, Vector3.Zero, rotor);
-        for (int i = 0; i < 4; i++)
-        {
-            var blade = Props.Box("Blade", blades, Vector3.Zero, new Vector3(0.7f, 0.015f, 0.14f), rotor);
-            blade.Transform.LocalEulerAngles = new Vector3(0, i * 90, 0);
-            blade.Transform.LocalPosition = Vector3.Transform(new Vector3(0.42f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -i * MathF.PI / 2));
-        }
+        var blade = Mesh.Box(new Vector3(1.5f, 0.015f, 0.14f));
+        Props.Shape("Blades", blade, blades, Vector3.Zero, rotor);
+        Props.Shape("Blades", blade, blades, Vector3.Zero, rotor, euler: new Vector3(0, 90, 0));
         Spin(rotor, Vector3.UnitY, 160);
         return fan;
     }
@@ -150,9 +148,19 @@ public sealed class FadeOnLeave : Component
     public float GateZ;
     public bool WasInside;
 
+    public bool Gone;
+
     protected override void OnFrame()
     {
-        if (Fade == null || Fade.Enabled) return;
+        if (Fade == null || Gone) return;
+        if (Fade.Enabled)
+        {
+            // Faded out: stop drawing the figure at all rather than drawing it see-through for the rest of the shift.
+            if (Fade.Offset > 0) return;
+            foreach (var r in Object.GetAllInChildren<Renderer>()) r.Enabled = false;
+            Gone = true;
+            return;
+        }
         float z = Transform.LocalPosition.Z;
         if (z > GateZ + 1) WasInside = true;
         else if (WasInside && z < GateZ - 0.3f) Fade.Enabled = true;

@@ -213,8 +213,7 @@ public static class DiningRoom
     {
         var pivot = new SceneObject("GateSign", room);
         pivot.Transform.LocalPosition = new Vector3(0, 2.15f, FrontZ - 0.22f);
-        foreach (var x in new[] { -0.32f, 0.32f })
-            Props.Shape("Hook", Mesh.Cylinder(0.012f, 0.2f, 6), look.Steel, new Vector3(x, -0.1f, 0), pivot);
+        Props.Box("Hanger", look.Steel, new Vector3(0, -0.1f, 0), new Vector3(0.05f, 0.2f, 0.03f), pivot);
         Props.Box("Board", look.Wood, new Vector3(0, -0.36f, 0), new Vector3(0.9f, 0.32f, 0.04f), pivot);
         var plate = Props.Sign("Open", Props.TitlePlate("OPEN", mode.Palette.Accent, Color.White, 420, 150), new Vector3(0, -0.36f, -0.025f), pivot);
         plate.Transform.LocalScale = new Vector3(0.2f);
@@ -231,7 +230,7 @@ public static class DiningRoom
         // No heat lamps over the pass: at any height they stand between the chef and the camera behind the pass.
         // The "order up" light stands at the counter's end instead, pulsing red to yellow.
         var orderUp = Props.Shape("OrderUpLight", Mesh.Sphere(0.14f, 12, 8), Material.Unlit(Color.Red, name: "Order up"), new Vector3(right + 0.1f, 1.3f, PassZ), pass);
-        Props.Shape("OrderUpPost", Mesh.Cylinder(0.03f, 0.26f, 6), look.Steel, new Vector3(right + 0.1f, 1.13f, PassZ), pass);
+        Props.Shape("OrderUpPost", Mesh.Cylinder(0.03f, 0.26f, 6), look.Steel, new Vector3(right + 0.1f, 1.13f, PassZ), pass, isStatic: true);
         orderUp.Add<Light>(l => { l.Kind = LightKind.Point; l.Range = 3f; l.Color = new Color(1, 0.6f, 0.3f); });
         orderUp.Add<flasher>(f => f.speed = 0.8f);
         var plates = new SceneObject[7];
