@@ -42,8 +42,8 @@ public static class LevelEffects
         var cam = Scene.FindWithTag("MainCamera");
         if (cam == null || cam.Get<Camera>() == null) return null;
         if (cam.Get<FogShader>() is { } existing) return existing;
-        var haze = ctx.Mode.Palette.Fog with { A = 0.8f };
-        var fog = cam.Add<FogShader>(f => { f._mat = FogShader.Material(haze, ctx.Mode.FogStart * 1.2f, ctx.Mode.FogEnd * 1.6f); f._fogColor = haze; });
+        var haze = ctx.Mode.Palette.Fog with { A = 0.7f };
+        var fog = cam.Add<FogShader>(f => { f._mat = FogShader.Material(haze, 6, ctx.Mode.FogEnd); f._fogColor = haze; });
         ctx.LevelRoot.Add<RemoveOnDisable>(r => r.Target = fog);
         return fog;
     }
