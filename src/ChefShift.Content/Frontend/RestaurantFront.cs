@@ -98,6 +98,8 @@ public static class RestaurantFront
 
         var chef = Figures.Person("Chef", new Vector3(1.4f, 0, 2.3f), Color.White, Color.FromHex(0x2C3E50), Color.FromHex(0xF0C6A0), root, yaw: 200, hat: true);
         ChefOutfits.Apply(chef.Root); // the outfit equipped in the character store
+        // On the splash, the game's first two seconds, the chef fades in; later screens show it at once.
+        chef.Root.Add<ChefShift.Game.MaterialAlpha>();
         chef.UpperArmR.LocalEulerAngles = new Vector3(0, 0, 150);
         chef.LowerArmR.LocalEulerAngles = new Vector3(0, 0, 20);
 

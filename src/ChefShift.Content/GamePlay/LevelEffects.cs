@@ -90,7 +90,7 @@ public static class LevelEffects
 
     /// <summary>Faces for <see cref="Poster"/>: one title plate per line, on <paramref name="plate"/>.</summary>
     public static Texture[] Boards(Color plate, params string[] lines) =>
-        lines.Select(l => Props.TitlePlate(l, plate, Color.White, 640, 200).Texture).ToArray();
+        lines.Select(l => Props.TitlePlate(l, plate, Color.White, 384, 120).Texture).ToArray();
 
     /// <summary>A ceiling fan hanging at <paramref name="at"/>: a rod, a hub and two crossed blades turning steadily.</summary>
     public static SceneObject Fan(SceneObject parent, Vector3 at, Material body, Material blades)

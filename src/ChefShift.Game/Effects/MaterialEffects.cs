@@ -129,23 +129,33 @@ public sealed class SetAlpha : Component
     }
 }
 
-/// <summary>Fades its skinned model in from the scene's start: white with alpha half the game time, opaque from 2 s on.</summary>
+/// <summary>
+/// Fades its skinned model in from the game's start: white with alpha half the game time, opaque from 2 s on.
+/// A jointed figure spreads its look over one material per colour, so every one of them fades with
+/// <see cref="enemyAlpha"/> (the first).
+/// </summary>
 public sealed class MaterialAlpha : Component
 {
     public Material? enemyAlpha;
     public float fadetime;
 
     [NotCopied] readonly Dictionary<Material, object> _owned = new();
+    [NotCopied] Material[] _all = Array.Empty<Material>();
 
     protected override void OnFirstEnable()
     {
-        if (Get<SkinnedMeshRenderer>() is { } r && r.Materials.Length > 0) enemyAlpha = FadeMaterials.Owned(r, _owned)[0];
+        if (Get<SkinnedMeshRenderer>() is not { } r || r.Materials.Length == 0) return;
+        _all = FadeMaterials.Owned(r, _owned);
+        enemyAlpha = _all[0];
     }
 
     protected override void OnFrame()
     {
         fadetime = Time.SinceStart * 0.5f;
-        if (enemyAlpha != null) FadeMaterials.Apply(enemyAlpha, Color.White with { A = MathX.Clamp01(fadetime) }, _owned);
+        var c = Color.White with { A = MathX.Clamp01(fadetime) };
+        if (enemyAlpha != null) FadeMaterials.Apply(enemyAlpha, c, _owned);
+        foreach (var m in _all)
+            if (!ReferenceEquals(m, enemyAlpha)) FadeMaterials.Apply(m, c, _owned);
     }
 }
 
