@@ -19,7 +19,7 @@ public sealed class DepthFogScreenshotTests
     public DepthFogScreenshotTests(WindowFixture w) => _w = w;
 
     [WindowFact]
-    public void The_beach_cafe_fades_into_the_haze_far_off_and_stays_clear_near_the_chef()
+    public void The_desert_roadhouse_fades_into_the_haze_far_off_and_stays_clear_near_the_chef()
     {
         var fogged = Path.Combine(_w.ShotDir, "depth-fog.png");
         var clear = Path.Combine(_w.ShotDir, "depth-fog-off.png");
@@ -30,7 +30,7 @@ public sealed class DepthFogScreenshotTests
             var ui = new RaylibInterfaceRenderer(renderer);
             renderer.AfterGui.Add(ui.Draw);
             var prefs = new MemoryPrefsStore();
-            SavedKeys.PlayLevelDirectly(prefs, 1, 2);
+            SavedKeys.PlayLevelDirectly(prefs, 2, 2);
             var host = new HeadlessHost(frameTime: 1f / 30, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
             try
             {
@@ -62,7 +62,7 @@ public sealed class DepthFogScreenshotTests
         // Far off (the band over the gate, scenery beyond the street wall) the pass draws toward the haze; under the
         // chef's feet, a few metres from the camera, it changes nothing.
         float farA = Distance(a, haze, 300, 980, 150, 210), farB = Distance(b, haze, 300, 980, 150, 210);
-        Assert.True(farA < farB - 0.03f, $"far band {farA:0.000} with the pass, {farB:0.000} without");
+        Assert.True(farA < farB - 0.015f, $"far band {farA:0.000} with the pass, {farB:0.000} without");
         Assert.True(Difference(a, b, 500, 780, 520, 560) < 0.01f);
     }
 

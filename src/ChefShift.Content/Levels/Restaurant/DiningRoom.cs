@@ -229,8 +229,8 @@ public static class DiningRoom
         Props.Box("CounterTop", look.Trim, new Vector3((left + right) / 2, 1.02f, PassZ), new Vector3(right - left + 0.1f, 0.05f, 0.9f), pass, true);
         // No heat lamps over the pass: at any height they stand between the chef and the camera behind the pass.
         // The "order up" light hangs on the side wall over the pass's end instead, pulsing red to yellow.
-        var orderUp = Props.Shape("OrderUpLight", Mesh.Sphere(0.16f, 12, 8), Material.Unlit(Color.Red, name: "Order up"), new Vector3(-HalfWidth + 0.3f, 2.3f, PassZ - 2.2f), pass);
-        Props.Box("OrderUpBracket", look.Steel, new Vector3(-HalfWidth + 0.2f, 2.3f, PassZ - 2.2f), new Vector3(0.2f, 0.05f, 0.05f), pass, true);
+        var orderUp = Props.Shape("OrderUpLight", Mesh.Sphere(0.16f, 12, 8), Material.Unlit(Color.Red, name: "Order up"), new Vector3(-HalfWidth + 0.3f, 2.3f, PassZ - 4.5f), pass);
+        Props.Box("OrderUpBracket", look.Steel, new Vector3(-HalfWidth + 0.2f, 2.3f, PassZ - 4.5f), new Vector3(0.2f, 0.05f, 0.05f), pass, true);
         orderUp.Add<Light>(l => { l.Kind = LightKind.Point; l.Range = 3f; l.Color = new Color(1, 0.6f, 0.3f); });
         orderUp.Add<flasher>(f => f.speed = 0.8f);
         var plates = new SceneObject[7];
