@@ -272,8 +272,9 @@ public sealed class FogController : Component
         int e = (int)environment;
         if (e >= 0 && e <= 3 && Env_ != null && e < Env_.Length) Env_[e]?.SetActive(true);
         if (BGM == null) return;
-        // The same track already playing keeps playing rather than starting over.
-        if (BGM.Clip != SuggestedBgm) BGM.Clip = SuggestedBgm;
+        // The same track already playing keeps playing rather than starting over; no suggestion (the music still
+        // being made) keeps the source's own track rather than silencing it.
+        if (SuggestedBgm != null && BGM.Clip != SuggestedBgm) BGM.Clip = SuggestedBgm;
         int music = Prefs.GetInt(SavedKeys.Music);
         if (music == 1) { if (!BGM.IsPlaying) BGM.Play(); }
         else if (music == 0) BGM.Stop();

@@ -258,7 +258,7 @@ public class MaterialEffectsTests
     }
 
     [Fact]
-    public void FogController_with_another_music_value_or_environment_leaves_them()
+    public void FogController_with_another_music_value_environment_or_no_track_leaves_them()
     {
         using var f = new ShiftFixture();
         Prefs.SetInt(SavedKeys.Music, 5);
@@ -266,7 +266,7 @@ public class MaterialEffectsTests
         {
             var e = Enumerable.Range(0, 4).Select(i => ShiftFixture.Hidden($"Env{i}")).ToArray();
             var src = new SceneObject("BGM").Add<AudioSource>(s => s.Clip = TestClips.Tone("old", 2));
-            new SceneObject("Fog").Add<FogController>(c => { c.BGM = src; c.SuggestedBgm = src.Clip; c.environment = (EnvironmentType)7; c.Env_ = e; });
+            new SceneObject("Fog").Add<FogController>(c => { c.BGM = src; c.SuggestedBgm = null; c.environment = (EnvironmentType)7; c.Env_ = e; });
             return (e, src);
         });
         bgm.Play();
@@ -274,6 +274,7 @@ public class MaterialEffectsTests
         f.Frame();
         Assert.All(envs, e => Assert.False(e.ActiveSelf));
         Assert.True(bgm.IsPlaying);
+        Assert.Equal("old", bgm.Clip!.Name); // no suggested track: the playing one is kept, not silenced
     }
 
     [Fact]
