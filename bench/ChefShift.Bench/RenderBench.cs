@@ -141,6 +141,26 @@ public static class RenderBench
         Report("  empty frame (clear and present)", parts[3], "");
         Report("  engine step, undrawn", parts[4], "");
 
+        // The camera's full-screen image pass (the outdoor levels' depth fog): the 3D view with and without it, in turns.
+        var passes = Camera.Active?.Object.ComponentList.Where(c => c is IImagePass && c.Enabled).ToList() ?? new();
+        if (passes.Count > 0)
+        {
+            var withPass = Interleaved(frames,
+                () => { Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing(); },
+                () =>
+                {
+                    var cam3d = Camera.Active!;
+                    bool depth = cam3d.DepthTexture;
+                    foreach (var c in passes) c.Enabled = false;
+                    cam3d.DepthTexture = false;
+                    Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing();
+                    cam3d.DepthTexture = depth;
+                    foreach (var c in passes) c.Enabled = true;
+                });
+            Report($"  3D view with the image pass ({string.Join(", ", passes.Select(c => c.GetType().Name))})", withPass[0], "");
+            Report("  3D view without it (straight to the window)", withPass[1], "");
+        }
+
         // The 3D view as one call per item: ours (lit and fogged per pixel, with sky, shadows, particles and blending)
         // and raw Raylib with its default shader (unlit, no fog, no sky, nothing blended), the same meshes.
         var world = engine.System<RenderWorld>();

@@ -173,12 +173,17 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord);
-            float d = texture(u_depth, fragTexCoord).r;
+            // The picture and its depth are the window's size: fetched texel for pixel, without filtering (the
+            // cheapest read under a software rasteriser).
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec4 c = texelFetch(texture0, p, 0);
+            float d = texelFetch(u_depth, p, 0).r;
             float z = d * 2.0 - 1.0;
             float n = u_clip.x, f = u_clip.y;
             float dist = 2.0 * n * f / (f + n - z * (f - n));
             float k = clamp((dist - u_fogRange.x) / max(u_fogRange.y - u_fogRange.x, 0.0001), 0.0, 1.0) * u_fogColor.a;
+            // The sky (nothing drawn, depth at the far plane) keeps its gradient above a haze on the horizon.
+            if (d >= 0.99999) k = u_fogColor.a * clamp(1.6 - gl_FragCoord.y / float(textureSize(u_depth, 0).y) * 2.0, 0.0, 1.0);
             finalColor = vec4(mix(c.rgb, u_fogColor.rgb, k), 1.0);
         }
         """;

@@ -282,7 +282,8 @@ public class SceneDrawTests
         var shot = _w.RenderScene($"eight-table-shift-{mode}", ChefShift.Content.GameScenes.GamePlay, prefs, 75);
         var stats = _w.LastFrame;
         _out.WriteLine(stats.ToString());
-        Assert.True(stats.Visible > 200, stats.ToString());
+        // Guests who have left fade out and are no longer drawn, so fewer than all of them count by now.
+        Assert.True(stats.Visible > 150, stats.ToString());
         Assert.InRange(stats.DrawCalls, 10, 150);
         Assert.True(stats.Instanced > 0, stats.ToString());
         // Something besides the clear colour: the room, the guests and the interface are on screen.

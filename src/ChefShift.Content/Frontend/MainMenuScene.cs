@@ -40,6 +40,7 @@ public static class MainMenuScene
 
         MainMenuController? mc = null;
         var play = UiKit.IconButton(column.Object, "Play", "Play", Icons.Menu.Play, Widgets.At(Anchor.Top, 0, 24, 372, 100), FrontendUi.Green, () => mc!.PlayBtn(), 46);
+        play.Object.Add<PunchScaleLoop>();
         var store = UiKit.IconButton(column.Object, "Store", "Store", Icons.Menu.Cart, Widgets.At(Anchor.Top, 0, 144, 372, 72), FrontendUi.Purple, () => mc!.StoreBtn());
         var settings = UiKit.IconButton(column.Object, "Settings", "Settings", Icons.Menu.Gear, Widgets.At(Anchor.Top, 0, 232, 372, 72), Widgets.Primary, () => mc!.MainToSettings());
         var rate = UiKit.IconButton(column.Object, "Rate", "Rate us", Icons.Menu.Star, Widgets.At(Anchor.TopLeft, 24, 320, 180, 72), FrontendUi.Orange, () => mc!.RateUs(), 28);

@@ -68,6 +68,9 @@ public static class RestaurantFront
             var s = Props.Box("Stripe", i % 2 == 0 ? stripeA : stripeB, new Vector3(-5.5f + i, 3.35f, 3.05f), new Vector3(1.0f, 0.08f, 1.3f), root, true);
             s.Transform.LocalEulerAngles = new Vector3(-25, 0, 0);
         }
+        // The day's special in the window: a different board each visit.
+        LevelEffects.Poster("MenuBoard", root, new Vector3(3.6f, 2.45f, 3.42f), 0, new Vector2(1.9f, 0.6f),
+            LevelEffects.Boards(style.StripeB * 0.8f + new Color(0, 0, 0, 0.2f), "Today: pizza", "Burgers all day", "Fresh pasta", "Chicken & greens"));
         Props.Sign("Sign", Props.TitlePlate(style.Sign, style.StripeB * 0.85f + new Color(0, 0, 0, 0.15f), Color.White, 900, 180), new Vector3(0, 5.1f, 3.52f), root);
 
         // Outside: a table for two, planters and street lamps.
@@ -95,6 +98,8 @@ public static class RestaurantFront
 
         var chef = Figures.Person("Chef", new Vector3(1.4f, 0, 2.3f), Color.White, Color.FromHex(0x2C3E50), Color.FromHex(0xF0C6A0), root, yaw: 200, hat: true);
         ChefOutfits.Apply(chef.Root); // the outfit equipped in the character store
+        // On the splash, the game's first two seconds, the chef fades in; later screens show it at once.
+        chef.Root.Add<ChefShift.Game.MaterialAlpha>();
         chef.UpperArmR.LocalEulerAngles = new Vector3(0, 0, 150);
         chef.LowerArmR.LocalEulerAngles = new Vector3(0, 0, 20);
 

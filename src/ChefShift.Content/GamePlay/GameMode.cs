@@ -1,10 +1,8 @@
 using ChefShift.Content.Scenes;
+using ChefShift.Game;
 using ChefShift.Platform;
 
 namespace ChefShift.Content;
-
-/// <summary>The outdoor setting of a mode.</summary>
-public enum EnvironmentType { City, Beach, Desert, Subway }
 
 /// <summary>One restaurant environment: its name, dining-room palette, outdoor setting and fog.</summary>
 public sealed record GameMode(int Index, string Name, EnvironmentType Environment, Palette Palette, float FogStart, float FogEnd)

@@ -26,6 +26,7 @@ public sealed class LevelContentHost : Component
         var mode = GameMode.All[Math.Clamp(ModeIndex, 0, GameMode.All.Length - 1)];
         var ctx = new LevelBuildContext(ModeIndex, LevelIndex, Object, StartPose ?? Object, mode, ChairMaterial ?? Material.Lit(Color.White));
         var build = Build ?? LevelRooms.Empty;
+        LevelEffects.Fog(Object, mode);
         using (Engine.Current.Batch()) build(ctx);
         // A marker, scene end or countdown left with an empty reference fails here, naming it, not in play.
         StoryAuthoring.Check(Object);
@@ -37,7 +38,7 @@ public sealed class LevelContentHost : Component
     }
 }
 
-/// <summary>Applies a mode's fog, sky and ambient light while its environment is shown.</summary>
+/// <summary>Applies a mode's sky and ambient light while its environment is shown (each level's <see cref="FogController"/> sets the fog).</summary>
 public sealed class ModeAtmosphere : Component
 {
     public int ModeIndex;
@@ -46,10 +47,6 @@ public sealed class ModeAtmosphere : Component
     {
         var m = GameMode.All[Math.Clamp(ModeIndex, 0, GameMode.All.Length - 1)];
         var p = m.Palette;
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = p.Fog;
-        RenderSettings.FogStartDistance = m.FogStart;
-        RenderSettings.FogEndDistance = m.FogEnd;
         RenderSettings.AmbientColor = m.Environment == EnvironmentType.Subway ? new Color(0.36f, 0.36f, 0.42f) : new Color(0.42f, 0.42f, 0.47f);
         RenderSettings.Sky = Material.SkyGradient(p.SkyTop, p.SkyHorizon, p.Floor);
     }
@@ -93,24 +90,6 @@ public sealed class TextMirror : Component
         if (Source == null || Target == null) return;
         var v = Prefix + Source.Value;
         if (Target.Value != v) Target.Value = v;
-    }
-}
-
-/// <summary>Pulses an image's alpha in real time, so it keeps blinking while the game is slowed or paused.</summary>
-public sealed class Blink : Component
-{
-    public Image? Target;
-    public float Period = 0.6f;
-    public float MinAlpha = 0.25f;
-    [NotCopied] Color _base;
-    [NotCopied] bool _hasBase;
-
-    protected override void OnFrame()
-    {
-        if (Target == null) return;
-        if (!_hasBase) { _base = Target.Color; _hasBase = true; }
-        float k = 0.5f + 0.5f * MathF.Cos(Time.UnscaledSinceStart * MathF.Tau / Period);
-        Target.Color = _base with { A = _base.A * (MinAlpha + (1 - MinAlpha) * k) };
     }
 }
 

@@ -82,7 +82,8 @@ public static class GamePlayInterface
         // Timer panel with its low-time alarm.
         var timeUi = Panel(hud, "TimeUi", r => r.Place(Anchor.Top, new Vector2(0, 12), new Vector2(230, 52), new Vector2(0.5f, 0)), Glass, 1000).Object;
         var alarm = Panel(timeUi, "TimeAlarm", Fill(-6, -6, -6, -6), Danger.WithAlpha(0.85f), 1000);
-        alarm.Object.Add<Blink>(b => b.Target = alarm);
+        alarm.Object.Add<CanvasGroup>(g => g.BlocksPointer = false);
+        alarm.Object.Add<flasher>(f => f.speed = 3.3f);
         alarm.RaycastTarget = false;
         alarm.Object.SetActive(false);
         Picture(timeUi, "Clock", Icons.Hud.Clock, r => r.Place(Anchor.Left, new Vector2(8, 0), new Vector2(38, 38), new Vector2(0, 0.5f)));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ChefShift.Game;
 using ChefShift.Platform;
 
 namespace ChefShift.Content;
@@ -78,7 +79,11 @@ public static class ModeEnvironments
     static void Beach(SceneObject root, Random rng)
     {
         Ground(root, Color.FromHex(0xF7DC6F));
-        Props.Shape("Sea", Mesh.Plane(200, 4), Material.Lit(Color.FromHex(0x3498DB), name: "Sea"), new Vector3(0, 0.02f, 120), root, new Vector3(1, 1, 1), isStatic: true);
+        // The sea's ripples drift along the shore.
+        var ripples = Texture.Noise(64, Color.FromHex(0x2E86C1), Color.FromHex(0x5DADE2), 6, 3, seed: 5);
+        var sea = Props.Shape("Sea", Mesh.Plane(200, 4), Material.Lit(Color.White, ripples, "Sea"), new Vector3(0, 0.02f, 120), root, new Vector3(1, 1, 1));
+        sea.Get<MeshRenderer>()!.Material!.TextureScale = new Vector2(24, 24);
+        sea.Add<OffsetMaterial>();
         var trunk = Material.Lit(Color.FromHex(0x8B5A2B), name: "Trunk");
         var leaf = Material.Lit(Color.FromHex(0x27AE60), name: "Leaf");
         for (int i = 0; i < 9; i++)

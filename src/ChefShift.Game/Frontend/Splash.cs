@@ -38,12 +38,6 @@ public class Splash : Component
     {
         yield return Wait.Seconds(0.2f);
         message = objective_text;
-        if (textComp != null) textComp.Value = "";
-        foreach (char letter in message)
-        {
-            if (textComp != null) textComp.Value += letter;
-            sound?.PlayOneShot(sound.Clip);
-            yield return Wait.Seconds(letterPause);
-        }
+        yield return TextTyper.Type(textComp, message, letterPause, () => sound?.PlayOneShot(sound.Clip));
     }
 }

@@ -223,13 +223,7 @@ public class gameManager : Component
     {
         yield return Wait.Seconds(0.2f);
         message = objective_text;
-        if (textComp != null) textComp.Value = "";
-        foreach (char letter in message)
-        {
-            if (textComp != null) textComp.Value += letter;
-            sound?.Play();
-            yield return Wait.Seconds(letterPause);
-        }
+        yield return TextTyper.Type(textComp, message, letterPause, () => sound?.Play());
     }
 
     // ---------------------------------------------------------------- every frame

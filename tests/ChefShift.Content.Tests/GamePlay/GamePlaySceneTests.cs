@@ -72,7 +72,14 @@ public sealed class GamePlaySceneTests
         }
         var played = s.AllLevelsData[level - 1].Levels!;
         Assert.NotNull(played.Find("FloorCollider"));
+        // The level's fog controller sets the fog before its own first frame, the frame after the level opens.
+        t.Host.Frame();
         Assert.Equal(GameMode.All[mode].Palette.Fog, RenderSettings.FogColor);
+        // Its settings are indexed by setting (City, Desert, Subway, Beach), not by the modes' order.
+        var fog = played.Get<FogController>()!;
+        Assert.Equal(GameMode.All[mode].Environment, fog.environment);
+        Assert.Same(s.EnvContainer[mode], fog.Env_[(int)fog.environment]);
+        Assert.Equal(4, fog.Env_.Length);
         Assert.Same(level > 4 ? s.New_Texture : s.Old_Texture, s.Chair_Material!.MainTexture);
         Assert.Equal(LevelTable.Standard[mode, level - 1].TimeLimit > 0, s.TimeUi!.ActiveSelf);
         var chef = Scene.FindWithTag("ChefPlayer")!;

@@ -98,6 +98,8 @@ public sealed class ChefRig
         s.RaycastTarget = false;
         s.ShrinkToFit = true;
         s.Shadow = new Vector2(0, 2);
+        // Throbs while it is offered, so the one thing to press now catches the eye.
+        b.Object.Add<PunchScaleLoop>();
         b.Object.SetActive(false);
         return b.Object;
     }

@@ -103,6 +103,9 @@ public static class DiningRoom
         MainGate(room, look);
         KitchenDoor(room, look);
         HangingSign(room, look, signText, ctx.Mode);
+        GateSign(room, look, ctx.Mode);
+        // The street, beach, desert or platforms beyond the gate fade into the mode's haze.
+        LevelEffects.DepthFog(ctx);
 
         // One beam across the room, beyond the tables, carries the lamps and the sign: from the camera high over the
         // pass nothing hangs between it and the tables or their orders.
@@ -117,6 +120,9 @@ public static class DiningRoom
             Props.Shape("Shade", Mesh.Cylinder(0.22f, 0.16f, 12), look.Trim, new Vector3(x, 2.8f, z), room, isStatic: true);
             Props.Shape("Bulb", Mesh.Sphere(0.08f, 8, 6), bulb, new Vector3(x, 2.7f, z), room, isStatic: true);
         }
+        // Two ceiling fans out by the walls, clear of the view over the chef.
+        foreach (var x in new[] { -6.8f, 6.8f })
+            LevelEffects.Fan(room, new Vector3(x, 2.85f, 2.5f), look.Steel, look.Wood);
         // The room's colours never change in play: its plain surfaces merge into one mesh, coloured per vertex.
         StaticBatching.Combine(room, bakeColors: true);
         return look;
@@ -198,6 +204,19 @@ public static class DiningRoom
         board.Add<BoxCollider>(b => b.Size = new Vector3(2.4f, 0.5f, 0.06f));
         board.Add<PhysicsBody>(b => { b.Mass = 1.5f; b.AngularDrag = 0.6f; b.Drag = 0.4f; });
         chain.Add<HingeJointConnection>();
+        LevelEffects.Swing(chain, 5);
+    }
+
+    /// <summary>An "Open" board hanging under the gate's arch, swinging gently on its two hooks.</summary>
+    static void GateSign(SceneObject room, Look look, GameMode mode)
+    {
+        var pivot = new SceneObject("GateSign", room);
+        pivot.Transform.LocalPosition = new Vector3(0, 2.15f, FrontZ - 0.22f);
+        Props.Box("Hanger", look.Steel, new Vector3(0, -0.1f, 0), new Vector3(0.05f, 0.2f, 0.03f), pivot);
+        Props.Box("Board", look.Wood, new Vector3(0, -0.36f, 0), new Vector3(0.9f, 0.32f, 0.04f), pivot);
+        var plate = Props.Sign("Open", Props.TitlePlate("OPEN", mode.Palette.Accent, Color.White, 420, 150), new Vector3(0, -0.36f, -0.025f), pivot);
+        plate.Transform.LocalScale = new Vector3(0.2f);
+        LevelEffects.Swing(pivot, 7);
     }
 
     /// <summary>The pass along the back wall with one plate of every dish, each in its own pick-up volume.</summary>
@@ -208,6 +227,11 @@ public static class DiningRoom
         SolidBox("Counter", look.Steel, new Vector3((left + right) / 2, 0.5f, PassZ), new Vector3(right - left, 1, 0.8f), pass);
         Props.Box("CounterTop", look.Trim, new Vector3((left + right) / 2, 1.02f, PassZ), new Vector3(right - left + 0.1f, 0.05f, 0.9f), pass, true);
         // No heat lamps over the pass: at any height they stand between the chef and the camera behind the pass.
+        // The "order up" light hangs on the side wall over the pass's end instead, pulsing red to yellow.
+        var orderUp = Props.Shape("OrderUpLight", Mesh.Sphere(0.16f, 12, 8), Material.Unlit(Color.Red, name: "Order up"), new Vector3(-HalfWidth + 0.3f, 2.3f, PassZ - 4.5f), pass);
+        Props.Box("OrderUpBracket", look.Steel, new Vector3(-HalfWidth + 0.2f, 2.3f, PassZ - 4.5f), new Vector3(0.2f, 0.05f, 0.05f), pass, true);
+        orderUp.Add<Light>(l => { l.Kind = LightKind.Point; l.Range = 3f; l.Color = new Color(1, 0.6f, 0.3f); });
+        orderUp.Add<flasher>(f => f.speed = 0.8f);
         var plates = new SceneObject[7];
         for (int d = 0; d < 7; d++)
         {

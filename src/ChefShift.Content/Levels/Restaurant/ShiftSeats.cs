@@ -190,6 +190,7 @@ public static class ShiftSeats
         Props.Shape("Coin", Mesh.Cylinder(0.16f, 0.04f, 18), Material.Lit(Color.FromHex(0xF4C430), name: "Coin"), Vector3.Zero, coin, euler: new Vector3(90, 0, 0));
         coin.Add<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.45f; });
         coin.Add<CoinPickup>();
+        LevelEffects.Bob(coin, 0.06f, 0.4f, 180);
         coin.SetActive(false);
         b.Coin = coin;
 
@@ -266,6 +267,7 @@ public static class ShiftSeats
         c.Add<CapsuleCollider>(k => { k.IsTrigger = true; k.Radius = 0.28f; k.Height = 1.7f; k.Center = new Vector3(0, 0.85f, 0); });
         c.Add<NavAgent>(a => { a.Speed = 1.6f; a.Acceleration = 6; a.StoppingDistance = 0.02f; a.Radius = 0.3f; a.AngularSpeed = 360; });
         if (c.Get<BlobShadow>() == null) c.Add<BlobShadow>(b => b.Radius = 0.38f);
+        LevelEffects.FadeWhenLeaving(c, DiningRoom.FrontZ);
         c.SetActive(false);
         root.Add<AutoActive>(a => { a.activeStatus = Status.Active; a.TargetObj = c; a.Delay = arriveAfter; });
         return c;

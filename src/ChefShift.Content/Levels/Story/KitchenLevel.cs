@@ -229,6 +229,8 @@ public static class KitchenLevel
         Props.Box("OfficeDoor", Material.Lit(Color.FromHex(0x8D6E63), name: "Office door"), new Vector3(-HalfWidth + 0.14f, 1.1f, 3.2f), new Vector3(0.06f, 2.2f, 1.1f), room, true);
         var plate = Props.Sign("OfficeSign", Props.TitlePlate("Manager", mode.Palette.Trim, Color.White, 512, 120), new Vector3(-HalfWidth + 0.2f, 2.5f, 3.2f), room, 90);
         plate.Transform.LocalScale = new Vector3(0.5f);
+        LevelEffects.Poster("MenuBoard", room, new Vector3(-HalfWidth + 0.2f, 2.1f, 6.2f), -90, new Vector2(1.6f, 0.5f),
+            LevelEffects.Boards(mode.Palette.Trim, "Special: pizza", "Special: pasta", "Special: burger", "Special: sausages"));
 
         var bulb = Material.Unlit(Color.FromHex(0xFFF3C4), name: "Bulb");
         foreach (var (x, z) in new[] { (-3.5f, 4f), (3.5f, 4f), (-3.5f, 10f), (3.5f, 10f) })
@@ -310,7 +312,8 @@ public static class KitchenLevel
         var bubbles = new SceneObject("Bubbles", f);
         var foam = Material.Unlit(Color.FromHex(0xFEF9E7), name: "Bubbles");
         for (int i = 0; i < 10; i++)
-            Props.Shape("Bubble", Mesh.Sphere(0.04f, 8, 6), foam, new Vector3(-0.3f + (i % 5) * 0.15f, 0.94f, -0.5f + (i / 5) * 1.0f + (i % 3) * 0.1f), bubbles).Add<MarkerBob>(b => { b.Height = 0.05f; b.Period = 0.3f + i * 0.03f; b.DegreesPerSecond = 0; });
+            Props.Shape("Bubble", Mesh.Sphere(0.04f, 8, 6), foam, new Vector3(-0.3f + (i % 5) * 0.15f, 0.94f, -0.5f + (i / 5) * 1.0f + (i % 3) * 0.1f), bubbles);
+        for (int i = 0; i < bubbles.ChildCount; i++) LevelEffects.Bob(bubbles.Child(i), 0.025f, 0.08f + i * 0.008f, 0);
         bubbles.SetActive(false);
         return bubbles;
     }

@@ -3,24 +3,6 @@ using ChefShift.Platform;
 
 namespace ChefShift.Content.Levels.Story;
 
-/// <summary>Bobs the object up and down and turns it, so a marker catches the eye from across the room.</summary>
-public sealed class MarkerBob : Component
-{
-    public float Height = 0.18f;
-    public float Period = 1.4f;
-    public float DegreesPerSecond = 90f;
-    [NotCopied] Vector3 _base;
-    [NotCopied] bool _hasBase;
-
-    protected override void OnFrame()
-    {
-        if (!_hasBase) { _base = Transform.LocalPosition; _hasBase = true; }
-        float k = 0.5f + 0.5f * MathF.Sin(Time.SinceStart * MathF.Tau / Period);
-        Transform.LocalPosition = _base + new Vector3(0, Height * k, 0);
-        Transform.Rotate(Vector3.UnitY, DegreesPerSecond * Time.FrameTime, Space.World);
-    }
-}
-
 /// <summary>
 /// Lets the keyboard and the gamepad press a marker's context button: it takes the focus when it shows, and Enter
 /// or pad A presses it even while the focus ring is hidden (the on-screen stick keeps the arrows for walking).

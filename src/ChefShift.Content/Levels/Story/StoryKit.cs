@@ -154,6 +154,8 @@ public static class StoryKit
     {
         ChefRig.Dress(figure);
         if (figure.Get<BlobShadow>() == null) figure.Add<BlobShadow>(b => b.Radius = 0.4f);
+        // A double materialises as its cut-scene fades in from black, rather than popping in.
+        LevelEffects.Fade(figure, FadeType.FadeIn, 0.5f);
         figure.SetActive(false);
         return figure;
     }
@@ -188,14 +190,14 @@ public static class StoryKit
         m.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(radius * 2, 2, radius * 2); b.Center = new Vector3(0, 1, 0); });
         var ring = Material.Unlit(color, name: name + " ring");
         var core = Material.Unlit(color * 0.55f + Color.White * 0.45f, name: name + " core");
-        Props.Shape("Ring", Mesh.Cylinder(radius * 0.85f, 0.02f, 32), ring, new Vector3(0, 0.015f, 0), m);
+        LevelEffects.Blink(Props.Shape("Ring", Mesh.Cylinder(radius * 0.85f, 0.02f, 32), ring, new Vector3(0, 0.015f, 0), m), color);
         Props.Shape("RingCore", Mesh.Cylinder(radius * 0.7f, 0.025f, 32), core, new Vector3(0, 0.02f, 0), m);
         var bob = new SceneObject("Beacon", m);
         bob.Transform.LocalPosition = new Vector3(0, 2.35f, 0);
         // An arrow pointing down: a stem over a diamond tip.
         Props.Box("Stem", ring, new Vector3(0, 0.25f, 0), new Vector3(0.12f, 0.4f, 0.12f), bob);
         Props.Box("Tip", ring, new Vector3(0, -0.05f, 0), new Vector3(0.3f, 0.3f, 0.3f), bob).Transform.LocalEulerAngles = new Vector3(45, 0, 45);
-        bob.Add<MarkerBob>();
+        LevelEffects.Bob(bob, 0.09f, 0.35f);
         var label = new SceneObject("Label", m);
         label.Transform.LocalPosition = new Vector3(0, 3.0f, 0);
         var plate = Props.TitlePlate(place, color, Color.White, 640, 140);
@@ -222,6 +224,7 @@ public static class StoryKit
         t.MinFontSize = 17;
         t.Wrap = true;
         t.RaycastTarget = false;
+        LevelEffects.Type(t);
         strip.Object.SetActive(step == 1);
         st.Instructions.Add(strip.Object);
         return strip.Object;

@@ -1,0 +1,107 @@
+using ChefShift.Content;
+using ChefShift.Game;
+using ChefShift.Platform;
+using Raylib_cs;
+using Color = ChefShift.Platform.Color;
+using Texture = ChefShift.Platform.Texture;
+
+namespace ChefShift.Desktop.Tests;
+
+/// <summary>
+/// The depth fog over the dining room's outside, drawn by the real renderer at 1280×720 and kept as
+/// screenshots/depth-fog.png; the same frame without the pass shows what it adds.
+/// </summary>
+[Collection("Window")]
+public sealed class DepthFogScreenshotTests
+{
+    readonly WindowFixture _w;
+
+    public DepthFogScreenshotTests(WindowFixture w) => _w = w;
+
+    [WindowFact]
+    public void The_desert_roadhouse_fades_into_the_haze_far_off_and_stays_clear_near_the_chef()
+    {
+        var fogged = Path.Combine(_w.ShotDir, "depth-fog.png");
+        var clear = Path.Combine(_w.ShotDir, "depth-fog-off.png");
+        var haze = _w.Run(() =>
+        {
+            Raylib.SetWindowSize(1280, 720);
+            var renderer = new RaylibRenderer();
+            var ui = new RaylibInterfaceRenderer(renderer);
+            renderer.AfterGui.Add(ui.Draw);
+            var prefs = new MemoryPrefsStore();
+            SavedKeys.PlayLevelDirectly(prefs, 2, 2);
+            var host = new HeadlessHost(frameTime: 1f / 30, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
+            try
+            {
+                host.Engine.MakeCurrent();
+                host.Engine.System<InterfaceSystem>().ScreenSizeSource = () => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                for (int i = 0; i < 4 && Raylib.GetRenderWidth() != 1280; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+                host.Load(GameScenes.GamePlay);
+                Assert.True(host.RunUntil(() => Scene.FindWithTag("MainCamera")?.Get<FogShader>() != null, 5));
+                host.RunSeconds(2);
+                var fog = Scene.FindWithTag("MainCamera")!.Get<FogShader>()!;
+                Assert.True(fog.IsActiveAndEnabled);
+                Assert.True(fog.Get<Camera>()!.DepthTexture);
+                Draw(host, renderer, fogged);
+                fog.Enabled = false;
+                Draw(host, renderer, clear);
+                return fog._fogColor;
+            }
+            finally
+            {
+                host.Dispose();
+                ui.Dispose();
+                renderer.Dispose();
+                Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+            }
+        });
+        var a = Texture.FromPngFile(fogged);
+        var b = Texture.FromPngFile(clear);
+        Assert.Equal(1280, a.Width);
+        // Far off (the band over the gate, scenery beyond the street wall) the pass draws toward the haze; under the
+        // chef's feet, a few metres from the camera, it changes nothing.
+        float farA = Distance(a, haze, 300, 980, 150, 210), farB = Distance(b, haze, 300, 980, 150, 210);
+        Assert.True(farA < farB - 0.015f, $"far band {farA:0.000} with the pass, {farB:0.000} without");
+        Assert.True(Difference(a, b, 500, 780, 520, 560) < 0.01f);
+    }
+
+    static void Draw(HeadlessHost host, RaylibRenderer renderer, string path)
+    {
+        renderer.CapturePath = path;
+        host.Engine.Renderer = renderer;
+        try { host.Frame(); }
+        finally { host.Engine.Renderer = null; }
+        Assert.True(File.Exists(path));
+    }
+
+    /// <summary>Mean distance of a band's pixels from a colour, 0–1 per channel.</summary>
+    static float Distance(Texture t, Color c, int x0, int x1, int y0, int y1)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y += 2)
+            for (int x = x0; x < x1; x += 2)
+            {
+                var p = t.GetPixel(x, y);
+                sum += (Math.Abs(p.R / 255f - c.R) + Math.Abs(p.G / 255f - c.G) + Math.Abs(p.B / 255f - c.B)) / 3;
+                n++;
+            }
+        return (float)(sum / n);
+    }
+
+    static float Difference(Texture a, Texture b, int x0, int x1, int y0, int y1)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y += 2)
+            for (int x = x0; x < x1; x += 2)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                sum += (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B)) / (3 * 255.0);
+                n++;
+            }
+        return (float)(sum / n);
+    }
+}
