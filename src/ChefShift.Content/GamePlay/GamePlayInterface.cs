@@ -37,8 +37,8 @@ public static class GamePlayInterface
     static SceneObject Pill(SceneObject parent, string name, Sprite icon, Action<UiRect> layout, out Text value, string initial)
     {
         var panel = Panel(parent, name, layout, Glass, 1000).Object;
-        Picture(panel, "Icon", icon, r => r.Place(Anchor.Left, new Vector2(8, 0), new Vector2(44, 44), new Vector2(0, 0.5f)));
-        value = Label(panel, "Value", initial, Fill(58, 2, 16, 2), 32, bold: true, align: TextAlign.MiddleLeft);
+        Picture(panel, "Icon", icon, r => r.Place(Anchor.Left, new Vector2(7, 0), new Vector2(38, 38), new Vector2(0, 0.5f)));
+        value = Label(panel, "Value", initial, Fill(50, 2, 12, 2), 28, bold: true, align: TextAlign.MiddleLeft);
         value.Shadow = new Vector2(0, 2);
         return panel;
     }
@@ -46,7 +46,7 @@ public static class GamePlayInterface
     /// <summary>The on-screen stick, dark enough to read over a white floor.</summary>
     public static VirtualJoystick Stick(SceneObject parent)
     {
-        var j = Joystick(parent, "Joystick", At(Anchor.BottomLeft, 40, -40, 220, 220));
+        var j = Joystick(parent, "Joystick", At(Anchor.BottomLeft, 24, -24, 190, 190));
         j.DiscColor = new Color(0.08f, 0.1f, 0.14f, 0.45f);
         j.RimColor = new Color(1, 1, 1, 0.8f);
         j.KnobColor = new Color(1, 1, 1, 0.92f);
@@ -64,42 +64,45 @@ public static class GamePlayInterface
         var hud = Node(canvas.Object, "Hud");
         s.hud = hud;
 
-        Pill(hud, "Coins", Icons.Hud.Coin, r => r.Place(Anchor.TopLeft, new Vector2(24, 20), new Vector2(190, 60), Vector2.Zero), out var coins, "0");
+        // The HUD keeps to the window's edges: a row along the top (status left, clock in the middle, health and
+        // the session's buttons right), the stick and the objective at the bottom left. The gameplay camera frames
+        // the play between these pieces, so none of them covers a plate, a table or an order.
+        Pill(hud, "Coins", Icons.Hud.Coin, r => r.Place(Anchor.TopLeft, new Vector2(16, 12), new Vector2(140, 52), Vector2.Zero), out var coins, "0");
         s.CoinsCountTxt = coins;
-        Pill(hud, "Checkpoints", Icons.Hud.Flag, r => r.Place(Anchor.TopLeft, new Vector2(24, 92), new Vector2(190, 60), Vector2.Zero), out var checkpoints, "0 / 0");
+        Pill(hud, "Checkpoints", Icons.Hud.Flag, r => r.Place(Anchor.TopLeft, new Vector2(164, 12), new Vector2(140, 52), Vector2.Zero), out var checkpoints, "0 / 0");
         s.CheckpointText = checkpoints;
 
-        // Objective strip, typed letter by letter.
-        var strip = Panel(hud, "ObjectiveStrip", r => r.Place(Anchor.Top, new Vector2(0, 20), new Vector2(700, 72), new Vector2(0.5f, 0)), Glass, 20).Object;
-        var objective = Label(strip, "Objective", "", Fill(20, 6, 20, 6), 24, align: TextAlign.MiddleLeft);
+        // Objective strip, typed letter by letter, over the stick.
+        var strip = Panel(hud, "ObjectiveStrip", r => r.Place(Anchor.BottomLeft, new Vector2(16, -226), new Vector2(400, 76), new Vector2(0, 1)), Glass, 20).Object;
+        var objective = Label(strip, "Objective", "", Fill(16, 6, 16, 6), 22, align: TextAlign.MiddleLeft);
         objective.ShrinkToFit = true;
         objective.MinFontSize = 16;
         s.textComp = objective;
 
         // Timer panel with its low-time alarm.
-        var timeUi = Panel(hud, "TimeUi", r => r.Place(Anchor.Top, new Vector2(0, 104), new Vector2(250, 64), new Vector2(0.5f, 0)), Glass, 1000).Object;
+        var timeUi = Panel(hud, "TimeUi", r => r.Place(Anchor.Top, new Vector2(0, 12), new Vector2(230, 52), new Vector2(0.5f, 0)), Glass, 1000).Object;
         var alarm = Panel(timeUi, "TimeAlarm", Fill(-6, -6, -6, -6), Danger.WithAlpha(0.85f), 1000);
         alarm.Object.Add<Blink>(b => b.Target = alarm);
         alarm.RaycastTarget = false;
         alarm.Object.SetActive(false);
-        Picture(timeUi, "Clock", Icons.Hud.Clock, r => r.Place(Anchor.Left, new Vector2(10, 0), new Vector2(44, 44), new Vector2(0, 0.5f)));
-        var timeText = Label(timeUi, "TimerText", "00:00:00", Fill(60, 2, 14, 2), 34, bold: true);
+        Picture(timeUi, "Clock", Icons.Hud.Clock, r => r.Place(Anchor.Left, new Vector2(8, 0), new Vector2(38, 38), new Vector2(0, 0.5f)));
+        var timeText = Label(timeUi, "TimerText", "00:00:00", Fill(52, 2, 12, 2), 30, bold: true);
         timeText.Object.Add<Animator>(a => a.Controller = Controllers.TimerText());
         s.gamePlayTime = timeText;
         s.timeAlarm = alarm.Object;
         s.TimeUi = timeUi;
 
         // Pause and settings, top right; health under them.
-        UiKit.IconButton(hud, "PauseButton", "", Icons.Hud.Pause, r => r.Place(Anchor.TopRight, new Vector2(-24, 20), new Vector2(76, 76), new Vector2(1, 0)), UiKit.Glass, s.Pause, look: IconButtonLook.Round);
-        UiKit.IconButton(hud, "SettingsButton", "", Icons.Hud.Gear, r => r.Place(Anchor.TopRight, new Vector2(-112, 20), new Vector2(76, 76), new Vector2(1, 0)), UiKit.Glass, s.Setting, look: IconButtonLook.Round);
-        var health = Panel(hud, "Health", r => r.Place(Anchor.TopRight, new Vector2(-24, 108), new Vector2(260, 44), new Vector2(1, 0)), Glass, 1000).Object;
+        UiKit.IconButton(hud, "PauseButton", "", Icons.Hud.Pause, r => r.Place(Anchor.TopRight, new Vector2(-16, 8), new Vector2(60, 60), new Vector2(1, 0)), UiKit.Glass, s.Pause, look: IconButtonLook.Round);
+        UiKit.IconButton(hud, "SettingsButton", "", Icons.Hud.Gear, r => r.Place(Anchor.TopRight, new Vector2(-84, 8), new Vector2(60, 60), new Vector2(1, 0)), UiKit.Glass, s.Setting, look: IconButtonLook.Round);
+        var health = Panel(hud, "Health", r => r.Place(Anchor.TopRight, new Vector2(-152, 16), new Vector2(190, 44), new Vector2(1, 0)), Glass, 1000).Object;
         Picture(health, "Heart", Icons.Hud.Heart, r => r.Place(Anchor.Left, new Vector2(6, 0), new Vector2(36, 36), new Vector2(0, 0.5f)));
         Panel(health, "Track", Fill(48, 12, 14, 12), new Color(1, 1, 1, 0.2f), 1000);
         var fill = Panel(health, "Fill", Fill(48, 12, 14, 12), Danger, 1000);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 1;
         s.HealthFillImg = fill;
-        var video = WideButton(hud, "WatchVideoBtn", "Refill", Icons.Hud.Video, r => r.Place(Anchor.TopRight, new Vector2(-24, 160), new Vector2(180, 56), new Vector2(1, 0)), s.WatchVideo, Accent);
+        var video = WideButton(hud, "WatchVideoBtn", "Refill", Icons.Hud.Video, r => r.Place(Anchor.TopRight, new Vector2(-16, 76), new Vector2(170, 48), new Vector2(1, 0)), s.WatchVideo, Accent);
         video.Object.Get<Image>()!.CornerRadius = 1000;
         s.WatchVideoBtn = video.Object;
 

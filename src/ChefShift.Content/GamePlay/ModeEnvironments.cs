@@ -123,7 +123,7 @@ public static class ModeEnvironments
         var tile = Material.Lit(Color.White, Texture.Tile(128, 8, Color.FromHex(0xF2F3F4), Color.FromHex(0x5D6D7E)), "SubwayTile");
         tile.TextureScale = new Vector2(8, 2);
         Props.Box("TunnelBack", tile, new Vector3(0, 4, 22), new Vector3(60, 8, 0.4f), root, true);
-        Props.Box("Ceiling", Material.Lit(Color.FromHex(0x2C3E50), name: "Ceiling"), new Vector3(0, 8, 10), new Vector3(60, 0.4f, 30), root, true);
+        // No ceiling: the gameplay camera looks down on the food court from high above; the dark sky is the vault.
         var pillar = Material.Lit(Color.FromHex(0xF1C40F), name: "Pillar");
         for (int i = 0; i < 8; i++)
             Props.Box("Pillar", pillar, new Vector3(-21 + i * 6, 4, 16), new Vector3(0.6f, 8, 0.6f), root, true);
@@ -132,8 +132,5 @@ public static class ModeEnvironments
             Props.Box("Rail", rail, new Vector3(0, 0.08f, z), new Vector3(60, 0.1f, 0.1f), root, true);
         var train = Material.Lit(Color.FromHex(0x8E44AD), name: "Train");
         Props.Box("Train", train, new Vector3(8 + (float)rng.NextDouble() * 4, 1.8f, 19.2f), new Vector3(24, 3.2f, 2.8f), root, true);
-        var glow = Material.Unlit(Color.FromHex(0xFDFEFE), name: "Strip");
-        for (int i = 0; i < 6; i++)
-            Props.Box("LightStrip", glow, new Vector3(-20 + i * 8, 7.7f, 10), new Vector3(4, 0.1f, 0.4f), root, true);
     }
 }

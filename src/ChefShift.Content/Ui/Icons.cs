@@ -25,36 +25,6 @@ public static partial class Icons
         }
     }
 
-    /// <summary>A round badge with a simple dish shape and its name underneath.</summary>
-    public static Sprite Dish(string name, Color color, int shape)
-    {
-        return Sprite.Draw(128, 160, c =>
-        {
-            c.Circle(64, 64, 60, Color.White);
-            c.Ring(64, 64, 60, 5, color * 0.7f + new Color(0, 0, 0, 0.3f));
-            switch (shape % 4)
-            {
-                case 0: // round: pizza, burger
-                    c.Circle(64, 64, 36, color);
-                    c.Circle(52, 54, 7, Color.White.WithAlpha(0.8f));
-                    c.Circle(76, 72, 6, Color.White.WithAlpha(0.8f));
-                    break;
-                case 1: // bar: sausages, bread
-                    c.RoundedRect(24, 48, 80, 32, 16, color);
-                    c.Line(new Vector2(40, 56), new Vector2(88, 56), 3, Color.White.WithAlpha(0.7f));
-                    break;
-                case 2: // star: a garnish
-                    c.Star(64, 64, 40, 5, color, 18);
-                    break;
-                default: // wedge
-                    c.Polygon(new[] { new Vector2(64, 22), new Vector2(102, 96), new Vector2(26, 96) }, color);
-                    break;
-            }
-            c.RoundedRect(8, 124, 112, 32, 12, new Color(0, 0, 0, 0.55f));
-            c.Text(name, 64, 140, 22, Color.White);
-        }, "Icon " + name);
-    }
-
     /// <summary>A face: happy or angry.</summary>
     public static Sprite Face(bool happy) => Sprite.Draw(96, 96, c =>
     {

@@ -4,9 +4,9 @@ namespace ChefShift.Game;
 
 /// <summary>
 /// One dish of the menu: its stored index, its enumerator name (as the orders log it), the tag of its plate on the
-/// pass, the name a player reads, and the colour and outline of its icon (0 round, 1 long, 2 heaped, 3 drumstick).
+/// pass, the name a player reads, and the colour of its icon's rim (the content draws each dish's picture).
 /// </summary>
-public sealed record MenuDish(int Index, string Name, string PlateTag, string Label, Color Color, int IconShape);
+public sealed record MenuDish(int Index, string Name, string PlateTag, string Label, Color Color);
 
 /// <summary>
 /// The seven dishes of the restaurant in their stored order (Chicken 0 ... Bread 6): the one dish catalogue the
@@ -18,13 +18,13 @@ public static class DishMenu
 
     public static readonly MenuDish[] All =
     {
-        new(0, "Chicken", "Chicken", "Chicken", Color.FromHex(0xC87533), 3),
-        new(1, "Brocoli", "Brocoli", "Broccoli", Color.FromHex(0x2E8B3D), 2),
-        new(2, "Burger", "Burger", "Burger", Color.FromHex(0x9C5A2B), 0),
-        new(3, "Pizza", "PepporoniPizza", "Pizza", Color.FromHex(0xD9412B), 0),
-        new(4, "Sausages", "Sausage", "Sausages", Color.FromHex(0xB5473A), 1),
-        new(5, "Pasta", "Pasta", "Pasta", Color.FromHex(0xE8B93A), 2),
-        new(6, "Bread", "Bread", "Bread", Color.FromHex(0xD8A15B), 1),
+        new(0, "Chicken", "Chicken", "Chicken", Color.FromHex(0xC87533)),
+        new(1, "Brocoli", "Brocoli", "Broccoli", Color.FromHex(0x2E8B3D)),
+        new(2, "Burger", "Burger", "Burger", Color.FromHex(0x9C5A2B)),
+        new(3, "Pizza", "PepporoniPizza", "Pizza", Color.FromHex(0xD9412B)),
+        new(4, "Sausages", "Sausage", "Sausages", Color.FromHex(0xC94F63)),
+        new(5, "Pasta", "Pasta", "Pasta", Color.FromHex(0xE8B93A)),
+        new(6, "Bread", "Bread", "Bread", Color.FromHex(0xD8A15B)),
     };
 
     /// <summary>Enumerator names, as the orders log them.</summary>

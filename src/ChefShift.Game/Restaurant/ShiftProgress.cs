@@ -52,32 +52,84 @@ public sealed class ShiftProgress : Component
     }
 }
 
-/// <summary>Puts a tip coin on the table once it is served right; the chef collects it by walking over it.</summary>
+/// <summary>
+/// Puts a tip coin on the table once the chef served it right (a table the robot served tips the robot, not the
+/// chef); the chef collects it by walking near it, and a coin still lying there when the shift is won is paid with
+/// the shift (<see cref="PayIfLeft"/>).
+/// </summary>
 public sealed class TipCoin : Component
 {
     public SeatBase? Seat;
     public SceneObject? Coin;
-    bool _offered;
+    /// <summary>Objects whose tag starts with this are the shift's waiters; a seat they serve leaves no tip.</summary>
+    public string WaiterTagPrefix = "Waiter";
+    bool _offered, _byWaiter;
 
     protected override void OnFrame()
     {
-        if (_offered || Seat is not ISeatFlags { IsServed: true, WrongServe: false }) return;
+        if (_offered || _byWaiter || Seat is not ISeatFlags { IsServed: true, WrongServe: false }) return;
         _offered = true;
         Coin?.SetActive(true);
     }
+
+    // The seat on this object takes the waiter's plate in this same report; a seat not yet tipped is the waiter's.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!_offered && other.Object.Tag.StartsWith(WaiterTagPrefix, StringComparison.Ordinal)) _byWaiter = true;
+    }
+
+    /// <summary>Counts the tip of a right serve that was not collected yet; called when the shift pays out.</summary>
+    public void PayIfLeft()
+    {
+        OnFrame();
+        if (_offered) Coin?.Get<CoinPickup>()?.Collect();
+    }
 }
 
-/// <summary>A coin the chef picks up by walking into it: counted by the session, then gone.</summary>
+/// <summary>
+/// A coin the chef picks up by walking into it or near it: within <see cref="Reach"/> it flies to the chef. Counted
+/// by the session once, then gone.
+/// </summary>
 public sealed class CoinPickup : Component
 {
     /// <summary>Degrees per second the coin spins while it waits.</summary>
     public float Spin = 180;
+    /// <summary>Metres (across the floor) from which the coin flies to the chef; defaults to 1.5.</summary>
+    public float Reach = 1.5f;
+    /// <summary>Metres per second the coin flies at; defaults to 7.</summary>
+    public float FlySpeed = 7;
+    /// <summary>Tag of the chef who collects it.</summary>
+    public string CollectorTag = "Player";
+    Transform? _chef;
+    bool _flying, _collected;
 
-    protected override void OnFrame() => Transform.Rotate(System.Numerics.Vector3.UnitY, Spin * Time.FrameTime);
+    protected override void OnFrame()
+    {
+        Transform.Rotate(System.Numerics.Vector3.UnitY, Spin * Time.FrameTime);
+        if (_chef is not { Object.ActiveInHierarchy: true }) _chef = Scene.FindWithTag(CollectorTag)?.Transform;
+        if (_chef == null) return;
+        var to = _chef.Position + new System.Numerics.Vector3(0, 1, 0) - Transform.Position;
+        if (!_flying)
+        {
+            var across = to with { Y = 0 };
+            if (across.LengthSquared() > Reach * Reach) return;
+            _flying = true;
+        }
+        float step = FlySpeed * Time.FrameTime, left = to.Length();
+        if (left <= MathF.Max(step, 0.2f)) { Collect(); return; }
+        Transform.Position += to / left * step;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Object.Tag != "Player") return;
+        if (other.Object.Tag == CollectorTag) Collect();
+    }
+
+    /// <summary>Counts the coin (once) and takes it away.</summary>
+    public void Collect()
+    {
+        if (_collected) return;
+        _collected = true;
         DishMenu.Live(gameManager.instance)?.OnCoinPickAtCheckPoint();
         Object.SetActive(false);
     }

@@ -429,6 +429,8 @@ public class gameManager : Component
         hud?.SetActive(false);
         onControlsHud(false);
         Time.Scale = 1;
+        // Tips still lying on the tables are the chef's too: they are paid with the shift.
+        foreach (var tip in Scene.FindAll<TipCoin>()) tip.PayIfLeft();
         OnTotalCoinsCount();
         yield return Wait.Seconds(0.25f);
         if (LevelNumber > 8)

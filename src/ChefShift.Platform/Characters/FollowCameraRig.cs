@@ -8,6 +8,7 @@ namespace ChefShift.Platform;
 /// pivot to the wanted place pulls the rig in front of any solid collider (the target's own excepted), so it
 /// never ends inside a wall. With <see cref="TargetTags"/> it finds its target itself, and picks the next one when
 /// the target goes inactive; with <see cref="FollowSharpness"/> it glides after its place instead of sitting on it.
+/// While a <see cref="CameraFraming"/> is active it frames that area instead, for the window's shape of the moment.
 /// </summary>
 public sealed class FollowCameraRig : Component
 {
@@ -45,6 +46,18 @@ public sealed class FollowCameraRig : Component
 
     [NotCopied] float _yaw;
     [NotCopied] bool _placed;
+    [NotCopied] CameraFraming? _framing;
+    [NotCopied] (CameraFraming? Area, int Version, int W, int H, float Fov) _framed;
+    [NotCopied] bool _framedFits;
+    [NotCopied] Vector3 _framedAt;
+    [NotCopied] Quaternion _framedTurn;
+
+    /// <summary>The area framed instead of following the target; an enabling <see cref="CameraFraming"/> sets itself here.</summary>
+    public CameraFraming? Framing
+    {
+        get => _framing;
+        set { _framing = value; _framed = default; }
+    }
 
     /// <summary>The rig's heading in degrees about y.</summary>
     public float Yaw
@@ -58,6 +71,7 @@ public sealed class FollowCameraRig : Component
 
     protected internal override void OnLateFrame()
     {
+        if (_framing is { Enabled: true, Object.ActiveInHierarchy: true } area && Frame(area)) return;
         if (TargetTags != null && Target is not { Object.ActiveInHierarchy: true }) FindTarget();
         if (Target == null || !Target.Object.Exists) return;
         float targetYaw = Target.EulerAngles.Y;
@@ -68,6 +82,25 @@ public sealed class FollowCameraRig : Component
             _yaw = MathX.Repeat360(_yaw + MathX.DeltaAngle(_yaw, targetYaw) * t);
         }
         Place(smooth: FollowSharpness > 0 && Time.FrameCount > SnapThroughFrame);
+    }
+
+    /// <summary>Sits where the area is framed for the camera's view of the moment; worked out again when either changes.</summary>
+    bool Frame(CameraFraming area)
+    {
+        var cam = Object.Get<Camera>();
+        if (cam == null) return false;
+        var key = (area, area.Version, cam.PixelWidth, cam.PixelHeight, cam.FieldOfView);
+        if (_framed != key)
+        {
+            // Worked out once per window shape: a shape that cannot be framed follows the target instead.
+            _framedFits = area.Solve(new Vector2(cam.PixelWidth, cam.PixelHeight), cam.FieldOfView, out _framedAt, out _framedTurn);
+            _framed = key;
+        }
+        if (!_framedFits) return false;
+        Transform.Position = _framedAt;
+        Transform.Rotation = _framedTurn;
+        PulledIn = false;
+        return true;
     }
 
     void FindTarget()

@@ -178,12 +178,19 @@ public sealed class NavAgent : Component
         return push;
     }
 
-    internal void Advance(float dt, NavGrid? grid)
+    internal void Advance(float dt, NavGrid? grid, IReadOnlyList<NavAgent> all, IReadOnlyList<CharacterController> characters)
     {
         _velocity = _nextVelocity;
         if (_velocity == Vector3.Zero) return;
         var pos = Transform.Position;
-        var next = pos + _velocity * dt;
+        var step = _velocity * dt;
+        // Steering only leans away from others; this keeps bodies from ever walking into one another: the part of
+        // the step that closes in on a body already at arm's length is taken away, so the agent slides round it.
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] != this) step = KeepOff(pos, step, all[i].Transform.Position, all[i].Radius);
+        for (int i = 0; i < characters.Count; i++) step = KeepOff(pos, step, characters[i].Transform.Position, characters[i].Radius);
+        if (step != _velocity * dt) _velocity = dt > 0 ? step / dt : Vector3.Zero;
+        var next = pos + step;
         if (grid != null && !grid.IsWalkable(next))
         {
             // Slide along the blocked side, or stop.
@@ -204,6 +211,20 @@ public sealed class NavAgent : Component
                 Transform.Rotation = MathX.RotateTowards(Transform.Rotation, want, MathF.Max(AngularSpeed, 0) * dt);
             }
         }
+    }
+
+    /// <summary>The step less its part toward a body it would come within touching distance of.</summary>
+    Vector3 KeepOff(Vector3 pos, Vector3 step, Vector3 other, float otherRadius)
+    {
+        float reach = Radius + otherRadius;
+        var after = Flat(pos + step - other);
+        if (after.LengthSquared() >= reach * reach) return step;
+        var from = Flat(pos - other);
+        float len = from.Length();
+        if (len < 1e-5f) return step;
+        var n = from / len;
+        float closing = Vector3.Dot(step, n);
+        return closing < 0 ? step - n * closing : step;
     }
 
     void Plan(NavGrid? grid, int gridVersion, Vector3 pos)

@@ -181,6 +181,6 @@ public sealed class NavigationSystem : EngineSystem
         if (frameTime <= 0) return;
         var agents = _agents;
         for (int i = 0; i < agents.Count; i++) agents[i].Steer(frameTime, _grid, GridVersion, agents, _characters);
-        for (int i = 0; i < agents.Count; i++) agents[i].Advance(frameTime, _grid);
+        for (int i = 0; i < agents.Count; i++) agents[i].Advance(frameTime, _grid, agents, _characters);
     }
 }

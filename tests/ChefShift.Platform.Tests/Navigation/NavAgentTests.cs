@@ -199,4 +199,41 @@ public class NavAgentAroundCharacterTests
         }, 10));
         Assert.True(closest > 0.5f, $"kept clear of the chef (closest {closest})");
     }
+
+    [Theory]
+    [InlineData("chef", 0f)]    // sent to the very spot where the chef stands
+    [InlineData("chef", 0.3f)]  // to just past him
+    [InlineData("agent", 0f)]   // to where another agent stands waiting
+    [InlineData("agent", 0.4f)]
+    public void An_agent_sent_into_a_body_stops_against_it_and_never_walks_through(string body, float beyond)
+    {
+        using var host = Level.Room();
+        NavAgent agent = null!;
+        Transform other = null!;
+        float reach = 0;
+        host.Build(() =>
+        {
+            agent = Level.Agent("Waiter1", new Vector3(-3, 0, 0.05f), a => a.Speed = 2);
+            if (body == "chef")
+            {
+                var cc = new SceneObject("Chef").Add<CharacterController>();
+                other = cc.Transform;
+                reach = agent.Radius + cc.Radius;
+            }
+            else
+            {
+                var idle = Level.Agent("Customer1", Vector3.Zero);
+                other = idle.Transform;
+                reach = agent.Radius + idle.Radius;
+            }
+        });
+        agent.SetDestination(new Vector3(beyond, 0, 0));
+        float closest = float.MaxValue;
+        host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, Vector3.Distance(agent.Transform.Position, other.Position with { Y = agent.Transform.Position.Y }));
+            return false;
+        }, 5);
+        Assert.True(closest > reach - 0.03f, $"walked into the {body} (closest {closest}, touching at {reach})");
+    }
 }

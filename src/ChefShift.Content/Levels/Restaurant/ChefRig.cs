@@ -74,7 +74,7 @@ public sealed class ChefRig
 
     /// <summary>Bottom-right slots for the context buttons: 0 the lower (pick, serve), 1 above it (drop).</summary>
     public static Action<UiRect> ContextSlot(int slot) =>
-        r => r.Place(Anchor.BottomRight, new Vector2(-36, -36 - slot * 132), new Vector2(330, 116), new Vector2(1, 1));
+        r => r.Place(Anchor.BottomRight, new Vector2(-16, -16 - slot * 104), new Vector2(280, 94), new Vector2(1, 1));
 
     /// <summary>A large context button: coloured plate, icon at the left, a verb over a name, hidden until offered.</summary>
     public static SceneObject ContextButton(SceneObject canvas, string name, string verb, string subject, Sprite? icon, Action<UiRect> slot, Action onClick, Color color)
@@ -87,14 +87,14 @@ public sealed class ChefRig
         img.BorderColor = new Color(1, 1, 1, 0.85f);
         if (icon != null)
         {
-            var disc = Panel(b.Object, "IconDisc", r => r.Place(Anchor.Left, new Vector2(12, 0), new Vector2(92, 92), new Vector2(0, 0.5f)), Color.White, 1000);
+            var disc = Panel(b.Object, "IconDisc", r => r.Place(Anchor.Left, new Vector2(10, 0), new Vector2(76, 76), new Vector2(0, 0.5f)), Color.White, 1000);
             disc.RaycastTarget = false;
             GamePlayInterface.Picture(disc.Object, "Icon", icon, Fill(4, 4, 4, 4));
         }
-        float left = icon != null ? 116 : 20;
-        var v = Label(b.Object, "Verb", verb, r => r.Stretch(left, 10, 14, 58), 26, bold: true, align: TextAlign.MiddleLeft, color: new Color(1, 1, 1, 0.85f));
+        float left = icon != null ? 96 : 18;
+        var v = Label(b.Object, "Verb", verb, r => r.Stretch(left, 8, 12, 50), 22, bold: true, align: TextAlign.MiddleLeft, color: new Color(1, 1, 1, 0.85f));
         v.RaycastTarget = false;
-        var s = Label(b.Object, "Subject", subject, r => r.Stretch(left, 46, 14, 12), 38, bold: true, align: TextAlign.MiddleLeft);
+        var s = Label(b.Object, "Subject", subject, r => r.Stretch(left, 38, 12, 10), 32, bold: true, align: TextAlign.MiddleLeft);
         s.RaycastTarget = false;
         s.ShrinkToFit = true;
         s.Shadow = new Vector2(0, 2);

@@ -104,12 +104,11 @@ public static class DiningRoom
         KitchenDoor(room, look);
         HangingSign(room, look, signText, ctx.Mode);
 
-        // Two beams across the room carry the lamps and the sign; none over the aisle, where it would cross the
-        // view of the camera behind the chef, and the inner lamps out by the walls, clear of the orders.
-        foreach (var z in new[] { 2.5f, 5.5f })
-            Props.Box("Beam", look.Wood, new Vector3(0, 3.25f, z), new Vector3(HalfWidth * 2, 0.18f, 0.25f), room, true);
+        // One beam across the room, beyond the tables, carries the lamps and the sign: from the camera high over the
+        // pass nothing hangs between it and the tables or their orders.
+        Props.Box("Beam", look.Wood, new Vector3(0, 3.25f, 2.5f), new Vector3(HalfWidth * 2, 0.18f, 0.25f), room, true);
         var bulb = Material.Unlit(Color.FromHex(0xFFF3C4), name: "Bulb");
-        foreach (var (x, z) in new[] { (-4f, 2.5f), (4f, 2.5f), (-6.8f, 5.5f), (6.8f, 5.5f) })
+        foreach (var (x, z) in new[] { (-6f, 2.5f), (-3.4f, 2.5f), (3.4f, 2.5f), (6f, 2.5f) })
         {
             var lamp = new SceneObject("Lamp", room);
             lamp.Transform.LocalPosition = new Vector3(x, 2.75f, z);

@@ -15,11 +15,7 @@ public static class DishModels
     {
         lock (Gate)
         {
-            if (!IconCache.TryGetValue(dish, out var s))
-            {
-                var d = DishMenu.All[dish];
-                IconCache[dish] = s = Icons.Dish(d.Label, d.Color, d.IconShape);
-            }
+            if (!IconCache.TryGetValue(dish, out var s)) IconCache[dish] = s = Icons.Dish(dish);
             return s;
         }
     }

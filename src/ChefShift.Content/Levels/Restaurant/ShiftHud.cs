@@ -39,26 +39,28 @@ public sealed class ShiftHud
         layer.SortOrder = 15;
         canvas.Add<ShiftCanvas>(c => c.Canvas = layer);
         var glass = new Color(0.08f, 0.1f, 0.14f, 0.72f);
-        var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(24, 164), new Vector2(190, 56), Vector2.Zero), glass, 1000);
-        Label(dayPanel.Object, "Day", $"Day {day}", Fill(), 30, bold: true).RaycastTarget = false;
+        // Along the top edge with the session's status, the hint under the clock: the camera frames the shift below.
+        var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(312, 12), new Vector2(110, 52), Vector2.Zero), glass, 1000);
+        Label(dayPanel.Object, "Day", $"Day {day}", Fill(), 26, bold: true).RaycastTarget = false;
         h.DayCounter = dayPanel.Object;
-        // Between the stick and the context buttons, two lines at most.
-        var strip = Panel(canvas, "Instruction", r => r.Place(Anchor.Bottom, new Vector2(-20, -28), new Vector2(600, 84), new Vector2(0.5f, 1)), glass, 20);
-        var text = Label(strip.Object, "Text", "", Fill(20, 6, 20, 6), 24);
+        // Two lines at most.
+        var strip = Panel(canvas, "Instruction", r => r.Place(Anchor.Top, new Vector2(0, 72), new Vector2(640, 64), new Vector2(0.5f, 0)), glass, 20);
+        var text = Label(strip.Object, "Text", "", Fill(18, 4, 18, 4), 22);
         text.ShrinkToFit = true;
         text.MinFontSize = 17;
         h.Instruction = strip.Object;
         Image Mark(string name, float x)
         {
-            var i = GamePlayInterface.Picture(canvas, name, CrossPicture, r => r.Place(Anchor.TopRight, new Vector2(x, 232), new Vector2(64, 64), new Vector2(1, 0)));
+            var i = GamePlayInterface.Picture(canvas, name, CrossPicture, r => r.Place(Anchor.TopRight, new Vector2(x, 76), new Vector2(48, 48), new Vector2(1, 0)));
             i.Object.SetActive(false);
             return i;
         }
-        h.Cross1 = Mark("Cross1", -104).Object;
-        h.Cross2 = Mark("Cross2", -28).Object;
-        h.FilledCross = Mark("FilledCross", -28).Object;
-        var badge = Panel(canvas, "WaiterRT", r => r.Place(Anchor.TopLeft, new Vector2(24, 232), new Vector2(250, 56), Vector2.Zero), Color.FromHex(0x29B6F6).WithAlpha(0.85f), 1000);
-        Label(badge.Object, "Text", "Robo on duty", Fill(), 24, bold: true).RaycastTarget = false;
+        // Beside the session's refill button.
+        h.Cross1 = Mark("Cross1", -250).Object;
+        h.Cross2 = Mark("Cross2", -194).Object;
+        h.FilledCross = Mark("FilledCross", -194).Object;
+        var badge = Panel(canvas, "WaiterRT", r => r.Place(Anchor.TopLeft, new Vector2(16, 76), new Vector2(190, 44), Vector2.Zero), Color.FromHex(0x29B6F6).WithAlpha(0.85f), 1000);
+        Label(badge.Object, "Text", "Robo on duty", Fill(), 22, bold: true).RaycastTarget = false;
         badge.Object.SetActive(robotOnDuty);
         h.WaiterBadge = badge.Object;
         return h;

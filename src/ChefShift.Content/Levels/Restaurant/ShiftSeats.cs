@@ -81,6 +81,7 @@ public static class ShiftSeats
             b.Customers[i] = customer;
         }
         ctx.LevelRoot.Add<ShiftProgress>(p => p.Seats = b.Tables);
+        ShiftFraming.Add(ctx.LevelRoot, b, canvas, counter);
         return b;
     }
 
@@ -129,6 +130,12 @@ public static class ShiftSeats
             var solid = new SceneObject("TableCollider", t);
             solid.Add<BoxCollider>(c => { c.Size = new Vector3(1.1f, 0.8f, 1.1f); c.Center = new Vector3(0, 0.4f, 0); });
             Props.Chair("Chair", new Vector3(0, 0, -0.95f), 0, ctx.ChairMaterial, look.Trim, t, true);
+            // The chef walks round the chair, not through it; a kinematic body keeps the seat itself open on the
+            // walkable grid, so the guest still walks in and sits down.
+            var chairSolid = new SceneObject("ChairCollider", t);
+            chairSolid.Transform.LocalPosition = new Vector3(0, 0, -0.95f);
+            chairSolid.Add<BoxCollider>(c => { c.Size = new Vector3(0.5f, 1, 0.5f); c.Center = new Vector3(0, 0.5f, 0); });
+            chairSolid.Add<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
             var number = Props.Sign("Number", Props.TitlePlate(plan.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), new Vector3(0.4f, 0.95f, 0.4f), t);
             number.Transform.LocalScale = new Vector3(0.22f);
             number.Add<Billboard>(bb => { bb.Sprite = number.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.3f; });
