@@ -32,9 +32,10 @@ public static class CameraViews
     /// </summary>
     /// <remarks><paramref name="buttonAt"/> places the camera button (by default at the top right, left of the
     /// session's buttons); <paramref name="underDepth"/>, when given, keeps both views drawn under cameras of that
-    /// depth (a level's cut-scene cameras) and over the follow camera.</remarks>
+    /// depth (a level's cut-scene cameras) and over the follow camera; the switch takes over when
+    /// <paramref name="switcherParent"/> (the level root by default) is first shown.</remarks>
     public static LevelViews Build(SceneObject levelRoot, SceneObject player, Camera follow, Vector3 highAt, SceneObject? hud, float aimRange = 2,
-        Action<UiRect>? buttonAt = null, float? underDepth = null)
+        Action<UiRect>? buttonAt = null, float? underDepth = null, SceneObject? switcherParent = null)
     {
         var v = new LevelViews { Follow = follow };
         var high = new SceneObject("HighView", levelRoot);
@@ -62,9 +63,10 @@ public static class CameraViews
         v.FirstPerson = eye.Add<Camera>(c => { c.FieldOfView = 70; c.Near = 0.05f; c.Far = follow.Far; c.Clear = follow.Clear; c.ClearColor = follow.ClearColor; c.Depth = FirstPersonDepth; });
         v.Look = eye.Add<PlayerLook>(l => l.playerBody = player.Transform);
         v.Aim = eye.Add<RayCast>(r => { r.Range = aimRange; r.CrossHair = cross; });
-        eye.Add<FirstPersonView>(f => { f.Body = player; f.CrossHair = v.CrossHair; });
+        var movers = player.GetAll<StandInChefMover>().Cast<Component>().ToArray();
+        eye.Add<FirstPersonView>(f => { f.Body = player; f.CrossHair = v.CrossHair; f.Movers = movers; });
 
-        v.Switcher = new SceneObject("CameraSwitcher", levelRoot).Add<CameraIndexChange>(s => s.cameras = new Camera?[] { follow, v.High, v.FirstPerson });
+        v.Switcher = new SceneObject("CameraSwitcher", switcherParent ?? levelRoot).Add<CameraIndexChange>(s => s.cameras = new Camera?[] { follow, v.High, v.FirstPerson });
         if (hud != null)
         {
             var b = UiKit.IconButton(hud, "CameraButton", "", Icons.Hud.Camera, buttonAt ?? (r => r.Place(Anchor.TopRight, new Vector2(-200, 20), new Vector2(76, 76), new Vector2(1, 0))),
