@@ -26,6 +26,7 @@ public sealed class ShiftScreenshotTests
 
     public static TheoryData<int, int, int, int> Shapes => new()
     {
+        { 0, 1, 1280, 720 },
         { 0, 3, 1280, 720 },
         { 1, 2, 1280, 720 },
         { 0, 1, 960, 720 },
@@ -63,6 +64,10 @@ public sealed class ShiftScreenshotTests
                 Assert.True(host.RunUntil(() => (waiting = Scene.FindAll<DishOrderBase>().Cast<IDishOrder>()
                     .FirstOrDefault(o => o.DishIcons!.Any(i => i is { ActiveSelf: true }))) != null, 60));
                 DishesPickup.instance!.Pick(waiting!.Dish);
+                // At the guest's table, where SERVE is offered.
+                var seat = ((DishOrderBase)waiting).Object.Name.Replace("Order", "ServingPoint", StringComparison.Ordinal);
+                if (Scene.FindByName(seat) is { } point) DishesPickup.instance.Object.Transform.Position = point.Transform.Position;
+                host.Frames(3);
                 // Drawn frames: the renderer hands the window's shape to the camera, which frames the room for it.
                 host.Engine.Renderer = renderer;
                 host.Frames(2);

@@ -90,7 +90,8 @@ public sealed class CameraFraming : Component
                 for (int b = 0; b <= n; b++)
                 {
                     float u = uLo + (uHi - uLo) * a / n, v = vLo + (vHi - vLo) * b / n;
-                    float cost = MathF.Abs(a - n / 2f) + MathF.Abs(b - n / 2f);
+                    // Of the places that fit, the one that leaves the window's edges the most even margins.
+                    float cost = Imbalance(q, u, v, d, xs, ys, pixels);
                     if (cost >= bestCost || !ClearOfRects(q, u, v, d, xs, ys, pixels, rects)) continue;
                     bestCost = cost;
                     best = new Vector2(u, v);
@@ -118,6 +119,21 @@ public sealed class CameraFraming : Component
             hi = MathF.Min(hi, c + reach);
         }
         return lo <= hi;
+    }
+
+    static float Imbalance(Vector4[] q, float u, float v, float d, float xs, float ys, Vector2 pixels)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var s in q)
+        {
+            float z = s.Z + d;
+            var p = new Vector2(((s.X - u) / z * xs * 0.5f + 0.5f) * pixels.X, (0.5f - (s.Y - v) / z * ys * 0.5f) * pixels.Y);
+            var r = new Vector2(s.W / z * xs * 0.5f * pixels.X, s.W / z * ys * 0.5f * pixels.Y);
+            min = Vector2.Min(min, p - r);
+            max = Vector2.Max(max, p + r);
+        }
+        return MathF.Abs(min.X - (pixels.X - max.X)) + MathF.Abs(min.Y - (pixels.Y - max.Y));
     }
 
     static bool ClearOfRects(Vector4[] q, float u, float v, float d, float xs, float ys, Vector2 pixels, Rect[] rects)

@@ -178,7 +178,9 @@ public sealed class NavAgent : Component
         return push;
     }
 
-    internal void Advance(float dt, NavGrid? grid, IReadOnlyList<NavAgent> all, IReadOnlyList<CharacterController> characters)
+    /// <param name="bodies">Every agent and walking character as (x, z, radius) at the start of the pass.</param>
+    /// <param name="self">This agent's entry in <paramref name="bodies"/>.</param>
+    internal void Advance(float dt, NavGrid? grid, List<Vector3> bodies, int self)
     {
         _velocity = _nextVelocity;
         if (_velocity == Vector3.Zero) return;
@@ -186,10 +188,10 @@ public sealed class NavAgent : Component
         var step = _velocity * dt;
         // Steering only leans away from others; this keeps bodies from ever walking into one another: the part of
         // the step that closes in on a body already at arm's length is taken away, so the agent slides round it.
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] != this) step = KeepOff(pos, step, all[i].Transform.Position, all[i].Radius);
-        for (int i = 0; i < characters.Count; i++) step = KeepOff(pos, step, characters[i].Transform.Position, characters[i].Radius);
-        if (step != _velocity * dt) _velocity = dt > 0 ? step / dt : Vector3.Zero;
+        bool kept = false;
+        for (int i = 0; i < bodies.Count; i++)
+            if (i != self) kept |= KeepOff(pos, ref step, bodies[i]);
+        if (kept) _velocity = dt > 0 ? step / dt : Vector3.Zero;
         var next = pos + step;
         if (grid != null && !grid.IsWalkable(next))
         {
@@ -213,18 +215,20 @@ public sealed class NavAgent : Component
         }
     }
 
-    /// <summary>The step less its part toward a body it would come within touching distance of.</summary>
-    Vector3 KeepOff(Vector3 pos, Vector3 step, Vector3 other, float otherRadius)
+    /// <summary>Takes away the part of the step toward <paramref name="body"/> (x, z, radius) once within touching distance.</summary>
+    bool KeepOff(Vector3 pos, ref Vector3 step, Vector3 body)
     {
-        float reach = Radius + otherRadius;
-        var after = Flat(pos + step - other);
-        if (after.LengthSquared() >= reach * reach) return step;
-        var from = Flat(pos - other);
-        float len = from.Length();
-        if (len < 1e-5f) return step;
-        var n = from / len;
-        float closing = Vector3.Dot(step, n);
-        return closing < 0 ? step - n * closing : step;
+        float reach = Radius + body.Z;
+        float ax = pos.X + step.X - body.X, az = pos.Z + step.Z - body.Y;
+        if (ax * ax + az * az >= reach * reach) return false;
+        float fx = pos.X - body.X, fz = pos.Z - body.Y;
+        float len = MathF.Sqrt(fx * fx + fz * fz);
+        if (len < 1e-5f) return false;
+        float nx = fx / len, nz = fz / len, closing = step.X * nx + step.Z * nz;
+        if (closing >= 0) return false;
+        step.X -= nx * closing;
+        step.Z -= nz * closing;
+        return true;
     }
 
     void Plan(NavGrid? grid, int gridVersion, Vector3 pos)

@@ -15,6 +15,7 @@ public sealed class NavigationSystem : EngineSystem
     readonly List<NavAgent> _agents = new();
     readonly List<CharacterController> _characters = new();
     readonly List<NavGrid.Footprint> _footprints = new();
+    readonly List<Vector3> _bodies = new();
     NavGrid? _grid;
     bool _dirty, _warned;
 
@@ -181,6 +182,13 @@ public sealed class NavigationSystem : EngineSystem
         if (frameTime <= 0) return;
         var agents = _agents;
         for (int i = 0; i < agents.Count; i++) agents[i].Steer(frameTime, _grid, GridVersion, agents, _characters);
-        for (int i = 0; i < agents.Count; i++) agents[i].Advance(frameTime, _grid, agents, _characters);
+        // Where every body stands (x, z, radius), read once: agents keep off these as they step, their own entry skipped.
+        _bodies.Clear();
+        for (int i = 0; i < agents.Count; i++) _bodies.Add(Body(agents[i].Transform.Position, agents[i].Radius));
+        for (int i = 0; i < _characters.Count; i++) _bodies.Add(Body(_characters[i].Transform.Position, _characters[i].Radius));
+        for (int i = 0; i < agents.Count; i++) agents[i].Advance(frameTime, _grid, _bodies, i);
     }
+
+
+    static Vector3 Body(Vector3 p, float radius) => new(p.X, p.Z, radius);
 }
