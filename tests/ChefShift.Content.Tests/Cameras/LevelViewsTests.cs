@@ -188,3 +188,61 @@ public sealed class LevelViewsTests
         Assert.Equal(Color.White, cross.Color);
     }
 }
+
+/// <summary>The photo camera (F) gives the level back exactly as it was, whichever key leaves it and whichever view was on.</summary>
+public sealed class PhotoModeRestoreTests
+{
+    public static TheoryData<int, int, bool, Key> Cases() => new()
+    {
+        { 0, 3, false, Key.F },
+        { 0, 3, true, Key.F },
+        { 0, 3, true, Key.Escape },
+        { 0, 6, false, Key.Escape },
+        { 1, 7, true, Key.Escape }, // the kitchen
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Leaving_photo_mode_puts_the_level_back_and_Escape_does_not_pause(int mode, int level, bool firstPerson, Key leave)
+    {
+        var prefs = new MemoryPrefsStore();
+        SavedKeys.PlayLevelDirectly(prefs, mode, level);
+        using var host = new HeadlessHost(frameTime: 1f / 30f, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
+        host.Load(GameScenes.GamePlay);
+        Assert.True(host.RunUntil(() => gameManager.instance is { gameStatus: GameStatus.GamePlaying } && Scene.FindFirst<CameraIndexChange>() != null && Time.FrameCount > 4, 10));
+        var session = gameManager.instance!;
+        var switcher = Scene.FindFirst<CameraIndexChange>()!;
+        if (firstPerson)
+            while (switcher.currentCameraIndex != 2) { host.Input.Tap(Key.C); host.Frames(2); }
+        host.Frames(2);
+        var before = (Time.Scale, session.gameStatus, Camera.Active, Input.PointerLocked, switcher.currentCameraIndex);
+        var canvases = Scene.FindAll<Canvas>().Where(c => c.Enabled).ToArray();
+        var dialogs = session.Dialogs.Select(d => d?.ActiveSelf).ToArray();
+        var photo = Scene.FindFirst<PhotoMode>()!;
+
+        host.Input.Tap(Key.F);
+        host.Frames(2);
+        Assert.True(photo.Active);
+        Assert.Equal(0, Time.Scale);
+        Assert.Equal(GameStatus.Pause, session.gameStatus);
+        Assert.Same(photo.Camera!.FPSCam, Camera.Active);
+        Assert.All(canvases, c => Assert.False(c.Enabled));
+        Assert.True(Input.PointerLocked);
+        // Fly a little: the level must not care.
+        host.Input.Hold(Key.W);
+        host.Frames(10);
+        host.Input.Release(Key.W);
+
+        host.Input.Tap(leave);
+        host.Frames(4);
+        Assert.False(photo.Active);
+        Assert.Equal(before, (Time.Scale, session.gameStatus, Camera.Active, Input.PointerLocked, switcher.currentCameraIndex));
+        Assert.All(canvases, c => Assert.True(c.Enabled, c.Object.Name));
+        Assert.Equal(dialogs, session.Dialogs.Select(d => d?.ActiveSelf).ToArray());
+        Assert.Null(Scene.FindByName("PhotoCamera"));
+        // The game plays on.
+        float t = Time.SinceStart;
+        host.Frames(5);
+        Assert.True(Time.SinceStart > t);
+    }
+}
