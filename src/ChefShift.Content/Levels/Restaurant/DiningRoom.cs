@@ -233,7 +233,7 @@ public static class DiningRoom
     static void Warmers(SceneObject root, Look look, float left, float right)
     {
         float width = right - left, w = (width - 0.4f) / 3;
-        var front = Material.Lit(Color.FromHex(0x909497), name: "Warmer fronts");
+        var front = Material.Lit(Color.FromHex(0xD0D3D4), name: "Warmer fronts");
         var parts = new OpenablePart[3];
         for (int i = 0; i < 3; i++)
             parts[i] = new OpenablePart(true, new Vector3((i - 1) * (w + 0.1f), 0.32f, -0.42f), new Vector3(w, 0.36f, 0.04f));
