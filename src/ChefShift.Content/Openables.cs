@@ -22,15 +22,16 @@ public static class Openables
     public const float OpenSeconds = 0.45f, DoorSwing = 105, DrawerTravel = 0.38f;
 
     /// <summary>Parts of one furniture, at most four.</summary>
+    /// <remarks>With <paramref name="carcass"/> false the parts go into a body that is already there (a counter):
+    /// <paramref name="bodySize"/> then only sizes the trigger volume and the drawers' boxes.</remarks>
     public static SceneObject Build(string name, SceneObject parent, Vector3 at, float yaw, Vector3 bodySize, Material body, Material front,
-        Material handle, params OpenablePart[] parts)
+        Material handle, OpenablePart[] parts, bool carcass)
     {
         if (parts.Length is 0 or > 4) throw new ArgumentException("A piece of furniture has one to four parts.", nameof(parts));
         var f = new SceneObject(name, parent);
         f.Transform.LocalPosition = at;
         f.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        var carcass = Props.Box("Body", body, new Vector3(0, bodySize.Y / 2, 0), bodySize, f, isStatic: true);
-        carcass.Add<BoxCollider>();
+        if (carcass) Props.Box("Body", body, new Vector3(0, bodySize.Y / 2, 0), bodySize, f, isStatic: true).Add<BoxCollider>();
         // Where the player stands to reach it: a metre and a half in front.
         f.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(bodySize.X + 1.2f, 2.2f, 1.6f); b.Center = new Vector3(0, 1.1f, -bodySize.Z / 2 - 0.8f); });
 
@@ -61,6 +62,10 @@ public static class Openables
         f.Add<MoveObjectController>();
         return f;
     }
+
+    /// <summary>Parts of one free-standing furniture (its own body), at most four.</summary>
+    public static SceneObject Build(string name, SceneObject parent, Vector3 at, float yaw, Vector3 bodySize, Material body, Material front,
+        Material handle, params OpenablePart[] parts) => Build(name, parent, at, yaw, bodySize, body, front, handle, parts, carcass: true);
 
     static AnimatorController Controller(string name, (string Bone, Vector3 Closed, bool Drawer, bool HingeLeft)[] parts)
     {

@@ -14,14 +14,16 @@ public sealed class CameraScreenshotTests
 
     public CameraScreenshotTests(WindowFixture w) => _w = w;
 
-    static T InKitchen<T>(Func<HeadlessHost, RaylibRenderer, T> play)
+    static T InKitchen<T>(Func<HeadlessHost, RaylibRenderer, T> play) => InLevel(1, 7, play);
+
+    static T InLevel<T>(int mode, int level, Func<HeadlessHost, RaylibRenderer, T> play)
     {
         Raylib.SetWindowSize(1280, 720);
         var renderer = new RaylibRenderer();
         var ui = new RaylibInterfaceRenderer(renderer);
         renderer.AfterGui.Add(ui.Draw);
         var prefs = new MemoryPrefsStore();
-        SavedKeys.PlayLevelDirectly(prefs, 1, 7);
+        SavedKeys.PlayLevelDirectly(prefs, mode, level);
         var host = new HeadlessHost(frameTime: 1f / 30, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
         try
         {
@@ -117,6 +119,28 @@ public sealed class CameraScreenshotTests
         }));
         Assert.Equal(0f, during);
         Assert.Equal(1f, after);
+        Assert.True(File.Exists(path));
+    }
+
+    [WindowFact]
+    public void First_person_in_a_shift_reads_the_warmer_drawer_prompt()
+    {
+        var path = Path.Combine(_w.ShotDir, "first-person-shift.png");
+        var shown = _w.Run(() => InLevel(0, 2, (host, renderer) =>
+        {
+            var switcher = Scene.FindFirst<CameraIndexChange>()!;
+            while (switcher.currentCameraIndex != 2) { host.Input.Tap(Key.C); host.Frames(2); }
+            var warmers = Scene.FindByName(ChefShift.Content.Levels.Restaurant.DiningRoom.WarmersName)!;
+            var wt = warmers.Transform;
+            var chef = Scene.FindWithTag("Player")!;
+            var at = wt.Position - wt.Forward * 1.3f + wt.Right * 0.4f;
+            chef.Transform.SetPositionAndRotation(new Vector3(at.X, 0, at.Z), wt.Rotation);
+            switcher.cameras[2]!.Transform.LocalEulerAngles = new Vector3(58, 0, 0);
+            host.Frames(4);
+            Shoot(host, renderer, path);
+            return warmers.Get<MoveObjectController>()!.showInteractMsg;
+        }));
+        Assert.True(shown);
         Assert.True(File.Exists(path));
     }
 }

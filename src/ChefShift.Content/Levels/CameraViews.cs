@@ -30,7 +30,12 @@ public static class CameraViews
     /// crosshair go on <paramref name="hud"/> (hidden with the HUD); <paramref name="aimRange"/> is how far the
     /// crosshair reaches (2 indoors, farther outdoors to find the drone).
     /// </summary>
-    public static LevelViews Build(SceneObject levelRoot, SceneObject player, Camera follow, Vector3 highAt, SceneObject? hud, float aimRange = 2)
+    /// <remarks><paramref name="buttonAt"/> places the camera button (by default at the top right, left of the
+    /// session's buttons); <paramref name="underDepth"/>, when given, keeps both views drawn under cameras of that
+    /// depth (a level's cut-scene cameras) and over the follow camera; the switch takes over when
+    /// <paramref name="switcherParent"/> (the level root by default) is first shown.</remarks>
+    public static LevelViews Build(SceneObject levelRoot, SceneObject player, Camera follow, Vector3 highAt, SceneObject? hud, float aimRange = 2,
+        Action<UiRect>? buttonAt = null, float? underDepth = null, SceneObject? switcherParent = null)
     {
         var v = new LevelViews { Follow = follow };
         var high = new SceneObject("HighView", levelRoot);
@@ -58,19 +63,49 @@ public static class CameraViews
         v.FirstPerson = eye.Add<Camera>(c => { c.FieldOfView = 70; c.Near = 0.05f; c.Far = follow.Far; c.Clear = follow.Clear; c.ClearColor = follow.ClearColor; c.Depth = FirstPersonDepth; });
         v.Look = eye.Add<PlayerLook>(l => l.playerBody = player.Transform);
         v.Aim = eye.Add<RayCast>(r => { r.Range = aimRange; r.CrossHair = cross; });
-        eye.Add<FirstPersonView>(f => { f.Body = player; f.CrossHair = v.CrossHair; });
+        var movers = player.GetAll<StandInChefMover>().Cast<Component>().ToArray();
+        eye.Add<FirstPersonView>(f => { f.Body = player; f.CrossHair = v.CrossHair; f.Movers = movers; });
 
-        v.Switcher = new SceneObject("CameraSwitcher", levelRoot).Add<CameraIndexChange>(s => s.cameras = new Camera?[] { follow, v.High, v.FirstPerson });
+        v.Switcher = new SceneObject("CameraSwitcher", switcherParent ?? levelRoot).Add<CameraIndexChange>(s => s.cameras = new Camera?[] { follow, v.High, v.FirstPerson });
         if (hud != null)
         {
-            var b = UiKit.IconButton(hud, "CameraButton", "", Icons.Hud.Camera, r => r.Place(Anchor.TopRight, new Vector2(-200, 20), new Vector2(76, 76), new Vector2(1, 0)),
+            var b = UiKit.IconButton(hud, "CameraButton", "", Icons.Hud.Camera, buttonAt ?? (r => r.Place(Anchor.TopRight, new Vector2(-200, 20), new Vector2(76, 76), new Vector2(1, 0))),
                 UiKit.Glass, v.Switcher.changeCamera, look: IconButtonLook.Round);
             var keys = Label(b.Object, "Keys", "C", r => r.Place(Anchor.Bottom, new Vector2(0, 18), new Vector2(76, 22), new Vector2(0.5f, 0)), 16, bold: true, color: new Color(1, 1, 1, 0.85f));
             keys.RaycastTarget = false;
             v.Button = b.Object;
         }
+        if (underDepth is { } top && top > follow.Depth)
+        {
+            float step = (top - follow.Depth) / 3;
+            v.High.Depth = follow.Depth + step;
+            v.FirstPerson.Depth = follow.Depth + 2 * step;
+        }
         return v;
     }
+
+    /// <summary>
+    /// First person and the camera switch in a restaurant shift (or the clean-up day): the shift's framed camera
+    /// stays the first view, unchanged; a high view looks down on the room from over the street corner. The camera
+    /// button sits at the right edge under the refill button, and the camera framing keeps the room clear of it.
+    /// Nothing is built outside the gameplay scene (no main camera with a follow rig).
+    /// </summary>
+    public static LevelViews? ForShift(SceneObject shiftRoot, SceneObject? chef, SceneObject canvas, float? underDepth = null)
+    {
+        if (chef == null || Camera.Main is not { } follow || follow.Object.Get<FollowCameraRig>() == null) return null;
+        // Room coordinates: over the pavement's left end, high, looking down the room toward the pass.
+        var v = Build(shiftRoot, chef, follow, new Vector3(-6.5f, 8.5f, -3.5f), canvas, aimRange: 2,
+            buttonAt: ShiftButtonAt, underDepth: underDepth);
+        if (shiftRoot.Get<CameraFraming>() is { } framing && v.Button?.Get<UiRect>() is { } rect)
+        {
+            framing.KeepClear = framing.KeepClear.Append(rect).ToArray();
+            framing.Changed();
+        }
+        return v;
+    }
+
+    /// <summary>The shift's camera button: under the session's refill button at the right edge, its size.</summary>
+    public static readonly Action<UiRect> ShiftButtonAt = r => r.Place(Anchor.TopRight, new Vector2(-16, 134), new Vector2(60, 60), new Vector2(1, 0));
 
     /// <summary>
     /// Makes <see cref="CameraController"/> the follow camera of a walking story level: behind and above the

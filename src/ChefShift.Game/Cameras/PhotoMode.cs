@@ -93,12 +93,25 @@ public sealed class PhotoMode : Component
     {
         if (!Active || _leaving || Time.UnscaledSinceStart < _hintHiddenUntil) return;
         var size = Gui.ScreenSize;
-        float k = size.Y > 0 ? size.Y / 720f : 1;
-        _style ??= new GuiStyle { Bold = true, Alignment = TextAlign.UpperCenter };
+        float k = HintScale(size);
+        _style ??= new GuiStyle { Bold = true, Alignment = TextAlign.MiddleCenter, Wrap = false, Backing = new Color(0.05f, 0.06f, 0.09f, 0.78f) };
         _style.FontSize = 20 * k;
-        Gui.Label(new Rect(0, 16 * k, size.X, 40 * k),
-            "PHOTO MODE   WASD fly · mouse look · E/Q up/down · wheel zoom · F12 take picture · F or Esc back", _style);
+        _style.BackingRadius = 12 * k;
+        Gui.Label(HintRect(size), Hint, _style);
     }
+
+    public const string Hint = "PHOTO MODE   WASD fly · mouse look · E/Q up/down · wheel zoom · F12 take picture · F or Esc back";
+
+    /// <summary>The hint's plate: across the top, as wide as the line needs and no wider than the window.</summary>
+    public static Rect HintRect(Vector2 screen)
+    {
+        float k = HintScale(screen);
+        float w = MathF.Min(screen.X - 24 * k, 1160 * k);
+        return new Rect((screen.X - w) / 2, 14 * k, w, 44 * k);
+    }
+
+    // Laid out for 1280×720; the one line keeps inside narrower windows.
+    static float HintScale(Vector2 screen) => screen.X > 0 && screen.Y > 0 ? MathF.Min(screen.Y / 720f, screen.X / 1280f) : 1;
 
     protected override void OnDisable()
     {

@@ -66,7 +66,14 @@ public sealed class PlayerLook : Component
 
     protected override void OnFrame()
     {
-        // A paused game keeps the pointer for its dialogs.
+        // A paused game leaves the pointer to whoever paused it (the pause dialog, the photo camera); a level that
+        // ended or failed needs it free for its dialog.
+        var s = gameManager.instance;
+        if (s != null && s.Exists && s.gameStatus is GameStatus.GameOver or GameStatus.LevelComplete)
+        {
+            Input.PointerLocked = false;
+            return;
+        }
         if (Time.Scale > 0) LockCursor();
         float mx = Input.GetAxis(mouseXInputName) * mouseSensitivity * Time.FrameTime;
         float my = Input.GetAxis(mouseYInputName) * mouseSensitivity * Time.FrameTime;
@@ -207,10 +214,8 @@ public sealed class MoveObjectController : Component
     protected override void OnGui()
     {
         if (!showInteractMsg || guiStyle == null) return;
-        // Laid out for a 720-pixel-high window and scaled with it.
-        float k = Gui.ScreenSize.Y > 0 ? Gui.ScreenSize.Y / 720f : 1;
-        var style = Scaled(k);
-        Gui.Label(new Rect(50 * k, Gui.ScreenSize.Y - 50 * k, 200 * k, 50 * k), msg, style);
+        var screen = Gui.ScreenSize;
+        Gui.Label(PromptRect(screen), msg, Scaled(PromptScale(screen)));
     }
 
     [NotCopied] GuiStyle? _scaled;
@@ -218,19 +223,29 @@ public sealed class MoveObjectController : Component
     GuiStyle Scaled(float k)
     {
         _scaled ??= new GuiStyle();
-        _scaled.FontSize = guiStyle!.FontSize * k;
+        // The authored style, half as large again so it reads at arm's length, centred on a dark plate.
+        _scaled.FontSize = guiStyle!.FontSize * 1.5f * k;
         _scaled.Bold = guiStyle.Bold;
         _scaled.Color = guiStyle.Color;
-        _scaled.Wrap = guiStyle.Wrap;
-        _scaled.Alignment = guiStyle.Alignment;
+        _scaled.Wrap = false;
+        _scaled.Alignment = TextAlign.MiddleCenter;
+        _scaled.Backing = new Color(0.05f, 0.06f, 0.09f, 0.78f);
+        _scaled.BackingRadius = 12 * k;
         return _scaled;
     }
 
-    /// <summary>The prompt's rectangle in window pixels for a window of <paramref name="screen"/> size.</summary>
+    /// <summary>The prompt's scale: 1 in a 720-pixel-high window, with the smaller side in a portrait one.</summary>
+    public static float PromptScale(Vector2 screen) => MathF.Max(0.5f, MathF.Min(screen.Y, screen.X * 0.75f) / 720f);
+
+    /// <summary>
+    /// The prompt's rectangle in window pixels: centred under the crosshair, clear of the joystick and the context
+    /// buttons at the bottom corners and of the bottom-middle buttons.
+    /// </summary>
     public static Rect PromptRect(Vector2 screen)
     {
-        float k = screen.Y > 0 ? screen.Y / 720f : 1;
-        return new Rect(50 * k, screen.Y - 50 * k, 200 * k, 50 * k);
+        float k = PromptScale(screen);
+        float w = 340 * k, h = 46 * k;
+        return new Rect((screen.X - w) / 2, screen.Y / 2 + 84 * k, w, h);
     }
 }
 

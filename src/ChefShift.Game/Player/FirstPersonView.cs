@@ -12,6 +12,8 @@ public sealed class FirstPersonView : Component
     /// <summary>The walking character (keeps its tag).</summary>
     public SceneObject? Body;
     public SceneObject? CrossHair;
+    /// <summary>The body's own movers besides <see cref="ThirdPersonCharacter"/>, off while the view is on.</summary>
+    public Component[] Movers = Array.Empty<Component>();
 
     [NotCopied] readonly List<Renderer> _hidden = new();
 
@@ -19,6 +21,7 @@ public sealed class FirstPersonView : Component
     {
         if (Body == null) return;
         if (Body.Get<ThirdPersonCharacter>() is { } walker) walker.Enabled = false;
+        foreach (var m in Movers) if (m.Exists) m.Enabled = false;
         if (Body.Get<PlayerMove>() is { } move) move.Enabled = true;
         _hidden.Clear();
         foreach (var r in Body.GetAllInChildren<Renderer>())
@@ -32,6 +35,7 @@ public sealed class FirstPersonView : Component
         {
             if (Body.Get<PlayerMove>() is { } move) move.Enabled = false;
             if (Body.Get<ThirdPersonCharacter>() is { } walker) walker.Enabled = true;
+            foreach (var m in Movers) if (m.Exists) m.Enabled = true;
         }
         foreach (var r in _hidden) if (r.Exists) r.Enabled = true;
         _hidden.Clear();

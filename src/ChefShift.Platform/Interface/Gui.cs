@@ -13,6 +13,10 @@ public sealed class GuiStyle
     public bool Wrap = true;
     /// <summary>A one-pixel dark shadow, so the label reads over the 3D view. Defaults to true.</summary>
     public bool Shadow = true;
+    /// <summary>A filled box drawn under the text over the whole rectangle; transparent (none) by default.</summary>
+    public Color Backing;
+    /// <summary>Corner radius of <see cref="Backing"/> in pixels.</summary>
+    public float BackingRadius;
 }
 
 /// <summary>One label recorded by <see cref="Gui.Label"/>.</summary>

@@ -293,6 +293,8 @@ public sealed partial class InterfaceSystem : EngineSystem
         var style = label.Style ?? GuiStyle.Default;
         var font = UiFont.Of(style.Bold);
         float size = Math.Max(1, style.FontSize);
+        if (style.Backing.A > 0)
+            _drawList.Add(new UiDrawCommand { Kind = UiDrawKind.Box, Rect = label.Rect, Color = style.Backing, Radius = style.BackingRadius });
         TextLayout.Break(label.Text ?? "", font, size, label.Rect.Width, style.Wrap, _lineScratch);
         int first = _drawList.GlyphList.Count;
         TextPlacer.Emit(_drawList.GlyphList, label.Text ?? "", _lineScratch, label.Rect, size, size, font, style.Alignment, 1);

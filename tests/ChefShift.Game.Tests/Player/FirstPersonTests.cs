@@ -58,8 +58,10 @@ public class FirstPersonTests
         var c = f.Build(() => new SceneObject("F").Add<MoveObjectController>());
         Assert.Equal("Press E/Fire1 to Open", c.getGuiMsg(false));
         Assert.Equal("Press E/Fire1 to Close", c.getGuiMsg(true));
-        Assert.Equal(new Rect(50, 670, 200, 50), MoveObjectController.PromptRect(new Vector2(1280, 720)));
-        Assert.Equal(new Rect(75, 1005, 300, 75), MoveObjectController.PromptRect(new Vector2(1920, 1080)));
+        // Centred under the crosshair, scaled with the window (with its width in a portrait one).
+        Assert.Equal(new Rect(470, 444, 340, 46), MoveObjectController.PromptRect(new Vector2(1280, 720)));
+        Assert.Equal(new Rect(705, 666, 510, 69), MoveObjectController.PromptRect(new Vector2(1920, 1080)));
+        Assert.Equal(new Rect(232.5f, 703, 255, 34.5f), MoveObjectController.PromptRect(new Vector2(720, 1280)));
     }
 
     [Theory]

@@ -65,6 +65,8 @@ public static class CleaningLevel
         public SceneObject Clock = null!;
         public Text ClockText = null!;
         public SceneObject[] Pieces = null!, Markers = null!;
+        /// <summary>The camera switch and first person (none outside the gameplay scene).</summary>
+        public LevelViews? Views;
     }
 
     public static void Build(LevelBuildContext level) => BuildLevel(level);
@@ -158,6 +160,9 @@ public static class CleaningLevel
             g.Count = count;
             g.Dots = dots;
         });
+
+        // Under the closing cut-scene's camera.
+        b.Views = CameraViews.ForShift(root, rig.Chef, canvas, underDepth: 1);
 
         level.Player = ctx.Player;
         StaticBatching.Combine(root);

@@ -15,6 +15,8 @@ public static class DeliveryAndWalk
     public static readonly Vector2[] ToStreet = { new(2, 1.5f), new(2, 2), new(2, 3), new(1, 3), new(0, 3) };
     public const float Seconds = 100;
     public const float CutSceneSeconds = 5;
+    /// <summary>How far the walk's crosshair reaches: across the street to the drone overhead.</summary>
+    public const float WalkAimRange = 60;
 
     /// <summary>Where the walking part's steps stand, for the level and for whoever plays it by script.</summary>
     public sealed record WalkPoints(Vector3 Parked, Vector3 Manager, Vector3 Waiter, Vector3 Apartment);
@@ -119,6 +121,12 @@ public static class DeliveryAndWalk
         tpsCam.SetActive(false);
         var walkControls = Widgets.Canvas("TPS controls", 5, root);
         GamePlayInterface.Stick(walkControls.Object);
+        // The walk's views: follow, high over the street, first person with a crosshair that reaches the drone. The
+        // switch lives with the walk's controls, so it takes over only once the scooter is parked; its views draw
+        // under the cut-scenes' cameras.
+        var overStreet = Vector3.Lerp(walk.Waiter, walk.Apartment, 0.5f) - north * 11 + new Vector3(0, 12, 0);
+        CameraViews.Build(root, manager, tpsCam.Get<Camera>()!, root.Transform.InverseTransformPoint(overStreet), walkControls.Object,
+            aimRange: WalkAimRange, buttonAt: CameraViews.ShiftButtonAt, underDepth: 2, switcherParent: walkControls.Object);
         walkControls.Object.SetActive(false);
         var day = Widgets.Panel(run.Hud.Object, "Day counter", Widgets.At(Anchor.TopLeft, 24, 250, 190, 44), UiKit.Glass, 16).Object;
         Widgets.Label(day, "Text", "Last day", Widgets.Fill(8, 2, 8, 2), 24, bold: true);

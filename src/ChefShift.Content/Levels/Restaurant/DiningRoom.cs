@@ -246,7 +246,22 @@ public static class DiningRoom
             plates[d] = volume;
         }
         StaticBatching.Combine(pass, bakeColors: true);
+        Warmers(root, look, left, right);
         return plates;
+    }
+
+    /// <summary>The warmer drawers under the pass, opened in first person.</summary>
+    public const string WarmersName = "Warmer drawers";
+
+    /// <summary>Three warmer drawers in the counter's front, under the plates' name plates (built after the pass is batched: they move).</summary>
+    static void Warmers(SceneObject root, Look look, float left, float right)
+    {
+        float width = right - left, w = (width - 0.4f) / 3;
+        var front = Material.Lit(Color.FromHex(0xD0D3D4), name: "Warmer fronts");
+        var parts = new OpenablePart[3];
+        for (int i = 0; i < 3; i++)
+            parts[i] = new OpenablePart(true, new Vector3((i - 1) * (w + 0.1f), 0.32f, -0.42f), new Vector3(w, 0.36f, 0.04f));
+        Openables.Build(WarmersName, root, new Vector3((left + right) / 2, 0, PassZ), 0, new Vector3(width, 1, 0.8f), look.Steel, front, look.Trim, parts, carcass: false);
     }
 
     /// <summary>Where the waiter stands to take dish <paramref name="dish"/>: in the aisle, inside the plate's volume.</summary>

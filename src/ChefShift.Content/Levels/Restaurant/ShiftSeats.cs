@@ -82,6 +82,7 @@ public static class ShiftSeats
         }
         ctx.LevelRoot.Add<ShiftProgress>(p => p.Seats = b.Tables);
         ShiftFraming.Add(ctx.LevelRoot, b, canvas, counter);
+        CameraViews.ForShift(ctx.LevelRoot, ctx.Player, canvas);
         return b;
     }
 
