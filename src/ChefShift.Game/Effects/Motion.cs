@@ -109,10 +109,13 @@ public sealed class PunchScaleLoop : Component
     [NotCopied] Tween? _punch;
     [NotCopied] Vector3 _rest;
 
+    /// <summary>The most the throb adds to the size, as a fraction of it (layouts keep this much room).</summary>
+    public const float Growth = 0.25f;
+
     protected override void OnFirstEnable()
     {
         _rest = Transform.LocalScale;
-        _punch = Tween.PunchScale(Transform, _rest / 4, 2, 2, 0.75f).SetLoops(-1).OnComplete(() => { });
+        _punch = Tween.PunchScale(Transform, _rest * Growth, 2, 2, 0.75f).SetLoops(-1).OnComplete(() => { });
         if (App.Settings.ReduceMotion) Hold();
     }
 

@@ -19,6 +19,11 @@ public sealed class CameraFraming : Component
     public float Yaw;
     /// <summary>Interface pieces the area stays out of, each resolved against the whole window, hidden ones included.</summary>
     public UiRect[] KeepClear = Array.Empty<UiRect>();
+    /// <summary>
+    /// How much each piece of <see cref="KeepClear"/> (same order) grows about its centre at most, as a fraction of its
+    /// size: a throbbing button reaches further than its rest rectangle. Missing entries are 0.
+    /// </summary>
+    public float[] KeepClearGrowth = Array.Empty<float>();
     /// <summary>The canvas whose scaling turns <see cref="KeepClear"/> into pixels; null leaves one unit one pixel.</summary>
     public Canvas? Canvas;
     /// <summary>Gap kept to the window's edges and to the kept-clear pieces, in canvas units; defaults to 6.</summary>
@@ -73,7 +78,9 @@ public sealed class CameraFraming : Component
         for (int i = 0; i < rects.Length; i++)
         {
             var r = KeepClear[i]?.Resolve(units) ?? default;
-            rects[i] = new Rect(r.X * scale - margin, r.Y * scale - margin, r.Width * scale + 2 * margin, r.Height * scale + 2 * margin);
+            float g = i < KeepClearGrowth.Length ? KeepClearGrowth[i] : 0;
+            float gx = r.Width * scale * g / 2 + margin, gy = r.Height * scale * g / 2 + margin;
+            rects[i] = new Rect(r.X * scale - gx, r.Y * scale - gy, r.Width * scale + 2 * gx, r.Height * scale + 2 * gy);
         }
 
         // Back off from close by until some sideways shift fits everything: on screen, and clear of the interface.

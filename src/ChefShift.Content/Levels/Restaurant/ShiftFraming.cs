@@ -53,6 +53,8 @@ public static class ShiftFraming
             f.Pitch = Pitch;
             f.Yaw = 0;
             f.KeepClear = clear.ToArray();
+            // The offered context button throbs up to a quarter larger; keep the room clear of it at its largest.
+            f.KeepClearGrowth = clear.Select(r => r.Object.Get<PunchScaleLoop>() != null ? PunchScaleLoop.Growth : 0f).ToArray();
             f.Canvas = canvas.Get<Canvas>();
         });
     }
