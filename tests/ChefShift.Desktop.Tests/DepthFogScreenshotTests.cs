@@ -30,7 +30,8 @@ public sealed class DepthFogScreenshotTests
             var ui = new RaylibInterfaceRenderer(renderer);
             renderer.AfterGui.Add(ui.Draw);
             var prefs = new MemoryPrefsStore();
-            SavedKeys.PlayLevelDirectly(prefs, 2, 2);
+            SavedKeys.PlayLevelDirectly(prefs, 2, 8); // the desert road
+            prefs.SetInt(SavedKeys.CarTutorial, 1);
             var host = new HeadlessHost(frameTime: 1f / 30, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
             try
             {
@@ -38,9 +39,9 @@ public sealed class DepthFogScreenshotTests
                 host.Engine.System<InterfaceSystem>().ScreenSizeSource = () => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 for (int i = 0; i < 4 && Raylib.GetRenderWidth() != 1280; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
                 host.Load(GameScenes.GamePlay);
-                Assert.True(host.RunUntil(() => Scene.FindWithTag("MainCamera")?.Get<FogShader>() != null, 5));
+                Assert.True(host.RunUntil(() => Scene.FindFirst<FogShader>() != null, 5));
                 host.RunSeconds(2);
-                var fog = Scene.FindWithTag("MainCamera")!.Get<FogShader>()!;
+                var fog = Scene.FindFirst<FogShader>()!;
                 Assert.True(fog.IsActiveAndEnabled);
                 Assert.True(fog.Get<Camera>()!.DepthTexture);
                 Draw(host, renderer, fogged);
@@ -59,9 +60,9 @@ public sealed class DepthFogScreenshotTests
         var a = Texture.FromPngFile(fogged);
         var b = Texture.FromPngFile(clear);
         Assert.Equal(1280, a.Width);
-        // Far off (the band over the gate, scenery beyond the street wall) the pass draws toward the haze; under the
+        // Far off (the far end of the block along the street) the pass draws toward the haze; under the
         // chef's feet, a few metres from the camera, it changes nothing.
-        float farA = Distance(a, haze, 300, 980, 150, 210), farB = Distance(b, haze, 300, 980, 150, 210);
+        float farA = Distance(a, haze, 250, 410, 250, 295), farB = Distance(b, haze, 250, 410, 250, 295);
         Assert.True(farA < farB - 0.015f, $"far band {farA:0.000} with the pass, {farB:0.000} without");
         Assert.True(Difference(a, b, 500, 780, 520, 560) < 0.01f);
     }

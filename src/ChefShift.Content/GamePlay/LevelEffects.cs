@@ -37,9 +37,9 @@ public static class LevelEffects
     /// The full-screen depth fog over the level's camera: a haze beyond the mode's surface fog, for levels that
     /// look out over the street, beach, desert or platforms. Leaves the camera when the level closes.
     /// </summary>
-    public static FogShader? DepthFog(LevelBuildContext ctx)
+    public static FogShader? DepthFog(LevelBuildContext ctx, SceneObject? camera = null)
     {
-        var cam = Scene.FindWithTag("MainCamera");
+        var cam = camera ?? Scene.FindWithTag("MainCamera");
         if (cam == null || cam.Get<Camera>() == null) return null;
         if (cam.Get<FogShader>() is { } existing) return existing;
         var haze = ctx.Mode.Palette.Fog with { A = 0.7f };

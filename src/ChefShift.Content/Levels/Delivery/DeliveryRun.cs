@@ -45,6 +45,8 @@ public sealed class DeliveryRun
         var scooter = RiddenScooter.Build(root, start, Yaw(dir));
         ctx.Player = scooter.Root;
         var cam = DriveControls.Camera(root, scooter.Root.Transform);
+        // Blocks and the skyline far down the street fade into the mode's haze.
+        LevelEffects.DepthFog(ctx, cam.Object);
         var drive = DriveControls.Canvas(root, scooter.Controller);
         drive.Map.SetAreas(map.Plan);
         drive.Map.Span = 110;

@@ -104,8 +104,8 @@ public static class DiningRoom
         KitchenDoor(room, look);
         HangingSign(room, look, signText, ctx.Mode);
         GateSign(room, look, ctx.Mode);
-        // The street, beach, desert or platforms beyond the gate fade into the mode's haze.
-        LevelEffects.DepthFog(ctx);
+        // No depth haze indoors: from the camera high over the room it greyed the order bubbles, and nothing beyond
+        // the gate is far enough to want it. The delivery streets carry it.
 
         // One beam across the room, beyond the tables, carries the lamps and the sign: from the camera high over the
         // pass nothing hangs between it and the tables or their orders.
