@@ -82,7 +82,8 @@ public class PublishedBuildTests
                          "assets/fonts/DejaVuSans-Bold.ttf", "assets/fonts/LICENSE-DejaVu.txt", "assets/icon/chefshift.png",
                          "chefshift.desktop", "install-desktop-entry.sh" })
                 Assert.True(File.Exists(Path.Combine(dist, file)), $"the build lacks {file}");
-            Assert.True((File.GetUnixFileMode(Path.Combine(dist, "ChefShift.Desktop")) & UnixFileMode.UserExecute) != 0);
+            if (!OperatingSystem.IsWindows())
+                Assert.True((File.GetUnixFileMode(Path.Combine(dist, "ChefShift.Desktop")) & UnixFileMode.UserExecute) != 0, "the program is not executable");
 
             // The desktop entry, installed for a user, starts this very program and finds its icon.
             string data = Path.Combine(home, "data");
