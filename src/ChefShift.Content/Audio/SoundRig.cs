@@ -186,6 +186,10 @@ public static class SoundRig
             Widgets.At(Anchor.TopLeft, 0, 242, 400, 100), 20, align: TextAlign.UpperLeft, color: FrontendUi.Slate);
 
         var ok = UiKit.IconButton(dialog, "OK", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -28, 260, 76), FrontendUi.Green);
+        // The pages opened from the bottom corners sit above this dialog on the same canvas.
+        var (controls, _) = ControlsPage.Build(canvas);
+        UiKit.IconButton(dialog, "ControlsButton", "Controls", Icons.Menu.Gear, Widgets.At(Anchor.BottomLeft, 40, -28, 260, 76), FrontendUi.Slate,
+            () => controls.SetActive(true), 28);
         parts = new PanelParts
         {
             MusicToggle = music, SoundToggle = sound, VibrationToggle = vibration, Fullscreen = full, ReduceMotion = reduce, HouseCards = cards,
