@@ -190,6 +190,9 @@ public static class SoundRig
         var (controls, _) = ControlsPage.Build(canvas);
         UiKit.IconButton(dialog, "ControlsButton", "Controls", Icons.Menu.Gear, Widgets.At(Anchor.BottomLeft, 40, -28, 260, 76), FrontendUi.Slate,
             () => controls.SetActive(true), 28);
+        var (textOptions, _) = TextOptionsPage.Build(canvas);
+        UiKit.IconButton(dialog, "TextOptionsButton", "Text, captions", Icons.Menu.Screen, Widgets.At(Anchor.BottomRight, -40, -28, 260, 76), FrontendUi.Slate,
+            () => textOptions.SetActive(true), 26);
         parts = new PanelParts
         {
             MusicToggle = music, SoundToggle = sound, VibrationToggle = vibration, Fullscreen = full, ReduceMotion = reduce, HouseCards = cards,
