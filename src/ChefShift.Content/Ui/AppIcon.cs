@@ -11,6 +11,25 @@ public static class AppIcon
 {
     public const int FileSize = 256;
 
+    /// <summary>
+    /// A Windows icon file holding <paramref name="png"/> (a square PNG of at most 256 pixels) as its one image:
+    /// <c>assets/icon/chefshift.ico</c>, which the Windows build puts on its program.
+    /// </summary>
+    public static byte[] Ico(byte[] png, int size)
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(size, 256);
+        var ico = new byte[6 + 16 + png.Length];
+        var w = new BinaryWriter(new MemoryStream(ico));
+        w.Write((ushort)0); w.Write((ushort)1); w.Write((ushort)1);          // reserved, type icon, one image
+        w.Write((byte)(size % 256)); w.Write((byte)(size % 256));            // 0 means 256
+        w.Write((byte)0); w.Write((byte)0);                                  // no palette, reserved
+        w.Write((ushort)1); w.Write((ushort)32);                             // planes, bits per pixel
+        w.Write((uint)png.Length); w.Write((uint)22);                        // bytes, offset
+        w.Write(png);
+        return ico;
+    }
+
     /// <summary>The icon, <paramref name="size"/> pixels square, drawn at 256 and scaled so every size looks alike.</summary>
     public static Texture Draw(int size = FileSize)
     {

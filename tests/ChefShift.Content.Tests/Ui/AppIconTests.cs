@@ -18,10 +18,19 @@ public class AppIconTests
     {
         var path = RepoFile("assets", "icon", "chefshift.png");
         var drawn = AppIcon.Draw();
-        if (Environment.GetEnvironmentVariable("CHEFSHIFT_WRITE_ICON") == "1") File.WriteAllBytes(path, drawn.ToPng());
+        var ico = RepoFile("assets", "icon", "chefshift.ico");
+        if (Environment.GetEnvironmentVariable("CHEFSHIFT_WRITE_ICON") == "1")
+        {
+            File.WriteAllBytes(path, drawn.ToPng());
+            File.WriteAllBytes(ico, AppIcon.Ico(File.ReadAllBytes(path), AppIcon.FileSize));
+        }
         var committed = Texture.FromPngFile(path);
         Assert.Equal((AppIcon.FileSize, AppIcon.FileSize), (committed.Width, committed.Height));
         Assert.True(committed.Pixels.SequenceEqual(drawn.Pixels), "assets/icon/chefshift.png differs from AppIcon.Draw(); run the test with CHEFSHIFT_WRITE_ICON=1");
+        // The Windows icon holds the same picture.
+        var icoBytes = File.ReadAllBytes(ico);
+        Assert.Equal([0, 0, 1, 0, 1, 0], icoBytes[..6]);
+        Assert.True(Texture.FromPng(icoBytes.AsSpan(22)).Pixels.SequenceEqual(drawn.Pixels), "assets/icon/chefshift.ico differs from the PNG");
     }
 
     [Theory]
