@@ -108,9 +108,11 @@ public sealed class ControlsPage : Component
         var slots = Slots(row);
         InputBinding? old = slot < slots.Count ? slots[slot] : null;
         var r = Rows[row];
+        // A key or button of the back action, taken here, must not close the page as well when it is let go.
+        _swallowBack = Rebinding.Uses(Input.Actions, InputActions.Back, 0, pressed);
         if (pressed == InputBinding.Key(Key.Escape))
         {
-            _swallowBack = true; // its release must not close the page as well
+            _swallowBack = true;
             Refresh();
             Say("Nothing changed.");
             return;
@@ -123,6 +125,7 @@ public sealed class ControlsPage : Component
             return;
         }
         Rebinding.Replace(Input.Actions, r.Action, r.Sign, old, pressed);
+        _swallowBack = Rebinding.Uses(Input.Actions, InputActions.Back, 0, pressed);
         Save();
         int other = ClashOf(Input.Actions, row, pressed);
         if (other >= 0)

@@ -119,7 +119,16 @@ public sealed class ControlsPageTests : IDisposable
         Assert.False(page.IsListening);
         Assert.True(page.Object.ActiveInHierarchy, "the Escape that cancelled also closed the page");
         Assert.Equal(saves, _saved.Count);
-        Press(Key.Escape); // a second one closes it
+        // Pad B (back) taken as a new binding does not close the page either.
+        _host.Input.Click(Slot(RowOf("Skip cut-scene"), 0));
+        _host.Frames(2);
+        _host.Input.HoldPad(PadButton.East);
+        _host.Frames(2);
+        _host.Input.ReleasePad(PadButton.East);
+        _host.Frames(3);
+        Assert.True(page.Object.ActiveInHierarchy, "the pad B that was taken also closed the page");
+        Assert.Contains(InputBinding.Pad(PadButton.East), Rebinding.Inputs(Input.Actions, InputActions.SkipCutscene, 0));
+        Press(Key.Escape); // now Escape closes it
         Assert.False(page.Object.ActiveInHierarchy);
     }
 
