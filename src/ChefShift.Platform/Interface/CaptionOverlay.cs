@@ -35,7 +35,7 @@ public sealed class CaptionOverlay : ICaptionView
     {
         float s = MathF.Min(screen.X / 1280f, screen.Y / 720f) * larger;
         if (!(s > 0)) return;
-        bool captions = ShowCaptions ?? Engine.CurrentOrNull?.System<AppSystem>().Settings.Captions ?? true;
+        bool captions = ShowCaptions ?? Engine.CurrentOrNull?.FindSystem<AppSystem>()?.Settings.Captions ?? true;
         if (Caption != null && captions) DrawCaption(list, screen, s, Caption);
         if (Hint != null) DrawHint(list, screen, s, Hint);
     }

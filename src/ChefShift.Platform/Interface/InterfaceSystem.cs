@@ -51,7 +51,7 @@ public sealed partial class InterfaceSystem : EngineSystem
     /// setting is on. A text grows only as far as its rectangle has room (more lines where it wraps), never past
     /// what its normal size takes, so no layout spills over its neighbours.
     /// </summary>
-    public float InterfaceScale => Engine.System<AppSystem>().Settings.LargeText ? LargeTextScale : 1f;
+    public float InterfaceScale => Engine.FindSystem<AppSystem>() is { Settings.LargeText: true } ? LargeTextScale : 1f;
 
     float _textScaleNow = 1;
 
