@@ -112,6 +112,7 @@ public static class DesktopHost
                     return NoDisplay;
                 }
                 window = true;
+                WindowIcon.Apply();
                 FitToMonitor(width, height);
                 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
                 Raylib.SetWindowMinSize(320, 200);

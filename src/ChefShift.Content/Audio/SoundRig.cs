@@ -189,6 +189,13 @@ public static class SoundRig
             Widgets.At(Anchor.TopLeft, 0, 292, 400, 90), 18, align: TextAlign.UpperLeft, color: FrontendUi.Slate);
 
         var ok = UiKit.IconButton(dialog, "OK", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -28, 260, 76), FrontendUi.Green);
+        // The pages opened from the bottom corners sit above this dialog on the same canvas.
+        var (controls, _) = ControlsPage.Build(canvas);
+        UiKit.IconButton(dialog, "ControlsButton", "Controls", Icons.Menu.Gear, Widgets.At(Anchor.BottomLeft, 40, -28, 260, 76), FrontendUi.Slate,
+            () => controls.SetActive(true), 28);
+        var (textOptions, _) = TextOptionsPage.Build(canvas);
+        UiKit.IconButton(dialog, "TextOptionsButton", "Text, captions", Icons.Menu.Screen, Widgets.At(Anchor.BottomRight, -40, -28, 260, 76), FrontendUi.Slate,
+            () => textOptions.SetActive(true), 26);
         parts = new PanelParts
         {
             MusicToggle = music, SoundToggle = sound, VibrationToggle = vibration, Fullscreen = full, ReduceMotion = reduce, HouseCards = cards, ColourSafe = safe,

@@ -42,6 +42,7 @@ public sealed class AppServices : IDisposable
         app.NetworkOverride = networkOverride;
         app.SettingsWriter = s => SettingsFile.Save(s, Folders.SettingsPath);
         engine.System<AdsSystem>().SetHouseCards(Settings.HouseCards);
+        engine.Input.Actions = Rebinding.WithOverrides(Settings.Bindings);
     }
 
     /// <summary>Writes <see cref="Settings"/> back to the settings file (atomically); false when that failed.</summary>

@@ -46,6 +46,21 @@ public sealed class Settings
     /// <summary>Overall output volume, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>
+    /// The player's changes to the controls: per action name, its whole binding list, for the actions that differ
+    /// from <see cref="ActionMap.CreateDefault"/> (see <see cref="Rebinding"/>). Replace the dictionary to change it.
+    /// </summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<InputBinding>> Bindings { get; set; } = new Dictionary<string, IReadOnlyList<InputBinding>>();
+
+    /// <summary>Actions whose saved bindings could not be read when the file was loaded, so they are on their defaults (not saved).</summary>
+    public IReadOnlyList<string> DamagedBindings { get; set; } = [];
+
+    /// <summary>Larger interface text (the layout reflows for it).</summary>
+    public bool LargeText { get; set; }
+
+    /// <summary>Cut-scenes show their captions.</summary>
+    public bool Captions { get; set; } = true;
+
     public Settings Clone() => (Settings)MemberwiseClone();
 
     /// <summary>True for an absolute http or https address with a host: the only kind the game opens.</summary>

@@ -14,7 +14,10 @@ namespace ChefShift.Platform;
 /// The file is an object with these entries, all optional: <c>storePageAddress</c>, <c>privacyPolicyAddress</c>
 /// (absolute http/https), <c>identifier</c>, <c>windowWidth</c>, <c>windowHeight</c> (pixels),
 /// <c>windowMode</c> ("windowed" | "fullscreen"), <c>network</c> ("auto" | "online" | "offline"),
-/// <c>houseCards</c>, <c>reduceMotion</c>, <c>colourSafeOrders</c> (true | false), <c>masterVolume</c> (0 to 1).
+/// <c>houseCards</c>, <c>reduceMotion</c>, <c>colourSafeOrders</c> (true | false), <c>masterVolume</c> (0 to 1), <c>largeText</c>,
+/// <c>captions</c> (true | false), <c>bindings</c> (an object: per action name, the list of its inputs as
+/// <see cref="InputBinding"/> text; only the actions that differ from the defaults are written, and an action whose
+/// list cannot be read keeps its default bindings).
 /// Comments and trailing commas are allowed, since people edit the file by hand.
 /// </remarks>
 public static class SettingsFile
@@ -76,6 +79,11 @@ public static class SettingsFile
                     continue;
                 }
                 string? why;
+                if (name == "bindings")
+                {
+                    ApplyBindings(settings, path, entry.Value, found);
+                    continue;
+                }
                 try { why = Apply(settings, name, entry.Value); }
                 catch (InvalidOperationException)
                 {
@@ -195,9 +203,66 @@ public static class SettingsFile
             case "masterVolume":
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var vol) && vol >= 0 && vol <= 1) { s.MasterVolume = (float)vol; return null; }
                 return Wrong("a number from 0 to 1", v, d.MasterVolume.ToString(CultureInfo.InvariantCulture));
+            case "largeText":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.LargeText = v.GetBoolean(); return null; }
+                return Wrong("true or false", v, d.LargeText ? "true" : "false");
+            case "captions":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.Captions = v.GetBoolean(); return null; }
+                return Wrong("true or false", v, d.Captions ? "true" : "false");
             default:
                 return "is not a setting of this game; ignored";
         }
+    }
+
+    // Each action of the object on its own: one that cannot be read keeps its defaults and is named.
+    static void ApplyBindings(Settings s, string path, JsonElement v, List<string> found)
+    {
+        if (v.ValueKind != JsonValueKind.Object)
+        {
+            Report(found, $"settings: {path}: entry \"bindings\" should be an object of actions and their inputs, found {Describe(v)}; every control keeps its default");
+            return;
+        }
+        var defaults = ActionMap.CreateDefault();
+        var taken = new Dictionary<string, IReadOnlyList<InputBinding>>(StringComparer.Ordinal);
+        var damaged = new List<string>();
+        foreach (var action in v.EnumerateObject())
+        {
+            string name;
+            try { name = action.Name; }
+            catch (InvalidOperationException)
+            {
+                Report(found, $"settings: {path}: entry \"bindings\": an action whose name is not valid text was ignored");
+                continue;
+            }
+            if (defaults.Find(name) == null)
+            {
+                Report(found, $"settings: {path}: entry \"bindings\": \"{name}\" is not an action of this game; ignored");
+                continue;
+            }
+            string? why = null;
+            var list = new List<InputBinding>();
+            if (action.Value.ValueKind != JsonValueKind.Array) why = $"should be a list of inputs such as [\"Key W\", \"Pad South\"], found {Describe(action.Value)}";
+            else
+                foreach (var item in action.Value.EnumerateArray())
+                {
+                    try
+                    {
+                        if (item.ValueKind != JsonValueKind.String) { why = $"holds {Describe(item)}, which is not an input's text"; break; }
+                        list.Add(InputBinding.Parse(item.GetString()!));
+                    }
+                    catch (FormatException e) { why = e.Message; break; }
+                    catch (InvalidOperationException) { why = "holds text that is not valid (not UTF-8, or a lone \\u surrogate)"; break; }
+                }
+            if (why != null)
+            {
+                damaged.Add(name);
+                Report(found, $"settings: {path}: entry \"bindings\": \"{name}\" {why}; it keeps its default inputs ({string.Join(", ", defaults.Find(name)!.Bindings)})");
+                continue;
+            }
+            taken[name] = list;
+        }
+        s.Bindings = taken;
+        s.DamagedBindings = damaged;
     }
 
     static bool TryInt(JsonElement v, int min, int max, out int value)
@@ -276,6 +341,16 @@ public static class SettingsFile
             w.WriteBoolean("reduceMotion", s.ReduceMotion);
             w.WriteBoolean("colourSafeOrders", s.ColourSafeOrders);
             w.WriteNumber("masterVolume", s.MasterVolume);
+            w.WriteBoolean("largeText", s.LargeText);
+            w.WriteBoolean("captions", s.Captions);
+            w.WriteStartObject("bindings");
+            foreach (var (action, list) in s.Bindings.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            {
+                w.WriteStartArray(action);
+                foreach (var b in list) w.WriteStringValue(b.ToString());
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         ms.Write(Encoding.UTF8.GetBytes(Environment.NewLine));

@@ -5,12 +5,15 @@ namespace ChefShift.Platform;
 /// log) and pictures (screenshots). None is created here; each user creates its own when it first writes.
 /// </summary>
 /// <remarks>
-/// Linux and macOS follow the XDG base directories: <c>$XDG_DATA_HOME/chefshift</c> else
+/// Linux (and the other Unix systems) follow the XDG base directories: <c>$XDG_DATA_HOME/chefshift</c> else
 /// <c>~/.local/share/chefshift</c>, <c>$XDG_CONFIG_HOME/chefshift</c> else <c>~/.config/chefshift</c>,
 /// <c>$XDG_STATE_HOME/chefshift</c> else <c>~/.local/state/chefshift</c>; a relative XDG value is ignored, as
 /// the XDG rules say. Pictures: <c>$XDG_PICTURES_DIR</c>, else the entry in <c>user-dirs.dirs</c>, else
-/// <c>~/Pictures</c>. Windows uses the local and roaming application-data folders. Every folder can be replaced
-/// with <c>with { Data = ... }</c> (command-line overrides, tests).
+/// <c>~/Pictures</c>. macOS uses <c>~/Library/Application Support/chefshift</c>, <c>~/Library/Preferences/chefshift</c>
+/// and <c>~/Library/Logs/chefshift</c> (an XDG variable that is set still wins, for people who set them on purpose).
+/// Windows uses <c>%LOCALAPPDATA%\chefshift</c> for data, <c>%APPDATA%\chefshift</c> (roaming) for the settings
+/// and <c>%LOCALAPPDATA%\chefshift\state</c> for the log. Every folder can be replaced with
+/// <c>with { Data = ... }</c> (command-line overrides, tests).
 /// </remarks>
 public sealed record UserFolders(string Data, string Config, string State, string Pictures)
 {
@@ -21,7 +24,7 @@ public sealed record UserFolders(string Data, string Config, string State, strin
     public string LogPath => Path.Combine(State, "chefshift.log");
 
     /// <summary>The folders of the current user; <paramref name="getEnv"/> and <paramref name="home"/> replace the process's own (tests).</summary>
-    public static UserFolders FromEnvironment(Func<string, string?>? getEnv = null, string? home = null, bool? windows = null)
+    public static UserFolders FromEnvironment(Func<string, string?>? getEnv = null, string? home = null, bool? windows = null, bool? macOS = null)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
         home ??= getEnv("HOME") is { Length: > 0 } h && Path.IsPathRooted(h)
@@ -33,12 +36,23 @@ public sealed record UserFolders(string Data, string Config, string State, strin
         {
             string local = getEnv("LOCALAPPDATA") is { Length: > 0 } l ? l : Path.Combine(home, "AppData", "Local");
             string roaming = getEnv("APPDATA") is { Length: > 0 } r ? r : Path.Combine(home, "AppData", "Roaming");
-            string pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+            // The known folder only when this really is Windows: elsewhere it would be the tester's own.
+            string pictures = OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures) : "";
             return new UserFolders(
                 Path.Combine(local, AppFolder),
                 Path.Combine(roaming, AppFolder),
                 Path.Combine(local, AppFolder, "state"),
                 string.IsNullOrEmpty(pictures) ? Path.Combine(home, "Pictures") : pictures);
+        }
+
+        if (macOS ?? OperatingSystem.IsMacOS())
+        {
+            string library = Path.Combine(home, "Library");
+            return new UserFolders(
+                Path.Combine(Xdg(getEnv, "XDG_DATA_HOME") ?? Path.Combine(library, "Application Support"), AppFolder),
+                Path.Combine(Xdg(getEnv, "XDG_CONFIG_HOME") ?? Path.Combine(library, "Preferences"), AppFolder),
+                Path.Combine(Xdg(getEnv, "XDG_STATE_HOME") ?? Path.Combine(library, "Logs"), AppFolder),
+                Xdg(getEnv, "XDG_PICTURES_DIR") ?? Path.Combine(home, "Pictures"));
         }
 
         return new UserFolders(

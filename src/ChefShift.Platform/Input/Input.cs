@@ -257,6 +257,19 @@ public sealed class InputState
         _ => f.RightStick.Y,
     };
 
+    /// <summary>
+    /// The first key or pad button that went down this frame (keys first, in <see cref="Key"/> order), or null: what
+    /// a controls page takes as a new binding.
+    /// </summary>
+    public InputBinding? PressedKeyOrButton()
+    {
+        for (int k = 1; k < _now.Keys.Length; k++)
+            if (_now.Keys[k] && !_before.Keys[k]) return InputBinding.Key((Key)k);
+        for (int p = 0; p < _now.Pad.Length; p++)
+            if (_now.Pad[p] && !_before.Pad[p]) return InputBinding.Pad((PadButton)p);
+        return null;
+    }
+
     bool _backTaken;
 
     /// <summary>
@@ -309,6 +322,8 @@ public static class Input
     public static float Scroll => S.Scroll;
     /// <summary>True in the frame the back action (Escape, pad B or pad Back by default) is released.</summary>
     public static bool BackReleased => S.BackReleased;
+    /// <summary>The first key or pad button that went down this frame, or null (see <see cref="InputState.PressedKeyOrButton"/>).</summary>
+    public static InputBinding? PressedKeyOrButton() => S.PressedKeyOrButton();
     /// <summary>The engine's named actions (<see cref="InputState.Actions"/>).</summary>
     public static ActionMap Actions => S.Actions;
     /// <summary>Locks and hides the pointer; the back action frees it.</summary>

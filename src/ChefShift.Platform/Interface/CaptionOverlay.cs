@@ -28,11 +28,15 @@ public sealed class CaptionOverlay : ICaptionView
 
     readonly List<TextLine> _lines = new();
 
-    internal void Draw(UiDrawList list, Vector2 screen)
+    /// <summary>Whether captions are drawn (the skip hint always is). Follows the captions setting unless set.</summary>
+    public bool? ShowCaptions;
+
+    internal void Draw(UiDrawList list, Vector2 screen, float larger = 1)
     {
-        float s = MathF.Min(screen.X / 1280f, screen.Y / 720f);
+        float s = MathF.Min(screen.X / 1280f, screen.Y / 720f) * larger;
         if (!(s > 0)) return;
-        if (Caption != null) DrawCaption(list, screen, s, Caption);
+        bool captions = ShowCaptions ?? Engine.CurrentOrNull?.FindSystem<AppSystem>()?.Settings.Captions ?? true;
+        if (Caption != null && captions) DrawCaption(list, screen, s, Caption);
         if (Hint != null) DrawHint(list, screen, s, Hint);
     }
 

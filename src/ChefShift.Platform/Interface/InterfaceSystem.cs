@@ -43,6 +43,18 @@ public sealed partial class InterfaceSystem : EngineSystem
     /// <summary>Cut-scene captions and the skip hint; installed as the engine's caption view when it had none.</summary>
     public CaptionOverlay Captions { get; } = new();
 
+    /// <summary>How much larger the interface is drawn with the large-text setting (<see cref="Settings.LargeText"/>).</summary>
+    public const float LargeTextScale = 1.2f;
+
+    /// <summary>
+    /// What text sizes and the captions are multiplied by: 1, or <see cref="LargeTextScale"/> while the large-text
+    /// setting is on. A text grows only as far as its rectangle has room (more lines where it wraps), never past
+    /// what its normal size takes, so no layout spills over its neighbours.
+    /// </summary>
+    public float InterfaceScale => Engine.FindSystem<AppSystem>() is { Settings.LargeText: true } ? LargeTextScale : 1f;
+
+    float _textScaleNow = 1;
+
     /// <summary>The house cards of the advertising service; installed as its view when it had none.</summary>
     public AdCardOverlay AdCards => _adCards ??= new AdCardOverlay(Engine);
     AdCardOverlay? _adCards;
@@ -134,6 +146,7 @@ public sealed partial class InterfaceSystem : EngineSystem
         }
         _roots.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order));
         var screen = ScreenSize;
+        _textScaleNow = InterfaceScale;
         foreach (var canvas in _roots)
         {
             float s = canvas.ScaleFor(screen);
@@ -234,6 +247,7 @@ public sealed partial class InterfaceSystem : EngineSystem
         e.ScreenNow = screenRect;
         e.HitNow = hitRect;
         e.ScaleNow = MathF.Abs(map.Scale.Y);
+        if (e is Text t) t.LargerNow = _textScaleNow;
         e.AlphaNow = alpha;
         e.GroupInteractable = interactable;
         e.GroupBlocks = blocks;
@@ -257,7 +271,7 @@ public sealed partial class InterfaceSystem : EngineSystem
             if (e.AlphaNow <= 0.001f) continue;
             e.Draw(_drawList, e.AlphaNow);
         }
-        Captions.Draw(_drawList, ScreenSize);
+        Captions.Draw(_drawList, ScreenSize, InterfaceScale);
         foreach (var label in _labels) DrawLabel(label);
         if (FocusVisible && Focused != null && Focused.IsUsable && Focused.AlphaNow > 0.01f)
         {

@@ -34,6 +34,11 @@ public sealed class Text : UiElement
     [NotCopied] float _laidSize, _laidWidth, _laidHeight, _laidMin, _laidSpacing, _usedSize;
     [NotCopied] bool _laidBold, _laidWrap, _laidShrink;
     [NotCopied] internal Selectable? Driver;
+    /// <summary>The interface's text scale at the last layout (<see cref="InterfaceSystem.InterfaceScale"/>).</summary>
+    [NotCopied] internal float LargerNow = 1;
+    [NotCopied] float _laidLarger = 1;
+    /// <summary>Larger text grows text smaller than this (canvas units) up to at most this size.</summary>
+    public const float LargeTextCeiling = 40;
 
     public UiFont Font => UiFont.Of(Bold);
 
@@ -61,12 +66,29 @@ public sealed class Text : UiElement
         var text = Value ?? "";
         _lines ??= new List<TextLine>();
         if (string.Equals(text, _laidText) && _laidSize == FontSize && _laidBold == Bold && _laidWrap == Wrap && _laidShrink == ShrinkToFit
-            && Same(_laidWidth, width) && (!ShrinkToFit || Same(_laidHeight, height) && _laidMin == MinFontSize && _laidSpacing == LineSpacing))
+            && Same(_laidWidth, width) && _laidLarger == LargerNow
+            && (!ShrinkToFit && LargerNow == 1 || Same(_laidHeight, height) && _laidMin == MinFontSize && _laidSpacing == LineSpacing))
             return _lines;
         _laidText = text; _laidSize = FontSize; _laidBold = Bold; _laidWrap = Wrap; _laidShrink = ShrinkToFit;
-        _laidWidth = width; _laidHeight = height; _laidMin = MinFontSize; _laidSpacing = LineSpacing;
+        _laidWidth = width; _laidHeight = height; _laidMin = MinFontSize; _laidSpacing = LineSpacing; _laidLarger = LargerNow;
         float size = Math.Max(1, FontSize);
         TextLayout.Break(text, Font, size, width, Wrap, _lines);
+        if (LargerNow > 1)
+        {
+            // Larger text takes the room its rectangle has, and no more: where the larger size does not fit (and the
+            // normal one does) it comes down step by step, so it never spills further than the normal size.
+            bool normalFits = Fits(size, width, height);
+            // Titles are large already: only text under the heading size grows, and not past it.
+            float big = MathF.Max(size, MathF.Min(MathF.Round(size * LargerNow), LargeTextCeiling));
+            TextLayout.Break(text, Font, big, width, Wrap, _lines);
+            while (big > size && normalFits && !Fits(big, width, height))
+            {
+                big = MathF.Max(size, big - 1);
+                TextLayout.Break(text, Font, big, width, Wrap, _lines);
+            }
+            if (!normalFits && big > size) { big = size; TextLayout.Break(text, Font, size, width, Wrap, _lines); }
+            size = big;
+        }
         if (ShrinkToFit)
         {
             while (size > MinFontSize && !Fits(size, width, height))

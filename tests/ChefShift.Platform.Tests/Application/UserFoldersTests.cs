@@ -3,7 +3,35 @@ namespace ChefShift.Platform.Tests;
 public sealed class UserFoldersTests
 {
     static UserFolders Linux(Dictionary<string, string> env, string home = "/home/chef") =>
-        UserFolders.FromEnvironment(k => env.TryGetValue(k, out var v) ? v : null, home, windows: false);
+        UserFolders.FromEnvironment(k => env.TryGetValue(k, out var v) ? v : null, home, windows: false, macOS: false);
+
+    [Fact]
+    public void Windows_keeps_data_and_the_log_in_local_app_data_and_the_settings_in_roaming()
+    {
+        var env = new Dictionary<string, string> { ["LOCALAPPDATA"] = @"C:\Users\chef\AppData\Local", ["APPDATA"] = @"C:\Users\chef\AppData\Roaming" };
+        var f = UserFolders.FromEnvironment(k => env.TryGetValue(k, out var v) ? v : null, @"C:\Users\chef", windows: true, macOS: false);
+        Assert.Equal(Path.Combine(env["LOCALAPPDATA"], "chefshift"), f.Data);
+        Assert.Equal(Path.Combine(env["APPDATA"], "chefshift"), f.Config);
+        Assert.Equal(Path.Combine(env["LOCALAPPDATA"], "chefshift", "state"), f.State);
+
+        // Without the variables (a stripped service environment): the same folders under the profile.
+        var bare = UserFolders.FromEnvironment(_ => null, @"C:\Users\chef", windows: true, macOS: false);
+        Assert.Equal(Path.Combine(@"C:\Users\chef", "AppData", "Local", "chefshift"), bare.Data);
+        Assert.Equal(Path.Combine(@"C:\Users\chef", "AppData", "Roaming", "chefshift"), bare.Config);
+    }
+
+    [Fact]
+    public void MacOS_uses_the_library_folders_unless_an_xdg_variable_is_set()
+    {
+        var f = UserFolders.FromEnvironment(_ => null, "/Users/chef", windows: false, macOS: true);
+        Assert.Equal(new UserFolders("/Users/chef/Library/Application Support/chefshift", "/Users/chef/Library/Preferences/chefshift",
+            "/Users/chef/Library/Logs/chefshift", "/Users/chef/Pictures"), f);
+        Assert.Equal("/Users/chef/Library/Preferences/chefshift/settings.json", f.SettingsPath);
+
+        var set = UserFolders.FromEnvironment(k => k == "XDG_CONFIG_HOME" ? "/c" : null, "/Users/chef", windows: false, macOS: true);
+        Assert.Equal("/c/chefshift", set.Config);
+        Assert.Equal("/Users/chef/Library/Application Support/chefshift", set.Data);
+    }
 
     [Fact]
     public void Xdg_variables_win_and_home_folders_stand_in_for_them()

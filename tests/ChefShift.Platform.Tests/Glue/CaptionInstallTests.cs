@@ -38,4 +38,28 @@ public class CaptionInstallTests
         Assert.Same(mine, CutscenePlayer.CaptionView);
         Assert.Equal("Hi", mine.Caption);
     }
+
+    // Captions are on by default; switched off, the caption goes and the skip hint stays; larger text draws it larger.
+    [Fact]
+    public void The_captions_setting_hides_the_caption_but_not_the_skip_hint_and_large_text_enlarges_it()
+    {
+        using var host = new HeadlessHost();
+        host.Build(() => new SceneObject("Timeline").Add<CutscenePlayer>(p => { p.Cutscene = new Cutscene("Intro", 2f).Caption(0f, 2f, "Welcome to the diner."); p.PlayOnEnable = true; }));
+        host.Frame();
+        var ui = host.Engine.FindSystem<InterfaceSystem>()!;
+        float CaptionSize() => ui.BuildDrawList().Commands.Where(c => c.Kind == UiDrawKind.Text).Max(c => c.FontSize);
+        int Texts() => ui.BuildDrawList().Commands.Count(c => c.Kind == UiDrawKind.Text);
+
+        Assert.True(new Settings().Captions);
+        Assert.Equal(2, Texts());
+        float normal = CaptionSize();
+        App.Settings.LargeText = true;
+        Assert.Equal(normal * InterfaceSystem.LargeTextScale, CaptionSize(), 2);
+
+        App.Settings.Captions = false;
+        Assert.Equal(1, Texts());
+        Assert.Equal(CutscenePlayer.SkipHint, ui.Captions.Hint);
+        App.Settings.Captions = true;
+        Assert.Equal(2, Texts());
+    }
 }

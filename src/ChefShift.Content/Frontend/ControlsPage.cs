@@ -1,0 +1,267 @@
+using ChefShift.Platform;
+
+namespace ChefShift.Content.Frontend;
+
+/// <summary>
+/// The settings' "Controls" page: every action a player presses, with up to three keys or pad buttons each. A slot
+/// takes the next key or button pressed (Esc cancels, Backspace clears it); an input that another action in reach
+/// already uses is shown red and can be taken from it or undone; "Reset to defaults" puts every control back.
+/// Changes apply at once to the engine's action map and are saved to the settings file.
+/// </summary>
+public sealed class ControlsPage : Component
+{
+    /// <summary>Where an action is read: two actions clash only when they share a place.</summary>
+    [Flags]
+    public enum Reach { OnFoot = 1, Scooter = 2, Menus = 4, Cutscenes = 8, Everywhere = OnFoot | Scooter | Menus | Cutscenes }
+
+    /// <summary>One line of the page: a direction of an action (sign ±1 on an axis, 0 for a button).</summary>
+    public sealed record Row(string Label, string Action, int Sign, Reach Reach);
+
+    public const int SlotCount = 3;
+
+    public static readonly Row[] Rows =
+    [
+        new("Walk forward", InputActions.Vertical, 1, Reach.OnFoot),
+        new("Walk back", InputActions.Vertical, -1, Reach.OnFoot),
+        new("Walk left", InputActions.Horizontal, -1, Reach.OnFoot),
+        new("Walk right", InputActions.Horizontal, 1, Reach.OnFoot),
+        new("Press / confirm", InputActions.Submit, 0, Reach.OnFoot | Reach.Menus),
+        new("Accelerate", InputActions.Throttle, 1, Reach.Scooter),
+        new("Brake / reverse", InputActions.Brake, 1, Reach.Scooter),
+        new("Steer left", InputActions.Steer, -1, Reach.Scooter),
+        new("Steer right", InputActions.Steer, 1, Reach.Scooter),
+        new("Back / pause", InputActions.Back, 0, Reach.Everywhere),
+        new("Skip cut-scene", InputActions.SkipCutscene, 0, Reach.Cutscenes),
+        new("Menu up", InputActions.NavigateUp, 0, Reach.Menus),
+        new("Menu down", InputActions.NavigateDown, 0, Reach.Menus),
+        new("Menu left", InputActions.NavigateLeft, 0, Reach.Menus),
+        new("Menu right", InputActions.NavigateRight, 0, Reach.Menus),
+        new("Next button", InputActions.FocusNext, 0, Reach.Menus),
+        new("Full screen", InputActions.Fullscreen, 0, Reach.Everywhere),
+        new("Screenshot", InputActions.Screenshot, 0, Reach.Everywhere),
+    ];
+
+    [NotCopied] public Button[][] SlotButtons = [];
+    [NotCopied] public Text[][] SlotTexts = [];
+    public Text? Status;
+    public Button? TakeButton, UndoButton;
+
+    static readonly Color SlotColor = Color.FromHex(0xE8ECF1), SlotClash = Color.FromHex(0xE74C3C), SlotListening = Color.FromHex(0xF5B041);
+
+    (int Row, int Slot)? _listening;
+    long _listenFrom = -1, _lastTaken = -1;
+    bool _swallowBack;
+    // The change that made the clash on show: the row and slot, what was there, what went in, and the other row.
+    (int Row, InputBinding? Old, InputBinding New, int Other)? _clash;
+
+    /// <summary>True while a slot waits for a key or button.</summary>
+    public bool IsListening => _listening != null;
+
+    /// <summary>The keys and buttons of row <paramref name="row"/> in the engine's map.</summary>
+    public static IReadOnlyList<InputBinding> Slots(int row) => Rebinding.Inputs(Input.Actions, Rows[row].Action, Rows[row].Sign);
+
+    /// <summary>The first other row in reach of <paramref name="row"/> that also uses <paramref name="input"/>, or −1.</summary>
+    public static int ClashOf(ActionMap map, int row, InputBinding input)
+    {
+        for (int o = 0; o < Rows.Length; o++)
+        {
+            if (o == row || (Rows[o].Reach & Rows[row].Reach) == 0) continue;
+            if (Rows[o].Action == Rows[row].Action && Rows[o].Sign == Rows[row].Sign) continue;
+            if (Rebinding.Uses(map, Rows[o].Action, Rows[o].Sign, input)) return o;
+        }
+        return -1;
+    }
+
+    protected override void OnEnable()
+    {
+        _listening = null;
+        _clash = null;
+        _swallowBack = false;
+        Refresh();
+        if (App.Settings.DamagedBindings is { Count: > 0 } damaged)
+        {
+            var labels = Rows.Where(r => damaged.Contains(r.Action)).Select(r => r.Label).Distinct().ToList();
+            Say($"The saved controls for {string.Join(", ", labels.Count > 0 ? labels : damaged)} could not be read: they are back to their defaults.");
+        }
+    }
+
+    protected override void OnDisable() => _listening = null;
+
+    /// <summary>Starts listening on a slot (a click on it).</summary>
+    public void Listen(int row, int slot)
+    {
+        // The click that a captured Enter or pad A also makes on the focused slot is not a new request.
+        if (_listening != null || Time.FrameCount == _lastTaken) return;
+        _listening = (row, slot);
+        _listenFrom = Time.FrameCount;
+        _clash = null;
+        Refresh();
+        Say($"Press a key or pad button for {Rows[row].Label}. Esc cancels, Backspace clears the slot.");
+    }
+
+    protected override void OnFrame()
+    {
+        if (_listening is not var (row, slot) || Time.FrameCount <= _listenFrom) return;
+        if (Input.PressedKeyOrButton() is not { } pressed) return;
+        _listening = null;
+        _lastTaken = Time.FrameCount;
+        var slots = Slots(row);
+        InputBinding? old = slot < slots.Count ? slots[slot] : null;
+        var r = Rows[row];
+        // A key or button of the back action, taken here, must not close the page as well when it is let go.
+        _swallowBack = Rebinding.Uses(Input.Actions, InputActions.Back, 0, pressed);
+        if (pressed == InputBinding.Key(Key.Escape))
+        {
+            _swallowBack = true;
+            Refresh();
+            Say("Nothing changed.");
+            return;
+        }
+        if (pressed == InputBinding.Key(Key.Backspace))
+        {
+            if (old is { } gone) Rebinding.Remove(Input.Actions, r.Action, r.Sign, gone);
+            Save();
+            Say(old is { } g ? $"{Rebinding.Describe(g)} no longer does {r.Label}." : "The slot was empty.");
+            return;
+        }
+        Rebinding.Replace(Input.Actions, r.Action, r.Sign, old, pressed);
+        _swallowBack = Rebinding.Uses(Input.Actions, InputActions.Back, 0, pressed);
+        Save();
+        int other = ClashOf(Input.Actions, row, pressed);
+        if (other >= 0)
+        {
+            _clash = (row, old, pressed, other);
+            Refresh();
+            Say($"{Rebinding.Describe(pressed)} also does {Rows[other].Label}. Take it from there, or undo.");
+        }
+        else Say($"{Rebinding.Describe(pressed)} now does {r.Label}.");
+    }
+
+    /// <summary>Resolves the clash on show: the other action gives the input up.</summary>
+    public void TakeIt()
+    {
+        if (_clash is not var (_, _, input, other)) return;
+        _clash = null;
+        Rebinding.Remove(Input.Actions, Rows[other].Action, Rows[other].Sign, input);
+        Save();
+        Say($"{Rebinding.Describe(input)} is taken from {Rows[other].Label}.");
+    }
+
+    /// <summary>Undoes the change that made the clash on show.</summary>
+    public void Undo()
+    {
+        if (_clash is not var (row, old, input, _)) return;
+        _clash = null;
+        var r = Rows[row];
+        Rebinding.Replace(Input.Actions, r.Action, r.Sign, input, old);
+        Save();
+        Say("Undone.");
+    }
+
+    public void ResetToDefaults()
+    {
+        _listening = null;
+        _clash = null;
+        var defaults = ActionMap.CreateDefault();
+        foreach (var a in defaults.Actions) Input.Actions.Bind(a.Name, [.. a.Bindings]);
+        Save();
+        Say("Every control is back to its default.");
+    }
+
+    /// <summary>What the back key does on this page: cancels listening, else closes the page.</summary>
+    public void Back()
+    {
+        if (_swallowBack || _listening != null)
+        {
+            _swallowBack = false;
+            return;
+        }
+        Object.SetActive(false);
+    }
+
+    void Save()
+    {
+        App.Settings.Bindings = Rebinding.Overrides(Input.Actions);
+        App.Settings.DamagedBindings = [];
+        App.SaveSettings();
+        Refresh();
+    }
+
+    void Say(string text)
+    {
+        if (Status != null) Status.Value = text;
+    }
+
+    /// <summary>Shows every slot's input, red where it clashes, amber while listening.</summary>
+    public void Refresh()
+    {
+        var map = Input.Actions;
+        for (int row = 0; row < Rows.Length && row < SlotTexts.Length; row++)
+        {
+            var slots = Rebinding.Inputs(map, Rows[row].Action, Rows[row].Sign);
+            for (int s = 0; s < SlotCount; s++)
+            {
+                bool listening = _listening == (row, s);
+                var image = SlotButtons[row][s].Get<Image>();
+                string text = listening ? "press…" : s < slots.Count ? Rebinding.Describe(slots[s]) : "–";
+                SlotTexts[row][s].Value = text;
+                bool clash = !listening && s < slots.Count && ClashOf(map, row, slots[s]) >= 0;
+                if (image != null) image.Color = listening ? SlotListening : clash ? SlotClash : SlotColor;
+                SlotTexts[row][s].Color = clash ? Color.White : Widgets.Ink;
+            }
+        }
+        if (TakeButton != null) TakeButton.Object.SetActive(_clash != null);
+        if (UndoButton != null) UndoButton.Object.SetActive(_clash != null);
+    }
+
+    /// <summary>The page on a modal layer of <paramref name="canvas"/> (inactive until opened); its size fits the large-text layout.</summary>
+    public static (SceneObject Layer, ControlsPage Page) Build(SceneObject canvas)
+    {
+        const float w = 1040, h = 590;
+        var (layer, dialog) = FrontendUi.Dialog(canvas, "Controls", "Controls", "", w, h);
+        var buttons = new Button[Rows.Length][];
+        var texts = new Text[Rows.Length][];
+        int perColumn = (Rows.Length + 1) / 2;
+        for (int row = 0; row < Rows.Length; row++)
+        {
+            float x = row < perColumn ? 30 : 530, y = 100 + (row % perColumn) * 40;
+            var line = Widgets.Node(dialog, "Row" + row, Widgets.At(Anchor.TopLeft, x, y, 480, 36));
+            var label = Widgets.Label(line, "Label", Rows[row].Label, Widgets.At(Anchor.Left, 0, 0, 168, 36), 20, align: TextAlign.MiddleLeft, color: Widgets.Ink);
+            label.Wrap = false;
+            label.ShrinkToFit = true;
+            buttons[row] = new Button[SlotCount];
+            texts[row] = new Text[SlotCount];
+            for (int s = 0; s < SlotCount; s++)
+            {
+                int r = row, slot = s;
+                var b = Widgets.Button(line, "Slot" + s, "", Widgets.At(Anchor.Left, 174 + s * 102, 0, 96, 34), color: SlotColor);
+                var img = b.Get<Image>();
+                if (img != null) img.CornerRadius = 10;
+                var t = Widgets.Label(b.Object, "Text", "", Widgets.Fill(4, 2, 4, 2), 18, bold: true, color: Widgets.Ink);
+                t.Wrap = false;
+                t.ShrinkToFit = true;
+                buttons[row][s] = b;
+                texts[row][s] = t;
+                b.OnClick.AddListener(() => layer.Get<ControlsPage>()?.Listen(r, slot));
+            }
+        }
+        var status = Widgets.Label(dialog, "Status", "Click a slot, then press the key or pad button it should take.",
+            Widgets.At(Anchor.TopLeft, 30, 464, w - 60, 44), 20, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
+        status.ShrinkToFit = true;
+
+        var page = layer.Add<ControlsPage>(p =>
+        {
+            p.SlotButtons = buttons;
+            p.SlotTexts = texts;
+            p.Status = status;
+        });
+        page.TakeButton = UiKit.IconButton(dialog, "TakeIt", "Take it", Icons.Menu.Check, Widgets.At(Anchor.BottomLeft, 30, -18, 200, 56), FrontendUi.Orange, page.TakeIt, 24);
+        page.UndoButton = UiKit.IconButton(dialog, "Undo", "Undo", Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 242, -18, 170, 56), FrontendUi.Slate, page.Undo, 24);
+        UiKit.IconButton(dialog, "Reset", "Reset to defaults", Icons.Menu.Cross, Widgets.At(Anchor.BottomRight, -250, -18, 300, 56), FrontendUi.Purple, page.ResetToDefaults, 24);
+        UiKit.IconButton(dialog, "Done", "Done", Icons.Menu.Check, Widgets.At(Anchor.BottomRight, -30, -18, 200, 56), FrontendUi.Green, () => layer.SetActive(false), 24);
+        layer.Get<ModalLayer>()?.BackDoes(page.Back);
+        page.TakeButton.Object.SetActive(false);
+        page.UndoButton.Object.SetActive(false);
+        return (layer, page);
+    }
+}

@@ -1,0 +1,143 @@
+using ChefShift.Content.Frontend;
+using ChefShift.Platform;
+
+namespace ChefShift.Content.Tests.Frontend;
+
+/// <summary>The settings' Controls page, played through the main menu's settings panel with scripted presses.</summary>
+public sealed class ControlsPageTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("chefshift-controls-").FullName;
+    readonly HeadlessHost _host;
+    readonly List<Settings> _saved = new();
+
+    public ControlsPageTests()
+    {
+        _host = new HeadlessHost(buildOrder: GameScenes.CreateBuildOrder());
+        _host.Engine.MakeCurrent();
+        var app = _host.Engine.System<AppSystem>();
+        app.NetworkOverride = NetworkMode.Offline;
+        app.SettingsWriter = s => { _saved.Add(s.Clone()); return SettingsFile.Save(s, Path.Combine(_dir, "settings.json")); };
+        _host.Load(GameScenes.MainMenu);
+        _host.Frames(3);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    ControlsPage Open()
+    {
+        var sounds = Scene.FindFirst<ChefShift.Game.SoundsManager>();
+        Assert.NotNull(sounds);
+        sounds.SettingsPanel();
+        _host.Frames(2);
+        _host.Input.Click(Scene.FindByName("ControlsButton")!);
+        _host.Frames(3);
+        var page = Scene.FindFirst<ControlsPage>();
+        Assert.True(page is { Object.ActiveInHierarchy: true }, "the Controls page did not open");
+        return page!;
+    }
+
+    static int RowOf(string label) => Array.FindIndex(ControlsPage.Rows, r => r.Label == label);
+
+    SceneObject Slot(int row, int slot) => Scene.FindByName("Controls")!.FindChild("Dialog")!.FindChild("Row" + row)!.FindChild("Slot" + slot)!;
+
+    void Press(Key key)
+    {
+        _host.Input.Hold(key);
+        _host.Frames(2);
+        _host.Input.Release(key);
+        _host.Frames(2);
+    }
+
+    [Fact]
+    public void The_defaults_hold_no_clash_and_every_row_lists_a_key()
+    {
+        var map = ActionMap.CreateDefault();
+        for (int row = 0; row < ControlsPage.Rows.Length; row++)
+        {
+            var r = ControlsPage.Rows[row];
+            var inputs = Rebinding.Inputs(map, r.Action, r.Sign);
+            Assert.True(inputs.Count is > 0 and <= ControlsPage.SlotCount, $"{r.Label} has {inputs.Count} inputs");
+            foreach (var b in inputs) Assert.True(ControlsPage.ClashOf(map, row, b) < 0, $"{r.Label}: {b} clashes by default");
+        }
+    }
+
+    [Fact]
+    public void A_pressed_key_takes_the_slot_a_clash_is_shown_and_taken_and_reset_restores_the_defaults()
+    {
+        var page = Open();
+        int forward = RowOf("Walk forward"), right = RowOf("Walk right");
+
+        _host.Input.Click(Slot(forward, 2));
+        _host.Frames(2);
+        Assert.True(page.IsListening);
+        Press(Key.D);
+        Assert.False(page.IsListening);
+        Assert.Contains(InputBinding.Key(Key.D), Rebinding.Inputs(Input.Actions, InputActions.Vertical, 1));
+        Assert.Equal("D", Slot(forward, 2).FindChild("Text")!.Get<Text>()!.Value);
+        // Walk right has D too: both slots are red and the page offers to take it.
+        Assert.Equal(right, ControlsPage.ClashOf(Input.Actions, forward, InputBinding.Key(Key.D)));
+        Assert.True(Scene.FindByName("TakeIt")!.ActiveInHierarchy);
+        Assert.Contains("also does Walk right", page.Status!.Value);
+
+        _host.Input.Click(Scene.FindByName("TakeIt")!);
+        _host.Frames(2);
+        Assert.DoesNotContain(InputBinding.Key(Key.D), Rebinding.Inputs(Input.Actions, InputActions.Horizontal, 1));
+        Assert.False(Scene.FindByName("TakeIt")!.ActiveInHierarchy);
+        // Saved as it changed: the file now moves D from walking right to walking forward.
+        var saved = SettingsFile.Load(Path.Combine(_dir, "settings.json"));
+        Assert.Equal(Input.Actions.Save(), Rebinding.WithOverrides(saved.Bindings).Save());
+        Assert.Equal([InputActions.Horizontal, InputActions.Vertical], saved.Bindings.Keys);
+
+        _host.Input.Click(Scene.FindByName("Reset")!);
+        _host.Frames(2);
+        Assert.Equal(ActionMap.CreateDefault().Save(), Input.Actions.Save());
+        Assert.Empty(_saved[^1].Bindings);
+    }
+
+    [Fact]
+    public void Undo_puts_the_old_key_back_and_escape_cancels_without_closing_the_page()
+    {
+        var page = Open();
+        int back = RowOf("Walk back");
+        _host.Input.Click(Slot(back, 0)); // S
+        _host.Frames(2);
+        Press(Key.W); // walks forward already
+        Assert.Equal([InputBinding.Key(Key.W, -1), InputBinding.Key(Key.Down, -1)], Rebinding.Inputs(Input.Actions, InputActions.Vertical, -1));
+        _host.Input.Click(Scene.FindByName("Undo")!);
+        _host.Frames(2);
+        Assert.Equal(ActionMap.CreateDefault().Save(), Input.Actions.Save());
+
+        int saves = _saved.Count;
+        _host.Input.Click(Slot(back, 1));
+        _host.Frames(2);
+        Press(Key.Escape);
+        _host.Frames(3);
+        Assert.False(page.IsListening);
+        Assert.True(page.Object.ActiveInHierarchy, "the Escape that cancelled also closed the page");
+        Assert.Equal(saves, _saved.Count);
+        // Pad B (back) taken as a new binding does not close the page either.
+        _host.Input.Click(Slot(RowOf("Skip cut-scene"), 0));
+        _host.Frames(2);
+        _host.Input.HoldPad(PadButton.East);
+        _host.Frames(2);
+        _host.Input.ReleasePad(PadButton.East);
+        _host.Frames(3);
+        Assert.True(page.Object.ActiveInHierarchy, "the pad B that was taken also closed the page");
+        Assert.Contains(InputBinding.Pad(PadButton.East), Rebinding.Inputs(Input.Actions, InputActions.SkipCutscene, 0));
+        Press(Key.Escape); // now Escape closes it
+        Assert.False(page.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Damaged_saved_controls_are_named_on_the_page()
+    {
+        App.Settings.DamagedBindings = [InputActions.Horizontal];
+        var page = Open();
+        Assert.Contains("Walk left, Walk right", page.Status!.Value);
+        Assert.Contains("back to their defaults", page.Status.Value);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace ChefShift.Desktop.Tests;
+
+/// <summary>
+/// The game with larger text, drawn by the real program at 1280×720 and 1920×1080 on a screen of that size, kept as
+/// screenshots/large-text-WxH.png. The layout itself (no text leaving its box, no new overlaps) is checked on the
+/// same screens headless, by LargeTextLayoutTests.
+/// </summary>
+public sealed class LargeTextScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+
+    public LargeTextScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    [XvfbTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_level_choice_and_a_shift_draw_with_larger_text_at_the_window_size(int w, int h)
+    {
+        var home = Directory.CreateTempSubdirectory("chefshift-large-").FullName;
+        Process? xvfb = null;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(home, "config", "chefshift"));
+            File.WriteAllText(Path.Combine(home, "config", "chefshift", "settings.json"), "{ \"largeText\": true }");
+            string display = StartXvfb(w, h, out xvfb);
+            var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+            Directory.CreateDirectory(shots);
+            foreach (var (name, args) in new[]
+                     {
+                         ("levels", new[] { "--scene", "05_LevelSelection", "--mode", "0" }),
+                         ("shift", new[] { "--mode", "0", "--level", "3" }),
+                     })
+            {
+                var shot = Path.Combine(shots, $"large-text-{name}-{w}x{h}.png");
+                File.Delete(shot);
+                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"));
+                foreach (var a in args.Concat(["--size", $"{w}x{h}", "--frames", "150", "--fixed-step", "--screenshot", shot])) psi.ArgumentList.Add(a);
+                psi.Environment["DISPLAY"] = display;
+                psi.Environment.Remove("WAYLAND_DISPLAY");
+                foreach (var (v, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
+                    psi.Environment[v] = Path.Combine(home, folder);
+                using var p = Process.Start(psi)!;
+                var err = p.StandardError.ReadToEndAsync();
+                _ = p.StandardOutput.ReadToEndAsync();
+                if (!p.WaitForExit(90_000)) { p.Kill(true); throw new TimeoutException("the game did not stop"); }
+                _out.WriteLine(err.Result);
+                Assert.Equal(0, p.ExitCode);
+                var t = ChefShift.Platform.Texture.FromPngFile(shot);
+                Assert.Equal((w, h), (t.Width, t.Height));
+                Assert.True(new HashSet<ChefShift.Platform.Color32>(t.Pixels.ToArray()).Count > 500, $"{name} at {w}x{h} is nearly uniform");
+            }
+            var log = File.ReadAllText(Path.Combine(home, "state", "chefshift", "chefshift.log"));
+            Assert.DoesNotContain("largeText", log); // the setting was read without complaint
+            Assert.DoesNotContain("does not fit the screen", log);
+        }
+        finally
+        {
+            if (xvfb is { HasExited: false }) { xvfb.Kill(); xvfb.WaitForExit(5000); }
+            xvfb?.Dispose();
+            Directory.Delete(home, true);
+        }
+    }
+
+    static string StartXvfb(int w, int h, out Process? started)
+    {
+        for (int n = 450 + Environment.ProcessId % 50 + w % 7; n < 700; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var p = Process.Start(new ProcessStartInfo(TestDisplay.Xvfb!, $":{n} -screen 0 {w}x{h}x24 -nolisten tcp")
+            {
+                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+            })!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                started = p;
+                return $":{n}";
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+        throw new InvalidOperationException("no free display for a private Xvfb");
+    }
+}
+
+/// <summary>A theory that starts its own Xvfb of a given size: reported skipped, with the reason, without one on the PATH.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (TestDisplay.Xvfb == null) Skip = "not run: Xvfb is not on the PATH (apt-get install xvfb), and a screen of each size is needed";
+    }
+}
