@@ -8,6 +8,8 @@ namespace ChefShift.Desktop;
 public static class DesktopHost
 {
     public const int NoDisplay = 1;
+    /// <summary>The exit status of an --autoplay run that did not complete its level.</summary>
+    public const int AutoplayFailed = 3;
 
     /// <summary>Why a window cannot be opened here, or null when a display is configured.</summary>
     public static string? MissingDisplay()
@@ -69,11 +71,15 @@ public static class DesktopHost
         RaylibAudioDevice? audio = null;
         bool window = false;
         DirectoryInfo? libraryFolder = null;
+        // The robot is the only input: keys, pad and pointer of the machine do not reach the level it plays.
+        var pilot = o.Autoplay
+            ? new Content.Autoplay.Autopilot(new Content.Autoplay.AutopilotOptions { WatchCutscenes = !o.SkipCutscenes })
+            : null;
         var engine = new Engine(new EngineOptions
         {
             Seed = o.Seed,
             Prefs = prefs,
-            Input = o.Headless ? null : new RaylibInputSource(),
+            Input = pilot != null ? pilot : o.Headless ? null : new RaylibInputSource(),
             BuildOrder = buildOrder,
             RethrowExceptions = false,
         });
@@ -121,7 +127,8 @@ public static class DesktopHost
             }
             VibrationFeedback.Install(engine, window);
             foreach (var start in DesktopServices.Started) start(engine, renderer);
-            return Loop(o, engine, renderer);
+            int code = Loop(o, engine, renderer, pilot);
+            return pilot == null || code != 0 ? code : Verdict(o, pilot);
         }
         finally
         {
@@ -149,7 +156,22 @@ public static class DesktopHost
         Log.Line($"The window of {width}x{height} does not fit the screen of {mw}x{mh}; it opens at {w}x{h}.");
     }
 
-    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer)
+    /// <summary>Says how the robot's run went, on standard output for a completion and standard error otherwise.</summary>
+    static int Verdict(LaunchOptions o, Content.Autoplay.Autopilot pilot)
+    {
+        var what = $"mode {o.Mode?.ToString() ?? "saved"}, level {o.Level}";
+        if (pilot.Outcome == Content.Autoplay.AutoplayOutcome.Completed)
+        {
+            Console.Out.WriteLine($"chefshift: autoplay {what}: completed ({pilot.CutscenesWatched} cut-scenes watched, {pilot.CutscenesSkipped} skipped).");
+            return 0;
+        }
+        var why = pilot.Outcome == Content.Autoplay.AutoplayOutcome.Failed ? pilot.Doing : $"stopped before the end while {pilot.Doing}";
+        Console.Error.WriteLine($"chefshift: autoplay {what}: {why}.");
+        Log.Line($"Autoplay {what}: {why}.");
+        return AutoplayFailed;
+    }
+
+    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer, Content.Autoplay.Autopilot? pilot)
     {
         try
         {
@@ -175,6 +197,8 @@ public static class DesktopHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         long frame = 0;
+        // Once the robot is done, the dialog it ended on stays up for a second before the game quits.
+        float? endAt = null;
         while (true)
         {
             if (renderer != null)
@@ -213,6 +237,12 @@ public static class DesktopHost
             }
             frame++;
             if (frame == 1) Log.Line($"First frame drawn {MillisecondsSinceStart():0} ms after the process started.");
+            if (pilot != null && pilot.Outcome != Content.Autoplay.AutoplayOutcome.Playing)
+            {
+                endAt ??= Time.UnscaledSinceStart + 1;
+                if (Time.UnscaledSinceStart >= endAt) break; // a --screenshot is drawn below
+
+            }
             if (lastFrame || engine.System<AppSystem>().QuitRequested) break;
             if (renderer == null && !o.FixedStep) Pace(clock, now);
         }
