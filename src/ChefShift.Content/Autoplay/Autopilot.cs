@@ -217,7 +217,9 @@ public sealed class Autopilot : IInputSource
             Doing = $"serving {SeatName(hint, seat)} the {DishMenu.Name(held)}";
             var serve = seat < hint.ServeButtons.Length ? hint.ServeButtons[seat] : null;
             var spot = ServeSpot(hint, seat);
-            if (Walk(chef, spot, 0.1f) && Shown(serve)) Press(serve!, PressBy.Pointer);
+            // The button shows as soon as the chef is in reach; pressing it then saves the last steps.
+            if (Shown(serve)) Press(serve!, PressBy.Pointer);
+            else Walk(chef, spot, 0.1f);
             return;
         }
 
@@ -236,7 +238,8 @@ public sealed class Autopilot : IInputSource
             Doing = $"picking the {DishMenu.Name(dish)} for {SeatName(hint, k)}";
             var toAisle = new Vector3(0, 0, chef.Transform.Position.Z < plate.Z ? -1 : 1);
             var pick = PickButtons[dish](pickup);
-            if (Walk(chef, new Vector3(plate.X, 0, plate.Z) + toAisle * 0.95f, 0.15f) && Shown(pick)) Press(pick!, PressBy.Pointer);
+            if (Shown(pick)) Press(pick!, PressBy.Pointer);
+            else Walk(chef, new Vector3(plate.X, 0, plate.Z) + toAisle * 0.95f, 0.15f);
             return;
         }
         Idle();
