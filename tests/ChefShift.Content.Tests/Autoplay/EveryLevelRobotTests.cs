@@ -46,7 +46,15 @@ public abstract class EveryLevelRobot
         if (kind == LevelKind.Shift) Assert.Equal((0, 0), (watched, skipped));
         else if (Watch) { Assert.True(watched >= 1, run.Describe()); Assert.Equal(0, skipped); }
         else { Assert.True(skipped >= 1, run.Describe()); Assert.Equal(0, watched); }
-        if (kind is LevelKind.Shift) Assert.True(run.Pilot.Presses >= 2, "A shift is won by picking and serving.");
+        if (kind is LevelKind.Shift)
+        {
+            Assert.True(run.Pilot.Presses >= 2, "A shift is won by picking and serving.");
+            // Every tip the chef earned was walked over and paid out with the shift's pay.
+            Assert.Equal(100 + RobotRun.Session.CoinsPicked, run.Prefs.GetInt(SavedKeys.Cash));
+            Assert.True(RobotRun.Session.CoinsPicked > 0, run.Describe());
+            var seats = Scene.FindFirst<ShiftProgress>()!.Seats.Length;
+            Assert.Equal($"{seats} / {seats}", RobotRun.Session.CheckpointText!.Value);
+        }
     }
 }
 
