@@ -91,7 +91,10 @@ public sealed class AttractModeTests : IDisposable
         var show = Assert.IsType<AttractShow>(_host.Engine.Input.Source);
         Assert.True(_host.RunUntil(() => show.Robot.Outcome != AutoplayOutcome.Playing, 200), show.Robot.Doing);
         Assert.Equal(AutoplayOutcome.Completed, show.Robot.Outcome);
-        Assert.True(_host.RunUntil(OnMenu, 1));
+        // The completion dialog stays up a moment, then the menu comes back.
+        _host.RunSeconds(AttractShow.EndHold - 0.5f);
+        Assert.True(gameManager.instance!.Dialogs[1]!.ActiveSelf);
+        Assert.True(_host.RunUntil(OnMenu, 1.5f));
         _host.RunSeconds(1);
         Assert.Same(_host.Input, _host.Engine.Input.Source);
         Assert.Equal(before, Saved());
