@@ -117,9 +117,10 @@ public sealed class AttractShow : IInputSource
     static void Banner()
     {
         var canvas = Widgets.Canvas(BannerName, 90).Object;
-        var strip = Widgets.Panel(canvas, "Strip", Widgets.At(Anchor.Top, 0, 24, 640, 64), UiKit.Glass, 24);
+        // Under the objective, between the counters on the left and the health bar on the right.
+        var strip = Widgets.Panel(canvas, "Strip", Widgets.At(Anchor.Top, 0, 104, 560, 56), Widgets.Primary.WithAlpha(0.85f), 24);
         strip.RaycastTarget = false;
-        Widgets.Label(strip.Object, "Text", "Demo: press any key to play", Widgets.Fill(16, 4, 16, 4), 32, bold: true);
+        Widgets.Label(strip.Object, "Text", "Demo: press any key to play", Widgets.Fill(16, 4, 16, 4), 30, bold: true);
     }
 
     static void Clear(InputFrame f)
