@@ -33,8 +33,10 @@ public sealed class Autopilot : IInputSource
     readonly ScriptedInput _hands = new();
     readonly HashSet<CutscenePlayer> _seenScenes = new();
     CutscenePlayer? _scene;
-    int _sceneFrames;
-    int _cooldown;
+    float _sceneSince, _nextSkip;
+    // Reaction times in game seconds, so the robot plays alike at any frame time.
+    float _waitUntil = float.NegativeInfinity;
+    const float AfterPress = 0.1f, AfterMarker = 0.3f, SkipAfter = 0.1f, SkipAgain = 1;
     float _startedAt = float.NaN;
     // The route being ridden: the beacon it leads to, its points and how far along the rider is.
     VehiclePoint? _routeTo;
@@ -73,7 +75,7 @@ public sealed class Autopilot : IInputSource
         }
         if (Time.SinceStart - _startedAt > Options.GiveUpSeconds) { Finish(AutoplayOutcome.Failed, $"gave up after {Options.GiveUpSeconds:0} s while {Doing}"); return; }
         if (_hands.Busy) return;
-        if (_cooldown > 0) { _cooldown--; return; }
+        if (Time.SinceStart < _waitUntil) return;
         if (session.gameStatus != GameStatus.GamePlaying) { Idle(); return; }
 
         if (PlayingScene() is { } scene) { Watch(scene); return; }
@@ -114,7 +116,7 @@ public sealed class Autopilot : IInputSource
                 catch (InvalidOperationException) { Presses--; return; } // not laid out yet: try again next frame
                 break;
         }
-        _cooldown = 3;
+        _waitUntil = Time.SinceStart + AfterPress;
     }
 
     // ---- cut-scenes ----
@@ -129,8 +131,7 @@ public sealed class Autopilot : IInputSource
     void Watch(CutscenePlayer scene)
     {
         Idle();
-        if (scene != _scene) { _scene = scene; _sceneFrames = 0; }
-        _sceneFrames++;
+        if (scene != _scene) { _scene = scene; _sceneSince = Time.UnscaledSinceStart; _nextSkip = _sceneSince + SkipAfter; }
         bool first = _seenScenes.Add(scene);
         if (Options.WatchCutscenes)
         {
@@ -140,9 +141,10 @@ public sealed class Autopilot : IInputSource
         }
         Doing = $"skipping \"{scene.Object.Name}\"";
         // A moment after it starts, and again now and then should a press not take.
-        if (_sceneFrames % 30 == 3)
+        if (Time.UnscaledSinceStart >= _nextSkip)
         {
-            if (_sceneFrames == 3) CutscenesSkipped++;
+            if (_nextSkip == _sceneSince + SkipAfter) CutscenesSkipped++;
+            _nextSkip = Time.UnscaledSinceStart + SkipAgain;
             _hands.Tap(Key.Space);
         }
     }
@@ -305,7 +307,7 @@ public sealed class Autopilot : IInputSource
         {
             Doing = $"pressing {marker.GetType().Name}'s button";
             Press(button!, Options.Press);
-            _cooldown = 10;
+            _waitUntil = Time.SinceStart + AfterMarker;
             return;
         }
         if (who == null) { Idle(); return; }

@@ -11,8 +11,9 @@ namespace ChefShift.Content.Tests.Autoplay;
 public abstract class EveryLevelRobot
 {
     /// <summary>
-    /// The largest frame that stays honest: the chef still stops on a plate's spot at the first try (a coarser
-    /// frame overshoots and walks back), and the physics steps of a frame never reach the engine's cap.
+    /// The largest frame that stays honest: the robot presses, earns and finishes as at 60 frames a second
+    /// (<see cref="RobotStepHonestyTests"/>; a 1/15 s frame already ends the closing-time shift 8 s late, and a
+    /// 1/10 s one loses presses), and a frame's physics steps stay under the engine's cap.
     /// </summary>
     public const float Step = 1f / 20f;
 
@@ -112,4 +113,31 @@ public sealed class SubwayFoodCourtSkippingRobot : EveryLevelRobot
     protected override int Mode => 3;
     protected override bool Watch => false;
     [Theory] [MemberData(nameof(Levels))] public void Plays_every_level_skipping_the_cut_scenes(int level) => Plays_to_the_end(level);
+}
+
+/// <summary>
+/// The sweeps' frame time plays like a 60 Hz frame: the same presses and tips, ending at nearly the same time (the
+/// closing-time shift, where Robo and the chef race for tables, within a table). A coarser frame loses presses.
+/// </summary>
+public sealed class RobotStepHonestyTests
+{
+    [Theory]
+    [MemberData(nameof(EveryLevelRobot.Levels), MemberType = typeof(EveryLevelRobot))]
+    public void The_lean_step_plays_as_sixty_frames_a_second_do(int level)
+    {
+        (AutoplayOutcome, int Presses, int Coins, float End) Play(float step)
+        {
+            using var run = new RobotRun(1, level, step, seed: level);
+            var outcome = run.Play();
+            return (outcome, run.Pilot.Presses, RobotRun.Session.CoinsPicked, Time.SinceStart);
+        }
+        var fine = Play(1f / 60f);
+        var lean = Play(EveryLevelRobot.Step);
+        Assert.Equal(AutoplayOutcome.Completed, fine.Item1);
+        Assert.Equal(fine.Item1, lean.Item1);
+        bool race = LevelTable.Standard[1, level - 1].TimeLimit > 0;
+        Assert.InRange(lean.Presses, fine.Presses - (race ? 2 : 0), fine.Presses + (race ? 2 : 0));
+        Assert.InRange(lean.Coins, fine.Coins - (race ? 10 : 0), fine.Coins + (race ? 10 : 0));
+        Assert.InRange(lean.End, fine.End - MathF.Max(1, fine.End * 0.1f), fine.End + MathF.Max(1, fine.End * 0.1f));
+    }
 }
