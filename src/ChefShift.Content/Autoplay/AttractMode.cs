@@ -101,7 +101,12 @@ public sealed class AttractShow : IInputSource
             if (!_engine.SceneLoadPending && !Held(_probe)) _engine.Input.Source = _player;
             return;
         }
-        if (Platform.Scenes.ActiveName == GameScenes.GamePlay && Scene.FindByName(BannerName) == null) Banner();
+        if (Platform.Scenes.ActiveName == GameScenes.GamePlay && Scene.FindByName(BannerName) == null)
+        {
+            Banner();
+            // A higher, wider view than the player's, to show the room at work; the heading stays, so the stick does too.
+            foreach (var rig in Scene.FindAll<FollowCameraRig>()) { rig.Distance *= 1.35f; rig.Height *= 1.45f; }
+        }
         Robot.Poll(frame);
     }
 
