@@ -12,6 +12,8 @@ public static class DesktopHost
     public const int FuzzFound = 3;
     /// <summary>Frames of a --fuzz run without --frames: 30 simulated minutes at 1/60 s.</summary>
     public const int FuzzFrames = 30 * 60 * 60;
+    /// <summary>The exit status of an --autoplay run that did not complete its level.</summary>
+    public const int AutoplayFailed = 3;
 
     /// <summary>Why a window cannot be opened here, or null when a display is configured.</summary>
     public static string? MissingDisplay()
@@ -74,11 +76,15 @@ public static class DesktopHost
         RaylibAudioDevice? audio = null;
         bool window = false;
         DirectoryInfo? libraryFolder = null;
+        // The robot is the only input: keys, pad and pointer of the machine do not reach the level it plays.
+        var pilot = o.Autoplay
+            ? new Content.Autoplay.Autopilot(new Content.Autoplay.AutopilotOptions { WatchCutscenes = !o.SkipCutscenes })
+            : null;
         var engine = new Engine(new EngineOptions
         {
             Seed = o.Seed ?? o.FuzzSeed,
             Prefs = prefs,
-            Input = o.Headless ? null : new RaylibInputSource(),
+            Input = pilot != null ? pilot : o.Headless ? null : new RaylibInputSource(),
             BuildOrder = buildOrder,
             RethrowExceptions = false,
         });
@@ -135,8 +141,8 @@ public static class DesktopHost
                 if (window) fuzz.Input.ResizeWindow = (w, h) => Raylib.SetWindowSize(w, h);
                 o = o with { FixedStep = true, Frames = o.Frames ?? FuzzFrames };
             }
-            int status = Loop(o, engine, renderer, fuzz);
-            if (fuzz == null) return status;
+            int status = Loop(o, engine, renderer, fuzz, pilot);
+            if (fuzz == null) return pilot == null || status != 0 ? status : Verdict(o, pilot);
             Console.WriteLine($"chefshift: fuzz {fuzz.Summary()}");
             foreach (var f in fuzz.Findings) error.WriteLine($"chefshift: fuzz found at {f}");
             return fuzz.Findings.Count > 0 ? FuzzFound : status;
@@ -167,7 +173,22 @@ public static class DesktopHost
         Log.Line($"The window of {width}x{height} does not fit the screen of {mw}x{mh}; it opens at {w}x{h}.");
     }
 
-    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer, Content.FuzzRun? fuzz)
+    /// <summary>Says how the robot's run went, on standard output for a completion and standard error otherwise.</summary>
+    static int Verdict(LaunchOptions o, Content.Autoplay.Autopilot pilot)
+    {
+        var what = $"mode {o.Mode?.ToString() ?? "saved"}, level {o.Level}";
+        if (pilot.Outcome == Content.Autoplay.AutoplayOutcome.Completed)
+        {
+            Console.Out.WriteLine($"chefshift: autoplay {what}: completed ({pilot.CutscenesWatched} cut-scenes watched, {pilot.CutscenesSkipped} skipped).");
+            return 0;
+        }
+        var why = pilot.Outcome == Content.Autoplay.AutoplayOutcome.Failed ? pilot.Doing : $"stopped before the end while {pilot.Doing}";
+        Console.Error.WriteLine($"chefshift: autoplay {what}: {why}.");
+        Log.Line($"Autoplay {what}: {why}.");
+        return AutoplayFailed;
+    }
+
+    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer, Content.FuzzRun? fuzz, Content.Autoplay.Autopilot? pilot)
     {
         try
         {
@@ -194,6 +215,8 @@ public static class DesktopHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         long frame = 0;
+        // Once the robot is done, the dialog it ended on stays up for a second before the game quits.
+        float? endAt = null;
         while (true)
         {
             if (renderer != null)
@@ -233,6 +256,12 @@ public static class DesktopHost
             fuzz?.AfterFrame();
             frame++;
             if (frame == 1) Log.Line($"First frame drawn {MillisecondsSinceStart():0} ms after the process started.");
+            if (pilot != null && pilot.Outcome != Content.Autoplay.AutoplayOutcome.Playing)
+            {
+                endAt ??= Time.UnscaledSinceStart + 1;
+                if (Time.UnscaledSinceStart >= endAt) break; // a --screenshot is drawn below
+
+            }
             if (lastFrame || engine.System<AppSystem>().QuitRequested) break;
             if (renderer == null && !o.FixedStep) Pace(clock, now);
         }

@@ -36,6 +36,10 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>--fuzz: random input from this seed instead of the devices, with its checks; the exit status says what it found.</summary>
     public int? FuzzSeed { get; init; }
+    /// <summary>--autoplay: the playthrough robot plays the chosen level to its end, and the exit status says how it went.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>--skip-cutscenes: the robot skips every cut-scene rather than watching it.</summary>
+    public bool SkipCutscenes { get; init; }
 
     /// <summary>Preference writes before the first scene, in order: mode, level (with the first-play flags), then each --pref.</summary>
     public IEnumerable<KeyValuePair<string, int>> PrefWrites()
@@ -81,12 +85,14 @@ public static class LaunchOptionsParser
         public readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Every frame advances exactly 1/60 s." };
         public readonly Option<string?> Fuzz = new("--fuzz") { Description = "Plays random input from SEED (30 simulated minutes unless --frames; a fixed 1/60 s step): exits 3 on an exception, an error line or a stuck level.", HelpName = "SEED" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Writes a PNG of the last frame before quitting (the path must end in .png).", HelpName = "PATH" };
+        public readonly Option<bool> Autoplay = new("--autoplay") { Description = "The robot plays the chosen level (--mode, --level) to its end; exits 0 on completion, 3 on failure." };
+        public readonly Option<bool> SkipCutscenes = new("--skip-cutscenes") { Description = "With --autoplay: skips every cut-scene instead of watching it." };
         public readonly RootCommand Root;
 
         public OptionSet()
         {
             Root = new RootCommand("Chef Shift: a 3D restaurant game.");
-            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, Verbose, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot, Fuzz })
+            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, Verbose, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot, Fuzz, Autoplay, SkipCutscenes })
                 Root.Add(o);
         }
     }
@@ -154,6 +160,8 @@ public static class LaunchOptionsParser
                 FixedStep = result.GetValue(set.FixedStep),
                 Fullscreen = result.GetValue(set.Fullscreen),
                 Windowed = result.GetValue(set.Windowed),
+                Autoplay = result.GetValue(set.Autoplay),
+                SkipCutscenes = result.GetValue(set.SkipCutscenes),
             };
             // --level without --scene plays that level: the gameplay scene rather than the splash.
             if (scene == null && o.Level != null && buildOrder != null && buildOrder.IndexOf(Content.GameScenes.GamePlay) is int play and >= 0)
@@ -184,6 +192,12 @@ public static class LaunchOptionsParser
                 throw new UsageException("--windowed and --fullscreen cannot be used together.");
             if (o.Headless && o.ScreenshotPath != null)
                 throw new UsageException("--screenshot needs a window: drop --headless (under xvfb-run if there is no display).");
+            if (o.SkipCutscenes && !o.Autoplay)
+                throw new UsageException("--skip-cutscenes is for the robot: give it with --autoplay.");
+            if (o.Autoplay && o.Level == null)
+                throw new UsageException("--autoplay plays one level: say which with --level (and --mode).");
+            if (o.Autoplay && buildOrder != null && o.SceneIndex != buildOrder.IndexOf(Content.GameScenes.GamePlay))
+                throw new UsageException("--autoplay plays a level, so it starts in the gameplay scene: drop --scene.");
             if (o.Headless && o.Fullscreen)
                 throw new UsageException("--headless and --fullscreen cannot be used together.");
         }

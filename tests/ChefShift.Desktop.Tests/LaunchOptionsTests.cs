@@ -76,6 +76,9 @@ public class LaunchOptionsTests
     [InlineData("--seed 1 --seed 2 --seed 3", "--seed was given 3 times")]
     [InlineData("--screenshot x", "--screenshot x: the picture is written as PNG, so the path must end in .png, for example x.png.")]
     [InlineData("--screenshot shots/x.jpg", "must end in .png, for example shots/x.png.")]
+    [InlineData("--autoplay", "--autoplay plays one level: say which with --level")]
+    [InlineData("--autoplay --level 3 --scene MainMenu", "drop --scene")]
+    [InlineData("--level 3 --skip-cutscenes", "give it with --autoplay")]
     [InlineData("--screenshot /tmp", "/tmp: that is a folder")]
     [InlineData("--log /tmp", "--log /tmp: that is a folder; give a file in it, for example /tmp/chefshift.log.")]
     public void Bad_command_lines_give_a_clear_message_and_status_2(string args, string expected)
@@ -105,8 +108,19 @@ public class LaunchOptionsTests
         var r = LaunchOptionsParser.Parse(new[] { "--help" }, Order);
         Assert.False(r.ShouldRun);
         Assert.Equal(0, r.ExitCode);
-        foreach (var o in new[] { "--scene", "--mode", "--level", "--pref", "--log", "--verbose", "--data-dir", "--seed", "--network", "--windowed", "--fullscreen", "--size", "--headless", "--frames", "--fixed-step", "--screenshot", "--fuzz" })
+        foreach (var o in new[] { "--scene", "--mode", "--level", "--pref", "--log", "--verbose", "--data-dir", "--seed", "--network", "--windowed", "--fullscreen", "--size", "--headless", "--frames", "--fixed-step", "--screenshot", "--fuzz", "--autoplay", "--skip-cutscenes" })
             Assert.Contains(o, r.Message);
+    }
+
+    [Theory]
+    [InlineData("--mode 1 --level 5 --autoplay", true, false)]
+    [InlineData("--mode 1 --level 5 --autoplay --skip-cutscenes", true, true)]
+    [InlineData("--mode 1 --level 5", false, false)]
+    public void Autoplay_plays_the_level_chosen_watching_or_skipping_its_cut_scenes(string args, bool autoplay, bool skip)
+    {
+        var r = LaunchOptionsParser.Parse(Split(args), Order);
+        Assert.True(r.ShouldRun, r.Message);
+        Assert.Equal((autoplay, skip, 5, 1), (r.Options!.Autoplay, r.Options.SkipCutscenes, r.Options.SceneIndex, r.Options.Mode));
     }
 
     static string[] Split(string s) => s.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -80,6 +80,8 @@ public static class MainMenuScene
             m.SettingsPanel = sm.Settings;
             m.MainMenu = new[] { column.Object, title.Object, tagline.Object, cash };
         });
+        // Left alone here for a minute, the game shows a shift playing itself.
+        controllerObj.Add<Autoplay.AttractMode>(a => a.MenuRoot = column.Object);
         return new Parts
         {
             Controller = mc, Consent = ex, Play = play, Store = store, Settings = settings, Rate = rate, Privacy = privacy, Exit = exit,

@@ -4,7 +4,7 @@ using ChefShift.Platform;
 
 namespace ChefShift.Content.Tests.Delivery;
 
-/// <summary>Level 8 ridden to the end in every mode on the free scooter and the dearest one.</summary>
+/// <summary>Level 8 ridden to the end by the robot in every mode on the free scooter and the dearest one.</summary>
 public sealed class ScooterDeliveryPlaythroughTests
 {
     public static TheoryData<int, int> Runs()
@@ -22,15 +22,15 @@ public sealed class ScooterDeliveryPlaythroughTests
         using var p = new DeliveryDriver(mode, 8, scooter);
         var pickup = Scene.FindFirst<PickupPoint>()!;
         var body = DeliveryDriver.Scooter.Get<PhysicsBody>()!;
-        p.Ride(ScooterDelivery.ToShop, () => body.IsKinematic);
+        p.Until(() => body.IsKinematic, "did not arrive at the shop");
         Assert.False(pickup.CardBoxes!.ActiveSelf);
-        p.Skip(() => !body.IsKinematic);
+        p.Until(() => !body.IsKinematic, "the cut-scene did not hand back", 8);
         Assert.True(pickup.CardBoxes!.ActiveInHierarchy, "the boxes ride on the scooter");
         Assert.True(Game.Timer.Instance!.timer);
-        p.Ride(ScooterDelivery.ToKitchen, () => body.IsKinematic);
+        p.Until(() => body.IsKinematic, "did not arrive at the kitchen");
         float left = Game.Timer.Instance!.timeValue;
         Assert.True(left > 25, $"only {left:0} s left");
-        p.Skip(() => DeliveryDriver.Session.gameStatus == GameStatus.LevelComplete);
+        p.Until(() => DeliveryDriver.Session.gameStatus == GameStatus.LevelComplete, "the closing cut-scene did not complete the level", 8);
         Assert.True(p.Host.RunUntil(() => DeliveryDriver.Session.Dialogs[1]!.ActiveSelf, 2));
     }
 
@@ -39,13 +39,13 @@ public sealed class ScooterDeliveryPlaythroughTests
     [InlineData(2, 10)]
     public void An_idle_run_fails_when_the_countdown_runs_out(int mode, int level)
     {
-        using var p = new DeliveryDriver(mode, level, 0, frameTime: 0.1f);
+        using var p = new DeliveryDriver(mode, level, 0, frameTime: 0.1f, robot: false);
         Assert.True(p.Host.RunUntil(() => DeliveryDriver.Session.gameStatus == GameStatus.GameOver, 110));
         Assert.True(DeliveryDriver.Session.IsTimeOver);
     }
 }
 
-/// <summary>Level 10 ridden and walked to the end in every mode on two scooters; the last-level dialog closes the game.</summary>
+/// <summary>Level 10 ridden and walked to the end by the robot in every mode on two scooters; the last-level dialog closes the game.</summary>
 public sealed class DeliveryAndWalkPlaythroughTests
 {
     public static TheoryData<int, int> Runs() => ScooterDeliveryPlaythroughTests.Runs();
@@ -56,28 +56,23 @@ public sealed class DeliveryAndWalkPlaythroughTests
     {
         using var p = new DeliveryDriver(mode, 10, scooter);
         var body = DeliveryDriver.Scooter.Get<PhysicsBody>()!;
-        p.Ride(DeliveryAndWalk.ToShop, () => body.IsKinematic);
-        p.Skip(() => !body.IsKinematic);
-        p.Ride(DeliveryAndWalk.ToStreet, () => body.IsKinematic);
+        p.Until(() => body.IsKinematic, "did not arrive at the shop");
+        p.Until(() => !body.IsKinematic, "the cut-scene did not hand back", 8);
+        p.Until(() => body.IsKinematic, "did not arrive in the manager's street");
         var drop = Scene.FindFirst<DropOffL10>()!;
-        p.Skip(() => drop.Player_Manager!.ActiveSelf);
+        p.Until(() => drop.Player_Manager!.ActiveSelf, "the manager did not get off", 8);
         Assert.False(drop.PlayerCar!.ActiveSelf);
         Assert.True(drop.Dummy_Car!.ActiveSelf, "the scooter stays parked");
         Assert.False(Game.Timer.Instance!.timer);
 
-        var walk = DeliveryAndWalk.Points(p.Map);
         var meet = Scene.FindFirst<MeetinhWithWaiter>()!;
-        p.Walk(walk.Waiter);
-        Assert.True(p.Host.RunUntil(() => meet.Button!.ActiveSelf, 1), "the goodbye button shows");
-        p.Host.Input.Click(meet.Button!);
-        Assert.True(p.Host.RunUntil(() => meet.IsInCutscene, 1));
-        p.Skip(() => meet.PathToApartment!.ActiveSelf);
+        p.Until(() => meet.Button!.ActiveSelf, "the goodbye button did not show", 20);
+        p.Until(() => meet.IsInCutscene, "the goodbye button was not pressed", 1);
+        p.Until(() => meet.PathToApartment!.ActiveSelf, "the footsteps to the apartment did not show", 8);
 
         var home = Scene.FindFirst<GoingToApartment>()!;
-        p.Walk(walk.Apartment - new System.Numerics.Vector3(0, 0, 1.3f)); // the door is in the wall: stop on the step
-        Assert.True(p.Host.RunUntil(() => home.Button!.ActiveSelf, 1), "the door button shows");
-        p.Host.Input.Click(home.Button!);
-        p.Skip(() => DeliveryDriver.Session.gameStatus == GameStatus.LevelComplete);
+        p.Until(() => home.Button!.ActiveSelf, "the door button did not show", 20);
+        p.Until(() => DeliveryDriver.Session.gameStatus == GameStatus.LevelComplete, "the door's cut-scene did not complete the level", 10);
         Assert.True(p.Host.RunUntil(() => DeliveryDriver.Session.Dialogs[2]!.ActiveSelf, 2), "the last-level dialog shows");
     }
 }

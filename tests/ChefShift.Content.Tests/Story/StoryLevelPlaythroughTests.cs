@@ -1,4 +1,6 @@
+using ChefShift.Content.Autoplay;
 using ChefShift.Content.Levels.Story;
+using ChefShift.Content.Tests.Autoplay;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -141,30 +143,27 @@ public sealed class StorySeedSweepTests
         return d;
     }
 
-    /// <summary>Twenty seeds over the three levels and four modes, skipping every cut-scene: each run must win.</summary>
+    /// <summary>
+    /// Twenty seeds over the three levels and four modes, the robot at the controls skipping every cut-scene and
+    /// pressing the context buttons by pointer, Enter or pad A: each run must win.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Seeds))]
     public void Every_seed_completes_its_story_level(int seed)
     {
         int mode = seed % 4, level = new[] { 5, 7, 9 }[seed % 3];
         var by = (PressBy)(seed / 3 % 3);
-        using var play = new StoryPlay(mode, level, seed);
-        var character = StoryPlay.Character(level == 5 ? "Player" : "ChefPlayer");
-        // The active marker is always the one to walk to; the chairs' marker has no button and starts on entry.
-        while (StoryPlay.Session.gameStatus == GameStatus.GamePlaying)
-        {
-            var marker = Scene.FindAll<MissionMarker>().FirstOrDefault(m => !m.IsHandedBack && m.Object.ActiveInHierarchy);
-            if (marker == null)
-            {
-                var chairs = StoryPlay.Only<FurnitureCutSceneMarker>();
-                play.WalkTo(character, chairs.Transform.Position, 0.6f, until: () => !character.ActiveSelf);
-                play.Through(chairs.timeline!, skip: true);
-                break;
-            }
-            var button = (SceneObject)marker.GetType().GetField("Button")!.GetValue(marker)!;
-            var timeline = (CutscenePlayer)marker.GetType().GetFields().First(f => f.FieldType == typeof(CutscenePlayer)).GetValue(marker)!;
-            play.Do(character, marker, button, timeline, skip: true, by);
-        }
-        play.AssertCompleted();
+        using var run = new RobotRun(mode, level, StoryPlay.Step, seed, watch: false, press: by);
+        Assert.True(run.Play(200) == AutoplayOutcome.Completed, run.Describe());
+        // One cut-scene per step, each skipped: three, five and four steps; every step but the chairs' has a button.
+        int steps = level switch { 5 => 3, 7 => 5, _ => 4 };
+        Assert.Equal((0, steps), (run.Pilot.CutscenesWatched, run.Pilot.CutscenesSkipped));
+        Assert.Equal(level == 5 ? steps - 1 : steps, run.Pilot.Presses);
+        Assert.Equal(GameStatus.LevelComplete, RobotRun.Session.gameStatus);
+        run.Host.RunSeconds(1);
+        Assert.True(RobotRun.Session.Dialogs[1]!.ActiveSelf);
+        Assert.Equal(100, run.Prefs.GetInt(SavedKeys.Cash));
+        Assert.Equal(1, run.Prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
+        Assert.Equal(level + 1, run.Prefs.GetInt(SavedKeys.Level_Number));
     }
 }

@@ -1,12 +1,10 @@
 using System.Numerics;
+using ChefShift.Content.Autoplay;
 using ChefShift.Game;
 using ChefShift.Platform;
 using Timer = ChefShift.Game.Timer;
 
 namespace ChefShift.Content.Tests.Story;
-
-/// <summary>How a script presses a marker's context button.</summary>
-public enum PressBy { Pointer, Enter, PadA }
 
 /// <summary>
 /// Plays a story level in the real gameplay scene with only the player's input: the stick walks the character to

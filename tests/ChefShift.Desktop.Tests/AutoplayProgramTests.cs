@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace ChefShift.Desktop.Tests;
+
+/// <summary>The real program with the robot at the controls: its exit status, headless and in the window.</summary>
+[Collection("Window")]
+public class AutoplayProgramTests
+{
+    readonly WindowFixture _w;
+    readonly ITestOutputHelper _out;
+
+    public AutoplayProgramTests(WindowFixture w, ITestOutputHelper output)
+    {
+        _w = w;
+        _out = output;
+    }
+
+    // Every user folder under a scratch home, so the robot's progress never reaches the real save.
+    static (int Code, string Out, string Err) Run(string? display, params string[] args)
+    {
+        var home = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"chefshift-autoplay-{Guid.NewGuid():N}")).FullName;
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"));
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
+                psi.Environment[name] = Path.Combine(home, folder);
+            if (display == null) psi.Environment.Remove("DISPLAY");
+            else psi.Environment["DISPLAY"] = display;
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not stop"); }
+            return (p.ExitCode, stdout.Result, stderr.Result);
+        }
+        finally
+        {
+            Directory.Delete(home, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "completed (0 cut-scenes watched, 0 skipped)", "--mode", "2", "--level", "2")]
+    [InlineData(0, "completed (0 cut-scenes watched, 3 skipped)", "--mode", "1", "--level", "5", "--skip-cutscenes")]
+    [InlineData(3, "stopped before the end", "--mode", "0", "--level", "3", "--frames", "60")]
+    public void Headless_the_exit_status_says_whether_the_level_was_completed(int code, string says, params string[] args)
+    {
+        var r = Run(null, ["--headless", "--fixed-step", "--autoplay", .. args]);
+        _out.WriteLine(r.Out + r.Err);
+        Assert.Equal(code, r.Code);
+        Assert.Contains(says, code == 0 ? r.Out : r.Err);
+    }
+
+    /// <summary>One level of each kind in the window, at the real frame rate; the last frame shows the completion.</summary>
+    [WindowTheory]
+    [InlineData("0", "1")]  // a shift
+    [InlineData("1", "5")]  // a story
+    [InlineData("2", "6")]  // the clean-up
+    [InlineData("3", "8")]  // a delivery
+    public void In_the_window_the_robot_completes_a_level_of_each_kind(string mode, string level)
+    {
+        _w.RequireWindow();
+        var shot = Path.Combine(_w.ShotDir, $"autoplay-{mode}-{level}.png");
+        File.Delete(shot);
+        var r = Run(_w.Display, "--autoplay", "--skip-cutscenes", "--mode", mode, "--level", level, "--size", "960x540", "--screenshot", shot);
+        _out.WriteLine(r.Out + r.Err);
+        Assert.Equal(0, r.Code);
+        Assert.Contains($"autoplay mode {mode}, level {level}: completed", r.Out);
+        var t = ChefShift.Platform.Texture.FromPngFile(shot);
+        Assert.Equal((960, 540), (t.Width, t.Height));
+    }
+}
