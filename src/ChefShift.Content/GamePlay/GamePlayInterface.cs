@@ -171,6 +171,7 @@ public static class GamePlayInterface
 
         // 1: level complete, with the coins picked and the new total.
         var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", Icons.Hud.Star, 620, 580, Success);
+        complete.Add<CompletionTitle>(t => t.Title = cd.Find("Title")?.Get<Text>());
         StarsRow(cd, 620);
         var total = Totals(cd, s);
         s.TotalCoinsCountTxt = total;
@@ -295,4 +296,26 @@ public static class GamePlayInterface
         s.LoadingTitile = titleImage;
         s.LoadingAd = Icons.Hud.ClocheAd;
     }
+}
+
+/// <summary>The completion dialog's title names what was completed: a shift, a mission, the clean-up or a delivery.</summary>
+public sealed class CompletionTitle : Component
+{
+    public Text? Title;
+
+    protected override void OnEnable()
+    {
+        if (Title == null || DishMenu.Live(gameManager.instance) is not { } session) return;
+        int mode = Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, GameMode.All.Length - 1);
+        int index = Math.Clamp(session.LevelNumber, 0, LevelTable.Count - 1);
+        Title.Value = For(LevelTable.Standard[mode, index].Kind);
+    }
+
+    public static string For(LevelKind kind) => kind switch
+    {
+        LevelKind.Story => "Mission complete!",
+        LevelKind.Cleaning => "All clean!",
+        LevelKind.Delivery => "Delivered!",
+        _ => "Shift complete!",
+    };
 }

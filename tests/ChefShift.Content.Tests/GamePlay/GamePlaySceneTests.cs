@@ -251,6 +251,20 @@ public sealed class GamePlaySceneTests
         if (!shown) Assert.False(t.S.WatchVideoBtn!.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(2, "Shift complete!")]
+    [InlineData(5, "Mission complete!")]
+    [InlineData(6, "All clean!")]
+    [InlineData(8, "Delivered!")]
+    public void The_completion_dialog_names_what_was_completed(int level, string title)
+    {
+        using var t = new Session(2, level);
+        t.S.OnLevelComplete();
+        t.Host.RunSeconds(1);
+        Assert.True(t.S.Dialogs[1]!.ActiveSelf);
+        Assert.Equal(title, t.S.Dialogs[1]!.Get<CompletionTitle>()!.Title!.Value);
+    }
+
     [Fact]
     public void Offline_the_refill_button_ends_on_the_connection_panel()
     {
