@@ -110,7 +110,8 @@ public class PublishedBuildTests
             foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
                 game.Environment[name] = Path.Combine(home, folder);
             string? icon = null;
-            var ran = Run(game, 90_000, () => icon ??= WindowIconProperty(_w.Display!));
+            // Polled while the game runs: the window may be mapped a moment before its icon is set.
+            var ran = Run(game, 90_000, () => icon = icon?.Contains("Icon (") == true ? icon : WindowIconProperty(_w.Display!) ?? icon);
             _out.WriteLine(ran.Out);
             Assert.Equal(0, ran.Code);
             // The window carries the drawn icon , as the task bar and the window switcher show it.
