@@ -53,6 +53,10 @@ public sealed class DeliveryRun
         // Under the session's own buttons and health bar at the top right, above the pedals.
         drive.Map.Object.Get<UiRect>()!.Place(Anchor.TopRight, new Vector2(-24, 236), new Vector2(250, 250));
 
+        // The wheel takes the walking stick's place: one stick on screen, not two side by side.
+        if (session is { ControlHuds.Length: > 0 } && session.ControlHuds[0] is { } walkStick)
+            root.Add<HiddenWhileLive>(h => h.Target = walkStick.Object);
+
         var hud = Widgets.Canvas("Delivery HUD", 4, root);
         var clock = Widgets.Panel(hud.Object, "Clock", Widgets.At(Anchor.TopLeft, 24, 170, 210, 70), UiKit.Glass, 18).Object;
         Widgets.Label(clock, "Icon", "TIME", Widgets.At(Anchor.Left, 10, 0, 64, 40), 20, bold: true);
@@ -150,8 +154,11 @@ public sealed class DeliveryRun
     /// <summary>An objective panel at the top of the screen; inactive unless <paramref name="shown"/>.</summary>
     public SceneObject Instruction(string name, string text, bool shown)
     {
-        var panel = Widgets.Panel(Hud.Object, name, Widgets.At(Anchor.Top, 0, 112, 760, 64), UiKit.Glass, 20).Object;
-        Widgets.Label(panel, "Text", text, Widgets.Fill(16, 4, 16, 4), 28, bold: true);
+        // Two lines fit inside it with room to spare; a longer text shrinks rather than spill over the glass.
+        var panel = Widgets.Panel(Hud.Object, name, Widgets.At(Anchor.Top, 0, 108, 780, 76), UiKit.Glass, 20).Object;
+        var label = Widgets.Label(panel, "Text", text, Widgets.Fill(22, 6, 22, 6), 26, bold: true);
+        label.ShrinkToFit = true;
+        label.MinFontSize = 18;
         panel.SetActive(shown);
         return panel;
     }
@@ -331,5 +338,18 @@ public sealed class ShowWhileActive : Component
         if (Target == null || While == null) return;
         bool on = While.ActiveInHierarchy;
         if (Target.ActiveSelf != on) Target.SetActive(on);
+    }
+}
+
+/// <summary>Keeps <see cref="Target"/> hidden while this level is live and shows it again when the level goes.</summary>
+public sealed class HiddenWhileLive : Component
+{
+    public SceneObject? Target;
+
+    protected override void OnEnable() => Target?.SetActive(false);
+
+    protected override void OnDisable()
+    {
+        if (Target is { Exists: true }) Target.SetActive(true);
     }
 }

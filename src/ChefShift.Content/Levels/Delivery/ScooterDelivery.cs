@@ -150,12 +150,13 @@ public static class ScooterDelivery
     public static CarTutorial DrivingHint(DeliveryRun run, SceneObject root)
     {
         // A card over the road, not a modal: the pedals and wheel under it keep working while it shows.
-        var dialog = Widgets.Panel(run.Hud.Object, "Driving hint", Widgets.At(Anchor.Center, 0, -40, 640, 250), UiKit.Glass, 24);
+        // Compact enough to sit between the instruction panel at the top and the objective strip at the bottom left.
+        var dialog = Widgets.Panel(run.Hud.Object, "Driving hint", Widgets.At(Anchor.Top, 0, 200, 640, 200), UiKit.Glass, 24);
         var layer = dialog.Object;
-        Widgets.Label(dialog.Object, "Title", "How to ride", Widgets.At(Anchor.Top, 0, 18, 600, 44), 34, bold: true);
+        Widgets.Label(dialog.Object, "Title", "How to ride", Widgets.At(Anchor.Top, 0, 12, 600, 40), 32, bold: true);
         Widgets.Label(dialog.Object, "Keys", "W / Up / right trigger / GO: accelerate\nS / Down / left trigger / BRAKE: brake, hold to reverse\nA D / Left Right / stick / wheel: steer",
-            Widgets.At(Anchor.Top, 0, 70, 600, 110), 24);
-        Widgets.Label(dialog.Object, "Way", "Follow the yellow arrows and the red dot on the map.", Widgets.At(Anchor.Bottom, 0, -18, 600, 36), 24, bold: true);
+            Widgets.At(Anchor.Top, 0, 54, 600, 96), 24);
+        Widgets.Label(dialog.Object, "Way", "Follow the yellow arrows and the red dot on the map.", Widgets.At(Anchor.Bottom, 0, -12, 620, 34), 22, bold: true);
         return root.Add<CarTutorial>(t => t.Tutorial = layer);
     }
 }

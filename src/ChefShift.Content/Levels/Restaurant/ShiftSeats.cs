@@ -139,7 +139,7 @@ public static class ShiftSeats
             chairSolid.Add<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
             var number = Props.Sign("Number", Props.TitlePlate(plan.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), new Vector3(0.4f, 0.95f, 0.4f), t);
             number.Transform.LocalScale = new Vector3(0.22f);
-            number.Add<Billboard>(bb => { bb.Sprite = number.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.3f; });
+            number.Add<Billboard>(bb => { bb.Sprite = number.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.5f; });
             number.Get<SpriteRenderer>()!.Enabled = false;
         }
         else
