@@ -5,7 +5,7 @@ using ChefShift.Platform;
 namespace ChefShift.Game.Tests;
 
 /// <summary>
-/// One marker class as the spec's tables describe it, written out by hand so that a class whose roles drifted
+/// One marker class as its design describes it, written out by hand so that a class whose roles drifted
 /// from its table fails: which tag shows its button, which objects its press hides and shows, what its
 /// hand-back hides and shows, and where the character stands afterwards.
 /// </summary>
