@@ -44,6 +44,8 @@ public sealed class MiniMap : UiElement
     public float BorderWidth = 3f;
     public float CornerRadius = 14f;
     public Color ArrowColor = new(1f, 0.85f, 0.2f, 1f);
+    /// <summary>The rim drawn round the arrow.</summary>
+    public Color ArrowOutline = new(0.08f, 0.08f, 0.1f, 0.9f);
     public Color MarkerColor = new(0.95f, 0.25f, 0.3f, 1f);
 
     [NotCopied] MapArea[] _areas = Array.Empty<MapArea>();
@@ -71,6 +73,18 @@ public sealed class MiniMap : UiElement
         var turned = new Vector2(rel.X * c - rel.Y * s, rel.X * s + rel.Y * c);
         float scale = panel.Width / MathF.Max(Span, 1f);
         return new Vector2(panel.X + panel.Width * 0.5f + turned.X * scale, panel.Y + panel.Height * 0.5f - turned.Y * scale);
+    }
+
+    void ArrowHalves(UiDrawList list, Vector2 centre, Vector2 up, Vector2 side, float len, Color color)
+    {
+        _poly[0] = centre + up * len;
+        _poly[1] = centre - up * len * 0.7f + side * len * 0.75f;
+        _poly[2] = centre - up * len * 0.35f;
+        Fill(list, 3, color);
+        _poly[0] = centre + up * len;
+        _poly[1] = centre - up * len * 0.35f;
+        _poly[2] = centre - up * len * 0.7f - side * len * 0.75f;
+        Fill(list, 3, color);
     }
 
     protected internal override void Draw(UiDrawList list, float alpha)
@@ -111,6 +125,8 @@ public sealed class MiniMap : UiElement
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         var up = new Vector2(MathF.Sin(heading), -MathF.Cos(heading));
         var side = new Vector2(-up.Y, up.X);
+        // A dark rim first, so the arrow stays readable over a block drawn in the same colour.
+        ArrowHalves(list, centre, up, side, Px(13) * 1.35f, ArrowOutline.WithAlpha(ArrowOutline.A * alpha));
         float len = Px(13);
         _poly[0] = centre + up * len;
         _poly[1] = centre - up * len * 0.7f + side * len * 0.75f;

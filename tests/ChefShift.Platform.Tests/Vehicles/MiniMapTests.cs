@@ -55,6 +55,14 @@ public class MiniMapTests
             var tip = list.PointsOf(arrow[0])[0] - centre;
             Assert.Equal(tipX, MathF.Round(tip.X / tip.Length(), 2), 2);
             Assert.Equal(tipY, MathF.Round(tip.Y / tip.Length(), 2), 2);
+            // A dark rim lies under the arrow and reaches past its tip the same way, so a block of the arrow's own
+            // colour does not swallow it.
+            var rim = Fans(list, map, map.ArrowOutline);
+            Assert.Equal(2, rim.Length);
+            Assert.True(Array.IndexOf(list.Commands.ToArray(), rim[0]) < Array.IndexOf(list.Commands.ToArray(), arrow[0]));
+            var rimTip = list.PointsOf(rim[0])[0] - centre;
+            Assert.True(rimTip.Length() > tip.Length());
+            Assert.True(Vector2.Dot(Vector2.Normalize(rimTip), Vector2.Normalize(tip)) > 0.99f);
         }
     }
 
