@@ -118,6 +118,7 @@ public static class DesktopHost
                     return NoDisplay;
                 }
                 window = true;
+                DisplayLoss.Watch();
                 WindowIcon.Apply();
                 FitToMonitor(width, height);
                 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key

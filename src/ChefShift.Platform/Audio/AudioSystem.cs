@@ -118,8 +118,11 @@ public sealed class AudioSystem : EngineSystem
         if (ring != null)
         {
             int queued = ring.Count;
-            if (queued + frames < DeviceLead) frames = DeviceLead - queued; // catch up after a hitch or at start
-            frames = Math.Min(frames, ring.Capacity - queued);
+            int room = ring.Capacity - queued;
+            // A device that stopped pulling leaves its ring full: what does not fit is passed over unheard, so
+            // sounds still end on the game's time instead of hanging until the device comes back.
+            if (frames > room) { Skip(frames - room); frames = room; }
+            if (queued + frames < DeviceLead) frames = Math.Min(DeviceLead - queued, room); // catch up after a hitch or at start
         }
         if (frames <= 0) return;
         Mix(frames);
@@ -151,8 +154,30 @@ public sealed class AudioSystem : EngineSystem
                 float x = span[i];
                 span[i] = x > 1 ? 1 : x < -1 ? -1 : x;
             }
-            foreach (var s in _sinks) s.Write(span);
+            for (int i = 0; i < _sinks.Count; i++)
+            {
+                var sink = _sinks[i];
+                try { sink.Write(span); }
+                catch (Exception e)
+                {
+                    // A broken output must not stop the frame: it is dropped, once, and the game plays on.
+                    _sinks.RemoveAt(i--);
+                    Log.Line($"Audio: the output {sink.GetType().Name} failed ({e.Message}), the game runs on without it");
+                }
+            }
             DeviceRing?.Write(span);
+            FramesMixed += n;
+            frames -= n;
+        }
+    }
+
+    /// <summary>Moves the voices on by <paramref name="frames"/> without making a sample.</summary>
+    void Skip(int frames)
+    {
+        while (frames > 0)
+        {
+            int n = Math.Min(frames, 2048);
+            MixInto(Span<float>.Empty, n);
             FramesMixed += n;
             frames -= n;
         }

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace ChefShift.Desktop.Tests;
+
+/// <summary>Needs an Xvfb of its own to take away; reported skipped without one.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "X11 only";
+        else if (TestDisplay.Xvfb == null) Skip = "Xvfb is not on the PATH (apt-get install xvfb)";
+    }
+}
+
+public sealed class DisplayLossTests
+{
+    static Process? StartXvfb(out string display)
+    {
+        for (int n = 400 + Environment.ProcessId % 50; n < 600; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var p = Process.Start(new ProcessStartInfo(TestDisplay.Xvfb!, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+            { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { display = $":{n}"; return p; }
+            if (!p.HasExited) p.Kill();
+        }
+        display = "";
+        return null;
+    }
+
+    [XvfbFact]
+    public void A_display_that_goes_away_ends_the_game_with_a_clear_message()
+    {
+        var home = Directory.CreateTempSubdirectory("chefshift-display-");
+        using var xvfb = StartXvfb(out var display);
+        Assert.NotNull(xvfb);
+        try
+        {
+            var log = Path.Combine(home.FullName, "game.log");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"));
+            psi.ArgumentList.Add("--log");
+            psi.ArgumentList.Add(log);
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            psi.Environment["DISPLAY"] = display;
+            foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
+                psi.Environment[name] = Path.Combine(home.FullName, folder);
+            using var game = Process.Start(psi)!;
+            var stderr = game.StandardError.ReadToEndAsync();
+            _ = game.StandardOutput.ReadToEndAsync();
+            try
+            {
+                var sw = Stopwatch.StartNew();
+                bool Drawn() => File.Exists(log) && File.ReadAllText(log).Contains("Scene \"02_MainMenu\" loaded.");
+                while (!Drawn() && !game.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+                Assert.True(Drawn(), "the game never reached its main menu");
+                xvfb!.Kill();
+                Assert.True(game.WaitForExit(20_000), "the game hung when the display went away");
+                game.WaitForExit();
+                Assert.Equal(DesktopHost.NoDisplay, game.ExitCode);
+                Assert.Contains("the display went away; progress is saved", stderr.Result);
+                Assert.Contains(DisplayLoss.LogLine, File.ReadAllText(log));
+            }
+            finally { if (!game.HasExited) game.Kill(true); }
+        }
+        finally
+        {
+            if (!xvfb!.HasExited) xvfb.Kill();
+            home.Delete(recursive: true);
+        }
+    }
+}
