@@ -36,9 +36,8 @@ public sealed class AttractMode : Component
     bool AtRest()
     {
         if (MenuRoot is not { ActiveInHierarchy: true }) return false;
-        foreach (var modal in Scene.FindAll<ModalLayer>())
-            if (modal.Object.ActiveInHierarchy) return false;
-        return true;
+        // Asked every frame on the menu: the first open modal settles it, with no list built.
+        return Scene.FindFirst<ModalLayer>() == null;
     }
 }
 
