@@ -168,7 +168,7 @@ public sealed class MoveObjectController : Component
         }
         if (!isEqualToParent(hit.Collider, out var part) || part == null) return;
         showInteractMsg = true;
-        string k = animBoolName + part.objectNumber;
+        string k = BoolName(part);
         bool isOpen = anim != null && anim.GetBool(k);
         msg = getGuiMsg(isOpen);
         // A paused game takes no interaction (its keys belong to the photo camera or the dialogs).
@@ -179,6 +179,22 @@ public sealed class MoveObjectController : Component
             anim.SetBool(k, !isOpen);
             msg = getGuiMsg(!isOpen);
         }
+    }
+
+    [NotCopied] MoveableObject? _keyFor;
+    [NotCopied] int _keyNumber;
+    [NotCopied] string _key = "";
+
+    // The ray is cast every frame the player stands in the volume: the bool's name is built once per part looked at.
+    string BoolName(MoveableObject part)
+    {
+        if (!ReferenceEquals(part, _keyFor) || part.objectNumber != _keyNumber)
+        {
+            _keyFor = part;
+            _keyNumber = part.objectNumber;
+            _key = animBoolName + part.objectNumber;
+        }
+        return _key;
     }
 
     /// <summary>
