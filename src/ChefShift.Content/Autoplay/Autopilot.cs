@@ -285,9 +285,17 @@ public sealed class Autopilot : IInputSource
 
     // ---- story steps and the walk home ----
 
-    /// <summary>The marker's on-screen context button (every marker class names it "Button").</summary>
-    static SceneObject? ButtonOf(MissionMarker m) =>
-        m.GetType().GetField("Button", BindingFlags.Public | BindingFlags.Instance)?.GetValue(m) as SceneObject;
+    /// <summary>
+    /// What the robot needs of a marker class: its on-screen context button's field (every marker class names it
+    /// "Button") and its words, looked up once per class, not every frame.
+    /// </summary>
+    sealed record MarkerKind(FieldInfo? Button, string Walking, string Pressing);
+
+    // Shared by robots running side by side (tests play levels in parallel).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MarkerKind> MarkerKinds = new();
+
+    static MarkerKind KindOf(MissionMarker m) => MarkerKinds.GetOrAdd(m.GetType(), static type =>
+        new MarkerKind(type.GetField("Button", BindingFlags.Public | BindingFlags.Instance), $"walking to {type.Name}", $"pressing {type.Name}'s button"));
 
     static MissionMarker? ActiveMarker()
     {
@@ -301,11 +309,12 @@ public sealed class Autopilot : IInputSource
     void GoTo(MissionMarker marker)
     {
         var who = Walker();
-        var button = ButtonOf(marker);
-        Doing = $"walking to {marker.GetType().Name}";
+        var kind = KindOf(marker);
+        var button = kind.Button?.GetValue(marker) as SceneObject;
+        Doing = kind.Walking;
         if (Shown(button))
         {
-            Doing = $"pressing {marker.GetType().Name}'s button";
+            Doing = kind.Pressing;
             Press(button!, Options.Press);
             _waitUntil = Time.SinceStart + AfterMarker;
             return;
