@@ -115,8 +115,8 @@ public static class DeliveryAndWalk
         tpsCam.Add<Camera>(c => { c.FieldOfView = 55; c.Far = 160; c.Depth = 1; });
         tpsCam.Add<FollowCameraRig>(r =>
         {
-            r.Target = manager.Transform; r.Yaw = 0; r.TurnSharpness = 0; r.Distance = 5.6f; r.Height = 4.2f; r.LookHeight = 1.1f;
-            r.LookAhead = 1.2f; r.FollowSharpness = 6; r.SnapThroughFrame = 2; r.CollisionMask = 1 << GameLayers.Walls;
+            r.Target = manager.Transform;
+            GamePlayScene.WalkingView(r);
         });
         tpsCam.SetActive(false);
         var walkControls = Widgets.Canvas("TPS controls", 5, root);
