@@ -97,6 +97,8 @@ public sealed class DeliveryRun
 
     public static Vector3 Right(Vector3 dir) => new(dir.Z, 0, -dir.X);
     public static float Yaw(Vector3 dir) => MathF.Atan2(dir.X, dir.Z) * 180 / MathF.PI;
+    /// <summary>The rotation that faces <paramref name="dir"/> on the ground, for cut-scene keys.</summary>
+    public static Quaternion Facing(Vector3 dir) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
 
     /// <summary>Points along a route of junctions, in the right-hand lane, every <paramref name="every"/> metres.</summary>
     public IEnumerable<(Vector3 At, Vector3 Dir)> Along(Vector2[] nodes, float every, float endFraction = 1)
