@@ -54,7 +54,7 @@ public static class ScooterDelivery
         var pickupEnd = shopCam.Add<CutSceneEnd>();
         var loading = new Cutscene("Loading at the shop", CutSceneSeconds);
         var side = DeliveryRun.Right(shopDir);
-        var beside = shopAt + side * 1.1f + new Vector3(0, 0, 0);
+        var beside = shopAt + side * 1.1f;
         var toCar = DeliveryRun.Facing(-side);
         var toDoor = DeliveryRun.Facing(side);
         loading.Move(keeper.Transform).Key(0, door, toCar).Key(1.6f, beside, toCar).Key(2.6f, beside, toCar).Key(2.7f, beside, toDoor).Key(3.8f, door, toDoor);
@@ -70,7 +70,7 @@ public static class ScooterDelivery
         loading.Signal(CutSceneSeconds, pickupEnd.SceneEndFunction, "Loaded");
         var loadingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = loading);
 
-        var pickup = pickupMarker.Add<PickupPoint>(p =>
+        pickupMarker.Add<PickupPoint>(p =>
         {
             p.timeline = loadingPlayer;
             p.PlayerCar = run.Scooter.Root;
@@ -88,7 +88,6 @@ public static class ScooterDelivery
             p.Current_Instruction = toShop;
             p.Next_Instruction = toKitchen;
         });
-        _ = pickup;
 
         // The kitchen: two chefs come out, each takes a box inside.
         var kitchenCam = run.SceneCamera("Kitchen camera");
