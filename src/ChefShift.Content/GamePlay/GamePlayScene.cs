@@ -27,6 +27,20 @@ public static class GamePlayScene
         return chef;
     }
 
+    /// <summary>The walking view every level on foot shares: behind and above at a fixed heading, pulled in only by walls.</summary>
+    public static void WalkingView(FollowCameraRig r)
+    {
+        r.Yaw = 0;
+        r.TurnSharpness = 0;
+        r.Distance = 5.6f;
+        r.Height = 4.2f;
+        r.LookHeight = 1.1f;
+        r.LookAhead = 1.2f;
+        r.FollowSharpness = 6;
+        r.SnapThroughFrame = 2;
+        r.CollisionMask = 1 << GameLayers.Walls;
+    }
+
     public static void Build(LevelTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
@@ -45,15 +59,7 @@ public static class GamePlayScene
         cam.Add<FollowCameraRig>(r =>
         {
             r.TargetTags = new[] { "ChefPlayer", "Player" };
-            r.Yaw = 0;
-            r.TurnSharpness = 0;
-            r.Distance = 5.6f;
-            r.Height = 4.2f;
-            r.LookHeight = 1.1f;
-            r.LookAhead = 1.2f;
-            r.FollowSharpness = 6;
-            r.SnapThroughFrame = 2;
-            r.CollisionMask = 1 << GameLayers.Walls;
+            WalkingView(r);
         });
 
         var game = new SceneObject("ActualGame", root);

@@ -72,7 +72,7 @@ public static class DeliveryAndWalk
         dummyManager.Name = "dummy_Manager";
         dummyManager.SetActive(false);
         var boarding = new Cutscene("The manager boards", CutSceneSeconds);
-        var faceCar = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-side.X, -side.Z));
+        var faceCar = DeliveryRun.Facing(-side);
         var faceAhead = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0);
         boarding.Move(dummyManager.Transform).Key(0, door, faceCar).Key(1.8f, shopAt + side * 0.9f - north * 0.7f, faceCar)
             .Key(2.4f, shopAt - north * 0.75f + new Vector3(0, 0.05f, 0), faceAhead).Key(3.6f, shopAt - north * 0.75f + new Vector3(0, 0.05f, 0), faceAhead)
@@ -115,8 +115,8 @@ public static class DeliveryAndWalk
         tpsCam.Add<Camera>(c => { c.FieldOfView = 55; c.Far = 160; c.Depth = 1; });
         tpsCam.Add<FollowCameraRig>(r =>
         {
-            r.Target = manager.Transform; r.Yaw = 0; r.TurnSharpness = 0; r.Distance = 5.6f; r.Height = 4.2f; r.LookHeight = 1.1f;
-            r.LookAhead = 1.2f; r.FollowSharpness = 6; r.SnapThroughFrame = 2; r.CollisionMask = 1 << GameLayers.Walls;
+            r.Target = manager.Transform;
+            GamePlayScene.WalkingView(r);
         });
         tpsCam.SetActive(false);
         var walkControls = Widgets.Canvas("TPS controls", 5, root);

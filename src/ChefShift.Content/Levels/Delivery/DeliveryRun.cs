@@ -77,8 +77,9 @@ public sealed class DeliveryRun
             Map = map, Scooter = scooter, DrvCam = cam, Drive = drive, Hud = hud, Clock = clock, Countdown = timer,
             SessionHud = sessionHud, Root = root, Mode = ctx.Mode,
         };
-        run.Traffic(routes);
-        run.Walkers(routes);
+        var used = RouteNodes(routes);
+        run.Traffic(used);
+        run.Walkers(used);
         var (min, max) = (map.Min, map.Max);
         if (ctx.Mode.Environment != EnvironmentType.Subway)
         {
@@ -97,6 +98,8 @@ public sealed class DeliveryRun
 
     public static Vector3 Right(Vector3 dir) => new(dir.Z, 0, -dir.X);
     public static float Yaw(Vector3 dir) => MathF.Atan2(dir.X, dir.Z) * 180 / MathF.PI;
+    /// <summary>The rotation that faces <paramref name="dir"/> on the ground, for cut-scene keys.</summary>
+    public static Quaternion Facing(Vector3 dir) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
 
     /// <summary>Points along a route of junctions, in the right-hand lane, every <paramref name="every"/> metres.</summary>
     public IEnumerable<(Vector3 At, Vector3 Dir)> Along(Vector2[] nodes, float every, float endFraction = 1)
@@ -222,9 +225,8 @@ public sealed class DeliveryRun
     public static Vector3 Door(Vector3 pointAt, Vector3 dir) => pointAt + Right(dir) * (StreetMap.Road / 2 - LaneOffset + 3.2f) + new Vector3(0, StreetMap.Kerb, 0);
 
     /// <summary>Cars looping round the blocks that no route passes, so traffic crosses the player's view but not their lane.</summary>
-    void Traffic(IEnumerable<Vector2[]> routes)
+    void Traffic(HashSet<(int, int)> used)
     {
-        var used = RouteNodes(routes);
         var paints = new[] { Color.FromHex(0xE74C3C), Color.FromHex(0x2E86C1), Color.FromHex(0xF1C40F), Color.FromHex(0x27AE60), Color.FromHex(0xECF0F1), Color.FromHex(0x8E44AD) };
         int n = 0;
         for (int i = 0; i < StreetMap.Size; i++)
@@ -249,9 +251,8 @@ public sealed class DeliveryRun
     }
 
     /// <summary>People strolling along the pavements of the blocks no route passes; each walks its line once and stops.</summary>
-    void Walkers(IEnumerable<Vector2[]> routes)
+    void Walkers(HashSet<(int, int)> used)
     {
-        var used = RouteNodes(routes);
         int n = 0;
         for (int i = 0; i < StreetMap.Size; i++)
             for (int j = 0; j < StreetMap.Size && n < 6; j++)

@@ -54,23 +54,23 @@ public static class ScooterDelivery
         var pickupEnd = shopCam.Add<CutSceneEnd>();
         var loading = new Cutscene("Loading at the shop", CutSceneSeconds);
         var side = DeliveryRun.Right(shopDir);
-        var beside = shopAt + side * 1.1f + new Vector3(0, 0, 0);
-        var toCar = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-side.X, -side.Z));
-        var toDoor = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(side.X, side.Z));
+        var beside = shopAt + side * 1.1f;
+        var toCar = DeliveryRun.Facing(-side);
+        var toDoor = DeliveryRun.Facing(side);
         loading.Move(keeper.Transform).Key(0, door, toCar).Key(1.6f, beside, toCar).Key(2.6f, beside, toCar).Key(2.7f, beside, toDoor).Key(3.8f, door, toDoor);
         // Legs move while the figure does: carrying the boxes out, standing to load, walking back in.
         if (keeper.Get<Animator>() is { } keeperAnim)
             loading.PlayState(0, keeperAnim, "Carry").PlayState(1.6f, keeperAnim, "HumanoidIdle")
                 .PlayState(2.7f, keeperAnim, "HumanoidWalk").PlayState(3.8f, keeperAnim, "HumanoidIdle");
         loading.Activate(keeperBox, 0, 2.2f).Activate(modelBoxes, 2.2f, CutSceneSeconds);
-        loading.Move(modelCar.Transform).Key(0, shopAt, Rot(shopDir)).Key(3.6f, shopAt, Rot(shopDir)).Key(CutSceneSeconds, shopAt + shopDir * 6, Rot(shopDir));
+        loading.Move(modelCar.Transform).Key(0, shopAt, DeliveryRun.Facing(shopDir)).Key(3.6f, shopAt, DeliveryRun.Facing(shopDir)).Key(CutSceneSeconds, shopAt + shopDir * 6, DeliveryRun.Facing(shopDir));
         loading.Camera(shopCam.Transform).Key(0, shopAt - side * 7 - shopDir * 5 + new Vector3(0, 3.2f, 0), shopAt + side * 1.5f + new Vector3(0, 1, 0), 50)
             .Key(CutSceneSeconds, shopAt - side * 6 + shopDir * 2 + new Vector3(0, 2.6f, 0), shopAt + shopDir * 5 + new Vector3(0, 1, 0), 50);
         loading.Caption(0.2f, 3.4f, "Shopkeeper: \"Here's the order, boxes on the back. Ride safe!\"");
         loading.Signal(CutSceneSeconds, pickupEnd.SceneEndFunction, "Loaded");
         var loadingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = loading);
 
-        var pickup = pickupMarker.Add<PickupPoint>(p =>
+        pickupMarker.Add<PickupPoint>(p =>
         {
             p.timeline = loadingPlayer;
             p.PlayerCar = run.Scooter.Root;
@@ -88,7 +88,6 @@ public static class ScooterDelivery
             p.Current_Instruction = toShop;
             p.Next_Instruction = toKitchen;
         });
-        _ = pickup;
 
         // The kitchen: two chefs come out, each takes a box inside.
         var kitchenCam = run.SceneCamera("Kitchen camera");
@@ -98,8 +97,8 @@ public static class ScooterDelivery
         var kDoor = DeliveryRun.Door(kitchenAt, kitchenDir);
         var chefs = new SceneObject[2];
         var unloading = new Cutscene("Unloading at the kitchen", CutSceneSeconds);
-        var kToCar = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-kSide.X, -kSide.Z));
-        var kToDoor = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(kSide.X, kSide.Z));
+        var kToCar = DeliveryRun.Facing(-kSide);
+        var kToDoor = DeliveryRun.Facing(kSide);
         for (int i = 0; i < 2; i++)
         {
             var along = kitchenDir * (i == 0 ? -0.9f : 0.9f);
@@ -143,8 +142,6 @@ public static class ScooterDelivery
         root.Add<ActivePointMarker>(m => { m.Map = run.Drive.Map; m.Points = new SceneObject?[] { pickupMarker, dropMarker }; });
         DrivingHint(run, root);
     }
-
-    static Quaternion Rot(Vector3 dir) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
 
     /// <summary>The one-time driving hint: pedals, steering and where to look for the way.</summary>
     public static CarTutorial DrivingHint(DeliveryRun run, SceneObject root)
