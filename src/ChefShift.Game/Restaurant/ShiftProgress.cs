@@ -23,9 +23,6 @@ public sealed class ShiftProgress : Component
         }
     }
 
-    /// <summary>Every seat was served (right or wrong, by anyone).</summary>
-    public bool AllServed => Seats.Length > 0 && Served == Seats.Length;
-
     protected override void OnFirstEnable()
     {
         foreach (var s in Seats) if (s != null) s.Grouped = true;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -17,34 +16,12 @@ public static class FiveTableShift
         SeatRow.Of<L3C5, L3Order5, L3PlayerNavMesh5>(new(5, 0, 4.5f), t => t.ServeFood),
     };
 
-    public static void Build(LevelBuildContext level)
-    {
-        var ctx = DiningRoom.Shift(level);
-        var root = ctx.LevelRoot;
-        var look = DiningRoom.Build(ctx, ctx.Mode.Name);
-        DiningRoom.Pass(root, look);
-        var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
-        var hud = ShiftHud.Build(chef.Canvas, 3, robotOnDuty: true);
-        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Seats, firstArrival: 3, gap: 9);
-        ShiftHud.Hint(root, hud, built);
-        ShiftSeats.WireServes(built);
-
-        var waiter = WaiterRig.Build(ctx, "Waiter3", new Vector3(6.2f, 0, 10.2f));
-        waiter.Waiter.Add<WaiterDishPickL3>(p => p.Wire(waiter.Carried));
-        waiter.Waiter.Add<WaiterControllerL3>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
-
-        var (sHud, controls, timer) = ShiftHud.SessionHud();
-        DiningRoom.ExitVolume(root, "Level3Complete").Add<Level3Complete>(c =>
-        {
-            c.Controls = controls; c.DayCounter = hud.DayCounter; c.timer = timer; c.Hud = sHud;
-            c.Cross1 = hud.Cross1; c.Cross2 = hud.Cross2; c.WaiterRT = hud.WaiterBadge;
-        });
-        root.Add<ShiftHealth>(h =>
-        {
-            h.Lose = ShiftRules.LongShiftWrongDishesLose;
-            h.WrongDishes = () => DishMenu.Live(L3C1.instance)?.Wrongly_Served ?? 0;
-        });
-        level.Player = ctx.Player;
-        StaticBatching.Combine(root);
-    }
+    public static void Build(LevelBuildContext level) =>
+        RobotShift.Build<WaiterDishPickL3, WaiterControllerL3>(level, 3, Seats, gap: 9, "Waiter3",
+            (root, hud, sHud, controls, timer) => DiningRoom.ExitVolume(root, "Level3Complete").Add<Level3Complete>(c =>
+            {
+                c.Controls = controls; c.DayCounter = hud.DayCounter; c.timer = timer; c.Hud = sHud;
+                c.Cross1 = hud.Cross1; c.Cross2 = hud.Cross2; c.WaiterRT = hud.WaiterBadge;
+            }),
+            () => DishMenu.Live(L3C1.instance)?.Wrongly_Served ?? 0);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -15,34 +14,12 @@ public static class ThreeTableShift
         SeatRow.Of<L2C3, Order3, PlayerNavMesh3>(new(4, 0, 4.5f), t => t.ServeFood),
     };
 
-    public static void Build(LevelBuildContext level)
-    {
-        var ctx = DiningRoom.Shift(level);
-        var root = ctx.LevelRoot;
-        var look = DiningRoom.Build(ctx, ctx.Mode.Name);
-        DiningRoom.Pass(root, look);
-        var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
-        var hud = ShiftHud.Build(chef.Canvas, 2, robotOnDuty: true);
-        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Seats, firstArrival: 3, gap: 10);
-        ShiftHud.Hint(root, hud, built);
-        ShiftSeats.WireServes(built);
-
-        var waiter = WaiterRig.Build(ctx, "Waiter2", new Vector3(6.2f, 0, 10.2f));
-        waiter.Waiter.Add<WaiterDishPickL2>(p => p.Wire(waiter.Carried));
-        waiter.Waiter.Add<WaiterControllerL2>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
-
-        var (sHud, controls, timer) = ShiftHud.SessionHud();
-        DiningRoom.ExitVolume(root, "Level1Complete").Add<Level1Complete>(c =>
-        {
-            c.Cross1 = hud.Cross1; c.Cross2 = hud.Cross2; c.Controls = controls; c.DayCounter = hud.DayCounter;
-            c.timer = timer; c.Hud = sHud; c.WaiterRT = hud.WaiterBadge; c.Instruction = hud.Instruction;
-        });
-        root.Add<ShiftHealth>(h =>
-        {
-            h.Lose = ShiftRules.LongShiftWrongDishesLose;
-            h.WrongDishes = () => DishMenu.Live(L2C1.instance)?.Wrongly_Served ?? 0;
-        });
-        level.Player = ctx.Player;
-        StaticBatching.Combine(root);
-    }
+    public static void Build(LevelBuildContext level) =>
+        RobotShift.Build<WaiterDishPickL2, WaiterControllerL2>(level, 2, Seats, gap: 10, "Waiter2",
+            (root, hud, sHud, controls, timer) => DiningRoom.ExitVolume(root, "Level1Complete").Add<Level1Complete>(c =>
+            {
+                c.Cross1 = hud.Cross1; c.Cross2 = hud.Cross2; c.Controls = controls; c.DayCounter = hud.DayCounter;
+                c.timer = timer; c.Hud = sHud; c.WaiterRT = hud.WaiterBadge; c.Instruction = hud.Instruction;
+            }),
+            () => DishMenu.Live(L2C1.instance)?.Wrongly_Served ?? 0);
 }
