@@ -41,52 +41,47 @@ public abstract class SceneEndBase<TMarker> : Component, IAuthoredReferences whe
     }
 }
 
-public sealed class ChefBriefingSceneEndL9 : SceneEndBase<ChefBriefing>
+/// <summary>The end of a story step's cut-scene: <see cref="SceneEndFunction"/> hands back to the marker.</summary>
+public abstract class MarkerSceneEnd<TMarker> : SceneEndBase<TMarker> where TMarker : MissionMarker
+{
+    protected sealed override void HandBack(TMarker marker) => marker.BackToChefController();
+    public void SceneEndFunction() => End();
+}
+
+public sealed class ChefBriefingSceneEndL9 : MarkerSceneEnd<ChefBriefing>
 {
     public ChefBriefing? main;
     protected override ref ChefBriefing? Found => ref main;
-    protected override void HandBack(ChefBriefing m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
-public sealed class ChefInspectionEnd : SceneEndBase<ChefsInspection>
+public sealed class ChefInspectionEnd : MarkerSceneEnd<ChefsInspection>
 {
     public ChefsInspection? main;
     protected override ref ChefsInspection? Found => ref main;
-    protected override void HandBack(ChefsInspection m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
-public sealed class ChefMeetsWaiterSceneEnd : SceneEndBase<ChefMeetsWaiter>
+public sealed class ChefMeetsWaiterSceneEnd : MarkerSceneEnd<ChefMeetsWaiter>
 {
     public ChefMeetsWaiter? main;
     protected override ref ChefMeetsWaiter? Found => ref main;
-    protected override void HandBack(ChefMeetsWaiter m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
-public sealed class MeetingManagerSceneEndL9 : SceneEndBase<MeetingManagerL9>
+public sealed class MeetingManagerSceneEndL9 : MarkerSceneEnd<MeetingManagerL9>
 {
     public MeetingManagerL9? main;
     protected override ref MeetingManagerL9? Found => ref main;
-    protected override void HandBack(MeetingManagerL9 m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
-public sealed class ManageSceneEnd : SceneEndBase<ManagerMarker>
+public sealed class ManageSceneEnd : MarkerSceneEnd<ManagerMarker>
 {
     public ManagerMarker? main;
     protected override ref ManagerMarker? Found => ref main;
-    protected override void HandBack(ManagerMarker m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
-public sealed class OvenSceneEnd : SceneEndBase<OvenMarker>
+public sealed class OvenSceneEnd : MarkerSceneEnd<OvenMarker>
 {
     public OvenMarker? main;
     protected override ref OvenMarker? Found => ref main;
-    protected override void HandBack(OvenMarker m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
 /// <summary>The stove check's end; its operation is <see cref="EndScene"/>.</summary>
@@ -102,28 +97,22 @@ public sealed class StoveCam : SceneEndBase<OvenCheckPoint>
     public void EndScene() => End();
 }
 
-public sealed class StovePizzaSceneEnd : SceneEndBase<StovePizzaMarker>
+public sealed class StovePizzaSceneEnd : MarkerSceneEnd<StovePizzaMarker>
 {
     public StovePizzaMarker? main;
     protected override ref StovePizzaMarker? Found => ref main;
-    protected override void HandBack(StovePizzaMarker m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
-public sealed class FryerCutSceneEnd : SceneEndBase<FryerMarker>
+public sealed class FryerCutSceneEnd : MarkerSceneEnd<FryerMarker>
 {
     public FryerMarker? main;
     protected override ref FryerMarker? Found => ref main;
-    protected override void HandBack(FryerMarker m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
-public sealed class TabletSceneEnd : SceneEndBase<TabletMarkerL9>
+public sealed class TabletSceneEnd : MarkerSceneEnd<TabletMarkerL9>
 {
     public TabletMarkerL9? main;
     protected override ref TabletMarkerL9? Found => ref main;
-    protected override void HandBack(TabletMarkerL9 m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
 public sealed class FurnitureLevelEnd : SceneEndBase<FurnitureCutSceneMarker>
@@ -134,28 +123,22 @@ public sealed class FurnitureLevelEnd : SceneEndBase<FurnitureCutSceneMarker>
     public void SceneEndFunction() => End();
 }
 
-public sealed class ApartmentSceneEnd : SceneEndBase<GoingToApartment>
+public sealed class ApartmentSceneEnd : MarkerSceneEnd<GoingToApartment>
 {
     public GoingToApartment? main;
     protected override ref GoingToApartment? Found => ref main;
-    protected override void HandBack(GoingToApartment m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
-public sealed class DeliverySceneEnd : SceneEndBase<ReceivingDelivery>
+public sealed class DeliverySceneEnd : MarkerSceneEnd<ReceivingDelivery>
 {
     public ReceivingDelivery? main;
     protected override ref ReceivingDelivery? Found => ref main;
-    protected override void HandBack(ReceivingDelivery m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
-public sealed class WaiterMeetingEnd : SceneEndBase<MeetinhWithWaiter>
+public sealed class WaiterMeetingEnd : MarkerSceneEnd<MeetinhWithWaiter>
 {
     public MeetinhWithWaiter? main;
     protected override ref MeetinhWithWaiter? Found => ref main;
-    protected override void HandBack(MeetinhWithWaiter m) => m.BackToChefController();
-    public void SceneEndFunction() => End();
 }
 
 // The vehicle points' ends.
