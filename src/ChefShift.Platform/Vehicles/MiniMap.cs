@@ -16,7 +16,7 @@ public readonly record struct MapArea(Vector2 Center, Vector2 Size, float Yaw, C
     public static MapArea Strip(Vector2 from, Vector2 to, float width, Color color)
     {
         var d = to - from;
-        float yaw = MathF.Atan2(d.X, d.Y) * (180f / MathF.PI);
+        float yaw = MathF.Atan2(d.X, d.Y) * MathX.Rad2Deg;
         return new((from + to) * 0.5f, new Vector2(width, d.Length()), yaw, color);
     }
 }
@@ -68,7 +68,7 @@ public sealed class MiniMap : UiElement
     public Vector2 ToPanel(Vector2 world, Rect panel)
     {
         var rel = world - CenterNow;
-        float r = TurnNow * (MathF.PI / 180f);
+        float r = TurnNow * MathX.Deg2Rad;
         float c = MathF.Cos(r), s = MathF.Sin(r);
         var turned = new Vector2(rel.X * c - rel.Y * s, rel.X * s + rel.Y * c);
         float scale = panel.Width / MathF.Max(Span, 1f);
@@ -97,7 +97,7 @@ public sealed class MiniMap : UiElement
 
         foreach (var a in _areas)
         {
-            float yr = a.Yaw * (MathF.PI / 180f);
+            float yr = a.Yaw * MathX.Deg2Rad;
             var ax = new Vector2(MathF.Cos(yr), -MathF.Sin(yr)) * (a.Size.X * 0.5f);
             var az = new Vector2(MathF.Sin(yr), MathF.Cos(yr)) * (a.Size.Y * 0.5f);
             _poly[0] = ToPanel(a.Center - ax - az, r);
@@ -121,24 +121,14 @@ public sealed class MiniMap : UiElement
         }
 
         // The follower's arrow, pointing along its heading as drawn.
-        float heading = Follow != null ? (Follow.EulerAngles.Y - TurnNow) * (MathF.PI / 180f) : 0;
-        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        float heading = Follow != null ? (Follow.EulerAngles.Y - TurnNow) * MathX.Deg2Rad : 0;
+        var centre = r.Center;
         var up = new Vector2(MathF.Sin(heading), -MathF.Cos(heading));
         var side = new Vector2(-up.Y, up.X);
-        // A dark rim first, so the arrow stays readable over a block drawn in the same colour.
+        // A dark rim first, so the arrow stays readable over a block drawn in the same colour. Two halves each:
+        // the arrow's notch makes it concave.
         ArrowHalves(list, centre, up, side, Px(13) * 1.35f, ArrowOutline.WithAlpha(ArrowOutline.A * alpha));
-        float len = Px(13);
-        _poly[0] = centre + up * len;
-        _poly[1] = centre - up * len * 0.7f + side * len * 0.75f;
-        _poly[2] = centre - up * len * 0.35f;
-        _poly[3] = centre - up * len * 0.7f - side * len * 0.75f;
-        // Two halves: the arrow's notch makes it concave.
-        _scratch[0] = _poly[0]; _scratch[1] = _poly[1]; _scratch[2] = _poly[2];
-        var second = (_poly[0], _poly[2], _poly[3]);
-        Array.Copy(_scratch, _poly, 3);
-        Fill(list, 3, ArrowColor.WithAlpha(ArrowColor.A * alpha));
-        (_poly[0], _poly[1], _poly[2]) = second;
-        Fill(list, 3, ArrowColor.WithAlpha(ArrowColor.A * alpha));
+        ArrowHalves(list, centre, up, side, Px(13), ArrowColor.WithAlpha(ArrowColor.A * alpha));
 
         list.Box(r, default, Px(CornerRadius), this, Px(BorderWidth), BorderColor.WithAlpha(BorderColor.A * alpha));
     }
@@ -153,7 +143,7 @@ public sealed class MiniMap : UiElement
 
     static Vector2 PinInside(Vector2 p, Rect r)
     {
-        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var c = r.Center;
         var d = p - c;
         var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
         float k = MathF.Max(MathF.Abs(d.X) / MathF.Max(half.X, 1e-3f), MathF.Abs(d.Y) / MathF.Max(half.Y, 1e-3f));

@@ -240,7 +240,7 @@ public sealed class VehicleController : Component
 
     static Vector3 Forward(float yaw)
     {
-        float r = yaw * (MathF.PI / 180f);
+        float r = yaw * MathX.Deg2Rad;
         return new Vector3(MathF.Sin(r), 0, MathF.Cos(r));
     }
 }
