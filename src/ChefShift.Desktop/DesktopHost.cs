@@ -30,6 +30,7 @@ public static class DesktopHost
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit status.</summary>
     public static int Run(LaunchOptions o, BuildOrder buildOrder, TextWriter error)
     {
+        StartupMarks.Mark("options");
         // The terminal gets the log only when asked; the state folder's file always has it.
         Log.Verbose = o.Verbose;
         Log.ToConsole = o.LogPath == "-";
@@ -66,8 +67,19 @@ public static class DesktopHost
             error.WriteLine(DisplayHelp(why));
             return NoDisplay;
         }
+        // In a window, scenes are warmed up on a worker thread: the first one now, while the preferences and the
+        // window open; later ones while the game's loading waits show. Headless runs (tests, sweeps) stay on one thread.
+        bool warmUp = !o.Headless && o.FuzzSeed == null;
+        SceneWarmup? firstWarmup = null;
+        if (warmUp)
+        {
+            var choice = new MemoryPrefsStore();
+            foreach (var (key, value) in o.PrefWrites()) choice.SetInt(key, value);
+            firstWarmup = SceneWarmup.Start(buildOrder, o.SceneIndex, choice);
+        }
 
         using var services = AppServices.Open(folders, logToFile: true);
+        StartupMarks.Mark("settings and preferences");
         // A fuzz run never touches the player's saved progress.
         IPrefsStore prefs = o.FuzzSeed != null ? new MemoryPrefsStore() : DesktopServices.CreatePrefs?.Invoke(folders.Data) ?? services.Prefs;
 
@@ -88,6 +100,7 @@ public static class DesktopHost
             BuildOrder = buildOrder,
             RethrowExceptions = false,
         });
+        StartupMarks.Mark("engine");
         try
         {
             services.ApplyTo(engine, o.Network switch
@@ -118,6 +131,7 @@ public static class DesktopHost
                     return NoDisplay;
                 }
                 window = true;
+                StartupMarks.Mark("window");
                 DisplayLoss.Watch();
                 WindowIcon.Apply();
                 FitToMonitor(width, height);
@@ -128,9 +142,11 @@ public static class DesktopHost
                 renderer = new RaylibRenderer();
                 ui = new RaylibInterfaceRenderer(renderer);
                 renderer.AfterGui.Add(ui.Draw);
+                StartupMarks.Mark("shaders and font");
                 engine.Renderer = renderer;
                 audio = new RaylibAudioDevice(engine);
                 audio.Start(); // logs and stays silent without a device
+                StartupMarks.Mark("audio device");
             }
             VibrationFeedback.Install(engine, window);
             foreach (var start in DesktopServices.Started) start(engine, renderer);
@@ -142,7 +158,7 @@ public static class DesktopHost
                 if (window) fuzz.Input.ResizeWindow = (w, h) => Raylib.SetWindowSize(w, h);
                 o = o with { FixedStep = true, Frames = o.Frames ?? FuzzFrames };
             }
-            int status = Loop(o, engine, renderer, fuzz, pilot);
+            int status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup));
             if (fuzz == null) return pilot == null || status != 0 ? status : Verdict(o, pilot);
             Console.WriteLine($"chefshift: fuzz {fuzz.Summary()}");
             foreach (var f in fuzz.Findings) error.WriteLine($"chefshift: fuzz found at {f}");
@@ -189,7 +205,7 @@ public static class DesktopHost
         return AutoplayFailed;
     }
 
-    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer, Content.FuzzRun? fuzz, Content.Autoplay.Autopilot? pilot)
+    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer, Content.FuzzRun? fuzz, Content.Autoplay.Autopilot? pilot, SceneLoadWatch loads)
     {
         try
         {
@@ -200,6 +216,7 @@ public static class DesktopHost
         {
             Log.Line($"Scene \"{engine.BuildOrder[o.SceneIndex].Name}\" failed to build: {e}");
         }
+        StartupMarks.Mark("first scene built");
 
         bool screenshotOk = true, screenshotTaken = false;
         if (renderer != null)
@@ -247,7 +264,9 @@ public static class DesktopHost
             last = now;
             try
             {
+                loads.BeforeFrame();
                 engine.Step(dt);
+                loads.AfterFrame();
             }
             catch (Exception e)
             {
@@ -256,7 +275,12 @@ public static class DesktopHost
             }
             fuzz?.AfterFrame();
             frame++;
-            if (frame == 1) Log.Line($"First frame drawn {MillisecondsSinceStart():0} ms after the process started.");
+            if (frame == 1)
+            {
+                StartupMarks.Mark("first frame");
+                Log.Line($"First frame drawn {MillisecondsSinceStart():0} ms after the process started.");
+                StartupMarks.Report();
+            }
             if (pilot != null && pilot.Outcome != Content.Autoplay.AutoplayOutcome.Playing)
             {
                 endAt ??= Time.UnscaledSinceStart + 1;

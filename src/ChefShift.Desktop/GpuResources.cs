@@ -208,13 +208,53 @@ internal sealed unsafe class GpuResources : IDisposable
                 Raylib.ImageDrawTextEx(ref image, font, run.Text, pos, (int)MathF.Round(run.Size), spacing, new RColor(c.R, c.G, c.B, c.A));
             }
         }
-        var t = Raylib.LoadTextureFromImage(image);
         bool mip = tex.Filter == ChefShift.Platform.TextureFilter.Bilinear && tex.Width > 4 && tex.Height > 4 && tex.Wrap == ChefShift.Platform.TextureWrap.Repeat;
-        if (mip) Raylib.GenTextureMipmaps(ref t);
+        // The smaller levels are made here rather than by the driver: a software driver's first mipmap
+        // generation compiles a blit pipeline, over a hundred milliseconds on the splash's first frame.
+        if (mip) WithMipmaps(ref image);
+        var t = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(t, tex.Filter == ChefShift.Platform.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : mip ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, tex.Wrap == ChefShift.Platform.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         Raylib.UnloadImage(image);
         return t;
+    }
+
+    /// <summary>Replaces the image's pixels with them and every smaller level down to 1×1, each a 2×2 box average of the last.</summary>
+    internal static void WithMipmaps(ref Raylib_cs.Image image)
+    {
+        int w = image.Width, h = image.Height, levels = 1;
+        long total = (long)w * h;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)(total * 4));
+        Buffer.MemoryCopy(image.Data, data, total * 4, (long)w * h * 4);
+        byte* src = data;
+        for (int level = 1; level < levels; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            byte* dst = src + (long)w * h * 4;
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    byte* a = src + (y0 * w + x0) * 4, b = src + (y0 * w + x1) * 4, c = src + (y1 * w + x0) * 4, d = src + (y1 * w + x1) * 4;
+                    byte* o = dst + (y * nw + x) * 4;
+                    for (int k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            w = nw;
+            h = nh;
+        }
+        Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Mipmaps = levels;
     }
 
     public void Dispose()

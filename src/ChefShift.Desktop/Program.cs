@@ -1,6 +1,7 @@
 using ChefShift.Content;
 using ChefShift.Desktop;
 
+StartupMarks.Mark("runtime");
 var buildOrder = GameScenes.CreateBuildOrder();
 var parsed = LaunchOptionsParser.Parse(args, buildOrder);
 if (!parsed.ShouldRun)

@@ -24,6 +24,7 @@ public class Loading : Component
     IEnumerator LoadingWait(int sceneNum, float timeToLoad)
     {
         LoadingObj?.SetActive(true);
+        Scenes.Expect(sceneNum);
         SetLoadingText();
         yield return Wait.Seconds(2f);
         yield return Wait.Seconds(timeToLoad);

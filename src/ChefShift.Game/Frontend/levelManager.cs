@@ -110,6 +110,7 @@ public class levelManager : Component
     IEnumerator LoadingWait(string sceneName, float timeToLoad)
     {
         Loading?.SetActive(true);
+        Scenes.Expect(sceneName);
         yield return Wait.Seconds(2f);
         if (Ads.IsInitialized)
         {

@@ -645,6 +645,7 @@ public class gameManager : Component
     {
         _loading = true;
         Loading?.SetActive(true);
+        Scenes.Expect(sceneName);
         // The title turns into a house card only when cards are on.
         if (App.Reachability != NetworkReachability.NotReachable && LoadingTitile != null && Ads.HouseCards)
         {

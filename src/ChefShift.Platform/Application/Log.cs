@@ -55,7 +55,9 @@ public static class Log
     public static void Line(string text)
     {
         text ??= "";
-        Engine.CurrentOrNull?.LogCapture.Add(text);
+        var engine = Engine.CurrentOrNull;
+        engine?.LogCapture.Add(text);
+        if (engine != null && engine.Options.QuietLog) return;
         if (!ToConsole && !Verbose && Files.Count == 0) return;
         lock (Gate)
         {

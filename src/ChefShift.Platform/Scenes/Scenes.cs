@@ -80,6 +80,22 @@ public static class Scenes
         E.RequestSceneLoad(index);
     }
 
+    /// <summary>
+    /// Says that a scene will be loaded soon (a loading wait has begun), so the host may get it ready meanwhile;
+    /// changes nothing in the game. An unknown name is ignored: the load itself reports it.
+    /// </summary>
+    public static void Expect(string nameOrAlias)
+    {
+        int index = nameOrAlias == null ? -1 : E.BuildOrder.IndexOf(nameOrAlias);
+        if (index >= 0) E.RaiseSceneExpected(index);
+    }
+
+    /// <inheritdoc cref="Expect(string)"/>
+    public static void Expect(int buildIndex)
+    {
+        if ((uint)buildIndex < (uint)E.BuildOrder.Count) E.RaiseSceneExpected(buildIndex);
+    }
+
     /// <summary>Loads a scene by build index at the end of this frame. An index out of range logs an error and keeps the current scene.</summary>
     public static void Load(int buildIndex)
     {
@@ -99,6 +115,14 @@ public sealed partial class Engine
     public string ActiveSceneName { get; private set; } = "";
     public int ActiveSceneIndex { get; private set; } = -1;
     internal event Action<string, int>? SceneLoaded;
+
+    /// <summary>Raised by <see cref="Scenes.Expect(string)"/> with the build index of the scene to come; a host's handler must not throw.</summary>
+    public event Action<int>? SceneExpected;
+
+    internal void RaiseSceneExpected(int index) => SceneExpected?.Invoke(index);
+
+    /// <summary>Raised as a load begins, before the old scene's objects go, with the index of the scene to build.</summary>
+    public event Action<int>? SceneLoading;
 
     /// <summary>True between a load request and the end of the frame that applies it.</summary>
     public bool SceneLoadPending => _pendingScene >= 0;
@@ -122,6 +146,7 @@ public sealed partial class Engine
         if ((uint)index >= (uint)BuildOrder.Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"The build order has {BuildOrder.Count} scenes.");
         _current = this;
+        SceneLoading?.Invoke(index);
         foreach (var root in Objects.Roots.ToArray())
             if (!root.Kept) DestroyNow(root);
         _destroyQueue.RemoveAll(static d => d.Obj.IsDestroyed);

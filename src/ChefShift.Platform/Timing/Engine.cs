@@ -496,6 +496,11 @@ public sealed class EngineOptions
     public bool RethrowExceptions { get; init; }
     /// <summary>The order of the engine's systems (the engine takes a copy); the platform's own when null.</summary>
     public SystemOrder? Systems { get; init; }
+    /// <summary>
+    /// When true, log lines made while this engine is current reach its <see cref="Engine.LogCapture"/> only, not
+    /// the log files or the terminal: an engine that only warms code up must leave no trace in the player's log.
+    /// </summary>
+    public bool QuietLog { get; init; }
 }
 
 /// <summary>Draws one frame of an engine; calls <see cref="Engine.RunGuiPass"/> once between the 3D view and the overlay.</summary>
