@@ -242,7 +242,9 @@ public static class RenderBench
         Console.WriteLine($"{what}: mean {mean:0.00} ms ({1000 / mean:0} frames/s), median {sorted[sorted.Length / 2]:0.00} ms, 95th {sorted[(int)(sorted.Length * 0.95)]:0.00} ms; {extra}");
     }
 
-    static (Process?, string) StartXvfb()
+    internal static void SetDisplay(string display) => setenv("DISPLAY", display, 1);
+
+    internal static (Process?, string) StartXvfb()
     {
         for (int n = 150; n < 300; n++)
         {
