@@ -219,42 +219,56 @@ internal sealed unsafe class GpuResources : IDisposable
         return t;
     }
 
-    /// <summary>Replaces the image's pixels with them and every smaller level down to 1×1, each a 2×2 box average of the last.</summary>
+    /// <summary>Replaces the image's pixels with them and every smaller level down to 1×1 (see <see cref="MipChain"/>).</summary>
     internal static void WithMipmaps(ref Raylib_cs.Image image)
     {
-        int w = image.Width, h = image.Height, levels = 1;
-        long total = (long)w * h;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        int w = image.Width, h = image.Height;
+        long top = (long)w * h * 4, total = MipChainBytes(w, h, out int levels);
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        var chain = new Span<byte>(data, (int)total);
+        new ReadOnlySpan<byte>(image.Data, (int)top).CopyTo(chain);
+        MipChain(chain, w, h);
+        Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Mipmaps = levels;
+    }
+
+    /// <summary>Bytes of an RGBA chain from <paramref name="w"/>×<paramref name="h"/> down to 1×1, and its count of levels.</summary>
+    internal static long MipChainBytes(int w, int h, out int levels)
+    {
+        long total = (long)w * h * 4;
+        for (levels = 1; w > 1 || h > 1; levels++)
         {
-            lw = Math.Max(1, lw / 2);
-            lh = Math.Max(1, lh / 2);
-            total += (long)lw * lh;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * 4;
         }
-        var data = (byte*)Raylib.MemAlloc((uint)(total * 4));
-        Buffer.MemoryCopy(image.Data, data, total * 4, (long)w * h * 4);
-        byte* src = data;
-        for (int level = 1; level < levels; level++)
+        return total;
+    }
+
+    /// <summary>Fills the levels after the first in <paramref name="chain"/>, each a 2×2 box average of the last (rounded).</summary>
+    internal static void MipChain(Span<byte> chain, int w, int h)
+    {
+        int src = 0;
+        while (w > 1 || h > 1)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            byte* dst = src + (long)w * h * 4;
+            int dst = src + w * h * 4;
             for (int y = 0; y < nh; y++)
             {
                 int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
                 for (int x = 0; x < nw; x++)
                 {
                     int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                    byte* a = src + (y0 * w + x0) * 4, b = src + (y0 * w + x1) * 4, c = src + (y1 * w + x0) * 4, d = src + (y1 * w + x1) * 4;
-                    byte* o = dst + (y * nw + x) * 4;
-                    for (int k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
+                    int a = src + (y0 * w + x0) * 4, b = src + (y0 * w + x1) * 4, c = src + (y1 * w + x0) * 4, d = src + (y1 * w + x1) * 4;
+                    int o = dst + (y * nw + x) * 4;
+                    for (int k = 0; k < 4; k++) chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
                 }
             }
             src = dst;
             w = nw;
             h = nh;
         }
-        Raylib.MemFree(image.Data);
-        image.Data = data;
-        image.Mipmaps = levels;
     }
 
     public void Dispose()

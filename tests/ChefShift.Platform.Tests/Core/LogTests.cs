@@ -30,6 +30,29 @@ public class LogTests
     }
 
     [Fact]
+    public void A_quiet_engine_keeps_its_lines_in_its_own_capture()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"chefshift-log-{Guid.NewGuid():N}.txt");
+        try
+        {
+            Assert.True(Log.AddFile(file));
+            using (var quiet = new Engine(new EngineOptions { QuietLog = true }))
+            {
+                Log.Line("Warm-up line");
+                Assert.Equal(1, quiet.LogCapture.Count("Warm-up line"));
+            }
+            using (var host = new HeadlessHost()) Log.Line("Player line");
+            Log.Close();
+            Assert.Equal(new[] { "Player line" }, File.ReadAllLines(file));
+        }
+        finally
+        {
+            Log.Close();
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Random_numbers_are_seedable_and_in_range()
     {
         using var host = new HeadlessHost(seed: 42);
