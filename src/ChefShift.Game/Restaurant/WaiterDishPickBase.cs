@@ -44,8 +44,8 @@ public abstract class WaiterDishPickBase : Component, IWaiterCarry
     protected abstract ShiftWaiterControllerBase? Controller { get; }
 
     // Refilled in place at every look, so a physics step's trigger reports allocate nothing.
-    private protected ISeatFlags?[]? _seats;
-    private protected IDishOrder?[]? _orders;
+    [NotCopied] private protected ISeatFlags?[]? _seats;
+    [NotCopied] private protected IDishOrder?[]? _orders;
     protected abstract void RegisterInstance();
     /// <summary>Whether a take sets the waiter's carrying pose (not at the eight-table shift).</summary>
     protected virtual bool SetsCarryPose => true;
