@@ -132,9 +132,11 @@ internal sealed class RoutineScheduler
             if (!r.IsRunning) { r.Owner?.Routines?.Remove(r); continue; }
             if (!r.IsDue(clock)) continue;
             var profile = _engine.Profile;
-            long t0 = profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0, b0 = profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            if (profile == null) { if (!r.Step(clock)) r.Owner?.Routines?.Remove(r); continue; }
+            // The benchmark's breakdown: time and bytes by the routine owner's type.
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
             if (!r.Step(clock)) r.Owner?.Routines?.Remove(r);
-            profile?.Component(r.Owner?.GetType() ?? typeof(Routine), "routine", System.Diagnostics.Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
+            profile.Component(r.Owner?.GetType() ?? typeof(Routine), "routine", System.Diagnostics.Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
         }
         _running = false;
         _active.RemoveAll(static r => !r.IsRunning);
