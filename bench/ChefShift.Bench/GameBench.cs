@@ -16,7 +16,8 @@ public static class GameBench
         var order = GameScenes.CreateBuildOrder();
         if (Option(args, "--level") is { } lv)
         {
-            LevelInPlay(order, Option(args, "--mode") is { } m ? int.Parse(m) : 0, int.Parse(lv), Option(args, "--during"), args.Contains("--phases"), args.Contains("--frames-only"));
+            LevelInPlay(order, Option(args, "--mode") is { } m ? int.Parse(m) : 0, int.Parse(lv), Option(args, "--during"), args.Contains("--phases"), args.Contains("--frames-only"),
+                Option(args, "--rounds") is { } r ? int.Parse(r) : 24, Option(args, "--warm") is { } w ? float.Parse(w, System.Globalization.CultureInfo.InvariantCulture) : 2);
             return;
         }
         if (args.Contains("--shift")) { ShiftInPlay(order, args.Contains("--phases")); return; }
@@ -65,6 +66,7 @@ public static class GameBench
     static void ShiftInPlay(BuildOrder order, bool phases)
     {
         const int rounds = 10, frames = 1800;
+        using var types = Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1" ? new AllocationTypes() : null;
         double best = double.MaxValue;
         var all = new List<double>();
         long allocated = 0;
@@ -82,9 +84,11 @@ public static class GameBench
             if (profiled) host.Engine.Profile = new FrameProfile();
             GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            if (types != null) types.Watching = true;
             var sw = Stopwatch.StartNew();
             host.Frames(frames);
             double us = sw.Elapsed.TotalMicroseconds / frames;
+            if (types != null) types.Watching = false;
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (profiled)
             {
@@ -107,15 +111,16 @@ public static class GameBench
         }
         Console.WriteLine($"game: eight-table shift in play (mode 0, level 4, 45-75 s): {best:F1} µs per frame (best of {rounds} rounds of {frames}; rounds {string.Join(", ", all.Select(x => x.ToString("F0")))}); "
             + $"{allocated / (double)frames:F0} bytes allocated per frame; at the end: {state}");
+        types?.Report();
     }
 
     /// <summary>
     /// One level (1-based, as saved) of one mode: its build (the scene and the session's first frames, warm median
     /// of 8 after 2 unmeasured), then a headless frame (best of 24 rounds) at 60 frames/s while it does what <paramref name="during"/>
-    /// names (walk, cutscene, drive; by default the level kind's busy part): each round a fresh session, 2 s in
+    /// names (walk, cutscene, drive; by default the level kind's busy part): each round a fresh session, 2 s (--warm) in
     /// play first, then 1 s of the activity unmeasured and 5 s measured. The best round is the steady cost.
     /// </summary>
-    static void LevelInPlay(BuildOrder order, int mode, int level, string? during, bool phases, bool frameOnly)
+    static void LevelInPlay(BuildOrder order, int mode, int level, string? during, bool phases, bool frameOnly, int rounds, float warm)
     {
         var row = LevelTable.Standard[mode, level - 1];
         var activity = LevelPilot.Parse(during, row.Kind);
@@ -137,8 +142,9 @@ public static class GameBench
         if (!frameOnly) Console.WriteLine($"game: mode {mode} level {level} ({row.Kind}, \"{LevelTable.Names[level - 1]}\"): scene build first {builds[0]:F1} ms + session start {starts[0]:F1} ms; "
             + $"warm median {Median(builds.Skip(2).ToArray()):F1} ms + {Median(starts.Skip(2).ToArray()):F1} ms (max {builds.Skip(2).Max():F1} + {starts.Skip(2).Max():F1})");
 
-        const int rounds = 24; // the runtime keeps compiling hotter code for a dozen rounds or more
+        // 24 rounds by default: the runtime keeps compiling hotter code for a dozen rounds or more.
         const int frames = 300;
+        using var types = Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1" ? new AllocationTypes() : null;
         double best = double.MaxValue;
         var all = new List<double>();
         long allocated = 0;
@@ -149,7 +155,7 @@ public static class GameBench
             SavedKeys.PlayLevelDirectly(prefs, mode, level);
             using var host = new HeadlessHost(frameTime: 1f / 60f, prefs: prefs, buildOrder: order);
             host.Load(GameScenes.GamePlay);
-            host.RunSeconds(2);
+            host.RunSeconds(warm);
             var pilot = new LevelPilot(host.Input, activity);
             what = pilot.Begin(level);
             for (int i = 0; i < 60; i++) { pilot.Steer(host.FrameTime); host.Frame(); }
@@ -158,6 +164,7 @@ public static class GameBench
             GC.Collect();
             long ticks = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            if (types != null) types.Watching = true;
             for (int i = 0; i < frames; i++)
             {
                 pilot.Steer(host.FrameTime);
@@ -166,6 +173,7 @@ public static class GameBench
                 ticks += Stopwatch.GetTimestamp() - t0;
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (types != null) types.Watching = false;
             double us = ticks * 1e6 / Stopwatch.Frequency / frames;
             if (profiled)
             {
@@ -183,6 +191,7 @@ public static class GameBench
         }
         Console.WriteLine($"game: mode {mode} level {level}, {what}: {best:F1} µs per frame (best of {all.Count} rounds of {frames}; rounds {string.Join(", ", all.Select(x => x.ToString("F0")))}); "
             + $"{allocated / (double)frames:F0} bytes allocated per frame; at the end: {state}");
+        types?.Report();
     }
 
     static string? Option(string[] args, string name)

@@ -14,7 +14,7 @@ var all = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     ["cold"] = "ChefShift.Bench.ColdBench",
 };
 // A word after an option that takes a value ("--level 5", "frames 300") is that option's, not a name.
-var valued = new HashSet<string> { "--level", "--mode", "--during", "frames", "runs" };
+var valued = new HashSet<string> { "--level", "--mode", "--during", "--rounds", "--warm", "frames", "runs" };
 var chosen = args.Where((a, i) => !a.StartsWith('-') && !valued.Contains(a) && (i == 0 || !valued.Contains(args[i - 1]))).ToArray();
 if (chosen.Length == 0) chosen = all.Keys.ToArray();
 foreach (var name in chosen)

@@ -79,6 +79,8 @@ public sealed class SpeedReadout : Component
         int kmh = (int)MathF.Round(MathF.Abs(Vehicle.Speed) * 3.6f);
         if (kmh == _shown) return;
         _shown = kmh;
-        Label.Value = kmh + " km/h";
+        Span<char> text = stackalloc char[24];
+        text.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{kmh} km/h", out int n);
+        Label.SetValue(text[..n]);
     }
 }

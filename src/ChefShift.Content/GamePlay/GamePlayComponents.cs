@@ -88,8 +88,11 @@ public sealed class TextMirror : Component
     protected override void OnFrame()
     {
         if (Source == null || Target == null) return;
-        var v = Prefix + Source.Value;
-        if (Target.Value != v) Target.Value = v;
+        // Compared in place: the mirror builds a string only when the source changed.
+        var source = Source.Chars;
+        var shown = Target.Chars;
+        if (shown.Length == Prefix.Length + source.Length && shown.StartsWith(Prefix, StringComparison.Ordinal) && shown[Prefix.Length..].SequenceEqual(source)) return;
+        Target.Value = Prefix + Source.Value;
     }
 }
 

@@ -58,21 +58,19 @@ public sealed class Cleaning : Component, IAuthoredReferences, IUsesCountdown
     /// <summary>True from the frame the thirteenth piece is counted.</summary>
     public bool WrappingUp => _wrapUpStarted;
 
-    public SceneObject?[] Collections => new[]
-    {
+    // The three lists below are refilled from the fields at every read (the guide reads them every frame).
+    [NotCopied] SceneObject?[]? _collections, _markers;
+    [NotCopied] ParticleEffect?[]? _shines;
+
+    public SceneObject?[] Collections => ReusedArray.Refill(ref _collections,
         Collection1, Collection2, Collection3, Collection4, Collection5, Collection6, Collection7,
-        Collection8, Collection9, Collection10, Collection11, Collection12, Collection13,
-    };
+        Collection8, Collection9, Collection10, Collection11, Collection12, Collection13);
 
-    public SceneObject?[] Markers => new[]
-    {
-        Marker1, Marker2, Marker3, Marker4, Marker5, Marker6, Marker7, Marker8, Marker9, Marker10, Marker11, Marker12, Marker13,
-    };
+    public SceneObject?[] Markers => ReusedArray.Refill(ref _markers,
+        Marker1, Marker2, Marker3, Marker4, Marker5, Marker6, Marker7, Marker8, Marker9, Marker10, Marker11, Marker12, Marker13);
 
-    public ParticleEffect?[] Shines => new[]
-    {
-        Shine1, Shine2, Shine3, Shine4, Shine5, Shine6, Shine7, Shine8, Shine9, Shine10, Shine11, Shine12, Shine13,
-    };
+    public ParticleEffect?[] Shines => ReusedArray.Refill(ref _shines,
+        Shine1, Shine2, Shine3, Shine4, Shine5, Shine6, Shine7, Shine8, Shine9, Shine10, Shine11, Shine12, Shine13);
 
     protected override void OnFirstEnable()
     {

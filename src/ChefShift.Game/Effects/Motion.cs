@@ -47,7 +47,8 @@ public sealed class TextTyper : Component
         for (int i = 0; i < message.Length; i++)
         {
             // Typed from the message rather than appended, so a text changed meanwhile is put right.
-            if (text != null) text.Value = message.Substring(0, i + 1);
+            // The label takes the characters: a letter every few frames makes no string.
+            text?.SetValue(message.AsSpan(0, i + 1));
             onLetter?.Invoke();
             yield return Wait.Seconds(pause);
         }

@@ -100,6 +100,11 @@ public abstract class ShiftWaiterControllerBase : WaiterControllerBase
     protected abstract IDishOrder?[] Orders();
     protected abstract IWaiterCarry? Pick { get; }
     protected abstract SceneObject?[] ServingPoints();
+    // The lists above are refilled in place each frame, so the rules allocate nothing.
+    [NotCopied] private protected ISeatFlags?[]? _seats;
+    [NotCopied] private protected IDishOrder?[]? _orders;
+    [NotCopied] private protected SceneObject?[]? _points;
+
     /// <summary>The three-table shift tests table 1's own flags in rule 1a, also not W1 in rule 1b, and its last rule clears the pick.</summary>
     protected virtual bool ThreeTableRules => false;
 

@@ -17,10 +17,10 @@ public sealed class WaiterControllerL2 : ShiftWaiterControllerBase
     protected override ref SceneObject?[] PassPoints => ref DishPickup;
     protected override ref SceneObject? StandingPoint => ref StandingPosition;
     protected override void RegisterInstance() => instance = this;
-    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance) };
-    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(Order.instance), DishMenu.Live(Order2.instance), DishMenu.Live(Order3.instance) };
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance));
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(Order.instance), DishMenu.Live(Order2.instance), DishMenu.Live(Order3.instance));
     protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL2.instance);
-    protected override SceneObject?[] ServingPoints() => new[] { ServingPosition1, ServingPosition2, ServingPosition3 };
+    protected override SceneObject?[] ServingPoints() => ReusedArray.Refill(ref _points, ServingPosition1, ServingPosition2, ServingPosition3);
     protected override void TakeServingPoints(SceneObject?[] p) => (ServingPosition1, ServingPosition2, ServingPosition3) = (At(p, 0), At(p, 1), At(p, 2));
     protected override bool ThreeTableRules => true;
 
@@ -45,10 +45,10 @@ public sealed class WaiterControllerL3 : ShiftWaiterControllerBase
     protected override ref SceneObject?[] PassPoints => ref DishPickup;
     protected override ref SceneObject? StandingPoint => ref StandingPosition;
     protected override void RegisterInstance() => instance = this;
-    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance) };
-    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L3Order1.instance), DishMenu.Live(L3Order2.instance), DishMenu.Live(L3Order3.instance), DishMenu.Live(L3Order4.instance), DishMenu.Live(L3Order5.instance) };
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance));
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(L3Order1.instance), DishMenu.Live(L3Order2.instance), DishMenu.Live(L3Order3.instance), DishMenu.Live(L3Order4.instance), DishMenu.Live(L3Order5.instance));
     protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL3.instance);
-    protected override SceneObject?[] ServingPoints() => new[] { ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5 };
+    protected override SceneObject?[] ServingPoints() => ReusedArray.Refill(ref _points, ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5);
     protected override void TakeServingPoints(SceneObject?[] p) => (ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5) = (At(p, 0), At(p, 1), At(p, 2), At(p, 3), At(p, 4));
 
     public void ServingPos1Allocation() => Allocate(ServingPosition1);
@@ -74,10 +74,10 @@ public sealed class WaiterControllerL4 : ShiftWaiterControllerBase
     protected override ref SceneObject?[] PassPoints => ref DishPickup;
     protected override ref SceneObject? StandingPoint => ref StandingPosition;
     protected override void RegisterInstance() => instance = this;
-    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L4C1.instance), DishMenu.Live(L4C2.instance), DishMenu.Live(L4C3.instance), DishMenu.Live(L4C4.instance), DishMenu.Live(L4C5.instance), DishMenu.Live(L4C6.instance), DishMenu.Live(L4C7.instance), DishMenu.Live(L4C8.instance) };
-    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L4Order1.instance), DishMenu.Live(L4Order2.instance), DishMenu.Live(L4Order3.instance), DishMenu.Live(L4Order4.instance), DishMenu.Live(L4Order5.instance), DishMenu.Live(L4Order6.instance), DishMenu.Live(L4Order7.instance), DishMenu.Live(L4Order8.instance) };
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L4C1.instance), DishMenu.Live(L4C2.instance), DishMenu.Live(L4C3.instance), DishMenu.Live(L4C4.instance), DishMenu.Live(L4C5.instance), DishMenu.Live(L4C6.instance), DishMenu.Live(L4C7.instance), DishMenu.Live(L4C8.instance));
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(L4Order1.instance), DishMenu.Live(L4Order2.instance), DishMenu.Live(L4Order3.instance), DishMenu.Live(L4Order4.instance), DishMenu.Live(L4Order5.instance), DishMenu.Live(L4Order6.instance), DishMenu.Live(L4Order7.instance), DishMenu.Live(L4Order8.instance));
     protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL4.instance);
-    protected override SceneObject?[] ServingPoints() => new[] { ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5, ServingPosition6, ServingPosition7, ServingPosition8 };
+    protected override SceneObject?[] ServingPoints() => ReusedArray.Refill(ref _points, ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5, ServingPosition6, ServingPosition7, ServingPosition8);
     protected override void TakeServingPoints(SceneObject?[] p) => (ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5, ServingPosition6, ServingPosition7, ServingPosition8) = (At(p, 0), At(p, 1), At(p, 2), At(p, 3), At(p, 4), At(p, 5), At(p, 6), At(p, 7));
 
     public void ServingPos1Allocation() => Allocate(ServingPosition1);

@@ -42,6 +42,10 @@ public abstract class WaiterDishPickBase : Component, IWaiterCarry
     protected abstract ISeatFlags?[] Seats();
     protected abstract IDishOrder?[] Orders();
     protected abstract ShiftWaiterControllerBase? Controller { get; }
+
+    // Refilled in place at every look, so a physics step's trigger reports allocate nothing.
+    [NotCopied] private protected ISeatFlags?[]? _seats;
+    [NotCopied] private protected IDishOrder?[]? _orders;
     protected abstract void RegisterInstance();
     /// <summary>Whether a take sets the waiter's carrying pose (not at the eight-table shift).</summary>
     protected virtual bool SetsCarryPose => true;
@@ -115,8 +119,8 @@ public sealed class WaiterDishPickL2 : WaiterDishPickBase
 
     protected override ref bool PickedField => ref isPicked;
     protected override ref SceneObject?[] HandDishes => ref Dishes;
-    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance) };
-    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(Order.instance), DishMenu.Live(Order2.instance), DishMenu.Live(Order3.instance) };
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance));
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(Order.instance), DishMenu.Live(Order2.instance), DishMenu.Live(Order3.instance));
     protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL2.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsLaterPhases => false;
@@ -132,8 +136,8 @@ public sealed class WaiterDishPickL3 : WaiterDishPickBase
 
     protected override ref bool PickedField => ref isPicked;
     protected override ref SceneObject?[] HandDishes => ref Dishes;
-    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance) };
-    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L3Order1.instance), DishMenu.Live(L3Order2.instance), DishMenu.Live(L3Order3.instance), DishMenu.Live(L3Order4.instance), DishMenu.Live(L3Order5.instance) };
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance));
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(L3Order1.instance), DishMenu.Live(L3Order2.instance), DishMenu.Live(L3Order3.instance), DishMenu.Live(L3Order4.instance), DishMenu.Live(L3Order5.instance));
     protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL3.instance);
     protected override void RegisterInstance() => instance = this;
 }
@@ -148,8 +152,8 @@ public sealed class WaiterDishPickL4 : WaiterDishPickBase
 
     protected override ref bool PickedField => ref isPicked;
     protected override ref SceneObject?[] HandDishes => ref Dishes;
-    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L4C1.instance), DishMenu.Live(L4C2.instance), DishMenu.Live(L4C3.instance), DishMenu.Live(L4C4.instance), DishMenu.Live(L4C5.instance), DishMenu.Live(L4C6.instance), DishMenu.Live(L4C7.instance), DishMenu.Live(L4C8.instance) };
-    protected override IDishOrder?[] Orders() => new IDishOrder?[] { DishMenu.Live(L4Order1.instance), DishMenu.Live(L4Order2.instance), DishMenu.Live(L4Order3.instance), DishMenu.Live(L4Order4.instance), DishMenu.Live(L4Order5.instance), DishMenu.Live(L4Order6.instance), DishMenu.Live(L4Order7.instance), DishMenu.Live(L4Order8.instance) };
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L4C1.instance), DishMenu.Live(L4C2.instance), DishMenu.Live(L4C3.instance), DishMenu.Live(L4C4.instance), DishMenu.Live(L4C5.instance), DishMenu.Live(L4C6.instance), DishMenu.Live(L4C7.instance), DishMenu.Live(L4C8.instance));
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(L4Order1.instance), DishMenu.Live(L4Order2.instance), DishMenu.Live(L4Order3.instance), DishMenu.Live(L4Order4.instance), DishMenu.Live(L4Order5.instance), DishMenu.Live(L4Order6.instance), DishMenu.Live(L4Order7.instance), DishMenu.Live(L4Order8.instance));
     protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL4.instance);
     protected override void RegisterInstance() => instance = this;
     protected override bool SetsCarryPose => false;

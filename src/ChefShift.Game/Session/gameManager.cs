@@ -256,7 +256,11 @@ public class gameManager : Component
             seconds = MathF.Floor(t - minutes * 60);
             // The hundredths left in the current second, counting down with the rest of the clock.
             miliseconds = MathF.Min(99, MathF.Floor((t - MathF.Floor(t)) * 100));
-            if (gamePlayTime != null) gamePlayTime.Value = TimerText(minutes, seconds, miliseconds);
+            if (gamePlayTime != null)
+            {
+                Span<char> text = stackalloc char[TimerTextMax];
+                gamePlayTime.SetValue(text[..WriteTimerText(text, minutes, seconds, miliseconds)]);
+            }
         }
         if (gameTime <= 0 && !isGameOver && !IsCompleted)
         {
@@ -321,24 +325,24 @@ public class gameManager : Component
     /// <summary>"mm:ss:hh": each part rounded (halves away from zero) and written with at least two digits.</summary>
     public static string TimerText(float minutes, float seconds, float hundredths)
     {
-        // One string per tick and no boxing: the text changes every frame while the clock runs.
-        int a = Whole(minutes), b = Whole(seconds), c = Whole(hundredths);
-        int length = Digits(a) + Digits(b) + Digits(c) + 2;
-        return string.Create(length, (a, b, c), static (span, v) =>
-        {
-            int at = 0;
-            Put(span, ref at, v.a); span[at++] = ':';
-            Put(span, ref at, v.b); span[at++] = ':';
-            Put(span, ref at, v.c);
-        });
+        Span<char> text = stackalloc char[TimerTextMax];
+        return new string(text[..WriteTimerText(text, minutes, seconds, hundredths)]);
+    }
+
+    /// <summary>Room for the longest <see cref="TimerText"/>: three parts of up to ten digits and two colons.</summary>
+    const int TimerTextMax = 32;
+
+    /// <summary>Writes <see cref="TimerText"/> into <paramref name="span"/> and returns its length: the clock changes every
+    /// frame while it runs, so the label takes the characters and no string is made.</summary>
+    static int WriteTimerText(Span<char> span, float minutes, float seconds, float hundredths)
+    {
+        int at = 0;
+        Put(span, ref at, Whole(minutes)); span[at++] = ':';
+        Put(span, ref at, Whole(seconds)); span[at++] = ':';
+        Put(span, ref at, Whole(hundredths));
+        return at;
 
         static int Whole(float x) => (int)Math.Clamp(MathF.Round(x, MidpointRounding.AwayFromZero), 0, int.MaxValue / 2);
-        static int Digits(int x)
-        {
-            int n = 1;
-            while (x >= 10) { x /= 10; n++; }
-            return Math.Max(2, n);
-        }
         static void Put(Span<char> span, ref int at, int x)
         {
             if (x < 10) span[at++] = '0';

@@ -63,12 +63,23 @@ public sealed class Timer : Component, IAuthoredReferences
         int key = minutes * 60 + seconds;
         if (timerText == null || key == _shown) return;
         _shown = key;
-        timerText.Value = Format(minutes, seconds);
+        Span<char> text = stackalloc char[24];
+        timerText.SetValue(text[..Write(text, minutes, seconds)]);
     }
 
     /// <summary>"mm:ss", each part with at least two digits (02:05 for 125.7 s).</summary>
-    public static string Format(int minutes, int seconds) =>
-        string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}");
+    public static string Format(int minutes, int seconds)
+    {
+        Span<char> text = stackalloc char[24];
+        return new string(text[..Write(text, minutes, seconds)]);
+    }
+
+    // Written into the label's characters, so the clock's tick makes no string.
+    static int Write(Span<char> span, int minutes, int seconds)
+    {
+        span.TryWrite(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}", out int written);
+        return written;
+    }
 
     void RunOut()
     {

@@ -319,12 +319,14 @@ public static class Log
     }
 }
 
-public sealed class LogEntry
+/// <summary>A captured line and how many times in a row it came.</summary>
+/// <remarks>A value, so a line that keeps coming every frame (between others) costs the capture no allocation.</remarks>
+public readonly struct LogEntry
 {
-    public LogEntry(string text) => Text = text;
+    public LogEntry(string text, int count = 1) => (Text, Count) = (text, count);
     public string Text { get; }
     /// <summary>How many times in a row the line was logged.</summary>
-    public int Count { get; internal set; } = 1;
+    public int Count { get; }
     public override string ToString() => Count == 1 ? Text : $"{Text} (x{Count})";
 }
 
@@ -347,8 +349,10 @@ public sealed class LogCapture
     {
         Added?.Invoke(text);
         _counts[text] = _counts.TryGetValue(text, out var n) ? n + 1 : 1;
-        if (_entries.Count > 0 && _entries[^1].Text == text) { _entries[^1].Count++; return; }
+        if (_entries.Count > 0 && _entries[^1].Text == text) { _entries[^1] = new LogEntry(text, _entries[^1].Count + 1); return; }
         if (_entries.Count >= Limit) _entries.RemoveRange(0, Limit / 2);
+        // A game that keeps logging grows the list once to its limit, not by doubling through the frames of play.
+        if (_entries.Count == _entries.Capacity && _entries.Capacity >= 256) _entries.Capacity = Limit;
         _entries.Add(new LogEntry(text));
     }
 

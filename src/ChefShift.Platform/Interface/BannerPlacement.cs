@@ -27,8 +27,10 @@ public sealed class BannerPlacement : Component
         var bottom = new Rect(0, screen.Y - h, screen.X, h);
         var top = new Rect(0, 0, screen.X, h);
         bool bottomFree = true, topFree = true;
-        foreach (var e in ui.Elements)
+        var elements = ui.Elements;
+        for (int i = 0; i < elements.Count; i++) // by index: a foreach over the list's interface would box its enumerator every frame
         {
+            var e = elements[i];
             if (e is not Selectable s || !s.IsUsable || e.Canvas == canvas) continue;
             var r = e.HitRect;
             if (Overlaps(r, bottom)) bottomFree = false;

@@ -10,7 +10,36 @@ namespace ChefShift.Platform;
 public sealed class Text : UiElement
 {
     /// <summary>The shown text; null reads as empty.</summary>
-    public string Value = "";
+    public string Value
+    {
+        get
+        {
+            if (_fromChars) { _value = new string(_chars!, 0, _charCount); _fromChars = false; }
+            return _value;
+        }
+        set { _value = value; _fromChars = false; }
+    }
+
+    string _value = "";
+    // Text set from characters (SetValue) is kept as them until someone reads Value: a clock that ticks every
+    // frame then makes no string at all.
+    char[]? _chars;
+    int _charCount;
+    bool _fromChars;
+
+    /// <summary>The shown text without making a string of it.</summary>
+    public ReadOnlySpan<char> Chars => _fromChars ? _chars.AsSpan(0, _charCount) : (_value ?? "").AsSpan();
+
+    /// <summary>Shows <paramref name="chars"/> (copied); unchanged text changes nothing, and no string is made until <see cref="Value"/> is read.</summary>
+    public void SetValue(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars)) return;
+        if (_chars == null || _chars.Length < chars.Length) _chars = new char[Math.Max(16, chars.Length)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _fromChars = true;
+        _value = null!;
+    }
     /// <summary>Height from ascender to descender in canvas units. Defaults to 28.</summary>
     public float FontSize = 28;
     public bool Bold;
@@ -30,7 +59,8 @@ public sealed class Text : UiElement
     public Color ShadowColor = new(0, 0, 0, 0.6f);
 
     [NotCopied] List<TextLine>? _lines;
-    [NotCopied] string? _laidText;
+    [NotCopied] char[]? _laidText;
+    [NotCopied] int _laidCount = -1;
     [NotCopied] float _laidSize, _laidWidth, _laidHeight, _laidMin, _laidSpacing, _usedSize;
     [NotCopied] bool _laidBold, _laidWrap, _laidShrink;
     [NotCopied] internal Selectable? Driver;
@@ -49,13 +79,13 @@ public sealed class Text : UiElement
     public float UsedFontSize { get { _ = Lines; return _usedSize; } }
 
     /// <summary>The text's line at <paramref name="i"/> as a string.</summary>
-    public string LineText(int i) { var l = Lines[i]; return (Value ?? "").Substring(l.Start, l.Length); }
+    public string LineText(int i) { var l = Lines[i]; return new string(Chars.Slice(l.Start, l.Length)); }
 
     /// <summary>Width of the widest line and the block's height, canvas units, wrapped at <paramref name="width"/>.</summary>
     public Vector2 Measure(float width = float.PositiveInfinity)
     {
         var lines = new List<TextLine>();
-        TextLayout.Break(Value ?? "", Font, FontSize, width, Wrap, lines);
+        TextLayout.Break(Chars, Font, FontSize, width, Wrap, lines);
         float w = 0;
         foreach (var l in lines) w = MathF.Max(w, l.Width);
         return new Vector2(w, lines.Count * TextLayout.LineHeight(FontSize, LineSpacing));
@@ -63,13 +93,16 @@ public sealed class Text : UiElement
 
     List<TextLine> LayOut(float width, float height)
     {
-        var text = Value ?? "";
+        var text = Chars;
         _lines ??= new List<TextLine>();
-        if (string.Equals(text, _laidText) && _laidSize == FontSize && _laidBold == Bold && _laidWrap == Wrap && _laidShrink == ShrinkToFit
+        if (_laidText != null && _laidCount == text.Length && text.SequenceEqual(_laidText.AsSpan(0, _laidCount)) && _laidSize == FontSize && _laidBold == Bold && _laidWrap == Wrap && _laidShrink == ShrinkToFit
             && Same(_laidWidth, width) && _laidLarger == LargerNow
             && (!ShrinkToFit && LargerNow == 1 || Same(_laidHeight, height) && _laidMin == MinFontSize && _laidSpacing == LineSpacing))
             return _lines;
-        _laidText = text; _laidSize = FontSize; _laidBold = Bold; _laidWrap = Wrap; _laidShrink = ShrinkToFit;
+        if (_laidText == null || _laidText.Length < text.Length) _laidText = new char[Math.Max(16, text.Length)];
+        text.CopyTo(_laidText);
+        _laidCount = text.Length;
+        _laidSize = FontSize; _laidBold = Bold; _laidWrap = Wrap; _laidShrink = ShrinkToFit;
         _laidWidth = width; _laidHeight = height; _laidMin = MinFontSize; _laidSpacing = LineSpacing; _laidLarger = LargerNow;
         float size = Math.Max(1, FontSize);
         TextLayout.Break(text, Font, size, width, Wrap, _lines);
@@ -112,7 +145,7 @@ public sealed class Text : UiElement
 
     protected internal override void Draw(UiDrawList list, float alpha)
     {
-        var text = Value ?? "";
+        var text = Chars;
         if (text.Length == 0) return;
         var r = ScreenNow;
         float s = ScaleNow;
@@ -133,7 +166,7 @@ public sealed class Text : UiElement
 
     [NotCopied] int _glyphFirst;
 
-    void EmitGlyphs(UiDrawList list, string text, List<TextLine> lines, Rect r, float px, float lineHeight, UiFont font, TextAlign align, float scale)
+    void EmitGlyphs(UiDrawList list, ReadOnlySpan<char> text, List<TextLine> lines, Rect r, float px, float lineHeight, UiFont font, TextAlign align, float scale)
     {
         _glyphFirst = list.GlyphList.Count;
         TextPlacer.Emit(list.GlyphList, text, lines, r, px, lineHeight, font, align, scale);
@@ -143,7 +176,7 @@ public sealed class Text : UiElement
 internal static class TextPlacer
 {
     /// <summary>Places the glyphs of laid-out lines (measured in layout units × <paramref name="scale"/> = pixels) in <paramref name="r"/>.</summary>
-    public static void Emit(List<UiGlyph> into, string text, List<TextLine> lines, Rect r, float px, float lineHeight, UiFont font, TextAlign align, float scale)
+    public static void Emit(List<UiGlyph> into, ReadOnlySpan<char> text, List<TextLine> lines, Rect r, float px, float lineHeight, UiFont font, TextAlign align, float scale)
     {
         int col = (int)align % 3, row = (int)align / 3;
         float blockHeight = lines.Count * lineHeight;

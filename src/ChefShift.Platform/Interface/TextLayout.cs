@@ -14,10 +14,10 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 public static class TextLayout
 {
     /// <summary>Lines of <paramref name="text"/> at <paramref name="size"/> pixels in <paramref name="width"/> (∞ or no wrapping: explicit breaks only).</summary>
-    public static void Break(string text, UiFont font, float size, float width, bool wrap, List<TextLine> into)
+    public static void Break(ReadOnlySpan<char> text, UiFont font, float size, float width, bool wrap, List<TextLine> into)
     {
         into.Clear();
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
         if (!wrap || !(width > 0)) width = float.PositiveInfinity;
         int lineStart = 0;
         for (int i = 0; i <= text.Length; i++)
@@ -29,7 +29,7 @@ public static class TextLayout
         }
     }
 
-    static void BreakParagraph(string text, int start, int end, UiFont font, float size, float width, List<TextLine> into)
+    static void BreakParagraph(ReadOnlySpan<char> text, int start, int end, UiFont font, float size, float width, List<TextLine> into)
     {
         if (start >= end) { into.Add(new TextLine(start, 0, 0)); return; }
         int lineStart = start;
@@ -74,7 +74,7 @@ public static class TextLayout
         into.Add(new TextLine(lineStart, lastWordEnd - lineStart, lineWidth));
     }
 
-    static int BreakWord(string text, int i, int wordEnd, UiFont font, float size, float width, ref int lineStart, List<TextLine> into, out float width0)
+    static int BreakWord(ReadOnlySpan<char> text, int i, int wordEnd, UiFont font, float size, float width, ref int lineStart, List<TextLine> into, out float width0)
     {
         float w = 0;
         int start = i;
@@ -97,7 +97,7 @@ public static class TextLayout
     }
 
     /// <summary>The advance of the code point at <paramref name="i"/>, moving past it (surrogate pairs are one).</summary>
-    internal static float Adv(string s, ref int i, UiFont font, float size)
+    internal static float Adv(ReadOnlySpan<char> s, ref int i, UiFont font, float size)
     {
         int cp = s[i];
         if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { cp = char.ConvertToUtf32(s[i], s[i + 1]); i += 2; }

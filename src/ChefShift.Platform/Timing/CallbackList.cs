@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Reflection;
 
 namespace ChefShift.Platform;
@@ -53,16 +54,21 @@ internal sealed class CallbackList
         return ~lo;
     }
 
-    public void Run(Engine engine, Action<Component> call)
+    public void Run(Engine engine, Action<Component> call, string phase)
     {
         _running = true;
         try
         {
             var items = _items;
+            var profile = engine.Profile;
             for (int i = 0; i < items.Count; i++)
             {
                 var c = items[i];
-                if (c.On) engine.Guard(c, call); // skip ones turned off earlier in this pass
+                if (!c.On) continue; // skip ones turned off earlier in this pass
+                if (profile == null) { engine.Guard(c, call); continue; }
+                long t0 = Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
+                engine.Guard(c, call);
+                profile.Component(c.GetType(), phase, Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
             }
         }
         finally

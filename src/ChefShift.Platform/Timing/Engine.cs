@@ -30,7 +30,6 @@ public sealed partial class Engine : IDisposable
     readonly List<Component> _pendingStart = new();
     readonly List<Component> _startsNow = new();
     readonly List<Component> _batched = new();
-    readonly List<SceneObject> _activationChanged = new();
     readonly List<(SceneObject Obj, double At)> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     EngineSystem[] _systems = Array.Empty<EngineSystem>();
@@ -147,17 +146,33 @@ public sealed partial class Engine : IDisposable
 
     internal void RefreshActivation(SceneObject obj)
     {
-        _activationChanged.Clear();
-        obj.UpdateHierarchyActive(_activationChanged);
-        if (_activationChanged.Count == 0) return;
-        var changed = _activationChanged.ToArray();
-        foreach (var o in changed)
+        // Callbacks may activate other objects (re-entering here) and add or remove components, so each call
+        // walks its own copies; the copies are pooled by depth so a toggle allocates nothing.
+        int depth = _activationDepth++;
+        if (depth == _activationBuffers.Count) _activationBuffers.Add((new List<SceneObject>(), new List<Component>()));
+        var (changed, components) = _activationBuffers[depth];
+        try
         {
-            if (!o.ActiveInHierarchy) Systems_ObjectDeactivated(o);
-            // Copy: callbacks may add or remove components.
-            foreach (var c in o.Components.ToArray()) Refresh(c);
+            obj.UpdateHierarchyActive(changed);
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var o = changed[i];
+                if (!o.ActiveInHierarchy) Systems_ObjectDeactivated(o);
+                components.AddRange(o.Components);
+                for (int j = 0; j < components.Count; j++) Refresh(components[j]);
+                components.Clear();
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            components.Clear();
+            _activationDepth--;
         }
     }
+
+    readonly List<(List<SceneObject> Changed, List<Component> Components)> _activationBuffers = new();
+    int _activationDepth;
 
     void Systems_ObjectDeactivated(SceneObject o)
     {
@@ -285,7 +300,7 @@ public sealed partial class Engine : IDisposable
         while (clock.Accumulator >= step - 1e-7 && steps < MaxPhysicsStepsPerFrame)
         {
             clock.InPhysicsStep = true;
-            _physics.Run(this, static c => c.OnPhysicsStep());
+            _physics.Run(this, static c => c.OnPhysicsStep(), "physics");
             Mark(null, "components physics");
             var systems = _systems;
             for (int i = 0; i < systems.Length; i++) { systems[i].OnPhysicsStep(step); Mark(systems[i], "physics"); }
@@ -299,7 +314,7 @@ public sealed partial class Engine : IDisposable
 
     void RunFrame()
     {
-        _frame.Run(this, static c => c.OnFrame());
+        _frame.Run(this, static c => c.OnFrame(), "frame");
         Mark(null, "components frame");
         Routines.Run();
         Mark(null, "routines");
@@ -313,7 +328,7 @@ public sealed partial class Engine : IDisposable
 
     EngineSystem[] RunLate()
     {
-        _late.Run(this, static c => c.OnLateFrame());
+        _late.Run(this, static c => c.OnLateFrame(), "late");
         Mark(null, "components late");
         var systems = _systems;
         for (int i = 0; i < systems.Length; i++) { systems[i].OnLateAdvance(Clock.FrameTime); Mark(systems[i], "late"); }
@@ -357,7 +372,7 @@ public sealed partial class Engine : IDisposable
         if (_guiRan) return;
         _guiRan = true;
         foreach (var s in _systems) s.OnBeginGui();
-        _gui.Run(this, static c => c.OnGui());
+        _gui.Run(this, static c => c.OnGui(), "gui");
     }
 
     void RunFirstEnables()

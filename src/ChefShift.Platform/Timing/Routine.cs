@@ -131,7 +131,12 @@ internal sealed class RoutineScheduler
             var r = _active[i];
             if (!r.IsRunning) { r.Owner?.Routines?.Remove(r); continue; }
             if (!r.IsDue(clock)) continue;
+            var profile = _engine.Profile;
+            if (profile == null) { if (!r.Step(clock)) r.Owner?.Routines?.Remove(r); continue; }
+            // The benchmark's breakdown: time and bytes by the routine owner's type.
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
             if (!r.Step(clock)) r.Owner?.Routines?.Remove(r);
+            profile.Component(r.Owner?.GetType() ?? typeof(Routine), "routine", System.Diagnostics.Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
         }
         _running = false;
         _active.RemoveAll(static r => !r.IsRunning);
