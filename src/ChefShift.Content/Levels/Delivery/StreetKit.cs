@@ -153,9 +153,9 @@ public static class StreetKit
         var body = Props.Box("Building", Material.Lit(facade, name: "Facade"), new Vector3(0, bh / 2 + StreetMap.Kerb, 0), new Vector3(side, bh, side), block, isStatic: true);
         body.Layer = GameLayers.Walls;
         body.Add<BoxCollider>();
-        var glass = Material.Lit(env == EnvironmentType.Subway ? Color.FromHex(0xF5B041) : Color.FromHex(0x2E4053), name: "Windows");
         if (env == EnvironmentType.Subway)
         {
+            var glass = Material.Lit(Color.FromHex(0xF5B041), name: "Windows");
             // Shop fronts along the concourse: lit windows under a coloured band.
             foreach (var yaw in new[] { 0f, 90f, 180f, 270f })
             {
@@ -167,12 +167,26 @@ public static class StreetKit
             }
             return;
         }
-        for (float y = 2.2f; y < bh - 0.8f; y += 2.6f)
+        // Separate panes with wall between them: one dark strip per floor read as a band of shadow across the façade.
+        var panesOf = Material.Lit(env switch
+        {
+            EnvironmentType.Beach => Color.FromHex(0x5499C7),
+            EnvironmentType.Desert => Color.FromHex(0x6E4C3A),
+            _ => Color.FromHex(0x5D7B98),
+        }, name: "Windows");
+        const float pane = 1.5f, gap = 1.6f;
+        int panes = (int)((side - 3 + gap) / (pane + gap));
+        float span = panes * pane + (panes - 1) * gap;
+        for (float y = 2.4f; y < bh - 0.9f; y += 2.8f)
             foreach (var yaw in new[] { 0f, 90f, 180f, 270f })
             {
                 var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180);
-                var n = Vector3.Transform(new Vector3(0, 0, side / 2 + 0.03f), q);
-                Props.Box("Windows", glass, n + new Vector3(0, y, 0), Abs(Vector3.Transform(new Vector3(side - 3, 1f, 0.06f), q)), block, isStatic: true);
+                var size = Abs(Vector3.Transform(new Vector3(pane, 1.4f, 0.06f), q));
+                for (int k = 0; k < panes; k++)
+                {
+                    float x = -span / 2 + pane / 2 + k * (pane + gap);
+                    Props.Box("Window", panesOf, Vector3.Transform(new Vector3(x, y, side / 2 + 0.03f), q), size, block, isStatic: true);
+                }
             }
         var roof = env == EnvironmentType.Desert ? Color.FromHex(0x935116) : env == EnvironmentType.Beach ? Color.FromHex(0xE67E22) : Color.FromHex(0x5D6D7E);
         Props.Box("Roof", Material.Lit(roof, name: "Roof"), new Vector3(0, bh + StreetMap.Kerb + 0.2f, 0), new Vector3(side + 0.6f, 0.4f, side + 0.6f), block, isStatic: true);
