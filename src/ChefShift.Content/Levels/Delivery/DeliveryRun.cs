@@ -149,8 +149,9 @@ public sealed class DeliveryRun
         o.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(StreetMap.Road + 6, 3, 4); b.Center = new Vector3(-LaneOffset, 1.5f, 0); });
         var beam = Material.Lit(glow.WithAlpha(0.45f), name: name + " beacon");
         beam.SetColor("_EmissionColor", glow * 0.6f);
-        Props.Shape("Beacon", Mesh.Cylinder(0.5f, 1f, 24), beam, new Vector3(-LaneOffset, 6, 0), o, new Vector3(4, 12, 4));
-        Props.Shape("Ring", Mesh.Cylinder(0.5f, 1f, 32), Material.Unlit(glow, name: name + " ring"), new Vector3(-LaneOffset, 0.03f, 0), o, new Vector3(7, 0.02f, 7));
+        var column = Props.Shape("Beacon", Mesh.Cylinder(0.5f, 1f, 24), beam, new Vector3(-LaneOffset, 6, 0), o, new Vector3(4, 12, 4));
+        var ring = Props.Shape("Ring", Mesh.Cylinder(0.5f, 1f, 32), Material.Unlit(glow, name: name + " ring"), new Vector3(-LaneOffset, 0.03f, 0), o, new Vector3(7, 0.02f, 7));
+        o.Add<GlowOffInCutscene>(g => g.Glow = new[] { column, ring });
         return o;
     }
 
@@ -326,6 +327,25 @@ public sealed class ActivePointMarker : Component
         foreach (var p in Points)
             if (p is { ActiveInHierarchy: true }) { on = p.Transform; break; }
         if (!ReferenceEquals(Map.Marker, on)) Map.Marker = on;
+    }
+}
+
+/// <summary>
+/// Hides a point's beacon and ring while its arrival cut-scene plays: the scene camera stands where the column
+/// would tint the whole shot.
+/// </summary>
+public sealed class GlowOffInCutscene : Component
+{
+    public SceneObject[] Glow = Array.Empty<SceneObject>();
+    [NotCopied] VehiclePoint? _point;
+
+    protected override void OnLateFrame()
+    {
+        _point ??= Object.Get<VehiclePoint>();
+        if (_point == null) return;
+        bool on = !_point.IsInCutscene;
+        foreach (var g in Glow)
+            if (g.ActiveSelf != on) g.SetActive(on);
     }
 }
 
