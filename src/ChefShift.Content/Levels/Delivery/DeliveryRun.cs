@@ -186,6 +186,9 @@ public sealed class DeliveryRun
         var jacket = Material.Lit(Color.White, Scooters.JacketTexture(Scooters.Models[0]), "Double jacket");
         Scooters.Rider(look, jacket, Material.Lit(Color.FromHex(0xE53935), name: "Double helmet"), Color.FromHex(0x263238));
         look.SetActive(false);
+        // While a double stands in, the player's own scooter (frozen a few metres short) would show twice.
+        var hider = Scooter.Root.Get<LookHiddenWhileDoubled>() ?? Scooter.Root.Add<LookHiddenWhileDoubled>(h => h.Look = Scooter.Model);
+        hider.Doubles = [.. hider.Doubles, look];
         return look;
     }
 
@@ -346,6 +349,22 @@ public sealed class GlowOffInCutscene : Component
         bool on = !_point.IsInCutscene;
         foreach (var g in Glow)
             if (g.ActiveSelf != on) g.SetActive(on);
+    }
+}
+
+/// <summary>Hides <see cref="Look"/> while any of <see cref="Doubles"/> is active.</summary>
+public sealed class LookHiddenWhileDoubled : Component
+{
+    public SceneObject? Look;
+    public SceneObject[] Doubles = Array.Empty<SceneObject>();
+
+    protected override void OnLateFrame()
+    {
+        if (Look == null) return;
+        bool doubled = false;
+        foreach (var d in Doubles)
+            if (d.ActiveInHierarchy) { doubled = true; break; }
+        if (Look.ActiveSelf == doubled) Look.SetActive(!doubled);
     }
 }
 

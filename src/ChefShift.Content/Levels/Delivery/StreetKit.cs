@@ -35,7 +35,7 @@ public sealed class StreetMap
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
 
-/// <summary>How a mode's streets look.</summary>
+/// <summary>How a mode's streets look. Lane lines are never the route arrows' yellow, so the arrows stand out.</summary>
 public sealed record StreetLook(Color Road, Color Pavement, Color KerbEdge, Color Line, Color Wall, Color[] Facades, float MinHeight, float MaxHeight);
 
 /// <summary>
@@ -51,9 +51,9 @@ public static class StreetKit
             new[] { Color.FromHex(0xE59866), Color.FromHex(0x85C1E9), Color.FromHex(0xF7DC6F), Color.FromHex(0xA9DFBF), Color.FromHex(0xD7BDE2), Color.FromHex(0xF5B7B1) }, 9, 22),
         EnvironmentType.Beach => new(Color.FromHex(0x707B7C), Color.FromHex(0xF9E79F), Color.FromHex(0xFDFEFE), Color.FromHex(0xFDFEFE), Color.FromHex(0xFDFEFE),
             new[] { Color.FromHex(0xFDFEFE), Color.FromHex(0xAED6F1), Color.FromHex(0xF9E79F), Color.FromHex(0xFADBD8), Color.FromHex(0xA3E4D7) }, 4, 8),
-        EnvironmentType.Desert => new(Color.FromHex(0x6E5B4E), Color.FromHex(0xE0B07A), Color.FromHex(0xC39B6A), Color.FromHex(0xF4D03F), Color.FromHex(0xA04000),
+        EnvironmentType.Desert => new(Color.FromHex(0x6E5B4E), Color.FromHex(0xE0B07A), Color.FromHex(0xC39B6A), Color.FromHex(0xF2F3F4), Color.FromHex(0xA04000),
             new[] { Color.FromHex(0xDC7633), Color.FromHex(0xE6B0AA), Color.FromHex(0xF0B27A), Color.FromHex(0xCA6F1E) }, 3, 6),
-        _ => new(Color.FromHex(0x515A5A), Color.FromHex(0xD5D8DC), Color.FromHex(0xF1C40F), Color.FromHex(0xF1C40F), Color.FromHex(0x5D6D7E),
+        _ => new(Color.FromHex(0x515A5A), Color.FromHex(0xD5D8DC), Color.FromHex(0xF1C40F), Color.FromHex(0xF2F3F4), Color.FromHex(0x5D6D7E),
             new[] { Color.FromHex(0xEAECEE), Color.FromHex(0xD6EAF8), Color.FromHex(0xFCF3CF), Color.FromHex(0xE8DAEF) }, 7, 7),
     };
 
@@ -284,7 +284,8 @@ public static class StreetKit
     {
         var (min, max) = (map.Min, map.Max);
         var sand = Material.Lit(Color.FromHex(0xE0B07A), name: "Sand");
-        Props.Box("Desert", sand, new Vector3((min.X + max.X) / 2, 0.01f, (min.Y + max.Y) / 2), new Vector3(max.X - min.X + 300, 0.02f, max.Y - min.Y + 300), root, true);
+        // Just below the road's top, so it shows only past the road slab's edge and never buries the road.
+        Props.Box("Desert", sand, new Vector3((min.X + max.X) / 2, -0.04f, (min.Y + max.Y) / 2), new Vector3(max.X - min.X + 300, 0.02f, max.Y - min.Y + 300), root, true);
         var mesa = Material.Lit(Color.FromHex(0xA04000), name: "Mesa");
         for (int i = 0; i < 6; i++)
         {
