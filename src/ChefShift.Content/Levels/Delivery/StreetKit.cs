@@ -177,17 +177,22 @@ public static class StreetKit
         const float pane = 1.5f, gap = 1.6f;
         int panes = (int)((side - 3 + gap) / (pane + gap));
         float span = panes * pane + (panes - 1) * gap;
+        // All of a building's panes are one mesh: a scene object each would cost the level's start-up dearly.
+        var facingZ = Mesh.Box(new Vector3(pane, 1.4f, 0.06f));
+        var facingX = Mesh.Box(new Vector3(0.06f, 1.4f, pane));
+        var parts = new List<(Mesh, Matrix4x4, int)>();
         for (float y = 2.4f; y < bh - 0.9f; y += 2.8f)
             foreach (var yaw in new[] { 0f, 90f, 180f, 270f })
             {
                 var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180);
-                var size = Abs(Vector3.Transform(new Vector3(pane, 1.4f, 0.06f), q));
                 for (int k = 0; k < panes; k++)
                 {
                     float x = -span / 2 + pane / 2 + k * (pane + gap);
-                    Props.Box("Window", panesOf, Vector3.Transform(new Vector3(x, y, side / 2 + 0.03f), q), size, block, isStatic: true);
+                    var at = Vector3.Transform(new Vector3(x, y, side / 2 + 0.03f), q);
+                    parts.Add((yaw % 180 == 0 ? facingZ : facingX, Matrix4x4.CreateTranslation(at), 0));
                 }
             }
+        if (parts.Count > 0) Props.Shape("Windows", Mesh.Combine(parts, "Windows"), panesOf, Vector3.Zero, block, isStatic: true);
         var roof = env == EnvironmentType.Desert ? Color.FromHex(0x935116) : env == EnvironmentType.Beach ? Color.FromHex(0xE67E22) : Color.FromHex(0x5D6D7E);
         Props.Box("Roof", Material.Lit(roof, name: "Roof"), new Vector3(0, bh + StreetMap.Kerb + 0.2f, 0), new Vector3(side + 0.6f, 0.4f, side + 0.6f), block, isStatic: true);
     }
