@@ -15,7 +15,11 @@ public static class ScooterDelivery
     /// <summary>Junctions (x, y of the street grid) of each leg; each leg ends half-way along its last road.</summary>
     public static readonly Vector2[] ToShop = { new(1, 0), new(1, 1), new(1, 2), new(2, 2) };
     public static readonly Vector2[] ToKitchen = { new(1.5f, 2), new(3, 2), new(3, 3), new(3, 4), new(2, 4) };
-    public const float Seconds = 100;
+    /// <summary>
+    /// The countdown (stopped through the cut-scenes). Flat out the two legs take about 20 s, a careful first ride
+    /// about twice that; a rider who loses the way for half a minute runs out.
+    /// </summary>
+    public const float Seconds = 70;
     public const float CutSceneSeconds = 5;
 
     public static void Build(LevelBuildContext ctx)
