@@ -70,6 +70,8 @@ public sealed class VehicleController : Component
     public string BrakeAction = InputActions.Brake;
     public string SteerAction = InputActions.Steer;
 
+    // The share of the turn at walking pace that a pedal held at a standstill still gives.
+    const float PinnedTurn = 0.5f;
     // How fast speed over the throttle's cap (part throttle, a hard lean) is shed, m/s².
     const float LeanScrub = 2.5f;
 
@@ -141,7 +143,10 @@ public sealed class VehicleController : Component
         float fs = Vector3.Dot(flat, Forward(_yaw));
 
         fs = Drive(fs, throttle, brake, dt);
-        float turn = _steer * TurnRateAt(fs) * (fs < 0 ? -1 : 1);
+        // Pinned nose-first against a wall with a pedal down it still swivels, as if rolling slowly, so it never sticks there.
+        bool backwards = fs < 0 || (fs < 0.2f && brake > 0 && throttle == 0);
+        float turningSpeed = MathF.Max(MathF.Abs(fs), MathF.Max(throttle, brake) * TurnSpeed * PinnedTurn);
+        float turn = _steer * TurnRateAt(turningSpeed) * (backwards ? -1 : 1);
         float oldYaw = _yaw;
         _yaw = MathX.Repeat360(_yaw + turn * dt);
 

@@ -236,6 +236,22 @@ public class ScooterDrivingTests
     }
 
     [Fact]
+    public void Pinned_nose_first_against_a_wall_it_steers_away_and_rides_off_along_it()
+    {
+        var (host, s) = Ride(0, wallAt: 12);
+        using (host)
+        {
+            host.Input.Hold(Key.W);
+            Assert.True(host.RunUntil(() => s.Controller.Speed < 0.5f && s.Root.Transform.Position.Z > 10, 5), "never reached the wall");
+            host.Input.Hold(Key.D);
+            host.RunSeconds(2.5f);
+            Assert.True(s.Root.Transform.Position.X > 4, $"stuck at the wall: {s.Root.Transform.Position}");
+            Assert.True(s.Controller.Speed > 4, $"crawling at {s.Controller.Speed:0.0} m/s");
+            Assert.True(s.Root.Transform.Position.Z < 12 - 0.3f && s.Root.Transform.Up.Y > 0.999f);
+        }
+    }
+
+    [Fact]
     public void It_bumps_up_a_kerb_onto_the_pavement_and_rides_on_it_upright()
     {
         var (host, s) = Ride(1, kerbAt: 10);
