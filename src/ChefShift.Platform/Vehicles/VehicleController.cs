@@ -5,8 +5,9 @@ namespace ChefShift.Platform;
 /// <summary>
 /// Drives its object's <see cref="PhysicsBody"/> as a two-wheeler: the throttle, brake and steering actions of the
 /// input map accelerate it along its heading, brake it (and back it up from a standstill) and turn it, tighter
-/// at low speed than at top speed. Sideways slip dies away at <see cref="Grip"/>, so a grippy vehicle carves and a
-/// slippery one drifts wide. The body never turns from contacts (it is kept upright and its heading is the
+/// at low speed than at top speed; a hard lean gives up a little speed. Analog input (a stick, a trigger) passes a
+/// dead zone and a curve, so a small push is a small correction and a half-pressed trigger is part throttle.
+/// Sideways slip dies away at <see cref="Grip"/>, so a grippy vehicle carves and a slippery one drifts wide. The body never turns from contacts (it is kept upright and its heading is the
 /// controller's own), so walls, kerbs and traffic push it back or aside without flipping it, and a sweep ahead of
 /// each step stops it at a wall however fast it goes. It rides on the ground found by a ray below it, climbs
 /// steps up to <see cref="StepHeight"/> and falls off edges under its own gravity (the body's is switched off).
