@@ -15,20 +15,22 @@ public static class DriveControls
 
     /// <summary>
     /// The follow camera: behind and above the vehicle, gliding after it, turning with it and pulled in front of
-    /// any wall or building between them (traffic and the vehicle itself excepted).
+    /// any wall or building between them (traffic and the vehicle itself excepted). It swings round quickly enough
+    /// to keep the road out of a junction in view, and widens a little with speed.
     /// </summary>
     public static FollowCameraRig Camera(SceneObject? parent, Transform target)
     {
         var cam = new SceneObject(CameraName, parent) { Tag = "MainCamera" };
-        cam.Add<Camera>(c => { c.FieldOfView = 62; c.Near = 0.2f; c.Far = 180; });
+        cam.Add<Camera>(c => { c.FieldOfView = SpeedFieldOfView.Rest; c.Near = 0.2f; c.Far = 180; });
+        if (target.Object.Get<VehicleController>() is { } vehicle) cam.Add<SpeedFieldOfView>(f => f.Vehicle = vehicle);
         return cam.Add<FollowCameraRig>(r =>
         {
             r.Target = target;
             r.Distance = 5.6f;
             r.Height = 2.7f;
             r.LookHeight = 1.2f;
-            r.LookAhead = 2.5f;
-            r.TurnSharpness = 3.5f;
+            r.LookAhead = 4f;
+            r.TurnSharpness = 6f;
             r.FollowSharpness = 9f;
             r.WallPadding = 0.3f;
             r.SnapThroughFrame = 2;
@@ -63,6 +65,23 @@ public static class DriveControls
         var mapNode = Widgets.Node(root, "MiniMap", Widgets.At(Anchor.TopRight, -24, 24, 250, 250));
         var map = mapNode.Add<MiniMap>(m => { m.Follow = vehicle.Transform; m.RaycastTarget = false; });
         return new DriveCanvasParts(canvas, throttle, brake, wheel, speed, map);
+    }
+}
+
+/// <summary>
+/// Opens its camera's view from <see cref="Rest"/> at a standstill to <see cref="Fast"/> at the vehicle's top speed,
+/// easing so a bump does not jolt it; with reduced motion the view stays at rest.
+/// </summary>
+public sealed class SpeedFieldOfView : Component
+{
+    public const float Rest = 60, Fast = 68;
+    public VehicleController? Vehicle;
+
+    protected override void OnLateFrame()
+    {
+        if (Vehicle == null || Object.Get<Camera>() is not { } cam) return;
+        float want = App.Settings.ReduceMotion ? Rest : MathX.Lerp(Rest, Fast, Vehicle.SpeedFraction);
+        cam.FieldOfView += (want - cam.FieldOfView) * (1 - MathF.Exp(-3f * Time.FrameTime));
     }
 }
 

@@ -9,11 +9,13 @@ namespace ChefShift.Content;
 /// <param name="Braking">m/s², from the brakes bar.</param>
 /// <param name="Grip">Slip lost per second, from the road-grip bar.</param>
 /// <param name="TurnRate">Degrees per second at full lock, from the road-grip bar.</param>
-public readonly record struct ScooterHandling(float TopSpeed, float Acceleration, float Braking, float Grip, float TurnRate)
+/// <param name="TurnAtTopSpeed">Part of the turn rate kept at top speed, from the road-grip bar.</param>
+public readonly record struct ScooterHandling(float TopSpeed, float Acceleration, float Braking, float Grip, float TurnRate, float TurnAtTopSpeed)
 {
     /// <summary>
     /// The bars (0 to 100) as driving figures: the free scooter (35, 40, 45) tops out near 44 km/h and stops from
     /// it in about 1.4 s; the dearest (95, 88, 80) near 70 km/h, stopping in the same time from the higher speed.
+    /// Every one takes a grid junction flat out, leaning (a radius of 7 to 9 m); the grippier, the harder it corners.
     /// </summary>
     public static ScooterHandling From(float speed, float brakes, float roadGrip)
     {
@@ -23,7 +25,8 @@ public readonly record struct ScooterHandling(float TopSpeed, float Acceleration
             Acceleration: 3f + 0.06f * s,
             Braking: 4f + 0.12f * b,
             Grip: 2f + 0.1f * g,
-            TurnRate: 90f + 0.4f * g);
+            TurnRate: 90f + 0.4f * g,
+            TurnAtTopSpeed: 0.55f + 0.004f * g);
     }
 
     public static ScooterHandling From(SelectedModelCharacteristics m) => From(m.Speed, m.Brakes, m.RoadGrip);
@@ -38,5 +41,6 @@ public readonly record struct ScooterHandling(float TopSpeed, float Acceleration
         c.Braking = Braking;
         c.Grip = Grip;
         c.TurnRate = TurnRate;
+        c.TurnAtTopSpeed = TurnAtTopSpeed;
     }
 }

@@ -5,8 +5,9 @@ namespace ChefShift.Platform;
 /// <summary>
 /// Drives its object's <see cref="PhysicsBody"/> as a two-wheeler: the throttle, brake and steering actions of the
 /// input map accelerate it along its heading, brake it (and back it up from a standstill) and turn it, tighter
-/// at low speed than at top speed. Sideways slip dies away at <see cref="Grip"/>, so a grippy vehicle carves and a
-/// slippery one drifts wide. The body never turns from contacts (it is kept upright and its heading is the
+/// at low speed than at top speed; a hard lean gives up a little speed. Analog input (a stick, a trigger) passes a
+/// dead zone and a curve, so a small push is a small correction and a half-pressed trigger is part throttle.
+/// Sideways slip dies away at <see cref="Grip"/>, so a grippy vehicle carves and a slippery one drifts wide. The body never turns from contacts (it is kept upright and its heading is the
 /// controller's own), so walls, kerbs and traffic push it back or aside without flipping it, and a sweep ahead of
 /// each step stops it at a wall however fast it goes. It rides on the ground found by a ray below it, climbs
 /// steps up to <see cref="StepHeight"/> and falls off edges under its own gravity (the body's is switched off).
@@ -31,10 +32,23 @@ public sealed class VehicleController : Component
     public float TurnRate = 110f;
     /// <summary>Below this speed the turn shrinks towards none at a standstill; defaults to 4.</summary>
     public float TurnSpeed = 4f;
-    /// <summary>Fraction of <see cref="TurnRate"/> left at top speed (wider turns when fast); defaults to 0.45.</summary>
-    public float TurnAtTopSpeed = 0.45f;
-    /// <summary>How fast the steering follows its input, full lock per second; defaults to 5.</summary>
-    public float SteerResponse = 5f;
+    /// <summary>Fraction of <see cref="TurnRate"/> left at top speed (wider turns when fast); defaults to 0.7.</summary>
+    public float TurnAtTopSpeed = 0.7f;
+    /// <summary>How fast the steering winds towards its input, full lock per second; defaults to 4.</summary>
+    public float SteerResponse = 4f;
+    /// <summary>How fast the steering unwinds when the input eases off, is let go or reversed, full lock per second; defaults to 9.</summary>
+    public float SteerReturn = 9f;
+    /// <summary>
+    /// Analog steering (a stick, the on-screen wheel) below this much is none, and the rest is stretched to the full
+    /// range so there is no jump at the edge; defaults to 0.15, the input's own stick dead zone. Keys are ±1 and unchanged.
+    /// </summary>
+    public float SteerDeadZone = 0.15f;
+    /// <summary>Power of the analog steering's curve past the dead zone: above 1 a small push makes a small correction; defaults to 1.6.</summary>
+    public float SteerCurve = 1.6f;
+    /// <summary>Dead zone of the analog pedals (triggers), stretched the same way; defaults to 0.15.</summary>
+    public float PedalDeadZone = 0.15f;
+    /// <summary>Fraction of top speed given up under full lock (a hard lean scrubs speed); defaults to 0.15.</summary>
+    public float LeanSpeedLoss = 0.15f;
     /// <summary>Roll into a full-lock turn at speed, degrees; defaults to 16.</summary>
     public float MaxLean = 16f;
     /// <summary>The part that leans (the model); null leans nothing.</summary>
@@ -56,6 +70,11 @@ public sealed class VehicleController : Component
     public string ThrottleAction = InputActions.Throttle;
     public string BrakeAction = InputActions.Brake;
     public string SteerAction = InputActions.Steer;
+
+    // The share of the turn at walking pace that a pedal held at a standstill still gives.
+    const float PinnedTurn = 0.5f;
+    // How fast speed over the throttle's cap (part throttle, a hard lean) is shed, m/s².
+    const float LeanScrub = 2.5f;
 
     [NotCopied] float _yaw, _steer, _lean, _speed;
     [NotCopied] bool _headingSet, _grounded;
@@ -101,7 +120,7 @@ public sealed class VehicleController : Component
         if (pb == null || !pb.IsActiveAndEnabled || pb.Owner == null || pb.IsKinematic || dt <= 0)
         {
             _speed = 0;
-            _steer = MathX.MoveTowards(_steer, 0, SteerResponse * dt);
+            _steer = MathX.MoveTowards(_steer, 0, SteerReturn * dt);
             SetLean(0, dt);
             return;
         }
@@ -111,11 +130,12 @@ public sealed class VehicleController : Component
         float throttle = 0, brake = 0, steer = 0;
         if (InputEnabled)
         {
-            throttle = MathF.Max(MathX.Clamp01(Input.GetAxis(ThrottleAction)), Input.GetButton(ThrottleAction) ? 1 : 0);
-            brake = MathF.Max(MathX.Clamp01(Input.GetAxis(BrakeAction)), Input.GetButton(BrakeAction) ? 1 : 0);
-            steer = Math.Clamp(Input.GetAxis(SteerAction), -1, 1);
+            throttle = MathF.Max(Shape(Input.GetAxis(ThrottleAction), PedalDeadZone, 1), Input.GetButton(ThrottleAction) ? 1 : 0);
+            brake = MathF.Max(Shape(Input.GetAxis(BrakeAction), PedalDeadZone, 1), Input.GetButton(BrakeAction) ? 1 : 0);
+            float raw = Math.Clamp(Input.GetAxis(SteerAction), -1, 1);
+            steer = MathF.Sign(raw) * Shape(MathF.Abs(raw), SteerDeadZone, SteerCurve);
         }
-        _steer = MathX.MoveTowards(_steer, steer, SteerResponse * dt);
+        _steer = SteerTowards(_steer, steer, dt);
 
         // Contacts of the last step changed the velocity: read it back, so a wall or a car takes speed off.
         var v = pb.Velocity;
@@ -124,7 +144,10 @@ public sealed class VehicleController : Component
         float fs = Vector3.Dot(flat, Forward(_yaw));
 
         fs = Drive(fs, throttle, brake, dt);
-        float turn = _steer * TurnRateAt(fs) * (fs < 0 ? -1 : 1);
+        // Pinned nose-first against a wall with a pedal down it still swivels, as if rolling slowly, so it never sticks there.
+        bool backwards = fs < 0 || (fs < 0.2f && brake > 0 && throttle == 0);
+        float turningSpeed = MathF.Max(MathF.Abs(fs), MathF.Max(throttle, brake) * TurnSpeed * PinnedTurn);
+        float turn = _steer * TurnRateAt(turningSpeed) * (backwards ? -1 : 1);
         float oldYaw = _yaw;
         _yaw = MathX.Repeat360(_yaw + turn * dt);
 
@@ -148,14 +171,40 @@ public sealed class VehicleController : Component
         SetLean(fs < 0 ? -lean : lean, dt);
     }
 
+    /// <summary>
+    /// An analog input (0 to 1) past its dead zone, stretched to 0 to 1 and raised to <paramref name="curve"/>;
+    /// a full push (a key) stays 1.
+    /// </summary>
+    public static float Shape(float value, float deadZone, float curve)
+    {
+        float v = MathX.Clamp01(value);
+        if (v >= 1) return 1;
+        float dz = Math.Clamp(deadZone, 0, 0.95f);
+        if (v <= dz) return 0;
+        float t = (v - dz) / (1 - dz);
+        return curve == 1 ? t : MathF.Pow(t, MathF.Max(curve, 0.1f));
+    }
+
+    // Winds in at the response rate, unwinds (towards centre or across it) at the quicker return rate: a tap is a
+    // small correction and letting go straightens up at once.
+    float SteerTowards(float current, float target, float dt)
+    {
+        // Across the centre it first comes back to it, then winds in the other way.
+        if (target * current < 0) return MathX.MoveTowards(current, 0, SteerReturn * dt);
+        bool easing = MathF.Abs(target) < MathF.Abs(current);
+        return MathX.MoveTowards(current, target, (easing ? SteerReturn : SteerResponse) * dt);
+    }
+
     float Drive(float fs, float throttle, float brake, float dt)
     {
         if (throttle > 0 && fs < -0.2f) return MathF.Min(0, fs + Braking * throttle * dt);
         if (brake > 0 && fs > 0.2f) return MathF.Max(0, fs - Braking * brake * dt);
         if (throttle > 0)
         {
-            if (fs > TopSpeed) return MathF.Max(TopSpeed, fs - Coasting * dt);
-            return MathF.Min(TopSpeed, fs + Acceleration * throttle * dt);
+            // Part throttle cruises at its part of top speed; a hard lean gives up a little of it.
+            float cap = TopSpeed * throttle * (1 - MathX.Clamp01(LeanSpeedLoss) * MathF.Abs(_steer));
+            if (fs > cap) return MathF.Max(cap, fs - MathF.Max(Coasting, LeanScrub) * dt);
+            return MathF.Min(cap, fs + Acceleration * throttle * dt);
         }
         if (brake > 0) return MathF.Max(-ReverseSpeed, fs - Acceleration * 0.5f * brake * dt);
         return MathX.MoveTowards(fs, 0, Coasting * dt);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ChefShift.Content;
+using ChefShift.Content.Levels.Delivery;
 using ChefShift.Platform;
 
 namespace ChefShift.Content.Tests.Delivery;
@@ -89,13 +90,17 @@ public class ScooterDrivingTests
             host.Input.Hold(Key.W);
             host.RunSeconds(h.TopSpeed / h.Acceleration + 0.5f);
             host.Input.Hold(Key.D);
-            host.RunSeconds(0.5f); // the steering settles
+            host.RunSeconds(1.5f); // the steering settles and the lean scrubs its speed off
+            Assert.InRange(v.Speed, h.TopSpeed * (1 - v.LeanSpeedLoss) - 0.3f, h.TopSpeed * (1 - v.LeanSpeedLoss) + 0.05f);
             float before = v.Heading;
             host.RunSeconds(1);
             float turned = MathX.Repeat360(v.Heading - before);
             float rate = v.TurnRateAt(v.Speed);
-            Assert.Equal(h.TurnRate * v.TurnAtTopSpeed, v.TurnRateAt(h.TopSpeed), 3);
+            Assert.Equal(h.TurnRate * h.TurnAtTopSpeed, v.TurnRateAt(h.TopSpeed), 3);
             Assert.InRange(turned, rate * 0.95f, rate * 1.05f);
+            // Flat out, leaning, it turns inside the road's width: a junction needs no braking.
+            float radius = v.Speed / (rate * MathX.Deg2Rad);
+            Assert.True(radius < StreetMap.Road - 1, $"turns {radius:0.0} m wide at {v.Speed * 3.6f:0} km/h");
             Assert.True(v.TurnRateAt(h.TopSpeed / 3) > v.TurnRateAt(h.TopSpeed), "turns tighter when slower");
             Assert.Equal(0, v.TurnRateAt(0));
             Assert.True(v.Lean > v.MaxLean * 0.8f, $"leans right into a right turn: {v.Lean}");
@@ -110,8 +115,79 @@ public class ScooterDrivingTests
         var cheap = ScooterHandling.From(Scooters.Models[0]);
         var dear = ScooterHandling.From(Scooters.Models[^1]);
         Assert.True(dear.TopSpeed > cheap.TopSpeed && dear.Acceleration > cheap.Acceleration);
-        Assert.True(dear.Braking > cheap.Braking && dear.Grip > cheap.Grip);
+        Assert.True(dear.Braking > cheap.Braking && dear.Grip > cheap.Grip && dear.TurnAtTopSpeed > cheap.TurnAtTopSpeed);
         Assert.True(dear.TopSpeed / dear.Braking <= cheap.TopSpeed / cheap.Braking + 0.01f);
+    }
+
+    /// <summary>Degrees turned in one second at top speed with the left stick held at <paramref name="stickX"/> (or D held).</summary>
+    static float TurnedInASecond(float stickX, bool key = false)
+    {
+        var (host, s) = Ride(0);
+        using (host)
+        {
+            host.Input.Hold(Key.W);
+            host.RunSeconds(3);
+            float before = s.Controller.Heading;
+            if (key) host.Input.Hold(Key.D); else host.Input.SetStick(new Vector2(stickX, 0));
+            host.RunSeconds(1);
+            return MathX.DeltaAngle(before, s.Controller.Heading);
+        }
+    }
+
+    [Fact]
+    public void The_stick_steers_gently_near_the_middle_and_fully_at_the_edge()
+    {
+        float dead = TurnedInASecond(0.12f), light = TurnedInASecond(0.3f), half = TurnedInASecond(0.5f), full = TurnedInASecond(1f), key = TurnedInASecond(0, key: true);
+        Assert.Equal(0, dead, 2);
+        Assert.True(light > 0 && light < half * 0.5f, $"a light push turned {light:0.0}°, half {half:0.0}°");
+        Assert.True(half > 0 && half < full * 0.4f, $"half stick turned {half:0.0}° against {full:0.0}° at full");
+        Assert.Equal(full, key, 1);
+        Assert.True(TurnedInASecond(-0.5f) < 0, "left is left");
+    }
+
+    [Fact]
+    public void A_tap_of_a_steering_key_is_a_small_correction_and_letting_go_straightens_up()
+    {
+        var (host, s) = Ride(0);
+        using (host)
+        {
+            var v = s.Controller;
+            host.Input.Hold(Key.W);
+            host.RunSeconds(3);
+            float before = v.Heading;
+            host.Input.Hold(Key.A);
+            host.Frames(5); // a tenth of a second
+            host.Input.Release(Key.A);
+            host.RunSeconds(0.1f);
+            Assert.Equal(0, v.Steering);
+            float turned = MathX.DeltaAngle(before, v.Heading);
+            Assert.InRange(turned, -6f, -1f);
+            Assert.True(v.Speed > v.TopSpeed * 0.97f, "a tap costs no speed");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_right_trigger_accelerates_and_cruises_in_proportion(float trigger)
+    {
+        var (host, s) = Ride(0);
+        using (host)
+        {
+            var v = s.Controller;
+            float part = VehicleController.Shape(trigger, v.PedalDeadZone, 1);
+            host.Input.SetTriggers(0, trigger);
+            host.RunSeconds(1);
+            Assert.Equal(v.Acceleration * part, v.Speed, 1);
+            host.RunSeconds(6);
+            Assert.Equal(v.TopSpeed * part, v.Speed, 1);
+            // The left trigger half in brakes at part of the full rate.
+            host.Input.SetTriggers(0.5f, 0);
+            float from = v.Speed;
+            host.RunSeconds(0.25f);
+            float rate = (from - v.Speed) / 0.25f;
+            Assert.InRange(rate, v.Braking * VehicleController.Shape(0.5f, v.PedalDeadZone, 1) * 0.9f, v.Braking * 0.6f);
+        }
     }
 
     [Fact]
@@ -156,6 +232,22 @@ public class ScooterDrivingTests
             Assert.Equal(s.Controller.TopSpeed, peak, 1);
             Assert.True(s.Controller.Speed < 1, "pinned against the wall");
             Assert.InRange(s.Root.Transform.Position.Y, -0.05f, 0.1f);
+        }
+    }
+
+    [Fact]
+    public void Pinned_nose_first_against_a_wall_it_steers_away_and_rides_off_along_it()
+    {
+        var (host, s) = Ride(0, wallAt: 12);
+        using (host)
+        {
+            host.Input.Hold(Key.W);
+            Assert.True(host.RunUntil(() => s.Controller.Speed < 0.5f && s.Root.Transform.Position.Z > 10, 5), "never reached the wall");
+            host.Input.Hold(Key.D);
+            host.RunSeconds(2.5f);
+            Assert.True(s.Root.Transform.Position.X > 4, $"stuck at the wall: {s.Root.Transform.Position}");
+            Assert.True(s.Controller.Speed > 4, $"crawling at {s.Controller.Speed:0.0} m/s");
+            Assert.True(s.Root.Transform.Position.Z < 12 - 0.3f && s.Root.Transform.Up.Y > 0.999f);
         }
     }
 

@@ -13,7 +13,11 @@ public static class DeliveryAndWalk
 {
     public static readonly Vector2[] ToShop = { new(2, 0), new(2, 1), new(2, 2) };
     public static readonly Vector2[] ToStreet = { new(2, 1.5f), new(2, 2), new(2, 3), new(1, 3), new(0, 3) };
-    public const float Seconds = 100;
+    /// <summary>
+    /// The countdown of the ride (stopped through the cut-scenes and the walk). Flat out both legs take about 15 s,
+    /// a careful first ride about twice that; a rider who loses the way for half a minute runs out.
+    /// </summary>
+    public const float Seconds = 50;
     public const float CutSceneSeconds = 5;
     /// <summary>How far the walk's crosshair reaches: across the street to the drone overhead.</summary>
     public const float WalkAimRange = 60;

@@ -149,8 +149,9 @@ public sealed class DeliveryRun
         o.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(StreetMap.Road + 6, 3, 4); b.Center = new Vector3(-LaneOffset, 1.5f, 0); });
         var beam = Material.Lit(glow.WithAlpha(0.45f), name: name + " beacon");
         beam.SetColor("_EmissionColor", glow * 0.6f);
-        Props.Shape("Beacon", Mesh.Cylinder(0.5f, 1f, 24), beam, new Vector3(-LaneOffset, 6, 0), o, new Vector3(4, 12, 4));
-        Props.Shape("Ring", Mesh.Cylinder(0.5f, 1f, 32), Material.Unlit(glow, name: name + " ring"), new Vector3(-LaneOffset, 0.03f, 0), o, new Vector3(7, 0.02f, 7));
+        var column = Props.Shape("Beacon", Mesh.Cylinder(0.5f, 1f, 24), beam, new Vector3(-LaneOffset, 6, 0), o, new Vector3(4, 12, 4));
+        var ring = Props.Shape("Ring", Mesh.Cylinder(0.5f, 1f, 32), Material.Unlit(glow, name: name + " ring"), new Vector3(-LaneOffset, 0.03f, 0), o, new Vector3(7, 0.02f, 7));
+        o.Add<GlowOffInCutscene>(g => g.Glow = new[] { column, ring });
         return o;
     }
 
@@ -185,6 +186,9 @@ public sealed class DeliveryRun
         var jacket = Material.Lit(Color.White, Scooters.JacketTexture(Scooters.Models[0]), "Double jacket");
         Scooters.Rider(look, jacket, Material.Lit(Color.FromHex(0xE53935), name: "Double helmet"), Color.FromHex(0x263238));
         look.SetActive(false);
+        // While a double stands in, the player's own scooter (frozen a few metres short) would show twice.
+        var hider = Scooter.Root.Get<LookHiddenWhileDoubled>() ?? Scooter.Root.Add<LookHiddenWhileDoubled>(h => h.Look = Scooter.Model);
+        hider.Doubles = [.. hider.Doubles, look];
         return look;
     }
 
@@ -326,6 +330,41 @@ public sealed class ActivePointMarker : Component
         foreach (var p in Points)
             if (p is { ActiveInHierarchy: true }) { on = p.Transform; break; }
         if (!ReferenceEquals(Map.Marker, on)) Map.Marker = on;
+    }
+}
+
+/// <summary>
+/// Hides a point's beacon and ring while its arrival cut-scene plays: the scene camera stands where the column
+/// would tint the whole shot.
+/// </summary>
+public sealed class GlowOffInCutscene : Component
+{
+    public SceneObject[] Glow = Array.Empty<SceneObject>();
+    [NotCopied] VehiclePoint? _point;
+
+    protected override void OnLateFrame()
+    {
+        _point ??= Object.Get<VehiclePoint>();
+        if (_point == null) return;
+        bool on = !_point.IsInCutscene;
+        foreach (var g in Glow)
+            if (g.ActiveSelf != on) g.SetActive(on);
+    }
+}
+
+/// <summary>Hides <see cref="Look"/> while any of <see cref="Doubles"/> is active.</summary>
+public sealed class LookHiddenWhileDoubled : Component
+{
+    public SceneObject? Look;
+    public SceneObject[] Doubles = Array.Empty<SceneObject>();
+
+    protected override void OnLateFrame()
+    {
+        if (Look == null) return;
+        bool doubled = false;
+        foreach (var d in Doubles)
+            if (d.ActiveInHierarchy) { doubled = true; break; }
+        if (Look.ActiveSelf == doubled) Look.SetActive(!doubled);
     }
 }
 

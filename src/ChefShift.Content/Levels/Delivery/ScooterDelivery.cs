@@ -15,7 +15,11 @@ public static class ScooterDelivery
     /// <summary>Junctions (x, y of the street grid) of each leg; each leg ends half-way along its last road.</summary>
     public static readonly Vector2[] ToShop = { new(1, 0), new(1, 1), new(1, 2), new(2, 2) };
     public static readonly Vector2[] ToKitchen = { new(1.5f, 2), new(3, 2), new(3, 3), new(3, 4), new(2, 4) };
-    public const float Seconds = 100;
+    /// <summary>
+    /// The countdown (stopped through the cut-scenes). Flat out the two legs take about 20 s, a careful first ride
+    /// about twice that; a rider who loses the way for half a minute runs out.
+    /// </summary>
+    public const float Seconds = 70;
     public const float CutSceneSeconds = 5;
 
     public static void Build(LevelBuildContext ctx)
@@ -146,14 +150,18 @@ public static class ScooterDelivery
     /// <summary>The one-time driving hint: pedals, steering and where to look for the way.</summary>
     public static CarTutorial DrivingHint(DeliveryRun run, SceneObject root)
     {
-        // A card over the road, not a modal: the pedals and wheel under it keep working while it shows.
-        // Compact enough to sit between the instruction panel at the top and the objective strip at the bottom left.
-        var dialog = Widgets.Panel(run.Hud.Object, "Driving hint", Widgets.At(Anchor.Top, 0, 200, 640, 200), UiKit.Glass, 24);
+        // A card beside the road, not a modal: the pedals and wheel keep working while it shows. It sits on the left,
+        // between the clock and the objective strip, so the road ahead and the first junction stay in view.
+        var dialog = Widgets.Panel(run.Hud.Object, "Driving hint", Widgets.At(Anchor.TopLeft, 24, 252, 600, 156), UiKit.Glass, 20);
         var layer = dialog.Object;
-        Widgets.Label(dialog.Object, "Title", "How to ride", Widgets.At(Anchor.Top, 0, 12, 600, 40), 32, bold: true);
-        Widgets.Label(dialog.Object, "Keys", "W / Up / right trigger / GO: accelerate\nS / Down / left trigger / BRAKE: brake, hold to reverse\nA D / Left Right / stick / wheel: steer",
-            Widgets.At(Anchor.Top, 0, 54, 600, 96), 24);
-        Widgets.Label(dialog.Object, "Way", "Follow the yellow arrows and the red dot on the map.", Widgets.At(Anchor.Bottom, 0, -12, 620, 34), 22, bold: true);
+        Widgets.Label(dialog.Object, "Title", "How to ride", Widgets.At(Anchor.Top, 0, 6, 560, 32), 26, bold: true);
+        var keys = Widgets.Label(dialog.Object, "Keys", "W / Up / right trigger / GO: accelerate\nS / Down / left trigger / BRAKE: brake, hold to reverse\nA D / Left Right / stick / wheel: steer",
+            Widgets.At(Anchor.Top, 0, 40, 570, 80), 20);
+        keys.ShrinkToFit = true;
+        keys.MinFontSize = 16;
+        var way = Widgets.Label(dialog.Object, "Way", "Follow the yellow arrows and the red dot on the map.", Widgets.At(Anchor.Bottom, 0, -8, 570, 28), 19, bold: true);
+        way.ShrinkToFit = true;
+        way.MinFontSize = 15;
         return root.Add<CarTutorial>(t => t.Tutorial = layer);
     }
 }

@@ -35,7 +35,7 @@ public sealed class StreetMap
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
 
-/// <summary>How a mode's streets look.</summary>
+/// <summary>How a mode's streets look. Lane lines are never the route arrows' yellow, so the arrows stand out.</summary>
 public sealed record StreetLook(Color Road, Color Pavement, Color KerbEdge, Color Line, Color Wall, Color[] Facades, float MinHeight, float MaxHeight);
 
 /// <summary>
@@ -51,9 +51,9 @@ public static class StreetKit
             new[] { Color.FromHex(0xE59866), Color.FromHex(0x85C1E9), Color.FromHex(0xF7DC6F), Color.FromHex(0xA9DFBF), Color.FromHex(0xD7BDE2), Color.FromHex(0xF5B7B1) }, 9, 22),
         EnvironmentType.Beach => new(Color.FromHex(0x707B7C), Color.FromHex(0xF9E79F), Color.FromHex(0xFDFEFE), Color.FromHex(0xFDFEFE), Color.FromHex(0xFDFEFE),
             new[] { Color.FromHex(0xFDFEFE), Color.FromHex(0xAED6F1), Color.FromHex(0xF9E79F), Color.FromHex(0xFADBD8), Color.FromHex(0xA3E4D7) }, 4, 8),
-        EnvironmentType.Desert => new(Color.FromHex(0x6E5B4E), Color.FromHex(0xE0B07A), Color.FromHex(0xC39B6A), Color.FromHex(0xF4D03F), Color.FromHex(0xA04000),
+        EnvironmentType.Desert => new(Color.FromHex(0x6E5B4E), Color.FromHex(0xE0B07A), Color.FromHex(0xC39B6A), Color.FromHex(0xF2F3F4), Color.FromHex(0xA04000),
             new[] { Color.FromHex(0xDC7633), Color.FromHex(0xE6B0AA), Color.FromHex(0xF0B27A), Color.FromHex(0xCA6F1E) }, 3, 6),
-        _ => new(Color.FromHex(0x515A5A), Color.FromHex(0xD5D8DC), Color.FromHex(0xF1C40F), Color.FromHex(0xF1C40F), Color.FromHex(0x5D6D7E),
+        _ => new(Color.FromHex(0x515A5A), Color.FromHex(0xD5D8DC), Color.FromHex(0xF1C40F), Color.FromHex(0xF2F3F4), Color.FromHex(0x5D6D7E),
             new[] { Color.FromHex(0xEAECEE), Color.FromHex(0xD6EAF8), Color.FromHex(0xFCF3CF), Color.FromHex(0xE8DAEF) }, 7, 7),
     };
 
@@ -153,9 +153,9 @@ public static class StreetKit
         var body = Props.Box("Building", Material.Lit(facade, name: "Facade"), new Vector3(0, bh / 2 + StreetMap.Kerb, 0), new Vector3(side, bh, side), block, isStatic: true);
         body.Layer = GameLayers.Walls;
         body.Add<BoxCollider>();
-        var glass = Material.Lit(env == EnvironmentType.Subway ? Color.FromHex(0xF5B041) : Color.FromHex(0x2E4053), name: "Windows");
         if (env == EnvironmentType.Subway)
         {
+            var glass = Material.Lit(Color.FromHex(0xF5B041), name: "Windows");
             // Shop fronts along the concourse: lit windows under a coloured band.
             foreach (var yaw in new[] { 0f, 90f, 180f, 270f })
             {
@@ -167,13 +167,32 @@ public static class StreetKit
             }
             return;
         }
-        for (float y = 2.2f; y < bh - 0.8f; y += 2.6f)
+        // Separate panes with wall between them: one dark strip per floor read as a band of shadow across the façade.
+        var panesOf = Material.Lit(env switch
+        {
+            EnvironmentType.Beach => Color.FromHex(0x5499C7),
+            EnvironmentType.Desert => Color.FromHex(0x6E4C3A),
+            _ => Color.FromHex(0x5D7B98),
+        }, name: "Windows");
+        const float pane = 1.5f, gap = 1.6f;
+        int panes = (int)((side - 3 + gap) / (pane + gap));
+        float span = panes * pane + (panes - 1) * gap;
+        // All of a building's panes are one mesh: a scene object each would cost the level's start-up dearly.
+        var facingZ = Mesh.Box(new Vector3(pane, 1.4f, 0.06f));
+        var facingX = Mesh.Box(new Vector3(0.06f, 1.4f, pane));
+        var parts = new List<(Mesh, Matrix4x4, int)>();
+        for (float y = 2.4f; y < bh - 0.9f; y += 2.8f)
             foreach (var yaw in new[] { 0f, 90f, 180f, 270f })
             {
                 var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180);
-                var n = Vector3.Transform(new Vector3(0, 0, side / 2 + 0.03f), q);
-                Props.Box("Windows", glass, n + new Vector3(0, y, 0), Abs(Vector3.Transform(new Vector3(side - 3, 1f, 0.06f), q)), block, isStatic: true);
+                for (int k = 0; k < panes; k++)
+                {
+                    float x = -span / 2 + pane / 2 + k * (pane + gap);
+                    var at = Vector3.Transform(new Vector3(x, y, side / 2 + 0.03f), q);
+                    parts.Add((yaw % 180 == 0 ? facingZ : facingX, Matrix4x4.CreateTranslation(at), 0));
+                }
             }
+        if (parts.Count > 0) Props.Shape("Windows", Mesh.Combine(parts, "Windows"), panesOf, Vector3.Zero, block, isStatic: true);
         var roof = env == EnvironmentType.Desert ? Color.FromHex(0x935116) : env == EnvironmentType.Beach ? Color.FromHex(0xE67E22) : Color.FromHex(0x5D6D7E);
         Props.Box("Roof", Material.Lit(roof, name: "Roof"), new Vector3(0, bh + StreetMap.Kerb + 0.2f, 0), new Vector3(side + 0.6f, 0.4f, side + 0.6f), block, isStatic: true);
     }
@@ -270,7 +289,8 @@ public static class StreetKit
     {
         var (min, max) = (map.Min, map.Max);
         var sand = Material.Lit(Color.FromHex(0xE0B07A), name: "Sand");
-        Props.Box("Desert", sand, new Vector3((min.X + max.X) / 2, 0.01f, (min.Y + max.Y) / 2), new Vector3(max.X - min.X + 300, 0.02f, max.Y - min.Y + 300), root, true);
+        // Just below the road's top, so it shows only past the road slab's edge and never buries the road.
+        Props.Box("Desert", sand, new Vector3((min.X + max.X) / 2, -0.04f, (min.Y + max.Y) / 2), new Vector3(max.X - min.X + 300, 0.02f, max.Y - min.Y + 300), root, true);
         var mesa = Material.Lit(Color.FromHex(0xA04000), name: "Mesa");
         for (int i = 0; i < 6; i++)
         {
