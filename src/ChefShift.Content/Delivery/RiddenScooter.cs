@@ -33,7 +33,7 @@ public static class RiddenScooter
         var helmet = Material.Lit(Color.White, Scooters.HelmetTexture(model), "Rider helmet");
         var paint = Material.Lit(Color.White, Scooters.BodyTexture(model), "Scooter paint");
         var look = Scooters.Scooter("Model", root, Vector3.Zero, paint);
-        Scooters.Rider(look, jacket, helmet, Color.FromHex(0x263238));
+        Scooters.Rider(look, jacket, helmet, Color.FromHex(0x263238), onTheRoad: true);
         var dress = Scooters.DressEquipped(root, jacket, helmet, paint);
 
         // Two balls under the deck take kerbs and bumps; a box above them takes walls and cars.

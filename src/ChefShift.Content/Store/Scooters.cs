@@ -118,7 +118,7 @@ public static class Scooters
     /// The rider sitting on a scooter built by <see cref="Scooter"/>: a jointed figure whose jacket is
     /// <paramref name="skin"/>, with a helmet in <paramref name="helmet"/>, hands on the grips (<see cref="HandsOnBar"/>).
     /// </summary>
-    public static FigureRig Rider(SceneObject scooter, Material skin, Material helmet, Color trousers)
+    public static FigureRig Rider(SceneObject scooter, Material skin, Material helmet, Color trousers, bool onTheRoad = false)
     {
         var rig = Figures.Person("Rider", new Vector3(0, -0.05f, -0.25f), Color.White, trousers, Color.FromHex(0xF0C6A0), scooter);
         var body = rig.Root.Get<SkinnedMeshRenderer>()!;
@@ -133,7 +133,7 @@ public static class Scooters
         // Seated: thighs forward, shins down to the deck.
         rig.UpperLegL.LocalEulerAngles = rig.UpperLegR.LocalEulerAngles = new Vector3(-80, 0, 0);
         rig.LowerLegL.LocalEulerAngles = rig.LowerLegR.LocalEulerAngles = new Vector3(75, 0, 0);
-        rig.Root.Add<Animator>(a => a.Controller = RiderController());
+        rig.Root.Add<Animator>(a => a.Controller = onTheRoad ? RidingController() : RiderController());
         var left = scooter.FindChild(GripL)?.Transform;
         var right = scooter.FindChild(GripR)?.Transform;
         if (left != null && right != null) rig.Root.Add<HandsOnBar>(h => { h.Left = left; h.Right = right; });
@@ -169,6 +169,14 @@ public static class Scooters
         c.AnyState(browse, 0.12f).WhenEquals("State", 1);
         browse.To(idle, 0.3f).AfterExitTime(0.95f);
         c.Base.DefaultState = variants[0];
+        return c;
+    }
+
+    /// <summary>On the road: both hands stay on the bar (no waving in traffic); the head still looks about.</summary>
+    public static AnimatorController RidingController()
+    {
+        var c = new AnimatorController("Riding");
+        c.Base.DefaultState = c.Base.AddState("Ride", Pose("Ride", 3f, (0f, 12f), (0f, -12f), lean: (22, 24), arms: (0, 0)));
         return c;
     }
 

@@ -176,5 +176,8 @@ public sealed class DropOffL10 : VehiclePoint
         LevelSession.Show([PlayerCar, Dummy_Manager], false);
         LevelSession.Show([Next_Marker, Hud, Next_Instruction], true);
         LevelSession.Show([DropOff_Marker, Scene_Cam], false);
+        // The walking camera starts behind the manager, looking the way to the waiter, instead of gliding in.
+        if (TPS_Camera?.GetInChildren<FollowCameraRig>(includeInactive: true) is { } rig)
+            rig.SnapThroughFrame = Math.Max(rig.SnapThroughFrame, Time.FrameCount + 1);
     }
 }

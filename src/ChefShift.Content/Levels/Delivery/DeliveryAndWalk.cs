@@ -1,5 +1,6 @@
 using System.Numerics;
 using ChefShift.Content.Animation;
+using ChefShift.Content.Levels.Story;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -158,6 +159,8 @@ public static class DeliveryAndWalk
         waiterMarker.SetActive(false);
         var homeMarker = Marker(root, "Apartment marker", walk.Apartment, Color.FromHex(0x9B59B6));
         homeMarker.SetActive(false);
+        // On foot there is no map: the arrow and dots lead to the waiter, the footsteps on to the door.
+        StoryKit.Guide(root, manager, waiterMarker);
         var path = new SceneObject("PathToApartment", root);
         var step = Material.Unlit(Color.FromHex(0xF4D03F), name: "Footstep");
         for (int i = 0; i <= 8; i++)

@@ -184,7 +184,7 @@ public sealed class DeliveryRun
         look.Transform.Position = at;
         look.Transform.EulerAngles = new Vector3(0, Yaw(dir), 0);
         var jacket = Material.Lit(Color.White, Scooters.JacketTexture(Scooters.Models[0]), "Double jacket");
-        Scooters.Rider(look, jacket, Material.Lit(Color.FromHex(0xE53935), name: "Double helmet"), Color.FromHex(0x263238));
+        Scooters.Rider(look, jacket, Material.Lit(Color.FromHex(0xE53935), name: "Double helmet"), Color.FromHex(0x263238), onTheRoad: true);
         look.SetActive(false);
         // While a double stands in, the player's own scooter (frozen a few metres short) would show twice.
         var hider = Scooter.Root.Get<LookHiddenWhileDoubled>() ?? Scooter.Root.Add<LookHiddenWhileDoubled>(h => h.Look = Scooter.Model);

@@ -161,10 +161,16 @@ public static class StoryKit
     }
 
     /// <summary>The level's arrow and dotted path toward the first active marker.</summary>
-    static void Guide(StoryStage st)
+    static void Guide(StoryStage st) => st.Guide = Guide(st.Root, st.Player);
+
+    /// <summary>
+    /// An arrow at <paramref name="character"/>'s feet and a line of dots leading to the first active one of
+    /// <paramref name="markers"/> (set later when the markers are not made yet).
+    /// </summary>
+    public static StoryGuide Guide(SceneObject root, SceneObject character, params SceneObject?[] markers)
     {
         var glow = Material.Unlit(Color.FromHex(0xFFD54F), name: "Guide");
-        var arrow = new SceneObject("GuideArrow", st.Root);
+        var arrow = new SceneObject("GuideArrow", root);
         // A flat chevron: two bars meeting at the tip, ahead of the character's feet.
         Props.Box("Left", glow, new Vector3(-0.13f, 0, -0.05f), new Vector3(0.07f, 0.03f, 0.42f), arrow).Transform.LocalEulerAngles = new Vector3(0, 35, 0);
         Props.Box("Right", glow, new Vector3(0.13f, 0, -0.05f), new Vector3(0.07f, 0.03f, 0.42f), arrow).Transform.LocalEulerAngles = new Vector3(0, -35, 0);
@@ -172,11 +178,11 @@ public static class StoryKit
         var dotMesh = Mesh.Cylinder(0.09f, 0.02f, 12);
         for (int i = 0; i < dots.Length; i++)
         {
-            dots[i] = Props.Shape("GuideDot", dotMesh, glow, Vector3.Zero, st.Root);
+            dots[i] = Props.Shape("GuideDot", dotMesh, glow, Vector3.Zero, root);
             dots[i]!.SetActive(false);
         }
         arrow.SetActive(false);
-        st.Guide = new SceneObject("StoryGuide", st.Root).Add<StoryGuide>(g => { g.Character = st.Player; g.Arrow = arrow; g.Dots = dots; });
+        return new SceneObject("StoryGuide", root).Add<StoryGuide>(g => { g.Character = character; g.Arrow = arrow; g.Dots = dots; g.Markers = markers; });
     }
 
     /// <summary>
