@@ -78,41 +78,18 @@ public static class DesktopHost
             firstWarmup = SceneWarmup.Start(buildOrder, o.SceneIndex, choice);
         }
 
-        using var services = AppServices.Open(folders, logToFile: true);
-        StartupMarks.Mark("settings and preferences");
-        // A fuzz run never touches the player's saved progress.
-        IPrefsStore prefs = o.FuzzSeed != null ? new MemoryPrefsStore() : DesktopServices.CreatePrefs?.Invoke(folders.Data) ?? services.Prefs;
+        // The preferences store opens on a worker while the window opens here: the window needs only the settings.
+        using var services = AppServices.OpenInBackground(folders, logToFile: true);
+        StartupMarks.Mark("settings");
 
         RaylibRenderer? renderer = null;
         RaylibInterfaceRenderer? ui = null;
         RaylibAudioDevice? audio = null;
+        Engine? engine = null;
         bool window = false;
         DirectoryInfo? libraryFolder = null;
-        // The robot is the only input: keys, pad and pointer of the machine do not reach the level it plays.
-        var pilot = o.Autoplay
-            ? new Content.Autoplay.Autopilot(new Content.Autoplay.AutopilotOptions { WatchCutscenes = !o.SkipCutscenes })
-            : null;
-        var engine = new Engine(new EngineOptions
-        {
-            Seed = o.Seed ?? o.FuzzSeed,
-            Prefs = prefs,
-            Input = pilot != null ? pilot : o.Headless ? null : new RaylibInputSource(),
-            BuildOrder = buildOrder,
-            RethrowExceptions = false,
-        });
-        StartupMarks.Mark("engine");
         try
         {
-            services.ApplyTo(engine, o.Network switch
-            {
-                NetworkOverride.Online => NetworkMode.Online,
-                NetworkOverride.Offline => NetworkMode.Offline,
-                _ => null,
-            });
-            if (o.Network != NetworkOverride.Detect) Log.Line($"Network forced {o.Network.ToString().ToLowerInvariant()}.");
-            if (App.StartupNotice is { Length: > 0 } notice) Log.Line(notice); // the main menu shows it too
-            foreach (var (key, value) in o.PrefWrites()) prefs.SetInt(key, value);
-
             if (!o.Headless)
             {
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -143,6 +120,36 @@ public static class DesktopHost
                 ui = new RaylibInterfaceRenderer(renderer);
                 renderer.AfterGui.Add(ui.Draw);
                 StartupMarks.Mark("shaders and font");
+            }
+
+            // A fuzz run never touches the player's saved progress.
+            IPrefsStore prefs = o.FuzzSeed != null ? new MemoryPrefsStore() : DesktopServices.CreatePrefs?.Invoke(folders.Data) ?? services.Prefs;
+            StartupMarks.Mark("preferences");
+            // The robot is the only input: keys, pad and pointer of the machine do not reach the level it plays.
+            var pilot = o.Autoplay
+                ? new Content.Autoplay.Autopilot(new Content.Autoplay.AutopilotOptions { WatchCutscenes = !o.SkipCutscenes })
+                : null;
+            engine = new Engine(new EngineOptions
+            {
+                Seed = o.Seed ?? o.FuzzSeed,
+                Prefs = prefs,
+                Input = pilot != null ? pilot : o.Headless ? null : new RaylibInputSource(),
+                BuildOrder = buildOrder,
+                RethrowExceptions = false,
+            });
+            StartupMarks.Mark("engine");
+            services.ApplyTo(engine, o.Network switch
+            {
+                NetworkOverride.Online => NetworkMode.Online,
+                NetworkOverride.Offline => NetworkMode.Offline,
+                _ => null,
+            });
+            if (o.Network != NetworkOverride.Detect) Log.Line($"Network forced {o.Network.ToString().ToLowerInvariant()}.");
+            if (App.StartupNotice is { Length: > 0 } notice) Log.Line(notice); // the main menu shows it too
+            foreach (var (key, value) in o.PrefWrites()) prefs.SetInt(key, value);
+
+            if (renderer != null)
+            {
                 engine.Renderer = renderer;
                 audio = new RaylibAudioDevice(engine);
                 audio.Start(); // logs and stays silent without a device
@@ -167,7 +174,7 @@ public static class DesktopHost
         finally
         {
             audio?.Dispose();
-            engine.Dispose();
+            engine?.Dispose();
             ui?.Dispose();
             renderer?.Dispose();
             if (window) Raylib.CloseWindow();

@@ -39,12 +39,13 @@ public static class SoundRig
     /// A source for a typing tick on <paramref name="on"/>, fed through the effects bus of the run's sound
     /// manager (<paramref name="manager"/>, from <see cref="Ensure"/>) so the effects volume and the sound switch apply to it like to every other cue.
     /// </summary>
-    public static AudioSource TickSource(SceneObject on, SoundsManager manager, float volume = 1f) =>
+    /// <remarks>Without a manager the source has no bus until one is given (see <see cref="RigAfterFirstFrame"/>).</remarks>
+    public static AudioSource TickSource(SceneObject on, SoundsManager? manager, float volume = 1f) =>
         on.Add<AudioSource>(s =>
         {
             s.Clip = TypingTick;
             s.Volume = volume;
-            s.Output = manager.Audio_Mixer?.FindGroup("Effects");
+            s.Output = manager?.Audio_Mixer?.FindGroup("Effects");
         });
 
     /// <summary>
@@ -202,6 +203,30 @@ public static class SoundRig
             Music = musicLevel, Sounds = soundLevel, Ok = ok,
         };
         return layer;
+    }
+}
+
+/// <summary>
+/// Makes the run's sound rig (<see cref="SoundRig.Ensure"/>) on the scene's second frame, once the first is drawn,
+/// and feeds <see cref="EffectsSources"/> through its effects bus; then leaves. Components' frames run before
+/// routines resume, so a routine of the same scene that plays a source finds it on the bus.
+/// </summary>
+public sealed class RigAfterFirstFrame : Component
+{
+    public AudioSource[] EffectsSources = Array.Empty<AudioSource>();
+    bool _firstFrameSeen;
+
+    protected override void OnFrame()
+    {
+        if (!_firstFrameSeen)
+        {
+            _firstFrameSeen = true;
+            return;
+        }
+        var bus = SoundRig.Ensure(clipsWhenReady: true).Audio_Mixer?.FindGroup("Effects");
+        foreach (var source in EffectsSources)
+            if (source is { Exists: true, Output: null }) source.Output = bus;
+        Scene.Destroy(this);
     }
 }
 
