@@ -78,7 +78,9 @@ public static class DesktopHost
             firstWarmup = SceneWarmup.Start(buildOrder, o.SceneIndex, choice);
         }
 
-        // The preferences store opens on a worker while the window opens here: the window needs only the settings.
+        // The renderer's font is rasterised, and the preferences store opens, on workers while the window opens
+        // here: the window needs only the settings.
+        using var font = o.Headless ? null : GpuResources.BakeFont(GpuResources.DefaultFontPath);
         using var services = AppServices.OpenInBackground(folders, logToFile: true);
         StartupMarks.Mark("settings");
 
@@ -116,7 +118,7 @@ public static class DesktopHost
                 Raylib.SetWindowMinSize(320, 200);
                 bool fullscreen = o.Fullscreen || (!o.Windowed && services.Settings.WindowMode == WindowMode.Fullscreen);
                 if (fullscreen) Raylib.ToggleBorderlessWindowed();
-                renderer = new RaylibRenderer();
+                renderer = new RaylibRenderer(font!);
                 ui = new RaylibInterfaceRenderer(renderer);
                 renderer.AfterGui.Add(ui.Draw);
                 StartupMarks.Mark("shaders and font");
