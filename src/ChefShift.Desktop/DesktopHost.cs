@@ -15,6 +15,9 @@ public static class DesktopHost
     /// <summary>The exit status of an --autoplay run that did not complete its level.</summary>
     public const int AutoplayFailed = 3;
 
+    // Completed once the first frame is drawn (or the run ends); what start-up holds back waits for it.
+    static readonly TaskCompletionSource FirstFrameDrawn = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     /// <summary>Why a window cannot be opened here, or null when a display is configured.</summary>
     public static string? MissingDisplay()
     {
@@ -41,6 +44,7 @@ public static class DesktopHost
         }
         finally
         {
+            FirstFrameDrawn.TrySetResult(); // a run that ended before its first frame holds nothing back
             Log.Close();
         }
     }
@@ -73,6 +77,8 @@ public static class DesktopHost
         SceneWarmup? firstWarmup = null;
         if (warmUp)
         {
+            // The sound bank is synthesised on every core: not while the window opens and the first frame is drawn.
+            Content.Audio.SoundRig.HoldBankUntil(FirstFrameDrawn.Task);
             var choice = new MemoryPrefsStore();
             foreach (var (key, value) in o.PrefWrites()) choice.SetInt(key, value);
             firstWarmup = SceneWarmup.Start(buildOrder, o.SceneIndex, choice);
@@ -286,6 +292,7 @@ public static class DesktopHost
             frame++;
             if (frame == 1)
             {
+                FirstFrameDrawn.TrySetResult();
                 StartupMarks.Mark("first frame");
                 Log.Line($"First frame drawn {MillisecondsSinceStart():0} ms after the process started.");
                 StartupMarks.Report();

@@ -18,10 +18,16 @@ public static class SoundRig
     public static AudioClip TypingTick => Tick.Value;
 
     // One bank for the process: engines on other threads (tests side by side) share the same making.
-    static readonly Lazy<Task<GameSounds>> Making = new(() => Task.Run(() => GameSounds.Shared));
+    static readonly BackgroundMaking<GameSounds> Making = new(() => GameSounds.Shared);
 
-    /// <summary>The sound bank, made on a worker thread on first call; whoever needs it synchronously waits for it.</summary>
-    public static Task<GameSounds> Prepare() => Making.Value;
+    /// <summary>The sound bank, made on a worker thread from the first call (or once a hold is over, see <see cref="HoldBankUntil"/>).</summary>
+    public static Task<GameSounds> Prepare() => Making.Start();
+
+    /// <summary>
+    /// Holds the background making of the bank back until <paramref name="start"/> completes; false when it has
+    /// started already. Whoever needs the bank synchronously meanwhile makes it on their own thread.
+    /// </summary>
+    public static bool HoldBankUntil(Task start) => Making.HoldUntil(start);
 
     /// <summary>
     /// The persistent sound manager and music player of this run: the live ones when an earlier scene made
@@ -56,7 +62,8 @@ public static class SoundRig
     public static SoundsManager Build(bool clipsWhenReady = false)
     {
         var making = Prepare();
-        var bank = clipsWhenReady && !making.IsCompleted ? null : making.Result;
+        // Needed now: made here if the making is held back or still under way (the bank is made once either way).
+        var bank = clipsWhenReady && !making.IsCompleted ? null : GameSounds.Shared;
         var late = new List<(AudioSource, Func<GameSounds, AudioClip>)>();
         var mixer = GameSounds.Mixer();
         var musicBus = mixer.FindGroup("Music");
