@@ -15,6 +15,9 @@ public static class DesktopHost
     /// <summary>The exit status of an --autoplay run that did not complete its level.</summary>
     public const int AutoplayFailed = 3;
 
+    // Completed once the first frame is drawn (or the run ends); what start-up holds back waits for it.
+    static readonly TaskCompletionSource FirstFrameDrawn = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     /// <summary>Why a window cannot be opened here, or null when a display is configured.</summary>
     public static string? MissingDisplay()
     {
@@ -41,6 +44,7 @@ public static class DesktopHost
         }
         finally
         {
+            FirstFrameDrawn.TrySetResult(); // a run that ended before its first frame holds nothing back
             Log.Close();
         }
     }
@@ -73,46 +77,27 @@ public static class DesktopHost
         SceneWarmup? firstWarmup = null;
         if (warmUp)
         {
+            // The sound bank is synthesised on every core: not while the window opens and the first frame is drawn.
+            Content.Audio.SoundRig.HoldBankUntil(FirstFrameDrawn.Task);
             var choice = new MemoryPrefsStore();
             foreach (var (key, value) in o.PrefWrites()) choice.SetInt(key, value);
             firstWarmup = SceneWarmup.Start(buildOrder, o.SceneIndex, choice);
         }
 
-        using var services = AppServices.Open(folders, logToFile: true);
-        StartupMarks.Mark("settings and preferences");
-        // A fuzz run never touches the player's saved progress.
-        IPrefsStore prefs = o.FuzzSeed != null ? new MemoryPrefsStore() : DesktopServices.CreatePrefs?.Invoke(folders.Data) ?? services.Prefs;
+        // The renderer's font is rasterised, and the preferences store opens, on workers while the window opens
+        // here: the window needs only the settings.
+        using var font = o.Headless ? null : GpuResources.BakeFont(GpuResources.DefaultFontPath);
+        using var services = AppServices.OpenInBackground(folders, logToFile: true);
+        StartupMarks.Mark("settings");
 
         RaylibRenderer? renderer = null;
         RaylibInterfaceRenderer? ui = null;
         RaylibAudioDevice? audio = null;
+        Engine? engine = null;
         bool window = false;
         DirectoryInfo? libraryFolder = null;
-        // The robot is the only input: keys, pad and pointer of the machine do not reach the level it plays.
-        var pilot = o.Autoplay
-            ? new Content.Autoplay.Autopilot(new Content.Autoplay.AutopilotOptions { WatchCutscenes = !o.SkipCutscenes })
-            : null;
-        var engine = new Engine(new EngineOptions
-        {
-            Seed = o.Seed ?? o.FuzzSeed,
-            Prefs = prefs,
-            Input = pilot != null ? pilot : o.Headless ? null : new RaylibInputSource(),
-            BuildOrder = buildOrder,
-            RethrowExceptions = false,
-        });
-        StartupMarks.Mark("engine");
         try
         {
-            services.ApplyTo(engine, o.Network switch
-            {
-                NetworkOverride.Online => NetworkMode.Online,
-                NetworkOverride.Offline => NetworkMode.Offline,
-                _ => null,
-            });
-            if (o.Network != NetworkOverride.Detect) Log.Line($"Network forced {o.Network.ToString().ToLowerInvariant()}.");
-            if (App.StartupNotice is { Length: > 0 } notice) Log.Line(notice); // the main menu shows it too
-            foreach (var (key, value) in o.PrefWrites()) prefs.SetInt(key, value);
-
             if (!o.Headless)
             {
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -139,10 +124,40 @@ public static class DesktopHost
                 Raylib.SetWindowMinSize(320, 200);
                 bool fullscreen = o.Fullscreen || (!o.Windowed && services.Settings.WindowMode == WindowMode.Fullscreen);
                 if (fullscreen) Raylib.ToggleBorderlessWindowed();
-                renderer = new RaylibRenderer();
+                renderer = new RaylibRenderer(font!);
                 ui = new RaylibInterfaceRenderer(renderer);
                 renderer.AfterGui.Add(ui.Draw);
                 StartupMarks.Mark("shaders and font");
+            }
+
+            // A fuzz run never touches the player's saved progress.
+            IPrefsStore prefs = o.FuzzSeed != null ? new MemoryPrefsStore() : DesktopServices.CreatePrefs?.Invoke(folders.Data) ?? services.Prefs;
+            StartupMarks.Mark("preferences");
+            // The robot is the only input: keys, pad and pointer of the machine do not reach the level it plays.
+            var pilot = o.Autoplay
+                ? new Content.Autoplay.Autopilot(new Content.Autoplay.AutopilotOptions { WatchCutscenes = !o.SkipCutscenes })
+                : null;
+            engine = new Engine(new EngineOptions
+            {
+                Seed = o.Seed ?? o.FuzzSeed,
+                Prefs = prefs,
+                Input = pilot != null ? pilot : o.Headless ? null : new RaylibInputSource(),
+                BuildOrder = buildOrder,
+                RethrowExceptions = false,
+            });
+            StartupMarks.Mark("engine");
+            services.ApplyTo(engine, o.Network switch
+            {
+                NetworkOverride.Online => NetworkMode.Online,
+                NetworkOverride.Offline => NetworkMode.Offline,
+                _ => null,
+            });
+            if (o.Network != NetworkOverride.Detect) Log.Line($"Network forced {o.Network.ToString().ToLowerInvariant()}.");
+            if (App.StartupNotice is { Length: > 0 } notice) Log.Line(notice); // the main menu shows it too
+            foreach (var (key, value) in o.PrefWrites()) prefs.SetInt(key, value);
+
+            if (renderer != null)
+            {
                 engine.Renderer = renderer;
                 audio = new RaylibAudioDevice(engine);
                 audio.Start(); // logs and stays silent without a device
@@ -167,7 +182,7 @@ public static class DesktopHost
         finally
         {
             audio?.Dispose();
-            engine.Dispose();
+            engine?.Dispose();
             ui?.Dispose();
             renderer?.Dispose();
             if (window) Raylib.CloseWindow();
@@ -277,6 +292,7 @@ public static class DesktopHost
             frame++;
             if (frame == 1)
             {
+                FirstFrameDrawn.TrySetResult();
                 StartupMarks.Mark("first frame");
                 Log.Line($"First frame drawn {MillisecondsSinceStart():0} ms after the process started.");
                 StartupMarks.Report();

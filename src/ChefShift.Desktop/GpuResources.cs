@@ -92,12 +92,35 @@ internal sealed unsafe class GpuResources : IDisposable
         Freed += freed;
     }
 
+    /// <summary>The font that texts drawn into pictures use, bundled beside the program.</summary>
+    public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+
+    const int FontSize = 64;
+    // Latin-1 as well as ASCII, so names such as "Beach Café" drawn into icons keep their accents.
+    static int[] FontCodepoints() => Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+
+    /// <summary>Starts rasterising the font of <see cref="LoadFont(FontBake)"/> on a worker thread; no window needed.</summary>
+    public static FontBake BakeFont(string path) => FontBake.Start(path, FontSize, FontCodepoints());
+
     public void LoadFont(string path)
     {
         if (!File.Exists(path)) { Log.Line($"Font not found at {path}; texts in icons use the built-in font."); return; }
-        // Latin-1 as well as ASCII, so names such as "Beach Café" drawn into icons keep their accents.
-        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
-        _font = Raylib.LoadFontEx(path, 64, codepoints, codepoints.Length);
+        var codepoints = FontCodepoints();
+        UseFont(Raylib.LoadFontEx(path, FontSize, codepoints, codepoints.Length));
+    }
+
+    /// <summary>The font <paramref name="bake"/> rasterised (from <see cref="BakeFont"/>), uploaded now; as <see cref="LoadFont(string)"/> when it could not.</summary>
+    public void LoadFont(FontBake bake)
+    {
+        ArgumentNullException.ThrowIfNull(bake);
+        if (bake.Finish() is Font font) UseFont(font);
+        else LoadFont(bake.Path);
+    }
+
+    void UseFont(Font font)
+    {
+        if (_fontLoaded) Raylib.UnloadFont(_font);
+        _font = font;
         Raylib.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
         _fontLoaded = true;
     }

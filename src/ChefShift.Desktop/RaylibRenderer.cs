@@ -71,7 +71,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     FrameStats _stats;
     bool _disposed;
 
-    public RaylibRenderer(string? fontPath = null)
+    public RaylibRenderer(string? fontPath = null) : this(fontPath, null) { }
+
+    /// <summary>With the font of texts in pictures rasterised beforehand (<see cref="GpuResources.BakeFont"/>), so only its upload is left.</summary>
+    internal RaylibRenderer(FontBake font) : this(null, font) { }
+
+    RaylibRenderer(string? fontPath, FontBake? font)
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
         _surface = new Program(Shaders.SurfaceVs, Shaders.SurfaceFs);
@@ -80,7 +85,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _sky = new Program(Shaders.SurfaceVs.Replace("#version 330", "#version 330\n#define SKY"), Shaders.SkyFs);
         _tint = new Program(Shaders.PostVs, Shaders.TintFs);
         _fog = new Program(Shaders.PostVs, Shaders.DepthFogFs);
-        _gpu.LoadFont(fontPath ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf"));
+        if (font != null) _gpu.LoadFont(font);
+        else _gpu.LoadFont(fontPath ?? GpuResources.DefaultFontPath);
     }
 
     /// <summary>Drawn after the 3D view and before the <c>OnGui</c> pass (the canvases).</summary>

@@ -18,10 +18,16 @@ public static class SoundRig
     public static AudioClip TypingTick => Tick.Value;
 
     // One bank for the process: engines on other threads (tests side by side) share the same making.
-    static readonly Lazy<Task<GameSounds>> Making = new(() => Task.Run(() => GameSounds.Shared));
+    static readonly BackgroundMaking<GameSounds> Making = new(() => GameSounds.Shared);
 
-    /// <summary>The sound bank, made on a worker thread on first call; whoever needs it synchronously waits for it.</summary>
-    public static Task<GameSounds> Prepare() => Making.Value;
+    /// <summary>The sound bank, made on a worker thread from the first call (or once a hold is over, see <see cref="HoldBankUntil"/>).</summary>
+    public static Task<GameSounds> Prepare() => Making.Start();
+
+    /// <summary>
+    /// Holds the background making of the bank back until <paramref name="start"/> completes; false when it has
+    /// started already. Whoever needs the bank synchronously meanwhile makes it on their own thread.
+    /// </summary>
+    public static bool HoldBankUntil(Task start) => Making.HoldUntil(start);
 
     /// <summary>
     /// The persistent sound manager and music player of this run: the live ones when an earlier scene made
@@ -39,12 +45,13 @@ public static class SoundRig
     /// A source for a typing tick on <paramref name="on"/>, fed through the effects bus of the run's sound
     /// manager (<paramref name="manager"/>, from <see cref="Ensure"/>) so the effects volume and the sound switch apply to it like to every other cue.
     /// </summary>
-    public static AudioSource TickSource(SceneObject on, SoundsManager manager, float volume = 1f) =>
+    /// <remarks>Without a manager the source has no bus until one is given (see <see cref="RigAfterFirstFrame"/>).</remarks>
+    public static AudioSource TickSource(SceneObject on, SoundsManager? manager, float volume = 1f) =>
         on.Add<AudioSource>(s =>
         {
             s.Clip = TypingTick;
             s.Volume = volume;
-            s.Output = manager.Audio_Mixer?.FindGroup("Effects");
+            s.Output = manager?.Audio_Mixer?.FindGroup("Effects");
         });
 
     /// <summary>
@@ -55,7 +62,8 @@ public static class SoundRig
     public static SoundsManager Build(bool clipsWhenReady = false)
     {
         var making = Prepare();
-        var bank = clipsWhenReady && !making.IsCompleted ? null : making.Result;
+        // Needed now: made here if the making is held back or still under way (the bank is made once either way).
+        var bank = clipsWhenReady && !making.IsCompleted ? null : GameSounds.Shared;
         var late = new List<(AudioSource, Func<GameSounds, AudioClip>)>();
         var mixer = GameSounds.Mixer();
         var musicBus = mixer.FindGroup("Music");
@@ -202,6 +210,30 @@ public static class SoundRig
             Music = musicLevel, Sounds = soundLevel, Ok = ok,
         };
         return layer;
+    }
+}
+
+/// <summary>
+/// Makes the run's sound rig (<see cref="SoundRig.Ensure"/>) on the scene's second frame, once the first is drawn,
+/// and feeds <see cref="EffectsSources"/> through its effects bus; then leaves. Components' frames run before
+/// routines resume, so a routine of the same scene that plays a source finds it on the bus.
+/// </summary>
+public sealed class RigAfterFirstFrame : Component
+{
+    public AudioSource[] EffectsSources = Array.Empty<AudioSource>();
+    bool _firstFrameSeen;
+
+    protected override void OnFrame()
+    {
+        if (!_firstFrameSeen)
+        {
+            _firstFrameSeen = true;
+            return;
+        }
+        var bus = SoundRig.Ensure(clipsWhenReady: true).Audio_Mixer?.FindGroup("Effects");
+        foreach (var source in EffectsSources)
+            if (source is { Exists: true, Output: null }) source.Output = bus;
+        Scene.Destroy(this);
     }
 }
 

@@ -33,10 +33,11 @@ public static class RestaurantFront
         var glass = Material.Lit(Color.FromHex(0xFFE8A3), name: "Window");
         glass.SetColor("_EmissionColor", new Color(0.45f, 0.38f, 0.2f));
         var frame = Material.Lit(Color.FromHex(0x2C3E50), name: "Frame");
-        var ground = Material.Lit(Color.White, Texture.Tile(256, 8, style.Ground, style.Ground * 0.85f), "Pavement");
+        var pictures = Pictures.For(style);
+        var ground = Material.Lit(Color.White, pictures.Pavement, "Pavement");
         ground.TextureScale = new Vector2(4, 4);
         var street = Material.Lit(style.Street, name: "Street");
-        var wood = Material.Lit(Color.White, Texture.Wood(128, Color.FromHex(0xC8915A), Color.FromHex(0x7B4A24)), "Wood");
+        var wood = Material.Lit(Color.White, pictures.Wood, "Wood");
         var metal = Material.Lit(Color.FromHex(0x34495E), name: "Metal");
         var leaf = Material.Lit(Color.FromHex(0x27AE60), name: "Leaf");
         var pot = Material.Lit(Color.FromHex(0xA04000), name: "Pot");
@@ -69,9 +70,8 @@ public static class RestaurantFront
             s.Transform.LocalEulerAngles = new Vector3(-25, 0, 0);
         }
         // The day's special in the window: a different board each visit.
-        LevelEffects.Poster("MenuBoard", root, new Vector3(3.6f, 2.45f, 3.42f), 0, new Vector2(1.9f, 0.6f),
-            LevelEffects.Boards(style.StripeB * 0.8f + new Color(0, 0, 0, 0.2f), "Today: pizza", "Burgers all day", "Fresh pasta", "Chicken & greens"));
-        Props.Sign("Sign", Props.TitlePlate(style.Sign, style.StripeB * 0.85f + new Color(0, 0, 0, 0.15f), Color.White, 900, 180), new Vector3(0, 5.1f, 3.52f), root);
+        LevelEffects.Poster("MenuBoard", root, new Vector3(3.6f, 2.45f, 3.42f), 0, new Vector2(1.9f, 0.6f), pictures.Boards);
+        Props.Sign("Sign", pictures.Sign, new Vector3(0, 5.1f, 3.52f), root);
 
         // Outside: a table for two, planters and street lamps.
         Props.Table("Table", new Vector3(-3.2f, 0, 1.2f), wood, metal, root);
@@ -119,6 +119,37 @@ public static class RestaurantFront
         RenderSettings.Sky = Material.SkyGradient(style.SkyTop, style.SkyHorizon, style.Ground);
         StaticBatching.Combine(root);
         return root;
+    }
+
+    /// <summary>
+    /// The painted pictures of one style's front, painted once for the process and shared by every build: every
+    /// menu screen builds a front, and painting them took most of a build's time. The lock makes a second thread
+    /// (the start-up's warm-up) wait for a painting under way rather than paint the same pictures again.
+    /// </summary>
+    internal sealed class Pictures
+    {
+        static readonly Dictionary<FrontStyle, Pictures> Painted = new();
+
+        public required Texture Pavement, Wood;
+        public required Texture[] Boards;
+        public required Sprite Sign;
+
+        public static Pictures For(FrontStyle style)
+        {
+            lock (Painted)
+            {
+                if (Painted.TryGetValue(style, out var p)) return p;
+                p = new Pictures
+                {
+                    Pavement = Texture.Tile(256, 8, style.Ground, style.Ground * 0.85f),
+                    Wood = Texture.Wood(128, Color.FromHex(0xC8915A), Color.FromHex(0x7B4A24)),
+                    Boards = LevelEffects.Boards(style.StripeB * 0.8f + new Color(0, 0, 0, 0.2f), "Today: pizza", "Burgers all day", "Fresh pasta", "Chicken & greens"),
+                    Sign = Props.TitlePlate(style.Sign, style.StripeB * 0.85f + new Color(0, 0, 0, 0.15f), Color.White, 900, 180),
+                };
+                Painted[style] = p;
+                return p;
+            }
+        }
     }
 }
 

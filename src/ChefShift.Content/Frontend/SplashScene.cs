@@ -13,9 +13,6 @@ public static class SplashScene
     public static void Build()
     {
         RestaurantFront.Build(FrontStyle.Menu, cameraShift: 0);
-        // The sound bank takes a few hundred milliseconds to make: it is made behind the splash, whose
-        // sound manager gets its clips when they are ready (it plays nothing here).
-        var sounds = SoundRig.Ensure(clipsWhenReady: true);
 
         var canvas = Widgets.Canvas("SplashCanvas");
         var root = canvas.Object;
@@ -34,7 +31,10 @@ public static class SplashScene
         var typed = Widgets.Label(box.Object, "LoadingText", "", Widgets.Fill(20, 12, 20, 12), 36, bold: true, color: Color.White);
         typed.LineSpacing = 1.05f;
 
-        SoundRig.TickSource(root, sounds);
+        // The sound manager, its settings panel and the sound bank are made once the first frame is up (the bank
+        // behind it, on a worker): the splash plays nothing before its first letter, and the player sees it sooner.
+        var tick = SoundRig.TickSource(root, null);
+        root.Add<RigAfterFirstFrame>(r => r.EffectsSources = new[] { tick });
         root.Add<Splash>(s => { s.textComp = typed; s.SceneTime = SceneTime; });
     }
 }

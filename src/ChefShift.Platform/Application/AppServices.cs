@@ -13,24 +13,46 @@ namespace ChefShift.Platform;
 /// </example>
 public sealed class AppServices : IDisposable
 {
-    AppServices(UserFolders folders, Settings settings, SqlitePrefsStore prefs)
+    readonly Task<SqlitePrefsStore> _prefs;
+
+    AppServices(UserFolders folders, Settings settings, Task<SqlitePrefsStore> prefs)
     {
         Folders = folders;
         Settings = settings;
-        Prefs = prefs;
+        _prefs = prefs;
     }
 
     public UserFolders Folders { get; }
     public Settings Settings { get; }
-    public SqlitePrefsStore Prefs { get; }
+
+    /// <summary>The preferences store; after <see cref="OpenInBackground"/> the first read waits until it is open.</summary>
+    public SqlitePrefsStore Prefs => _prefs.GetAwaiter().GetResult();
 
     public static AppServices Open(UserFolders folders, bool logToFile = true)
     {
         ArgumentNullException.ThrowIfNull(folders);
-        if (logToFile) LogFile.Start(folders);
-        var settings = SettingsFile.Load(folders.SettingsPath);
-        var prefs = SqlitePrefsStore.Open(folders.PrefsDirectory);
+        var settings = Begin(folders, logToFile);
+        return new AppServices(folders, settings, Task.FromResult(SqlitePrefsStore.Open(folders.PrefsDirectory)));
+    }
+
+    /// <summary>
+    /// As <see cref="Open"/>, but the preferences store (the slow part: the database library starting, the file
+    /// checked) opens on a worker thread, so the caller can open its window meanwhile. The log file and the
+    /// settings, which the window needs, are ready on return.
+    /// </summary>
+    public static AppServices OpenInBackground(UserFolders folders, bool logToFile = true)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        var settings = Begin(folders, logToFile);
+        var prefs = Task.Factory.StartNew(() => SqlitePrefsStore.Open(folders.PrefsDirectory), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return new AppServices(folders, settings, prefs);
+    }
+
+    static Settings Begin(UserFolders folders, bool logToFile)
+    {
+        if (logToFile) LogFile.Start(folders);
+        return SettingsFile.Load(folders.SettingsPath);
     }
 
     /// <summary>Hands the settings and the command line's network choice (null: the settings decide) to <paramref name="engine"/>'s <see cref="App"/>.</summary>
@@ -48,5 +70,6 @@ public sealed class AppServices : IDisposable
     /// <summary>Writes <see cref="Settings"/> back to the settings file (atomically); false when that failed.</summary>
     public bool SaveSettings() => SettingsFile.Save(Settings, Folders.SettingsPath);
 
+    // Waits for a store still opening, so it is closed rather than left open behind the caller.
     public void Dispose() => Prefs.Dispose();
 }
