@@ -1,4 +1,5 @@
 using ChefShift.Content.Levels.Delivery;
+using ChefShift.Content.Levels.Story;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -66,6 +67,11 @@ public sealed class DeliveryAndWalkPlaythroughTests
         Assert.False(Game.Timer.Instance!.timer);
 
         var meet = Scene.FindFirst<MeetinhWithWaiter>()!;
+        // On foot the map is gone: the arrow at the manager's feet leads to the waiter.
+        var guide = Scene.FindFirst<StoryGuide>()!;
+        p.Host.Frames(2);
+        Assert.Same(meet.Marker, guide.Target);
+        Assert.True(guide.Arrow!.ActiveSelf, "the arrow shows the way to the waiter");
         p.Until(() => meet.Button!.ActiveSelf, "the goodbye button did not show", 20);
         p.Until(() => meet.IsInCutscene, "the goodbye button was not pressed", 1);
         p.Until(() => meet.PathToApartment!.ActiveSelf, "the footsteps to the apartment did not show", 8);
