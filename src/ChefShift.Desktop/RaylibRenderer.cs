@@ -4,6 +4,7 @@ using Raylib_cs;
 using PCamera = ChefShift.Platform.Camera;
 using PColor = ChefShift.Platform.Color;
 using PMaterial = ChefShift.Platform.Material;
+using PMesh = ChefShift.Platform.Mesh;
 using RColor = Raylib_cs.Color;
 
 namespace ChefShift.Desktop;
@@ -412,6 +413,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _stats.Instanced++;
     }
 
+    // Looked up once: the shared-shape lookup builds its key string on every call.
+    static readonly PMesh SkySphere = PMesh.Sphere(1f, 24, 12);
+
     void DrawSky(PMaterial sky, PCamera cam)
     {
         var p = _sky;
@@ -428,7 +432,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var world = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(cam.Transform.Position);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_gpu.Mesh(Platform.Mesh.Sphere(1f, 24, 12), 0), p.Material, AxisConvert.Model(world));
+        Raylib.DrawMesh(_gpu.Mesh(SkySphere, 0), p.Material, AxisConvert.Model(world));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         _stats.DrawCalls++;
