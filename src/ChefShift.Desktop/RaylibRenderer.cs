@@ -60,7 +60,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     readonly GpuResources _gpu = new();
     readonly Program _surface, _instanced, _sky, _tint, _fog;
-    readonly DrawList _list = new();
+    readonly DrawList _list = NewDrawList();
     readonly ImagePass _pass = new();
     readonly Vector4[] _lightPos = new Vector4[4];
     readonly Vector4[] _lightColor = new Vector4[4];
@@ -71,6 +71,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     Vector3 _eye, _eyeWorld;
     FrameStats _stats;
     bool _disposed;
+
+    // Room for a busy view from the start: a list that first outgrows its size in the middle of a level
+    // (a cut-scene's wide shot) would copy itself into a new one there.
+    static DrawList NewDrawList()
+    {
+        var list = new DrawList();
+        list.Opaque.Capacity = 512;
+        list.Transparent.Capacity = 256;
+        return list;
+    }
 
     public RaylibRenderer(string? fontPath = null)
     {
@@ -296,7 +306,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.EndMode3D();
     }
 
-    readonly List<(int Start, int Count, int Queue, float Near)> _runs = new();
+    readonly List<(int Start, int Count, int Queue, float Near)> _runs = new(128);
     static readonly Comparison<(int Start, int Count, int Queue, float Near)> NearestFirst = static (a, b) =>
         a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Near.CompareTo(b.Near);
 
