@@ -18,7 +18,8 @@ namespace ChefShift.Bench;
 /// Raylib's default one. Arguments: [frames N] (default 300). BENCH_WARMUP frames (240) run drawn before measuring.
 /// BENCH_SCENE names another scene; "06_GamePlay" plays BENCH_MODE (0) at BENCH_LEVEL (4) for BENCH_SECONDS (75)
 /// before measuring; a story, cleaning or delivery level is measured 2 s in, from 1 s into its BENCH_DURING (a cut-scene,
-/// the walk, the ride by default).
+/// the walk, the ride by default). BENCH_ALLOC_TYPES=1 adds the drawing's allocations part by part over
+/// BENCH_ALLOC_FRAMES (300) drawn frames of one state, and the types allocated.
 /// </summary>
 public static class RenderBench
 {
