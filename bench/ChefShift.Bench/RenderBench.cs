@@ -18,7 +18,8 @@ namespace ChefShift.Bench;
 /// Raylib's default one. Arguments: [frames N] (default 300). BENCH_WARMUP frames (240) run drawn before measuring.
 /// BENCH_SCENE names another scene; "06_GamePlay" plays BENCH_MODE (0) at BENCH_LEVEL (4) for BENCH_SECONDS (75)
 /// before measuring; a story, cleaning or delivery level is measured 2 s in, from 1 s into its BENCH_DURING (a cut-scene,
-/// the walk, the ride by default).
+/// the walk, the ride by default). BENCH_ALLOC_TYPES=1 adds the drawing's allocations part by part over
+/// BENCH_ALLOC_FRAMES (300) drawn frames of one state, and the types allocated.
 /// </summary>
 public static class RenderBench
 {
@@ -124,6 +125,7 @@ public static class RenderBench
         for (int i = 0; i < 30; i++) renderer.Draw(engine);
         drawOnly = (GC.GetAllocatedBytesForCurrentThread() - drawOnly) / 30;
         Report($"{scene}{doing} through the renderer", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
+        if (Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1") DrawAllocations(engine, renderer, ui);
 
         // Where a frame's time goes. Each part that is drawn alone is a frame of its own with its own present (the
         // copy of the finished image to the window: the empty frame's time), so the parts add up to the whole frame
@@ -215,6 +217,36 @@ public static class RenderBench
         ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// The drawing's allocations part by part over many drawn frames of the same state (the engine is not stepped),
+    /// then the types the whole drawn frame allocates, from the runtime's sampled events.
+    /// </summary>
+    static void DrawAllocations(Engine engine, RaylibRenderer renderer, RaylibInterfaceRenderer ui)
+    {
+        int n = EnvInt("BENCH_ALLOC_FRAMES", 300);
+        var world = engine.System<RenderWorld>();
+        var uiSystem = engine.System<InterfaceSystem>();
+        var cam = world.ActiveCamera();
+        var list = new DrawList();
+        long Bytes(Action body)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < n; i++) body();
+            return (GC.GetAllocatedBytesForCurrentThread() - a) / n;
+        }
+        long scene3d = Bytes(() => { Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing(); });
+        long build3d = cam == null ? 0 : Bytes(() => world.BuildDrawList(cam, list));
+        long uiBuild = Bytes(() => uiSystem.BuildDrawList());
+        long uiList = Bytes(() => { Raylib.BeginDrawing(); ui.DrawList(uiSystem.DrawList); Raylib.EndDrawing(); });
+        long whole = Bytes(() => renderer.Draw(engine));
+        Console.WriteLine($"alloc: bytes per drawn frame {whole}: 3D view {scene3d} (its draw list {build3d}), interface's list built {uiBuild}, drawn {uiList}");
+        using var types = new AllocationTypes();
+        types.Watching = true;
+        for (int i = 0; i < 10 * n; i++) renderer.Draw(engine);
+        types.Watching = false;
+        types.Report();
     }
 
     /// <summary>Runs the frames in turns of 30 (after 5 unmeasured ones), each body as often as the others.</summary>

@@ -4,6 +4,7 @@ using Raylib_cs;
 using PCamera = ChefShift.Platform.Camera;
 using PColor = ChefShift.Platform.Color;
 using PMaterial = ChefShift.Platform.Material;
+using PMesh = ChefShift.Platform.Mesh;
 using RColor = Raylib_cs.Color;
 
 namespace ChefShift.Desktop;
@@ -59,7 +60,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     readonly GpuResources _gpu = new();
     readonly Program _surface, _instanced, _sky, _tint, _fog;
-    readonly DrawList _list = new();
+    readonly DrawList _list = NewDrawList();
     readonly ImagePass _pass = new();
     readonly Vector4[] _lightPos = new Vector4[4];
     readonly Vector4[] _lightColor = new Vector4[4];
@@ -70,6 +71,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     Vector3 _eye, _eyeWorld;
     FrameStats _stats;
     bool _disposed;
+
+    // Room for a busy view from the start: a list that first outgrows its size in the middle of a level
+    // (a cut-scene's wide shot) would copy itself into a new one there.
+    static DrawList NewDrawList()
+    {
+        var list = new DrawList();
+        list.Opaque.Capacity = 512;
+        list.Transparent.Capacity = 256;
+        return list;
+    }
 
     public RaylibRenderer(string? fontPath = null) : this(fontPath, null) { }
 
@@ -301,7 +312,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.EndMode3D();
     }
 
-    readonly List<(int Start, int Count, int Queue, float Near)> _runs = new();
+    readonly List<(int Start, int Count, int Queue, float Near)> _runs = new(128);
     static readonly Comparison<(int Start, int Count, int Queue, float Near)> NearestFirst = static (a, b) =>
         a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Near.CompareTo(b.Near);
 
@@ -418,6 +429,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _stats.Instanced++;
     }
 
+    // Looked up once: the shared-shape lookup builds its key string on every call.
+    static readonly PMesh SkySphere = PMesh.Sphere(1f, 24, 12);
+
     void DrawSky(PMaterial sky, PCamera cam)
     {
         var p = _sky;
@@ -434,7 +448,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var world = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(cam.Transform.Position);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_gpu.Mesh(Platform.Mesh.Sphere(1f, 24, 12), 0), p.Material, AxisConvert.Model(world));
+        Raylib.DrawMesh(_gpu.Mesh(SkySphere, 0), p.Material, AxisConvert.Model(world));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         _stats.DrawCalls++;

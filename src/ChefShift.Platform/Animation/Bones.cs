@@ -48,9 +48,10 @@ public sealed class Figure : Component
         static SceneObject? Find(SceneObject o, string name)
         {
             if (o.Name == name) return o;
-            foreach (var c in o.ChildList)
+            // By index: a foreach over the read-only list would box its enumerator at every bone.
+            for (int i = 0; i < o.ChildCount; i++)
             {
-                var f = Find(c, name);
+                var f = Find(o.Child(i), name);
                 if (f != null) return f;
             }
             return null;

@@ -34,7 +34,8 @@ public sealed class Text : UiElement
     public void SetValue(ReadOnlySpan<char> chars)
     {
         if (chars.SequenceEqual(Chars)) return;
-        if (_chars == null || _chars.Length < chars.Length) _chars = new char[Math.Max(16, chars.Length)];
+        // Doubling: text typed in letter by letter would otherwise need a new buffer for every letter.
+        if (_chars == null || _chars.Length < chars.Length) _chars = new char[Math.Max(Math.Max(16, chars.Length), 2 * (_chars?.Length ?? 0))];
         chars.CopyTo(_chars);
         _charCount = chars.Length;
         _fromChars = true;
@@ -99,7 +100,7 @@ public sealed class Text : UiElement
             && Same(_laidWidth, width) && _laidLarger == LargerNow
             && (!ShrinkToFit && LargerNow == 1 || Same(_laidHeight, height) && _laidMin == MinFontSize && _laidSpacing == LineSpacing))
             return _lines;
-        if (_laidText == null || _laidText.Length < text.Length) _laidText = new char[Math.Max(16, text.Length)];
+        if (_laidText == null || _laidText.Length < text.Length) _laidText = new char[Math.Max(Math.Max(16, text.Length), 2 * (_laidText?.Length ?? 0))];
         text.CopyTo(_laidText);
         _laidCount = text.Length;
         _laidSize = FontSize; _laidBold = Bold; _laidWrap = Wrap; _laidShrink = ShrinkToFit;

@@ -27,4 +27,24 @@ public class SteadyStateTests
         }
         Assert.Equal(0, least);
     }
+
+    [Fact]
+    public void A_text_typed_in_letter_by_letter_grows_its_buffers_a_few_times_not_at_every_letter()
+    {
+        using var kit = new UiTestKit();
+        var text = kit.Build(() => Widgets.Label(Widgets.Canvas("Typing").Object, "Line", "", Widgets.At(Anchor.TopLeft, 0, 0, 1200, 600)));
+        kit.Frames(2);
+        var letters = new string('a', 800).ToCharArray();
+        for (int n = 1; n <= 16; n++) { text.SetValue(letters.AsSpan(0, n)); kit.Ui.BuildDrawList(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 17; n <= letters.Length; n++)
+        {
+            text.SetValue(letters.AsSpan(0, n));
+            kit.Ui.BuildDrawList();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Doubling buffers (the shown characters, the laid-out copy, the glyphs) come to a few times the final
+        // text; a buffer made to each new length came to over a megabyte.
+        Assert.True(bytes < 64 * 1024, $"{bytes} bytes for {letters.Length - 16} letters");
+    }
 }
