@@ -66,7 +66,7 @@ public static class DesktopHost
             folders = folders with { Data = Path.GetFullPath(o.DataDir) };
         }
 
-        if (!o.Headless && MissingDisplay() is string why)
+        if (!o.Headless && (MissingDisplay() ?? DisplayLoss.UnreachableDisplay()) is string why)
         {
             error.WriteLine(DisplayHelp(why));
             return NoDisplay;

@@ -16,6 +16,32 @@ static unsafe class DisplayLoss
     [DllImport("libX11.so.6")]
     static extern IntPtr XSetIOErrorHandler(IntPtr handler);
 
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>
+    /// Why the X display named by DISPLAY cannot be reached, or null when it can (or there is nothing to ask).
+    /// The windowing library goes on after a failed connection and crashes in the first drawing call, so this is
+    /// asked before the window opens.
+    /// </summary>
+    public static string? UnreachableDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return null;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return $"the display {name} (from DISPLAY) cannot be reached";
+            XCloseDisplay(display);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
     /// <summary>Call once the window is open (the windowing library has loaded X11 by then).</summary>
     public static void Watch()
     {

@@ -32,6 +32,34 @@ public sealed class DisplayLossTests
         return null;
     }
 
+    [Fact]
+    public void A_display_that_cannot_be_reached_is_said_before_the_window_opens()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int n = 700 + Environment.ProcessId % 200;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+        var home = Directory.CreateTempSubdirectory("chefshift-nodisplay-");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"));
+        psi.ArgumentList.Add("--frames");
+        psi.ArgumentList.Add("5");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment["DISPLAY"] = $":{n}";
+        foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
+            psi.Environment[name] = Path.Combine(home.FullName, folder);
+        try
+        {
+            using var game = Process.Start(psi)!;
+            var stderr = game.StandardError.ReadToEndAsync();
+            _ = game.StandardOutput.ReadToEndAsync();
+            Assert.True(game.WaitForExit(30_000), "the game did not exit");
+            // Before: the windowing library carried on without a connection and the process died of a segfault.
+            Assert.Equal(DesktopHost.NoDisplay, game.ExitCode);
+            Assert.Contains($"the display :{n} (from DISPLAY) cannot be reached", stderr.Result);
+        }
+        finally { home.Delete(true); }
+    }
+
     [XvfbFact]
     public void A_display_that_goes_away_ends_the_game_with_a_clear_message()
     {
