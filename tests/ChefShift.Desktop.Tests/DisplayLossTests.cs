@@ -33,7 +33,7 @@ public sealed class DisplayLossTests
     }
 
     [Fact]
-    public void A_display_that_cannot_be_reached_is_said_before_the_window_opens()
+    public async Task A_display_that_cannot_be_reached_is_said_before_the_window_opens()
     {
         if (!OperatingSystem.IsLinux()) return;
         int n = 700 + Environment.ProcessId % 200;
@@ -55,7 +55,7 @@ public sealed class DisplayLossTests
             Assert.True(game.WaitForExit(30_000), "the game did not exit");
             // Before: the windowing library carried on without a connection and the process died of a segfault.
             Assert.Equal(DesktopHost.NoDisplay, game.ExitCode);
-            Assert.Contains($"the display :{n} (from DISPLAY) cannot be reached", stderr.Result);
+            Assert.Contains($"the display :{n} (from DISPLAY) cannot be reached", await stderr);
         }
         finally { home.Delete(true); }
     }

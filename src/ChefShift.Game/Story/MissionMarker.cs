@@ -67,6 +67,9 @@ public abstract class MissionMarker : Component, IAuthoredReferences, IUsesCount
 
     enum Step { Waiting, Playing, HandedBack }
     [NotCopied] Step _step;
+    // The countdown as the press found it; a step taken while it stood still (the last level's walk, after the
+    // delivery stopped it for good) must not start it again.
+    [NotCopied] bool _countdownWasRunning = true;
 
     /// <summary>True between the press that started the cut-scene and its hand-back.</summary>
     public bool IsInCutscene => _step == Step.Playing;
@@ -92,6 +95,7 @@ public abstract class MissionMarker : Component, IAuthoredReferences, IUsesCount
     {
         if (_step == Step.HandedBack) return;
         var r = Roles();
+        if (_step == Step.Waiting) _countdownWasRunning = LevelSession.CountdownRunning;
         LevelSession.Show(r.HudGroup, false);
         LevelSession.SetCountdown(false);
         bool starts = !Played;
@@ -130,7 +134,7 @@ public abstract class MissionMarker : Component, IAuthoredReferences, IUsesCount
             return;
         }
         LevelSession.Show(r.HudGroup, true);
-        LevelSession.SetCountdown(true);
+        LevelSession.SetCountdown(_countdownWasRunning);
         LevelSession.Show(r.Cast, false);
         LevelSession.Show(r.GoneAtEnd, false);
         LevelSession.Show(r.Marker, false);

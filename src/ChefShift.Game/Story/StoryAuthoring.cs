@@ -124,6 +124,9 @@ internal static class LevelSession
         if (Timer.Instance is { Exists: true } t) t.timer = running;
     }
 
+    /// <summary>Whether the level's mission countdown runs now (false where the level has none).</summary>
+    public static bool CountdownRunning => Timer.Instance is { Exists: true } t && t.timer;
+
     public static void Show(SceneObject? o, bool on)
     {
         if (o != null && o.Exists) o.SetActive(on);

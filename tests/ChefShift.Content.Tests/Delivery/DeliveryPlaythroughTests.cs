@@ -75,6 +75,7 @@ public sealed class DeliveryAndWalkPlaythroughTests
         p.Until(() => meet.Button!.ActiveSelf, "the goodbye button did not show", 20);
         p.Until(() => meet.IsInCutscene, "the goodbye button was not pressed", 1);
         p.Until(() => meet.PathToApartment!.ActiveSelf, "the footsteps to the apartment did not show", 8);
+        Assert.False(Game.Timer.Instance!.timer, "the walk home stays untimed after the goodbye");
 
         var home = Scene.FindFirst<GoingToApartment>()!;
         p.Until(() => home.Button!.ActiveSelf, "the door button did not show", 20);
