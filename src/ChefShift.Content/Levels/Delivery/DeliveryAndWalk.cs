@@ -61,8 +61,12 @@ public static class DeliveryAndWalk
         var timelines = new SceneObject("Timelines", root);
 
         // The manager rides pillion from the shop to the drop-off.
-        var pillion = Characters.Manager(run.Scooter.Root, new Vector3(0, 0.05f, -0.75f), 0, FigureRole.Actor);
+        var pillion = Characters.Manager(run.Scooter.Root, new Vector3(0, 0.38f, -0.72f), 0, FigureRole.Actor);
         pillion.Name = "Pillion manager";
+        // Seated on the back, not standing on the road behind it.
+        var seated = new AnimatorController("Pillion");
+        seated.Base.DefaultState = seated.AddState("Sit", Clips.Get("Sit"));
+        pillion.Get<Animator>()!.Controller = seated;
         pillion.SetActive(false);
         run.Scooter.Root.Add<ShowWhileActive>(s => { s.Target = pillion; s.While = dropMarker; });
 
