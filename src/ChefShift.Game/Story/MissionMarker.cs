@@ -70,6 +70,8 @@ public abstract class MissionMarker : Component, IAuthoredReferences, IUsesCount
     // The countdown as the press found it; a step taken while it stood still (the last level's walk, after the
     // delivery stopped it for good) must not start it again.
     [NotCopied] bool _countdownWasRunning = true;
+    // Likewise the HUD group's pieces: one hidden before the press (the stopped clock on that walk) stays hidden.
+    [NotCopied] bool[]? _hudWasShown;
 
     /// <summary>True between the press that started the cut-scene and its hand-back.</summary>
     public bool IsInCutscene => _step == Step.Playing;
@@ -95,7 +97,12 @@ public abstract class MissionMarker : Component, IAuthoredReferences, IUsesCount
     {
         if (_step == Step.HandedBack) return;
         var r = Roles();
-        if (_step == Step.Waiting) _countdownWasRunning = LevelSession.CountdownRunning;
+        if (_step == Step.Waiting)
+        {
+            _countdownWasRunning = LevelSession.CountdownRunning;
+            _hudWasShown = new bool[r.HudGroup.Length];
+            for (int i = 0; i < r.HudGroup.Length; i++) _hudWasShown[i] = r.HudGroup[i] is not { } o || !o.Exists || o.ActiveSelf;
+        }
         LevelSession.Show(r.HudGroup, false);
         LevelSession.SetCountdown(false);
         bool starts = !Played;
@@ -133,7 +140,8 @@ public abstract class MissionMarker : Component, IAuthoredReferences, IUsesCount
             LevelSession.Show(r.Marker, false);
             return;
         }
-        LevelSession.Show(r.HudGroup, true);
+        for (int i = 0; i < r.HudGroup.Length; i++)
+            LevelSession.Show(r.HudGroup[i], _hudWasShown == null || i >= _hudWasShown.Length || _hudWasShown[i]);
         LevelSession.SetCountdown(_countdownWasRunning);
         LevelSession.Show(r.Cast, false);
         LevelSession.Show(r.GoneAtEnd, false);

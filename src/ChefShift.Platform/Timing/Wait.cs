@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace ChefShift.Platform;
 
 /// <summary>What a routine yields to pause. <c>yield return null</c> also waits one frame.</summary>
@@ -22,21 +20,25 @@ public class Wait
     public static readonly Wait NextFrame = new(Kind.Frame);
 
     /// <summary>Resumes once <paramref name="seconds"/> of scaled time have passed (at the earliest next frame). Holds at time scale 0.</summary>
-    public static Wait Seconds(float seconds) => Kept(KeptSeconds, Kind.Seconds, seconds);
+    public static Wait Seconds(float seconds) => Kept(ref _keptSeconds, Kind.Seconds, seconds);
 
     /// <summary>Resumes once <paramref name="seconds"/> of unscaled time have passed; runs on at time scale 0.</summary>
-    public static Wait RealSeconds(float seconds) => Kept(KeptRealSeconds, Kind.RealSeconds, seconds);
+    public static Wait RealSeconds(float seconds) => Kept(ref _keptRealSeconds, Kind.RealSeconds, seconds);
 
     // A wait is immutable, and looping routines wait the same few lengths again and again: each length is made
-    // once (up to a bound, for lengths drawn at random), so a routine's loop allocates nothing.
+    // once, so a routine's loop allocates nothing. Lengths drawn at random would fill the table for good and shut
+    // out a loop's length met later, so a full table starts over. One table per thread, as each engine runs on one:
+    // another engine's lengths never crowd this one's out.
     const int MaxKept = 512;
-    static readonly ConcurrentDictionary<float, Wait> KeptSeconds = new(), KeptRealSeconds = new();
+    [ThreadStatic] static Dictionary<float, Wait>? _keptSeconds, _keptRealSeconds;
 
-    static Wait Kept(ConcurrentDictionary<float, Wait> kept, Kind kind, float seconds)
+    static Wait Kept(ref Dictionary<float, Wait>? kept, Kind kind, float seconds)
     {
+        kept ??= new Dictionary<float, Wait>(MaxKept);
         if (kept.TryGetValue(seconds, out var w)) return w;
+        if (kept.Count >= MaxKept) kept.Clear();
         w = new Wait(kind, seconds);
-        if (kept.Count < MaxKept) kept.TryAdd(seconds, w);
+        kept.Add(seconds, w);
         return w;
     }
 

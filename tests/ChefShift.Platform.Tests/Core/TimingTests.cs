@@ -227,4 +227,22 @@ public class TimingTests
         Time.Scale = -3;
         Assert.Equal(0, Time.Scale);
     }
+
+    [Fact]
+    public void A_loops_wait_is_made_once_even_after_many_lengths_drawn_at_random()
+    {
+        // Run on a thread of its own: the waits kept belong to the thread, as an engine does.
+        bool same = false, realSame = false;
+        var t = new Thread(() =>
+        {
+            var rng = new Random(7);
+            for (int i = 0; i < 2000; i++) { Wait.Seconds(rng.NextSingle()); Wait.RealSeconds(rng.NextSingle()); }
+            same = ReferenceEquals(Wait.Seconds(0.37f), Wait.Seconds(0.37f));
+            realSame = ReferenceEquals(Wait.RealSeconds(0.37f), Wait.RealSeconds(0.37f));
+        });
+        t.Start();
+        t.Join();
+        Assert.True(same, "a full table of random lengths shut a loop's length out, so every wait of the loop allocated");
+        Assert.True(realSame);
+    }
 }
