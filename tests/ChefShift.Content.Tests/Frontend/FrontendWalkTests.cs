@@ -13,6 +13,8 @@ public sealed class FrontendWalkTests : IDisposable
 
     public FrontendWalkTests()
     {
+        // The splash's 3 s cover the making of the sound bank in the game; headless, they pass in milliseconds.
+        Assert.True(SpinWait.SpinUntil(() => ChefShift.Content.Audio.SoundRig.Prepare().IsCompleted, TimeSpan.FromSeconds(60)), "the sound bank was not made");
         _host = new HeadlessHost(prefs: _store, buildOrder: GameScenes.CreateBuildOrder());
         _host.Engine.MakeCurrent();
         var app = _host.Engine.System<AppSystem>();

@@ -12,6 +12,9 @@ namespace ChefShift.Content.Tests.GamePlay;
 /// with its traffic, the walk after the drop-off. Frames with an event (a guest arriving, a new path, a text that
 /// changed) may allocate a little; most frames must allocate nothing at all.
 /// </summary>
+// Alone: beside other tests stepping their engines on other threads, a ride now and then counted small allocations
+// (24–120 bytes) it never makes on its own, from something shared across the process; they are not the level's.
+[Collection(nameof(SteadyFrameAllocationTests))]
 public sealed class SteadyFrameAllocationTests
 {
     readonly ITestOutputHelper _out;
@@ -48,6 +51,9 @@ public sealed class SteadyFrameAllocationTests
     [MemberData(nameof(Stretches))]
     public void A_steady_stretch_allocates_nothing_per_frame(int mode, int level, Doing doing, float warmSeconds)
     {
+        // In the game the sound bank is made long before a level is played; a headless run outpaces it, and the
+        // sounds still waiting for their clips would be counted as the level's.
+        Assert.True(SpinWait.SpinUntil(() => ChefShift.Content.Audio.SoundRig.Prepare().IsCompleted, TimeSpan.FromSeconds(60)), "the sound bank was not made");
         var prefs = new MemoryPrefsStore();
         SavedKeys.PlayLevelDirectly(prefs, mode, level);
         using var host = new HeadlessHost(frameTime: 1f / 30f, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
@@ -116,3 +122,6 @@ public sealed class SteadyFrameAllocationTests
         }
     }
 }
+
+[CollectionDefinition(nameof(SteadyFrameAllocationTests), DisableParallelization = true)]
+public sealed class SteadyFramesAlone;
