@@ -96,19 +96,11 @@ public sealed class LevelPilot
         var scooter = _scooter;
         if (scooter == null) return;
         var at = scooter.Transform.Position;
-        float err = Angle(scooter.Transform.Forward, Ahead(at, 7) - at);
-        float turn = MathF.Abs(Angle(scooter.Transform.Forward, Ahead(at, 16) - at));
+        float err = MathX.YawBetween(scooter.Transform.Forward, Ahead(at, 7) - at);
+        float turn = MathF.Abs(MathX.YawBetween(scooter.Transform.Forward, Ahead(at, 16) - at));
         _input.SetStick(new Vector2(Math.Clamp(err / 25f, -1, 1), 0));
         if (scooter.Speed > (turn > 30 ? 6.5f : 30) + 1) { _input.Release(Key.W); _input.Hold(Key.S); }
         else { _input.Release(Key.S); _input.Hold(Key.W); }
-    }
-
-    static float Angle(Vector3 forward, Vector3 to)
-    {
-        float a = MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z);
-        while (a > MathF.PI) a -= MathF.Tau;
-        while (a < -MathF.PI) a += MathF.Tau;
-        return a * 180 / MathF.PI;
     }
 
     Vector3 Ahead(Vector3 at, float look)

@@ -360,20 +360,12 @@ public sealed class Autopilot : IInputSource
         Doing = $"riding to {beacon.Object.Name}";
         var target = Ahead(at, 7);
         var bend = Ahead(at, 16);
-        float err = Angle(scooter.Transform.Forward, target - at);
-        float turn = MathF.Abs(Angle(scooter.Transform.Forward, bend - at));
+        float err = MathX.YawBetween(scooter.Transform.Forward, target - at);
+        float turn = MathF.Abs(MathX.YawBetween(scooter.Transform.Forward, bend - at));
         _hands.SetStick(new Vector2(Math.Clamp(err / 25f, -1, 1), 0));
         float want = turn > 30 ? 6.5f : 30;
         if (scooter.Speed > want + 1) { _hands.Release(Key.W); _hands.Hold(Key.S); }
         else { _hands.Release(Key.S); _hands.Hold(Key.W); }
-    }
-
-    static float Angle(Vector3 forward, Vector3 to)
-    {
-        float a = MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z);
-        while (a > MathF.PI) a -= MathF.Tau;
-        while (a < -MathF.PI) a += MathF.Tau;
-        return a * 180 / MathF.PI;
     }
 
     /// <summary>The point <paramref name="look"/> metres along the route beyond the rider's nearest point on it; the rider never goes back.</summary>

@@ -46,20 +46,7 @@ public static class TestStreet
         plan.Add(MapArea.Between(min, max, Asphalt));
 
         // The boundary: a brick wall all round, 3 m high.
-        float t = 1f, h = 3f;
-        foreach (var (c, s) in new[]
-        {
-            (new Vector3(mid.X, h / 2, min.Y - t / 2), new Vector3(size.X + 2 * t, h, t)),
-            (new Vector3(mid.X, h / 2, max.Y + t / 2), new Vector3(size.X + 2 * t, h, t)),
-            (new Vector3(min.X - t / 2, h / 2, mid.Y), new Vector3(t, h, size.Y)),
-            (new Vector3(max.X + t / 2, h / 2, mid.Y), new Vector3(t, h, size.Y)),
-        })
-        {
-            var w = Props.Box("Wall", wall, c, s, root, isStatic: true);
-            w.Layer = GameLayers.Walls;
-            w.Add<BoxCollider>();
-            plan.Add(new MapArea(new Vector2(c.X, c.Z), new Vector2(s.X, s.Z), 0, Color.FromHex(0xA04000)));
-        }
+        StreetWalls.Around(root, wall, min, max, 3f, plan, Color.FromHex(0xA04000));
 
         // Dashed centre lines between the blocks.
         for (int i = 0; i < Columns - 1; i++)

@@ -177,7 +177,6 @@ public sealed class DropOffL10 : VehiclePoint
         LevelSession.Show([Next_Marker, Hud, Next_Instruction], true);
         LevelSession.Show([DropOff_Marker, Scene_Cam], false);
         // The walking camera starts behind the manager, looking the way to the waiter, instead of gliding in.
-        if (TPS_Camera?.GetInChildren<FollowCameraRig>(includeInactive: true) is { } rig)
-            rig.SnapThroughFrame = Math.Max(rig.SnapThroughFrame, Time.FrameCount + 1);
+        LevelSession.SnapFollowCamera(TPS_Camera);
     }
 }

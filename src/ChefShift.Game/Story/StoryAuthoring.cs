@@ -127,6 +127,17 @@ internal static class LevelSession
     /// <summary>Whether the level's mission countdown runs now (false where the level has none).</summary>
     public static bool CountdownRunning => Timer.Instance is { Exists: true } t && t.timer;
 
+    /// <summary>
+    /// The walking camera under <paramref name="camera"/> takes its place behind the character at once instead of
+    /// gliding there from wherever it was left.
+    /// </summary>
+    public static void SnapFollowCamera(SceneObject? camera)
+    {
+        if (camera?.GetInChildren<FollowCameraRig>(includeInactive: true) is { } rig)
+            rig.SnapThroughFrame = Math.Max(rig.SnapThroughFrame, Time.FrameCount + 1);
+        if (camera?.GetInChildren<CameraController>(includeInactive: true) is { Enabled: true } follow) follow.Snap();
+    }
+
     public static void Show(SceneObject? o, bool on)
     {
         if (o != null && o.Exists) o.SetActive(on);

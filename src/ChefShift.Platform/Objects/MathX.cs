@@ -51,6 +51,15 @@ public static class MathX
         return r;
     }
 
+    /// <summary>Degrees to turn about y from heading along <paramref name="forward"/> to heading along <paramref name="to"/>, −180 to 180 (positive turns right).</summary>
+    public static float YawBetween(Vector3 forward, Vector3 to)
+    {
+        float a = MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z);
+        while (a > MathF.PI) a -= MathF.Tau;
+        while (a < -MathF.PI) a += MathF.Tau;
+        return a * 180 / MathF.PI;
+    }
+
     /// <summary>Signed smallest difference from <paramref name="from"/> to <paramref name="to"/>, in (−180, 180].</summary>
     public static float DeltaAngle(float from, float to)
     {

@@ -84,20 +84,7 @@ public static class StreetKit
         slab.Add<BoxCollider>();
         map.Plan.Add(MapArea.Between(min, max, look.Road));
 
-        float h = env == EnvironmentType.Beach ? 1.1f : 3f, t = 1f;
-        foreach (var (c, s) in new[]
-        {
-            (new Vector3(mid.X, h / 2, min.Y - t / 2), new Vector3(size.X + 2 * t, h, t)),
-            (new Vector3(mid.X, h / 2, max.Y + t / 2), new Vector3(size.X + 2 * t, h, t)),
-            (new Vector3(min.X - t / 2, h / 2, mid.Y), new Vector3(t, h, size.Y)),
-            (new Vector3(max.X + t / 2, h / 2, mid.Y), new Vector3(t, h, size.Y)),
-        })
-        {
-            var w = Props.Box("Wall", wall, c, s, root, isStatic: true);
-            w.Layer = GameLayers.Walls;
-            w.Add<BoxCollider>();
-            map.Plan.Add(new MapArea(new Vector2(c.X, c.Z), new Vector2(s.X, s.Z), 0, look.Wall));
-        }
+        StreetWalls.Around(root, wall, min, max, env == EnvironmentType.Beach ? 1.1f : 3f, map.Plan, look.Wall);
 
         // Dashed centre lines on every road between two junctions.
         for (int k = 0; k <= StreetMap.Size; k++)
