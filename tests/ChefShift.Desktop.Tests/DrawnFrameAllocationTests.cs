@@ -5,6 +5,9 @@ using ChefShift.Platform;
 using Raylib_cs;
 using Xunit.Abstractions;
 
+using ChefShift.Content.Tests.GamePlay;
+using Doing = ChefShift.Content.Tests.GamePlay.SteadyStretch.Doing;
+
 namespace ChefShift.Desktop.Tests;
 
 /// <summary>
@@ -23,8 +26,6 @@ public sealed class DrawnFrameAllocationTests
         _w = w;
         _out = output;
     }
-
-    public enum Doing { Walk, Cutscene, Ride }
 
     const float Step = 1f / 60f;
     // Events only: a dish or prop seen for the first time gets its GPU copy (about 200 bytes of bookkeeping), a
@@ -76,7 +77,7 @@ public sealed class DrawnFrameAllocationTests
                 host.Engine.Renderer = counting;
                 // The level as the player saw it before: its interface and props drawn once, their copies on the GPU.
                 host.Frames(30);
-                var drive = Begin(host, doing);
+                var drive = SteadyStretch.Begin(host, doing, Step);
                 // Drawn warm frames first: the runtime compiles the drawing's code (and its next tier) before anything is counted.
                 for (int i = 0; i < 240; i++) { drive(i); host.Frame(); }
                 Thread.Sleep(100);
@@ -111,30 +112,5 @@ public sealed class DrawnFrameAllocationTests
         Assert.Equal(0, bytes.Order().ElementAt(bytes.Length / 2));
         Assert.True(allocating <= 8, $"{allocating} of {bytes.Length} drawn frames allocate");
         Assert.True(total <= MaxDrawnEventBytes, $"the drawing allocated {total} bytes over {bytes.Length} frames");
-    }
-
-    static Action<int> Begin(HeadlessHost host, Doing what)
-    {
-        switch (what)
-        {
-            case Doing.Cutscene:
-                var marker = Scene.FindAll<MissionMarker>().First(m => m.Object.ActiveInHierarchy);
-                marker.PlayScene();
-                return _ => { };
-            case Doing.Ride:
-                var scooter = Scene.FindFirst<VehicleController>()!;
-                return _ =>
-                {
-                    host.Input.SetStick(new Vector2(0.35f, 0));
-                    if (scooter.Speed > 8) { host.Input.Release(Key.W); host.Input.Hold(Key.S); }
-                    else { host.Input.Release(Key.S); host.Input.Hold(Key.W); }
-                };
-            default:
-                return i =>
-                {
-                    float a = i * Step * 0.8f;
-                    host.Input.SetStick(new Vector2(MathF.Cos(a), MathF.Sin(a)));
-                };
-        }
     }
 }

@@ -4,6 +4,8 @@ using ChefShift.Game;
 using ChefShift.Platform;
 using Xunit.Abstractions;
 
+using Doing = ChefShift.Content.Tests.GamePlay.SteadyStretch.Doing;
+
 namespace ChefShift.Content.Tests.GamePlay;
 
 /// <summary>
@@ -19,8 +21,6 @@ public sealed class SteadyFrameAllocationTests
 {
     readonly ITestOutputHelper _out;
     public SteadyFrameAllocationTests(ITestOutputHelper output) => _out = output;
-
-    public enum Doing { Walk, Cutscene, Ride, WalkAfterRide }
 
     const float Step = 1f / 60f;
     // Fifteen seconds of events: the largest is a one-off growth of a working buffer (the log capture, a particle pool)
@@ -70,7 +70,7 @@ public sealed class SteadyFrameAllocationTests
         }
         host.RunSeconds(warmSeconds);
         host.FrameTime = Step;
-        var drive = Begin(doing);
+        var drive = SteadyStretch.Begin(host, doing, Step);
         // Warm frames: the runtime compiles the hot code (and its next tier) before anything is counted.
         for (int i = 0; i < 600; i++) { drive(i); host.Frame(); }
         Thread.Sleep(100);
@@ -95,31 +95,6 @@ public sealed class SteadyFrameAllocationTests
         Assert.Equal(0, bytes.Order().ElementAt(frames / 2));
         Assert.True(allocating <= frames / 10, $"{allocating} of {frames} frames allocate");
         Assert.True(total <= MaxEventBytes, $"{total} bytes over {frames} frames");
-
-        Action<int> Begin(Doing what)
-        {
-            switch (what)
-            {
-                case Doing.Cutscene:
-                    var marker = Scene.FindAll<MissionMarker>().First(m => m.Object.ActiveInHierarchy);
-                    marker.PlayScene();
-                    return _ => { };
-                case Doing.Ride:
-                    var scooter = Scene.FindFirst<VehicleController>()!;
-                    return i =>
-                    {
-                        host.Input.SetStick(new Vector2(0.35f, 0));
-                        if (scooter.Speed > 8) { host.Input.Release(Key.W); host.Input.Hold(Key.S); }
-                        else { host.Input.Release(Key.S); host.Input.Hold(Key.W); }
-                    };
-                default:
-                    return i =>
-                    {
-                        float a = i * Step * 0.8f;
-                        host.Input.SetStick(new Vector2(MathF.Cos(a), MathF.Sin(a)));
-                    };
-            }
-        }
     }
 }
 
