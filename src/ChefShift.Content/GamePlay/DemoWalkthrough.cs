@@ -21,6 +21,9 @@ public static class DemoWalkthrough
         "Carry the plate to your guest's table. When SERVE shows, press it (click it, Enter or pad A).",
     };
 
+    /// <summary>The practice guest waits as long as it takes: the bar under the order is shown, but never runs out.</summary>
+    static readonly ShiftPace Practice = new(new[] { 1f }, Patience: 24 * 3600);
+
     public static SceneObject Build(SceneObject parent)
     {
         var root = new SceneObject("DemoGame", parent);
@@ -85,7 +88,7 @@ public static class DemoWalkthrough
         DiningRoom.Pass(ctx.LevelRoot, look);
         var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
         var hud = ShiftHud.Build(chef.Canvas, 1, robotOnDuty: false);
-        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, OneTableShift.Seats, firstArrival: 1, gap: 0);
+        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, OneTableShift.Seats, Practice);
         ShiftHud.Hint(ctx.LevelRoot, hud, built);
         ShiftSeats.WireServes(built);
         StaticBatching.Combine(ctx.LevelRoot);

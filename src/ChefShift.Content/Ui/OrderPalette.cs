@@ -38,6 +38,10 @@ public sealed record OrderPalette(string Name, Color[] Dishes, Color Happy, Colo
     public static OrderPalette Current => Engine.CurrentOrNull != null && App.Settings.ColourSafeOrders ? ColourSafe : Standard;
 
     public Color Dish(int dish) => Dishes[dish];
+
+    /// <summary>A guest's patience bar while calm, and as it runs out: apart in lightness as well as hue.</summary>
+    public Color Calm => ReferenceEquals(this, ColourSafe) ? Color.FromHex(0x56B4E9) : Color.FromHex(0x2ECC71);
+    public Color Hurried => ReferenceEquals(this, ColourSafe) ? Color.FromHex(0xD55E00) : Color.FromHex(0xE74C3C);
 }
 
 /// <summary>

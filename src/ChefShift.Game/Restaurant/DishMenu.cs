@@ -79,5 +79,7 @@ public interface IDishOrder
 public interface IWaiterCarry
 {
     bool Picked { get; set; }
+    /// <summary>The seat the carried plate is for; null while the hands are empty.</summary>
+    ISeatFlags? For { get; set; }
     SceneObject?[]? CarriedDishes { get; }
 }

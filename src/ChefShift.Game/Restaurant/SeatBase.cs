@@ -84,6 +84,32 @@ public abstract class SeatBase : Component, ISeatFlags
         if (!Grouped) Offer(Servable(out _));
     }
 
+    /// <summary>The guest ran out of patience and left unserved; the seat then reads served and wrong, as a wrong dish does.</summary>
+    public bool WalkedOut { get; private set; }
+
+    /// <summary>Who judged the seat: the chef's serve (right or wrong), Robo's hand-over, or nobody (waiting, or walked out).</summary>
+    public ServedBy ServedBy { get; private set; }
+
+    /// <summary>Seconds of game time since the guest sat down; 0 before.</summary>
+    public float WaitedSeconds => Arrived ? Time.SinceStart - _arrivedAt : 0;
+
+    float _arrivedAt;
+
+    /// <summary>
+    /// The guest gives up and leaves: the seat is judged as a wrong serve (the order shows the angry face, the
+    /// walker heads out, the shift counts it) with nothing on the table. Only a seated, waiting guest walks out.
+    /// </summary>
+    public void WalkOut()
+    {
+        if (!Arrived || Served) return;
+        Served = true;
+        Wrong = true;
+        WalkedOut = true;
+        Offer(false);
+        Log.Line("Guest walked out");
+        Policy.RecordWrongServe?.Invoke(this);
+    }
+
     bool ISeatFlags.IsArrived => Arrived;
     bool ISeatFlags.IsServed => Served;
     bool ISeatFlags.WrongServe => Wrong;
@@ -95,6 +121,7 @@ public abstract class SeatBase : Component, ISeatFlags
         var tag = other.Object.Tag;
         if (tag == CustomerTag)
         {
+            if (!Arrived) _arrivedAt = Time.SinceStart;
             Arrived = true;
             if (Policy.Popups)
             {
@@ -118,21 +145,26 @@ public abstract class SeatBase : Component, ISeatFlags
         if (tag == "Player") _chefInside = false;
     }
 
-    /// <summary>A waiter's hand-over is always a right serve, whatever the seat's state or what the waiter carries.</summary>
+    /// <summary>
+    /// A waiter's hand-over: the plate he carries for this seat is always the ordered dish, so it is a right serve.
+    /// A waiter passing through empty-handed, or carrying for another seat, hands nothing over; a seat already
+    /// judged (the chef served it first, or the guest walked out) takes no second plate: he takes his back.
+    /// </summary>
     void TakeWaitersPlate()
     {
         var order = PairedOrder;
         if (order == null) return;
+        var policy = Policy;
+        var carry = policy.WaiterCarry?.Invoke();
+        if (carry is not { Picked: true } || !ReferenceEquals(carry.For, this) || Served) return;
         int dish = order.Dish;
         ServeAudio?.Play();
         DishMenu.SetActive(FoodObjects, dish, true);
-        var policy = Policy;
         if (policy.ReleasesWaiterPose && DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = false;
-        if (policy.WaiterCarry?.Invoke() is { } carry)
-        {
-            carry.Picked = false;
-            DishMenu.SetActive(carry.CarriedDishes, dish, false);
-        }
+        carry.Picked = false;
+        carry.For = null;
+        DishMenu.SetActive(carry.CarriedDishes, dish, false);
+        ServedBy = ServedBy.Robo;
         Served = true;
         DishMenu.SetAll(order.DishIcons, false);
         order.HappyFace?.SetActive(true);
@@ -158,6 +190,7 @@ public abstract class SeatBase : Component, ISeatFlags
             DishMenu.SetActive(FoodObjects, dish, true);
             if (DishMenu.Live(IKControl.instance) is { } ik) ik.ikActive = false;
             hands.Drop(dish);
+            ServedBy = ServedBy.Chef;
             Served = true;
             Offer(false);
             Log.Line("Food Served Successfully");
@@ -165,6 +198,7 @@ public abstract class SeatBase : Component, ISeatFlags
         }
         Log.Line("Wrong Food Item");
         Offer(false);
+        ServedBy = ServedBy.Chef;
         Served = true;
         Wrong = true;
         Policy.RecordWrongServe?.Invoke(this);
@@ -184,6 +218,9 @@ public abstract class SeatBase : Component, ISeatFlags
         DeparturePopup?.SetActive(false);
     }
 }
+
+/// <summary>Who judged a seat.</summary>
+public enum ServedBy { Nobody, Chef, Robo }
 
 /// <summary>
 /// What every seat of one shift shares: the robot waiter that also serves them, the popups, whether a hand-over

@@ -23,8 +23,11 @@ public abstract class ShiftCheckBase : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsGuest(other.Object.Tag) || !AllServed(Seats())) return;
+        var seats = Seats();
+        if (!IsGuest(other.Object.Tag) || !AllServed(seats)) return;
         if (Passes() is not bool pass) return;
+        // Robo alone does not win a shift: the chef has to have served.
+        pass &= ChefServed(seats);
         if (pass) MarkLeft();
         foreach (var o in HiddenOnEnd()) o?.SetActive(false);
         var session = DishMenu.Live(gameManager.instance);
@@ -34,6 +37,13 @@ public abstract class ShiftCheckBase : Component
 
     /// <summary>The shift's guests are tagged "Customer", "Customer1" and so on.</summary>
     internal static bool IsGuest(string tag) => tag.StartsWith("Customer", StringComparison.Ordinal);
+
+    internal static bool ChefServed(ISeatFlags?[] seats)
+    {
+        int n = 0;
+        foreach (var s in seats) if (s is SeatBase { ServedBy: ServedBy.Chef } and ISeatFlags { WrongServe: false }) n++;
+        return n >= ShiftRules.ChefServesToWin;
+    }
 
     internal static bool AllServed(ISeatFlags?[] seats)
     {
@@ -111,8 +121,9 @@ public sealed class CustomerLeft : Component
 }
 
 /// <summary>
-/// The end of a shift judged by the clock alone (the eight-table shift, the serving-spot counter): a guest who
-/// walks through once every seat has been served completes it; one out earlier walks on.
+/// The end of a shift on the clock (the eight-table shift, the serving-spot counter): a guest who walks through once
+/// every seat has been judged brings the verdict, by the shift's health (wrong dishes and guests who left, less those
+/// forgiven) and whether the chef served; one out earlier walks on. The clock fails it first if service is too slow.
 /// </summary>
 public sealed class AllServedCheck : Component
 {
@@ -126,7 +137,10 @@ public sealed class AllServedCheck : Component
         var seats = new ISeatFlags?[Seats.Length];
         for (int i = 0; i < seats.Length; i++) seats[i] = DishMenu.Live(Seats[i]);
         if (!ShiftCheckBase.AllServed(seats)) return;
+        bool pass = ShiftCheckBase.ChefServed(seats) && DishMenu.Live(ShiftHealth.instance) is not { Lost: true };
         foreach (var o in Hidden) o?.SetActive(false);
-        DishMenu.Live(gameManager.instance)?.OnLevelComplete();
+        var session = DishMenu.Live(gameManager.instance);
+        if (pass) session?.OnLevelComplete();
+        else session?.OnLevelFail();
     }
 }

@@ -24,13 +24,14 @@ public sealed class ShiftHint : Component
     /// <summary>Seconds of game time the warning after a wrong serve stays while the chef still holds the dish.</summary>
     public float WarningTime = 3;
 
-    public enum Step { None, WrongDish, WrongDishLast, CollectTip, ServeNow, NotHere, Serve, NotWanted, NobodyWaiting, PutDown, Pick, Wait, AllServed }
+    public enum Step { None, WalkedOut, WrongDish, WrongDishLast, CollectTip, ServeNow, NotHere, Serve, NotWanted, NobodyWaiting, PutDown, Pick, Wait, AllServed }
 
     /// <summary>The step shown now, with the seat (index into <see cref="Seats"/>, or −1) and the dish (or −1) it names.</summary>
     public (Step Step, int Seat, int Dish) Shown { get; private set; } = (Step.None, -2, -2);
 
     bool[] _wrongSeen = Array.Empty<bool>();
     int _wrongSeat = -1;
+    bool _walkOut;
     float _warnUntil = float.NegativeInfinity;
 
     protected override void OnFrame()
@@ -56,7 +57,9 @@ public sealed class ShiftHint : Component
             _wrongSeen[k] = true;
             _wrongSeat = k;
             _warnUntil = now + WarningTime;
+            _walkOut = Seats[k]!.WalkedOut;
         }
+        if (_walkOut && now < _warnUntil) return (Step.WalkedOut, _wrongSeat, -1);
         if (held >= 0 && now < _warnUntil)
         {
             // With nobody left to serve, the dish can only go down.
@@ -75,15 +78,19 @@ public sealed class ShiftHint : Component
             return Dish(k) == held ? (Step.ServeNow, k, held) : (Step.NotHere, k, held);
         }
 
-        int waiting = -1, wantsHeld = -1;
+        // The guest to go for: the one with the least patience left, leaving Robo the table he is working for.
+        int waiting = -1, wantsHeld = -1, robo = RoboTable();
+        float least = float.MaxValue;
         bool allServed = true;
         for (int k = 0; k < Seats.Length; k++)
         {
             if (Seats[k] is not ISeatFlags f || f.IsServed) continue;
             allServed = false;
             if (!f.IsArrived) continue;
-            if (waiting < 0) waiting = k;
-            if (wantsHeld < 0 && held >= 0 && Dish(k) == held) wantsHeld = k;
+            float left = Seats[k]!.Get<GuestPatience>()?.Left ?? 0;
+            if (k == robo) left += 1000;
+            if (left < least) (waiting, least) = (k, left);
+            if (held >= 0 && Dish(k) == held && (wantsHeld < 0 || left < PatienceLeft(wantsHeld, robo))) wantsHeld = k;
         }
         if (held >= 0)
         {
@@ -93,6 +100,19 @@ public sealed class ShiftHint : Component
         }
         if (waiting >= 0) return (Step.Pick, waiting, Dish(waiting));
         return allServed ? (Step.AllServed, -1, -1) : (Step.Wait, -1, -1);
+    }
+
+    float PatienceLeft(int k, int robo) => (Seats[k]?.Get<GuestPatience>()?.Left ?? 0) + (k == robo ? 1000 : 0);
+
+    ShiftWaiterControllerBase? _robo;
+    bool _roboLooked;
+
+    /// <summary>The seat (index) Robo is fetching for or carrying to, or −1.</summary>
+    int RoboTable()
+    {
+        // Looked up once: a shift's waiter is built with it (the one-table shift's works for its one table only).
+        if (!_roboLooked) (_robo, _roboLooked) = (Scene.FindFirst<ShiftWaiterControllerBase>(), true);
+        return _robo is { Exists: true, Target: > 0 } r ? r.Target - 1 : -1;
     }
 
     int Dish(int seat) => seat < Orders.Length && Orders[seat] is IDishOrder o ? o.Dish : -1;
@@ -106,6 +126,7 @@ public sealed class ShiftHint : Component
     /// <summary>The hint's words for a step.</summary>
     public string Describe(Step step, int seat, int dish) => step switch
     {
+        Step.WalkedOut => $"{SeatName(seat)} waited too long and left! Watch the bars under the orders: serve the shortest first.",
         Step.WrongDish => $"Wrong dish for {InSentence(SeatName(seat))}! Keep the {DishName(dish)} for the guest who wants it, or press DROP.",
         Step.WrongDishLast => $"Wrong dish for {InSentence(SeatName(seat))}! Press DROP to put the {DishName(dish)} down.",
         Step.CollectTip => $"A tip! Walk over the coin at {InSentence(SeatName(seat))} to collect it.",

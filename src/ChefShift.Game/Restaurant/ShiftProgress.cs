@@ -51,28 +51,29 @@ public sealed class ShiftProgress : Component
 
 /// <summary>
 /// Puts a tip coin on the table once the chef served it right (a table the robot served tips the robot, not the
-/// chef); the chef collects it by walking near it, and a coin still lying there when the shift is won is paid with
-/// the shift (<see cref="PayIfLeft"/>).
+/// chef); a guest served with half their patience or more to spare tips double, and the coin shows it. The chef
+/// collects it by walking near it, and a coin still lying there when the shift is won is paid with the shift
+/// (<see cref="PayIfLeft"/>).
 /// </summary>
 public sealed class TipCoin : Component
 {
+    /// <summary>Cash a tip is worth; a quick serve's tip is worth twice as much.</summary>
+    public const int Value = 10;
+
     public SeatBase? Seat;
     public SceneObject? Coin;
-    /// <summary>Objects whose tag starts with this are the shift's waiters; a seat they serve leaves no tip.</summary>
-    public string WaiterTagPrefix = "Waiter";
-    bool _offered, _byWaiter;
+    /// <summary>Shown with the coin when the tip is doubled (a second coin on the first).</summary>
+    public SceneObject? Bonus;
+    bool _offered;
 
     protected override void OnFrame()
     {
-        if (_offered || _byWaiter || Seat is not ISeatFlags { IsServed: true, WrongServe: false }) return;
+        if (_offered || Seat is not { ServedBy: ServedBy.Chef } || Seat is not ISeatFlags { IsServed: true, WrongServe: false }) return;
         _offered = true;
+        bool quick = Get<GuestPatience>() is { ServedQuickly: true };
+        if (Coin?.Get<CoinPickup>() is { } pickup) pickup.Value = quick ? 2 * Value : Value;
+        Bonus?.SetActive(quick);
         Coin?.SetActive(true);
-    }
-
-    // The seat on this object takes the waiter's plate in this same report; a seat not yet tipped is the waiter's.
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!_offered && other.Object.Tag.StartsWith(WaiterTagPrefix, StringComparison.Ordinal)) _byWaiter = true;
     }
 
     /// <summary>Counts the tip of a right serve that was not collected yet; called when the shift pays out.</summary>
@@ -97,6 +98,8 @@ public sealed class CoinPickup : Component
     public float FlySpeed = 7;
     /// <summary>Tag of the chef who collects it.</summary>
     public string CollectorTag = "Player";
+    /// <summary>Cash the coin is worth.</summary>
+    public int Value = TipCoin.Value;
     Transform? _chef;
     bool _flying, _collected;
 
@@ -127,7 +130,7 @@ public sealed class CoinPickup : Component
     {
         if (_collected) return;
         _collected = true;
-        DishMenu.Live(gameManager.instance)?.OnCoinPickAtCheckPoint();
+        DishMenu.Live(gameManager.instance)?.OnCoinPickAtCheckPoint(Value);
         Object.SetActive(false);
     }
 }

@@ -12,12 +12,37 @@ public static class ShiftRules
     public const int OneTableWrongDishesLose = 1;
     /// <summary>Wrong dishes that lose the three- and five-table shifts.</summary>
     public const int LongShiftWrongDishesLose = 2;
+    /// <summary>Wrong dishes that lose the eight-table shift and the counter.</summary>
+    public const int ClosingShiftWrongDishesLose = 3;
+    /// <summary>Tables the chef must serve right for a shift to be won: Robo cannot carry a shift alone.</summary>
+    public const int ChefServesToWin = 1;
 
     static readonly string[] Counts = { "No", "One", "Two", "Three", "Four", "Five" };
 
-    /// <summary>"One wrong dish fails the shift." for 1, "Two wrong dishes fail the shift." for 2.</summary>
+    /// <summary>"One wrong dish or guest who leaves fails the shift." for 1, "Two wrong dishes or guests who leave fail the shift." for 2.</summary>
     public static string WrongDishesLoseText(int lose) =>
-        lose == 1 ? "One wrong dish fails the shift." : $"{Counts[Math.Clamp(lose, 0, Counts.Length - 1)]} wrong dishes fail the shift.";
+        lose == 1 ? "One wrong dish or guest who leaves fails the shift." : $"{Counts[Math.Clamp(lose, 0, Counts.Length - 1)]} wrong dishes or guests who leave fail the shift.";
+
+    /// <summary>Seats the chef served the ordered dish.</summary>
+    public static int ChefServes(IEnumerable<SeatBase?> seats)
+    {
+        int n = 0;
+        foreach (var s in seats) if (s is { ServedBy: ServedBy.Chef } and ISeatFlags { WrongServe: false }) n++;
+        return n;
+    }
+}
+
+/// <summary>One cross per wrong dish or walk-out that still counts against the shift (a forgiven one takes its cross away).</summary>
+public sealed class StrikeMarks : Component
+{
+    public SceneObject?[] Marks = Array.Empty<SceneObject?>();
+
+    protected override void OnFrame()
+    {
+        int counted = DishMenu.Live(ShiftHealth.instance)?.Counted ?? 0;
+        for (int i = 0; i < Marks.Length; i++)
+            if (Marks[i] is { } m && m.ActiveSelf != i < counted) m.SetActive(i < counted);
+    }
 }
 
 /// <summary>

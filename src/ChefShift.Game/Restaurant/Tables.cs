@@ -68,7 +68,7 @@ public sealed class ServingCustomer1 : SeatBase
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    static readonly SeatPolicy Shift = new() { WaiterTag = "Waiter1", Popups = true };
+    static readonly SeatPolicy Shift = new() { WaiterTag = "Waiter1", Popups = true, WaiterCarry = () => DishMenu.Live(DishPick.instance) };
     protected override SeatPolicy Policy => Shift;
     protected override void TakeParts(SeatParts p) => (FilledCross, ServeSound, ArrivedPopup, ServedPopup) = (p.FilledCross, p.ServeSound, p.ArrivedPopup, p.ServedPopup);
 

@@ -90,8 +90,11 @@ public abstract class WaiterControllerBase : Component
 }
 
 /// <summary>
-/// The waiter of a shift with several tables, served strictly in seat order. The named controllers supply their
-/// seats, orders and pick, their serving points and which of the three-table shift's differences apply.
+/// The waiter of a shift with several tables. He works for the lowest-numbered seated guest still waiting whose
+/// plate nobody carries (the chef holding a guest's dish carries it), fetches that plate and hands it over; a table
+/// judged while he walks (the chef served it, or the guest left) is dropped at once for the next one, and a plate he
+/// carries for such a table goes back. With nobody to serve he rests at his standing point. The named controllers
+/// supply their seats, orders and pick, and their serving points.
 /// </summary>
 public abstract class ShiftWaiterControllerBase : WaiterControllerBase
 {
@@ -105,8 +108,8 @@ public abstract class ShiftWaiterControllerBase : WaiterControllerBase
     [NotCopied] private protected IDishOrder?[]? _orders;
     [NotCopied] private protected SceneObject?[]? _points;
 
-    /// <summary>The three-table shift tests table 1's own flags in rule 1a, also not W1 in rule 1b, and its last rule clears the pick.</summary>
-    protected virtual bool ThreeTableRules => false;
+    /// <summary>The table (1-based) the waiter works for now, or 0 for none; worked out every frame.</summary>
+    public int Target { get; private set; }
 
     /// <summary>The position operation for table <paramref name="table"/> (1-based), as the dish pick calls it.</summary>
     public void ServingPosAllocationFor(int table)
@@ -123,36 +126,47 @@ public abstract class ShiftWaiterControllerBase : WaiterControllerBase
         foreach (var s in seats) if (s == null) return false;
         foreach (var o in orders) if (o == null) return false;
         if (pick == null) return false;
-        int n = seats.Length;
-        bool S(int k) => seats[k - 1]!.IsServed;
-        bool A(int k) => seats[k - 1]!.IsArrived;
-        bool AllServed(int from, int to) { for (int k = from; k <= to; k++) if (!S(k)) return false; return true; }
-        bool NoneServed(int from, int to) { for (int k = from; k <= to; k++) if (S(k)) return false; return true; }
-        int O(int k) => orders[k - 1]!.Dish;
-        bool W1() => seats[0]!.WrongServe;
-        bool three = ThreeTableRules;
 
-        // 1a: fetch for table 1.
-        if (three ? A(1) && !pick.Picked && !S(1) && !W1() : A(1) && !pick.Picked && NoneServed(2, n))
-            Fetch(O(1));
-        // 1b: carry to table 1 while nothing is served.
-        if (pick.Picked && NoneServed(1, n) && (!three || !W1()))
-            GoTo(ServingPoints()[0]);
-        // k: fetch for table k once every earlier table is served (S_k itself is not tested).
-        for (int k = 2; k <= n; k++)
-            if (AllServed(1, k - 1) && A(k) && NoneServed(k + 1, n) && !pick.Picked)
-                Fetch(O(k));
-        // last: rest at the standing point.
-        if (three ? S(3) : AllServed(1, n))
+        if (pick.Picked)
         {
-            if (three)
+            int carried = Array.IndexOf(seats, pick.For) + 1;
+            if (carried > 0 && !seats[carried - 1]!.IsServed)
             {
-                DishMenu.SetAll(pick.CarriedDishes, false);
-                pick.Picked = false;
+                Target = carried;
+                GoTo(ServingPoints()[carried - 1]);
+                return true;
             }
-            StandingPosAllocation();
+            // Judged while he carried: the plate goes back and he looks again.
+            DishMenu.SetAll(pick.CarriedDishes, false);
+            if (DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = false;
+            pick.Picked = false;
+            pick.For = null;
         }
+        Target = NextTable(seats, orders);
+        if (Target > 0) Fetch(orders[Target - 1]!.Dish);
+        else StandingPosAllocation();
         return true;
+    }
+
+    /// <summary>The lowest-numbered seated, waiting table whose plate the chef does not carry; 0 for none.</summary>
+    internal static int NextTable(ISeatFlags?[] seats, IDishOrder?[] orders)
+    {
+        int chefs = ChefCarriesFor(seats, orders);
+        for (int k = 1; k <= seats.Length; k++)
+            if (k != chefs && seats[k - 1] is { IsArrived: true, IsServed: false }) return k;
+        return 0;
+    }
+
+    /// <summary>
+    /// The table (1-based) the chef's held plate is for: the lowest-numbered waiting guest who ordered that dish;
+    /// 0 with empty hands or when nobody waiting wants it.
+    /// </summary>
+    internal static int ChefCarriesFor(ISeatFlags?[] seats, IDishOrder?[] orders)
+    {
+        if (DishMenu.Live(DishesPickup.instance) is not { holding: true } hands) return 0;
+        for (int k = 1; k <= seats.Length; k++)
+            if (seats[k - 1] is { IsArrived: true, IsServed: false } && orders[k - 1] is { } o && hands.IsHolding(o.Dish)) return k;
+        return 0;
     }
 
     public abstract void StandingPosAllocation();

@@ -22,7 +22,6 @@ public sealed class WaiterControllerL2 : ShiftWaiterControllerBase
     protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL2.instance);
     protected override SceneObject?[] ServingPoints() => ReusedArray.Refill(ref _points, ServingPosition1, ServingPosition2, ServingPosition3);
     protected override void TakeServingPoints(SceneObject?[] p) => (ServingPosition1, ServingPosition2, ServingPosition3) = (At(p, 0), At(p, 1), At(p, 2));
-    protected override bool ThreeTableRules => true;
 
     public void ServingPos1Allocation() => Allocate(ServingPosition1);
     public void ServingPos2Allocation() => Allocate(ServingPosition2);
@@ -117,13 +116,21 @@ public sealed class WaiterController : WaiterControllerBase
         var pick = DishMenu.Live(DishPick.instance);
         if (table == null || order == null || pick == null) return false;
         ISeatFlags seat = table;
-        if (seat.IsArrived && !pick.isPicked) Fetch((int)order.order1);
-        else if (seat.IsServed)
+        if (seat.IsServed)
         {
+            // Served, or the guest left: whatever he carries goes back, and he rests.
+            if (pick.isPicked && DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = false;
             DishMenu.SetAll(pick.Dishes, false);
+            pick.isPicked = false;
+            ((IWaiterCarry)pick).For = null;
             GoTo(TargetPosition2);
         }
         else if (pick.isPicked) GoTo(TargetPosition);
+        else if (seat.IsArrived && !ChefCarries(order)) Fetch((int)order.order1);
+        else GoTo(TargetPosition2);
         return true;
     }
+
+    // The chef holding the guest's dish is on the way with it: Robo leaves it to the chef.
+    static bool ChefCarries(L1Order1 order) => DishMenu.Live(DishesPickup.instance) is { holding: true } hands && hands.IsHolding((int)order.order1);
 }

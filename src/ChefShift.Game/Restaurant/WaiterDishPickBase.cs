@@ -64,22 +64,17 @@ public abstract class WaiterDishPickBase : Component, IWaiterCarry
 
     protected override void OnFirstEnable() => RegisterInstance();
 
-    /// <summary>The table (1-based) the waiter is working for, or 0 when no phase holds or the level is not loaded.</summary>
+    /// <summary>The table (1-based) the waiter is fetching for, or 0 while he carries a plate, has no table or the level is not loaded.</summary>
     public int CurrentPhase()
     {
+        if (PickedField || Controller is not { } controller) return 0;
         var seats = Seats();
-        foreach (var s in seats) if (s == null) return 0;
-        int n = seats.Length;
-        for (int k = 1; k <= n; k++)
-        {
-            bool holds = true;
-            for (int j = 1; j < k && holds; j++) holds = seats[j - 1]!.IsServed;
-            for (int j = k; j <= n && holds; j++) holds = !seats[j - 1]!.IsServed;
-            if (holds) holds = seats[k - 1]!.IsArrived && !PickedField;
-            if (holds) return k;
-        }
-        return 0;
+        int k = controller.Target;
+        return k >= 1 && k <= seats.Length && seats[k - 1] is { IsArrived: true, IsServed: false } ? k : 0;
     }
+
+    ISeatFlags? _for;
+    ISeatFlags? IWaiterCarry.For { get => _for; set => _for = value; }
 
     PassMoment _moment;
 
@@ -103,6 +98,7 @@ public abstract class WaiterDishPickBase : Component, IWaiterCarry
         shown?.SetActive(true);
         if (SetsCarryPose && DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = true;
         PickedField = true;
+        _for = Seats()[k - 1];
         Controller?.ServingPosAllocationFor(k);
         Log.Line("Enters the if");
         if (k == 2 || (k >= 3 && LogsLaterPhases)) Log.Line(shown?.Name ?? "");
@@ -160,13 +156,18 @@ public sealed class WaiterDishPickL4 : WaiterDishPickBase
 }
 
 /// <summary>The one-table shift's waiter pick: takes the ordered plate after a moment at it, once the guest is seated.</summary>
-public sealed class DishPick : Component
+public sealed class DishPick : Component, IWaiterCarry
 {
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
     [ThreadStatic] public static DishPick? instance;
     public bool isPicked;
 
     PassMoment _moment;
+    ISeatFlags? _for;
+
+    bool IWaiterCarry.Picked { get => isPicked; set => isPicked = value; }
+    ISeatFlags? IWaiterCarry.For { get => _for; set => _for = value; }
+    SceneObject?[]? IWaiterCarry.CarriedDishes => Dishes;
 
     protected override void OnFirstEnable() => instance = this;
 
@@ -179,7 +180,7 @@ public sealed class DishPick : Component
     void Judge(Collider other, float step)
     {
         if (isPicked || DishMenu.Live(L1Order1.instance) is not { } order) return;
-        if (DishMenu.Live(ServingCustomer1.instance) is not ISeatFlags { IsArrived: true, IsServed: false }) return;
+        if (DishMenu.Live(ServingCustomer1.instance) is not ISeatFlags { IsArrived: true, IsServed: false } seat) return;
         int dish = (int)order.order1;
         var tag = other.Object.Tag;
         if (tag != DishMenu.PlateTag(dish) || !_moment.Stay(tag, step)) return;
@@ -189,5 +190,6 @@ public sealed class DishPick : Component
         DishMenu.SetActive(Dishes, dish, true);
         if (DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = true;
         isPicked = true;
+        _for = seat;
     }
 }

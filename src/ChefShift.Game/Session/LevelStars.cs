@@ -14,6 +14,11 @@ public readonly record struct LevelRun
     public int RightServes { get; init; }
     /// <summary>Wrong dishes served, forgiven ones included.</summary>
     public int WrongServes { get; init; }
+    /// <summary>Guests who ran out of patience and left unserved.</summary>
+    public int WalkOuts { get; init; }
+    /// <summary>Tables the chef served right, and those Robo served.</summary>
+    public int ChefServes { get; init; }
+    public int RoboServes { get; init; }
     /// <summary>Tip coins the chef picked up.</summary>
     public int Tips { get; init; }
     /// <summary>Seconds left on the level's clock when it was won, less any a revive or refill added.</summary>

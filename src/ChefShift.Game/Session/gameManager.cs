@@ -294,13 +294,14 @@ public class gameManager : Component
         if (gameStatus != GameStatus.GamePlaying) return;
         var level = Current;
         float health;
-        if (level is { IfLevelConsistTime: true } && level.LevelsTime > 0)
-            health = Math.Clamp(gameTime / level.LevelsTime, 0, 1);
-        else if (LevelHealth is { } h && (h is not Component c || c.Exists))
+        // A shift on the clock shows the clock in its time panel and what it still forgives in the bar.
+        if (LevelHealth is { } h && (h is not Component c || c.Exists))
         {
             health = Math.Clamp(h.Health, 0, 1);
             if (h.Lost && !IsReviving) OnLevelLost();
         }
+        else if (level is { IfLevelConsistTime: true } && level.LevelsTime > 0)
+            health = Math.Clamp(gameTime / level.LevelsTime, 0, 1);
         else
         {
             // No wrong-dish rule and no session clock (a mission keeps its own clock): nothing for the bar to show.
@@ -403,10 +404,13 @@ public class gameManager : Component
         if (CoinsCountTxt != null) CoinsCountTxt.Value = CoinsPicked.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnCoinPickAtCheckPoint()
+    public void OnCoinPickAtCheckPoint() => OnCoinPickAtCheckPoint(TipCoin.Value);
+
+    /// <summary>A tip coin worth <paramref name="value"/> picked up.</summary>
+    public void OnCoinPickAtCheckPoint(int value)
     {
         TotalCoinsCount += 1;
-        OnCoinsCount(10);
+        OnCoinsCount(value);
     }
 
     public void OnCheckPoint(int TotalCheckPoints, int ClearedCeckPoints)
@@ -471,15 +475,17 @@ public class gameManager : Component
     /// <summary>How the level went up to now, for its stars.</summary>
     public LevelRun CurrentRun()
     {
-        int tables = 0, right = 0, wrong = 0;
+        int tables = 0, right = 0, wrong = 0, walkOuts = 0, byChef = 0, byRobo = 0;
         foreach (var progress in Scene.FindAll<ShiftProgress>())
             foreach (var seat in progress.Seats)
             {
                 if (seat is not ISeatFlags f) continue;
                 tables++;
-                if (f.IsServed) { if (f.WrongServe) wrong++; else right++; }
+                if (seat.WalkedOut) walkOuts++;
+                else if (f.IsServed) { if (f.WrongServe) wrong++; else right++; }
+                if (f.IsServed && !f.WrongServe) { if (seat.ServedBy == ServedBy.Chef) byChef++; else if (seat.ServedBy == ServedBy.Robo) byRobo++; }
             }
-        if (LevelHealth is ShiftHealth { Exists: true } h) wrong = Math.Max(wrong, h.Counted + h.Forgiven);
+        if (LevelHealth is ShiftHealth { Exists: true } h) wrong = Math.Max(wrong, h.Counted + h.Forgiven - walkOuts);
         float left = 0, limit = 0;
         if (Current is { IfLevelConsistTime: true, LevelsTime: > 0 } level)
         {
@@ -491,7 +497,11 @@ public class gameManager : Component
             limit = mission.StartValue;
             left = MathF.Max(0, mission.timeValue);
         }
-        return new LevelRun { Tables = tables, RightServes = right, WrongServes = wrong, Tips = TotalCoinsCount, TimeLeft = left, TimeLimit = limit };
+        return new LevelRun
+        {
+            Tables = tables, RightServes = right, WrongServes = wrong, WalkOuts = walkOuts, ChefServes = byChef, RoboServes = byRobo,
+            Tips = TotalCoinsCount, TimeLeft = left, TimeLimit = limit,
+        };
     }
 
     // Counted the moment the level is won, before the payout collects anything on the chef's behalf.
@@ -541,7 +551,8 @@ public class gameManager : Component
     /// <summary>What a revive or a refill gives back: a minute on the clock, or one wrong dish forgiven.</summary>
     void Gift()
     {
-        if (Current is { IfLevelConsistTime: true })
+        bool byClock = IsReviving ? IsTimeOver : !(LevelHealth is { Health: < 1 });
+        if (Current is { IfLevelConsistTime: true } && byClock)
         {
             gameTime = MathF.Max(gameTime, 0) + ExtraSeconds;
             _giftedSeconds += ExtraSeconds;

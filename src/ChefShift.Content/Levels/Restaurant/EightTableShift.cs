@@ -14,8 +14,8 @@ public static class EightTableShift
     // One row, served from the pass side: the robot never crosses another table on its way.
     static Vector3 Table(int k) => new(-6.3f + k * 1.8f, 0, 4.5f);
 
-    /// <summary>Seconds between two guests coming in.</summary>
-    public const float Gap = 4;
+    /// <summary>Three waves of guests before closing time; each wave's orders wait at once.</summary>
+    public static readonly ShiftPace Pace = new(new[] { 3f, 4f, 5f, 20f, 21f, 22f, 38f, 39f }, Patience: 28);
 
     public static readonly SeatRow[] Seats =
     {
@@ -29,6 +29,14 @@ public static class EightTableShift
         SeatRow.Of<L4C8, L4Order8, L4PlayerNavMesh8>(Table(7), t => t.ServeFood),
     };
 
+    /// <summary>Seats judged wrong so far: wrong dishes and guests who left.</summary>
+    public static int WrongSeats(SeatBase[] seats)
+    {
+        int n = 0;
+        foreach (var s in seats) if (s is ISeatFlags { WrongServe: true }) n++;
+        return n;
+    }
+
     public static void Build(LevelBuildContext level)
     {
         var ctx = DiningRoom.Shift(level);
@@ -37,17 +45,23 @@ public static class EightTableShift
         DiningRoom.Pass(root, look);
         var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
         var hud = ShiftHud.Build(chef.Canvas, 4, robotOnDuty: true);
-        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Seats, firstArrival: 3, gap: Gap);
+        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Seats, Pace);
         ShiftHud.Hint(root, hud, built);
         ShiftSeats.WireServes(built);
         var (sHud, controls, timer) = ShiftHud.SessionHud();
         DiningRoom.ExitVolume(root, "ClosingTime").Add<AllServedCheck>(c =>
         {
             c.Seats = built.Tables;
-            c.Hidden = new[] { sHud, timer, controls, hud.DayCounter, hud.WaiterBadge, hud.Instruction };
+            c.Hidden = new[] { sHud, timer, controls, hud.DayCounter, hud.WaiterBadge, hud.Instruction, hud.Cross1, hud.Cross2, hud.Cross3 };
         });
 
-        var waiter = WaiterRig.Build(ctx, "Waiter4", new Vector3(6.8f, 0, 10.2f));
+        root.Add<StrikeMarks>(m => m.Marks = new[] { hud.Cross1, hud.Cross2, hud.Cross3 });
+        root.Add<ShiftHealth>(h =>
+        {
+            h.Lose = ShiftRules.ClosingShiftWrongDishesLose;
+            h.WrongDishes = () => WrongSeats(built.Tables);
+        });
+        var waiter = WaiterRig.Build(ctx, "Waiter4", new Vector3(6.8f, 0, 10.2f), Pace.RoboSpeed);
         waiter.Waiter.Add<WaiterDishPickL4>(p => p.Wire(waiter.Carried));
         waiter.Waiter.Add<WaiterControllerL4>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
         level.Player = ctx.Player;

@@ -16,8 +16,11 @@ public static class FiveTableShift
         SeatRow.Of<L3C5, L3Order5, L3PlayerNavMesh5>(new(5, 0, 4.5f), t => t.ServeFood),
     };
 
+    /// <summary>Two guests, then three more while the first are served: orders pile up in two waves.</summary>
+    public static readonly ShiftPace Pace = new(new[] { 3f, 4f, 16f, 17f, 18f }, Patience: 24);
+
     public static void Build(LevelBuildContext level) =>
-        RobotShift.Build<WaiterDishPickL3, WaiterControllerL3>(level, 3, Seats, gap: 9, "Waiter3",
+        RobotShift.Build<WaiterDishPickL3, WaiterControllerL3>(level, 3, Seats, Pace, "Waiter3",
             (root, hud, sHud, controls, timer) => DiningRoom.ExitVolume(root, "Level3Complete").Add<Level3Complete>(c =>
             {
                 c.Controls = controls; c.DayCounter = hud.DayCounter; c.timer = timer; c.Hud = sHud;

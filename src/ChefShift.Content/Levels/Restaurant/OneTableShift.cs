@@ -13,6 +13,12 @@ public static class OneTableShift
         SeatRow.Of<ServingCustomer1, L1Order1, PlayerNavMesh>(new(0, 0, 4.5f), t => t.ServeFood3),
     };
 
+    /// <summary>
+    /// One guest with a patient wait; Robo is new on the job and slow: left to him, the guest gives up just before
+    /// he gets there, while a chef who goes to the pass at once has time for a wrong turn.
+    /// </summary>
+    public static readonly ShiftPace Pace = new(new[] { 3f }, Patience: 20, RoboSpeed: 0.55f);
+
     public static void Build(LevelBuildContext level)
     {
         var ctx = DiningRoom.Shift(level);
@@ -21,11 +27,11 @@ public static class OneTableShift
         DiningRoom.Pass(root, look);
         var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
         var hud = ShiftHud.Build(chef.Canvas, 1, robotOnDuty: true);
-        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Seats, firstArrival: 3, gap: 0);
+        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Seats, Pace);
         ShiftHud.Hint(root, hud, built);
         ShiftSeats.WireServes(built);
 
-        var waiter = WaiterRig.Build(ctx, "Waiter1", new Vector3(6.2f, 0, 10.2f));
+        var waiter = WaiterRig.Build(ctx, "Waiter1", new Vector3(6.2f, 0, 10.2f), Pace.RoboSpeed);
         var w = waiter.Waiter;
         w.Add<DishPick>(p => p.Dishes = waiter.Carried);
         w.Add<WaiterController>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));

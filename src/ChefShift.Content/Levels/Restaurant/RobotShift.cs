@@ -10,7 +10,7 @@ namespace ChefShift.Content.Levels.Restaurant;
 /// </summary>
 static class RobotShift
 {
-    public static void Build<TPick, TController>(LevelBuildContext level, int day, SeatRow[] seats, float gap, string waiterTag,
+    public static void Build<TPick, TController>(LevelBuildContext level, int day, SeatRow[] seats, ShiftPace pace, string waiterTag,
         Func<SceneObject, ShiftHud, SceneObject?, SceneObject?, SceneObject?, Component> exitCheck, Func<int> wrongDishes)
         where TPick : WaiterDishPickBase, new()
         where TController : WaiterControllerBase, new()
@@ -21,11 +21,11 @@ static class RobotShift
         DiningRoom.Pass(root, look);
         var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
         var hud = ShiftHud.Build(chef.Canvas, day, robotOnDuty: true);
-        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, seats, firstArrival: 3, gap: gap);
+        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, seats, pace);
         ShiftHud.Hint(root, hud, built);
         ShiftSeats.WireServes(built);
 
-        var waiter = WaiterRig.Build(ctx, waiterTag, new Vector3(6.2f, 0, 10.2f));
+        var waiter = WaiterRig.Build(ctx, waiterTag, new Vector3(6.2f, 0, 10.2f), pace.RoboSpeed);
         waiter.Waiter.Add<TPick>(p => p.Wire(waiter.Carried));
         waiter.Waiter.Add<TController>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
 

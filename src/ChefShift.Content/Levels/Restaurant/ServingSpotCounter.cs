@@ -21,6 +21,9 @@ public static class ServingSpotCounter
         SeatRow.Of<ServeOrder8, Order8, PlayerNavMesh8>(new(3.9f, 0, 5.6f), t => t.ServeFood),
     };
 
+    /// <summary>Two guests at once, then two more: the chef alone at the counter.</summary>
+    public static readonly ShiftPace Pace = new(new[] { 3f, 4f, 18f, 19f }, Patience: 26);
+
     public static void Build(LevelBuildContext level)
     {
         var ctx = DiningRoom.Shift(level);
@@ -32,7 +35,7 @@ public static class ServingSpotCounter
         Props.Box("CounterTop", look.Trim, new Vector3(0, 1.03f, 5.75f), new Vector3(10.6f, 0.06f, 0.85f), root, true);
         var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
         var hud = ShiftHud.Build(chef.Canvas, 4, robotOnDuty: false);
-        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Spots, firstArrival: 3, gap: 9, counter: true);
+        var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, Spots, Pace, counter: true);
         ShiftSeats.WireServes(built);
         // Spot numbers on the counter, as the guests know them.
         int[] numbers = { 4, 6, 7, 8 };
@@ -50,7 +53,13 @@ public static class ServingSpotCounter
         DiningRoom.ExitVolume(root, "ClosingTime").Add<AllServedCheck>(c =>
         {
             c.Seats = built.Tables;
-            c.Hidden = new[] { sHud, timer, controls, hud.DayCounter, hud.Instruction };
+            c.Hidden = new[] { sHud, timer, controls, hud.DayCounter, hud.Instruction, hud.Cross1, hud.Cross2, hud.Cross3 };
+        });
+        root.Add<StrikeMarks>(m => m.Marks = new[] { hud.Cross1, hud.Cross2, hud.Cross3 });
+        root.Add<ShiftHealth>(h =>
+        {
+            h.Lose = ShiftRules.ClosingShiftWrongDishesLose;
+            h.WrongDishes = () => EightTableShift.WrongSeats(built.Tables);
         });
         level.Player = ctx.Player;
         StaticBatching.Combine(root);

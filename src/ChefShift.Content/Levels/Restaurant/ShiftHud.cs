@@ -8,7 +8,7 @@ namespace ChefShift.Content.Levels.Restaurant;
 /// <summary>The HUD pieces of a shift: day counter, hint strip, wrong-serve marks and the robot's badge.</summary>
 public sealed class ShiftHud
 {
-    public SceneObject Instruction = null!, DayCounter = null!, Cross1 = null!, Cross2 = null!, FilledCross = null!, WaiterBadge = null!;
+    public SceneObject Instruction = null!, DayCounter = null!, Cross1 = null!, Cross2 = null!, Cross3 = null!, FilledCross = null!, WaiterBadge = null!;
 
     static readonly object Gate = new();
 
@@ -56,6 +56,7 @@ public sealed class ShiftHud
             return i;
         }
         // Beside the session's refill button.
+        h.Cross3 = Mark("Cross3", -306).Object;
         h.Cross1 = Mark("Cross1", -250).Object;
         h.Cross2 = Mark("Cross2", -194).Object;
         h.FilledCross = Mark("FilledCross", -194).Object;

@@ -29,6 +29,13 @@ public sealed class SeatRow
     };
 }
 
+/// <summary>
+/// How a shift runs: when each guest comes in (seconds after the start, in seat order), how long a seated guest
+/// waits before walking out, and Robo's walking speed. Guests who come in together wait at once, so the chef
+/// chooses whom to serve.
+/// </summary>
+public sealed record ShiftPace(float[] Arrivals, float Patience, float RoboSpeed = WaiterRig.Speed);
+
 /// <summary>The seats, orders and customers of one shift, built in one loop over its seat rows.</summary>
 public static class ShiftSeats
 {
@@ -48,12 +55,13 @@ public static class ShiftSeats
     /// <summary>
     /// Builds seat k (1-based) of <paramref name="rows"/>: the table and its parts, the seat, its order, the exit
     /// point, the customer (tagged as the seat waits for it) and its walker, in that order; customer k waits outside
-    /// until <paramref name="firstArrival"/> + (k − 1) × <paramref name="gap"/> seconds. The shift's progress follows.
+    /// until the <paramref name="pace"/>'s arrival k. The shift's progress follows.
     /// </summary>
     public static Built Build(LevelBuildContext ctx, DiningRoom.Look look, SceneObject canvas, ShiftHud hud, SeatRow[] rows,
-        float firstArrival, float gap, bool counter = false)
+        ShiftPace pace, bool counter = false)
     {
         int n = rows.Length;
+        if (pace.Arrivals.Length != n) throw new ArgumentException($"{n} seats need {n} arrival times, not {pace.Arrivals.Length}.", nameof(pace));
         var b = new Built
         {
             Rows = rows, Seats = new BuiltSeat[n], Tables = new SeatBase[n], Orders = new DishOrderBase[n],
@@ -76,7 +84,14 @@ public static class ShiftSeats
             b.Tables[i] = table;
             b.Orders[i] = row.AddOrder(seat.Order, seat);
             var exit = DiningRoom.Point(ctx.LevelRoot, $"Exit {i + 1}", DiningRoom.Away(i), 180);
-            var customer = Customer(ctx, i + 1, table.WaitsFor, DiningRoom.Outside(i), firstArrival + i * gap);
+            seat.Volume.Add<GuestPatience>(g =>
+            {
+                g.Seat = table;
+                g.Seconds = pace.Patience;
+                g.Bar = seat.PatienceBar;
+                g.Picture = step => PatiencePicture(step, OrderPalette.Current);
+            });
+            var customer = Customer(ctx, i + 1, table.WaitsFor, DiningRoom.Outside(i), pace.Arrivals[i]);
             b.Walkers[i] = row.AddWalker(customer, seat, exit);
             b.Customers[i] = customer;
         }
@@ -107,7 +122,9 @@ public static class ShiftSeats
     {
         public SceneObject Volume = null!, ServeButton = null!;
         public SceneObject?[] Food = null!, Icons = null!;
-        public SceneObject Happy = null!, Angry = null!, ArrivedPopup = null!, ServedPopup = null!, Coin = null!;
+        public SceneObject Happy = null!, Angry = null!, ArrivedPopup = null!, ServedPopup = null!, Coin = null!, BonusCoin = null!;
+        /// <summary>The guest's patience, under the order's icon.</summary>
+        public Billboard PatienceBar = null!;
         public AudioSource ServeSound = null!;
         public SceneObject ServingPoint = null!, SeatPoint = null!, SittingPos = null!;
         public SceneObject Order = null!;
@@ -181,6 +198,9 @@ public static class ShiftSeats
         var angry = b.Angry.Add<Billboard>(bb => { bb.Sprite = FacePicture(false, OrderPalette.Current); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
         b.Angry.Add<PaletteLook>(l => { l.Billboard = angry; l.Draw = p => FacePicture(false, p); });
         b.Angry.SetActive(false);
+        var bar = new SceneObject("Patience", order);
+        b.PatienceBar = bar.Add<Billboard>(bb => { bb.Sprite = PatiencePicture(GuestPatience.Steps, OrderPalette.Current); bb.Size = 0.2f; bb.Offset = new Vector3(0, -0.68f, 0); });
+        bar.SetActive(false);
 
         b.ArrivedPopup = Popup(root, $"Arrived {plan.Number}", "Ready to order!", plan.Table + new Vector3(0, 1.5f, 0.2f), p => p.Arrived);
         b.ServedPopup = Popup(root, $"Left {plan.Number}", "Thanks, bye!", plan.Table + new Vector3(0, 1.5f, 0.2f), p => p.Served);
@@ -191,6 +211,9 @@ public static class ShiftSeats
         Props.Shape("Coin", Mesh.Cylinder(0.16f, 0.04f, 18), Material.Lit(Color.FromHex(0xF4C430), name: "Coin"), Vector3.Zero, coin, euler: new Vector3(90, 0, 0));
         coin.Add<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.45f; });
         coin.Add<CoinPickup>();
+        // A quick serve's tip: a second coin stacked on the first.
+        b.BonusCoin = Props.Shape("Bonus", Mesh.Cylinder(0.16f, 0.04f, 18), Material.Lit(Color.FromHex(0xF4C430), name: "Coin"), new Vector3(0.05f, 0.1f, 0), coin, euler: new Vector3(90, 0, 0));
+        b.BonusCoin.SetActive(false);
         LevelEffects.Bob(coin, 0.06f, 0.4f, 180);
         coin.SetActive(false);
         b.Coin = coin;
@@ -215,7 +238,32 @@ public static class ShiftSeats
         button.OnClick.AddListener(serve);
         // Served is served: the button goes once pressed, so it is not pressed again by mistake.
         button.OnClick.AddListener(() => b.ServeButton.SetActive(false));
-        b.Volume.Add<TipCoin>(t => { t.Seat = seat; t.Coin = b.Coin; });
+        b.Volume.Add<TipCoin>(t => { t.Seat = seat; t.Coin = b.Coin; t.Bonus = b.BonusCoin; });
+    }
+
+    static readonly Dictionary<(int, OrderPalette), Sprite> Bars = new();
+
+    /// <summary>
+    /// The patience bar with <paramref name="step"/> of <see cref="GuestPatience.Steps"/> left: a dark rounded track
+    /// and a fill whose length says it all, from the palette's calm colour at full to its hurried one near empty.
+    /// </summary>
+    public static Sprite PatiencePicture(int step, OrderPalette palette)
+    {
+        step = Math.Clamp(step, 0, GuestPatience.Steps);
+        lock (Bars)
+        {
+            if (Bars.TryGetValue((step, palette), out var s)) return s;
+            float share = step / (float)GuestPatience.Steps;
+            var fill = share > 0.5f ? palette.Calm : Color.Lerp(palette.Hurried, palette.Calm, MathF.Max(0, share - GuestPatience.Hurry) / (0.5f - GuestPatience.Hurry));
+            s = Sprite.Draw(176, 32, c =>
+            {
+                c.RoundedRect(0, 0, 176, 32, 16, new Color(0.08f, 0.1f, 0.14f, 0.85f));
+                c.RoundedRect(3, 3, 170, 26, 13, new Color(1, 1, 1, 0.9f));
+                if (step > 0) c.RoundedRect(6, 6, MathF.Max(20, 164 * share), 20, 10, fill);
+            }, "Patience");
+            Bars[(step, palette)] = s;
+            return s;
+        }
     }
 
     static SceneObject Popup(SceneObject root, string name, string text, Vector3 at, Func<OrderPalette, Color> color)

@@ -14,8 +14,11 @@ public static class ThreeTableShift
         SeatRow.Of<L2C3, Order3, PlayerNavMesh3>(new(4, 0, 4.5f), t => t.ServeFood),
     };
 
+    /// <summary>All three guests come in together: three orders wait at once, and Robo alone reaches only the first in time.</summary>
+    public static readonly ShiftPace Pace = new(new[] { 3f, 4f, 5f }, Patience: 22);
+
     public static void Build(LevelBuildContext level) =>
-        RobotShift.Build<WaiterDishPickL2, WaiterControllerL2>(level, 2, Seats, gap: 10, "Waiter2",
+        RobotShift.Build<WaiterDishPickL2, WaiterControllerL2>(level, 2, Seats, Pace, "Waiter2",
             (root, hud, sHud, controls, timer) => DiningRoom.ExitVolume(root, "Level1Complete").Add<Level1Complete>(c =>
             {
                 c.Cross1 = hud.Cross1; c.Cross2 = hud.Cross2; c.Controls = controls; c.DayCounter = hud.DayCounter;

@@ -10,18 +10,17 @@ public sealed class WaiterRig
     public SceneObject Waiter = null!, Standing = null!;
     public SceneObject?[] Carried = null!, PassPoints = null!;
 
-    /// <summary>The robot waiter: agent, trigger body, carried plates, hand targets, pass points and its standing point.</summary>
-    /// <summary>Robo's walking speed: about half the chef's, so a chef who acts serves first.</summary>
-    public const float Speed = ChefRig.MoveSpeed / 2;
+    /// <summary>Robo's walking speed: about a third of the chef's, so a chef who acts serves first and Robo alone falls behind.</summary>
+    public const float Speed = ChefRig.MoveSpeed * 0.35f;
 
-    public static WaiterRig Build(LevelBuildContext ctx, string tag, Vector3 standing)
+    public static WaiterRig Build(LevelBuildContext ctx, string tag, Vector3 standing, float speed = Speed)
     {
         var root = ctx.LevelRoot;
         var w = Characters.RobotWaiter(root, standing, 180);
         w.Tag = tag;
         ChefRig.Dress(w);
         w.Add<CapsuleCollider>(k => { k.IsTrigger = true; k.Radius = 0.3f; k.Height = 1.7f; k.Center = new Vector3(0, 0.85f, 0); });
-        w.Add<NavAgent>(a => { a.Speed = Speed; a.Acceleration = 6; a.StoppingDistance = 0.02f; a.Radius = 0.32f; a.AngularSpeed = 360; });
+        w.Add<NavAgent>(a => { a.Speed = speed; a.Acceleration = 6; a.StoppingDistance = 0.02f; a.Radius = 0.32f; a.AngularSpeed = 360; });
         if (w.Get<BlobShadow>() == null) w.Add<BlobShadow>(b => b.Radius = 0.4f);
         var held = new SceneObject("Tray", w);
         held.Transform.LocalPosition = new Vector3(0, 1.0f, 0.4f);
