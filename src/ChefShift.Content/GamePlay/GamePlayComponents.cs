@@ -104,12 +104,20 @@ public sealed class FailReason : Component
     public string TimeOverHint = "The clock ran out before the job was done. Try a quicker route.";
     public string WrongServeTitle = "Wrong dishes!";
     public string WrongServeHint = "Check the order above each guest before you press SERVE, then try again.";
+    public string WalkOutTitle = "Guests walked out!";
+    public string WalkOutHint = "Watch the bar under each order: serve the guest whose bar is shortest first.";
+    public string RoboAloneTitle = "Robo can't do it alone!";
+    public string RoboAloneHint = "Pick the plates and serve the guests yourself: Robo only helps.";
 
     protected override void OnEnable()
     {
         if (gameManager.instance is not { } s || !s.Exists) return;
+        var seats = Scene.FindAll<SeatBase>().ToArray();
         if (s.IsTimeOver) Say(TimeOverTitle, TimeOverHint);
-        else if (Scene.FindAll<SeatBase>().Any(seat => ((ISeatFlags)seat).WrongServe)) Say(WrongServeTitle, WrongServeHint);
+        else if (seats.Any(seat => seat.WalkedOut) && seats.Count(seat => seat.WalkedOut) >= seats.Count(seat => ((ISeatFlags)seat).WrongServe && !seat.WalkedOut))
+            Say(WalkOutTitle, WalkOutHint);
+        else if (seats.Any(seat => ((ISeatFlags)seat).WrongServe)) Say(WrongServeTitle, WrongServeHint);
+        else if (seats.Length > 0 && !seats.Any(seat => seat.ServedBy == ServedBy.Chef)) Say(RoboAloneTitle, RoboAloneHint);
     }
 
     void Say(string title, string hint)

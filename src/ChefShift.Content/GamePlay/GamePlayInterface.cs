@@ -170,10 +170,11 @@ public static class GamePlayInterface
         pause.Get<ModalLayer>()!.BackDoes(s.Resume);
 
         // 1: level complete, with the coins picked and the new total.
-        var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", Icons.Hud.Star, 620, 580, Success);
+        var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", Icons.Hud.Star, 620, 616, Success);
         complete.Add<CompletionTitle>(t => t.Title = cd.Find("Title")?.Get<Text>());
         StarsRow(cd, 620);
-        var total = Totals(cd, s);
+        ServedLine(cd, 620);
+        var total = Totals(cd, s, 36);
         s.TotalCoinsCountTxt = total;
         // The buttons stay where they were before the stars came (an ad card's close button sits over Retry).
         ButtonRow(cd, 620, -56, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
@@ -183,6 +184,7 @@ public static class GamePlayInterface
         // 2: last level complete.
         var (last, ld) = Dialog(canvas, "LastLevelDialog", "All ten shifts done!", Icons.Hud.Star, 620, 600, Success);
         StarsRow(ld, 620);
+        ServedLine(ld, 620);
         var lastTotal = Totals(ld, s);
         lastTotal.Object.Add<TextMirror>(m => { m.Source = total; m.Target = lastTotal; });
         Label(ld, "Thanks", "You run the best restaurant in town.", r => r.Place(Anchor.Bottom, new Vector2(0, -110), new Vector2(540, 36), new Vector2(0.5f, 1)), 24, color: Muted);
@@ -243,14 +245,23 @@ public static class GamePlayInterface
         return row.Add<StarsReveal>(v => { v.Stars = stars; v.Captions = captions; v.Best = best; });
     }
 
-    static Text Totals(SceneObject dialog, gameManager s)
+    /// <summary>Under the stars, who served the shift's tables (empty off a shift).</summary>
+    static void ServedLine(SceneObject dialog, float w)
     {
-        var coinsRow = Panel(dialog, "CoinsRow", r => r.Place(Anchor.Top, new Vector2(0, 312), new Vector2(460, 56), new Vector2(0.5f, 0)), new Color(0, 0, 0, 0.06f), 16).Object;
+        var line = Label(dialog, "Served", "", r => r.Place(Anchor.Top, new Vector2(0, 308), new Vector2(w - 80, 30), new Vector2(0.5f, 0)), 22, color: Ink);
+        line.ShrinkToFit = true;
+        line.MinFontSize = 16;
+        line.Object.Add<ServedSummary>(v => v.Line = line);
+    }
+
+    static Text Totals(SceneObject dialog, gameManager s, float down = 0)
+    {
+        var coinsRow = Panel(dialog, "CoinsRow", r => r.Place(Anchor.Top, new Vector2(0, 312 + down), new Vector2(460, 56), new Vector2(0.5f, 0)), new Color(0, 0, 0, 0.06f), 16).Object;
         Picture(coinsRow, "Coin", Icons.Hud.Coin, r => r.Place(Anchor.Left, new Vector2(12, 0), new Vector2(40, 40), new Vector2(0, 0.5f)));
         Label(coinsRow, "Label", "Coins picked", Fill(64, 0, 0, 0), 26, align: TextAlign.MiddleLeft, color: Ink);
         var picked = Label(coinsRow, "Value", "0", Fill(0, 0, 16, 0), 30, bold: true, align: TextAlign.MiddleRight, color: Ink);
         picked.Object.Add<TextMirror>(m => { m.Source = s.CoinsCountTxt; m.Target = picked; });
-        var cashRow = Panel(dialog, "CashRow", r => r.Place(Anchor.Top, new Vector2(0, 378), new Vector2(460, 56), new Vector2(0.5f, 0)), Accent.WithAlpha(0.18f), 16).Object;
+        var cashRow = Panel(dialog, "CashRow", r => r.Place(Anchor.Top, new Vector2(0, 378 + down), new Vector2(460, 56), new Vector2(0.5f, 0)), Accent.WithAlpha(0.18f), 16).Object;
         Label(cashRow, "Label", "Cash (+100 shift pay)", Fill(16, 0, 0, 0), 26, align: TextAlign.MiddleLeft, color: Ink);
         return Label(cashRow, "Value", CashLabel.Format(0), Fill(0, 0, 16, 0), 34, bold: true, align: TextAlign.MiddleRight, color: Ink);
     }
@@ -318,4 +329,26 @@ public sealed class CompletionTitle : Component
         LevelKind.Delivery => "Delivered!",
         _ => "Shift complete!",
     };
+}
+
+/// <summary>The completion dialog's line on who served the shift: the chef's tables, Robo's and the guests who left.</summary>
+public sealed class ServedSummary : Component
+{
+    public Text? Line;
+
+    protected override void OnEnable()
+    {
+        if (Line == null || DishMenu.Live(gameManager.instance) is not { } session) return;
+        Line.Value = Describe(session.CurrentRun());
+    }
+
+    /// <summary>"You served 3 tables, Robo 1; 1 guest left." — empty for a level without tables.</summary>
+    public static string Describe(LevelRun run)
+    {
+        if (run.Tables == 0) return "";
+        string Tables(int n) => n == 1 ? "1 table" : $"{n} tables";
+        var text = run.RoboServes > 0 ? $"You served {Tables(run.ChefServes)}, Robo {run.RoboServes}" : $"You served {Tables(run.ChefServes)}";
+        if (run.WalkOuts > 0) text += run.WalkOuts == 1 ? "; 1 guest left" : $"; {run.WalkOuts} guests left";
+        return text + ".";
+    }
 }

@@ -44,12 +44,12 @@ public sealed class LevelTable
     /// <summary>The ten levels of <paramref name="m"/>. A row is one line: index, kind, builder, objective.</summary>
     static LevelRow[] Of(GameMode m) => new LevelRow[]
     {
-        new(m.Index, 0, LevelKind.Shift, OneTableShift.Build, $"First shift at the {m.Name}: serve your guest the dish they order. {ShiftRules.WrongDishesLoseText(ShiftRules.OneTableWrongDishesLose)}"),
-        new(m.Index, 1, LevelKind.Shift, ThreeTableShift.Build, $"Three tables at the {m.Name}: serve every order right. {ShiftRules.WrongDishesLoseText(ShiftRules.LongShiftWrongDishesLose)}"),
-        new(m.Index, 2, LevelKind.Shift, FiveTableShift.Build, $"Five tables at the {m.Name}: serve every order right. {ShiftRules.WrongDishesLoseText(ShiftRules.LongShiftWrongDishesLose)}"),
+        new(m.Index, 0, LevelKind.Shift, OneTableShift.Build, $"First shift at the {m.Name}: serve your guest the dish they order before their patience runs out. {ShiftRules.WrongDishesLoseText(ShiftRules.OneTableWrongDishesLose)}"),
+        new(m.Index, 1, LevelKind.Shift, ThreeTableShift.Build, $"Three tables at the {m.Name}: three guests order at once. Serve the most impatient first. {ShiftRules.WrongDishesLoseText(ShiftRules.LongShiftWrongDishesLose)}"),
+        new(m.Index, 2, LevelKind.Shift, FiveTableShift.Build, $"Five tables at the {m.Name}: the guests come in two waves. Serve every order right. {ShiftRules.WrongDishesLoseText(ShiftRules.LongShiftWrongDishesLose)}"),
         m.Index == ServingSpotCounter.Mode
-            ? new(m.Index, 3, LevelKind.Shift, ServingSpotCounter.Build, $"Counter service at the {m.Name}: serve the guests at spots 4, 6, 7 and 8 before closing time.", ClosingTime)
-            : new(m.Index, 3, LevelKind.Shift, EightTableShift.Build, $"Closing time at the {m.Name}: serve all eight tables before the clock runs out. Robo alone is too slow!", ClosingTime),
+            ? new(m.Index, 3, LevelKind.Shift, ServingSpotCounter.Build, $"Counter service at the {m.Name}: serve the guests at spots 4, 6, 7 and 8 before closing time. {ShiftRules.WrongDishesLoseText(ShiftRules.ClosingShiftWrongDishesLose)}", ClosingTime)
+            : new(m.Index, 3, LevelKind.Shift, EightTableShift.Build, $"Closing time at the {m.Name}: serve all eight tables before the clock runs out. Robo alone is too slow! {ShiftRules.WrongDishesLoseText(ShiftRules.ClosingShiftWrongDishesLose)}", ClosingTime),
         new(m.Index, 4, LevelKind.Story, Levels.Story.RefurbishmentLevel.Build, $"Refurbishment day at the {m.Name}: talk to the inspector, receive the delivery at the gate and set out the new chairs."),
         new(m.Index, 5, LevelKind.Cleaning, CleaningLevel.Build, $"Clean-up day at the {m.Name}: walk over all 13 pieces of rubbish to clean them up before the clock runs out."),
         new(m.Index, 6, LevelKind.Story, Levels.Story.KitchenLevel.Build, $"Kitchen duty at the {m.Name}: bake the bread, fry the chips and the pizza, then report to the manager."),

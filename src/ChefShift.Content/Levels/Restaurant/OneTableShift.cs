@@ -63,7 +63,7 @@ public static class OneTableShift
         panel.BorderColor = Color.FromHex(0x29B6F6);
         panel.RaycastTarget = false;
         Label(panel.Object, "Title", "Meet Robo, your waiter", r => r.Place(Anchor.Top, new Vector2(0, 16), new Vector2(430, 46), new Vector2(0.5f, 0)), 30, bold: true, color: Ink).RaycastTarget = false;
-        var body = Label(panel.Object, "Body", "Robo fetches each table's plate from the pass and serves the tables in order, but slowly. Beat him to it: stand at a plate, press PICK, walk to the table, press SERVE.",
+        var body = Label(panel.Object, "Body", "Robo fetches plates from the pass and serves the tables, but he is slow: a guest whose bar runs out walks out. Beat him to it: stand at a plate, press PICK, walk to the table, press SERVE.",
             r => r.Stretch(22, 70, 22, 18), 22, color: Ink);
         body.Wrap = true;
         body.RaycastTarget = false;

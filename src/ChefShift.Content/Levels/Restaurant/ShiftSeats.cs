@@ -241,7 +241,9 @@ public static class ShiftSeats
         b.Volume.Add<TipCoin>(t => { t.Seat = seat; t.Coin = b.Coin; t.Bonus = b.BonusCoin; });
     }
 
-    static readonly Dictionary<(int, OrderPalette), Sprite> Bars = new();
+    // By palette (standard, colour-safe) and step: looked up every frame a guest waits, so by index, not by a
+    // key whose equality would box the palette's colours.
+    static readonly Sprite?[,] Bars = new Sprite?[2, GuestPatience.Steps + 1];
 
     /// <summary>
     /// The patience bar with <paramref name="step"/> of <see cref="GuestPatience.Steps"/> left: a dark rounded track
@@ -250,20 +252,21 @@ public static class ShiftSeats
     public static Sprite PatiencePicture(int step, OrderPalette palette)
     {
         step = Math.Clamp(step, 0, GuestPatience.Steps);
-        lock (Bars)
+        int look = ReferenceEquals(palette, OrderPalette.ColourSafe) ? 1 : 0;
+        lock (Bars) return Bars[look, step] ??= DrawPatience(step, palette);
+    }
+
+    // Apart from the lookup: the drawing's closure would otherwise be made on every call.
+    static Sprite DrawPatience(int step, OrderPalette palette)
+    {
+        float share = step / (float)GuestPatience.Steps;
+        var fill = share > 0.5f ? palette.Calm : Color.Lerp(palette.Hurried, palette.Calm, MathF.Max(0, share - GuestPatience.Hurry) / (0.5f - GuestPatience.Hurry));
+        return Sprite.Draw(176, 32, c =>
         {
-            if (Bars.TryGetValue((step, palette), out var s)) return s;
-            float share = step / (float)GuestPatience.Steps;
-            var fill = share > 0.5f ? palette.Calm : Color.Lerp(palette.Hurried, palette.Calm, MathF.Max(0, share - GuestPatience.Hurry) / (0.5f - GuestPatience.Hurry));
-            s = Sprite.Draw(176, 32, c =>
-            {
-                c.RoundedRect(0, 0, 176, 32, 16, new Color(0.08f, 0.1f, 0.14f, 0.85f));
-                c.RoundedRect(3, 3, 170, 26, 13, new Color(1, 1, 1, 0.9f));
-                if (step > 0) c.RoundedRect(6, 6, MathF.Max(20, 164 * share), 20, 10, fill);
-            }, "Patience");
-            Bars[(step, palette)] = s;
-            return s;
-        }
+            c.RoundedRect(0, 0, 176, 32, 16, new Color(0.08f, 0.1f, 0.14f, 0.85f));
+            c.RoundedRect(3, 3, 170, 26, 13, new Color(1, 1, 1, 0.9f));
+            if (step > 0) c.RoundedRect(6, 6, MathF.Max(20, 164 * share), 20, 10, fill);
+        }, "Patience");
     }
 
     static SceneObject Popup(SceneObject root, string name, string text, Vector3 at, Func<OrderPalette, Color> color)
