@@ -5,46 +5,47 @@ namespace ChefShift.Content.Tests.Restaurant;
 
 /// <summary>
 /// A seeded run of every restaurant level with the chef idle and the robot on duty, compared with a recorded
-/// outcome: how the shift ended, what it paid, which tables were served and when it ended. A change to the
+/// outcome: how the shift ended, what it paid, which tables were served (1), served wrong (x) or walked out of (w),
+/// and when it ended. A change to the
 /// house that should leave play alone must leave this table alone; a change to play updates it on purpose.
 /// </summary>
 public sealed class ShiftOutcomeRecordTests
 {
     public static TheoryData<int, int, int, string> Recorded => new()
     {
-        // mode, level, seed, "status cash served-mask end-second"
-        { 0, 1, 1, "LevelComplete 100 1 32" },
-        { 0, 1, 2, "LevelComplete 100 1 30" },
-        { 0, 2, 1, "LevelComplete 100 111 52" },
-        { 0, 2, 2, "LevelComplete 100 111 51" },
-        { 0, 3, 1, "LevelComplete 100 11111 67" },
-        { 0, 3, 2, "LevelComplete 100 11111 68" },
-        { 0, 4, 1, "GameOver 0 11111110 85" },
-        { 0, 4, 2, "GameOver 0 11111110 85" },
-        { 1, 1, 1, "LevelComplete 100 1 32" },
-        { 1, 1, 2, "LevelComplete 100 1 29" },
-        { 1, 2, 1, "LevelComplete 100 111 52" },
-        { 1, 2, 2, "LevelComplete 100 111 51" },
-        { 1, 3, 1, "LevelComplete 100 11111 67" },
-        { 1, 3, 2, "LevelComplete 100 11111 68" },
-        { 1, 4, 1, "GameOver 0 11111110 85" },
-        { 1, 4, 2, "GameOver 0 11111110 85" },
-        { 2, 1, 1, "LevelComplete 100 1 32" },
-        { 2, 1, 2, "LevelComplete 100 1 29" },
-        { 2, 2, 1, "LevelComplete 100 111 52" },
-        { 2, 2, 2, "LevelComplete 100 111 51" },
-        { 2, 3, 1, "LevelComplete 100 11111 67" },
-        { 2, 3, 2, "LevelComplete 100 11111 68" },
-        { 2, 4, 1, "GameOver 0 11111110 85" },
-        { 2, 4, 2, "GameOver 0 11111110 85" },
-        { 3, 1, 1, "LevelComplete 100 1 32" },
-        { 3, 1, 2, "LevelComplete 100 1 29" },
-        { 3, 2, 1, "LevelComplete 100 111 52" },
-        { 3, 2, 2, "LevelComplete 100 111 51" },
-        { 3, 3, 1, "LevelComplete 100 11111 67" },
-        { 3, 3, 2, "LevelComplete 100 11111 68" },
-        { 3, 4, 1, "GameOver 0 0000 85" },
-        { 3, 4, 2, "GameOver 0 0000 85" },
+        // mode, level, seed, "status cash served-mask end-second": left to Robo, every shift is lost to walk-outs
+        { 0, 1, 1, "GameOver 0 w 30" },
+        { 0, 1, 2, "GameOver 0 w 30" },
+        { 0, 2, 1, "GameOver 0 1ww 35" },
+        { 0, 2, 2, "GameOver 0 1ww 35" },
+        { 0, 3, 1, "GameOver 0 1w1w0 48" },
+        { 0, 3, 2, "GameOver 0 1ww00 47" },
+        { 0, 4, 1, "GameOver 0 11w1ww00 58" },
+        { 0, 4, 2, "GameOver 0 11w1ww00 58" },
+        { 1, 1, 1, "GameOver 0 w 30" },
+        { 1, 1, 2, "GameOver 0 w 30" },
+        { 1, 2, 1, "GameOver 0 1ww 35" },
+        { 1, 2, 2, "GameOver 0 1ww 35" },
+        { 1, 3, 1, "GameOver 0 1w1w0 48" },
+        { 1, 3, 2, "GameOver 0 1ww00 47" },
+        { 1, 4, 1, "GameOver 0 11w1ww00 58" },
+        { 1, 4, 2, "GameOver 0 11w1ww00 58" },
+        { 2, 1, 1, "GameOver 0 w 30" },
+        { 2, 1, 2, "GameOver 0 w 30" },
+        { 2, 2, 1, "GameOver 0 1ww 35" },
+        { 2, 2, 2, "GameOver 0 1ww 35" },
+        { 2, 3, 1, "GameOver 0 1w1w0 48" },
+        { 2, 3, 2, "GameOver 0 1ww00 47" },
+        { 2, 4, 1, "GameOver 0 11w1ww00 58" },
+        { 2, 4, 2, "GameOver 0 11w1ww00 58" },
+        { 3, 1, 1, "GameOver 0 w 30" },
+        { 3, 1, 2, "GameOver 0 w 30" },
+        { 3, 2, 1, "GameOver 0 1ww 35" },
+        { 3, 2, 2, "GameOver 0 1ww 35" },
+        { 3, 3, 1, "GameOver 0 1w1w0 48" },
+        { 3, 3, 2, "GameOver 0 1ww00 47" },
+        { 3, 4, 1, "GameOver 0 www0 51" },
+        { 3, 4, 2, "GameOver 0 www0 51" },
     };
 
     [Theory]
@@ -66,7 +67,7 @@ public sealed class ShiftOutcomeRecordTests
         float end = Time.SinceStart;
         host.RunSeconds(1);
         var seats = Scene.FindFirst<ShiftProgress>()!.Seats;
-        string mask = string.Concat(seats.Select(s => s is ISeatFlags f && f.IsServed ? (f.WrongServe ? "x" : "1") : "0"));
+        string mask = string.Concat(seats.Select(s => s is { WalkedOut: true } ? "w" : s is ISeatFlags f && f.IsServed ? (f.WrongServe ? "x" : "1") : "0"));
         return $"{session.gameStatus} {prefs.GetInt(SavedKeys.Cash)} {mask} {(int)end}";
     }
 }

@@ -142,7 +142,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
         var host = _host!;
         PickAtPass(dish);
         WalkTo(ChefSide(seat, counter ? 2.8f : 2.2f));
-        Assert.True(host.RunUntil(() => Flags(seat).IsArrived || Flags(seat).IsServed, wait), $"Nobody sat down at {seat.GetType().Name}.");
+        Assert.True(host.RunUntil(() => Flags(seat).IsArrived || Flags(seat).IsServed, wait), $"Nobody sat down at {seat.GetType().Name}: " + string.Join(", ", Scene.FindAll<CustomerWalkerBase>().Select(w => $"{w.Object.Tag} at {w.Transform.Position}")));
         if (Flags(seat).IsServed)
         {
             Press(DropButton(dish));
@@ -156,8 +156,8 @@ public sealed class ShiftPlaythroughTests : IDisposable
         return true;
     }
 
-    /// <summary>Walks over the tip coin a right serve put on the seat (at the counter it lands at the chef's feet).</summary>
-    void CollectTip(SeatBase seat)
+    /// <summary>Walks over the tip coin a right serve put on the seat (at the counter it lands at the chef's feet); returns its worth.</summary>
+    int CollectTip(SeatBase seat)
     {
         int before = Session.CoinsPicked;
         _host!.Frames(2);
@@ -166,7 +166,16 @@ public sealed class ShiftPlaythroughTests : IDisposable
         if (coin.ActiveSelf) WalkTo(coin.Transform.Position with { Y = 0 }, 0.2f);
         _host.Frames(3);
         Assert.False(coin.ActiveSelf, "The tip was not picked up.");
-        Assert.Equal(before + 10, Session.CoinsPicked);
+        // A guest served with half the patience left or more tips double.
+        int worth = seat.Object.Get<GuestPatience>()!.ServedQuickly ? 2 * TipCoin.Value : TipCoin.Value;
+        Assert.Equal(before + worth, Session.CoinsPicked);
+        return worth;
+    }
+
+    /// <summary>Guests who wait as long as it takes, for tests about something else than patience.</summary>
+    static void PatientGuests()
+    {
+        foreach (var g in Scene.FindAll<GuestPatience>()) g.Seconds = 10_000;
     }
 
     string Describe() =>
@@ -181,25 +190,25 @@ public sealed class ShiftPlaythroughTests : IDisposable
         bool counter = AtCounter(mode, level);
         Assert.Equal(counter, Scene.FindFirst<WaiterControllerBase>() == null);
         var seats = Seats();
-        int byChef = 0;
+        int byChef = 0, tips = 0;
         foreach (var seat in seats)
         {
             if (!ServeAt(seat, OrderedDish(seat), counter)) continue;
             byChef++;
             Assert.False(Flags(seat).WrongServe, Describe());
             Assert.False(DishesPickup.instance!.holding);
-            CollectTip(seat);
+            tips += CollectTip(seat);
         }
-        // Once table 2 is served the three-table robot walks back along the pass and takes table 3's plate when it
-        // passes it, whether or not that customer has come in, so it can serve the last table ahead of the chef.
-        Assert.True(byChef >= seats.Length - 1, $"The chef served only {byChef} of {seats.Length}.");
+        // Robo may serve a table the chef is not yet carrying for; the chef serves the rest, in time.
+        Assert.True(byChef * 2 > seats.Length, $"The chef served only {byChef} of {seats.Length}.");
+        Assert.DoesNotContain(seats, s => s.WalkedOut);
         Assert.True(host.RunUntil(() => Session.gameStatus != GameStatus.GamePlaying, 60), Describe());
         Assert.Equal(GameStatus.LevelComplete, Session.gameStatus);
         host.RunSeconds(1);
         Assert.True(Session.Dialogs[1]!.ActiveSelf);
         Assert.False(ShiftControls.Enabled);
-        Assert.Equal(10 * byChef, Session.CoinsPicked);
-        Assert.Equal(100 + 10 * byChef, _prefs.GetInt(SavedKeys.Cash));
+        Assert.Equal(tips, Session.CoinsPicked);
+        Assert.Equal(100 + tips, _prefs.GetInt(SavedKeys.Cash));
         Assert.Equal(1, _prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
         Assert.Equal(level + 1, _prefs.GetInt(SavedKeys.Level_Number));
         Assert.Equal($"{seats.Length} / {seats.Length}", Session.CheckpointText!.Value);
@@ -218,6 +227,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
     public void Wrong_serves_fail_the_shift_when_its_last_customer_leaves(int mode, int level)
     {
         var host = Play(mode, level);
+        PatientGuests();
         var seats = Seats();
         // One wrong serve fails the one-table shift; the three- and five-table shifts forgive one and fail on two,
         // here at the first and the last table while the robot serves those between.
@@ -263,25 +273,29 @@ public sealed class ShiftPlaythroughTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RobotShifts))]
-    public void The_robot_alone_serves_every_table_in_order_and_the_shift_completes(int mode, int level)
+    public void Left_to_Robo_guests_walk_out_and_the_shift_is_lost(int mode, int level)
     {
         var host = Play(mode, level);
         var seats = Seats();
-        // Table k is served only after every table before it.
+        // Robo serves the lowest-numbered waiting guest first; he is too slow for all of them.
         var servedOrder = new List<int>();
         bool ended = host.RunUntil(() =>
         {
             for (int k = 0; k < seats.Length; k++)
-                if (Flags(seats[k]).IsServed && !servedOrder.Contains(k)) servedOrder.Add(k);
-            return Session.gameStatus != GameStatus.GamePlaying;
+                if (Flags(seats[k]).IsServed && !seats[k].WalkedOut && !servedOrder.Contains(k)) servedOrder.Add(k);
+            return Session.gameStatus != GameStatus.GamePlaying || Session.IsReviving;
         }, 150);
         Assert.True(ended, Describe() + $"; waiter at {Scene.FindFirst<WaiterControllerBase>()!.Transform.Position}");
-        Assert.Equal(GameStatus.LevelComplete, Session.gameStatus);
-        Assert.Equal(Enumerable.Range(0, seats.Length), servedOrder);
-        Assert.All(seats, s => Assert.False(Flags(s).WrongServe));
+        Assert.Contains(seats, s => s.WalkedOut);
+        Assert.All(seats, s => Assert.True(!Flags(s).WrongServe || s.WalkedOut, "Robo never serves a wrong dish"));
+        Assert.All(servedOrder, k => Assert.Equal(ServedBy.Robo, seats[k].ServedBy));
+        Assert.Equal(servedOrder.Order(), servedOrder);
+        Assert.True(host.RunUntil(() => Session.gameStatus != GameStatus.GamePlaying, 30), Describe());
+        Assert.Equal(GameStatus.GameOver, Session.gameStatus);
+        Assert.Equal("Guests walked out!", FailDialogTitle(host));
         host.RunSeconds(1);
-        Assert.Equal(100, _prefs.GetInt(SavedKeys.Cash));
-        Assert.Equal(1, _prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
+        Assert.Equal(0, _prefs.GetInt(SavedKeys.Cash));
+        Assert.Equal(0, _prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
     }
 
     [Fact]
@@ -301,6 +315,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
     public void The_eight_table_shift_fails_when_the_session_clock_runs_out()
     {
         var host = Play(mode: 0, level: 4, frameTime: 0.1f);
+        PatientGuests();
         // Without the robot (and with the chef idle) nobody is served before closing time.
         Scene.FindFirst<WaiterControllerBase>()!.Object.SetActive(false);
         Assert.True(host.RunUntil(() => Session.gameStatus != GameStatus.GamePlaying, 320));

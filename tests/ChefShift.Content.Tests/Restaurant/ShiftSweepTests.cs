@@ -46,7 +46,7 @@ public abstract class ShiftSweep
             $"; status {Session.gameStatus}, time left {Session.gameTime:0.0}, seed {_seed}";
     }
 
-    /// <summary>Robo alone completes the one-, three- and five-table shifts in order; the closing-time shift beats him.</summary>
+    /// <summary>Robo alone never wins a shift: guests walk out, and closing time beats him.</summary>
     protected void Robot_alone(int level)
     {
         for (int seed = 1; seed <= Seeds; seed++)
@@ -57,19 +57,10 @@ public abstract class ShiftSweep
             var session = Run.Session;
             bool ended = run.Host.RunUntil(() => session.gameStatus != GameStatus.GamePlaying, 200);
             Assert.True(ended, run.Describe());
-            if (level < 4)
-            {
-                Assert.True(robot);
-                Assert.Equal(GameStatus.LevelComplete, session.gameStatus);
-                Assert.All(seats, s => Assert.True(((ISeatFlags)s).IsServed && !((ISeatFlags)s).WrongServe));
-            }
-            else
-            {
-                // Closing time: the clock runs out, the revive's countdown too, and a table is still waiting.
-                Assert.Equal(GameStatus.GameOver, session.gameStatus);
-                Assert.True(session.IsTimeOver && session.ReviveUsed, run.Describe());
-                Assert.Contains(seats, s => !((ISeatFlags)s).IsServed);
-            }
+            Assert.Equal(robot, !(Mode == 3 && level == 4));
+            Assert.Equal(GameStatus.GameOver, session.gameStatus);
+            Assert.Contains(seats, s => s.WalkedOut);
+            Assert.DoesNotContain(seats, s => ((ISeatFlags)s).WrongServe && !s.WalkedOut);
         }
     }
 
@@ -86,7 +77,7 @@ public abstract class ShiftSweep
             var seats = Run.Seats();
             var session = Run.Session;
             Assert.True(outcome == AutoplayOutcome.Completed, $"seed {seed}: " + run.Describe());
-            int byChef = session.CoinsPicked / 10;
+            int byChef = session.CurrentRun().ChefServes;
             // The chef serves most tables; following the hint in level 1, the guest before Robo does.
             Assert.True(byChef * 2 > seats.Length, $"The chef served only {byChef} of {seats.Length}; seed {seed}: " + run.Describe());
             Assert.Equal(GameStatus.LevelComplete, session.gameStatus);

@@ -15,7 +15,7 @@ public static class EightTableShift
     static Vector3 Table(int k) => new(-6.3f + k * 1.8f, 0, 4.5f);
 
     /// <summary>Three waves of guests before closing time; each wave's orders wait at once.</summary>
-    public static readonly ShiftPace Pace = new(new[] { 3f, 4f, 5f, 20f, 21f, 22f, 38f, 39f }, Patience: 28);
+    public static readonly ShiftPace Pace = new(new[] { 3f, 5f, 7f, 20f, 22f, 24f, 38f, 40f }, Patience: 28);
 
     public static readonly SeatRow[] Seats =
     {

@@ -17,7 +17,7 @@ public static class FiveTableShift
     };
 
     /// <summary>Two guests, then three more while the first are served: orders pile up in two waves.</summary>
-    public static readonly ShiftPace Pace = new(new[] { 3f, 4f, 16f, 17f, 18f }, Patience: 24);
+    public static readonly ShiftPace Pace = new(new[] { 3f, 5f, 16f, 18f, 20f }, Patience: 24);
 
     public static void Build(LevelBuildContext level) =>
         RobotShift.Build<WaiterDishPickL3, WaiterControllerL3>(level, 3, Seats, Pace, "Waiter3",

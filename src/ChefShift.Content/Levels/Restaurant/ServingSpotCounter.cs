@@ -22,7 +22,7 @@ public static class ServingSpotCounter
     };
 
     /// <summary>Two guests at once, then two more: the chef alone at the counter.</summary>
-    public static readonly ShiftPace Pace = new(new[] { 3f, 4f, 18f, 19f }, Patience: 26);
+    public static readonly ShiftPace Pace = new(new[] { 3f, 5f, 18f, 20f }, Patience: 26);
 
     public static void Build(LevelBuildContext level)
     {

@@ -15,7 +15,7 @@ public static class ThreeTableShift
     };
 
     /// <summary>All three guests come in together: three orders wait at once, and Robo alone reaches only the first in time.</summary>
-    public static readonly ShiftPace Pace = new(new[] { 3f, 4f, 5f }, Patience: 22);
+    public static readonly ShiftPace Pace = new(new[] { 3f, 5f, 7f }, Patience: 22);
 
     public static void Build(LevelBuildContext level) =>
         RobotShift.Build<WaiterDishPickL2, WaiterControllerL2>(level, 2, Seats, Pace, "Waiter2",
