@@ -8,10 +8,13 @@ namespace ChefShift.Content;
 /// </summary>
 public static class LevelStarRules
 {
-    /// <summary>Shifts: served (the win itself), no wrong dish, and tips picked up from at least half the tables.</summary>
+    /// <summary>
+    /// Shifts: served (the win itself, which needs the chef's own serves), no wrong dish and nobody walked out, and
+    /// tips picked up from at least half the tables (only the chef's serves tip).
+    /// </summary>
     public static readonly StarRule Shift = new(
-        new[] { "Shift served", "No wrong dish", "Tips from half the tables" },
-        run => run.WrongServes == 0,
+        new[] { "Shift served", "No wrong dish, nobody left", "Tips from half the tables" },
+        run => run.WrongServes == 0 && run.WalkOuts == 0,
         run => run.Tables > 0 && run.Tips * 2 >= run.Tables);
 
     /// <summary>Story days: done in time, half the clock to spare, three quarters of it (the clock holds through cut-scenes).</summary>

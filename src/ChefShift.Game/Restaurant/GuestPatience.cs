@@ -24,7 +24,7 @@ public sealed class GuestPatience : Component
     /// <summary>Served with at least this share of patience left, a guest tips double.</summary>
     public const float QuickServe = 0.5f;
     /// <summary>The bar's height while calm.</summary>
-    public float BarSize = 0.2f;
+    public float BarSize = 0.25f;
     float _used;
     bool _judged;
 

@@ -199,7 +199,7 @@ public static class ShiftSeats
         b.Angry.Add<PaletteLook>(l => { l.Billboard = angry; l.Draw = p => FacePicture(false, p); });
         b.Angry.SetActive(false);
         var bar = new SceneObject("Patience", order);
-        b.PatienceBar = bar.Add<Billboard>(bb => { bb.Sprite = PatiencePicture(GuestPatience.Steps, OrderPalette.Current); bb.Size = 0.2f; bb.Offset = new Vector3(0, -0.68f, 0); });
+        b.PatienceBar = bar.Add<Billboard>(bb => { bb.Sprite = PatiencePicture(GuestPatience.Steps, OrderPalette.Current); bb.Size = 0.25f; bb.Offset = new Vector3(0, 0.72f, 0); });
         bar.SetActive(false);
 
         b.ArrivedPopup = Popup(root, $"Arrived {plan.Number}", "Ready to order!", plan.Table + new Vector3(0, 1.5f, 0.2f), p => p.Arrived);
@@ -261,11 +261,11 @@ public static class ShiftSeats
     {
         float share = step / (float)GuestPatience.Steps;
         var fill = share > 0.5f ? palette.Calm : Color.Lerp(palette.Hurried, palette.Calm, MathF.Max(0, share - GuestPatience.Hurry) / (0.5f - GuestPatience.Hurry));
-        return Sprite.Draw(176, 32, c =>
+        return Sprite.Draw(160, 36, c =>
         {
-            c.RoundedRect(0, 0, 176, 32, 16, new Color(0.08f, 0.1f, 0.14f, 0.85f));
-            c.RoundedRect(3, 3, 170, 26, 13, new Color(1, 1, 1, 0.9f));
-            if (step > 0) c.RoundedRect(6, 6, MathF.Max(20, 164 * share), 20, 10, fill);
+            c.RoundedRect(0, 0, 160, 36, 18, new Color(0.08f, 0.1f, 0.14f, 0.9f));
+            c.RoundedRect(4, 4, 152, 28, 14, new Color(1, 1, 1, 0.92f));
+            if (step > 0) c.RoundedRect(7, 7, MathF.Max(22, 146 * share), 22, 11, fill);
         }, "Patience");
     }
 
