@@ -7,9 +7,14 @@ public class DishPickTests
 {
     static Vector3 PlateAt(int dish) => new(dish * 3 - 9, 0, 20);
 
-    static WaiterRig Ready(ShiftFixture f, int tables)
+    // The controller runs beside the pick, as in the shift: the pick takes the plate only for his target. Robo
+    // stands still (speed 0) wherever the test puts him.
+    static WaiterRig Ready(ShiftFixture f, int tables) => Ready(f, tables, out _);
+
+    static WaiterRig Ready(ShiftFixture f, int tables, out Chef chef)
     {
         var r = WaiterRig.Build(f, ShiftKind.Of(tables));
+        chef = f.Build(() => Chef.Build());
         f.Build(() =>
         {
             for (int d = 0; d < 7; d++)
@@ -21,69 +26,64 @@ public class DishPickTests
         });
         f.Frame();
         for (int k = 1; k <= tables; k++) r.SetDish(k, k % 7);
-        // Only the pick's own effects are looked at here.
-        r.Controller.Enabled = false;
         return r;
     }
 
-    static void Apply(WaiterRig r, string flags)
-    {
-        foreach (var token in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (token == "P") { r.Picked = true; continue; }
-            if (token.StartsWith("S..")) { for (int k = 1; k <= int.Parse(token[3..]); k++) r.Set(k, "isServed", true); continue; }
-            r.Set(int.Parse(token[1..]), token[0] == 'A' ? "isArrived" : "isServed", true);
-        }
-    }
+    static void Apply(WaiterRig r, string flags) => r.Apply(flags);
 
     [Theory]
     [InlineData(1, "A1", 1, 1)]
     [InlineData(1, "", 1, 0)]
-    [InlineData(1, "A1 S1 P", 1, 0)]
+    [InlineData(1, "A1 S1", 1, 0)]
+    [InlineData(1, "A1 X1", 1, 0)]
     [InlineData(1, "A1", 2, 0)]
+    [InlineData(1, "A1 P1", 1, 0)]
     [InlineData(3, "A1", 1, 1)]
     [InlineData(3, "", 1, 0)]
     [InlineData(3, "A1", 2, 0)]
     [InlineData(3, "S1 A2", 2, 2)]
-    [InlineData(3, "S1 A2 P", 2, 0)]
+    [InlineData(3, "A2", 2, 2)]
+    [InlineData(3, "A1 A2", 2, 0)]
+    [InlineData(3, "A2 A3 S2", 3, 3)]
+    [InlineData(3, "A1 A2 P1", 2, 0)]
+    [InlineData(3, "A1 A2 P1", 1, 0)]
     [InlineData(3, "S1 S2 A3", 3, 3)]
     [InlineData(3, "S1 S2", 3, 0)]
-    [InlineData(3, "S1 S2 A3 P", 3, 0)]
-    [InlineData(3, "S2 A2", 2, 0)]
     [InlineData(3, "S1 S2 S3 A3", 3, 0)]
+    [InlineData(3, "A1 X1 A2", 2, 2)]
+    [InlineData(3, "A1 C1", 1, 0)]
+    [InlineData(3, "A1 A2 C1", 2, 2)]
+    [InlineData(3, "A1 A2 C1", 1, 0)]
     [InlineData(5, "A1", 1, 1)]
-    [InlineData(5, "A1 P", 1, 0)]
+    [InlineData(5, "A1 P1", 1, 0)]
     [InlineData(5, "S1", 2, 0)]
     [InlineData(5, "S1 A2", 2, 2)]
-    [InlineData(5, "S1 A2 P", 2, 0)]
     [InlineData(5, "S..2 A3", 3, 3)]
-    [InlineData(5, "S..2", 3, 0)]
-    [InlineData(5, "S..3 A4", 4, 4)]
-    [InlineData(5, "S..3", 4, 0)]
     [InlineData(5, "S..4 A5", 5, 5)]
     [InlineData(5, "S..4 A5", 4, 0)]
     [InlineData(5, "S..5 A5", 5, 0)]
+    [InlineData(5, "A3 A4", 3, 3)]
+    [InlineData(5, "A3 A4", 4, 0)]
+    [InlineData(5, "A* S1 S2 S3 S5", 4, 4)]
     [InlineData(8, "A1", 1, 1)]
-    [InlineData(8, "A1 P", 1, 0)]
-    [InlineData(8, "S1", 2, 0)]
+    [InlineData(8, "A1 P1", 1, 0)]
     [InlineData(8, "S1 A2", 2, 2)]
-    [InlineData(8, "S1 A2 P", 2, 0)]
-    [InlineData(8, "S..2 A3", 3, 3)]
-    [InlineData(8, "S..2", 3, 0)]
-    [InlineData(8, "S..2 A3 P", 3, 0)]
-    [InlineData(8, "S..3 A4", 4, 4)]
+    [InlineData(8, "A1 A2 A3 S1 S2 S4", 3, 3)]
     [InlineData(8, "S..4 A5", 5, 5)]
-    [InlineData(8, "S..5 A6", 6, 6)]
     [InlineData(8, "S..6 A7", 0, 7)]
     [InlineData(8, "S..7 A8", 1, 8)]
     [InlineData(8, "S..7 A8", 0, 0)]
     [InlineData(8, "S..8 A8", 1, 0)]
+    // Tables 1 and 8 both ordered Brocoli and the chef holds one: the plate Robo takes is table 8's.
+    [InlineData(8, "A1 A8 C1", 1, 8)]
+    [InlineData(8, "A8 C1", 1, 0)]
     public void The_plate_is_taken_only_for_the_table_of_the_phase(int tables, string flags, int plate, int takenFor)
     {
         using var f = new ShiftFixture(floor: true);
-        var r = Ready(f, tables);
-        Apply(r, flags);
-        bool pickedBefore = r.Picked;
+        var r = Ready(f, tables, out var chef);
+        r.Apply(flags, chef);
+        var carrying = r.CarriesFor;
+        int changes = Log.Count("Position Changed");
         f.MoveTo(r.Waiter, PlateAt(plate));
         // Robo takes a moment at the plate before it is in hand.
         Assert.Empty(ShiftFixture.Shown(r.Carried));
@@ -91,8 +91,9 @@ public class DishPickTests
         if (takenFor == 0)
         {
             Assert.Empty(ShiftFixture.Shown(r.Carried));
-            Assert.Equal(pickedBefore, r.Picked);
-            Assert.Equal("none", r.Heading());
+            // A plate he already carried stays his.
+            Assert.Equal(carrying != null, r.Picked);
+            Assert.Same(carrying, r.CarriesFor);
             Assert.Equal(0, Log.Count("Enters the if"));
             Assert.False(r.Pose.ikActive);
             return;
@@ -100,9 +101,10 @@ public class DishPickTests
         int dish = takenFor % 7;
         Assert.Equal(new[] { dish }, ShiftFixture.Shown(r.Carried));
         Assert.True(r.Picked);
+        Assert.Same(r.Seats[takenFor - 1], r.CarriesFor);
         Assert.Equal("serve:" + takenFor, r.Heading());
         Assert.Equal(1, Log.Count("Enters the if"));
-        Assert.Equal(1, Log.Count("Position Changed"));
+        Assert.Equal(1, Log.Count("Position Changed") - changes);
         Assert.Equal(tables != 8, r.Pose.ikActive);
         bool logsName = takenFor == 2 || (takenFor >= 3 && tables >= 5);
         Assert.Equal(logsName ? 1 : 0, Log.Count("Carried" + DishMenu.Names[dish]));
@@ -153,6 +155,7 @@ public class DishPickTests
         var r = Ready(f, 5);
         var pick = (WaiterDishPickL3)r.Pick;
         Apply(r, "A1");
+        f.Frame();
         Assert.Equal(1, pick.CurrentPhase());
         foreach (var d in new[] { 0, 2, 3, 4, 5, 6 })
         {
@@ -162,6 +165,7 @@ public class DishPickTests
         Assert.False(r.Picked);
         // The chef serves table 1: the next entry is judged for table 2.
         Apply(r, "S1 A2");
+        f.Frame();
         Assert.Equal(2, pick.CurrentPhase());
         f.MoveTo(r.Waiter, PlateAt(1));
         StayForTheMoment(f);

@@ -21,7 +21,7 @@ public sealed record SeatCase(
 
     public static IEnumerable<SeatCase> Tables()
     {
-        yield return new(typeof(ServingCustomer1), typeof(L1Order1), "Customer1", "Waiter1", "ServeFood3", true, true, null, true, null, true);
+        yield return new(typeof(ServingCustomer1), typeof(L1Order1), "Customer1", "Waiter1", "ServeFood3", true, true, null, true, typeof(DishPick), true);
         yield return new(typeof(L2C1), typeof(Order), "Customer1", "Waiter2", "ServeFood", true, true, typeof(L2C1), true, typeof(WaiterDishPickL2), true);
         yield return new(typeof(L2C2), typeof(Order2), "Customer2", "Waiter2", "ServeFood", true, true, typeof(L2C1), true, typeof(WaiterDishPickL2), true);
         yield return new(typeof(L2C3), typeof(Order3), "Customer3", "Waiter2", "ServeFood", false, true, typeof(L2C1), false, typeof(WaiterDishPickL2), true);
@@ -142,6 +142,18 @@ public sealed class SeatRig
     public bool Arrived => Read<bool>(Seat, "isArrived");
     public bool Served => Read<bool>(Seat, "isServed");
     public bool Wrong => Read<bool>(Seat, "wrongServe");
+    public ServedBy ServedBy => ((SeatBase)Seat).ServedBy;
+
+    /// <summary>The waiter's hands as the seats read them.</summary>
+    public IWaiterCarry Carry => (IWaiterCarry)Pick!;
+
+    /// <summary>Robo holds a plate for <paramref name="seat"/> (this table when null): the ordered dish, shown in his hands.</summary>
+    public void CarryFor(ISeatFlags? seat = null)
+    {
+        Carry.Picked = true;
+        Carry.For = seat ?? (ISeatFlags)Seat;
+        PickDishes![Dish]!.SetActive(true);
+    }
 
     public void Serve() => Seat.GetType().GetMethod(Case.ServeOp!)!.Invoke(Seat, null);
 }

@@ -44,6 +44,7 @@ public class SeatTests
         r.Serve();
         Assert.True(r.Served);
         Assert.False(r.Wrong);
+        Assert.Equal(ServedBy.Chef, r.ServedBy);
         Assert.Equal(new[] { r.Dish }, ShiftFixture.Shown(r.Food));
         Assert.False(r.Chef.Hands.holding);
         Assert.False(r.Chef.Hands.IsHolding(r.Dish));
@@ -73,6 +74,8 @@ public class SeatTests
         r.Serve();
         Assert.True(r.Served);
         Assert.True(r.Wrong);
+        Assert.Equal(ServedBy.Chef, r.ServedBy);
+        Assert.False(((SeatBase)r.Seat).WalkedOut);
         Assert.Empty(ShiftFixture.Shown(r.Food));
         Assert.True(r.Chef.Hands.IsHolding(other));
         Assert.True(r.Chef.Hands.holding);
@@ -107,60 +110,176 @@ public class SeatTests
         f.Frame();
         Assert.False(r.Served);
         Assert.False(r.Wrong);
+        Assert.Equal(ServedBy.Nobody, r.ServedBy);
         Assert.Equal(0, Log.Count("Wrong Food Item"));
         if (r.RecordSeat != null) Assert.Equal(0, SeatRig.Read<int>(r.RecordSeat, "Wrongly_Served"));
     }
 
     [Theory]
     [MemberData(nameof(SeatCase.TableRows), MemberType = typeof(SeatCase))]
-    public void A_waiter_walking_in_serves_right_whatever_the_state(SeatCase c)
+    public void A_waiter_carrying_this_tables_plate_hands_it_over_as_a_right_serve(SeatCase c)
     {
         using var f = new ShiftFixture();
-        var r = SeatRig.Build(f, c);
-        f.Frame();
-        // The customer has not sat down yet: the waiter's plate is taken all the same.
+        var r = Seated(f, c);
+        r.CarryFor();
         f.MoveTo(r.Waiter!, SeatRig.At);
         Assert.True(r.Served);
         Assert.False(r.Wrong);
+        Assert.Equal(ServedBy.Robo, r.ServedBy);
         Assert.Equal(new[] { r.Dish }, ShiftFixture.Shown(r.Food));
         Assert.True(r.Happy.ActiveSelf);
+        Assert.False(r.Angry.ActiveSelf);
         Assert.Empty(ShiftFixture.Shown(r.Icons));
-        Assert.Equal(c.ReleasesWaiterPose ? false : true, r.WaiterPose!.ikActive);
-        if (r.Pick != null) Assert.False(SeatRig.Read<bool>(r.Pick, "isPicked"));
+        // The plate left his hands for the table.
+        Assert.Empty(ShiftFixture.Shown(r.PickDishes!));
+        Assert.False(r.Carry.Picked);
+        Assert.Null(r.Carry.For);
+        Assert.Equal(!c.ReleasesWaiterPose, r.WaiterPose!.ikActive);
         if (r.Sound != null) Assert.True(r.Sound.IsPlaying);
         Assert.Equal(0, Log.Count("Food Served Successfully"));
         if (r.RecordSeat != null) Assert.Equal(0, SeatRig.Read<int>(r.RecordSeat, "Wrongly_Served"));
     }
 
-    [Theory]
-    [MemberData(nameof(SeatCase.TableRows), MemberType = typeof(SeatCase))]
-    public void The_waiters_hand_over_hides_the_carried_plate(SeatCase c)
+    /// <summary>Any seat but the table under test, for a waiter carrying elsewhere.</summary>
+    sealed class OtherSeat : ISeatFlags
     {
-        if (c.WaiterPick == null) return; // the one-table controller hides its own plate
-        using var f = new ShiftFixture();
-        var r = SeatRig.Build(f, c);
-        f.Frame();
-        r.PickDishes![r.Dish]!.SetActive(true);
-        SeatRig.Write(r.Pick!, "isPicked", true);
-        f.MoveTo(r.Waiter!, SeatRig.At);
-        Assert.False(r.PickDishes[r.Dish]!.ActiveSelf);
-        Assert.False(SeatRig.Read<bool>(r.Pick!, "isPicked"));
+        public bool IsArrived => true;
+        public bool IsServed => false;
+        public bool WrongServe => false;
     }
 
+    public static IEnumerable<object[]> NotThisTablesPlate() =>
+        SeatCase.Tables().SelectMany(c => new[] { "empty-handed", "for another table", "picked for nobody" }.Select(how => new object[] { c, how }));
+
     [Theory]
-    [MemberData(nameof(SeatCase.TableRows), MemberType = typeof(SeatCase))]
-    public void A_waiter_after_a_wrong_serve_adds_the_happy_face(SeatCase c)
+    [MemberData(nameof(NotThisTablesPlate))]
+    public void A_waiter_without_this_tables_plate_hands_nothing_over(SeatCase c, string how)
     {
         using var f = new ShiftFixture();
         var r = Seated(f, c);
-        r.Chef.Pick((r.Dish + 1) % DishMenu.Count);
-        r.Serve();
-        f.Frame();
-        Assert.True(r.Angry.ActiveSelf);
+        switch (how)
+        {
+            case "empty-handed": r.Carry.Picked = false; break;
+            case "for another table": r.CarryFor(new OtherSeat()); break;
+            case "picked for nobody": r.Carry.For = null; break;
+        }
+        var carried = ShiftFixture.Shown(r.PickDishes!);
+        bool picked = r.Carry.Picked;
+        var carriesFor = r.Carry.For;
         f.MoveTo(r.Waiter!, SeatRig.At);
-        Assert.True(r.Angry.ActiveSelf);
-        Assert.True(r.Happy.ActiveSelf);
+        f.Frame();
+        Assert.False(r.Served);
+        Assert.Equal(ServedBy.Nobody, r.ServedBy);
+        Assert.Empty(ShiftFixture.Shown(r.Food));
+        Assert.False(r.Happy.ActiveSelf);
+        Assert.Equal(new[] { r.Dish }, ShiftFixture.Shown(r.Icons));
+        Assert.Equal(carried, ShiftFixture.Shown(r.PickDishes!));
+        Assert.Equal(picked, r.Carry.Picked);
+        Assert.Same(carriesFor, r.Carry.For);
+        Assert.True(r.WaiterPose!.ikActive);
+        if (r.Sound != null) Assert.False(r.Sound.IsPlaying);
+    }
+
+    public static IEnumerable<object[]> JudgedTables() =>
+        SeatCase.Tables().SelectMany(c => new[] { "wrong dish", "right dish", "walked out" }.Select(how => new object[] { c, how }));
+
+    [Theory]
+    [MemberData(nameof(JudgedTables))]
+    public void A_judged_table_takes_no_second_plate(SeatCase c, string judged)
+    {
+        using var f = new ShiftFixture();
+        var r = Seated(f, c);
+        bool right = judged == "right dish";
+        if (judged == "walked out") ((SeatBase)r.Seat).WalkOut();
+        else
+        {
+            r.Chef.Pick(right ? r.Dish : (r.Dish + 1) % DishMenu.Count);
+            r.Serve();
+        }
+        f.Frame();
+        var by = r.ServedBy;
+        int record = r.RecordSeat != null ? SeatRig.Read<int>(r.RecordSeat, "Wrongly_Served") : 0;
+        // Robo was already on his way with the plate.
+        r.CarryFor();
+        f.MoveTo(r.Waiter!, SeatRig.At);
+        f.Frame();
+        Assert.True(r.Served);
+        Assert.Equal(!right, r.Wrong);
+        Assert.Equal(by, r.ServedBy);
+        Assert.Equal(judged == "walked out" ? ServedBy.Nobody : ServedBy.Chef, r.ServedBy);
+        // One face at a time: no happy face over the angry one.
+        Assert.Equal(right, r.Happy.ActiveSelf);
+        Assert.Equal(!right, r.Angry.ActiveSelf);
+        Assert.Equal(right ? new[] { r.Dish } : Array.Empty<int>(), ShiftFixture.Shown(r.Food));
+        // The plate is still his: his controller takes it back.
+        Assert.Equal(new[] { r.Dish }, ShiftFixture.Shown(r.PickDishes!));
+        Assert.True(r.Carry.Picked);
+        Assert.Same(r.Seat, r.Carry.For);
+        Assert.True(r.WaiterPose!.ikActive);
+        if (r.RecordSeat != null) Assert.Equal(record, SeatRig.Read<int>(r.RecordSeat, "Wrongly_Served"));
+    }
+
+    [Theory]
+    [MemberData(nameof(SeatCase.AllRows), MemberType = typeof(SeatCase))]
+    public void A_guest_out_of_patience_walks_out_as_a_wrong_serve_once(SeatCase c)
+    {
+        using var f = new ShiftFixture();
+        var r = Seated(f, c);
+        var seat = (SeatBase)r.Seat;
+        // The chef stands by with the ordered dish: the button is up when the guest leaves.
+        r.Chef.Pick(r.Dish);
+        f.MoveTo(r.Chef.Object, SeatRig.At);
+        Assert.True(r.Button.ActiveSelf);
+        seat.WalkOut();
+        Assert.True(r.Served);
         Assert.True(r.Wrong);
+        Assert.True(seat.WalkedOut);
+        Assert.Equal(ServedBy.Nobody, seat.ServedBy);
+        Assert.False(r.Button.ActiveSelf);
+        Assert.Empty(ShiftFixture.Shown(r.Food));
+        Assert.Equal(1, Log.Count("Guest walked out"));
+        if (r.RecordSeat != null) Assert.Equal(1, SeatRig.Read<int>(r.RecordSeat, "Wrongly_Served"));
+        f.Frame();
+        Assert.False(r.Button.ActiveSelf);
+        if (c.FacesFromSeat)
+        {
+            Assert.True(r.Angry.ActiveSelf);
+            Assert.False(r.Happy.ActiveSelf);
+        }
+        // Gone is gone: a second walk-out and a late serve change nothing.
+        seat.WalkOut();
+        r.Serve();
+        Assert.Equal(1, Log.Count("Guest walked out"));
+        Assert.Equal(0, Log.Count("Food Served Successfully") + Log.Count("Wrong Food Item"));
+        Assert.True(r.Chef.Hands.IsHolding(r.Dish));
+        Assert.Equal(ServedBy.Nobody, seat.ServedBy);
+        if (r.RecordSeat != null) Assert.Equal(1, SeatRig.Read<int>(r.RecordSeat, "Wrongly_Served"));
+    }
+
+    [Theory]
+    [InlineData("not seated")]
+    [InlineData("served right")]
+    [InlineData("served wrong")]
+    public void Only_a_seated_waiting_guest_walks_out(string state)
+    {
+        using var f = new ShiftFixture();
+        var c = SeatCase.Tables().First(t => t.Seat == typeof(L3C2));
+        var r = SeatRig.Build(f, c);
+        f.Frame();
+        if (state != "not seated")
+        {
+            f.MoveTo(r.Customer, SeatRig.At);
+            r.Chef.Pick(state == "served right" ? r.Dish : (r.Dish + 1) % DishMenu.Count);
+            r.Serve();
+        }
+        int record = SeatRig.Read<int>(r.RecordSeat!, "Wrongly_Served");
+        ((SeatBase)r.Seat).WalkOut();
+        Assert.False(((SeatBase)r.Seat).WalkedOut);
+        Assert.Equal(state != "not seated", r.Served);
+        Assert.Equal(state == "served wrong", r.Wrong);
+        Assert.Equal(state == "not seated" ? ServedBy.Nobody : ServedBy.Chef, r.ServedBy);
+        Assert.Equal(0, Log.Count("Guest walked out"));
+        Assert.Equal(record, SeatRig.Read<int>(r.RecordSeat!, "Wrongly_Served"));
     }
 
     [Fact]
@@ -196,6 +315,7 @@ public class SeatTests
         f.Frame();
         Assert.True(r.Button.ActiveSelf);
         // Robo serving the table takes the button away.
+        r.CarryFor();
         f.MoveTo(r.Waiter!, SeatRig.At);
         f.Frame();
         Assert.False(r.Button.ActiveSelf);

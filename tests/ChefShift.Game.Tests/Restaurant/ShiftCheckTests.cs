@@ -34,37 +34,68 @@ public class ShiftCheckTests
         return (SeatRig.Attach(v, type, fields.ToArray()), hud);
     });
 
-    /// <summary>Every table of the check's shift, in seat order.</summary>
-    static Type[] TablesOf(Type check) =>
-        check == typeof(Level1CompleteCheck) ? new[] { typeof(ServingCustomer1) }
-        : check == typeof(Level1Complete) ? new[] { typeof(L2C1), typeof(L2C2), typeof(L2C3) }
-        : new[] { typeof(L3C1), typeof(L3C2), typeof(L3C3), typeof(L3C4), typeof(L3C5) };
+    /// <summary>Every table of the check's shift, in seat order, with its order.</summary>
+    static (Type Seat, Type Order)[] TablesOf(Type check) =>
+        check == typeof(Level1CompleteCheck) ? new[] { (typeof(ServingCustomer1), typeof(L1Order1)) }
+        : check == typeof(Level1Complete) ? new[] { (typeof(L2C1), typeof(Order)), (typeof(L2C2), typeof(Order2)), (typeof(L2C3), typeof(Order3)) }
+        : new[] { (typeof(L3C1), typeof(L3Order1)), (typeof(L3C2), typeof(L3Order2)), (typeof(L3C3), typeof(L3Order3)), (typeof(L3C4), typeof(L3Order4)), (typeof(L3C5), typeof(L3Order5)) };
 
     static Component[] Tables(ShiftFixture f, Type check) =>
-        TablesOf(check).Select((t, i) => f.Build(() => SeatRig.Attach(new SceneObject("Table" + i) { Transform = { Position = new Vector3(30 + i * 5, 0, 0) } }, t))).ToArray();
+        TablesOf(check).Select((t, i) => f.Build(() =>
+        {
+            SeatRig.Attach(new SceneObject("Order" + i), t.Order, ("Tags", ShiftFixture.Seven("Icon")));
+            return SeatRig.Attach(new SceneObject("Table" + i) { Transform = { Position = new Vector3(30 + i * 5, 0, 0) } }, t.Seat);
+        })).ToArray();
+
+    /// <summary>The chef serves <paramref name="table"/> as the player does: the guest is seated, the ordered dish in hand, the table's serve button.</summary>
+    static void ChefServes(Chef chef, Component table, bool right = true)
+    {
+        SeatRig.Write(table, "isArrived", true);
+        int dish = ((IDishOrder)Orders(table)).Dish;
+        chef.Pick(right ? dish : (dish + 1) % DishMenu.Count);
+        table.GetType().GetMethod(table is ServingCustomer1 ? "ServeFood3" : "ServeFood")!.Invoke(table, null);
+        if (!right) chef.Hands.Drop((dish + 1) % DishMenu.Count);
+        Assert.Equal(ServedBy.Chef, ((SeatBase)table).ServedBy);
+    }
+
+    static Component Orders(Component table) => (Component)table.GetType().GetProperty("PairedOrder", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(table)!;
 
     [Theory]
-    [InlineData(typeof(Level1CompleteCheck), "Customer1", 0, 0, true)]
-    [InlineData(typeof(Level1CompleteCheck), "Customer1", 1, 0, false)]
-    [InlineData(typeof(Level1CompleteCheck), "Customer1", 1, 1, true)]
-    [InlineData(typeof(Level1Complete), "Customer3", 0, 0, true)]
-    [InlineData(typeof(Level1Complete), "Customer3", 1, 0, true)]
-    [InlineData(typeof(Level1Complete), "Customer1", 1, 0, true)]
-    [InlineData(typeof(Level1Complete), "Customer3", 2, 0, false)]
-    [InlineData(typeof(Level1Complete), "Customer2", 2, 1, true)]
-    [InlineData(typeof(Level1Complete), "Customer3", 3, 1, false)]
-    [InlineData(typeof(Level3Complete), "Customer5", 1, 0, true)]
-    [InlineData(typeof(Level3Complete), "Customer4", 2, 0, false)]
-    public void The_guest_out_after_the_last_serve_ends_the_shift_by_its_unforgiven_wrong_serves(Type check, string tag, int wrong, int forgiven, bool completes)
+    // The one-table shift: its one serve has to be the chef's, and right.
+    [InlineData(typeof(Level1CompleteCheck), "Customer1", 0, 0, 1, true)]
+    [InlineData(typeof(Level1CompleteCheck), "Customer1", 0, 0, 0, false)]
+    [InlineData(typeof(Level1CompleteCheck), "Customer1", 1, 0, 0, false)]
+    [InlineData(typeof(Level1CompleteCheck), "Customer1", 1, 1, 0, false)]
+    // Longer shifts: fewer unforgiven wrong serves than lose it, and at least one table the chef served right.
+    [InlineData(typeof(Level1Complete), "Customer3", 0, 0, 1, true)]
+    [InlineData(typeof(Level1Complete), "Customer3", 0, 0, 3, true)]
+    [InlineData(typeof(Level1Complete), "Customer3", 0, 0, 0, false)]
+    [InlineData(typeof(Level1Complete), "Customer3", 1, 0, 1, true)]
+    [InlineData(typeof(Level1Complete), "Customer3", 1, 0, 0, false)]
+    [InlineData(typeof(Level1Complete), "Customer1", 1, 0, 2, true)]
+    [InlineData(typeof(Level1Complete), "Customer3", 2, 0, 1, false)]
+    [InlineData(typeof(Level1Complete), "Customer2", 2, 1, 1, true)]
+    [InlineData(typeof(Level1Complete), "Customer2", 2, 1, 0, false)]
+    [InlineData(typeof(Level1Complete), "Customer3", 3, 1, 1, false)]
+    [InlineData(typeof(Level3Complete), "Customer5", 1, 0, 1, true)]
+    [InlineData(typeof(Level3Complete), "Customer5", 0, 0, 5, true)]
+    [InlineData(typeof(Level3Complete), "Customer5", 0, 0, 0, false)]
+    [InlineData(typeof(Level3Complete), "Customer4", 2, 0, 3, false)]
+    public void The_guest_out_after_the_last_serve_ends_the_shift_by_its_unforgiven_wrong_serves_and_the_chefs_serves(
+        Type check, string tag, int wrong, int forgiven, int chefServes, bool completes)
     {
         using var f = new ShiftFixture();
         var tables = Tables(f, check);
         var (c, hud) = Check(f, check);
         var customer = f.Build(() => ShiftFixture.Actor(tag));
+        var chef = f.Build(() => Chef.Build());
         if (forgiven > 0) f.Build(() => new SceneObject("Rule").Add<ShiftHealth>(h => h.Forgiven = forgiven));
         var session = Session(f);
-        foreach (var t in tables) SeatRig.Write(t, "isServed", true);
-        if (tables[0] is ServingCustomer1 one) one.wrongServe = wrong > 0;
+        // The chef's serves are the last tables; Robo (or a guest who left) had the others.
+        for (int i = 0; i < tables.Length; i++)
+            if (i >= tables.Length - chefServes) ChefServes(chef, tables[i]);
+            else SeatRig.Write(tables[i], "isServed", true);
+        if (tables[0] is ServingCustomer1 one) one.wrongServe |= wrong > 0;
         else SeatRig.Write(tables[0], "Wrongly_Served", wrong);
         f.MoveTo(customer, Vector3.Zero);
         Assert.Equal(completes ? GameStatus.LevelComplete : GameStatus.GameOver, session.gameStatus);
@@ -73,6 +104,80 @@ public class ShiftCheckTests
         // The check's own result objects are not used by the reporting checks.
         Assert.False(SeatRig.Read<SceneObject>(c, "LevelComplete").ActiveSelf);
         Assert.False(SeatRig.Read<SceneObject>(c, "LevelFailed").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(typeof(Level1CompleteCheck))]
+    [InlineData(typeof(Level1Complete))]
+    [InlineData(typeof(Level3Complete))]
+    public void A_shift_whose_only_chef_serve_was_wrong_fails(Type check)
+    {
+        using var f = new ShiftFixture();
+        var tables = Tables(f, check);
+        var (c, _) = Check(f, check);
+        var customer = f.Build(() => ShiftFixture.Actor(check == typeof(Level1CompleteCheck) ? "Customer1" : "Customer2"));
+        var chef = f.Build(() => Chef.Build());
+        // One wrong dish forgiven, so the wrong-serve rule alone would pass the shift.
+        f.Build(() => new SceneObject("Rule").Add<ShiftHealth>(h => h.Forgiven = 1));
+        var session = Session(f);
+        ChefServes(chef, tables[^1], right: false);
+        for (int i = 0; i < tables.Length - 1; i++) SeatRig.Write(tables[i], "isServed", true);
+        f.MoveTo(customer, Vector3.Zero);
+        Assert.Equal(GameStatus.GameOver, session.gameStatus);
+        Assert.False(SeatRig.Read<bool>(c, "IsLeft"));
+    }
+
+    /// <summary>
+    /// The eight-table shift's end over three of its tables, the chef, and (unless <paramref name="health"/> is
+    /// false) the shift's health, whose record of wrong dishes and walk-outs is <paramref name="record"/>[0].
+    /// </summary>
+    static (Component[] Tables, Chef Chef, SceneObject Hud) ClosingShift(ShiftFixture f, bool health, int[] record)
+    {
+        var seats = new[] { typeof(L4C1), typeof(L4C2), typeof(L4C3) };
+        var orders = new[] { typeof(L4Order1), typeof(L4Order2), typeof(L4Order3) };
+        var tables = seats.Select((t, i) => f.Build(() =>
+        {
+            SeatRig.Attach(new SceneObject("Order" + i), orders[i], ("Tags", ShiftFixture.Seven("Icon")));
+            return SeatRig.Attach(new SceneObject("Table" + i) { Transform = { Position = new Vector3(30 + i * 5, 0, 0) } }, t);
+        })).ToArray();
+        var chef = f.Build(() => Chef.Build());
+        var hud = f.Build(() => new SceneObject("Hud"));
+        if (health) f.Build(() => new SceneObject("Rule").Add<ShiftHealth>(h => { h.Lose = ShiftRules.ClosingShiftWrongDishesLose; h.WrongDishes = () => record[0]; }));
+        f.Build(() =>
+        {
+            var v = new SceneObject("Exit check");
+            v.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(2, 2, 2); b.Center = new Vector3(0, 1, 0); });
+            v.Add<AllServedCheck>(a => { a.Seats = tables.Cast<SeatBase?>().ToArray(); a.Hidden = new SceneObject?[] { hud }; });
+        });
+        return (tables, chef, hud);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 3, "complete")]
+    [InlineData(0, 3, 3, "complete")]
+    [InlineData(null, 1, 3, "complete")]
+    [InlineData(2, 1, 3, "complete")]
+    [InlineData(0, 0, 3, "fail")]
+    [InlineData(null, 0, 3, "fail")]
+    [InlineData(3, 1, 3, "fail")]
+    [InlineData(3, 3, 3, "fail")]
+    [InlineData(0, 1, 2, "none")]
+    [InlineData(2, 0, 2, "none")]
+    public void The_closing_shifts_end_needs_every_table_judged_its_health_kept_and_a_chefs_serve(int? counted, int chefServes, int judged, string verdict)
+    {
+        using var f = new ShiftFixture();
+        var record = new int[1];
+        var (tables, chef, hud) = ClosingShift(f, counted != null, record);
+        var customer = f.Build(() => ShiftFixture.Actor("Customer3"));
+        var session = Session(f, 3);
+        for (int i = 0; i < judged; i++)
+            if (i < chefServes) ChefServes(chef, tables[i]);
+            else SeatRig.Write(tables[i], "isServed", true);
+        // The record reaches its count in the frame the guest walks out: the check judges before the bar.
+        record[0] = counted ?? 0;
+        f.MoveTo(customer, Vector3.Zero);
+        Assert.Equal(verdict switch { "complete" => GameStatus.LevelComplete, "fail" => GameStatus.GameOver, _ => GameStatus.GamePlaying }, session.gameStatus);
+        Assert.Equal(verdict == "none", hud.ActiveSelf);
     }
 
     [Theory]

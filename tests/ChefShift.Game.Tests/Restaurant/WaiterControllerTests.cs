@@ -5,113 +5,160 @@ namespace ChefShift.Game.Tests;
 
 public class WaiterControllerTests
 {
-    // Orders: table k orders dish k % 7 (so table 7 orders Chicken, table 8 Brocoli, like tables 7 and 1 apart).
-    static WaiterRig Ready(ShiftFixture f, int tables)
+    // Orders: table k orders dish k % 7 (so table 7 orders Chicken, table 8 Brocoli, like table 1).
+    // The controller's first frame is the test's own: a rest planned before it would make the path's end the
+    // standing point, and that reads as reached.
+    static WaiterRig Ready(ShiftFixture f, int tables) => Ready(f, tables, out _);
+
+    static WaiterRig Ready(ShiftFixture f, int tables, out Chef chef)
     {
         var r = WaiterRig.Build(f, ShiftKind.Of(tables));
+        chef = f.Build(() => Chef.Build());
+        r.Controller.Enabled = false;
         f.Frame();
         for (int k = 1; k <= tables; k++) r.SetDish(k, k % 7);
         r.Anim.SetBool("Reached", false);
+        r.Controller.Enabled = true;
         return r;
     }
 
-    /// <summary>"A1 S1 W1 P": arrival, served, wrong at table 1, picked; digits name tables.</summary>
-    static void Apply(WaiterRig r, string flags)
+    static void Apply(WaiterRig r, string flags) => r.Apply(flags);
+
+    [Theory]
+    // The one-table shift: served or walked out, rest; carrying, serve; seated and the chef not on it, fetch.
+    [InlineData(1, "", "stand", -1, false)]
+    [InlineData(1, "A1", "pass:1", -1, true)]
+    [InlineData(1, "A1 P1", "serve:1", -1, false)]
+    [InlineData(1, "P1", "serve:1", -1, false)]
+    [InlineData(1, "A1 S1 P1", "stand", -1, false)]
+    [InlineData(1, "A1 S1", "stand", -1, false)]
+    [InlineData(1, "A1 S1 W1", "stand", -1, false)]
+    [InlineData(1, "A1 X1", "stand", -1, false)]
+    [InlineData(1, "A1 C1", "stand", -1, false)]
+    [InlineData(1, "A1 C2", "pass:1", -1, true)]
+    [InlineData(1, "A1 P1 C1", "serve:1", -1, false)]
+    // The three-table shift: the lowest-numbered seated, waiting table, whatever is served around it.
+    [InlineData(3, "", "stand", 0, false)]
+    [InlineData(3, "A1", "pass:1", 1, true)]
+    [InlineData(3, "A2", "pass:2", 2, true)]
+    [InlineData(3, "A3", "pass:3", 3, true)]
+    [InlineData(3, "A1 A2 A3", "pass:1", 1, true)]
+    [InlineData(3, "A1 S1 A2", "pass:2", 2, true)]
+    [InlineData(3, "A1 S1 W1", "stand", 0, false)]
+    [InlineData(3, "A1 S1 W1 A2", "pass:2", 2, true)]
+    [InlineData(3, "A1 A2 S1 S2", "stand", 0, false)]
+    [InlineData(3, "A2 A3 S2", "pass:3", 3, true)]
+    [InlineData(3, "A1 A2 A3 S1 S2", "pass:3", 3, true)]
+    [InlineData(3, "A1 X1 A3", "pass:3", 3, true)]
+    [InlineData(3, "S3", "stand", 0, false)]
+    // Carrying: to the serving point of the table the plate is for; a plate for a judged table goes back at once.
+    [InlineData(3, "A1 P1", "serve:1", 1, false)]
+    [InlineData(3, "A1 A2 P2", "serve:2", 2, false)]
+    [InlineData(3, "A1 A2 S2 P2", "pass:1", 1, true)]
+    [InlineData(3, "A1 S1 P1", "stand", 0, false)]
+    // The chef holding a waiting guest's dish carries that table's plate; a dish nobody waiting ordered carries none.
+    [InlineData(3, "A1 C1", "stand", 0, false)]
+    [InlineData(3, "A1 A2 C1", "pass:2", 2, true)]
+    [InlineData(3, "A1 A2 C2", "pass:1", 1, true)]
+    [InlineData(3, "A1 A2 C3", "pass:1", 1, true)]
+    [InlineData(3, "A1 A2 C0", "pass:1", 1, true)]
+    [InlineData(3, "A1 A2 P1 C1", "serve:1", 1, false)]
+    // The five-table shift.
+    [InlineData(5, "A1 S2", "pass:1", 1, true)]
+    [InlineData(5, "A* S..2", "pass:3", 3, true)]
+    [InlineData(5, "A* S..4", "pass:5", 5, true)]
+    [InlineData(5, "A* S..4 P5", "serve:5", 5, false)]
+    [InlineData(5, "A* S..5", "stand", 0, false)]
+    [InlineData(5, "A* S1 S2 S3 S5", "pass:4", 4, true)]
+    [InlineData(5, "A3 A5", "pass:3", 3, true)]
+    [InlineData(5, "A4 A5 C4", "pass:5", 5, true)]
+    [InlineData(5, "A* S..4 C5", "stand", 0, false)]
+    [InlineData(5, "S2 S3 S4 S5", "stand", 0, false)]
+    // The eight-table shift: the chef serving table 3 ahead of Robo's turn leaves him the others.
+    [InlineData(8, "A1", "pass:1", 1, true)]
+    [InlineData(8, "A* S3", "pass:1", 1, true)]
+    [InlineData(8, "A1 A2 A3 S1 S2 S4", "pass:3", 3, true)]
+    [InlineData(8, "A* S..6", "pass:0", 7, true)]
+    [InlineData(8, "A* S..7", "pass:1", 8, true)]
+    [InlineData(8, "A* S..6 S8", "pass:0", 7, true)]
+    [InlineData(8, "A* S..7 P8", "serve:8", 8, false)]
+    [InlineData(8, "A* S..8", "stand", 0, false)]
+    [InlineData(8, "A* S..8 P8", "stand", 0, false)]
+    // Tables 1 and 8 both ordered Brocoli: the chef's is for table 1, so Robo fetches the same dish for table 8.
+    [InlineData(8, "A1 A8 C1", "pass:1", 8, true)]
+    [InlineData(8, "A8 C1", "stand", 0, false)]
+    public void The_rules_pick_one_destination_per_frame(int tables, string flags, string heading, int target, bool fetching)
     {
-        foreach (var token in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        using var f = new ShiftFixture(floor: true);
+        var r = Ready(f, tables, out var chef);
+        r.Apply(flags, chef);
+        f.Frame();
+        Assert.Equal(heading, r.Heading());
+        Assert.Equal(target, r.Target);
+        Assert.Equal(fetching, r.Anim.GetBool("IsWalking"));
+        // Only a plate for a table still waiting stays in hand.
+        Assert.Equal(heading.StartsWith("serve:", StringComparison.Ordinal), r.Picked);
+        if (!r.Picked) Assert.Null(r.CarriesFor);
+        Assert.Equal(heading == "stand" && tables > 1 ? 1 : 0, Log.Count("Position Changed"));
+    }
+
+    [Theory]
+    [InlineData(3, "served")] [InlineData(3, "wrong")] [InlineData(3, "walked out")]
+    [InlineData(5, "served")] [InlineData(5, "walked out")]
+    [InlineData(8, "served")] [InlineData(8, "wrong")] [InlineData(8, "walked out")]
+    public void A_plate_carried_for_a_table_judged_on_the_way_goes_back_and_he_turns_to_the_next_table_at_once(int tables, string judged)
+    {
+        using var f = new ShiftFixture(floor: true);
+        var r = Ready(f, tables);
+        r.Apply("A1 A2 A3");
+        r.Carry(2, shown: true);
+        r.Pose.ikActive = true;
+        f.Frame();
+        Assert.Equal("serve:2", r.Heading());
+        Judge(r, 2, judged);
+        f.Frame();
+        Assert.Empty(ShiftFixture.Shown(r.Carried));
+        Assert.False(r.Picked);
+        Assert.Null(r.CarriesFor);
+        Assert.False(r.Pose.ikActive);
+        Assert.Equal(1, r.Target);
+        Assert.Equal("pass:1", r.Heading());
+        // Nothing more to hand back in the frames after.
+        f.Frames(3);
+        Assert.Equal("pass:1", r.Heading());
+        Assert.Equal(0, Log.Count("Position Changed"));
+    }
+
+    static void Judge(WaiterRig r, int k, string how)
+    {
+        switch (how)
         {
-            if (token == "P") { r.Picked = true; continue; }
-            if (token.StartsWith("A*")) { for (int k = 1; k <= r.Kind.Tables; k++) r.Set(k, "isArrived", true); continue; }
-            if (token.StartsWith("S..")) { int to = int.Parse(token[3..]); for (int k = 1; k <= to; k++) r.Set(k, "isServed", true); continue; }
-            int n = int.Parse(token[1..]);
-            r.Set(n, token[0] switch { 'A' => "isArrived", 'S' => "isServed", 'W' => "wrongServe", _ => throw new ArgumentException(token) }, true);
+            case "served": r.Set(k, "isServed", true); break;
+            case "wrong": r.Set(k, "isServed", true); r.Set(k, "wrongServe", true); break;
+            case "walked out": ((SeatBase)r.Seats[k - 1]).WalkOut(); break;
         }
     }
 
     [Theory]
-    // The one-table shift.
-    [InlineData(1, "", "none", false)]
-    [InlineData(1, "A1", "pass:1", true)]
-    [InlineData(1, "A1 P", "serve:1", false)]
-    [InlineData(1, "P", "serve:1", false)]
-    [InlineData(1, "A1 S1 P", "stand", false)]
-    [InlineData(1, "A1 S1", "pass:1", true)]
-    // The three-table shift.
-    [InlineData(3, "A1", "pass:1", true)]
-    [InlineData(3, "A1 W1", "none", false)]
-    [InlineData(3, "A1 S1 W1", "none", false)]
-    [InlineData(3, "A1 P", "serve:1", false)]
-    [InlineData(3, "A1 P W1", "none", false)]
-    [InlineData(3, "A1 S1", "none", false)]
-    [InlineData(3, "A1 S1 A2", "pass:2", true)]
-    [InlineData(3, "A1 S1 A2 P", "none", false)]
-    [InlineData(3, "A1 A2 S1 S2", "pass:2", true)]
-    [InlineData(3, "A1 A2 A3 S1 S2", "pass:3", true)]
-    [InlineData(3, "A2 A3 S2", "none", false)]
-    [InlineData(3, "S3", "stand", false)]
-    [InlineData(3, "A1 S3 P", "stand", false)]
-    // The five-table shift.
-    [InlineData(5, "A1", "pass:1", true)]
-    [InlineData(5, "A1 S1", "pass:1", true)]
-    [InlineData(5, "A1 S1 W1", "pass:1", true)]
-    [InlineData(5, "A1 S1 A2", "pass:2", true)]
-    [InlineData(5, "A1 S2", "none", false)]
-    [InlineData(5, "A1 P", "serve:1", false)]
-    [InlineData(5, "A1 S1 P", "none", false)]
-    [InlineData(5, "A* S..2", "pass:3", true)]
-    [InlineData(5, "A* S..4", "pass:5", true)]
-    [InlineData(5, "A* S..4 P", "none", false)]
-    [InlineData(5, "A2 A3 A4 A5 S..3", "pass:4", true)]
-    [InlineData(5, "A* S1 S2 S3 S5", "none", false)]
-    // Rule N does not test S_N, so once all are served it fetches every frame and the last rule overrides it.
-    [InlineData(5, "A* S..5", "stand", true)]
-    [InlineData(5, "S2 S3 S4 S5", "none", false)]
-    // The eight-table shift.
-    [InlineData(8, "A1", "pass:1", true)]
-    [InlineData(8, "A1 S1", "pass:1", true)]
-    [InlineData(8, "A* S..6", "pass:0", true)]
-    [InlineData(8, "A* S..7", "pass:1", true)]
-    [InlineData(8, "A1 A2 A3 S1 S2 S4", "none", false)]
-    [InlineData(8, "A* S..7 P", "none", false)]
-    [InlineData(8, "A* S..8", "stand", true)]
-    [InlineData(8, "A* S..7 S8 P", "stand", false)]
-    public void The_rules_pick_one_destination_per_frame(int tables, string flags, string heading, bool fetching)
-    {
-        using var f = new ShiftFixture(floor: true);
-        var r = Ready(f, tables);
-        Apply(r, flags);
-        f.Frame();
-        Assert.Equal(heading, r.Heading());
-        Assert.Equal(fetching, r.Anim.GetBool("IsWalking"));
-        Assert.Equal(heading == "stand" && tables > 1 ? 1 : 0, Log.Count("Position Changed"));
-    }
-
-    [Fact]
-    public void The_three_table_last_rule_empties_the_hands_every_frame()
-    {
-        using var f = new ShiftFixture(floor: true);
-        var r = Ready(f, 3);
-        Apply(r, "S3 P");
-        r.Carried[2]!.SetActive(true);
-        f.Frame();
-        Assert.False(r.Picked);
-        Assert.Empty(ShiftFixture.Shown(r.Carried));
-        r.Picked = true;
-        f.Frames(3);
-        Assert.False(r.Picked);
-        Assert.Equal(4, Log.Count("Position Changed"));
-    }
-
-    [Fact]
-    public void The_one_table_waiter_hides_its_plate_once_served()
+    [InlineData("served")]
+    [InlineData("wrong")]
+    [InlineData("walked out")]
+    public void The_one_table_waiter_puts_his_plate_back_once_the_table_is_judged_and_rests(string judged)
     {
         using var f = new ShiftFixture(floor: true);
         var r = Ready(f, 1);
-        Apply(r, "A1 S1 P");
-        r.Carried[1]!.SetActive(true);
+        r.Apply("A1");
+        r.Carry(1, shown: true);
+        r.Pose.ikActive = true;
+        f.Frame();
+        Assert.Equal("serve:1", r.Heading());
+        Judge(r, 1, judged);
         f.Frame();
         Assert.Empty(ShiftFixture.Shown(r.Carried));
-        Assert.True(r.Picked);
+        Assert.False(r.Picked);
+        Assert.Null(r.CarriesFor);
+        Assert.False(r.Pose.ikActive);
+        Assert.Equal("stand", r.Heading());
         Assert.Equal(0, Log.Count("Position Changed"));
     }
 
@@ -139,7 +186,7 @@ public class WaiterControllerTests
         using var f = new ShiftFixture(floor: true);
         var r = WaiterRig.Build(f, ShiftKind.Five, speed: 2);
         f.Frame();
-        Apply(r, "A* S..5");
+        r.Apply("A* S..5");
         f.Frames(3);
         Assert.True(r.Agent.Velocity.Length() > 0.01f);
         Assert.Equal("stand", r.Heading());

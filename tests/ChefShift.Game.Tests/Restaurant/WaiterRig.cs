@@ -97,6 +97,44 @@ public sealed class WaiterRig
     public void Set(int k, string flag, bool value) => SeatRig.Write(Seats[k - 1], flag, value);
     public bool Picked { get => SeatRig.Read<bool>(Pick, "isPicked"); set => SeatRig.Write(Pick, "isPicked", value); }
 
+    /// <summary>The seat the pick carries for, as the hand-over reads it.</summary>
+    public ISeatFlags? CarriesFor { get => ((IWaiterCarry)Pick).For; set => ((IWaiterCarry)Pick).For = value; }
+
+    /// <summary>Robo holds table k's plate (1-based), as after a take at the pass; <paramref name="shown"/> also shows it in his hands.</summary>
+    public void Carry(int k, bool shown = false)
+    {
+        Picked = true;
+        CarriesFor = (ISeatFlags)Seats[k - 1];
+        if (shown) Carried[Dish(k)]!.SetActive(true);
+    }
+
+    /// <summary>The table the controller works for; the one-table controller has no such choice (−1).</summary>
+    public int Target => Controller is ShiftWaiterControllerBase c ? c.Target : -1;
+
+    /// <summary>
+    /// "A1 S1 W1 X1 P1 C3 A* S..4": arrived, served, wrong, walked out (the seat's own operation), Robo carrying
+    /// table 1's plate, the chef holding dish 3; digits after the letter name tables, after C a dish.
+    /// </summary>
+    public void Apply(string flags, Chef? chef = null)
+    {
+        foreach (var token in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (token.StartsWith("A*")) { for (int k = 1; k <= Kind.Tables; k++) Set(k, "isArrived", true); continue; }
+            if (token.StartsWith("S..")) { int to = int.Parse(token[3..]); for (int k = 1; k <= to; k++) Set(k, "isServed", true); continue; }
+            int n = int.Parse(token[1..]);
+            switch (token[0])
+            {
+                case 'A': Set(n, "isArrived", true); break;
+                case 'S': Set(n, "isServed", true); break;
+                case 'W': Set(n, "wrongServe", true); break;
+                case 'X': ((SeatBase)Seats[n - 1]).WalkOut(); break;
+                case 'P': Carry(n); break;
+                case 'C': (chef ?? throw new ArgumentException("no chef for " + token)).Pick(n); break;
+                default: throw new ArgumentException(token);
+            }
+        }
+    }
+
     /// <summary>What the agent is heading for, named: "pass:d" (dish d), "serve:k", "stand" or "none".</summary>
     public string Heading()
     {

@@ -90,8 +90,45 @@ public sealed class LevelStarsTests
         f.Host.RunSeconds(20);
         Assert.InRange(f.Session.CurrentRun().TimeLeft, 39.5f, 40.5f);
         Assert.Equal(60, f.Session.CurrentRun().TimeLimit);
+        // The revive of a time-out is the one that gives the minute.
         f.Session.IsReviving = true;
+        f.Session.IsTimeOver = true;
         f.Session.AdReward();
+        Assert.InRange(f.Session.gameTime, 39.5f + gameManager.ExtraSeconds, 40.5f + gameManager.ExtraSeconds);
         Assert.InRange(f.Session.CurrentRun().TimeLeft, 39.5f, 40.5f);
+    }
+
+    [Theory]
+    // Wrong dishes and walk-outs on the shift's health, and those forgiven: the walk-out is not a wrong dish.
+    [InlineData(null, 0)]
+    [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    public void The_run_tells_who_served_and_counts_walk_outs_apart_from_wrong_dishes(int? onHealth, int forgiven)
+    {
+        using var f = new ShiftFixture();
+        var r = WaiterRig.Build(f, ShiftKind.Five, seatVolumes: true);
+        var chef = f.Build(() => Chef.Build());
+        // Robo's own rules are not under test: only his hand-over is.
+        r.Controller.Enabled = false;
+        f.Build(() => new SceneObject("Progress").Add<ShiftProgress>(p => p.Seats = r.Seats.Cast<SeatBase?>().ToArray()));
+        if (onHealth is int n) f.Build(() => new SceneObject("Rule").Add<ShiftHealth>(h => { h.Lose = ShiftRules.ClosingShiftWrongDishesLose; h.WrongDishes = () => n; h.Forgiven = forgiven; }));
+        var session = ShiftCheckTests.Session(f);
+        r.Apply("A*");
+        // Table 1 the chef serves right, table 2 wrong, Robo serves table 3, table 4's guest leaves, table 5 waits.
+        chef.Pick(r.Dish(1));
+        r.Seats[0].GetType().GetMethod("ServeFood")!.Invoke(r.Seats[0], null);
+        chef.Pick((r.Dish(2) + 1) % DishMenu.Count);
+        r.Seats[1].GetType().GetMethod("ServeFood")!.Invoke(r.Seats[1], null);
+        chef.Hands.Drop((r.Dish(2) + 1) % DishMenu.Count);
+        r.Carry(3);
+        f.MoveTo(r.Waiter, WaiterRig.ServingAt(3));
+        ((SeatBase)r.Seats[3]).WalkOut();
+        var run = session.CurrentRun();
+        Assert.Equal(5, run.Tables);
+        Assert.Equal(2, run.RightServes);
+        Assert.Equal(1, run.WrongServes);
+        Assert.Equal(1, run.WalkOuts);
+        Assert.Equal(1, run.ChefServes);
+        Assert.Equal(1, run.RoboServes);
     }
 }

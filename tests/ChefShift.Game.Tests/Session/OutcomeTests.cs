@@ -454,4 +454,50 @@ public sealed class LostLevelTests
         Assert.True(f.Dialog(3).ActiveSelf);
         Assert.Equal(1, Time.Scale);
     }
+
+    [Fact]
+    public void A_shift_on_the_clock_with_a_wrong_dish_rule_shows_what_it_still_allows_and_the_clock_in_its_text()
+    {
+        using var f = new SessionFixture(p => p.SetInt(SavedKeys.Level_Number, 3));
+        var s = f.Session;
+        var record = new Record { Wrong = 1 };
+        s.LevelHealth = record;
+        f.Host.Frame();
+        Assert.Equal(0.5f, s.HealthFillImg!.FillAmount);
+        string clock = s.gamePlayTime!.Value;
+        f.Host.RunSeconds(3);
+        // The bar holds while the clock runs on in its own text.
+        Assert.Equal(0.5f, s.HealthFillImg.FillAmount);
+        Assert.NotEqual(clock, s.gamePlayTime.Value);
+        record.Wrong = 0;
+        f.Host.Frame();
+        Assert.Equal(1, s.HealthFillImg.FillAmount);
+    }
+
+    [Theory]
+    // On the clock with a wrong-dish rule: a minute back only for a time-out, or a refill with nothing to forgive.
+    [InlineData("refill", 1, false)]
+    [InlineData("refill", 0, true)]
+    [InlineData("revive for the health", 2, false)]
+    [InlineData("revive for the time", 1, true)]
+    public void A_gift_on_the_clock_gives_a_minute_for_time_and_forgives_a_dish_for_health(string gift, int wrong, bool minute)
+    {
+        using var f = new SessionFixture(p => p.SetInt(SavedKeys.Level_Number, 3));
+        var s = f.Session;
+        var record = new Record { Wrong = wrong };
+        s.LevelHealth = record;
+        f.Host.Frame();
+        if (gift == "revive for the time") Assert.True(f.Host.RunUntil(() => s.IsReviving, 13));
+        Assert.Equal(gift.StartsWith("revive", StringComparison.Ordinal), s.IsReviving);
+        Assert.Equal(gift == "revive for the time", s.IsTimeOver);
+        float before = s.gameTime;
+        WatchTheWholeVideo(f);
+        float gained = s.gameTime - before;
+        if (minute) Assert.InRange(gained, gameManager.ExtraSeconds - 6, gameManager.ExtraSeconds);
+        else Assert.InRange(gained, -6, 0.01f);
+        Assert.Equal(minute ? 0 : 1, record.Forgiven);
+        Assert.False(s.IsTimeOver);
+        Assert.False(s.IsReviving);
+        Assert.Equal(GameStatus.GamePlaying, s.gameStatus);
+    }
 }
