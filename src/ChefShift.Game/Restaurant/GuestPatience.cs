@@ -38,7 +38,8 @@ public sealed class GuestPatience : Component
     public float ShareWhenJudged { get; private set; } = -1;
 
     /// <summary>The guest was served right with time to spare: the tip is doubled.</summary>
-    public bool ServedQuickly => ShareWhenJudged >= QuickServe && Seat is { WalkedOut: false } and ISeatFlags { WrongServe: false };
+    /// <remarks>Read in the frame of the serve it is as sound: patience stops the moment the seat is judged.</remarks>
+    public bool ServedQuickly => (ShareWhenJudged >= 0 ? ShareWhenJudged : Share) >= QuickServe && Seat is { WalkedOut: false } and ISeatFlags { IsServed: true, WrongServe: false };
 
     protected override void OnFrame()
     {
