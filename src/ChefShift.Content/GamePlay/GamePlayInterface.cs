@@ -271,7 +271,8 @@ public static class GamePlayInterface
         var canvas = Canvas("PanelCanvas", 30, parent).Object;
 
         var (permission, pd) = Dialog(canvas, "PermissionForAd", "Refill your health?", Icons.Hud.Video, 560, 360, Ink);
-        Label(pd, "Body", "Watch a short video and your health bar fills up again. One refill per level.", r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 80), new Vector2(0.5f, 0)), 24, color: Muted);
+        var permissionBody = Label(pd, "Body", "Watch a short video and your health bar fills up again. One refill per level.", r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 80), new Vector2(0.5f, 0)), 24, color: Muted);
+        permission.Add<GiftWording>(w => { w.Title = pd.Find("Title")?.Get<Text>(); w.Body = permissionBody; });
         ButtonRow(pd, 560, ("No", null, s.WatchVideo_No, Muted), ("Yes", null, s.WatchVideo_yes, Success));
         s.PermissionForAd = permission;
         permission.Get<ModalLayer>()!.BackDoes(s.WatchVideo_No);
@@ -283,6 +284,7 @@ public static class GamePlayInterface
         check.Get<ModalLayer>()!.BackDoes(s.Ok_CheckInternet);
 
         var (rewarded, yd) = Dialog(canvas, "YouAreRewarded", "Health refilled!", Icons.Hud.Heart, 520, 300, Success);
+        rewarded.Add<GiftWording>(w => { w.Title = yd.Find("Title")?.Get<Text>(); w.Done = true; });
         WideButton(yd, "OkButton", "Great", null, r => r.Place(Anchor.Bottom, new Vector2(0, -26), new Vector2(240, 72), new Vector2(0.5f, 1)), s.ok_RewardedPannel, Success);
         s.youAreRewarded = rewarded;
         rewarded.Get<ModalLayer>()!.BackDoes(s.ok_RewardedPannel);
@@ -351,4 +353,31 @@ public sealed class ServedSummary : Component
         if (run.WalkOuts > 0) text += run.WalkOuts == 1 ? "; 1 guest left" : $"; {run.WalkOuts} guests left";
         return text + ".";
     }
+}
+
+/// <summary>
+/// The video offer and its thanks say what the gift does in this level now: a minute on the clock, or one wrong
+/// dish or walk-out forgiven (the health bar fills up again).
+/// </summary>
+public sealed class GiftWording : Component
+{
+    public Text? Title, Body;
+    /// <summary>The thanks after the video, not the offer.</summary>
+    public bool Done;
+
+    protected override void OnEnable()
+    {
+        if (DishMenu.Live(gameManager.instance) is not { } session) return;
+        var (title, body) = Words(session.GiftAddsTime, Done);
+        if (Title != null) Title.Value = title;
+        if (Body != null && body != null) Body.Value = body;
+    }
+
+    public static (string Title, string? Body) Words(bool addsTime, bool done) => (addsTime, done) switch
+    {
+        (true, false) => ("A minute more?", "Watch a short video and a minute goes back on the clock. Once per level."),
+        (true, true) => ("A minute added!", null),
+        (false, false) => ("Forgive a mistake?", "Watch a short video and one wrong dish or walk-out is forgiven: the health bar fills up again. Once per level."),
+        (false, true) => ("Mistake forgiven!", null),
+    };
 }

@@ -549,10 +549,12 @@ public class gameManager : Component
     }
 
     /// <summary>What a revive or a refill gives back: a minute on the clock, or one wrong dish forgiven.</summary>
+    /// <summary>Whether the gift on offer now adds a minute to the clock (otherwise it forgives one wrong dish or walk-out).</summary>
+    public bool GiftAddsTime => Current is { IfLevelConsistTime: true } && (IsReviving ? IsTimeOver : LevelHealth is not { Health: < 1 });
+
     void Gift()
     {
-        bool byClock = IsReviving ? IsTimeOver : !(LevelHealth is { Health: < 1 });
-        if (Current is { IfLevelConsistTime: true } && byClock)
+        if (GiftAddsTime)
         {
             gameTime = MathF.Max(gameTime, 0) + ExtraSeconds;
             _giftedSeconds += ExtraSeconds;
@@ -709,7 +711,8 @@ public class gameManager : Component
     {
         PermissionForAd?.SetActive(false);
         AdReward();
-        Time.Scale = PlayScale;
+        // The level stands still until the reward's dialog is closed.
+        Time.Scale = youAreRewarded != null ? 0 : PlayScale;
     }
 
     /// <summary>The video's reward: the level gets its gift back and goes on. The revive and the refill each give once per level.</summary>
@@ -739,5 +742,10 @@ public class gameManager : Component
         Time.Scale = PlayScale;
     }
 
-    public void ok_RewardedPannel() => youAreRewarded?.SetActive(false);
+    public void ok_RewardedPannel()
+    {
+        bool shown = youAreRewarded is { ActiveSelf: true };
+        youAreRewarded?.SetActive(false);
+        if (shown && gameStatus == GameStatus.GamePlaying) Time.Scale = PlayScale;
+    }
 }

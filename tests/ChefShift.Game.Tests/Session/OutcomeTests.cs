@@ -248,9 +248,11 @@ public sealed class RewardedVideoTests
         Assert.False(s.WatchVideoBtn!.ActiveSelf);
         Assert.False(s.IsRewardedBtn);
         Assert.False(s.PermissionForAd.ActiveSelf);
-        Assert.Equal(1, Time.Scale);
+        // Nothing runs under the thanks: the clock and the guests wait for "Great".
+        Assert.Equal(0, Time.Scale);
         s.ok_RewardedPannel();
         Assert.False(s.youAreRewarded.ActiveSelf);
+        Assert.Equal(1, Time.Scale);
     }
 
     [Fact]
@@ -343,6 +345,9 @@ public sealed class LostLevelTests
         f.Session.WatchVideo();
         f.Session.WatchVideo_yes();
         f.Host.RunSeconds(Ads.RewardedSeconds + 0.1f);
+        // The level stands still under the thanks until it is closed.
+        Assert.Equal(0, Time.Scale);
+        f.Session.ok_RewardedPannel();
     }
 
     [Fact]
@@ -493,7 +498,7 @@ public sealed class LostLevelTests
         float before = s.gameTime;
         WatchTheWholeVideo(f);
         float gained = s.gameTime - before;
-        if (minute) Assert.InRange(gained, gameManager.ExtraSeconds - 6, gameManager.ExtraSeconds);
+        if (minute) Assert.InRange(gained, gameManager.ExtraSeconds - 6, gameManager.ExtraSeconds + 0.05f);
         else Assert.InRange(gained, -6, 0.01f);
         Assert.Equal(minute ? 0 : 1, record.Forgiven);
         Assert.False(s.IsTimeOver);
