@@ -38,6 +38,8 @@ public sealed class Cleaning : Component, IAuthoredReferences, IUsesCountdown
 
     // Piece k (1-based) at index k - 1: its cleaning has begun. Never cleared: every piece counts once.
     [NotCopied] readonly bool[] _started = new bool[Pieces];
+    [NotCopied] readonly bool[] _counted = new bool[Pieces];
+    [NotCopied] readonly bool[] _wiping = new bool[Pieces];
     [NotCopied] bool _wrapUpStarted;
 
     /// <summary>The piece a tag names (1 to 13), or 0 for any other tag.</summary>
@@ -81,7 +83,25 @@ public sealed class Cleaning : Component, IAuthoredReferences, IUsesCountdown
         animator?.SetBool("IsCleaning", false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Begin(other);
+
+    // A piece counts while the chef stands on it, however he got there: an entry missed (placed on it, or
+    // standing there as the task woke up) is caught while he stays.
+    protected override void OnTriggerStay(Collider other) => Begin(other);
+
+    protected override void OnEnable()
+    {
+        // A wipe cut short when the chef's object was switched off (its routine went with it) starts over.
+        for (int k = 1; k <= Pieces; k++)
+            if (_started[k - 1] && !_counted[k - 1] && !_wiping[k - 1]) StartRoutine(Clean(k));
+    }
+
+    protected override void OnDisable()
+    {
+        Array.Clear(_wiping);
+    }
+
+    void Begin(Collider other)
     {
         int k = PieceOf(other.Object.Tag);
         if (k == 0 || _started[k - 1]) return;
@@ -92,7 +112,11 @@ public sealed class Cleaning : Component, IAuthoredReferences, IUsesCountdown
 
     IEnumerator Clean(int k)
     {
+        _wiping[k - 1] = true;
         yield return Wait.Seconds(WipeSeconds);
+        _wiping[k - 1] = false;
+        if (_counted[k - 1]) yield break;
+        _counted[k - 1] = true;
         Collections[k - 1]?.SetActive(false);
         Markers[k - 1]?.SetActive(false);
         collected++;

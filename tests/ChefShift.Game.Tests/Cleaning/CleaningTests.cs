@@ -149,6 +149,29 @@ public sealed class CleaningTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_counts_while_the_chef_stands_on_it_however_he_got_there()
+    {
+        // The chef's object switched off mid-wipe (its routine goes with it) and back on: the wipe starts over.
+        StepInto(2);
+        Host.RunSeconds(1);
+        _chef.SetActive(false);
+        Host.RunSeconds(2);
+        Assert.Equal(0, _task.collected);
+        _chef.SetActive(true);
+        Host.RunSeconds(Cleaning.WipeSeconds + 0.1f);
+        Assert.Equal(1, _task.collected);
+        Assert.False(_pieces[1].ActiveSelf);
+        // Standing on a piece while the task was not listening: it counts once the task listens again.
+        _task.Enabled = false;
+        StepInto(5);
+        Host.RunSeconds(0.5f);
+        _task.Enabled = true;
+        Host.RunSeconds(Cleaning.WipeSeconds + 0.2f);
+        Assert.Equal(2, _task.collected);
+        Assert.False(_pieces[4].ActiveSelf);
+    }
+
+    [Fact]
     public void Two_pieces_in_quick_succession_both_count_and_the_first_to_finish_stops_the_wipe()
     {
         StepInto(1);
