@@ -40,6 +40,10 @@ public static class GamePlayInterface
         Picture(panel, "Icon", icon, r => r.Place(Anchor.Left, new Vector2(7, 0), new Vector2(38, 38), new Vector2(0, 0.5f)));
         value = Label(panel, "Value", initial, Fill(50, 2, 12, 2), 28, bold: true, align: TextAlign.MiddleLeft);
         value.Shadow = new Vector2(0, 2);
+        // "10 / 13" keeps to one line inside the pill: it gets smaller rather than wrapping out of it.
+        value.Wrap = false;
+        value.ShrinkToFit = true;
+        value.MinFontSize = 18;
         return panel;
     }
 
