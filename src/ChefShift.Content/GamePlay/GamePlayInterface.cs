@@ -174,11 +174,11 @@ public static class GamePlayInterface
         pause.Get<ModalLayer>()!.BackDoes(s.Resume);
 
         // 1: level complete, with the coins picked and the new total.
-        var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", Icons.Hud.Star, 620, 616, Success);
+        var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", Icons.Hud.Star, 620, 580, Success);
         complete.Add<CompletionTitle>(t => t.Title = cd.Find("Title")?.Get<Text>());
         StarsRow(cd, 620);
         ServedLine(cd, 620);
-        var total = Totals(cd, s, 36);
+        var total = Totals(cd, s, 26);
         s.TotalCoinsCountTxt = total;
         // The buttons stay where they were before the stars came (an ad card's close button sits over Retry).
         ButtonRow(cd, 620, -56, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
@@ -252,7 +252,7 @@ public static class GamePlayInterface
     /// <summary>Under the stars, who served the shift's tables (empty off a shift).</summary>
     static void ServedLine(SceneObject dialog, float w)
     {
-        var line = Label(dialog, "Served", "", r => r.Place(Anchor.Top, new Vector2(0, 308), new Vector2(w - 80, 30), new Vector2(0.5f, 0)), 22, color: Ink);
+        var line = Label(dialog, "Served", "", r => r.Place(Anchor.Top, new Vector2(0, 304), new Vector2(w - 80, 28), new Vector2(0.5f, 0)), 21, color: Ink);
         line.ShrinkToFit = true;
         line.MinFontSize = 16;
         line.Object.Add<ServedSummary>(v => v.Line = line);

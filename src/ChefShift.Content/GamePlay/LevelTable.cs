@@ -44,8 +44,8 @@ public sealed class LevelTable
     /// <summary>The ten levels of <paramref name="m"/>. A row is one line: index, kind, builder, objective.</summary>
     static LevelRow[] Of(GameMode m) => new LevelRow[]
     {
-        new(m.Index, 0, LevelKind.Shift, OneTableShift.Build, $"First shift at the {m.Name}: serve your guest the dish they order before their patience runs out. {ShiftRules.WrongDishesLoseText(ShiftRules.OneTableWrongDishesLose)}"),
-        new(m.Index, 1, LevelKind.Shift, ThreeTableShift.Build, $"Three tables at the {m.Name}: three guests order at once. Serve the most impatient first. {ShiftRules.WrongDishesLoseText(ShiftRules.LongShiftWrongDishesLose)}"),
+        new(m.Index, 0, LevelKind.Shift, OneTableShift.Build, $"First shift at the {m.Name}: serve your guest before their patience runs out. {ShiftRules.WrongDishesLoseText(ShiftRules.OneTableWrongDishesLose)}"),
+        new(m.Index, 1, LevelKind.Shift, ThreeTableShift.Build, $"Three tables at the {m.Name}: three guests order at once: serve the most impatient first. {ShiftRules.WrongDishesLoseText(ShiftRules.LongShiftWrongDishesLose)}"),
         new(m.Index, 2, LevelKind.Shift, FiveTableShift.Build, $"Five tables at the {m.Name}: the guests come in two waves. Serve every order right. {ShiftRules.WrongDishesLoseText(ShiftRules.LongShiftWrongDishesLose)}"),
         m.Index == ServingSpotCounter.Mode
             ? new(m.Index, 3, LevelKind.Shift, ServingSpotCounter.Build, $"Counter service at the {m.Name}: serve the guests at spots 4, 6, 7 and 8 before closing time. {ShiftRules.WrongDishesLoseText(ShiftRules.ClosingShiftWrongDishesLose)}", ClosingTime)

@@ -19,9 +19,9 @@ public static class ShiftRules
 
     static readonly string[] Counts = { "No", "One", "Two", "Three", "Four", "Five" };
 
-    /// <summary>"One wrong dish or guest who leaves fails the shift." for 1, "Two wrong dishes or guests who leave fail the shift." for 2.</summary>
+    /// <summary>"One wrong dish or walk-out fails the shift." for 1, "Two wrong dishes or walk-outs fail the shift." for 2.</summary>
     public static string WrongDishesLoseText(int lose) =>
-        lose == 1 ? "One wrong dish or guest who leaves fails the shift." : $"{Counts[Math.Clamp(lose, 0, Counts.Length - 1)]} wrong dishes or guests who leave fail the shift.";
+        lose == 1 ? "One wrong dish or walk-out fails the shift." : $"{Counts[Math.Clamp(lose, 0, Counts.Length - 1)]} wrong dishes or walk-outs fail the shift.";
 
     /// <summary>Seats the chef served the ordered dish.</summary>
     public static int ChefServes(IEnumerable<SeatBase?> seats)

@@ -192,7 +192,9 @@ public sealed class FrontToBackWalk
         Assert.Same(manager.GamePlayMusic, manager.MusicSource);
         Assert.False(manager.MusicSource.IsPlaying);
         Assert.True(Ads.BannerVisible);
-        Assert.True(_host.RunUntil(() => session.textComp!.Value == LevelTable.ObjectivesFor(0)[0], 10f));
+        // Typed letter by letter at the session's pace (a letter waits for a whole frame).
+        var objective = LevelTable.ObjectivesFor(0)[0];
+        Assert.True(_host.RunUntil(() => session.textComp!.Value == objective, objective.Length * session.letterPause * 2 + 1), $"typed \"{session.textComp!.Value}\", scale {Time.Scale}, status {session.gameStatus}");
         Shot("16-gameplay-hud");
 
         // ---- pause: no card over the pause dialog; menu leaves after the wait.

@@ -38,6 +38,8 @@ public sealed class ShiftPaceTests(ITestOutputHelper output)
                 // The idle chef still takes every gift offered.
                 if (session.IsReviving) session.RewardSuccessfull();
                 else if (session.IsRewardedBtn && session.WatchVideoBtn is { ActiveSelf: true }) session.AdReward();
+                // ... and closes the thanks that holds the level still.
+                if (session.youAreRewarded is { ActiveSelf: true }) session.ok_RewardedPannel();
                 return session.gameStatus is GameStatus.LevelComplete or GameStatus.GameOver;
             }, 300);
             var run = session.CurrentRun();
