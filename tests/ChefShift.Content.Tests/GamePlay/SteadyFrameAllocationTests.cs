@@ -33,7 +33,7 @@ public sealed class SteadyFrameAllocationTests
         { 0, 1, Doing.Walk, 4 },
         { 0, 2, Doing.Walk, 12 },
         { 0, 3, Doing.Walk, 30 },
-        { 0, 4, Doing.Walk, 45 },
+        { 0, 4, Doing.Walk, 18 }, // before the guests of the first wave run out of patience
         { 3, 4, Doing.Walk, 30 }, // the serving-spot counter
         // Story levels: walking under the countdown, then a marker's cut-scene.
         { 0, 5, Doing.Walk, 3 },
