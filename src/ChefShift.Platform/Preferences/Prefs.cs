@@ -25,8 +25,25 @@ public static class Prefs
         S.SetInts(writes.ToArray());
     }
 
+    /// <summary>
+    /// Writes integers and floats as one, like <see cref="SetInts"/>: everything one thing the player did (a
+    /// purchase, an equip, a level's completion) is kept whole or not at all.
+    /// </summary>
+    public static void SetAll(params ReadOnlySpan<PrefWrite> writes)
+    {
+        foreach (var w in writes) ArgumentNullException.ThrowIfNull(w.Key, nameof(writes));
+        S.SetAll(writes.ToArray());
+    }
+
     /// <summary>The float stored under <paramref name="key"/>; 0 when absent (or stored as an integer).</summary>
     public static float GetFloat(string key) => S.GetFloat(key ?? throw new ArgumentNullException(nameof(key)));
+}
+
+/// <summary>One value of a write made with <see cref="Prefs.SetAll"/>: an integer or a float under a key.</summary>
+public readonly record struct PrefWrite(string Key, bool IsFloat, int Int, float Float)
+{
+    public static PrefWrite Of(string key, int value) => new(key, false, value, 0);
+    public static PrefWrite Of(string key, float value) => new(key, true, 0, value);
 }
 
 /// <summary>Where preferences live. Implementations commit each write before returning.</summary>
@@ -41,6 +58,17 @@ public interface IPrefsStore
     {
         foreach (var (key, value) in writes) SetInt(key, value);
     }
+    /// <summary>Writes all of <paramref name="writes"/> in order, all or none; committed before the call returns.</summary>
+    void SetAll(IReadOnlyList<PrefWrite> writes)
+    {
+        foreach (var w in writes)
+            if (w.IsFloat) SetFloat(w.Key, w.Float);
+            else SetInt(w.Key, w.Int);
+    }
+    /// <summary>Why progress of this run is not on disk yet (a write failed and is kept to be written again); null when all is saved.</summary>
+    string? UnsavedBecause => null;
+    /// <summary>Tries again to write what a failed write left in memory; true when nothing is left unsaved.</summary>
+    bool RetryUnsaved() => true;
 }
 
 /// <summary>A store held in memory only (tests, and the fallback when the disk store cannot be written).</summary>
