@@ -25,11 +25,16 @@ public static class SettingsFile
     public const string FileName = "settings.json";
     const long MaxBytes = 1 << 20;
 
+    /// <summary>Entries nested deeper than this (the file's object counting as one) are dropped, each on its own.</summary>
+    public const int MaxDepth = 16;
+
+    // The file is read at any depth (a 1 MB file holds at most a million levels, and nothing here recurses), so
+    // one deep entry costs only itself; each entry is then measured against MaxDepth.
     static readonly JsonDocumentOptions ReadOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 16,
+        MaxDepth = (int)MaxBytes + 2,
     };
 
     /// <summary>The settings in <paramref name="path"/>; every problem found is logged and listed in <paramref name="problems"/>.</summary>
@@ -79,6 +84,11 @@ public static class SettingsFile
                     continue;
                 }
                 string? why;
+                if (name != "bindings" && Depth(entry.Value) + 1 > MaxDepth) // bindings are measured action by action
+                {
+                    Report(found, $"settings: {path}: entry \"{Log.Escape(name)}\" is nested deeper than {MaxDepth} levels; ignored");
+                    continue;
+                }
                 if (name == "bindings")
                 {
                     ApplyBindings(settings, path, entry.Value, found);
@@ -91,7 +101,7 @@ public static class SettingsFile
                     why = "is not valid text (not UTF-8, or a lone \\u surrogate); using its default";
                 }
                 if (why != null)
-                    Report(found, $"settings: {path}: entry \"{name}\" {why}");
+                    Report(found, $"settings: {path}: entry \"{Log.Escape(name)}\" {why}");
             }
         }
         return settings;
@@ -105,11 +115,11 @@ public static class SettingsFile
     // would block the start and a device would be read without end, so only regular files are opened.
     static byte[]? ReadRegularFile(string path, List<string> found)
     {
-        var kind = FileKind(path);
-        if (kind == Kind.Missing) return null;
-        if (kind == Kind.Other)
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return null;
+        if (kind != FileKind.Regular)
         {
-            Report(found, $"settings: {path} is not a regular file (a folder, pipe or device), so it was not read; using the default settings");
+            Report(found, $"settings: {path} is not a regular file ({FileKinds.Describe(path)}), so it was not read; using the default settings");
             return null;
         }
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
@@ -129,36 +139,17 @@ public static class SettingsFile
         return n == buffer.Length ? buffer : buffer[..n];
     }
 
-    enum Kind { Missing, Regular, Other }
-
-    static Kind FileKind(string path)
+    // How deep a value nests (a number or text is 1), measured without recursion.
+    static int Depth(JsonElement value)
     {
-        if (Directory.Exists(path)) return Kind.Other;
-        if (!File.Exists(path)) return Kind.Missing;
-        if (OperatingSystem.IsLinux() && StatxMode(path) is int mode) return (mode & 0xF000) == 0x8000 ? Kind.Regular : Kind.Other;
-        if (OperatingSystem.IsWindows() && (File.GetAttributes(path) & FileAttributes.Device) != 0) return Kind.Other;
-        return Kind.Regular;
+        if (value.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array)) return 1;
+        var reader = new Utf8JsonReader(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(value),
+            new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = ReadOptions.MaxDepth });
+        int deepest = 0;
+        while (reader.Read())
+            if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) deepest = Math.Max(deepest, reader.CurrentDepth + 1);
+        return deepest;
     }
-
-    // The file type bits of the file a path leads to (links followed); null when the call is not available.
-    static unsafe int? StatxMode(string path)
-    {
-        const int atFdCwd = -100;
-        const uint statxType = 1;
-        byte* buf = stackalloc byte[256]; // struct statx; stx_mode (16 bits) sits at byte 28 on every Linux
-        try
-        {
-            if (statx(atFdCwd, path, 0, statxType, buf) != 0) return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-        return *(ushort*)(buf + 28);
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    static extern unsafe int statx(int dirfd, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte* buf);
 
     // Returns null when the entry was taken, else what is wrong and what is used instead.
     static string? Apply(Settings s, string name, JsonElement v)
@@ -236,12 +227,13 @@ public static class SettingsFile
             }
             if (defaults.Find(name) == null)
             {
-                Report(found, $"settings: {path}: entry \"bindings\": \"{name}\" is not an action of this game; ignored");
+                Report(found, $"settings: {path}: entry \"bindings\": \"{Log.Escape(name)}\" is not an action of this game; ignored");
                 continue;
             }
             string? why = null;
             var list = new List<InputBinding>();
-            if (action.Value.ValueKind != JsonValueKind.Array) why = $"should be a list of inputs such as [\"Key W\", \"Pad South\"], found {Describe(action.Value)}";
+            if (Depth(action.Value) + 2 > MaxDepth) why = $"is nested deeper than {MaxDepth} levels";
+            else if (action.Value.ValueKind != JsonValueKind.Array) why = $"should be a list of inputs such as [\"Key W\", \"Pad South\"], found {Describe(action.Value)}";
             else
                 foreach (var item in action.Value.EnumerateArray())
                 {
@@ -256,7 +248,7 @@ public static class SettingsFile
             if (why != null)
             {
                 damaged.Add(name);
-                Report(found, $"settings: {path}: entry \"bindings\": \"{name}\" {why}; it keeps its default inputs ({string.Join(", ", defaults.Find(name)!.Bindings)})");
+                Report(found, $"settings: {path}: entry \"bindings\": \"{Log.Escape(name)}\" {Log.Escape(why)}; it keeps its default inputs ({string.Join(", ", defaults.Find(name)!.Bindings)})");
                 continue;
             }
             taken[name] = list;
@@ -283,7 +275,7 @@ public static class SettingsFile
             JsonValueKind.Null => "null",
             _ => v.GetRawText(),
         };
-        return raw.Length <= 80 ? raw : raw[..80] + "...";
+        return Log.Escape(raw.Length <= 80 ? raw : raw[..80] + "...");
     }
 
     static void Report(List<string> into, string line)
@@ -306,12 +298,16 @@ public static class SettingsFile
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             temp = $"{full}.tmp-{Environment.ProcessId}";
+            if (FileKinds.WhyNotRegular(full) is string kind) throw new IOException($"it is {kind}, not a regular file");
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(Serialize(settings));
+                SaveStepForTest?.Invoke("written");
                 fs.Flush(flushToDisk: true);
             }
+            SaveStepForTest?.Invoke("synced");
             File.Move(temp, full, overwrite: true);
+            SaveStepForTest?.Invoke("renamed");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -322,6 +318,9 @@ public static class SettingsFile
             return false;
         }
     }
+
+    /// <summary>Test seam: told each write boundary of <see cref="Save"/> ("written", "synced", "renamed"); a test kills the save there by throwing.</summary>
+    [ThreadStatic] internal static Action<string>? SaveStepForTest;
 
     /// <summary>The file's text for <paramref name="s"/>: every entry, in a fixed order.</summary>
     public static byte[] Serialize(Settings s)
