@@ -189,20 +189,16 @@ public static class Log
     /// <paramref name="maxBytes"/> it is either moved aside to <c>PATH.1</c> and begun again
     /// (<paramref name="rotate"/>), or ends with a line saying so and gets nothing more.
     /// </summary>
-    public static bool AddFile(string path, long maxBytes, bool rotate)
+    public static bool AddFile(string path, long maxBytes, bool rotate) => AddFile(path, maxBytes, rotate, checkKind: true);
+
+    /// <summary>Test seam: a device such as <c>/dev/full</c> stands for a disk that fills while the log is written.</summary>
+    internal static bool AddDeviceForTest(string path) => AddFile(path, MaxFileBytes, rotate: false, checkKind: false);
+
+    static bool AddFile(string path, long maxBytes, bool rotate, bool checkKind)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         // Asked before opening: a pipe without a reader would hold the start for ever, a device swallow the log.
-        string? why = null;
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (FileKinds.Of(full) == FileKind.Folder) why = "a folder is in its place; move that folder away to have the log written there";
-            else if (FileKinds.WhyNotRegular(full) is string kind) why = $"it is {kind}, not a regular file";
-            else if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) why = $"its folder {Escape(folder)} does not exist";
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { why = e.Message; }
+        string? why = checkKind ? WhyNotALogFile(path) : null;
         if (why != null)
         {
             Error($"cannot write the log to {Escape(path)}: {why}");
@@ -219,6 +215,21 @@ public static class Log
             Error($"cannot write the log file {Escape(path)}: {e.Message}");
             return false;
         }
+    }
+
+    // Null when the path is a regular file, or a new one in a folder that exists; else why not, for the one line.
+    static string? WhyNotALogFile(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (FileKinds.Of(full) == FileKind.Folder) return "a folder is in its place; move that folder away to have the log written there";
+            if (FileKinds.WhyNotRegular(full) is string kind) return $"it is {kind}, not a regular file";
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"its folder {Escape(folder)} does not exist";
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
     }
 
     /// <summary>Writes the counts still pending and closes the log files.</summary>

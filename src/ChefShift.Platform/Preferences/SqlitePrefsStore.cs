@@ -222,10 +222,16 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             FallBackAtStart($"it is damaged ({damage}) and cannot be moved aside ({why})");
             return;
         }
-        bool read = LoadReadOnly();
+        bool read = LoadReadOnly(), there = read && File.Exists(FilePath);
         Log.Line($"prefs: the preferences store {FilePath} cannot be written ({why}); " +
-                 (read ? "its progress was read;" : "it could not be read either;") + " changes are kept in memory for this run only");
-        if (!read || !File.Exists(FilePath)) { StartupNotice ??= NoticeNotSaved(); return; } // nothing saved to show
+                 (!read ? "it could not be read either;" : there ? "its progress was read;" : "it holds no saved progress yet;") +
+                 " changes are kept in memory for this run only");
+        if (!read)
+        {
+            StartupNotice ??= $"Your saved progress in {Folder} cannot be read, so the game starts without it, and nothing from this run will be saved.";
+            return;
+        }
+        if (!there) { StartupNotice ??= NoticeNotSaved(); return; } // nothing saved to show
         IsReadOnly = true;
         StartupNotice ??= $"Your saved progress in {Folder} is shown, but {ReadOnlyWhat(why)} is read-only, so nothing from this run will be saved. " +
                           "Make it writable and start the game again to have your progress saved.";

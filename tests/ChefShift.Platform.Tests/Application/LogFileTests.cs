@@ -118,7 +118,7 @@ public sealed class LogFileTests : IDisposable
         try
         {
             var other = _dir["other.log"];
-            Assert.True(Log.AddFile("/dev/full"));
+            Assert.True(Log.AddDeviceForTest("/dev/full"));
             Assert.True(Log.AddFile(other));
             for (int i = 0; i < 50; i++) Log.Line($"line {i}");
             Log.Close();
@@ -147,7 +147,7 @@ public sealed class LogFileTests : IDisposable
         {
             Console.SetError(before);
         }
-        Assert.Contains($"cannot write the log to {_dir.Path}: it is a folder; give a file path such as", err.ToString());
+        Assert.Contains($"cannot write the log to {_dir.Path}: a folder is in its place; move that folder away", err.ToString());
     }
 
     // --log - sends the collapsed log to standard output, --verbose every line as logged; neither by default.
