@@ -11,9 +11,23 @@ public static class Prefs
     /// <summary>The integer stored under <paramref name="key"/>; 0 when absent (or stored as a float).</summary>
     public static int GetInt(string key) => S.GetInt(key ?? throw new ArgumentNullException(nameof(key)));
 
-    public static void SetInt(string key, int value) => S.SetInt(key ?? throw new ArgumentNullException(nameof(key)), value);
+    public static void SetInt(string key, int value)
+    {
+        S.SetInt(key ?? throw new ArgumentNullException(nameof(key)), value);
+        Watch();
+    }
 
-    public static void SetFloat(string key, float value) => S.SetFloat(key ?? throw new ArgumentNullException(nameof(key)), value);
+    public static void SetFloat(string key, float value)
+    {
+        S.SetFloat(key ?? throw new ArgumentNullException(nameof(key)), value);
+        Watch();
+    }
+
+    // A write the disk did not take is told on screen and tried again from now on.
+    static void Watch()
+    {
+        if (S.UnsavedBecause != null) Engine.Current.System<SaveWatch>();
+    }
 
     /// <summary>
     /// Writes several integers as one: when the call returns all of them are committed, and a process killed
@@ -23,6 +37,7 @@ public static class Prefs
     {
         foreach (var w in writes) ArgumentNullException.ThrowIfNull(w.Key, nameof(writes));
         S.SetInts(writes.ToArray());
+        Watch();
     }
 
     /// <summary>
@@ -33,6 +48,7 @@ public static class Prefs
     {
         foreach (var w in writes) ArgumentNullException.ThrowIfNull(w.Key, nameof(writes));
         S.SetAll(writes.ToArray());
+        Watch();
     }
 
     /// <summary>The float stored under <paramref name="key"/>; 0 when absent (or stored as an integer).</summary>
