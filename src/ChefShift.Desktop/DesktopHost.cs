@@ -179,8 +179,11 @@ public static class DesktopHost
                 o = o with { FixedStep = true, Frames = o.Frames ?? FuzzFrames };
             }
             int status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup));
-            if (fuzz == null && Unsaved(prefs, error)) return status != 0 ? status : ProgressNotSaved;
-            if (fuzz == null) return pilot == null || status != 0 ? status : Verdict(o, pilot);
+            if (fuzz == null)
+            {
+                int result = pilot == null || status != 0 ? status : Verdict(o, pilot);
+                return Unsaved(prefs, error) && result == 0 ? ProgressNotSaved : result;
+            }
             Console.WriteLine($"chefshift: fuzz {fuzz.Summary()}");
             foreach (var f in fuzz.Findings) error.WriteLine($"chefshift: fuzz found at {f}");
             return fuzz.Findings.Count > 0 ? FuzzFound : status;
