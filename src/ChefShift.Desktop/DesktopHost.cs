@@ -178,7 +178,14 @@ public static class DesktopHost
                 if (window) fuzz.Input.ResizeWindow = (w, h) => Raylib.SetWindowSize(w, h);
                 o = o with { FixedStep = true, Frames = o.Frames ?? FuzzFrames };
             }
-            int status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup));
+            int status;
+            using (StopOnSignals())
+                status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup));
+            if (Signalled is int signo)
+            {
+                Log.Line($"Quit: stopped by signal {signo}; the game closed as if its window had been closed.");
+                return Unsaved(prefs, error) ? ProgressNotSaved : 128 + signo;
+            }
             if (fuzz == null)
             {
                 int result = pilot == null || status != 0 ? status : Verdict(o, pilot);
@@ -198,6 +205,40 @@ public static class DesktopHost
             try { libraryFolder?.Delete(recursive: true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    // The signal that asked the game to stop (hang-up, Ctrl+C, terminate), read by the frame loop; null until one comes.
+    static volatile object? _signalBox;
+    static int? Signalled => _signalBox as int?;
+
+    // The first hang-up, interrupt or terminate ends the loop after its frame, so the run closes as a closed window
+    // does (the log's counts written, a last try at unsaved progress); a second one ends the process at once.
+    static IDisposable StopOnSignals()
+    {
+        _signalBox = null;
+        var registrations = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var (signal, number) in new[] { (System.Runtime.InteropServices.PosixSignal.SIGHUP, 1), (System.Runtime.InteropServices.PosixSignal.SIGINT, 2), (System.Runtime.InteropServices.PosixSignal.SIGTERM, 15) })
+        {
+            try
+            {
+                registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, c =>
+                {
+                    if (_signalBox != null) return; // the second one: the default, at once
+                    _signalBox = number;
+                    c.Cancel = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { } // not every signal exists everywhere
+        }
+        return new Registrations(registrations);
+    }
+
+    sealed class Registrations(List<System.Runtime.InteropServices.PosixSignalRegistration> all) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in all) r.Dispose();
         }
     }
 
@@ -325,7 +366,7 @@ public static class DesktopHost
                 if (Time.UnscaledSinceStart >= endAt) break; // a --screenshot is drawn below
 
             }
-            if (lastFrame || engine.System<AppSystem>().QuitRequested) break;
+            if (lastFrame || engine.System<AppSystem>().QuitRequested || Signalled != null) break;
             if (renderer == null && !o.FixedStep) Pace(clock, now);
         }
 

@@ -129,6 +129,19 @@ public sealed class FilePlacesTests : IDisposable
     }
 
     [Fact]
+    public void Bytes_that_are_not_text_inside_a_binding_leave_that_control_at_its_default_and_the_game_starts()
+    {
+        var config = Path.Combine(_home, "config", "chefshift");
+        Directory.CreateDirectory(config);
+        var json = new List<byte>(System.Text.Encoding.UTF8.GetBytes("{ \"bindings\": { \"Jump\": [\"Key \"] } }"));
+        json.InsertRange(json.IndexOf((byte)']') - 1, new byte[] { 0xFF, 0xFE });
+        File.WriteAllBytes(Path.Combine(config, "settings.json"), json.ToArray());
+        var r = Game(Menu);
+        Assert.Equal(0, r.Code);
+        Assert.Contains("\"Jump\" holds text that is not valid", File.ReadAllText(StateLog));
+    }
+
+    [Fact]
     public void A_scene_alias_is_taken_in_any_case()
     {
         var r = Game("--headless", "--fixed-step", "--frames", "2", "--scene", "mainmenu", "--log", "-");
