@@ -17,7 +17,7 @@ public sealed class SignalTests : IDisposable
     [InlineData("HUP", 129)]
     [InlineData("INT", 130)]
     [InlineData("TERM", 143)]
-    public void A_signal_during_play_closes_the_game_cleanly_with_its_status(string signal, int status)
+    public async Task A_signal_during_play_closes_the_game_cleanly_with_its_status(string signal, int status)
     {
         if (!OperatingSystem.IsLinux()) return;
         var data = Path.Combine(_home, "data");
@@ -41,7 +41,7 @@ public sealed class SignalTests : IDisposable
             if (!p.HasExited) p.Kill(true);
         }
         Assert.Equal(status, p.ExitCode);
-        Assert.Equal("", stderr.Result);
+        Assert.Equal("", await stderr);
         var lines = File.ReadAllLines(log);
         Assert.Contains(lines, l => l.StartsWith("Quit: stopped by signal", StringComparison.Ordinal));
         using var store = SqlitePrefsStore.Open(data);
