@@ -28,9 +28,17 @@ public static class SettingsFile
     /// <summary>Entries nested deeper than this (the file's object counting as one) are dropped, each on its own.</summary>
     public const int MaxDepth = 16;
 
-    // The file is read at any depth (a 1 MB file holds at most a million levels, and nothing here recurses), so
-    // one deep entry costs only itself; each entry is then measured against MaxDepth.
+    // The document is parsed once the entries nested deeper than MaxDepth were cut out of it (see Prune), so
+    // this bound never throws a whole file away.
     static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = MaxDepth + 8,
+    };
+
+    // The same text read token by token: at any depth (a 1 MB file holds at most a million levels), in one pass.
+    static readonly JsonReaderOptions ScanOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
@@ -60,7 +68,12 @@ public static class SettingsFile
         int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
 
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes.AsMemory(start), ReadOptions); }
+        Pruned pruned;
+        try
+        {
+            pruned = Prune(bytes.AsMemory(start));
+            doc = JsonDocument.Parse(pruned.Text, ReadOptions);
+        }
         catch (JsonException e)
         {
             Report(found, $"settings: {path} is not valid JSON ({e.Message}); using the default settings");
@@ -74,8 +87,10 @@ public static class SettingsFile
                 Report(found, $"settings: {path} must hold a JSON object of entries, found {Describe(doc.RootElement)}; using the default settings");
                 return settings;
             }
+            int index = -1;
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
+                index++;
                 string name;
                 try { name = entry.Name; }
                 catch (InvalidOperationException)
@@ -84,14 +99,14 @@ public static class SettingsFile
                     continue;
                 }
                 string? why;
-                if (name != "bindings" && Depth(entry.Value) + 1 > MaxDepth) // bindings are measured action by action
+                if (pruned.Entries.Contains(index))
                 {
                     Report(found, $"settings: {path}: entry \"{Log.Escape(name)}\" is nested deeper than {MaxDepth} levels; ignored");
                     continue;
                 }
                 if (name == "bindings")
                 {
-                    ApplyBindings(settings, path, entry.Value, found);
+                    ApplyBindings(settings, path, entry.Value, found, pruned.Actions.GetValueOrDefault(index));
                     continue;
                 }
                 try { why = Apply(settings, name, entry.Value); }
@@ -139,15 +154,70 @@ public static class SettingsFile
         return n == buffer.Length ? buffer : buffer[..n];
     }
 
-    // How deep a value nests (a number or text is 1), measured without recursion.
-    static int Depth(JsonElement value)
+    /// <summary>The file's text with every value nested too deep replaced by null, and whose values those were.</summary>
+    sealed record Pruned(ReadOnlyMemory<byte> Text, HashSet<int> Entries, Dictionary<int, HashSet<int>> Actions);
+
+    // One pass of the reader over the text: a top-level entry whose value nests deeper than MaxDepth (the file's
+    // object counting as one), or one action of "bindings", is cut out (by its position) so that only it is lost.
+    // The document parser would take time growing with the square of the depth; the reader takes it in one pass.
+    static Pruned Prune(ReadOnlyMemory<byte> text)
     {
-        if (value.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array)) return 1;
-        var reader = new Utf8JsonReader(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(value),
-            new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = ReadOptions.MaxDepth });
-        int deepest = 0;
-        while (reader.Read())
-            if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) deepest = Math.Max(deepest, reader.CurrentDepth + 1);
+        var entries = new HashSet<int>();
+        var actions = new Dictionary<int, HashSet<int>>();
+        var cuts = new List<(long Start, long End)>();
+        var r = new Utf8JsonReader(text.Span, ScanOptions);
+        if (!r.Read() || r.TokenType != JsonTokenType.StartObject) return new Pruned(text, entries, actions); // the caller says what it is
+        int entry = -1;
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+        {
+            entry++;
+            bool bindings = r.ValueTextEquals("bindings"u8);
+            r.Read();
+            if (r.TokenType is not (JsonTokenType.StartObject or JsonTokenType.StartArray)) continue;
+            long start = r.TokenStartIndex;
+            if (bindings && r.TokenType == JsonTokenType.StartObject)
+            {
+                int action = -1;
+                while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+                {
+                    action++;
+                    r.Read();
+                    if (r.TokenType is not (JsonTokenType.StartObject or JsonTokenType.StartArray)) continue;
+                    long from = r.TokenStartIndex;
+                    if (Walk(ref r) <= MaxDepth) continue;
+                    cuts.Add((from, r.BytesConsumed));
+                    (actions.TryGetValue(entry, out var set) ? set : actions[entry] = new HashSet<int>()).Add(action);
+                }
+                continue;
+            }
+            if (Walk(ref r) <= MaxDepth) continue;
+            cuts.Add((start, r.BytesConsumed));
+            entries.Add(entry);
+        }
+        while (r.Read()) { } // the rest, so that text after the object is still found invalid
+        if (cuts.Count == 0) return new Pruned(text, entries, actions);
+        var kept = new List<byte>(text.Length);
+        long at = 0;
+        var span = text.Span;
+        foreach (var (start, end) in cuts)
+        {
+            kept.AddRange(span[(int)at..(int)start]);
+            kept.AddRange("null"u8);
+            at = end;
+        }
+        kept.AddRange(span[(int)at..]);
+        return new Pruned(kept.ToArray(), entries, actions);
+    }
+
+    // From a container's first token to its last: the deepest level inside it (the file's object being 1).
+    static int Walk(ref Utf8JsonReader r)
+    {
+        int depth = r.CurrentDepth, deepest = depth + 1;
+        while (r.Read())
+        {
+            if (r.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) deepest = Math.Max(deepest, r.CurrentDepth + 1);
+            else if (r.TokenType is JsonTokenType.EndObject or JsonTokenType.EndArray && r.CurrentDepth == depth) break;
+        }
         return deepest;
     }
 
@@ -206,7 +276,7 @@ public static class SettingsFile
     }
 
     // Each action of the object on its own: one that cannot be read keeps its defaults and is named.
-    static void ApplyBindings(Settings s, string path, JsonElement v, List<string> found)
+    static void ApplyBindings(Settings s, string path, JsonElement v, List<string> found, HashSet<int>? tooDeep)
     {
         if (v.ValueKind != JsonValueKind.Object)
         {
@@ -216,8 +286,10 @@ public static class SettingsFile
         var defaults = ActionMap.CreateDefault();
         var taken = new Dictionary<string, IReadOnlyList<InputBinding>>(StringComparer.Ordinal);
         var damaged = new List<string>();
+        int index = -1;
         foreach (var action in v.EnumerateObject())
         {
+            index++;
             string name;
             try { name = action.Name; }
             catch (InvalidOperationException)
@@ -232,7 +304,7 @@ public static class SettingsFile
             }
             string? why = null;
             var list = new List<InputBinding>();
-            if (Depth(action.Value) + 2 > MaxDepth) why = $"is nested deeper than {MaxDepth} levels";
+            if (tooDeep != null && tooDeep.Contains(index)) why = $"is nested deeper than {MaxDepth} levels";
             else if (action.Value.ValueKind != JsonValueKind.Array) why = $"should be a list of inputs such as [\"Key W\", \"Pad South\"], found {Describe(action.Value)}";
             else
                 foreach (var item in action.Value.EnumerateArray())

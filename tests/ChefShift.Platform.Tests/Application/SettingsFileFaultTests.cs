@@ -28,7 +28,7 @@ public sealed class SettingsFileFaultTests : IDisposable
     [InlineData("inside an object", "\"window\": { \"a\": { \"b\": @deep } }")]
     public void An_entry_nested_too_deep_is_dropped_alone(string where, string entry)
     {
-        foreach (int depth in new[] { 16, 100_000 })
+        foreach (int depth in new[] { 16, 400_000 }) // the deepest a file of the 1 MB cap can nest, nearly
         {
             File.WriteAllText(Path, "{ \"reduceMotion\": true, " + entry.Replace("@deep", Nest(depth)) + ", \"largeText\": true, \"bindings\": { \"Jump\": [\"Key J\"] } }");
             var sw = Stopwatch.StartNew();
