@@ -178,4 +178,36 @@ public sealed class LogFileTests : IDisposable
         }
         Assert.Equal(expected, outText.ToString());
     }
+
+    // Whatever a caller left raw: a line break starts no entry of its own, and nothing reaches the terminal as a control.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Control_characters_reach_the_terminal_and_the_file_escaped(bool toConsole, bool verbose)
+    {
+        var file = _dir["escaped.log"];
+        var outText = new StringWriter();
+        var before = Console.Out;
+        Console.SetOut(outText);
+        try
+        {
+            Log.ToConsole = toConsole;
+            Log.Verbose = verbose;
+            Assert.True(Log.AddFile(file));
+            Log.Line("entry \"x\u001b[2J\u0007\u2028y\rz\nprefs: FORGED\"");
+            Log.ToConsole = false;
+            Log.Verbose = false;
+            Log.Close();
+        }
+        finally
+        {
+            Console.SetOut(before);
+        }
+        foreach (var text in new[] { outText.ToString(), File.ReadAllText(file) })
+        {
+            Assert.Equal("entry \"x\\e[2J\\u0007\\u2028y\\rz\n    prefs: FORGED\"" + Environment.NewLine, text);
+            Assert.DoesNotContain(text.Split('\n'), l => l.StartsWith("prefs:", StringComparison.Ordinal));
+        }
+        Assert.Equal("a\\nb\\e", Log.Escape("a\nb\u001b"));
+    }
 }
