@@ -52,7 +52,8 @@ public static class OneTableShift
     static void RobotHint(SceneObject root, SceneObject canvas)
     {
         var layer = Node(canvas, "RobotTutorial");
-        var panel = Panel(layer, "Card", r => r.Place(Anchor.Right, new Vector2(-36, 10), new Vector2(470, 250), new Vector2(1, 0.5f)), Paper, 26);
+        // Above the drop button's slot at its largest throb: the first plate may be picked while the card shows.
+        var panel = Panel(layer, "Card", r => r.Place(Anchor.Right, new Vector2(-36, -40), new Vector2(470, 250), new Vector2(1, 0.5f)), Paper, 26);
         panel.BorderWidth = 4;
         panel.BorderColor = Color.FromHex(0x29B6F6);
         panel.RaycastTarget = false;
