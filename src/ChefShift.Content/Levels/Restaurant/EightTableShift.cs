@@ -47,7 +47,7 @@ public static class EightTableShift
             c.Hidden = new[] { sHud, timer, controls, hud.DayCounter, hud.WaiterBadge, hud.Instruction };
         });
 
-        var waiter = WaiterRig.Build(ctx, "Waiter4", new Vector3(6.8f, 0, 10.2f));
+        var waiter = WaiterRig.Build(ctx, "Waiter4", WaiterRig.StandingPoint);
         waiter.Waiter.Add<WaiterDishPickL4>(p => p.Wire(waiter.Carried));
         waiter.Waiter.Add<WaiterControllerL4>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
         level.Player = ctx.Player;

@@ -25,7 +25,7 @@ public static class OneTableShift
         ShiftHud.Hint(root, hud, built);
         ShiftSeats.WireServes(built);
 
-        var waiter = WaiterRig.Build(ctx, "Waiter1", new Vector3(6.2f, 0, 10.2f));
+        var waiter = WaiterRig.Build(ctx, "Waiter1", WaiterRig.StandingPoint);
         var w = waiter.Waiter;
         w.Add<DishPick>(p => p.Dishes = waiter.Carried);
         w.Add<WaiterController>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
@@ -52,12 +52,13 @@ public static class OneTableShift
     static void RobotHint(SceneObject root, SceneObject canvas)
     {
         var layer = Node(canvas, "RobotTutorial");
-        // Above the drop button's slot at its largest throb: the first plate may be picked while the card shows.
-        var panel = Panel(layer, "Card", r => r.Place(Anchor.Right, new Vector2(-36, -40), new Vector2(470, 250), new Vector2(1, 0.5f)), Paper, 26);
+        // On the empty left of the room: Robo waits on the right and the context buttons show at the bottom right while
+        // the card is up.
+        var panel = Panel(layer, "Card", r => r.Place(Anchor.Left, new Vector2(16, -70), new Vector2(400, 280), new Vector2(0, 0.5f)), Paper, 26);
         panel.BorderWidth = 4;
         panel.BorderColor = Color.FromHex(0x29B6F6);
         panel.RaycastTarget = false;
-        Label(panel.Object, "Title", "Meet Robo, your waiter", r => r.Place(Anchor.Top, new Vector2(0, 16), new Vector2(430, 46), new Vector2(0.5f, 0)), 30, bold: true, color: Ink).RaycastTarget = false;
+        Label(panel.Object, "Title", "Meet Robo, your waiter", r => r.Place(Anchor.Top, new Vector2(0, 16), new Vector2(370, 46), new Vector2(0.5f, 0)), 30, bold: true, color: Ink).RaycastTarget = false;
         var body = Label(panel.Object, "Body", "Robo fetches each table's plate from the pass and serves the tables in order, but slowly. Beat him to it: stand at a plate, press PICK, walk to the table, press SERVE.",
             r => r.Stretch(22, 70, 22, 18), 22, color: Ink);
         body.Wrap = true;

@@ -10,9 +10,17 @@ public sealed class WaiterRig
     public SceneObject Waiter = null!, Standing = null!;
     public SceneObject?[] Carried = null!, PassPoints = null!;
 
-    /// <summary>The robot waiter: agent, trigger body, carried plates, hand targets, pass points and its standing point.</summary>
     /// <summary>Robo's walking speed: about half the chef's, so a chef who acts serves first.</summary>
     public const float Speed = ChefRig.MoveSpeed / 2;
+
+    /// <summary>
+    /// Where Robo waits between tables (room coordinates): by the pass's end under the "order up" light, where the
+    /// shift's steep view draws a standing figure upright and no HUD piece covers him. (In the near corner by the
+    /// kitchen door the view's perspective laid him along the floor, under the joystick.)
+    /// </summary>
+    public static readonly Vector3 StandingPoint = new(-7, 0, 7);
+
+    /// <summary>The robot waiter: agent, trigger body, carried plates, hand targets, pass points and its standing point.</summary>
 
     public static WaiterRig Build(LevelBuildContext ctx, string tag, Vector3 standing)
     {
