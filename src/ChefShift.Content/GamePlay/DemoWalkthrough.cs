@@ -21,7 +21,7 @@ public static class DemoWalkthrough
         "Walk with W A S D, the arrow keys, the left stick or the stick at the bottom left. The plates wait on the red pass.",
         "Your guest has ordered: the icon over their head shows the dish. Stand at that plate on the pass and press PICK (click it, Enter or pad A).",
         "Carry the plate to your guest's table. When SERVE shows, press it (click it, Enter or pad A).",
-        "Your guest left a tip on the table. Walk up to the coin to pick it up.",
+        "Your guest left a tip: walk up to the coin by the table to pick it up.",
     };
 
     /// <summary>Where a step card sits: across the top, under the shift's hint strip.</summary>

@@ -61,9 +61,16 @@ public sealed class DemoGuide : Component
         _done = true;
         if (Verdict != null && Seat is ISeatFlags { WrongServe: true })
             Verdict.Value = "That was not the dish they ordered: match the icon over the guest next time.";
-        // The call after the last step closes the hints and marks the practice as seen.
+        Controller?.HereYouGoCall();
+        // The last card stays until the popup takes over (a tip that flies to the chef at once does not flash it).
+        if (Controller != null) Defer(CloseSteps, 1);
+        else CloseSteps();
+    }
+
+    // The call after the last step closes the hints and marks the practice as seen.
+    void CloseSteps()
+    {
         while (Steps!.DemoNum < Steps.DemoList.Length) Steps.OnDemo();
         Steps.OnDemo();
-        Controller?.HereYouGoCall();
     }
 }
