@@ -52,9 +52,9 @@ public static class OneTableShift
     static void RobotHint(SceneObject root, SceneObject canvas)
     {
         var layer = Node(canvas, "RobotTutorial");
-        // On the empty left of the room: Robo waits on the right and the context buttons show at the bottom right while
-        // the card is up.
-        var panel = Panel(layer, "Card", r => r.Place(Anchor.Left, new Vector2(16, -70), new Vector2(400, 280), new Vector2(0, 0.5f)), Paper, 26);
+        // On the room's empty left, between the badge and the objective: Robo waits on the right, and the context buttons
+        // may show at the bottom right while the card is up.
+        var panel = Panel(layer, "Card", r => r.Place(Anchor.Left, new Vector2(16, -85), new Vector2(400, 270), new Vector2(0, 0.5f)), Paper, 26);
         panel.BorderWidth = 4;
         panel.BorderColor = Color.FromHex(0x29B6F6);
         panel.RaycastTarget = false;
