@@ -9,20 +9,26 @@ namespace ChefShift.Content;
 
 /// <summary>
 /// The first-run demo: a guided first serve. One guest sits down and orders; the hint steps ask the player to
-/// walk, to pick that plate from the pass and to serve it, and each gives way when it is done. The serve opens the
-/// completion popup, whose next button starts the actual game and whose retry replays the practice.
+/// walk, to pick that plate from the pass, to serve it and to take the tip, and each gives way when it is done. The
+/// last opens the completion popup, whose next button starts the actual game and whose retry replays the practice.
+/// The practice is framed as the real shifts are, its step cards and its own HUD kept clear of the room, and the
+/// back key pauses it.
 /// </summary>
 public static class DemoWalkthrough
 {
     public static readonly string[] Hints =
     {
-        "Walk with W A S D, the arrow keys, the left stick or the stick at the bottom left. The plates wait on the red pass behind you.",
+        "Walk with W A S D, the arrow keys, the left stick or the stick at the bottom left. The plates wait on the red pass.",
         "Your guest has ordered: the icon over their head shows the dish. Stand at that plate on the pass and press PICK (click it, Enter or pad A).",
         "Carry the plate to your guest's table. When SERVE shows, press it (click it, Enter or pad A).",
+        "Your guest left a tip: walk up to the coin by the table to pick it up.",
     };
 
     /// <summary>The practice guest waits as long as it takes: the bar under the order is shown, but never runs out.</summary>
     static readonly ShiftPace Practice = new(new[] { 1f }, Patience: 24 * 3600);
+
+    /// <summary>Where a step card sits: across the top, under the shift's hint strip.</summary>
+    static void StepCardPlace(UiRect r) => r.Place(Anchor.Top, new Vector2(0, 144), new Vector2(720, 112), new Vector2(0.5f, 0));
 
     public static SceneObject Build(SceneObject parent)
     {
@@ -36,6 +42,9 @@ public static class DemoWalkthrough
         GamePlayInterface.Stick(hud);
         var badge = Panel(hud, "Badge", r => r.Place(Anchor.TopLeft, new Vector2(24, 20), new Vector2(240, 60), Vector2.Zero), new Color(0.08f, 0.1f, 0.14f, 0.72f), 1000).Object;
         Label(badge, "Text", "PRACTICE", Fill(), 30, bold: true, color: Accent);
+        // Where every level has its pause button.
+        UiKit.IconButton(hud, "PauseButton", "", Icons.Hud.Pause, r => r.Place(Anchor.TopRight, new Vector2(-16, 8), new Vector2(60, 60), new Vector2(1, 0)),
+            UiKit.Glass, () => DemoController.instance?.Pause(), look: IconButtonLook.Round);
         hud.SetActive(false);
 
         // Hint steps, each with what it waits for: no button moves them on.
@@ -44,12 +53,12 @@ public static class DemoWalkthrough
         var demo = root.Add<Demo>();
         for (int i = 0; i < Hints.Length; i++)
         {
-            var card = Panel(overlay, $"Step{i + 1}", r => r.Place(Anchor.Top, new Vector2(0, 110), new Vector2(760, 150), new Vector2(0.5f, 0)), Paper, 24);
+            var card = Panel(overlay, $"Step{i + 1}", StepCardPlace, Paper, 24);
             card.BorderWidth = 4;
             card.BorderColor = Accent;
             card.RaycastTarget = false;
-            Label(card.Object, "Step", $"Step {i + 1} of {Hints.Length}", r => r.Place(Anchor.TopLeft, new Vector2(24, 14), new Vector2(300, 34), Vector2.Zero), 22, bold: true, align: TextAlign.MiddleLeft, color: Accent);
-            var hint = Label(card.Object, "Hint", Hints[i], Fill(24, 46, 24, 14), 26, align: TextAlign.MiddleLeft, color: Ink);
+            Label(card.Object, "Step", $"Step {i + 1} of {Hints.Length}", r => r.Place(Anchor.TopLeft, new Vector2(22, 8), new Vector2(300, 30), Vector2.Zero), 20, bold: true, align: TextAlign.MiddleLeft, color: Accent);
+            var hint = Label(card.Object, "Hint", Hints[i], Fill(22, 38, 22, 8), 24, align: TextAlign.MiddleLeft, color: Ink);
             hint.Wrap = true;
             hint.ShrinkToFit = true;
             card.Object.SetActive(false);
@@ -59,16 +68,27 @@ public static class DemoWalkthrough
         demo.DemoList = steps;
         demo.DemoObj = overlay;
 
+        // The popups over everything the practice shows, its shift's buttons included.
+        var dialogs = Canvas("DemoDialogs", 25, root).Object;
+        var (pause, pauseDialog) = Modal(dialogs, "DemoPauseDialog", 560, 440);
+        Label(pauseDialog.Object, "Title", "Paused", r => r.Place(Anchor.Top, new Vector2(0, 24), new Vector2(500, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Ink);
+        Label(pauseDialog.Object, "Hint", "Take a breath, chef. Your guest will wait.", r => r.Place(Anchor.Top, new Vector2(0, 90), new Vector2(480, 40), new Vector2(0.5f, 0)), 24, color: Color.FromHex(0x5D6D7E));
+
         // Completion popup.
-        var (popup, pd) = Modal(canvas, "DemoConmpletePop", 600, 380);
+        var (popup, pd) = Modal(dialogs, "DemoConmpletePop", 600, 380);
         popup.Get<ModalLayer>()!.BackDoes(null);
         GamePlayInterface.Picture(pd.Object, "Star", Icons.Hud.Star, r => r.Place(Anchor.Top, new Vector2(0, -54), new Vector2(128, 128), new Vector2(0.5f, 0)));
         Label(pd.Object, "Title", "Well done, chef!", r => r.Place(Anchor.Top, new Vector2(0, 80), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Color.FromHex(0x27AE60));
         var body = Label(pd.Object, "Body", "You served your first guest. You are ready for a real shift.", r => r.Place(Anchor.Top, new Vector2(0, 146), new Vector2(520, 90), new Vector2(0.5f, 0)), 26, color: Ink);
         body.Wrap = true;
         // No tap button: the serve itself finishes the practice.
-        var controller = root.Add<DemoController>(c => { c.Hud = hud; c.DemoConmpletePop = popup; });
+        var controller = root.Add<DemoController>(c => { c.Hud = hud; c.DemoConmpletePop = popup; c.PauseDialog = pause; });
         root.Add<DemoGuide>(g => { g.Steps = demo; g.Controller = controller; g.Verdict = body; });
+        GamePlayInterface.WideButton(pauseDialog.Object, "ResumeButton", "Resume", null, r => r.Place(Anchor.Top, new Vector2(0, 150), new Vector2(420, 80), new Vector2(0.5f, 0)), controller.Resume, Color.FromHex(0x27AE60));
+        GamePlayInterface.WideButton(pauseDialog.Object, "RetryButton", "Start over", null, r => r.Place(Anchor.Top, new Vector2(-110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), controller.RetryBtn, Primary);
+        GamePlayInterface.WideButton(pauseDialog.Object, "MenuButton", "Menu", null, r => r.Place(Anchor.Top, new Vector2(110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), controller.MenuBtn, Color.FromHex(0x5D6D7E));
+        GamePlayInterface.WideButton(pauseDialog.Object, "SettingsButton", "Settings", Icons.Hud.Gear, r => r.Place(Anchor.Top, new Vector2(0, 340), new Vector2(420, 64), new Vector2(0.5f, 0)), controller.SettingsBtn, Accent);
+        pause.Get<ModalLayer>()!.BackDoes(controller.Resume);
         GamePlayInterface.WideButton(pd.Object, "RetryButton", "Practice again", null, r => r.Place(Anchor.BottomLeft, new Vector2(30, -26), new Vector2(260, 76), new Vector2(0, 1)), controller.RetryBtn, Color.FromHex(0x5D6D7E));
         GamePlayInterface.WideButton(pd.Object, "NextButton", "Start playing", null, r => r.Place(Anchor.BottomRight, new Vector2(-30, -26), new Vector2(260, 76), new Vector2(1, 1)), controller.NextBtn, Color.FromHex(0x27AE60));
         return root;
@@ -91,6 +111,10 @@ public static class DemoWalkthrough
         var built = ShiftSeats.Build(ctx, look, chef.Canvas, hud, OneTableShift.Seats, Practice);
         ShiftHud.Hint(ctx.LevelRoot, hud, built);
         ShiftSeats.WireServes(built);
+        // No session here: the practice's own HUD and its step cards are what the room stays clear of besides the shift's.
+        if (ctx.LevelRoot.Get<CameraFraming>() is { } framing && root.Find("DemoCanvas") is { } demoCanvas)
+            foreach (var layer in new[] { "DemoHud", "DemoSteps" })
+                if (demoCanvas.Find(layer) is { } l) ShiftFraming.KeepClearOf(framing, l);
         StaticBatching.Combine(ctx.LevelRoot);
         new SceneObject("DemoAtmosphere", root).Add<ModeAtmosphere>(a => a.ModeIndex = 0);
         ModeEnvironments.Build(mode, new SceneObject("DemoOutside", root));
@@ -100,6 +124,7 @@ public static class DemoWalkthrough
             guide.Chef = chef.Chef;
             guide.Hands = chef.Hands;
             guide.Seat = built.Tables[0];
+            guide.Tip = built.Seats[0].Coin;
         }
     }
 }

@@ -3,9 +3,14 @@ using ChefShift.Platform;
 namespace ChefShift.Game;
 
 /// <summary>
-/// The chef's hands: offers a plate's pick button while the chef stands at it with empty hands, holds one dish at
-/// a time and drops it. The tables read the held flags and call the drop operations on a right serve.
+/// The chef's hands: offers the pick button of the nearest plate the chef stands at while the hands are empty, holds
+/// one dish at a time and drops it. The tables read the held flags and call the drop operations on a right serve.
 /// </summary>
+/// <remarks>
+/// Where two plates' volumes meet only one pick is offered: the one already offered stays until another plate is
+/// nearer by <see cref="SwitchMargin"/>, so the button does not flicker while the chef stands between two. A plate
+/// the chef stood at when his hands emptied is not offered again until he leaves it.
+/// </remarks>
 public sealed class DishesPickup : Component
 {
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
@@ -18,7 +23,45 @@ public sealed class DishesPickup : Component
     // The plates are compared in this order on entry and exit.
     static readonly int[] TagTestOrder = { 6, 5, 4, 3, 2, 1, 0 };
 
+    /// <summary>Metres (across the floor) another plate must be nearer than the offered one to take its button.</summary>
+    public const float SwitchMargin = 0.15f;
+
+    // The plate volume the chef is inside, per dish (null when outside), and the plates he stood at when his hands
+    // emptied, which wait for him to leave before they offer again.
+    readonly SceneObject?[] _inside = new SceneObject?[DishMenu.Count];
+    readonly bool[] _heldBack = new bool[DishMenu.Count];
+    int _offered = -1;
+
     protected override void OnFirstEnable() => instance = this;
+
+    /// <summary>The dish whose pick button is offered now, or −1.</summary>
+    public int OfferedPick => _offered;
+
+    protected override void OnFrame() => UpdateOffer();
+
+    /// <summary>Shows the pick button of the nearest plate that may offer, and hides every other one.</summary>
+    void UpdateOffer()
+    {
+        int best = -1;
+        if (!holding)
+        {
+            var at = Transform.Position;
+            float nearest = float.MaxValue, kept = float.MaxValue;
+            for (int d = 0; d < DishMenu.Count; d++)
+            {
+                if (_heldBack[d] || _inside[d] is not { ActiveInHierarchy: true } plate) continue;
+                var gap = plate.Transform.Position - at;
+                gap.Y = 0;
+                float dist = gap.Length();
+                if (dist < nearest) (best, nearest) = (d, dist);
+                if (d == _offered) kept = dist;
+            }
+            if (kept < float.MaxValue && nearest > kept - SwitchMargin) best = _offered;
+        }
+        _offered = best;
+        for (int d = 0; d < DishMenu.Count; d++)
+            if (PickButton(d) is { } b && b.ActiveSelf != (d == best)) b.SetActive(d == best);
+    }
 
     /// <summary>Whether the chef holds dish <paramref name="dish"/> (0–6).</summary>
     public bool IsHolding(int dish) => dish switch
@@ -69,13 +112,18 @@ public sealed class DishesPickup : Component
     protected override void OnTriggerEnter(Collider other)
     {
         int dish = PlateOf(other.Object);
-        if (dish >= 0 && !holding) PickButton(dish)?.SetActive(true);
+        if (dish < 0) return;
+        // Offered in the frame, once every entry of the physics steps is in: the first reported is not the nearest.
+        _inside[dish] = other.Object;
+        _heldBack[dish] = false;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         int dish = PlateOf(other.Object);
-        if (dish >= 0) PickButton(dish)?.SetActive(false);
+        if (dish < 0) return;
+        _inside[dish] = null;
+        _heldBack[dish] = false;
     }
 
     /// <summary>Puts <paramref name="dish"/> into the hands unless a dish is already held.</summary>
@@ -90,9 +138,10 @@ public sealed class DishesPickup : Component
         DishMenu.SetActive(Dishes, dish, true);
         if (DishMenu.Live(IKControl.instance) is { } ik) ik.ikActive = true;
         DropButton(dish)?.SetActive(true);
-        PickButton(dish)?.SetActive(false);
         holding = true;
         SetHeld(dish, true);
+        // Full hands offer no pick at all, not just not this plate's.
+        UpdateOffer();
     }
 
     /// <summary>Empties the hands of <paramref name="dish"/>, whatever the flags say; the plate goes nowhere.</summary>
@@ -102,8 +151,13 @@ public sealed class DishesPickup : Component
         DishMenu.SetActive(Dishes, dish, false);
         if (DishMenu.Live(IKControl.instance) is { } ik) ik.ikActive = false;
         DropButton(dish)?.SetActive(false);
+        bool wasHolding = holding;
         holding = false;
         SetHeld(dish, false);
+        // Emptied hands do not offer the plates the chef stands at until he steps away from them.
+        if (wasHolding)
+            for (int d = 0; d < DishMenu.Count; d++) if (_inside[d] != null) _heldBack[d] = true;
+        UpdateOffer();
     }
 
     public void ChickenPick() => Pick(0);

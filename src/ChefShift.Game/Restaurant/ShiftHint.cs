@@ -3,7 +3,7 @@ using ChefShift.Platform;
 namespace ChefShift.Game;
 
 /// <summary>
-/// The shift's bottom hint: the chef's one next step, worked out every frame from the seats' flags, the orders,
+/// The shift's hint strip: the chef's one next step, worked out every frame from the seats' flags, the orders,
 /// the chef's hands and the tip coins waiting on the tables. The text is rewritten only when the step changes.
 /// </summary>
 public sealed class ShiftHint : Component

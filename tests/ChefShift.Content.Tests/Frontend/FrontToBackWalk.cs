@@ -173,10 +173,10 @@ public sealed class FrontToBackWalk
         // The practice ends on its serve (its own tests play it through); here the popup's buttons are walked.
         Scene.FindFirst<DemoController>()!.DemoComplete();
         _host.Frames(2);
-        Assert.True(Shown("DemoGame/DemoCanvas/DemoConmpletePop"));
+        Assert.True(Shown("DemoGame/DemoDialogs/DemoConmpletePop"));
         Assert.Equal(0f, Time.Scale);
         Shot("15-demo-complete");
-        Click("DemoGame/DemoCanvas/DemoConmpletePop/Dialog/NextButton");
+        Click("DemoGame/DemoDialogs/DemoConmpletePop/Dialog/NextButton");
         _host.Frames(2);
         Assert.Equal(1, Prefs.GetInt(SavedKeys.Demo));
 

@@ -30,7 +30,7 @@ public sealed class SteadyFrameAllocationTests
     public static TheoryData<int, int, Doing, float> Stretches => new()
     {
         // The shifts: guests seated, waiting and eating, the robot serving, the chef walking.
-        { 0, 1, Doing.Walk, 4 },
+        { 0, 1, Doing.Walk, 0 },
         { 0, 2, Doing.Walk, 12 },
         { 0, 3, Doing.Walk, 30 },
         { 0, 4, Doing.Walk, 18 }, // before the guests of the first wave run out of patience

@@ -41,7 +41,9 @@ public sealed class ShiftFramingTests
         var hands = DishesPickup.instance!;
         var progress = Scene.FindFirst<ShiftProgress>()!;
         var shiftCanvas = Scene.FindFirst<ShiftCanvas>()!.Object;
-        // Everything that can show at once during a shift.
+        // Everything that can show at once during a shift; the hands would put the pick away again (the chef
+        // stands at no plate).
+        hands.Enabled = false;
         foreach (var o in new[] { hands.ChickenButton, hands.BreadDropButton, session.TimeUi, session.WatchVideoBtn }) o!.SetActive(true);
         foreach (var name in new[] { "Cross1", "Cross2", "Instruction" }) shiftCanvas.Find(name)!.SetActive(true);
         var orders = Scene.FindAll<DishOrderBase>();

@@ -91,6 +91,50 @@ public class CarryingTests
     }
 
     [Fact]
+    public void Where_two_plates_meet_only_the_nearest_offers_and_it_holds_until_another_is_clearly_nearer()
+    {
+        using var f = new ShiftFixture();
+        // Two plates as the pass sets them: 0.75 m apart, their volumes half a metre wide, the chef's reaching both.
+        var chef = f.Build(() =>
+        {
+            var c = Chef.Build();
+            for (int d = 2; d <= 3; d++)
+            {
+                var plate = new SceneObject("Plate " + DishMenu.PlateTags[d]) { Tag = DishMenu.PlateTags[d] };
+                plate.Transform.Position = new Vector3((d - 2) * 0.75f, 0, 20);
+                plate.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.5f, 2, 2); c.Center = new Vector3(0, 1, 0); });
+            }
+            return c;
+        });
+        f.Frame();
+        void At(float x, int offered, string step)
+        {
+            f.MoveTo(chef.Object, new Vector3(x, 0, 20));
+            f.Frame();
+            Assert.True(offered < 0 ? ShiftFixture.Shown(chef.PickButtons).Length == 0 : ShiftFixture.Shown(chef.PickButtons).SequenceEqual(new[] { offered }),
+                $"{step}: shown [{string.Join(", ", ShiftFixture.Shown(chef.PickButtons))}], expected {offered}");
+            Assert.Equal(offered, chef.Hands.OfferedPick);
+        }
+        At(0.30f, 2, "inside both, the Burger nearer");
+        At(0.42f, 2, "the Pizza a little nearer: the Burger's button stays");
+        At(0.50f, 3, "the Pizza clearly nearer");
+        At(0.32f, 3, "back a little: the Pizza's stays");
+        At(0.10f, 2, "the Burger clearly nearer");
+
+        chef.Pick(2);
+        f.Frame();
+        Assert.Empty(ShiftFixture.Shown(chef.PickButtons));
+        At(0.55f, -1, "hands full, walking along the plates");
+        Assert.Equal(new[] { 2 }, ShiftFixture.Shown(chef.DropButtons));
+
+        chef.Hands.BurgerDrop();
+        At(0.55f, -1, "just emptied at the plates");
+        At(0.85f, -1, "off the Burger, still at the Pizza it emptied at");
+        At(1.60f, -1, "off both");
+        At(0.60f, 3, "back at the Pizza");
+    }
+
+    [Fact]
     public void Other_tags_are_ignored()
     {
         using var f = new ShiftFixture();

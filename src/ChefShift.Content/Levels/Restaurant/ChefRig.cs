@@ -72,9 +72,19 @@ public sealed class ChefRig
         return new ChefRig { Chef = chef, Hands = hands, Canvas = canvas };
     }
 
-    /// <summary>Bottom-right slots for the context buttons: 0 the lower (pick, serve), 1 above it (drop).</summary>
+    /// <summary>A context button's size at rest, reference pixels.</summary>
+    public static readonly Vector2 ContextSize = new(280, 94);
+
+    // The buttons throb about their bottom-right corner, so the lower one grows up toward the next: a slot above
+    // starts clear of it at its largest.
+    static readonly float SlotPitch = MathF.Ceiling(ContextSize.Y * (1 + PunchScaleLoop.Growth)) + 10;
+
+    /// <summary>
+    /// Bottom-right slots for the context buttons: 0 the lower (pick, serve), 1 above it (drop), so the two that can
+    /// show at once (a dish's drop beside a table's serve) never lie over each other, not even while they throb.
+    /// </summary>
     public static Action<UiRect> ContextSlot(int slot) =>
-        r => r.Place(Anchor.BottomRight, new Vector2(-16, -16 - slot * 104), new Vector2(280, 94), new Vector2(1, 1));
+        r => r.Place(Anchor.BottomRight, new Vector2(-16, -16 - slot * SlotPitch), ContextSize, new Vector2(1, 1));
 
     /// <summary>A large context button: coloured plate, icon at the left, a verb over a name, hidden until offered.</summary>
     public static SceneObject ContextButton(SceneObject canvas, string name, string verb, string subject, Sprite? icon, Action<UiRect> slot, Action onClick, Color color)

@@ -61,7 +61,7 @@ public static class EightTableShift
             h.Lose = ShiftRules.ClosingShiftWrongDishesLose;
             h.WrongDishes = () => WrongSeats(built.Tables);
         });
-        var waiter = WaiterRig.Build(ctx, "Waiter4", new Vector3(6.8f, 0, 10.2f), Pace.RoboSpeed);
+        var waiter = WaiterRig.Build(ctx, "Waiter4", WaiterRig.StandingPoint, Pace.RoboSpeed);
         waiter.Waiter.Add<WaiterDishPickL4>(p => p.Wire(waiter.Carried));
         waiter.Waiter.Add<WaiterControllerL4>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
         level.Player = ctx.Player;

@@ -31,7 +31,7 @@ public static class OneTableShift
         ShiftHud.Hint(root, hud, built);
         ShiftSeats.WireServes(built);
 
-        var waiter = WaiterRig.Build(ctx, "Waiter1", new Vector3(6.2f, 0, 10.2f), Pace.RoboSpeed);
+        var waiter = WaiterRig.Build(ctx, "Waiter1", WaiterRig.StandingPoint, Pace.RoboSpeed);
         var w = waiter.Waiter;
         w.Add<DishPick>(p => p.Dishes = waiter.Carried);
         w.Add<WaiterController>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
@@ -58,12 +58,14 @@ public static class OneTableShift
     static void RobotHint(SceneObject root, SceneObject canvas)
     {
         var layer = Node(canvas, "RobotTutorial");
-        var panel = Panel(layer, "Card", r => r.Place(Anchor.Right, new Vector2(-36, 10), new Vector2(470, 250), new Vector2(1, 0.5f)), Paper, 26);
+        // On the room's empty left, between the badge and the objective: Robo waits on the right, and the context buttons
+        // may show at the bottom right while the card is up.
+        var panel = Panel(layer, "Card", r => r.Place(Anchor.Left, new Vector2(16, -85), new Vector2(400, 270), new Vector2(0, 0.5f)), Paper, 26);
         panel.BorderWidth = 4;
         panel.BorderColor = Color.FromHex(0x29B6F6);
         panel.RaycastTarget = false;
-        Label(panel.Object, "Title", "Meet Robo, your waiter", r => r.Place(Anchor.Top, new Vector2(0, 16), new Vector2(430, 46), new Vector2(0.5f, 0)), 30, bold: true, color: Ink).RaycastTarget = false;
-        var body = Label(panel.Object, "Body", "Robo fetches plates from the pass and serves the tables, but he is slow: a guest whose bar runs out walks out. Beat him to it: stand at a plate, press PICK, walk to the table, press SERVE.",
+        Label(panel.Object, "Title", "Meet Robo, your waiter", r => r.Place(Anchor.Top, new Vector2(0, 16), new Vector2(370, 46), new Vector2(0.5f, 0)), 30, bold: true, color: Ink).RaycastTarget = false;
+        var body = Label(panel.Object, "Body", "Robo fetches plates and serves the tables, but slowly: a guest whose bar runs out walks out. Beat him to it: stand at a plate, press PICK, walk to the table, press SERVE.",
             r => r.Stretch(22, 70, 22, 18), 22, color: Ink);
         body.Wrap = true;
         body.RaycastTarget = false;

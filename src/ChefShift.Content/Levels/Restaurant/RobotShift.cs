@@ -25,7 +25,7 @@ static class RobotShift
         ShiftHud.Hint(root, hud, built);
         ShiftSeats.WireServes(built);
 
-        var waiter = WaiterRig.Build(ctx, waiterTag, new Vector3(6.2f, 0, 10.2f), pace.RoboSpeed);
+        var waiter = WaiterRig.Build(ctx, waiterTag, WaiterRig.StandingPoint, pace.RoboSpeed);
         waiter.Waiter.Add<TPick>(p => p.Wire(waiter.Carried));
         waiter.Waiter.Add<TController>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
 

@@ -59,6 +59,19 @@ public static class ShiftFraming
         });
     }
 
+    /// <summary>Keeps the room clear of <paramref name="layer"/>'s pieces too (a HUD that is not the session's).</summary>
+    public static void KeepClearOf(CameraFraming framing, SceneObject layer)
+    {
+        var more = new List<UiRect>();
+        Pieces(layer, more);
+        framing.KeepClear = framing.KeepClear.Concat(more).ToArray();
+        var growth = new float[framing.KeepClear.Length];
+        for (int i = 0; i < growth.Length; i++)
+            growth[i] = i < framing.KeepClearGrowth.Length ? framing.KeepClearGrowth[i] : framing.KeepClear[i].Object.Get<PunchScaleLoop>() != null ? PunchScaleLoop.Growth : 0f;
+        framing.KeepClearGrowth = growth;
+        framing.Changed();
+    }
+
     /// <summary>The placed (not stretched) pieces directly under <paramref name="layer"/>, shown or not.</summary>
     static void Pieces(SceneObject layer, List<UiRect> into)
     {

@@ -13,6 +13,14 @@ public sealed class WaiterRig
     /// <summary>Robo's walking speed: about a third of the chef's, so a chef who acts serves first and Robo alone falls behind.</summary>
     public const float Speed = ChefRig.MoveSpeed * 0.35f;
 
+    /// <summary>
+    /// Where Robo waits between tables (room coordinates): by the pass's end under the "order up" light, where the
+    /// shift's steep view draws a standing figure upright and no HUD piece covers him. (In the near corner by the
+    /// kitchen door the view's perspective laid him along the floor, under the joystick.)
+    /// </summary>
+    public static readonly Vector3 StandingPoint = new(-7, 0, 7);
+
+    /// <summary>The robot waiter: agent, trigger body, carried plates, hand targets, pass points and its standing point.</summary>
     public static WaiterRig Build(LevelBuildContext ctx, string tag, Vector3 standing, float speed = Speed)
     {
         var root = ctx.LevelRoot;
