@@ -59,6 +59,10 @@ public sealed partial class Autopilot
     NavAgent? _blocking;
     Random? _choices;
 
+    /// <summary>Decisions taken at a shift under a policy, and how many of them were wrong turns.</summary>
+    public int ShiftDecisions { get; private set; }
+    public int ShiftWrongTurns { get; private set; }
+
     // ---- the revive and the refill ----
 
     /// <summary>Presses through the reward panels as a player who wants every second chance would; true while one is up.</summary>
@@ -107,7 +111,11 @@ public sealed partial class Autopilot
         Idle();
         if (now < _thinkAt) { Doing = "thinking"; return; }
         Decide(play, hint, pickup, now);
-        if (_aim != Aim.None) Pursue(hint, pickup, now);
+        if (_aim != Aim.None)
+        {
+            ShiftDecisions++;
+            Pursue(hint, pickup, now);
+        }
         else Doing = "waiting for the next order";
     }
 
@@ -184,7 +192,7 @@ public sealed partial class Autopilot
             if (wrongTurn && hint.Seats.Length > 1)
             {
                 int other = rng.Next(hint.Seats.Length);
-                if (other != want) { Detour(ServeSpot(hint, other), now); Doing = $"walking toward {SeatName(hint, other)} by mistake"; return; }
+                if (other != want) { ShiftWrongTurns++; Detour(ServeSpot(hint, other), now); Doing = $"walking toward {SeatName(hint, other)} by mistake"; return; }
             }
             if (want >= 0) Set(Aim.Serve, want, held);
             else Set(Aim.Drop, -1, held);
@@ -227,16 +235,19 @@ public sealed partial class Autopilot
             switch (rng.Next(3))
             {
                 case 0 when OtherPlate(dish) is int d && Plate(d) is { } plate:
+                    ShiftWrongTurns++;
                     Detour(new Vector3(plate.X, 0, plate.Z), now);
                     Doing = $"walking toward the {DishMenu.Name(d)} by mistake";
                     return;
                 case 1 when hint.Seats.Length > 1:
                     int other = (seat + 1 + rng.Next(hint.Seats.Length - 1)) % hint.Seats.Length;
+                    ShiftWrongTurns++;
                     Detour(ServeSpot(hint, other), now);
                     Doing = $"walking toward {SeatName(hint, other)} by mistake";
                     return;
                 case 2 when OtherPlate(dish) is int d:
                     // Picked by mistake; once in hand nobody wants it, so it goes back down.
+                    ShiftWrongTurns++;
                     Set(Aim.Pick, -1, d, wrong: true);
                     return;
             }

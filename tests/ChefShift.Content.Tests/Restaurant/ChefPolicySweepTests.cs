@@ -36,8 +36,9 @@ public abstract class ChefPolicySweep
             yield return ((level + (int)Policy + 2) % 4, 2 + level + 4 * (int)Policy);
             yield break;
         }
+        // The modes share their rooms' plan, so each plays its own seeds.
         for (int mode = 0; mode < 4; mode++)
-            for (int seed = 1; seed <= Seeds; seed++)
+            for (int seed = 1 + mode * Seeds; seed <= (mode + 1) * Seeds; seed++)
                 yield return (mode, seed);
     }
 
@@ -63,6 +64,10 @@ public abstract class ChefPolicySweep
                 case ChefPolicy.Idle when r.Won:
                     failed.Add($"{r}: completed with an idle chef (Robo alone, revive and refill taken)");
                     break;
+                case ChefPolicy.Idle when !r.Revived:
+                    // Lost only after the second chance: the video was taken and did not save the shift.
+                    failed.Add($"{r}: lost without taking the revive");
+                    break;
                 case ChefPolicy.FullSkill when !r.Won || r.Stars < 3:
                     failed.Add($"{r}: the robot at full skill did not earn three stars");
                     break;
@@ -76,7 +81,11 @@ public abstract class ChefPolicySweep
                 if (lost > runs / 25)
                     failed.Add($"a slowed human lost {lost} of {runs} runs of level {level} in mode {mode.Key}: " + string.Join("; ", mode.Where(r => !r.Won)));
             }
-        foreach (var r in results) _output.WriteLine(r.ToString());
+        foreach (var r in results)
+        {
+            _output.WriteLine(r.ToString());
+            foreach (var b in r.Broken) _output.WriteLine("    " + b);
+        }
         Assert.True(failed.Count == 0, $"{failed.Count} broken:{Environment.NewLine}" + string.Join(Environment.NewLine, failed.Take(25)));
     }
 

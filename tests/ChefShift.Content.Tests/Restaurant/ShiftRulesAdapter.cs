@@ -12,9 +12,13 @@ public enum ServedBy { Nobody, Chef, Robot }
 /// </summary>
 static class ShiftRulesAdapter
 {
-    /// <summary>Seconds a seated guest waits before walking out; null while guests have no patience.</summary>
+    /// <summary>Seconds of patience a seated guest starts with; null while guests have none.</summary>
     /// <remarks>Wire to <c>seat.Get&lt;GuestPatience&gt;()?.Seconds</c>.</remarks>
     public static float? PatienceSeconds(SeatBase seat) => null;
+
+    /// <summary>Seconds of patience the guest has left; null while guests have none.</summary>
+    /// <remarks>Wire to <c>seat.Get&lt;GuestPatience&gt;()?.Left</c>.</remarks>
+    public static float? PatienceLeft(SeatBase seat) => null;
 
     /// <summary>The guest left unserved because its patience ran out.</summary>
     /// <remarks>Wire to <c>seat.WalkedOut</c>.</remarks>
@@ -24,6 +28,6 @@ static class ShiftRulesAdapter
     /// <remarks>Wire to <c>seat.ServedBy</c> (Chef or Robot), <see cref="ServedBy.Nobody"/> for a walk-out.</remarks>
     public static ServedBy? Server(SeatBase seat) => null;
 
-    /// <summary>The longest a seated guest may wait unserved while <see cref="PatienceSeconds"/> says nothing.</summary>
+    /// <summary>The longest a seated guest may wait unserved while the seat has no patience to read.</summary>
     public const float AssumedPatience = 60;
 }

@@ -20,12 +20,21 @@ public sealed record ShiftResult(ChefPolicy Policy, int Mode, int Level, int See
     public int Wrong { get; set; }
     public int WalkOuts { get; set; }
     public float Seconds { get; set; }
+    /// <summary>Wrong dishes the chef served to a table while Robo carried that table's right plate.</summary>
+    public int WrongWhileRoboCarried { get; set; }
+    /// <summary>The chef's decisions and wrong turns (policies that take them).</summary>
+    public int Decisions { get; set; }
+    public int WrongTurns { get; set; }
+    /// <summary>The revive's video and the refill were taken.</summary>
+    public bool Revived { get; set; }
+    public bool Refilled { get; set; }
     /// <summary>Each broken invariant once, kind first ("wall: ...").</summary>
     public List<string> Broken { get; } = new();
 
     public bool Won => Ending == ShiftEnding.Completed;
     public override string ToString() =>
-        $"{Policy} mode {Mode} level {Level} seed {Seed}: {Ending} after {Seconds:0} s, {Stars} stars, chef {ByChef} / Robo {ByRobot} of {Tables}, {Wrong} wrong, {WalkOuts} walked out";
+        $"{Policy} mode {Mode} level {Level} seed {Seed}: {Ending} after {Seconds:0} s, {Stars} stars, chef {ByChef} / Robo {ByRobot} of {Tables}, {Wrong} wrong, {WalkOuts} walked out" +
+        (Revived ? ", revived" : "") + (Refilled ? ", refilled" : "");
 }
 
 /// <summary>
@@ -52,12 +61,12 @@ sealed class ShiftWatch : IDisposable
     Agent? _robo;
     SceneObject?[] _buttons = Array.Empty<SceneObject?>();
     DishesPickup _hands = null!;
-    float[] _seatedAt = Array.Empty<float>();
+    float[] _seatedAt = Array.Empty<float>(), _outSince = Array.Empty<float>();
     ServedBy[] _servedBy = Array.Empty<ServedBy>();
     bool[] _served = Array.Empty<bool>();
     float _start, _limit, _roboStillSince = float.NaN;
-    bool _chefHeld, _roboCarried;
-    int _tipsBefore;
+    bool _chefHeld, _roboCarried, _reviving;
+    int _tipsBefore, _coinsBefore;
 
     /// <summary>A body the watch follows: where it stood when it last made progress, and since when it is off the floor.</summary>
     sealed class Agent
@@ -101,6 +110,7 @@ sealed class ShiftWatch : IDisposable
         {
             host.Frame();
             Sample();
+            AfterFrame?.Invoke(Now);
         }
         End();
         return _result;
@@ -114,6 +124,7 @@ sealed class ShiftWatch : IDisposable
         _seats = _hint.Seats.Select(s => s!).ToArray();
         int n = _seats.Length;
         _seatedAt = Enumerable.Repeat(float.NaN, n).ToArray();
+        _outSince = Enumerable.Repeat(float.NaN, n).ToArray();
         _servedBy = new ServedBy[n];
         _served = new bool[n];
         _result.Tables = n;
@@ -141,6 +152,8 @@ sealed class ShiftWatch : IDisposable
             h.ChickenButton, h.BrocoliButton, h.BurgerButton, h.PizzaButton, h.SausageButton, h.PastaButton, h.BreadButton,
             h.ChickenDropButton, h.BrocoliDropButton, h.BurgerDropButton, h.PizzaDropButton, h.SausageDropButton, h.PastaDropButton, h.BreadDropButton,
         }.Concat(_hint.ServeButtons).Where(b => b != null).Distinct().ToArray();
+        _carry = Scene.FindAll<WaiterDishPickBase>(includeInactive: true).FirstOrDefault(p => Under(p.Object, root));
+        _onePick = Scene.FindAll<DishPick>(includeInactive: true).FirstOrDefault(p => Under(p.Object, root));
         _chefHeld = _hands.holding;
         _roboCarried = RoboCarrying();
     }
@@ -165,15 +178,29 @@ sealed class ShiftWatch : IDisposable
 
     float Now => Time.SinceStart - _start;
 
-    static bool RoboCarrying()
+    // Robo's tray: the dish pick of the level's waiter (the one-table shift has its own).
+    IWaiterCarry? _carry;
+    DishPick? _onePick;
+
+    bool RoboCarrying() => _carry is { Picked: true } || _onePick is { isPicked: true };
+
+    /// <summary>The dish on Robo's tray, or −1.</summary>
+    int RoboDish()
     {
-        foreach (var pick in Scene.FindAll<WaiterDishPickBase>())
-            if (pick is IWaiterCarry { Picked: true }) return true;
-        return DishMenu.Live(DishPick.instance) is { isPicked: true };
+        var tray = _carry is { Picked: true } c ? c.CarriedDishes : _onePick is { isPicked: true } one ? one.Dishes : null;
+        for (int d = 0; tray != null && d < tray.Length; d++)
+            if (tray[d] is { ActiveInHierarchy: true }) return d;
+        return -1;
     }
+
+    /// <summary>Called after every frame of play with the game seconds since the shift began (a test's meddling).</summary>
+    public Action<float>? AfterFrame { get; init; }
 
     void Sample()
     {
+        // A revive dialog that closes with the level still on was taken (refused, it fails the level).
+        if (_reviving && !_session.IsReviving && _session.gameStatus == GameStatus.GamePlaying) _result.Revived = true;
+        _reviving = _session.IsReviving;
         if (_session.gameStatus != GameStatus.GamePlaying || _session.IsReviving) { Remember(); return; }
         float now = Now;
         Seats(now);
@@ -187,7 +214,9 @@ sealed class ShiftWatch : IDisposable
     {
         _chefHeld = _hands.holding;
         _roboCarried = RoboCarrying();
-        if (_session.gameStatus == GameStatus.GamePlaying) _tipsBefore = _session.TotalCoinsCount;
+        if (_session.gameStatus != GameStatus.GamePlaying) return;
+        _tipsBefore = _session.TotalCoinsCount;
+        _coinsBefore = _hint.Tips.Count(t => t is { ActiveInHierarchy: true });
     }
 
     void Seats(float now)
@@ -202,10 +231,18 @@ sealed class ShiftWatch : IDisposable
             {
                 _served[k] = true;
                 _servedBy[k] = ShiftRulesAdapter.Server(seat) ?? Infer(seat, chef);
+                if (f.WrongServe && !ShiftRulesAdapter.WalkedOut(seat) && k < _hint.Orders.Length && _hint.Orders[k] is IDishOrder o && RoboDish() == o.Dish)
+                    _result.WrongWhileRoboCarried++;
             }
-            float patience = ShiftRulesAdapter.PatienceSeconds(seat) ?? ShiftRulesAdapter.AssumedPatience;
-            if (f.IsArrived && !f.IsServed && now - _seatedAt[k] > patience + 1)
-                Break("patience", $"the guest at {Name(k)} waited {patience + 1:0} s, neither served nor walked out, at {now:0.0} s");
+            if (!f.IsArrived || f.IsServed) { _outSince[k] = float.NaN; continue; }
+            // A guest whose patience is out walks out at once; one whose patience never runs out is as bad.
+            float? left = ShiftRulesAdapter.PatienceLeft(seat), full = ShiftRulesAdapter.PatienceSeconds(seat);
+            if (left is <= 0 && float.IsNaN(_outSince[k])) _outSince[k] = now;
+            if (left is <= 0 && now - _outSince[k] > 1)
+                BreakOnce($"patience ({Name(k)})", $"the guest is out of patience since {_outSince[k]:0.0} s and still seated");
+            float longest = full is { } seconds ? 2 * seconds : ShiftRulesAdapter.AssumedPatience;
+            if (now - _seatedAt[k] > longest + 1)
+                BreakOnce($"patience ({Name(k)})", $"the guest waited over {longest + 1:0} s from {_seatedAt[k]:0.0} s, neither served nor walked out");
         }
     }
 
@@ -308,6 +345,8 @@ sealed class ShiftWatch : IDisposable
         var r = _result;
         var s = _session;
         r.Seconds = Now;
+        (r.Decisions, r.WrongTurns) = (_run.Pilot.ShiftDecisions, _run.Pilot.ShiftWrongTurns);
+        r.Refilled = !s.IsRewardedBtn;
         r.Ending = s.gameStatus switch
         {
             GameStatus.LevelComplete => ShiftEnding.Completed,
@@ -334,9 +373,13 @@ sealed class ShiftWatch : IDisposable
     {
         var r = _result;
         r.Stars = _session.EarnedStars;
-        int expected = r.ByChef == 0 ? 0 : r.Wrong > 0 || r.WalkOuts > 0 ? 1 : _tipsBefore * 2 >= r.Tables ? 3 : 2;
-        if (r.Stars != expected)
-            r.Broken.Add($"stars: {r.Stars} earned, the rules give {expected} (chef served {r.ByChef} of {r.Tables}, {r.Wrong} wrong, {r.WalkOuts} walked out, {_tipsBefore} tips)");
+        // The game counts the tips at the moment of the win, inside the last frame: those picked up before it, and
+        // perhaps some of the coins that lay on the tables at the start of that frame.
+        int low = Expected(_tipsBefore), high = Expected(_tipsBefore + _coinsBefore);
+        if (r.Stars < low || r.Stars > high)
+            r.Broken.Add($"stars: {r.Stars} earned, the rules give {(low == high ? $"{low}" : $"{low} or {high}")} (chef served {r.ByChef} of {r.Tables}, {r.Wrong} wrong, {r.WalkOuts} walked out, {_tipsBefore} tips)");
+
+        int Expected(int tips) => r.ByChef == 0 ? 0 : r.Wrong > 0 || r.WalkOuts > 0 ? 1 : tips * 2 >= r.Tables ? 3 : 2;
     }
 
     string Describe() =>
