@@ -167,7 +167,7 @@ sealed class ShiftWatch : IDisposable
     void Break(string kind, string what)
     {
         string line = $"{kind}: {what}";
-        if (!_result.Broken.Any(b => b.StartsWith(kind + ":", StringComparison.Ordinal) && b == line)) _result.Broken.Add(line);
+        if (!_result.Broken.Contains(line)) _result.Broken.Add(line);
     }
 
     /// <summary>One invariant of each kind is kept per run; the first time it broke says enough.</summary>
@@ -355,6 +355,8 @@ sealed class ShiftWatch : IDisposable
         };
         if (r.Ending == ShiftEnding.Unfinished)
             r.Broken.Add($"end: still {s.gameStatus} after {Now:0} s (limit {_limit:0} s); {Describe()}");
+        else if (Now > _limit + Step)
+            r.Broken.Add($"end: {r.Ending} only after {Now:0.0} s (limit {_limit:0} s)");
 
         for (int k = 0; k < _seats.Length; k++)
         {
