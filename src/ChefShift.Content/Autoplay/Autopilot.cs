@@ -20,6 +20,10 @@ public sealed record AutopilotOptions
     public PressBy Press { get; init; } = PressBy.Pointer;
     /// <summary>Game seconds after which a level still running counts as failed.</summary>
     public float GiveUpSeconds { get; init; } = 900;
+    /// <summary>How the chef plays a restaurant shift; null plays it as well as the robot can.</summary>
+    public ShiftPlay? Shift { get; init; }
+    /// <summary>Say yes to the revive video whenever it is offered, and press the refill once the health bar is half empty.</summary>
+    public bool TakeRewards { get; init; }
 }
 
 /// <summary>
@@ -28,7 +32,7 @@ public sealed record AutopilotOptions
 /// reads what the player would see in the last one: the order bubbles and the chef's hands, the tip coins, the
 /// markers and their buttons, the trail on the floor, the route arrows and beacons, and whether a cut-scene plays.
 /// </summary>
-public sealed class Autopilot : IInputSource
+public sealed partial class Autopilot : IInputSource
 {
     readonly ScriptedInput _hands = new();
     readonly HashSet<CutscenePlayer> _seenScenes = new();
@@ -75,12 +79,19 @@ public sealed class Autopilot : IInputSource
         }
         if (Time.SinceStart - _startedAt > Options.GiveUpSeconds) { Finish(AutoplayOutcome.Failed, $"gave up after {Options.GiveUpSeconds:0} s while {Doing}"); return; }
         if (_hands.Busy) return;
+        // The revive dialog holds the game's clock, so the rewards keep their own pace.
+        if (Options.TakeRewards && TakeReward(session)) return;
         if (Time.SinceStart < _waitUntil) return;
         if (session.gameStatus != GameStatus.GamePlaying) { Idle(); return; }
 
         if (PlayingScene() is { } scene) { Watch(scene); return; }
         _scene = null;
-        if (Scene.FindFirst<ShiftHint>() is { } hint && DishMenu.Live(DishesPickup.instance) is { } pickup) { Serve(hint, pickup); return; }
+        if (Scene.FindFirst<ShiftHint>() is { } hint && DishMenu.Live(DishesPickup.instance) is { } pickup)
+        {
+            if (Options.Shift is { } play) PlayShift(play, hint, pickup);
+            else Serve(hint, pickup);
+            return;
+        }
         if (Scene.FindFirst<CleaningGuide>() is { Task: { } task } guide) { Clean(guide, task); return; }
         if (RouteShown() is { } beacon) { Ride(beacon); return; }
         if (ActiveMarker() is { } marker) { GoTo(marker); return; }

@@ -12,13 +12,13 @@ sealed class RobotRun : IDisposable
     public readonly Autopilot Pilot;
     public readonly int Mode, Level;
 
-    public RobotRun(int mode, int level, float step, int seed = 1, bool watch = false, PressBy press = PressBy.Pointer)
+    public RobotRun(int mode, int level, float step, int seed = 1, bool watch = false, PressBy press = PressBy.Pointer, AutopilotOptions? options = null)
     {
         Mode = mode;
         Level = level;
         SavedKeys.PlayLevelDirectly(Prefs, mode, level);
         Host = new HeadlessHost(frameTime: step, seed: seed, prefs: Prefs, buildOrder: GameScenes.CreateBuildOrder());
-        Pilot = new Autopilot(new AutopilotOptions { WatchCutscenes = watch, Press = press });
+        Pilot = new Autopilot(options ?? new AutopilotOptions { WatchCutscenes = watch, Press = press });
         Host.Engine.Input.Source = Pilot;
         Host.Load(GameScenes.GamePlay);
     }
