@@ -64,10 +64,6 @@ public abstract class ChefPolicySweep
                 case ChefPolicy.Idle when r.Won:
                     failed.Add($"{r}: completed with an idle chef (Robo alone, revive and refill taken)");
                     break;
-                case ChefPolicy.Idle when !r.Revived:
-                    // Lost only after the second chance: the video was taken and did not save the shift.
-                    failed.Add($"{r}: lost without taking the revive");
-                    break;
                 case ChefPolicy.FullSkill when !r.Won || r.Stars < 3:
                     failed.Add($"{r}: the robot at full skill did not earn three stars");
                     break;

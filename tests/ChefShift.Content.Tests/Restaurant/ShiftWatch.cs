@@ -230,31 +230,21 @@ sealed class ShiftWatch : IDisposable
             if (f.IsServed && !_served[k])
             {
                 _served[k] = true;
-                _servedBy[k] = ShiftRulesAdapter.Server(seat) ?? Infer(seat, chef);
-                if (f.WrongServe && !ShiftRulesAdapter.WalkedOut(seat) && k < _hint.Orders.Length && _hint.Orders[k] is IDishOrder o && RoboDish() == o.Dish)
+                _servedBy[k] = seat.ServedBy;
+                if (f.WrongServe && !seat.WalkedOut && k < _hint.Orders.Length && _hint.Orders[k] is IDishOrder o && RoboDish() == o.Dish)
                     _result.WrongWhileRoboCarried++;
             }
             if (!f.IsArrived || f.IsServed) { _outSince[k] = float.NaN; continue; }
             // A guest whose patience is out walks out at once; one whose patience never runs out is as bad.
-            float? left = ShiftRulesAdapter.PatienceLeft(seat), full = ShiftRulesAdapter.PatienceSeconds(seat);
+            var patience = seat.Get<GuestPatience>();
+            float? left = patience?.Left, full = patience?.Seconds;
             if (left is <= 0 && float.IsNaN(_outSince[k])) _outSince[k] = now;
             if (left is <= 0 && now - _outSince[k] > 1)
                 BreakOnce($"patience ({Name(k)})", $"the guest is out of patience since {_outSince[k]:0.0} s and still seated");
-            float longest = full is { } seconds ? 2 * seconds : ShiftRulesAdapter.AssumedPatience;
+            float longest = full is { } seconds ? 2 * seconds : 60;
             if (now - _seatedAt[k] > longest + 1)
                 BreakOnce($"patience ({Name(k)})", $"the guest waited over {longest + 1:0} s from {_seatedAt[k]:0.0} s, neither served nor walked out");
         }
-    }
-
-    /// <summary>Who served a seat that does not say: a walk-out nobody, a wrong dish the chef, else whose hands just emptied.</summary>
-    ServedBy Infer(SeatBase seat, Vector3 chef)
-    {
-        if (ShiftRulesAdapter.WalkedOut(seat)) return ServedBy.Nobody;
-        if (((ISeatFlags)seat).WrongServe) return ServedBy.Chef;
-        bool chefLetGo = _chefHeld && !_hands.holding, roboLetGo = _roboCarried && !RoboCarrying();
-        if (chefLetGo && roboLetGo)
-            return Vector2.Distance(new(chef.X, chef.Z), new(seat.Transform.Position.X, seat.Transform.Position.Z)) <= SeatBase.ServeReach + 0.5f ? ServedBy.Chef : ServedBy.Robot;
-        return chefLetGo ? ServedBy.Chef : ServedBy.Robot;
     }
 
     string Name(int k) => k < _hint.SeatNames.Length ? _hint.SeatNames[k] : $"table {k + 1}";
@@ -360,10 +350,10 @@ sealed class ShiftWatch : IDisposable
 
         for (int k = 0; k < _seats.Length; k++)
         {
-            if (ShiftRulesAdapter.WalkedOut(_seats[k])) r.WalkOuts++;
+            if (_seats[k].WalkedOut) r.WalkOuts++;
             else if (((ISeatFlags)_seats[k]).WrongServe) r.Wrong++;
             if (_served[k] && _servedBy[k] == ServedBy.Chef) r.ByChef++;
-            if (_served[k] && _servedBy[k] == ServedBy.Robot) r.ByRobot++;
+            if (_served[k] && _servedBy[k] == ServedBy.Robo) r.ByRobot++;
         }
         // The shift's own record holds the wrong dishes a seat does not (the counter, the eight tables).
         if (s.LevelHealth is ShiftHealth h) r.Wrong = Math.Max(r.Wrong, h.Counted + h.Forgiven);
