@@ -8,6 +8,10 @@ namespace ChefShift.Desktop;
 public static class DesktopHost
 {
     public const int NoDisplay = 1;
+    /// <summary>Exit status when the display's graphics driver does not offer OpenGL 3.3.</summary>
+    public const int NoOpenGl = 4;
+    /// <summary>How long the OpenGL probe may take before the window is tried without its answer.</summary>
+    static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(20);
     /// <summary>Exit status of a --fuzz run that found an exception, an error line or a stuck level.</summary>
     public const int FuzzFound = 3;
     /// <summary>Frames of a --fuzz run without --frames: 30 simulated minutes at 1/60 s.</summary>
@@ -38,9 +42,10 @@ public static class DesktopHost
         Log.Verbose = o.Verbose;
         Log.ToConsole = o.LogPath == "-";
         if (o.LogPath is { } logPath && logPath != "-" && !Log.AddFile(logPath)) return LaunchOptionsParser.BadUsage;
+        using var signals = new ExitSignals();
         try
         {
-            return RunLogged(o, buildOrder, error);
+            return RunLogged(o, buildOrder, error, signals);
         }
         finally
         {
@@ -49,7 +54,7 @@ public static class DesktopHost
         }
     }
 
-    static int RunLogged(LaunchOptions o, BuildOrder buildOrder, TextWriter error)
+    static int RunLogged(LaunchOptions o, BuildOrder buildOrder, TextWriter error, ExitSignals signals)
     {
         var folders = UserFolders.FromEnvironment();
         if (o.DataDir != null)
@@ -71,6 +76,8 @@ public static class DesktopHost
             error.WriteLine(DisplayHelp(why));
             return NoDisplay;
         }
+        // Asked now, answered by the time the window is made: the rest of start-up runs meanwhile.
+        var glProbe = o.Headless ? null : GlProbe.Start(ProbeTimeout);
         // In a window, scenes are warmed up on a worker thread: the first one now, while the preferences and the
         // window open; later ones while the game's loading waits show. Headless runs (tests, sweeps) stay on one thread.
         bool warmUp = !o.Headless && o.FuzzSeed == null;
@@ -96,13 +103,27 @@ public static class DesktopHost
         Engine? engine = null;
         bool window = false;
         DirectoryInfo? libraryFolder = null;
+        WindowPlacement.Tracker? placement = null;
         try
         {
             if (!o.Headless)
             {
-                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-                var (width, height) = o.SizeGiven ? (o.Width, o.Height) : (services.Settings.WindowWidth, services.Settings.WindowHeight);
+                var probed = glProbe!.GetAwaiter().GetResult();
+                foreach (var line in probed.Output) Log.Line(LibraryMessages.DebugPrefix + "OpenGL probe: " + line);
+                if (probed.Missing is { } lacking)
+                {
+                    Log.Line($"Display: {lacking}.");
+                    error.WriteLine($"chefshift: {lacking}.");
+                    return NoOpenGl;
+                }
+                LibraryMessages.Install();
+                var settings = services.Settings;
+                var flags = ConfigFlags.ResizableWindow;
+                if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+                if (settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
+                if (settings.HighDpi) flags |= ConfigFlags.HighDpiWindow;
+                Raylib.SetConfigFlags(flags);
+                var (width, height) = o.SizeGiven ? (o.Width, o.Height) : (settings.WindowWidth, settings.WindowHeight);
                 // The rendering library writes a picture of its own into the folder it started in whenever F12 is
                 // pressed; start it in a scratch folder so only the game's screenshot reaches the player.
                 libraryFolder = Directory.CreateTempSubdirectory("chefshift-window-");
@@ -119,10 +140,13 @@ public static class DesktopHost
                 StartupMarks.Mark("window");
                 DisplayLoss.Watch();
                 WindowIcon.Apply();
-                FitToMonitor(width, height);
+                // A size from the command line opens centred; the settings' size opens where the last run left it.
+                WindowPlacement.Apply(width, height, o.SizeGiven ? null : settings.WindowX, o.SizeGiven ? null : settings.WindowY);
                 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-                Raylib.SetWindowMinSize(320, 200);
-                bool fullscreen = o.Fullscreen || (!o.Windowed && services.Settings.WindowMode == WindowMode.Fullscreen);
+                Raylib.SetWindowMinSize(Settings.MinWindowWidth, Settings.MinWindowHeight);
+                bool fullscreen = o.Fullscreen || (!o.Windowed && settings.WindowMode == WindowMode.Fullscreen);
+                // Robot, fuzz and scripted runs leave the player's window as it was.
+                if (o.FuzzSeed == null && !o.Autoplay) placement = new WindowPlacement.Tracker(fullscreen);
                 if (fullscreen) Raylib.ToggleBorderlessWindowed();
                 renderer = new RaylibRenderer(font!);
                 ui = new RaylibInterfaceRenderer(renderer);
@@ -173,7 +197,13 @@ public static class DesktopHost
                 if (window) fuzz.Input.ResizeWindow = (w, h) => Raylib.SetWindowSize(w, h);
                 o = o with { FixedStep = true, Frames = o.Frames ?? FuzzFrames };
             }
-            int status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup));
+            int status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup), signals, placement);
+            if (placement is { Changed: true })
+            {
+                placement.StoreIn(services.Settings);
+                services.SaveSettings();
+            }
+            if (signals.Caught != null) return signals.ExitStatus;
             if (fuzz == null) return pilot == null || status != 0 ? status : Verdict(o, pilot);
             Console.WriteLine($"chefshift: fuzz {fuzz.Summary()}");
             foreach (var f in fuzz.Findings) error.WriteLine($"chefshift: fuzz found at {f}");
@@ -192,19 +222,6 @@ public static class DesktopHost
         }
     }
 
-    // The size asked for (command line or settings) may be larger than this screen: never open past its edges.
-    static void FitToMonitor(int width, int height)
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        if (mw <= 0 || mh <= 0 || (width <= mw && height <= mh)) return;
-        int w = Math.Min(width, mw), h = Math.Min(height, mh);
-        Raylib.SetWindowSize(w, h);
-        var at = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
-        Log.Line($"The window of {width}x{height} does not fit the screen of {mw}x{mh}; it opens at {w}x{h}.");
-    }
-
     /// <summary>Says how the robot's run went, on standard output for a completion and standard error otherwise.</summary>
     static int Verdict(LaunchOptions o, Content.Autoplay.Autopilot pilot)
     {
@@ -220,7 +237,8 @@ public static class DesktopHost
         return AutoplayFailed;
     }
 
-    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer, Content.FuzzRun? fuzz, Content.Autoplay.Autopilot? pilot, SceneLoadWatch loads)
+    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer, Content.FuzzRun? fuzz, Content.Autoplay.Autopilot? pilot, SceneLoadWatch loads,
+        ExitSignals signals, WindowPlacement.Tracker? placement)
     {
         try
         {
@@ -242,9 +260,12 @@ public static class DesktopHost
                 screenshotOk = ok;
             };
 
+        var app = engine.System<AppSystem>();
         bool? wantFullscreen = null;
-        engine.System<AppSystem>().SettingsChanged += s => wantFullscreen = s.WindowMode == WindowMode.Fullscreen;
+        app.SettingsChanged += s => wantFullscreen = s.WindowMode == WindowMode.Fullscreen;
         int targetFps = -1;
+        bool? vsync = null;
+        bool seenFocus = false;
         var clock = Stopwatch.StartNew();
         double last = 0;
         long frame = 0;
@@ -252,16 +273,35 @@ public static class DesktopHost
         float? endAt = null;
         while (true)
         {
+            if (signals.Caught != null)
+            {
+                Log.Line(signals.LogLine);
+                break;
+            }
             if (renderer != null)
             {
                 if (Raylib.WindowShouldClose()) break;
-                if (targetFps != Time.TargetFrameRate)
+                // The window's pace is the player's: the frame cap and vertical sync of the settings, applied as they change.
+                var settings = app.Settings;
+                if (targetFps != settings.FrameCap)
                 {
-                    targetFps = Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                    targetFps = settings.FrameCap;
+                    Raylib.SetTargetFPS(targetFps);
                 }
+                if (vsync != settings.VSync)
+                {
+                    vsync = settings.VSync;
+                    if (settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                    else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+                app.Focused = HasFocus(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ref seenFocus);
+                placement?.Update();
                 // Window keys go through the action map like the game's: the press seen in the last frame.
-                if (engine.Input.GetButtonDown(InputActions.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+                if (engine.Input.GetButtonDown(InputActions.Fullscreen))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    settings.WindowMode = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Fullscreen : WindowMode.Windowed;
+                }
                 // The settings panel's full-screen switch applies at once, not only at the next start.
                 if (wantFullscreen is bool full)
                 {
@@ -321,6 +361,16 @@ public static class DesktopHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Whether the game counts as the window in use: not when minimised, nor when it lost the focus it had. A window
+    /// that never had the focus (a display without a window manager gives none) is not taken as having lost it.
+    /// </summary>
+    internal static bool HasFocus(bool focusedNow, bool minimised, ref bool seenFocus)
+    {
+        if (focusedNow) seenFocus = true;
+        return !minimised && (focusedNow || !seenFocus);
     }
 
     static void Pace(Stopwatch clock, double frameStart)

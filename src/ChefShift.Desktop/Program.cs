@@ -1,6 +1,7 @@
 using ChefShift.Content;
 using ChefShift.Desktop;
 
+if (args is [GlProbe.ChildArgument]) return GlProbe.RunChild();
 StartupMarks.Mark("runtime");
 var buildOrder = GameScenes.CreateBuildOrder();
 var parsed = LaunchOptionsParser.Parse(args, buildOrder);
