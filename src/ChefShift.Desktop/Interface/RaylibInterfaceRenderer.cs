@@ -171,8 +171,10 @@ public sealed class RaylibInterfaceRenderer : IDisposable
         var rect = c.Rect;
         var s = c.Source;
         Rlgl.CheckRenderBatchLimit((pts.Length - 1) * 3);
-        Rlgl.SetTexture(texture);
+        // After Begin: a batch that changes its mode to triangles starts on the default (white) texture, which
+        // would drop a texture set before it and paint the picture's whole wedge white.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(r, g, b, a);
         for (int i = 1; i < pts.Length - 1; i++)
         {
