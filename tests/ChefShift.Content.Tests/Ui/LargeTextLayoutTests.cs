@@ -13,7 +13,7 @@ public sealed class LargeTextLayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var d = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "settings", "controls", "text", "levels", "modes", "shift" })
+        foreach (var screen in new[] { "settings", "controls", "controls-menus", "text", "display", "credits", "levels", "modes", "shift" })
             foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
                 d.Add(screen, w, h);
         return d;
@@ -37,11 +37,14 @@ public sealed class LargeTextLayoutTests
             _ => GameScenes.MainMenu,
         });
         host.Frames(screen == "shift" ? 240 : 5);
-        if (screen is "settings" or "controls" or "text")
+        if (screen is "settings" or "controls" or "controls-menus" or "text" or "display" or "credits")
         {
             Scene.FindFirst<SoundsManager>()!.SettingsPanel();
             host.Frames(2);
-            if (screen != "settings") Scene.FindByName(screen == "controls" ? "Controls" : "TextOptions")!.SetActive(true);
+            if (screen != "settings")
+                Scene.FindByName(screen switch { "text" => "TextOptions", "display" => "DisplayOptions", "credits" => "Credits", _ => "Controls" })!.SetActive(true);
+            host.Frames(2);
+            if (screen == "controls-menus") Scene.FindFirst<ChefShift.Content.Frontend.ControlsPage>()!.ShowTab(1);
             host.Frames(2);
         }
         return host;
