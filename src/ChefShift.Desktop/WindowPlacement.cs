@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace ChefShift.Desktop;
 
 /// <summary>A rectangle of the desktop in pixels: a monitor, or the window's inside.</summary>
-readonly record struct ScreenRect(int X, int Y, int Width, int Height)
+public readonly record struct ScreenRect(int X, int Y, int Width, int Height)
 {
     public long Overlap(ScreenRect o)
     {
@@ -71,6 +71,7 @@ static class WindowPlacement
             Log.Line($"The window's saved place ({ox}, {oy}) is off the screens present; it opens at ({fit.X}, {fit.Y}).");
         if (fit.Width != Raylib.GetScreenWidth() || fit.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fit.Width, fit.Height);
         if (monitors.Count > 0) Raylib.SetWindowPosition(fit.X, fit.Y);
+        Log.Line($"Window: {fit.Width}x{fit.Height} at ({fit.X}, {fit.Y}) on {monitors.Count} monitor{(monitors.Count == 1 ? "" : "s")}.");
     }
 
     /// <summary>The windowed geometry while the game runs, kept up to date each frame and written back at the end.</summary>

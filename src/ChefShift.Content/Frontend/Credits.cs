@@ -23,7 +23,7 @@ public static class Credits
     public static readonly Work[] ThirdParty =
     [
         new("Raylib-cs", "zlib", "the window, drawing and sound output", "Raylib-cs"),
-        new("raylib", "zlib", "drawing and sound, with GLFW, miniaudio and stb inside"),
+        new("raylib", "zlib", "drawing and sound (GLFW, miniaudio, stb)"),
         new("Jitter2", "MIT", "physics", "Jitter2"),
         new("Microsoft.Data.Sqlite", "MIT", "saved progress", "Microsoft.Data.Sqlite"),
         new("SQLitePCLRaw", "Apache License 2.0", "the database's native library", "SQLitePCLRaw"),
