@@ -11,7 +11,7 @@ public static class DesktopHost
     /// <summary>Exit status when the display's graphics driver does not offer OpenGL 3.3.</summary>
     public const int NoOpenGl = 4;
     /// <summary>How long the OpenGL probe may take before the window is tried without its answer.</summary>
-    static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(20);
+    internal static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(20);
     /// <summary>Exit status of a --fuzz run that found an exception, an error line or a stuck level.</summary>
     public const int FuzzFound = 3;
     /// <summary>Frames of a --fuzz run without --frames: 30 simulated minutes at 1/60 s.</summary>
@@ -77,7 +77,7 @@ public static class DesktopHost
             return NoDisplay;
         }
         // Asked now, answered by the time the window is made: the rest of start-up runs meanwhile.
-        var glProbe = o.Headless ? null : GlProbe.Start(ProbeTimeout);
+        var glProbe = o.Headless ? null : GlProbe.Answer();
         // In a window, scenes are warmed up on a worker thread: the first one now, while the preferences and the
         // window open; later ones while the game's loading waits show. Headless runs (tests, sweeps) stay on one thread.
         bool warmUp = !o.Headless && o.FuzzSeed == null;
@@ -129,8 +129,11 @@ public static class DesktopHost
                 libraryFolder = Directory.CreateTempSubdirectory("chefshift-window-");
                 var workingFolder = Environment.CurrentDirectory;
                 Environment.CurrentDirectory = libraryFolder.FullName;
+                var memo = GlProbe.Memo.ForThisSession();
+                memo.Opening();
                 try { Raylib.InitWindow(width, height, "Chef Shift"); }
                 finally { Environment.CurrentDirectory = workingFolder; }
+                memo.Opened(Raylib.IsWindowReady());
                 if (!Raylib.IsWindowReady())
                 {
                     error.WriteLine(DisplayHelp("the window could not be opened (is the display reachable and does it offer OpenGL 3.3?)"));

@@ -36,6 +36,94 @@ static class GlProbe
     /// <summary>Starts the child now; the answer is awaited just before the window opens.</summary>
     public static Task<Result> Start(TimeSpan timeout) => Task.Run(() => Run(timeout));
 
+    static Task<Result>? _early;
+
+    /// <summary>
+    /// Starts the probe at once, before the options are read, when the command line looks like a windowed run: the
+    /// child then starts alongside the rest of start-up instead of after it. A run that turns out not to open a
+    /// window never reads the answer.
+    /// </summary>
+    public static void StartEarly(string[] args)
+    {
+        if (args.Any(a => a is "--headless" or "--help" or "-h" or "-?" || a.StartsWith("--fuzz", StringComparison.Ordinal))) return;
+        if (DesktopHost.MissingDisplay() != null) return;
+        _early = Answer();
+    }
+
+    /// <summary>The early probe if one was started, else the remembered answer or a new probe.</summary>
+    public static Task<Result> Answer()
+    {
+        if (_early != null) return _early;
+        var memo = Memo.ForThisSession();
+        if (memo.Holds()) return Task.FromResult(new Result(null, ["OpenGL 3.3 was found on this display since the machine started; not asked again"]));
+        return Task.Run(() =>
+        {
+            var r = Run(DesktopHost.ProbeTimeout);
+            if (r.Missing == null && !r.Output.Any(l => l.Contains("gave no answer", StringComparison.Ordinal) || l.Contains("not run", StringComparison.Ordinal)
+                || l.Contains("could not be started", StringComparison.Ordinal))) memo.Remember();
+            else memo.Forget();
+            return r;
+        });
+    }
+
+    /// <summary>
+    /// The probe's answer kept for the rest of the machine's session, so a start does not pay for the child each time:
+    /// it holds for the same display, the same driver settings in the environment and the same boot of the machine.
+    /// A window that then fails to open (or crashes while opening: the mark set before it is still there at the next
+    /// start) drops it, and the next start asks again.
+    /// </summary>
+    internal sealed class Memo
+    {
+        readonly string _file, _opening, _key;
+
+        Memo(string folder, string key)
+        {
+            _file = Path.Combine(folder, "opengl-probe");
+            _opening = Path.Combine(folder, "opengl-opening");
+            _key = key;
+        }
+
+        public static Memo ForThisSession() => new(UserFolders.FromEnvironment().State, Key());
+
+        internal static string Key()
+        {
+            // When the machine started, to the minute: the same for every start until it restarts.
+            var boot = DateTime.UtcNow - TimeSpan.FromMilliseconds(Environment.TickCount64);
+            var env = Environment.GetEnvironmentVariables().Keys.Cast<string>()
+                .Where(k => k is "DISPLAY" or "WAYLAND_DISPLAY" or "XDG_SESSION_TYPE" or "DRI_PRIME" || k.StartsWith("MESA_", StringComparison.Ordinal)
+                    || k.StartsWith("LIBGL_", StringComparison.Ordinal) || k.StartsWith("__GL", StringComparison.Ordinal) || k.StartsWith("GALLIUM_", StringComparison.Ordinal)
+                    || k.StartsWith("__NV", StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal)
+                .Select(k => $"{k}={Environment.GetEnvironmentVariable(k)}");
+            return $"boot {boot:yyyy-MM-ddTHH:mm}; {string.Join("; ", env)}";
+        }
+
+        public bool Holds()
+        {
+            try { return !File.Exists(_opening) && File.Exists(_file) && File.ReadAllText(_file) == _key; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        }
+
+        public void Remember() => Try(() => { Directory.CreateDirectory(Path.GetDirectoryName(_file)!); File.WriteAllText(_file, _key); });
+
+        public void Forget() => Try(() => File.Delete(_file));
+
+        /// <summary>Marks the window as being opened; <see cref="Opened"/> takes the mark away.</summary>
+        public void Opening() => Try(() => { Directory.CreateDirectory(Path.GetDirectoryName(_opening)!); File.WriteAllText(_opening, ""); });
+
+        public void Opened(bool ready)
+        {
+            if (!ready) Forget();
+            Try(() => File.Delete(_opening));
+        }
+
+        static void Try(Action a)
+        {
+            try { a(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
     static Result Run(TimeSpan timeout)
     {
         var psi = ChildStart();

@@ -3,6 +3,7 @@ using ChefShift.Desktop;
 
 if (args is [GlProbe.ChildArgument]) return GlProbe.RunChild();
 StartupMarks.Mark("runtime");
+GlProbe.StartEarly(args);
 var buildOrder = GameScenes.CreateBuildOrder();
 var parsed = LaunchOptionsParser.Parse(args, buildOrder);
 if (!parsed.ShouldRun)

@@ -96,6 +96,20 @@ public sealed class DesktopCitizenTests : IDisposable
         // Without a sound card the sound library's complaints are in the log, as debug lines, with the game's own one.
         if (log.Contains("Audio: no sound device")) Assert.Contains("debug: ", log);
         Assert.Contains("First frame drawn", log);
+        Assert.Contains("OpenGL probe: chefshift-probe: OpenGl33", log);
+
+        // The answer holds for the next start on this display...
+        File.Delete(StateLog);
+        Assert.Equal(0, Run(_w.Display, null, "--frames", "10").Code);
+        Assert.Contains("OpenGL 3.3 was found on this display since the machine started; not asked again", File.ReadAllText(StateLog));
+        // ...but not after a start that went down while opening its window.
+        File.WriteAllText(Path.Combine(_home, "state", "chefshift", "opengl-opening"), "");
+        File.Delete(StateLog);
+        Assert.Equal(0, Run(_w.Display, null, "--frames", "10").Code);
+        Assert.Contains("OpenGL probe: chefshift-probe: OpenGl33", File.ReadAllText(StateLog));
+        Assert.False(File.Exists(Path.Combine(_home, "state", "chefshift", "opengl-opening")));
+        // A driver setting in the environment is another question: the game asks again, and it is refused.
+        Assert.Equal(DesktopHost.NoOpenGl, Run(_w.Display, new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" }, "--frames", "10").Code);
     }
 
     [DllImport("libc", SetLastError = true)]
