@@ -262,7 +262,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
                     PadButton.DpadLeft => new Vector2(center.X - len / 2 + 2, center.Y - arm / 2 + 2),
                     _ => new Vector2(center.X + arm / 2, center.Y - arm / 2 + 2),
                 };
-                Raylib.DrawRectangleV(lit, new Vector2(arm - 4, arm - 4), Fade(PadLit));
+                Raylib.DrawRectangleV(lit, new Vector2(arm - 4, arm - 4), Fade(new RColor(245, 176, 65, 255)));
                 return;
             default:
                 // Shoulders and triggers are caps (a trigger's top rounder), Start and Back a pill.

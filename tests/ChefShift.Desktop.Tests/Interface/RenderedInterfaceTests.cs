@@ -91,6 +91,24 @@ public class RenderedInterfaceTests
         Assert.Equal(0, px.Count(IsGold, x0, y0, cx - 2, cy - 2));
     }
 
+    // Pad controls in a prompt are drawn as pictures: the four coloured face discs, and no missing-glyph boxes.
+    [WindowFact]
+    public void Pad_glyphs_in_a_text_draw_as_button_pictures()
+    {
+        using var host = new HeadlessHost();
+        string all = string.Concat(Enum.GetValues<PadButton>().Select(PadGlyph.Of)) + PadGlyph.LeftStick + PadGlyph.RightStick + PadGlyph.LeftTrigger + PadGlyph.RightTrigger;
+        host.Build(() =>
+        {
+            var canvas = Widgets.Canvas("C").Object;
+            Widgets.Panel(canvas, "Backdrop", Widgets.Fill(), UColor.White, 0);
+            return Widgets.Label(canvas, "Prompt", "Press " + all, Widgets.At(Anchor.TopLeft, 40, 300, 1200, 80), 40, color: new UColor(0.1f, 0.1f, 0.1f));
+        });
+        var px = _window.Render(host.Engine, 1280, 720, Shot("pad-glyphs.png"));
+        bool Near(Raylib_cs.Color c, int r, int g, int b) => Math.Abs(c.R - r) < 20 && Math.Abs(c.G - g) < 20 && Math.Abs(c.B - b) < 20;
+        foreach (var (name, r, g, b) in new[] { ("A green", 61, 190, 90), ("B red", 229, 70, 59), ("X blue", 46, 134, 222), ("Y yellow", 245, 184, 46), ("the caps' slate", 52, 73, 94) })
+            Assert.True(px.Count(c => Near(c, r, g, b), 0, 280, 1280, 400) > 200, $"no {name} picture in the prompt");
+    }
+
     /// <summary>The share of a w×h rectangle that a clockwise sweep from the top covers (by the same geometry the platform uses).</summary>
     static float RadialFraction(float amount, float w, float h)
     {
