@@ -92,6 +92,23 @@ public sealed class LargeTextLayoutTests
 
     static string Name(Text t) => $"{t.Object.Parent?.Name}/{t.Object.Name} \"{t.Value}\"";
 
+    // Longer words than the authored ones (a long key name in a prompt, a translation): with larger text on, no
+    // text runs out of its box; it wraps or comes down in size instead.
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Long_texts_with_larger_text_stay_inside_their_boxes(string screen, int w, int h)
+    {
+        using var host = Open(screen, w, h);
+        App.Settings.LargeText = true;
+        foreach (var b in Blocks())
+        {
+            var v = b.Text.Value;
+            b.Text.Value = v.Length < 3 ? v : v + " " + v[..(v.Length / 3)].Trim();
+        }
+        var over = Blocks().Where(b => !b.Fits).Select(b => $"{Name(b.Text)} at {b.Size}").ToList();
+        Assert.True(over.Count == 0, $"{screen} {w}x{h}: {over.Count} texts run out of their boxes: {string.Join("; ", over)}");
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void Larger_text_grows_within_its_boxes_without_new_overlaps(string screen, int w, int h)
