@@ -8,6 +8,10 @@ namespace ChefShift.Desktop;
 public static class DesktopHost
 {
     public const int NoDisplay = 1;
+    /// <summary>Exit status when the display's graphics driver does not offer OpenGL 3.3.</summary>
+    public const int NoOpenGl = 5;
+    /// <summary>How long the OpenGL probe may take before the window is tried without its answer.</summary>
+    internal static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(20);
     /// <summary>Exit status of a --fuzz run that found an exception, an error line or a stuck level.</summary>
     public const int FuzzFound = 3;
     /// <summary>Frames of a --fuzz run without --frames: 30 simulated minutes at 1/60 s.</summary>
@@ -42,9 +46,10 @@ public static class DesktopHost
         // A pipe or a device given as the log is refused with one line and the game goes on, as with a full disk.
         if (o.LogPath is { } logPath && logPath != "-" && !Log.AddFile(logPath) && FileKinds.Of(logPath) != FileKind.Special)
             return LaunchOptionsParser.BadUsage;
+        using var signals = new ExitSignals();
         try
         {
-            return RunLogged(o, buildOrder, error);
+            return RunLogged(o, buildOrder, error, signals);
         }
         finally
         {
@@ -53,7 +58,7 @@ public static class DesktopHost
         }
     }
 
-    static int RunLogged(LaunchOptions o, BuildOrder buildOrder, TextWriter error)
+    static int RunLogged(LaunchOptions o, BuildOrder buildOrder, TextWriter error, ExitSignals signals)
     {
         var folders = UserFolders.FromEnvironment();
         if (o.DataDir != null)
@@ -75,6 +80,8 @@ public static class DesktopHost
             error.WriteLine(DisplayHelp(why));
             return NoDisplay;
         }
+        // Asked now, answered by the time the window is made: the rest of start-up runs meanwhile.
+        var glProbe = o.Headless ? null : GlProbe.Answer();
         // In a window, scenes are warmed up on a worker thread: the first one now, while the preferences and the
         // window open; later ones while the game's loading waits show. Headless runs (tests, sweeps) stay on one thread.
         bool warmUp = !o.Headless && o.FuzzSeed == null;
@@ -100,20 +107,37 @@ public static class DesktopHost
         Engine? engine = null;
         bool window = false;
         DirectoryInfo? libraryFolder = null;
+        WindowPlacement.Tracker? placement = null;
         try
         {
             if (!o.Headless)
             {
-                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-                var (width, height) = o.SizeGiven ? (o.Width, o.Height) : (services.Settings.WindowWidth, services.Settings.WindowHeight);
+                var probed = glProbe!.GetAwaiter().GetResult();
+                foreach (var line in probed.Output) Log.Line(LibraryMessages.DebugPrefix + "OpenGL probe: " + line);
+                if (probed.Missing is { } lacking)
+                {
+                    Log.Line($"Display: {lacking}.");
+                    error.WriteLine($"chefshift: {lacking}.");
+                    return NoOpenGl;
+                }
+                LibraryMessages.Install();
+                var settings = services.Settings;
+                var flags = ConfigFlags.ResizableWindow;
+                if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+                if (settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
+                if (settings.HighDpi) flags |= ConfigFlags.HighDpiWindow;
+                Raylib.SetConfigFlags(flags);
+                var (width, height) = o.SizeGiven ? (o.Width, o.Height) : (settings.WindowWidth, settings.WindowHeight);
                 // The rendering library writes a picture of its own into the folder it started in whenever F12 is
                 // pressed; start it in a scratch folder so only the game's screenshot reaches the player.
                 libraryFolder = Directory.CreateTempSubdirectory("chefshift-window-");
                 var workingFolder = Environment.CurrentDirectory;
                 Environment.CurrentDirectory = libraryFolder.FullName;
+                var memo = GlProbe.Memo.ForThisSession();
+                memo.Opening();
                 try { Raylib.InitWindow(width, height, "Chef Shift"); }
                 finally { Environment.CurrentDirectory = workingFolder; }
+                memo.Opened(Raylib.IsWindowReady());
                 if (!Raylib.IsWindowReady())
                 {
                     error.WriteLine(DisplayHelp("the window could not be opened (is the display reachable and does it offer OpenGL 3.3?)"));
@@ -123,10 +147,13 @@ public static class DesktopHost
                 StartupMarks.Mark("window");
                 DisplayLoss.Watch();
                 WindowIcon.Apply();
-                FitToMonitor(width, height);
+                // A size from the command line opens centred; the settings' size opens where the last run left it.
+                WindowPlacement.Apply(width, height, o.SizeGiven ? null : settings.WindowX, o.SizeGiven ? null : settings.WindowY);
                 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-                Raylib.SetWindowMinSize(320, 200);
-                bool fullscreen = o.Fullscreen || (!o.Windowed && services.Settings.WindowMode == WindowMode.Fullscreen);
+                Raylib.SetWindowMinSize(Settings.MinWindowWidth, Settings.MinWindowHeight);
+                bool fullscreen = o.Fullscreen || (!o.Windowed && settings.WindowMode == WindowMode.Fullscreen);
+                // Robot, fuzz and scripted runs leave the player's window as it was.
+                if (o.FuzzSeed == null && !o.Autoplay) placement = new WindowPlacement.Tracker(fullscreen);
                 if (fullscreen) Raylib.ToggleBorderlessWindowed();
                 renderer = new RaylibRenderer(font!);
                 ui = new RaylibInterfaceRenderer(renderer);
@@ -178,14 +205,13 @@ public static class DesktopHost
                 if (window) fuzz.Input.ResizeWindow = (w, h) => Raylib.SetWindowSize(w, h);
                 o = o with { FixedStep = true, Frames = o.Frames ?? FuzzFrames };
             }
-            int status;
-            using (StopOnSignals())
-                status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup));
-            if (Signalled is int signo)
+            int status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup), signals, placement);
+            if (placement is { Changed: true })
             {
-                Log.Line($"Quit: stopped by signal {signo}; the game closed as if its window had been closed.");
-                return Unsaved(prefs, error) ? ProgressNotSaved : 128 + signo;
+                placement.StoreIn(services.Settings);
+                services.SaveSettings();
             }
+            if (signals.Caught != null) return Unsaved(prefs, error) ? ProgressNotSaved : signals.ExitStatus;
             if (fuzz == null)
             {
                 int result = pilot == null || status != 0 ? status : Verdict(o, pilot);
@@ -208,40 +234,6 @@ public static class DesktopHost
         }
     }
 
-    // The signal that asked the game to stop (hang-up, Ctrl+C, terminate), read by the frame loop; null until one comes.
-    static volatile object? _signalBox;
-    static int? Signalled => _signalBox as int?;
-
-    // The first hang-up, interrupt or terminate ends the loop after its frame, so the run closes as a closed window
-    // does (the log's counts written, a last try at unsaved progress); a second one ends the process at once.
-    static IDisposable StopOnSignals()
-    {
-        _signalBox = null;
-        var registrations = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
-        foreach (var (signal, number) in new[] { (System.Runtime.InteropServices.PosixSignal.SIGHUP, 1), (System.Runtime.InteropServices.PosixSignal.SIGINT, 2), (System.Runtime.InteropServices.PosixSignal.SIGTERM, 15) })
-        {
-            try
-            {
-                registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, c =>
-                {
-                    if (_signalBox != null) return; // the second one: the default, at once
-                    _signalBox = number;
-                    c.Cancel = true;
-                }));
-            }
-            catch (PlatformNotSupportedException) { } // not every signal exists everywhere
-        }
-        return new Registrations(registrations);
-    }
-
-    sealed class Registrations(List<System.Runtime.InteropServices.PosixSignalRegistration> all) : IDisposable
-    {
-        public void Dispose()
-        {
-            foreach (var r in all) r.Dispose();
-        }
-    }
-
     // A last try at progress a failed write left in memory; true (said on the terminal) when it is still not saved.
     static bool Unsaved(IPrefsStore prefs, TextWriter error)
     {
@@ -250,19 +242,6 @@ public static class DesktopHost
         error.WriteLine($"chefshift: the progress of this run could not be saved{where} ({prefs.UnsavedBecause}); it is lost. Free some space before playing again.");
         Log.Line($"Exit: the progress of this run could not be saved ({prefs.UnsavedBecause}).");
         return true;
-    }
-
-    // The size asked for (command line or settings) may be larger than this screen: never open past its edges.
-    static void FitToMonitor(int width, int height)
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        if (mw <= 0 || mh <= 0 || (width <= mw && height <= mh)) return;
-        int w = Math.Min(width, mw), h = Math.Min(height, mh);
-        Raylib.SetWindowSize(w, h);
-        var at = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
-        Log.Line($"The window of {width}x{height} does not fit the screen of {mw}x{mh}; it opens at {w}x{h}.");
     }
 
     /// <summary>Says how the robot's run went, on standard output for a completion and standard error otherwise.</summary>
@@ -280,7 +259,8 @@ public static class DesktopHost
         return AutoplayFailed;
     }
 
-    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer, Content.FuzzRun? fuzz, Content.Autoplay.Autopilot? pilot, SceneLoadWatch loads)
+    static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer, Content.FuzzRun? fuzz, Content.Autoplay.Autopilot? pilot, SceneLoadWatch loads,
+        ExitSignals signals, WindowPlacement.Tracker? placement)
     {
         try
         {
@@ -302,9 +282,12 @@ public static class DesktopHost
                 screenshotOk = ok;
             };
 
+        var app = engine.System<AppSystem>();
         bool? wantFullscreen = null;
-        engine.System<AppSystem>().SettingsChanged += s => wantFullscreen = s.WindowMode == WindowMode.Fullscreen;
+        app.SettingsChanged += s => wantFullscreen = s.WindowMode == WindowMode.Fullscreen;
         int targetFps = -1;
+        bool? vsync = null;
+        bool seenFocus = false;
         var clock = Stopwatch.StartNew();
         double last = 0;
         long frame = 0;
@@ -312,16 +295,35 @@ public static class DesktopHost
         float? endAt = null;
         while (true)
         {
+            if (signals.Caught != null)
+            {
+                Log.Line(signals.LogLine);
+                break;
+            }
             if (renderer != null)
             {
                 if (Raylib.WindowShouldClose()) break;
-                if (targetFps != Time.TargetFrameRate)
+                // The window's pace is the player's: the frame cap and vertical sync of the settings, applied as they change.
+                var settings = app.Settings;
+                if (targetFps != settings.FrameCap)
                 {
-                    targetFps = Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                    targetFps = settings.FrameCap;
+                    Raylib.SetTargetFPS(targetFps);
                 }
+                if (vsync != settings.VSync)
+                {
+                    vsync = settings.VSync;
+                    if (settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                    else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+                app.Focused = HasFocus(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ref seenFocus);
+                placement?.Update();
                 // Window keys go through the action map like the game's: the press seen in the last frame.
-                if (engine.Input.GetButtonDown(InputActions.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+                if (engine.Input.GetButtonDown(InputActions.Fullscreen))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    settings.WindowMode = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Fullscreen : WindowMode.Windowed;
+                }
                 // The settings panel's full-screen switch applies at once, not only at the next start.
                 if (wantFullscreen is bool full)
                 {
@@ -366,7 +368,7 @@ public static class DesktopHost
                 if (Time.UnscaledSinceStart >= endAt) break; // a --screenshot is drawn below
 
             }
-            if (lastFrame || engine.System<AppSystem>().QuitRequested || Signalled != null) break;
+            if (lastFrame || engine.System<AppSystem>().QuitRequested ) break;
             if (renderer == null && !o.FixedStep) Pace(clock, now);
         }
 
@@ -384,6 +386,16 @@ public static class DesktopHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Whether the game counts as the window in use: not when minimised, nor when it lost the focus it had. A window
+    /// that never had the focus (a display without a window manager gives none) is not taken as having lost it.
+    /// </summary>
+    internal static bool HasFocus(bool focusedNow, bool minimised, ref bool seenFocus)
+    {
+        if (focusedNow) seenFocus = true;
+        return !minimised && (focusedNow || !seenFocus);
     }
 
     static void Pace(Stopwatch clock, double frameStart)

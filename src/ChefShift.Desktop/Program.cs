@@ -1,7 +1,9 @@
 using ChefShift.Content;
 using ChefShift.Desktop;
 
+if (args is [GlProbe.ChildArgument]) return GlProbe.RunChild();
 StartupMarks.Mark("runtime");
+GlProbe.StartEarly(args);
 var buildOrder = GameScenes.CreateBuildOrder();
 var parsed = LaunchOptionsParser.Parse(args, buildOrder);
 if (!parsed.ShouldRun)

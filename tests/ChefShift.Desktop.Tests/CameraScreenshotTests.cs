@@ -87,7 +87,7 @@ public sealed class CameraScreenshotTests
             return (afterOpening, cupboard.Get<Animator>()!.GetBool("isOpen_Obj_1"));
         }));
         Assert.True(open);
-        Assert.Equal("Press E/Fire1 to Close", prompt);
+        Assert.Equal("Press E to Close", prompt);
         Assert.True(File.Exists(path));
     }
 

@@ -80,8 +80,12 @@ public class PublishedBuildTests
             Assert.True(config.RootElement.GetProperty("runtimeOptions").TryGetProperty("includedFrameworks", out _), "the build is not self-contained");
             foreach (var file in new[] { "ChefShift.Desktop", "libcoreclr.so", "libraylib.so", "libe_sqlite3.so",
                          "assets/fonts/DejaVuSans-Bold.ttf", "assets/fonts/LICENSE-DejaVu.txt", "assets/icon/chefshift.png",
-                         "chefshift.desktop", "install-desktop-entry.sh" })
+                         "chefshift.desktop", "install-desktop-entry.sh", "THIRD-PARTY-NOTICES.txt" })
                 Assert.True(File.Exists(Path.Combine(dist, file)), $"the build lacks {file}");
+            // Every package the build carries has its licence in the notices file.
+            var notices = File.ReadAllText(Path.Combine(dist, "THIRD-PARTY-NOTICES.txt"));
+            foreach (var package in ChefShift.Content.Frontend.Credits.PackagesIn(Path.Combine(dist, "ChefShift.Desktop.deps.json")))
+                Assert.True(ChefShift.Content.Frontend.Credits.Covering(package) is { } c && notices.Contains(c.Name), $"the notices do not cover {package}");
             if (!OperatingSystem.IsWindows())
                 Assert.True((File.GetUnixFileMode(Path.Combine(dist, "ChefShift.Desktop")) & UnixFileMode.UserExecute) != 0, "the program is not executable");
 

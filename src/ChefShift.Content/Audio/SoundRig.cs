@@ -193,8 +193,12 @@ public static class SoundRig
         var reduce = Row(right, "ReduceMotion", "Reduce motion", Icons.Menu.Motion, 110);
         var cards = Row(right, "HouseCards", "House cards", Icons.Menu.Card, 170);
         var safe = Row(right, "ColourSafe", "Colour-safe orders", Icons.Menu.Screen, 230);
-        Widgets.Label(right, "Note", "Full screen also toggles with F11. Reduce motion turns off the camera shake. Colour-safe orders keep dishes apart for colour-blind players.",
-            Widgets.At(Anchor.TopLeft, 0, 292, 400, 90), 18, align: TextAlign.UpperLeft, color: FrontendUi.Slate);
+        var (display, _) = DisplayOptionsPage.Build(canvas);
+        UiKit.IconButton(right, "DisplayButton", "Display", Icons.Menu.Screen, Widgets.At(Anchor.TopLeft, 0, 292, 195, 56), FrontendUi.Slate,
+            () => display.SetActive(true), 24);
+        var credits = Credits.BuildPage(canvas);
+        UiKit.IconButton(right, "CreditsButton", "Credits", Icons.Menu.Star, Widgets.At(Anchor.TopLeft, 205, 292, 195, 56), FrontendUi.Slate,
+            () => credits.SetActive(true), 24);
 
         var ok = UiKit.IconButton(dialog, "OK", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -28, 260, 76), FrontendUi.Green);
         // The pages opened from the bottom corners sit above this dialog on the same canvas.

@@ -12,39 +12,64 @@ public sealed class ControlsPage : Component
 {
     /// <summary>Where an action is read: two actions clash only when they share a place.</summary>
     [Flags]
-    public enum Reach { OnFoot = 1, Scooter = 2, Menus = 4, Cutscenes = 8, Everywhere = OnFoot | Scooter | Menus | Cutscenes }
+    public enum Reach
+    {
+        OnFoot = 1, Scooter = 2, Menus = 4, Cutscenes = 8, Photo = 16,
+        Everywhere = OnFoot | Scooter | Menus | Cutscenes | Photo,
+    }
 
-    /// <summary>One line of the page: a direction of an action (sign ±1 on an axis, 0 for a button).</summary>
-    public sealed record Row(string Label, string Action, int Sign, Reach Reach);
+    /// <summary>One line of the page: a direction of an action (sign ±1 on an axis, 0 for a button), on tab 0 or 1.</summary>
+    public sealed record Row(string Label, string Action, int Sign, Reach Reach, int Tab);
 
     public const int SlotCount = 3;
 
+    /// <summary>The page's two tabs: the controls of play, then those of menus, cut-scenes and the window.</summary>
+    public static readonly string[] Tabs = ["Playing", "Menus and window"];
+
     public static readonly Row[] Rows =
     [
-        new("Walk forward", InputActions.Vertical, 1, Reach.OnFoot),
-        new("Walk back", InputActions.Vertical, -1, Reach.OnFoot),
-        new("Walk left", InputActions.Horizontal, -1, Reach.OnFoot),
-        new("Walk right", InputActions.Horizontal, 1, Reach.OnFoot),
-        new("Press / confirm", InputActions.Submit, 0, Reach.OnFoot | Reach.Menus),
-        new("Accelerate", InputActions.Throttle, 1, Reach.Scooter),
-        new("Brake / reverse", InputActions.Brake, 1, Reach.Scooter),
-        new("Steer left", InputActions.Steer, -1, Reach.Scooter),
-        new("Steer right", InputActions.Steer, 1, Reach.Scooter),
-        new("Back / pause", InputActions.Back, 0, Reach.Everywhere),
-        new("Skip cut-scene", InputActions.SkipCutscene, 0, Reach.Cutscenes),
-        new("Menu up", InputActions.NavigateUp, 0, Reach.Menus),
-        new("Menu down", InputActions.NavigateDown, 0, Reach.Menus),
-        new("Menu left", InputActions.NavigateLeft, 0, Reach.Menus),
-        new("Menu right", InputActions.NavigateRight, 0, Reach.Menus),
-        new("Next button", InputActions.FocusNext, 0, Reach.Menus),
-        new("Full screen", InputActions.Fullscreen, 0, Reach.Everywhere),
-        new("Screenshot", InputActions.Screenshot, 0, Reach.Everywhere),
+        new("Walk forward", InputActions.Vertical, 1, Reach.OnFoot | Reach.Photo, 0),
+        new("Walk back", InputActions.Vertical, -1, Reach.OnFoot | Reach.Photo, 0),
+        new("Walk left", InputActions.Horizontal, -1, Reach.OnFoot | Reach.Photo, 0),
+        new("Walk right", InputActions.Horizontal, 1, Reach.OnFoot | Reach.Photo, 0),
+        new("Press / confirm", InputActions.Submit, 0, Reach.OnFoot | Reach.Menus, 0),
+        new("Change the view", InputActions.CameraCycle, 0, Reach.OnFoot, 0),
+        new("Open / interact", InputActions.Interact, 0, Reach.OnFoot, 0),
+        new("Photo mode", InputActions.PhotoMode, 0, Reach.OnFoot | Reach.Photo, 0),
+        new("Accelerate", InputActions.Throttle, 1, Reach.Scooter, 0),
+        new("Brake / reverse", InputActions.Brake, 1, Reach.Scooter, 0),
+        new("Steer left", InputActions.Steer, -1, Reach.Scooter, 0),
+        new("Steer right", InputActions.Steer, 1, Reach.Scooter, 0),
+        new("Photo: rise", InputActions.FlyUp, 0, Reach.Photo, 0),
+        new("Photo: sink", InputActions.FlyDown, 0, Reach.Photo, 0),
+        new("Photo: level", InputActions.FlyLevel, 0, Reach.Photo, 0),
+        new("Back / pause", InputActions.Back, 0, Reach.Everywhere, 1),
+        new("Skip cut-scene", InputActions.SkipCutscene, 0, Reach.Cutscenes, 1),
+        new("Menu up", InputActions.NavigateUp, 0, Reach.Menus, 1),
+        new("Menu down", InputActions.NavigateDown, 0, Reach.Menus, 1),
+        new("Menu left", InputActions.NavigateLeft, 0, Reach.Menus, 1),
+        new("Menu right", InputActions.NavigateRight, 0, Reach.Menus, 1),
+        new("Next button", InputActions.FocusNext, 0, Reach.Menus, 1),
+        new("Held: previous", InputActions.FocusBackwards, 0, Reach.Menus, 1),
+        new("Full screen", InputActions.Fullscreen, 0, Reach.Everywhere, 1),
+        new("Screenshot", InputActions.Screenshot, 0, Reach.Everywhere, 1),
     ];
+
+    /// <summary>
+    /// Actions of the map with keys or buttons that are not a player's controls, so not on the page: the interface
+    /// showcase's hold buttons.
+    /// </summary>
+    public static readonly string[] NotListed = [InputActions.Fire1, InputActions.Jump];
 
     [NotCopied] public Button[][] SlotButtons = [];
     [NotCopied] public Text[][] SlotTexts = [];
+    [NotCopied] public SceneObject[] RowObjects = [];
+    [NotCopied] public Button[] TabButtons = [];
     public Text? Status;
     public Button? TakeButton, UndoButton;
+
+    /// <summary>The tab on show (an index of <see cref="Tabs"/>).</summary>
+    public int Tab { get; private set; }
 
     static readonly Color SlotColor = Color.FromHex(0xE8ECF1), SlotClash = Color.FromHex(0xE74C3C), SlotListening = Color.FromHex(0xF5B041);
 
@@ -72,6 +97,14 @@ public sealed class ControlsPage : Component
         return -1;
     }
 
+    /// <summary>Shows the rows of tab <paramref name="tab"/>; listening stops.</summary>
+    public void ShowTab(int tab)
+    {
+        Tab = Math.Clamp(tab, 0, Tabs.Length - 1);
+        _listening = null;
+        Refresh();
+    }
+
     protected override void OnEnable()
     {
         _listening = null;
@@ -92,6 +125,7 @@ public sealed class ControlsPage : Component
     {
         // The click that a captured Enter or pad A also makes on the focused slot is not a new request.
         if (_listening != null || Time.FrameCount == _lastTaken) return;
+        if (Rows[row].Tab != Tab) ShowTab(Rows[row].Tab);
         _listening = (row, slot);
         _listenFrom = Time.FrameCount;
         _clash = null;
@@ -210,6 +244,10 @@ public sealed class ControlsPage : Component
                 SlotTexts[row][s].Color = clash ? Color.White : Widgets.Ink;
             }
         }
+        for (int row = 0; row < Rows.Length && row < RowObjects.Length; row++)
+            if (RowObjects[row].ActiveSelf != (Rows[row].Tab == Tab)) RowObjects[row].SetActive(Rows[row].Tab == Tab);
+        for (int t = 0; t < TabButtons.Length; t++)
+            if (TabButtons[t].Get<Image>() is { } tabImage) tabImage.Color = t == Tab ? FrontendUi.Orange : SlotColor;
         if (TakeButton != null) TakeButton.Object.SetActive(_clash != null);
         if (UndoButton != null) UndoButton.Object.SetActive(_clash != null);
     }
@@ -221,11 +259,21 @@ public sealed class ControlsPage : Component
         var (layer, dialog) = FrontendUi.Dialog(canvas, "Controls", "Controls", "", w, h);
         var buttons = new Button[Rows.Length][];
         var texts = new Text[Rows.Length][];
-        int perColumn = (Rows.Length + 1) / 2;
+        var lines = new SceneObject[Rows.Length];
+        var tabs = new Button[Tabs.Length];
+        for (int t = 0; t < Tabs.Length; t++)
+        {
+            int tab = t;
+            tabs[t] = Widgets.Button(dialog, "Tab" + t, Tabs[t], Widgets.At(Anchor.TopLeft, 30 + t * 290, 92, 280, 44),
+                () => layer.Get<ControlsPage>()?.ShowTab(tab), SlotColor, 22, Widgets.Ink);
+        }
         for (int row = 0; row < Rows.Length; row++)
         {
-            float x = row < perColumn ? 30 : 530, y = 100 + (row % perColumn) * 40;
-            var line = Widgets.Node(dialog, "Row" + row, Widgets.At(Anchor.TopLeft, x, y, 480, 36));
+            // Each tab in two columns of eight, in the order of the table.
+            int place = 0;
+            for (int o = 0; o < row; o++) if (Rows[o].Tab == Rows[row].Tab) place++;
+            float x = place < 8 ? 30 : 530, y = 148 + (place % 8) * 39;
+            var line = lines[row] = Widgets.Node(dialog, "Row" + row, Widgets.At(Anchor.TopLeft, x, y, 480, 36));
             var label = Widgets.Label(line, "Label", Rows[row].Label, Widgets.At(Anchor.Left, 0, 0, 168, 36), 20, align: TextAlign.MiddleLeft, color: Widgets.Ink);
             label.Wrap = false;
             label.ShrinkToFit = true;
@@ -253,6 +301,8 @@ public sealed class ControlsPage : Component
         {
             p.SlotButtons = buttons;
             p.SlotTexts = texts;
+            p.RowObjects = lines;
+            p.TabButtons = tabs;
             p.Status = status;
         });
         page.TakeButton = UiKit.IconButton(dialog, "TakeIt", "Take it", Icons.Menu.Check, Widgets.At(Anchor.BottomLeft, 30, -18, 200, 56), FrontendUi.Orange, page.TakeIt, 24);

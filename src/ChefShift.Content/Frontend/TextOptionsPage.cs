@@ -37,7 +37,7 @@ public sealed class TextOptionsPage : Component
         var (layer, dialog) = FrontendUi.Dialog(canvas, "TextOptions", "Text and captions", "", w, h);
         var large = Widgets.Toggle(dialog, "LargeText", "Larger text", Widgets.At(Anchor.TopLeft, 60, 116, 600, 52), false);
         var captions = Widgets.Toggle(dialog, "Captions", "Captions in cut-scenes", Widgets.At(Anchor.TopLeft, 60, 186, 600, 52), true);
-        Widgets.Label(dialog, "Note", "Larger text draws the words of menus, buttons and captions up to a fifth larger, as far as each box has room.",
+        Widgets.Label(dialog, "Note", "Larger text draws every word of the interface up to half as large again, as far as each box has room.",
             Widgets.At(Anchor.TopLeft, 60, 254, w - 120, 60), 20, align: TextAlign.UpperLeft, color: FrontendUi.Slate);
         var page = layer.Add<TextOptionsPage>(p => { p.LargeTextToggle = large; p.CaptionsToggle = captions; });
         large.OnValueChanged.AddListener(_ => page.LargeTextController());

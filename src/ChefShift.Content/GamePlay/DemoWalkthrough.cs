@@ -16,11 +16,12 @@ namespace ChefShift.Content;
 /// </summary>
 public static class DemoWalkthrough
 {
+    /// <summary>The steps' texts as prompt templates (see <see cref="Prompts"/>): written for the player's device and keys.</summary>
     public static readonly string[] Hints =
     {
-        "Walk with W A S D, the arrow keys, the left stick or the stick at the bottom left. The plates wait on the red pass.",
-        "Your guest has ordered: the icon over their head shows the dish. Stand at that plate on the pass and press PICK (click it, Enter or pad A).",
-        "Carry the plate to your guest's table. When SERVE shows, press it (click it, Enter or pad A).",
+        "Walk with {move}, or the stick at the bottom left. The plates wait on the red pass.",
+        "Your guest has ordered: the icon over their head shows the dish. Stand at that plate on the pass and press PICK (click it, or {Submit}).",
+        "Carry the plate to your guest's table. When SERVE shows, press it (click it, or {Submit}).",
         "Your guest left a tip: walk up to the coin by the table to pick it up.",
     };
 
@@ -58,7 +59,9 @@ public static class DemoWalkthrough
             card.BorderColor = Accent;
             card.RaycastTarget = false;
             Label(card.Object, "Step", $"Step {i + 1} of {Hints.Length}", r => r.Place(Anchor.TopLeft, new Vector2(22, 8), new Vector2(300, 30), Vector2.Zero), 20, bold: true, align: TextAlign.MiddleLeft, color: Accent);
-            var hint = Label(card.Object, "Hint", Hints[i], Fill(22, 38, 22, 8), 24, align: TextAlign.MiddleLeft, color: Ink);
+            var hint = Label(card.Object, "Hint", "", Fill(22, 38, 22, 8), 24, align: TextAlign.MiddleLeft, color: Ink);
+            string template = Hints[i];
+            hint.Object.Add<PromptText>(p => p.Template = template);
             hint.Wrap = true;
             hint.ShrinkToFit = true;
             card.Object.SetActive(false);

@@ -71,8 +71,9 @@ public static class CameraViews
         {
             var b = UiKit.IconButton(hud, "CameraButton", "", Icons.Hud.Camera, buttonAt ?? (r => r.Place(Anchor.TopRight, new Vector2(-200, 20), new Vector2(76, 76), new Vector2(1, 0))),
                 UiKit.Glass, v.Switcher.changeCamera, look: IconButtonLook.Round);
-            var keys = Label(b.Object, "Keys", "C", r => r.Place(Anchor.Bottom, new Vector2(0, 18), new Vector2(76, 22), new Vector2(0.5f, 0)), 16, bold: true, color: new Color(1, 1, 1, 0.85f));
+            var keys = Label(b.Object, "Keys", "", r => r.Place(Anchor.Bottom, new Vector2(0, 18), new Vector2(76, 22), new Vector2(0.5f, 0)), 16, bold: true, color: new Color(1, 1, 1, 0.85f));
             keys.RaycastTarget = false;
+            keys.Object.Add<PromptText>(p => p.Template = "{Camera Cycle}");
             v.Button = b.Object;
         }
         if (underDepth is { } top && top > follow.Depth)

@@ -171,8 +171,10 @@ public sealed class RaylibInterfaceRenderer : IDisposable
         var rect = c.Rect;
         var s = c.Source;
         Rlgl.CheckRenderBatchLimit((pts.Length - 1) * 3);
-        Rlgl.SetTexture(texture);
+        // After Begin: a batch that changes its mode to triangles starts on the default (white) texture, which
+        // would drop a texture set before it and paint the picture's whole wedge white.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(r, g, b, a);
         for (int i = 1; i < pts.Length - 1; i++)
         {
@@ -222,12 +224,71 @@ public sealed class RaylibInterfaceRenderer : IDisposable
             }
         }
         Glyphs(font, glyphs, size, Vector2.Zero, Rc(c.Color));
+        foreach (var g in glyphs)
+            if (PadGlyph.IsGlyph(g.Codepoint)) DrawPadGlyph(g, size, c.Color.A);
+    }
+
+    static readonly RColor PadA = new(61, 190, 90, 255), PadB = new(229, 70, 59, 255), PadX = new(46, 134, 222, 255), PadY = new(245, 184, 46, 255),
+        PadBody = new(52, 73, 94, 255), PadLit = new(255, 255, 255, 255);
+
+    // A pad control drawn in the glyph's cell: the shape, then its letters in white.
+    void DrawPadGlyph(UiGlyph g, float size, float alpha)
+    {
+        int cp = g.Codepoint;
+        float w = PadGlyph.Advance(cp, size), gap = size * 0.06f;
+        var cell = new Rect(g.X + gap, g.Y + size * 0.08f, w - 2 * gap, size * 0.92f);
+        var center = new Vector2(cell.X + cell.Width / 2, cell.Y + cell.Height / 2);
+        byte a = (byte)Math.Clamp(alpha * 255, 0, 255);
+        RColor Fade(RColor c) => new(c.R, c.G, c.B, (byte)(c.A * a / 255));
+        var shape = PadGlyph.ShapeOf(cp);
+        switch (shape)
+        {
+            case PadGlyph.Shape.Face:
+                var face = PadGlyph.Label(cp) switch { "A" => PadA, "B" => PadB, "X" => PadX, _ => PadY };
+                Raylib.DrawCircleV(center, cell.Height / 2, Fade(face));
+                break;
+            case PadGlyph.Shape.Stick:
+                Raylib.DrawCircleV(center, cell.Height / 2, Fade(PadBody));
+                Raylib.DrawCircleV(center, cell.Height * 0.34f, Fade(new RColor(93, 109, 126, 255)));
+                break;
+            case PadGlyph.Shape.Dpad:
+                float arm = cell.Height * 0.34f, len = cell.Height;
+                Raylib.DrawRectangleV(new Vector2(center.X - arm / 2, center.Y - len / 2), new Vector2(arm, len), Fade(PadBody));
+                Raylib.DrawRectangleV(new Vector2(center.X - len / 2, center.Y - arm / 2), new Vector2(len, arm), Fade(PadBody));
+                var lit = PadGlyph.DpadArm(cp) switch
+                {
+                    PadButton.DpadUp => new Vector2(center.X - arm / 2 + 2, center.Y - len / 2 + 2),
+                    PadButton.DpadDown => new Vector2(center.X - arm / 2 + 2, center.Y + arm / 2),
+                    PadButton.DpadLeft => new Vector2(center.X - len / 2 + 2, center.Y - arm / 2 + 2),
+                    _ => new Vector2(center.X + arm / 2, center.Y - arm / 2 + 2),
+                };
+                Raylib.DrawRectangleV(lit, new Vector2(arm - 4, arm - 4), Fade(new RColor(245, 176, 65, 255)));
+                return;
+            default:
+                // Shoulders and triggers are caps (a trigger's top rounder), Start and Back a pill.
+                float roundness = shape switch { PadGlyph.Shape.Pill => 1f, PadGlyph.Shape.Trigger => 0.8f, _ => 0.45f };
+                var box = shape == PadGlyph.Shape.Shoulder ? new Rect(cell.X, cell.Y + cell.Height * 0.12f, cell.Width, cell.Height * 0.76f) : cell;
+                Raylib.DrawRectangleRounded(Rr(box), roundness, 8, Fade(PadBody));
+                break;
+        }
+        var label = PadGlyph.Label(cp);
+        float labelSize = shape switch { PadGlyph.Shape.Pill => size * 0.5f, PadGlyph.Shape.Face or PadGlyph.Shape.Stick => size * 0.62f, _ => size * 0.55f };
+        var font = FontFor(true, labelSize);
+        float lw = 0;
+        foreach (var ch in label) lw += UiFont.Bold.Advance(ch, labelSize);
+        var pen = new Vector2(MathF.Round(center.X - lw / 2), MathF.Round(center.Y - labelSize * 0.58f));
+        foreach (var ch in label)
+        {
+            Raylib.DrawTextCodepoint(font, ch, pen, labelSize, Fade(PadLit));
+            pen.X += UiFont.Bold.Advance(ch, labelSize);
+        }
     }
 
     static void Glyphs(Font font, ReadOnlySpan<UiGlyph> glyphs, float size, Vector2 offset, RColor color)
     {
         foreach (var g in glyphs)
         {
+            if (PadGlyph.IsGlyph(g.Codepoint)) continue;
             // Whole pixels keep the glyph images sharp.
             var p = new Vector2(MathF.Round(g.X + offset.X), MathF.Round(g.Y + offset.Y));
             Raylib.DrawTextCodepoint(font, g.Codepoint, p, size, color);

@@ -97,10 +97,24 @@ public sealed class PhotoMode : Component
         _style ??= new GuiStyle { Bold = true, Alignment = TextAlign.MiddleCenter, Wrap = false, Backing = new Color(0.05f, 0.06f, 0.09f, 0.78f) };
         _style.FontSize = 20 * k;
         _style.BackingRadius = 12 * k;
-        Gui.Label(HintRect(size), Hint, _style);
+        // Written again only when the player changes device or a binding: this runs every frame.
+        var device = Input.LastDevice;
+        if (_hint == null || device != _hintDevice || Input.Actions.Version != _hintVersion)
+        {
+            _hint = Prompts.Format(device == InputDevice.Pad ? PadHint : Hint);
+            _hintDevice = device;
+            _hintVersion = Input.Actions.Version;
+        }
+        Gui.Label(HintRect(size), _hint, _style);
     }
 
-    public const string Hint = "PHOTO MODE   WASD fly · mouse look · E/Q up/down · wheel zoom · F12 take picture · F or Esc back";
+    [NotCopied] string? _hint;
+    [NotCopied] InputDevice _hintDevice;
+    [NotCopied] int _hintVersion;
+
+    /// <summary>The hint's prompts (see <see cref="Prompts"/>) on the keyboard and on a pad.</summary>
+    public const string Hint = "PHOTO MODE   {move} fly · mouse look · {Fly Up*} up, {Fly Down*} down · wheel zoom · {Screenshot} take picture · {Photo Mode} or {Back} back";
+    public const string PadHint = "PHOTO MODE   {move} fly · {Mouse X} look · {Fly Up} up, {Fly Down} down · {Photo Mode} or {Back} back";
 
     /// <summary>The hint's plate: across the top, as wide as the line needs and no wider than the window.</summary>
     public static Rect HintRect(Vector2 screen)

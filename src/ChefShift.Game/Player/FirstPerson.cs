@@ -225,7 +225,7 @@ public sealed class MoveObjectController : Component
         return false;
     }
 
-    public string getGuiMsg(bool isOpen) => isOpen ? "Press E/Fire1 to Close" : "Press E/Fire1 to Open";
+    public string getGuiMsg(bool isOpen) => Prompts.Format(isOpen ? "Press {Interact} to Close" : "Press {Interact} to Open");
 
     protected override void OnGui()
     {

@@ -239,6 +239,9 @@ public class gameManager : Component
         // The pill shows once the level has something to count: a mission without checkpoints never reports.
         if (CheckpointText?.Object.Parent is { } pill && pill != hud && pill.ActiveSelf != _checkpointsReported) pill.SetActive(_checkpointsReported);
         if (Input.BackReleased) Pause();
+        bool focused = App.Focused;
+        if (_hadFocus && !focused) PauseForFocusLoss();
+        _hadFocus = focused;
         RenderSettings.Sky?.SetFloat("_Rotation", Time.SinceStart * speedMultiplier);
     }
 
@@ -355,7 +358,9 @@ public class gameManager : Component
 
     // ---------------------------------------------------------------- pause
 
-    public void Pause()
+    public void Pause() => Pause(houseCard: true);
+
+    void Pause(bool houseCard)
     {
         if (gameStatus is GameStatus.Pause or GameStatus.GameOver or GameStatus.LevelComplete || IsReviving) return;
         buttonClick();
@@ -364,8 +369,21 @@ public class gameManager : Component
         Dialog(0)?.SetActive(true);
         IsGameStart = false;
         hud?.SetActive(false);
+        if (!houseCard) return;
         Log.Line("Interstitial Displayed");
         Ads.ShowInterstitial();
+    }
+
+    bool _hadFocus = true;
+
+    // The player went to another window: the clock and the guests wait, and the pause dialog is up on return. Only
+    // a level in play stops; a cut-scene plays on (its clock already stands still) and photo mode keeps its view.
+    void PauseForFocusLoss()
+    {
+        if (!App.Settings.PauseOnFocusLoss || gameStatus != GameStatus.GamePlaying) return;
+        if (Engine.Current.System<CutsceneSystem>().Playing > 0 || Scene.FindFirst<PhotoMode>() is { Active: true }) return;
+        Log.Line("The window lost focus: the level is paused.");
+        Pause(houseCard: false);
     }
 
     public void Resume()

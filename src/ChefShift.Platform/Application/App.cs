@@ -77,6 +77,12 @@ public static class App
     /// </summary>
     public static bool SaveSettings() => S.SaveSettings();
 
+    /// <summary>
+    /// False while the game's window is not the one the player is using: it lost the focus or is minimised. The
+    /// desktop host sets it before each frame; headless it stays true unless a test sets it.
+    /// </summary>
+    public static bool Focused => S.Focused;
+
     /// <summary>Forced reachability from the command line; wins over the settings. Null: the settings decide.</summary>
     public static NetworkMode? NetworkOverride
     {
@@ -117,6 +123,8 @@ public sealed class AppSystem : EngineSystem
     public Settings Settings { get; set; } = new();
     public NetworkMode? NetworkOverride { get; set; }
     public bool QuitRequested { get; private set; }
+    /// <summary>See <see cref="App.Focused"/>; true until the host says otherwise.</summary>
+    public bool Focused { get; set; } = true;
     public IProcessLauncher Launcher { get; set; } = SystemProcessLauncher.Instance;
     /// <summary>Persists the settings (the desktop host points it at the settings file); null: nowhere to save.</summary>
     public Func<Settings, bool>? SettingsWriter { get; set; }

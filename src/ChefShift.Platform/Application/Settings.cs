@@ -31,6 +31,28 @@ public sealed class Settings
     public int WindowHeight { get; set; } = 720;
     public WindowMode WindowMode { get; set; } = WindowMode.Windowed;
 
+    /// <summary>Where the windowed window's top-left corner was last, in desktop pixels; null: centred on the screen.</summary>
+    public int? WindowX { get; set; }
+    public int? WindowY { get; set; }
+
+    /// <summary>The frame caps a player can choose; 0 is no cap.</summary>
+    public static IReadOnlyList<int> FrameCaps { get; } = [30, 60, 120, 144, 0];
+
+    /// <summary>Frames per second at most in the window; 0: no cap (vertical sync, when on, still paces the frames).</summary>
+    public int FrameCap { get; set; } = 60;
+
+    /// <summary>Frames wait for the screen's refresh (no tearing).</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>4× multisample anti-aliasing; read when the window opens, so a change needs a restart.</summary>
+    public bool Msaa { get; set; }
+
+    /// <summary>Draws at the screen's own pixel density where it is higher than the desktop's; read when the window opens.</summary>
+    public bool HighDpi { get; set; } = true;
+
+    /// <summary>A level pauses (with its pause dialog) when the window loses focus or is minimised.</summary>
+    public bool PauseOnFocusLoss { get; set; } = true;
+
     /// <summary>Forced reachability; the command line's <c>--network</c> wins over this.</summary>
     public NetworkMode Network { get; set; } = NetworkMode.Auto;
 

@@ -13,7 +13,8 @@ namespace ChefShift.Platform;
 /// <remarks>
 /// The file is an object with these entries, all optional: <c>storePageAddress</c>, <c>privacyPolicyAddress</c>
 /// (absolute http/https), <c>identifier</c>, <c>windowWidth</c>, <c>windowHeight</c> (pixels),
-/// <c>windowMode</c> ("windowed" | "fullscreen"), <c>network</c> ("auto" | "online" | "offline"),
+/// <c>windowMode</c> ("windowed" | "fullscreen"), <c>windowX</c>, <c>windowY</c> (desktop pixels, or null to centre),
+/// <c>frameCap</c> (30 | 60 | 120 | 144 | 0 for none), <c>vsync</c>, <c>msaa</c>, <c>highDpi</c>, <c>pauseOnFocusLoss</c> (true | false), <c>network</c> ("auto" | "online" | "offline"),
 /// <c>houseCards</c>, <c>reduceMotion</c>, <c>colourSafeOrders</c> (true | false), <c>masterVolume</c> (0 to 1), <c>largeText</c>,
 /// <c>captions</c> (true | false), <c>bindings</c> (an object: per action name, the list of its inputs as
 /// <see cref="InputBinding"/> text; only the actions that differ from the defaults are written, and an action whose
@@ -24,6 +25,8 @@ public static class SettingsFile
 {
     public const string FileName = "settings.json";
     const long MaxBytes = 1 << 20;
+    // Far past any desktop of monitors side by side; the host clamps the window to the monitors present.
+    const int MaxWindowPosition = 65536;
 
     /// <summary>Entries nested deeper than this (the file's object counting as one) are dropped, each on its own.</summary>
     public const int MaxDepth = 16;
@@ -249,6 +252,34 @@ public static class SettingsFile
                     case "fullscreen": s.WindowMode = WindowMode.Fullscreen; return null;
                 }
                 return Wrong("\"windowed\" or \"fullscreen\"", v, "windowed");
+            case "windowX" or "windowY":
+                {
+                    int? at = null;
+                    if (v.ValueKind != JsonValueKind.Null)
+                    {
+                        if (!TryInt(v, -MaxWindowPosition, MaxWindowPosition, out var p))
+                            return Wrong($"a whole number of pixels from {-MaxWindowPosition} to {MaxWindowPosition}, or null", v, "null (centred)");
+                        at = p;
+                    }
+                    if (name == "windowX") s.WindowX = at;
+                    else s.WindowY = at;
+                    return null;
+                }
+            case "frameCap":
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var cap) && Settings.FrameCaps.Contains(cap)) { s.FrameCap = cap; return null; }
+                return Wrong("30, 60, 120, 144 or 0 (no cap)", v, d.FrameCap.ToString(CultureInfo.InvariantCulture));
+            case "vsync":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.VSync = v.GetBoolean(); return null; }
+                return Wrong("true or false", v, d.VSync ? "true" : "false");
+            case "msaa":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.Msaa = v.GetBoolean(); return null; }
+                return Wrong("true or false", v, d.Msaa ? "true" : "false");
+            case "highDpi":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.HighDpi = v.GetBoolean(); return null; }
+                return Wrong("true or false", v, d.HighDpi ? "true" : "false");
+            case "pauseOnFocusLoss":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.PauseOnFocusLoss = v.GetBoolean(); return null; }
+                return Wrong("true or false", v, d.PauseOnFocusLoss ? "true" : "false");
             case "network":
                 if (v.ValueKind == JsonValueKind.String && Settings.TryParseNetworkMode(v.GetString(), out var mode)) { s.Network = mode; return null; }
                 return Wrong("\"auto\", \"online\" or \"offline\"", v, "auto");
@@ -407,6 +438,15 @@ public static class SettingsFile
             w.WriteNumber("windowWidth", s.WindowWidth);
             w.WriteNumber("windowHeight", s.WindowHeight);
             w.WriteString("windowMode", s.WindowMode == WindowMode.Fullscreen ? "fullscreen" : "windowed");
+            if (s.WindowX is int x) w.WriteNumber("windowX", x);
+            else w.WriteNull("windowX");
+            if (s.WindowY is int y) w.WriteNumber("windowY", y);
+            else w.WriteNull("windowY");
+            w.WriteNumber("frameCap", s.FrameCap);
+            w.WriteBoolean("vsync", s.VSync);
+            w.WriteBoolean("msaa", s.Msaa);
+            w.WriteBoolean("highDpi", s.HighDpi);
+            w.WriteBoolean("pauseOnFocusLoss", s.PauseOnFocusLoss);
             w.WriteString("network", s.Network.ToString().ToLowerInvariant());
             w.WriteBoolean("houseCards", s.HouseCards);
             w.WriteBoolean("reduceMotion", s.ReduceMotion);

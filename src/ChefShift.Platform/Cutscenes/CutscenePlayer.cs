@@ -8,7 +8,8 @@ namespace ChefShift.Platform;
 /// </summary>
 public sealed class CutscenePlayer : Component
 {
-    public const string SkipHint = "Space / Enter / A: skip";
+    /// <summary>The skip hint's prompt (see <see cref="Prompts"/>), written for the player's device when a cut-scene starts.</summary>
+    public const string SkipHint = "{Skip Cutscene*}: skip";
 
     public Cutscene? Cutscene;
     /// <summary>Starts the cut-scene whenever the player becomes enabled and active.</summary>
@@ -181,7 +182,7 @@ public sealed class CutsceneSystem : EngineSystem
         foreach (var p in _playing) if (p.Skippable) { want = true; break; }
         if (want == _hint) return;
         _hint = want;
-        if (want) _view?.ShowHint(CutscenePlayer.SkipHint); else _view?.HideHint();
+        if (want) _view?.ShowHint(Prompts.Format(CutscenePlayer.SkipHint, Engine.Input.Actions, Engine.Input.LastDevice)); else _view?.HideHint();
     }
 
     protected internal override void OnLateAdvance(float frameTime)

@@ -230,6 +230,9 @@ public sealed class ActionMap
     /// <summary>Raised after an action's bindings changed or the map was loaded.</summary>
     public event Action? Changed;
 
+    /// <summary>Counts the changes: what was written from the map is out of date when this moved on.</summary>
+    public int Version { get; private set; }
+
     public InputAction? Find(string name) => name != null && _byName.TryGetValue(name, out var a) ? a : null;
 
     /// <summary>Gives <paramref name="name"/> exactly these bindings (none unbinds it), adding the action when new.</summary>
@@ -246,6 +249,7 @@ public sealed class ActionMap
             _actions.Add(a);
             _byName.Add(name, a);
         }
+        Version++;
         Changed?.Invoke();
         return this;
     }

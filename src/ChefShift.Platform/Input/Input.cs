@@ -16,6 +16,9 @@ public enum Key
 
 public enum PointerButton { Primary = 0, Secondary = 1, Middle = 2 }
 
+/// <summary>What the player last used: the keyboard and mouse, or a gamepad. Prompts are written for it.</summary>
+public enum InputDevice { Keyboard, Pad }
+
 /// <summary>Gamepad buttons, by position: South is A, East is B.</summary>
 public enum PadButton { South, East, West, North, DpadUp, DpadDown, DpadLeft, DpadRight, Start, Back, LeftShoulder, RightShoulder }
 
@@ -125,6 +128,28 @@ public sealed class InputState
         _virtualButtons.UnionWith(_virtualButtonsNext);
         _virtualButtonsNext.Clear();
         if (_locked && GetButtonDown(InputActions.Back)) PointerLocked = false;
+        NoteDevice();
+    }
+
+    /// <summary>The device the player last pressed, moved or pushed something on; the keyboard until a pad is used.</summary>
+    public InputDevice LastDevice { get; set; }
+
+    // A press, a push of a stick or trigger past half way, or a pointer moved or clicked says which device is in hand.
+    void NoteDevice()
+    {
+        for (int i = 0; i < _now.Pad.Length; i++)
+            if (_now.Pad[i] && !_before.Pad[i]) { LastDevice = InputDevice.Pad; return; }
+        if (_now.LeftStick.LengthSquared() > 0.25f || _now.RightStick.LengthSquared() > 0.25f || _now.LeftTrigger > 0.5f || _now.RightTrigger > 0.5f)
+        {
+            LastDevice = InputDevice.Pad;
+            return;
+        }
+        if (LastDevice == InputDevice.Keyboard) return;
+        for (int i = 0; i < _now.Keys.Length; i++)
+            if (_now.Keys[i] && !_before.Keys[i]) { LastDevice = InputDevice.Keyboard; return; }
+        for (int i = 0; i < 3; i++)
+            if (_now.Pointer[i] || _now.PointerPressed[i]) { LastDevice = InputDevice.Keyboard; return; }
+        if (_now.PointerDelta.LengthSquared() > 16) LastDevice = InputDevice.Keyboard;
     }
 
     public bool GetKey(Key key) => _now.Keys[(int)key];
@@ -326,6 +351,8 @@ public static class Input
     public static InputBinding? PressedKeyOrButton() => S.PressedKeyOrButton();
     /// <summary>The engine's named actions (<see cref="InputState.Actions"/>).</summary>
     public static ActionMap Actions => S.Actions;
+    /// <summary>The device the player last used (<see cref="InputState.LastDevice"/>).</summary>
+    public static InputDevice LastDevice => S.LastDevice;
     /// <summary>Locks and hides the pointer; the back action frees it.</summary>
     public static bool PointerLocked { get => S.PointerLocked; set => S.PointerLocked = value; }
 }

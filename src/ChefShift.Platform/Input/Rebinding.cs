@@ -99,7 +99,7 @@ public static class Rebinding
         return map;
     }
 
-    /// <summary>Short text a player reads for a key or pad button: "W", "Space", "Pad A".</summary>
+    /// <summary>Short text a player reads for a key or pad button: "W", "Space", or the pad button's <see cref="PadGlyph"/>.</summary>
     public static string Describe(InputBinding b) => b.Source switch
     {
         BindingSource.Key => (Key)b.Code switch
@@ -114,20 +114,8 @@ public static class Rebinding
             >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (b.Code - (int)Key.Digit0))).ToString(),
             var k => k.ToString(),
         },
-        BindingSource.Pad => (PadButton)b.Code switch
-        {
-            PadButton.South => "Pad A",
-            PadButton.East => "Pad B",
-            PadButton.West => "Pad X",
-            PadButton.North => "Pad Y",
-            PadButton.DpadUp => "Pad Up",
-            PadButton.DpadDown => "Pad Down",
-            PadButton.DpadLeft => "Pad Left",
-            PadButton.DpadRight => "Pad Right",
-            PadButton.LeftShoulder => "Pad LB",
-            PadButton.RightShoulder => "Pad RB",
-            var p => "Pad " + p,
-        },
+        // Drawn as the button's picture (see PadGlyph).
+        BindingSource.Pad => PadGlyph.Of((PadButton)b.Code).ToString(),
         _ => b.ToString(),
     };
 }

@@ -121,7 +121,7 @@ public static class InterfaceShowcase
         protected internal override void OnGui()
         {
             var screen = Gui.ScreenSize;
-            Gui.Label(new Rect(50, screen.Y - 50, 200, 50), "Press E/Fire1 to Open", Style);
+            Gui.Label(new Rect(50, screen.Y - 50, 200, 50), Prompts.Format("Press {Interact} to Open"), Style);
         }
     }
 }

@@ -44,7 +44,7 @@ public sealed partial class InterfaceSystem : EngineSystem
     public CaptionOverlay Captions { get; } = new();
 
     /// <summary>How much larger the interface is drawn with the large-text setting (<see cref="Settings.LargeText"/>).</summary>
-    public const float LargeTextScale = 1.2f;
+    public const float LargeTextScale = 1.5f;
 
     /// <summary>
     /// What text sizes and the captions are multiplied by: 1, or <see cref="LargeTextScale"/> while the large-text

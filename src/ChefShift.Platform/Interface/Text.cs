@@ -68,8 +68,11 @@ public sealed class Text : UiElement
     /// <summary>The interface's text scale at the last layout (<see cref="InterfaceSystem.InterfaceScale"/>).</summary>
     [NotCopied] internal float LargerNow = 1;
     [NotCopied] float _laidLarger = 1;
-    /// <summary>Larger text grows text smaller than this (canvas units) up to at most this size.</summary>
-    public const float LargeTextCeiling = 40;
+    /// <summary>
+    /// Larger text grows text smaller than this (canvas units) up to at most this size, as far as its box has room; a
+    /// text too long for its box even at its own size comes down until it fits (to <see cref="MinFontSize"/>).
+    /// </summary>
+    public const float LargeTextCeiling = 48;
 
     public UiFont Font => UiFont.Of(Bold);
 
@@ -120,7 +123,18 @@ public sealed class Text : UiElement
                 big = MathF.Max(size, big - 1);
                 TextLayout.Break(text, Font, big, width, Wrap, _lines);
             }
-            if (!normalFits && big > size) { big = size; TextLayout.Break(text, Font, size, width, Wrap, _lines); }
+            if (!normalFits)
+            {
+                // Too long for its box even at the normal size (a long key name, a long word): with larger text on,
+                // nothing runs out of its box, so it comes down until it fits, as a shrinking text does.
+                big = size;
+                TextLayout.Break(text, Font, big, width, Wrap, _lines);
+                while (big > MinFontSize && !Fits(big, width, height))
+                {
+                    big = MathF.Max(MinFontSize, big - 1);
+                    TextLayout.Break(text, Font, big, width, Wrap, _lines);
+                }
+            }
             size = big;
         }
         if (ShrinkToFit)

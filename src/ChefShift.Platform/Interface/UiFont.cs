@@ -92,6 +92,7 @@ public sealed class UiFont
     /// <summary>Advance of one code point in pixels at <paramref name="size"/>.</summary>
     public float Advance(int codepoint, float size)
     {
+        if (PadGlyph.IsGlyph(codepoint)) return PadGlyph.Advance(codepoint, size);
         int g = GlyphOf(codepoint);
         return _advance[g < _advance.Length ? g : 0] * Scale(size);
     }

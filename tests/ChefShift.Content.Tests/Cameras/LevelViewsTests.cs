@@ -117,19 +117,19 @@ public sealed class LevelViewsTests
         host.Frames(4);
         Assert.True(controller.playerEntered);
         Assert.True(controller.showInteractMsg);
-        Assert.Equal("Press E/Fire1 to Open", controller.msg);
+        Assert.Equal("Press E to Open", controller.msg);
         // The crosshair is red on it.
         Assert.Equal(Color.Red, Scene.FindByName("CrossHair")!.Get<Image>()!.Color);
         Press(host, Key.E);
         Assert.True(warmers.Get<Animator>()!.GetBool("isOpen_Obj_2"));
         Assert.False(warmers.Get<Animator>()!.GetBool("isOpen_Obj_1"));
-        Assert.Equal("Press E/Fire1 to Close", controller.msg);
+        Assert.Equal("Press E to Close", controller.msg);
         host.RunSeconds(1);
         // It slid out toward the chef.
         Assert.InRange(Vector3.Dot(drawer.Transform.Position - closed, -wt.Forward), Openables.DrawerTravel - 0.02f, Openables.DrawerTravel + 0.02f);
         eye.Transform.LocalEulerAngles = new Vector3(76, 0, 0);
         host.Frames(2);
-        Assert.Equal("Press E/Fire1 to Close", controller.msg);
+        Assert.Equal("Press E to Close", controller.msg);
         Press(host, Key.E);
         host.RunSeconds(1);
         var an = warmers.Get<Animator>()!;

@@ -65,6 +65,23 @@ public sealed class ControlsPageTests : IDisposable
         }
     }
 
+    // What the README promises: every key and pad button can be changed, so every action with one is a row.
+    [Fact]
+    public void Every_action_with_a_key_or_pad_button_has_its_rows()
+    {
+        var map = ActionMap.CreateDefault();
+        foreach (var a in map.Actions)
+        {
+            if (ControlsPage.NotListed.Contains(a.Name)) continue;
+            foreach (var b in a.Bindings.Where(Rebinding.IsPressable))
+            {
+                int sign = a.Name is InputActions.Horizontal or InputActions.Vertical or InputActions.Steer ? MathF.Sign(b.Scale) : 0;
+                Assert.True(ControlsPage.Rows.Any(r => r.Action == a.Name && (r.Sign == sign || r.Sign == 1 && a.Name is InputActions.Throttle or InputActions.Brake)),
+                    $"{a.Name} ({b}) has no row on the Controls page");
+            }
+        }
+    }
+
     [Fact]
     public void A_pressed_key_takes_the_slot_a_clash_is_shown_and_taken_and_reset_restores_the_defaults()
     {
@@ -113,6 +130,9 @@ public sealed class ControlsPageTests : IDisposable
         // Undone in the file too: the next start does not bring W back to walking back.
         Assert.Empty(_saved[^1].Bindings);
         Assert.Empty(SettingsFile.Load(Path.Combine(_dir, "settings.json")).Bindings);
+        // What the next run reads is what the page shows.
+        var saved = SettingsFile.Load(Path.Combine(_dir, "settings.json"));
+        Assert.Equal(Input.Actions.Save(), Rebinding.WithOverrides(saved.Bindings).Save());
 
         int saves = _saved.Count;
         _host.Input.Click(Slot(back, 1));
@@ -123,6 +143,10 @@ public sealed class ControlsPageTests : IDisposable
         Assert.True(page.Object.ActiveInHierarchy, "the Escape that cancelled also closed the page");
         Assert.Equal(saves, _saved.Count);
         // Pad B (back) taken as a new binding does not close the page either.
+        _host.Input.Click(Scene.FindByName("Tab1")!);
+        _host.Frames(2);
+        Assert.Equal(1, page.Tab);
+        Assert.False(Slot(back, 0).ActiveInHierarchy);
         _host.Input.Click(Slot(RowOf("Skip cut-scene"), 0));
         _host.Frames(2);
         _host.Input.HoldPad(PadButton.East);

@@ -164,6 +164,42 @@ public sealed class GamePlaySceneTests
         Assert.Equal(1, Time.Scale);
     }
 
+    // The player alt-tabs away in the eight-table shift: its clock and guests wait, and the pause dialog is up on
+    // return (without a house card); with the setting off the shift runs on, and a cut-scene always plays on.
+    [Theory]
+    [InlineData("pause on", true, false)]
+    [InlineData("pause off", false, false)]
+    [InlineData("in a cut-scene", true, true)]
+    public void Losing_focus_pauses_a_level_in_play(string situation, bool setting, bool cutscene)
+    {
+        using var t = new Session(0, 4, placeholder: false);
+        App.Settings.PauseOnFocusLoss = setting;
+        t.Host.RunSeconds(2);
+        Assert.Equal(GameStatus.GamePlaying, t.S.gameStatus);
+        CutscenePlayer? film = null;
+        if (cutscene)
+            film = t.Host.Build(() => new SceneObject("Film").Add<CutscenePlayer>(p => { p.Cutscene = new Cutscene("Film", 10f); p.PlayOnEnable = true; }));
+        t.Host.Frames(2);
+        float clock = t.S.gameTime;
+        var app = t.Host.Engine.System<AppSystem>();
+        app.Focused = false;
+        t.Host.RunSeconds(3);
+        app.Focused = true;
+        t.Host.RunSeconds(1);
+        bool paused = setting && !cutscene;
+        Assert.True(paused == (t.S.gameStatus == GameStatus.Pause), situation);
+        Assert.Equal(paused, t.S.Dialogs[0]!.ActiveSelf);
+        if (paused)
+        {
+            Assert.Equal(0, Time.Scale);
+            Assert.Equal(clock, t.S.gameTime, 0.05f);
+            Assert.Equal(0, Log.Count("Interstitial Displayed"));
+            Assert.Equal(1, Log.Count("The window lost focus: the level is paused."));
+        }
+        else Assert.True(t.S.gameTime < clock - 3.5f, $"{situation}: the clock stood at {t.S.gameTime} from {clock}");
+        if (film != null) Assert.True(film.IsPlaying);
+    }
+
     [Fact]
     public void Completing_then_pressing_next_plays_the_next_level_with_the_money_paid()
     {

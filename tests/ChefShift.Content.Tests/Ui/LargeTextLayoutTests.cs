@@ -13,7 +13,7 @@ public sealed class LargeTextLayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var d = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "settings", "controls", "text", "levels", "modes", "shift" })
+        foreach (var screen in new[] { "settings", "controls", "controls-menus", "text", "display", "credits", "levels", "modes", "shift" })
             foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
                 d.Add(screen, w, h);
         return d;
@@ -37,11 +37,14 @@ public sealed class LargeTextLayoutTests
             _ => GameScenes.MainMenu,
         });
         host.Frames(screen == "shift" ? 240 : 5);
-        if (screen is "settings" or "controls" or "text")
+        if (screen is "settings" or "controls" or "controls-menus" or "text" or "display" or "credits")
         {
             Scene.FindFirst<SoundsManager>()!.SettingsPanel();
             host.Frames(2);
-            if (screen != "settings") Scene.FindByName(screen == "controls" ? "Controls" : "TextOptions")!.SetActive(true);
+            if (screen != "settings")
+                Scene.FindByName(screen switch { "text" => "TextOptions", "display" => "DisplayOptions", "credits" => "Credits", _ => "Controls" })!.SetActive(true);
+            host.Frames(2);
+            if (screen == "controls-menus") Scene.FindFirst<ChefShift.Content.Frontend.ControlsPage>()!.ShowTab(1);
             host.Frames(2);
         }
         return host;
@@ -88,6 +91,23 @@ public sealed class LargeTextLayoutTests
         a.X + 1 < b.X + b.Width && b.X + 1 < a.X + a.Width && a.Y + 1 < b.Y + b.Height && b.Y + 1 < a.Y + a.Height;
 
     static string Name(Text t) => $"{t.Object.Parent?.Name}/{t.Object.Name} \"{t.Value}\"";
+
+    // Longer words than the authored ones (a long key name in a prompt, a translation): with larger text on, no
+    // text runs out of its box; it wraps or comes down in size instead.
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Long_texts_with_larger_text_stay_inside_their_boxes(string screen, int w, int h)
+    {
+        using var host = Open(screen, w, h);
+        App.Settings.LargeText = true;
+        foreach (var b in Blocks())
+        {
+            var v = b.Text.Value;
+            b.Text.Value = v.Length < 3 ? v : v + " " + v[..(v.Length / 3)].Trim();
+        }
+        var over = Blocks().Where(b => !b.Fits).Select(b => $"{Name(b.Text)} at {b.Size}").ToList();
+        Assert.True(over.Count == 0, $"{screen} {w}x{h}: {over.Count} texts run out of their boxes: {string.Join("; ", over)}");
+    }
 
     [Theory]
     [MemberData(nameof(Screens))]

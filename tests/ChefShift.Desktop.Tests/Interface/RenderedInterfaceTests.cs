@@ -55,6 +55,60 @@ public class RenderedInterfaceTests
         }
     }
 
+    static bool IsGold(Raylib_cs.Color c) => c.R > 200 && c.G > 140 && c.G < 235 && c.B < 140;
+    static bool IsPaleWhite(Raylib_cs.Color c) => c.R > 240 && c.G > 240 && c.B > 240;
+
+    // A picture partly shown through a radial fill is the picture, not a white wedge: the star of the completion
+    // dialog drawn after text (so the batch changes its mode from quads to triangles), on a dark backdrop.
+    [WindowTheory]
+    [InlineData(0.6f, 1280, 720)]
+    [InlineData(0.3f, 1920, 1080)]
+    public void A_partly_filled_radial_picture_draws_its_picture(float amount, int w, int h)
+    {
+        using var host = new HeadlessHost();
+        var img = host.Build(() =>
+        {
+            var canvas = Widgets.Canvas("C").Object;
+            Widgets.Panel(canvas, "Backdrop", Widgets.Fill(), new UColor(0.1f, 0.1f, 0.2f), 0);
+            Widgets.Label(canvas, "Before", "Stars", Widgets.At(Anchor.TopLeft, 20, 20, 300, 60), 40);
+            var star = Widgets.Panel(canvas, "Star", Widgets.At(Anchor.TopLeft, 400, 200, 300, 300), UColor.White, 0);
+            star.Sprite = ChefShift.Content.Icons.Hud.Star;
+            return star;
+        });
+        img.Fill = FillMethod.Radial;
+        img.FillAmount = amount;
+        var px = _window.Render(host.Engine, w, h, Shot($"fill-star-{amount}-{w}.png"));
+        float s = w / 1280f;
+        int x0 = (int)(400 * s), y0 = (int)(200 * s), x1 = (int)(700 * s), y1 = (int)(500 * s), cx = (x0 + x1) / 2, cy = (y0 + y1) / 2;
+        int gold = px.Count(IsGold, x0, y0, x1, y1);
+        int white = px.Count(IsPaleWhite, x0, y0, x1, y1);
+        Assert.True(white < 50, $"{white} white pixels in the star's box");
+        // The star covers about a third of its box; the fill shows about that share of it.
+        float share = gold / (float)((x1 - x0) * (y1 - y0));
+        Assert.InRange(share, 0.25f * amount, 0.6f * amount);
+        // A clockwise sweep from the top: the top right quarter is shown, the top left (the last to fill) is not.
+        Assert.True(px.Count(IsGold, cx, y0, x1, cy) > 0);
+        Assert.Equal(0, px.Count(IsGold, x0, y0, cx - 2, cy - 2));
+    }
+
+    // Pad controls in a prompt are drawn as pictures: the four coloured face discs, and no missing-glyph boxes.
+    [WindowFact]
+    public void Pad_glyphs_in_a_text_draw_as_button_pictures()
+    {
+        using var host = new HeadlessHost();
+        string all = string.Concat(Enum.GetValues<PadButton>().Select(PadGlyph.Of)) + PadGlyph.LeftStick + PadGlyph.RightStick + PadGlyph.LeftTrigger + PadGlyph.RightTrigger;
+        host.Build(() =>
+        {
+            var canvas = Widgets.Canvas("C").Object;
+            Widgets.Panel(canvas, "Backdrop", Widgets.Fill(), UColor.White, 0);
+            return Widgets.Label(canvas, "Prompt", "Press " + all, Widgets.At(Anchor.TopLeft, 40, 300, 1200, 80), 40, color: new UColor(0.1f, 0.1f, 0.1f));
+        });
+        var px = _window.Render(host.Engine, 1280, 720, Shot("pad-glyphs.png"));
+        bool Near(Raylib_cs.Color c, int r, int g, int b) => Math.Abs(c.R - r) < 20 && Math.Abs(c.G - g) < 20 && Math.Abs(c.B - b) < 20;
+        foreach (var (name, r, g, b) in new[] { ("A green", 61, 190, 90), ("B red", 229, 70, 59), ("X blue", 46, 134, 222), ("Y yellow", 245, 184, 46), ("the caps' slate", 52, 73, 94) })
+            Assert.True(px.Count(c => Near(c, r, g, b), 0, 280, 1280, 400) > 200, $"no {name} picture in the prompt");
+    }
+
     /// <summary>The share of a w×h rectangle that a clockwise sweep from the top covers (by the same geometry the platform uses).</summary>
     static float RadialFraction(float amount, float w, float h)
     {
@@ -171,7 +225,7 @@ public class RenderedInterfaceTests
         // A cut-scene caption reads on its dark band near the bottom.
         var ui = host.Engine.System<InterfaceSystem>();
         ui.Captions.ShowCaption("Let's fire up the oven.");
-        ui.Captions.ShowHint(CutscenePlayer.SkipHint);
+        ui.Captions.ShowHint(Prompts.Format(CutscenePlayer.SkipHint, ActionMap.CreateDefault(), InputDevice.Keyboard));
         var captioned = _window.Render(host.Engine, 1280, 720, Shot("showcase-caption.png"));
         int bright = captioned.Count(p => p.R > 240 && p.G > 240 && p.B > 240, 440, 560, 840, 680);
         Assert.True(bright > 500, $"caption text not found ({bright} white pixels)");

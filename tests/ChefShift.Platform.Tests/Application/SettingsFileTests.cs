@@ -50,6 +50,13 @@ public sealed class SettingsFileTests : IDisposable
             ReduceMotion = true,
             ColourSafeOrders = true,
             MasterVolume = 0.35f,
+            WindowX = -1920,
+            WindowY = 40,
+            FrameCap = 144,
+            VSync = false,
+            Msaa = true,
+            HighDpi = false,
+            PauseOnFocusLoss = false,
         };
         Assert.True(SettingsFile.Save(s, Path));
         var back = SettingsFile.Load(Path, out var problems);
@@ -57,6 +64,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(SettingsFile.Serialize(s), SettingsFile.Serialize(back));
         Assert.Equal(0.35f, back.MasterVolume);
         Assert.True(back.ColourSafeOrders);
+        Assert.Equal((-1920, 40, 144, false, true, false, false), (back.WindowX, back.WindowY, back.FrameCap, back.VSync, back.Msaa, back.HighDpi, back.PauseOnFocusLoss));
         Assert.Equal(new[] { "settings.json" }, Directory.GetFiles(_dir["config"]).Select(System.IO.Path.GetFileName));
 
         // Saving again replaces the file whole.
@@ -83,6 +91,11 @@ public sealed class SettingsFileTests : IDisposable
               "masterVolume": 1.5,
               "identifier": "com.chefshift.game; rm -rf",
               "colour": "blue",
+              "windowX": null,
+              "windowY": 1.5,
+              "frameCap": 75,
+              "vsync": "yes",
+              "pauseOnFocusLoss": false,
             }
             """);
         var s = SettingsFile.Load(Path, out var problems);
@@ -92,6 +105,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(WindowMode.Fullscreen, s.WindowMode);
         Assert.Equal("https://chefshift.example/p", s.PrivacyPolicyAddress);
         Assert.True(s.ReduceMotion);
+        Assert.Null(s.WindowX);
+        Assert.False(s.PauseOnFocusLoss);
         // ...wrong ones keep their defaults, each with a line that names it and says why.
         Assert.Equal(1280, s.WindowWidth);
         Assert.Equal(Settings.DefaultStorePageAddress, s.StorePageAddress);
@@ -99,8 +114,14 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(s.HouseCards);
         Assert.Equal(1f, s.MasterVolume);
         Assert.Equal(Settings.DefaultIdentifier, s.Identifier);
+        Assert.Null(s.WindowY);
+        Assert.Equal(60, s.FrameCap);
+        Assert.True(s.VSync);
 
-        Assert.Equal(7, problems.Count);
+        Assert.Equal(10, problems.Count);
+        Assert.Contains(problems, p => p.Contains("\"frameCap\" should be 30, 60, 120, 144 or 0 (no cap), found 75; using the default 60"));
+        Assert.Contains(problems, p => p.Contains("\"windowY\" should be a whole number of pixels") && p.Contains("found 1.5"));
+        Assert.Contains(problems, p => p.Contains("\"vsync\" should be true or false"));
         Assert.Contains(problems, p => p.Contains("\"windowWidth\" should be a whole number of pixels from 320 to 7680, found \"wide\"; using the default 1280"));
         Assert.Contains(problems, p => p.Contains("\"storePageAddress\" should be an absolute http or https address"));
         Assert.Contains(problems, p => p.Contains("\"network\"") && p.Contains("\"sometimes\""));

@@ -24,7 +24,7 @@ public class CaptionInstallTests
         var caption = texts[0];
         Assert.True(caption.Rect.Y > 720 * 2 / 3f, $"caption at {caption.Rect}, not in the bottom third");
         Assert.True(caption.Outline > 0 || caption.ShadowOffset != default, "caption text has no outline or shadow");
-        Assert.Equal(CutscenePlayer.SkipHint, ui.Captions.Hint);
+        Assert.Equal("Space / Enter: skip", ui.Captions.Hint);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class CaptionInstallTests
 
         App.Settings.Captions = false;
         Assert.Equal(1, Texts());
-        Assert.Equal(CutscenePlayer.SkipHint, ui.Captions.Hint);
+        Assert.Equal("Space / Enter: skip", ui.Captions.Hint);
         App.Settings.Captions = true;
         Assert.Equal(2, Texts());
     }

@@ -60,13 +60,9 @@ public static class DeliveryAndWalk
         dropMarker.SetActive(false);
         var timelines = new SceneObject("Timelines", root);
 
-        // The manager rides pillion from the shop to the drop-off.
-        var pillion = Characters.Manager(run.Scooter.Root, new Vector3(0, 0.38f, -0.72f), 0, FigureRole.Actor);
-        pillion.Name = "Pillion manager";
-        // Seated on the back, not standing on the road behind it.
-        var seated = new AnimatorController("Pillion");
-        seated.Base.DefaultState = seated.AddState("Sit", Clips.Get("Sit"));
-        pillion.Get<Animator>()!.Controller = seated;
+        // The manager rides pillion from the shop to the drop-off, on the scooter's look: hidden with it while a
+        // cut-scene's double stands in, and leaning with it into the turns.
+        var pillion = Pillion(run.Scooter.Model, "Pillion manager");
         pillion.SetActive(false);
         run.Scooter.Root.Add<ShowWhileActive>(s => { s.Target = pillion; s.While = dropMarker; });
 
@@ -143,8 +139,7 @@ public static class DeliveryAndWalk
         // The drop-off: the scooter pulls in to the kerb and stays parked; the manager climbs off.
         var streetCam = run.SceneCamera("Street camera");
         var parked = run.ScooterDouble("Parked scooter", walk.Parked, west);
-        var riding = Characters.Manager(parked, new Vector3(0, 0.05f, -0.75f), 0, FigureRole.Actor);
-        riding.Name = "Dummy_Manager";
+        var riding = Pillion(parked, "Dummy_Manager");
         var parking = new Cutscene("Parking", CutSceneSeconds);
         var faceWest = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
         var kerbSide = walk.Parked + north * 1.2f + west * 2;
@@ -250,16 +245,32 @@ public static class DeliveryAndWalk
         root.Add<ActivePointMarker>(m => { m.Map = run.Drive.Map; m.Points = new SceneObject?[] { pickupMarker, dropMarker }; });
     }
 
-    /// <summary>A walking step's marker: a glowing ring on the pavement with its trigger volume.</summary>
+    /// <summary>The manager seated on the back of <paramref name="scooter"/> (not standing on the road behind it).</summary>
+    static SceneObject Pillion(SceneObject scooter, string name)
+    {
+        var figure = Characters.Manager(scooter, new Vector3(0, 0.38f, -0.72f), 0, FigureRole.Actor);
+        figure.Name = name;
+        var seated = new AnimatorController("Pillion");
+        seated.Base.DefaultState = seated.AddState("Sit", Clips.Get("Sit"));
+        figure.Get<Animator>()!.Controller = seated;
+        return figure;
+    }
+
+    /// <summary>
+    /// A walking step's marker: a glowing ring on the pavement with its trigger volume. The glow goes while a cut-scene
+    /// plays, since the scene's doubles stand where the marker is and its beam would tint them.
+    /// </summary>
     static SceneObject Marker(SceneObject root, string name, Vector3 at, Color glow)
     {
         var o = new SceneObject(name, root);
         o.Transform.Position = at;
         o.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(3, 2, 3); b.Center = new Vector3(0, 1, 0); });
-        Props.Shape("Ring", Mesh.Cylinder(0.5f, 1f, 32), Material.Unlit(glow, name: name), new Vector3(0, 0.03f, 0), o, new Vector3(2.4f, 0.02f, 2.4f));
+        var shine = new SceneObject("Glow", o);
+        Props.Shape("Ring", Mesh.Cylinder(0.5f, 1f, 32), Material.Unlit(glow, name: name), new Vector3(0, 0.03f, 0), shine, new Vector3(2.4f, 0.02f, 2.4f));
         var beam = Material.Lit(glow.WithAlpha(0.4f), name: name + " beam");
         beam.SetColor("_EmissionColor", glow * 0.5f);
-        Props.Shape("Beam", Mesh.Cylinder(0.5f, 1f, 24), beam, new Vector3(0, 1.5f, 0), o, new Vector3(1.2f, 3, 1.2f));
+        Props.Shape("Beam", Mesh.Cylinder(0.5f, 1f, 24), beam, new Vector3(0, 1.5f, 0), shine, new Vector3(1.2f, 3, 1.2f));
+        o.Add<HiddenDuringCutscenes>(h => h.Target = shine);
         return o;
     }
 }

@@ -368,6 +368,19 @@ public sealed class LookHiddenWhileDoubled : Component
     }
 }
 
+/// <summary>Hides <see cref="Target"/> while a cut-scene plays (a marker's glow, where the scene's doubles stand).</summary>
+public sealed class HiddenDuringCutscenes : Component
+{
+    public SceneObject? Target;
+
+    protected override void OnLateFrame()
+    {
+        if (Target == null) return;
+        bool show = Engine.Current.System<CutsceneSystem>().Playing == 0;
+        if (Target.ActiveSelf != show) Target.SetActive(show);
+    }
+}
+
 /// <summary>Shows <see cref="Target"/> while <see cref="While"/> is active (the manager riding pillion on the way to the drop-off).</summary>
 public sealed class ShowWhileActive : Component
 {

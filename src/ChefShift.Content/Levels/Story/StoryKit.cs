@@ -240,8 +240,9 @@ public static class StoryKit
     public static SceneObject Button(StoryStage st, string name, string verb, string subject, Sprite icon, Color color, Action onClick)
     {
         var b = ChefRig.ContextButton(st.Canvas, name, verb, subject, icon, ChefRig.ContextSlot(0), onClick, color);
-        var keyHint = Label(b, "Keys", "Enter / A", r => r.Place(Anchor.TopRight, new Vector2(-16, 8), new Vector2(120, 24), new Vector2(1, 0)), 16, align: TextAlign.MiddleRight, color: new Color(1, 1, 1, 0.75f));
+        var keyHint = Label(b, "Keys", "", r => r.Place(Anchor.TopRight, new Vector2(-16, 8), new Vector2(120, 24), new Vector2(1, 0)), 16, align: TextAlign.MiddleRight, color: new Color(1, 1, 1, 0.75f));
         keyHint.RaycastTarget = false;
+        keyHint.Object.Add<PromptText>(p => p.Template = "{Submit}");
         b.Add<ContextButtonKeys>();
         return b;
     }
