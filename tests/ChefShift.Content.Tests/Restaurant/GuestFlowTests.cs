@@ -1,0 +1,125 @@
+using System.Numerics;
+using ChefShift.Content.Autoplay;
+using ChefShift.Game;
+using ChefShift.Platform;
+using Xunit.Abstractions;
+
+namespace ChefShift.Content.Tests.Restaurant;
+
+/// <summary>How the chef behaves while the guests come and go.</summary>
+public enum ChefKind
+{
+    /// <summary>No input at all: Robo serves alone.</summary>
+    Idle,
+    /// <summary>Walks about between the gate, the tables and the aisle through the movement input, pausing now and then.</summary>
+    InTheWay,
+    /// <summary>The playthrough robot at the controls, serving beside Robo.</summary>
+    Robot,
+}
+
+/// <summary>
+/// One shift run headless with a chef of some kind, its agents watched (see <see cref="GuestWatch"/>) until the
+/// shift ends or the time is up.
+/// </summary>
+sealed class GuestFlowRun : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly GuestWatch Watch;
+    readonly MemoryPrefsStore _prefs = new();
+    readonly ChefKind _chef;
+    readonly Random _rng;
+    readonly Vector3[] _spots;
+    int _target;
+    float _linger, _targetSince;
+
+    public GuestFlowRun(int mode, int level, int seed, ChefKind chef, float step = 1f / 20f)
+    {
+        _chef = chef;
+        _rng = new Random(seed * 7919 + level);
+        SavedKeys.PlayLevelDirectly(_prefs, mode, level);
+        Host = new HeadlessHost(frameTime: step, seed: seed, prefs: _prefs, buildOrder: GameScenes.CreateBuildOrder());
+        if (chef == ChefKind.Robot) Host.Engine.Input.Source = new Autopilot(new AutopilotOptions());
+        Host.Load(GameScenes.GamePlay);
+        Assert.True(Host.RunUntil(() => DishesPickup.instance is { Exists: true } && Scene.FindFirst<ShiftProgress>() != null && Time.FrameCount > 4, 2));
+        Watch = new GuestWatch(Host.Engine);
+        // Where the chef walks: in the gate, just inside it, by every seat and in the aisle between.
+        var gate = Scene.FindByName("GateVolume")!.Transform.Position;
+        var seatPoints = Scene.FindAll<CustomerWalkerBase>(includeInactive: true)
+            .Where(w => w.Seat != null).Select(w => w.Seat!.Transform.Position).ToList();
+        var middle = seatPoints.Aggregate(Vector3.Zero, (s, p) => s + p) / Math.Max(1, seatPoints.Count);
+        var inward = Vector3.Normalize((middle - gate) with { Y = 0 });
+        var spots = new List<Vector3> { gate, gate + inward * 1.2f, gate + inward * 2.5f, gate - inward * 0.8f };
+        spots.AddRange(seatPoints.Select(p => p - inward * 0.6f));
+        _spots = spots.ToArray();
+    }
+
+    public readonly List<string> Trace = new();
+    public static gameManager Session => gameManager.instance!;
+
+    /// <summary>Runs until the shift ends and every guest sent out is out, or <paramref name="maxSeconds"/> pass.</summary>
+    public void Play(float maxSeconds)
+    {
+        float end = Time.SinceStart + maxSeconds;
+        while (Time.SinceStart < end)
+        {
+            Steer();
+            Host.Frame();
+            Watch.Sample();
+            if (Session.gameStatus != GameStatus.GamePlaying) break;
+            if (Time.FrameCount % 200 == 0) Trace.Add($"{Time.SinceStart:0} chef {DishesPickup.instance!.Transform.Position} target {_spots[_target]}");
+        }
+    }
+
+    void Steer()
+    {
+        if (_chef != ChefKind.InTheWay) return;
+        var chef = DishesPickup.instance!.Transform.Position;
+        float now = Time.SinceStart;
+        var to = (_spots[_target] - chef) with { Y = 0 };
+        if (to.Length() < 0.35f || now - _targetSince > 6)
+        {
+            if (_linger <= 0) _linger = now + (float)_rng.NextDouble() * 2.5f;
+            if (now < _linger) { Host.Input.SetStick(Vector2.Zero); return; }
+            _linger = 0;
+            _target = _rng.Next(_spots.Length);
+            _targetSince = now;
+            to = (_spots[_target] - chef) with { Y = 0 };
+        }
+        var dir = to.Length() > 1e-3f ? Vector3.Normalize(to) : Vector3.Zero;
+        // The stick's y grows downwards; "Vertical" is up the screen, along +z.
+        Host.Input.SetStick(new Vector2(dir.X, -dir.Z));
+    }
+
+    public string Describe() =>
+        $"status {Session.gameStatus}, t {Time.SinceStart:0.0}, worst still {Watch.WorstStill:0.0} s, worst off-grid {Watch.WorstOffGrid:0.0} s, out {Watch.Left}/{Watch.Guests}";
+
+    public void Dispose() => Host.Dispose();
+}
+
+public sealed class GuestFlowProbe(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(0, 4, ChefKind.Idle)]
+    [InlineData(0, 4, ChefKind.InTheWay)]
+    [InlineData(0, 2, ChefKind.Idle)]
+    [InlineData(0, 2, ChefKind.InTheWay)]
+    [InlineData(1, 4, ChefKind.InTheWay)]
+    [InlineData(2, 4, ChefKind.InTheWay)]
+    [InlineData(0, 4, ChefKind.Robot)]
+    [InlineData(0, 2, ChefKind.Robot)]
+    public void Probe(int mode, int level, ChefKind chef)
+    {
+        int bad = 0;
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            using var run = new GuestFlowRun(mode, level, seed, chef);
+            run.Play(300);
+            var notOut = run.Watch.NotOut(25).ToList();
+            bool ok = run.Watch.Faults.Count == 0 && notOut.Count == 0;
+            if (!ok) bad++;
+            if (seed == 1) foreach (var l in run.Trace) output.WriteLine(l);
+            output.WriteLine($"seed {seed}: {run.Describe()} {string.Join(" | ", run.Watch.Faults)} {string.Join(" | ", notOut)}");
+        }
+        output.WriteLine($"bad {bad}");
+    }
+}
