@@ -2,7 +2,6 @@ using System.Numerics;
 using ChefShift.Content.Autoplay;
 using ChefShift.Game;
 using ChefShift.Platform;
-using Xunit.Abstractions;
 
 namespace ChefShift.Content.Tests.Restaurant;
 
@@ -53,10 +52,9 @@ sealed class GuestFlowRun : IDisposable
         _spots = spots.ToArray();
     }
 
-    public readonly List<string> Trace = new();
     public static gameManager Session => gameManager.instance!;
 
-    /// <summary>Runs until the shift ends and every guest sent out is out, or <paramref name="maxSeconds"/> pass.</summary>
+    /// <summary>Runs, watching every frame, until the shift ends or <paramref name="maxSeconds"/> pass.</summary>
     public void Play(float maxSeconds)
     {
         float end = Time.SinceStart + maxSeconds;
@@ -66,7 +64,6 @@ sealed class GuestFlowRun : IDisposable
             Host.Frame();
             Watch.Sample();
             if (Session.gameStatus != GameStatus.GamePlaying) break;
-            if (Time.FrameCount % 200 == 0) Trace.Add($"{Time.SinceStart:0} chef {DishesPickup.instance!.Transform.Position} target {_spots[_target]}");
         }
     }
 
@@ -96,30 +93,63 @@ sealed class GuestFlowRun : IDisposable
     public void Dispose() => Host.Dispose();
 }
 
-public sealed class GuestFlowProbe(ITestOutputHelper output)
+/// <summary>
+/// The guests of the three- and eight-table shifts come in, sit, and leave through the one gate past each other,
+/// with the chef idle, walking about in their way through the movement input, or serving: no guest stands for
+/// 10 s on its way, no agent is off the walkable floor for over a second, and every guest sent out reaches its
+/// exit. CI runs a few seeds; CHEFSHIFT_GUEST_SEEDS=25 runs seeds 1–25.
+/// </summary>
+public abstract class GuestFlowSweep
 {
-    [Theory]
-    [InlineData(0, 4, ChefKind.Idle)]
-    [InlineData(0, 4, ChefKind.InTheWay)]
-    [InlineData(0, 2, ChefKind.Idle)]
-    [InlineData(0, 2, ChefKind.InTheWay)]
-    [InlineData(1, 4, ChefKind.InTheWay)]
-    [InlineData(2, 4, ChefKind.InTheWay)]
-    [InlineData(0, 4, ChefKind.Robot)]
-    [InlineData(0, 2, ChefKind.Robot)]
-    public void Probe(int mode, int level, ChefKind chef)
+    /// <summary>Seconds a guest sent out may take to its exit (from the far table, after its wait).</summary>
+    const float WayOut = 25;
+    /// <summary>The longest a shift may run: untimed, it must end within this.</summary>
+    const float Longest = 300;
+
+    static IEnumerable<int> Seeds =>
+        int.TryParse(Environment.GetEnvironmentVariable("CHEFSHIFT_GUEST_SEEDS"), out var n) && n > 0
+            ? Enumerable.Range(1, n)
+            : new[] { 3, 11, 19 };
+
+    protected static void Sweep(int mode, int level, ChefKind chef)
     {
-        int bad = 0;
-        for (int seed = 1; seed <= 10; seed++)
+        var failures = new List<string>();
+        foreach (int seed in Seeds)
         {
             using var run = new GuestFlowRun(mode, level, seed, chef);
-            run.Play(300);
-            var notOut = run.Watch.NotOut(25).ToList();
-            bool ok = run.Watch.Faults.Count == 0 && notOut.Count == 0;
-            if (!ok) bad++;
-            if (seed == 1) foreach (var l in run.Trace) output.WriteLine(l);
-            output.WriteLine($"seed {seed}: {run.Describe()} {string.Join(" | ", run.Watch.Faults)} {string.Join(" | ", notOut)}");
+            run.Play(Longest);
+            var problems = run.Watch.Faults.Concat(run.Watch.NotOut(WayOut)).ToList();
+            if (GuestFlowRun.Session.gameStatus == GameStatus.GamePlaying) problems.Add("the shift never ended");
+            if (problems.Count > 0) failures.Add($"seed {seed} ({run.Describe()}): " + string.Join("; ", problems));
         }
-        output.WriteLine($"bad {bad}");
+        Assert.True(failures.Count == 0, $"mode {mode} level {level}, chef {chef}:\n" + string.Join("\n", failures));
     }
+}
+
+public sealed class EightTableGuestFlow : GuestFlowSweep
+{
+    [Theory]
+    [InlineData(0, ChefKind.Idle)]
+    [InlineData(1, ChefKind.Idle)]
+    [InlineData(2, ChefKind.Idle)]
+    [InlineData(0, ChefKind.Robot)]
+    public void Guests_come_and_go(int mode, ChefKind chef) => Sweep(mode, 4, chef);
+}
+
+public sealed class EightTableGuestFlowWithTheChefInTheWay : GuestFlowSweep
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Guests_come_and_go(int mode) => Sweep(mode, 4, ChefKind.InTheWay);
+}
+
+public sealed class ThreeTableGuestFlow : GuestFlowSweep
+{
+    [Theory]
+    [InlineData(ChefKind.Idle)]
+    [InlineData(ChefKind.InTheWay)]
+    [InlineData(ChefKind.Robot)]
+    public void Guests_come_and_go(ChefKind chef) => Sweep(0, 2, chef);
 }
