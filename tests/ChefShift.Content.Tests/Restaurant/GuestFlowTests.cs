@@ -10,7 +10,10 @@ public enum ChefKind
 {
     /// <summary>No input at all: Robo serves alone.</summary>
     Idle,
-    /// <summary>Walks about between the gate, the tables and the aisle through the movement input, pausing now and then.</summary>
+    /// <summary>
+    /// Walks about through the movement input, pausing now and then: to the gate, the tables and the aisle, or
+    /// after a guest on its way, just ahead of it.
+    /// </summary>
     InTheWay,
     /// <summary>The playthrough robot at the controls, serving beside Robo.</summary>
     Robot,
@@ -30,6 +33,7 @@ sealed class GuestFlowRun : IDisposable
     readonly Vector3[] _spots;
     int _target;
     float _linger, _targetSince;
+    NavAgent? _blocking;
 
     public GuestFlowRun(int mode, int level, int seed, ChefKind chef, float step = 1f / 20f)
     {
@@ -72,15 +76,22 @@ sealed class GuestFlowRun : IDisposable
         if (_chef != ChefKind.InTheWay) return;
         var chef = DishesPickup.instance!.Transform.Position;
         float now = Time.SinceStart;
-        var to = (_spots[_target] - chef) with { Y = 0 };
-        if (to.Length() < 0.35f || now - _targetSince > 6)
+        var goal = _blocking is { } g && g.IsActiveAndEnabled && g.HasPath && !g.HasArrived
+            ? g.Transform.Position + g.Velocity * 0.8f   // just ahead of the guest, in its way
+            : _spots[_target];
+        var to = (goal - chef) with { Y = 0 };
+        if (to.Length() < 0.35f || now - _targetSince > (_blocking != null ? 3 : 6))
         {
-            if (_linger <= 0) _linger = now + (float)_rng.NextDouble() * 2.5f;
+            if (_linger <= 0) _linger = now + (float)_rng.NextDouble() * 1.5f;
             if (now < _linger) { Host.Input.SetStick(Vector2.Zero); return; }
             _linger = 0;
-            _target = _rng.Next(_spots.Length);
             _targetSince = now;
-            to = (_spots[_target] - chef) with { Y = 0 };
+            // Half the time after a guest on its way (never the same one twice running: a player who pins one guest
+            // down for good is not in its way but in its seat), else to a spot on their ways.
+            var walking = Scene.FindAll<NavAgent>().Where(a => a.Object.Get<CustomerWalkerBase>() != null && a.HasPath && !a.HasArrived && a != _blocking).ToList();
+            _blocking = walking.Count > 0 && _rng.Next(2) == 0 ? walking[_rng.Next(walking.Count)] : null;
+            _target = _rng.Next(_spots.Length);
+            return;
         }
         var dir = to.Length() > 1e-3f ? Vector3.Normalize(to) : Vector3.Zero;
         // The stick's y grows downwards; "Vertical" is up the screen, along +z.
@@ -152,4 +163,14 @@ public sealed class ThreeTableGuestFlow : GuestFlowSweep
     [InlineData(ChefKind.InTheWay)]
     [InlineData(ChefKind.Robot)]
     public void Guests_come_and_go(ChefKind chef) => Sweep(0, 2, chef);
+}
+
+public sealed class OtherShiftsGuestFlow : GuestFlowSweep
+{
+    [Theory]
+    [InlineData(0, 3, ChefKind.Idle)]      // the five-table shift
+    [InlineData(0, 3, ChefKind.InTheWay)]
+    [InlineData(3, 4, ChefKind.Idle)]      // the serving-spot counter
+    [InlineData(3, 4, ChefKind.InTheWay)]
+    public void Guests_come_and_go(int mode, int level, ChefKind chef) => Sweep(mode, level, chef);
 }
