@@ -212,7 +212,8 @@ public sealed class NavAgent : Component
         }
         if (other == null) return;
         var op = other.Transform.Position;
-        var oc = other._corners!;
+        var oc = other._corners;
+        if (oc == null || oc.Count == 0) return;
         var c1 = oc[Math.Min(other._corner, oc.Count - 1)];
         var c2 = oc[Math.Min(other._corner + 1, oc.Count - 1)];
         var aside = grid.Aside(pos, 2.5f, op, c1, c2, Radius + other.Radius + 0.15f);
@@ -227,9 +228,12 @@ public sealed class NavAgent : Component
     {
         var other = _givingWay!;
         _asideLeft -= dt;
-        var behind = Flat(pos - other.Transform.Position);
-        bool by = !other.IsActiveAndEnabled || other._heading == Vector3.Zero
-            || (Vector3.Dot(behind, other._heading) < 0 && behind.Length() > Radius + other.Radius + 0.2f);
+        bool by = !other.IsActiveAndEnabled || other._heading == Vector3.Zero;
+        if (!by)
+        {
+            var behind = Flat(pos - other.Transform.Position);
+            by = Vector3.Dot(behind, other._heading) < 0 && behind.Length() > Radius + other.Radius + 0.2f;
+        }
         if (by || _asideLeft <= 0)
         {
             _givingWay = null;
