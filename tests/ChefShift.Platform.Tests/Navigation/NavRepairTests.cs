@@ -72,10 +72,11 @@ public class NavRepairTests
         Assert.True(Vector3.Distance(b.Transform.Position, goalB) < 0.05f);
     }
 
-    [Fact]
-    public void A_crowd_crossing_a_gate_both_ways_keeps_out_of_the_walls_and_everyone_arrives()
+    [Theory]
+    [InlineData(2.4f)]
+    [InlineData(1.2f)]
+    public void A_crowd_crossing_a_gate_both_ways_keeps_out_of_the_walls_and_everyone_arrives(float gap)
     {
-        const float gap = 2.4f;
         using var host = Level.Room(Gap(gap));
         var agents = new List<NavAgent>();
         var goals = new List<Vector3>();
@@ -95,7 +96,7 @@ public class NavRepairTests
         {
             foreach (var a in agents) Assert.False(InGapWall(a.Transform.Position, gap), $"{a.Object.Name} in the wall at {a.Transform.Position}");
             return agents.TrueForAll(a => a.HasArrived);
-        }, 40);
+        }, 60);
         Assert.True(done, string.Join("; ", agents.Where(a => !a.HasArrived).Select(a => $"{a.Object.Name} at {a.Transform.Position}")));
     }
 
