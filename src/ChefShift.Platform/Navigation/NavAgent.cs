@@ -14,8 +14,8 @@ namespace ChefShift.Platform;
 /// and it notes when it gets no nearer for a while; then it plans again from where it stands (round the bodies
 /// standing near it when it was making no progress). Those repairs are shared out, a few agents a frame. Two
 /// agents meeting head-on where there is no room to pass: the later one steps aside until the other is by.
-/// An agent never stands off the walkable grid: one found there (pushed, placed or re-baked) is put back on its
-/// nearest walkable cell. At time scale 0 nothing moves. The agent keeps its object on the floor height of the grid.
+/// An agent never stands in a wall or a hole of the walkable grid: one found there (pushed, placed or re-baked) is
+/// put back on its nearest walkable cell. At time scale 0 nothing moves. The agent keeps its object on the floor height of the grid.
 /// </remarks>
 public sealed class NavAgent : Component
 {
@@ -72,7 +72,7 @@ public sealed class NavAgent : Component
     /// <summary>Of <see cref="ReplanCount"/>, the plans made because the agent was off its path or making no progress.</summary>
     public int RepairCount => _repairs;
 
-    /// <summary>Times the agent was found off the walkable grid and put back on it.</summary>
+    /// <summary>Times the agent was found in a wall or a hole of the walkable grid and put back on it.</summary>
     public int ReturnCount => _returns;
 
     /// <summary>True while the agent stands aside to let another through.</summary>
@@ -308,9 +308,10 @@ public sealed class NavAgent : Component
     {
         _velocity = _nextVelocity;
         var pos = Transform.Position;
-        if (grid != null && !grid.IsWalkable(pos) && grid.Nearest(pos, 0) is int back and >= 0)
+        if (grid != null && grid.Inside(pos) && !grid.IsWalkable(pos) && grid.Nearest(pos, 0) is int back and >= 0)
         {
-            // Off the walkable grid (pushed, placed or the grid baked again round it): back onto its nearest cell.
+            // In a wall or a hole of the walkable grid (pushed, placed or the grid baked again round it): back onto
+            // its nearest cell. One parked beyond the grid altogether is left there; sent somewhere, it walks on.
             pos = grid.ClosestPointIn(back, pos);
             Transform.Position = pos;
             _returns++;
@@ -332,7 +333,7 @@ public sealed class NavAgent : Component
             var alongZ = new Vector3(pos.X, pos.Y, next.Z);
             if (grid.IsWalkable(alongX)) { next = alongX; _velocity.Z = 0; }
             else if (grid.IsWalkable(alongZ)) { next = alongZ; _velocity.X = 0; }
-            else { next = pos; _velocity = Vector3.Zero; }
+            else if (grid.IsWalkable(pos)) { next = pos; _velocity = Vector3.Zero; }
             // Against a wall: see at once whether the path is still in sight.
             _checkIn = 0;
         }

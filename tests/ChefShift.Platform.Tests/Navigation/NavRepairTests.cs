@@ -103,7 +103,6 @@ public class NavRepairTests
     [Theory]
     [InlineData(3f, -0.1f, false)]  // in the middle of the wall, standing
     [InlineData(-2f, 0.05f, true)]  // in the wall on its way through the gap
-    [InlineData(12f, 0f, true)]     // off the floor altogether
     public void An_agent_found_inside_a_wall_is_put_back_on_the_walkable_floor(float x, float z, bool walking)
     {
         const float gap = 2.4f;
@@ -113,12 +112,11 @@ public class NavRepairTests
         host.Frame();
         var nav = host.Engine.System<NavigationSystem>();
         agent.Transform.Position = new Vector3(x, 0, z);
-        var goal = new Vector3(0, 0, 3);
-        if (walking) agent.SetDestination(goal);
+        if (walking) agent.SetDestination(new Vector3(0, 0, 3));
         host.Frame();
         var p = agent.Transform.Position;
-        Assert.True(nav.IsWalkable(p), $"still off the walkable floor at {p}");
-        Assert.True(Vector2.Distance(new(p.X, p.Z), new(x, z)) < (x > 10 ? 2.5f : 0.6f), $"put back far from where it stood: {p}");
+        Assert.True(nav.IsWalkable(p), $"still in the wall at {p}");
+        Assert.True(Vector2.Distance(new(p.X, p.Z), new(x, z)) < 0.6f, $"put back far from where it stood: {p}");
         Assert.Equal(1, agent.ReturnCount);
         if (walking)
         {
@@ -133,5 +131,27 @@ public class NavRepairTests
             host.Frames(30);
             Assert.Equal(p, agent.Transform.Position);
         }
+    }
+
+    [Fact]
+    public void An_agent_parked_beyond_the_floor_stays_there_until_sent_then_walks_on_and_keeps_to_it()
+    {
+        using var host = Level.Room(Gap(2.4f));
+        NavAgent agent = null!;
+        var parked = new Vector3(14, 0, -3);
+        host.Build(() => agent = Level.Agent("Waiter1", parked));
+        host.Frames(10);
+        Assert.Equal(parked, agent.Transform.Position);
+        var nav = host.Engine.System<NavigationSystem>();
+        agent.SetDestination(new Vector3(0, 0, 3));
+        bool onFloor = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            bool on = nav.IsWalkable(agent.Transform.Position);
+            Assert.False(onFloor && !on, $"left the floor again at {agent.Transform.Position}");
+            onFloor |= on;
+            return agent.HasArrived;
+        }, 20), $"stopped at {agent.Transform.Position}");
+        Assert.Equal(0, agent.ReturnCount);
     }
 }
