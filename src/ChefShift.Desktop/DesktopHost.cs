@@ -14,6 +14,8 @@ public static class DesktopHost
     public const int FuzzFrames = 30 * 60 * 60;
     /// <summary>The exit status of an --autoplay run that did not complete its level.</summary>
     public const int AutoplayFailed = 3;
+    /// <summary>The exit status when progress of the run could not be saved (a full disk) up to the end.</summary>
+    public const int ProgressNotSaved = 4;
 
     // Completed once the first frame is drawn (or the run ends); what start-up holds back waits for it.
     static readonly TaskCompletionSource FirstFrameDrawn = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -37,7 +39,9 @@ public static class DesktopHost
         // The terminal gets the log only when asked; the state folder's file always has it.
         Log.Verbose = o.Verbose;
         Log.ToConsole = o.LogPath == "-";
-        if (o.LogPath is { } logPath && logPath != "-" && !Log.AddFile(logPath)) return LaunchOptionsParser.BadUsage;
+        // A pipe or a device given as the log is refused with one line and the game goes on, as with a full disk.
+        if (o.LogPath is { } logPath && logPath != "-" && !Log.AddFile(logPath) && FileKinds.Of(logPath) != FileKind.Special)
+            return LaunchOptionsParser.BadUsage;
         try
         {
             return RunLogged(o, buildOrder, error);
@@ -145,6 +149,7 @@ public static class DesktopHost
                 BuildOrder = buildOrder,
                 RethrowExceptions = false,
             });
+            engine.System<SaveWatch>(); // a write can fail in any scene, the --pref writes below too
             StartupMarks.Mark("engine");
             services.ApplyTo(engine, o.Network switch
             {
@@ -173,8 +178,19 @@ public static class DesktopHost
                 if (window) fuzz.Input.ResizeWindow = (w, h) => Raylib.SetWindowSize(w, h);
                 o = o with { FixedStep = true, Frames = o.Frames ?? FuzzFrames };
             }
-            int status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup));
-            if (fuzz == null) return pilot == null || status != 0 ? status : Verdict(o, pilot);
+            int status;
+            using (StopOnSignals())
+                status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup));
+            if (Signalled is int signo)
+            {
+                Log.Line($"Quit: stopped by signal {signo}; the game closed as if its window had been closed.");
+                return Unsaved(prefs, error) ? ProgressNotSaved : 128 + signo;
+            }
+            if (fuzz == null)
+            {
+                int result = pilot == null || status != 0 ? status : Verdict(o, pilot);
+                return Unsaved(prefs, error) && result == 0 ? ProgressNotSaved : result;
+            }
             Console.WriteLine($"chefshift: fuzz {fuzz.Summary()}");
             foreach (var f in fuzz.Findings) error.WriteLine($"chefshift: fuzz found at {f}");
             return fuzz.Findings.Count > 0 ? FuzzFound : status;
@@ -190,6 +206,50 @@ public static class DesktopHost
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
+    }
+
+    // The signal that asked the game to stop (hang-up, Ctrl+C, terminate), read by the frame loop; null until one comes.
+    static volatile object? _signalBox;
+    static int? Signalled => _signalBox as int?;
+
+    // The first hang-up, interrupt or terminate ends the loop after its frame, so the run closes as a closed window
+    // does (the log's counts written, a last try at unsaved progress); a second one ends the process at once.
+    static IDisposable StopOnSignals()
+    {
+        _signalBox = null;
+        var registrations = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var (signal, number) in new[] { (System.Runtime.InteropServices.PosixSignal.SIGHUP, 1), (System.Runtime.InteropServices.PosixSignal.SIGINT, 2), (System.Runtime.InteropServices.PosixSignal.SIGTERM, 15) })
+        {
+            try
+            {
+                registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, c =>
+                {
+                    if (_signalBox != null) return; // the second one: the default, at once
+                    _signalBox = number;
+                    c.Cancel = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { } // not every signal exists everywhere
+        }
+        return new Registrations(registrations);
+    }
+
+    sealed class Registrations(List<System.Runtime.InteropServices.PosixSignalRegistration> all) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in all) r.Dispose();
+        }
+    }
+
+    // A last try at progress a failed write left in memory; true (said on the terminal) when it is still not saved.
+    static bool Unsaved(IPrefsStore prefs, TextWriter error)
+    {
+        if (prefs.UnsavedBecause == null || prefs.RetryUnsaved()) return false;
+        var where = prefs is SqlitePrefsStore disk ? $" in {Log.Escape(disk.Folder)}" : "";
+        error.WriteLine($"chefshift: the progress of this run could not be saved{where} ({prefs.UnsavedBecause}); it is lost. Free some space before playing again.");
+        Log.Line($"Exit: the progress of this run could not be saved ({prefs.UnsavedBecause}).");
+        return true;
     }
 
     // The size asked for (command line or settings) may be larger than this screen: never open past its edges.
@@ -269,10 +329,13 @@ public static class DesktopHost
                     wantFullscreen = null;
                 }
                 if (engine.Input.GetButtonDown(InputActions.Screenshot))
+                {
                     renderer.CapturePath = Path.Combine(DesktopServices.PicturesDir(), $"ChefShift-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                    renderer.CaptureMakesFolder = true;
+                }
             }
             bool lastFrame = o.Frames is int n && frame + 1 >= n;
-            if (lastFrame && o.ScreenshotPath != null && renderer != null) renderer.CapturePath = o.ScreenshotPath;
+            if (lastFrame && o.ScreenshotPath != null && renderer != null) (renderer.CapturePath, renderer.CaptureMakesFolder) = (o.ScreenshotPath, false);
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = o.FixedStep ? 1f / 60f : renderer != null ? Raylib.GetFrameTime() : (float)(now - last);
@@ -303,14 +366,14 @@ public static class DesktopHost
                 if (Time.UnscaledSinceStart >= endAt) break; // a --screenshot is drawn below
 
             }
-            if (lastFrame || engine.System<AppSystem>().QuitRequested) break;
+            if (lastFrame || engine.System<AppSystem>().QuitRequested || Signalled != null) break;
             if (renderer == null && !o.FixedStep) Pace(clock, now);
         }
 
         if (renderer != null && o.ScreenshotPath != null && !screenshotTaken)
         {
             // Closed before the last frame: draw one more, still, for the picture.
-            renderer.CapturePath = o.ScreenshotPath;
+            (renderer.CapturePath, renderer.CaptureMakesFolder) = (o.ScreenshotPath, false);
             engine.Step(0);
         }
         if (o.ScreenshotPath != null && (!screenshotOk || !screenshotTaken))

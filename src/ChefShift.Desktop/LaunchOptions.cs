@@ -120,8 +120,13 @@ public static class LaunchOptionsParser
         foreach (var option in set.Root.Options)
             if (option != set.Pref && result.GetResult(option) is { IdentifierTokenCount: > 1 and var times })
                 return Bad($"{option.Name} was given {(times == 2 ? "twice" : $"{times} times")}; give it once.");
+        // "--frames --seed 5": the parser takes "--seed" as the frame count and then calls "5" unknown.
+        foreach (var option in set.Root.Options)
+            if (option.Arity.MaximumNumberOfValues == 1 && option.ValueType == typeof(string) &&
+                result.GetResult(option) is { Tokens: [var value, ..] } && IsOptionName(set, value.Value))
+                return Bad($"{option.Name} needs {NeedWhat(option)}, but {Log.Escape(value.Value)} came next; for example {option.Name} {Example(option)}.");
         if (result.Errors.Count > 0)
-            return Bad(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message).Distinct()));
+            return Bad(string.Join(Environment.NewLine, result.Errors.Select(e => Log.Escape(e.Message)).Distinct()));
 
         var o = new LaunchOptions();
         try
@@ -133,14 +138,17 @@ public static class LaunchOptionsParser
                 if (buildOrder == null) index = int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : 0;
                 else if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var i2))
                 {
-                    if (i2 >= buildOrder.Count) throw new UsageException($"--scene {scene}: the build order has scenes 0 to {buildOrder.Count - 1}.");
+                    if (i2 >= buildOrder.Count) throw new UsageException($"--scene {Log.Escape(scene)}: the build order has scenes 0 to {buildOrder.Count - 1}.");
                     index = i2;
                 }
                 else
                 {
                     index = buildOrder.IndexOf(scene);
+                    // "mainmenu" is "MainMenu": the one scene named so in any case.
+                    if (index < 0 && buildOrder.Entries.Where(e => NamedIgnoringCase(e.Name, e.Alias, scene)).ToArray() is [var only])
+                        index = buildOrder.IndexOf(only.Name);
                     if (index < 0)
-                        throw new UsageException($"--scene \"{scene}\": no such scene. Scenes: {string.Join(", ", buildOrder.Entries.Select(e => e.Alias == null ? e.Name : $"{e.Name} ({e.Alias})"))}.");
+                        throw new UsageException($"--scene \"{Log.Escape(scene)}\": no such scene. Scenes: {string.Join(", ", buildOrder.Entries.Select(e => e.Alias == null ? e.Name : $"{e.Name} ({e.Alias})"))}.");
                 }
                 o = o with { SceneIndex = index, SceneName = buildOrder == null ? scene : buildOrder[index].Name };
             }
@@ -174,7 +182,7 @@ public static class LaunchOptionsParser
                     {
                         "online" => NetworkOverride.Online,
                         "offline" => NetworkOverride.Offline,
-                        _ => throw new UsageException($"--network \"{network}\": use online or offline."),
+                        _ => throw new UsageException($"--network \"{Log.Escape(network)}\": use online or offline."),
                     }
                 };
             var size = result.GetValue(set.Size);
@@ -183,7 +191,7 @@ public static class LaunchOptionsParser
                 var parts = size.ToLowerInvariant().Split('x');
                 if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
                     !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
-                    throw new UsageException($"--size \"{size}\": give the size as WIDTHxHEIGHT, for example 1280x720.");
+                    throw new UsageException($"--size \"{Log.Escape(size)}\": give the size as WIDTHxHEIGHT, for example 1280x720.");
                 if (w < Settings.MinWindowWidth || h < Settings.MinWindowHeight || w > Settings.MaxWindowWidth || h > Settings.MaxWindowHeight)
                     throw new UsageException($"--size {w}x{h}: the window must be between {Settings.MinWindowWidth}x{Settings.MinWindowHeight} and {Settings.MaxWindowWidth}x{Settings.MaxWindowHeight}.");
                 o = o with { Width = w, Height = h, SizeGiven = true };
@@ -208,6 +216,31 @@ public static class LaunchOptionsParser
         return new LaunchParse(o, null, 0);
     }
 
+    static bool NamedIgnoringCase(string name, string? alias, string asked) =>
+        string.Equals(name, asked, StringComparison.OrdinalIgnoreCase) || string.Equals(alias, asked, StringComparison.OrdinalIgnoreCase);
+
+    static bool IsOptionName(OptionSet set, string token) =>
+        token.StartsWith("--", StringComparison.Ordinal) &&
+        (token is "--help" or "--version" || set.Root.Options.Any(o => o.Name == token || o.Aliases.Contains(token)));
+
+    static string NeedWhat(Option option) => option.HelpName switch
+    {
+        "N" => "a number",
+        "SEED" => "a number (the seed)",
+        null or "" => "a value",
+        var name => $"a value ({name})",
+    };
+
+    static string Example(Option option) => option.HelpName switch
+    {
+        "N" or "SEED" => "5",
+        "WxH" => "1280x720",
+        "NAME|INDEX" => "MainMenu",
+        "online|offline" => "offline",
+        "KEY=VALUE" => "Cash=500",
+        _ => option.Name == "--screenshot" ? "shot.png" : option.Name == "--log" ? "chefshift.log" : "...",
+    };
+
     static LaunchParse Bad(string message) =>
         new(null, $"chefshift: {message}{Environment.NewLine}Run with --help to see the options.", BadUsage);
 
@@ -217,7 +250,7 @@ public static class LaunchOptionsParser
     {
         if (text == null) return null;
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
-            throw new UsageException($"{option} \"{text}\": expected a whole number.");
+            throw new UsageException($"{option} \"{Log.Escape(text)}\": expected a whole number.");
         if (v < min || v > max) throw new UsageException($"{option} {v}: expected {min} to {max}.");
         return v;
     }
@@ -225,13 +258,13 @@ public static class LaunchOptionsParser
     static KeyValuePair<string, int> PrefPair(string text)
     {
         int eq = text.IndexOf('=');
-        if (eq <= 0) throw new UsageException($"--pref \"{text}\": give it as KEY=VALUE, for example Cash=500.");
+        if (eq <= 0) throw new UsageException($"--pref \"{Log.Escape(text)}\": give it as KEY=VALUE, for example Cash=500.");
         var key = text[..eq];
         var value = text[(eq + 1)..];
         if (key.Any(char.IsWhiteSpace) || key.Any(char.IsControl))
-            throw new UsageException($"--pref \"{text}\": the key may not contain spaces or control characters.");
+            throw new UsageException($"--pref \"{Log.Escape(text)}\": the key may not contain spaces or control characters.");
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
-            throw new UsageException($"--pref \"{text}\": the value must be a whole number.");
+            throw new UsageException($"--pref \"{Log.Escape(text)}\": the value must be a whole number.");
         return new(key, v);
     }
 
@@ -240,7 +273,8 @@ public static class LaunchOptionsParser
         if (text == "-") return text;
         var path = PathValue(text, "--log");
         if (path != null && Directory.Exists(path))
-            throw new UsageException($"--log {path}: that is a folder; give a file in it, for example {Path.Combine(path, "chefshift.log")}.");
+            throw new UsageException($"--log {Log.Escape(path)}: that is a folder; give a file in it, for example {Log.Escape(Path.Combine(path, "chefshift.log"))}.");
+        if (path != null) MustHaveFolder(path, "--log");
         return path;
     }
 
@@ -250,17 +284,33 @@ public static class LaunchOptionsParser
         var path = PathValue(text, "--screenshot");
         if (path == null) return null;
         if (Directory.Exists(path))
-            throw new UsageException($"--screenshot {path}: that is a folder; give a file in it, for example {Path.Combine(path, "shot.png")}.");
+            throw new UsageException($"--screenshot {Log.Escape(path)}: that is a folder; give a file in it, for example {Log.Escape(Path.Combine(path, "shot.png"))}.");
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            throw new UsageException($"--screenshot {path}: the picture is written as PNG, so the path must end in .png, for example {Path.ChangeExtension(path, ".png")}.");
+            throw new UsageException($"--screenshot {Log.Escape(path)}: the picture is written as PNG, so the path must end in .png, for example {Log.Escape(Path.ChangeExtension(path, ".png"))}.");
+        if (FileKinds.WhyNotRegular(path) is string kind)
+            throw new UsageException($"--screenshot {Log.Escape(path)}: it is {kind}, not a regular file; give a new or ordinary file.");
+        MustHaveFolder(path, "--screenshot");
         return path;
+    }
+
+    // A file the game writes is made in a folder that exists: it never makes folders where a typo points.
+    static void MustHaveFolder(string path, string option)
+    {
+        string? folder;
+        try { folder = Path.GetDirectoryName(Path.GetFullPath(path)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"{option} \"{Log.Escape(path)}\": not a usable path ({e.Message}).");
+        }
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            throw new UsageException($"{option} {Log.Escape(path)}: the folder {Log.Escape(folder)} does not exist; make it first, or give a file in a folder that does.");
     }
 
     static string? PathValue(string? text, string option)
     {
         if (text == null) return null;
         if (text.Length == 0 || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || text.Contains('\0'))
-            throw new UsageException($"{option} \"{text}\": not a usable path.");
+            throw new UsageException($"{option} \"{Log.Escape(text)}\": not a usable path.");
         return text;
     }
 }

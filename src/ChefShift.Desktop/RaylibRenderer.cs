@@ -107,6 +107,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>When set, the next drawn frame is also written to this PNG file; cleared once written.</summary>
     public string? CapturePath { get; set; }
+    /// <summary>Whether the next capture may make its missing folder (the pictures folder); never for a path given on the command line.</summary>
+    public bool CaptureMakesFolder { get; set; }
     public event Action<string, bool>? Captured;
 
     /// <summary>Off: every opaque draw is its own call (the benchmark's one-call-per-item comparison).</summary>
@@ -131,7 +133,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 var path = CapturePath;
                 CapturePath = null;
-                bool ok = Capture(path); // not inside ?.Invoke: that would skip the capture with no listener
+                bool ok = Capture(path, CaptureMakesFolder); // not inside ?.Invoke: that would skip the capture with no listener
                 Captured?.Invoke(path, ok);
             }
         }
@@ -163,23 +165,45 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     void OnSceneLoaded(string name, int index) => _sceneChanged = true;
 
-    /// <summary>Writes what has been drawn so far this frame to a PNG file; false (logged) when it cannot be written.</summary>
-    public static bool Capture(string path)
+    /// <summary>
+    /// Writes what has been drawn so far this frame to a PNG file; false (logged) when it cannot be written. The
+    /// picture is encoded in memory and written and synced by the game itself, so a full disk is seen; only a
+    /// regular file (or a new one) is written, and a missing folder is made only when <paramref name="makeFolder"/>
+    /// (the pictures folder of F12, never a path from the command line).
+    /// </summary>
+    public static unsafe bool Capture(string path, bool makeFolder = false)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            {
+                if (!makeFolder) throw new IOException($"the folder {Log.Escape(dir)} does not exist");
+                Directory.CreateDirectory(dir);
+            }
+            if (FileKinds.WhyNotRegular(path) is string kind) throw new IOException($"it is {kind}, not a regular file");
             Rlgl.DrawRenderBatchActive(); // the interface's shapes still wait in the batch until EndDrawing
             var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, path);
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
             Raylib.UnloadImage(image);
-            if (!ok) Log.Line($"Could not write the screenshot {path}.");
-            return ok;
+            if (png == null || size <= 0) throw new IOException("the picture could not be encoded");
+            try
+            {
+                using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+                file.Write(new ReadOnlySpan<byte>(png, size));
+                file.Flush(flushToDisk: true);
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Line($"Could not write the screenshot {path}: {e.Message}");
+            Log.Line($"Could not write the screenshot {Log.Escape(path)}: {e.Message}");
             return false;
         }
     }

@@ -50,10 +50,7 @@ public class SoundsManager : Component
         IgnoreListener(MusicSource);
         if (Prefs.GetInt(SavedKeys.FirstTime) == 0)
         {
-            Prefs.SetInt(SavedKeys.Music, 1);
-            Prefs.SetInt(SavedKeys.Sound, 1);
-            Prefs.SetInt(SavedKeys.Vibration, 1);
-            Prefs.SetInt(SavedKeys.FirstTime, 1);
+            Prefs.SetInts(new(SavedKeys.Music, 1), new(SavedKeys.Sound, 1), new(SavedKeys.Vibration, 1), new(SavedKeys.FirstTime, 1));
         }
         MusicBehaviour();
         SoundBehaviour();

@@ -78,10 +78,20 @@ public static class LevelStars
     /// <summary>Keeps <paramref name="stars"/> when it beats the best so far; true when it did.</summary>
     public static bool Record(int mode, int levelIndex, int stars)
     {
-        stars = Math.Clamp(stars, 0, Max);
-        if (stars <= Best(mode, levelIndex)) return false;
-        Prefs.SetInt(SavedKeys.LevelStars(mode, levelIndex), stars);
+        if (Improvement(mode, levelIndex, stars) is not { } write) return false;
+        Prefs.SetInt(write.Key, write.Value);
         return true;
+    }
+
+    /// <summary>
+    /// The write that keeps <paramref name="stars"/> when it beats the best so far, else null: a completion puts it
+    /// into its own single write, so the stars are never kept without the payout and the unlock.
+    /// </summary>
+    public static KeyValuePair<string, int>? Improvement(int mode, int levelIndex, int stars)
+    {
+        stars = Math.Clamp(stars, 0, Max);
+        if (stars <= Best(mode, levelIndex)) return null;
+        return new(SavedKeys.LevelStars(mode, levelIndex), stars);
     }
 
     /// <summary>The best stars of all the levels of <paramref name="mode"/>, out of <see cref="LevelsPerMode"/> × 3.</summary>

@@ -91,6 +91,8 @@ public class gameManager : Component
 
     bool _loading;
     float _giftedSeconds;
+    // The best stars a won level beat, waiting for the completion's one write.
+    KeyValuePair<string, int>? _starsWrite;
 
     static bool SoundOn => SoundsManager.instance != null && SoundsManager.instance.Exists;
 
@@ -101,8 +103,7 @@ public class gameManager : Component
         gameStatus = GameStatus.Start;
         if (Prefs.GetInt(SavedKeys.FirstPlay) == 0)
         {
-            Prefs.SetInt(SavedKeys.Level_Number, 1);
-            Prefs.SetInt(SavedKeys.FirstPlay, 1);
+            Prefs.SetInts(new(SavedKeys.Level_Number, 1), new(SavedKeys.FirstPlay, 1));
         }
         Time.Scale = 1;
         Time.TargetFrameRate = 60;
@@ -443,11 +444,17 @@ public class gameManager : Component
         // Tips still lying on the tables are the chef's too: they are paid with the shift.
         foreach (var tip in Scene.FindAll<TipCoin>()) tip.PayIfLeft();
         int cash = CountPayout();
+        // The level's new best stars go into the same write.
+        var completion = new List<KeyValuePair<string, int>>(4) { new(SavedKeys.Cash, cash) };
         if (advance)
-            Prefs.SetInts(new(SavedKeys.Cash, cash), new(SavedKeys.LevelUnlocked(Prefs.GetInt(SavedKeys.SceneNumber), LevelNumber + 1), 1),
-                // The played level, one on: the same as the saved number + 1, and sound even when the saved number was out of range.
-                new(SavedKeys.Level_Number, LevelNumber + 2));
-        else Prefs.SetInt(SavedKeys.Cash, cash);
+        {
+            completion.Add(new(SavedKeys.LevelUnlocked(Prefs.GetInt(SavedKeys.SceneNumber), LevelNumber + 1), 1));
+            // The played level, one on: the same as the saved number + 1, and sound even when the saved number was out of range.
+            completion.Add(new(SavedKeys.Level_Number, LevelNumber + 2));
+        }
+        if (_starsWrite is { } stars) completion.Add(stars);
+        _starsWrite = null;
+        Prefs.SetInts(completion.ToArray());
         yield return Wait.Seconds(0.25f);
         if (last)
         {
@@ -502,8 +509,9 @@ public class gameManager : Component
         if (rule == null) return;
         EarnedStars = rule.Stars(CurrentRun());
         int mode = ModeIndex();
-        NewBestStars = LevelStars.Record(mode, LevelNumber, EarnedStars);
-        BestStars = LevelStars.Best(mode, LevelNumber);
+        _starsWrite = LevelStars.Improvement(mode, LevelNumber, EarnedStars); // written with the payout
+        NewBestStars = _starsWrite != null;
+        BestStars = NewBestStars ? EarnedStars : LevelStars.Best(mode, LevelNumber);
     }
 
     public void OnTotalCoinsCount() => Prefs.SetInt(SavedKeys.Cash, CountPayout());
@@ -624,8 +632,7 @@ public class gameManager : Component
             if (LevelNumber < AllLevelsData.Length && LevelNumber > 0)
             {
                 LevelNumber -= 1;
-                Prefs.SetInt(SavedKeys.LevelUnlocked(Prefs.GetInt(SavedKeys.SceneNumber), LevelNumber), 1);
-                Prefs.SetInt(SavedKeys.Level_Number, LevelNumber + 1);
+                Prefs.SetInts(new(SavedKeys.LevelUnlocked(Prefs.GetInt(SavedKeys.SceneNumber), LevelNumber), 1), new(SavedKeys.Level_Number, LevelNumber + 1));
             }
             Time.Scale = 1;
         }

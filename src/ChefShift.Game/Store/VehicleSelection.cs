@@ -107,10 +107,9 @@ public class VehicleSelection : Component
         var shown = Shown;
         if (shown == null) return;
         int cash = Prefs.GetInt(SavedKeys.Cash) - shown.Price;
-        Prefs.SetInt(SavedKeys.Cash, cash);
+        // One write: a game killed during the purchase has paid and owns the model, or neither.
+        Prefs.SetAll(PrefWrite.Of(SavedKeys.Cash, cash), PrefWrite.Of(SavedKeys.BuyItem(arrayIndex), 1), PrefWrite.Of(SavedKeys.ItemIndex(arrayIndex), 1));
         if (totalCashText != null) totalCashText.Value = CashLabel.Format(cash);
-        Prefs.SetInt(SavedKeys.BuyItem(arrayIndex), 1);
-        Prefs.SetInt(SavedKeys.ItemIndex(arrayIndex), 1);
         ShowPrice();
         buyButton?.SetActive(false);
         selectButton?.SetActive(true);
@@ -135,8 +134,10 @@ public class VehicleSelection : Component
 
     public void Select()
     {
-        if (Owned(arrayIndex)) Prefs.SetInt(SavedKeys.EquipedItem, arrayIndex);
-        Prefs.SetFloat(SavedKeys.Speed, Shown?.Speed ?? 0);
+        // The model and its speed are one write: never the new model at the old one's speed.
+        var speed = PrefWrite.Of(SavedKeys.Speed, Shown?.Speed ?? 0f);
+        if (Owned(arrayIndex)) Prefs.SetAll(PrefWrite.Of(SavedKeys.EquipedItem, arrayIndex), speed);
+        else Prefs.SetAll(speed);
         Next_Scene();
         StoreSounds.PlayButton();
     }

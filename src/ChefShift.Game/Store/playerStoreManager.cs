@@ -91,8 +91,7 @@ public class playerStoreManager : Component
             case "Equipe":
                 BtnSoundControl();
                 if (!Owned(arrayIndex)) break;
-                Prefs.SetInt(SavedKeys.EquipeItem, arrayIndex);
-                Prefs.SetInt(SavedKeys.CurrentItem, arrayIndex);
+                Prefs.SetInts(new(SavedKeys.EquipeItem, arrayIndex), new(SavedKeys.CurrentItem, arrayIndex));
                 buy_button?.SetActive(false);
                 select_button?.SetActive(false);
                 selected_button?.SetActive(true);
@@ -119,9 +118,9 @@ public class playerStoreManager : Component
                 int i = arrayIndex;
                 SetLabel(i, false);
                 At(ItemPricesImages, i)?.SetActive(false);
-                Prefs.SetInt(SavedKeys.OutfitItem(i), 1);
                 int cash = Prefs.GetInt(SavedKeys.Cash) - ItemPrice;
-                Prefs.SetInt(SavedKeys.Cash, cash);
+                // One write: a game killed during the purchase has paid and owns the outfit, or neither.
+                Prefs.SetInts(new(SavedKeys.OutfitItem(i), 1), new(SavedKeys.Cash, cash));
                 if (totalCashText != null) totalCashText.Value = CashLabel.Format(cash);
                 buy_button?.SetActive(false);
                 select_button?.SetActive(true);

@@ -211,6 +211,8 @@ public sealed class AppSystem : EngineSystem
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
             Log.Line($"App: could not start {start.FileName} to open {uri!.AbsoluteUri}: {e.Message}");
+            // Said where the player looks: the address, to open by hand.
+            Engine.System<InterfaceSystem>().Notices.Show($"No web browser could be started. To open the page, go to {uri.AbsoluteUri}");
             return false;
         }
     }

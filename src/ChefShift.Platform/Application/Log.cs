@@ -94,6 +94,65 @@ public static class Log
 
     static string More(int n) => n == 1 ? "once more" : $"{n} more times";
 
+    /// <summary>
+    /// <paramref name="text"/> with every character that could break a log line or drive a terminal shown as an
+    /// escape: line breaks, tabs, ESC and the other control characters, Unicode line separators, the marks that
+    /// reorder text, and lone surrogates. For names and values from a file or the command line.
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (text == null) return "(null)";
+        int first = FirstUnsafe(text, keepBreaks: false);
+        return first < 0 ? text : EscapeFrom(text, first, keepBreaks: false);
+    }
+
+    // What reaches a file or the terminal: anything a caller left raw is escaped there too. A line break of the
+    // game's own (an exception's stack) stays a break, its next line indented, so no line can pass for a new entry.
+    static string ForSink(string line)
+    {
+        int first = FirstUnsafe(line, keepBreaks: true);
+        return first < 0 ? line : EscapeFrom(line, first, keepBreaks: true);
+    }
+
+    static bool IsUnsafe(string s, int i, bool keepBreaks)
+    {
+        char c = s[i];
+        if (c < ' ') return !(keepBreaks && (c is '\n' or '\t' || (c == '\r' && i + 1 < s.Length && s[i + 1] == '\n')));
+        if (c is '\u007f' or (>= '\u0080' and <= '\u009f') or '\u2028' or '\u2029' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069') or '\u200e' or '\u200f' or '\u061c')
+            return true;
+        if (char.IsHighSurrogate(c)) return i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1]);
+        if (char.IsLowSurrogate(c)) return i == 0 || !char.IsHighSurrogate(s[i - 1]);
+        return false;
+    }
+
+    static int FirstUnsafe(string s, bool keepBreaks)
+    {
+        for (int i = 0; i < s.Length; i++)
+            if (IsUnsafe(s, i, keepBreaks)) return i;
+        return -1;
+    }
+
+    static string EscapeFrom(string s, int first, bool keepBreaks)
+    {
+        var b = new StringBuilder(s.Length + 16).Append(s, 0, first);
+        for (int i = first; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (keepBreaks && c == '\n') { b.Append("\n    "); continue; }
+            if (keepBreaks && c == '\r' && i + 1 < s.Length && s[i + 1] == '\n') continue; // a Windows line break
+            if (!IsUnsafe(s, i, keepBreaks)) { b.Append(c); continue; }
+            b.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                '\u001b' => "\\e",
+                _ => $"\\u{(int)c:x4}",
+            });
+        }
+        return b.ToString();
+    }
+
     // Forgets lines that went quiet: at once when nothing was collapsed, after a while (with their count) when
     // something was, so the count can still go with the line when it comes back soon.
     static void Sweep(double now)
@@ -130,12 +189,19 @@ public static class Log
     /// <paramref name="maxBytes"/> it is either moved aside to <c>PATH.1</c> and begun again
     /// (<paramref name="rotate"/>), or ends with a line saying so and gets nothing more.
     /// </summary>
-    public static bool AddFile(string path, long maxBytes, bool rotate)
+    public static bool AddFile(string path, long maxBytes, bool rotate) => AddFile(path, maxBytes, rotate, checkKind: true);
+
+    /// <summary>Test seam: a device such as <c>/dev/full</c> stands for a disk that fills while the log is written.</summary>
+    internal static bool AddDeviceForTest(string path) => AddFile(path, MaxFileBytes, rotate: false, checkKind: false);
+
+    static bool AddFile(string path, long maxBytes, bool rotate, bool checkKind)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        if (Directory.Exists(path))
+        // Asked before opening: a pipe without a reader would hold the start for ever, a device swallow the log.
+        string? why = checkKind ? WhyNotALogFile(path) : null;
+        if (why != null)
         {
-            Error($"cannot write the log to {path}: it is a folder; give a file path such as {Path.Combine(path, "chefshift.log")}");
+            Error($"cannot write the log to {Escape(path)}: {why}");
             return false;
         }
         try
@@ -146,9 +212,24 @@ public static class Log
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Error($"cannot write the log file {path}: {e.Message}");
+            Error($"cannot write the log file {Escape(path)}: {e.Message}");
             return false;
         }
+    }
+
+    // Null when the path is a regular file, or a new one in a folder that exists; else why not, for the one line.
+    static string? WhyNotALogFile(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (FileKinds.Of(full) == FileKind.Folder) return "a folder is in its place; move that folder away to have the log written there";
+            if (FileKinds.WhyNotRegular(full) is string kind) return $"it is {kind}, not a regular file";
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"its folder {Escape(folder)} does not exist";
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
     }
 
     /// <summary>Writes the counts still pending and closes the log files.</summary>
@@ -168,6 +249,7 @@ public static class Log
 
     static void Write(string line)
     {
+        line = ForSink(line);
         if (ToConsole && !Verbose)
         {
             _console ??= Sink.Console(MaxFileBytes);
@@ -189,7 +271,7 @@ public static class Log
     {
         try
         {
-            Console.Out.WriteLine(line);
+            Console.Out.WriteLine(ForSink(line));
         }
         catch (IOException e)
         {
@@ -203,7 +285,7 @@ public static class Log
     {
         try
         {
-            Console.Error.WriteLine($"chefshift: {message}");
+            Console.Error.WriteLine($"chefshift: {ForSink(message)}");
         }
         catch (IOException) { /* nowhere left to say it */ }
     }
@@ -234,7 +316,7 @@ public static class Log
             _rotate = rotate;
         }
 
-        string Name => _path ?? "standard output";
+        string Name => _path != null ? Escape(_path) : "standard output";
 
         public static Sink OpenFile(string path, long max, bool rotate)
         {
@@ -247,8 +329,6 @@ public static class Log
 
         void Open()
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(_path!));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var fs = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             try
             {

@@ -16,8 +16,13 @@ public static class LogFile
         var path = folders.LogPath;
         try
         {
+            Directory.CreateDirectory(folders.State); // the game's own folder: made on first use
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { /* AddFile says why */ }
+        try
+        {
             var info = new FileInfo(path);
-            if (info.Exists && info.Length > RotateAtBytes) File.Move(path, path + ".1", overwrite: true);
+            if (FileKinds.Of(path) == FileKind.Regular && info.Length > RotateAtBytes) File.Move(path, path + ".1", overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* keep appending to the old one */ }
         return Log.AddFile(path, RotateAtBytes, rotate: true);

@@ -25,11 +25,24 @@ public static class SettingsFile
     public const string FileName = "settings.json";
     const long MaxBytes = 1 << 20;
 
+    /// <summary>Entries nested deeper than this (the file's object counting as one) are dropped, each on its own.</summary>
+    public const int MaxDepth = 16;
+
+    // The document is parsed once the entries nested deeper than MaxDepth were cut out of it (see Prune), so
+    // this bound never throws a whole file away.
     static readonly JsonDocumentOptions ReadOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 16,
+        MaxDepth = MaxDepth + 8,
+    };
+
+    // The same text read token by token: at any depth (a 1 MB file holds at most a million levels), in one pass.
+    static readonly JsonReaderOptions ScanOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = (int)MaxBytes + 2,
     };
 
     /// <summary>The settings in <paramref name="path"/>; every problem found is logged and listed in <paramref name="problems"/>.</summary>
@@ -55,7 +68,12 @@ public static class SettingsFile
         int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
 
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes.AsMemory(start), ReadOptions); }
+        Pruned pruned;
+        try
+        {
+            pruned = Prune(bytes.AsMemory(start));
+            doc = JsonDocument.Parse(pruned.Text, ReadOptions);
+        }
         catch (JsonException e)
         {
             Report(found, $"settings: {path} is not valid JSON ({e.Message}); using the default settings");
@@ -69,8 +87,10 @@ public static class SettingsFile
                 Report(found, $"settings: {path} must hold a JSON object of entries, found {Describe(doc.RootElement)}; using the default settings");
                 return settings;
             }
+            int index = -1;
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
+                index++;
                 string name;
                 try { name = entry.Name; }
                 catch (InvalidOperationException)
@@ -79,9 +99,14 @@ public static class SettingsFile
                     continue;
                 }
                 string? why;
+                if (pruned.Entries.Contains(index))
+                {
+                    Report(found, $"settings: {path}: entry \"{Log.Escape(name)}\" is nested deeper than {MaxDepth} levels; ignored");
+                    continue;
+                }
                 if (name == "bindings")
                 {
-                    ApplyBindings(settings, path, entry.Value, found);
+                    ApplyBindings(settings, path, entry.Value, found, pruned.Actions.GetValueOrDefault(index));
                     continue;
                 }
                 try { why = Apply(settings, name, entry.Value); }
@@ -91,7 +116,7 @@ public static class SettingsFile
                     why = "is not valid text (not UTF-8, or a lone \\u surrogate); using its default";
                 }
                 if (why != null)
-                    Report(found, $"settings: {path}: entry \"{name}\" {why}");
+                    Report(found, $"settings: {path}: entry \"{Log.Escape(name)}\" {why}");
             }
         }
         return settings;
@@ -105,11 +130,11 @@ public static class SettingsFile
     // would block the start and a device would be read without end, so only regular files are opened.
     static byte[]? ReadRegularFile(string path, List<string> found)
     {
-        var kind = FileKind(path);
-        if (kind == Kind.Missing) return null;
-        if (kind == Kind.Other)
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return null;
+        if (kind != FileKind.Regular)
         {
-            Report(found, $"settings: {path} is not a regular file (a folder, pipe or device), so it was not read; using the default settings");
+            Report(found, $"settings: {path} is not a regular file ({FileKinds.Describe(path)}), so it was not read; using the default settings");
             return null;
         }
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
@@ -129,36 +154,72 @@ public static class SettingsFile
         return n == buffer.Length ? buffer : buffer[..n];
     }
 
-    enum Kind { Missing, Regular, Other }
+    /// <summary>The file's text with every value nested too deep replaced by null, and whose values those were.</summary>
+    sealed record Pruned(ReadOnlyMemory<byte> Text, HashSet<int> Entries, Dictionary<int, HashSet<int>> Actions);
 
-    static Kind FileKind(string path)
+    // One pass of the reader over the text: a top-level entry whose value nests deeper than MaxDepth (the file's
+    // object counting as one), or one action of "bindings", is cut out (by its position) so that only it is lost.
+    // The document parser would take time growing with the square of the depth; the reader takes it in one pass.
+    static Pruned Prune(ReadOnlyMemory<byte> text)
     {
-        if (Directory.Exists(path)) return Kind.Other;
-        if (!File.Exists(path)) return Kind.Missing;
-        if (OperatingSystem.IsLinux() && StatxMode(path) is int mode) return (mode & 0xF000) == 0x8000 ? Kind.Regular : Kind.Other;
-        if (OperatingSystem.IsWindows() && (File.GetAttributes(path) & FileAttributes.Device) != 0) return Kind.Other;
-        return Kind.Regular;
+        var entries = new HashSet<int>();
+        var actions = new Dictionary<int, HashSet<int>>();
+        var cuts = new List<(long Start, long End)>();
+        var r = new Utf8JsonReader(text.Span, ScanOptions);
+        if (!r.Read() || r.TokenType != JsonTokenType.StartObject) return new Pruned(text, entries, actions); // the caller says what it is
+        int entry = -1;
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+        {
+            entry++;
+            bool bindings = r.ValueTextEquals("bindings"u8);
+            r.Read();
+            if (r.TokenType is not (JsonTokenType.StartObject or JsonTokenType.StartArray)) continue;
+            long start = r.TokenStartIndex;
+            if (bindings && r.TokenType == JsonTokenType.StartObject)
+            {
+                int action = -1;
+                while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+                {
+                    action++;
+                    r.Read();
+                    if (r.TokenType is not (JsonTokenType.StartObject or JsonTokenType.StartArray)) continue;
+                    long from = r.TokenStartIndex;
+                    if (Walk(ref r) <= MaxDepth) continue;
+                    cuts.Add((from, r.BytesConsumed));
+                    (actions.TryGetValue(entry, out var set) ? set : actions[entry] = new HashSet<int>()).Add(action);
+                }
+                continue;
+            }
+            if (Walk(ref r) <= MaxDepth) continue;
+            cuts.Add((start, r.BytesConsumed));
+            entries.Add(entry);
+        }
+        while (r.Read()) { } // the rest, so that text after the object is still found invalid
+        if (cuts.Count == 0) return new Pruned(text, entries, actions);
+        var kept = new List<byte>(text.Length);
+        long at = 0;
+        var span = text.Span;
+        foreach (var (start, end) in cuts)
+        {
+            kept.AddRange(span[(int)at..(int)start]);
+            kept.AddRange("null"u8);
+            at = end;
+        }
+        kept.AddRange(span[(int)at..]);
+        return new Pruned(kept.ToArray(), entries, actions);
     }
 
-    // The file type bits of the file a path leads to (links followed); null when the call is not available.
-    static unsafe int? StatxMode(string path)
+    // From a container's first token to its last: the deepest level inside it (the file's object being 1).
+    static int Walk(ref Utf8JsonReader r)
     {
-        const int atFdCwd = -100;
-        const uint statxType = 1;
-        byte* buf = stackalloc byte[256]; // struct statx; stx_mode (16 bits) sits at byte 28 on every Linux
-        try
+        int depth = r.CurrentDepth, deepest = depth + 1;
+        while (r.Read())
         {
-            if (statx(atFdCwd, path, 0, statxType, buf) != 0) return null;
+            if (r.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) deepest = Math.Max(deepest, r.CurrentDepth + 1);
+            else if (r.TokenType is JsonTokenType.EndObject or JsonTokenType.EndArray && r.CurrentDepth == depth) break;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-        return *(ushort*)(buf + 28);
+        return deepest;
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    static extern unsafe int statx(int dirfd, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte* buf);
 
     // Returns null when the entry was taken, else what is wrong and what is used instead.
     static string? Apply(Settings s, string name, JsonElement v)
@@ -215,7 +276,7 @@ public static class SettingsFile
     }
 
     // Each action of the object on its own: one that cannot be read keeps its defaults and is named.
-    static void ApplyBindings(Settings s, string path, JsonElement v, List<string> found)
+    static void ApplyBindings(Settings s, string path, JsonElement v, List<string> found, HashSet<int>? tooDeep)
     {
         if (v.ValueKind != JsonValueKind.Object)
         {
@@ -225,8 +286,10 @@ public static class SettingsFile
         var defaults = ActionMap.CreateDefault();
         var taken = new Dictionary<string, IReadOnlyList<InputBinding>>(StringComparer.Ordinal);
         var damaged = new List<string>();
+        int index = -1;
         foreach (var action in v.EnumerateObject())
         {
+            index++;
             string name;
             try { name = action.Name; }
             catch (InvalidOperationException)
@@ -236,12 +299,13 @@ public static class SettingsFile
             }
             if (defaults.Find(name) == null)
             {
-                Report(found, $"settings: {path}: entry \"bindings\": \"{name}\" is not an action of this game; ignored");
+                Report(found, $"settings: {path}: entry \"bindings\": \"{Log.Escape(name)}\" is not an action of this game; ignored");
                 continue;
             }
             string? why = null;
             var list = new List<InputBinding>();
-            if (action.Value.ValueKind != JsonValueKind.Array) why = $"should be a list of inputs such as [\"Key W\", \"Pad South\"], found {Describe(action.Value)}";
+            if (tooDeep != null && tooDeep.Contains(index)) why = $"is nested deeper than {MaxDepth} levels";
+            else if (action.Value.ValueKind != JsonValueKind.Array) why = $"should be a list of inputs such as [\"Key W\", \"Pad South\"], found {Describe(action.Value)}";
             else
                 foreach (var item in action.Value.EnumerateArray())
                 {
@@ -256,7 +320,7 @@ public static class SettingsFile
             if (why != null)
             {
                 damaged.Add(name);
-                Report(found, $"settings: {path}: entry \"bindings\": \"{name}\" {why}; it keeps its default inputs ({string.Join(", ", defaults.Find(name)!.Bindings)})");
+                Report(found, $"settings: {path}: entry \"bindings\": \"{Log.Escape(name)}\" {Log.Escape(why)}; it keeps its default inputs ({string.Join(", ", defaults.Find(name)!.Bindings)})");
                 continue;
             }
             taken[name] = list;
@@ -283,7 +347,7 @@ public static class SettingsFile
             JsonValueKind.Null => "null",
             _ => v.GetRawText(),
         };
-        return raw.Length <= 80 ? raw : raw[..80] + "...";
+        return Log.Escape(raw.Length <= 80 ? raw : raw[..80] + "...");
     }
 
     static void Report(List<string> into, string line)
@@ -306,12 +370,16 @@ public static class SettingsFile
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             temp = $"{full}.tmp-{Environment.ProcessId}";
+            if (FileKinds.WhyNotRegular(full) is string kind) throw new IOException($"it is {kind}, not a regular file");
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(Serialize(settings));
+                SaveStepForTest?.Invoke("written");
                 fs.Flush(flushToDisk: true);
             }
+            SaveStepForTest?.Invoke("synced");
             File.Move(temp, full, overwrite: true);
+            SaveStepForTest?.Invoke("renamed");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -322,6 +390,9 @@ public static class SettingsFile
             return false;
         }
     }
+
+    /// <summary>Test seam: told each write boundary of <see cref="Save"/> ("written", "synced", "renamed"); a test kills the save there by throwing.</summary>
+    [ThreadStatic] internal static Action<string>? SaveStepForTest;
 
     /// <summary>The file's text for <paramref name="s"/>: every entry, in a fixed order.</summary>
     public static byte[] Serialize(Settings s)

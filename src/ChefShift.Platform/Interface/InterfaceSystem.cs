@@ -59,6 +59,10 @@ public sealed partial class InterfaceSystem : EngineSystem
     public AdCardOverlay AdCards => _adCards ??= new AdCardOverlay(Engine);
     AdCardOverlay? _adCards;
 
+    /// <summary>The notice strip along the top (unsaved progress, an address to open by hand); built on first use.</summary>
+    public NoticeOverlay Notices => _notices ??= new NoticeOverlay(Engine);
+    NoticeOverlay? _notices;
+
     protected internal override void OnAttached()
     {
         var cutscenes = Engine.System<CutsceneSystem>();
@@ -79,6 +83,7 @@ public sealed partial class InterfaceSystem : EngineSystem
     protected internal override void OnInput()
     {
         if (ScreenSizeSource != null) ScreenSize = ScreenSizeSource();
+        _notices?.Tick();
         Layout();
         HandlePointer();
         HandleNavigation();

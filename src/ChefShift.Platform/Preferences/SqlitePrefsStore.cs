@@ -8,13 +8,16 @@ namespace ChefShift.Platform;
 /// </summary>
 /// <remarks>
 /// Every write is one committed transaction (WAL, <c>synchronous=FULL</c>) before the call returns, so a
-/// process killed at any moment keeps every acknowledged write. The whole table is read into memory on
+/// process killed at any moment keeps every acknowledged write, and a write of several values keeps all or none.
+/// A write that fails (a full disk) keeps its values in memory and says why in <see cref="UnsavedBecause"/>; they
+/// go into the next write, or <see cref="RetryUnsaved"/>, in one transaction with it, until one succeeds. The whole table is read into memory on
 /// open and every write goes through that copy after the disk commit succeeded, so reads never touch
 /// SQLite and cost a dictionary lookup (the store is owned by one process).
 /// A damaged file is moved aside as <c>prefs.db.damaged-&lt;timestamp&gt;</c> and the store starts empty;
-/// a store that cannot be written keeps working in memory for the rest of the run. A read-only file or folder
+/// a store that cannot be opened keeps working in memory for the rest of the run. A read-only file or folder
 /// is read without being opened for writing (nothing is created beside it), so its progress still shows.
-/// Each is logged and told in <see cref="StartupNotice"/> (or the log only, when writing fails later).
+/// Each is logged and told in <see cref="StartupNotice"/>. Only regular files are opened: a pipe, a device or a
+/// link to one in the place of the store or a journal is left alone (asked without opening it), the store then in memory.
 /// </remarks>
 public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 {
@@ -35,6 +38,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     readonly object _gate = new();
     readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    // Written in memory, not yet on disk: every one goes into the next commit with whatever that commit writes.
+    readonly Dictionary<string, Entry> _unsaved = new(StringComparer.Ordinal);
     SqliteConnection? _connection;
     SqliteCommand? _upsert;
     SqliteParameter? _pKey, _pKind, _pValue;
@@ -72,6 +77,22 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     /// <summary>True when another running copy of the game holds the store.</summary>
     public bool IsHeldElsewhere { get; private set; }
 
+    /// <summary>
+    /// Why progress of this run is only in memory: the last write failed ("the disk is full"), and what it wrote
+    /// waits to be written again. Null when everything written is on disk (or the store was in memory from the start).
+    /// </summary>
+    public string? UnsavedBecause { get; private set; }
+
+    /// <summary>Commits that reached the disk since the store opened (each one synced).</summary>
+    public int CommitCount { get; private set; }
+
+    /// <summary>
+    /// Fault injection for the write-boundary tests, asked before every commit: true means the process dies
+    /// there, so that commit and everything after it never reach the disk (the file is left as a killed process
+    /// leaves it, and the store goes on in memory). Null in the game.
+    /// </summary>
+    public Func<bool>? KillBeforeCommit { get; set; }
+
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="directory"/>. Never throws for disk trouble.</summary>
     public static SqlitePrefsStore Open(string directory) => Open(directory, readOnlyForTest: false);
 
@@ -105,6 +126,14 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             FallBackAtStart($"its folder cannot be created ({e.Message})");
             return;
         }
+
+        // Nothing below may open a pipe (it would wait for a writer for ever) or a device (endless, or not ours).
+        foreach (var file in new[] { FilePath, FilePath + "-wal", FilePath + "-shm", FilePath + "-journal" })
+            if (FileKinds.WhyNotRegular(file) is string kind)
+            {
+                FallBackAtStart($"{System.IO.Path.GetFileName(file)} is {kind}, not a regular file, so it was not opened");
+                return;
+            }
 
         RepairJournalModes();
         if (_readOnlyForTest) { OpenReadOnly("the file is read-only (test)"); return; }
@@ -193,10 +222,16 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             FallBackAtStart($"it is damaged ({damage}) and cannot be moved aside ({why})");
             return;
         }
-        bool read = LoadReadOnly();
+        bool read = LoadReadOnly(), there = read && File.Exists(FilePath);
         Log.Line($"prefs: the preferences store {FilePath} cannot be written ({why}); " +
-                 (read ? "its progress was read;" : "it could not be read either;") + " changes are kept in memory for this run only");
-        if (!read || !File.Exists(FilePath)) { StartupNotice ??= NoticeNotSaved(); return; } // nothing saved to show
+                 (!read ? "it could not be read either;" : there ? "its progress was read;" : "it holds no saved progress yet;") +
+                 " changes are kept in memory for this run only");
+        if (!read)
+        {
+            StartupNotice ??= $"Your saved progress in {Folder} cannot be read, so the game starts without it, and nothing from this run will be saved.";
+            return;
+        }
+        if (!there) { StartupNotice ??= NoticeNotSaved(); return; } // nothing saved to show
         IsReadOnly = true;
         StartupNotice ??= $"Your saved progress in {Folder} is shown, but {ReadOnlyWhat(why)} is read-only, so nothing from this run will be saved. " +
                           "Make it writable and start the game again to have your progress saved.";
@@ -303,14 +338,21 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     // left): SQLite reading the file in place would create journals beside it, or fail where it cannot.
     bool LoadReadOnly()
     {
-        if (!File.Exists(FilePath)) return true;
+        if (!File.Exists(FilePath))
+        {
+            // Not there, or in a folder this user may not look into: only the first is an empty store.
+            if (Unreachable() is not string why) return true;
+            Log.Line($"prefs: cannot read the preferences store {FilePath} ({why}); starting with an empty store");
+            return false;
+        }
         string? copy = null;
         try
         {
             copy = Directory.CreateTempSubdirectory("chefshift-prefs-").FullName;
             var target = System.IO.Path.Combine(copy, FileName);
-            File.Copy(FilePath, target);
-            if (File.Exists(FilePath + "-wal")) File.Copy(FilePath + "-wal", target + "-wal");
+            // At most what the store holds: the copy goes to the temporary disk and must end.
+            CopyAtMost(FilePath, target);
+            if (File.Exists(FilePath + "-wal")) CopyAtMost(FilePath + "-wal", target + "-wal");
             if (!OperatingSystem.IsWindows()) // a copy keeps the original's read-only mode
                 foreach (var f in new[] { target, target + "-wal" })
                     if (File.Exists(f)) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite);
@@ -336,6 +378,33 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             if (copy != null)
                 try { Directory.Delete(copy, recursive: true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    // Why the store's file cannot be reached though it may exist (its folder refuses this user); null when it is simply not there.
+    string? Unreachable()
+    {
+        try
+        {
+            using var fs = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return null; // appeared meanwhile: reading it goes on as for any file
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"its folder cannot be read: {Shorten(e.Message)}"; }
+    }
+
+    static void CopyAtMost(string from, string to)
+    {
+        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        long left = source.Length;
+        using var target = new FileStream(to, FileMode.CreateNew, FileAccess.Write);
+        var buffer = new byte[81920];
+        while (left > 0)
+        {
+            int n = source.Read(buffer, 0, (int)Math.Min(buffer.Length, left));
+            if (n == 0) break;
+            target.Write(buffer, 0, n);
+            left -= n;
         }
     }
 
@@ -418,47 +487,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            if (_values.TryGetValue(key, out var e) && !e.IsFloat && e.Int == value) return; // already on disk
-            Write(key, KindInt, value);
-            _values[key] = new Entry(value);
-        }
-    }
-
-    /// <summary>One transaction for all of <paramref name="writes"/>: a kill during it leaves all or none on disk.</summary>
-    public void SetInts(IReadOnlyList<KeyValuePair<string, int>> writes)
-    {
-        ArgumentNullException.ThrowIfNull(writes);
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_upsert != null && _connection != null)
-            {
-                SqliteTransaction? tx = null;
-                try
-                {
-                    tx = _connection.BeginTransaction();
-                    _upsert.Transaction = tx;
-                    foreach (var (key, value) in writes)
-                    {
-                        ArgumentNullException.ThrowIfNull(key, nameof(writes));
-                        Bind(key, KindInt, value);
-                        _upsert.ExecuteNonQuery();
-                    }
-                    tx.Commit();
-                }
-                catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-                {
-                    try { tx?.Rollback(); } catch (Exception r) when (r is SqliteException or InvalidOperationException) { }
-                    CloseConnection();
-                    Log.Line($"prefs: cannot write the preferences store {FilePath} ({Describe(e)}); from now on progress is kept in memory for this run only");
-                }
-                finally
-                {
-                    if (_upsert != null) _upsert.Transaction = null;
-                    tx?.Dispose();
-                }
-            }
-            foreach (var (key, value) in writes) _values[key] = new Entry(value);
+            if (_values.TryGetValue(key, out var e) && !e.IsFloat && e.Int == value) return; // already written
+            Commit(new(key, new Entry(value)), ReadOnlySpan<KeyValuePair<string, Entry>>.Empty);
         }
     }
 
@@ -468,41 +498,121 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         lock (_gate)
         {
             if (_values.TryGetValue(key, out var e) && e.IsFloat && e.Float.Equals(value)) return;
-            Write(key, KindFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
-            _values[key] = new Entry(value);
+            Commit(new(key, new Entry(value)), ReadOnlySpan<KeyValuePair<string, Entry>>.Empty);
         }
     }
 
-    void Write(string key, int kind, object value)
+    /// <summary>One transaction for all of <paramref name="writes"/>: a kill during it leaves all or none on disk.</summary>
+    public void SetInts(IReadOnlyList<KeyValuePair<string, int>> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        var all = new KeyValuePair<string, Entry>[writes.Count];
+        for (int i = 0; i < all.Length; i++)
+            all[i] = new(writes[i].Key ?? throw new ArgumentNullException(nameof(writes)), new Entry(writes[i].Value));
+        lock (_gate) Commit(default, all);
+    }
+
+    /// <summary>One transaction for all of <paramref name="writes"/>, integers and floats.</summary>
+    public void SetAll(IReadOnlyList<PrefWrite> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        var all = new KeyValuePair<string, Entry>[writes.Count];
+        for (int i = 0; i < all.Length; i++)
+        {
+            var w = writes[i];
+            all[i] = new(w.Key ?? throw new ArgumentNullException(nameof(writes)), w.IsFloat ? new Entry(w.Float) : new Entry(w.Int));
+        }
+        lock (_gate) Commit(default, all);
+    }
+
+    /// <summary>Writes again what failed writes left in memory, in one transaction; true when nothing is left unsaved.</summary>
+    public bool RetryUnsaved()
+    {
+        lock (_gate)
+        {
+            if (_unsaved.Count == 0 || _disposed) return _unsaved.Count == 0;
+            Commit(default, ReadOnlySpan<KeyValuePair<string, Entry>>.Empty);
+            return _unsaved.Count == 0;
+        }
+    }
+
+    // Under the gate. The values go into memory whatever the disk says (the game plays on with them); on disk
+    // they join whatever earlier failed writes left, in one transaction, so each write is still whole or absent.
+    void Commit(KeyValuePair<string, Entry> one, ReadOnlySpan<KeyValuePair<string, Entry>> many)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_upsert == null) return;
+        if (one.Key != null) _values[one.Key] = one.Value;
+        foreach (var (key, entry) in many) _values[key] = entry;
+        if (_upsert == null || _connection == null) return;
+        if (one.Key != null) _unsaved[one.Key] = one.Value;
+        foreach (var (key, entry) in many) _unsaved[key] = entry;
+        if (_unsaved.Count == 0) return;
+        if (KillBeforeCommit is { } kill && kill())
+        {
+            _unsaved.Clear();
+            CloseConnection(); // the process died here: this commit and every later one never happen
+            return;
+        }
+        SqliteTransaction? tx = null;
         try
         {
-            Bind(key, kind, value);
-            _upsert.ExecuteNonQuery();
+            tx = _connection.BeginTransaction();
+            _upsert.Transaction = tx;
+            foreach (var (key, entry) in _unsaved)
+            {
+                Bind(key, entry);
+                _upsert.ExecuteNonQuery();
+            }
+            tx.Commit();
+            CommitCount++;
+            _unsaved.Clear();
+            if (UnsavedBecause != null)
+            {
+                Log.Line($"prefs: the preferences store {FilePath} takes writes again; the progress kept in memory is saved");
+                UnsavedBecause = null;
+            }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            CloseConnection();
-            Log.Line($"prefs: cannot write the preferences store {FilePath} ({Describe(e)}); from now on progress is kept in memory for this run only");
+            try { tx?.Rollback(); } catch (Exception r) when (r is SqliteException or InvalidOperationException) { }
+            var why = WhyNotSaved(e);
+            if (why != UnsavedBecause)
+                Log.Line($"prefs: cannot write the preferences store {FilePath} ({Describe(e)}); the progress is kept in memory and written again as soon as the store takes it");
+            UnsavedBecause = why;
+        }
+        finally
+        {
+            if (_upsert != null) _upsert.Transaction = null;
+            tx?.Dispose();
         }
     }
 
-    void Bind(string key, int kind, object value)
+    // For the player: what stopped the write, in plain words.
+    static string WhyNotSaved(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: 13 } => "the disk is full",
+        SqliteException { SqliteErrorCode: 8 } => "the store became read-only",
+        SqliteException { SqliteErrorCode: 10 } q => $"the disk reported an error ({Shorten(q.Message)})",
+        _ => Shorten(e.Message),
+    };
+
+    void Bind(string key, Entry e)
     {
         _pKey!.Value = key;
-        _pKind!.Value = kind;
-        _pValue!.SqliteType = kind == KindInt ? SqliteType.Integer : SqliteType.Real;
-        _pValue.Value = value;
+        _pKind!.Value = e.IsFloat ? KindFloat : KindInt;
+        _pValue!.SqliteType = e.IsFloat ? SqliteType.Real : SqliteType.Integer;
+        _pValue.Value = !e.IsFloat ? e.Int : float.IsNaN(e.Float) ? DBNull.Value : (double)e.Float;
     }
 
-    /// <summary>Closes the file; later reads still see every value, later writes throw.</summary>
+    /// <summary>Closes the file (after one last try at anything unsaved); later reads still see every value, later writes throw.</summary>
     public void Dispose()
     {
         lock (_gate)
         {
             if (_disposed) return;
+            if (_unsaved.Count > 0) Commit(default, ReadOnlySpan<KeyValuePair<string, Entry>>.Empty);
+            if (_unsaved.Count > 0)
+                Log.Line($"prefs: closing the preferences store {FilePath} with progress that could not be saved ({UnsavedBecause})");
             _disposed = true;
             CloseConnection();
         }
@@ -525,6 +635,13 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             var pages = Scalar(_connection, "PRAGMA page_count");
             Exec(_connection, $"PRAGMA max_page_count = {Convert.ToInt64(pages, CultureInfo.InvariantCulture)}");
         }
+    }
+
+    /// <summary>Test seam: room on the disk again after <see cref="LimitGrowthForTest"/>.</summary>
+    internal void LiftGrowthLimitForTest()
+    {
+        lock (_gate)
+            if (_connection != null) Exec(_connection, "PRAGMA max_page_count = 1073741823");
     }
 
     static void Exec(SqliteConnection c, string sql)

@@ -47,6 +47,7 @@ public sealed class SystemOrder
         (FramePhase.Late, typeof(TweenSystem)),
         (FramePhase.Mix, typeof(AudioSystem)),
         (FramePhase.Draw, typeof(RenderWorld)),             // renderers, cameras, lights, scene settings
+        (FramePhase.EndOfFrame, typeof(SaveWatch)),         // progress that could not be saved: told, tried again
         (FramePhase.EndOfFrame, typeof(AppSystem)),         // quit requests and settings, read by the host
     };
 

@@ -252,6 +252,24 @@ public class ScooterDrivingTests
     }
 
     [Fact]
+    public void Reversing_with_right_steering_swings_the_back_to_the_right_as_a_car_backs()
+    {
+        var (host, s) = Ride(0);
+        using (host)
+        {
+            host.Input.Hold(Key.S);
+            Assert.True(host.RunUntil(() => s.Controller.Speed < -1f, 4), $"not reversing: {s.Controller.Speed:0.0} m/s");
+            host.Input.Hold(Key.D);
+            host.RunSeconds(2);
+            var at = s.Root.Transform.Position;
+            Assert.True(at.Z < -1, $"not going backwards: {at}");
+            Assert.True(at.X > 0.5f, $"the back swung left, not right: {at}");
+            float heading = MathX.Repeat360(s.Controller.Heading);
+            Assert.True(heading is > 180 and < 355, $"the nose should swing left while backing right: heading {heading:0}");
+        }
+    }
+
+    [Fact]
     public void It_bumps_up_a_kerb_onto_the_pavement_and_rides_on_it_upright()
     {
         var (host, s) = Ride(1, kerbAt: 10);

@@ -110,6 +110,9 @@ public sealed class ControlsPageTests : IDisposable
         _host.Input.Click(Scene.FindByName("Undo")!);
         _host.Frames(2);
         Assert.Equal(ActionMap.CreateDefault().Save(), Input.Actions.Save());
+        // Undone in the file too: the next start does not bring W back to walking back.
+        Assert.Empty(_saved[^1].Bindings);
+        Assert.Empty(SettingsFile.Load(Path.Combine(_dir, "settings.json")).Bindings);
 
         int saves = _saved.Count;
         _host.Input.Click(Slot(back, 1));

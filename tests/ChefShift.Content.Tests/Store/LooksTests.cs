@@ -98,7 +98,8 @@ public sealed class LevelSoundsTests
         SavedKeys.PlayLevelDirectly(host.Engine.Prefs, mode, level);
         host.Load(GameScenes.GamePlay);
         host.Frames(3);
-        Assert.True(host.RunUntil(() => ChefShift.Content.Audio.SoundRig.Prepare().IsCompleted, 60f), "no sound bank");
+        // The bank is made on workers in real time: 60 s of game time would be a second of headless frames.
+        Assert.True(SpinWait.SpinUntil(() => ChefShift.Content.Audio.SoundRig.Prepare().IsCompleted, TimeSpan.FromSeconds(60)), "the sound bank was not made");
         host.Frames(2);
         var chef = gameManager.instance!.Player!;
         var steps = chef.Get<FootstepsSound>();

@@ -47,6 +47,32 @@ public class CameraRigTests
         Assert.Equal(x, rig.Transform.Position.X, 1);
     }
 
+    [Fact]
+    public void A_wall_behind_the_chef_holds_the_camera_its_padding_in_front_of_the_wall()
+    {
+        const int wallLayer = 9;
+        const float face = -2.9f; // the wall's side toward the chef
+        using var f = new ShiftFixture();
+        var rig = f.Build(() =>
+        {
+            var wall = new SceneObject("Wall") { Layer = wallLayer };
+            wall.Transform.Position = new Vector3(0, 1.5f, face - 0.1f);
+            wall.Add<BoxCollider>(c => c.Size = new Vector3(8, 3, 0.2f));
+            var t = new SceneObject("Target");
+            return new SceneObject("Cam").Add<CameraController>(c => { c.target = t; c.lookAtOffset = new Vector3(0, 1, 0); c.wallMask = 1 << wallLayer; });
+        });
+        f.Frames(60);
+        Assert.True(rig.PulledIn);
+        // Along the line from the looked-at point to the follow place (0, 2, −5): stopped the padding short of the wall.
+        var look = new Vector3(0, 1, 0);
+        var dir = Vector3.Normalize(new Vector3(0, 2, -5) - look);
+        var expected = look + dir * ((face - look.Z) / dir.Z - rig.wallPadding);
+        var at = rig.Transform.Position;
+        Assert.True(at.Z > face, $"the camera is in the wall: {at}");
+        Assert.Equal(expected.Z, at.Z, 2);
+        Assert.Equal(expected.Y, at.Y, 2);
+    }
+
     static Camera?[] Cameras(int n)
     {
         var a = new Camera?[n];

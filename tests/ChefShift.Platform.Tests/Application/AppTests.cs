@@ -81,11 +81,12 @@ public sealed class AppTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_opener_is_logged_not_thrown()
+    public void A_missing_opener_is_logged_not_thrown_and_the_address_is_shown_to_open_by_hand()
     {
         _launcher.Fail = new System.ComponentModel.Win32Exception(2, "No such file or directory");
-        Assert.False(App.OpenAddress("https://chefshift.example/"));
+        Assert.False(App.OpenAddress("https://chefshift.example/privacy?x=1"));
         Assert.Single(_host.Engine.LogCapture.Matching("could not start xdg-open"));
+        Assert.Contains("https://chefshift.example/privacy?x=1", _host.Engine.System<InterfaceSystem>().Notices.Text);
     }
 
     [Fact]

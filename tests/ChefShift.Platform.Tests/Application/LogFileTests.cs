@@ -118,7 +118,7 @@ public sealed class LogFileTests : IDisposable
         try
         {
             var other = _dir["other.log"];
-            Assert.True(Log.AddFile("/dev/full"));
+            Assert.True(Log.AddDeviceForTest("/dev/full"));
             Assert.True(Log.AddFile(other));
             for (int i = 0; i < 50; i++) Log.Line($"line {i}");
             Log.Close();
@@ -147,7 +147,7 @@ public sealed class LogFileTests : IDisposable
         {
             Console.SetError(before);
         }
-        Assert.Contains($"cannot write the log to {_dir.Path}: it is a folder; give a file path such as", err.ToString());
+        Assert.Contains($"cannot write the log to {_dir.Path}: a folder is in its place; move that folder away", err.ToString());
     }
 
     // --log - sends the collapsed log to standard output, --verbose every line as logged; neither by default.
@@ -177,5 +177,37 @@ public sealed class LogFileTests : IDisposable
             Console.SetOut(before);
         }
         Assert.Equal(expected, outText.ToString());
+    }
+
+    // Whatever a caller left raw: a line break starts no entry of its own, and nothing reaches the terminal as a control.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Control_characters_reach_the_terminal_and_the_file_escaped(bool toConsole, bool verbose)
+    {
+        var file = _dir["escaped.log"];
+        var outText = new StringWriter();
+        var before = Console.Out;
+        Console.SetOut(outText);
+        try
+        {
+            Log.ToConsole = toConsole;
+            Log.Verbose = verbose;
+            Assert.True(Log.AddFile(file));
+            Log.Line("entry \"x\u001b[2J\u0007\u2028y\rz\nprefs: FORGED\"");
+            Log.ToConsole = false;
+            Log.Verbose = false;
+            Log.Close();
+        }
+        finally
+        {
+            Console.SetOut(before);
+        }
+        foreach (var text in new[] { outText.ToString(), File.ReadAllText(file) })
+        {
+            Assert.Equal("entry \"x\\e[2J\\u0007\\u2028y\\rz\n    prefs: FORGED\"" + Environment.NewLine, text);
+            Assert.DoesNotContain(text.Split('\n'), l => l.StartsWith("prefs:", StringComparison.Ordinal));
+        }
+        Assert.Equal("a\\nb\\e", Log.Escape("a\nb\u001b"));
     }
 }

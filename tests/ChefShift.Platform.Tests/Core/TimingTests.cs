@@ -212,6 +212,24 @@ public class TimingTests
     }
 
     [Fact]
+    public void After_a_long_frame_the_steps_it_could_not_run_are_dropped_not_caught_up_later()
+    {
+        var (host, r, _) = Setup(0.1f);
+        using var ownedHost = host;
+        Time.Scale = 4; // 0.4 s of game time in one frame: 20 steps' worth
+        host.Frame();
+        Assert.Equal(Engine.MaxPhysicsStepsPerFrame, r.Steps);
+        Time.Scale = 1;
+        host.FrameTime = 0.02f;
+        for (int frame = 1; frame <= 5; frame++)
+        {
+            host.Frame();
+            Assert.True(host.Engine.PhysicsStepsThisFrame == 1, $"frame {frame} after the long one ran {host.Engine.PhysicsStepsThisFrame} steps");
+        }
+        Assert.Equal(Engine.MaxPhysicsStepsPerFrame + 5, r.Steps);
+    }
+
+    [Fact]
     public void Frame_time_is_clamped_scaled_and_counted()
     {
         var (host, r, _) = Setup(0.5f);

@@ -131,6 +131,22 @@ public sealed class ReadOnlyStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_this_user_cannot_look_into_is_said_to_be_unreadable_not_read()
+    {
+        if (!CanRun()) return;
+        Check(write: 500);
+        Mode(_store, "000");
+        var run = Check(write: 600);
+        Assert.Equal("False", run["persistent"]);
+        Assert.Equal("False", run["readonly"]);
+        Assert.Equal("0", run["Cash"]);
+        Assert.Contains("cannot be read", run["notice"]);
+
+        Mode(_store, "700");
+        Assert.Equal("500", Check()["Cash"]); // the unreadable run wrote nothing
+    }
+
+    [Fact]
     public void A_read_only_file_leaves_nothing_that_breaks_the_run_after_it_is_made_writable()
     {
         if (!CanRun()) return;

@@ -237,13 +237,13 @@ public sealed class SqlitePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_full_disk_turns_the_store_to_memory_and_says_so_once()
+    public void A_full_disk_keeps_the_progress_in_memory_and_says_so_once()
     {
         using var s = Open();
         s.SetInt("before", 1);
         s.LimitGrowthForTest();
         for (int i = 0; i < 2000; i++) s.SetInt("filler " + i + new string('x', 100), i);
-        Assert.False(s.IsPersistent);
+        Assert.Equal("the disk is full", s.UnsavedBecause);
         Assert.Equal(1999, s.GetInt("filler 1999" + new string('x', 100)));
         Assert.Equal(1, s.GetInt("before"));
         Assert.Single(_host.Engine.LogCapture.Matching("cannot write the preferences store"));
