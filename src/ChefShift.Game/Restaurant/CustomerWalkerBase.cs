@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using ChefShift.Platform;
 
 namespace ChefShift.Game;
@@ -37,6 +38,15 @@ public abstract class CustomerWalkerBase : Component
     // Set on the first served frame so the wait is never restarted.
     bool _waitStarted;
 
+    /// <summary>The guest's agent (null before it is created).</summary>
+    public NavAgent? Walker => Agent;
+    /// <summary>Where the guest sits.</summary>
+    public SceneObject? Seat => SeatPoint;
+    /// <summary>Where the guest goes once served.</summary>
+    public SceneObject? Exit => ExitPoint;
+    /// <summary>True once the guest has been sent to the exit.</summary>
+    public bool IsLeaving { get; private set; }
+
     /// <summary>Sets the walker's authored points: its seat, its way out and the pose it sits in (call before it is first enabled).</summary>
     public void Wire(SceneObject? seat, SceneObject? exit, SceneObject? sitting)
     {
@@ -66,7 +76,7 @@ public abstract class CustomerWalkerBase : Component
         else
         {
             var style = Leave;
-            if (style != LeaveStyle.Delayed && ExitPoint != null) agent.SetDestination(ExitPoint.Transform.Position);
+            if (style != LeaveStyle.Delayed && ExitPoint != null) GoToExit(agent, ExitPoint);
             if (style != LeaveStyle.Immediate && !_waitStarted)
             {
                 _waitStarted = true;
@@ -74,6 +84,9 @@ public abstract class CustomerWalkerBase : Component
             }
             if (ServedLine != null) Log.Line(ServedLine);
         }
+        // Out at the exit the guest is gone: it stops being a body the others must walk round.
+        if (IsLeaving && agent.Enabled && agent.HasArrived && ExitPoint != null
+            && Vector3.DistanceSquared(agent.Destination, ExitPoint.Transform.Position) < 0.01f) agent.Enabled = false;
         bool atRest = agent.Velocity.Length() < 0.01f;
         AnimatorField?.SetBool("Reached", atRest);
         if (atRest && SittingPose != null) agent.Transform.Rotation = SittingPose.Transform.Rotation;
@@ -84,7 +97,13 @@ public abstract class CustomerWalkerBase : Component
     {
         Log.Line("WAiting");
         yield return Wait.Seconds(LeaveDelay);
-        if (Agent != null && ExitPoint != null) Agent.SetDestination(ExitPoint.Transform.Position);
+        if (Agent != null && ExitPoint != null) GoToExit(Agent, ExitPoint);
+    }
+
+    protected void GoToExit(NavAgent agent, SceneObject exit)
+    {
+        agent.SetDestination(exit.Transform.Position);
+        IsLeaving = true;
     }
 }
 

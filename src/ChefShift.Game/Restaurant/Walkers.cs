@@ -419,7 +419,7 @@ public sealed class PlayerNavMesh4 : CustomerWalkerBase
     {
         animator?.SetBool("FoodServed", true);
         animator?.SetBool("Reached", false);
-        if (TargetPosition2 != null) navMeshAgent?.SetDestination(TargetPosition2.Transform.Position);
+        if (TargetPosition2 != null && navMeshAgent != null) GoToExit(navMeshAgent, TargetPosition2);
     }
 }
 

@@ -8,9 +8,14 @@ namespace ChefShift.Platform;
 /// It moves the object's transform each frame (scaled time), so the object's colliders trigger volumes.
 /// </summary>
 /// <remarks>
-/// Setting the same destination every frame costs nothing: the path is planned again only when the destination
+/// Setting the same destination every frame costs nothing: the path is planned from scratch when the destination
 /// moves more than <see cref="ReplanDistance"/> or the grid is baked again (<see cref="ReplanCount"/> counts plans).
-/// At time scale 0 nothing moves. The agent keeps its object on the floor height of the grid.
+/// Others can push an agent off its path: a few times a second it checks that its next corner is still in sight,
+/// and it notes when it gets no nearer for a while; then it plans again from where it stands (round the bodies
+/// standing near it when it was making no progress). Those repairs are shared out, a few agents a frame. Two
+/// agents meeting head-on where there is no room to pass: the later one steps aside until the other is by.
+/// An agent never stands in a wall or a hole of the walkable grid: one found there (pushed, placed or re-baked) is
+/// put back on its nearest walkable cell. At time scale 0 nothing moves. The agent keeps its object on the floor height of the grid.
 /// </remarks>
 public sealed class NavAgent : Component
 {
@@ -36,6 +41,17 @@ public sealed class NavAgent : Component
     [NotCopied] float _remaining;
     [NotCopied] int _replans;
 
+    // Keeping to the path (see the remarks): seconds between sight checks of the next corner; how much nearer counts
+    // as progress; how long without it before giving way to someone head-on, and before planning again.
+    const float SightCheckInterval = 0.25f, ProgressStep = 0.25f, GiveWayAfter = 0.75f, ReplanAfter = 1.5f, AsideAtMost = 5f;
+    [NotCopied] float _checkIn, _best, _still, _asideLeft;
+    [NotCopied] bool _repair, _repairAroundBodies, _triedGiveWay;
+    [NotCopied] NavAgent? _givingWay;
+    [NotCopied] Vector3 _aside, _heading;
+    [NotCopied] int _repairs, _returns;
+    /// <summary>Set by the navigation system when the agent first joins it: the earlier agent keeps its way.</summary>
+    [NotCopied] internal int Order;
+
     /// <summary>Where the agent was last sent (its position until then).</summary>
     public Vector3 Destination => _hasDestination ? _destination : Transform.Position;
 
@@ -52,6 +68,15 @@ public sealed class NavAgent : Component
 
     /// <summary>Times a path was planned (for tests and diagnostics).</summary>
     public int ReplanCount => _replans;
+
+    /// <summary>Of <see cref="ReplanCount"/>, the plans made because the agent was off its path or making no progress.</summary>
+    public int RepairCount => _repairs;
+
+    /// <summary>Times the agent was found in a wall or a hole of the walkable grid and put back on it.</summary>
+    public int ReturnCount => _returns;
+
+    /// <summary>True while the agent stands aside to let another through.</summary>
+    public bool IsGivingWay => _givingWay != null;
 
     /// <summary>A stopped agent brakes and stands still, keeping its destination and path.</summary>
     public bool IsStopped
@@ -81,6 +106,7 @@ public sealed class NavAgent : Component
     public void ResetPath()
     {
         _hasDestination = _hasPath = false;
+        _givingWay = null;
         _corners?.Clear();
     }
 
@@ -92,12 +118,20 @@ public sealed class NavAgent : Component
         if (_hasDestination) _gridVersion = -1;
     }
 
-    internal void Steer(float dt, NavGrid? grid, int gridVersion, IReadOnlyList<NavAgent> all, IReadOnlyList<CharacterController> characters)
+    internal void Steer(float dt, NavGrid? grid, int gridVersion, NavigationSystem nav, IReadOnlyList<NavAgent> all, IReadOnlyList<CharacterController> characters)
     {
         var pos = Transform.Position;
-        if (_hasDestination && gridVersion != _gridVersion) Plan(grid, gridVersion, pos);
+        if (_hasDestination && gridVersion != _gridVersion) Plan(grid, gridVersion, pos, null);
+        else if (_repair && _hasDestination && _givingWay == null && nav.TakeRepair())
+        {
+            _repairs++;
+            Plan(grid, gridVersion, pos, _repairAroundBodies ? nav : null);
+        }
         Vector3 desired = Vector3.Zero;
-        if (_hasPath && !_stopped && !_arrived)
+        _heading = Vector3.Zero;
+        if (_givingWay != null && (_stopped || !_hasPath || _arrived)) _givingWay = null;
+        if (_givingWay != null) desired = StandAside(dt, pos, all, characters);
+        else if (_hasPath && !_stopped && !_arrived)
         {
             var corners = _corners!;
             // A corner reached this frame is dropped, so the agent turns toward the next one without overshooting.
@@ -116,10 +150,12 @@ public sealed class NavAgent : Component
             {
                 // Brake so as to stop at the stopping distance: v² = 2 a d.
                 float speed = MathF.Min(Speed, MathF.Sqrt(2 * MathF.Max(Acceleration, 0.01f) * (_remaining - stopAt + 0.005f)));
-                desired = dist > 1e-5f ? toCorner / dist * speed : Vector3.Zero;
+                _heading = dist > 1e-5f ? toCorner / dist : Vector3.Zero;
+                desired = _heading * speed;
                 desired += Avoidance(pos, desired, all, characters);
                 float len = desired.Length();
                 if (len > Speed) desired *= Speed / len;
+                KeepToPath(dt, grid, pos, corners[_corner], all);
             }
         }
         float accel = MathF.Max(Acceleration, 0.01f) * dt;
@@ -127,6 +163,94 @@ public sealed class NavAgent : Component
         var next = _arrived && !_stopped ? Vector3.Zero : MathX.MoveTowards(_velocity, desired, accel);
         if (desired == Vector3.Zero && next.LengthSquared() < 1e-4f) next = Vector3.Zero;
         _nextVelocity = next;
+    }
+
+    /// <summary>Notes progress along the path and asks for a new plan when the agent is off it or getting nowhere.</summary>
+    void KeepToPath(float dt, NavGrid? grid, Vector3 pos, Vector3 corner, IReadOnlyList<NavAgent> all)
+    {
+        if (_remaining < _best - ProgressStep) { _best = _remaining; _still = 0; _triedGiveWay = false; }
+        else _still += dt;
+        _checkIn -= dt;
+        if (grid != null && _checkIn <= 0)
+        {
+            _checkIn = SightCheckInterval;
+            // Pushed where the next corner is out of sight: heading for it would walk into a wall.
+            if (!grid.LineOfSight(pos, corner)) _repair = true;
+        }
+        if (_still > GiveWayAfter && !_triedGiveWay)
+        {
+            _triedGiveWay = true;
+            TryGiveWay(grid, pos, all);
+        }
+        if (_still > ReplanAfter)
+        {
+            _still = 0;
+            _triedGiveWay = false;
+            _repair = _repairAroundBodies = true;
+        }
+    }
+
+    /// <summary>
+    /// Head-on with an earlier agent and neither getting by: find a place off its way, no nearer to it, and stand
+    /// there until it has passed.
+    /// </summary>
+    void TryGiveWay(NavGrid? grid, Vector3 pos, IReadOnlyList<NavAgent> all)
+    {
+        if (grid == null) return;
+        NavAgent? other = null;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (o == this || o.Order > Order || o._givingWay != null || o._heading == Vector3.Zero) continue;
+            var d = Flat(o.Transform.Position - pos);
+            float dist = d.Length();
+            if (dist > Radius + o.Radius + 0.5f || dist < 1e-4f) continue;
+            // Ahead of us, and coming our way.
+            if (Vector3.Dot(d, _heading) < 0.3f * dist || Vector3.Dot(-d, o._heading) < 0.3f * dist) continue;
+            if (dist < nearest) { nearest = dist; other = o; }
+        }
+        if (other == null) return;
+        var op = other.Transform.Position;
+        var oc = other._corners;
+        if (oc == null || oc.Count == 0) return;
+        var c1 = oc[Math.Min(other._corner, oc.Count - 1)];
+        var c2 = oc[Math.Min(other._corner + 1, oc.Count - 1)];
+        var aside = grid.Aside(pos, 2.5f, op, c1, c2, Radius + other.Radius + 0.15f);
+        if (aside == null) return;
+        _aside = aside.Value;
+        _givingWay = other;
+        _asideLeft = AsideAtMost;
+    }
+
+    /// <summary>Walks to the place aside and waits there; once the other is by (or after a while), plans on.</summary>
+    Vector3 StandAside(float dt, Vector3 pos, IReadOnlyList<NavAgent> all, IReadOnlyList<CharacterController> characters)
+    {
+        var other = _givingWay!;
+        _asideLeft -= dt;
+        bool by = !other.IsActiveAndEnabled || other._heading == Vector3.Zero;
+        if (!by)
+        {
+            var behind = Flat(pos - other.Transform.Position);
+            by = Vector3.Dot(behind, other._heading) < 0 && behind.Length() > Radius + other.Radius + 0.2f;
+        }
+        if (by || _asideLeft <= 0)
+        {
+            _givingWay = null;
+            _repair = true;
+            _repairAroundBodies = false;
+            _still = 0;
+            _triedGiveWay = false;
+            return Vector3.Zero;
+        }
+        var to = Flat(_aside - pos);
+        float dist = to.Length();
+        if (dist < 0.05f) return Vector3.Zero;
+        _heading = to / dist;
+        float speed = MathF.Min(Speed, MathF.Sqrt(2 * MathF.Max(Acceleration, 0.01f) * dist));
+        var desired = _heading * speed + Avoidance(pos, _heading * speed, all, characters);
+        float len = desired.Length();
+        return len > Speed ? desired * (Speed / len) : desired;
     }
 
     Vector3 Avoidance(Vector3 pos, Vector3 desired, IReadOnlyList<NavAgent> all, IReadOnlyList<CharacterController> characters)
@@ -183,8 +307,17 @@ public sealed class NavAgent : Component
     internal void Advance(float dt, NavGrid? grid, List<Vector3> bodies, int self)
     {
         _velocity = _nextVelocity;
-        if (_velocity == Vector3.Zero) return;
         var pos = Transform.Position;
+        if (grid != null && grid.Inside(pos) && !grid.IsWalkable(pos) && grid.Nearest(pos, 0) is int back and >= 0)
+        {
+            // In a wall or a hole of the walkable grid (pushed, placed or the grid baked again round it): back onto
+            // its nearest cell. One parked beyond the grid altogether is left there; sent somewhere, it walks on.
+            pos = grid.ClosestPointIn(back, pos);
+            Transform.Position = pos;
+            _returns++;
+            if (_hasDestination) _repair = true;
+        }
+        if (_velocity == Vector3.Zero) return;
         var step = _velocity * dt;
         // Steering only leans away from others; this keeps bodies from ever walking into one another: the part of
         // the step that closes in on a body already at arm's length is taken away, so the agent slides round it.
@@ -201,6 +334,8 @@ public sealed class NavAgent : Component
             if (grid.IsWalkable(alongX)) { next = alongX; _velocity.Z = 0; }
             else if (grid.IsWalkable(alongZ)) { next = alongZ; _velocity.X = 0; }
             else if (grid.IsWalkable(pos)) { next = pos; _velocity = Vector3.Zero; }
+            // Against a wall: see at once whether the path is still in sight.
+            _checkIn = 0;
         }
         if (grid != null && grid.Inside(next)) next.Y = grid.Height[grid.CellOf(next)];
         Transform.Position = next;
@@ -231,13 +366,26 @@ public sealed class NavAgent : Component
         return true;
     }
 
-    void Plan(NavGrid? grid, int gridVersion, Vector3 pos)
+    /// <param name="aroundBodies">When given, plan round the bodies standing near (falling back to a plain plan).</param>
+    void Plan(NavGrid? grid, int gridVersion, Vector3 pos, NavigationSystem? aroundBodies)
     {
         _gridVersion = gridVersion;
         _plannedFor = _destination;
         _corners ??= new List<Vector3>(16);
         _replans++;
-        if (grid == null)
+        _repair = _repairAroundBodies = false;
+        _givingWay = null;
+        _still = 0;
+        _triedGiveWay = false;
+        // Agents check their corners at different moments, so the checks spread over the frames.
+        _checkIn = SightCheckInterval * (0.5f + 0.5f * (Order * 0.618034f % 1f));
+        if (grid != null && aroundBodies != null)
+        {
+            aroundBodies.MarkBodies(grid, this);
+            _hasPath = grid.FindPathAroundBodies(pos, _destination, _corners, out _end);
+            if (!_hasPath) _hasPath = grid.FindPath(pos, _destination, _corners, out _end, out _) && _corners.Count > 0;
+        }
+        else if (grid == null)
         {
             // No walkable surface in the level: walk straight there (the system has said so in the log).
             _corners.Clear();
@@ -254,6 +402,7 @@ public sealed class NavAgent : Component
             var prev = pos;
             foreach (var c in _corners) { _remaining += Flat(c - prev).Length(); prev = c; }
         }
+        _best = _remaining;
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -26,6 +26,10 @@ internal sealed class NavGrid
     readonly float[] _heapF;
     readonly List<int> _cells = new();
     int _stamp, _heapCount;
+    // Cells taken by bodies for one plan round them: marked with the current body stamp.
+    readonly int[] _body;
+    int _bodyStamp;
+    bool _aroundBodies;
 
     /// <summary>Cells expanded by the last search (for tests and benchmarks).</summary>
     public int LastExpanded { get; private set; }
@@ -43,6 +47,7 @@ internal sealed class NavGrid
         _closed = new int[n];
         _heap = new int[n];
         _heapF = new float[n];
+        _body = new int[n];
     }
 
     /// <summary>A horizontal outline of an obstacle: a convex polygon or a circle, with its vertical extent.</summary>
@@ -192,9 +197,110 @@ internal sealed class NavGrid
     {
         int nx = x + dx, nz = z + dz;
         if ((uint)nx >= (uint)W || (uint)nz >= (uint)H) return false;
-        if (!Walkable[nz * W + nx]) return false;
-        if (dx != 0 && dz != 0 && (!Walkable[z * W + nx] || !Walkable[nz * W + x])) return false;
+        if (!Open(nz * W + nx)) return false;
+        if (dx != 0 && dz != 0 && (!Open(z * W + nx) || !Open(nz * W + x))) return false;
         return true;
+    }
+
+    /// <summary>Walkable, and while planning round bodies, not taken by one.</summary>
+    bool Open(int i) => Walkable[i] && (!_aroundBodies || _body[i] != _bodyStamp);
+
+    /// <summary>Forgets the bodies marked for the last plan round them.</summary>
+    public void ClearBodies()
+    {
+        if (++_bodyStamp == int.MaxValue) { Array.Clear(_body); _bodyStamp = 1; }
+    }
+
+    /// <summary>Marks the cells whose centres lie within <paramref name="r"/> of (x, z) as taken for the next plan round bodies.</summary>
+    public void AddBody(float x, float z, float r)
+    {
+        CellRange(x - r, z - r, x + r, z + r, out int x0, out int z0, out int x1, out int z1);
+        float r2 = r * r;
+        for (int cz = z0; cz <= z1; cz++)
+        {
+            float dz = OriginZ + (cz + 0.5f) * Cell - z;
+            for (int cx = x0; cx <= x1; cx++)
+            {
+                float dx = OriginX + (cx + 0.5f) * Cell - x;
+                if (dx * dx + dz * dz <= r2) _body[cz * W + cx] = _bodyStamp;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="FindPath(Vector3, Vector3, List{Vector3}, out Vector3, out bool)"/>, keeping off the cells
+    /// marked by <see cref="AddBody"/> (the start's own cell excepted). False when the bodies leave no way, or the
+    /// end itself is taken: then plan without them.
+    /// </summary>
+    public bool FindPathAroundBodies(Vector3 from, Vector3 to, List<Vector3> corners, out Vector3 end)
+    {
+        int s = IsWalkable(from) ? CellOf(from) : Nearest(from, 0);
+        end = from;
+        if (s < 0) return false;
+        int keep = _body[s];
+        _body[s] = 0;
+        _aroundBodies = true;
+        try
+        {
+            int goal = IsWalkable(to) && Label[CellOf(to)] == Label[s] ? CellOf(to) : Nearest(to, Label[s]);
+            if (goal < 0 || !Open(goal)) return false;
+            if (!FindPath(from, to, corners, out end, out _)) return false;
+            // The search may have given up and gone straight: that is no way round.
+            return corners.Count > 0 && (_closed[goal] == _stamp || LineOfSight(from, end));
+        }
+        finally
+        {
+            _aroundBodies = false;
+            _body[s] = keep;
+        }
+    }
+
+    /// <summary>
+    /// A place to stand aside within <paramref name="range"/> of <paramref name="pos"/>, walked to in a straight line:
+    /// at least <paramref name="clear"/> from the way <paramref name="a"/> → <paramref name="b"/> → <paramref name="c"/>
+    /// that another is about to take, and no nearer to <paramref name="a"/> than <paramref name="pos"/> is. The nearest
+    /// such cell centre, or null.
+    /// </summary>
+    public Vector3? Aside(Vector3 pos, float range, Vector3 a, Vector3 b, Vector3 c, float clear)
+    {
+        int s = IsWalkable(pos) ? CellOf(pos) : Nearest(pos, 0);
+        if (s < 0) return null;
+        int label = Label[s];
+        CellRange(pos.X - range, pos.Z - range, pos.X + range, pos.Z + range, out int x0, out int z0, out int x1, out int z1);
+        float fromOther = Flat2(pos, a), best = float.MaxValue, clear2 = clear * clear;
+        int found = -1;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = z * W + x;
+                if (!Walkable[i] || Label[i] != label) continue;
+                var q = CenterOf(i);
+                float d = Flat2(pos, q);
+                if (d >= best || d > range * range) continue;
+                if (Flat2(q, a) < fromOther) continue;
+                if (SegmentDistance2(q, a, b) < clear2 || SegmentDistance2(q, b, c) < clear2) continue;
+                if (!LineOfSight(pos, q)) continue;
+                best = d;
+                found = i;
+            }
+        return found < 0 ? null : CenterOf(found);
+    }
+
+    static float Flat2(Vector3 p, Vector3 q) => (p.X - q.X) * (p.X - q.X) + (p.Z - q.Z) * (p.Z - q.Z);
+
+    static float SegmentDistance2(Vector3 p, Vector3 a, Vector3 b)
+    {
+        float ex = b.X - a.X, ez = b.Z - a.Z, len2 = ex * ex + ez * ez;
+        float t = len2 > 1e-8f ? Math.Clamp(((p.X - a.X) * ex + (p.Z - a.Z) * ez) / len2, 0, 1) : 0;
+        float dx = a.X + ex * t - p.X, dz = a.Z + ez * t - p.Z;
+        return dx * dx + dz * dz;
+    }
+
+    /// <summary>The point of cell <paramref name="i"/> nearest to <paramref name="p"/>, a hair inside it (at the cell's floor height).</summary>
+    public Vector3 ClosestPointIn(int i, Vector3 p)
+    {
+        float x0 = OriginX + (i % W) * Cell, z0 = OriginZ + (i / W) * Cell, inset = Cell * 0.05f;
+        return new Vector3(Math.Clamp(p.X, x0 + inset, x0 + Cell - inset), Height[i], Math.Clamp(p.Z, z0 + inset, z0 + Cell - inset));
     }
 
     public void CellRange(float minX, float minZ, float maxX, float maxZ, out int x0, out int z0, out int x1, out int z1)
@@ -434,5 +540,5 @@ internal sealed class NavGrid
         return true;
     }
 
-    bool WalkableAt(int x, int z) => (uint)x < (uint)W && (uint)z < (uint)H && Walkable[z * W + x];
+    bool WalkableAt(int x, int z) => (uint)x < (uint)W && (uint)z < (uint)H && Open(z * W + x);
 }

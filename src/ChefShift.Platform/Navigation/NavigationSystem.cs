@@ -18,6 +18,13 @@ public sealed class NavigationSystem : EngineSystem
     readonly List<Vector3> _bodies = new();
     NavGrid? _grid;
     bool _dirty, _warned;
+    int _joined, _repairsLeft;
+
+    /// <summary>
+    /// How many agents may plan again in one frame because they were pushed off their path or got nowhere; the rest
+    /// wait a frame or two. Plans for a new destination or a new grid are not counted. Defaults to 3.
+    /// </summary>
+    public int RepairsPerFrame = 3;
 
     internal static NavigationSystem Of(Engine engine) => engine.System<NavigationSystem>();
 
@@ -42,7 +49,12 @@ public sealed class NavigationSystem : EngineSystem
     internal void RemoveSurface(NavSurface s) { if (_surfaces.Remove(s)) _dirty = true; }
     internal void AddObstacle(NavObstacle o) { if (!_obstacles.Contains(o)) { _obstacles.Add(o); _dirty = true; } }
     internal void RemoveObstacle(NavObstacle o) { if (_obstacles.Remove(o)) _dirty = true; }
-    internal void AddAgent(NavAgent a) { if (!_agents.Contains(a)) _agents.Add(a); }
+    internal void AddAgent(NavAgent a)
+    {
+        if (_agents.Contains(a)) return;
+        _agents.Add(a);
+        if (a.Order == 0) a.Order = ++_joined;
+    }
     internal void RemoveAgent(NavAgent a) => _agents.Remove(a);
     internal void AddCharacter(CharacterController c) { if (!_characters.Contains(c)) _characters.Add(c); }
     internal void RemoveCharacter(CharacterController c) => _characters.Remove(c);
@@ -181,12 +193,45 @@ public sealed class NavigationSystem : EngineSystem
         }
         if (frameTime <= 0) return;
         var agents = _agents;
-        for (int i = 0; i < agents.Count; i++) agents[i].Steer(frameTime, _grid, GridVersion, agents, _characters);
+        _repairsLeft = RepairsPerFrame;
         // Where every body stands (x, z, radius), read once: agents keep off these as they step, their own entry skipped.
         _bodies.Clear();
         for (int i = 0; i < agents.Count; i++) _bodies.Add(Body(agents[i].Transform.Position, agents[i].Radius));
         for (int i = 0; i < _characters.Count; i++) _bodies.Add(Body(_characters[i].Transform.Position, _characters[i].Radius));
+        for (int i = 0; i < agents.Count; i++) agents[i].Steer(frameTime, _grid, GridVersion, this, agents, _characters);
         for (int i = 0; i < agents.Count; i++) agents[i].Advance(frameTime, _grid, _bodies, i);
+    }
+
+    /// <summary>True when this frame still has room for one more repair plan (see <see cref="RepairsPerFrame"/>).</summary>
+    internal bool TakeRepair()
+    {
+        if (_repairsLeft <= 0) return false;
+        _repairsLeft--;
+        return true;
+    }
+
+    /// <summary>
+    /// Marks on the grid, for <paramref name="self"/>'s next plan, the bodies it should walk round: those standing
+    /// still anywhere, and any close enough to touch it.
+    /// </summary>
+    internal void MarkBodies(NavGrid grid, NavAgent self)
+    {
+        grid.ClearBodies();
+        var at = self.Transform.Position;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (a != self) Mark(grid, at, self.Radius, a.Transform.Position, a.Radius, a.Velocity);
+        }
+        for (int i = 0; i < _characters.Count; i++)
+            Mark(grid, at, self.Radius, _characters[i].Transform.Position, _characters[i].Radius, _characters[i].Velocity);
+
+        static void Mark(NavGrid grid, Vector3 at, float radius, Vector3 p, float r, Vector3 v)
+        {
+            float dx = p.X - at.X, dz = p.Z - at.Z, reach = radius + r;
+            bool still = v.X * v.X + v.Z * v.Z < 0.09f;
+            if (still || dx * dx + dz * dz < (reach + 0.6f) * (reach + 0.6f)) grid.AddBody(p.X, p.Z, reach - 0.05f);
+        }
     }
 
 

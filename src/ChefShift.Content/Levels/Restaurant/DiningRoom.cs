@@ -289,6 +289,6 @@ public static class DiningRoom
 
     /// <summary>Where customer <paramref name="k"/> (0-based) waits on the pavement, left of the gate.</summary>
     public static Vector3 Outside(int k) => new(-6.8f + (k % 4) * 0.7f, 0, PavementZ - (k % 2) * 0.5f);
-    /// <summary>Where customer <paramref name="k"/> walks off to, right of the gate.</summary>
-    public static Vector3 Away(int k) => new(7.2f + (k % 3) * 0.5f, 0, PavementZ - (k % 2) * 0.5f);
+    /// <summary>Where customer <paramref name="k"/> walks off to, right of the gate: a spot of its own, clear of the others'.</summary>
+    public static Vector3 Away(int k) => new(6.6f + (k % 4) * 0.9f, 0, PavementZ - (k / 4 % 2) * 0.9f);
 }
