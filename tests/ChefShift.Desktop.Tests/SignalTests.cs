@@ -43,7 +43,7 @@ public sealed class SignalTests : IDisposable
         Assert.Equal(status, p.ExitCode);
         Assert.Equal("", await stderr);
         var lines = File.ReadAllLines(log);
-        Assert.Contains(lines, l => l.StartsWith("Quit: stopped by signal", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Stopped by SIG", StringComparison.Ordinal));
         using var store = SqlitePrefsStore.Open(data);
         Assert.True(store.IsPersistent && store.StartupNotice == null, store.StartupNotice);
         Assert.Equal((2, 1), (store.GetInt("Level_Number"), store.GetInt("SceneNumber")));

@@ -56,7 +56,7 @@ public sealed partial class Autopilot
     bool _aimWrong;
     Vector3 _aimAt;
     float _aimUntil, _thinkAt = float.NegativeInfinity, _rewardAt = float.NegativeInfinity;
-    NavAgent? _blocking;
+    NavAgent? _blocking, _lastBlocked;
     Random? _choices;
 
     /// <summary>Decisions taken at a shift under a policy, and how many of them were wrong turns.</summary>
@@ -202,10 +202,12 @@ public sealed partial class Autopilot
         for (int k = 0; k < hint.Tips.Length; k++)
             if (hint.Tips[k] is { ActiveInHierarchy: true } && play.Policy != ChefPolicy.HoldsAPlate) { Set(Aim.Tip, k); return; }
 
-        if (play.Policy == ChefPolicy.InTheWay && WalkingGuest(pickup.Object.Transform.Position) is { } guest && rng.Next(2) == 0)
+        // In the way of a walking guest for a few seconds, but never the same guest twice running: a chef who stays
+        // on one guest for good walks through it (guests are trigger bodies) and pins it, which no path can mend.
+        if (play.Policy == ChefPolicy.InTheWay && WalkingGuest(pickup.Object.Transform.Position) is { } guest && guest != _lastBlocked && rng.Next(2) == 0)
         {
             Set(Aim.Block);
-            _blocking = guest;
+            _blocking = _lastBlocked = guest;
             _aimUntil = now + 3;
             return;
         }

@@ -66,6 +66,9 @@ sealed class ShiftWatch : IDisposable
     bool[] _served = Array.Empty<bool>();
     float _start, _limit, _roboStillSince = float.NaN;
     bool _chefHeld, _roboCarried, _reviving;
+    // The dish on Robo's tray at the end of the frame before: a serve that judges his table makes him put it back in
+    // the same frame, before the watch looks.
+    int _roboDishBefore = -1;
     int _tipsBefore, _coinsBefore;
 
     /// <summary>A body the watch follows: where it stood when it last made progress, and since when it is off the floor.</summary>
@@ -79,13 +82,13 @@ sealed class ShiftWatch : IDisposable
         public float AnchorAt, OffSince = float.NaN;
     }
 
-    public ShiftWatch(ChefPolicy policy, int mode, int level, int seed)
+    public ShiftWatch(ChefPolicy policy, int mode, int level, int seed, ShiftPlay? play = null)
     {
         _result = new ShiftResult(policy, mode, level, seed);
         _run = new RobotRun(mode, level, Step, seed, options: new AutopilotOptions
         {
             WatchCutscenes = false,
-            Shift = ShiftPlay.Of(policy, seed),
+            Shift = play ?? ShiftPlay.Of(policy, seed),
             TakeRewards = true,
             GiveUpSeconds = UntimedLimit * 3,
         });
@@ -214,6 +217,7 @@ sealed class ShiftWatch : IDisposable
     {
         _chefHeld = _hands.holding;
         _roboCarried = RoboCarrying();
+        _roboDishBefore = RoboDish();
         if (_session.gameStatus != GameStatus.GamePlaying) return;
         _tipsBefore = _session.TotalCoinsCount;
         _coinsBefore = _hint.Tips.Count(t => t is { ActiveInHierarchy: true });
@@ -231,7 +235,7 @@ sealed class ShiftWatch : IDisposable
             {
                 _served[k] = true;
                 _servedBy[k] = seat.ServedBy;
-                if (f.WrongServe && !seat.WalkedOut && k < _hint.Orders.Length && _hint.Orders[k] is IDishOrder o && RoboDish() == o.Dish)
+                if (f.WrongServe && !seat.WalkedOut && k < _hint.Orders.Length && _hint.Orders[k] is IDishOrder o && _roboDishBefore == o.Dish)
                     _result.WrongWhileRoboCarried++;
             }
             if (!f.IsArrived || f.IsServed) { _outSince[k] = float.NaN; continue; }
