@@ -259,8 +259,9 @@ sealed class ShiftWatch : IDisposable
         {
             if (!a.Object.ActiveInHierarchy) { a.AnchorAt = now; a.OffSince = float.NaN; continue; }
             var p = a.Object.Transform.Position;
-            // The chef's capsule may touch a wall, so its middle may be a radius off the agents' floor.
-            bool onFloor = a.Nav != null ? _nav.IsWalkable(p) : OnFloorNear(p, 0.35f);
+            // The chef's capsule may touch a wall, and the chef may squeeze between two tables where the agents'
+            // floor (kept a guest's radius from everything) has no room: its middle may be that far off it.
+            bool onFloor = a.Nav != null ? _nav.IsWalkable(p) : OnFloorNear(p, 0.35f) || OnFloorNear(p, 0.7f);
             if (onFloor) a.OffSince = float.NaN;
             else if (float.IsNaN(a.OffSince)) a.OffSince = now;
             else if (now - a.OffSince > OffFloorLimit)
