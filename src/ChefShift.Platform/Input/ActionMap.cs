@@ -45,6 +45,10 @@ public static class InputActions
     public const string FlyUp = "Fly Up";
     public const string FlyDown = "Fly Down";
     public const string FlyLevel = "Fly Level";
+    /// <summary>Puts down what the chef carries, with its own key (the shift's context key only arms it).</summary>
+    public const string Drop = "Drop";
+    /// <summary>Turns the walking camera about the character, −1 (left) to 1 (right).</summary>
+    public const string CameraTurn = "Camera Turn";
 }
 
 /// <summary>What a binding reads.</summary>
@@ -295,7 +299,11 @@ public sealed class ActionMap
         // The photo camera only: nothing else is in control while it flies.
         .Bind(InputActions.FlyUp, InputBinding.Pointer(PointerButton.Primary), InputBinding.Key(Key.E), InputBinding.Pad(PadButton.RightShoulder))
         .Bind(InputActions.FlyDown, InputBinding.Pointer(PointerButton.Secondary), InputBinding.Key(Key.Q), InputBinding.Pad(PadButton.LeftShoulder))
-        .Bind(InputActions.FlyLevel, InputBinding.Pointer(PointerButton.Middle), InputBinding.Key(Key.R));
+        .Bind(InputActions.FlyLevel, InputBinding.Pointer(PointerButton.Middle), InputBinding.Key(Key.R))
+        .Bind(InputActions.Drop, InputBinding.Key(Key.Q), InputBinding.Pad(PadButton.North), InputBinding.OnScreen(InputActions.Drop))
+        // Q and E turn only the walking camera; in a shift, where the camera is framed, Q puts the dish down.
+        .Bind(InputActions.CameraTurn, InputBinding.Key(Key.Q, -1), InputBinding.Key(Key.E), InputBinding.Stick(StickAxis.RightX),
+            InputBinding.OnScreen(InputActions.CameraTurn));
 
     /// <summary>One action a line: "Name: binding, binding"; an action with no bindings keeps its line ("Name:").</summary>
     public string Save()
