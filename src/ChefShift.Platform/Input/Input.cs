@@ -125,6 +125,18 @@ public sealed class InputState
         _virtualButtons.UnionWith(_virtualButtonsNext);
         _virtualButtonsNext.Clear();
         if (_locked && GetButtonDown(InputActions.Back)) PointerLocked = false;
+        KeysOrPadActive = AnyKeyOrPad();
+    }
+
+    /// <summary>True in a frame a key or pad button went down or a pad stick or trigger was pushed past its dead zone.</summary>
+    public bool KeysOrPadActive { get; private set; }
+
+    bool AnyKeyOrPad()
+    {
+        for (int k = 1; k < _now.Keys.Length; k++) if (_now.Keys[k] && !_before.Keys[k]) return true;
+        for (int p = 0; p < _now.Pad.Length; p++) if (_now.Pad[p] && !_before.Pad[p]) return true;
+        return _now.LeftStick.Length() > StickDeadZone || _now.RightStick.Length() > StickDeadZone
+            || _now.LeftTrigger > StickDeadZone || _now.RightTrigger > StickDeadZone;
     }
 
     public bool GetKey(Key key) => _now.Keys[(int)key];
