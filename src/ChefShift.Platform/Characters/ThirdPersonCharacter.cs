@@ -21,7 +21,16 @@ public sealed class ThirdPersonCharacter : Component
     /// </summary>
     public Action<float>? AnimatorSpeed;
 
+    /// <summary>
+    /// While the input keeps its direction (within 30°), it stays relative to the heading <see cref="CameraRig"/> had
+    /// when the push began, so a camera that turns under a held key does not bend the walk. On by default.
+    /// </summary>
+    public bool HoldHeadingWhileSteering = true;
+
     [NotCopied] CharacterController? _cc;
+    [NotCopied] Vector3 _heldForward;
+    [NotCopied] Vector2 _heldInput;
+    [NotCopied] bool _holding;
 
     /// <summary>The "Horizontal" input read this frame, −1 to 1 (read by footsteps).</summary>
     public float InputX { get; private set; }
@@ -40,6 +49,15 @@ public sealed class ThirdPersonCharacter : Component
         var forward = CameraRig != null ? CameraRig.Forward : Vector3.UnitZ;
         forward.Y = 0;
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var input = new Vector2(InputX, InputY);
+        if (!HoldHeadingWhileSteering || input.LengthSquared() < 0.01f) _holding = false;
+        else if (!_holding || Vector2.Dot(Vector2.Normalize(input), Vector2.Normalize(_heldInput)) < 0.866f)
+        {
+            _holding = true;
+            _heldInput = input;
+            _heldForward = forward;
+        }
+        if (_holding) forward = _heldForward;
         var right = new Vector3(forward.Z, 0, -forward.X);
         var move = right * InputX + forward * InputY;
         float amount = move.Length();
