@@ -37,10 +37,39 @@ public sealed class ThirdPersonCharacter : Component
     /// <summary>The "Vertical" input read this frame, −1 to 1.</summary>
     public float InputY { get; private set; }
 
+    /// <summary>
+    /// The movement input (x right, y up, length that of <paramref name="along"/> up to 1) that walks the character
+    /// along the world direction <paramref name="along"/> from the next frame on: what a player steering by the
+    /// camera pushes (robots and tests steer with it).
+    /// </summary>
+    public Vector2 InputFor(Vector3 along)
+    {
+        along.Y = 0;
+        if (along.LengthSquared() < 1e-8f) return Vector2.Zero;
+        var now = CameraRig != null ? CameraRig.Forward : Vector3.UnitZ;
+        now.Y = 0;
+        now = now.LengthSquared() > 1e-8f ? Vector3.Normalize(now) : Vector3.UnitZ;
+        if (_holding)
+        {
+            var held = In(_heldForward, along);
+            if (Vector2.Dot(Vector2.Normalize(held), Vector2.Normalize(_heldInput)) >= 0.866f) return held;
+        }
+        return In(now, along);
+    }
+
+    static Vector2 In(Vector3 forward, Vector3 along)
+    {
+        var right = new Vector3(forward.Z, 0, -forward.X);
+        return new Vector2(Vector3.Dot(along, right), Vector3.Dot(along, forward));
+    }
+
     /// <summary>The controller moved; looked up when first enabled.</summary>
     public CharacterController? Controller => _cc;
 
     protected internal override void OnFirstEnable() => _cc = Get<CharacterController>();
+
+    // A push held across a cut-scene (or first person) starts afresh from the camera it comes back to.
+    protected internal override void OnDisable() => _holding = false;
 
     protected internal override void OnFrame()
     {

@@ -45,9 +45,9 @@ public static class InputActions
     public const string FlyUp = "Fly Up";
     public const string FlyDown = "Fly Down";
     public const string FlyLevel = "Fly Level";
-    /// <summary>Puts down what the chef carries, with its own key (the shift's context key only arms it).</summary>
+    /// <summary>Puts down what the character carries, with its own key (a context button's shortcut may only arm it).</summary>
     public const string Drop = "Drop";
-    /// <summary>Turns the walking camera about the character, −1 (left) to 1 (right).</summary>
+    /// <summary>Turns the walking camera about its target, −1 (left) to 1 (right).</summary>
     public const string CameraTurn = "Camera Turn";
 }
 
@@ -301,7 +301,7 @@ public sealed class ActionMap
         .Bind(InputActions.FlyDown, InputBinding.Pointer(PointerButton.Secondary), InputBinding.Key(Key.Q), InputBinding.Pad(PadButton.LeftShoulder))
         .Bind(InputActions.FlyLevel, InputBinding.Pointer(PointerButton.Middle), InputBinding.Key(Key.R))
         .Bind(InputActions.Drop, InputBinding.Key(Key.Q), InputBinding.Pad(PadButton.North), InputBinding.OnScreen(InputActions.Drop))
-        // Q and E turn only the walking camera; in a shift, where the camera is framed, Q puts the dish down.
+        // Q and E turn only the walking camera; where the camera is framed, Q puts down what is carried.
         .Bind(InputActions.CameraTurn, InputBinding.Key(Key.Q, -1), InputBinding.Key(Key.E), InputBinding.Stick(StickAxis.RightX),
             InputBinding.OnScreen(InputActions.CameraTurn));
 

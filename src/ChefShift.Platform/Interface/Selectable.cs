@@ -44,8 +44,8 @@ public abstract class Selectable : UiElement
 
     /// <summary>
     /// With <see cref="SubmitShortcut"/>: the shortcut's first press only arms the control (<see cref="Armed"/>) and a
-    /// second one within <see cref="SecondPressSeconds"/> presses it, so a control that undoes something (putting a
-    /// dish down) is never pressed by a key meant for another. A click or a focused press acts at once.
+    /// second one within <see cref="SecondPressSeconds"/> presses it, so a control that undoes something
+    /// is never pressed by a key meant for another. A click or a focused press acts at once.
     /// </summary>
     public bool ShortcutNeedsSecondPress;
     /// <summary>Unscaled seconds an armed shortcut waits for its second press; defaults to 1.5.</summary>

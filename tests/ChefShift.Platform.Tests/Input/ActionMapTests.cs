@@ -36,6 +36,8 @@ public class ActionMapTests
         { "Fly Up", "Pointer Primary, Key E, Pad RightShoulder" },
         { "Fly Down", "Pointer Secondary, Key Q, Pad LeftShoulder" },
         { "Fly Level", "Pointer Middle, Key R" },
+        { "Drop", "Key Q, Pad North, OnScreen Drop" },
+        { "Camera Turn", "Key Q -1, Key E, Stick RightX, OnScreen Camera Turn" },
     };
 
     [Theory]
@@ -74,7 +76,8 @@ public class ActionMapTests
         { "W", s => s.Hold(Key.W), new[] { "Vertical", "Throttle" } },
         { "C", s => s.Hold(Key.C), new[] { "Camera Cycle" } },
         { "F", s => s.Hold(Key.F), new[] { "Photo Mode" } },
-        { "E", s => s.Hold(Key.E), new[] { "Interact", "Fly Up" } },
+        { "E", s => s.Hold(Key.E), new[] { "Interact", "Fly Up", "Camera Turn" } },
+        { "Q", s => s.Hold(Key.Q), new[] { "Fly Down", "Drop", "Camera Turn" } },
         { "pad X", s => s.HoldPad(PadButton.West), new[] { "Interact" } },
         { "primary button", s => s.PointerDown(), new[] { "Fire1", "Interact", "Fly Up" } },
     };
