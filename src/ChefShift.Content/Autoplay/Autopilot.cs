@@ -162,6 +162,16 @@ public sealed partial class Autopilot : IInputSource
 
     // ---- walking ----
 
+    /// <summary>
+    /// The pad stick that walks <paramref name="who"/> along the world direction <paramref name="dir"/>: relative to its
+    /// camera's heading when it walks by one, as a player steers (the stick's y grows downwards; "Vertical" is up).
+    /// </summary>
+    public static Vector2 StickToward(SceneObject who, Vector3 dir)
+    {
+        var v = who.Get<ThirdPersonCharacter>() is { Enabled: true, CameraRig: not null } walker ? walker.InputFor(dir) : new Vector2(dir.X, dir.Z);
+        return new Vector2(v.X, -v.Y);
+    }
+
     /// <summary>Steers <paramref name="who"/> toward <paramref name="target"/>, slowing near it; true once within <paramref name="near"/>.</summary>
     bool Walk(SceneObject who, Vector3 target, float near)
     {
@@ -170,8 +180,7 @@ public sealed partial class Autopilot : IInputSource
         float len = d.Length();
         if (len < near) { _hands.SetStick(Vector2.Zero); return true; }
         var dir = d / len * MathF.Min(1, len / 0.6f + 0.3f);
-        // The stick's y grows downwards; "Vertical" is up.
-        _hands.SetStick(new Vector2(dir.X, -dir.Z));
+        _hands.SetStick(StickToward(who, dir));
         return false;
     }
 
@@ -291,7 +300,7 @@ public sealed partial class Autopilot : IInputSource
         d.Y = 0;
         if (d.LengthSquared() < 1e-6f) { Idle(); return; }
         d = Vector3.Normalize(d);
-        _hands.SetStick(new Vector2(d.X, -d.Z));
+        _hands.SetStick(StickToward(chef, d));
     }
 
     // ---- story steps and the walk home ----

@@ -54,6 +54,10 @@ public static class GamePlayInterface
         j.DiscColor = new Color(0.08f, 0.1f, 0.14f, 0.45f);
         j.RimColor = new Color(1, 1, 1, 0.8f);
         j.KnobColor = new Color(1, 1, 1, 0.92f);
+        // On the desktop the stick is for the pointer: it steps aside once keys or a pad steer, and never hides the
+        // character walking under it.
+        j.HidesAfterKeys = true;
+        j.Object.Add<StickWatchesPlayer>(w => w.Stick = j);
         return j;
     }
 

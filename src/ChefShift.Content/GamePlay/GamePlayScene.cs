@@ -61,6 +61,7 @@ public static class GamePlayScene
             r.TargetTags = new[] { "ChefPlayer", "Player" };
             WalkingView(r);
         });
+        cam.Add<ClearView>();
 
         var game = new SceneObject("ActualGame", root);
         game.SetActive(false);

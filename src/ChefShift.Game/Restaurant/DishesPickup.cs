@@ -37,7 +37,14 @@ public sealed class DishesPickup : Component
     /// <summary>The dish whose pick button is offered now, or −1.</summary>
     public int OfferedPick => _offered;
 
-    protected override void OnFrame() => UpdateOffer();
+    protected override void OnFrame()
+    {
+        // The drop's own key; the shift's context key only arms the DROP button (a second press puts it down).
+        if (holding && Time.Scale > 0 && Input.GetButtonDown(InputActions.Drop) && DishMenu.Live(gameManager.instance) is not { gameStatus: not GameStatus.GamePlaying })
+            for (int d = 0; d < DishMenu.Count; d++)
+                if (IsHolding(d)) { Drop(d); break; }
+        UpdateOffer();
+    }
 
     /// <summary>Shows the pick button of the nearest plate that may offer, and hides every other one.</summary>
     void UpdateOffer()

@@ -34,6 +34,12 @@ public abstract class Renderer : Component
     /// <summary>Marks geometry that never moves, so <see cref="StaticBatching.Combine"/> may merge it.</summary>
     public bool IsStatic;
 
+    /// <summary>
+    /// How much of a mesh or figure is drawn, 0 to 1 (defaults to 1): below 1 it draws blended at that opacity with
+    /// the transparent draws, at 0 not at all. Geometry merged by <see cref="StaticBatching"/> keeps being drawn solid.
+    /// </summary>
+    public float Fade = 1;
+
     /// <summary>Set when a merged mesh draws this renderer's geometry instead.</summary>
     public bool DrawnByBatch { get; internal set; }
 

@@ -123,6 +123,7 @@ public static class DeliveryAndWalk
             r.Target = manager.Transform;
             GamePlayScene.WalkingView(r);
         });
+        tpsCam.Add<ClearView>();
         tpsCam.SetActive(false);
         var walkControls = Widgets.Canvas("TPS controls", 5, root);
         GamePlayInterface.Stick(walkControls.Object);

@@ -56,6 +56,13 @@ public sealed class ChefRig
         {
             picks[d] = ContextButton(canvas, "Pick " + DishMenu.Names[d], "PICK", DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(0), pickOps[d], Color.FromHex(0x27AE60));
             drops[d] = ContextButton(canvas, "Drop " + DishMenu.Names[d], "DROP", DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(1), dropOps[d], Color.FromHex(0x7F8C8D));
+            // Enter a step outside a serve zone must not put the plate down: the shortcut needs a second press
+            // (the drop key, Q, puts it down at once), and the button says so while it waits.
+            var dropObject = drops[d]!;
+            var drop = dropObject.Get<Button>()!;
+            drop.ShortcutNeedsSecondPress = true;
+            var verb = dropObject.FindChild("Verb")?.Get<Text>();
+            dropObject.Add<ArmedVerb>(a => { a.Control = drop; a.Verb = verb; a.Idle = "DROP ({Drop})"; a.WhileArmed = "PRESS AGAIN"; });
         }
         hands.ChickenButton = picks[0]; hands.BrocoliButton = picks[1]; hands.BurgerButton = picks[2]; hands.PizzaButton = picks[3];
         hands.SausageButton = picks[4]; hands.PastaButton = picks[5]; hands.BreadButton = picks[6];

@@ -94,7 +94,8 @@ public static class DiningRoom
         for (int i = 0; i < 6; i++)
         {
             float x = (i < 3 ? -6.8f : 2.4f) + (i % 3) * 2.2f;
-            Props.Shape("Shrub", Mesh.Sphere(0.35f, 12, 8), leaves, new Vector3(x, 1.35f, FrontZ), room, new Vector3(1.4f, 0.8f, 0.8f), isStatic: true);
+            // Not merged with the room: it fades when it stands between the camera and the chef.
+            Props.Shape("Shrub", Mesh.Sphere(0.35f, 12, 8), leaves, new Vector3(x, 1.35f, FrontZ), room, new Vector3(1.4f, 0.8f, 0.8f)).Add<SeeThrough>();
         }
         foreach (var x in new[] { -1.35f, 1.35f })
             SolidBox("GatePost", look.Trim, new Vector3(x, 1.1f, FrontZ), new Vector3(0.25f, 2.2f, 0.35f), room);
@@ -210,12 +211,14 @@ public static class DiningRoom
     /// <summary>An "Open" board hanging under the gate's arch, swinging gently on its two hooks.</summary>
     static void GateSign(SceneObject room, Look look, GameMode mode)
     {
+        // Hung from the arch's top edge on short hooks, its lower edge above head height: everyone walks under it.
         var pivot = new SceneObject("GateSign", room);
-        pivot.Transform.LocalPosition = new Vector3(0, 2.15f, FrontZ - 0.22f);
-        Props.Box("Hanger", look.Steel, new Vector3(0, -0.1f, 0), new Vector3(0.05f, 0.2f, 0.03f), pivot);
-        Props.Box("Board", look.Wood, new Vector3(0, -0.36f, 0), new Vector3(0.9f, 0.32f, 0.04f), pivot);
-        var plate = Props.Sign("Open", Props.TitlePlate("OPEN", mode.Palette.Accent, Color.White, 420, 150), new Vector3(0, -0.36f, -0.025f), pivot);
-        plate.Transform.LocalScale = new Vector3(0.2f);
+        pivot.Transform.LocalPosition = new Vector3(0, 2.44f, FrontZ - 0.22f);
+        Props.Box("Hanger", look.Steel, new Vector3(0, -0.05f, 0), new Vector3(0.05f, 0.1f, 0.03f), pivot);
+        Props.Box("Board", look.Wood, new Vector3(0, -0.24f, 0), new Vector3(0.9f, 0.28f, 0.04f), pivot);
+        var plate = Props.Sign("Open", Props.TitlePlate("OPEN", mode.Palette.Accent, Color.White, 420, 150), new Vector3(0, -0.24f, -0.025f), pivot);
+        plate.Transform.LocalScale = new Vector3(0.18f);
+        pivot.Add<SeeThrough>();
         LevelEffects.Swing(pivot, 7);
     }
 
