@@ -89,7 +89,7 @@ public static class DeliveryAndWalk
         boarding.Move(dummyCar.Transform).Key(0, shopAt, faceAhead).Key(3.6f, shopAt, faceAhead).Key(CutSceneSeconds, shopAt + north * 6, faceAhead);
         boarding.Camera(shopCam.Transform).Key(0, shopAt - side * 7 - north * 5 + new Vector3(0, 3, 0), shopAt + side * 1.5f + new Vector3(0, 1, 0), 50)
             .Key(CutSceneSeconds, shopAt - side * 6 + north * 3 + new Vector3(0, 2.6f, 0), shopAt + north * 5 + new Vector3(0, 1, 0), 50);
-        boarding.Caption(0.2f, 3.4f, "Manager: \"Last run of the season. Take me home, would you?\"");
+        boarding.Caption(0.2f, 3.4f, "Manager: \"Last run of the season. Take me home, would you?\"", dummyManager);
         var pickupEnd = shopCam.Add<PickupSceneEndL10>();
         boarding.Signal(CutSceneSeconds, pickupEnd.SceneEndFunction, "Boarded");
         var boardingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = boarding);
@@ -151,7 +151,7 @@ public static class DeliveryAndWalk
         parking.Move(parked.Transform).Key(0, walk.Parked + (-west) * 2, faceWest).Key(2f, kerbSide, faceWest);
         parking.Camera(streetCam.Transform).Key(0, walk.Parked - north * 8 + west * 6 + new Vector3(0, 3, 0), walk.Parked + new Vector3(0, 1, 0), 50)
             .Key(CutSceneSeconds, walk.Parked - north * 6 + west * 3 + new Vector3(0, 2.4f, 0), walk.Manager + new Vector3(0, 1, 0), 46);
-        parking.Caption(0.3f, 4.6f, "Manager: \"Here we are. Walk me to the door? The waiter lives next door.\"");
+        parking.Caption(0.3f, 4.6f, "Manager: \"Here we are. Walk me to the door? The waiter lives next door.\"", riding);
         var dropEnd = streetCam.Add<DropOffSceneEndL10>();
         parking.Signal(CutSceneSeconds, dropEnd.SceneEndFunction, "Parked");
         var parkingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = parking);
@@ -188,8 +188,8 @@ public static class DeliveryAndWalk
         var meeting = new Cutscene("Goodbye to the waiter", CutSceneSeconds);
         meeting.Camera(meetCam.Transform).Key(0, walk.Waiter - north * 4 - west * 3 + new Vector3(0, 1.9f, 0), walk.Waiter + new Vector3(0, 1.4f, 0), 40)
             .Key(CutSceneSeconds, walk.Waiter - north * 3.5f + west * 1 + new Vector3(0, 1.7f, 0), walk.Waiter + west * 0.5f + new Vector3(0, 1.4f, 0), 38);
-        meeting.Caption(0.2f, 2.4f, "Waiter: \"Good night, boss! Same time next season?\"");
-        meeting.Caption(2.5f, 4.8f, "Manager: \"Wouldn't miss it. My door's just along there.\"");
+        meeting.Caption(0.2f, 2.4f, "Waiter: \"Good night, boss! Same time next season?\"", waiter);
+        meeting.Caption(2.5f, 4.8f, "Manager: \"Wouldn't miss it. My door's just along there.\"", meetDouble);
         var meetEnd = meetCam.Add<WaiterMeetingEnd>();
         meeting.Signal(CutSceneSeconds, meetEnd.SceneEndFunction, "Said goodbye");
         var meetingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = meeting);
@@ -213,7 +213,7 @@ public static class DeliveryAndWalk
         home.Activate(homeDouble, 0, 2.6f);
         home.Camera(homeCam.Transform).Key(0, walk.Apartment - north * 5 + west * 2 + new Vector3(0, 2, 0), walk.Apartment + new Vector3(0, 1.4f, 0), 42)
             .Key(CutSceneSeconds, walk.Apartment - north * 7 + west * 3 + new Vector3(0, 3.5f, 0), walk.Apartment + new Vector3(0, 2.5f, 0), 50);
-        home.Caption(0.2f, 4.8f, "Manager: \"Home at last. Thank you, chef: what a season!\"");
+        home.Caption(0.2f, 4.8f, "Manager: \"Home at last. Thank you, chef: what a season!\"", homeDouble);
         var homeEnd = homeCam.Add<ApartmentSceneEnd>();
         home.Signal(CutSceneSeconds, homeEnd.SceneEndFunction, "Home");
         var homePlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = home);
@@ -256,10 +256,11 @@ public static class DeliveryAndWalk
         var o = new SceneObject(name, root);
         o.Transform.Position = at;
         o.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(3, 2, 3); b.Center = new Vector3(0, 1, 0); });
-        Props.Shape("Ring", Mesh.Cylinder(0.5f, 1f, 32), Material.Unlit(glow, name: name), new Vector3(0, 0.03f, 0), o, new Vector3(2.4f, 0.02f, 2.4f));
+        var ring = Props.Shape("Ring", Mesh.Cylinder(0.5f, 1f, 32), Material.Unlit(glow, name: name), new Vector3(0, 0.03f, 0), o, new Vector3(2.4f, 0.02f, 2.4f));
         var beam = Material.Lit(glow.WithAlpha(0.4f), name: name + " beam");
         beam.SetColor("_EmissionColor", glow * 0.5f);
-        Props.Shape("Beam", Mesh.Cylinder(0.5f, 1f, 24), beam, new Vector3(0, 1.5f, 0), o, new Vector3(1.2f, 3, 1.2f));
+        var column = Props.Shape("Beam", Mesh.Cylinder(0.5f, 1f, 24), beam, new Vector3(0, 1.5f, 0), o, new Vector3(1.2f, 3, 1.2f));
+        o.Add<HiddenInCutscenes>(h => h.Parts = [ring, column]);
         return o;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ChefShift.Content.Animation;
+using ChefShift.Content.Levels.Story;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -127,9 +128,11 @@ public sealed class DeliveryRun
     public void Arrows(SceneObject marker, Vector2[] nodes, float endFraction)
     {
         var paint = Material.Unlit(Color.FromHex(0xF4D03F), name: "Route arrow");
+        var hider = marker.Get<HiddenInCutscenes>() ?? marker.Add<HiddenInCutscenes>();
         foreach (var (at, d) in Along(nodes, 7, endFraction))
         {
             var arrow = new SceneObject("RouteArrow", marker);
+            hider.Parts = [.. hider.Parts, arrow];
             arrow.Transform.Position = at + new Vector3(0, 0.03f, 0);
             arrow.Transform.EulerAngles = new Vector3(0, Yaw(d), 0);
             foreach (float s in new[] { -1f, 1f })

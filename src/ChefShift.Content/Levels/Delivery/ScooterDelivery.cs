@@ -70,7 +70,7 @@ public static class ScooterDelivery
         loading.Move(modelCar.Transform).Key(0, shopAt, DeliveryRun.Facing(shopDir)).Key(3.6f, shopAt, DeliveryRun.Facing(shopDir)).Key(CutSceneSeconds, shopAt + shopDir * 6, DeliveryRun.Facing(shopDir));
         loading.Camera(shopCam.Transform).Key(0, shopAt - side * 7 - shopDir * 5 + new Vector3(0, 3.2f, 0), shopAt + side * 1.5f + new Vector3(0, 1, 0), 50)
             .Key(CutSceneSeconds, shopAt - side * 6 + shopDir * 2 + new Vector3(0, 2.6f, 0), shopAt + shopDir * 5 + new Vector3(0, 1, 0), 50);
-        loading.Caption(0.2f, 3.4f, "Shopkeeper: \"Here's the order, boxes on the back. Ride safe!\"");
+        loading.Caption(0.2f, 3.4f, "Shopkeeper: \"Here's the order, boxes on the back. Ride safe!\"", keeper);
         loading.Signal(CutSceneSeconds, pickupEnd.SceneEndFunction, "Loaded");
         var loadingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = loading);
 
@@ -123,7 +123,7 @@ public static class ScooterDelivery
         unloading.Activate(kitchenBoxes, 0, 1.6f);
         unloading.Camera(kitchenCam.Transform).Key(0, kitchenAt - kSide * 7 + kitchenDir * 6 + new Vector3(0, 3, 0), kitchenAt + kSide * 2 + new Vector3(0, 1, 0), 50)
             .Key(CutSceneSeconds, kitchenAt - kSide * 5 + kitchenDir * 3 + new Vector3(0, 2.4f, 0), kitchenAt + kSide * 3 + new Vector3(0, 1.2f, 0), 46);
-        unloading.Caption(0.2f, 4.6f, "Chefs: \"Just in time! Great riding.\"");
+        unloading.Caption(0.2f, 4.6f, "Chefs: \"Just in time! Great riding.\"", chefs);
         var dropEnd = kitchenCam.Add<DropOffSceneChef2>();
         unloading.Signal(CutSceneSeconds, dropEnd.EndScene, "Unloaded");
         var unloadingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = unloading);

@@ -81,9 +81,9 @@ public static class BriefingLevel
                 (3.4f, BriefingSpot + new Vector3(1.2f, 2.0f, -2.4f), HeadChefAt + new Vector3(-0.8f, 1.2f, 0)),
                 (7.4f, BriefingSpot + new Vector3(-0.4f, 1.7f, -1.6f), HeadChefAt + new Vector3(-1.6f, 1.4f, 0)),
                 (11, BriefingSpot + new Vector3(0.6f, 2.4f, -3.2f), HeadChefAt + new Vector3(-1.6f, 1.2f, -1)));
-            cs1.Caption(0.2f, 3.3f, "Head chef: \"Morning! Busy day ahead, so listen closely.\"");
-            cs1.Caption(3.4f, 7.4f, "Head chef: \"Chicken and pasta are today's specials. Every plate leaves the pass hot.\"");
-            cs1.Caption(7.5f, 10.9f, "Head chef: \"Now go and find the waiter. He'll show you the floor.\"");
+            cs1.Caption(0.2f, 3.3f, "Head chef: \"Morning! Busy day ahead, so listen closely.\"", headChefDouble);
+            cs1.Caption(3.4f, 7.4f, "Head chef: \"Chicken and pasta are today's specials. Every plate leaves the pass hot.\"", headChefDouble);
+            cs1.Caption(7.5f, 10.9f, "Head chef: \"Now go and find the waiter. He'll show you the floor.\"", headChefDouble);
             cs1.Signal(cs1.Length, end1.SceneEndFunction, "ChefBriefingSceneEndL9.SceneEndFunction");
         }
 
@@ -109,9 +109,9 @@ public static class BriefingLevel
                 (3.4f, new Vector3(-0.8f, 2.4f, 9.4f), new Vector3(-1.6f, 1.0f, 5.4f)),
                 (7.0f, new Vector3(3.2f, 2.0f, 9.6f), new Vector3(1.0f, 1.1f, 6.8f)),
                 (11, new Vector3(2.8f, 2.2f, 10.6f), walkEnd + new Vector3(0, 1.1f, 0)));
-            cs2.Caption(0.2f, 3.3f, "Waiter: \"You must be the new chef! Come, I'll show you round.\"");
-            cs2.Caption(3.4f, 7.0f, "Waiter: \"Tables one to four are mine. Ring the bell when a plate is ready.\"");
-            cs2.Caption(7.1f, 10.9f, "Waiter: \"The manager wants to see you in the office. Good luck!\"");
+            cs2.Caption(0.2f, 3.3f, "Waiter: \"You must be the new chef! Come, I'll show you round.\"", waiterDouble);
+            cs2.Caption(3.4f, 7.0f, "Waiter: \"Tables one to four are mine. Ring the bell when a plate is ready.\"", waiterDouble);
+            cs2.Caption(7.1f, 10.9f, "Waiter: \"The manager wants to see you in the office. Good luck!\"", waiterDouble);
             cs2.Signal(cs2.Length, end2.SceneEndFunction, "ChefMeetsWaiterSceneEnd.SceneEndFunction");
         }
 
@@ -137,9 +137,9 @@ public static class BriefingLevel
                 (4.0f, inside + new Vector3(0.2f, 1.7f, -1.2f), ManagerAt + new Vector3(0, 1.5f, 0)),
                 (7.6f, inside + new Vector3(0.4f, 1.6f, 1.2f), inside + new Vector3(0.2f, 1.5f, 0)),
                 (11, inside + new Vector3(-0.8f, 2.2f, 1.8f), (ManagerAt + inside) / 2 + new Vector3(0, 1.2f, 0)));
-            cs3.Caption(0.3f, 3.9f, "Manager: \"Come in, chef. Today we are fully booked.\"");
-            cs3.Caption(4.0f, 7.5f, "Manager: \"Put today's menu into the tablet so the waiters can take orders.\"");
-            cs3.Caption(7.6f, 10.6f, "Chef: \"Right away, boss!\"");
+            cs3.Caption(0.3f, 3.9f, "Manager: \"Come in, chef. Today we are fully booked.\"", manager);
+            cs3.Caption(4.0f, 7.5f, "Manager: \"Put today's menu into the tablet so the waiters can take orders.\"", manager);
+            cs3.Caption(7.6f, 10.6f, "Chef: \"Right away, boss!\"", dummy);
             cs3.Signal(cs3.Length, end3.SceneEndFunction, "MeetingManagerSceneEndL9.SceneEndFunction");
         }
 
@@ -159,8 +159,8 @@ public static class BriefingLevel
                 (0, TabletSpot + new Vector3(1.4f, 1.9f, 1.4f), TabletAt + new Vector3(0, 1.1f, 0)),
                 (4.4f, TabletSpot + new Vector3(0.4f, 1.8f, -0.2f), TabletAt + new Vector3(0, 1.05f, 0)),
                 (9, TabletSpot + new Vector3(-1.8f, 2.0f, 2.0f), TabletSpot + new Vector3(0, 1.3f, 0)));
-            cs4.Caption(0.2f, 4.4f, "Chicken, pasta, pizza... today's menu goes into the tablet.");
-            cs4.Caption(4.5f, 8.9f, "The orders are open. The briefing is done: let the service begin!");
+            cs4.Caption(0.2f, 4.4f, "Chicken, pasta, pizza... today's menu goes into the tablet.", dummy);
+            cs4.Caption(4.5f, 8.9f, "The orders are open. The briefing is done: let the service begin!", dummy);
             cs4.Signal(cs4.Length, end4.SceneEndFunction, "TabletSceneEnd.SceneEndFunction");
         }
 

@@ -105,9 +105,9 @@ public static class RefurbishmentLevel
                 (6.4f, TableAt[2] + new Vector3(3.2f, 2.2f, 1.8f), TableAt[2] + new Vector3(0.6f, 0.6f, 0)),
                 (8.6f, TableAt[2] + new Vector3(2.8f, 2.0f, 2.6f), TableAt[2] + new Vector3(0.6f, 0.7f, 0)),
                 (12, TableAt[2] + new Vector3(1.5f, 2.4f, 3.4f), new Vector3(0, 1.2f, -3)));
-            cs1.Caption(0.2f, 3.5f, "Inspector: \"Good morning, chef. Let's have a look at the dining room.\"");
-            cs1.Caption(3.6f, 8.2f, "Inspector: \"These chairs are worn right through. They have to go.\"");
-            cs1.Caption(8.3f, 11.9f, "Inspector: \"New chairs are on their way. Receive them at the gate.\"");
+            cs1.Caption(0.2f, 3.5f, "Inspector: \"Good morning, chef. Let's have a look at the dining room.\"", inspector);
+            cs1.Caption(3.6f, 8.2f, "Inspector: \"These chairs are worn right through. They have to go.\"", inspector);
+            cs1.Caption(8.3f, 11.9f, "Inspector: \"New chairs are on their way. Receive them at the gate.\"", inspector);
             cs1.Signal(cs1.Length, end1.SceneEndFunction, "ChefInspectionEnd.SceneEndFunction");
         }
 
@@ -139,9 +139,9 @@ public static class RefurbishmentLevel
                 (4.4f, DeliverySpot + new Vector3(2.8f, 1.9f, 0.6f), new Vector3(-1.0f, 1.1f, -4.6f)),
                 (7.2f, new Vector3(3.6f, 2.4f, 3.4f), new Vector3(0.2f, 0.9f, 0.6f)),
                 (12, new Vector3(2.6f, 2.6f, 5.0f), new Vector3(-0.6f, 0.9f, -1.6f)));
-            cs2.Caption(0.2f, 4.4f, $"Driver: \"Delivery for the {ctx.Mode.Name}! Twelve brand-new chairs.\"");
-            cs2.Caption(4.5f, 9.2f, "The driver carries the boxes in while the chef holds the gate.");
-            cs2.Caption(9.3f, 11.9f, "Driver: \"All signed for. Enjoy the new look!\"");
+            cs2.Caption(0.2f, 4.4f, $"Driver: \"Delivery for the {ctx.Mode.Name}! Twelve brand-new chairs.\"", driver);
+            cs2.Caption(4.5f, 9.2f, "The driver carries the boxes in while the chef holds the gate.", driver, dummy);
+            cs2.Caption(9.3f, 11.9f, "Driver: \"All signed for. Enjoy the new look!\"", driver);
             cs2.Signal(cs2.Length, end2.SceneEndFunction, "DeliverySceneEnd.SceneEndFunction");
         }
 
@@ -165,9 +165,9 @@ public static class RefurbishmentLevel
                 (3.2f, new Vector3(0, 4.6f, 10.8f), new Vector3(0, 0.4f, 5.6f)),
                 (8.0f, new Vector3(4.0f, 3.2f, 9.8f), new Vector3(-0.5f, 0.6f, 5.4f)),
                 (13, new Vector3(1.6f, 2.0f, 8.2f), new Vector3(-0.2f, 1.4f, 5.6f)));
-            cs3.Caption(0.2f, 3.2f, "Manager: \"Right, chef, out with the old and in with the new!\"");
-            cs3.Caption(3.3f, 8.0f, "One by one the new chairs go round the tables.");
-            cs3.Caption(8.1f, 12.9f, $"Manager: \"The {ctx.Mode.Name} looks brand new. Well done!\"");
+            cs3.Caption(0.2f, 3.2f, "Manager: \"Right, chef, out with the old and in with the new!\"", manager);
+            cs3.Caption(3.3f, 8.0f, "One by one the new chairs go round the tables.", manager);
+            cs3.Caption(8.1f, 12.9f, $"Manager: \"The {ctx.Mode.Name} looks brand new. Well done!\"", manager);
             cs3.Signal(cs3.Length, end3.SceneEndFunction, "FurnitureLevelEnd.SceneEndFunction");
         }
 

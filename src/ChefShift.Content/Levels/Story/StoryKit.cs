@@ -196,8 +196,9 @@ public static class StoryKit
         m.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(radius * 2, 2, radius * 2); b.Center = new Vector3(0, 1, 0); });
         var ring = Material.Unlit(color, name: name + " ring");
         var core = Material.Unlit(color * 0.55f + Color.White * 0.45f, name: name + " core");
-        LevelEffects.Blink(Props.Shape("Ring", Mesh.Cylinder(radius * 0.85f, 0.02f, 32), ring, new Vector3(0, 0.015f, 0), m), color);
-        Props.Shape("RingCore", Mesh.Cylinder(radius * 0.7f, 0.025f, 32), core, new Vector3(0, 0.02f, 0), m);
+        var ringShape = Props.Shape("Ring", Mesh.Cylinder(radius * 0.85f, 0.02f, 32), ring, new Vector3(0, 0.015f, 0), m);
+        LevelEffects.Blink(ringShape, color);
+        var coreShape = Props.Shape("RingCore", Mesh.Cylinder(radius * 0.7f, 0.025f, 32), core, new Vector3(0, 0.02f, 0), m);
         var bob = new SceneObject("Beacon", m);
         bob.Transform.LocalPosition = new Vector3(0, 2.35f, 0);
         // An arrow pointing down: a stem over a diamond tip.
@@ -208,6 +209,7 @@ public static class StoryKit
         label.Transform.LocalPosition = new Vector3(0, 3.0f, 0);
         var plate = Props.TitlePlate(place, color, Color.White, 640, 140);
         label.Add<Billboard>(b => { b.Sprite = plate; b.Size = 0.42f; });
+        m.Add<HiddenInCutscenes>(h => h.Parts = [ringShape, coreShape, bob, label]);
         m.SetActive(active);
         st.Markers.Add(m);
         st.Guide.Markers = st.Markers.Select(x => (SceneObject?)x).ToArray();
