@@ -246,6 +246,7 @@ sealed class CutsceneShotCheck
         var min = box.Min + new Vector3(0.12f, 0, 0.12f);
         var max = box.Max - new Vector3(0.12f, 0, 0.12f);
         bool Xz(Vector3 p) => p.X > min.X && p.X < max.X && p.Z > min.Z && p.Z < max.Z;
-        return Xz(feet) && Xz(hips) && hips.Y < box.Max.Y + 0.2f;
+        // Feet on the ground under it: standing in it (a passenger climbing on or seated is off the ground).
+        return Xz(feet) && Xz(hips) && feet.Y < box.Min.Y + 0.1f;
     }
 }

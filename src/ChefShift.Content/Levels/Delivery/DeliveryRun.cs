@@ -215,11 +215,14 @@ public sealed class DeliveryRun
         return box;
     }
 
-    /// <summary>The shop or restaurant front a point stands at: a coloured façade panel and a sign over the pavement.</summary>
-    public void Frontage(string title, Vector3 pointAt, Vector3 dir, Color color)
+    /// <summary>
+    /// The shop or restaurant front a point stands at: a coloured façade panel and a sign over the pavement,
+    /// <paramref name="setback"/> metres from the road's edge (a front on the town's boundary stands on its wall).
+    /// </summary>
+    public void Frontage(string title, Vector3 pointAt, Vector3 dir, Color color, float setback = 4.05f)
     {
         var side = Right(dir);
-        var at = pointAt + side * (StreetMap.Road / 2 - LaneOffset + 4.05f);
+        var at = pointAt + side * (StreetMap.Road / 2 - LaneOffset + setback);
         var front = Props.Box(title + " front", Material.Lit(color, name: title), at + new Vector3(0, 2, 0), new Vector3(1, 4, 1), Root, true);
         front.Transform.LocalScale = MathF.Abs(side.X) > 0.5f ? new Vector3(0.2f, 4, 10) : new Vector3(10, 4, 0.2f);
         var sign = Props.Sign(title + " sign", Props.TitlePlate(title, color, Color.White, 768, 160), at - side * 0.2f + new Vector3(0, 4.6f, 0), Root, Yaw(side));
