@@ -109,8 +109,8 @@ public static class BriefingLevel
             chef.WalkTo(3.6f, 7.0f, walkEnd).Face(7.0f, 7.4f, TableAt[2]).Play(8.6f, "Cheer").Play(9.6f, "HumanoidIdle").Face(9.8f, 10.6f, OfficeSpot);
             // Over the chef's shoulder, then ahead of the walk, then facing the waiter at table 3.
             StoryKit.Shots(st, cs2, cam2,
-                (0, new Shot(new Vector3(-2.0f, 1.7f, 5.2f), new Vector3(-4.5f, 1.3f, 4.4f))),
-                (3.35f, new Shot(new Vector3(-2.1f, 1.7f, 5.4f), new Vector3(-4.5f, 1.3f, 4.5f))),
+                (0, new Shot(new Vector3(-1.6f, 1.75f, 5.5f), new Vector3(-4.4f, 1.3f, 4.5f))),
+                (3.35f, new Shot(new Vector3(-1.7f, 1.75f, 5.7f), new Vector3(-4.4f, 1.3f, 4.6f))),
                 (3.35f, new Shot(new Vector3(3.0f, 1.9f, 3.2f), new Vector3(-3.8f, 1.1f, 4.8f))),
                 (7.05f, new Shot(new Vector3(3.2f, 1.8f, 3.4f), new Vector3(0.4f, 1.1f, 6.5f))),
                 (7.05f, new Shot(new Vector3(2.8f, 1.7f, 5.0f), new Vector3(0.4f, 1.25f, 6.7f))),

@@ -163,6 +163,8 @@ public static class RefurbishmentLevel
             boss.Play(0.2f, "Wave").Play(1.6f, "Talk");
             boss.WalkTo(3.0f, 5.2f, new Vector3(-0.2f, 0, 5.6f)).Face(5.2f, 5.6f, new Vector3(0, 0, 10));
             cs3.Activate(oldChairs, 0, 3.2f);
+            // The marker hides the session's HUD but not the story's clock and day counter: off for the whole scene.
+            cs3.Activate(st.Clock, 0, 0).Activate(st.DayCounter, 0, 0);
             for (int i = 0; i < newChairs.Count; i++) cs3.Activate(newChairs[i], 3.4f + i * 0.55f, cs3.Length);
             boss.Play(8.2f, "Cheer").Play(9.4f, "Talk");
             // The manager by the door, the room from high above the pass as the chairs go round, then the manager close.
