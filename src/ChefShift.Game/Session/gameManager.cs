@@ -91,6 +91,9 @@ public class gameManager : Component
 
     bool _loading;
     float _giftedSeconds;
+
+    /// <summary>True once next, retry or menu has started the loading wait that ends this session.</summary>
+    public bool IsLoading => _loading;
     // The best stars a won level beat, waiting for the completion's one write.
     KeyValuePair<string, int>? _starsWrite;
 
