@@ -90,6 +90,7 @@ public class gameManager : Component
     public const float LoadingLead = 2f, LoadingTime = 5f;
 
     bool _loading;
+    bool _hudBeforePause = true;
     float _giftedSeconds;
 
     /// <summary>True once next, retry or menu has started the loading wait that ends this session.</summary>
@@ -366,6 +367,8 @@ public class gameManager : Component
         Time.Scale = 0;
         Dialog(0)?.SetActive(true);
         IsGameStart = false;
+        // A cut-scene has the HUD hidden already: resuming must not bring it back over the scene.
+        _hudBeforePause = hud is not { ActiveSelf: false };
         hud?.SetActive(false);
         Log.Line("Interstitial Displayed");
         Ads.ShowInterstitial();
@@ -378,7 +381,7 @@ public class gameManager : Component
         buttonClick();
         Time.Scale = 1;
         Dialog(0)?.SetActive(false);
-        hud?.SetActive(true);
+        hud?.SetActive(_hudBeforePause);
         IsGameStart = true;
         Log.Line("Banner Ad Displayed");
         Ads.ShowBanner();
