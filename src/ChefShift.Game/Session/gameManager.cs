@@ -86,8 +86,8 @@ public class gameManager : Component
     public const string MainMenuScene = "02_MainMenu";
     /// <summary>The state of the timer text's animation controller started by the low-time alarm.</summary>
     public const string TimerAnimState = "Timer Txt Anim";
-    /// <summary>Seconds the loading panel shows before the interstitial, and after it for next, retry and menu.</summary>
-    public const float LoadingLead = 2f, LoadingTime = 5f;
+    /// <summary>The longest wait, in unscaled seconds past the panel's shortest stay, for next, retry and menu to find their scene ready (see <see cref="LoadingStay"/>).</summary>
+    public const float LoadingTime = 5f;
 
     bool _loading;
     bool _hudBeforePause = true;
@@ -478,8 +478,7 @@ public class gameManager : Component
         }
         isLevelCompButRetry = true;
         yield return Wait.Seconds(0.25f);
-        // Next or retry pressed the moment the dialog appeared already set full speed for the loading wait;
-        // slowing it down now would stretch the 7 s wait to 28.
+        // Next or retry pressed the moment the dialog appeared already set full speed for the loading wait.
         if (!_loading) Time.Scale = 0.25f;
         Log.Line("Interstitial Displayed");
         Ads.ShowInterstitial();
@@ -677,19 +676,21 @@ public class gameManager : Component
         Loading?.SetActive(true);
         Scenes.Expect(sceneName);
         // The title turns into a house card only when cards are on.
-        if (App.Reachability != NetworkReachability.NotReachable && LoadingTitile != null && Ads.HouseCards)
+        bool card = App.Reachability != NetworkReachability.NotReachable && LoadingTitile != null && LoadingAd != null && Ads.HouseCards;
+        if (card)
         {
-            LoadingTitile.Sprite = LoadingAd;
+            LoadingTitile!.Sprite = LoadingAd;
             LoadingTitile.SetNativeSize();
         }
-        yield return Wait.Seconds(LoadingLead);
         Log.Line("Interstitial Displayed");
         Ads.ShowInterstitial();
-        yield return Wait.Seconds(timeToLoad);
+        yield return LoadingStay.Until(SceneIndexOf(sceneName), card, timeToLoad);
         // The banner belongs to play: the front-end screens keep their titles where it would show.
         if (sceneName != Scenes.ActiveName) Ads.HideBanner();
         Scenes.Load(sceneName);
     }
+
+    static int SceneIndexOf(string name) => Engine.Current.BuildOrder.IndexOf(name);
 
     // ---------------------------------------------------------------- rewarded video
 

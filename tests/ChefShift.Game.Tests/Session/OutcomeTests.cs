@@ -95,21 +95,42 @@ public sealed class CompletionTests
 public sealed class NextRetryMenuTests
 {
     [Fact]
-    public void Menu_waits_two_seconds_shows_an_interstitial_waits_five_more_and_loads_the_main_menu()
+    public void Menu_shows_the_house_card_and_a_tip_card_at_once_and_loads_the_main_menu_once_they_have_been_seen()
     {
         using var f = new SessionFixture();
         f.Host.Frame();
         f.Session.Menu();
         Assert.True(f.Session.Loading!.ActiveSelf);
         Assert.Same(SessionFixture.LoadingAdPicture, f.Session.LoadingTitile!.Sprite);
-        f.Host.RunSeconds(1.95f);
-        Assert.Equal(0, Log.Count("Interstitial Displayed"));
-        f.Host.RunSeconds(0.1f);
         Assert.Equal(1, Log.Count("Interstitial Displayed"));
-        f.Host.RunSeconds(4.85f);
+        Assert.NotNull(Ads.Card);
+        f.Host.RunSeconds(LoadingStay.WithCard - 0.05f);
         Assert.Equal("06_GamePlay", Scenes.ActiveName);
         f.Host.RunSeconds(0.1f);
         Assert.Equal("02_MainMenu", Scenes.ActiveName);
+    }
+
+    [Theory]
+    [InlineData(false, false, LoadingStay.Shortest)] // nothing to read: gone as soon as it may
+    [InlineData(true, false, LoadingStay.WithCard)]  // the house card on the title is read
+    [InlineData(false, true, 1.6f)]                  // a tip card closed after 1.6 s lets the load go on
+    public void Retry_loads_as_soon_as_the_panel_has_shown_long_enough(bool online, bool tipCard, float loadsAt)
+    {
+        using var f = new SessionFixture(online: online);
+        Ads.HouseCards = online || tipCard;
+        Ads.CardSpacing = tipCard ? 0 : 1000;
+        f.Host.Frame();
+        f.Session.Retry();
+        Assert.Equal(tipCard, Ads.Card != null);
+        if (tipCard)
+        {
+            f.Host.RunSeconds(loadsAt - 0.02f);
+            Ads.CloseCard();
+        }
+        else f.Host.RunSeconds(loadsAt - 0.05f);
+        Assert.True(f.Session.IsLoading, "still on the loading panel");
+        f.Host.RunSeconds(0.1f);
+        Assert.False(gameManager.instance!.IsLoading);
     }
 
     [Fact]
