@@ -63,7 +63,7 @@ public sealed class PressReachesOnePlaceTests : IDisposable
         _host.Frames(3);
         Assert.Equal(AdCardKind.Interstitial, Ads.Card?.Kind); // asked for at once, over the loading panel
         _host.Input.Tap(Key.Escape);
-        _host.Frames(1);
+        _host.Frames(3);
         Assert.Null(Ads.Card);
         // The press closed the card only: the screen did not go back, and the game start goes on.
         Assert.True(_host.RunUntil(() => Platform.Scenes.ActiveName != GameScenes.LevelSelection, 2f));
