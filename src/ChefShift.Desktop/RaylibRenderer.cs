@@ -533,11 +533,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     void DrawBillboard(Billboard bb, PCamera cam)
     {
         var s = bb.Sprite!;
-        var right = cam.Transform.Right * (bb.Width * 0.5f);
-        var up = cam.Transform.Up * (bb.Size * 0.5f);
+        var (center, height) = bb.SeenFrom(cam);
+        var right = cam.Transform.Right * (height * s.Region.Width / s.Region.Height * 0.5f);
+        var up = cam.Transform.Up * (height * 0.5f);
         var (uv0, uv1) = s.Uv;
         var tint = (bb.Material?.Color ?? PColor.White) * bb.Color;
-        Quad(_gpu.Texture(s.Texture), tint, bb.Center, right, up, uv0, uv1);
+        Quad(_gpu.Texture(s.Texture), tint, center, right, up, uv0, uv1);
     }
 
     void DrawShadow(BlobShadow sh)

@@ -53,6 +53,8 @@ public sealed class PaletteLook : Component
 {
     public Billboard? Billboard;
     public Image? Image;
+    /// <summary>A flat sign (the pass's name plates) taking the picture too.</summary>
+    public SpriteRenderer? Sign;
     public Func<OrderPalette, Sprite>? Draw;
     public Material? Material;
     public Func<OrderPalette, Color>? Tint;
@@ -72,6 +74,7 @@ public sealed class PaletteLook : Component
             var sprite = Draw(p);
             if (Billboard != null) Billboard.Sprite = sprite;
             if (Image != null) Image.Sprite = sprite;
+            if (Sign != null) Sign.Sprite = sprite;
         }
         if (Material != null && Tint != null) Material.Color = Tint(p);
     }

@@ -51,6 +51,7 @@ public sealed class RenderWorld : EngineSystem
     public Color FogColor = new(0.5f, 0.5f, 0.5f);
     public float FogStart, FogEnd = 300f;
     public Material? Sky;
+    public float LabelsClearOfTop;
 
     public static readonly Color DefaultAmbient = new(0.35f, 0.35f, 0.4f);
 
@@ -62,6 +63,7 @@ public sealed class RenderWorld : EngineSystem
         FogStart = 0;
         FogEnd = 300f;
         Sky = null;
+        LabelsClearOfTop = 0;
     }
 
     /// <summary>The enabled camera with the highest depth (the one enabled last on a tie), or null.</summary>

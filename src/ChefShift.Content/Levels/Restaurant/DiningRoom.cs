@@ -244,13 +244,34 @@ public static class DiningRoom
             volume.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.5f, 2, 2.2f); b.Center = new Vector3(0, 1, -1.1f); });
             // The pass never hides its plates: they merge with the room.
             DishModels.Dish(d, volume, new Vector3(0, 1.045f, 0), 1.2f, "Model", isStatic: true);
-            var label = Props.Sign("Label", Props.TitlePlate(DishMenu.All[d].Label, DishMenu.All[d].Color, Color.White, 360, 90), new Vector3(0, 0.8f, -0.42f), volume);
+            int dish = d;
+            var label = Props.Sign("Label", PassLabel(dish, OrderPalette.Current), new Vector3(0, 0.8f, -0.42f), volume);
             label.Transform.LocalScale = new Vector3(0.3f);
+            // The name plate wears the dish's colour in the palette in force, as the order icons do.
+            label.Add<PaletteLook>(l => { l.Sign = label.Get<SpriteRenderer>(); l.Draw = p => PassLabel(dish, p); });
             plates[d] = volume;
         }
         StaticBatching.Combine(pass, bakeColors: true);
         Warmers(root, look, left, right);
         return plates;
+    }
+
+    static readonly Dictionary<(int, OrderPalette), Sprite> PassLabels = new();
+
+    /// <summary>The name plate of dish <paramref name="dish"/> on the pass in <paramref name="palette"/>'s colour, painted once for every room.</summary>
+    public static Sprite PassLabel(int dish, OrderPalette palette)
+    {
+        lock (PassLabels)
+        {
+            if (!PassLabels.TryGetValue((dish, palette), out var s))
+            {
+                var plate = palette.Dish(dish);
+                // Light plates (the pasta's yellow, the colour-safe bread's pale blue) take dark letters.
+                var ink = 0.299f * plate.R + 0.587f * plate.G + 0.114f * plate.B > 0.7f ? Color.FromHex(0x1B2631) : Color.White;
+                PassLabels[(dish, palette)] = s = Props.TitlePlate(DishMenu.All[dish].Label, plate, ink, 360, 90);
+            }
+            return s;
+        }
     }
 
     /// <summary>The warmer drawers under the pass, opened in first person.</summary>

@@ -73,6 +73,8 @@ public static class StoryKit
         st.Hud ??= new SceneObject("Hud (stand-in)", ctx.LevelRoot);
         st.MainCamera = Scene.FindWithTag("MainCamera") ?? new SceneObject("Main Camera (stand-in)", st.Root);
 
+        // The clock and the day pill hang lower than a shift's counters: the labels in the world keep under them.
+        RenderSettings.LabelsClearOfTop = LabelSizes.StoryHudBand;
         var canvas = Canvas("StoryControls", 18, st.Root).Object;
         st.Canvas = canvas;
         var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(24, 164), new Vector2(190, 56), Vector2.Zero), UiKit.Glass, 1000);
@@ -208,7 +210,7 @@ public static class StoryKit
         var label = new SceneObject("Label", m);
         label.Transform.LocalPosition = new Vector3(0, 3.0f, 0);
         var plate = Props.TitlePlate(place, color, Color.White, 640, 140);
-        label.Add<Billboard>(b => { b.Sprite = plate; b.Size = 0.42f; });
+        LabelSizes.AtPlaces(label.Add<Billboard>(b => { b.Sprite = plate; b.Size = 0.42f; }));
         m.Add<HiddenInCutscenes>(h => h.Parts = [ringShape, coreShape, bob, label]);
         m.SetActive(active);
         st.Markers.Add(m);
