@@ -32,6 +32,12 @@ public sealed class ThirdPersonCharacter : Component
     [NotCopied] Vector2 _heldInput;
     [NotCopied] bool _holding;
 
+    /// <summary>
+    /// A world direction to walk along while no axis is pushed (its length, up to 1, is the speed), set by a
+    /// component that steers for the player, such as a walk to a clicked spot; used by the next frame, then cleared.
+    /// </summary>
+    public Vector3 Guide;
+
     /// <summary>The "Horizontal" input read this frame, −1 to 1 (read by footsteps).</summary>
     public float InputX { get; private set; }
     /// <summary>The "Vertical" input read this frame, −1 to 1.</summary>
@@ -89,6 +95,9 @@ public sealed class ThirdPersonCharacter : Component
         if (_holding) forward = _heldForward;
         var right = new Vector3(forward.Z, 0, -forward.X);
         var move = right * InputX + forward * InputY;
+        // The keys and the stick always win over a walk steered for the player.
+        if (input.LengthSquared() < 0.01f && Guide.LengthSquared() > 1e-6f) move = Guide with { Y = 0 };
+        Guide = Vector3.Zero;
         float amount = move.Length();
         if (amount > 1) { move /= amount; amount = 1; }
         _cc ??= Get<CharacterController>();

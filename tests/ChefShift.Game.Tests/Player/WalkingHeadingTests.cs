@@ -68,9 +68,9 @@ public class WalkingHeadingTests
         using var f = new ShiftFixture(floor: true);
         var (cam, chef) = Walking(f);
         f.Frames(2);
-        f.Host.Input.Hold(Key.E);
+        f.Host.Input.Hold(Key.X);
         f.Frames(50); // one second
-        f.Host.Input.Release(Key.E);
+        f.Host.Input.Release(Key.X);
         Assert.InRange(cam.heading, 90f, 110f);
         cam.FaceTowards(chef.Transform.Position + new Vector3(-10, 0, 0));
         cam.Snap();

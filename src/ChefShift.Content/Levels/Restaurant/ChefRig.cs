@@ -31,7 +31,9 @@ public sealed class ChefRig
         Dress(chef);
         chef.Add<CharacterController>(c => { c.Radius = 0.3f; c.Height = 1.75f; c.Center = new Vector3(0, 0.88f, 0); });
         var anim = chef.Get<Animator>()!;
-        chef.Add<ThirdPersonCharacter>(t => { t.MoveSpeed = MoveSpeed; t.AnimatorSpeed = v => anim.SetFloat("Speed", v * MoveSpeed); });
+        var walker = chef.Add<ThirdPersonCharacter>(t => { t.MoveSpeed = MoveSpeed; t.AnimatorSpeed = v => anim.SetFloat("Speed", v * MoveSpeed); });
+        // In the shifts a click on a plate, a table or the floor walks the chef there.
+        chef.Add<ClickToGo>(c => c.Walker = walker);
         Sounds(chef, root);
         if (chef.Get<BlobShadow>() == null) chef.Add<BlobShadow>(b => b.Radius = 0.4f);
 
