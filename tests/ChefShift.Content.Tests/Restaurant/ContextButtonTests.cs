@@ -30,11 +30,7 @@ public sealed class ContextButtonTests : IDisposable
     static DishesPickup Hands => DishesPickup.instance!;
     static SceneObject Chef => Hands.Object;
 
-    static SceneObject?[] PickButtons()
-    {
-        var h = Hands;
-        return new[] { h.ChickenButton, h.BrocoliButton, h.BurgerButton, h.PizzaButton, h.SausageButton, h.PastaButton, h.BreadButton };
-    }
+    static SceneObject?[] PickButtons() => Hands.PickButtons;
 
     static int[] ShownPicks() => PickButtons().Select((b, d) => (b, d)).Where(p => p.b is { ActiveInHierarchy: true }).Select(p => p.d).ToArray();
 
