@@ -37,7 +37,7 @@ public static partial class Icons
     }
 
     /// <summary>The pictures, in dish order, drawn inside the disc (centre 64, 64; keep within 52 of it).</summary>
-    static readonly Action<SpriteCanvas>[] DishPictures = { Drumstick, Broccoli, Burger, PizzaSlice, Sausages, PastaBowl, Baguette, SoupBowl };
+    static readonly Action<SpriteCanvas>[] DishPictures = { Drumstick, Broccoli, Burger, PizzaSlice, Sausages, PastaBowl, Baguette };
 
     // Set only while a palette's picture is drawn, on the drawing thread.
     [ThreadStatic] static Color? _shadeOf;
@@ -146,15 +146,6 @@ public static partial class Icons
             var m = a + (b - a) * (i / 5f);
             c.Line(m - along * 7 - across * 6, m + along * 7 + across * 6, 4, Hex(0xFBE6BE));
         }
-    }
-
-    static void SoupBowl(SpriteCanvas c)
-    {
-        // A deep bowl seen from the side, red soup at the brim and steam over it.
-        c.Polygon(Arc(64, 62, 44, 40, 0, 180, 24), Hex(0xE5E8E8));
-        Ellipse(c, 64, 62, 44, 10, 0, Hex(0xB03A2E));
-        foreach (float x in new[] { 50f, 64f, 78f })
-            c.Line(new Vector2(x, 46), new Vector2(x + 4, 26), 4, Hex(0xD5DBDB));
     }
 
     /// <summary>An ellipse of radii <paramref name="rx"/>, <paramref name="ry"/> turned by <paramref name="degrees"/>.</summary>

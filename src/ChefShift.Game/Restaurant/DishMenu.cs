@@ -27,7 +27,6 @@ public static class DishMenu
         new(5, "Pasta", "Pasta", "Pasta", Color.FromHex(0xE8B93A), Color.FromHex(0xF0E442)),
         // The three-table shift's third guest and the counter's guests never ask for Bread.
         new(6, "Bread", "Bread", "Bread", Color.FromHex(0xD8A15B), Color.FromHex(0x88CCEE), OnShortMenu: false),
-        new(7, "Soup", "Soup", "Soup", Color.FromHex(0xB03A2E), Color.FromHex(0xCC79A7)),
     };
 
     /// <summary>How many dishes the menu has.</summary>

@@ -105,10 +105,6 @@ public static class DishModels
                 P(Mesh.Box(new Vector3(0.012f, 0.01f, 0.07f)), 0xF5E6C8, new Vector3(-0.03f, 0.103f, 0), euler: new Vector3(0, 25, 0));
                 P(Mesh.Box(new Vector3(0.012f, 0.01f, 0.07f)), 0xF5E6C8, new Vector3(0.03f, 0.103f, 0), euler: new Vector3(0, 25, 0));
                 break;
-            case 7: // a bowl of tomato soup
-                P(Mesh.Cylinder(0.09f, 0.07f, 16), 0xECF0F1, new Vector3(0, 0.045f, 0));
-                P(Mesh.Cylinder(0.08f, 0.01f, 16), 0xC0392B, new Vector3(0, 0.08f, 0));
-                break;
             default:
                 throw new InvalidOperationException($"Dish {dish} ({DishMenu.Name(dish)}) has no model: add its case to DishModels.BuildDishMesh.");
         }
