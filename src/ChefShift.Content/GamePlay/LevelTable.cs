@@ -51,7 +51,6 @@ public sealed class LevelTable
         new(m.Index, 7, LevelKind.Delivery, "Scooter delivery", "Delivery", ScooterDelivery.Build, $"Delivery day at the {m.Name}: hop on the scooter, pick up the order and drop it off while it is still hot."),
         new(m.Index, 8, LevelKind.Story, "Briefing day", "Briefing", Levels.Story.BriefingLevel.Build, $"Briefing day at the {m.Name}: hear the head chef, meet the waiter, see the manager, then set up the tablet."),
         new(m.Index, 9, LevelKind.Delivery, "Delivery and walk", "Big night", DeliveryAndWalk.Build, $"Last day at the {m.Name}: deliver the last order, then walk the manager home. Your final shift!"),
-        new(m.Index, 10, LevelKind.Cleaning, "Spring clean", "Spring clean", CleaningLevel.Build, $"Spring clean at the {m.Name}: walk over all 13 pieces of rubbish before the clock runs out."),
     };
 
     /// <summary>Levels per mode: as many as <see cref="Of"/> lists.</summary>
