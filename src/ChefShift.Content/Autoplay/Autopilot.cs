@@ -186,15 +186,9 @@ public sealed partial class Autopilot : IInputSource
 
     // ---- restaurant shifts ----
 
-    static readonly Func<DishesPickup, SceneObject?>[] PickButtons =
-    {
-        h => h.ChickenButton, h => h.BrocoliButton, h => h.BurgerButton, h => h.PizzaButton, h => h.SausageButton, h => h.PastaButton, h => h.BreadButton,
-    };
+    static SceneObject? PickButton(DishesPickup h, int dish) => (uint)dish < (uint)h.PickButtons.Length ? h.PickButtons[dish] : null;
 
-    static readonly Func<DishesPickup, SceneObject?>[] DropButtons =
-    {
-        h => h.ChickenDropButton, h => h.BrocoliDropButton, h => h.BurgerDropButton, h => h.PizzaDropButton, h => h.SausageDropButton, h => h.PastaDropButton, h => h.BreadDropButton,
-    };
+    static SceneObject? DropButton(DishesPickup h, int dish) => (uint)dish < (uint)h.DropButtons.Length ? h.DropButtons[dish] : null;
 
     /// <summary>The dish whose icon the seat's order bubble shows, or −1 while it shows none.</summary>
     static int BubbleDish(ShiftHint hint, int seat)
@@ -232,7 +226,7 @@ public sealed partial class Autopilot : IInputSource
             {
                 // Robo served that guest first: put the plate down.
                 Doing = $"putting the {DishMenu.Name(held)} down";
-                if (DropButtons[held](pickup) is { } drop && Shown(drop)) Press(drop, PressBy.Pointer);
+                if (DropButton(pickup, held) is { } drop && Shown(drop)) Press(drop, PressBy.Pointer);
                 else Idle();
                 return;
             }
@@ -259,7 +253,7 @@ public sealed partial class Autopilot : IInputSource
             if (dish < 0 || Plate(dish) is not { } plate) continue;
             Doing = $"picking the {DishMenu.Name(dish)} for {SeatName(hint, k)}";
             var toAisle = new Vector3(0, 0, chef.Transform.Position.Z < plate.Z ? -1 : 1);
-            var pick = PickButtons[dish](pickup);
+            var pick = PickButton(pickup, dish);
             if (Shown(pick)) Press(pick!, PressBy.Pointer);
             else Walk(chef, new Vector3(plate.X, 0, plate.Z) + toAisle * 0.95f, 0.15f);
             return;

@@ -56,7 +56,7 @@ public static class MainMenuScene
             // What it opens, under the word: the level's number and name, and the restaurant.
             var text = cont.Object.FindChild("Text")!;
             Widgets.Fill(92, 6, 16, 36)(UiRect.Of(text));
-            var what = Widgets.Label(cont.Object, "Next", $"Level {level}: {LevelTable.Names[level - 1]}, {GameMode.All[mode].Name}", Widgets.Fill(92, 56, 16, 10), 19, color: Color.White);
+            var what = Widgets.Label(cont.Object, "Next", $"Level {level}: {LevelTable.Standard[mode, level - 1].Name}, {GameMode.All[mode].Name}", Widgets.Fill(92, 56, 16, 10), 19, color: Color.White);
             what.ShrinkToFit = true;
             what.Wrap = false;
             what.RaycastTarget = false;

@@ -138,6 +138,11 @@ public static class GamePlayInterface
     }
 
     /// <summary>The round badge a dialog's picture sits on, overlapping the dialog's top edge.</summary>
+    static readonly string[] Numbers = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve" };
+
+    /// <summary>A count as the dialogs write it: in words up to twelve.</summary>
+    static string Spelled(int n) => (uint)n < (uint)Numbers.Length ? Numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static SceneObject Badge(SceneObject dialog, Color color)
     {
         var badge = Panel(dialog, "Badge", r => r.Place(Anchor.Top, new Vector2(0, -58), new Vector2(124, 124), new Vector2(0.5f, 0)), color, 1000);
@@ -190,7 +195,7 @@ public static class GamePlayInterface
         complete.Get<ModalLayer>()!.BackDoes(null);
 
         // 2: last level complete.
-        var (last, ld) = Dialog(canvas, "LastLevelDialog", "All ten shifts done!", Icons.Hud.Star, 620, 600, Success);
+        var (last, ld) = Dialog(canvas, "LastLevelDialog", $"All {Spelled(LevelTable.Count)} shifts done!", Icons.Hud.Star, 620, 600, Success);
         StarsRow(ld, 620);
         ServedLine(ld, 620);
         var lastTotal = Totals(ld, s);

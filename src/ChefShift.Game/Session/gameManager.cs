@@ -468,7 +468,7 @@ public class gameManager : Component
         Time.Scale = 1;
         // The payout, the next level's unlock and the next level number are one write: a game closed or killed
         // during the completion keeps all three or none (and then plays the level again), never cash without the level.
-        bool last = LevelNumber > 8, advance = !last && LevelNumber < AllLevelsData.Length;
+        bool last = LevelCount > 0 && LevelNumber >= LevelCount - 1, advance = !last && LevelNumber < AllLevelsData.Length;
         // Tips still lying on the tables are the chef's too: they are paid with the shift.
         foreach (var tip in Scene.FindAll<TipCoin>()) tip.PayIfLeft();
         int cash = CountPayout();
@@ -661,7 +661,7 @@ public class gameManager : Component
         if (_loading) return;
         if (IsLastLevel)
         {
-            Prefs.SetInt(SavedKeys.Level_Number, 10);
+            Prefs.SetInt(SavedKeys.Level_Number, LevelCount);
         }
         else if (isLevelCompButRetry)
         {

@@ -30,11 +30,7 @@ public sealed class ContextButtonTests : IDisposable
     static DishesPickup Hands => DishesPickup.instance!;
     static SceneObject Chef => Hands.Object;
 
-    static SceneObject?[] PickButtons()
-    {
-        var h = Hands;
-        return new[] { h.ChickenButton, h.BrocoliButton, h.BurgerButton, h.PizzaButton, h.SausageButton, h.PastaButton, h.BreadButton };
-    }
+    static SceneObject?[] PickButtons() => Hands.PickButtons;
 
     static int[] ShownPicks() => PickButtons().Select((b, d) => (b, d)).Where(p => p.b is { ActiveInHierarchy: true }).Select(p => p.d).ToArray();
 
@@ -52,7 +48,8 @@ public sealed class ContextButtonTests : IDisposable
         var s = r.ScreenRect;
         float k = (1 + PunchScaleLoop.Growth) / MathF.Max(0.01f, b.Transform.LocalScale.X);
         var pivot = s.Min + s.Size * r.Pivot;
-        return Rect.FromMinMax(pivot + (s.Min - pivot) * k, pivot + (s.Max - pivot) * k);
+        Vector2 min = pivot + (s.Min - pivot) * k, max = pivot + (s.Max - pivot) * k;
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>What must hold in every frame: at most one PICK, none with a dish in hand, no two buttons over each other.</summary>

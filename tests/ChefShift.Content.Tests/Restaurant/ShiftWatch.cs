@@ -150,11 +150,7 @@ sealed class ShiftWatch : IDisposable
         foreach (var a in _agents) (a.Anchor, a.AnchorAt) = (a.Object.Transform.Position, _start);
 
         var h = _hands;
-        _buttons = new[]
-        {
-            h.ChickenButton, h.BrocoliButton, h.BurgerButton, h.PizzaButton, h.SausageButton, h.PastaButton, h.BreadButton,
-            h.ChickenDropButton, h.BrocoliDropButton, h.BurgerDropButton, h.PizzaDropButton, h.SausageDropButton, h.PastaDropButton, h.BreadDropButton,
-        }.Concat(_hint.ServeButtons).Where(b => b != null).Distinct().ToArray();
+        _buttons = h.PickButtons.Concat(h.DropButtons).Concat(_hint.ServeButtons).Where(b => b != null).Distinct().ToArray();
         _carry = Scene.FindAll<WaiterDishPickBase>(includeInactive: true).FirstOrDefault(p => Under(p.Object, root));
         _onePick = Scene.FindAll<DishPick>(includeInactive: true).FirstOrDefault(p => Under(p.Object, root));
         _chefHeld = _hands.holding;

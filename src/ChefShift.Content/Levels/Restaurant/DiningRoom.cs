@@ -226,7 +226,7 @@ public static class DiningRoom
     public static SceneObject[] Pass(SceneObject root, Look look)
     {
         var pass = new SceneObject("Pass", root);
-        float left = PlateX(0) - 0.5f, right = PlateX(6) + 0.5f;
+        float left = PlateX(0) - 0.5f, right = PlateX(DishMenu.Count - 1) + 0.5f;
         SolidBox("Counter", look.Steel, new Vector3((left + right) / 2, 0.5f, PassZ), new Vector3(right - left, 1, 0.8f), pass);
         Props.Box("CounterTop", look.Trim, new Vector3((left + right) / 2, 1.02f, PassZ), new Vector3(right - left + 0.1f, 0.05f, 0.9f), pass, true);
         // No heat lamps over the pass: at any height they stand between the chef and the camera behind the pass.
@@ -235,8 +235,8 @@ public static class DiningRoom
         Props.Box("OrderUpBracket", look.Steel, new Vector3(-HalfWidth + 0.2f, 2.3f, PassZ - 4.5f), new Vector3(0.2f, 0.05f, 0.05f), pass, true);
         orderUp.Add<Light>(l => { l.Kind = LightKind.Point; l.Range = 3f; l.Color = new Color(1, 0.6f, 0.3f); });
         orderUp.Add<flasher>(f => f.speed = 0.8f);
-        var plates = new SceneObject[7];
-        for (int d = 0; d < 7; d++)
+        var plates = new SceneObject[DishMenu.Count];
+        for (int d = 0; d < DishMenu.Count; d++)
         {
             var volume = new SceneObject("Plate " + DishMenu.PlateTags[d], pass) { Tag = DishMenu.PlateTags[d] };
             volume.Transform.LocalPosition = new Vector3(PlateX(d), 0, PassZ);

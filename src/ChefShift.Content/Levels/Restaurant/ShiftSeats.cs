@@ -175,13 +175,13 @@ public static class ShiftSeats
         b.Volume = volume;
         b.ServeSound = volume.Add<AudioSource>(a => a.Clip = GameSounds.Shared.Serve);
         float top = counterStool ? 1.07f : 0.76f;
-        b.Food = DishModels.SevenDishes(t, new Vector3(0, top, counterStool ? -0.05f : -0.25f), 1.1f, "Food");
+        b.Food = DishModels.EveryDish(t, new Vector3(0, top, counterStool ? -0.05f : -0.25f), 1.1f, "Food");
 
         var order = new SceneObject($"Order {plan.Number}", root);
         order.Transform.LocalPosition = plan.SeatPoint + new Vector3(0, 2.2f, 0);
         b.Order = order;
-        b.Icons = new SceneObject?[7];
-        for (int d = 0; d < 7; d++)
+        b.Icons = new SceneObject?[DishMenu.Count];
+        for (int d = 0; d < DishMenu.Count; d++)
         {
             var icon = new SceneObject("Wants " + DishMenu.Names[d], order);
             int dish = d;
