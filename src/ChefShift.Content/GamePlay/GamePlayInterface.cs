@@ -187,7 +187,7 @@ public static class GamePlayInterface
         complete.Add<CompletionTitle>(t => t.Title = cd.Find("Title")?.Get<Text>());
         StarsRow(cd, 620);
         ServedLine(cd, 620);
-        var total = Totals(cd, s, 26);
+        var total = Totals(cd, s);
         s.TotalCoinsCountTxt = total;
         // The buttons stay where they were before the stars came (an ad card's close button sits over Retry).
         ButtonRow(cd, 620, -56, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
@@ -267,16 +267,18 @@ public static class GamePlayInterface
         line.Object.Add<ServedSummary>(v => v.Line = line);
     }
 
-    static Text Totals(SceneObject dialog, gameManager s, float down = 0)
+    /// <summary>The coins and cash rows, under the served line: two rows of 48 from 336 down to 438.</summary>
+    static Text Totals(SceneObject dialog, gameManager s)
     {
-        var coinsRow = Panel(dialog, "CoinsRow", r => r.Place(Anchor.Top, new Vector2(0, 312 + down), new Vector2(460, 56), new Vector2(0.5f, 0)), new Color(0, 0, 0, 0.06f), 16).Object;
-        Picture(coinsRow, "Coin", Icons.Hud.Coin, r => r.Place(Anchor.Left, new Vector2(12, 0), new Vector2(40, 40), new Vector2(0, 0.5f)));
-        Label(coinsRow, "Label", "Coins picked", Fill(64, 0, 0, 0), 26, align: TextAlign.MiddleLeft, color: Ink);
-        var picked = Label(coinsRow, "Value", "0", Fill(0, 0, 16, 0), 30, bold: true, align: TextAlign.MiddleRight, color: Ink);
+        const float top = 336, high = 48, gap = 6;
+        var coinsRow = Panel(dialog, "CoinsRow", r => r.Place(Anchor.Top, new Vector2(0, top), new Vector2(460, high), new Vector2(0.5f, 0)), new Color(0, 0, 0, 0.06f), 16).Object;
+        Picture(coinsRow, "Coin", Icons.Hud.Coin, r => r.Place(Anchor.Left, new Vector2(12, 0), new Vector2(36, 36), new Vector2(0, 0.5f)));
+        Label(coinsRow, "Label", "Coins picked", Fill(60, 0, 0, 0), 24, align: TextAlign.MiddleLeft, color: Ink);
+        var picked = Label(coinsRow, "Value", "0", Fill(0, 0, 16, 0), 28, bold: true, align: TextAlign.MiddleRight, color: Ink);
         picked.Object.Add<TextMirror>(m => { m.Source = s.CoinsCountTxt; m.Target = picked; });
-        var cashRow = Panel(dialog, "CashRow", r => r.Place(Anchor.Top, new Vector2(0, 378 + down), new Vector2(460, 56), new Vector2(0.5f, 0)), Accent.WithAlpha(0.18f), 16).Object;
-        Label(cashRow, "Label", "Cash (+100 shift pay)", Fill(16, 0, 0, 0), 26, align: TextAlign.MiddleLeft, color: Ink);
-        return Label(cashRow, "Value", CashLabel.Format(0), Fill(0, 0, 16, 0), 34, bold: true, align: TextAlign.MiddleRight, color: Ink);
+        var cashRow = Panel(dialog, "CashRow", r => r.Place(Anchor.Top, new Vector2(0, top + high + gap), new Vector2(460, high), new Vector2(0.5f, 0)), Accent.WithAlpha(0.18f), 16).Object;
+        Label(cashRow, "Label", "Cash (+100 shift pay)", Fill(16, 0, 0, 0), 24, align: TextAlign.MiddleLeft, color: Ink);
+        return Label(cashRow, "Value", CashLabel.Format(0), Fill(0, 0, 16, 0), 32, bold: true, align: TextAlign.MiddleRight, color: Ink);
     }
 
     public static void BuildPanels(gameManager s, RateUs rate, SceneObject parent)
