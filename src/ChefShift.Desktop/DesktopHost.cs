@@ -255,10 +255,11 @@ public static class DesktopHost
             if (renderer != null)
             {
                 if (Raylib.WindowShouldClose()) break;
+                // A fixed step is simulated time, not the clock's: its frames follow each other as fast as they are drawn.
                 if (targetFps != Time.TargetFrameRate)
                 {
                     targetFps = Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                    Raylib.SetTargetFPS(o.FixedStep ? 0 : Math.Max(0, targetFps));
                 }
                 // Window keys go through the action map like the game's: the press seen in the last frame.
                 if (engine.Input.GetButtonDown(InputActions.Fullscreen)) Raylib.ToggleBorderlessWindowed();
