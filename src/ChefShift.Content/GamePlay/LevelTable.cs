@@ -41,6 +41,10 @@ public sealed class LevelTable
         "Clean the dining room", "Kitchen tour", "Scooter delivery", "Briefing day", "Delivery and walk",
     };
 
+    /// <summary>The name of level <paramref name="index"/> (0-based) of mode <paramref name="mode"/>: one mode's closing-time shift is its counter.</summary>
+    public static string NameOf(int mode, int index) =>
+        index == 3 && mode == ServingSpotCounter.Mode ? "Serving-spot counter" : Names[index];
+
     /// <summary>The ten levels of <paramref name="m"/>. A row is one line: index, kind, builder, objective.</summary>
     static LevelRow[] Of(GameMode m) => new LevelRow[]
     {
