@@ -19,7 +19,8 @@ namespace ChefShift.Bench;
 /// BENCH_SCENE names another scene; "06_GamePlay" plays BENCH_MODE (0) at BENCH_LEVEL (4) for BENCH_SECONDS (40: every
 /// guest of the eight-table shift has arrived, most still wait for their dish) before measuring; a story, cleaning or delivery level is measured 2 s in, from 1 s into its BENCH_DURING (a cut-scene,
 /// the walk, the ride by default). BENCH_ALLOC_TYPES=1 adds the drawing's allocations part by part over
-/// BENCH_ALLOC_FRAMES (300) drawn frames of one state, and the types allocated.
+/// BENCH_ALLOC_FRAMES (300) drawn frames of one state, and the types allocated. BENCH_SPLASH=0 leaves out the splash's
+/// first frame.
 /// </summary>
 public static class RenderBench
 {
@@ -34,7 +35,7 @@ public static class RenderBench
         try
         {
             Console.WriteLine($"Render benchmarks on display {display}, {frames} measured frames each");
-            FirstFrame(display);
+            if (Environment.GetEnvironmentVariable("BENCH_SPLASH") != "0") FirstFrame(display);
             Showcase(display, frames);
         }
         finally

@@ -167,13 +167,21 @@ public sealed class NavigationSystem : EngineSystem
         return reachable;
     }
 
+    /// <summary>
+    /// A walking-distance field to <paramref name="goal"/>, empty until advanced (see <see cref="NavField"/>): for
+    /// a spot that is asked about again and again, where a path search each time would be dear.
+    /// </summary>
+    public NavField Field(Vector3 goal) => new(this, goal);
+
     /// <summary>True when the point stands on a walkable cell of the current grid.</summary>
     public bool IsWalkable(Vector3 p) => Grid?.IsWalkable(p) ?? false;
 
     protected internal override void OnAnimate(float frameTime)
     {
+        // Baked as soon as there is a floor to walk, in the frame the level was built: not in the frame of the first
+        // walker to come in or of the first path asked for, some seconds into play.
+        if (_dirty && (_agents.Count > 0 || _surfaces.Count > 0)) Bake();
         if (_agents.Count == 0) return;
-        if (_dirty) Bake();
         if (_grid == null && !_warned)
         {
             _warned = true;
