@@ -28,8 +28,8 @@ public sealed class NavField
 
     public Vector3 Goal { get; }
 
-    /// <summary>True when the field covers every cell that can reach the goal on the current grid.</summary>
-    public bool Ready => _done && _grid != null && _version == _nav.GridVersion;
+    /// <summary>True when the field covers every cell that can reach the goal on the current grid (and nothing fixed has moved since).</summary>
+    public bool Ready => _done && _grid != null && _version == _nav.GridVersion && !_nav.Dirty;
 
     /// <summary>
     /// Settles up to <paramref name="budget"/> more cells (each costs about as much as one cell of a path search);

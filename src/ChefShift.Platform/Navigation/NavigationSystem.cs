@@ -17,7 +17,7 @@ public sealed class NavigationSystem : EngineSystem
     readonly List<NavGrid.Footprint> _footprints = new();
     readonly List<Vector3> _bodies = new();
     NavGrid? _grid;
-    bool _dirty, _warned;
+    bool _dirty, _warned, _surfacesChanged;
 
     internal static NavigationSystem Of(Engine engine) => engine.System<NavigationSystem>();
 
@@ -29,6 +29,9 @@ public sealed class NavigationSystem : EngineSystem
 
     internal IReadOnlyList<NavAgent> Agents => _agents;
 
+    /// <summary>True when something fixed came or went since the last bake: the grid is baked again when next needed.</summary>
+    internal bool Dirty => _dirty;
+
     internal NavGrid? Grid
     {
         get
@@ -38,8 +41,8 @@ public sealed class NavigationSystem : EngineSystem
         }
     }
 
-    internal void AddSurface(NavSurface s) { if (!_surfaces.Contains(s)) { _surfaces.Add(s); _dirty = true; } }
-    internal void RemoveSurface(NavSurface s) { if (_surfaces.Remove(s)) _dirty = true; }
+    internal void AddSurface(NavSurface s) { if (!_surfaces.Contains(s)) { _surfaces.Add(s); _dirty = _surfacesChanged = true; } }
+    internal void RemoveSurface(NavSurface s) { if (_surfaces.Remove(s)) _dirty = _surfacesChanged = true; }
     internal void AddObstacle(NavObstacle o) { if (!_obstacles.Contains(o)) { _obstacles.Add(o); _dirty = true; } }
     internal void RemoveObstacle(NavObstacle o) { if (_obstacles.Remove(o)) _dirty = true; }
     internal void AddAgent(NavAgent a) { if (!_agents.Contains(a)) _agents.Add(a); }
@@ -53,7 +56,7 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Bakes now from the active surfaces, static solid colliders and navigation obstacles.</summary>
     public void Bake()
     {
-        _dirty = false;
+        _dirty = _surfacesChanged = false;
         var sw = Stopwatch.StartNew();
         _footprints.Clear();
         var physics = Engine.FindSystem<PhysicsWorld>();
@@ -178,9 +181,9 @@ public sealed class NavigationSystem : EngineSystem
 
     protected internal override void OnAnimate(float frameTime)
     {
-        // Baked as soon as there is a floor to walk, in the frame the level was built: not in the frame of the first
-        // walker to come in or of the first path asked for, some seconds into play.
-        if (_dirty && (_agents.Count > 0 || _surfaces.Count > 0)) Bake();
+        // A level's floor is baked in the frame the level was built, not in the frame its first walker comes in some
+        // seconds into play. Later changes wait for a walker or a path to need them, as before.
+        if (_dirty && (_agents.Count > 0 || (_surfacesChanged && _surfaces.Count > 0))) Bake();
         if (_agents.Count == 0) return;
         if (_grid == null && !_warned)
         {
