@@ -52,7 +52,9 @@ public class AutoplayProgramTests
 /// <summary>
 /// One level of each kind played by the robot in the window; the last frame shows the completion. Each kind is a class
 /// of its own, with a display of its own, so the four run side by side. The story runs at the real frame rate, with
-/// the frame times a window really gives; the others at a fixed step, as fast as they are drawn.
+/// the frame times a window really gives; the others at a fixed step, as fast as they are drawn. The window is small
+/// (the software rasteriser's work is by the pixel, and thousands of frames are drawn): what is checked is the play
+/// through the window and the size asked for, not the picture.
 /// </summary>
 public abstract class WindowAutoplay(ProgramDisplay display, ITestOutputHelper output, string mode, string level, bool realTime)
     : IClassFixture<ProgramDisplay>
@@ -62,13 +64,13 @@ public abstract class WindowAutoplay(ProgramDisplay display, ITestOutputHelper o
     {
         var shot = Path.Combine(display.ShotDir, $"autoplay-{mode}-{level}.png");
         File.Delete(shot);
-        string[] args = ["--autoplay", "--skip-cutscenes", "--mode", mode, "--level", level, "--size", "960x540", "--screenshot", shot];
+        string[] args = ["--autoplay", "--skip-cutscenes", "--mode", mode, "--level", level, "--size", "640x360", "--screenshot", shot];
         var r = AutoplayProgramTests.Run(display.Require(), realTime ? args : [.. args, "--fixed-step"]);
         output.WriteLine(r.Out + r.Err);
         Assert.Equal(0, r.Code);
         Assert.Contains($"autoplay mode {mode}, level {level}: completed", r.Out);
         var t = ChefShift.Platform.Texture.FromPngFile(shot);
-        Assert.Equal((960, 540), (t.Width, t.Height));
+        Assert.Equal((640, 360), (t.Width, t.Height));
     }
 }
 
