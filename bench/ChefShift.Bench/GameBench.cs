@@ -17,7 +17,8 @@ public static class GameBench
         if (Option(args, "--level") is { } lv)
         {
             LevelInPlay(order, Option(args, "--mode") is { } m ? int.Parse(m) : 0, int.Parse(lv), Option(args, "--during"), args.Contains("--phases"), args.Contains("--frames-only"),
-                Option(args, "--rounds") is { } r ? int.Parse(r) : 24, Option(args, "--warm") is { } w ? float.Parse(w, System.Globalization.CultureInfo.InvariantCulture) : 2);
+                Option(args, "--rounds") is { } r ? int.Parse(r) : 24, Option(args, "--warm") is { } w ? float.Parse(w, System.Globalization.CultureInfo.InvariantCulture) : 2,
+                Option(args, "--field-cells") is { } fc ? int.Parse(fc) : null);
             return;
         }
         if (args.Contains("--shift")) { ShiftInPlay(order, args.Contains("--phases")); return; }
@@ -120,7 +121,7 @@ public static class GameBench
     /// names (walk, cutscene, drive; by default the level kind's busy part): each round a fresh session, 2 s (--warm) in
     /// play first, then 1 s of the activity unmeasured and 5 s measured. The best round is the steady cost.
     /// </summary>
-    static void LevelInPlay(BuildOrder order, int mode, int level, string? during, bool phases, bool frameOnly, int rounds, float warm)
+    static void LevelInPlay(BuildOrder order, int mode, int level, string? during, bool phases, bool frameOnly, int rounds, float warm, int? fieldCells)
     {
         var row = LevelTable.Standard[mode, level - 1];
         var activity = LevelPilot.Parse(during, row.Kind);
@@ -145,7 +146,8 @@ public static class GameBench
         // 24 rounds by default: the runtime keeps compiling hotter code for a dozen rounds or more.
         const int frames = 300;
         using var types = Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1" ? new AllocationTypes() : null;
-        double best = double.MaxValue;
+        double best = double.MaxValue, slowest = 0;
+        int over = 0, counted = 0;
         var all = new List<double>();
         long allocated = 0;
         string what = "", state = "";
@@ -155,6 +157,9 @@ public static class GameBench
             SavedKeys.PlayLevelDirectly(prefs, mode, level);
             using var host = new HeadlessHost(frameTime: 1f / 60f, prefs: prefs, buildOrder: order);
             host.Load(GameScenes.GamePlay);
+            host.Frames(2); // the level's content is built
+            // The clean-up's guide: 0 cells a frame for its fields plans every walk by a search, as it used to.
+            if (fieldCells is int cells && Scene.FindFirst<ChefShift.Content.Levels.Cleaning.CleaningGuide>() is { } guide) guide.FieldCellsPerFrame = cells;
             host.RunSeconds(warm);
             var pilot = new LevelPilot(host.Input, activity);
             what = pilot.Begin(level);
@@ -170,7 +175,15 @@ public static class GameBench
                 pilot.Steer(host.FrameTime);
                 long t0 = Stopwatch.GetTimestamp();
                 host.Frame();
-                ticks += Stopwatch.GetTimestamp() - t0;
+                long t = Stopwatch.GetTimestamp() - t0;
+                ticks += t;
+                if (!(phases && round == rounds - 1))
+                {
+                    double us1 = t * 1e6 / Stopwatch.Frequency;
+                    slowest = Math.Max(slowest, us1);
+                    if (us1 > 250) over++;
+                    counted++;
+                }
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (types != null) types.Watching = false;
@@ -190,7 +203,7 @@ public static class GameBench
             Thread.Sleep(50);
         }
         Console.WriteLine($"game: mode {mode} level {level}, {what}: {best:F1} µs per frame (best of {all.Count} rounds of {frames}; rounds {string.Join(", ", all.Select(x => x.ToString("F0")))}); "
-            + $"{allocated / (double)frames:F0} bytes allocated per frame; at the end: {state}");
+            + $"{allocated / (double)frames:F0} bytes allocated per frame; slowest frame of all rounds {slowest:F0} µs, {over} of {counted} frames over 250 µs; at the end: {state}");
         types?.Report();
     }
 

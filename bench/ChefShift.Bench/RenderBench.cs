@@ -16,10 +16,11 @@ namespace ChefShift.Bench;
 /// time to the splash's first frame in a fresh process; the showcase at 1280×720 through the renderer; and the
 /// whole frame's parts measured in turn; and the 3D view one call per item, through our shader and through raw
 /// Raylib's default one. Arguments: [frames N] (default 300). BENCH_WARMUP frames (240) run drawn before measuring.
-/// BENCH_SCENE names another scene; "06_GamePlay" plays BENCH_MODE (0) at BENCH_LEVEL (4) for BENCH_SECONDS (75)
-/// before measuring; a story, cleaning or delivery level is measured 2 s in, from 1 s into its BENCH_DURING (a cut-scene,
+/// BENCH_SCENE names another scene; "06_GamePlay" plays BENCH_MODE (0) at BENCH_LEVEL (4) for BENCH_SECONDS (40: every
+/// guest of the eight-table shift has arrived, most still wait for their dish) before measuring; a story, cleaning or delivery level is measured 2 s in, from 1 s into its BENCH_DURING (a cut-scene,
 /// the walk, the ride by default). BENCH_ALLOC_TYPES=1 adds the drawing's allocations part by part over
-/// BENCH_ALLOC_FRAMES (300) drawn frames of one state, and the types allocated.
+/// BENCH_ALLOC_FRAMES (300) drawn frames of one state, and the types allocated. BENCH_SPLASH=0 leaves out the splash's
+/// first frame.
 /// </summary>
 public static class RenderBench
 {
@@ -34,7 +35,7 @@ public static class RenderBench
         try
         {
             Console.WriteLine($"Render benchmarks on display {display}, {frames} measured frames each");
-            FirstFrame(display);
+            if (Environment.GetEnvironmentVariable("BENCH_SPLASH") != "0") FirstFrame(display);
             Showcase(display, frames);
         }
         finally
@@ -47,17 +48,31 @@ public static class RenderBench
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll");
         var times = new List<double>();
-        for (int i = 0; i < 5; i++)
+        // Every user folder under a scratch home, so the runs leave the player's own alone.
+        var home = Directory.CreateTempSubdirectory("chefshift-bench-").FullName;
+        try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add(dll);
-            foreach (var a in new[] { "--scene", "01_Splash", "--frames", "1" }) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display;
-            using var p = Process.Start(psi)!;
-            var text = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var m = Regex.Match(text, @"First frame drawn (\d+) ms");
-            if (m.Success) times.Add(double.Parse(m.Groups[1].Value));
+            for (int i = 0; i < 5; i++)
+            {
+                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                psi.ArgumentList.Add(dll);
+                // The log goes to the terminal only when asked: the timing is one of its lines.
+                foreach (var a in new[] { "--scene", "01_Splash", "--frames", "1", "--log", "-" }) psi.ArgumentList.Add(a);
+                psi.Environment["DISPLAY"] = display;
+                foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
+                    psi.Environment[name] = Path.Combine(home, folder);
+                using var p = Process.Start(psi)!;
+                var err = p.StandardError.ReadToEndAsync();
+                var text = p.StandardOutput.ReadToEnd();
+                p.WaitForExit();
+                _ = err.Result;
+                var m = Regex.Match(text, @"First frame drawn (\d+) ms");
+                if (m.Success) times.Add(double.Parse(m.Groups[1].Value));
+            }
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
         }
         times.Sort();
         Console.WriteLine(times.Count == 0
@@ -93,11 +108,13 @@ public static class RenderBench
         var pilot = kind == LevelKind.Shift ? null : new LevelPilot(input, LevelPilot.Parse(Environment.GetEnvironmentVariable("BENCH_DURING"), kind));
         var engine = new Engine(new EngineOptions { Seed = 1, BuildOrder = GameScenes.CreateBuildOrder(), Prefs = prefs, Input = input });
         engine.LoadSceneNow(scene);
-        // BENCH_SECONDS of play first, undrawn (75 in the gameplay scene: every guest of the eight-table shift is seated).
-        float ahead = EnvInt("BENCH_SECONDS", pilot != null ? 2 : gameplay ? 75 : 0);
+        // BENCH_SECONDS of play first, undrawn (40 in a shift: every guest of the eight-table shift has arrived, and
+        // two are served; later ones leave as they are served). What the room then holds is printed with the figures.
+        float ahead = EnvInt("BENCH_SECONDS", pilot != null ? 2 : gameplay ? 40 : 0);
         for (float t = 0; t < ahead; t += 0.05f) engine.Step(0.05f);
         string doing = "";
         if (pilot != null) doing = $" (level {level}, {pilot.Begin(level)})";
+        else if (gameplay) doing = $" (mode {EnvInt("BENCH_MODE", 0)}, level {level}, {ahead:0} s in: {ShiftState.Describe()})";
         void Step() { pilot?.Steer(1f / 60f); engine.Step(1f / 60f); }
         engine.Renderer = renderer;
         // Long enough for the runtime to have compiled the frame's code at its top tier: earlier frames run slower
@@ -143,24 +160,25 @@ public static class RenderBench
         Report("  empty frame (clear and present)", parts[3], "");
         Report("  engine step, undrawn", parts[4], "");
 
-        // The camera's full-screen image pass (the outdoor levels' depth fog): the 3D view with and without it, in turns.
+        // The camera's image pass (the outdoor levels' depth haze): the 3D view with the haze drawn by the surfaces, with
+        // it as the second full-screen pass it used to be, and without it, in turns.
         var passes = Camera.Active?.Object.ComponentList.Where(c => c is IImagePass && c.Enabled).ToList() ?? new();
         if (passes.Count > 0)
         {
+            void View() { Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing(); }
             var withPass = Interleaved(frames,
-                () => { Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing(); },
+                View,
+                () => { renderer.HazeInSurfaces = false; View(); renderer.HazeInSurfaces = true; },
                 () =>
                 {
-                    var cam3d = Camera.Active!;
-                    bool depth = cam3d.DepthTexture;
                     foreach (var c in passes) c.Enabled = false;
-                    cam3d.DepthTexture = false;
-                    Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing();
-                    cam3d.DepthTexture = depth;
+                    View();
                     foreach (var c in passes) c.Enabled = true;
                 });
-            Report($"  3D view with the image pass ({string.Join(", ", passes.Select(c => c.GetType().Name))})", withPass[0], "");
-            Report("  3D view without it (straight to the window)", withPass[1], "");
+            var names = string.Join(", ", passes.Select(c => c.GetType().Name));
+            Report($"  3D view with the image pass ({names}), the haze drawn by the surfaces", withPass[0], "");
+            Report("  3D view with it as a second full-screen pass (as before)", withPass[1], "");
+            Report("  3D view without it", withPass[2], "");
         }
 
         // The 3D view as one call per item: ours (lit and fogged per pixel, with sky, shadows, particles and blending)
@@ -271,21 +289,27 @@ public static class RenderBench
     {
         var sorted = ms.OrderBy(x => x).ToArray();
         double mean = ms.Average();
-        Console.WriteLine($"{what}: mean {mean:0.00} ms ({1000 / mean:0} frames/s), median {sorted[sorted.Length / 2]:0.00} ms, 95th {sorted[(int)(sorted.Length * 0.95)]:0.00} ms; {extra}");
+        Console.WriteLine($"{what}: mean {mean:0.00} ms ({1000 / mean:0} frames/s), median {sorted[sorted.Length / 2]:0.00} ms, 95th {sorted[(int)(sorted.Length * 0.95)]:0.00} ms, 99th {sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]:0.00} ms; {extra}");
     }
 
     internal static void SetDisplay(string display) => setenv("DISPLAY", display, 1);
 
+    // The server picks a free display itself and writes its number once it accepts connections.
     internal static (Process?, string) StartXvfb()
     {
-        for (int n = 150; n < 300; n++)
+        try
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x720x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true })!;
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited) return (p, $":{n}");
+            var p = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+            {
+                UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
+            })!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n)) return (p, $":{n}");
+            if (!p.HasExited) p.Kill();
         }
+        catch (System.ComponentModel.Win32Exception) { }
         throw new InvalidOperationException("No display and Xvfb could not be started (apt-get install xvfb).");
     }
 

@@ -303,10 +303,12 @@ public static class DesktopHost
             {
                 if (Raylib.WindowShouldClose()) break;
                 // The window's pace is the player's: the frame cap and vertical sync of the settings, applied as they change.
+                // A fixed step is simulated time, not the clock's: its frames follow each other as fast as they are drawn.
                 var settings = app.Settings;
-                if (targetFps != settings.FrameCap)
+                int wantFps = o.FixedStep ? 0 : settings.FrameCap;
+                if (targetFps != wantFps)
                 {
-                    targetFps = settings.FrameCap;
+                    targetFps = wantFps;
                     Raylib.SetTargetFPS(targetFps);
                 }
                 if (vsync != settings.VSync)

@@ -32,6 +32,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         public Raylib_cs.Material Material;
         public int Color, Emission, Lit, Ambient, LightCount, LightPos, LightColor, ViewPos, Fog, FogColor, Uv;
         public int Top, Horizon, Bottom, Textured, Rotation, Depth, FogRange, Clip;
+        public int Haze, HazeRange, HazeEye, ViewDir, ScreenHeight, Additive;
 
         public Program(string vs, string fs)
         {
@@ -44,6 +45,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             ViewPos = L("u_viewPos"); Fog = L("u_fog"); FogColor = L("u_fogColor"); Uv = L("u_uv");
             Top = L("u_top"); Horizon = L("u_horizon"); Bottom = L("u_bottom"); Textured = L("u_textured"); Rotation = L("u_rotation");
             Depth = L("u_depth"); FogRange = L("u_fogRange"); Clip = L("u_clip");
+            Haze = L("u_haze"); HazeRange = L("u_hazeRange"); HazeEye = L("u_hazeEye"); ViewDir = L("u_viewDir");
+            ScreenHeight = L("u_screenHeight"); Additive = L("u_additive");
         }
 
         public void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
@@ -59,7 +62,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     readonly GpuResources _gpu = new();
-    readonly Program _surface, _instanced, _sky, _tint, _fog;
+    readonly Program _surface, _instanced, _sky, _quads, _tint, _fog;
     readonly DrawList _list = NewDrawList();
     readonly ImagePass _pass = new();
     readonly Vector4[] _lightPos = new Vector4[4];
@@ -68,7 +71,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     Matrix4x4[] _instances = new Matrix4x4[256];
     RenderTexture2D _target, _pingPong;
     int _targetW, _targetH;
-    Vector3 _eye, _eyeWorld;
+    Vector3 _eye, _eyeWorld, _viewDir;
+    // This frame's depth haze, folded into the surfaces' shading: colour and strength (none at alpha 0), range.
+    Vector4 _haze;
+    Vector2 _hazeRange;
     FrameStats _stats;
     bool _disposed;
 
@@ -94,6 +100,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _instanced = new Program(Shaders.SurfaceVs.Replace("#version 330", "#version 330\n#define INSTANCED"), Shaders.SurfaceFs);
         _instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanced.Shader, "instanceTransform");
         _sky = new Program(Shaders.SurfaceVs.Replace("#version 330", "#version 330\n#define SKY"), Shaders.SkyFs);
+        _quads = new Program(Shaders.QuadVs, Shaders.QuadFs);
         _tint = new Program(Shaders.PostVs, Shaders.TintFs);
         _fog = new Program(Shaders.PostVs, Shaders.DepthFogFs);
         if (font != null) _gpu.LoadFont(font);
@@ -113,6 +120,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Off: every opaque draw is its own call (the benchmark's one-call-per-item comparison).</summary>
     public bool Instancing { get; set; } = true;
+
+    /// <summary>
+    /// On: a depth-fog material in the image pass is drawn by the surfaces themselves, in the one pass that draws
+    /// them. Off: as a second full-screen pass over a copy of the view and its depth (the look it must keep, for the
+    /// screenshot test and the benchmark's comparison).
+    /// </summary>
+    public bool HazeInSurfaces { get; set; } = true;
 
     public FrameStats LastFrame => _stats;
     public Font Font => _gpu.Font;
@@ -234,6 +248,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 try { ip.OnImagePass(_pass); }
                 catch (Exception e) when (!engine.Options.RethrowExceptions) { Log.Line($"{c.GetType().Name} image pass failed: {e}"); }
             }
+        _haze = default;
+        if (HazeInSurfaces) TakeHaze(_pass.Materials);
         bool offscreen = _pass.Materials.Count > 0 || cam.DepthTexture;
         if (offscreen)
         {
@@ -253,6 +269,30 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    // The first depth fog of the pass becomes this frame's haze, drawn with the surfaces instead of after them.
+    void TakeHaze(List<PMaterial> passes)
+    {
+        for (int i = 0; i < passes.Count; i++)
+        {
+            var m = passes[i];
+            if (m.Shader != MaterialShader.DepthFog) continue;
+            var c = m.TryGetColor("_FogColor", out var fc) ? fc : PColor.Grey;
+            _haze = c.ToVector4();
+            _hazeRange = new Vector2(m.TryGetFloat("_FogStart", out var s) ? s : 5f, m.TryGetFloat("_FogEnd", out var e) ? e : 60f);
+            passes.RemoveAt(i);
+            return;
+        }
+    }
+
+    void SetHaze(Program p)
+    {
+        p.Set(p.Haze, _haze);
+        if (_haze.W <= 0) return;
+        p.Set(p.HazeRange, _hazeRange);
+        p.Set(p.HazeEye, _eye);
+        p.Set(p.ViewDir, _viewDir);
+    }
+
     void Draw3D(RenderWorld world, PCamera cam)
     {
         var clear = cam.ClearColor.ToColor32();
@@ -269,6 +309,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         };
         _eye = camera.Position;
         _eyeWorld = pos;
+        _viewDir = Vector3.Normalize(AxisConvert.Direction(cam.Transform.Forward));
         Raylib.BeginMode3D(camera);
         SetFrameUniforms(_surface, world, cam);
         SetFrameUniforms(_instanced, world, cam);
@@ -301,6 +342,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableDepthMask();
         _batchTexture = 0;
         bool additive = false;
+        bool hazed = _haze.W > 0;
+        if (hazed)
+        {
+            SetHaze(_quads);
+            _quads.Set(_quads.Additive, 0);
+            Raylib.BeginShaderMode(_quads.Shader);
+        }
         foreach (var item in _list.Transparent)
         {
             switch (item.Kind)
@@ -332,6 +380,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         SetAdditive(ref additive, false);
         Rlgl.DrawRenderBatchActive();
+        if (hazed) Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -356,6 +405,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (current) Raylib.EndBlendMode();
         if (want) Raylib.BeginBlendMode(BlendMode.Additive);
         current = want;
+        // The blend change drew what the batch held, so the sprites' shader can change its mode now.
+        if (_haze.W > 0) _quads.Set(_quads.Additive, want ? 1 : 0);
         _batchTexture = 0; // the blend change flushes the batch: the next quad starts a new draw
     }
 
@@ -366,6 +417,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         p.Set(p.ViewPos, _eye);
         p.Set(p.Fog, new Vector3(world.FogStart, world.FogEnd, world.Fog ? 1 : 0));
         p.Set(p.FogColor, new Vector3(world.FogColor.R, world.FogColor.G, world.FogColor.B));
+        SetHaze(p);
         int n = PickLights(world, cam);
         p.Set(p.LightCount, n);
         if (p.LightPos >= 0) Raylib.SetShaderValueV(p.Shader, p.LightPos, _lightPos, ShaderUniformDataType.Vec4, 4);
@@ -467,6 +519,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         p.Set(p.Rotation, sky.GetFloat("_Rotation"));
         p.Set(p.Color, sky.Color.ToVector4());
         p.Set(p.Uv, new Vector4(1, 1, 0, 0));
+        p.Set(p.Haze, _haze);
+        p.Set(p.ScreenHeight, (float)Math.Max(1, cam.PixelHeight));
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = sky.MainTexture != null ? _gpu.Texture(sky.MainTexture) : DefaultTexture;
         float r = MathF.Min(cam.Far * 0.5f, 200f);
         var world = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(cam.Transform.Position);
@@ -669,6 +723,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (_watched != null && _watched.TryGetTarget(out var engine)) engine.SceneLoaded -= OnSceneLoaded;
         UnloadTargets();
         _gpu.Dispose();
-        foreach (var p in new[] { _surface, _instanced, _sky, _tint, _fog }) p.Unload();
+        foreach (var p in new[] { _surface, _instanced, _sky, _quads, _tint, _fog }) p.Unload();
     }
 }

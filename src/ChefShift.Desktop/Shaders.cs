@@ -3,6 +3,22 @@ namespace ChefShift.Desktop;
 /// <summary>GLSL 3.30 sources of the renderer's shaders.</summary>
 internal static class Shaders
 {
+    /// <summary>
+    /// The depth haze, shared by the surface, sky and sprite shaders: toward <c>u_haze.rgb</c> by up to <c>u_haze.a</c>
+    /// between <c>u_hazeRange</c> metres of depth along the view (none while <c>u_haze.a</c> is 0).
+    /// </summary>
+    const string Haze = """
+        uniform vec4 u_haze;
+        uniform vec2 u_hazeRange;
+        uniform vec3 u_hazeEye;
+        uniform vec3 u_viewDir;
+        float hazeAt(vec3 p)
+        {
+            float depth = dot(p - u_hazeEye, u_viewDir);
+            return clamp((depth - u_hazeRange.x) / max(u_hazeRange.y - u_hazeRange.x, 0.0001), 0.0, 1.0) * u_haze.a;
+        }
+        """;
+
     public const string SurfaceVs = """
         #version 330
         in vec3 vertexPosition;
@@ -62,6 +78,7 @@ internal static class Shaders
         uniform vec3 u_viewPos;
         uniform vec3 u_fog;
         uniform vec3 u_fogColor;
+        """ + Haze + """
         out vec4 finalColor;
         void main()
         {
@@ -97,6 +114,8 @@ internal static class Shaders
                 float f = clamp((dist - u_fog.x) / max(u_fog.y - u_fog.x, 0.0001), 0.0, 1.0);
                 rgb = mix(rgb, u_fogColor, f);
             }
+            // Blended surfaces haze the same way: what they cover is hazed by as much at the same depth.
+            if (u_haze.a > 0.0) rgb = mix(clamp(rgb, 0.0, 1.0), u_haze.rgb, hazeAt(fragPosition));
             finalColor = vec4(rgb, base.a);
         }
         """;
@@ -114,6 +133,8 @@ internal static class Shaders
         uniform int u_textured;
         uniform float u_rotation;
         uniform vec4 u_color;
+        uniform vec4 u_haze;
+        uniform float u_screenHeight;
         out vec4 finalColor;
         void main()
         {
@@ -131,7 +152,51 @@ internal static class Shaders
                 float y = d.y;
                 c = y >= 0.0 ? mix(u_horizon.rgb, u_top.rgb, pow(y, 0.6)) : mix(u_horizon.rgb, u_bottom.rgb, pow(-y, 0.6));
             }
+            // The haze lies on the horizon: full at the bottom of the screen, gone four fifths of the way up.
+            if (u_haze.a > 0.0)
+                c = mix(clamp(c, 0.0, 1.0), u_haze.rgb, u_haze.a * clamp(1.6 - gl_FragCoord.y / u_screenHeight * 2.0, 0.0, 1.0));
             finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Sprites, billboards, blob shadows and particles, drawn through the immediate batch while a haze is on.</summary>
+    public const string QuadVs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            // The batch's corners are already in world space.
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string QuadFs = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int u_additive;
+        """ + Haze + """
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float k = hazeAt(fragPosition);
+            // Added light fades into the haze; blended colour turns toward it.
+            if (u_additive == 1) c.rgb *= 1.0 - k;
+            else c.rgb = mix(c.rgb, u_haze.rgb, k);
+            finalColor = c;
         }
         """;
 

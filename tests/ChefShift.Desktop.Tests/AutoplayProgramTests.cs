@@ -3,21 +3,15 @@ using Xunit.Abstractions;
 
 namespace ChefShift.Desktop.Tests;
 
-/// <summary>The real program with the robot at the controls: its exit status, headless and in the window.</summary>
-[Collection("Window")]
+/// <summary>The real program with the robot at the controls: its exit status, headless.</summary>
 public class AutoplayProgramTests
 {
-    readonly WindowFixture _w;
     readonly ITestOutputHelper _out;
 
-    public AutoplayProgramTests(WindowFixture w, ITestOutputHelper output)
-    {
-        _w = w;
-        _out = output;
-    }
+    public AutoplayProgramTests(ITestOutputHelper output) => _out = output;
 
     // Every user folder under a scratch home, so the robot's progress never reaches the real save.
-    static (int Code, string Out, string Err) Run(string? display, params string[] args)
+    internal static (int Code, string Out, string Err) Run(string? display, params string[] args)
     {
         var home = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"chefshift-autoplay-{Guid.NewGuid():N}")).FullName;
         try
@@ -53,23 +47,37 @@ public class AutoplayProgramTests
         Assert.Equal(code, r.Code);
         Assert.Contains(says, code == 0 ? r.Out : r.Err);
     }
+}
 
-    /// <summary>One level of each kind in the window, at the real frame rate; the last frame shows the completion.</summary>
-    [WindowTheory]
-    [InlineData("0", "1")]  // a shift
-    [InlineData("1", "5")]  // a story
-    [InlineData("2", "6")]  // the clean-up
-    [InlineData("3", "8")]  // a delivery
-    public void In_the_window_the_robot_completes_a_level_of_each_kind(string mode, string level)
+/// <summary>
+/// One level of each kind played by the robot in the window; the last frame shows the completion. Each kind is a class
+/// of its own, with a display of its own, so the four run side by side. The story runs at the real frame rate, with
+/// the frame times a window really gives; the others at a fixed step, as fast as they are drawn. The window is small
+/// (the software rasteriser's work is by the pixel, and thousands of frames are drawn): what is checked is the play
+/// through the window and the size asked for, not the picture.
+/// </summary>
+public abstract class WindowAutoplay(ProgramDisplay display, ITestOutputHelper output, string mode, string level, bool realTime)
+    : IClassFixture<ProgramDisplay>
+{
+    [WindowFact]
+    public void In_the_window_the_robot_completes_the_level()
     {
-        _w.RequireWindow();
-        var shot = Path.Combine(_w.ShotDir, $"autoplay-{mode}-{level}.png");
+        var shot = Path.Combine(display.ShotDir, $"autoplay-{mode}-{level}.png");
         File.Delete(shot);
-        var r = Run(_w.Display, "--autoplay", "--skip-cutscenes", "--mode", mode, "--level", level, "--size", "960x540", "--screenshot", shot);
-        _out.WriteLine(r.Out + r.Err);
+        string[] args = ["--autoplay", "--skip-cutscenes", "--mode", mode, "--level", level, "--size", "640x360", "--screenshot", shot];
+        var r = AutoplayProgramTests.Run(display.Require(), realTime ? args : [.. args, "--fixed-step"]);
+        output.WriteLine(r.Out + r.Err);
         Assert.Equal(0, r.Code);
         Assert.Contains($"autoplay mode {mode}, level {level}: completed", r.Out);
         var t = ChefShift.Platform.Texture.FromPngFile(shot);
-        Assert.Equal((960, 540), (t.Width, t.Height));
+        Assert.Equal((640, 360), (t.Width, t.Height));
     }
 }
+
+public sealed class ShiftAutoplayInWindow(ProgramDisplay d, ITestOutputHelper o) : WindowAutoplay(d, o, "0", "1", realTime: false);
+
+public sealed class StoryAutoplayInWindow(ProgramDisplay d, ITestOutputHelper o) : WindowAutoplay(d, o, "1", "5", realTime: true);
+
+public sealed class CleaningAutoplayInWindow(ProgramDisplay d, ITestOutputHelper o) : WindowAutoplay(d, o, "2", "6", realTime: false);
+
+public sealed class DeliveryAutoplayInWindow(ProgramDisplay d, ITestOutputHelper o) : WindowAutoplay(d, o, "3", "8", realTime: false);

@@ -8,8 +8,9 @@ using Texture = ChefShift.Platform.Texture;
 namespace ChefShift.Desktop.Tests;
 
 /// <summary>
-/// The depth fog over the dining room's outside, drawn by the real renderer at 1280×720 and kept as
-/// screenshots/depth-fog.png; the same frame without the pass shows what it adds.
+/// The depth fog over the desert road, drawn by the real renderer at 1280×720 and kept as screenshots/depth-fog.png;
+/// the same frame without the fog shows what it adds, and drawn as the full-screen pass it used to be
+/// (depth-fog-pass.png), that the surfaces' own haze looks the same.
 /// </summary>
 [Collection("Window")]
 public sealed class DepthFogScreenshotTests
@@ -23,6 +24,7 @@ public sealed class DepthFogScreenshotTests
     {
         var fogged = Path.Combine(_w.ShotDir, "depth-fog.png");
         var clear = Path.Combine(_w.ShotDir, "depth-fog-off.png");
+        var asPass = Path.Combine(_w.ShotDir, "depth-fog-pass.png");
         var haze = _w.Run(() =>
         {
             Raylib.SetWindowSize(1280, 720);
@@ -43,8 +45,12 @@ public sealed class DepthFogScreenshotTests
                 host.RunSeconds(2);
                 var fog = Scene.FindFirst<FogShader>()!;
                 Assert.True(fog.IsActiveAndEnabled);
-                Assert.True(fog.Get<Camera>()!.DepthTexture);
+                host.Frame();
+                // The one state drawn three ways.
                 Draw(host, renderer, fogged);
+                renderer.HazeInSurfaces = false;
+                Draw(host, renderer, asPass);
+                renderer.HazeInSurfaces = true;
                 fog.Enabled = false;
                 Draw(host, renderer, clear);
                 return fog._fogColor;
@@ -65,14 +71,20 @@ public sealed class DepthFogScreenshotTests
         float farA = Distance(a, haze, 250, 410, 250, 295), farB = Distance(b, haze, 250, 410, 250, 295);
         Assert.True(farA < farB - 0.015f, $"far band {farA:0.000} with the pass, {farB:0.000} without");
         Assert.True(Difference(a, b, 500, 780, 520, 560) < 0.01f);
+
+        // Folded into the surfaces, the haze looks as the pass drew it: the far band, the horizon, the whole view.
+        var p = Texture.FromPngFile(asPass);
+        float farP = Distance(p, haze, 250, 410, 250, 295);
+        Assert.True(Math.Abs(farA - farP) < 0.01f, $"far band {farA:0.000} in the surfaces, {farP:0.000} as a pass");
+        Assert.True(Difference(a, p, 0, 1280, 0, 720) < 0.004f, $"the view differs by {Difference(a, p, 0, 1280, 0, 720):0.0000} from the pass");
+        Assert.True(Difference(a, p, 0, 1280, 180, 300) < 0.006f, $"the horizon differs by {Difference(a, p, 0, 1280, 180, 300):0.0000} from the pass");
     }
 
+    // Draws the frame as it stands, without stepping the game.
     static void Draw(HeadlessHost host, RaylibRenderer renderer, string path)
     {
         renderer.CapturePath = path;
-        host.Engine.Renderer = renderer;
-        try { host.Frame(); }
-        finally { host.Engine.Renderer = null; }
+        renderer.Draw(host.Engine);
         Assert.True(File.Exists(path));
     }
 

@@ -14,24 +14,6 @@ public sealed class XvfbFactAttribute : FactAttribute
 
 public sealed class DisplayLossTests
 {
-    static Process? StartXvfb(out string display)
-    {
-        for (int n = 400 + Environment.ProcessId % 50; n < 600; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(TestDisplay.Xvfb!, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-            { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { display = $":{n}"; return p; }
-            if (!p.HasExited) p.Kill();
-        }
-        display = "";
-        return null;
-    }
-
     [Fact]
     public async Task A_display_that_cannot_be_reached_is_said_before_the_window_opens()
     {
@@ -64,8 +46,8 @@ public sealed class DisplayLossTests
     public void A_display_that_goes_away_ends_the_game_with_a_clear_message()
     {
         var home = Directory.CreateTempSubdirectory("chefshift-display-");
-        using var xvfb = StartXvfb(out var display);
-        Assert.NotNull(xvfb);
+        using var xvfb = PrivateXvfb.Start();
+        var display = xvfb.Display;
         try
         {
             var log = Path.Combine(home.FullName, "game.log");
@@ -86,7 +68,7 @@ public sealed class DisplayLossTests
                 bool Drawn() => File.Exists(log) && File.ReadAllText(log).Contains("Scene \"02_MainMenu\" loaded.");
                 while (!Drawn() && !game.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
                 Assert.True(Drawn(), "the game never reached its main menu");
-                xvfb!.Kill();
+                xvfb.Kill();
                 Assert.True(game.WaitForExit(20_000), "the game hung when the display went away");
                 game.WaitForExit();
                 Assert.Equal(DesktopHost.NoDisplay, game.ExitCode);
@@ -97,7 +79,6 @@ public sealed class DisplayLossTests
         }
         finally
         {
-            if (!xvfb!.HasExited) xvfb.Kill();
             home.Delete(recursive: true);
         }
     }

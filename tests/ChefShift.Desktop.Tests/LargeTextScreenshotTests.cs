@@ -6,26 +6,23 @@ namespace ChefShift.Desktop.Tests;
 /// <summary>
 /// The game with larger text, drawn by the real program at 1280×720 and 1920×1080 on a screen of that size, kept as
 /// screenshots/large-text-WxH.png. The layout itself (no text leaving its box, no new overlaps) is checked on the
-/// same screens headless, by LargeTextLayoutTests.
+/// same screens headless, by LargeTextLayoutTests. Each size is a class of its own, so the two run side by side.
 /// </summary>
-public sealed class LargeTextScreenshotTests
+public abstract class LargeTextScreenshotTests(ITestOutputHelper output, int w, int h)
 {
-    readonly ITestOutputHelper _out;
+    readonly ITestOutputHelper _out = output;
 
-    public LargeTextScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    [XvfbTheory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void The_level_choice_and_a_shift_draw_with_larger_text_at_the_window_size(int w, int h)
+    [XvfbFact]
+    public void The_level_choice_and_a_shift_draw_with_larger_text_at_the_window_size()
     {
         var home = Directory.CreateTempSubdirectory("chefshift-large-").FullName;
-        Process? xvfb = null;
+        PrivateXvfb? xvfb = null;
         try
         {
             Directory.CreateDirectory(Path.Combine(home, "config", "chefshift"));
             File.WriteAllText(Path.Combine(home, "config", "chefshift", "settings.json"), "{ \"largeText\": true }");
-            string display = StartXvfb(w, h, out xvfb);
+            xvfb = PrivateXvfb.Start(w, h);
+            string display = xvfb.Display;
             var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
             Directory.CreateDirectory(shots);
             foreach (var (name, args) in new[]
@@ -59,44 +56,12 @@ public sealed class LargeTextScreenshotTests
         }
         finally
         {
-            if (xvfb is { HasExited: false }) { xvfb.Kill(); xvfb.WaitForExit(5000); }
             xvfb?.Dispose();
             Directory.Delete(home, true);
         }
     }
-
-    static string StartXvfb(int w, int h, out Process? started)
-    {
-        for (int n = 450 + Environment.ProcessId % 50 + w % 7; n < 700; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(TestDisplay.Xvfb!, $":{n} -screen 0 {w}x{h}x24 -nolisten tcp")
-            {
-                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                started = p;
-                return $":{n}";
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-        }
-        throw new InvalidOperationException("no free display for a private Xvfb");
-    }
 }
 
-/// <summary>A theory that starts its own Xvfb of a given size: reported skipped, with the reason, without one on the PATH.</summary>
-public sealed class XvfbTheoryAttribute : TheoryAttribute
-{
-    public XvfbTheoryAttribute()
-    {
-        if (TestDisplay.Xvfb == null) Skip = "not run: Xvfb is not on the PATH (apt-get install xvfb), and a screen of each size is needed";
-    }
-}
+public sealed class LargeTextAt1280By720(ITestOutputHelper o) : LargeTextScreenshotTests(o, 1280, 720);
+
+public sealed class LargeTextAt1920By1080(ITestOutputHelper o) : LargeTextScreenshotTests(o, 1920, 1080);

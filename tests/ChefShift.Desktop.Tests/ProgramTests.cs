@@ -4,15 +4,14 @@ using Xunit.Abstractions;
 namespace ChefShift.Desktop.Tests;
 
 /// <summary>The real program, run as a process: exit statuses, the headless loop, and a screenshot of the showcase.</summary>
-[Collection("Window")]
-public class ProgramTests
+public class ProgramTests : IClassFixture<ProgramDisplay>
 {
-    readonly WindowFixture _w;
+    readonly ProgramDisplay _display;
     readonly ITestOutputHelper _out;
 
-    public ProgramTests(WindowFixture w, ITestOutputHelper output)
+    public ProgramTests(ProgramDisplay display, ITestOutputHelper output)
     {
-        _w = w;
+        _display = display;
         _out = output;
     }
 
@@ -144,7 +143,7 @@ public class ProgramTests
                 File.WriteAllText(Path.Combine(home, "config", "chefshift", "settings.json"), "{ \"windowWidth\": 4000, \"windowHeight\": 3000 }");
             }
             else args = [.. args, "--size", "4000x3000"];
-            var r = RunGameIn(home, _w.Display, args);
+            var r = RunGameIn(home, _display.Require(), args);
             _out.WriteLine(r.Out + r.Err);
             Assert.Equal(0, r.Code);
             var t = ChefShift.Platform.Texture.FromPngFile(shot);
@@ -212,10 +211,10 @@ public class ProgramTests
     [WindowFact]
     public void The_showcase_opens_in_a_window_and_its_last_frame_is_saved()
     {
-        _w.RequireWindow();
-        var shot = Path.Combine(_w.ShotDir, "program-showcase.png");
+        var display = _display.Require();
+        var shot = Path.Combine(_display.ShotDir, "program-showcase.png");
         File.Delete(shot);
-        var r = RunGame(_w.Display, "--scene", "Showcase", "--frames", "20", "--fixed-step", "--size", "960x540", "--screenshot", shot);
+        var r = RunGame(display, "--scene", "Showcase", "--frames", "20", "--fixed-step", "--size", "960x540", "--screenshot", shot);
         _out.WriteLine(r.Out + r.Err);
         Assert.Equal(0, r.Code);
         var t = ChefShift.Platform.Texture.FromPngFile(shot);

@@ -9,15 +9,14 @@ namespace ChefShift.Desktop.Tests;
 /// intermediate files too, so the working build is left alone), then the published program started as a player
 /// would and followed to the main menu.
 /// </summary>
-[Collection("Window")]
-public class PublishedBuildTests
+public class PublishedBuildTests : IClassFixture<ProgramDisplay>
 {
-    readonly WindowFixture _w;
+    readonly ProgramDisplay _display;
     readonly ITestOutputHelper _out;
 
-    public PublishedBuildTests(WindowFixture w, ITestOutputHelper output)
+    public PublishedBuildTests(ProgramDisplay display, ITestOutputHelper output)
     {
-        _w = w;
+        _display = display;
         _out = output;
     }
 
@@ -63,7 +62,7 @@ public class PublishedBuildTests
     [WindowFact]
     public void The_published_linux_build_starts_on_its_own_and_reaches_the_menu()
     {
-        _w.RequireWindow();
+        var display = _display.Require();
         var scratch = Directory.CreateTempSubdirectory("chefshift-publish-").FullName;
         try
         {
@@ -109,13 +108,13 @@ public class PublishedBuildTests
             game.Environment["PATH"] = "/usr/bin:/bin";
             game.Environment.Remove("DOTNET_ROOT");
             game.Environment.Remove("WAYLAND_DISPLAY");
-            game.Environment["DISPLAY"] = _w.Display;
+            game.Environment["DISPLAY"] = display;
             game.Environment["HOME"] = home;
             foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
                 game.Environment[name] = Path.Combine(home, folder);
             string? icon = null;
             // Polled while the game runs: the window may be mapped a moment before its icon is set.
-            var ran = Run(game, 90_000, () => icon = icon?.Contains("Icon (") == true ? icon : WindowIconProperty(_w.Display!) ?? icon);
+            var ran = Run(game, 90_000, () => icon = icon?.Contains("Icon (") == true ? icon : WindowIconProperty(display) ?? icon);
             _out.WriteLine(ran.Out);
             Assert.Equal(0, ran.Code);
             // The window carries the drawn icon , as the task bar and the window switcher show it.

@@ -19,7 +19,7 @@ public sealed class WindowFixture : IDisposable
 
     readonly BlockingCollection<Action> _work = new();
     readonly Thread? _thread;
-    Process? _xvfb;
+    PrivateXvfb? _xvfb;
     RaylibRenderer? _renderer;
 
     /// <summary>The display to run on, or null when none can be had (see <see cref="SkipReason"/>).</summary>
@@ -50,33 +50,21 @@ public sealed class WindowFixture : IDisposable
 
     string? StartXvfb()
     {
-        var xvfb = TestDisplay.Xvfb;
-        if (xvfb == null)
+        if (TestDisplay.Missing is { } why)
         {
-            SkipReason = TestDisplay.Missing;
+            SkipReason = why;
             return null;
         }
-        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        try
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-            {
-                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = p;
-                return $":{n}";
-            }
-            if (!p.HasExited) p.Kill();
+            _xvfb = PrivateXvfb.Start();
+            return _xvfb.Display;
         }
-        SkipReason = "Xvfb could not be started on a free display";
-        return null;
+        catch (InvalidOperationException e)
+        {
+            SkipReason = e.Message;
+            return null;
+        }
     }
 
     /// <summary>Runs <paramref name="f"/> on the GL thread and waits for it; throws when there is no test window.</summary>
@@ -166,11 +154,6 @@ public sealed class WindowFixture : IDisposable
             });
             _work.CompleteAdding();
             _thread.Join(TimeSpan.FromSeconds(5));
-        }
-        if (_xvfb is { HasExited: false })
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(2000);
         }
         _xvfb?.Dispose();
     }

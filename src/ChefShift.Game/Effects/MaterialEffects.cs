@@ -282,18 +282,13 @@ public sealed class FogController : Component
 }
 
 /// <summary>
-/// A full-screen depth fog over its camera's picture, coloured by <see cref="_fogColor"/>. The fog's range comes
-/// from the material ("_FogStart", "_FogEnd", view distance).
+/// A depth fog over its camera's picture, coloured by <see cref="_fogColor"/>. The fog's range comes from the material
+/// ("_FogStart", "_FogEnd", depth along the view).
 /// </summary>
 public sealed class FogShader : Component, IImagePass
 {
     public Material? _mat;
     public Color _fogColor;
-
-    protected override void OnFirstEnable()
-    {
-        if (Get<Camera>() is { } c) c.DepthTexture = true;
-    }
 
     protected override void OnFrame() => _mat?.SetColor("_FogColor", _fogColor);
 

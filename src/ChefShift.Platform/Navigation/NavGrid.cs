@@ -193,7 +193,7 @@ internal sealed class NavGrid
     }
 
     /// <summary>From cell (x, z) one step of (dx, dz): inside, walkable, and no cutting of a blocked corner.</summary>
-    bool CanStep(int x, int z, int dx, int dz)
+    public bool CanStep(int x, int z, int dx, int dz)
     {
         int nx = x + dx, nz = z + dz;
         if ((uint)nx >= (uint)W || (uint)nz >= (uint)H) return false;
@@ -395,10 +395,19 @@ internal sealed class NavGrid
         for (int c = goal; c != s; c = _parent[c]) _cells.Add(c);
         _cells.Reverse();
         if (!IsWalkable(from)) corners.Add(startPoint);
-        // String pulling: from each anchor, go as far along the cell path as stays in sight.
+        PullTight(startPoint, end, _cells, corners);
+        return true;
+    }
+
+    /// <summary>
+    /// Adds the corners of a walk along <paramref name="cells"/> (the cells after the start, the last one the goal's,
+    /// stood for by <paramref name="end"/>), pulled tight by line of sight: from each corner, as far along as stays in sight.
+    /// </summary>
+    public void PullTight(Vector3 startPoint, Vector3 end, List<int> cells, List<Vector3> corners)
+    {
         var anchor = startPoint;
         int k = 0;
-        int last = _cells.Count - 1; // _cells[last] is the goal, stood for by the end point
+        int last = cells.Count - 1; // cells[last] is the goal, stood for by the end point
         while (k <= last && !LineOfSight(anchor, end))
         {
             // The furthest cell still in sight becomes the next corner (at least one cell of progress): gallop
@@ -408,22 +417,21 @@ internal sealed class NavGrid
             {
                 int j = far + stride;
                 if (j >= last) { hidden = last; break; }
-                if (!LineOfSight(anchor, CenterOf(_cells[j]))) { hidden = j; break; }
+                if (!LineOfSight(anchor, CenterOf(cells[j]))) { hidden = j; break; }
                 far = j;
                 stride *= 2;
             }
             while (hidden - far > 1)
             {
                 int mid = (far + hidden) >> 1;
-                if (LineOfSight(anchor, CenterOf(_cells[mid]))) far = mid; else hidden = mid;
+                if (LineOfSight(anchor, CenterOf(cells[mid]))) far = mid; else hidden = mid;
             }
-            var corner = CenterOf(_cells[far]);
+            var corner = CenterOf(cells[far]);
             corners.Add(corner);
             anchor = corner;
             k = far + 1;
         }
         corners.Add(end);
-        return true;
     }
 
     bool Search(int start, int goal)

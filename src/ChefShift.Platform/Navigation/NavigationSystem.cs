@@ -17,7 +17,7 @@ public sealed class NavigationSystem : EngineSystem
     readonly List<NavGrid.Footprint> _footprints = new();
     readonly List<Vector3> _bodies = new();
     NavGrid? _grid;
-    bool _dirty, _warned;
+    bool _dirty, _warned, _surfacesChanged;
     int _joined, _repairsLeft;
 
     /// <summary>
@@ -36,6 +36,9 @@ public sealed class NavigationSystem : EngineSystem
 
     internal IReadOnlyList<NavAgent> Agents => _agents;
 
+    /// <summary>True when something fixed came or went since the last bake: the grid is baked again when next needed.</summary>
+    internal bool Dirty => _dirty;
+
     internal NavGrid? Grid
     {
         get
@@ -45,8 +48,8 @@ public sealed class NavigationSystem : EngineSystem
         }
     }
 
-    internal void AddSurface(NavSurface s) { if (!_surfaces.Contains(s)) { _surfaces.Add(s); _dirty = true; } }
-    internal void RemoveSurface(NavSurface s) { if (_surfaces.Remove(s)) _dirty = true; }
+    internal void AddSurface(NavSurface s) { if (!_surfaces.Contains(s)) { _surfaces.Add(s); _dirty = _surfacesChanged = true; } }
+    internal void RemoveSurface(NavSurface s) { if (_surfaces.Remove(s)) _dirty = _surfacesChanged = true; }
     internal void AddObstacle(NavObstacle o) { if (!_obstacles.Contains(o)) { _obstacles.Add(o); _dirty = true; } }
     internal void RemoveObstacle(NavObstacle o) { if (_obstacles.Remove(o)) _dirty = true; }
     internal void AddAgent(NavAgent a)
@@ -65,7 +68,7 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Bakes now from the active surfaces, static solid colliders and navigation obstacles.</summary>
     public void Bake()
     {
-        _dirty = false;
+        _dirty = _surfacesChanged = false;
         var sw = Stopwatch.StartNew();
         _footprints.Clear();
         var physics = Engine.FindSystem<PhysicsWorld>();
@@ -179,13 +182,21 @@ public sealed class NavigationSystem : EngineSystem
         return reachable;
     }
 
+    /// <summary>
+    /// A walking-distance field to <paramref name="goal"/>, empty until advanced (see <see cref="NavField"/>): for
+    /// a spot that is asked about again and again, where a path search each time would be dear.
+    /// </summary>
+    public NavField Field(Vector3 goal) => new(this, goal);
+
     /// <summary>True when the point stands on a walkable cell of the current grid.</summary>
     public bool IsWalkable(Vector3 p) => Grid?.IsWalkable(p) ?? false;
 
     protected internal override void OnAnimate(float frameTime)
     {
+        // A level's floor is baked in the frame the level was built, not in the frame its first walker comes in some
+        // seconds into play. Later changes wait for a walker or a path to need them, as before.
+        if (_dirty && (_agents.Count > 0 || (_surfacesChanged && _surfaces.Count > 0))) Bake();
         if (_agents.Count == 0) return;
-        if (_dirty) Bake();
         if (_grid == null && !_warned)
         {
             _warned = true;

@@ -13,7 +13,10 @@ public enum MaterialShader
     Sky,
     /// <summary>Image pass: the frame multiplied by the colour (alpha blends toward the tinted frame).</summary>
     ImageTint,
-    /// <summary>Image pass: linear fog from the depth texture, "_FogColor" between "_FogStart" and "_FogEnd" (view distance).</summary>
+    /// <summary>
+    /// Image pass: a haze toward "_FogColor" (its alpha the most it covers) between "_FogStart" and "_FogEnd" metres of
+    /// depth along the view, and on the horizon where only sky is seen. A renderer may draw it with the surfaces.
+    /// </summary>
     DepthFog,
 }
 

@@ -278,7 +278,7 @@ public class MaterialEffectsTests
     }
 
     [Fact]
-    public void FogShader_asks_for_depth_and_passes_the_picture_through_its_coloured_material()
+    public void FogShader_passes_the_picture_through_its_coloured_material()
     {
         using var f = new ShiftFixture();
         var mat = FogShader.Material(Color.White, 10, 40);
@@ -289,7 +289,8 @@ public class MaterialEffectsTests
             return (c, o.Add<FogShader>(s => { s._mat = mat; s._fogColor = Color.Magenta; }));
         });
         f.Frame();
-        Assert.True(cam.DepthTexture);
+        // The renderer draws the haze with the surfaces: no depth copy is asked for.
+        Assert.False(cam.DepthTexture);
         Assert.Equal(Color.Magenta, mat.GetColor("_FogColor"));
         var pass = new ImagePass();
         fog.OnImagePass(pass);

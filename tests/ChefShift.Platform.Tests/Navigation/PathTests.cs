@@ -77,6 +77,32 @@ public class PathTests
     }
 
     [Fact]
+    public void A_level_is_baked_in_the_frame_its_floor_appears_not_when_its_first_walker_comes_in()
+    {
+        using var host = new HeadlessHost();
+        SceneObject root = null!, walker = null!;
+        host.Build(() =>
+        {
+            root = new SceneObject("Level");
+            new SceneObject("Floor", root).Add<NavSurface>(s => s.Size = new Vector3(8, 0, 8));
+            root.SetActive(false);
+            walker = new SceneObject("Walker");
+            walker.Add<NavAgent>();
+            walker.SetActive(false);
+        });
+        var nav = host.Engine.System<NavigationSystem>();
+        int before = nav.GridVersion;
+        root.SetActive(true);
+        host.Frame();
+        Assert.Equal(before + 1, nav.GridVersion);
+        // The walker comes in seconds later: the grid is ready, nothing is baked in its frame.
+        host.RunSeconds(3);
+        walker.SetActive(true);
+        host.Frame();
+        Assert.Equal(before + 1, nav.GridVersion);
+    }
+
+    [Fact]
     public void From_a_closed_room_the_path_ends_at_the_point_nearest_an_outside_destination()
     {
         // A 4 m room with walls all round, at the middle of the floor.

@@ -24,10 +24,16 @@ public sealed class CleaningGuide : Component
     public float SurveySeconds = 0.15f;
     /// <summary>Another piece takes over only when its walk is shorter by this much, metres (no flicker between two).</summary>
     public float SwitchMargin = 1.2f;
+    /// <summary>
+    /// Grid cells a frame given to the walking-distance fields of the pieces (the piece led to first): once a piece's
+    /// field is built, its walk is looked up instead of searched for, and no frame pays for a search across the room.
+    /// </summary>
+    public int FieldCellsPerFrame = 1500;
 
     [NotCopied] readonly List<Vector3> _path = new(), _best = new(), _trail = new();
     [NotCopied] float _sinceReplan, _sinceSurvey;
     [NotCopied] float[] _lengths = Array.Empty<float>();
+    [NotCopied] NavField?[] _fields = Array.Empty<NavField?>();
     [NotCopied] bool _surveyed;
     [NotCopied] int _next;
     [NotCopied] int _shownCount = -1;
@@ -52,6 +58,7 @@ public sealed class CleaningGuide : Component
             DishMenu.Live(gameManager.instance)?.OnCheckPoint(Task.collected, Game.Cleaning.Pieces);
         }
         _sinceReplan += Time.FrameTime;
+        BuildFields(pieces);
         bool targetGone = Target != 0 && !Lying(pieces, Target);
         if (!_surveyed)
         {
@@ -86,6 +93,24 @@ public sealed class CleaningGuide : Component
 
     bool Lying(SceneObject?[] pieces, int k) => pieces[k - 1] is { ActiveSelf: true } && !Task!.Started(k);
 
+    // Spends this frame's cells on the fields of pieces still lying: the one led to first, then the others in order.
+    void BuildFields(SceneObject?[] pieces)
+    {
+        if (_fields.Length != pieces.Length) _fields = new NavField?[pieces.Length];
+        int budget = FieldCellsPerFrame;
+        for (int pass = 0; pass <= pieces.Length && budget > 0; pass++)
+        {
+            int k = pass == 0 ? Target : pass;
+            if (k == 0 || (pass > 0 && k == Target) || !Lying(pieces, k)) continue;
+            var field = _fields[k - 1] ??= Engine.Current.System<NavigationSystem>().Field(pieces[k - 1]!.Transform.Position);
+            if (field.Ready) continue;
+            field.Advance(budget);
+            budget = 0; // one field a frame: its cost stays what the budget says
+        }
+    }
+
+    NavField? ReadyField(int k) => k >= 1 && k <= _fields.Length && _fields[k - 1] is { Ready: true } f ? f : null;
+
     /// <summary>Plans the walk to piece <paramref name="k"/> and keeps its length.</summary>
     void Survey(SceneObject?[] pieces, int k)
     {
@@ -93,6 +118,12 @@ public sealed class CleaningGuide : Component
         if (!Lying(pieces, k)) { _lengths[k - 1] = float.MaxValue; return; }
         var from = Task!.Transform.Position;
         var to = pieces[k - 1]!.Transform.Position;
+        if (ReadyField(k) is { } field && field.TryDistance(from, out float metres))
+        {
+            _lengths[k - 1] = metres;
+            if (k == Target) field.Path(from, _best);
+            return;
+        }
         Engine.Current.System<NavigationSystem>().FindPath(from, to, _path, out _);
         // Off the grid: a last choice.
         _lengths[k - 1] = _path.Count == 0 ? Vector3.Distance(from, to) * 3 : Length(from, _path);
@@ -117,8 +148,11 @@ public sealed class CleaningGuide : Component
         else Walk(pieces, best);
     }
 
-    void Walk(SceneObject?[] pieces, int k) =>
+    void Walk(SceneObject?[] pieces, int k)
+    {
+        if (ReadyField(k) is { } field && field.Path(Task!.Transform.Position, _best)) return;
         Engine.Current.System<NavigationSystem>().FindPath(Task!.Transform.Position, pieces[k - 1]!.Transform.Position, _best, out _);
+    }
 
     static float Length(Vector3 from, List<Vector3> corners)
     {
