@@ -51,6 +51,25 @@ internal static class Music
         return notes;
     }
 
+    /// <summary>
+    /// A theme's four parts written side by side, each into its own looping bus, then mixed: the keys into the lead
+    /// at <paramref name="keysLevel"/>, reverb over both, the bass and the drums dry on top, normalised.
+    /// </summary>
+    static float[] Arrange(double length, float keysLevel, float reverb, Action<Bus> lead, Action<Bus> keys, Action<Bus> bass, Action<Bus> drums)
+    {
+        var l = new Bus(length, circular: true);
+        var k = new Bus(length, circular: true);
+        var b = new Bus(length, circular: true);
+        var d = new Bus(length, circular: true);
+        Parallel.Invoke(() => lead(l), () => keys(k), () => bass(b), () => drums(d));
+        l.Mix(k, keysLevel);
+        Dsp.Reverb(l.L, l.R, reverb, circular: true);
+        l.Mix(b);
+        l.Mix(d);
+        Dsp.Normalize(l.L, l.R, 0.5f);
+        return Dsp.Interleave(l.L, l.R);
+    }
+
     public static float[] MenuTheme()
     {
         const double bpm = 96, beat = 60 / bpm, eighth = beat / 2, bar = beat * 4;
@@ -64,13 +83,8 @@ internal static class Music
             "4 . 6 . 8 . 6 4", "5 . 7 . 9 . 7 5", "8 . . 5 6 . 3 .", "2 . 3 . 5 . - .",
         };
         double length = bar * chords.Length; // 40 s
-        var lead = new Bus(length, circular: true);
-        var keys = new Bus(length, circular: true);
-        var bass = new Bus(length, circular: true);
-        var drums = new Bus(length, circular: true);
-
-        Parallel.Invoke(
-            () =>
+        return Arrange(length, 0.85f, 0.26f,
+            lead =>
             {
                 var cache = new NoteCache();
                 foreach (var (s, l, d) in Parse(melody, eighth))
@@ -79,7 +93,7 @@ internal static class Music
                     lead.Add(y, y.Length, s, 0.34f, 0.12f);
                 }
             },
-            () =>
+            keys =>
             {
                 var cache = new NoteCache();
                 for (int b = 0; b < chords.Length; b++)
@@ -101,7 +115,7 @@ internal static class Music
                     }
                 }
             },
-            () =>
+            bass =>
             {
                 var cache = new NoteCache();
                 for (int b = 0; b < chords.Length; b++)
@@ -117,7 +131,7 @@ internal static class Music
                     bass.Add(n3, n3.Length, t0 + beat * 3.5, 0.22f);
                 }
             },
-            () =>
+            drums =>
             {
                 uint seed = 100;
                 var kick = Instruments.Kick(0.9f);
@@ -136,13 +150,6 @@ internal static class Music
                     }
                 }
             });
-
-        lead.Mix(keys, 0.85f);
-        Dsp.Reverb(lead.L, lead.R, 0.26f, circular: true);
-        lead.Mix(bass);
-        lead.Mix(drums);
-        Dsp.Normalize(lead.L, lead.R, 0.5f);
-        return Dsp.Interleave(lead.L, lead.R);
     }
 
     public static float[] GameplayTheme()
@@ -158,13 +165,8 @@ internal static class Music
             "4 5 6 . 8 . 6 .", "5 6 7 . 9 . 7 .", "8 . 5 . 3 . 1 .", "2 . 5 . 7 . - .",
         };
         double length = bar * chords.Length; // 32 s
-        var lead = new Bus(length, circular: true);
-        var keys = new Bus(length, circular: true);
-        var bass = new Bus(length, circular: true);
-        var drums = new Bus(length, circular: true);
-
-        Parallel.Invoke(
-            () =>
+        return Arrange(length, 1f, 0.18f,
+            lead =>
             {
                 var cache = new NoteCache();
                 foreach (var (s, l, d) in Parse(melody, eighth))
@@ -176,7 +178,7 @@ internal static class Music
                     lead.Add(f, f.Length, s, 0.12f, -0.15f);
                 }
             },
-            () =>
+            keys =>
             {
                 var cache = new NoteCache();
                 for (int b = 0; b < chords.Length; b++)
@@ -198,7 +200,7 @@ internal static class Music
                     }
                 }
             },
-            () =>
+            bass =>
             {
                 int[] pattern = { 0, 0, 12, 0, 7, 0, 12, 7 };
                 var cache = new NoteCache();
@@ -214,7 +216,7 @@ internal static class Music
                     }
                 }
             },
-            () =>
+            drums =>
             {
                 uint seed = 500;
                 var kick = Instruments.Kick();
@@ -235,12 +237,5 @@ internal static class Music
                     }
                 }
             });
-
-        lead.Mix(keys);
-        Dsp.Reverb(lead.L, lead.R, 0.18f, circular: true);
-        lead.Mix(bass);
-        lead.Mix(drums);
-        Dsp.Normalize(lead.L, lead.R, 0.5f);
-        return Dsp.Interleave(lead.L, lead.R);
     }
 }

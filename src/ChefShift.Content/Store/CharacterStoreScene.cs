@@ -182,35 +182,13 @@ public static class CharacterStoreScene
             Props.Box("Folded", Material.Lit(o.Trousers, name: "Folded"), new Vector3(4.5f + k * 0.45f, 1.32f, 4.6f), new Vector3(0.36f, 0.16f, 0.4f), room, true);
         }
 
-        var plinth = Props.Shape("Plinth", Mesh.Cylinder(1.2f, 0.12f, 40), Material.Lit(Color.FromHex(0x4A235A), name: "Podium"), new Vector3(0, 0.06f, 0), room);
-        _ = plinth;
-        var rim = Props.Shape("Rim", Mesh.Cylinder(1.28f, 0.06f, 40), Material.Lit(Color.FromHex(0xF4D03F), name: "PodiumRim"), new Vector3(0, 0.03f, 0), room);
-        rim.Add<Emission>(e => { e.meshType = 1; e.MaterialNum = 0; });
-        var top = new SceneObject("Turntable", room);
-        Props.Shape("Top", Mesh.Cylinder(1.05f, 0.04f, 40), Material.Lit(Color.White, Texture.Checker(64, 6, Color.FromHex(0xF5EEF8), Color.FromHex(0xD7BDE2)), "PodiumTop"), new Vector3(0, 0.14f, 0), top);
-        top.Add<Spin>(s => s.DegreesPerSecond = 22);
-
-        var cam = new SceneObject("Main Camera", root) { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(1.15f, 1.6f, -4.3f);
-        cam.Transform.LookAt(new Vector3(1.15f, 1.0f, 0.4f));
-        cam.Add<Camera>(c => { c.FieldOfView = 50; c.ClearColor = Color.FromHex(0x6C3483); });
-
-        var sun = new SceneObject("Sun", root);
-        sun.Transform.EulerAngles = new Vector3(50, 20, 0);
-        sun.Add<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 0.7f; l.Color = new Color(1, 0.96f, 0.92f); });
-        var key = new SceneObject("KeyLight", root);
-        key.Transform.Position = new Vector3(0.4f, 2.8f, -1.4f);
-        key.Add<Light>(l => { l.Kind = LightKind.Point; l.Intensity = 0.8f; l.Range = 6; l.Color = new Color(1, 0.95f, 0.85f); });
-        var lamp = new SceneObject("Lamp", root);
-        lamp.Transform.Position = new Vector3(-3f, 3.6f, 2f);
-        lamp.Add<Light>(l => { l.Kind = LightKind.Point; l.Intensity = 0.6f; l.Range = 8; l.Color = new Color(1, 0.85f, 0.7f); });
-
-        RenderSettings.AmbientColor = new Color(0.45f, 0.42f, 0.5f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.FromHex(0xE8DAEF);
-        RenderSettings.FogStartDistance = 12;
-        RenderSettings.FogEndDistance = 40;
-        RenderSettings.Sky = Material.SkyGradient(Color.FromHex(0x6C3483), Color.FromHex(0xF5EEF8), Color.FromHex(0xE8DAEF));
+        var top = StoreStage.Turntable(room, new StoreStage.Look(1.2f, Color.FromHex(0x4A235A), "Podium", Color.FromHex(0xF4D03F), "PodiumRim",
+            Color.FromHex(0xF5EEF8), Color.FromHex(0xD7BDE2), 6, "PodiumTop", 22));
+        StoreStage.Camera(root, new Vector3(1.15f, 1.6f, -4.3f), new Vector3(1.15f, 1.0f, 0.4f), Color.FromHex(0x6C3483));
+        StoreStage.Sun(root, new Vector3(50, 20, 0), new Color(1, 0.96f, 0.92f));
+        StoreStage.Lamp(root, "KeyLight", new Vector3(0.4f, 2.8f, -1.4f), 0.8f, 6, new Color(1, 0.95f, 0.85f));
+        StoreStage.Lamp(root, "Lamp", new Vector3(-3f, 3.6f, 2f), 0.6f, 8, new Color(1, 0.85f, 0.7f));
+        StoreStage.Air(new Color(0.45f, 0.42f, 0.5f), Color.FromHex(0xE8DAEF), Material.SkyGradient(Color.FromHex(0x6C3483), Color.FromHex(0xF5EEF8), Color.FromHex(0xE8DAEF)));
         StaticBatching.Combine(room);
         return top;
     }

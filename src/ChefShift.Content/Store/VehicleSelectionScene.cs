@@ -205,40 +205,14 @@ public static class VehicleSelectionScene
             Props.Box("BenchLeg", steel, new Vector3(x, 0.42f, 4.3f), new Vector3(0.1f, 0.84f, 0.8f), room, true);
 
         // The turntable: a dark plinth with a glowing rim, the top spinning.
-        var plinth = Props.Shape("Plinth", Mesh.Cylinder(1.6f, 0.12f, 40), Material.Lit(Color.FromHex(0x2C3E50), name: "Plinth"), new Vector3(0, 0.06f, 0), room);
-        var rimMat = Material.Lit(Color.FromHex(0xF5B041), name: "Rim");
-        var rim = Props.Shape("Rim", Mesh.Cylinder(1.68f, 0.06f, 40), rimMat, new Vector3(0, 0.03f, 0), room);
-        rim.Add<Emission>(e => { e.meshType = 1; e.MaterialNum = 0; });
-        _ = plinth;
-        var top = new SceneObject("Turntable", room);
-        top.Transform.LocalPosition = new Vector3(0, 0, 0);
-        Props.Shape("Top", Mesh.Cylinder(1.45f, 0.04f, 40), Material.Lit(Color.White, Texture.Checker(64, 8, Color.FromHex(0x566573), Color.FromHex(0x34495E)), "TurntableTop"), new Vector3(0, 0.14f, 0), top);
-        top.Add<Spin>(s => s.DegreesPerSecond = 18);
-
-        var cam = new SceneObject("Main Camera", root) { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(1.35f, 1.75f, -4.6f);
-        cam.Transform.LookAt(new Vector3(1.35f, 0.75f, 0.4f));
-        cam.Add<Camera>(c => { c.FieldOfView = 50; c.ClearColor = Color.FromHex(0x5D6D7E); });
-
-        var sun = new SceneObject("Sun", root);
-        sun.Transform.EulerAngles = new Vector3(55, 25, 0);
-        sun.Add<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 0.7f; l.Color = new Color(1, 0.97f, 0.92f); });
+        var top = StoreStage.Turntable(room, new StoreStage.Look(1.6f, Color.FromHex(0x2C3E50), "Plinth", Color.FromHex(0xF5B041), "Rim",
+            Color.FromHex(0x566573), Color.FromHex(0x34495E), 8, "TurntableTop", 18));
+        StoreStage.Camera(root, new Vector3(1.35f, 1.75f, -4.6f), new Vector3(1.35f, 0.75f, 0.4f), Color.FromHex(0x5D6D7E));
+        StoreStage.Sun(root, new Vector3(55, 25, 0), new Color(1, 0.97f, 0.92f));
         foreach (var x in new[] { -2.5f, 1.5f })
-        {
-            var lamp = new SceneObject("CeilingLamp", root);
-            lamp.Transform.Position = new Vector3(x, 3.8f, 0.5f);
-            lamp.Add<Light>(l => { l.Kind = LightKind.Point; l.Intensity = 0.8f; l.Range = 8; l.Color = new Color(1, 0.92f, 0.8f); });
-        }
-        var spot = new SceneObject("KeyLight", root);
-        spot.Transform.Position = new Vector3(0.5f, 2.6f, -1.6f);
-        spot.Add<Light>(l => { l.Kind = LightKind.Point; l.Intensity = 0.7f; l.Range = 5; l.Color = Color.White; });
-
-        RenderSettings.AmbientColor = new Color(0.45f, 0.45f, 0.5f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.FromHex(0xBFC9CA);
-        RenderSettings.FogStartDistance = 12;
-        RenderSettings.FogEndDistance = 40;
-        RenderSettings.Sky = Material.SkyGradient(Color.FromHex(0x5D6D7E), Color.FromHex(0xEAECEE), Color.FromHex(0x85929E));
+            StoreStage.Lamp(root, "CeilingLamp", new Vector3(x, 3.8f, 0.5f), 0.8f, 8, new Color(1, 0.92f, 0.8f));
+        StoreStage.Lamp(root, "KeyLight", new Vector3(0.5f, 2.6f, -1.6f), 0.7f, 5, Color.White);
+        StoreStage.Air(new Color(0.45f, 0.45f, 0.5f), Color.FromHex(0xBFC9CA), Material.SkyGradient(Color.FromHex(0x5D6D7E), Color.FromHex(0xEAECEE), Color.FromHex(0x85929E)));
         StaticBatching.Combine(room);
         return top;
     }
