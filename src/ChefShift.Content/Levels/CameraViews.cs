@@ -76,6 +76,8 @@ public static class CameraViews
             keys.RaycastTarget = false;
             keys.Object.Add<PromptText>(p => p.Template = "{Camera Cycle}");
             v.Button = b.Object;
+            // A cut-scene's camera is not the player's to change: the button steps out while one plays.
+            b.Object.Parent!.Add<Levels.Story.HiddenInCutscenes>(h => h.Parts = [b.Object]);
         }
         if (underDepth is { } top && top > follow.Depth)
         {

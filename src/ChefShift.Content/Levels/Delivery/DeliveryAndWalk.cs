@@ -140,6 +140,8 @@ public static class DeliveryAndWalk
         walkControls.Object.SetActive(false);
         var day = Widgets.Panel(run.Hud.Object, "Day counter", Widgets.At(Anchor.TopLeft, 24, 250, 190, 44), UiKit.Glass, 16).Object;
         Widgets.Label(day, "Text", "Last day", Widgets.Fill(8, 2, 8, 2), 24, bold: true);
+        // Part of the HUD, not of the boarding and parking scenes.
+        root.Add<Levels.Story.HiddenInCutscenes>(h => h.Parts = [day]);
 
         // The drop-off: the scooter pulls in to the kerb and stays parked; the manager climbs off.
         var streetCam = run.SceneCamera("Street camera");
