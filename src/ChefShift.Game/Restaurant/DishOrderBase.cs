@@ -50,7 +50,14 @@ public abstract class DishOrderBase : Component, IDishOrder
     protected override void OnFirstEnable()
     {
         RegisterInstance();
-        DishValue = Rng.Range(0, Bound);
+        // A dish off the daily menu is never drawn: one draw over the others, so the random sequence keeps its length.
+        int off = DishMenu.Live(gameManager.instance)?.Daily?.DishOffMenu ?? -1;
+        if (off >= 0 && off < Bound)
+        {
+            int d = Rng.Range(0, Bound - 1);
+            DishValue = d >= off ? d + 1 : d;
+        }
+        else DishValue = Rng.Range(0, Bound);
         if (LogsChosenDish) Log.Line(DishMenu.Name(DishValue));
     }
 
