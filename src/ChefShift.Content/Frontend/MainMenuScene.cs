@@ -71,6 +71,8 @@ public static class MainMenuScene
         var notAgree = UiKit.IconButton(consentDialog, "Not_Agree", "No thanks", Icons.Menu.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => ex!.Not_Agree(), 26);
         ex = consentCanvas.Add<Experience>(e => e.panel = consentPanel);
         consentPanel.Get<ModalLayer>()!.BackDoes(() => ex!.Not_Agree());
+        // The daily shift: a card under the Cash badge, its board on the dialogs' canvas.
+        var daily = DailyMenuCard.Build(root, dialogs);
         ProgressNoticeDialog.Build(); // above everything: what became of the saved progress comes first
 
         mc = controllerObj.Add<MainMenuController>(m =>
@@ -78,7 +80,7 @@ public static class MainMenuScene
             m.ExitPanel = exitPanel;
             m.PrivacyPanel = privacyPanel;
             m.SettingsPanel = sm.Settings;
-            m.MainMenu = new[] { column.Object, title.Object, tagline.Object, cash };
+            m.MainMenu = new[] { column.Object, title.Object, tagline.Object, cash, daily };
         });
         // Left alone here for a minute, the game shows a shift playing itself.
         controllerObj.Add<Autoplay.AttractMode>(a => a.MenuRoot = column.Object);
