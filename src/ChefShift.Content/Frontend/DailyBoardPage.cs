@@ -180,7 +180,7 @@ public sealed class DailyMenuCard : Component
     {
         var plan = DailyShift.For(DailyShift.Today);
         int streak = DailyBoard.Streak(plan.Day);
-        if (Line != null) Line.Value = $"Today: {plan.TwistTitle.ToLowerInvariant()}" + (streak > 0 ? $" \u00b7 streak {streak}" : "");
+        if (Line != null) Line.Value = plan.TwistTitle + (streak > 0 ? $" \u00b7 {streak}-day streak" : "");
     }
 
     protected override void OnFirstEnable()
@@ -196,12 +196,14 @@ public sealed class DailyMenuCard : Component
     public static SceneObject Build(SceneObject root, SceneObject dialogs)
     {
         var (board, _) = DailyBoardPage.Build(dialogs);
-        var card = Widgets.Panel(root, "Daily", Widgets.At(Anchor.TopRight, -36, 112, 360, 148), new Color(0.08f, 0.1f, 0.16f, 0.55f), 26);
+        // Bottom right, on the pavement: the restaurant's sign and the waving chef stay in view.
+        var card = Widgets.Panel(root, "Daily", Widgets.At(Anchor.BottomRight, -36, -30, 360, 140), new Color(0.08f, 0.1f, 0.16f, 0.55f), 26);
         card.RaycastTarget = false;
         DailyMenuCard? c = null;
         UiKit.IconButton(card.Object, "DailyShift", "Daily shift", Icons.Hud.Clock, Widgets.At(Anchor.Top, 0, 16, 320, 72), FrontendUi.Orange, () => c!.Open(), 32);
-        var line = Widgets.Label(card.Object, "Today", "", Widgets.At(Anchor.Top, 0, 96, 330, 40), 22, bold: true);
+        var line = Widgets.Label(card.Object, "Today", "", Widgets.At(Anchor.Top, 0, 94, 330, 36), 22, bold: true);
         line.Outline = 2;
+        line.Wrap = false;
         line.ShrinkToFit = true;
         c = card.Object.Add<DailyMenuCard>(m => { m.Board = board; m.Line = line; });
         return card.Object;

@@ -31,8 +31,8 @@ public sealed record DailyScore(IReadOnlyList<ScoreLine> Lines)
         if (run.TipCash > 0) lines.Add(new("Tips", $"${run.TipCash} × {PerTipCash}", run.TipCash * PerTipCash));
         int seconds = (int)MathF.Floor(MathF.Max(0, run.TimeLeft));
         if (run.TimeLimit > 0 && seconds > 0) lines.Add(new("Clock to spare", $"{seconds} s × {PerClockSecond}", seconds * PerClockSecond));
-        if (run.WrongServes > 0) lines.Add(new("Wrong dishes", $"{run.WrongServes} × {PerWrongDish}", run.WrongServes * PerWrongDish));
-        if (run.WalkOuts > 0) lines.Add(new("Walk-outs", $"{run.WalkOuts} × {PerWalkOut}", run.WalkOuts * PerWalkOut));
+        if (run.WrongServes > 0) lines.Add(new("Wrong dishes", $"{run.WrongServes} × \u2212{-PerWrongDish}", run.WrongServes * PerWrongDish));
+        if (run.WalkOuts > 0) lines.Add(new("Walk-outs", $"{run.WalkOuts} × \u2212{-PerWalkOut}", run.WalkOuts * PerWalkOut));
         return new DailyScore(lines);
     }
 
