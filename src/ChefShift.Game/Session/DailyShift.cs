@@ -29,7 +29,7 @@ public sealed record DailyPlan(int Day, int Mode, int Level, ShiftTwist Twist, i
     /// <summary>An impatient guest waits this share of the usual patience.</summary>
     public const float ImpatientShare = 0.7f;
     /// <summary>Game seconds Robo stays on his break from the start of the shift.</summary>
-    public const float RoboBreakSeconds = 45;
+    public const float RoboBreakSeconds = 30;
 
     public float ArrivalGaps => Twist == ShiftTwist.RushHour ? RushHourGaps : 1;
     public float PatienceShare => Twist == ShiftTwist.ImpatientGuests ? ImpatientShare : 1;
