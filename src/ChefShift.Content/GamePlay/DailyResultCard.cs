@@ -94,15 +94,15 @@ public sealed class CompletionAssistMark : Component
         Caption.Value = Describe(session!.KitchenPace, session.RelaxedWaived);
     }
 
-    /// <summary>"Pace 150 %", "Relaxed", "Relaxed, pace 150 %".</summary>
+    /// <summary>What helped, on one or two short lines: "150 %" (the kitchen pace), "Relaxed", or both.</summary>
     public static string Describe(float pace, bool relaxed)
     {
         bool slower = pace > Assists.MinPace;
         return (relaxed, slower) switch
         {
-            (true, true) => $"Relaxed, pace {Assists.PaceText(pace)}",
+            (true, true) => $"Relaxed\n{Assists.PaceText(pace)}",
             (true, false) => "Relaxed",
-            (false, true) => $"Pace {Assists.PaceText(pace)}",
+            (false, true) => Assists.PaceText(pace),
             _ => "",
         };
     }

@@ -196,6 +196,7 @@ public static class GamePlayInterface
         lastTotal.Object.Add<TextMirror>(m => { m.Source = total; m.Target = lastTotal; });
         Label(ld, "Thanks", "You run the best restaurant in town.", r => r.Place(Anchor.Bottom, new Vector2(0, -110), new Vector2(540, 36), new Vector2(0.5f, 1)), 24, color: Muted);
         ButtonRow(ld, 620, ("Menu", null, s.Menu, Muted), ("Play again", null, s.Retry, Primary));
+        CompletionAssistMark.Build(ld, 620);
         dialogs[2] = last;
         last.Get<ModalLayer>()!.BackDoes(null);
 

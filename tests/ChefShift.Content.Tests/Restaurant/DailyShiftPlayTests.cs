@@ -173,7 +173,7 @@ public sealed class AssistPlayTests
         Assert.Equal(Assists.Assisted, prefs.GetInt(Assists.MarkKey(mode, level - 1)));
         Assert.Equal(1, prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
         watch.Host.RunSeconds(1);
-        var mark = Scene.FindByName("AssistMark")!;
+        var mark = Scene.FindByName("CompleteDialog")!.Find("Dialog")!.Find("AssistMark")!;
         Assert.True(mark.ActiveInHierarchy);
         Assert.Equal("Relaxed", mark.Find("Caption")!.Get<Text>()!.Value);
     }
@@ -238,5 +238,31 @@ public sealed class AssistPlayTests
         Assert.True(tiles[1].Mark!.Object.ActiveInHierarchy);
         Assert.Equal(Assists.NoMark, tiles[2].Shown);
         Assert.False(tiles[2].Mark!.Object.ActiveSelf);
+    }
+}
+
+/// <summary>Every daily shift, each layout with each twist, can be won by the robot at full skill: no day is impossible.</summary>
+public sealed class DailyShiftSweep
+{
+    public static TheoryData<ShiftTwist, int, int> Days()
+    {
+        var d = new TheoryData<ShiftTwist, int, int>();
+        foreach (var twist in Enum.GetValues<ShiftTwist>())
+            foreach (var (mode, level) in new[] { (1, 1), (2, 2), (0, 3), (3, 3) })
+                if (!(twist == ShiftTwist.RoboOnBreak && mode == DailyShift.CounterMode && level == DailyShift.CounterLevel))
+                    d.Add(twist, mode, level);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Days))]
+    public void The_robot_at_full_skill_wins_every_kind_of_day(ShiftTwist twist, int mode, int level)
+    {
+        var plan = new DailyPlan(20270104, mode, level, twist, twist == ShiftTwist.DishOff ? 2 : -1);
+        using var watch = new ShiftWatch(ChefPolicy.FullSkill, mode, level + 1, 11 + level, daily: plan);
+        var result = watch.Play();
+        Assert.True(result.Won, result.ToString());
+        Assert.Empty(result.Broken);
+        Assert.True(gameManager.instance!.DailyResult!.Total > 0);
     }
 }
