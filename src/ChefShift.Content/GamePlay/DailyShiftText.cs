@@ -25,5 +25,5 @@ public static class DailyShiftText
 
     /// <summary>The objective typed at the start of the daily shift.</summary>
     public static string Objective(DailyPlan plan) =>
-        $"Daily shift: {At(plan)}. {plan.TwistTitle}: {plan.TwistText} Quick, right dishes and tips score.";
+        $"Daily shift: {At(plan)}. {plan.TwistTitle}! {plan.TwistText} Quick, right dishes and tips score.";
 }

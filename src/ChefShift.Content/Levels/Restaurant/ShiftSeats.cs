@@ -120,8 +120,9 @@ public static class ShiftSeats
     static void OffTheMenu(SceneObject root, int dish)
     {
         var sign = new SceneObject("OffTheMenu", root);
-        sign.Transform.LocalPosition = new Vector3(DiningRoom.PlateX(dish), 1.75f, DiningRoom.PassZ);
-        sign.Add<Billboard>(bb => { bb.Sprite = Plate("Off today", Color.FromHex(0x7F8C8D)); bb.Size = 0.55f; });
+        // Small and low, over its own plate only: the plates beside it stay in view.
+        sign.Transform.LocalPosition = new Vector3(DiningRoom.PlateX(dish), 1.8f, DiningRoom.PassZ);
+        sign.Add<Billboard>(bb => { bb.Sprite = Plate("Off today", Color.FromHex(0xC0392B)); bb.Size = 0.3f; });
     }
 
     /// <summary>Wires every seat's serve button to its row's serve operation and its tip (see <see cref="Wire"/>).</summary>
