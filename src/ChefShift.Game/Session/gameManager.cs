@@ -525,7 +525,7 @@ public class gameManager : Component
         _assistWrites.Clear();
         if (Daily is { } daily && DailyResult is { } score)
         {
-            var board = DailyBoard.CompletionWrites(daily.Day, score.Total, EarnedStars, WonWithAssist, KeepDailyReplay);
+            var board = DailyBoard.CompletionWrites(daily.Day, score.Total, EarnedStars, WonWithAssist, KeepReplay);
             completion.AddRange(board.Writes);
             (NewDailyBest, DailyBest, DailyStreak) = (board.NewBest, board.Best, board.Streak);
         }
@@ -548,6 +548,18 @@ public class gameManager : Component
         if (!_loading) Time.Scale = 0.25f;
         Log.Line("Interstitial Displayed");
         Ads.ShowInterstitial();
+    }
+
+    // A replay that cannot be written costs the board its replay, never the completion's write.
+    bool KeepReplay(string file)
+    {
+        if (KeepDailyReplay is not { } keep) return false;
+        try { return keep(file); }
+        catch (Exception e)
+        {
+            Log.Line($"Daily shift: the replay {file} was not kept ({e.Message}).");
+            return false;
+        }
     }
 
     /// <summary>How the level went up to now, for its stars.</summary>
