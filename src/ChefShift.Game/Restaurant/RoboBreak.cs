@@ -13,6 +13,9 @@ public sealed class RoboBreak : Component
     public float Seconds = DailyPlan.RoboBreakSeconds;
     /// <summary>The sign over his head while he is on his break.</summary>
     public SceneObject? Sign;
+    /// <summary>The HUD's badge text, which says where Robo is: <see cref="AwayText"/> during the break, <see cref="OnDutyText"/> after.</summary>
+    public Text? Badge;
+    public string AwayText = "Robo on a break", OnDutyText = "Robo on duty";
     [NotCopied] WaiterControllerBase? _controller;
     float _elapsed;
 
@@ -40,5 +43,6 @@ public sealed class RoboBreak : Component
     {
         if (_controller != null && _controller.Enabled == held) _controller.Enabled = !held;
         if (Sign != null && Sign.ActiveSelf != held) Sign.SetActive(held);
+        if (Badge != null) Badge.Value = held ? AwayText : OnDutyText;
     }
 }

@@ -102,10 +102,13 @@ public sealed class DailyShiftPlayTests
         Assert.True(seats.Any(s => s is ISeatFlags { IsArrived: true }), "guests are waiting");
         Assert.True(System.Numerics.Vector3.Distance(start, robo.Transform.Position) < 0.05f, "Robo stays where he waits");
         Assert.True(breakSign.ActiveInHierarchy);
+        var badge = Scene.FindAll<RoboBreak>().Single().Badge!;
+        Assert.Equal("Robo on a break", badge.Value);
         Assert.DoesNotContain(seats, s => s!.ServedBy == ServedBy.Robo);
 
         Assert.True(run.Host.RunUntil(() => seats.Any(s => s!.ServedBy == ServedBy.Robo), 120), "back from his break, Robo serves");
         Assert.False(breakSign.ActiveInHierarchy);
+        Assert.Equal("Robo on duty", badge.Value);
     }
 
     [Fact]
