@@ -61,6 +61,7 @@ public static class GamePlayScene
             r.TargetTags = new[] { "ChefPlayer", "Player" };
             WalkingView(r);
         });
+        cam.Add<ClearView>();
 
         var game = new SceneObject("ActualGame", root);
         game.SetActive(false);
@@ -149,5 +150,7 @@ public static class GamePlayScene
 
         // A neutral sky until the mode's environment sets its own.
         RenderSettings.Sky = Material.SkyGradient(GameMode.All[0].Palette.SkyTop, GameMode.All[0].Palette.SkyHorizon, GameMode.All[0].Palette.Floor);
+        // The labels in the world stay out from under the counters, the clock and the hint along the top.
+        RenderSettings.LabelsClearOfTop = LabelSizes.HudBand;
     }
 }

@@ -90,8 +90,8 @@ public static class DailyShift
         var twists = hasRobo ? AllTwists : AllTwists.Where(t => t != ShiftTwist.RoboOnBreak).ToArray();
         var twist = twists[h % (ulong)twists.Length];
         h = Mix(h);
-        // Bread is never ordered by some tables; the dish off the menu is always one every table could order.
-        int off = twist == ShiftTwist.DishOff ? (int)(h % (DishMenu.Count - 1)) : -1;
+        // Some tables never order Bread; the dish off the menu is always one every table could order.
+        int off = twist == ShiftTwist.DishOff ? DishMenu.ShortMenu[h % (ulong)DishMenu.ShortMenu.Length] : -1;
         return new DailyPlan(day, mode, level, twist, off);
     }
 

@@ -36,7 +36,7 @@ public sealed class DailyShiftTests
         {
             // The counter has no Robo to send on a break; the dish off the menu is one every table could order.
             if (p.Mode == DailyShift.CounterMode && p.Level == DailyShift.CounterLevel) Assert.NotEqual(ShiftTwist.RoboOnBreak, p.Twist);
-            if (p.Twist == ShiftTwist.DishOff) Assert.InRange(p.OffDish, 0, DishMenu.Count - 2);
+            if (p.Twist == ShiftTwist.DishOff) Assert.Contains(p.OffDish, DishMenu.ShortMenu);
             else Assert.Equal(-1, p.OffDish);
         }
         // Days next to each other differ: the date's number is mixed, not taken in turn.
