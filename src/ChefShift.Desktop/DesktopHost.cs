@@ -187,6 +187,7 @@ public static class DesktopHost
             if (o.Network != NetworkOverride.Detect) Log.Line($"Network forced {o.Network.ToString().ToLowerInvariant()}.");
             if (App.StartupNotice is { Length: > 0 } notice) Log.Line(notice); // the main menu shows it too
             foreach (var (key, value) in o.PrefWrites()) prefs.SetInt(key, value);
+            if (o.Daily is int day) Game.DailyClock.Pending = Game.DailyShift.For(Game.DailyShift.DateOf(day));
 
             if (renderer != null)
             {
@@ -246,7 +247,7 @@ public static class DesktopHost
     /// <summary>Says how the robot's run went, on standard output for a completion and standard error otherwise.</summary>
     static int Verdict(LaunchOptions o, Content.Autoplay.Autopilot pilot)
     {
-        var what = $"mode {o.Mode?.ToString() ?? "saved"}, level {o.Level}";
+        var what = o.Daily is int day ? $"daily shift {day}" : $"mode {o.Mode?.ToString() ?? "saved"}, level {o.Level}";
         if (pilot.Outcome == Content.Autoplay.AutoplayOutcome.Completed)
         {
             Console.Out.WriteLine($"chefshift: autoplay {what}: completed ({pilot.CutscenesWatched} cut-scenes watched, {pilot.CutscenesSkipped} skipped).");

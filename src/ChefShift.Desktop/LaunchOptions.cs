@@ -40,6 +40,8 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>--skip-cutscenes: the robot skips every cut-scene rather than watching it.</summary>
     public bool SkipCutscenes { get; init; }
+    /// <summary>--daily: the day (YYYYMMDD) whose daily shift the game plays at once.</summary>
+    public int? Daily { get; init; }
 
     /// <summary>Preference writes before the first scene, in order: mode, level (with the first-play flags), then each --pref.</summary>
     public IEnumerable<KeyValuePair<string, int>> PrefWrites()
@@ -87,12 +89,13 @@ public static class LaunchOptionsParser
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Writes a PNG of the last frame before quitting (the path must end in .png).", HelpName = "PATH" };
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "The robot plays the chosen level (--mode, --level) to its end; exits 0 on completion, 3 on failure." };
         public readonly Option<bool> SkipCutscenes = new("--skip-cutscenes") { Description = "With --autoplay: skips every cut-scene instead of watching it." };
+        public readonly Option<string?> Daily = new("--daily") { Description = "Plays the daily shift of that day (YYYYMMDD, or today); its result goes on the daily board.", HelpName = "DATE|today" };
         public readonly RootCommand Root;
 
         public OptionSet()
         {
             Root = new RootCommand("Chef Shift: a 3D restaurant game.");
-            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, Verbose, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot, Fuzz, Autoplay, SkipCutscenes })
+            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, Verbose, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot, Fuzz, Autoplay, SkipCutscenes, Daily })
                 Root.Add(o);
         }
     }
@@ -170,7 +173,15 @@ public static class LaunchOptionsParser
                 Windowed = result.GetValue(set.Windowed),
                 Autoplay = result.GetValue(set.Autoplay),
                 SkipCutscenes = result.GetValue(set.SkipCutscenes),
+                Daily = DailyValue(result.GetValue(set.Daily)),
             };
+            if (o.Daily != null && o.Level != null)
+                throw new UsageException("--daily plays the day's own shift: drop --level (and --mode).");
+            if (o.Daily != null && o.Mode != null)
+                throw new UsageException("--daily plays the day's own restaurant: drop --mode.");
+            // The daily shift is played in the gameplay scene.
+            if (scene == null && o.Daily != null && buildOrder != null && buildOrder.IndexOf(Content.GameScenes.GamePlay) is int dailyPlay and >= 0)
+                o = o with { SceneIndex = dailyPlay, SceneName = buildOrder[dailyPlay].Name };
             // --level without --scene plays that level: the gameplay scene rather than the splash.
             if (scene == null && o.Level != null && buildOrder != null && buildOrder.IndexOf(Content.GameScenes.GamePlay) is int play and >= 0)
                 o = o with { SceneIndex = play, SceneName = buildOrder[play].Name };
@@ -202,8 +213,8 @@ public static class LaunchOptionsParser
                 throw new UsageException("--screenshot needs a window: drop --headless (under xvfb-run if there is no display).");
             if (o.SkipCutscenes && !o.Autoplay)
                 throw new UsageException("--skip-cutscenes is for the robot: give it with --autoplay.");
-            if (o.Autoplay && o.Level == null)
-                throw new UsageException("--autoplay plays one level: say which with --level (and --mode).");
+            if (o.Autoplay && o.Level == null && o.Daily == null)
+                throw new UsageException("--autoplay plays one level: say which with --level (and --mode), or --daily.");
             if (o.Autoplay && buildOrder != null && o.SceneIndex != buildOrder.IndexOf(Content.GameScenes.GamePlay))
                 throw new UsageException("--autoplay plays a level, so it starts in the gameplay scene: drop --scene.");
             if (o.Headless && o.Fullscreen)
@@ -253,6 +264,16 @@ public static class LaunchOptionsParser
             throw new UsageException($"{option} \"{Log.Escape(text)}\": expected a whole number.");
         if (v < min || v > max) throw new UsageException($"{option} {v}: expected {min} to {max}.");
         return v;
+    }
+
+    // "today" (the UTC date) or a calendar date written YYYYMMDD.
+    static int? DailyValue(string? text)
+    {
+        if (text == null) return null;
+        if (text.Trim().Equals("today", StringComparison.OrdinalIgnoreCase)) return Game.DailyShift.DayOf(Game.DailyShift.Today);
+        if (text.Length != 8 || !DateOnly.TryParseExact(text, "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            throw new UsageException($"--daily \"{Log.Escape(text)}\": give the day as YYYYMMDD (for example 20270104) or today.");
+        return Game.DailyShift.DayOf(date);
     }
 
     static KeyValuePair<string, int> PrefPair(string text)

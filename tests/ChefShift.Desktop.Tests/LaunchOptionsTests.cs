@@ -18,6 +18,8 @@ public class LaunchOptionsTests
     [InlineData("--mode 2 --level 3", 5)]
     [InlineData("--level 3 --scene MainMenu", 1)]  // a scene given wins
     [InlineData("--mode 2", 0)]
+    [InlineData("--daily 20270104", 5)]            // the daily shift plays in the gameplay scene
+    [InlineData("--daily today --autoplay", 5)]
     public void Scenes_resolve_by_name_alias_or_index(string args, int index)
     {
         var r = LaunchOptionsParser.Parse(Split(args), Order);
@@ -79,6 +81,11 @@ public class LaunchOptionsTests
     [InlineData("--autoplay", "--autoplay plays one level: say which with --level")]
     [InlineData("--autoplay --level 3 --scene MainMenu", "drop --scene")]
     [InlineData("--level 3 --skip-cutscenes", "give it with --autoplay")]
+    [InlineData("--daily 20270230", "give the day as YYYYMMDD")]
+    [InlineData("--daily 2027-01-04", "give the day as YYYYMMDD")]
+    [InlineData("--daily ../../etc", "give the day as YYYYMMDD")]
+    [InlineData("--daily 20270104 --level 3", "drop --level")]
+    [InlineData("--daily today --mode 1", "drop --mode")]
     [InlineData("--screenshot /tmp", "/tmp: that is a folder")]
     [InlineData("--log /tmp", "--log /tmp: that is a folder; give a file in it, for example /tmp/chefshift.log.")]
     public void Bad_command_lines_give_a_clear_message_and_status_2(string args, string expected)
@@ -88,6 +95,23 @@ public class LaunchOptionsTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(expected, r.Message);
         Assert.Contains("--help", r.Message);
+    }
+
+    [Theory]
+    [InlineData("--daily 20280229", 20280229)]
+    [InlineData("--daily TODAY", 20270104)]
+    public void The_daily_shift_is_given_by_its_day(string args, int day)
+    {
+        Game.DailyClock.Fixed = new DateOnly(2027, 1, 4);
+        try
+        {
+            var r = LaunchOptionsParser.Parse(Split(args), Order);
+            Assert.True(r.ShouldRun, r.Message);
+            Assert.Equal(day, r.Options!.Daily);
+            // It leaves the player's place in the restaurants alone.
+            Assert.Empty(r.Options.PrefWrites());
+        }
+        finally { Game.DailyClock.Fixed = null; }
     }
 
     [Theory]

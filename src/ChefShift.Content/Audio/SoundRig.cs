@@ -163,9 +163,9 @@ public static class SoundRig
     /// </summary>
     public static SceneObject BuildPanel(SceneObject canvas, out PanelParts parts)
     {
-        var (layer, dialog) = FrontendUi.Dialog(canvas, "Settings", "Settings", "", 940, 580);
-        var left = Widgets.Node(dialog, "Sound", Widgets.At(Anchor.TopLeft, 40, 110, 420, 360));
-        var right = Widgets.Node(dialog, "Desktop", Widgets.At(Anchor.TopRight, -40, 110, 400, 360));
+        var (layer, dialog) = FrontendUi.Dialog(canvas, "Settings", "Settings", "", 940, 640);
+        var left = Widgets.Node(dialog, "Sound", Widgets.At(Anchor.TopLeft, 40, 110, 420, 420));
+        var right = Widgets.Node(dialog, "Desktop", Widgets.At(Anchor.TopRight, -40, 110, 400, 420));
         Widgets.Label(left, "Heading", "Sound", Widgets.At(Anchor.TopLeft, 0, 0, 420, 36), 26, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
         Widgets.Label(right, "Heading", "Display and extras", Widgets.At(Anchor.TopLeft, 0, 0, 400, 36), 26, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
 
@@ -199,6 +199,10 @@ public static class SoundRig
         var credits = Credits.BuildPage(canvas);
         UiKit.IconButton(right, "CreditsButton", "Credits", Icons.Menu.Star, Widgets.At(Anchor.TopLeft, 205, 292, 195, 56), FrontendUi.Slate,
             () => credits.SetActive(true), 24);
+
+        var (assists, _) = Frontend.AssistsPage.Build(canvas);
+        UiKit.IconButton(right, "AssistsButton", "Assists", Icons.Hud.Assist, Widgets.At(Anchor.TopLeft, 0, 360, 400, 56), FrontendUi.Slate,
+            () => assists.SetActive(true), 24);
 
         var ok = UiKit.IconButton(dialog, "OK", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -28, 260, 76), FrontendUi.Green);
         // The pages opened from the bottom corners sit above this dialog on the same canvas.

@@ -122,6 +122,9 @@ public static class LevelSelectionScene
         for (int i = 0; i < stars.Length; i++)
             stars[i] = Widgets.Node(starRow, "Star" + (i + 1), Widgets.At(Anchor.TopLeft, i * 34, 0, 32, 32)).Add<Image>(img => { img.PreserveAspect = true; img.RaycastTarget = false; });
         starRow.Add<LevelTileStars>(t => { t.Mode = mode; t.Level = index; t.Stars = stars; t.Gold = Icons.Hud.Star; t.Empty = Icons.Hud.StarEmpty; });
+        // Right of the stars: won with an assist, or skipped.
+        var mark = Widgets.Node(starRow, "AssistMark", Widgets.At(Anchor.TopLeft, 3 * 34 + 4, 3, 26, 26)).Add<Image>(img => { img.PreserveAspect = true; img.RaycastTarget = false; });
+        starRow.Add<LevelTileAssistMark>(t => { t.Mode = mode; t.Level = index; t.Mark = mark; t.Assisted = Icons.Hud.Assist; t.Skipped = Icons.Hud.Skipped; });
         var name = Widgets.Label(o, "Name", LevelTable.Standard[mode, index].Tile, Widgets.At(Anchor.Bottom, 0, -10, w - 16, 40), 24, bold: true, color: Widgets.Ink);
         name.ShrinkToFit = true;
         o.Add<LevelTileLook>(l => { l.Tile = b; l.Number = number; l.Caption = name; l.Stars = starRow; });

@@ -95,6 +95,8 @@ public static class MainMenuScene
         var notAgree = UiKit.IconButton(consentDialog, "Not_Agree", "No thanks", Icons.Menu.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => ex!.Not_Agree(), 26);
         ex = consentCanvas.Add<Experience>(e => e.panel = consentPanel);
         consentPanel.Get<ModalLayer>()!.BackDoes(() => ex!.Not_Agree());
+        // The daily shift: a card under the Cash badge, its board on the dialogs' canvas.
+        var daily = DailyMenuCard.Build(root, dialogs);
         ProgressNoticeDialog.Build(); // above everything: what became of the saved progress comes first
 
         mc = controllerObj.Add<MainMenuController>(m =>
@@ -102,7 +104,7 @@ public static class MainMenuScene
             m.ExitPanel = exitPanel;
             m.PrivacyPanel = privacyPanel;
             m.SettingsPanel = sm.Settings;
-            m.MainMenu = new[] { column.Object, title.Object, tagline.Object, cash };
+            m.MainMenu = new[] { column.Object, title.Object, tagline.Object, cash, daily };
             m.ContinueButton = cont?.Object;
             m.ContinueLoading = canContinue ? LoadingScreen.Build(GameMode.All[Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, GameMode.All.Length - 1)].Name) : null;
         });

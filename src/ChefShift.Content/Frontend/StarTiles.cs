@@ -21,6 +21,28 @@ public sealed class LevelTileStars : Component
     }
 }
 
+/// <summary>
+/// A level tile's small mark beside its stars: the assist mark when the best was won with an assist, the skip mark
+/// when the level was skipped and never won; nothing otherwise.
+/// </summary>
+public sealed class LevelTileAssistMark : Component
+{
+    public int Mode, Level;
+    public Image? Mark;
+    public Sprite? Assisted, Skipped;
+
+    /// <summary>The mark shown (<see cref="Assists.NoMark"/>, <see cref="Assists.Assisted"/> or <see cref="Assists.Skipped"/>), read when the tile is shown.</summary>
+    public int Shown { get; private set; }
+
+    protected override void OnEnable()
+    {
+        Shown = Assists.Mark(Mode, Level);
+        if (Mark == null) return;
+        Mark.Object.SetActive(Shown != Assists.NoMark);
+        Mark.Sprite = Shown == Assists.Skipped ? Skipped : Assisted;
+    }
+}
+
 /// <summary>A restaurant card's star count: the best stars of its levels, out of three a level.</summary>
 public sealed class ModeStarTotal : Component
 {

@@ -24,7 +24,12 @@ public sealed class LevelContentHost : Component
         if (Built) return;
         Built = true;
         var mode = GameMode.All[Math.Clamp(ModeIndex, 0, GameMode.All.Length - 1)];
-        var ctx = new LevelBuildContext(ModeIndex, LevelIndex, Object, StartPose ?? Object, mode, ChairMaterial ?? Material.Lit(Color.White));
+        var session = DishMenu.Live(gameManager.instance);
+        var ctx = new LevelBuildContext(ModeIndex, LevelIndex, Object, StartPose ?? Object, mode, ChairMaterial ?? Material.Lit(Color.White))
+        {
+            Daily = session?.Daily is { } daily && daily.Mode == ModeIndex && daily.Level == LevelIndex ? daily : null,
+            KitchenPace = session?.KitchenPace ?? 1,
+        };
         var build = Build ?? LevelRooms.Empty;
         LevelEffects.Fog(Object, mode);
         using (Engine.Current.Batch()) build(ctx);

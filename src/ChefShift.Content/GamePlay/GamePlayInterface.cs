@@ -191,6 +191,9 @@ public static class GamePlayInterface
         s.TotalCoinsCountTxt = total;
         // The buttons stay where they were before the stars came (an ad card's close button sits over Retry).
         ButtonRow(cd, 620, -56, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
+        CompletionAssistMark.Build(cd, 620);
+        DailyResultCard.Build(complete, 620);
+        complete.Add<DailyCompletionButtons>(b => { b.Next = cd.Find("NextButton")?.Find("Text")?.Get<Text>(); b.Retry = cd.Find("RetryButton")?.Find("Text")?.Get<Text>(); });
         dialogs[1] = complete;
         complete.Get<ModalLayer>()!.BackDoes(null);
 
@@ -202,6 +205,7 @@ public static class GamePlayInterface
         lastTotal.Object.Add<TextMirror>(m => { m.Source = total; m.Target = lastTotal; });
         Label(ld, "Thanks", "You run the best restaurant in town.", r => r.Place(Anchor.Bottom, new Vector2(0, -110), new Vector2(540, 36), new Vector2(0.5f, 1)), 24, color: Muted);
         ButtonRow(ld, 620, ("Menu", null, s.Menu, Muted), ("Play again", null, s.Retry, Primary));
+        CompletionAssistMark.Build(ld, 620);
         dialogs[2] = last;
         last.Get<ModalLayer>()!.BackDoes(null);
 
@@ -215,6 +219,9 @@ public static class GamePlayInterface
         var failHint = Label(fd.Object, "Hint", "Take a breath and give it another go.", r => r.Place(Anchor.Top, new Vector2(0, 156), new Vector2(520, 70), new Vector2(0.5f, 0)), 24, color: Muted);
         failed.Add<FailReason>(f => { f.Title = failTitle; f.Hint = failHint; });
         ButtonRow(fd.Object, 600, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Success));
+        // Failed three times in a row: the next level is one press away (an assist; the level stays open to play).
+        var skip = WideButton(fd.Object, "SkipButton", "Skip to the next level", Icons.Hud.Skipped, r => r.Place(Anchor.Top, new Vector2(0, 232), new Vector2(420, 64), new Vector2(0.5f, 0)), s.SkipLevel, Accent);
+        failed.Add<SkipOffer>(o => o.Button = skip.Object);
         dialogs[3] = failed;
         failed.Get<ModalLayer>()!.BackDoes(null);
 
@@ -334,6 +341,11 @@ public sealed class CompletionTitle : Component
     protected override void OnEnable()
     {
         if (Title == null || DishMenu.Live(gameManager.instance) is not { } session) return;
+        if (session.Daily != null)
+        {
+            Title.Value = "Daily shift done!";
+            return;
+        }
         int mode = Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, GameMode.All.Length - 1);
         int index = Math.Clamp(session.LevelNumber, 0, LevelTable.Count - 1);
         Title.Value = For(LevelTable.Standard[mode, index].Kind);

@@ -72,9 +72,14 @@ public static class GamePlayScene
         var managerObject = new SceneObject("GameManager", game);
         var s = managerObject.Add<gameManager>();
         new SceneObject("PhotoMode", game).Add<PhotoMode>();
-        // One scene holds every mode; the objectives are those of the mode the front end saved.
-        var played = table.ForMode(Prefs.GetInt(SavedKeys.SceneNumber));
+        // One scene holds every mode; the objectives are those of the mode the front end saved, or of the daily
+        // shift asked for on the way here.
+        var daily = DailyClock.Take();
+        s.Daily = daily;
+        start.SkipDemo = daily != null;
+        var played = table.ForMode(daily?.Mode ?? Prefs.GetInt(SavedKeys.SceneNumber));
         s.StoryTxt = played.Select(r => r.Objective).ToArray();
+        if (daily != null) s.StoryTxt[daily.Level] = DailyShiftText.Objective(daily);
         s.StarRules = played.Select(r => (StarRule?)LevelStarRules.For(r.Kind)).ToArray();
         s.AllLevelsData = new LevelsData[LevelTable.Count];
         for (int i = 0; i < LevelTable.Count; i++)

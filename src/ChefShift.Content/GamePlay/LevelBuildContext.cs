@@ -1,3 +1,4 @@
+using ChefShift.Game;
 using ChefShift.Platform;
 
 namespace ChefShift.Content;
@@ -38,4 +39,10 @@ public sealed class LevelBuildContext
     /// stand-in chef is then hidden. Leave it null to keep the stand-in chef, already at <see cref="StartPose"/>.
     /// </summary>
     public SceneObject? Player { get; set; }
+
+    /// <summary>The daily shift this level plays today (its twist), or null for the level as made.</summary>
+    public DailyPlan? Daily { get; init; }
+
+    /// <summary>The kitchen pace assist, 1 to 2: a shift's guests wait this many times as long.</summary>
+    public float KitchenPace { get; init; } = 1;
 }

@@ -113,6 +113,19 @@ public static partial class Icons
             return Layer(c, badge);
         }));
 
+        /// <summary>The assist mark beside a level's stars: a lifebuoy, white with red quarters, on a blue disc.</summary>
+        public static Sprite Assist => Get("assist", 64, (p, s) =>
+        {
+            float a = MathF.Atan2(p.Y, p.X) + MathF.PI / 4;
+            var band = ((int)MathF.Floor(a / (MathF.PI / 2)) & 1) == 0 ? Red : White;
+            return Layer(Disc(p, s * 0.48f, Accent), Ring(p, s * 0.29f, s * 0.2f, band));
+        });
+
+        /// <summary>The mark of a level skipped after three failures: two forward arrows on a grey disc.</summary>
+        public static Sprite Skipped => Get("skipped", 64, (p, s) =>
+            Layer(Layer(Disc(p, s * 0.48f, Color.FromHex(0x5D6D7E)), Paint(TriangleRight(p + new Vector2(s * 0.13f, 0), s * 0.2f), White)),
+                Paint(TriangleRight(p - new Vector2(s * 0.1f, 0), s * 0.2f), White)));
+
         static Sprite CachedAfter(Sprite first, Func<Sprite> then) => first == null ? throw new InvalidOperationException() : then();
 
         static readonly Color Gold = Color.FromHex(0xF5B82E), DarkGold = Color.FromHex(0xB7791F), White = Color.FromHex(0xFFFFFF),

@@ -50,8 +50,15 @@ public abstract class DishOrderBase : Component, IDishOrder
     protected override void OnFirstEnable()
     {
         RegisterInstance();
+        // A dish off the daily menu is never drawn: one draw over the others, so the random sequence keeps its length.
         var menu = Menu;
-        DishValue = menu[Rng.Range(0, menu.Length)];
+        int off = Array.IndexOf(menu, DishMenu.Live(gameManager.instance)?.Daily?.DishOffMenu ?? -1);
+        if (off >= 0)
+        {
+            int d = Rng.Range(0, menu.Length - 1);
+            DishValue = menu[d >= off ? d + 1 : d];
+        }
+        else DishValue = menu[Rng.Range(0, menu.Length)];
         if (LogsChosenDish) Log.Line(DishMenu.Name(DishValue));
     }
 

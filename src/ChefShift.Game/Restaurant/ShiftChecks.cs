@@ -30,9 +30,7 @@ public abstract class ShiftCheckBase : Component
         pass &= ChefServed(seats);
         if (pass) MarkLeft();
         foreach (var o in HiddenOnEnd()) o?.SetActive(false);
-        var session = DishMenu.Live(gameManager.instance);
-        if (pass) session?.OnLevelComplete();
-        else session?.OnLevelFail();
+        DishMenu.Live(gameManager.instance)?.OnShiftOver(pass);
     }
 
     /// <summary>The shift's guests are tagged "Customer", "Customer1" and so on.</summary>
@@ -139,8 +137,6 @@ public sealed class AllServedCheck : Component
         if (!ShiftCheckBase.AllServed(seats)) return;
         bool pass = ShiftCheckBase.ChefServed(seats) && DishMenu.Live(ShiftHealth.instance) is not { Lost: true };
         foreach (var o in Hidden) o?.SetActive(false);
-        var session = DishMenu.Live(gameManager.instance);
-        if (pass) session?.OnLevelComplete();
-        else session?.OnLevelFail();
+        DishMenu.Live(gameManager.instance)?.OnShiftOver(pass);
     }
 }

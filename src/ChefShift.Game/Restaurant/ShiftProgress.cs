@@ -105,7 +105,9 @@ public sealed class TipCoin : Component
         if (_offered || Seat is not { ServedBy: ServedBy.Chef } || Seat is not ISeatFlags { IsServed: true, WrongServe: false }) return;
         _offered = true;
         bool quick = Get<GuestPatience>() is { ServedQuickly: true };
-        if (Coin?.Get<CoinPickup>() is { } pickup) pickup.Value = quick ? 2 * Value : Value;
+        // The daily shift's double tips double every coin.
+        int factor = DishMenu.Live(gameManager.instance)?.Daily?.TipFactor ?? 1;
+        if (Coin?.Get<CoinPickup>() is { } pickup) pickup.Value = (quick ? 2 * Value : Value) * factor;
         Bonus?.SetActive(quick);
         Coin?.SetActive(true);
     }

@@ -25,6 +25,10 @@ public readonly record struct LevelRun
     public float TimeLeft { get; init; }
     /// <summary>Seconds the level's clock started at; 0 for a level without one.</summary>
     public float TimeLimit { get; init; }
+    /// <summary>The shares of patience (0 to 1 each) the guests served right had left when served, added up.</summary>
+    public float PatienceToSpare { get; init; }
+    /// <summary>Cash of the tips the chef picked up (a shift's coins; 0 off a shift).</summary>
+    public int TipCash { get; init; }
 
     /// <summary>The share of the clock left, 0 to 1; 0 without a clock.</summary>
     public float ShareLeft => TimeLimit > 0 ? Math.Clamp(TimeLeft / TimeLimit, 0, 1) : 0;

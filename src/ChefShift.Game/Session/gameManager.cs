@@ -79,6 +79,28 @@ public class gameManager : Component
     public bool NewBestStars;
     public int BestStars;
 
+    /// <summary>The daily shift this session plays (set when the scene is built), or null for a level of the progression.</summary>
+    public DailyPlan? Daily;
+    /// <summary>The kitchen pace the session started with (1 to 2): the clocks and the guests' patience last this many times as long.</summary>
+    public float KitchenPace = 1;
+    /// <summary>Relaxed mode waived a loss of this level (a mistake or a clock that would have failed it).</summary>
+    public bool RelaxedWaived;
+    /// <summary>The level was won with an assist: a kitchen pace above 100 %, or relaxed mode waiving a loss.</summary>
+    public bool WonWithAssist;
+    /// <summary>A won daily shift's score with its make-up; whether it is the day's new best, the day's best now and the streak.</summary>
+    public DailyScore? DailyResult;
+    public bool NewDailyBest;
+    public int DailyBest, DailyStreak;
+    /// <summary>
+    /// Asked at a daily shift's completion when the run is the day's new best, with the file name
+    /// (<see cref="DailyBoard.ReplayFile"/>) the run's replay should be kept as; true once it is written. Unset: no
+    /// replay is kept, and the board's replay slot stays empty.
+    /// </summary>
+    public Func<string, bool>? KeepDailyReplay;
+    /// <summary>The level's failures in a row, this one included, once it is lost; and whether the fail dialog offers to skip it.</summary>
+    public int FailsInARow;
+    public bool SkipOffered;
+
     /// <summary>Seconds a revive or a refill adds to a level on the clock.</summary>
     public const float ExtraSeconds = 60;
 
@@ -97,6 +119,8 @@ public class gameManager : Component
     public bool IsLoading => _loading;
     // The best stars a won level beat, waiting for the completion's one write.
     KeyValuePair<string, int>? _starsWrite;
+    // The assist mark and the cleared failure count of a won level, for the same write.
+    readonly List<KeyValuePair<string, int>> _assistWrites = new(2);
 
     static bool SoundOn => SoundsManager.instance != null && SoundsManager.instance.Exists;
 
@@ -111,7 +135,8 @@ public class gameManager : Component
         }
         Time.Scale = 1;
         Time.TargetFrameRate = 60;
-        LevelNumber = ValidLevelIndex(Prefs.GetInt(SavedKeys.Level_Number) - 1);
+        KitchenPace = Assists.Pace(App.Settings.KitchenPace);
+        LevelNumber = Daily is { } daily ? ValidLevelIndex(daily.Level) : ValidLevelIndex(Prefs.GetInt(SavedKeys.Level_Number) - 1);
         if (instance == null || !instance.Exists) instance = this;
     }
 
@@ -138,7 +163,7 @@ public class gameManager : Component
     /// <summary>The saved mode, or the nearest mode the scene has when the saved value is out of range.</summary>
     int ModeIndex()
     {
-        int m = Prefs.GetInt(SavedKeys.SceneNumber);
+        int m = Daily?.Mode ?? Prefs.GetInt(SavedKeys.SceneNumber);
         int count = ModeContainer.Length;
         if (count == 0 || (m >= 0 && m < count)) return m;
         int nearest = Math.Clamp(m, 0, count - 1);
@@ -213,7 +238,7 @@ public class gameManager : Component
     public void OK_Objective()
     {
         var level = Current;
-        gameTime = level?.LevelsTime ?? 0;
+        gameTime = ClockLimit;
         IsGameStart = true;
         Story?.SetActive(false);
         hud?.SetActive(true);
@@ -223,6 +248,24 @@ public class gameManager : Component
     }
 
     public void StartObjective() => Time.Scale = 1;
+
+    /// <summary>Seconds the level's session clock starts at: its time limit at the kitchen pace (0 without a clock).</summary>
+    public float ClockLimit => Current is { } level ? level.LevelsTime * KitchenPace : 0;
+
+    /// <summary>Relaxed mode is on: nothing fails a level (read live, so the setting changed in the pause menu applies at once).</summary>
+    public bool Relaxed => App.Settings.RelaxedMode;
+
+    /// <summary>
+    /// In relaxed mode, a loss of the level in play is waived (and remembered, for the assist mark): true when it
+    /// was, and the caller goes on as if nothing had been lost.
+    /// </summary>
+    public bool WaiveLoss()
+    {
+        if (!Relaxed || gameStatus != GameStatus.GamePlaying || IsCompleted || isGameOver) return false;
+        if (!RelaxedWaived) Log.Line("Relaxed mode: the level goes on.");
+        RelaxedWaived = true;
+        return true;
+    }
 
     public IEnumerator TypeText()
     {
@@ -270,7 +313,8 @@ public class gameManager : Component
                 gamePlayTime.SetValue(text[..WriteTimerText(text, minutes, seconds, miliseconds)]);
             }
         }
-        if (gameTime <= 0 && !isGameOver && !IsCompleted)
+        // Relaxed, the clock holds at zero and the level goes on.
+        if (gameTime <= 0 && !isGameOver && !IsCompleted && !WaiveLoss())
         {
             seconds = minutes = miliseconds = 0;
             IsTimeOver = true;
@@ -309,7 +353,7 @@ public class gameManager : Component
             if (h.Lost && !IsReviving) OnLevelLost();
         }
         else if (level is { IfLevelConsistTime: true } && level.LevelsTime > 0)
-            health = Math.Clamp(gameTime / level.LevelsTime, 0, 1);
+            health = Math.Clamp(gameTime / ClockLimit, 0, 1);
         else
         {
             // No wrong-dish rule and no session clock (a mission keeps its own clock): nothing for the bar to show.
@@ -468,7 +512,8 @@ public class gameManager : Component
         Time.Scale = 1;
         // The payout, the next level's unlock and the next level number are one write: a game closed or killed
         // during the completion keeps all three or none (and then plays the level again), never cash without the level.
-        bool last = LevelCount > 0 && LevelNumber >= LevelCount - 1, advance = !last && LevelNumber < AllLevelsData.Length;
+        // A daily shift is no step of the progression: it pays, and keeps its result on the daily board.
+        bool last = Daily == null && LevelCount > 0 && LevelNumber >= LevelCount - 1, advance = Daily == null && !last && LevelNumber < AllLevelsData.Length;
         // Tips still lying on the tables are the chef's too: they are paid with the shift.
         foreach (var tip in Scene.FindAll<TipCoin>()) tip.PayIfLeft();
         int cash = CountPayout();
@@ -482,6 +527,14 @@ public class gameManager : Component
         }
         if (_starsWrite is { } stars) completion.Add(stars);
         _starsWrite = null;
+        completion.AddRange(_assistWrites);
+        _assistWrites.Clear();
+        if (Daily is { } daily && DailyResult is { } score)
+        {
+            var board = DailyBoard.CompletionWrites(daily.Day, score.Total, EarnedStars, WonWithAssist, KeepReplay);
+            completion.AddRange(board.Writes);
+            (NewDailyBest, DailyBest, DailyStreak) = (board.NewBest, board.Best, board.Streak);
+        }
         Prefs.SetInts(completion.ToArray());
         yield return Wait.Seconds(0.25f);
         if (last)
@@ -502,24 +555,45 @@ public class gameManager : Component
         Ads.ShowInterstitial();
     }
 
+    // A replay that cannot be written costs the board its replay, never the completion's write.
+    bool KeepReplay(string file)
+    {
+        if (KeepDailyReplay is not { } keep) return false;
+        try { return keep(file); }
+        catch (Exception e)
+        {
+            Log.Line($"Daily shift: the replay {file} was not kept ({e.Message}).");
+            return false;
+        }
+    }
+
     /// <summary>How the level went up to now, for its stars.</summary>
     public LevelRun CurrentRun()
     {
         int tables = 0, right = 0, wrong = 0, walkOuts = 0, byChef = 0, byRobo = 0;
+        float toSpare = 0;
         foreach (var progress in Scene.FindAll<ShiftProgress>())
             foreach (var seat in progress.Seats)
             {
                 if (seat is not ISeatFlags f) continue;
                 tables++;
                 if (seat.WalkedOut) walkOuts++;
-                else if (f.IsServed) { if (f.WrongServe) wrong++; else right++; }
+                else if (f.IsServed)
+                {
+                    if (f.WrongServe) wrong++;
+                    else
+                    {
+                        right++;
+                        if (seat.Get<GuestPatience>() is { } patience) toSpare += Math.Max(0, patience.ShareWhenJudged >= 0 ? patience.ShareWhenJudged : patience.Share);
+                    }
+                }
                 if (f.IsServed && !f.WrongServe) { if (seat.ServedBy == ServedBy.Chef) byChef++; else if (seat.ServedBy == ServedBy.Robo) byRobo++; }
             }
         if (LevelHealth is ShiftHealth { Exists: true } h) wrong = Math.Max(wrong, h.Counted + h.Forgiven - walkOuts);
         float left = 0, limit = 0;
-        if (Current is { IfLevelConsistTime: true, LevelsTime: > 0 } level)
+        if (Current is { IfLevelConsistTime: true, LevelsTime: > 0 })
         {
-            limit = level.LevelsTime;
+            limit = ClockLimit;
             left = MathF.Max(0, gameTime - _giftedSeconds);
         }
         else if (Timer.Instance is { Exists: true, StartValue: > 0 } mission)
@@ -530,7 +604,7 @@ public class gameManager : Component
         return new LevelRun
         {
             Tables = tables, RightServes = right, WrongServes = wrong, WalkOuts = walkOuts, ChefServes = byChef, RoboServes = byRobo,
-            Tips = TotalCoinsCount, TimeLeft = left, TimeLimit = limit,
+            Tips = TotalCoinsCount, TimeLeft = left, TimeLimit = limit, PatienceToSpare = toSpare, TipCash = tables > 0 ? CoinsPicked : 0,
         };
     }
 
@@ -539,12 +613,26 @@ public class gameManager : Component
     {
         var rule = LevelNumber >= 0 && LevelNumber < StarRules.Length ? StarRules[LevelNumber] : null;
         WonStarRule = rule;
+        WonWithAssist = KitchenPace > Assists.MinPace || RelaxedWaived;
         if (rule == null) return;
-        EarnedStars = rule.Stars(CurrentRun());
+        var run = CurrentRun();
+        EarnedStars = rule.Stars(run);
+        if (Daily != null)
+        {
+            // A daily shift keeps its result on the daily board, not among the level's stars.
+            DailyResult = DailyScore.Of(run);
+            return;
+        }
         int mode = ModeIndex();
+        int bestBefore = LevelStars.Best(mode, LevelNumber);
         _starsWrite = LevelStars.Improvement(mode, LevelNumber, EarnedStars); // written with the payout
         NewBestStars = _starsWrite != null;
-        BestStars = NewBestStars ? EarnedStars : LevelStars.Best(mode, LevelNumber);
+        BestStars = NewBestStars ? EarnedStars : bestBefore;
+        _assistWrites.Clear();
+        int markBefore = Assists.Mark(mode, LevelNumber);
+        int mark = Assists.MarkAfterWin(bestBefore, markBefore, EarnedStars, WonWithAssist);
+        if (mark != markBefore) _assistWrites.Add(new(Assists.MarkKey(mode, LevelNumber), mark));
+        if (Prefs.GetInt(Assists.FailsKey(mode, LevelNumber)) != 0) _assistWrites.Add(new(Assists.FailsKey(mode, LevelNumber), 0));
     }
 
     public void OnTotalCoinsCount() => Prefs.SetInt(SavedKeys.Cash, CountPayout());
@@ -566,6 +654,7 @@ public class gameManager : Component
     public void OnLevelLost()
     {
         if (gameStatus != GameStatus.GamePlaying || IsCompleted || isGameOver || IsReviving) return;
+        if (WaiveLoss()) return;
         if (ReviveUsed || Dialog(4) == null)
         {
             OnLevelFail();
@@ -609,11 +698,55 @@ public class gameManager : Component
     public void OnLevelFail()
     {
         if (gameStatus != GameStatus.GamePlaying || IsCompleted || isGameOver) return;
+        if (WaiveLoss()) return;
         IsReviving = false;
         Revived = false;
         if (SoundOn) SoundsManager.instance!.PlayVibration();
         gameStatus = GameStatus.GameOver;
+        CountFailure();
         StartRoutine(LevelFailRoutine());
+    }
+
+    /// <summary>
+    /// The shift is over (every seat judged): won when <paramref name="passed"/>, and in relaxed mode won whatever
+    /// the judgement (the loss waived); otherwise failed.
+    /// </summary>
+    public void OnShiftOver(bool passed)
+    {
+        if (passed || WaiveLoss()) OnLevelComplete();
+        else OnLevelFail();
+    }
+
+    // One more failure of this level in a row; the third offers the skip (not for the daily shift, nor the last level).
+    void CountFailure()
+    {
+        if (Daily != null) return;
+        var key = Assists.FailsKey(ModeIndex(), LevelNumber);
+        FailsInARow = Math.Max(0, Prefs.GetInt(key)) + 1;
+        Prefs.SetInt(key, FailsInARow);
+        SkipOffered = App.Settings.OfferSkip && FailsInARow >= Assists.SkipAfter && LevelNumber < AllLevelsData.Length - 1;
+    }
+
+    /// <summary>
+    /// Skips the level failed three times in a row: the next level opens and is played, as if this one had been
+    /// won without pay or stars; a level never won shows the skip mark. One write.
+    /// </summary>
+    public void SkipLevel()
+    {
+        if (_loading || !SkipOffered || gameStatus != GameStatus.GameOver) return;
+        int mode = ModeIndex();
+        var writes = new List<KeyValuePair<string, int>>(4)
+        {
+            new(SavedKeys.LevelUnlocked(mode, LevelNumber + 1), 1),
+            new(SavedKeys.Level_Number, LevelNumber + 2),
+            new(Assists.FailsKey(mode, LevelNumber), 0),
+        };
+        if (LevelStars.Best(mode, LevelNumber) == 0) writes.Add(new(Assists.MarkKey(mode, LevelNumber), Assists.Skipped));
+        Prefs.SetInts(writes.ToArray());
+        Log.Line($"Level {LevelNumber + 1} of mode {mode} skipped after {FailsInARow} failures in a row.");
+        buttonClick();
+        Time.Scale = 1;
+        StartRoutine(LoadingWait(Scenes.ActiveName, LoadingTime));
     }
 
     IEnumerator LevelFailRoutine()
@@ -649,6 +782,12 @@ public class gameManager : Component
     public void Next()
     {
         if (_loading) return; // one loading wait per session: a second press would start a second load
+        // After the daily shift there is no next level: the menu opens on the daily board.
+        if (Daily != null)
+        {
+            Menu();
+            return;
+        }
         buttonClick();
         StartRoutine(LoadingWait(Scenes.ActiveName, LoadingTime));
         Time.Scale = 1;
@@ -659,6 +798,15 @@ public class gameManager : Component
         // A second press during the wait would step "Level_Number" back once more (from level 1 to 0 and a
         // "levels_0_-1" key): the first press decides.
         if (_loading) return;
+        if (Daily != null)
+        {
+            // The same day's shift again, whatever day it is now.
+            DailyClock.Pending = Daily;
+            buttonClick();
+            Time.Scale = 1;
+            StartRoutine(LoadingWait(Scenes.ActiveName, LoadingTime));
+            return;
+        }
         if (IsLastLevel)
         {
             Prefs.SetInt(SavedKeys.Level_Number, LevelCount);
@@ -681,6 +829,7 @@ public class gameManager : Component
     public void Menu()
     {
         if (_loading) return;
+        if (Daily != null) DailyClock.OpenBoard = true;
         buttonClick();
         Time.Scale = 1;
         StartRoutine(LoadingWait(MainMenuScene, LoadingTime));

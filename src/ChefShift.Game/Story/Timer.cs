@@ -8,7 +8,8 @@ namespace ChefShift.Game;
 /// <see cref="timeValue"/> down by the scaled frame time while <see cref="timer"/> is set (markers and vehicle
 /// points clear it for their cut-scenes, so it holds at time scale 0 and during cut-scenes) and shows "mm:ss"
 /// every frame either way. The frame that takes the time below (or exactly to) zero hides the controls and
-/// fails the level, once; from then on the time is held at 0. A countdown that starts at 0 never fails.
+/// fails the level, once (in relaxed mode it only stays at 0); from then on the time is held at 0. A countdown that
+/// starts at 0 never fails. The authored start is stretched by the session's kitchen pace.
 /// </summary>
 public sealed class Timer : Component, IAuthoredReferences
 {
@@ -32,6 +33,8 @@ public sealed class Timer : Component, IAuthoredReferences
     protected override void OnFirstEnable()
     {
         Instance = this;
+        // The kitchen pace assist gives the mission clock its share too.
+        if (LevelSession.Live is { } session) timeValue *= session.KitchenPace;
         StartValue = timeValue;
         StoryAuthoring.ThrowIfBroken(this);
     }
@@ -83,6 +86,8 @@ public sealed class Timer : Component, IAuthoredReferences
 
     void RunOut()
     {
+        // Relaxed, the clock stays at zero and the mission goes on.
+        if (LevelSession.Live?.WaiveLoss() == true) return;
         LevelSession.Show(PlayerControls, false);
         LevelSession.Show(TimerClock, false);
         LevelSession.Show(Hud, false);

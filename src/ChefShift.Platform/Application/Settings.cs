@@ -83,6 +83,15 @@ public sealed class Settings
     /// <summary>Cut-scenes show their captions.</summary>
     public bool Captions { get; set; } = true;
 
+    /// <summary>The kitchen pace assist: the clocks and the guests' patience last this many times as long, 1 to 2.</summary>
+    public float KitchenPace { get; set; } = 1f;
+
+    /// <summary>Relaxed mode: no level can be lost (mistakes still show and cost stars).</summary>
+    public bool RelaxedMode { get; set; }
+
+    /// <summary>A level failed three times in a row offers to be skipped.</summary>
+    public bool OfferSkip { get; set; } = true;
+
     public Settings Clone() => (Settings)MemberwiseClone();
 
     /// <summary>True for an absolute http or https address with a host: the only kind the game opens.</summary>

@@ -16,7 +16,7 @@ namespace ChefShift.Platform;
 /// <c>windowMode</c> ("windowed" | "fullscreen"), <c>windowX</c>, <c>windowY</c> (desktop pixels, or null to centre),
 /// <c>frameCap</c> (30 | 60 | 120 | 144 | 0 for none), <c>vsync</c>, <c>msaa</c>, <c>highDpi</c>, <c>pauseOnFocusLoss</c> (true | false), <c>network</c> ("auto" | "online" | "offline"),
 /// <c>houseCards</c>, <c>reduceMotion</c>, <c>colourSafeOrders</c> (true | false), <c>masterVolume</c> (0 to 1), <c>largeText</c>,
-/// <c>captions</c> (true | false), <c>bindings</c> (an object: per action name, the list of its inputs as
+/// <c>captions</c> (true | false), <c>kitchenPace</c> (1 to 2), <c>relaxedMode</c>, <c>offerSkip</c> (true | false), <c>bindings</c> (an object: per action name, the list of its inputs as
 /// <see cref="InputBinding"/> text; only the actions that differ from the defaults are written, and an action whose
 /// list cannot be read keeps its default bindings).
 /// Comments and trailing commas are allowed, since people edit the file by hand.
@@ -301,6 +301,15 @@ public static class SettingsFile
             case "captions":
                 if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.Captions = v.GetBoolean(); return null; }
                 return Wrong("true or false", v, d.Captions ? "true" : "false");
+            case "kitchenPace":
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var pace) && pace >= 1 && pace <= 2) { s.KitchenPace = (float)pace; return null; }
+                return Wrong("a number from 1 to 2", v, d.KitchenPace.ToString(CultureInfo.InvariantCulture));
+            case "relaxedMode":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.RelaxedMode = v.GetBoolean(); return null; }
+                return Wrong("true or false", v, d.RelaxedMode ? "true" : "false");
+            case "offerSkip":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.OfferSkip = v.GetBoolean(); return null; }
+                return Wrong("true or false", v, d.OfferSkip ? "true" : "false");
             default:
                 return "is not a setting of this game; ignored";
         }
@@ -454,6 +463,9 @@ public static class SettingsFile
             w.WriteNumber("masterVolume", s.MasterVolume);
             w.WriteBoolean("largeText", s.LargeText);
             w.WriteBoolean("captions", s.Captions);
+            w.WriteNumber("kitchenPace", s.KitchenPace);
+            w.WriteBoolean("relaxedMode", s.RelaxedMode);
+            w.WriteBoolean("offerSkip", s.OfferSkip);
             w.WriteStartObject("bindings");
             foreach (var (action, list) in s.Bindings.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             {

@@ -12,7 +12,10 @@ sealed class RobotRun : IDisposable
     public readonly Autopilot Pilot;
     public readonly int Mode, Level;
 
-    public RobotRun(int mode, int level, float step, int seed = 1, bool watch = false, PressBy press = PressBy.Pointer, AutopilotOptions? options = null)
+    /// <param name="daily">A daily shift to play instead of <paramref name="mode"/>'s level (which then only names the run).</param>
+    /// <param name="setup">Runs on the new engine before the scene loads (settings, preferences).</param>
+    public RobotRun(int mode, int level, float step, int seed = 1, bool watch = false, PressBy press = PressBy.Pointer, AutopilotOptions? options = null,
+        DailyPlan? daily = null, Action<HeadlessHost>? setup = null)
     {
         Mode = mode;
         Level = level;
@@ -20,6 +23,9 @@ sealed class RobotRun : IDisposable
         Host = new HeadlessHost(frameTime: step, seed: seed, prefs: Prefs, buildOrder: GameScenes.CreateBuildOrder());
         Pilot = new Autopilot(options ?? new AutopilotOptions { WatchCutscenes = watch, Press = press });
         Host.Engine.Input.Source = Pilot;
+        Host.Engine.MakeCurrent();
+        setup?.Invoke(Host);
+        if (daily != null) DailyClock.Pending = daily;
         Host.Load(GameScenes.GamePlay);
     }
 

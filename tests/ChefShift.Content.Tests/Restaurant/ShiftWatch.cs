@@ -82,21 +82,24 @@ sealed class ShiftWatch : IDisposable
         public float AnchorAt, OffSince = float.NaN;
     }
 
-    public ShiftWatch(ChefPolicy policy, int mode, int level, int seed, ShiftPlay? play = null)
+    public ShiftWatch(ChefPolicy policy, int mode, int level, int seed, ShiftPlay? play = null, DailyPlan? daily = null, Action<HeadlessHost>? setup = null)
     {
-        _result = new ShiftResult(policy, mode, level, seed);
+        _result = new ShiftResult(policy, daily?.Mode ?? mode, daily != null ? daily.Level + 1 : level, seed);
         _run = new RobotRun(mode, level, Step, seed, options: new AutopilotOptions
         {
             WatchCutscenes = false,
             Shift = play ?? ShiftPlay.Of(policy, seed),
             TakeRewards = true,
             GiveUpSeconds = UntimedLimit * 3,
-        });
+        }, daily: daily, setup: setup);
         _nav = _run.Host.Engine.System<NavigationSystem>();
         _ui = _run.Host.Engine.System<InterfaceSystem>();
     }
 
     public void Dispose() => _run.Dispose();
+
+    /// <summary>The engine the shift runs on.</summary>
+    public HeadlessHost Host => _run.Host;
 
     /// <summary>Plays the shift to its end (or well past its time) and returns what happened.</summary>
     public ShiftResult Play()
@@ -134,7 +137,7 @@ sealed class ShiftWatch : IDisposable
         _start = Time.SinceStart;
         var level = _session.AllLevelsData[_session.LevelNumber];
         // A clock, a revive and a refill each add their minute; then the shift must be over.
-        _limit = level.IfLevelConsistTime && level.LevelsTime > 0 ? level.LevelsTime + 2 * gameManager.ExtraSeconds : UntimedLimit;
+        _limit = level.IfLevelConsistTime && level.LevelsTime > 0 ? _session.ClockLimit + 2 * gameManager.ExtraSeconds : UntimedLimit;
 
         var root = level.Levels!;
         var agents = new List<Agent>
@@ -366,13 +369,15 @@ sealed class ShiftWatch : IDisposable
     {
         var r = _result;
         r.Stars = _session.EarnedStars;
+        // Relaxed mode lets a shift the chef never served be won, and a won shift always earns its first star.
+        bool relaxed = _session.RelaxedWaived;
         // The game counts the tips at the moment of the win, inside the last frame: those picked up before it, and
         // perhaps some of the coins that lay on the tables at the start of that frame.
         int low = Expected(_tipsBefore), high = Expected(_tipsBefore + _coinsBefore);
         if (r.Stars < low || r.Stars > high)
             r.Broken.Add($"stars: {r.Stars} earned, the rules give {(low == high ? $"{low}" : $"{low} or {high}")} (chef served {r.ByChef} of {r.Tables}, {r.Wrong} wrong, {r.WalkOuts} walked out, {_tipsBefore} tips)");
 
-        int Expected(int tips) => r.ByChef == 0 ? 0 : r.Wrong > 0 || r.WalkOuts > 0 ? 1 : tips * 2 >= r.Tables ? 3 : 2;
+        int Expected(int tips) => r.ByChef == 0 && !relaxed ? 0 : r.Wrong > 0 || r.WalkOuts > 0 ? 1 : tips * 2 >= r.Tables ? 3 : 2;
     }
 
     string Describe() =>

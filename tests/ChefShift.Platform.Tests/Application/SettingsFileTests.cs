@@ -73,6 +73,25 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(800, SettingsFile.Load(Path).WindowWidth);
     }
 
+    [Theory]
+    [InlineData("{ \"kitchenPace\": 1.5, \"relaxedMode\": true, \"offerSkip\": false }", 1.5f, true, false, 0)]
+    [InlineData("{ \"kitchenPace\": 0.5, \"relaxedMode\": 1, \"offerSkip\": \"no\" }", 1f, false, true, 3)]
+    [InlineData("{ \"kitchenPace\": 2.5 }", 1f, false, true, 1)]
+    [InlineData("{ \"kitchenPace\": \"slow\" }", 1f, false, true, 1)]
+    public void The_assists_are_read_within_their_range_and_written_back(string json, float pace, bool relaxed, bool skip, int problemCount)
+    {
+        Directory.CreateDirectory(_dir["config"]);
+        File.WriteAllText(Path, json);
+        var s = SettingsFile.Load(Path, out var problems);
+        Assert.Equal((pace, relaxed, skip), (s.KitchenPace, s.RelaxedMode, s.OfferSkip));
+        Assert.Equal(problemCount, problems.Count);
+        Assert.All(problems, p => Assert.Contains("using the default", p));
+        Assert.True(SettingsFile.Save(s, Path));
+        var back = SettingsFile.Load(Path, out var none);
+        Assert.Empty(none);
+        Assert.Equal((pace, relaxed, skip), (back.KitchenPace, back.RelaxedMode, back.OfferSkip));
+    }
+
     [Fact]
     public void A_wrong_entry_is_named_and_only_it_takes_its_default()
     {

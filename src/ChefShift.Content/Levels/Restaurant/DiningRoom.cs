@@ -34,7 +34,10 @@ public static class DiningRoom
         var node = new SceneObject("Shift", ctx.LevelRoot);
         node.Transform.LocalPosition = new Vector3(0, 0, 12);
         node.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        return new LevelBuildContext(ctx.ModeIndex, ctx.LevelIndex, node, ctx.StartPose, ctx.Mode, ctx.ChairMaterial);
+        return new LevelBuildContext(ctx.ModeIndex, ctx.LevelIndex, node, ctx.StartPose, ctx.Mode, ctx.ChairMaterial)
+        {
+            Daily = ctx.Daily, KitchenPace = ctx.KitchenPace,
+        };
     }
 
     public sealed class Look

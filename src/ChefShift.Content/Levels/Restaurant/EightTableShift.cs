@@ -62,6 +62,7 @@ public static class EightTableShift
             h.WrongDishes = () => WrongSeats(built.Tables);
         });
         var waiter = WaiterRig.Build(ctx, "Waiter4", WaiterRig.StandingPoint, Pace.RoboSpeed);
+        if (waiter.Waiter.Get<RoboBreak>() is { } onBreak) onBreak.Badge = hud.WaiterBadge.Find("Text")?.Get<Text>();
         waiter.Waiter.Add<WaiterDishPickL4>(p => p.Wire(waiter.Carried));
         waiter.Waiter.Add<WaiterControllerL4>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
         level.Player = ctx.Player;

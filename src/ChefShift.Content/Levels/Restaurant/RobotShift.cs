@@ -26,6 +26,7 @@ static class RobotShift
         ShiftSeats.WireServes(built);
 
         var waiter = WaiterRig.Build(ctx, waiterTag, WaiterRig.StandingPoint, pace.RoboSpeed);
+        if (waiter.Waiter.Get<RoboBreak>() is { } onBreak) onBreak.Badge = hud.WaiterBadge.Find("Text")?.Get<Text>();
         waiter.Waiter.Add<TPick>(p => p.Wire(waiter.Carried));
         waiter.Waiter.Add<TController>(c => c.Wire(built.ServingPoints, waiter.Standing, waiter.PassPoints));
 

@@ -62,6 +62,7 @@ public static class ShiftSeats
     {
         int n = rows.Length;
         if (pace.Arrivals.Length != n) throw new ArgumentException($"{n} seats need {n} arrival times, not {pace.Arrivals.Length}.", nameof(pace));
+        pace = Played(pace, ctx.Daily, ctx.KitchenPace);
         var b = new Built
         {
             Rows = rows, Seats = new BuiltSeat[n], Tables = new SeatBase[n], Orders = new DishOrderBase[n],
@@ -95,10 +96,33 @@ public static class ShiftSeats
             b.Walkers[i] = row.AddWalker(customer, seat, exit);
             b.Customers[i] = customer;
         }
+        if (ctx.Daily?.DishOffMenu is int off and >= 0) OffTheMenu(ctx.LevelRoot, off);
         ctx.LevelRoot.Add<ShiftProgress>(p => p.Seats = b.Tables);
         ShiftFraming.Add(ctx.LevelRoot, b, canvas, counter);
         CameraViews.ForShift(ctx.LevelRoot, ctx.Player, canvas);
         return b;
+    }
+
+    /// <summary>
+    /// The pace as played: the guests' patience stretched by the kitchen pace assist (and shortened by impatient guests
+    /// on a daily shift); on a daily rush hour, the gaps after the first arrival shrink.
+    /// </summary>
+    public static ShiftPace Played(ShiftPace pace, DailyPlan? daily, float kitchenPace)
+    {
+        float patience = pace.Patience * Assists.Pace(kitchenPace) * (daily?.PatienceShare ?? 1);
+        var arrivals = pace.Arrivals;
+        if (daily is { ArrivalGaps: < 1 } rush && arrivals.Length > 0)
+            arrivals = arrivals.Select(a => arrivals[0] + (a - arrivals[0]) * rush.ArrivalGaps).ToArray();
+        return pace with { Arrivals = arrivals, Patience = patience };
+    }
+
+    /// <summary>A sign over the plate of the dish off today's menu, on the pass.</summary>
+    static void OffTheMenu(SceneObject root, int dish)
+    {
+        var sign = new SceneObject("OffTheMenu", root);
+        // Small and low, over its own plate only: the plates beside it stay in view.
+        sign.Transform.LocalPosition = new Vector3(DiningRoom.PlateX(dish), 1.8f, DiningRoom.PassZ);
+        sign.Add<Billboard>(bb => { bb.Sprite = Plate("Off today", Color.FromHex(0xC0392B)); bb.Size = 0.3f; });
     }
 
     /// <summary>Wires every seat's serve button to its row's serve operation and its tip (see <see cref="Wire"/>).</summary>

@@ -39,6 +39,14 @@ public sealed class WaiterRig
         left.Transform.LocalPosition = new Vector3(-0.2f, 0, -0.02f);
         var anim = w.Get<Animator>()!;
         w.Add<WaiterIKControl>(k => { k.animator = anim; k.Waiter = w; k.IKPoints = new HandTargets { rightHand = right, leftHand = left }; });
+        if (ctx.Daily is { RoboBreak: > 0 } daily)
+        {
+            // The daily shift's twist: Robo sits out the first part of the shift, a sign over his head.
+            var sign = new SceneObject("OnABreak", w);
+            sign.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
+            sign.Add<Billboard>(bb => { bb.Sprite = Props.TitlePlate("On a break", Color.FromHex(0x8E44AD), Color.White, 520, 120); bb.Size = 0.55f; });
+            w.Add<RoboBreak>(r => { r.Seconds = daily.RoboBreak; r.Sign = sign; });
+        }
         var points = new SceneObject?[DishMenu.Count];
         for (int d = 0; d < DishMenu.Count; d++) points[d] = DiningRoom.Point(root, "PassPoint " + DishMenu.Names[d], DiningRoom.PassPoint(d), 0);
         return new WaiterRig { Waiter = w, Carried = carried, PassPoints = points, Standing = DiningRoom.Point(root, "WaiterStanding", standing, 180) };
