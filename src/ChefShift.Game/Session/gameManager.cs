@@ -616,7 +616,8 @@ public class gameManager : Component
         WonWithAssist = KitchenPace > Assists.MinPace || RelaxedWaived;
         if (rule == null) return;
         var run = CurrentRun();
-        EarnedStars = rule.Stars(run);
+        // No star for a shift the chef did not serve in (only relaxed mode lets one end won).
+        EarnedStars = run.Tables > 0 && run.ChefServes == 0 ? 0 : rule.Stars(run);
         if (Daily != null)
         {
             // A daily shift keeps its result on the daily board, not among the level's stars.
