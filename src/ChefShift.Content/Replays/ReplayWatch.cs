@@ -42,6 +42,11 @@ public sealed class ReplayWatch : EngineSystem
     NetworkMode? _savedNetwork;
     AdsState _savedAds;
     float _endAt = float.NaN;
+    IInputSource? _live;
+    ActionMap? _liveActions;
+
+    /// <summary>The controls of a replay watched with the real devices at hand (in the game, or <c>--replay</c> in a window); null headless.</summary>
+    public ReplayControls? Controls { get; private set; }
 
     public ReplayFile? File => _file;
     public ReplayVerdict Verdict { get; private set; }
@@ -72,12 +77,15 @@ public sealed class ReplayWatch : EngineSystem
     }
 
     /// <summary>Starts <paramref name="file"/> headless (tests, <c>--replay</c>): its level is built at once and plays from the next frame.</summary>
-    public static ReplayWatch Play(Engine engine, ReplayFile file)
+    /// <remarks>With <paramref name="live"/> (the real devices, in a window) the replay has its controls: see <see cref="Controls"/>.</remarks>
+    public static ReplayWatch Play(Engine engine, ReplayFile file, IInputSource? live = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(file);
         var w = Of(engine);
         w.Reset(file, inGame: false);
+        w._live = live;
+        w._liveActions = engine.Input.Actions;
         w.Prepare();
         engine.LoadSceneNow(GameScenes.GamePlay);
         return w;
@@ -101,6 +109,8 @@ public sealed class ReplayWatch : EngineSystem
         w._savedWriter = app.SettingsWriter;
         w._savedNetwork = app.NetworkOverride;
         w._savedAds = engine.System<AdsSystem>().State;
+        w._live = w._savedInput;
+        w._liveActions = w._savedActions;
         w._pending = true;
         Log.Line($"Replay: watching mode {file.Mode}, level {file.Level} ({file.End}).");
         Platform.Scenes.Load(GameScenes.GamePlay);
@@ -109,6 +119,7 @@ public sealed class ReplayWatch : EngineSystem
 
     void Reset(ReplayFile file, bool inGame)
     {
+        Controls = null;
         _file = file;
         InGame = inGame;
         Verdict = ReplayVerdict.Playing;
@@ -165,6 +176,13 @@ public sealed class ReplayWatch : EngineSystem
         _playback.Attach(f.LastDevice);
     }
 
+    protected override void OnSceneLoaded()
+    {
+        if (_file == null || _playback == null || _live == null || Engine.ActiveSceneName != GameScenes.GamePlay) return;
+        Controls = new ReplayControls(Engine, this, _live, _liveActions ?? ActionMap.CreateDefault());
+        Controls.Build();
+    }
+
     protected override void OnEndFrame()
     {
         if (_file == null || _playback == null) return;
@@ -200,6 +218,8 @@ public sealed class ReplayWatch : EngineSystem
         if (!InGame)
         {
             _playback?.Detach(NullSource.Instance);
+            Engine.System<RenderWorld>().ViewOverride = null;
+            Controls = null;
             _file = null;
             return;
         }
@@ -225,6 +245,8 @@ public sealed class ReplayWatch : EngineSystem
         _savedInput = null;
         _savedActions = null;
         _savedSettings = null;
+        _live = null;
+        Controls = null;
         _file = null;
         Log.Line("Replay over: the player's progress and controls are back.");
     }
