@@ -17,6 +17,8 @@ public static class MainMenuScene
         public required Experience Consent;
         public required Button Play, Store, Settings, Rate, Privacy, Exit, ExitYes, ExitNo, Accept, Decline, ReadPolicy, Agree, NotAgree, LearnHow;
         public required SceneObject ExitPanel, PrivacyPanel, ConsentPanel;
+        public Button? Achievements;
+        public AchievementsPage? AchievementsPage;
     }
 
     public static void Build() => BuildParts();
@@ -71,6 +73,8 @@ public static class MainMenuScene
         var notAgree = UiKit.IconButton(consentDialog, "Not_Agree", "No thanks", Icons.Menu.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => ex!.Not_Agree(), 26);
         ex = consentCanvas.Add<Experience>(e => e.panel = consentPanel);
         consentPanel.Get<ModalLayer>()!.BackDoes(() => ex!.Not_Agree());
+        var achievements = AchievementsPage.Build();
+        var trophies = UiKit.IconButton(root, "Achievements", "Achievements", Icons.Menu.Star, Widgets.At(Anchor.BottomRight, -36, -30, 320, 80), FrontendUi.Orange, achievements.Open, 28);
         ProgressNoticeDialog.Build(); // above everything: what became of the saved progress comes first
 
         mc = controllerObj.Add<MainMenuController>(m =>
@@ -87,6 +91,7 @@ public static class MainMenuScene
             Controller = mc, Consent = ex, Play = play, Store = store, Settings = settings, Rate = rate, Privacy = privacy, Exit = exit,
             ExitYes = yes, ExitNo = no, Accept = accept, Decline = decline, ReadPolicy = read, Agree = agree, NotAgree = notAgree, LearnHow = learn,
             ExitPanel = exitPanel, PrivacyPanel = privacyPanel, ConsentPanel = consentPanel,
+            Achievements = trophies, AchievementsPage = achievements,
         };
     }
 }

@@ -49,6 +49,7 @@ public static class GamePlayScene
         // behind the first frames so the build stays quick, and the music starts once it is ready.
         var sounds = SoundRig.Ensure(clipsWhenReady: true);
         var start = root.Add<StartOfTheGame>();
+        AchievementToast.Build();
 
         var cam = new SceneObject("Main Camera", root) { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 4.2f, -5);

@@ -78,6 +78,9 @@ public class gameManager : Component
     public int EarnedStars;
     public bool NewBestStars;
     public int BestStars;
+    /// <summary>The achievements the level's completion earned (kept by its write), for the toast; empty before.</summary>
+    public IReadOnlyList<Achievement> NewAchievements = Array.Empty<Achievement>();
+    LevelRun _wonRun;
 
     /// <summary>Seconds a revive or a refill adds to a level on the clock.</summary>
     public const float ExtraSeconds = 60;
@@ -476,6 +479,8 @@ public class gameManager : Component
         }
         if (_starsWrite is { } stars) completion.Add(stars);
         _starsWrite = null;
+        // Achievements the win earns are kept by the same write.
+        NewAchievements = Achievements.CompletionWrites(completion, new AchievementRun(ModeIndex(), LevelNumber, Achievements.KindOf(LevelNumber), _wonRun, EarnedStars));
         Prefs.SetInts(completion.ToArray());
         yield return Wait.Seconds(0.25f);
         if (last)
@@ -532,10 +537,11 @@ public class gameManager : Component
     // Counted the moment the level is won, before the payout collects anything on the chef's behalf.
     void RateStars()
     {
+        _wonRun = CurrentRun();
         var rule = LevelNumber >= 0 && LevelNumber < StarRules.Length ? StarRules[LevelNumber] : null;
         WonStarRule = rule;
         if (rule == null) return;
-        EarnedStars = rule.Stars(CurrentRun());
+        EarnedStars = rule.Stars(_wonRun);
         int mode = ModeIndex();
         _starsWrite = LevelStars.Improvement(mode, LevelNumber, EarnedStars); // written with the payout
         NewBestStars = _starsWrite != null;
