@@ -85,4 +85,79 @@ public sealed class ReplayTests
         Assert.Equal(ReplayVerdict.Differed, watch.Verdict);
         Assert.Contains("the recording ended", watch.Difference);
     }
+
+    /// <summary>Plays the menus by pointer to a level, then the robot plays it: a run recorded after the scenes before it left their state behind.</summary>
+    static (ReplayFile Run, HeadlessHost Host, MemoryPrefsStore Prefs) RecordThroughTheMenus(int level)
+    {
+        var prefs = new MemoryPrefsStore();
+        foreach (var key in new[] { SavedKeys.FirstPlay, SavedKeys.Consent, SavedKeys.Privacy, SavedKeys.Demo }) prefs.SetInt(key, 1);
+        for (int l = 1; l < level; l++) prefs.SetInt(SavedKeys.LevelUnlocked(1, l), 1);
+        prefs.SetInt(SavedKeys.SceneNumber, 1);
+        prefs.SetInt(SavedKeys.Cash, 250);
+        var host = new HeadlessHost(frameTime: 1f / 60f, seed: 11, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
+        var recorder = ReplayRecorder.Install(host.Engine, library: null);
+        ReplayFile? run = null;
+        recorder.Recorded += r => run = r;
+        var pilot = new Autopilot(new AutopilotOptions { WatchCutscenes = false });
+        bool handed = false;
+        Platform.Scenes.Loaded += (name, _) =>
+        {
+            if (name != GameScenes.GamePlay || handed) return;
+            handed = true;
+            host.Engine.Input.Source = pilot;
+        };
+        host.Load(GameScenes.LevelSelection);
+        host.RunSeconds(0.5f);
+        host.Input.Click(Scene.FindByName("Level" + level)!);
+        host.RunSeconds(0.3f);
+        host.Input.Click(Scene.FindByName("NextBtn")!);
+        Assert.True(host.RunUntil(() => run != null, 400), $"no run recorded ({pilot.Outcome}, {pilot.Doing})");
+        return (run!, host, prefs);
+    }
+
+    [Fact]
+    public void A_run_reached_through_the_menus_replays_from_what_they_left()
+    {
+        var (run, host, _) = RecordThroughTheMenus(3);
+        host.Dispose();
+        Assert.Equal((1, 3), (run.Mode, run.Level));
+        Assert.Contains(run.Prefs, p => p.Key == SavedKeys.Cash && p.Int == 250);
+        Assert.True(run.Clock.FrameCount > 30, "the level started after the menus' frames");
+        var watch = Replay(run);
+        Assert.True(watch.Verdict == ReplayVerdict.Matched, watch.Difference);
+    }
+
+    [Fact]
+    public void A_best_run_watched_in_the_game_gives_the_players_progress_and_controls_back_afterwards()
+    {
+        var (run, host, prefs) = RecordThroughTheMenus(2);
+        using (host)
+        {
+            var cash = prefs.GetInt(SavedKeys.Cash);
+            var ownMap = host.Engine.Input.Actions;
+            host.Engine.Input.Source = host.Input;
+            host.Engine.LoadSceneNow(GameScenes.LevelSelection);
+            var watch = ReplayWatch.Watch(host.Engine, ReplayFile.Parse(run.ToBytes()));
+            host.Frame();
+            Assert.Equal(GameScenes.GamePlay, Platform.Scenes.ActiveName);
+            Assert.NotSame(prefs, host.Engine.Prefs);
+            Assert.NotNull(watch.Controls);
+            // Hurried along by the controls (the player's own keys), the replay still ends as recorded.
+            host.Input.Tap(Key.Right);
+            for (int i = 0; i < run.Frames + 10 && watch.Verdict == ReplayVerdict.Playing; i++)
+            {
+                int steps = watch.Controls!.ShownFrame();
+                for (int s = 0; s < steps; s++) host.Frame();
+            }
+            Assert.True(watch.Verdict == ReplayVerdict.Matched, watch.Difference);
+            Assert.Equal(2, watch.Speed);
+            Assert.True(host.RunUntil(() => Platform.Scenes.ActiveName == GameScenes.LevelSelection, ReplayWatch.EndHold + 2));
+            Assert.Same(prefs, host.Engine.Prefs);
+            Assert.Equal(cash, prefs.GetInt(SavedKeys.Cash)); // nothing the replay earned was kept
+            Assert.Same(host.Input, host.Engine.Input.Source);
+            Assert.Same(ownMap, host.Engine.Input.Actions);
+            Assert.Null(ReplayWatch.Active(host.Engine));
+            Assert.Null(host.Engine.FrameTimeOverride);
+        }
+    }
 }
