@@ -74,7 +74,7 @@ public static class MainMenuScene
         ex = consentCanvas.Add<Experience>(e => e.panel = consentPanel);
         consentPanel.Get<ModalLayer>()!.BackDoes(() => ex!.Not_Agree());
         var achievements = AchievementsPage.Build();
-        var trophies = UiKit.IconButton(root, "Achievements", "Achievements", Icons.Menu.Star, Widgets.At(Anchor.BottomRight, -36, -30, 320, 80), FrontendUi.Orange, achievements.Open, 28);
+        var trophies = UiKit.IconButton(root, "Achievements", "Achievements", Icons.Menu.Trophy, Widgets.At(Anchor.BottomRight, -36, -30, 320, 80), FrontendUi.Orange, achievements.Open, 28);
         ProgressNoticeDialog.Build(); // above everything: what became of the saved progress comes first
 
         mc = controllerObj.Add<MainMenuController>(m =>
