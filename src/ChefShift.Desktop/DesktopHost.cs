@@ -358,8 +358,10 @@ public static class DesktopHost
                 }
                 app.Focused = HasFocus(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ref seenFocus);
                 placement?.Update();
-                // Window keys go through the action map like the game's: the press seen in the last frame.
-                if (engine.Input.GetButtonDown(InputActions.Fullscreen))
+                // Window keys go through the action map like the game's: the press seen in the last frame (while a replay
+                // plays, on the real devices: the engine's input is the recording's).
+                var keys = Content.Replays.ReplayWatch.Active(engine)?.Controls?.Live ?? engine.Input;
+                if (keys.GetButtonDown(InputActions.Fullscreen))
                 {
                     Raylib.ToggleBorderlessWindowed();
                     settings.WindowMode = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Fullscreen : WindowMode.Windowed;
@@ -370,7 +372,7 @@ public static class DesktopHost
                     if (full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                     wantFullscreen = null;
                 }
-                if (engine.Input.GetButtonDown(InputActions.Screenshot))
+                if (keys.GetButtonDown(InputActions.Screenshot))
                 {
                     renderer.CapturePath = Path.Combine(DesktopServices.PicturesDir(), $"ChefShift-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                     renderer.CaptureMakesFolder = true;

@@ -22,6 +22,9 @@ public sealed class ReplayControls
 
     public const string CanvasName = "ReplayControls";
 
+    /// <summary>The real devices, as read for the last shown frame (the engine's own input is the recording's).</summary>
+    public InputState Live => _live;
+
     internal ReplayControls(Engine engine, ReplayWatch watch, IInputSource live, ActionMap actions)
     {
         _engine = engine;
