@@ -19,7 +19,7 @@ public sealed class ReplayRecorder : EngineSystem
     /// <summary>Where finished runs go; null keeps them only for <see cref="Recorded"/>.</summary>
     public ReplayLibrary? Library { get; set; }
 
-    /// <summary>Raised with each finished run, after it was written.</summary>
+    /// <summary>Raised with each finished run, as its file starts being written.</summary>
     public event Action<ReplayFile>? Recorded;
 
     /// <summary>True while a level run is being recorded.</summary>
@@ -37,7 +37,17 @@ public sealed class ReplayRecorder : EngineSystem
 
     protected override void OnAttached() => Engine.SceneLoading += Loading;
 
-    protected override void OnDispose() => Engine.SceneLoading -= Loading;
+    protected override void OnDispose()
+    {
+        Engine.SceneLoading -= Loading;
+        // The game's end waits for the last run's file (a few milliseconds) rather than leave it half-way.
+        if (!WaitForWrites(TimeSpan.FromSeconds(5))) Log.Line("Replay: the last run's file was still being written as the game closed.");
+    }
+
+    Task _writing = Task.CompletedTask;
+
+    /// <summary>Waits for the files of finished runs, which are written behind the frames; true when all are done.</summary>
+    public bool WaitForWrites(TimeSpan timeout) => _writing.Wait(timeout);
 
     void Loading(int index)
     {
@@ -76,7 +86,8 @@ public sealed class ReplayRecorder : EngineSystem
         }
         _track = null;
         _run = null;
-        Library?.Keep(run);
+        // Packed and written on a worker: the completion's frame does not wait for the disk.
+        if (Library is { } library) _writing = _writing.ContinueWith(_ => library.Keep(run), TaskScheduler.Default);
         Recorded?.Invoke(run);
     }
 }

@@ -44,6 +44,7 @@ public sealed class ReplayWatch : EngineSystem
     float _endAt = float.NaN;
     IInputSource? _live;
     ActionMap? _liveActions;
+    ClockState? _liveClock;
 
     /// <summary>The controls of a replay watched with the real devices at hand (in the game, or <c>--replay</c> in a window); null headless.</summary>
     public ReplayControls? Controls { get; private set; }
@@ -170,6 +171,7 @@ public sealed class ReplayWatch : EngineSystem
         Engine.System<AdsSystem>().State = f.Ads;
         Engine.System<InterfaceSystem>().FocusVisible = f.FocusVisible;
         if (f.Bindings.Length > 0) Engine.Input.Actions = ActionMap.Parse(f.Bindings);
+        if (InGame) _liveClock = Engine.CaptureClock();
         Engine.RestoreClock(f.Clock);
         Engine.Random = new Random(f.Seed);
         _playback = new InputPlayback(Engine, new InputTrack.Reader(f.Track));
@@ -240,6 +242,18 @@ public sealed class ReplayWatch : EngineSystem
         app.NetworkOverride = _savedNetwork;
         Engine.System<AdsSystem>().State = _savedAds;
         Engine.System<RenderWorld>().ViewOverride = null;
+        // The game's clock goes on from where the player left it, the replay's time added: it never runs backwards.
+        if (_liveClock is { } live && _file != null)
+        {
+            var now = Engine.CaptureClock();
+            Engine.RestoreClock(now with
+            {
+                SinceStart = live.SinceStart + Math.Max(0, now.SinceStart - _file.Clock.SinceStart),
+                UnscaledSinceStart = live.UnscaledSinceStart + Math.Max(0, now.UnscaledSinceStart - _file.Clock.UnscaledSinceStart),
+                FrameCount = live.FrameCount + Math.Max(0, now.FrameCount - _file.Clock.FrameCount),
+            });
+        }
+        _liveClock = null;
         Time.Scale = 1;
         _savedPrefs = null;
         _savedInput = null;

@@ -135,6 +135,9 @@ public sealed class ReplayTests
         {
             var cash = prefs.GetInt(SavedKeys.Cash);
             var ownMap = host.Engine.Input.Actions;
+            // Later in the session than the recording's start: the replay winds the clock back, and forward again after.
+            host.RunSeconds(3);
+            var before = (Time.UnscaledSinceStart, Time.FrameCount);
             host.Engine.Input.Source = host.Input;
             host.Engine.LoadSceneNow(GameScenes.LevelSelection);
             var watch = ReplayWatch.Watch(host.Engine, ReplayFile.Parse(run.ToBytes()));
@@ -158,6 +161,8 @@ public sealed class ReplayTests
             Assert.Same(ownMap, host.Engine.Input.Actions);
             Assert.Null(ReplayWatch.Active(host.Engine));
             Assert.Null(host.Engine.FrameTimeOverride);
+            Assert.True(Time.UnscaledSinceStart > before.UnscaledSinceStart + run.Frames / 60f && Time.FrameCount > before.FrameCount + run.Frames / 2,
+                $"the clock reads {Time.UnscaledSinceStart} s, frame {Time.FrameCount}, after {before}");
         }
     }
 }
