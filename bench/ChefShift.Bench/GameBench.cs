@@ -139,7 +139,7 @@ public static class GameBench
             host.Frames(2);
             starts.Add(sw.Elapsed.TotalMilliseconds);
         }
-        if (!frameOnly) Console.WriteLine($"game: mode {mode} level {level} ({row.Kind}, \"{LevelTable.Names[level - 1]}\"): scene build first {builds[0]:F1} ms + session start {starts[0]:F1} ms; "
+        if (!frameOnly) Console.WriteLine($"game: mode {mode} level {level} ({row.Kind}, \"{row.Name}\"): scene build first {builds[0]:F1} ms + session start {starts[0]:F1} ms; "
             + $"warm median {Median(builds.Skip(2).ToArray()):F1} ms + {Median(starts.Skip(2).ToArray()):F1} ms (max {builds.Skip(2).Max():F1} + {starts.Skip(2).Max():F1})");
 
         // 24 rounds by default: the runtime keeps compiling hotter code for a dozen rounds or more.

@@ -56,12 +56,30 @@ public static class Props
         return o;
     }
 
-    /// <summary>A title panel sprite: a rounded plate with the text in the bundled font.</summary>
+    /// <summary>A title panel sprite: a rounded plate with the text in the bundled font, made smaller where it would run over the plate's rim.</summary>
     public static Sprite TitlePlate(string text, Color plate, Color ink, int width = 768, int height = 160) =>
         Sprite.Draw(width, height, c =>
         {
             c.RoundedRect(4, 4, width - 8, height - 8, 36, (plate * 0.7f).WithAlpha(1));
             c.RoundedRect(14, 14, width - 28, height - 28, 28, plate);
-            c.Text(text, width / 2f, height / 2f, height * 0.45f, ink);
+            c.Text(text, width / 2f, height / 2f, FittedTextSize(text, height * 0.45f, width - 2 * PlateMargin), ink);
         }, "Title " + text, pixelsPerUnit: 200);
+
+    /// <summary>Pixels kept clear between a title plate's edge and its text: the rim and the rounded corners.</summary>
+    public const float PlateMargin = 30;
+
+    /// <summary>
+    /// The largest size up to <paramref name="size"/> at which <paramref name="text"/> fits in <paramref name="width"/>
+    /// pixels, as pictures draw text: the bundled bold face with a twentieth of the size between letters.
+    /// </summary>
+    public static float FittedTextSize(string text, float size, float width)
+    {
+        if (string.IsNullOrEmpty(text) || width <= 0) return size;
+        float wide = TextWidth(text, size);
+        return wide <= width ? size : MathF.Floor(size * width / wide);
+    }
+
+    /// <summary>Width in pixels of one line drawn into a picture at <paramref name="size"/>.</summary>
+    public static float TextWidth(string text, float size) =>
+        UiFont.Bold.Measure(text, size) + size / 20f * Math.Max(0, text.Length - 1);
 }

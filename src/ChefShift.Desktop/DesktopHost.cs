@@ -176,7 +176,7 @@ public static class DesktopHost
             }
 
             // A fuzz run never touches the player's saved progress.
-            IPrefsStore prefs = o.FuzzSeed != null || replay != null ? new MemoryPrefsStore() : DesktopServices.CreatePrefs?.Invoke(folders.Data) ?? services.Prefs;
+            IPrefsStore prefs = o.FuzzSeed != null || replay != null ? new MemoryPrefsStore() : services.Prefs;
             StartupMarks.Mark("preferences");
             // The robot is the only input: keys, pad and pointer of the machine do not reach the level it plays.
             var pilot = o.Autoplay
@@ -212,7 +212,6 @@ public static class DesktopHost
                 StartupMarks.Mark("audio device");
             }
             VibrationFeedback.Install(engine, window);
-            foreach (var start in DesktopServices.Started) start(engine, renderer);
             Content.FuzzRun? fuzz = null;
             if (o.FuzzSeed is int fuzzSeed)
             {

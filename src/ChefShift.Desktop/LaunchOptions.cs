@@ -72,7 +72,7 @@ public static class LaunchOptionsParser
     {
         public readonly Option<string?> Scene = new("--scene") { Description = "First scene, by name, alias or build index (default: the splash).", HelpName = "NAME|INDEX" };
         public readonly Option<string?> Mode = new("--mode") { Description = "Restaurant mode to play (writes the saved \"SceneNumber\"): 0–3.", HelpName = "N" };
-        public readonly Option<string?> Level = new("--level") { Description = "Level to play, 1–10 (writes \"Level_Number\" and marks a first play).", HelpName = "N" };
+        public readonly Option<string?> Level = new("--level") { Description = $"Level to play, 1–{Content.LevelTable.Count} (writes \"Level_Number\" and marks a first play).", HelpName = "N" };
         public readonly Option<string[]> Pref = new("--pref") { Description = "Writes an integer preference before the first scene (repeatable).", HelpName = "KEY=VALUE", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
         public readonly Option<string?> Log = new("--log") { Description = "Also writes the developer log to this file; - writes it to standard output.", HelpName = "PATH|-" };
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Prints every developer log line to standard output, repeats included." };
@@ -158,7 +158,7 @@ public static class LaunchOptionsParser
             o = o with
             {
                 Mode = Int(result.GetValue(set.Mode), "--mode", 0, 3),
-                Level = Int(result.GetValue(set.Level), "--level", 1, 10),
+                Level = Int(result.GetValue(set.Level), "--level", 1, Content.LevelTable.Count),
                 Seed = Int(result.GetValue(set.Seed), "--seed", int.MinValue, int.MaxValue),
                 Frames = Int(result.GetValue(set.Frames), "--frames", 1, int.MaxValue),
                 FuzzSeed = Int(result.GetValue(set.Fuzz), "--fuzz", int.MinValue, int.MaxValue),

@@ -411,10 +411,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return n;
     }
 
-    void SetMaterialUniforms(Program p, PMaterial m, bool colorPerInstance = false)
+    void SetMaterialUniforms(Program p, PMaterial m, bool colorPerInstance = false, float fade = 1)
     {
         var c = colorPerInstance ? PColor.White : m.Color;
-        p.Set(p.Color, new Vector4(c.R, c.G, c.B, m.IsTransparent ? c.A : 1f));
+        p.Set(p.Color, new Vector4(c.R, c.G, c.B, (m.IsTransparent ? c.A : 1f) * fade));
         var e = m.GetColor("_EmissionColor");
         p.Set(p.Emission, new Vector3(e.R, e.G, e.B));
         p.Set(p.Lit, m.Shader == MaterialShader.Lit ? 1 : 0);
@@ -429,7 +429,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     void DrawMesh(in DrawItem item)
     {
         var m = item.Material!;
-        SetMaterialUniforms(_surface, m);
+        SetMaterialUniforms(_surface, m, fade: item.Faded ? Math.Clamp(item.Source.Fade, 0, 1) : 1);
         bool cullOff = m.DoubleSided;
         if (cullOff) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_gpu.Mesh(item.Mesh!, item.SubMesh), _surface.Material, AxisConvert.Model(item.World));
@@ -540,11 +540,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     void DrawBillboard(Billboard bb, PCamera cam)
     {
         var s = bb.Sprite!;
-        var right = cam.Transform.Right * (bb.Width * 0.5f);
-        var up = cam.Transform.Up * (bb.Size * 0.5f);
+        var (center, height) = bb.SeenFrom(cam);
+        var right = cam.Transform.Right * (height * s.Region.Width / s.Region.Height * 0.5f);
+        var up = cam.Transform.Up * (height * 0.5f);
         var (uv0, uv1) = s.Uv;
         var tint = (bb.Material?.Color ?? PColor.White) * bb.Color;
-        Quad(_gpu.Texture(s.Texture), tint, bb.Center, right, up, uv0, uv1);
+        Quad(_gpu.Texture(s.Texture), tint, center, right, up, uv0, uv1);
     }
 
     void DrawShadow(BlobShadow sh)

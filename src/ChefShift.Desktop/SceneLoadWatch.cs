@@ -26,6 +26,8 @@ internal sealed class SceneLoadWatch
         _warming = first;
         if (first != null) _warmed.Add(Key(first.SceneIndex));
         engine.SceneExpected += Expected;
+        // A loading panel stays until the warm-up of its scene is done: the load after it takes a frame or two.
+        engine.SceneReady = index => _warming is not { } w || w.SceneIndex != index || w.IsDone;
         engine.SceneLoading += Loading;
         engine.SceneLoaded += Loaded;
     }

@@ -8,7 +8,7 @@ using Raylib_cs;
 
 namespace ChefShift.Desktop.Tests;
 
-/// <summary>The seven dish icons and the two faces in both order palettes, drawn by the real renderer at 1280×720; kept as screenshots/colour-safe-orders.png.</summary>
+/// <summary>The seven dish icons, their name plates on the pass and the two faces in both order palettes, drawn by the real renderer at 1280×720; kept as screenshots/colour-safe-orders.png.</summary>
 [Collection("Window")]
 public sealed class ColourSafeScreenshotTests
 {
@@ -44,6 +44,9 @@ public sealed class ColourSafeScreenshotTests
                     {
                         var sprite = DishModels.Icon(d, p);
                         Widgets.Node(root, $"Dish{r}{d}", Widgets.At(Anchor.TopLeft, 40 + d * 136, top + 56, 128, 160)).Add<Image>(i => { i.Sprite = sprite; i.PreserveAspect = true; });
+                        // The dish's name plate on the pass, in the same palette.
+                        var plate = DiningRoom.PassLabel(d, p);
+                        Widgets.Node(root, $"Plate{r}{d}", Widgets.At(Anchor.TopLeft, 40 + d * 136, top + 226, 128, 32)).Add<Image>(i => { i.Sprite = plate; i.PreserveAspect = true; });
                     }
                     for (int f = 0; f < 2; f++)
                     {

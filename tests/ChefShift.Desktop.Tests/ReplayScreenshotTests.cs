@@ -66,7 +66,7 @@ public sealed class ReplayScreenshotTests
     {
         var path = Path.Combine(_w.ShotDir, "achievements-page.png");
         var prefs = MenuPrefs();
-        foreach (var id in new[] { "first_shift", "three_stars", "no_walk_out", "spotless", "on_the_road", "fresh_paint" })
+        foreach (var id in new[] { "first_shift", "three_stars", "no_walk_out", "spotless", "on_the_road", "first_mission" })
             prefs.SetInt(Game.Achievements.KeyPrefix + id, 1);
         prefs.SetInt(Game.Achievements.TablesKey, 37);
         prefs.SetInt(Game.Achievements.TipsKey, 21);

@@ -114,7 +114,6 @@ internal static class Dsp
     {
         float _a, _y;
         public LowPass(double cutoff) { _a = Coef(cutoff); _y = 0; }
-        public void SetCutoff(double cutoff) => _a = Coef(cutoff);
         public float Step(float x) => _y += _a * (x - _y);
         static float Coef(double fc) => (float)(1 - Math.Exp(-2 * Math.PI * Math.Clamp(fc, 10, Rate * 0.45) / Rate));
     }

@@ -162,6 +162,16 @@ public sealed partial class Autopilot : IInputSource
 
     // ---- walking ----
 
+    /// <summary>
+    /// The pad stick that walks <paramref name="who"/> along the world direction <paramref name="dir"/>: relative to its
+    /// camera's heading when it walks by one, as a player steers (the stick's y grows downwards; "Vertical" is up).
+    /// </summary>
+    public static Vector2 StickToward(SceneObject who, Vector3 dir)
+    {
+        var v = who.Get<ThirdPersonCharacter>() is { Enabled: true, CameraRig: not null } walker ? walker.InputFor(dir) : new Vector2(dir.X, dir.Z);
+        return new Vector2(v.X, -v.Y);
+    }
+
     /// <summary>Steers <paramref name="who"/> toward <paramref name="target"/>, slowing near it; true once within <paramref name="near"/>.</summary>
     bool Walk(SceneObject who, Vector3 target, float near)
     {
@@ -170,22 +180,15 @@ public sealed partial class Autopilot : IInputSource
         float len = d.Length();
         if (len < near) { _hands.SetStick(Vector2.Zero); return true; }
         var dir = d / len * MathF.Min(1, len / 0.6f + 0.3f);
-        // The stick's y grows downwards; "Vertical" is up.
-        _hands.SetStick(new Vector2(dir.X, -dir.Z));
+        _hands.SetStick(StickToward(who, dir));
         return false;
     }
 
     // ---- restaurant shifts ----
 
-    static readonly Func<DishesPickup, SceneObject?>[] PickButtons =
-    {
-        h => h.ChickenButton, h => h.BrocoliButton, h => h.BurgerButton, h => h.PizzaButton, h => h.SausageButton, h => h.PastaButton, h => h.BreadButton,
-    };
+    static SceneObject? PickButton(DishesPickup h, int dish) => (uint)dish < (uint)h.PickButtons.Length ? h.PickButtons[dish] : null;
 
-    static readonly Func<DishesPickup, SceneObject?>[] DropButtons =
-    {
-        h => h.ChickenDropButton, h => h.BrocoliDropButton, h => h.BurgerDropButton, h => h.PizzaDropButton, h => h.SausageDropButton, h => h.PastaDropButton, h => h.BreadDropButton,
-    };
+    static SceneObject? DropButton(DishesPickup h, int dish) => (uint)dish < (uint)h.DropButtons.Length ? h.DropButtons[dish] : null;
 
     /// <summary>The dish whose icon the seat's order bubble shows, or −1 while it shows none.</summary>
     static int BubbleDish(ShiftHint hint, int seat)
@@ -223,7 +226,7 @@ public sealed partial class Autopilot : IInputSource
             {
                 // Robo served that guest first: put the plate down.
                 Doing = $"putting the {DishMenu.Name(held)} down";
-                if (DropButtons[held](pickup) is { } drop && Shown(drop)) Press(drop, PressBy.Pointer);
+                if (DropButton(pickup, held) is { } drop && Shown(drop)) Press(drop, PressBy.Pointer);
                 else Idle();
                 return;
             }
@@ -250,7 +253,7 @@ public sealed partial class Autopilot : IInputSource
             if (dish < 0 || Plate(dish) is not { } plate) continue;
             Doing = $"picking the {DishMenu.Name(dish)} for {SeatName(hint, k)}";
             var toAisle = new Vector3(0, 0, chef.Transform.Position.Z < plate.Z ? -1 : 1);
-            var pick = PickButtons[dish](pickup);
+            var pick = PickButton(pickup, dish);
             if (Shown(pick)) Press(pick!, PressBy.Pointer);
             else Walk(chef, new Vector3(plate.X, 0, plate.Z) + toAisle * 0.95f, 0.15f);
             return;
@@ -291,7 +294,7 @@ public sealed partial class Autopilot : IInputSource
         d.Y = 0;
         if (d.LengthSquared() < 1e-6f) { Idle(); return; }
         d = Vector3.Normalize(d);
-        _hands.SetStick(new Vector2(d.X, -d.Z));
+        _hands.SetStick(StickToward(chef, d));
     }
 
     // ---- story steps and the walk home ----

@@ -296,7 +296,7 @@ public sealed partial class Autopilot
                 if (_aimSeat >= 0 && !Waiting(hint, _aimSeat)) return false;
                 if (!_aimWrong && BubbleDish(hint, _aimSeat) != _aimDish) return false;
                 Doing = _aimWrong ? $"picking the {DishMenu.Name(_aimDish)}, the wrong plate" : $"picking the {DishMenu.Name(_aimDish)} for {SeatName(hint, _aimSeat)}";
-                var pick = PickButtons[_aimDish](pickup);
+                var pick = PickButton(pickup, _aimDish);
                 if (Shown(pick)) Press(pick!, PressBy.Pointer);
                 else Walk(chef, new Vector3(plate.X, 0, plate.Z) + new Vector3(0, 0, chef.Transform.Position.Z < plate.Z ? -1 : 1) * 0.95f, 0.15f);
                 return true;
@@ -313,7 +313,7 @@ public sealed partial class Autopilot
             }
             case Aim.Drop:
             {
-                if (held < 0 || DropButtons[held](pickup) is not { } drop || !Shown(drop)) return false;
+                if (held < 0 || DropButton(pickup, held) is not { } drop || !Shown(drop)) return false;
                 Doing = $"putting the {DishMenu.Name(held)} down";
                 Press(drop, PressBy.Pointer);
                 return true;

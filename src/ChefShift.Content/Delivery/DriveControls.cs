@@ -1,3 +1,4 @@
+using ChefShift.Game;
 using System.Numerics;
 using ChefShift.Platform;
 
@@ -23,6 +24,7 @@ public static class DriveControls
         var cam = new SceneObject(CameraName, parent) { Tag = "MainCamera" };
         cam.Add<Camera>(c => { c.FieldOfView = SpeedFieldOfView.Rest; c.Near = 0.2f; c.Far = 180; });
         if (target.Object.Get<VehicleController>() is { } vehicle) cam.Add<SpeedFieldOfView>(f => f.Vehicle = vehicle);
+        cam.Add<ClearView>();
         return cam.Add<FollowCameraRig>(r =>
         {
             r.Target = target;

@@ -74,16 +74,17 @@ public sealed class AchievementsPage : Component
     public void Refresh()
     {
         var all = Achievements.All;
+        var view = AchievementKinds.Stored();
         int earned = 0;
         for (int i = 0; i < all.Count; i++)
         {
             var a = all[i];
             bool done = Achievements.Earned(a);
             if (done) earned++;
-            int p = Achievements.ProgressOf(a);
+            int p = Achievements.ProgressOf(a, view), target = Math.Max(1, a.TargetOf(view));
             if (i < Badges.Length && Badges[i] is { } b) b.Color = done ? Color.White : Locked;
-            if (i < Bars.Length && Bars[i] is { } bar) { bar.FillAmount = p / (float)a.Target; bar.Color = done ? FrontendUi.Green : Widgets.Primary; }
-            if (i < Counts.Length && Counts[i] is { } t) t.Value = done ? "Done" : string.Create(CultureInfo.InvariantCulture, $"{p} / {a.Target}");
+            if (i < Bars.Length && Bars[i] is { } bar) { bar.FillAmount = p / (float)target; bar.Color = done ? FrontendUi.Green : Widgets.Primary; }
+            if (i < Counts.Length && Counts[i] is { } t) t.Value = done ? "Done" : string.Create(CultureInfo.InvariantCulture, $"{p} / {target}");
         }
         if (Summary != null) Summary.Value = string.Create(CultureInfo.InvariantCulture, $"{earned} of {all.Count} earned");
     }

@@ -6,13 +6,11 @@ using ChefShift.Platform;
 namespace ChefShift.Content.Frontend;
 
 /// <summary>
-/// "05_LevelSelection": the chosen restaurant's ten shifts as numbered buttons (a lock on those not yet
-/// reached, a frame on the chosen one), the go button and the loading panel.
+/// "05_LevelSelection": the chosen restaurant's levels (one tile per row of the level table) as numbered buttons (a
+/// lock on those not yet reached, a frame on the chosen one), the go button and the loading panel.
 /// </summary>
 public static class LevelSelectionScene
 {
-    public const int Levels = 10;
-
     public sealed class Parts
     {
         public required levelManager Screen;
@@ -20,12 +18,6 @@ public static class LevelSelectionScene
         public required Button Go, Back;
         public required SceneObject LoadingPanel;
     }
-
-    static readonly string[] LevelNames =
-    {
-        "First table", "Three tables", "Five tables", "Eight tables", "New chairs",
-        "Clean up", "Kitchen", "Delivery", "Briefing", "Big night",
-    };
 
     public static void Build() => BuildParts();
 
@@ -56,7 +48,7 @@ public static class LevelSelectionScene
             decorations[m] = deco;
 
             var grid = Widgets.Node(root, "Levels" + m, Widgets.At(Anchor.Center, 0, 10, 1100, 380));
-            for (int i = 0; i < Levels; i++)
+            for (int i = 0; i < LevelTable.Count; i++)
                 LevelButton(grid, m, i, () => screen!, () => notice!);
             grid.SetActive(false);
             containers[m] = grid;
@@ -86,7 +78,7 @@ public static class LevelSelectionScene
             l.LevelBtnsContainer = containers;
             l.LevelContainer = containers[0];
             l.Loading = loading;
-            l.levelButton = new Button?[Levels];
+            l.levelButton = new Button?[LevelTable.Count];
             l.NextBtn = go;
         });
         return new Parts { Screen = screen, Containers = containers, Decorations = decorations, Go = go, Back = back, LoadingPanel = loading };
@@ -96,8 +88,12 @@ public static class LevelSelectionScene
     static Button LevelButton(SceneObject grid, int mode, int index, Func<levelManager> screen, Func<LockedLevelNotice> notice)
     {
         const float w = 196, h = 168, gx = 214, gy = 190;
-        int col = index % 5, row = index / 5;
-        var o = Widgets.Node(grid, "Level" + (index + 1), Widgets.At(Anchor.TopLeft, 28 + col * gx, row * gy, w, h));
+        // Two rows of five; a mode of more than ten levels gets more columns, its tiles scaled down to the same width.
+        int cols = Math.Max(5, (LevelTable.Count + 1) / 2);
+        float k = 5f / cols;
+        int col = index % cols, row = index / cols;
+        var o = Widgets.Node(grid, "Level" + (index + 1), Widgets.At(Anchor.TopLeft, 28 + col * gx * k, row * gy * k, w, h));
+        if (k < 1) o.Transform.LocalScale = new Vector3(k, k, 1);
         o.Add<Image>(i => { i.Color = Widgets.Paper; i.CornerRadius = 24; i.BorderWidth = 4; i.BorderColor = new Color(0, 0, 0, 0.2f); });
         var b = o.Add<Button>();
         // Locked buttons read as solid grey tiles rather than see-through ones.
@@ -126,7 +122,7 @@ public static class LevelSelectionScene
         for (int i = 0; i < stars.Length; i++)
             stars[i] = Widgets.Node(starRow, "Star" + (i + 1), Widgets.At(Anchor.TopLeft, i * 34, 0, 32, 32)).Add<Image>(img => { img.PreserveAspect = true; img.RaycastTarget = false; });
         starRow.Add<LevelTileStars>(t => { t.Mode = mode; t.Level = index; t.Stars = stars; t.Gold = Icons.Hud.Star; t.Empty = Icons.Hud.StarEmpty; });
-        var name = Widgets.Label(o, "Name", LevelNames[index], Widgets.At(Anchor.Bottom, 0, -10, w - 16, 40), 24, bold: true, color: Widgets.Ink);
+        var name = Widgets.Label(o, "Name", LevelTable.Standard[mode, index].Tile, Widgets.At(Anchor.Bottom, 0, -10, w - 16, 40), 24, bold: true, color: Widgets.Ink);
         name.ShrinkToFit = true;
         o.Add<LevelTileLook>(l => { l.Tile = b; l.Number = number; l.Caption = name; l.Stars = starRow; });
         BestRunButton(o, mode, index, notice);

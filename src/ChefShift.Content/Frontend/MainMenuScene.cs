@@ -16,6 +16,8 @@ public static class MainMenuScene
         public required MainMenuController Controller;
         public required Experience Consent;
         public required Button Play, Store, Settings, Rate, Privacy, Exit, ExitYes, ExitNo, Accept, Decline, ReadPolicy, Agree, NotAgree, LearnHow;
+        /// <summary>"Continue", built only when there is a game to continue.</summary>
+        public Button? Continue;
         public required SceneObject ExitPanel, PrivacyPanel, ConsentPanel;
         public Button? Achievements;
         public AchievementsPage? AchievementsPage;
@@ -36,18 +38,40 @@ public static class MainMenuScene
         title.Color = Color.FromHex(0xFFF8EC);
         var tagline = Widgets.Label(root, "Tagline", "Run the restaurant, one shift at a time", Widgets.At(Anchor.TopLeft, 64, 128, 560, 36), 26, align: TextAlign.MiddleLeft);
         tagline.Outline = 2;
-        var column = Widgets.Panel(root, "Buttons", Widgets.At(Anchor.TopLeft, 60, 180, 420, 500), new Color(0.08f, 0.1f, 0.16f, 0.55f), 30);
+        // With a game to continue, "Continue" heads the column and the rest close up under it.
+        bool canContinue = MainMenuController.CanContinue;
+        // Tops and heights of the rows: continue (or play), play, store, settings, rate and privacy, exit.
+        var (top, high) = canContinue
+            ? (new float[] { 18, 120, 196, 272, 348, 424 }, new float[] { 92, 64, 64, 64, 64, 64 })
+            : (new float[] { 24, 24, 144, 232, 320, 408 }, new float[] { 100, 100, 72, 72, 72, 68 });
+        var column = Widgets.Panel(root, "Buttons", Widgets.At(Anchor.TopLeft, 60, canContinue ? 174 : 180, 420, canContinue ? 506 : 500), new Color(0.08f, 0.1f, 0.16f, 0.55f), 30);
         column.RaycastTarget = false;
         var cash = FrontendUi.CashBadge(root, Widgets.At(Anchor.TopRight, -36, 30, 240, 64)).Object;
 
         MainMenuController? mc = null;
-        var play = UiKit.IconButton(column.Object, "Play", "Play", Icons.Menu.Play, Widgets.At(Anchor.Top, 0, 24, 372, 100), FrontendUi.Green, () => mc!.PlayBtn(), 46);
-        play.Object.Add<PunchScaleLoop>();
-        var store = UiKit.IconButton(column.Object, "Store", "Store", Icons.Menu.Cart, Widgets.At(Anchor.Top, 0, 144, 372, 72), FrontendUi.Purple, () => mc!.StoreBtn());
-        var settings = UiKit.IconButton(column.Object, "Settings", "Settings", Icons.Menu.Gear, Widgets.At(Anchor.Top, 0, 232, 372, 72), Widgets.Primary, () => mc!.MainToSettings());
-        var rate = UiKit.IconButton(column.Object, "Rate", "Rate us", Icons.Menu.Star, Widgets.At(Anchor.TopLeft, 24, 320, 180, 72), FrontendUi.Orange, () => mc!.RateUs(), 28);
-        var privacy = UiKit.IconButton(column.Object, "Privacy", "Privacy", Icons.Menu.Shield, Widgets.At(Anchor.TopRight, -24, 320, 180, 72), FrontendUi.Slate, () => mc!.mainToPrivacyNext(), 28);
-        var exit = UiKit.IconButton(column.Object, "Exit", "Exit", Icons.Menu.Exit, Widgets.At(Anchor.Top, 0, 408, 372, 68), Widgets.Danger, () => mc!.OnExit());
+        Button? cont = null;
+        if (canContinue)
+        {
+            int mode = Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, GameMode.All.Length - 1);
+            int level = MainMenuController.NextLevelToPlay(mode);
+            cont = UiKit.IconButton(column.Object, "Continue", "Continue", Icons.Menu.Play, Widgets.At(Anchor.Top, 0, top[0], 372, high[0]), FrontendUi.Green, () => mc!.ContinueBtn(), 40);
+            // What it opens, under the word: the level's number and name, and the restaurant.
+            var text = cont.Object.FindChild("Text")!;
+            Widgets.Fill(92, 6, 16, 36)(UiRect.Of(text));
+            var what = Widgets.Label(cont.Object, "Next", $"Level {level}: {LevelTable.Standard[mode, level - 1].Name}, {GameMode.All[mode].Name}", Widgets.Fill(92, 56, 16, 10), 19, color: Color.White);
+            what.ShrinkToFit = true;
+            what.Wrap = false;
+            what.RaycastTarget = false;
+            cont.Object.Add<PunchScaleLoop>();
+        }
+        var play = UiKit.IconButton(column.Object, "Play", canContinue ? "Choose a level" : "Play", canContinue ? Icons.Menu.Go : Icons.Menu.Play,
+            Widgets.At(Anchor.Top, 0, top[1], 372, high[1]), canContinue ? Widgets.Primary : FrontendUi.Green, () => mc!.PlayBtn(), canContinue ? 30 : 46);
+        if (!canContinue) play.Object.Add<PunchScaleLoop>();
+        var store = UiKit.IconButton(column.Object, "Store", "Store", Icons.Menu.Cart, Widgets.At(Anchor.Top, 0, top[2], 372, high[2]), FrontendUi.Purple, () => mc!.StoreBtn());
+        var settings = UiKit.IconButton(column.Object, "Settings", "Settings", Icons.Menu.Gear, Widgets.At(Anchor.Top, 0, top[3], 372, high[3]), canContinue ? FrontendUi.Slate : Widgets.Primary, () => mc!.MainToSettings());
+        var rate = UiKit.IconButton(column.Object, "Rate", "Rate us", Icons.Menu.Star, Widgets.At(Anchor.TopLeft, 24, top[4], 180, high[4]), FrontendUi.Orange, () => mc!.RateUs(), 28);
+        var privacy = UiKit.IconButton(column.Object, "Privacy", "Privacy", Icons.Menu.Shield, Widgets.At(Anchor.TopRight, -24, top[4], 180, high[4]), FrontendUi.Slate, () => mc!.mainToPrivacyNext(), 28);
+        var exit = UiKit.IconButton(column.Object, "Exit", "Exit", Icons.Menu.Exit, Widgets.At(Anchor.Top, 0, top[5], 372, high[5]), Widgets.Danger, () => mc!.OnExit());
 
         var dialogs = Widgets.Canvas("MenuDialogs", 20).Object;
         var (privacyPanel, privacyDialog) = FrontendUi.Dialog(dialogs, "PrivacyPanel", "Privacy policy",
@@ -83,12 +107,14 @@ public static class MainMenuScene
             m.PrivacyPanel = privacyPanel;
             m.SettingsPanel = sm.Settings;
             m.MainMenu = new[] { column.Object, title.Object, tagline.Object, cash };
+            m.ContinueButton = cont?.Object;
+            m.ContinueLoading = canContinue ? LoadingScreen.Build(GameMode.All[Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, GameMode.All.Length - 1)].Name) : null;
         });
         // Left alone here for a minute, the game shows a shift playing itself.
         controllerObj.Add<Autoplay.AttractMode>(a => a.MenuRoot = column.Object);
         return new Parts
         {
-            Controller = mc, Consent = ex, Play = play, Store = store, Settings = settings, Rate = rate, Privacy = privacy, Exit = exit,
+            Controller = mc, Consent = ex, Continue = cont, Play = play, Store = store, Settings = settings, Rate = rate, Privacy = privacy, Exit = exit,
             ExitYes = yes, ExitNo = no, Accept = accept, Decline = decline, ReadPolicy = read, Agree = agree, NotAgree = notAgree, LearnHow = learn,
             ExitPanel = exitPanel, PrivacyPanel = privacyPanel, ConsentPanel = consentPanel,
             Achievements = trophies, AchievementsPage = achievements,

@@ -25,6 +25,9 @@ public sealed record FrontStyle(string Sign, Color Wall, Color Trim, Color Strip
 /// </summary>
 public static class RestaurantFront
 {
+    /// <summary>Depth of the window's menu board: a hand's breadth in front of the window's glass and mullion.</summary>
+    public const float MenuBoardZ = 3.36f;
+
     public static SceneObject Build(FrontStyle style, float cameraShift = -2.2f, bool slowPan = true)
     {
         var root = new SceneObject("Backdrop");
@@ -70,7 +73,8 @@ public static class RestaurantFront
             s.Transform.LocalEulerAngles = new Vector3(-25, 0, 0);
         }
         // The day's special in the window: a different board each visit.
-        LevelEffects.Poster("MenuBoard", root, new Vector3(3.6f, 2.45f, 3.42f), 0, new Vector2(1.9f, 0.6f), pictures.Boards);
+        // In front of the glass and its mullion (whose faces are at z 3.42 and 3.40), never in the same plane.
+        LevelEffects.Poster("MenuBoard", root, new Vector3(3.6f, 2.45f, MenuBoardZ), 0, new Vector2(1.9f, 0.6f), pictures.Boards);
         Props.Sign("Sign", pictures.Sign, new Vector3(0, 5.1f, 3.52f), root);
 
         // Outside: a table for two, planters and street lamps.

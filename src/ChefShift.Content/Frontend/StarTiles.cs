@@ -21,7 +21,7 @@ public sealed class LevelTileStars : Component
     }
 }
 
-/// <summary>A restaurant card's star count: the best stars of its ten levels, out of thirty.</summary>
+/// <summary>A restaurant card's star count: the best stars of its levels, out of three a level.</summary>
 public sealed class ModeStarTotal : Component
 {
     public int Mode;
@@ -29,6 +29,6 @@ public sealed class ModeStarTotal : Component
 
     protected override void OnEnable()
     {
-        if (Label != null) Label.Value = $"{LevelStars.Total(Mode)} / {LevelStars.LevelsPerMode * LevelStars.Max}";
+        if (Label != null) Label.Value = $"{LevelStars.Total(Mode, LevelTable.Count)} / {LevelTable.Count * LevelStars.Max}";
     }
 }

@@ -79,6 +79,21 @@ public sealed class StandInChefMover : Component
     }
 }
 
+/// <summary>Keeps the on-screen stick faint over the walking character of the level being played.</summary>
+public sealed class StickWatchesPlayer : Component
+{
+    public VirtualJoystick? Stick;
+
+    protected override void OnLateFrame()
+    {
+        if (Stick == null) return;
+        var player = gameManager.instance is { Exists: true } s ? s.Player : null;
+        // A level's own walker (a scooter rider's walk, the manager) is tagged "Player" when the session's is not active.
+        if (player is not { ActiveInHierarchy: true }) player = Scene.FindWithTag("Player") ?? Scene.FindWithTag("ChefPlayer");
+        Stick.KeepsInSight = player?.Transform;
+    }
+}
+
 /// <summary>Shows another text's value with a prefix (the dialogs repeat the HUD's coin count).</summary>
 public sealed class TextMirror : Component
 {

@@ -54,6 +54,10 @@ public static class GamePlayInterface
         j.DiscColor = new Color(0.08f, 0.1f, 0.14f, 0.45f);
         j.RimColor = new Color(1, 1, 1, 0.8f);
         j.KnobColor = new Color(1, 1, 1, 0.92f);
+        // On the desktop the stick is for the pointer: it steps aside once keys or a pad steer, and never hides the
+        // character walking under it.
+        j.HidesAfterKeys = true;
+        j.Object.Add<StickWatchesPlayer>(w => w.Stick = j);
         return j;
     }
 
@@ -134,6 +138,11 @@ public static class GamePlayInterface
     }
 
     /// <summary>The round badge a dialog's picture sits on, overlapping the dialog's top edge.</summary>
+    static readonly string[] Numbers = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve" };
+
+    /// <summary>A count as the dialogs write it: in words up to twelve.</summary>
+    static string Spelled(int n) => (uint)n < (uint)Numbers.Length ? Numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static SceneObject Badge(SceneObject dialog, Color color)
     {
         var badge = Panel(dialog, "Badge", r => r.Place(Anchor.Top, new Vector2(0, -58), new Vector2(124, 124), new Vector2(0.5f, 0)), color, 1000);
@@ -186,7 +195,7 @@ public static class GamePlayInterface
         complete.Get<ModalLayer>()!.BackDoes(null);
 
         // 2: last level complete.
-        var (last, ld) = Dialog(canvas, "LastLevelDialog", "All ten shifts done!", Icons.Hud.Star, 620, 600, Success);
+        var (last, ld) = Dialog(canvas, "LastLevelDialog", $"All {Spelled(LevelTable.Count)} shifts done!", Icons.Hud.Star, 620, 600, Success);
         StarsRow(ld, 620);
         ServedLine(ld, 620);
         var lastTotal = Totals(ld, s);

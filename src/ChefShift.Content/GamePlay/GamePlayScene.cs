@@ -62,6 +62,7 @@ public static class GamePlayScene
             r.TargetTags = new[] { "ChefPlayer", "Player" };
             WalkingView(r);
         });
+        cam.Add<ClearView>();
 
         var game = new SceneObject("ActualGame", root);
         game.SetActive(false);
@@ -76,6 +77,7 @@ public static class GamePlayScene
         var played = table.ForMode(Prefs.GetInt(SavedKeys.SceneNumber));
         s.StoryTxt = played.Select(r => r.Objective).ToArray();
         s.StarRules = played.Select(r => (StarRule?)LevelStarRules.For(r.Kind)).ToArray();
+        s.LevelKinds = played.Select(r => AchievementKinds.Of(r.Kind)).ToArray();
         s.AllLevelsData = new LevelsData[LevelTable.Count];
         for (int i = 0; i < LevelTable.Count; i++)
             s.AllLevelsData[i] = new LevelsData { IfLevelConsistTime = played[i].TimeLimit > 0, LevelsTime = played[i].TimeLimit };
@@ -145,5 +147,7 @@ public static class GamePlayScene
 
         // A neutral sky until the mode's environment sets its own.
         RenderSettings.Sky = Material.SkyGradient(GameMode.All[0].Palette.SkyTop, GameMode.All[0].Palette.SkyHorizon, GameMode.All[0].Palette.Floor);
+        // The labels in the world stay out from under the counters, the clock and the hint along the top.
+        RenderSettings.LabelsClearOfTop = LabelSizes.HudBand;
     }
 }

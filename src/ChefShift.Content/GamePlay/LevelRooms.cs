@@ -22,7 +22,7 @@ public static class LevelRooms
         }
         var title = $"Level {ctx.LevelIndex + 1}";
         Props.Sign("Sign", Props.TitlePlate(title, ctx.Mode.Palette.Trim, Color.White), new Vector3(4.6f, 2.7f, Depth - 0.15f), root);
-        var sub = ctx.LevelIndex < LevelTable.Names.Length ? LevelTable.Names[ctx.LevelIndex] : ctx.Mode.Name;
+        var sub = ctx.LevelIndex < LevelTable.Count ? LevelTable.Standard[ctx.Mode.Index, ctx.LevelIndex].Name : ctx.Mode.Name;
         var subSign = Props.Sign("Subtitle", Props.TitlePlate(sub, ctx.Mode.Palette.Accent, Color.White, 1024, 120), new Vector3(4.6f, 2.05f, Depth - 0.15f), root);
         subSign.Transform.LocalScale = new Vector3(0.8f);
         StaticBatching.Combine(root);

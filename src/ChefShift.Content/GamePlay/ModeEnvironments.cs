@@ -117,8 +117,11 @@ public static class ModeEnvironments
         for (int i = 0; i < 6; i++)
         {
             var at = new Vector3(-15 + i * 6, 0, 15 + (float)rng.NextDouble() * 4);
-            Props.Shape("Cactus", Mesh.Cylinder(0.25f, 3, 8), cactus, at + new Vector3(0, 1.5f, 0), root, isStatic: true);
-            Props.Shape("CactusArm", Mesh.Cylinder(0.15f, 1.2f, 8), cactus, at + new Vector3(0.45f, 1.9f, 0), root, isStatic: true);
+            // Not merged: a cactus between the camera and the character fades.
+            var plant = new SceneObject("Cactus", root);
+            Props.Shape("Cactus", Mesh.Cylinder(0.25f, 3, 8), cactus, at + new Vector3(0, 1.5f, 0), plant);
+            Props.Shape("CactusArm", Mesh.Cylinder(0.15f, 1.2f, 8), cactus, at + new Vector3(0.45f, 1.9f, 0), plant);
+            plant.Add<SeeThrough>();
         }
     }
 

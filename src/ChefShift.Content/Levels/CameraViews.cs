@@ -42,7 +42,8 @@ public static class CameraViews
         high.Transform.Position = levelRoot.Transform.TransformPoint(highAt);
         high.Transform.LookAt(player.Transform.Position);
         v.High = high.Add<Camera>(c => { c.FieldOfView = 62; c.Far = follow.Far; c.Clear = follow.Clear; c.ClearColor = follow.ClearColor; c.Depth = HighDepth; });
-        high.Add<SmoothLookAt>(s => s.target = player);
+        // It never turns: it glides along with the character, looking the same way.
+        high.Add<SteadyOverview>(s => s.target = player);
         high.SetActive(false);
 
         player.Add<PlayerMove>(m => { m.movementSpeed = 2.6f; m.Enabled = false; });
@@ -124,6 +125,10 @@ public static class CameraViews
         cc.lookAtOffset = new Vector3(0, 1.1f, 1.2f);
         cc.followSpeed = 6;
         cc.wallMask = 1 << GameLayers.Walls;
+        // Steady while the player steers: it turns when asked (Q / E, the right stick) or, slowly, toward where the
+        // character has walked for a while; the walk is relative to it.
+        cc.autoTurnSpeed = 22;
+        if (player.Get<ThirdPersonCharacter>() is { } walker) walker.CameraRig = camera.Transform;
         cc.Snap();
         return cc;
     }

@@ -79,7 +79,7 @@ public sealed class ReplayRecorder : EngineSystem
         run.Track = _track.Finish();
         run.FixedStep = _run.SameStep;
         // The level the session played (a saved number out of range plays the nearest); it moves on only after the end.
-        if (gameManager.instance is { Exists: true } gm && gm.LevelNumber is >= 0 and < LevelTable.Count)
+        if (gameManager.instance is { Exists: true } gm && gm.LevelNumber >= 0 && gm.LevelNumber < LevelTable.Count)
         {
             run.Level = gm.LevelNumber + 1;
             run.Kind = LevelTable.Standard[run.Mode, gm.LevelNumber].Kind;

@@ -12,21 +12,22 @@ public static class HouseCards
 {
     public static readonly string[] Tips =
     {
-        "Carry the plate that matches the icon over the customer's head.",
-        $"A wrong dish costs health: {WrongDishes(ShiftRules.OneTableWrongDishesLose)} lose the first shift, {WrongDishes(ShiftRules.LongShiftWrongDishesLose)} the longer ones.",
-        "The robot waiter serves tables in order. Help it with the later ones.",
+        "Carry the plate that matches the icon over the guest's head.",
+        $"Every wrong dish or walk-out costs a cross: {Crosses(ShiftRules.OneTableWrongDishesLose)} the first shift, {Crosses(ShiftRules.LongShiftWrongDishesLose)} the three- and five-table shifts.",
+        "Robo serves the lowest-numbered table waiting. Take the others yourself.",
         "Clean up every piece of rubbish before the clock runs out.",
         "Pick up coins on the way: each level pays them plus 100 Cash.",
         "Scooters are faster than walking. Buy one in the vehicle screen.",
         "Lost? Follow the glowing marker to your next task.",
     };
 
-    static string WrongDishes(int n) => n == 1 ? "one wrong dish" : $"{n} wrong dishes";
+    // "one fails" for 1, "two fail" for 2.
+    static string Crosses(int n) => n switch { 1 => "one fails", 2 => "two fail", 3 => "three fail", _ => $"{n} fail" };
 
     /// <summary>A card at most this often, in seconds of play: more often, they stand between the player and the game.</summary>
     public const float SecondsBetweenCards = 180;
 
-    /// <summary>Each restaurant's own tips (by mode index), shown on its cards.</summary>
+    /// <summary>Each restaurant's own tips (by mode index), all about its shifts; the cards about it show them.</summary>
     public static readonly string[][] RestaurantTips =
     {
         new[]
@@ -39,13 +40,13 @@ public static class HouseCards
         {
             "Beach Café: guests come in off the sand hungry. Serve them before they give up.",
             "Beach Café: every shift pays 100 Cash plus the coins you pick up on the way.",
-            "Beach Café: a scooter from the vehicle screen gets you along the promenade faster.",
+            "Beach Café: a guest served with half their patience left tips double.",
         },
         new[]
         {
             "Desert Roadhouse: the drivers are in a hurry. Pick the plate the icon shows and go.",
             $"Desert Roadhouse: a wrong dish costs you; {WrongDishes(ShiftRules.LongShiftWrongDishesLose)} and a longer shift is lost.",
-            "Desert Roadhouse: follow the glowing marker to your next job.",
+            "Desert Roadhouse: the hint at the top points at the guest with the least patience left.",
         },
         new[]
         {
@@ -54,6 +55,50 @@ public static class HouseCards
             "Subway Food Court: coins on the way are paid out with the shift's 100 Cash.",
         },
     };
+
+    static string WrongDishes(int n) => n == 1 ? "one wrong dish" : $"{n} wrong dishes";
+
+    /// <summary>Tips for the story days (the refurbishment, the kitchen, the briefing).</summary>
+    public static readonly string[] StoryTips =
+    {
+        "Follow the arrow and the dotted path to the glowing marker, then press the big button there.",
+        "The strip at the bottom says where to go next.",
+        "The mission clock stands still while a cut-scene plays. Space skips it.",
+    };
+
+    /// <summary>Tips for clean-up day.</summary>
+    public static readonly string[] CleaningTips =
+    {
+        "Walk over a piece of rubbish to clean it up. The blue dots lead to the next one.",
+        "Some rubbish lies out on the pavement. The counter at the top says how much is left.",
+        "Clean up every piece before the clock runs out.",
+    };
+
+    /// <summary>Tips for the delivery runs.</summary>
+    public static readonly string[] DeliveryTips =
+    {
+        "Follow the yellow arrows on the road and the red dot on the mini-map.",
+        "Let go of the steering key and the scooter straightens by itself.",
+        "A dearer scooter is faster, brakes harder and corners harder. Buy one in the vehicle screen.",
+    };
+
+    /// <summary>The tips that fit a level of <paramref name="kind"/> in <paramref name="mode"/>.</summary>
+    public static IReadOnlyList<string> TipsFor(LevelKind kind, int mode) => kind switch
+    {
+        LevelKind.Story => StoryTips,
+        LevelKind.Cleaning => CleaningTips,
+        LevelKind.Delivery => DeliveryTips,
+        _ => RestaurantTips[((mode % 4) + 4) % 4],
+    };
+
+    /// <summary>The tips of the level being played, or null outside a level (the front end's cards are about the restaurant).</summary>
+    static IReadOnlyList<string>? TipsOfTheLevel()
+    {
+        if (Engine.CurrentOrNull == null || gameManager.instance is not { Exists: true } g) return null;
+        int mode = Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, GameMode.All.Length - 1);
+        int level = Math.Clamp(g.LevelNumber, 0, LevelTable.Count - 1);
+        return TipsFor(LevelTable.Standard[mode, level].Kind, mode);
+    }
 
     /// <summary>The four restaurants' pictures and tips (by mode index); a card is about the restaurant being played.</summary>
     public static readonly HouseCardCatalogue Catalogue = new(Tips, new[]
@@ -65,6 +110,7 @@ public static class HouseCards
     }, "Chef Shift tip: ")
     {
         Subject = () => Prefs.GetInt(SavedKeys.SceneNumber),
+        TipsNow = TipsOfTheLevel,
     };
 
     /// <summary>The picture of mode <paramref name="mode"/> (wrapped into 0–3): city, beach, desert, subway.</summary>

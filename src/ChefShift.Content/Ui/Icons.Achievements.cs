@@ -120,21 +120,21 @@ public static partial class Icons
                 }
                 c.Text("$", 64, 46, 28, Color.FromHex(0x7D6608));
             }),
-            ["fresh_paint"] = (Mission, c =>
+            ["all_missions"] = (Mission, c =>
             {
                 c.RoundedRect(46, 22, 10, 60, 3, W);
                 c.RoundedRect(46, 54, 40, 10, 3, W);
                 c.RoundedRect(78, 60, 8, 24, 3, W);
                 c.RoundedRect(48, 60, 8, 24, 3, W);
             }),
-            ["kitchen_hand"] = (Mission, c =>
+            ["every_shift"] = (Shift, c =>
             {
                 c.Circle(56, 62, 24, W);
                 c.Circle(56, 62, 16, Ink);
                 c.Line(P(78, 54), P(104, 40), 8, W);
                 c.Circle(56, 62, 6, Color.FromHex(0xF5B041));
             }),
-            ["briefed"] = (Mission, c =>
+            ["first_mission"] = (Mission, c =>
             {
                 c.RoundedRect(40, 24, 48, 64, 6, W);
                 c.RoundedRect(54, 18, 20, 12, 4, Ink);

@@ -17,11 +17,12 @@ public static partial class Icons
     /// <summary>
     /// The badge in <paramref name="palette"/>: the same picture, outline and name; in any palette but the dishes' own,
     /// the picture's colours become shades of the palette's colour for the dish (the light and dark of the picture
-    /// kept), so the seven stay apart for every kind of colour vision the palette was chosen for.
+    /// kept), so the dishes stay apart for every kind of colour vision the palette was chosen for.
     /// </summary>
     public static Sprite Dish(int dish, OrderPalette palette)
     {
         var d = DishMenu.All[dish];
+        if (dish >= DishPictures.Length) throw new InvalidOperationException($"Dish {dish} ({d.Name}) has no picture: add it to Icons.DishPictures.");
         var rim = palette.Dish(dish);
         return Sprite.Draw(128, 160, c =>
         {

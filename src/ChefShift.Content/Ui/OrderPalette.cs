@@ -17,21 +17,12 @@ public sealed record OrderPalette(string Name, Color[] Dishes, Color Happy, Colo
         Color.FromHex(0xF7DC6F), Color.FromHex(0xE74C3C), Color.FromHex(0x2E86DE), Color.FromHex(0x8E44AD), Color.FromHex(0xF9E79F));
 
     /// <summary>
-    /// Seven colours that stay apart in hue or lightness under protanopia, deuteranopia and tritanopia alike
-    /// (orange, teal, dark brown, vermilion, indigo, yellow, light blue), faces that differ in lightness as much as in
-    /// hue, and markers in blue and orange.
+    /// Dish colours that stay apart in hue or lightness under protanopia, deuteranopia and tritanopia alike (each
+    /// dish's <see cref="MenuDish.SafeColor"/>: orange, teal, dark brown, vermilion, indigo, yellow, light blue),
+    /// faces that differ in lightness as much as in hue, and markers in blue and orange.
     /// </summary>
     public static readonly OrderPalette ColourSafe = new("Colour-safe",
-        new[]
-        {
-            Color.FromHex(0xE69F00), // chicken
-            Color.FromHex(0x44AA99), // broccoli
-            Color.FromHex(0x5B3A1E), // burger
-            Color.FromHex(0xD55E00), // pizza
-            Color.FromHex(0x332288), // sausages
-            Color.FromHex(0xF0E442), // pasta
-            Color.FromHex(0x88CCEE), // bread
-        },
+        DishMenu.All.Select(d => d.SafeColor).ToArray(),
         Color.FromHex(0xF0E442), Color.FromHex(0x882255), Color.FromHex(0x0072B2), Color.FromHex(0xD55E00), Color.FromHex(0xFFFFFF));
 
     /// <summary>The palette the settings ask for.</summary>
@@ -53,6 +44,8 @@ public sealed class PaletteLook : Component
 {
     public Billboard? Billboard;
     public Image? Image;
+    /// <summary>A flat sign (the pass's name plates) taking the picture too.</summary>
+    public SpriteRenderer? Sign;
     public Func<OrderPalette, Sprite>? Draw;
     public Material? Material;
     public Func<OrderPalette, Color>? Tint;
@@ -72,6 +65,7 @@ public sealed class PaletteLook : Component
             var sprite = Draw(p);
             if (Billboard != null) Billboard.Sprite = sprite;
             if (Image != null) Image.Sprite = sprite;
+            if (Sign != null) Sign.Sprite = sprite;
         }
         if (Material != null && Tint != null) Material.Color = Tint(p);
     }

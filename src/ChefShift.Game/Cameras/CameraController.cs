@@ -35,6 +35,21 @@ public sealed class CameraController : Component
     /// <summary>Gap kept to a wall, metres.</summary>
     public float wallPadding = 0.25f;
 
+    /// <summary>
+    /// With world offsets (<see cref="useRotation"/> false): the heading, degrees about y, the offsets are turned by.
+    /// It holds steady while the player steers; the camera-turn action turns it, and it eases slowly toward where the
+    /// target has walked for <see cref="settleSeconds"/> in one direction (<see cref="autoTurnSpeed"/> 0 keeps it).
+    /// </summary>
+    public float heading;
+    /// <summary>Degrees per second the camera-turn action turns the heading at full push.</summary>
+    public float turnSpeed = 100;
+    /// <summary>Degrees per second at most the heading eases toward a steady walking direction; 0 never.</summary>
+    public float autoTurnSpeed;
+    /// <summary>Seconds the target must walk one way before the heading starts to follow it.</summary>
+    public float settleSeconds = 1.5f;
+
+    [NotCopied] Vector3 _lastTarget;
+    [NotCopied] float _walkYaw, _steadyFor;
     [NotCopied] Vector3 _pos, _prevPos;
     [NotCopied] Quaternion _rot = Quaternion.Identity, _prevRot = Quaternion.Identity;
     [NotCopied] bool _placed;
@@ -54,6 +69,45 @@ public sealed class CameraController : Component
         _rot = _prevRot = Transform.Rotation;
     }
 
+    /// <summary>Turns the heading so the camera looks from the target toward <paramref name="point"/> (the next goal).</summary>
+    public void FaceTowards(Vector3 point)
+    {
+        if (target == null || !target.Exists) return;
+        var d = point - target.Transform.Position;
+        d.Y = 0;
+        if (d.LengthSquared() < 0.01f) return;
+        heading = MathX.Repeat360(MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg);
+        _steadyFor = 0;
+    }
+
+    protected override void OnFrame()
+    {
+        if (useRotation || Time.Scale <= 0) return;
+        float push = Input.GetAxis(InputActions.CameraTurn);
+        if (MathF.Abs(push) > 0.01f) { heading = MathX.Repeat360(heading + push * turnSpeed * Time.UnscaledFrameTime); _steadyFor = 0; }
+    }
+
+    /// <summary>Eases the heading toward the direction the target has walked steadily (not toward the camera).</summary>
+    void Settle(Transform t)
+    {
+        var moved = t.Position - _lastTarget;
+        _lastTarget = t.Position;
+        moved.Y = 0;
+        float dt = Time.PhysicsStepLength;
+        if (autoTurnSpeed <= 0 || moved.Length() < 0.8f * dt) { _steadyFor = 0; return; }
+        float yaw = MathF.Atan2(moved.X, moved.Z) * MathX.Rad2Deg;
+        if (_steadyFor > 0 && MathF.Abs(MathX.DeltaAngle(_walkYaw, yaw)) > 25) _steadyFor = 0;
+        _walkYaw = _steadyFor > 0 ? _walkYaw + MathX.DeltaAngle(_walkYaw, yaw) * 0.1f : yaw;
+        _steadyFor += dt;
+        if (_steadyFor < settleSeconds) return;
+        float gap = MathX.DeltaAngle(heading, _walkYaw);
+        // Walking back toward the camera or across it only a little is no reason to turn.
+        if (MathF.Abs(gap) < 10 || MathF.Abs(gap) > 120) return;
+        heading = MathX.Repeat360(heading + Math.Clamp(gap, -autoTurnSpeed * dt, autoTurnSpeed * dt));
+    }
+
+    Vector3 Turned(Vector3 v) => heading == 0 ? v : Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathX.Deg2Rad));
+
     /// <summary>The follow position in the target's axes.</summary>
     Vector3 FollowPoint(Transform t) =>
         t.Position + t.Forward * followPosition.Z + t.Up * followPosition.Y + t.Right * followPosition.X;
@@ -62,6 +116,7 @@ public sealed class CameraController : Component
     public void Snap()
     {
         if (target == null || !target.Exists) return;
+        _lastTarget = target.Transform.Position;
         Goals(target.Transform);
         _pos = _prevPos = goalPos;
         _rot = _prevRot = LookFrom(_pos, tiltWithSlopes ? target.Transform.Up : Vector3.UnitY, Transform.Rotation);
@@ -84,6 +139,7 @@ public sealed class CameraController : Component
         if (target == null || !target.Exists) return;
         if (!_placed) { Snap(); return; }
         var t = target.Transform;
+        if (!useRotation) Settle(t);
         Goals(t);
         _prevPos = _pos;
         _prevRot = _rot;
@@ -124,8 +180,8 @@ public sealed class CameraController : Component
         }
         else
         {
-            goalPos = t.Position + followPosition;
-            finalLookPos = t.Position + lookAtOffset;
+            goalPos = t.Position + Turned(followPosition);
+            finalLookPos = t.Position + Turned(lookAtOffset);
         }
         PulledIn = false;
         if (wallMask == 0) return;

@@ -3,7 +3,10 @@ using ChefShift.Platform;
 
 namespace ChefShift.Game;
 
-/// <summary>A loading panel for front-end scenes: shows the panel, waits 2 s plus the given time, loads a scene by build index.</summary>
+/// <summary>
+/// A loading panel for front-end scenes: shows the panel and loads a scene by build index once it is ready, as
+/// <see cref="LoadingStay"/> times it (longer with the house card on its title).
+/// </summary>
 public class Loading : Component
 {
     public SceneObject? LoadingObj;
@@ -19,26 +22,30 @@ public class Loading : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>Loads scene <paramref name="SceneNum"/> behind the panel, waiting at most <paramref name="TimeToLoad"/> unscaled seconds past the panel's shortest stay for it to be ready.</summary>
     public void LoadingScreen(int SceneNum, float TimeToLoad) => StartRoutine(LoadingWait(SceneNum, TimeToLoad));
 
     IEnumerator LoadingWait(int sceneNum, float timeToLoad)
     {
         LoadingObj?.SetActive(true);
         Scenes.Expect(sceneNum);
-        SetLoadingText();
-        yield return Wait.Seconds(2f);
-        yield return Wait.Seconds(timeToLoad);
+        bool card = SetLoadingText();
+        yield return LoadingStay.Until(sceneNum, card, timeToLoad);
         Scenes.Load(sceneNum);
     }
 
-    /// <summary>Online (carrier data or local network) the title takes <see cref="LoadingAd"/>; offline, or with house cards off, it stays as authored.</summary>
-    public void SetLoadingText()
+    /// <summary>
+    /// Online (carrier data or local network) the title takes <see cref="LoadingAd"/>; offline, or with house cards
+    /// off, it stays as authored. True when the card went up.
+    /// </summary>
+    public bool SetLoadingText()
     {
-        if (!Ads.HouseCards) return;
+        if (!Ads.HouseCards) return false;
         var reach = App.Reachability;
-        if (reach is not (NetworkReachability.ViaCarrierData or NetworkReachability.ViaLocalNetwork)) return;
-        if (LoadingTitile == null || LoadingAd == null) return;
+        if (reach is not (NetworkReachability.ViaCarrierData or NetworkReachability.ViaLocalNetwork)) return false;
+        if (LoadingTitile == null || LoadingAd == null) return false;
         LoadingTitile.Sprite = LoadingAd;
         LoadingTitile.SetNativeSize();
+        return true;
     }
 }

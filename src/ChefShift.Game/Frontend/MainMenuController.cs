@@ -5,7 +5,9 @@ namespace ChefShift.Game;
 /// <summary>
 /// The main menu: first-run audio defaults, the privacy panel until the policy is accepted, the screen kept
 /// awake, the menu music, the advertising service, and the menu's buttons (play, settings, rate, privacy,
-/// store, exit with a confirmation that the back key also opens). Not persistent: every visit runs it again.
+/// store, exit with a confirmation that the back key also opens) and, once a level has been played, "Continue",
+/// which opens the next level to play with the restaurant and scooter already chosen. Not persistent: every visit
+/// runs it again.
 /// </summary>
 public class MainMenuController : Component
 {
@@ -15,6 +17,10 @@ public class MainMenuController : Component
     public SceneObject? PrivacyPanel;
     public SceneObject? SettingsPanel;
     public SceneObject?[] MainMenu = Array.Empty<SceneObject?>();
+    /// <summary>The "Continue" button's object: shown only when there is a game to continue.</summary>
+    public SceneObject? ContinueButton;
+    /// <summary>Loads the gameplay scene for "Continue"; without one, it loads at once.</summary>
+    public Loading? ContinueLoading;
     [ThreadStatic] public static MainMenuController? instance;
     public bool isback;
     public bool Isprivacy;
@@ -38,6 +44,7 @@ public class MainMenuController : Component
     protected override void OnFirstEnable()
     {
         OnMainMenu(true);
+        ContinueButton?.SetActive(CanContinue);
         if (Prefs.GetInt(SavedKeys.FirstTime) == 0)
         {
             Prefs.SetInts(new(SavedKeys.Music, 1), new(SavedKeys.Sound, 1), new(SavedKeys.Vibration, 1), new(SavedKeys.FirstTime, 1));
@@ -73,6 +80,45 @@ public class MainMenuController : Component
     }
 
     public void buttonClick() => Cue.Play(SoundsLocation.ButtonSound);
+
+    /// <summary>Levels per mode that "Continue" looks through.</summary>
+    public const int ContinueLevels = 10;
+    /// <summary>The longest wait, in unscaled seconds past the loading panel's shortest stay, for the level to be ready.</summary>
+    public const float ContinueLoadingTime = 5f;
+
+    /// <summary>Whether "Continue" has a game to continue: a level has been played.</summary>
+    public static bool CanContinue => Prefs.GetInt(SavedKeys.FirstPlay) == 1;
+
+    /// <summary>
+    /// The 1-based level "Continue" opens in <paramref name="mode"/>: the first unlocked level not yet finished (won,
+    /// or with the next one open); when every open one is, the last open one.
+    /// </summary>
+    public static int NextLevelToPlay(int mode, int levels = ContinueLevels)
+    {
+        int lastOpen = 1;
+        for (int i = 0; i < levels; i++)
+        {
+            bool open = i == 0 || Prefs.GetInt(SavedKeys.LevelUnlocked(mode, i)) == 1;
+            if (!open) continue;
+            lastOpen = i + 1;
+            bool finished = LevelStars.Best(mode, i) > 0 || (i + 1 < levels && Prefs.GetInt(SavedKeys.LevelUnlocked(mode, i + 1)) == 1);
+            if (!finished) return i + 1;
+        }
+        return lastOpen;
+    }
+
+    /// <summary>"Continue": the next level to play of the restaurant last chosen, straight from the menu.</summary>
+    public void ContinueBtn()
+    {
+        if (!CanContinue) return;
+        var player = DontDestroy.instance;
+        if (player != null && player.Exists) player.PlayBtnSound?.Play();
+        Cue.Play(SoundsLocation.PlayBtnSoun);
+        Prefs.SetInt(SavedKeys.Level_Number, NextLevelToPlay(Prefs.GetInt(SavedKeys.SceneNumber)));
+        int gameplay = Engine.Current.BuildOrder.IndexOf(levelManager.GamePlayScene);
+        if (ContinueLoading is { Exists: true } l) l.LoadingScreen(gameplay, ContinueLoadingTime);
+        else Scenes.Load(gameplay);
+    }
 
     public void PlayBtn()
     {

@@ -6,7 +6,7 @@ namespace ChefShift.Game;
 /// <summary>
 /// The level screen: shows the selected mode's level buttons, unlocks those whose "levels_" + mode + "_" +
 /// index flag is exactly 1, saves the picked level's 1-based number as "Level_Number" and loads the gameplay
-/// scene through a loading wait with an interstitial.
+/// scene through a loading wait (see <see cref="LoadingStay"/>).
 /// </summary>
 public class levelManager : Component
 {
@@ -111,13 +111,12 @@ public class levelManager : Component
     {
         Loading?.SetActive(true);
         Scenes.Expect(sceneName);
-        yield return Wait.Seconds(2f);
         if (Ads.IsInitialized)
         {
             Log.Line("Interstitial Displayed");
             Ads.ShowInterstitial();
         }
-        yield return Wait.Seconds(timeToLoad);
+        yield return LoadingStay.Until(Engine.Current.BuildOrder.IndexOf(sceneName), cardOnPanel: false, timeToLoad);
         Scenes.Load(sceneName);
     }
 

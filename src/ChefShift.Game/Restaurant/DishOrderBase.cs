@@ -17,7 +17,7 @@ public enum OrderLogStyle
 /// <summary>
 /// One customer's order: picks a dish when first enabled, shows its icon while the customer sits at the watched
 /// seat and a face once the seat is served. The named order classes supply only their fields, their seat, their
-/// bound and how they log.
+/// menu and how they log.
 /// </summary>
 public abstract class DishOrderBase : Component, IDishOrder
 {
@@ -29,8 +29,8 @@ public abstract class DishOrderBase : Component, IDishOrder
     /// <summary>The watched seat, or null while its level is not loaded.</summary>
     protected abstract ISeatFlags? WatchedSeat { get; }
     protected abstract void RegisterInstance();
-    /// <summary>Exclusive upper bound of the dish draw: 7, or 6 for the orders that never ask for Bread.</summary>
-    protected virtual int Bound => DishMenu.Count;
+    /// <summary>The dishes the guest chooses from: the full menu, or the short one for the orders that never ask for Bread.</summary>
+    protected virtual int[] Menu => DishMenu.FullMenu;
     protected virtual bool LogsChosenDish => false;
     protected virtual OrderLogStyle LogStyle => OrderLogStyle.None;
 
@@ -50,7 +50,8 @@ public abstract class DishOrderBase : Component, IDishOrder
     protected override void OnFirstEnable()
     {
         RegisterInstance();
-        DishValue = Rng.Range(0, Bound);
+        var menu = Menu;
+        DishValue = menu[Rng.Range(0, menu.Length)];
         if (LogsChosenDish) Log.Line(DishMenu.Name(DishValue));
     }
 

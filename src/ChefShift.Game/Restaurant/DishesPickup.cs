@@ -16,12 +16,40 @@ public sealed class DishesPickup : Component
     public SceneObject?[] Dishes = new SceneObject?[DishMenu.Count];
     [ThreadStatic] public static DishesPickup? instance;
     public bool holding;
-    public SceneObject? ChickenDropButton, BrocoliDropButton, BurgerDropButton, PizzaDropButton, SausageDropButton, PastaDropButton, BreadDropButton;
-    public SceneObject? BreadButton, PastaButton, SausageButton, PizzaButton, BurgerButton, BrocoliButton, ChickenButton;
-    public bool holdedChicken, holdedBrocoli, holdedBurger, holdedPizza, holdedSausages, holdedPasta, holdedBread;
+    /// <summary>The PICK and DROP buttons by dish (<see cref="DishMenu"/> index): a new dish needs no field of its own.</summary>
+    public SceneObject?[] PickButtons = new SceneObject?[DishMenu.Count], DropButtons = new SceneObject?[DishMenu.Count];
+    readonly bool[] _held = new bool[DishMenu.Count];
 
-    // The plates are compared in this order on entry and exit.
-    static readonly int[] TagTestOrder = { 6, 5, 4, 3, 2, 1, 0 };
+    // The seven dishes' own names for their buttons and held flags, kept for whoever wires or reads them by name.
+    public SceneObject? ChickenDropButton { get => Slot(DropButtons, 0); set => Slot(ref DropButtons, 0, value); }
+    public SceneObject? BrocoliDropButton { get => Slot(DropButtons, 1); set => Slot(ref DropButtons, 1, value); }
+    public SceneObject? BurgerDropButton { get => Slot(DropButtons, 2); set => Slot(ref DropButtons, 2, value); }
+    public SceneObject? PizzaDropButton { get => Slot(DropButtons, 3); set => Slot(ref DropButtons, 3, value); }
+    public SceneObject? SausageDropButton { get => Slot(DropButtons, 4); set => Slot(ref DropButtons, 4, value); }
+    public SceneObject? PastaDropButton { get => Slot(DropButtons, 5); set => Slot(ref DropButtons, 5, value); }
+    public SceneObject? BreadDropButton { get => Slot(DropButtons, 6); set => Slot(ref DropButtons, 6, value); }
+    public SceneObject? BreadButton { get => Slot(PickButtons, 6); set => Slot(ref PickButtons, 6, value); }
+    public SceneObject? PastaButton { get => Slot(PickButtons, 5); set => Slot(ref PickButtons, 5, value); }
+    public SceneObject? SausageButton { get => Slot(PickButtons, 4); set => Slot(ref PickButtons, 4, value); }
+    public SceneObject? PizzaButton { get => Slot(PickButtons, 3); set => Slot(ref PickButtons, 3, value); }
+    public SceneObject? BurgerButton { get => Slot(PickButtons, 2); set => Slot(ref PickButtons, 2, value); }
+    public SceneObject? BrocoliButton { get => Slot(PickButtons, 1); set => Slot(ref PickButtons, 1, value); }
+    public SceneObject? ChickenButton { get => Slot(PickButtons, 0); set => Slot(ref PickButtons, 0, value); }
+    public bool holdedChicken { get => IsHolding(0); set => SetHeld(0, value); }
+    public bool holdedBrocoli { get => IsHolding(1); set => SetHeld(1, value); }
+    public bool holdedBurger { get => IsHolding(2); set => SetHeld(2, value); }
+    public bool holdedPizza { get => IsHolding(3); set => SetHeld(3, value); }
+    public bool holdedSausages { get => IsHolding(4); set => SetHeld(4, value); }
+    public bool holdedPasta { get => IsHolding(5); set => SetHeld(5, value); }
+    public bool holdedBread { get => IsHolding(6); set => SetHeld(6, value); }
+
+    static SceneObject? Slot(SceneObject?[]? buttons, int dish) => buttons != null && (uint)dish < (uint)buttons.Length ? buttons[dish] : null;
+
+    static void Slot(ref SceneObject?[] buttons, int dish, SceneObject? value)
+    {
+        if (buttons == null || buttons.Length <= dish) Array.Resize(ref buttons, Math.Max(dish + 1, DishMenu.Count));
+        buttons[dish] = value;
+    }
 
     /// <summary>Metres (across the floor) another plate must be nearer than the offered one to take its button.</summary>
     public const float SwitchMargin = 0.15f;
@@ -37,7 +65,14 @@ public sealed class DishesPickup : Component
     /// <summary>The dish whose pick button is offered now, or −1.</summary>
     public int OfferedPick => _offered;
 
-    protected override void OnFrame() => UpdateOffer();
+    protected override void OnFrame()
+    {
+        // The drop's own key; the shift's context key only arms the DROP button (a second press puts it down).
+        if (holding && Time.Scale > 0 && Input.GetButtonDown(InputActions.Drop) && DishMenu.Live(gameManager.instance) is not { gameStatus: not GameStatus.GamePlaying })
+            for (int d = 0; d < DishMenu.Count; d++)
+                if (IsHolding(d)) { Drop(d); break; }
+        UpdateOffer();
+    }
 
     /// <summary>Shows the pick button of the nearest plate that may offer, and hides every other one.</summary>
     void UpdateOffer()
@@ -63,48 +98,22 @@ public sealed class DishesPickup : Component
             if (PickButton(d) is { } b && b.ActiveSelf != (d == best)) b.SetActive(d == best);
     }
 
-    /// <summary>Whether the chef holds dish <paramref name="dish"/> (0–6).</summary>
-    public bool IsHolding(int dish) => dish switch
-    {
-        0 => holdedChicken,
-        1 => holdedBrocoli,
-        2 => holdedBurger,
-        3 => holdedPizza,
-        4 => holdedSausages,
-        5 => holdedPasta,
-        6 => holdedBread,
-        _ => false,
-    };
+    /// <summary>Whether the chef holds dish <paramref name="dish"/> (a <see cref="DishMenu"/> index).</summary>
+    public bool IsHolding(int dish) => (uint)dish < (uint)_held.Length && _held[dish];
 
     void SetHeld(int dish, bool value)
     {
-        switch (dish)
-        {
-            case 0: holdedChicken = value; break;
-            case 1: holdedBrocoli = value; break;
-            case 2: holdedBurger = value; break;
-            case 3: holdedPizza = value; break;
-            case 4: holdedSausages = value; break;
-            case 5: holdedPasta = value; break;
-            case 6: holdedBread = value; break;
-        }
+        if ((uint)dish < (uint)_held.Length) _held[dish] = value;
     }
 
-    SceneObject? PickButton(int dish) => dish switch
-    {
-        0 => ChickenButton, 1 => BrocoliButton, 2 => BurgerButton, 3 => PizzaButton,
-        4 => SausageButton, 5 => PastaButton, 6 => BreadButton, _ => null,
-    };
+    SceneObject? PickButton(int dish) => Slot(PickButtons, dish);
 
-    SceneObject? DropButton(int dish) => dish switch
-    {
-        0 => ChickenDropButton, 1 => BrocoliDropButton, 2 => BurgerDropButton, 3 => PizzaDropButton,
-        4 => SausageDropButton, 5 => PastaDropButton, 6 => BreadDropButton, _ => null,
-    };
+    SceneObject? DropButton(int dish) => Slot(DropButtons, dish);
 
     static int PlateOf(SceneObject other)
     {
-        foreach (var dish in TagTestOrder)
+        // The plates are compared from the catalogue's end on entry and exit.
+        for (int dish = DishMenu.Count - 1; dish >= 0; dish--)
             if (other.Tag == DishMenu.PlateTags[dish]) return dish;
         return -1;
     }

@@ -82,7 +82,7 @@ public sealed class Order3 : DishOrderBase
     protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C3.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override int Bound => 6;
+    protected override int[] Menu => DishMenu.ShortMenu;
 }
 
 /// <summary>The serving-spot counter's spot 4; never orders Bread.</summary>
@@ -102,7 +102,7 @@ public sealed class Order4 : DishOrderBase
     protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder4.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override int Bound => 6;
+    protected override int[] Menu => DishMenu.ShortMenu;
 }
 
 /// <summary>The serving-spot counter's spot 6; never orders Bread.</summary>
@@ -122,7 +122,7 @@ public sealed class Order6 : DishOrderBase
     protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder6.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override int Bound => 6;
+    protected override int[] Menu => DishMenu.ShortMenu;
 }
 
 /// <summary>The serving-spot counter's spot 7; never orders Bread.</summary>
@@ -142,7 +142,7 @@ public sealed class Order7 : DishOrderBase
     protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder7.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override int Bound => 6;
+    protected override int[] Menu => DishMenu.ShortMenu;
 }
 
 /// <summary>The serving-spot counter's spot 8; never orders Bread.</summary>
@@ -162,7 +162,7 @@ public sealed class Order8 : DishOrderBase
     protected override ref SceneObject? AngryObject => ref Angry;
     protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder8.instance);
     protected override void RegisterInstance() => instance = this;
-    protected override int Bound => 6;
+    protected override int[] Menu => DishMenu.ShortMenu;
 }
 
 /// <summary>Customer 1 of the five-table shift.</summary>

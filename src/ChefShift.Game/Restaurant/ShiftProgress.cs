@@ -4,13 +4,28 @@ namespace ChefShift.Game;
 
 /// <summary>
 /// Keeps the HUD's checkpoint counter at served tables over all tables of the shift, and offers the chef one
-/// serve button: at the nearest table a press would serve.
+/// serve button: at the table a press would serve that he faces or stands nearest.
 /// </summary>
+/// <remarks>
+/// Where serve zones overlap, a table ahead of the chef counts as nearer by up to <see cref="FacingBonus"/>, and the
+/// table offered keeps its button until another is better by <see cref="SwitchMargin"/>: the button and the glow
+/// under the table do not flicker between two tables at their shared edge.
+/// </remarks>
 public sealed class ShiftProgress : Component
 {
     /// <summary>The shift's seats (tables or serving spots).</summary>
     public SeatBase?[] Seats = Array.Empty<SeatBase?>();
     int _shown = -1;
+
+    /// <summary>Metres a table straight ahead of the chef counts as nearer than it is (less as it lies to the side).</summary>
+    public const float FacingBonus = 0.7f;
+    /// <summary>Metres another table must be better than the offered one by to take its button.</summary>
+    public const float SwitchMargin = 0.3f;
+
+    SeatBase? _offered;
+
+    /// <summary>The seat whose serve button is offered now, or null.</summary>
+    public SeatBase? Offered => _offered;
 
     /// <summary>Seats served so far (right or wrong, by anyone).</summary>
     public int Served
@@ -31,10 +46,29 @@ public sealed class ShiftProgress : Component
     protected override void OnLateFrame()
     {
         SeatBase? best = null;
-        float nearest = float.MaxValue;
+        float bestScore = float.MaxValue, keptScore = float.MaxValue;
+        var hands = DishMenu.Live(DishesPickup.instance);
         foreach (var s in Seats)
-            if (s != null && s.Servable(out float d) && d < nearest) (best, nearest) = (s, d);
+        {
+            if (s == null || !s.Servable(out float d)) continue;
+            float score = d - (hands != null ? FacingBonus * Facing(hands.Transform, s.Transform.Position) : 0);
+            if (score < bestScore) (best, bestScore) = (s, score);
+            if (s == _offered) keptScore = score;
+        }
+        if (keptScore < float.MaxValue && bestScore > keptScore - SwitchMargin) best = _offered;
+        _offered = best;
         foreach (var s in Seats) s?.Offer(s == best);
+    }
+
+    /// <summary>How squarely <paramref name="chef"/> faces <paramref name="at"/> across the floor: 1 straight ahead, 0 at the side or behind.</summary>
+    static float Facing(Transform chef, System.Numerics.Vector3 at)
+    {
+        var to = at - chef.Position;
+        to.Y = 0;
+        var f = chef.Forward;
+        f.Y = 0;
+        if (to.LengthSquared() < 1e-6f || f.LengthSquared() < 1e-6f) return 0;
+        return MathF.Max(0, System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(to), System.Numerics.Vector3.Normalize(f)));
     }
 
     protected override void OnFrame()

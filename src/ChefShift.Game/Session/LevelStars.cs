@@ -74,9 +74,6 @@ public static class LevelStars
 {
     public const int Max = 3;
 
-    /// <summary>Levels per mode counted by <see cref="Total"/>.</summary>
-    public const int LevelsPerMode = 10;
-
     /// <summary>The best stars of level <paramref name="levelIndex"/> (0-based) of <paramref name="mode"/>: 0 (never won) to 3.</summary>
     public static int Best(int mode, int levelIndex) => Math.Clamp(Prefs.GetInt(SavedKeys.LevelStars(mode, levelIndex)), 0, Max);
 
@@ -99,11 +96,11 @@ public static class LevelStars
         return new(SavedKeys.LevelStars(mode, levelIndex), stars);
     }
 
-    /// <summary>The best stars of all the levels of <paramref name="mode"/>, out of <see cref="LevelsPerMode"/> × 3.</summary>
-    public static int Total(int mode)
+    /// <summary>The best stars of the <paramref name="levels"/> levels of <paramref name="mode"/> (the content's level table says how many), out of <paramref name="levels"/> × 3.</summary>
+    public static int Total(int mode, int levels)
     {
         int n = 0;
-        for (int i = 0; i < LevelsPerMode; i++) n += Best(mode, i);
+        for (int i = 0; i < levels; i++) n += Best(mode, i);
         return n;
     }
 }

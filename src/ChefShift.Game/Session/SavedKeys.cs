@@ -27,7 +27,14 @@ public static class SavedKeys
     public const string Privacy = "Privacy";
     /// <summary>int flag: the one-time consent panel has been shown.</summary>
     public const string Consent = "Consent";
+    /// <summary>int flag: the rate prompt is done with (the player rated, or put it off twice).</summary>
     public const string RateUsDone = "RateUsDone";
+    /// <summary>int: the count of <see cref="PlayDays"/> from which a rate prompt put off by "Not now" may ask again (absent: never put off).</summary>
+    public const string RateUsLater = "RateUsLater";
+    /// <summary>int: calendar days on which the gameplay scene was opened.</summary>
+    public const string PlayDays = "PlayDays";
+    /// <summary>int: the last of <see cref="PlayDays"/>, as a day number (days since 1 January of year 1).</summary>
+    public const string LastPlayDay = "LastPlayDay";
     /// <summary>int: index of the equipped vehicle model.</summary>
     public const string EquipedItem = "EquipedItem";
     /// <summary>int: index of the equipped character item (absent: item 0).</summary>

@@ -80,6 +80,8 @@ public class gameManager : Component
     public int BestStars;
     /// <summary>The achievements the level's completion earned (kept by its write), for the toast; empty before.</summary>
     public IReadOnlyList<Achievement> NewAchievements = Array.Empty<Achievement>();
+    /// <summary>What kind each level is, by level index, for the achievements.</summary>
+    public AchievementLevel[] LevelKinds = Array.Empty<AchievementLevel>();
     LevelRun _wonRun;
 
     /// <summary>Seconds a revive or a refill adds to a level on the clock.</summary>
@@ -89,11 +91,15 @@ public class gameManager : Component
     public const string MainMenuScene = "02_MainMenu";
     /// <summary>The state of the timer text's animation controller started by the low-time alarm.</summary>
     public const string TimerAnimState = "Timer Txt Anim";
-    /// <summary>Seconds the loading panel shows before the interstitial, and after it for next, retry and menu.</summary>
-    public const float LoadingLead = 2f, LoadingTime = 5f;
+    /// <summary>The longest wait, in unscaled seconds past the panel's shortest stay, for next, retry and menu to find their scene ready (see <see cref="LoadingStay"/>).</summary>
+    public const float LoadingTime = 5f;
 
     bool _loading;
+    bool _hudBeforePause = true;
     float _giftedSeconds;
+
+    /// <summary>True once next, retry or menu has started the loading wait that ends this session.</summary>
+    public bool IsLoading => _loading;
     // The best stars a won level beat, waiting for the completion's one write.
     KeyValuePair<string, int>? _starsWrite;
 
@@ -371,6 +377,8 @@ public class gameManager : Component
         Time.Scale = 0;
         Dialog(0)?.SetActive(true);
         IsGameStart = false;
+        // A cut-scene has the HUD hidden already: resuming must not bring it back over the scene.
+        _hudBeforePause = hud is not { ActiveSelf: false };
         hud?.SetActive(false);
         if (!houseCard) return;
         Log.Line("Interstitial Displayed");
@@ -396,7 +404,7 @@ public class gameManager : Component
         buttonClick();
         Time.Scale = 1;
         Dialog(0)?.SetActive(false);
-        hud?.SetActive(true);
+        hud?.SetActive(_hudBeforePause);
         IsGameStart = true;
         Log.Line("Banner Ad Displayed");
         Ads.ShowBanner();
@@ -465,7 +473,7 @@ public class gameManager : Component
         Time.Scale = 1;
         // The payout, the next level's unlock and the next level number are one write: a game closed or killed
         // during the completion keeps all three or none (and then plays the level again), never cash without the level.
-        bool last = LevelNumber > 8, advance = !last && LevelNumber < AllLevelsData.Length;
+        bool last = LevelCount > 0 && LevelNumber >= LevelCount - 1, advance = !last && LevelNumber < AllLevelsData.Length;
         // Tips still lying on the tables are the chef's too: they are paid with the shift.
         foreach (var tip in Scene.FindAll<TipCoin>()) tip.PayIfLeft();
         int cash = CountPayout();
@@ -480,7 +488,8 @@ public class gameManager : Component
         if (_starsWrite is { } stars) completion.Add(stars);
         _starsWrite = null;
         // Achievements the win earns are kept by the same write.
-        NewAchievements = Achievements.CompletionWrites(completion, new AchievementRun(ModeIndex(), LevelNumber, Achievements.KindOf(LevelNumber), _wonRun, EarnedStars));
+        var kind = LevelNumber >= 0 && LevelNumber < LevelKinds.Length ? LevelKinds[LevelNumber] : AchievementLevel.Story;
+        NewAchievements = Achievements.CompletionWrites(completion, new AchievementRun(ModeIndex(), LevelNumber, kind, _wonRun, EarnedStars), LevelKinds, ModeContainer.Length);
         Prefs.SetInts(completion.ToArray());
         yield return Wait.Seconds(0.25f);
         if (last)
@@ -495,8 +504,7 @@ public class gameManager : Component
         }
         isLevelCompButRetry = true;
         yield return Wait.Seconds(0.25f);
-        // Next or retry pressed the moment the dialog appeared already set full speed for the loading wait;
-        // slowing it down now would stretch the 7 s wait to 28.
+        // Next or retry pressed the moment the dialog appeared already set full speed for the loading wait.
         if (!_loading) Time.Scale = 0.25f;
         Log.Line("Interstitial Displayed");
         Ads.ShowInterstitial();
@@ -662,7 +670,7 @@ public class gameManager : Component
         if (_loading) return;
         if (IsLastLevel)
         {
-            Prefs.SetInt(SavedKeys.Level_Number, 10);
+            Prefs.SetInt(SavedKeys.Level_Number, LevelCount);
         }
         else if (isLevelCompButRetry)
         {
@@ -695,19 +703,21 @@ public class gameManager : Component
         Loading?.SetActive(true);
         Scenes.Expect(sceneName);
         // The title turns into a house card only when cards are on.
-        if (App.Reachability != NetworkReachability.NotReachable && LoadingTitile != null && Ads.HouseCards)
+        bool card = App.Reachability != NetworkReachability.NotReachable && LoadingTitile != null && LoadingAd != null && Ads.HouseCards;
+        if (card)
         {
-            LoadingTitile.Sprite = LoadingAd;
+            LoadingTitile!.Sprite = LoadingAd;
             LoadingTitile.SetNativeSize();
         }
-        yield return Wait.Seconds(LoadingLead);
         Log.Line("Interstitial Displayed");
         Ads.ShowInterstitial();
-        yield return Wait.Seconds(timeToLoad);
+        yield return LoadingStay.Until(SceneIndexOf(sceneName), card, timeToLoad);
         // The banner belongs to play: the front-end screens keep their titles where it would show.
         if (sceneName != Scenes.ActiveName) Ads.HideBanner();
         Scenes.Load(sceneName);
     }
+
+    static int SceneIndexOf(string name) => Engine.Current.BuildOrder.IndexOf(name);
 
     // ---------------------------------------------------------------- rewarded video
 

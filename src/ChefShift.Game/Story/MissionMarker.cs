@@ -155,6 +155,6 @@ public abstract class MissionMarker : Component, IAuthoredReferences, IUsesCount
         // After the character is back, so it walks on from where the cut-scene left its double.
         if (r.PlaceAt != null && r.Character != null) r.Character.Transform.Position = r.PlaceAt.Transform.Position;
         // The follow camera takes its place behind the character at once instead of gliding there through the room.
-        LevelSession.SnapFollowCamera(r.Camera);
+        LevelSession.SnapFollowCamera(r.Camera, r.NextMarker);
     }
 }

@@ -131,8 +131,11 @@ internal static class LevelSession
     /// The walking camera under <paramref name="camera"/> takes its place behind the character at once instead of
     /// gliding there from wherever it was left.
     /// </summary>
-    public static void SnapFollowCamera(SceneObject? camera)
+    public static void SnapFollowCamera(SceneObject? camera, SceneObject? lookTowards = null)
     {
+        // After a cut-scene the camera looks on toward the next goal, not wherever the scene left it.
+        if (lookTowards is { ActiveInHierarchy: true } && camera?.GetInChildren<CameraController>(includeInactive: true) is { Enabled: true, useRotation: false } turned)
+            turned.FaceTowards(lookTowards.Transform.Position);
         if (camera?.GetInChildren<FollowCameraRig>(includeInactive: true) is { } rig)
             rig.SnapThroughFrame = Math.Max(rig.SnapThroughFrame, Time.FrameCount + 1);
         if (camera?.GetInChildren<CameraController>(includeInactive: true) is { Enabled: true } follow) follow.Snap();

@@ -27,6 +27,12 @@ public sealed record HouseCardCatalogue(IReadOnlyList<string> Tips, IReadOnlyLis
     /// <summary>Which artwork cards are about now (wrapped into the list), asked as each card opens; null takes them in turn.</summary>
     public Func<int>? Subject { get; init; }
 
+    /// <summary>
+    /// The tips that fit what is being played now, asked as each card and the banner open; they come before the
+    /// artwork's own and the catalogue's. Null, or an empty answer, leaves those.
+    /// </summary>
+    public Func<IReadOnlyList<string>?>? TipsNow { get; init; }
+
     /// <summary>What an engine shows before content sets a catalogue.</summary>
     public static readonly HouseCardCatalogue Neutral = new(
         new[] { "Thanks for playing." },
@@ -50,7 +56,8 @@ public interface IAdCardView
 
 /// <summary>
 /// The desktop's advertising service: local "house cards" with tips and artwork from its <see cref="Catalogue"/>. Every request is
-/// logged. With <see cref="HouseCards"/> off nothing is shown and a rewarded video succeeds at once. Cards count
+/// logged. With <see cref="HouseCards"/> off nothing is shown and a rewarded video succeeds at once. While a cut-scene
+/// plays the banner steps out of view (and comes back after it) and interstitials are dropped. Cards count
 /// unscaled time, so they run while the game is paused. Before <see cref="Initialize"/> banners and interstitials
 /// are dropped and a rewarded video fails at once (nothing is ready to show).
 /// </summary>
@@ -75,6 +82,8 @@ public static class Ads
 
     public static bool IsInitialized => S.Initialized;
     public static bool BannerVisible => S.BannerVisible;
+    /// <summary>The banner is wanted (<see cref="BannerVisible"/>) but out of view while a cut-scene plays.</summary>
+    public static bool BannerHeld => S.BannerHeld;
     /// <summary>The card on screen, or null.</summary>
     public static AdCard? Card => S.Card;
     /// <summary>Unscaled seconds the card on screen has left (0 without one).</summary>
@@ -160,7 +169,7 @@ public sealed class AdsSystem : EngineSystem
             _view?.HideCard();
             _view = value;
             if (_view == null) return;
-            if (BannerVisible) _view.ShowBanner(BannerText());
+            if (BannerVisible && !_bannerHeld) _view.ShowBanner(BannerText());
             if (Card != null) _view.ShowCard(Card);
         }
     }
@@ -187,7 +196,25 @@ public sealed class AdsSystem : EngineSystem
         if (!Initialized) { Log.Line("Ads: not initialised, banner skipped"); return; }
         if (!HouseCards || BannerVisible) return;
         BannerVisible = true;
-        _view?.ShowBanner(BannerText());
+        _bannerHeld = InCutscene;
+        if (!_bannerHeld) _view?.ShowBanner(BannerText());
+    }
+
+    bool InCutscene => Engine.System<CutsceneSystem>().Playing > 0;
+    /// <summary>The banner is wanted but kept out of view while a cut-scene plays.</summary>
+    bool _bannerHeld;
+
+    /// <summary>True while the banner is wanted but a cut-scene keeps it out of view.</summary>
+    public bool BannerHeld => BannerVisible && _bannerHeld;
+
+    // Out of view for a cut-scene, back after it: checked each frame after the cut-scenes advance.
+    void HoldBannerForCutscenes()
+    {
+        if (!BannerVisible) return;
+        bool hold = InCutscene;
+        if (hold == _bannerHeld) return;
+        _bannerHeld = hold;
+        if (hold) _view?.HideBanner(); else _view?.ShowBanner(BannerText());
     }
 
     internal void HideBanner()
@@ -206,6 +233,7 @@ public sealed class AdsSystem : EngineSystem
         if (Card != null) { Log.Line("Ads: a card is already showing, interstitial skipped"); return; }
         // A card over a pause menu sits on its buttons and is never what the player paused for.
         if (Engine.Clock.Scale <= 0) { Log.Line("Ads: the game is paused, interstitial skipped"); return; }
+        if (InCutscene) { Log.Line("Ads: a cut-scene is playing, interstitial skipped"); return; }
         if (_sinceCard < CardSpacing)
         {
             Log.Line($"Ads: last card {_sinceCard:0} s of play ago (at most one every {CardSpacing:0} s), interstitial skipped");
@@ -244,7 +272,8 @@ public sealed class AdsSystem : EngineSystem
         var art = _catalogue.Artworks;
         int a = i % art.Count;
         if (_catalogue.Subject != null) a = ((_catalogue.Subject() % art.Count) + art.Count) % art.Count;
-        var tips = art[a].Tips is { Count: > 0 } own && _catalogue.Subject != null ? own : _catalogue.Tips;
+        var tips = _catalogue.TipsNow?.Invoke() is { Count: > 0 } now ? now
+            : art[a].Tips is { Count: > 0 } own && _catalogue.Subject != null ? own : _catalogue.Tips;
         var title = kind == AdCardKind.RewardedVideo ? "Your reward is on its way" : art[a].Title;
         Card = new AdCard(kind, title, tips[i % tips.Count], a);
         _sinceCard = 0;
@@ -278,6 +307,7 @@ public sealed class AdsSystem : EngineSystem
 
     protected internal override void OnLateAdvance(float frameTime)
     {
+        HoldBannerForCutscenes();
         if (Card == null)
         {
             if (Engine.Clock.Scale > 0) _sinceCard += Engine.Clock.UnscaledFrameTime;
@@ -325,5 +355,9 @@ public sealed class AdsSystem : EngineSystem
         }
     }
 
-    string BannerText() => _catalogue.BannerLead + _catalogue.Tips[_next % _catalogue.Tips.Count];
+    string BannerText()
+    {
+        var tips = _catalogue.TipsNow?.Invoke() is { Count: > 0 } now ? now : _catalogue.Tips;
+        return _catalogue.BannerLead + tips[_next % tips.Count];
+    }
 }

@@ -73,12 +73,21 @@ public sealed class Cutscene
         return t;
     }
 
-    /// <summary>Shows <paramref name="text"/> as a caption from <paramref name="start"/> to <paramref name="end"/>.</summary>
-    public Cutscene Caption(float start, float end, string text)
+    /// <summary>
+    /// Shows <paramref name="text"/> as a caption from <paramref name="start"/> to <paramref name="end"/>.
+    /// <paramref name="framed"/> are the figures the line is about (its speaker): the shots under the line show them whole.
+    /// </summary>
+    public Cutscene Caption(float start, float end, string text, params SceneObject[] framed)
     {
-        _captions.Lines.Add((start, end, text ?? ""));
+        _captions.Lines.Add(new CaptionLine(start, end, text ?? "", framed ?? Array.Empty<SceneObject>()));
         return this;
     }
+
+    /// <summary>The caption lines in the order they were added.</summary>
+    public IReadOnlyList<CaptionLine> Captions => _captions.Lines;
+
+    /// <summary>The cameras this cut-scene keys.</summary>
+    public IEnumerable<Transform> Cameras => Tracks.OfType<CameraTrack>().Select(t => t.Target);
 
     public Cutscene PlayState(float time, Animator animator, string state) =>
         AddMoment(time, MomentKind.Animator, () => animator.Play(state), $"{animator.Object?.Name} plays {state}");
@@ -221,10 +230,16 @@ public sealed class TransformTrack : CutsceneTrack
     }
 }
 
+/// <summary>One caption line and the figures it is about, which its shots frame whole.</summary>
+public sealed record CaptionLine(float Start, float End, string Text, IReadOnlyList<SceneObject> Framed);
+
 /// <summary>Keyed camera position, look-at point and field of view.</summary>
 public sealed class CameraTrack : CutsceneTrack
 {
     readonly Transform _camera;
+
+    /// <summary>The camera this track moves.</summary>
+    public Transform Target => _camera;
     readonly Action<float>? _fov;
     readonly List<(float Time, Vector3 Position, Vector3 LookAt, Transform? Follow, float Fov, Ease Ease)> _keys = new();
 
@@ -303,14 +318,14 @@ public sealed class FadeTrack : CutsceneTrack
 
 internal sealed class CaptionTrack : CutsceneTrack
 {
-    public readonly List<(float Start, float End, string Text)> Lines = new();
+    public readonly List<CaptionLine> Lines = new();
 
     internal override void Evaluate(CutscenePlayer player, float time)
     {
-        string? text = null;
-        foreach (var (s, e, t) in Lines)
-            if (time >= s && time < e) { text = t; break; }
-        player.SetCaption(text);
+        CaptionLine? line = null;
+        foreach (var l in Lines)
+            if (time >= l.Start && time < l.End) { line = l; break; }
+        player.SetCaption(line);
     }
 
     internal override void Finish(CutscenePlayer player) => player.SetCaption(null);

@@ -25,6 +25,7 @@ public sealed class CutscenePlayer : Component
     [NotCopied] bool _playing;
     [NotCopied] long _startFrame = -1;
     [NotCopied] string? _caption;
+    [NotCopied] CaptionLine? _line;
     [NotCopied] int _nextMoment;
 
     public bool IsPlaying => _playing;
@@ -117,8 +118,10 @@ public sealed class CutscenePlayer : Component
         if (done != null) Object.Engine.Guard(this, _ => done());
     }
 
-    internal void SetCaption(string? text)
+    internal void SetCaption(CaptionLine? line)
     {
+        _line = line;
+        string? text = line?.Text;
         if (text == _caption) return;
         _caption = text;
         var view = Object.Engine.System<CutsceneSystem>().View;
@@ -127,6 +130,9 @@ public sealed class CutscenePlayer : Component
 
     /// <summary>The caption on screen from this player, or null.</summary>
     public string? Caption => _caption;
+
+    /// <summary>The caption line showing now, with who it frames, or null.</summary>
+    public CaptionLine? Line => _line;
 
     protected internal override void OnEnable()
     {
@@ -163,6 +169,9 @@ public sealed class CutsceneSystem : EngineSystem
 
     /// <summary>Cut-scenes playing now.</summary>
     public int Playing => _playing.Count;
+
+    /// <summary>The players of the cut-scenes playing now.</summary>
+    public IReadOnlyList<CutscenePlayer> Players => _playing;
 
     internal void Started(CutscenePlayer p)
     {

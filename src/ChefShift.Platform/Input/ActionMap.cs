@@ -45,6 +45,10 @@ public static class InputActions
     public const string FlyUp = "Fly Up";
     public const string FlyDown = "Fly Down";
     public const string FlyLevel = "Fly Level";
+    /// <summary>Puts down what the character carries, with its own key (a context button's shortcut may only arm it).</summary>
+    public const string Drop = "Drop";
+    /// <summary>Turns the walking camera about its target, −1 (left) to 1 (right).</summary>
+    public const string CameraTurn = "Camera Turn";
 }
 
 /// <summary>What a binding reads.</summary>
@@ -299,7 +303,11 @@ public sealed class ActionMap
         // The photo camera only: nothing else is in control while it flies.
         .Bind(InputActions.FlyUp, InputBinding.Pointer(PointerButton.Primary), InputBinding.Key(Key.E), InputBinding.Pad(PadButton.RightShoulder))
         .Bind(InputActions.FlyDown, InputBinding.Pointer(PointerButton.Secondary), InputBinding.Key(Key.Q), InputBinding.Pad(PadButton.LeftShoulder))
-        .Bind(InputActions.FlyLevel, InputBinding.Pointer(PointerButton.Middle), InputBinding.Key(Key.R));
+        .Bind(InputActions.FlyLevel, InputBinding.Pointer(PointerButton.Middle), InputBinding.Key(Key.R))
+        .Bind(InputActions.Drop, InputBinding.Key(Key.Q), InputBinding.Pad(PadButton.North), InputBinding.OnScreen(InputActions.Drop))
+        // Z and X turn only the walking camera (Q puts down what is carried, E opens and interacts).
+        .Bind(InputActions.CameraTurn, InputBinding.Key(Key.Z, -1), InputBinding.Key(Key.X), InputBinding.Stick(StickAxis.RightX),
+            InputBinding.OnScreen(InputActions.CameraTurn));
 
     /// <summary>One action a line: "Name: binding, binding"; an action with no bindings keeps its line ("Name:").</summary>
     public string Save()

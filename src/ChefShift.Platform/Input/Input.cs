@@ -129,6 +129,7 @@ public sealed class InputState
         _virtualButtonsNext.Clear();
         if (_locked && GetButtonDown(InputActions.Back)) PointerLocked = false;
         NoteDevice();
+        KeysOrPadActive = AnyKeyOrPad();
     }
 
     /// <summary>
@@ -166,6 +167,17 @@ public sealed class InputState
         for (int i = 0; i < 3; i++)
             if (_now.Pointer[i] || _now.PointerPressed[i]) { LastDevice = InputDevice.Keyboard; return; }
         if (_now.PointerDelta.LengthSquared() > 16) LastDevice = InputDevice.Keyboard;
+    }
+
+    /// <summary>True in a frame a key or pad button went down or a pad stick or trigger was pushed past its dead zone.</summary>
+    public bool KeysOrPadActive { get; private set; }
+
+    bool AnyKeyOrPad()
+    {
+        for (int k = 1; k < _now.Keys.Length; k++) if (_now.Keys[k] && !_before.Keys[k]) return true;
+        for (int p = 0; p < _now.Pad.Length; p++) if (_now.Pad[p] && !_before.Pad[p]) return true;
+        return _now.LeftStick.Length() > StickDeadZone || _now.RightStick.Length() > StickDeadZone
+            || _now.LeftTrigger > StickDeadZone || _now.RightTrigger > StickDeadZone;
     }
 
     public bool GetKey(Key key) => _now.Keys[(int)key];

@@ -305,12 +305,13 @@ public static class InputTrack
             if ((mask & Part.Position) != 0) now.PointerPosition = V2(1e6f);
             if ((mask & Part.Delta) != 0) now.PointerDelta = V2(1e6f);
             if ((mask & Part.Scroll) != 0) now.Scroll = F(1e6f);
-            if ((mask & Part.LeftStick) != 0) now.LeftStick = V2(1);
-            if ((mask & Part.RightStick) != 0) now.RightStick = V2(1);
+            // Sticks and triggers read about -1 to 1 (a little past it where a device or the robot rounds).
+            if ((mask & Part.LeftStick) != 0) now.LeftStick = V2(StickLimit);
+            if ((mask & Part.RightStick) != 0) now.RightStick = V2(StickLimit);
             if ((mask & Part.Triggers) != 0)
             {
-                now.LeftTrigger = F(1);
-                now.RightTrigger = F(1);
+                now.LeftTrigger = F(StickLimit);
+                now.RightTrigger = F(StickLimit);
             }
             if ((mask & Part.FrameTime) != 0)
             {
@@ -324,6 +325,8 @@ public static class InputTrack
             }
             return (int)repeats;
         }
+
+        const float StickLimit = 4;
 
         ReadOnlySpan<byte> Take(int n)
         {

@@ -43,7 +43,7 @@ public sealed class BannerPlacement : Component
         rect.AnchorMax = new Vector2(1, y);
         rect.Pivot = new Vector2(0.5f, y);
         Crowded = !bottomFree && !topFree;
-        if (!Ads.BannerVisible) { Crowded = false; return; }
+        if (!Ads.BannerVisible || Ads.BannerHeld) { Crowded = false; return; }
         banner.SetActive(!Crowded);
     }
 

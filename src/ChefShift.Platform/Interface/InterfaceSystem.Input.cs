@@ -220,8 +220,15 @@ public sealed partial class InterfaceSystem
                 for (int i = _candidates.Count - 1; i >= 0; i--)
                     if (_candidates[i].SubmitShortcut && !HeldOff(null))
                     {
-                        _candidates[i].KeyPressVisibleUntil = now + 0.12f;
-                        _candidates[i].Submit();
+                        var c = _candidates[i];
+                        if (c.ShortcutNeedsSecondPress && !(c.ArmedUntil > now))
+                        {
+                            c.ArmedUntil = now + MathF.Max(0.1f, c.SecondPressSeconds);
+                            return;
+                        }
+                        c.ArmedUntil = float.NegativeInfinity;
+                        c.KeyPressVisibleUntil = now + 0.12f;
+                        c.Submit();
                         return;
                     }
                 if (!ArrowsAllowed()) return;

@@ -43,6 +43,19 @@ public abstract class Selectable : UiElement
     public bool SubmitShortcut;
 
     /// <summary>
+    /// With <see cref="SubmitShortcut"/>: the shortcut's first press only arms the control (<see cref="Armed"/>) and a
+    /// second one within <see cref="SecondPressSeconds"/> presses it, so a control that undoes something
+    /// is never pressed by a key meant for another. A click or a focused press acts at once.
+    /// </summary>
+    public bool ShortcutNeedsSecondPress;
+    /// <summary>Unscaled seconds an armed shortcut waits for its second press; defaults to 1.5.</summary>
+    public float SecondPressSeconds = 1.5f;
+    [NotCopied] internal float ArmedUntil = float.NegativeInfinity;
+
+    /// <summary>True while the shortcut's first press waits for the second.</summary>
+    public bool Armed => ArmedUntil > (float)Object.Engine.Clock.UnscaledSinceStart && IsUsable;
+
+    /// <summary>
     /// Where the focus ring first lands on a screen that has none yet: the reachable control with the highest
     /// priority (ties go to the first laid out). 0 for most; a screen gives its way forward a higher one, so the
     /// ring does not start on its Back button.
@@ -105,6 +118,9 @@ public abstract class Selectable : UiElement
     {
         TargetGraphic ??= Get<Image>();
     }
+
+    // A control shown again starts unarmed: the first press it took before it hid does not count.
+    protected internal override void OnEnable() => ArmedUntil = float.NegativeInfinity;
 
     // ---- what the interface system calls ----
 

@@ -20,8 +20,52 @@ public sealed class VirtualJoystick : Selectable
     public float KnobSize = 0.45f;
     /// <summary>While the stick is not touched, its knob shows the same axes from the keys and the pad stick.</summary>
     public bool MirrorDevices = true;
+    /// <summary>
+    /// Once a key, pad button or pad stick is used the stick is not drawn (it is not needed) until it is touched
+    /// again where it sits; before any of them is used it shows. Off by default.
+    /// </summary>
+    public bool HidesAfterKeys;
+    /// <summary>A character the stick must not hide: while its place on screen lies under the disc the stick draws faintly.</summary>
+    public Transform? KeepsInSight;
+    /// <summary>How much of the stick shows over <see cref="KeepsInSight"/>; defaults to 0.2.</summary>
+    public float OverPlayAlpha = 0.2f;
 
     [NotCopied] Vector2 _value;
+    [NotCopied] bool _hidden;
+    [NotCopied] float _shown = 1;
+
+    /// <summary>How much of the stick is drawn now, 0 to 1 (it fades in and out).</summary>
+    public float ShownAlpha => _shown;
+
+    /// <summary>True while <see cref="HidesAfterKeys"/> keeps the stick out of sight.</summary>
+    public bool Hidden => _hidden;
+
+    protected internal override void OnFrame()
+    {
+        if (HidesAfterKeys && !_hidden && !PointerHeld && Object.Engine.Input.KeysOrPadActive) _hidden = true;
+        float want = _hidden ? 0 : OverCharacter() ? Math.Clamp(OverPlayAlpha, 0, 1) : 1;
+        // A quick fade, in unscaled time: the stick gives way at once and comes back without a pop.
+        float t = 1 - MathF.Exp(-12 * MathF.Max(0, Object.Engine.Clock.UnscaledFrameTime));
+        _shown += (want - _shown) * t;
+    }
+
+    bool OverCharacter()
+    {
+        if (KeepsInSight is not { } who || !who.Object.ActiveInHierarchy || PointerHeld) return false;
+        var cam = Object.Engine.System<RenderWorld>().ActiveCamera();
+        if (cam == null) return false;
+        var ui = Object.Engine.System<InterfaceSystem>().ScreenSize;
+        var scale = new Vector2(ui.X / MathF.Max(1, cam.PixelWidth), ui.Y / MathF.Max(1, cam.PixelHeight));
+        var r = ScreenNow;
+        var grown = new Rect(r.X - r.Width * 0.1f, r.Y - r.Height * 0.1f, r.Width * 1.2f, r.Height * 1.2f);
+        // Feet, middle and head.
+        for (int k = 0; k < 3; k++)
+        {
+            var p = cam.WorldToScreenPoint(who.Position + new Vector3(0, 0.9f * k, 0));
+            if (p.Z > 0 && grown.Contains(new Vector2(p.X * scale.X, p.Y * scale.Y))) return true;
+        }
+        return false;
+    }
 
     public VirtualJoystick()
     {
@@ -52,7 +96,13 @@ public sealed class VirtualJoystick : Selectable
 
     protected override bool StaysPressedOffControl => true;
 
-    protected internal override void PointerDown(Vector2 p) => Track(p);
+    protected internal override void PointerDown(Vector2 p)
+    {
+        // A touch where the stick sits brings it back.
+        _hidden = false;
+        _shown = 1;
+        Track(p);
+    }
     protected internal override void PointerDrag(Vector2 p) => Track(p);
 
     void Track(Vector2 p)
@@ -78,6 +128,8 @@ public sealed class VirtualJoystick : Selectable
 
     protected internal override void Draw(UiDrawList list, float alpha)
     {
+        alpha *= _shown;
+        if (alpha <= 0.005f) return;
         var r = ScreenNow;
         float rad = MathF.Min(r.Width, r.Height) * 0.5f;
         var c = r.Center;

@@ -102,22 +102,6 @@ public sealed class NavAgent : Component
         return true;
     }
 
-    /// <summary>Drops the destination and path; the agent brakes to a stop.</summary>
-    public void ResetPath()
-    {
-        _hasDestination = _hasPath = false;
-        _givingWay = null;
-        _corners?.Clear();
-    }
-
-    /// <summary>Places the agent at once, dropping its path.</summary>
-    public void Warp(Vector3 position)
-    {
-        Transform.Position = position;
-        _velocity = Vector3.Zero;
-        if (_hasDestination) _gridVersion = -1;
-    }
-
     internal void Steer(float dt, NavGrid? grid, int gridVersion, NavigationSystem nav, IReadOnlyList<NavAgent> all, IReadOnlyList<CharacterController> characters)
     {
         var pos = Transform.Position;

@@ -57,31 +57,6 @@ public sealed partial class Mesh
     /// <summary>The backend's copy (GPU buffers); owned by the renderer.</summary>
     public object? BackendData { get; set; }
 
-    /// <summary>Replaces the geometry; normals are recomputed when not given.</summary>
-    public void SetGeometry(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uvs = null)
-    {
-        _vertices = vertices ?? throw new ArgumentNullException(nameof(vertices));
-        _indices = indices ?? throw new ArgumentNullException(nameof(indices));
-        _normals = normals ?? Array.Empty<Vector3>();
-        _uvs = uvs ?? new Vector2[vertices.Length];
-        _colors = Array.Empty<Color32>();
-        _subMeshes = new[] { new SubMesh(0, indices.Length) };
-        Validate();
-        if (normals == null) RecalculateNormals();
-        RecalculateBounds();
-        Version++;
-    }
-
-    /// <summary>Sets one colour per vertex (or none, for white), multiplied with the material's colour when drawn.</summary>
-    public void SetColors(Color32[]? colors)
-    {
-        colors ??= Array.Empty<Color32>();
-        if (colors.Length != 0 && colors.Length != _vertices.Length)
-            throw new ArgumentException($"Mesh \"{Name}\" has {_vertices.Length} vertices; {colors.Length} colours do not match.", nameof(colors));
-        _colors = colors;
-        Version++;
-    }
-
     /// <summary>Splits the index list into consecutive ranges, one per material of the renderer.</summary>
     public void SetSubMeshes(params SubMesh[] subMeshes)
     {

@@ -22,6 +22,13 @@ public static class RenderSettings
     /// <summary>The sky dome's material (a <see cref="MaterialShader.Sky"/> material), drawn behind everything when the camera clears to the sky. None by default.</summary>
     public static Material? Sky { get => W.Sky; set => W.Sky = value; }
 
+    /// <summary>
+    /// The share of the view's height, from its top edge, that the interface keeps for itself (0 by default, at most
+    /// 0.5): billboards whose top would reach into it are drawn lower, by no more than their own height, so they stay
+    /// over what they label. See <see cref="Billboard.SeenFrom"/>.
+    /// </summary>
+    public static float LabelsClearOfTop { get => W.LabelsClearOfTop; set => W.LabelsClearOfTop = float.IsFinite(value) ? Math.Clamp(value, 0, 0.5f) : 0; }
+
     /// <summary>How much fog covers a surface at a view distance: 0 before the start, 1 from the end on.</summary>
     public static float FogFactor(float distance, float start, float end) =>
         end <= start ? (distance >= end ? 1 : 0) : MathX.Clamp01((distance - start) / (end - start));

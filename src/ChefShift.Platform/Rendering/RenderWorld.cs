@@ -16,6 +16,8 @@ public struct DrawItem
     /// <summary>Squared distance from the camera to the bounds centre.</summary>
     public float Distance;
     public Renderer Source;
+    /// <summary>Drawn at <see cref="Renderer.Fade"/>'s opacity (a mesh faded out of the way), in the transparent list.</summary>
+    public bool Faded;
 }
 
 /// <summary>The frame's visible draws: opaque grouped by surface and mesh, then transparent far to near.</summary>
@@ -49,6 +51,7 @@ public sealed class RenderWorld : EngineSystem
     public Color FogColor = new(0.5f, 0.5f, 0.5f);
     public float FogStart, FogEnd = 300f;
     public Material? Sky;
+    public float LabelsClearOfTop;
 
     public static readonly Color DefaultAmbient = new(0.35f, 0.35f, 0.4f);
 
@@ -60,6 +63,7 @@ public sealed class RenderWorld : EngineSystem
         FogStart = 0;
         FogEnd = 300f;
         Sky = null;
+        LabelsClearOfTop = 0;
     }
 
     /// <summary>
@@ -115,18 +119,20 @@ public sealed class RenderWorld : EngineSystem
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds)) { list.Culled++; continue; }
             float dist = Vector3.DistanceSquared(eye, bounds.Center);
+            bool faded = r.Fade < 0.995f && r is MeshRenderer or SkinnedMeshRenderer;
+            if (faded && r.Fade <= 0.005f) continue;
             switch (r)
             {
                 case MeshRenderer mr when mr.Mesh != null:
-                    AddMesh(list, r, mr.Mesh, mr.Transform.WorldMatrix, dist);
+                    AddMesh(list, r, mr.Mesh, mr.Transform.WorldMatrix, dist, faded);
                     break;
                 case SkinnedMeshRenderer sr:
                     foreach (var part in sr.Parts)
                     {
                         var mat = sr.MaterialFor(part.MaterialIndex);
                         if (mat == null) continue;
-                        var item = new DrawItem { Kind = DrawKind.Mesh, Mesh = part.Mesh, SubMesh = 0, Material = mat, World = part.World, Distance = dist, Source = r };
-                        (mat.IsTransparent ? list.Transparent : list.Opaque).Add(item);
+                        var item = new DrawItem { Kind = DrawKind.Mesh, Mesh = part.Mesh, SubMesh = 0, Material = mat, World = part.World, Distance = dist, Source = r, Faded = faded };
+                        (mat.IsTransparent || faded ? list.Transparent : list.Opaque).Add(item);
                     }
                     break;
                 case SpriteRenderer sp when sp.Sprite != null:
@@ -147,15 +153,15 @@ public sealed class RenderWorld : EngineSystem
         list.Transparent.Sort(TransparentOrder);
     }
 
-    static void AddMesh(DrawList list, Renderer r, Mesh mesh, in Matrix4x4 world, float dist)
+    static void AddMesh(DrawList list, Renderer r, Mesh mesh, in Matrix4x4 world, float dist, bool faded)
     {
         var subs = mesh.SubMeshes;
         for (int i = 0; i < subs.Count; i++)
         {
             var mat = r.MaterialFor(i);
             if (mat == null || subs[i].Count == 0) continue;
-            var item = new DrawItem { Kind = DrawKind.Mesh, Mesh = mesh, SubMesh = i, Material = mat, World = world, Distance = dist, Source = r };
-            (mat.IsTransparent ? list.Transparent : list.Opaque).Add(item);
+            var item = new DrawItem { Kind = DrawKind.Mesh, Mesh = mesh, SubMesh = i, Material = mat, World = world, Distance = dist, Source = r, Faded = faded };
+            (mat.IsTransparent || faded ? list.Transparent : list.Opaque).Add(item);
         }
     }
 }

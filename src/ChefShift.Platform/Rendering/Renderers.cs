@@ -34,6 +34,12 @@ public abstract class Renderer : Component
     /// <summary>Marks geometry that never moves, so <see cref="StaticBatching.Combine"/> may merge it.</summary>
     public bool IsStatic;
 
+    /// <summary>
+    /// How much of a mesh or figure is drawn, 0 to 1 (defaults to 1): below 1 it draws blended at that opacity with
+    /// the transparent draws, at 0 not at all. Geometry merged by <see cref="StaticBatching"/> keeps being drawn solid.
+    /// </summary>
+    public float Fade = 1;
+
     /// <summary>Set when a merged mesh draws this renderer's geometry instead.</summary>
     public bool DrawnByBatch { get; internal set; }
 
@@ -169,11 +175,50 @@ public sealed class Billboard : Renderer
 
     public float Width => Sprite == null ? Size : Size * Sprite.Region.Width / Sprite.Region.Height;
 
+    /// <summary>
+    /// Nearer than this (world units along the camera's view) the billboard keeps the size on screen it has here
+    /// instead of growing; 0 (the default) lets it grow.
+    /// </summary>
+    public float NearestSizeDistance;
+    /// <summary>Farther than this it keeps the size on screen it has here instead of shrinking; infinity (the default) lets it shrink.</summary>
+    public float FarthestSizeDistance = float.PositiveInfinity;
+
+    /// <summary>
+    /// Where and how large <paramref name="camera"/> draws it: <see cref="Size"/> and <see cref="Offset"/> scaled
+    /// together (so billboards of one group stay together) by the size distances, then lowered out of
+    /// <see cref="RenderSettings.LabelsClearOfTop"/> by at most its own height. Behind the camera it is drawn as set.
+    /// </summary>
+    public (Vector3 Center, float Height) SeenFrom(Camera camera)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        var forward = t.Forward;
+        float d = Vector3.Dot(Center - eye, forward);
+        if (!(d > 1e-4f)) return (Center, Size);
+        float held = Math.Clamp(d, MathF.Max(0, NearestSizeDistance), MathF.Max(NearestSizeDistance, FarthestSizeDistance));
+        float k = d / held;
+        float height = Size * k;
+        var center = Transform.Position + Offset * k;
+        float clear = Object.Engine.System<RenderWorld>().LabelsClearOfTop;
+        if (clear > 0)
+        {
+            // Heights on the view plane at this depth: the view's top edge, the band's lower edge, the billboard's top.
+            var up = t.Up;
+            float halfView = Vector3.Dot(center - eye, forward) * MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2);
+            float bandEdge = halfView * (1 - 2 * clear);
+            float top = Vector3.Dot(center - eye, up) + height / 2;
+            if (top > bandEdge) center -= up * MathF.Min(top - bandEdge, height);
+        }
+        return (center, height);
+    }
+
     public override Bounds WorldBounds
     {
         get
         {
             float r = MathF.Max(Size, Width) * 0.75f;
+            // Held at its far size it is drawn larger than set (and lowered out of the top band by up to its height).
+            if (float.IsFinite(FarthestSizeDistance)) r *= 2;
             return Bounds.FromCenterSize(Center, new Vector3(r * 2));
         }
     }

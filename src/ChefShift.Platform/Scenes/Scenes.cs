@@ -96,6 +96,16 @@ public static class Scenes
         if ((uint)buildIndex < (uint)E.BuildOrder.Count) E.RaiseSceneExpected(buildIndex);
     }
 
+    /// <summary>
+    /// Whether a scene <see cref="Expect(string)"/> announced would load quickly now: the host has it ready (true when
+    /// the host gets nothing ready beforehand, and for an unknown name).
+    /// </summary>
+    public static bool IsReady(string nameOrAlias) => IsReady(nameOrAlias == null ? -1 : E.BuildOrder.IndexOf(nameOrAlias));
+
+    /// <inheritdoc cref="IsReady(string)"/>
+    public static bool IsReady(int buildIndex) =>
+        (uint)buildIndex >= (uint)E.BuildOrder.Count || E.SceneReady is not { } ready || ready(buildIndex);
+
     /// <summary>Loads a scene by build index at the end of this frame. An index out of range logs an error and keeps the current scene.</summary>
     public static void Load(int buildIndex)
     {
@@ -120,6 +130,9 @@ public sealed partial class Engine
     public event Action<int>? SceneExpected;
 
     internal void RaiseSceneExpected(int index) => SceneExpected?.Invoke(index);
+
+    /// <summary>Asked by <see cref="Scenes.IsReady(int)"/> with a build index: whether the host has that scene ready to load quickly; null: always.</summary>
+    public Func<int, bool>? SceneReady { get; set; }
 
     /// <summary>Raised as a load begins, before the old scene's objects go, with the index of the scene to build.</summary>
     public event Action<int>? SceneLoading;

@@ -106,13 +106,6 @@ public sealed class VehicleController : Component
         return TurnRate * low * MathX.Lerp(1, TurnAtTopSpeed, high);
     }
 
-    /// <summary>Stops it dead where it is (velocity, steering and lean), keeping its heading.</summary>
-    public void Halt()
-    {
-        _speed = 0; _steer = 0;
-        if (Object.Get<PhysicsBody>() is { } b) b.Velocity = Vector3.Zero;
-    }
-
     protected internal override void OnPhysicsStep()
     {
         var pb = Object.Get<PhysicsBody>();

@@ -41,7 +41,7 @@ public sealed class AchievementTests
     public static TheoryData<int, int, string[]> Levels() => new()
     {
         { 0, 3, ["first_shift", "three_stars", "no_walk_out"] },
-        { 1, 5, ["fresh_paint"] },
+        { 1, 5, ["first_mission"] },
         { 2, 6, ["spotless"] },
         { 0, 8, ["on_the_road"] },
     };
@@ -85,8 +85,9 @@ public sealed class AchievementTests
     {
         using var host = new HeadlessHost();
         var completion = new List<KeyValuePair<string, int>>();
-        var run = new AchievementRun(0, levelIndex, Game.Achievements.KindOf(levelIndex), Clock(left, limit), 3);
-        var earned = Game.Achievements.CompletionWrites(completion, run);
+        var kinds = AchievementKinds.ByLevel();
+        var run = new AchievementRun(0, levelIndex, kinds[levelIndex], Clock(left, limit), 3);
+        var earned = Game.Achievements.CompletionWrites(completion, run, kinds, GameMode.All.Length);
         Assert.Equal(express, earned.Any(a => a.Id == "express"));
         Assert.Equal(express, completion.Any(w => w.Key == "ach_express"));
     }
@@ -97,27 +98,52 @@ public sealed class AchievementTests
         using var host = new HeadlessHost();
         var week = Game.Achievements.All.Single(a => a.Id == "week_of_shifts");
         var special = Game.Achievements.All.Single(a => a.Id == "daily_special");
+        var kinds = AchievementKinds.ByLevel();
+        var view = AchievementKinds.Stored();
         // No daily shift played yet: nothing earned, no progress, no failure.
-        Assert.Equal(0, Game.Achievements.ProgressOf(week));
-        var none = Game.Achievements.CompletionWrites(new(), new AchievementRun(0, 0, AchievementLevel.Shift, new LevelRun(), 1));
+        Assert.Equal(0, Game.Achievements.ProgressOf(week, view));
+        var none = Game.Achievements.CompletionWrites(new(), new AchievementRun(0, 0, AchievementLevel.Shift, new LevelRun(), 1), kinds, 4);
         Assert.DoesNotContain(none, a => a.Id is "daily_special" or "week_of_shifts");
 
         Prefs.SetInt(Game.Achievements.DailyStreakKey, 5);
-        Assert.Equal(5, Game.Achievements.ProgressOf(week));
-        Assert.Equal(1, Game.Achievements.ProgressOf(special));
+        Assert.Equal(5, Game.Achievements.ProgressOf(week, view));
+        Assert.Equal(1, Game.Achievements.ProgressOf(special, view));
         // The daily shift's streak written in the same completion counts at once.
         var completion = new List<KeyValuePair<string, int>> { new(Game.Achievements.DailyStreakKey, 7) };
-        var earned = Game.Achievements.CompletionWrites(completion, new AchievementRun(0, 1, AchievementLevel.Shift, new LevelRun { Tables = 3 }, 2));
+        var earned = Game.Achievements.CompletionWrites(completion, new AchievementRun(0, 1, AchievementLevel.Shift, new LevelRun { Tables = 3 }, 2), kinds, 4);
         Assert.Contains(earned, a => a.Id == "week_of_shifts");
         Assert.Contains(earned, a => a.Id == "daily_special");
 
         Prefs.SetInt(Game.Achievements.DailyStreakKey, 0);
         Prefs.SetInt(Game.Achievements.DailyBest(DateTime.Now), 420);
-        Assert.Equal(1, Game.Achievements.ProgressOf(special));
+        Assert.Equal(1, Game.Achievements.ProgressOf(special, view));
     }
 
     [Fact]
-    public void Twenty_achievements_each_with_its_own_badge_and_every_level_kind_agreeing_with_the_level_table()
+    public void Targets_follow_the_games_shape_and_progress_reads_the_best_stars()
+    {
+        using var host = new HeadlessHost();
+        var view = AchievementKinds.Stored();
+        int Target(string id) => Game.Achievements.All.Single(a => a.Id == id).TargetOf(view);
+        Assert.Equal((4, 3, 4, LevelTable.Count, GameMode.All.Length),
+            (Target("every_shift"), Target("all_missions"), Target("every_shift"), Target("perfect_house"), Target("four_kitchens")));
+        // Restaurant 1: every shift won, two missions; restaurant 2: its last level, all three stars on it.
+        for (int l = 0; l < LevelTable.Count; l++)
+        {
+            var kind = LevelTable.Standard[1, l].Kind;
+            if (kind == LevelKind.Shift) Prefs.SetInt(SavedKeys.LevelStars(1, l), 3);
+        }
+        Prefs.SetInt(SavedKeys.LevelStars(1, 4), 1);
+        Prefs.SetInt(SavedKeys.LevelStars(1, 6), 2);
+        Prefs.SetInt(SavedKeys.LevelStars(2, LevelTable.Count - 1), 3);
+        int Progress(string id) => Game.Achievements.ProgressOf(Game.Achievements.All.Single(a => a.Id == id), view);
+        Assert.Equal((4, 2, 1, 4 * 3 + 1 + 2 + 3), (Progress("every_shift"), Progress("all_missions"), Progress("four_kitchens"), Progress("star_collector")));
+        Assert.Equal(4, Progress("perfect_house"));
+        Assert.Equal(1, Progress("on_the_road")); // the last level is a delivery
+    }
+
+    [Fact]
+    public void Twenty_achievements_each_with_its_own_badge_and_the_levels_kinds_from_the_level_table()
     {
         var all = Game.Achievements.All;
         Assert.Equal(20, all.Count);
@@ -127,7 +153,12 @@ public sealed class AchievementTests
         for (int i = 0; i < pictures.Count; i++)
             for (int j = i + 1; j < pictures.Count; j++)
                 Assert.False(pictures[i].SequenceEqual(pictures[j]), $"{all[i].Id} and {all[j].Id} share a badge");
-        for (int l = 0; l < LevelTable.Count; l++)
-            Assert.Equal(LevelTable.Standard[0, l].Kind.ToString(), Game.Achievements.KindOf(l).ToString());
+        // The session gets each level's kind from the table, as it gets its stars rule.
+        var prefs = new MemoryPrefsStore();
+        SavedKeys.PlayLevelDirectly(prefs, 2, 1);
+        using var played = new HeadlessHost(prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
+        played.Load(GameScenes.GamePlay);
+        played.Frames(3);
+        Assert.Equal(LevelTable.Standard.ForMode(2).Select(r => r.Kind.ToString()), gameManager.instance!.LevelKinds.Select(k => k.ToString()));
     }
 }

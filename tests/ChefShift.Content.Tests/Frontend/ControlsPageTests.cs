@@ -75,7 +75,7 @@ public sealed class ControlsPageTests : IDisposable
             if (ControlsPage.NotListed.Contains(a.Name)) continue;
             foreach (var b in a.Bindings.Where(Rebinding.IsPressable))
             {
-                int sign = a.Name is InputActions.Horizontal or InputActions.Vertical or InputActions.Steer ? MathF.Sign(b.Scale) : 0;
+                int sign = a.Name is InputActions.Horizontal or InputActions.Vertical or InputActions.Steer or InputActions.CameraTurn ? MathF.Sign(b.Scale) : 0;
                 Assert.True(ControlsPage.Rows.Any(r => r.Action == a.Name && (r.Sign == sign || r.Sign == 1 && a.Name is InputActions.Throttle or InputActions.Brake)),
                     $"{a.Name} ({b}) has no row on the Controls page");
             }

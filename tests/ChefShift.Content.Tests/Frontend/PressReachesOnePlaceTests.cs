@@ -61,13 +61,13 @@ public sealed class PressReachesOnePlaceTests : IDisposable
         _host.Frames(3);
         _host.Input.Click(Find("NextBtn"));
         _host.Frames(3);
-        _host.RunSeconds(2.1f);
-        Assert.Equal(AdCardKind.Interstitial, Ads.Card?.Kind);
+        Assert.Equal(AdCardKind.Interstitial, Ads.Card?.Kind); // asked for at once, over the loading panel
         _host.Input.Tap(Key.Escape);
         _host.Frames(3);
         Assert.Null(Ads.Card);
-        Assert.Equal(GameScenes.LevelSelection, Platform.Scenes.ActiveName);
-        Assert.True(_host.RunUntil(() => Platform.Scenes.ActiveName == GameScenes.GamePlay, 4f)); // the game start goes on
+        // The press closed the card only: the screen did not go back, and the game start goes on.
+        Assert.True(_host.RunUntil(() => Platform.Scenes.ActiveName != GameScenes.LevelSelection, 2f));
+        Assert.Equal(GameScenes.GamePlay, Platform.Scenes.ActiveName);
     }
 
     sealed class Level1

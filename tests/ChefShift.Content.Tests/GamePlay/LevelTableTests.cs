@@ -88,7 +88,7 @@ public sealed class LevelTableTests
         int last = seats.Length - 1;
         int ordered = ((IDishOrder)orders[last]).Dish;
         var hands = DishesPickup.instance!;
-        new Action[] { hands.ChickenPick, hands.BrocoliPick, hands.BurgerPick, hands.PizzaPick, hands.SausagePick, hands.PastaPick, hands.BreadPick }[(ordered + 1) % DishMenu.Count]();
+        hands.Pick((ordered + 1) % DishMenu.Count);
         Assert.True(hands.holding);
         Field<SceneObject>(seats[last], "serveButton").Get<Button>()!.OnClick.Invoke();
         for (int i = 0; i < seats.Length; i++)

@@ -30,11 +30,7 @@ public sealed class ContextButtonTests : IDisposable
     static DishesPickup Hands => DishesPickup.instance!;
     static SceneObject Chef => Hands.Object;
 
-    static SceneObject?[] PickButtons()
-    {
-        var h = Hands;
-        return new[] { h.ChickenButton, h.BrocoliButton, h.BurgerButton, h.PizzaButton, h.SausageButton, h.PastaButton, h.BreadButton };
-    }
+    static SceneObject?[] PickButtons() => Hands.PickButtons;
 
     static int[] ShownPicks() => PickButtons().Select((b, d) => (b, d)).Where(p => p.b is { ActiveInHierarchy: true }).Select(p => p.d).ToArray();
 
@@ -52,7 +48,8 @@ public sealed class ContextButtonTests : IDisposable
         var s = r.ScreenRect;
         float k = (1 + PunchScaleLoop.Growth) / MathF.Max(0.01f, b.Transform.LocalScale.X);
         var pivot = s.Min + s.Size * r.Pivot;
-        return Rect.FromMinMax(pivot + (s.Min - pivot) * k, pivot + (s.Max - pivot) * k);
+        Vector2 min = pivot + (s.Min - pivot) * k, max = pivot + (s.Max - pivot) * k;
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>What must hold in every frame: at most one PICK, none with a dish in hand, no two buttons over each other.</summary>
@@ -138,8 +135,94 @@ public sealed class ContextButtonTests : IDisposable
             // Along the pass with full hands: no PICK anywhere.
             WalkTo(Aisle(b.X + 0.3f), where + ", carrying");
             Press(drop[0], by, where + ", dropping");
+            if (by != PressBy.Pointer)
+            {
+                // The context key outside a serve zone only arms the DROP: a second press puts the plate down.
+                Assert.True(Hands.holding, $"{where}: one {by} put the plate down");
+                Assert.Equal("PRESS AGAIN", drop[0].FindChild("Verb")!.Get<Text>()!.Value);
+                Press(drop[0], by, where + ", dropping again");
+            }
             Assert.False(Hands.holding);
         }
+        AssertNoFaults();
+    }
+
+    [Fact]
+    public void The_drop_key_puts_the_plate_down_at_once_and_an_armed_drop_lapses()
+    {
+        var host = Play(0, 3);
+        WalkTo(Aisle(Plate(2).X), "at the Burger");
+        Press(PickButtons()[2]!, PressBy.Pointer, "picking the Burger");
+        Assert.True(Hands.IsHolding(2));
+        // A first Enter arms the drop; left alone it lapses, and the next Enter only arms it again.
+        host.Input.Tap(Key.Enter);
+        host.Frames(3);
+        Assert.True(Hands.Object.Get<DishesPickup>()!.BurgerDropButton!.Get<Button>()!.Armed);
+        host.Frames((int)(2 / Step));
+        host.Input.Tap(Key.Enter);
+        host.Frames(3);
+        Assert.True(Hands.IsHolding(2), "an Enter 2 s after the first put the plate down");
+        host.Frames((int)(2 / Step));
+        host.Input.Tap(Key.Q);
+        host.Frames(2);
+        Assert.False(Hands.holding, "Q did not put the plate down");
+        AssertNoFaults();
+    }
+
+    [Fact]
+    public void Where_two_serve_zones_meet_one_table_is_offered_and_lit_and_keeps_it_until_the_other_is_clearly_nearer()
+    {
+        var host = Play(0, 3);
+        var seats = Scene.FindFirst<ShiftProgress>()!.Seats.Select(s => s!).ToArray();
+        // The two tables nearest each other: their serve zones overlap between them.
+        var (a, b) = seats.SelectMany(x => seats.Where(y => y != x).Select(y => (x, y)))
+            .MinBy(p => Vector3.Distance(p.x.Transform.Position, p.y.Transform.Position));
+        var (pa, pb) = (a.Transform.Position with { Y = 0 }, b.Transform.Position with { Y = 0 });
+        Assert.True(Vector3.Distance(pa, pb) < 2 * SeatBase.ServeReach, "no two tables' serve zones overlap");
+        WalkTo(Aisle(Plate(0).X), "at the Chicken");
+        Press(PickButtons()[0]!, PressBy.Pointer, "picking the Chicken");
+        Assert.True(host.RunUntil(() => ((ISeatFlags)a).IsArrived && ((ISeatFlags)b).IsArrived, 90), "the two guests did not sit down");
+        var along = Vector3.Normalize(pb - pa);
+        var across = new Vector3(along.Z, 0, -along.X);
+        // On the aisle side, toward the pass (the chairs stand on the other).
+        if (Vector3.Dot(Plate(0) with { Y = 0 } - pa, across) < 0) across = -across;
+        var mid = (pa + pb) / 2;
+        // Beside the gap between them, clear of the tables, then in from a's side.
+        var off = mid + across * 0.8f;
+        WalkTo(off - along * 0.6f, "beside the gap, a's side");
+        var progress = Scene.FindFirst<ShiftProgress>()!;
+        void Offers(SeatBase want, string where)
+        {
+            Assert.True(progress.Offered == want, $"{where}: offered {progress.Offered?.Object.Name ?? "nothing"}, not {want.Object.Name}");
+            foreach (var s in seats)
+                Assert.True((s == want) == s.Highlight!.ActiveInHierarchy, $"{where}: the glow under {s.Object.Name} is {(s.Highlight!.ActiveInHierarchy ? "on" : "off")}");
+            Assert.Single(ShownContextButtons(), o => o.Name.StartsWith("Serve", StringComparison.Ordinal));
+        }
+        // Turns the chef toward the pass with a short push of the stick, so he faces neither table.
+        void FaceAway()
+        {
+            host.Input.SetStick(new Vector2(across.X, -across.Z) * 0.2f);
+            host.Frames(8);
+            host.Input.SetStick(Vector2.Zero);
+            host.Frames(2);
+        }
+        FaceAway();
+        Offers(a, "nearer a");
+        // Walking toward b, the chef faces it: b is offered before he is past the middle.
+        WalkTo(off - along * 0.05f, "walking toward b");
+        Offers(b, "short of the middle, facing b");
+        // At the middle, facing neither, the table offered keeps the button, whichever it is.
+        FaceAway();
+        Offers(b, "at the middle, facing away, b offered last");
+        WalkTo(off - along * 0.6f, "back on a's side");
+        FaceAway();
+        Offers(a, "back nearer a");
+        WalkTo(off + along * 0.15f, "walking toward b again");
+        WalkTo(off - along * 0.02f, "back to the middle");
+        FaceAway();
+        var kept = progress.Offered!;
+        host.Frames(20);
+        Offers(kept, "standing at the middle");
         AssertNoFaults();
     }
 

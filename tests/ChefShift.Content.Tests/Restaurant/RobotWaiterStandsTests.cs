@@ -40,7 +40,8 @@ public sealed class RobotWaiterStandsTests
         var along = new Vector2(top.X - feet.X, top.Y - feet.Y);
         float lean = MathF.Atan2(MathF.Abs(along.X), -along.Y) * 180 / MathF.PI;
         Assert.True(lean < 40, $"Robo is drawn {lean:F0}° from upright at {robo.Transform.Position} (feet {feet.X:F0},{feet.Y:F0}, head {top.X:F0},{top.Y:F0}): he looks as if lying on the floor");
-        var figure = Rect.FromMinMax(new Vector2(MathF.Min(feet.X, top.X) - 12, top.Y), new Vector2(MathF.Max(feet.X, top.X) + 12, feet.Y));
+        float left = MathF.Min(feet.X, top.X) - 12, right = MathF.Max(feet.X, top.X) + 12;
+        var figure = new Rect(left, top.Y, right - left, feet.Y - top.Y);
         Assert.True(figure.X >= 0 && figure.XMax <= 1280 && figure.Y >= 0 && figure.YMax <= 720, $"Robo {figure} is off screen");
         foreach (var (name, r) in HudPieces())
             Assert.False(r.Intersect(figure) is { Width: > 0, Height: > 0 }, $"{name} {r} covers Robo {figure}");

@@ -93,25 +93,9 @@ public sealed class ShiftPlaythroughTests : IDisposable
         button.Get<Button>()!.Click();
     }
 
-    static SceneObject? PickButton(int dish)
-    {
-        var h = DishesPickup.instance!;
-        return dish switch
-        {
-            0 => h.ChickenButton, 1 => h.BrocoliButton, 2 => h.BurgerButton, 3 => h.PizzaButton,
-            4 => h.SausageButton, 5 => h.PastaButton, _ => h.BreadButton,
-        };
-    }
+    static SceneObject? PickButton(int dish) => DishesPickup.instance!.PickButtons[dish];
 
-    static SceneObject? DropButton(int dish)
-    {
-        var h = DishesPickup.instance!;
-        return dish switch
-        {
-            0 => h.ChickenDropButton, 1 => h.BrocoliDropButton, 2 => h.BurgerDropButton, 3 => h.PizzaDropButton,
-            4 => h.SausageDropButton, 5 => h.PastaDropButton, _ => h.BreadDropButton,
-        };
-    }
+    static SceneObject? DropButton(int dish) => DishesPickup.instance!.DropButtons[dish];
 
     static Vector3 Plate(int dish) =>
         Scene.FindAllWithTag(DishMenu.PlateTags[dish]).Single().Transform.Position;

@@ -150,11 +150,7 @@ sealed class ShiftWatch : IDisposable
         foreach (var a in _agents) (a.Anchor, a.AnchorAt) = (a.Object.Transform.Position, _start);
 
         var h = _hands;
-        _buttons = new[]
-        {
-            h.ChickenButton, h.BrocoliButton, h.BurgerButton, h.PizzaButton, h.SausageButton, h.PastaButton, h.BreadButton,
-            h.ChickenDropButton, h.BrocoliDropButton, h.BurgerDropButton, h.PizzaDropButton, h.SausageDropButton, h.PastaDropButton, h.BreadDropButton,
-        }.Concat(_hint.ServeButtons).Where(b => b != null).Distinct().ToArray();
+        _buttons = h.PickButtons.Concat(h.DropButtons).Concat(_hint.ServeButtons).Where(b => b != null).Distinct().ToArray();
         _carry = Scene.FindAll<WaiterDishPickBase>(includeInactive: true).FirstOrDefault(p => Under(p.Object, root));
         _onePick = Scene.FindAll<DishPick>(includeInactive: true).FirstOrDefault(p => Under(p.Object, root));
         _chefHeld = _hands.holding;
@@ -259,8 +255,9 @@ sealed class ShiftWatch : IDisposable
         {
             if (!a.Object.ActiveInHierarchy) { a.AnchorAt = now; a.OffSince = float.NaN; continue; }
             var p = a.Object.Transform.Position;
-            // The chef's capsule may touch a wall, so its middle may be a radius off the agents' floor.
-            bool onFloor = a.Nav != null ? _nav.IsWalkable(p) : OnFloorNear(p, 0.35f);
+            // The chef's capsule may touch a wall, and the chef may squeeze between two tables where the agents'
+            // floor (kept a guest's radius from everything) has no room: its middle may be that far off it.
+            bool onFloor = a.Nav != null ? _nav.IsWalkable(p) : OnFloorNear(p, 0.35f) || OnFloorNear(p, 0.7f);
             if (onFloor) a.OffSince = float.NaN;
             else if (float.IsNaN(a.OffSince)) a.OffSince = now;
             else if (now - a.OffSince > OffFloorLimit)

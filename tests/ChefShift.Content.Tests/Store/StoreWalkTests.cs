@@ -104,9 +104,10 @@ public sealed class StoreWalkTests
         Assert.Equal(1, Prefs.GetInt("EquipedItem"));
         Assert.Equal(50f, Prefs.GetFloat("Speed"));
         Assert.True(Scene.FindByName("LoadingPanel")!.ActiveInHierarchy);
-        host.RunSeconds(6.5f);
+        // The panel stays no longer than the next screen needs (with its house card, as long as a card shows).
+        host.RunSeconds(LoadingStay.Shortest - 0.1f);
         Assert.Equal(GameScenes.VehicleSelection, Platform.Scenes.ActiveName);
-        host.RunSeconds(1f);
+        host.RunSeconds(LoadingStay.WithCard);
         Assert.Equal(GameScenes.ModeSelection, Platform.Scenes.ActiveName);
     }
 

@@ -46,7 +46,7 @@ public sealed class StoryPlay : IDisposable
             d.Y = 0;
             if (d.Length() < near) { Host.Input.SetStick(Vector2.Zero); return true; }
             var dir = Vector3.Normalize(d) * MathF.Min(1, d.Length() / 0.6f + 0.3f);
-            Host.Input.SetStick(new Vector2(dir.X, -dir.Z));
+            Host.Input.SetStick(ChefShift.Content.Autoplay.Autopilot.StickToward(who, dir));
             return false;
         }, maxSeconds);
         Host.Input.SetStick(Vector2.Zero);

@@ -133,4 +133,28 @@ public sealed class ColourSafePaletteTests
         host.Frame();
         Assert.Same(DishModels.Icon(3, OrderPalette.ColourSafe), board.Sprite);
     }
+
+    [Fact]
+    public void The_name_plates_on_the_pass_follow_the_palette_with_the_icons()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.MakeCurrent();
+        var plates = DiningRoom.Pass(new SceneObject("Room"), DiningRoom.Materials(GameMode.All[0]));
+        host.Frame();
+        foreach (var palette in new[] { OrderPalette.Standard, OrderPalette.ColourSafe, OrderPalette.Standard })
+        {
+            App.Settings.ColourSafeOrders = ReferenceEquals(palette, OrderPalette.ColourSafe);
+            host.Frame();
+            for (int d = 0; d < DishMenu.Count; d++)
+            {
+                var sign = plates[d].FindChild("Label")!.Get<SpriteRenderer>()!;
+                Assert.Same(DiningRoom.PassLabel(d, palette), sign.Sprite);
+                // The plate's face (inside its rim, clear of the letters) is the palette's colour for the dish.
+                var face = sign.Sprite!.Texture.GetPixel(22, 45).ToColor();
+                var want = palette.Dish(d);
+                Assert.True(MathF.Abs(face.R - want.R) + MathF.Abs(face.G - want.G) + MathF.Abs(face.B - want.B) < 0.05f,
+                    $"{DishMenu.Labels[d]} on the pass in {palette.Name}: {face}, not {want}");
+            }
+        }
+    }
 }

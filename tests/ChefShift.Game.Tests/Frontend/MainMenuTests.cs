@@ -188,4 +188,47 @@ public sealed class MainMenuTests : IDisposable
         _mc.Settongs_ok();
         Assert.False(sm.Settings.ActiveSelf);
     }
+
+    public static TheoryData<string[], int> ContinueCases() => new()
+    {
+        { Array.Empty<string>(), 1 },                                                  // nothing won yet
+        { new[] { "stars_1_0=2", "levels_1_1=1" }, 2 },                               // the first won
+        { new[] { "levels_1_1=1", "levels_1_2=1", "levels_1_3=1" }, 4 },             // won before stars were kept
+        { new[] { "levels_1_1=1", "levels_1_2=1", "stars_1_0=1", "stars_1_1=3", "stars_1_2=1" }, 3 }, // every open one won, the next shut: the last open
+        { new[] { "levels_0_1=1", "levels_0_2=1", "stars_0_0=3" }, 1 },              // another restaurant's progress
+        { Enumerable.Range(1, 9).Select(i => $"levels_1_{i}=1").Append("stars_1_9=2").ToArray(), 10 }, // all done: the last
+        { Enumerable.Range(1, 9).Select(i => $"levels_1_{i}=1").ToArray(), 10 },   // the last open, not yet won
+    };
+
+    [Theory]
+    [MemberData(nameof(ContinueCases))]
+    public void Continue_picks_the_first_open_level_not_yet_finished(string[] saved, int level)
+    {
+        _f.Store.SetInt(SavedKeys.SceneNumber, 1);
+        foreach (var kv in saved) _f.Store.SetInt(kv.Split('=')[0], int.Parse(kv.Split('=')[1]));
+        Assert.Equal(level, MainMenuController.NextLevelToPlay(1));
+    }
+
+    [Fact]
+    public void Continue_shows_only_once_a_level_has_been_played_and_saves_the_level_it_opens()
+    {
+        SceneObject cont = null!;
+        _f.Scenes["02_MainMenu"] += () => _mc.ContinueButton = cont = new SceneObject("Continue");
+        Visit();
+        Assert.False(cont.ActiveSelf);
+        _mc.ContinueBtn();
+        _f.Host.Frame();
+        Assert.Equal("02_MainMenu", Scenes.ActiveName);
+
+        _f.Store.SetInt(SavedKeys.FirstPlay, 1);
+        _f.Store.SetInt(SavedKeys.SceneNumber, 3);
+        _f.Store.SetInt(SavedKeys.LevelUnlocked(3, 1), 1);
+        _f.Store.SetInt(SavedKeys.Level_Number, 7);
+        Visit();
+        Assert.True(cont.ActiveSelf);
+        _mc.ContinueBtn();
+        Assert.Equal(2, _f.Pref(SavedKeys.Level_Number));
+        _f.Host.Frame();
+        Assert.Equal("06_GamePlay", Scenes.ActiveName); // no loading panel here: straight in
+    }
 }

@@ -196,18 +196,18 @@ public sealed class SelectionTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Go_shows_the_loading_panel_asks_for_an_interstitial_after_two_seconds_and_loads_the_gameplay_five_seconds_after(bool ads)
+    public void Go_shows_the_loading_panel_asks_for_an_interstitial_at_once_and_loads_the_gameplay_when_it_has_gone(bool ads)
     {
         if (ads) Ads.Initialize();
         Visit("05_LevelSelection");
         _levels.levelSetting(1);
         _levels.NextSceneBtn();
         Assert.True(_levels.Loading!.ActiveSelf);
-        _f.Host.RunSeconds(1.95f);
-        Assert.False(Log.Contains("Interstitial Displayed"));
-        _f.Host.RunSeconds(0.1f);
         Assert.Equal(ads, Log.Contains("Interstitial Displayed"));
-        _f.Host.RunSeconds(2.85f);
+        Assert.Equal(ads, Ads.Card != null);
+        // With a tip card up the load waits for it (it goes by itself after 3 s); without one, only the panel's shortest stay.
+        float until = ads ? Ads.InterstitialSeconds : LoadingStay.Shortest;
+        _f.Host.RunSeconds(until - 0.05f);
         Assert.Equal("05_LevelSelection", Scenes.ActiveName);
         _f.Host.RunSeconds(0.1f);
         Assert.Equal("06_GamePlay", Scenes.ActiveName);

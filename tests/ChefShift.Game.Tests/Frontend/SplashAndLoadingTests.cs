@@ -63,7 +63,7 @@ public sealed class SplashAndLoadingTests : IDisposable
     [InlineData(NetworkMode.Online, true, true)]
     [InlineData(NetworkMode.Offline, true, false)]
     [InlineData(NetworkMode.Online, false, false)] // "house cards: off" keeps the card out of the loading panel too
-    public void The_loading_panel_waits_two_seconds_plus_its_time_then_loads_and_shows_the_online_title_only_online(NetworkMode network, bool cards, bool online)
+    public void The_loading_panel_stays_until_the_scene_is_ready_longer_with_its_house_card_and_shows_that_card_only_online(NetworkMode network, bool cards, bool online)
     {
         Ads.HouseCards = cards;
         Loading? loading = null;
@@ -82,13 +82,33 @@ public sealed class SplashAndLoadingTests : IDisposable
         _f.Host.Load("03_VehicleSelection");
         _f.Host.Frame();
         Assert.Same(loading, Loading.instance);
+        bool ready = false;
+        var asked = new List<int>();
+        _f.Host.Engine.SceneReady = i => { asked.Add(i); return ready; };
 
         loading!.LoadingScreen(4, 5f);
         Assert.True(loading.LoadingObj!.ActiveSelf);
         Assert.Same(online ? ad : authored, loading.LoadingTitile!.Sprite);
-        _f.Host.RunSeconds(6.95f);
+        float shortest = online ? LoadingStay.WithCard : LoadingStay.Shortest;
+        // Not ready: the panel waits (at most 5 s past its shortest stay, then the load goes ahead anyway).
+        _f.Host.RunSeconds(shortest + 1);
         Assert.Equal("03_VehicleSelection", Scenes.ActiveName);
-        _f.Host.RunSeconds(0.1f);
+        Assert.All(asked, i => Assert.Equal(4, i));
+        ready = true;
+        _f.Host.Frames(2);
         Assert.Equal(4, Scenes.ActiveIndex);
+
+        // Ready all along: gone after the shortest stay; never ready: after the longest wait.
+        foreach (var (isReady, loadsAt) in new[] { (true, shortest), (false, shortest + 5) })
+        {
+            _f.Host.Load("03_VehicleSelection");
+            _f.Host.Frame();
+            ready = isReady;
+            Loading.instance!.LoadingScreen(4, 5f);
+            _f.Host.RunSeconds(loadsAt - 0.05f);
+            Assert.Equal("03_VehicleSelection", Scenes.ActiveName);
+            _f.Host.RunSeconds(0.1f);
+            Assert.Equal(4, Scenes.ActiveIndex);
+        }
     }
 }

@@ -121,6 +121,8 @@ public sealed class Chef
             h.SausageDropButton = d[4]; h.PastaDropButton = d[5]; h.BreadDropButton = d[6];
             h.ChickenButton = p[0]; h.BrocoliButton = p[1]; h.BurgerButton = p[2]; h.PizzaButton = p[3];
             h.SausageButton = p[4]; h.PastaButton = p[5]; h.BreadButton = p[6];
+            // A dish past the seven named ones has its buttons by slot only.
+            for (int i = 7; i < DishMenu.Count; i++) (h.PickButtons[i], h.DropButtons[i]) = (p[i], d[i]);
         });
         chef.Object.Add<Animator>(a => a.Controller = ShiftFixture.Controller());
         var right = new SceneObject("RightHandTarget", chef.Object);
@@ -148,6 +150,7 @@ public sealed class Chef
             case 4: Hands.SausagePick(); break;
             case 5: Hands.PastaPick(); break;
             case 6: Hands.BreadPick(); break;
+            default: Hands.Pick(dish); break;
         }
     }
 }

@@ -23,8 +23,8 @@ public sealed class LevelStarsTests
         for (int i = 0; i < records.Length; i += 3) LevelStars.Record(records[i], records[i + 1], records[i + 2]);
         Assert.Equal(best0, LevelStars.Best(0, 3));
         Assert.Equal(best1, LevelStars.Best(1, 3));
-        Assert.Equal(total0, LevelStars.Total(0));
-        Assert.Equal(total1, LevelStars.Total(1));
+        Assert.Equal(total0, LevelStars.Total(0, 10));
+        Assert.Equal(total1, LevelStars.Total(1, 10));
         Assert.Equal(best0, Prefs.GetInt("stars_0_3"));
     }
 

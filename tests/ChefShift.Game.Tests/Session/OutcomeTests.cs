@@ -95,21 +95,42 @@ public sealed class CompletionTests
 public sealed class NextRetryMenuTests
 {
     [Fact]
-    public void Menu_waits_two_seconds_shows_an_interstitial_waits_five_more_and_loads_the_main_menu()
+    public void Menu_shows_the_house_card_and_a_tip_card_at_once_and_loads_the_main_menu_once_they_have_been_seen()
     {
         using var f = new SessionFixture();
         f.Host.Frame();
         f.Session.Menu();
         Assert.True(f.Session.Loading!.ActiveSelf);
         Assert.Same(SessionFixture.LoadingAdPicture, f.Session.LoadingTitile!.Sprite);
-        f.Host.RunSeconds(1.95f);
-        Assert.Equal(0, Log.Count("Interstitial Displayed"));
-        f.Host.RunSeconds(0.1f);
         Assert.Equal(1, Log.Count("Interstitial Displayed"));
-        f.Host.RunSeconds(4.85f);
+        Assert.NotNull(Ads.Card);
+        f.Host.RunSeconds(LoadingStay.WithCard - 0.05f);
         Assert.Equal("06_GamePlay", Scenes.ActiveName);
         f.Host.RunSeconds(0.1f);
         Assert.Equal("02_MainMenu", Scenes.ActiveName);
+    }
+
+    [Theory]
+    [InlineData(false, false, LoadingStay.Shortest)] // nothing to read: gone as soon as it may
+    [InlineData(true, false, LoadingStay.WithCard)]  // the house card on the title is read
+    [InlineData(false, true, 1.6f)]                  // a tip card closed after 1.6 s lets the load go on
+    public void Retry_loads_as_soon_as_the_panel_has_shown_long_enough(bool online, bool tipCard, float loadsAt)
+    {
+        using var f = new SessionFixture(online: online);
+        Ads.HouseCards = online || tipCard;
+        Ads.CardSpacing = tipCard ? 0 : 1000;
+        f.Host.Frame();
+        f.Session.Retry();
+        Assert.Equal(tipCard, Ads.Card != null);
+        if (tipCard)
+        {
+            f.Host.RunSeconds(loadsAt - 0.02f);
+            Ads.CloseCard();
+        }
+        else f.Host.RunSeconds(loadsAt - 0.05f);
+        Assert.True(f.Session.IsLoading, "still on the loading panel");
+        f.Host.RunSeconds(0.1f);
+        Assert.False(gameManager.instance!.IsLoading);
     }
 
     [Fact]
@@ -292,48 +313,137 @@ public sealed class RewardedVideoTests
     }
 }
 
+/// <summary>The rate prompt: once a run, after the completion dialog has been seen, never over a card or another dialog; "Not now" waits days of play.</summary>
 public sealed class RateUsTests
 {
-    [Fact]
-    public void The_prompt_shows_from_the_third_completion_of_a_run_until_the_player_rates()
+    static readonly string[] Kept = { SavedKeys.RateUsDone, SavedKeys.RateUsLater, SavedKeys.PlayDays, SavedKeys.LastPlayDay };
+
+    /// <summary>A new run of the game on <paramref name="day"/> with what the last run kept.</summary>
+    static SessionFixture Run(int day, SessionFixture? last = null)
     {
-        using var f = new SessionFixture();
-        var shown = new List<bool>();
-        for (int run = 0; run < 4; run++)
+        var kept = Kept.ToDictionary(k => k, k => last?.Saved(k) ?? 0);
+        last?.Dispose();
+        var f = new SessionFixture(p => { foreach (var (k, v) in kept) if (v != 0) p.SetInt(k, v); });
+        // The new engine starts with no date of its own; the day is counted before the scene's first frame.
+        RateUs.Today = () => new DateOnly(2027, 1, 1).AddDays(day);
+        return f;
+    }
+
+    /// <summary>Completes levels as a player does (Next each time) until the prompt shows or <paramref name="levels"/> are done; the completion at which it showed, or 0.</summary>
+    static int PlayUntilAsked(SessionFixture f, int levels)
+    {
+        for (int n = 1; n <= levels; n++)
         {
             f.Host.Frame();
-            Assert.NotNull(RateUs.instance);
             f.Session.OnLevelComplete();
-            shown.Add(RateUs.instance!.RateUsPopup!.ActiveSelf);
-            if (run == 3) break;
-            f.Host.RunSeconds(1);
+            f.Host.RunSeconds(0.6f);
+            Assert.True(f.Dialog(1).ActiveSelf, "the completion dialog comes first");
+            Assert.False(RateUs.instance!.RateUsPopup!.ActiveSelf);
+            // The completion's tip card, closed as a player would; the prompt waits for it to go.
+            if (Ads.Card != null) Ads.CloseCard();
+            f.Host.RunSeconds(RateUs.AfterDialogSeconds + 0.05f);
+            if (RateUs.instance.RateUsPopup.ActiveSelf)
+            {
+                Assert.False(f.Dialog(1).ActiveSelf, "the completion dialog is set aside while the prompt asks");
+                return n;
+            }
             f.Session.Next();
-            f.Host.RunSeconds(7.05f);
+            f.Host.RunUntil(() => f.Session == null || !f.Session.IsCompleted, 10);
         }
-        Assert.Equal(new[] { false, false, true, true }, shown);
-        Assert.Equal(4, RateUs.RateUsCount);
-
-        RateUs.instance!.GoToStoreLink();
-        Assert.Equal(1, f.Saved(SavedKeys.RateUsDone));
-        Assert.False(RateUs.instance.RateUsPopup!.ActiveSelf);
-        Assert.Equal(new[] { App.StorePageAddress }, f.Opened);
-        int counted = RateUs.RateUsCount;
-        RateUs.instance.CheckForRateUs();
-        Assert.Equal(counted, RateUs.RateUsCount);
-        Assert.False(RateUs.instance.RateUsPopup.ActiveSelf);
+        return 0;
     }
 
     [Fact]
-    public void Not_now_closes_the_prompt()
+    public void The_prompt_asks_once_a_run_from_the_third_completion_and_gives_the_dialog_back()
     {
-        using var f = new SessionFixture();
+        using var f = Run(0);
+        Assert.Equal(3, PlayUntilAsked(f, 5));
+        RateUs.instance!.GoToStoreLink();
+        Assert.Equal(1, f.Saved(SavedKeys.RateUsDone));
+        Assert.Equal(new[] { App.StorePageAddress }, f.Opened);
+        Assert.False(RateUs.instance.RateUsPopup!.ActiveSelf);
+        Assert.True(f.Dialog(1).ActiveSelf);
+        // Rated: never again, in this run or the next.
+        f.Session.Next();
+        f.Host.RunUntil(() => !f.Session.IsCompleted, 10);
+        Assert.Equal(0, PlayUntilAsked(f, 3));
+        using var next = Run(10, f);
+        Assert.Equal(0, PlayUntilAsked(next, 4));
+    }
+
+    [Fact]
+    public void Not_now_waits_three_days_of_play_however_long_the_calendar_and_a_second_not_now_is_no()
+    {
+        var f = Run(0);
+        try
+        {
+            Assert.Equal(3, PlayUntilAsked(f, 3));
+            RateUs.instance!.NotNow();
+            Assert.True(f.Dialog(1).ActiveSelf);
+            Assert.Equal(0, f.Saved(SavedKeys.RateUsDone));
+            Assert.Equal(1 + RateUs.PutOffPlayDays, f.Saved(SavedKeys.RateUsLater));
+            // Asked once this run: more completions do not ask again.
+            f.Session.Next();
+            f.Host.RunUntil(() => !f.Session.IsCompleted, 10);
+            Assert.Equal(0, PlayUntilAsked(f, 3));
+
+            // The same day again, then a month away: two days of play, not enough.
+            f = Run(0, f);
+            Assert.Equal(0, PlayUntilAsked(f, 3));
+            f = Run(31, f);
+            Assert.Equal(0, PlayUntilAsked(f, 3));
+            Assert.Equal(2, f.Saved(SavedKeys.PlayDays));
+            f = Run(32, f);
+            f.Host.Frame();
+            f = Run(33, f);
+            Assert.Equal(3, PlayUntilAsked(f, 3));
+            Assert.Equal(4, f.Saved(SavedKeys.PlayDays));
+            RateUs.instance!.NotNow();
+            Assert.Equal(1, f.Saved(SavedKeys.RateUsDone));
+            f = Run(60, f);
+            Assert.Equal(0, PlayUntilAsked(f, 4));
+        }
+        finally { f.Dispose(); }
+    }
+
+    [Fact]
+    public void The_prompt_waits_while_a_house_card_or_another_dialog_is_up_and_gives_up_when_the_player_moves_on()
+    {
+        using var f = Run(0);
+        RateUs.RateUsCount = RateUs.CompletionsBeforeAsking - 1;
+        Ads.CardSpacing = 0;
         f.Host.Frame();
-        RateUs.RateUsCount = 2;
         f.Session.OnLevelComplete();
-        Assert.True(RateUs.instance!.RateUsPopup!.ActiveSelf);
-        RateUs.instance.NotNow();
+        f.Host.RunSeconds(0.6f);
+        Assert.NotNull(Ads.Card); // the completion's tip card
+        f.Host.RunSeconds(Ads.InterstitialSeconds - 0.7f);
+        Assert.NotNull(Ads.Card);
+        Assert.False(RateUs.instance!.RateUsPopup!.ActiveSelf);
+        Assert.True(RateUs.instance.IsDue);
+        f.Host.RunUntil(() => Ads.Card == null, 5);
+        // A dialog of its own over the completion (a reward's thanks): the prompt waits for it too.
+        var other = new SceneObject("Thanks").Add<ModalLayer>().Object;
+        f.Host.RunSeconds(RateUs.AfterDialogSeconds + 0.2f);
         Assert.False(RateUs.instance.RateUsPopup.ActiveSelf);
-        Assert.Equal(0, f.Saved(SavedKeys.RateUsDone));
+        other.SetActive(false);
+        f.Host.RunSeconds(RateUs.AfterDialogSeconds - 0.1f);
+        Assert.False(RateUs.instance.RateUsPopup.ActiveSelf);
+        f.Host.RunSeconds(0.2f);
+        Assert.True(RateUs.instance.RateUsPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_player_who_moves_on_before_the_prompt_is_asked_at_a_later_completion()
+    {
+        using var f = Run(0);
+        RateUs.RateUsCount = RateUs.CompletionsBeforeAsking - 1;
+        f.Host.Frame();
+        f.Session.OnLevelComplete();
+        f.Host.RunSeconds(0.6f);
+        f.Session.Next();
+        f.Host.RunUntil(() => !f.Session.IsCompleted, 10);
+        Assert.False(RateUs.instance!.IsDue);
+        Assert.Equal(1, PlayUntilAsked(f, 1));
     }
 }
 

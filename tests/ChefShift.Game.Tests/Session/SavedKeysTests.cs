@@ -11,7 +11,7 @@ public sealed class SavedKeysTests
     {
         "FirstPlay", "Level_Number", "SceneNumber", "Cash", "FirstTime", "Music", "Sound", "Vibration", "Privacy",
         "Consent", "RateUsDone", "EquipedItem", "EquipeItem", "Demo", "RoboTutorial", "CarTutorial", "G_Music",
-        "G_Sound", "Speed", "CurrentItem",
+        "G_Sound", "Speed", "CurrentItem", "RateUsLater", "PlayDays", "LastPlayDay",
     };
 
     [Fact]

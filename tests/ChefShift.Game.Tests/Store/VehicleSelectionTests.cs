@@ -240,14 +240,17 @@ public sealed class VehicleSelectionTests
     }
 
     [Fact]
-    public void Select_through_the_loading_panel_loads_the_next_scene_after_7_seconds()
+    public void Select_through_the_loading_panel_loads_the_next_scene_once_the_panel_has_shown_and_the_scene_is_ready()
     {
         var (host, s) = Open(useLoading: 0, loadingPanel: true);
         using var _ = host;
+        bool ready = false;
+        host.Engine.SceneReady = i => ready;
         s.Vs.Select();
-        host.RunSeconds(6.9f);
+        host.RunSeconds(2f);
         Assert.Equal("Store", Scenes.ActiveName);
-        host.RunSeconds(0.2f);
+        ready = true;
+        host.Frames(2);
         Assert.Equal("After", Scenes.ActiveName);
     }
 

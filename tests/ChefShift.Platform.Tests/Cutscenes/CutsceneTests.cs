@@ -47,7 +47,7 @@ public class CutsceneTests
                 Extra.SetActive(false);
                 var cs = new Cutscene("Oven", 3f)
                     .Activate(Extra, 1f, 2f)
-                    .Caption(0.5f, 1.5f, "Let's fire up the oven.")
+                    .Caption(0.5f, 1.5f, "Let's fire up the oven.", Double)
                     .Signal(2.5f, () => Fired.Add($"late at {Player.Time:0.0}"), "late")
                     .Signal(0.5f, () => Fired.Add($"early at {Player.Time:0.0}"), "early")
                     .Signal(3f, () => Fired.Add($"end at {Player.Time:0.0}"), "end")
@@ -85,9 +85,13 @@ public class CutsceneTests
         Assert.Equal(0f, f.Alpha, 4);
         Assert.True(f.Extra.ActiveSelf);
         Assert.Equal("Let's fire up the oven.", f.Player.Caption);
+        // The line showing says whom its shots frame; the cut-scene names the camera it keys.
+        Assert.Equal(new[] { f.Double }, f.Player.Line!.Framed);
+        Assert.Equal(new[] { f.Camera.Transform }, f.Player.Cutscene!.Cameras);
         f.Host.Frames(10); // 2.0 s
         Assert.False(f.Extra.ActiveSelf);
         Assert.Null(f.Player.Caption);
+        Assert.Null(f.Player.Line);
         f.Host.Frames(8); // 2.8 s
         Assert.Equal(0.6f, f.Alpha, 3);
         Assert.Equal(new[] { "hint", "caption Let's fire up the oven.", "-caption" }, f.View.Calls);

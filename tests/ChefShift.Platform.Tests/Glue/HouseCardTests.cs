@@ -136,4 +136,60 @@ public class HouseCardTests
         f.Host.Frames(2);
         Assert.Null(f.View.BannerText);
     }
+
+    [Fact]
+    public void A_cut_scene_keeps_the_banner_out_of_view_and_tip_cards_away_until_it_ends()
+    {
+        using var f = new Fixture();
+        Ads.ShowBanner();
+        f.Host.Frame();
+        string shown = f.View.BannerText!;
+        CutscenePlayer scene = null!;
+        f.Host.Build(() => scene = new SceneObject("Timeline").Add<CutscenePlayer>(p => p.Cutscene = new Cutscene("Scene", 2f)));
+        scene.Play();
+        f.Host.Frame();
+        Assert.True(Ads.BannerVisible && Ads.BannerHeld);
+        Assert.Null(f.View.BannerText);
+        Ads.ShowInterstitial();
+        f.Host.Frame();
+        Assert.Null(Ads.Card);
+        // A banner asked for during the cut-scene waits for its end too.
+        Ads.HideBanner();
+        Ads.ShowBanner();
+        f.Host.RunSeconds(1);
+        Assert.Null(f.View.BannerText);
+
+        f.Host.RunSeconds(1.1f);
+        Assert.False(scene.IsPlaying);
+        Assert.False(Ads.BannerHeld);
+        Assert.NotNull(f.View.BannerText);
+        Assert.StartsWith(HouseCardCatalogue.Neutral.BannerLead, shown);
+        Ads.ShowInterstitial();
+        Assert.NotNull(Ads.Card);
+    }
+
+    [Fact]
+    public void The_tips_of_the_moment_come_before_the_artworks_and_the_catalogues()
+    {
+        using var f = new Fixture();
+        IReadOnlyList<string>? now = null;
+        Ads.Catalogue = new HouseCardCatalogue(new[] { "General" }, new[] { new HouseCardArtwork("Art", Color.White, null, new[] { "Own" }) }, "Lead: ")
+        {
+            Subject = () => 0,
+            TipsNow = () => now,
+        };
+        var bodies = new List<string>();
+        foreach (var tips in new IReadOnlyList<string>?[] { null, new[] { "Now" }, Array.Empty<string>() })
+        {
+            now = tips;
+            Ads.ShowInterstitial();
+            bodies.Add(Ads.Card!.Body);
+            Ads.CloseCard();
+        }
+        Assert.Equal(new[] { "Own", "Now", "Own" }, bodies);
+        now = new[] { "Ride" };
+        Ads.ShowBanner();
+        f.Host.Frame();
+        Assert.Equal("Lead: Ride", f.View.BannerText);
+    }
 }

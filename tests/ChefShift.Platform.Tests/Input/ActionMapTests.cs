@@ -36,6 +36,8 @@ public class ActionMapTests
         { "Fly Up", "Pointer Primary, Key E, Pad RightShoulder" },
         { "Fly Down", "Pointer Secondary, Key Q, Pad LeftShoulder" },
         { "Fly Level", "Pointer Middle, Key R" },
+        { "Drop", "Key Q, Pad North, OnScreen Drop" },
+        { "Camera Turn", "Key Z -1, Key X, Stick RightX, OnScreen Camera Turn" },
     };
 
     [Theory]
@@ -75,6 +77,8 @@ public class ActionMapTests
         { "C", s => s.Hold(Key.C), new[] { "Camera Cycle" } },
         { "F", s => s.Hold(Key.F), new[] { "Photo Mode" } },
         { "E", s => s.Hold(Key.E), new[] { "Interact", "Fly Up" } },
+        { "Q", s => s.Hold(Key.Q), new[] { "Fly Down", "Drop" } },
+        { "X", s => s.Hold(Key.X), new[] { "Camera Turn" } },
         { "pad X", s => s.HoldPad(PadButton.West), new[] { "Interact" } },
         { "primary button", s => s.PointerDown(), new[] { "Fire1", "Interact", "Fly Up" } },
     };

@@ -70,6 +70,25 @@ public class SceneRenderingTests
         Assert.Equal(visible ? 0 : 1, list.Culled);
     }
 
+    [Theory]
+    [InlineData(1f, 1, 0)]      // solid: with the opaque draws
+    [InlineData(0.4f, 0, 1)]    // faded: blended with the transparent draws
+    [InlineData(0f, 0, 0)]      // faded away: not drawn at all
+    public void A_faded_mesh_draws_blended_and_a_fully_faded_one_not_at_all(float fade, int opaque, int transparent)
+    {
+        using var host = new HeadlessHost();
+        var cam = host.Build(() =>
+        {
+            CubeAt(new Vector3(0, 0, 10), Material.Lit(Color.White)).Get<MeshRenderer>()!.Fade = fade;
+            return CameraAt(Vector3.Zero, Vector3.UnitZ);
+        });
+        var list = new DrawList();
+        host.Engine.System<RenderWorld>().BuildDrawList(cam, list);
+        Assert.Equal(opaque, list.Opaque.Count);
+        Assert.Equal(transparent, list.Transparent.Count);
+        Assert.All(list.Transparent, d => Assert.True(d.Faded));
+    }
+
     [Fact]
     public void World_to_screen_puts_positive_x_on_the_right_and_positive_y_up()
     {

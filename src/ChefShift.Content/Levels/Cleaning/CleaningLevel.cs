@@ -341,6 +341,7 @@ public static class CleaningLevel
         cs.PlayState(0, managerAnim, "HumanoidWalk").PlayState(6.6f, managerAnim, "Talk").PlayState(9.2f, managerAnim, "HumanoidIdle");
         if (gate != null) cs.SetBool(2.4f, gate, "IsEntered", true).SetBool(5.0f, gate, "IsEntered", false);
 
+        var managerHips = manager.Get<Figure>()?.BoneObject(Bones.Hips)?.Transform ?? manager.Transform;
         var cam = b.CutsceneCamera.Transform;
         var camera = b.CutsceneCamera.Get<Camera>()!;
         cs.Camera(cam, f => camera.FieldOfView = f)
@@ -348,16 +349,17 @@ public static class CleaningLevel
             .Key(0, W(5.5f, 3.6f, 13.2f), W(0, 0.6f, 5), 55)
             .Key(3.3f, W(2.5f, 2.4f, 11.5f), W(0, 1.0f, 3), 50)
             // The gate: the manager comes in off the street.
-            .Key(3.35f, W(2.8f, 1.6f, 6.4f), manager.Transform, 45)
-            .Key(6.5f, W(2.2f, 1.7f, 6.9f), manager.Transform, 42)
+            // (following the manager's hips, not the feet, so the head stays in as the manager comes closer)
+            .Key(3.35f, W(2.8f, 1.6f, 6.4f), managerHips, 45)
+            .Key(6.5f, W(2.2f, 1.7f, 6.9f), managerHips, 42)
             // Side on to the two of them.
             .Key(6.55f, W(3.8f, 1.6f, 4.4f), W(0, 1.35f, 4.4f), 46)
             .Key(length, W(2.9f, 1.5f, 4.4f), W(0, 1.4f, 4.4f), 38);
 
-        cs.Caption(0.2f, 3.3f, "Not a crumb left: the dining room is spotless.")
-            .Caption(3.4f, 6.5f, "The manager drops in for a look round.")
-            .Caption(6.7f, 8.4f, "Manager: \"Spotless! The guests will love it.\"")
-            .Caption(8.5f, length, "Chef: \"Day six done. Bring on tomorrow!\"");
+        cs.Caption(0.2f, 3.3f, "Not a crumb left: the dining room is spotless.", chef)
+            .Caption(3.4f, 6.5f, "The manager drops in for a look round.", manager)
+            .Caption(6.7f, 8.4f, "Manager: \"Spotless! The guests will love it.\"", manager)
+            .Caption(8.5f, length, "Chef: \"Day six done. Bring on tomorrow!\"", chef);
         cs.Signal(length, end.SceneEndFunction);
         return cs;
     }

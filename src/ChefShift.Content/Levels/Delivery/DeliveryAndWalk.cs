@@ -79,13 +79,17 @@ public static class DeliveryAndWalk
         var boarding = new Cutscene("The manager boards", CutSceneSeconds);
         var faceCar = DeliveryRun.Facing(-side);
         var faceAhead = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0);
+        // Onto the pillion seat, where the riding manager sits, not standing in the scooter.
+        var seat = new Vector3(0, 0.38f, 0) - north * 0.72f;
         boarding.Move(dummyManager.Transform).Key(0, door, faceCar).Key(1.8f, shopAt + side * 0.9f - north * 0.7f, faceCar)
-            .Key(2.4f, shopAt - north * 0.75f + new Vector3(0, 0.05f, 0), faceAhead).Key(3.6f, shopAt - north * 0.75f + new Vector3(0, 0.05f, 0), faceAhead)
-            .Key(CutSceneSeconds, shopAt + north * 5.25f + new Vector3(0, 0.05f, 0), faceAhead);
+            .Key(2.1f, shopAt + seat, faceAhead).Key(3.6f, shopAt + seat, faceAhead)
+            .Key(CutSceneSeconds, shopAt + north * 6 + seat, faceAhead);
+        if (dummyManager.Get<Animator>() is { } boardingAnim)
+            boarding.PlayState(0, boardingAnim, "HumanoidWalk").PlayState(1.8f, boardingAnim, "Sit");
         boarding.Move(dummyCar.Transform).Key(0, shopAt, faceAhead).Key(3.6f, shopAt, faceAhead).Key(CutSceneSeconds, shopAt + north * 6, faceAhead);
         boarding.Camera(shopCam.Transform).Key(0, shopAt - side * 7 - north * 5 + new Vector3(0, 3, 0), shopAt + side * 1.5f + new Vector3(0, 1, 0), 50)
             .Key(CutSceneSeconds, shopAt - side * 6 + north * 3 + new Vector3(0, 2.6f, 0), shopAt + north * 5 + new Vector3(0, 1, 0), 50);
-        boarding.Caption(0.2f, 3.4f, "Manager: \"Last run of the season. Take me home, would you?\"");
+        boarding.Caption(0.2f, 3.4f, "Manager: \"Last run of the season. Take me home, would you?\"", dummyManager);
         var pickupEnd = shopCam.Add<PickupSceneEndL10>();
         boarding.Signal(CutSceneSeconds, pickupEnd.SceneEndFunction, "Boarded");
         var boardingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = boarding);
@@ -123,6 +127,7 @@ public static class DeliveryAndWalk
             r.Target = manager.Transform;
             GamePlayScene.WalkingView(r);
         });
+        tpsCam.Add<ClearView>();
         tpsCam.SetActive(false);
         var walkControls = Widgets.Canvas("TPS controls", 5, root);
         GamePlayInterface.Stick(walkControls.Object);
@@ -146,7 +151,7 @@ public static class DeliveryAndWalk
         parking.Move(parked.Transform).Key(0, walk.Parked + (-west) * 2, faceWest).Key(2f, kerbSide, faceWest);
         parking.Camera(streetCam.Transform).Key(0, walk.Parked - north * 8 + west * 6 + new Vector3(0, 3, 0), walk.Parked + new Vector3(0, 1, 0), 50)
             .Key(CutSceneSeconds, walk.Parked - north * 6 + west * 3 + new Vector3(0, 2.4f, 0), walk.Manager + new Vector3(0, 1, 0), 46);
-        parking.Caption(0.3f, 4.6f, "Manager: \"Here we are. Walk me to the door? The waiter lives next door.\"");
+        parking.Caption(0.3f, 4.6f, "Manager: \"Here we are. Walk me to the door? The waiter lives next door.\"", riding);
         var dropEnd = streetCam.Add<DropOffSceneEndL10>();
         parking.Signal(CutSceneSeconds, dropEnd.SceneEndFunction, "Parked");
         var parkingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = parking);
@@ -181,10 +186,13 @@ public static class DeliveryAndWalk
         meetDouble.Name = "Manager double";
         meetDouble.SetActive(false);
         var meeting = new Cutscene("Goodbye to the waiter", CutSceneSeconds);
-        meeting.Camera(meetCam.Transform).Key(0, walk.Waiter - north * 4 - west * 3 + new Vector3(0, 1.9f, 0), walk.Waiter + new Vector3(0, 1.4f, 0), 40)
-            .Key(CutSceneSeconds, walk.Waiter - north * 3.5f + west * 1 + new Vector3(0, 1.7f, 0), walk.Waiter + west * 0.5f + new Vector3(0, 1.4f, 0), 38);
-        meeting.Caption(0.2f, 2.4f, "Waiter: \"Good night, boss! Same time next season?\"");
-        meeting.Caption(2.5f, 4.8f, "Manager: \"Wouldn't miss it. My door's just along there.\"");
+        // Each speaker from the side they face, cut between the lines.
+        meeting.Camera(meetCam.Transform).Key(0, walk.Waiter - north * 3.2f - west * 3.0f + new Vector3(0, 1.8f, 0), walk.Waiter + west * 0.9f + new Vector3(0, 1.2f, 0), 40)
+            .Key(2.45f, walk.Waiter - north * 3.0f - west * 2.6f + new Vector3(0, 1.75f, 0), walk.Waiter + west * 0.9f + new Vector3(0, 1.2f, 0), 40)
+            .Key(2.45f, walk.Waiter - north * 3.2f + west * 3.6f + new Vector3(0, 1.8f, 0), walk.Waiter + new Vector3(0, 1.2f, 0), 40)
+            .Key(CutSceneSeconds, walk.Waiter - north * 3.0f + west * 3.2f + new Vector3(0, 1.75f, 0), walk.Waiter + new Vector3(0, 1.2f, 0), 38);
+        meeting.Caption(0.2f, 2.4f, "Waiter: \"Good night, boss! Same time next season?\"", waiter);
+        meeting.Caption(2.5f, 4.8f, "Manager: \"Wouldn't miss it. My door's just along there.\"", meetDouble);
         var meetEnd = meetCam.Add<WaiterMeetingEnd>();
         meeting.Signal(CutSceneSeconds, meetEnd.SceneEndFunction, "Said goodbye");
         var meetingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = meeting);
@@ -204,11 +212,18 @@ public static class DeliveryAndWalk
         homeDouble.Name = "Manager going home";
         homeDouble.SetActive(false);
         var home = new Cutscene("Home at last", CutSceneSeconds);
-        home.Move(homeDouble.Transform).Key(0, walk.Apartment - north * 0.8f, Quaternion.Identity).Key(2.5f, walk.Apartment + north * 0.6f, Quaternion.Identity);
-        home.Activate(homeDouble, 0, 2.6f);
+        // Up to the door, round to say the line, then in.
+        var faceStreet = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        home.Move(homeDouble.Transform).Key(0, walk.Apartment - north * 1.6f, Quaternion.Identity).Key(1.0f, walk.Apartment - north * 0.3f, Quaternion.Identity)
+            .Key(1.3f, walk.Apartment - north * 0.3f, faceStreet).Key(3.9f, walk.Apartment - north * 0.3f, faceStreet)
+            .Key(4.1f, walk.Apartment - north * 0.3f, Quaternion.Identity).Key(4.9f, walk.Apartment + north * 0.6f, Quaternion.Identity);
+        if (homeDouble.Get<Animator>() is { } homeAnim)
+            home.PlayState(0, homeAnim, "HumanoidWalk").PlayState(1.0f, homeAnim, "HumanoidIdle").PlayState(1.5f, homeAnim, "Wave")
+                .PlayState(3.9f, homeAnim, "HumanoidWalk");
+        home.Activate(homeDouble, 0, 4.95f);
         home.Camera(homeCam.Transform).Key(0, walk.Apartment - north * 5 + west * 2 + new Vector3(0, 2, 0), walk.Apartment + new Vector3(0, 1.4f, 0), 42)
             .Key(CutSceneSeconds, walk.Apartment - north * 7 + west * 3 + new Vector3(0, 3.5f, 0), walk.Apartment + new Vector3(0, 2.5f, 0), 50);
-        home.Caption(0.2f, 4.8f, "Manager: \"Home at last. Thank you, chef: what a season!\"");
+        home.Caption(1.3f, 3.9f, "Manager: \"Home at last. Thank you, chef: what a season!\"", homeDouble);
         var homeEnd = homeCam.Add<ApartmentSceneEnd>();
         home.Signal(CutSceneSeconds, homeEnd.SceneEndFunction, "Home");
         var homePlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = home);
@@ -265,12 +280,11 @@ public static class DeliveryAndWalk
         var o = new SceneObject(name, root);
         o.Transform.Position = at;
         o.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(3, 2, 3); b.Center = new Vector3(0, 1, 0); });
-        var shine = new SceneObject("Glow", o);
-        Props.Shape("Ring", Mesh.Cylinder(0.5f, 1f, 32), Material.Unlit(glow, name: name), new Vector3(0, 0.03f, 0), shine, new Vector3(2.4f, 0.02f, 2.4f));
+        var ring = Props.Shape("Ring", Mesh.Cylinder(0.5f, 1f, 32), Material.Unlit(glow, name: name), new Vector3(0, 0.03f, 0), o, new Vector3(2.4f, 0.02f, 2.4f));
         var beam = Material.Lit(glow.WithAlpha(0.4f), name: name + " beam");
         beam.SetColor("_EmissionColor", glow * 0.5f);
-        Props.Shape("Beam", Mesh.Cylinder(0.5f, 1f, 24), beam, new Vector3(0, 1.5f, 0), shine, new Vector3(1.2f, 3, 1.2f));
-        o.Add<HiddenDuringCutscenes>(h => h.Target = shine);
+        var column = Props.Shape("Beam", Mesh.Cylinder(0.5f, 1f, 24), beam, new Vector3(0, 1.5f, 0), o, new Vector3(1.2f, 3, 1.2f));
+        o.Add<HiddenInCutscenes>(h => h.Parts = [ring, column]);
         return o;
     }
 }

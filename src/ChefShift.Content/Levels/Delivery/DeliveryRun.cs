@@ -1,5 +1,6 @@
 using System.Numerics;
 using ChefShift.Content.Animation;
+using ChefShift.Content.Levels.Story;
 using ChefShift.Game;
 using ChefShift.Platform;
 
@@ -127,9 +128,11 @@ public sealed class DeliveryRun
     public void Arrows(SceneObject marker, Vector2[] nodes, float endFraction)
     {
         var paint = Material.Unlit(Color.FromHex(0xF4D03F), name: "Route arrow");
+        var hider = marker.Get<HiddenInCutscenes>() ?? marker.Add<HiddenInCutscenes>();
         foreach (var (at, d) in Along(nodes, 7, endFraction))
         {
             var arrow = new SceneObject("RouteArrow", marker);
+            hider.Parts = [.. hider.Parts, arrow];
             arrow.Transform.Position = at + new Vector3(0, 0.03f, 0);
             arrow.Transform.EulerAngles = new Vector3(0, Yaw(d), 0);
             foreach (float s in new[] { -1f, 1f })
@@ -212,11 +215,14 @@ public sealed class DeliveryRun
         return box;
     }
 
-    /// <summary>The shop or restaurant front a point stands at: a coloured façade panel and a sign over the pavement.</summary>
-    public void Frontage(string title, Vector3 pointAt, Vector3 dir, Color color)
+    /// <summary>
+    /// The shop or restaurant front a point stands at: a coloured façade panel and a sign over the pavement,
+    /// <paramref name="setback"/> metres from the road's edge (a front on the town's boundary stands on its wall).
+    /// </summary>
+    public void Frontage(string title, Vector3 pointAt, Vector3 dir, Color color, float setback = 4.05f)
     {
         var side = Right(dir);
-        var at = pointAt + side * (StreetMap.Road / 2 - LaneOffset + 4.05f);
+        var at = pointAt + side * (StreetMap.Road / 2 - LaneOffset + setback);
         var front = Props.Box(title + " front", Material.Lit(color, name: title), at + new Vector3(0, 2, 0), new Vector3(1, 4, 1), Root, true);
         front.Transform.LocalScale = MathF.Abs(side.X) > 0.5f ? new Vector3(0.2f, 4, 10) : new Vector3(10, 4, 0.2f);
         var sign = Props.Sign(title + " sign", Props.TitlePlate(title, color, Color.White, 768, 160), at - side * 0.2f + new Vector3(0, 4.6f, 0), Root, Yaw(side));
@@ -365,19 +371,6 @@ public sealed class LookHiddenWhileDoubled : Component
         foreach (var d in Doubles)
             if (d.ActiveInHierarchy) { doubled = true; break; }
         if (Look.ActiveSelf == doubled) Look.SetActive(!doubled);
-    }
-}
-
-/// <summary>Hides <see cref="Target"/> while a cut-scene plays (a marker's glow, where the scene's doubles stand).</summary>
-public sealed class HiddenDuringCutscenes : Component
-{
-    public SceneObject? Target;
-
-    protected override void OnLateFrame()
-    {
-        if (Target == null) return;
-        bool show = Engine.Current.System<CutsceneSystem>().Playing == 0;
-        if (Target.ActiveSelf != show) Target.SetActive(show);
     }
 }
 

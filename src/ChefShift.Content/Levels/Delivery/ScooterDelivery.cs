@@ -35,7 +35,8 @@ public static class ScooterDelivery
         var kitchenAt = run.LegEnd(ToKitchen, 0.5f);
         var kitchenDir = Vector3.Normalize(run.Map.Node(2, 4) - run.Map.Node(3, 4));
         run.Frontage("CORNER SHOP", shopAt, shopDir, Color.FromHex(0x27AE60));
-        run.Frontage("KITCHEN", kitchenAt, kitchenDir, run.Mode.Palette.Trim);
+        // The kitchen's road runs along the town's boundary wall: its front is set on the wall's face, not behind it.
+        run.Frontage("KITCHEN", kitchenAt, kitchenDir, run.Mode.Palette.Trim, setback: -0.1f);
 
         var pickupMarker = run.PointObject("Shop", shopAt, shopDir, Color.FromHex(0x2ECC71));
         run.Arrows(pickupMarker, ToShop, 0.5f);
@@ -61,16 +62,19 @@ public static class ScooterDelivery
         var beside = shopAt + side * 1.1f;
         var toCar = DeliveryRun.Facing(-side);
         var toDoor = DeliveryRun.Facing(side);
-        loading.Move(keeper.Transform).Key(0, door, toCar).Key(1.6f, beside, toCar).Key(2.6f, beside, toCar).Key(2.7f, beside, toDoor).Key(3.8f, door, toDoor);
+        // The shopkeeper says the line facing the rider, then turns back in.
+        loading.Move(keeper.Transform).Key(0, door, toCar).Key(1.6f, beside, toCar).Key(3.3f, beside, toCar).Key(3.45f, beside, toDoor).Key(4.6f, door, toDoor);
         // Legs move while the figure does: carrying the boxes out, standing to load, walking back in.
         if (keeper.Get<Animator>() is { } keeperAnim)
             loading.PlayState(0, keeperAnim, "Carry").PlayState(1.6f, keeperAnim, "HumanoidIdle")
-                .PlayState(2.7f, keeperAnim, "HumanoidWalk").PlayState(3.8f, keeperAnim, "HumanoidIdle");
+                .PlayState(3.45f, keeperAnim, "HumanoidWalk").PlayState(4.6f, keeperAnim, "HumanoidIdle");
         loading.Activate(keeperBox, 0, 2.2f).Activate(modelBoxes, 2.2f, CutSceneSeconds);
         loading.Move(modelCar.Transform).Key(0, shopAt, DeliveryRun.Facing(shopDir)).Key(3.6f, shopAt, DeliveryRun.Facing(shopDir)).Key(CutSceneSeconds, shopAt + shopDir * 6, DeliveryRun.Facing(shopDir));
-        loading.Camera(shopCam.Transform).Key(0, shopAt - side * 7 - shopDir * 5 + new Vector3(0, 3.2f, 0), shopAt + side * 1.5f + new Vector3(0, 1, 0), 50)
-            .Key(CutSceneSeconds, shopAt - side * 6 + shopDir * 2 + new Vector3(0, 2.6f, 0), shopAt + shopDir * 5 + new Vector3(0, 1, 0), 50);
-        loading.Caption(0.2f, 3.4f, "Shopkeeper: \"Here's the order, boxes on the back. Ride safe!\"");
+        // From ahead on the far side of the scooter, so the shopkeeper between it and the door stays clear of the rider.
+        loading.Camera(shopCam.Transform).Key(0, shopAt - side * 1.6f + shopDir * 4.4f + new Vector3(0, 2.0f, 0), shopAt + side * 1.8f + new Vector3(0, 1.0f, 0), 50)
+            .Key(3.4f, shopAt - side * 1.8f + shopDir * 4.2f + new Vector3(0, 1.9f, 0), shopAt + side * 1.3f + new Vector3(0, 1.0f, 0), 50)
+            .Key(CutSceneSeconds, shopAt - side * 3.4f + shopDir * 5.6f + new Vector3(0, 2.2f, 0), shopAt + shopDir * 6 + new Vector3(0, 0.9f, 0), 50);
+        loading.Caption(0.2f, 3.3f, "Shopkeeper: \"Here's the order, boxes on the back. Ride safe!\"", keeper);
         loading.Signal(CutSceneSeconds, pickupEnd.SceneEndFunction, "Loaded");
         var loadingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = loading);
 
@@ -98,7 +102,8 @@ public static class ScooterDelivery
         var kitchenCar = run.ScooterDouble("ModelCar kitchen", kitchenAt, kitchenDir);
         var kitchenBoxes = DeliveryRun.Boxes(kitchenCar, "Unloaded boxes");
         var kSide = DeliveryRun.Right(kitchenDir);
-        var kDoor = DeliveryRun.Door(kitchenAt, kitchenDir);
+        // The door in the boundary wall, on the road's edge (no pavement there).
+        var kDoor = kitchenAt + DeliveryRun.Right(kitchenDir) * (StreetMap.Road / 2 - DeliveryRun.LaneOffset - 0.45f);
         var chefs = new SceneObject[2];
         var unloading = new Cutscene("Unloading at the kitchen", CutSceneSeconds);
         var kToCar = DeliveryRun.Facing(-kSide);
@@ -111,19 +116,22 @@ public static class ScooterDelivery
             chef.Name = "Chef" + (i + 1);
             var held = DeliveryRun.HeldBox(chef);
             var at = kitchenAt + kSide * 1.1f + along;
-            float t0 = i * 0.4f;
-            unloading.Move(chef.Transform).Key(0, kDoor + along, kToCar).Key(1.4f + t0, at, kToCar).Key(2f + t0, at, kToDoor).Key(3.6f + t0, kDoor + along, kToDoor);
-            unloading.Activate(held, 1.5f + t0, 3.7f + t0);
+            // Out of the door to the scooter's side, the line said facing the rider, then a box each back in.
+            float t0 = i * 0.3f;
+            unloading.Move(chef.Transform).Key(0, kDoor + along, kToCar).Key(0.9f + t0, at, kToCar).Key(2.9f + t0, at, kToCar)
+                .Key(3.1f + t0, at, kToDoor).Key(4.1f + t0, kDoor + along, kToDoor);
+            unloading.Activate(held, 2.9f + t0, CutSceneSeconds);
             if (chef.Get<Animator>() is { } chefAnim)
-                unloading.PlayState(0, chefAnim, "HumanoidWalk").PlayState(1.4f + t0, chefAnim, "HumanoidIdle")
-                    .PlayState(2f + t0, chefAnim, "Carry").PlayState(3.6f + t0, chefAnim, "HumanoidIdle");
+                unloading.PlayState(0, chefAnim, "HumanoidWalk").PlayState(0.9f + t0, chefAnim, "HumanoidIdle")
+                    .PlayState(3.0f + t0, chefAnim, "Carry").PlayState(4.1f + t0, chefAnim, "HumanoidIdle");
             chef.SetActive(false);
             chefs[i] = chef;
         }
-        unloading.Activate(kitchenBoxes, 0, 1.6f);
-        unloading.Camera(kitchenCam.Transform).Key(0, kitchenAt - kSide * 7 + kitchenDir * 6 + new Vector3(0, 3, 0), kitchenAt + kSide * 2 + new Vector3(0, 1, 0), 50)
-            .Key(CutSceneSeconds, kitchenAt - kSide * 5 + kitchenDir * 3 + new Vector3(0, 2.4f, 0), kitchenAt + kSide * 3 + new Vector3(0, 1.2f, 0), 46);
-        unloading.Caption(0.2f, 4.6f, "Chefs: \"Just in time! Great riding.\"");
+        unloading.Activate(kitchenBoxes, 0, 2.9f);
+        // From ahead of the scooter on the road's far side: both chefs clear of the rider and of each other.
+        unloading.Camera(kitchenCam.Transform).Key(0, kitchenAt - kSide * 1.8f + kitchenDir * 5.0f + new Vector3(0, 1.9f, 0), kitchenAt + kSide * 1.2f + new Vector3(0, 1.0f, 0), 50)
+            .Key(CutSceneSeconds, kitchenAt - kSide * 1.5f + kitchenDir * 4.3f + new Vector3(0, 1.8f, 0), kitchenAt + kSide * 1.4f + new Vector3(0, 1.0f, 0), 48);
+        unloading.Caption(0.3f, 2.9f, "Chefs: \"Just in time! Great riding.\"", chefs);
         var dropEnd = kitchenCam.Add<DropOffSceneChef2>();
         unloading.Signal(CutSceneSeconds, dropEnd.EndScene, "Unloaded");
         var unloadingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = unloading);

@@ -208,8 +208,11 @@ public static class StreetKit
                     break;
                 case EnvironmentType.Desert:
                     var cactus = Material.Lit(Color.FromHex(0x229954), name: "Cactus");
-                    Props.Shape("Cactus", Mesh.Cylinder(0.25f, 2.6f, 8), cactus, at + new Vector3(0, 1.3f, 0), block, isStatic: true);
-                    Props.Shape("CactusArm", Mesh.Cylinder(0.15f, 1f, 8), cactus, at + new Vector3(0.4f, 1.7f, 0), block, isStatic: true);
+                    // Not merged: a cactus between the camera and the rider fades.
+                    var plant = new SceneObject("Cactus", block);
+                    Props.Shape("Cactus", Mesh.Cylinder(0.25f, 2.6f, 8), cactus, at + new Vector3(0, 1.3f, 0), plant);
+                    Props.Shape("CactusArm", Mesh.Cylinder(0.15f, 1f, 8), cactus, at + new Vector3(0.4f, 1.7f, 0), plant);
+                    plant.Add<SeeThrough>();
                     break;
                 default:
                     var pillar = Props.Box("Pillar", Material.Lit(Color.FromHex(0xF1C40F), name: "Pillar"), at + new Vector3(0, 3.5f, 0), new Vector3(0.7f, 7, 0.7f), block, true);

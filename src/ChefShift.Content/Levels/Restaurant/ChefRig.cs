@@ -31,14 +31,16 @@ public sealed class ChefRig
         Dress(chef);
         chef.Add<CharacterController>(c => { c.Radius = 0.3f; c.Height = 1.75f; c.Center = new Vector3(0, 0.88f, 0); });
         var anim = chef.Get<Animator>()!;
-        chef.Add<ThirdPersonCharacter>(t => { t.MoveSpeed = MoveSpeed; t.AnimatorSpeed = v => anim.SetFloat("Speed", v * MoveSpeed); });
+        var walker = chef.Add<ThirdPersonCharacter>(t => { t.MoveSpeed = MoveSpeed; t.AnimatorSpeed = v => anim.SetFloat("Speed", v * MoveSpeed); });
+        // In the shifts a click on a plate, a table or the floor walks the chef there.
+        chef.Add<ClickToGo>(c => c.Walker = walker);
         Sounds(chef, root);
         if (chef.Get<BlobShadow>() == null) chef.Add<BlobShadow>(b => b.Radius = 0.4f);
 
         var held = new SceneObject("HeldPlates", chef);
         // Held high and large enough to show past the chef's shoulders from the camera behind him.
         held.Transform.LocalPosition = new Vector3(0, 1.46f, 0.48f);
-        var dishes = DishModels.SevenDishes(held, Vector3.Zero, 1.8f, "Held");
+        var dishes = DishModels.EveryDish(held, Vector3.Zero, 1.8f, "Held");
         var right = new SceneObject("RightHandTarget", held);
         right.Transform.LocalPosition = new Vector3(0.2f, 0, -0.02f);
         right.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -47,20 +49,24 @@ public sealed class ChefRig
         left.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
 
         var canvas = Widgets.Canvas("ShiftControls", 20, root).Object;
-        var picks = new SceneObject?[7];
-        var drops = new SceneObject?[7];
+        var picks = new SceneObject?[DishMenu.Count];
+        var drops = new SceneObject?[DishMenu.Count];
         var hands = chef.Add<DishesPickup>(h => h.Dishes = dishes);
-        Action[] pickOps = { hands.ChickenPick, hands.BrocoliPick, hands.BurgerPick, hands.PizzaPick, hands.SausagePick, hands.PastaPick, hands.BreadPick };
-        Action[] dropOps = { hands.ChickenDrop, hands.BrocoliDrop, hands.BurgerDrop, hands.PizzaDrop, hands.SausageDrop, hands.PastaDrop, hands.BreadDrop };
-        for (int d = 0; d < 7; d++)
+        for (int d = 0; d < DishMenu.Count; d++)
         {
-            picks[d] = ContextButton(canvas, "Pick " + DishMenu.Names[d], "PICK", DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(0), pickOps[d], Color.FromHex(0x27AE60));
-            drops[d] = ContextButton(canvas, "Drop " + DishMenu.Names[d], "DROP", DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(1), dropOps[d], Color.FromHex(0x7F8C8D));
+            int dish = d;
+            picks[d] = ContextButton(canvas, "Pick " + DishMenu.Names[d], "PICK", DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(0), () => hands.Pick(dish), Color.FromHex(0x27AE60));
+            drops[d] = ContextButton(canvas, "Drop " + DishMenu.Names[d], "DROP", DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(1), () => hands.Drop(dish), Color.FromHex(0x7F8C8D));
+            // Enter a step outside a serve zone must not put the plate down: the shortcut needs a second press
+            // (the drop key, Q, puts it down at once), and the button says so while it waits.
+            var dropObject = drops[d]!;
+            var drop = dropObject.Get<Button>()!;
+            drop.ShortcutNeedsSecondPress = true;
+            var verb = dropObject.FindChild("Verb")?.Get<Text>();
+            dropObject.Add<ArmedVerb>(a => { a.Control = drop; a.Verb = verb; a.Idle = "DROP ({Drop})"; a.WhileArmed = "PRESS AGAIN"; });
         }
-        hands.ChickenButton = picks[0]; hands.BrocoliButton = picks[1]; hands.BurgerButton = picks[2]; hands.PizzaButton = picks[3];
-        hands.SausageButton = picks[4]; hands.PastaButton = picks[5]; hands.BreadButton = picks[6];
-        hands.ChickenDropButton = drops[0]; hands.BrocoliDropButton = drops[1]; hands.BurgerDropButton = drops[2]; hands.PizzaDropButton = drops[3];
-        hands.SausageDropButton = drops[4]; hands.PastaDropButton = drops[5]; hands.BreadDropButton = drops[6];
+        hands.PickButtons = picks;
+        hands.DropButtons = drops;
 
         chef.Add<IKControl>(k =>
         {

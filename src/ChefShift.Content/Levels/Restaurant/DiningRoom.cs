@@ -94,7 +94,8 @@ public static class DiningRoom
         for (int i = 0; i < 6; i++)
         {
             float x = (i < 3 ? -6.8f : 2.4f) + (i % 3) * 2.2f;
-            Props.Shape("Shrub", Mesh.Sphere(0.35f, 12, 8), leaves, new Vector3(x, 1.35f, FrontZ), room, new Vector3(1.4f, 0.8f, 0.8f), isStatic: true);
+            // Not merged with the room: it fades when it stands between the camera and the chef.
+            Props.Shape("Shrub", Mesh.Sphere(0.35f, 12, 8), leaves, new Vector3(x, 1.35f, FrontZ), room, new Vector3(1.4f, 0.8f, 0.8f)).Add<SeeThrough>();
         }
         foreach (var x in new[] { -1.35f, 1.35f })
             SolidBox("GatePost", look.Trim, new Vector3(x, 1.1f, FrontZ), new Vector3(0.25f, 2.2f, 0.35f), room);
@@ -210,12 +211,14 @@ public static class DiningRoom
     /// <summary>An "Open" board hanging under the gate's arch, swinging gently on its two hooks.</summary>
     static void GateSign(SceneObject room, Look look, GameMode mode)
     {
+        // Hung from the arch's top edge on short hooks, its lower edge above head height: everyone walks under it.
         var pivot = new SceneObject("GateSign", room);
-        pivot.Transform.LocalPosition = new Vector3(0, 2.15f, FrontZ - 0.22f);
-        Props.Box("Hanger", look.Steel, new Vector3(0, -0.1f, 0), new Vector3(0.05f, 0.2f, 0.03f), pivot);
-        Props.Box("Board", look.Wood, new Vector3(0, -0.36f, 0), new Vector3(0.9f, 0.32f, 0.04f), pivot);
-        var plate = Props.Sign("Open", Props.TitlePlate("OPEN", mode.Palette.Accent, Color.White, 420, 150), new Vector3(0, -0.36f, -0.025f), pivot);
-        plate.Transform.LocalScale = new Vector3(0.2f);
+        pivot.Transform.LocalPosition = new Vector3(0, 2.44f, FrontZ - 0.22f);
+        Props.Box("Hanger", look.Steel, new Vector3(0, -0.05f, 0), new Vector3(0.05f, 0.1f, 0.03f), pivot);
+        Props.Box("Board", look.Wood, new Vector3(0, -0.24f, 0), new Vector3(0.9f, 0.28f, 0.04f), pivot);
+        var plate = Props.Sign("Open", Props.TitlePlate("OPEN", mode.Palette.Accent, Color.White, 420, 150), new Vector3(0, -0.24f, -0.025f), pivot);
+        plate.Transform.LocalScale = new Vector3(0.18f);
+        pivot.Add<SeeThrough>();
         LevelEffects.Swing(pivot, 7);
     }
 
@@ -223,7 +226,7 @@ public static class DiningRoom
     public static SceneObject[] Pass(SceneObject root, Look look)
     {
         var pass = new SceneObject("Pass", root);
-        float left = PlateX(0) - 0.5f, right = PlateX(6) + 0.5f;
+        float left = PlateX(0) - 0.5f, right = PlateX(DishMenu.Count - 1) + 0.5f;
         SolidBox("Counter", look.Steel, new Vector3((left + right) / 2, 0.5f, PassZ), new Vector3(right - left, 1, 0.8f), pass);
         Props.Box("CounterTop", look.Trim, new Vector3((left + right) / 2, 1.02f, PassZ), new Vector3(right - left + 0.1f, 0.05f, 0.9f), pass, true);
         // No heat lamps over the pass: at any height they stand between the chef and the camera behind the pass.
@@ -232,8 +235,8 @@ public static class DiningRoom
         Props.Box("OrderUpBracket", look.Steel, new Vector3(-HalfWidth + 0.2f, 2.3f, PassZ - 4.5f), new Vector3(0.2f, 0.05f, 0.05f), pass, true);
         orderUp.Add<Light>(l => { l.Kind = LightKind.Point; l.Range = 3f; l.Color = new Color(1, 0.6f, 0.3f); });
         orderUp.Add<flasher>(f => f.speed = 0.8f);
-        var plates = new SceneObject[7];
-        for (int d = 0; d < 7; d++)
+        var plates = new SceneObject[DishMenu.Count];
+        for (int d = 0; d < DishMenu.Count; d++)
         {
             var volume = new SceneObject("Plate " + DishMenu.PlateTags[d], pass) { Tag = DishMenu.PlateTags[d] };
             volume.Transform.LocalPosition = new Vector3(PlateX(d), 0, PassZ);
@@ -241,13 +244,34 @@ public static class DiningRoom
             volume.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.5f, 2, 2.2f); b.Center = new Vector3(0, 1, -1.1f); });
             // The pass never hides its plates: they merge with the room.
             DishModels.Dish(d, volume, new Vector3(0, 1.045f, 0), 1.2f, "Model", isStatic: true);
-            var label = Props.Sign("Label", Props.TitlePlate(DishMenu.All[d].Label, DishMenu.All[d].Color, Color.White, 360, 90), new Vector3(0, 0.8f, -0.42f), volume);
+            int dish = d;
+            var label = Props.Sign("Label", PassLabel(dish, OrderPalette.Current), new Vector3(0, 0.8f, -0.42f), volume);
             label.Transform.LocalScale = new Vector3(0.3f);
+            // The name plate wears the dish's colour in the palette in force, as the order icons do.
+            label.Add<PaletteLook>(l => { l.Sign = label.Get<SpriteRenderer>(); l.Draw = p => PassLabel(dish, p); });
             plates[d] = volume;
         }
         StaticBatching.Combine(pass, bakeColors: true);
         Warmers(root, look, left, right);
         return plates;
+    }
+
+    static readonly Dictionary<(int, OrderPalette), Sprite> PassLabels = new();
+
+    /// <summary>The name plate of dish <paramref name="dish"/> on the pass in <paramref name="palette"/>'s colour, painted once for every room.</summary>
+    public static Sprite PassLabel(int dish, OrderPalette palette)
+    {
+        lock (PassLabels)
+        {
+            if (!PassLabels.TryGetValue((dish, palette), out var s))
+            {
+                var plate = palette.Dish(dish);
+                // Light plates (the pasta's yellow, the colour-safe bread's pale blue) take dark letters.
+                var ink = 0.299f * plate.R + 0.587f * plate.G + 0.114f * plate.B > 0.7f ? Color.FromHex(0x1B2631) : Color.White;
+                PassLabels[(dish, palette)] = s = Props.TitlePlate(DishMenu.All[dish].Label, plate, ink, 360, 90);
+            }
+            return s;
+        }
     }
 
     /// <summary>The warmer drawers under the pass, opened in first person.</summary>

@@ -100,17 +100,19 @@ public static class DishModels
                 P(Mesh.Sphere(0.05f, 12, 8), 0xC0392B, new Vector3(0, 0.07f, 0), new Vector3(1, 0.4f, 1));
                 P(Mesh.Sphere(0.015f, 6, 4), 0x27AE60, new Vector3(0.01f, 0.085f, 0.01f));
                 break;
-            default: // a loaf with two cuts
+            case 6: // a loaf with two cuts
                 P(Mesh.Capsule(0.055f, 0.22f, 12, 5), 0xD4A056, new Vector3(0, 0.06f, 0), new Vector3(1, 0.8f, 1), new Vector3(0, 0, 90));
                 P(Mesh.Box(new Vector3(0.012f, 0.01f, 0.07f)), 0xF5E6C8, new Vector3(-0.03f, 0.103f, 0), euler: new Vector3(0, 25, 0));
                 P(Mesh.Box(new Vector3(0.012f, 0.01f, 0.07f)), 0xF5E6C8, new Vector3(0.03f, 0.103f, 0), euler: new Vector3(0, 25, 0));
                 break;
+            default:
+                throw new InvalidOperationException($"Dish {dish} ({DishMenu.Name(dish)}) has no model: add its case to DishModels.BuildDishMesh.");
         }
         return Mesh.Combine(parts, "Dish " + DishMenu.Names[dish], tints);
     }
 
-    /// <summary>Seven dishes at one spot, all hidden: the shown one follows the game's flags.</summary>
-    public static SceneObject?[] SevenDishes(SceneObject parent, Vector3 at, float scale, string prefix)
+    /// <summary>Every dish of the menu at one spot, all hidden: the shown one follows the game's flags.</summary>
+    public static SceneObject?[] EveryDish(SceneObject parent, Vector3 at, float scale, string prefix)
     {
         var a = new SceneObject?[DishMenu.Count];
         for (int d = 0; d < a.Length; d++)

@@ -17,7 +17,7 @@ public static class OneTableShift
     /// One guest with a patient wait; Robo is new on the job and slow: left to him, the guest gives up just before
     /// he gets there, while a chef who goes to the pass at once has time for a wrong turn.
     /// </summary>
-    public static readonly ShiftPace Pace = new(new[] { 3f }, Patience: 20, RoboSpeed: 0.55f);
+    public static readonly ShiftPace Pace = new(new[] { 3f }, Patience: 26, RoboSpeed: 0.42f);
 
     public static void Build(LevelBuildContext level)
     {

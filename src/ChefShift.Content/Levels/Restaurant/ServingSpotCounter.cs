@@ -46,7 +46,7 @@ public static class ServingSpotCounter
             // Standing on the counter top and turned to the camera, as the tables' numbers are.
             var sign = Props.Sign("SpotNumber", Props.TitlePlate(numbers[i].ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), Spots[i].Table + new Vector3(0.5f, 1.3f, 0.15f), root, 180);
             sign.Transform.LocalScale = new Vector3(0.25f);
-            sign.Add<Billboard>(bb => { bb.Sprite = sign.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.36f; });
+            LabelSizes.AtTables(sign.Add<Billboard>(bb => { bb.Sprite = sign.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.36f; }));
             sign.Get<SpriteRenderer>()!.Enabled = false;
         }
         var (sHud, controls, timer) = ShiftHud.SessionHud();

@@ -156,7 +156,7 @@ public static class ShiftSeats
             chairSolid.Add<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
             var number = Props.Sign("Number", Props.TitlePlate(plan.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), new Vector3(0.4f, 0.95f, 0.4f), t);
             number.Transform.LocalScale = new Vector3(0.22f);
-            number.Add<Billboard>(bb => { bb.Sprite = number.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.5f; });
+            LabelSizes.AtTables(number.Add<Billboard>(bb => { bb.Sprite = number.Get<SpriteRenderer>()!.Sprite; bb.Size = 0.5f; }));
             number.Get<SpriteRenderer>()!.Enabled = false;
         }
         else
@@ -175,31 +175,31 @@ public static class ShiftSeats
         b.Volume = volume;
         b.ServeSound = volume.Add<AudioSource>(a => a.Clip = GameSounds.Shared.Serve);
         float top = counterStool ? 1.07f : 0.76f;
-        b.Food = DishModels.SevenDishes(t, new Vector3(0, top, counterStool ? -0.05f : -0.25f), 1.1f, "Food");
+        b.Food = DishModels.EveryDish(t, new Vector3(0, top, counterStool ? -0.05f : -0.25f), 1.1f, "Food");
 
         var order = new SceneObject($"Order {plan.Number}", root);
         order.Transform.LocalPosition = plan.SeatPoint + new Vector3(0, 2.2f, 0);
         b.Order = order;
-        b.Icons = new SceneObject?[7];
-        for (int d = 0; d < 7; d++)
+        b.Icons = new SceneObject?[DishMenu.Count];
+        for (int d = 0; d < DishMenu.Count; d++)
         {
             var icon = new SceneObject("Wants " + DishMenu.Names[d], order);
             int dish = d;
-            var board = icon.Add<Billboard>(bb => { bb.Sprite = DishModels.Icon(dish); bb.Size = 1.1f; });
+            var board = LabelSizes.AtTables(icon.Add<Billboard>(bb => { bb.Sprite = DishModels.Icon(dish); bb.Size = 1.1f; }));
             icon.Add<PaletteLook>(l => { l.Billboard = board; l.Draw = p => DishModels.Icon(dish, p); });
             icon.SetActive(false);
             b.Icons[d] = icon;
         }
         b.Happy = new SceneObject("Happy", order);
-        var happy = b.Happy.Add<Billboard>(bb => { bb.Sprite = FacePicture(true, OrderPalette.Current); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        var happy = LabelSizes.AtTables(b.Happy.Add<Billboard>(bb => { bb.Sprite = FacePicture(true, OrderPalette.Current); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); }));
         b.Happy.Add<PaletteLook>(l => { l.Billboard = happy; l.Draw = p => FacePicture(true, p); });
         b.Happy.SetActive(false);
         b.Angry = new SceneObject("Angry", order);
-        var angry = b.Angry.Add<Billboard>(bb => { bb.Sprite = FacePicture(false, OrderPalette.Current); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); });
+        var angry = LabelSizes.AtTables(b.Angry.Add<Billboard>(bb => { bb.Sprite = FacePicture(false, OrderPalette.Current); bb.Size = 0.9f; bb.Offset = new Vector3(0, 0.1f, 0); }));
         b.Angry.Add<PaletteLook>(l => { l.Billboard = angry; l.Draw = p => FacePicture(false, p); });
         b.Angry.SetActive(false);
         var bar = new SceneObject("Patience", order);
-        b.PatienceBar = bar.Add<Billboard>(bb => { bb.Sprite = PatiencePicture(GuestPatience.Steps, OrderPalette.Current); bb.Size = 0.25f; bb.Offset = new Vector3(0, 0.72f, 0); });
+        b.PatienceBar = LabelSizes.AtTables(bar.Add<Billboard>(bb => { bb.Sprite = PatiencePicture(GuestPatience.Steps, OrderPalette.Current); bb.Size = 0.25f; bb.Offset = new Vector3(0, 0.72f, 0); }));
         bar.SetActive(false);
 
         b.ArrivedPopup = Popup(root, $"Arrived {plan.Number}", "Ready to order!", plan.Table + new Vector3(0, 1.5f, 0.2f), p => p.Arrived);
@@ -273,7 +273,7 @@ public static class ShiftSeats
     {
         var o = new SceneObject(name, root);
         o.Transform.LocalPosition = at;
-        var board = o.Add<Billboard>(bb => { bb.Sprite = Plate(text, color(OrderPalette.Current)); bb.Size = 0.42f; });
+        var board = LabelSizes.AtTables(o.Add<Billboard>(bb => { bb.Sprite = Plate(text, color(OrderPalette.Current)); bb.Size = 0.42f; }));
         o.Add<PaletteLook>(l => { l.Billboard = board; l.Draw = p => Plate(text, color(p)); });
         o.SetActive(false);
         return o;

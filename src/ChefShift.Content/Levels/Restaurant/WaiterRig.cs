@@ -32,15 +32,15 @@ public sealed class WaiterRig
         if (w.Get<BlobShadow>() == null) w.Add<BlobShadow>(b => b.Radius = 0.4f);
         var held = new SceneObject("Tray", w);
         held.Transform.LocalPosition = new Vector3(0, 1.0f, 0.4f);
-        var carried = DishModels.SevenDishes(held, Vector3.Zero, 1.3f, "Carried");
+        var carried = DishModels.EveryDish(held, Vector3.Zero, 1.3f, "Carried");
         var right = new SceneObject("RightHandTarget", held);
         right.Transform.LocalPosition = new Vector3(0.2f, 0, -0.02f);
         var left = new SceneObject("LeftHandTarget", held);
         left.Transform.LocalPosition = new Vector3(-0.2f, 0, -0.02f);
         var anim = w.Get<Animator>()!;
         w.Add<WaiterIKControl>(k => { k.animator = anim; k.Waiter = w; k.IKPoints = new HandTargets { rightHand = right, leftHand = left }; });
-        var points = new SceneObject?[7];
-        for (int d = 0; d < 7; d++) points[d] = DiningRoom.Point(root, "PassPoint " + DishMenu.Names[d], DiningRoom.PassPoint(d), 0);
+        var points = new SceneObject?[DishMenu.Count];
+        for (int d = 0; d < DishMenu.Count; d++) points[d] = DiningRoom.Point(root, "PassPoint " + DishMenu.Names[d], DiningRoom.PassPoint(d), 0);
         return new WaiterRig { Waiter = w, Carried = carried, PassPoints = points, Standing = DiningRoom.Point(root, "WaiterStanding", standing, 180) };
     }
 }

@@ -76,14 +76,17 @@ public static class BriefingLevel
             chef.WalkTo(3.6f, 5.4f, BriefingSpot + new Vector3(-1.6f, 0, 0.4f)).Turn(5.4f, 5.8f, 0).Play(7.6f, "Talk");
             head.Play(8.6f, "Cheer").Play(9.6f, "HumanoidIdle");
             chef.Play(9.4f, "HumanoidIdle");
+            // From the left of the two, so the chef never stands between the lens and the head chef's face.
             StoryKit.Shots(st, cs1, cam1,
-                (0, BriefingSpot + new Vector3(2.0f, 1.8f, -1.8f), HeadChefAt + new Vector3(0, 1.4f, 0)),
-                (3.4f, BriefingSpot + new Vector3(1.2f, 2.0f, -2.4f), HeadChefAt + new Vector3(-0.8f, 1.2f, 0)),
-                (7.4f, BriefingSpot + new Vector3(-0.4f, 1.7f, -1.6f), HeadChefAt + new Vector3(-1.6f, 1.4f, 0)),
-                (11, BriefingSpot + new Vector3(0.6f, 2.4f, -3.2f), HeadChefAt + new Vector3(-1.6f, 1.2f, -1)));
-            cs1.Caption(0.2f, 3.3f, "Head chef: \"Morning! Busy day ahead, so listen closely.\"");
-            cs1.Caption(3.4f, 7.4f, "Head chef: \"Chicken and pasta are today's specials. Every plate leaves the pass hot.\"");
-            cs1.Caption(7.5f, 10.9f, "Head chef: \"Now go and find the waiter. He'll show you the floor.\"");
+                (0, new Shot(new Vector3(-5.0f, 1.75f, 10.0f), new Vector3(-3.3f, 1.3f, 13.1f))),
+                (3.4f, new Shot(new Vector3(-5.3f, 1.75f, 10.1f), new Vector3(-3.5f, 1.3f, 13.1f))),
+                (5.8f, new Shot(new Vector3(-6.0f, 1.75f, 10.2f), new Vector3(-4.6f, 1.3f, 13.2f))),
+                (7.45f, new Shot(new Vector3(-6.0f, 1.75f, 10.3f), new Vector3(-4.7f, 1.3f, 13.2f))),
+                (7.45f, new Shot(new Vector3(-2.9f, 1.7f, 10.5f), new Vector3(-4.5f, 1.3f, 13.1f))),
+                (11, new Shot(new Vector3(-3.2f, 1.75f, 10.0f), new Vector3(-4.6f, 1.3f, 13.0f))));
+            cs1.Caption(0.2f, 3.3f, "Head chef: \"Morning! Busy day ahead, so listen closely.\"", headChefDouble);
+            cs1.Caption(3.4f, 7.4f, "Head chef: \"Chicken and pasta are today's specials. Every plate leaves the pass hot.\"", headChefDouble);
+            cs1.Caption(7.5f, 10.9f, "Head chef: \"Now go and find the waiter. He'll show you the floor.\"", headChefDouble);
             cs1.Signal(cs1.Length, end1.SceneEndFunction, "ChefBriefingSceneEndL9.SceneEndFunction");
         }
 
@@ -104,14 +107,17 @@ public static class BriefingLevel
             chef.Play(1.0f, "Wave").Play(2.2f, "HumanoidIdle");
             w.WalkTo(3.4f, 6.6f, new Vector3(0.2f, 0, 6.6f)).Face(6.6f, 7.0f, TableAt[2]).Play(7.0f, "Talk");
             chef.WalkTo(3.6f, 7.0f, walkEnd).Face(7.0f, 7.4f, TableAt[2]).Play(8.6f, "Cheer").Play(9.6f, "HumanoidIdle").Face(9.8f, 10.6f, OfficeSpot);
+            // Over the chef's shoulder, then ahead of the walk, then facing the waiter at table 3.
             StoryKit.Shots(st, cs2, cam2,
-                (0, WaiterSpot + new Vector3(2.4f, 1.7f, 1.6f), WaiterAt + new Vector3(0, 1.3f, 0)),
-                (3.4f, new Vector3(-0.8f, 2.4f, 9.4f), new Vector3(-1.6f, 1.0f, 5.4f)),
-                (7.0f, new Vector3(3.2f, 2.0f, 9.6f), new Vector3(1.0f, 1.1f, 6.8f)),
-                (11, new Vector3(2.8f, 2.2f, 10.6f), walkEnd + new Vector3(0, 1.1f, 0)));
-            cs2.Caption(0.2f, 3.3f, "Waiter: \"You must be the new chef! Come, I'll show you round.\"");
-            cs2.Caption(3.4f, 7.0f, "Waiter: \"Tables one to four are mine. Ring the bell when a plate is ready.\"");
-            cs2.Caption(7.1f, 10.9f, "Waiter: \"The manager wants to see you in the office. Good luck!\"");
+                (0, new Shot(new Vector3(-1.6f, 1.75f, 5.5f), new Vector3(-4.4f, 1.3f, 4.5f))),
+                (3.35f, new Shot(new Vector3(-1.7f, 1.75f, 5.7f), new Vector3(-4.4f, 1.3f, 4.6f))),
+                (3.35f, new Shot(new Vector3(3.0f, 1.9f, 3.2f), new Vector3(-3.8f, 1.1f, 4.8f))),
+                (7.05f, new Shot(new Vector3(3.2f, 1.8f, 3.4f), new Vector3(0.4f, 1.1f, 6.5f))),
+                (7.05f, new Shot(new Vector3(2.8f, 1.7f, 5.0f), new Vector3(0.4f, 1.25f, 6.7f))),
+                (11, new Shot(new Vector3(3.0f, 1.75f, 4.6f), new Vector3(0.7f, 1.2f, 6.9f))));
+            cs2.Caption(0.2f, 3.3f, "Waiter: \"You must be the new chef! Come, I'll show you round.\"", waiterDouble);
+            cs2.Caption(3.4f, 7.0f, "Waiter: \"Tables one to four are mine. Ring the bell when a plate is ready.\"", waiterDouble);
+            cs2.Caption(7.1f, 10.9f, "Waiter: \"The manager wants to see you in the office. Good luck!\"", waiterDouble);
             cs2.Signal(cs2.Length, end2.SceneEndFunction, "ChefMeetsWaiterSceneEnd.SceneEndFunction");
         }
 
@@ -132,14 +138,17 @@ public static class BriefingLevel
             chef.WalkTo(0.4f, 2.0f, inside).Play(2.2f, "Talk");
             boss.Play(1.2f, "Wave").Play(2.4f, "Talk").Play(6.4f, "HumanoidIdle").Play(6.8f, "Talk");
             chef.Play(5.4f, "HumanoidIdle").Play(8.2f, "Cheer").Play(9.2f, "HumanoidIdle");
+            // Over the chef's shoulder onto the manager, from inside the office, then over the manager's onto the chef.
             StoryKit.Shots(st, cs3, cam3,
-                (0, inside + new Vector3(-1.2f, 1.8f, 1.6f), ManagerAt + new Vector3(0, 1.3f, 0)),
-                (4.0f, inside + new Vector3(0.2f, 1.7f, -1.2f), ManagerAt + new Vector3(0, 1.5f, 0)),
-                (7.6f, inside + new Vector3(0.4f, 1.6f, 1.2f), inside + new Vector3(0.2f, 1.5f, 0)),
-                (11, inside + new Vector3(-0.8f, 2.2f, 1.8f), (ManagerAt + inside) / 2 + new Vector3(0, 1.2f, 0)));
-            cs3.Caption(0.3f, 3.9f, "Manager: \"Come in, chef. Today we are fully booked.\"");
-            cs3.Caption(4.0f, 7.5f, "Manager: \"Put today's menu into the tablet so the waiters can take orders.\"");
-            cs3.Caption(7.6f, 10.6f, "Chef: \"Right away, boss!\"");
+                (0, new Shot(new Vector3(4.5f, 1.8f, 8.3f), new Vector3(6.6f, 1.25f, 7.4f))),
+                (3.95f, new Shot(new Vector3(4.7f, 1.8f, 8.2f), new Vector3(6.6f, 1.25f, 7.4f))),
+                (3.95f, new Shot(new Vector3(6.0f, 1.7f, 9.6f), new Vector3(6.3f, 1.2f, 7.4f))),
+                (7.55f, new Shot(new Vector3(5.9f, 1.7f, 9.4f), new Vector3(6.3f, 1.2f, 7.4f))),
+                (7.55f, new Shot(new Vector3(7.6f, 1.8f, 6.4f), new Vector3(5.7f, 1.25f, 7.4f))),
+                (11, new Shot(new Vector3(7.5f, 1.75f, 6.5f), new Vector3(5.7f, 1.2f, 7.4f))));
+            cs3.Caption(0.3f, 3.9f, "Manager: \"Come in, chef. Today we are fully booked.\"", manager);
+            cs3.Caption(4.0f, 7.5f, "Manager: \"Put today's menu into the tablet so the waiters can take orders.\"", manager);
+            cs3.Caption(7.6f, 10.6f, "Chef: \"Right away, boss!\"", dummy);
             cs3.Signal(cs3.Length, end3.SceneEndFunction, "MeetingManagerSceneEndL9.SceneEndFunction");
         }
 
@@ -153,14 +162,16 @@ public static class BriefingLevel
         var end4 = cam4.Add<TabletSceneEnd>();
         {
             var chef = new ActorTrack(cs4, dummy, space, TabletSpot, 180);
-            chef.Play(0.6f, "Clean").Play(4.6f, "HumanoidIdle").Play(5.0f, "Cheer");
+            chef.Play(0.6f, "Clean").Play(4.5f, "HumanoidIdle").Turn(4.5f, 5.0f, 10).Play(5.0f, "Cheer");
             cs4.Activate(tablet, 1.2f, cs4.Length);
+            // Beside the stand, then from the room as the chef turns round to it.
             StoryKit.Shots(st, cs4, cam4,
-                (0, TabletSpot + new Vector3(1.4f, 1.9f, 1.4f), TabletAt + new Vector3(0, 1.1f, 0)),
-                (4.4f, TabletSpot + new Vector3(0.4f, 1.8f, -0.2f), TabletAt + new Vector3(0, 1.05f, 0)),
-                (9, TabletSpot + new Vector3(-1.8f, 2.0f, 2.0f), TabletSpot + new Vector3(0, 1.3f, 0)));
-            cs4.Caption(0.2f, 4.4f, "Chicken, pasta, pizza... today's menu goes into the tablet.");
-            cs4.Caption(4.5f, 8.9f, "The orders are open. The briefing is done: let the service begin!");
+                (0, new Shot(new Vector3(4.8f, 1.7f, 0.6f), new Vector3(2.7f, 1.1f, 1.1f))),
+                (4.45f, new Shot(new Vector3(4.5f, 1.65f, 0.8f), new Vector3(2.7f, 1.1f, 1.2f))),
+                (4.45f, new Shot(new Vector3(3.6f, 1.75f, 4.4f), new Vector3(2.6f, 1.15f, 1.4f))),
+                (9, new Shot(new Vector3(3.3f, 1.7f, 4.0f), new Vector3(2.6f, 1.15f, 1.4f))));
+            cs4.Caption(0.2f, 4.4f, "Chicken, pasta, pizza... today's menu goes into the tablet.", dummy);
+            cs4.Caption(4.5f, 8.9f, "The orders are open. The briefing is done: let the service begin!", dummy);
             cs4.Signal(cs4.Length, end4.SceneEndFunction, "TabletSceneEnd.SceneEndFunction");
         }
 

@@ -75,9 +75,9 @@ public static class KitchenLevel
                 (3.8f, new Vector3(-1.9f, 2.0f, 9.4f), OvenAt + new Vector3(0, 1.0f, 0)),
                 (6.0f, new Vector3(-2.3f, 1.7f, 9.9f), OvenAt + new Vector3(-0.3f, 0.9f, 0)),
                 (10, new Vector3(-2.2f, 2.6f, 7.6f), new Vector3(-4.0f, 1.0f, 10.6f)));
-            cs1.Caption(0.2f, 3.8f, "First job of the day: a tray of fresh bread for the oven.");
-            cs1.Caption(3.9f, 7.4f, "In goes the tray, the dial turns to 220 degrees and the oven glows.");
-            cs1.Caption(7.5f, 9.9f, "It needs a few minutes. Time to check on the rest of the kitchen.");
+            cs1.Caption(0.2f, 3.8f, "First job of the day: a tray of fresh bread for the oven.", dummy);
+            cs1.Caption(3.9f, 7.4f, "In goes the tray, the dial turns to 220 degrees and the oven glows.", dummy);
+            cs1.Caption(7.5f, 9.9f, "It needs a few minutes. Time to check on the rest of the kitchen.", dummy);
             cs1.Signal(cs1.Length, end1.SceneEndFunction, "OvenSceneEnd.SceneEndFunction");
         }
 
@@ -103,9 +103,9 @@ public static class KitchenLevel
                 (0, new Vector3(-0.2f, 2.0f, 8.8f), new Vector3(-3.6f, 1.0f, 11.8f)),
                 (3.4f, new Vector3(-1.0f, 1.8f, 9.2f), new Vector3(-2.6f, 1.1f, 11.8f)),
                 (9, new Vector3(0.4f, 1.7f, 10.0f), RackAt + new Vector3(0, 1.0f, 0)));
-            cs2.Caption(0.2f, 3.3f, "A golden crust: the bread is done.");
-            cs2.Caption(3.4f, 6.4f, "Out of the oven and onto the cooling rack.");
-            cs2.Caption(6.5f, 8.9f, "It smells wonderful. Next stop: the fryer.");
+            cs2.Caption(0.2f, 3.3f, "A golden crust: the bread is done.", dummy);
+            cs2.Caption(3.4f, 6.4f, "Out of the oven and onto the cooling rack.", dummy);
+            cs2.Caption(6.5f, 8.9f, "It smells wonderful. Next stop: the fryer.", dummy);
             cs2.Signal(cs2.Length, end2.EndScene, "StoveCam.EndScene");
         }
 
@@ -125,14 +125,17 @@ public static class KitchenLevel
             cs3.Activate(oil, 2.6f, 7.4f);
             chef.Play(3.2f, "HumanoidIdle").Play(5.6f, "Wave").Play(7.4f, "Cheer");
             chef.Play(8.4f, "HumanoidIdle").WalkTo(8.6f, 10, FryerAt + new Vector3(-1.8f, 0, 1.4f));
+            // Beside the fryer (the chef faces the wall), cut at each line.
             StoryKit.Shots(st, cs3, cam3,
-                (0, new Vector3(2.4f, 2.2f, 4.8f), FryerAt + new Vector3(0, 1.0f, 0)),
-                (2.6f, FryerAt + new Vector3(-1.6f, 1.9f, -1.4f), FryerAt + new Vector3(0, 0.9f, 0)),
-                (7.2f, FryerAt + new Vector3(-2.2f, 1.6f, -0.4f), FryerAt + new Vector3(-0.6f, 1.2f, 0.3f)),
-                (10, new Vector3(2.0f, 2.6f, 5.4f), FryerAt + new Vector3(-1.2f, 1.0f, 1.0f)));
-            cs3.Caption(0.2f, 2.6f, "Two baskets of potatoes for the fryer.");
-            cs3.Caption(2.7f, 7.3f, "Down they go. The oil sizzles and bubbles.");
-            cs3.Caption(7.4f, 9.9f, "Crisp golden chips! The pizza is next.");
+                (0, new Shot(new Vector3(2.4f, 1.8f, 4.4f), new Vector3(5.0f, 1.1f, 7.2f))),
+                (2.65f, new Shot(new Vector3(2.9f, 1.8f, 4.6f), new Vector3(5.1f, 1.1f, 7.2f))),
+                (2.65f, new Shot(new Vector3(5.0f, 1.7f, 4.3f), new Vector3(5.3f, 1.05f, 7.3f))),
+                (7.35f, new Shot(new Vector3(4.9f, 1.6f, 4.7f), new Vector3(5.3f, 1.05f, 7.3f))),
+                (7.35f, new Shot(new Vector3(2.9f, 1.8f, 5.2f), new Vector3(5.0f, 1.1f, 7.6f))),
+                (10, new Shot(new Vector3(2.6f, 1.8f, 5.4f), new Vector3(4.5f, 1.1f, 8.3f))));
+            cs3.Caption(0.2f, 2.6f, "Two baskets of potatoes for the fryer.", dummy);
+            cs3.Caption(2.7f, 7.3f, "Down they go. The oil sizzles and bubbles.", dummy);
+            cs3.Caption(7.4f, 9.9f, "Crisp golden chips! The pizza is next.", dummy);
             cs3.Signal(cs3.Length, end3.SceneEndFunction, "FryerCutSceneEnd.SceneEndFunction");
         }
 
@@ -152,14 +155,17 @@ public static class KitchenLevel
             cs4.Activate(pizza, 4.2f, cs4.Length);
             chef.Play(4.2f, "Wave").Play(6.6f, "HumanoidIdle").Play(8.0f, "Cheer");
             chef.Play(9.0f, "HumanoidIdle").WalkTo(9.2f, 11, StoveSpot + new Vector3(-1.2f, 0, -1.6f));
+            // From either side of the stove, then from the room as the chef turns to go.
             StoryKit.Shots(st, cs4, cam4,
-                (0, new Vector3(1.2f, 2.4f, 8.4f), StoveAt + new Vector3(0, 1.0f, 0)),
-                (4.0f, StoveAt + new Vector3(1.4f, 2.0f, -1.8f), StoveAt + new Vector3(0, 1.0f, 0)),
-                (8.0f, StoveAt + new Vector3(-1.2f, 1.7f, -2.4f), StoveAt + new Vector3(0, 1.2f, -0.8f)),
-                (11, new Vector3(0.6f, 2.6f, 6.8f), StoveSpot + new Vector3(-1.2f, 1.0f, -1.6f)));
-            cs4.Caption(0.2f, 4.1f, "The dough is stretched thin and topped with tomato and cheese.");
-            cs4.Caption(4.2f, 7.9f, "Onto the hot stone of the stove. Six minutes, no more.");
-            cs4.Caption(8.0f, 10.9f, "A perfect pizza! Go and tell the manager.");
+                (0, new Shot(new Vector3(0.9f, 1.7f, 9.6f), new Vector3(3.3f, 1.1f, 11.1f))),
+                (4.15f, new Shot(new Vector3(1.0f, 1.7f, 10.4f), new Vector3(3.4f, 1.1f, 11.4f))),
+                (4.15f, new Shot(new Vector3(5.9f, 1.8f, 10.3f), new Vector3(3.5f, 1.05f, 11.6f))),
+                (7.95f, new Shot(new Vector3(5.6f, 1.7f, 10.1f), new Vector3(3.5f, 1.05f, 11.5f))),
+                (7.95f, new Shot(new Vector3(3.9f, 1.75f, 6.4f), new Vector3(3.0f, 1.1f, 10.4f))),
+                (11, new Shot(new Vector3(3.6f, 1.7f, 6.0f), new Vector3(2.4f, 1.1f, 8.9f))));
+            cs4.Caption(0.2f, 4.1f, "The dough is stretched thin and topped with tomato and cheese.", dummy);
+            cs4.Caption(4.2f, 7.9f, "Onto the hot stone of the stove. Six minutes, no more.", dummy);
+            cs4.Caption(8.0f, 10.9f, "A perfect pizza! Go and tell the manager.", dummy);
             cs4.Signal(cs4.Length, end4.SceneEndFunction, "StovePizzaSceneEnd.SceneEndFunction");
         }
 
@@ -178,14 +184,17 @@ public static class KitchenLevel
             chef.Play(0.4f, "Talk").Play(3.0f, "HumanoidIdle");
             man.Play(1.0f, "HumanoidIdle").Play(3.2f, "Talk").Play(6.2f, "Cheer").Play(7.4f, "Wave");
             chef.Play(6.4f, "Cheer");
+            // Whoever speaks faces the lens, from the room's side (the office wall is right behind the manager).
             StoryKit.Shots(st, cs5, cam5,
-                (0, ManagerSpot + new Vector3(1.8f, 1.7f, 1.6f), ManagerAt + new Vector3(0, 1.4f, 0)),
-                (3.2f, ManagerSpot + new Vector3(0.8f, 1.6f, -1.4f), ManagerAt + new Vector3(0, 1.5f, 0)),
-                (6.2f, ManagerSpot + new Vector3(2.6f, 2.0f, 0.2f), (ManagerAt + ManagerSpot) / 2 + new Vector3(0, 1.2f, 0)),
-                (10, ManagerSpot + new Vector3(3.4f, 2.4f, 0.4f), (ManagerAt + ManagerSpot) / 2 + new Vector3(0, 1.2f, 0)));
-            cs5.Caption(0.2f, 3.1f, "Chef: \"Bread, chips and pizza are ready, boss.\"");
-            cs5.Caption(3.2f, 6.1f, "Manager: \"I could smell it from the office. Let me try a slice...\"");
-            cs5.Caption(6.2f, 9.8f, $"Manager: \"Delicious! The best kitchen the {ctx.Mode.Name} has had.\"");
+                (0, new Shot(new Vector3(-6.2f, 1.65f, 0.9f), new Vector3(-4.7f, 1.3f, 3.2f))),
+                (3.15f, new Shot(new Vector3(-6.1f, 1.6f, 1.2f), new Vector3(-4.7f, 1.3f, 3.2f))),
+                (3.15f, new Shot(new Vector3(-3.5f, 1.65f, 1.0f), new Vector3(-5.7f, 1.3f, 3.2f))),
+                (6.15f, new Shot(new Vector3(-3.7f, 1.6f, 1.3f), new Vector3(-5.7f, 1.3f, 3.2f))),
+                (6.15f, new Shot(new Vector3(-4.6f, 1.8f, -0.3f), new Vector3(-5.2f, 1.15f, 3.2f))),
+                (10, new Shot(new Vector3(-4.8f, 1.75f, 0.1f), new Vector3(-5.2f, 1.2f, 3.2f))));
+            cs5.Caption(0.2f, 3.1f, "Chef: \"Bread, chips and pizza are ready, boss.\"", dummy);
+            cs5.Caption(3.2f, 6.1f, "Manager: \"I could smell it from the office. Let me try a slice...\"", manager);
+            cs5.Caption(6.2f, 9.8f, $"Manager: \"Delicious! The best kitchen the {ctx.Mode.Name} has had.\"", manager);
             cs5.Signal(cs5.Length, end5.SceneEndFunction, "ManageSceneEnd.SceneEndFunction");
         }
 

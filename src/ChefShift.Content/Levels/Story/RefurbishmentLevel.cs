@@ -96,18 +96,20 @@ public static class RefurbishmentLevel
             // Over to the worn chairs by table 3, the chef following.
             insp.WalkTo(3.6f, 6.0f, TableAt[2] + new Vector3(1.3f, 0, -0.6f)).Face(6.0f, 6.4f, TableAt[2] + new Vector3(0.85f, 0, 0)).Play(6.4f, "Wave");
             chef.WalkTo(3.9f, 6.4f, TableAt[2] + new Vector3(1.6f, 0, 0.7f)).Face(6.4f, 6.8f, TableAt[2] + new Vector3(0.85f, 0, 0));
-            insp.Play(8.0f, "Talk").Face(8.4f, 8.9f, new Vector3(0, 0, -2));
+            insp.Face(7.6f, 8.2f, new Vector3(0, 0, -2)).Play(8.0f, "Talk");
             chef.Play(9.0f, "Talk").Face(9.2f, 9.6f, new Vector3(0, 0, -2)).Play(11.0f, "HumanoidIdle");
             insp.Play(11.2f, "HumanoidIdle");
+            // Over the chef's shoulder, then ahead of the inspector at the worn chairs, then from the front as both turn.
             StoryKit.Shots(st, cs1, cam1,
-                (0, InspectionSpot + new Vector3(2.6f, 1.7f, 2.2f), InspectorAt + new Vector3(0, 1.4f, 0)),
-                (3.4f, InspectionSpot + new Vector3(1.8f, 1.8f, 1.6f), InspectorAt + new Vector3(0, 1.3f, 0)),
-                (6.4f, TableAt[2] + new Vector3(3.2f, 2.2f, 1.8f), TableAt[2] + new Vector3(0.6f, 0.6f, 0)),
-                (8.6f, TableAt[2] + new Vector3(2.8f, 2.0f, 2.6f), TableAt[2] + new Vector3(0.6f, 0.7f, 0)),
-                (12, TableAt[2] + new Vector3(1.5f, 2.4f, 3.4f), new Vector3(0, 1.2f, -3)));
-            cs1.Caption(0.2f, 3.5f, "Inspector: \"Good morning, chef. Let's have a look at the dining room.\"");
-            cs1.Caption(3.6f, 8.2f, "Inspector: \"These chairs are worn right through. They have to go.\"");
-            cs1.Caption(8.3f, 11.9f, "Inspector: \"New chairs are on their way. Receive them at the gate.\"");
+                (0, new Shot(new Vector3(2.2f, 1.75f, 8.5f), new Vector3(1.4f, 1.3f, 6.0f))),
+                (3.55f, new Shot(new Vector3(2.3f, 1.75f, 8.7f), new Vector3(1.3f, 1.3f, 6.0f))),
+                (3.55f, new Shot(new Vector3(-4.8f, 1.8f, 5.2f), new Vector3(-0.6f, 1.1f, 6.6f))),
+                (8.25f, new Shot(new Vector3(-4.7f, 1.75f, 5.0f), new Vector3(-2.5f, 1.05f, 7.2f))),
+                (8.25f, new Shot(new Vector3(-1.2f, 1.75f, 4.3f), new Vector3(-2.2f, 1.25f, 7.2f))),
+                (12, new Shot(new Vector3(-1.0f, 1.8f, 4.0f), new Vector3(-2.1f, 1.2f, 7.4f))));
+            cs1.Caption(0.2f, 3.5f, "Inspector: \"Good morning, chef. Let's have a look at the dining room.\"", inspector);
+            cs1.Caption(3.6f, 8.2f, "Inspector: \"These chairs are worn right through. They have to go.\"", inspector);
+            cs1.Caption(8.3f, 11.9f, "Inspector: \"New chairs are on their way. Receive them at the gate.\"", inspector);
             cs1.Signal(cs1.Length, end1.SceneEndFunction, "ChefInspectionEnd.SceneEndFunction");
         }
 
@@ -131,17 +133,20 @@ public static class RefurbishmentLevel
             cs2.Activate(driverBox, 4.6f, 9.6f);
             boy.WalkTo(4.6f, 7.0f, new Vector3(0.2f, 0, 1.2f), "Carry").Play(7.0f, "HumanoidIdle");
             chef.WalkTo(4.8f, 6.4f, new Vector3(1.4f, 0, -1.0f)).Face(6.4f, 6.8f, new Vector3(0.2f, 0, 1.2f));
-            boy.Face(9.2f, 9.6f, new Vector3(1.4f, 0, -1.0f)).Play(9.6f, "Talk");
+            boy.Face(8.6f, 9.0f, new Vector3(1.4f, 0, -1.0f)).Play(9.4f, "Talk");
             chef.Play(9.4f, "Cheer").Play(10.4f, "HumanoidIdle");
             boy.WalkTo(10.2f, 12.0f, new Vector3(-1.2f, 0, -4.6f));
+            // Over the chef's shoulder onto the driver, then from inside the gate, then from the street as the driver leaves.
             StoryKit.Shots(st, cs2, cam2,
-                (0, DeliverySpot + new Vector3(3.4f, 1.8f, 1.4f), new Vector3(-3.0f, 1.1f, -5.6f)),
-                (4.4f, DeliverySpot + new Vector3(2.8f, 1.9f, 0.6f), new Vector3(-1.0f, 1.1f, -4.6f)),
-                (7.2f, new Vector3(3.6f, 2.4f, 3.4f), new Vector3(0.2f, 0.9f, 0.6f)),
-                (12, new Vector3(2.6f, 2.6f, 5.0f), new Vector3(-0.6f, 0.9f, -1.6f)));
-            cs2.Caption(0.2f, 4.4f, $"Driver: \"Delivery for the {ctx.Mode.Name}! Twelve brand-new chairs.\"");
-            cs2.Caption(4.5f, 9.2f, "The driver carries the boxes in while the chef holds the gate.");
-            cs2.Caption(9.3f, 11.9f, "Driver: \"All signed for. Enjoy the new look!\"");
+                (0, new Shot(new Vector3(0.95f, 1.75f, -2.9f), new Vector3(-1.8f, 1.3f, -5.3f))),
+                (4.45f, new Shot(new Vector3(1.0f, 1.75f, -2.7f), new Vector3(-1.7f, 1.3f, -5.2f))),
+                (4.45f, new Shot(new Vector3(3.0f, 2.0f, 2.6f), new Vector3(-0.8f, 1.0f, -2.5f))),
+                (9.25f, new Shot(new Vector3(2.8f, 1.9f, 3.2f), new Vector3(0.6f, 1.1f, 0.4f))),
+                (9.25f, new Shot(new Vector3(-0.4f, 1.8f, -5.2f), new Vector3(0.2f, 1.2f, 0.0f))),
+                (12, new Shot(new Vector3(0.6f, 1.8f, -7.4f), new Vector3(-1.0f, 1.15f, -4.2f))));
+            cs2.Caption(0.2f, 4.4f, $"Driver: \"Delivery for the {ctx.Mode.Name}! Twelve brand-new chairs.\"", driver);
+            cs2.Caption(4.5f, 9.2f, "The driver carries the boxes in while the chef holds the gate.", driver, dummy);
+            cs2.Caption(9.3f, 11.9f, "Driver: \"All signed for. Enjoy the new look!\"", driver);
             cs2.Signal(cs2.Length, end2.SceneEndFunction, "DeliverySceneEnd.SceneEndFunction");
         }
 
@@ -158,16 +163,21 @@ public static class RefurbishmentLevel
             boss.Play(0.2f, "Wave").Play(1.6f, "Talk");
             boss.WalkTo(3.0f, 5.2f, new Vector3(-0.2f, 0, 5.6f)).Face(5.2f, 5.6f, new Vector3(0, 0, 10));
             cs3.Activate(oldChairs, 0, 3.2f);
+            // The marker hides the session's HUD but not the story's clock and day counter: off for the whole scene.
+            cs3.Activate(st.Clock, 0, 0).Activate(st.DayCounter, 0, 0);
             for (int i = 0; i < newChairs.Count; i++) cs3.Activate(newChairs[i], 3.4f + i * 0.55f, cs3.Length);
             boss.Play(8.2f, "Cheer").Play(9.4f, "Talk");
+            // The manager by the door, the room from high above the pass as the chairs go round, then the manager close.
             StoryKit.Shots(st, cs3, cam3,
-                (0, new Vector3(-2.6f, 2.0f, 9.6f), new Vector3(-5.2f, 1.3f, 5.6f)),
-                (3.2f, new Vector3(0, 4.6f, 10.8f), new Vector3(0, 0.4f, 5.6f)),
-                (8.0f, new Vector3(4.0f, 3.2f, 9.8f), new Vector3(-0.5f, 0.6f, 5.4f)),
-                (13, new Vector3(1.6f, 2.0f, 8.2f), new Vector3(-0.2f, 1.4f, 5.6f)));
-            cs3.Caption(0.2f, 3.2f, "Manager: \"Right, chef, out with the old and in with the new!\"");
-            cs3.Caption(3.3f, 8.0f, "One by one the new chairs go round the tables.");
-            cs3.Caption(8.1f, 12.9f, $"Manager: \"The {ctx.Mode.Name} looks brand new. Well done!\"");
+                (0, new Shot(new Vector3(-2.4f, 1.7f, 4.4f), new Vector3(-5.1f, 1.25f, 5.6f))),
+                (3.25f, new Shot(new Vector3(-2.6f, 1.7f, 4.6f), new Vector3(-4.9f, 1.2f, 5.6f))),
+                (3.25f, new Shot(new Vector3(-0.5f, 5.0f, 12.8f), new Vector3(-0.8f, 0.5f, 5.6f))),
+                (8.05f, new Shot(new Vector3(0.3f, 4.4f, 11.8f), new Vector3(-0.4f, 0.6f, 5.6f))),
+                (8.05f, new Shot(new Vector3(0.6f, 1.75f, 8.6f), new Vector3(-0.2f, 1.3f, 5.6f))),
+                (13, new Shot(new Vector3(0.5f, 1.7f, 8.3f), new Vector3(-0.2f, 1.3f, 5.6f))));
+            cs3.Caption(0.2f, 3.2f, "Manager: \"Right, chef, out with the old and in with the new!\"", manager);
+            cs3.Caption(3.3f, 8.0f, "One by one the new chairs go round the tables.", manager);
+            cs3.Caption(8.1f, 12.9f, $"Manager: \"The {ctx.Mode.Name} looks brand new. Well done!\"", manager);
             cs3.Signal(cs3.Length, end3.SceneEndFunction, "FurnitureLevelEnd.SceneEndFunction");
         }
 

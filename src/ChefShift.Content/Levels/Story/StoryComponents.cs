@@ -104,3 +104,25 @@ public sealed class FadeOverlay : Component
 
     protected override void OnEnable() => SetAlpha(0);
 }
+
+/// <summary>
+/// Hides a marker's drawn parts (ring, beacon, label, route arrows) while any cut-scene plays: a cut-scene's camera
+/// frames the very spot the marker stands on, and a ring under a double or an arrow over its head is no part of it.
+/// </summary>
+public sealed class HiddenInCutscenes : Component
+{
+    public SceneObject?[] Parts = Array.Empty<SceneObject?>();
+    [NotCopied] CutsceneSystem? _cutscenes;
+
+    protected override void OnEnable() => Apply();
+
+    protected override void OnLateFrame() => Apply();
+
+    void Apply()
+    {
+        _cutscenes ??= Engine.Current.System<CutsceneSystem>();
+        bool show = _cutscenes.Playing == 0;
+        foreach (var p in Parts)
+            if (p != null && p.ActiveSelf != show) p.SetActive(show);
+    }
+}

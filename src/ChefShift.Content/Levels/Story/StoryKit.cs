@@ -73,6 +73,8 @@ public static class StoryKit
         st.Hud ??= new SceneObject("Hud (stand-in)", ctx.LevelRoot);
         st.MainCamera = Scene.FindWithTag("MainCamera") ?? new SceneObject("Main Camera (stand-in)", st.Root);
 
+        // The clock and the day pill hang lower than a shift's counters: the labels in the world keep under them.
+        RenderSettings.LabelsClearOfTop = LabelSizes.StoryHudBand;
         var canvas = Canvas("StoryControls", 18, st.Root).Object;
         st.Canvas = canvas;
         var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(24, 164), new Vector2(190, 56), Vector2.Zero), UiKit.Glass, 1000);
@@ -196,8 +198,9 @@ public static class StoryKit
         m.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(radius * 2, 2, radius * 2); b.Center = new Vector3(0, 1, 0); });
         var ring = Material.Unlit(color, name: name + " ring");
         var core = Material.Unlit(color * 0.55f + Color.White * 0.45f, name: name + " core");
-        LevelEffects.Blink(Props.Shape("Ring", Mesh.Cylinder(radius * 0.85f, 0.02f, 32), ring, new Vector3(0, 0.015f, 0), m), color);
-        Props.Shape("RingCore", Mesh.Cylinder(radius * 0.7f, 0.025f, 32), core, new Vector3(0, 0.02f, 0), m);
+        var ringShape = Props.Shape("Ring", Mesh.Cylinder(radius * 0.85f, 0.02f, 32), ring, new Vector3(0, 0.015f, 0), m);
+        LevelEffects.Blink(ringShape, color);
+        var coreShape = Props.Shape("RingCore", Mesh.Cylinder(radius * 0.7f, 0.025f, 32), core, new Vector3(0, 0.02f, 0), m);
         var bob = new SceneObject("Beacon", m);
         bob.Transform.LocalPosition = new Vector3(0, 2.35f, 0);
         // An arrow pointing down: a stem over a diamond tip.
@@ -207,7 +210,8 @@ public static class StoryKit
         var label = new SceneObject("Label", m);
         label.Transform.LocalPosition = new Vector3(0, 3.0f, 0);
         var plate = Props.TitlePlate(place, color, Color.White, 640, 140);
-        label.Add<Billboard>(b => { b.Sprite = plate; b.Size = 0.42f; });
+        LabelSizes.AtPlaces(label.Add<Billboard>(b => { b.Sprite = plate; b.Size = 0.42f; }));
+        m.Add<HiddenInCutscenes>(h => h.Parts = [ringShape, coreShape, bob, label]);
         m.SetActive(active);
         st.Markers.Add(m);
         st.Guide.Markers = st.Markers.Select(x => (SceneObject?)x).ToArray();
@@ -280,6 +284,15 @@ public static class StoryKit
         return track;
     }
 
+    /// <summary>Keys a camera through (time, shot) pairs; two shots at the same time make a cut.</summary>
+    public static CameraTrack Shots(StoryStage st, Cutscene cs, SceneObject camera, params (float Time, Shot Shot)[] keys)
+    {
+        var cam = camera.Get<Camera>();
+        var track = cs.Camera(camera.Transform, cam == null ? null : f => cam.FieldOfView = f);
+        foreach (var (t, shot) in keys) track.Key(t, World(st, shot.At), World(st, shot.Look), 50);
+        return track;
+    }
+
     /// <summary>A fade-in from black over the first half second and a fade to black over the last second.</summary>
     public static void FadeInOut(Cutscene cs, StoryStage st, bool fadeOutAtEnd)
     {
@@ -301,6 +314,38 @@ public static class StoryKit
 
     /// <summary>A point of the level root's space in world space (the level root may be moved or turned).</summary>
     public static Vector3 World(StoryStage st, Vector3 local) => st.Root.Transform.TransformPoint(local);
+}
+
+/// <summary>
+/// Where a cut-scene camera stands and the point it looks at (level space), with the framings the story uses.
+/// At the cameras' 50° the whole of a standing figure fits from about 2.4 m, the caption band under its feet.
+/// </summary>
+public readonly record struct Shot(Vector3 At, Vector3 Look)
+{
+    /// <summary>
+    /// The figure standing at <paramref name="subject"/>, seen from the side of <paramref name="from"/> at
+    /// <paramref name="distance"/> metres (along the ground), <paramref name="side"/> metres to the right of that line.
+    /// </summary>
+    public static Shot Of(Vector3 subject, Vector3 from, float distance = 2.8f, float side = 0, float height = 1.6f, float lookHeight = 1.15f)
+    {
+        var d = Flat(from - subject);
+        var right = new Vector3(d.Z, 0, -d.X);
+        return new Shot(subject + d * distance + right * side + new Vector3(0, height, 0), subject + new Vector3(0, lookHeight, 0));
+    }
+
+    /// <summary>Two figures side by side, from the side of <paramref name="from"/>, both whole.</summary>
+    public static Shot Two(Vector3 a, Vector3 b, Vector3 from, float distance = 3.4f, float height = 1.7f)
+    {
+        var mid = (a + b) / 2;
+        var d = Flat(from - mid);
+        return new Shot(mid + d * distance + new Vector3(0, height, 0), mid + new Vector3(0, 1.1f, 0));
+    }
+
+    static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0;
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.UnitZ;
+    }
 }
 
 /// <summary>

@@ -1,0 +1,37 @@
+using ChefShift.Platform;
+
+namespace ChefShift.Game;
+
+/// <summary>
+/// Words a context button by whether its shortcut waits for a second press: the DROP button reads "PRESS AGAIN"
+/// after a first Enter, so a press meant for another button is seen, not silently half-taken.
+/// </summary>
+public sealed class ArmedVerb : Component
+{
+    public Selectable? Control;
+    public Text? Verb;
+    /// <summary>The words at rest, with actions in braces written from the live bindings ("DROP ({Drop})").</summary>
+    public string Idle = "";
+    public string WhileArmed = "";
+
+    [NotCopied] string? _idle;
+    [NotCopied] ActionMap? _map;
+    [NotCopied] int _version = -1;
+    [NotCopied] InputDevice _device;
+
+    protected override void OnLateFrame()
+    {
+        if (Control == null || Verb == null) return;
+        var want = Control.Armed ? WhileArmed : IdleWords();
+        if (Verb.Value != want) Verb.Value = want;
+    }
+
+    // Written again only when the bindings or the device in hand change.
+    string IdleWords()
+    {
+        var map = Input.Actions;
+        if (_idle == null || !ReferenceEquals(map, _map) || map.Version != _version || Input.LastDevice != _device)
+            (_idle, _map, _version, _device) = (Prompts.Format(Idle, map, Input.LastDevice), map, map.Version, Input.LastDevice);
+        return _idle;
+    }
+}

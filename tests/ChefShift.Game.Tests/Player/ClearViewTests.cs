@@ -1,0 +1,48 @@
+using System.Numerics;
+using ChefShift.Platform;
+
+namespace ChefShift.Game.Tests;
+
+public class ClearViewTests
+{
+    [Fact]
+    public void Scenery_between_the_follow_camera_and_the_character_fades_and_comes_back_once_clear()
+    {
+        using var f = new ShiftFixture();
+        var (target, inWay, aside) = f.Build(() =>
+        {
+            var t = new SceneObject("Chef");
+            var cam = new SceneObject("Cam");
+            cam.Add<Camera>();
+            cam.Add<CameraController>(c => { c.target = t; c.useRotation = false; c.followPosition = new Vector3(0, 4, -6); c.lookAtOffset = new Vector3(0, 1, 0); });
+            cam.Add<ClearView>();
+            SceneObject Plant(string name, Vector3 at)
+            {
+                var o = new SceneObject(name);
+                o.Transform.Position = at;
+                o.Add<MeshRenderer>(r => { r.Mesh = Mesh.Cube(); r.Material = Material.Lit(Color.White); });
+                o.Add<SeeThrough>();
+                return o;
+            }
+            return (t, Plant("Planter", new Vector3(0, 2, -3)).Get<MeshRenderer>()!, Plant("Aside", new Vector3(3, 1, -3)).Get<MeshRenderer>()!);
+        });
+        f.Frames(60);
+        Assert.Equal(0.25f, inWay.Fade, 2);
+        Assert.Equal(1f, aside.Fade);
+        // The chef walks off to the side: the planter no longer stands in the way and shows again.
+        target.Transform.Position = new Vector3(-6, 0, 0);
+        f.Frames(60);
+        Assert.Equal(1f, inWay.Fade);
+        Assert.Equal(1f, aside.Fade);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0, true)]
+    [InlineData(0, 3, 0, false)]   // passes over it
+    [InlineData(2, 1, 0, false)]   // beside it
+    public void A_sight_line_hits_a_box_only_where_it_passes_through(float x, float y, float z, bool hits)
+    {
+        var box = new Bounds(new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 2, 0.5f));
+        Assert.Equal(hits, ClearView.SegmentHits(box, new Vector3(x, y, z - 5), new Vector3(x, y, z + 5)));
+    }
+}
