@@ -75,6 +75,20 @@ public static class DesktopHost
             folders = folders with { Data = Path.GetFullPath(o.DataDir) };
         }
 
+        Content.Replays.ReplayFile? replay = null;
+        if (o.ReplayPath != null)
+        {
+            try
+            {
+                replay = Content.Replays.ReplayFile.Load(o.ReplayPath);
+            }
+            catch (Content.Replays.ReplayRefused e)
+            {
+                error.WriteLine($"chefshift: --replay {e.Message}.");
+                return LaunchOptionsParser.BadUsage;
+            }
+        }
+
         if (!o.Headless && (MissingDisplay() ?? DisplayLoss.UnreachableDisplay()) is string why)
         {
             error.WriteLine(DisplayHelp(why));
@@ -162,7 +176,7 @@ public static class DesktopHost
             }
 
             // A fuzz run never touches the player's saved progress.
-            IPrefsStore prefs = o.FuzzSeed != null ? new MemoryPrefsStore() : services.Prefs;
+            IPrefsStore prefs = o.FuzzSeed != null || replay != null ? new MemoryPrefsStore() : services.Prefs;
             StartupMarks.Mark("preferences");
             // The robot is the only input: keys, pad and pointer of the machine do not reach the level it plays.
             var pilot = o.Autoplay
@@ -177,6 +191,8 @@ public static class DesktopHost
                 RethrowExceptions = false,
             });
             engine.System<SaveWatch>(); // a write can fail in any scene, the --pref writes below too
+            // Every level run is kept in the data folder (not a fuzz run's, nor a replay's own).
+            if (o.FuzzSeed == null && replay == null) Content.Replays.ReplayRecorder.Install(engine, new Content.Replays.ReplayLibrary(Path.Combine(folders.Data, "replays")));
             StartupMarks.Mark("engine");
             services.ApplyTo(engine, o.Network switch
             {
@@ -205,13 +221,14 @@ public static class DesktopHost
                 if (window) fuzz.Input.ResizeWindow = (w, h) => Raylib.SetWindowSize(w, h);
                 o = o with { FixedStep = true, Frames = o.Frames ?? FuzzFrames };
             }
-            int status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup), signals, placement);
+            int status = Loop(o, engine, renderer, fuzz, pilot, new SceneLoadWatch(engine, warmUp, firstWarmup), signals, placement, replay);
             if (placement is { Changed: true })
             {
                 placement.StoreIn(services.Settings);
                 services.SaveSettings();
             }
             if (signals.Caught != null) return Unsaved(prefs, error) ? ProgressNotSaved : signals.ExitStatus;
+            if (replay != null && status == 0) return ReplayVerdict(replay, engine);
             if (fuzz == null)
             {
                 int result = pilot == null || status != 0 ? status : Verdict(o, pilot);
@@ -259,12 +276,35 @@ public static class DesktopHost
         return AutoplayFailed;
     }
 
+    /// <summary>Says whether a --replay reached the recording's end: on standard output when it did, on standard error otherwise.</summary>
+    static int ReplayVerdict(Content.Replays.ReplayFile replay, Engine engine)
+    {
+        var watch = engine.FindSystem<Content.Replays.ReplayWatch>();
+        var what = $"mode {replay.Mode}, level {replay.Level}";
+        if (watch is { Verdict: Content.Replays.ReplayVerdict.Matched })
+        {
+            Console.Out.WriteLine($"chefshift: replay {what}: the end matches the recording ({replay.End}).");
+            return 0;
+        }
+        var why = watch?.Difference ?? $"stopped after {watch?.Played ?? 0} of {replay.Frames} frames, before the level ended";
+        Console.Error.WriteLine($"chefshift: replay {what}: {why}.");
+        return AutoplayFailed;
+    }
+
     static int Loop(LaunchOptions o, Engine engine, RaylibRenderer? renderer, Content.FuzzRun? fuzz, Content.Autoplay.Autopilot? pilot, SceneLoadWatch loads,
-        ExitSignals signals, WindowPlacement.Tracker? placement)
+        ExitSignals signals, WindowPlacement.Tracker? placement, Content.Replays.ReplayFile? replay)
     {
         try
         {
             if (fuzz != null) fuzz.Start();
+            else if (replay != null)
+            {
+                // In the window the recording's size is asked for, so its clicks land where they landed.
+                var size = new InputTrack.Reader(replay.Track).Before.Screen;
+                if (renderer != null && (Raylib.GetScreenWidth() != (int)size.X || Raylib.GetScreenHeight() != (int)size.Y))
+                    Raylib.SetWindowSize((int)size.X, (int)size.Y);
+                Content.Replays.ReplayWatch.Play(engine, replay, renderer != null ? engine.Input.Source : null);
+            }
             else engine.LoadSceneNow(o.SceneIndex);
         }
         catch (Exception e)
@@ -320,8 +360,10 @@ public static class DesktopHost
                 }
                 app.Focused = HasFocus(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ref seenFocus);
                 placement?.Update();
-                // Window keys go through the action map like the game's: the press seen in the last frame.
-                if (engine.Input.GetButtonDown(InputActions.Fullscreen))
+                // Window keys go through the action map like the game's: the press seen in the last frame (while a replay
+                // plays, on the real devices: the engine's input is the recording's).
+                var keys = Content.Replays.ReplayWatch.Active(engine)?.Controls?.Live ?? engine.Input;
+                if (keys.GetButtonDown(InputActions.Fullscreen))
                 {
                     Raylib.ToggleBorderlessWindowed();
                     settings.WindowMode = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Fullscreen : WindowMode.Windowed;
@@ -332,7 +374,7 @@ public static class DesktopHost
                     if (full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                     wantFullscreen = null;
                 }
-                if (engine.Input.GetButtonDown(InputActions.Screenshot))
+                if (keys.GetButtonDown(InputActions.Screenshot))
                 {
                     renderer.CapturePath = Path.Combine(DesktopServices.PicturesDir(), $"ChefShift-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                     renderer.CaptureMakesFolder = true;
@@ -347,7 +389,21 @@ public static class DesktopHost
             try
             {
                 loads.BeforeFrame();
-                engine.Step(dt);
+                // A replay watched in the window plays several recorded frames per shown frame when hurried (drawing
+                // only the last), and none while paused (the last picture drawn again).
+                if (renderer != null && Content.Replays.ReplayWatch.Active(engine)?.Controls is { } controls)
+                {
+                    int steps = controls.ShownFrame();
+                    if (steps == 0) renderer.Draw(engine);
+                    for (int i = 0; i < steps; i++)
+                    {
+                        engine.Renderer = i == steps - 1 ? renderer : null;
+                        if (i == steps - 1) controls.PlaceView();
+                        engine.Step(dt);
+                    }
+                    engine.Renderer = renderer;
+                }
+                else engine.Step(dt);
                 loads.AfterFrame();
             }
             catch (Exception e)
@@ -370,8 +426,18 @@ public static class DesktopHost
                 if (Time.UnscaledSinceStart >= endAt) break; // a --screenshot is drawn below
 
             }
+            if (replay != null && engine.FindSystem<Content.Replays.ReplayWatch>() is { } watched)
+            {
+                // Done once the end is known (shown for a second in the window), or when left.
+                if (!watched.Running) break;
+                if (watched.Verdict != Content.Replays.ReplayVerdict.Playing)
+                {
+                    endAt ??= Time.UnscaledSinceStart + (renderer != null ? 1 : 0);
+                    if (Time.UnscaledSinceStart >= endAt) break;
+                }
+            }
             if (lastFrame || engine.System<AppSystem>().QuitRequested ) break;
-            if (renderer == null && !o.FixedStep) Pace(clock, now);
+            if (renderer == null && !o.FixedStep && replay == null) Pace(clock, now); // a replay headless runs as fast as it can
         }
 
         if (renderer != null && o.ScreenshotPath != null && !screenshotTaken)

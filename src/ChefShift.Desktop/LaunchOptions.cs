@@ -42,6 +42,8 @@ public sealed record LaunchOptions
     public bool SkipCutscenes { get; init; }
     /// <summary>--daily: the day (YYYYMMDD) whose daily shift the game plays at once.</summary>
     public int? Daily { get; init; }
+    /// <summary>--replay: a recorded level run to play back; the exit status says whether its end matched.</summary>
+    public string? ReplayPath { get; init; }
 
     /// <summary>Preference writes before the first scene, in order: mode, level (with the first-play flags), then each --pref.</summary>
     public IEnumerable<KeyValuePair<string, int>> PrefWrites()
@@ -90,12 +92,13 @@ public static class LaunchOptionsParser
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "The robot plays the chosen level (--mode, --level) to its end; exits 0 on completion, 3 on failure." };
         public readonly Option<bool> SkipCutscenes = new("--skip-cutscenes") { Description = "With --autoplay: skips every cut-scene instead of watching it." };
         public readonly Option<string?> Daily = new("--daily") { Description = "Plays the daily shift of that day (YYYYMMDD, or today); its result goes on the daily board.", HelpName = "DATE|today" };
+        public readonly Option<string?> Replay = new("--replay") { Description = "Plays a recorded level run back (headless or in the window): exits 0 when its end matches the recording's, 3 when not, 2 when the file cannot be replayed.", HelpName = "FILE" };
         public readonly RootCommand Root;
 
         public OptionSet()
         {
             Root = new RootCommand("Chef Shift: a 3D restaurant game.");
-            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, Verbose, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot, Fuzz, Autoplay, SkipCutscenes, Daily })
+            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, Verbose, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot, Fuzz, Autoplay, SkipCutscenes, Daily, Replay })
                 Root.Add(o);
         }
     }
@@ -174,6 +177,7 @@ public static class LaunchOptionsParser
                 Autoplay = result.GetValue(set.Autoplay),
                 SkipCutscenes = result.GetValue(set.SkipCutscenes),
                 Daily = DailyValue(result.GetValue(set.Daily)),
+                ReplayPath = PathValue(result.GetValue(set.Replay), "--replay"),
             };
             if (o.Daily != null && o.Level != null)
                 throw new UsageException("--daily plays the day's own shift: drop --level (and --mode).");
@@ -217,6 +221,17 @@ public static class LaunchOptionsParser
                 throw new UsageException("--autoplay plays one level: say which with --level (and --mode), or --daily.");
             if (o.Autoplay && buildOrder != null && o.SceneIndex != buildOrder.IndexOf(Content.GameScenes.GamePlay))
                 throw new UsageException("--autoplay plays a level, so it starts in the gameplay scene: drop --scene.");
+            if (o.ReplayPath != null)
+            {
+                // The recording says which level, from what, with which seed and at which frame times.
+                var clash = new (bool Given, string Name)[]
+                {
+                    (o.Autoplay, "--autoplay"), (o.FuzzSeed != null, "--fuzz"), (o.Level != null, "--level"), (o.Mode != null, "--mode"),
+                    (scene != null, "--scene"), (o.Prefs.Count > 0, "--pref"), (o.Seed != null, "--seed"), (o.FixedStep, "--fixed-step"),
+                };
+                if (clash.FirstOrDefault(c => c.Given) is { Given: true, Name: var name })
+                    throw new UsageException($"--replay plays the recorded level from the recorded start, so {name} cannot go with it.");
+            }
             if (o.Headless && o.Fullscreen)
                 throw new UsageException("--headless and --fullscreen cannot be used together.");
         }

@@ -237,6 +237,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         cam.PixelWidth = w;
         cam.PixelHeight = h;
         cam.Aspect = w / (float)h;
+        if (world.ViewOverride is { Exists: true } onlooker)
+        {
+            onlooker.PixelWidth = w;
+            onlooker.PixelHeight = h;
+            onlooker.Aspect = w / (float)h;
+            cam = onlooker;
+        }
 
         _pass.Materials.Clear();
         _pass.Camera = cam;

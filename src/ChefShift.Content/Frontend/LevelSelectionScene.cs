@@ -128,7 +128,17 @@ public static class LevelSelectionScene
         var name = Widgets.Label(o, "Name", LevelTable.Standard[mode, index].Tile, Widgets.At(Anchor.Bottom, 0, -10, w - 16, 40), 24, bold: true, color: Widgets.Ink);
         name.ShrinkToFit = true;
         o.Add<LevelTileLook>(l => { l.Tile = b; l.Number = number; l.Caption = name; l.Stars = starRow; });
+        BestRunButton(o, mode, index, notice);
         return b;
+    }
+
+    // "Watch your best run": a small pill on the tile's top-left corner, there once the level has a kept best run.
+    static void BestRunButton(SceneObject tile, int mode, int index, Func<LockedLevelNotice> notice)
+    {
+        Replays.BestRunButton? watch = null;
+        var b = UiKit.IconButton(tile, "WatchBest", "Best run", Icons.Menu.Play, Widgets.At(Anchor.TopLeft, -12, -14, 124, 40), FrontendUi.Purple, () => watch!.Watch(), 18);
+        watch = b.Object.Add<Replays.BestRunButton>(w => { w.Mode = mode; w.Level = index + 1; });
+        b.Object.Add<BestRunNotice>(n => { n.Button = watch; n.Notice = notice; });
     }
 
     /// <summary>A full-screen loading panel (inactive until shown) with a title image and a line of text.</summary>
@@ -150,6 +160,18 @@ public static class LevelSelectionScene
         panel.Add<LoadingDots>(d => d.Label = dots);
         panel.SetActive(false);
         return panel;
+    }
+}
+
+/// <summary>Hands the level screen's notice strip to a tile's best-run button once the screen is built.</summary>
+public sealed class BestRunNotice : Component
+{
+    public Replays.BestRunButton? Button;
+    public Func<LockedLevelNotice>? Notice;
+
+    protected override void OnCreate()
+    {
+        if (Button != null && Notice != null) Button.Notice = Notice();
     }
 }
 

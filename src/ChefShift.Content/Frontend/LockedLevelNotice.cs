@@ -28,6 +28,14 @@ public sealed class LockedLevelNotice : Component
         Cue.Play(SoundsLocation.ButtonSound);
     }
 
+    /// <summary>Shows <paramref name="text"/> on the strip for a few seconds.</summary>
+    public void Say(string text)
+    {
+        if (Message != null) Message.Value = text;
+        Strip?.SetActive(true);
+        _hideAt = Time.UnscaledSinceStart + Seconds;
+    }
+
     protected override void OnFrame()
     {
         if (Strip is { ActiveSelf: true } && Time.UnscaledSinceStart >= _hideAt) Strip.SetActive(false);

@@ -19,6 +19,8 @@ public static class MainMenuScene
         /// <summary>"Continue", built only when there is a game to continue.</summary>
         public Button? Continue;
         public required SceneObject ExitPanel, PrivacyPanel, ConsentPanel;
+        public Button? Achievements;
+        public AchievementsPage? AchievementsPage;
     }
 
     public static void Build() => BuildParts();
@@ -97,6 +99,8 @@ public static class MainMenuScene
         consentPanel.Get<ModalLayer>()!.BackDoes(() => ex!.Not_Agree());
         // The daily shift: a card under the Cash badge, its board on the dialogs' canvas.
         var daily = DailyMenuCard.Build(root, dialogs);
+        var achievements = AchievementsPage.Build();
+        var trophies = UiKit.IconButton(root, "Achievements", "Achievements", Icons.Menu.Trophy, Widgets.At(Anchor.BottomRight, -36, -176, 320, 72), FrontendUi.Orange, achievements.Open, 28);
         ProgressNoticeDialog.Build(); // above everything: what became of the saved progress comes first
 
         mc = controllerObj.Add<MainMenuController>(m =>
@@ -115,6 +119,7 @@ public static class MainMenuScene
             Controller = mc, Consent = ex, Continue = cont, Play = play, Store = store, Settings = settings, Rate = rate, Privacy = privacy, Exit = exit,
             ExitYes = yes, ExitNo = no, Accept = accept, Decline = decline, ReadPolicy = read, Agree = agree, NotAgree = notAgree, LearnHow = learn,
             ExitPanel = exitPanel, PrivacyPanel = privacyPanel, ConsentPanel = consentPanel,
+            Achievements = trophies, AchievementsPage = achievements,
         };
     }
 }

@@ -49,6 +49,7 @@ public static class GamePlayScene
         // behind the first frames so the build stays quick, and the music starts once it is ready.
         var sounds = SoundRig.Ensure(clipsWhenReady: true);
         var start = root.Add<StartOfTheGame>();
+        AchievementToast.Build();
 
         var cam = new SceneObject("Main Camera", root) { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 4.2f, -5);
@@ -81,6 +82,7 @@ public static class GamePlayScene
         s.StoryTxt = played.Select(r => r.Objective).ToArray();
         if (daily != null) s.StoryTxt[daily.Level] = DailyShiftText.Objective(daily);
         s.StarRules = played.Select(r => (StarRule?)LevelStarRules.For(r.Kind)).ToArray();
+        s.LevelKinds = played.Select(r => AchievementKinds.Of(r.Kind)).ToArray();
         s.AllLevelsData = new LevelsData[LevelTable.Count];
         for (int i = 0; i < LevelTable.Count; i++)
             s.AllLevelsData[i] = new LevelsData { IfLevelConsistTime = played[i].TimeLimit > 0, LevelsTime = played[i].TimeLimit };

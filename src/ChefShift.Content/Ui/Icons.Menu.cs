@@ -31,6 +31,15 @@ public static partial class Icons
             c.Circle(48, 48, 13, W);
         });
         public static Sprite Star => Get("star", c => c.Star(48, 50, 42, 5, W, 18));
+        /// <summary>A cup on a stand: the achievements.</summary>
+        public static Sprite Trophy => Get("trophy", c =>
+        {
+            c.Polygon(new[] { new Vector2(24, 12), new Vector2(72, 12), new Vector2(66, 44), new Vector2(48, 56), new Vector2(30, 44) }, W);
+            c.Ring(20, 26, 11, 6, W);
+            c.Ring(76, 26, 11, 6, W);
+            c.RoundedRect(42, 54, 12, 18, 2, W);
+            c.RoundedRect(26, 70, 44, 14, 4, W);
+        });
         public static Sprite Shield => Get("shield", c =>
         {
             c.Polygon(new[] { new Vector2(48, 8), new Vector2(84, 20), new Vector2(80, 54), new Vector2(48, 88), new Vector2(16, 54), new Vector2(12, 20) }, W);

@@ -78,6 +78,11 @@ public class gameManager : Component
     public int EarnedStars;
     public bool NewBestStars;
     public int BestStars;
+    /// <summary>The achievements the level's completion earned (kept by its write), for the toast; empty before.</summary>
+    public IReadOnlyList<Achievement> NewAchievements = Array.Empty<Achievement>();
+    /// <summary>What kind each level is, by level index, for the achievements.</summary>
+    public AchievementLevel[] LevelKinds = Array.Empty<AchievementLevel>();
+    LevelRun _wonRun;
 
     /// <summary>The daily shift this session plays (set when the scene is built), or null for a level of the progression.</summary>
     public DailyPlan? Daily;
@@ -535,6 +540,9 @@ public class gameManager : Component
             completion.AddRange(board.Writes);
             (NewDailyBest, DailyBest, DailyStreak) = (board.NewBest, board.Best, board.Streak);
         }
+        // Achievements the win earns are kept by the same write.
+        var kind = LevelNumber >= 0 && LevelNumber < LevelKinds.Length ? LevelKinds[LevelNumber] : AchievementLevel.Story;
+        NewAchievements = Achievements.CompletionWrites(completion, new AchievementRun(ModeIndex(), LevelNumber, kind, _wonRun, EarnedStars), LevelKinds, ModeContainer.Length);
         Prefs.SetInts(completion.ToArray());
         yield return Wait.Seconds(0.25f);
         if (last)
@@ -611,11 +619,12 @@ public class gameManager : Component
     // Counted the moment the level is won, before the payout collects anything on the chef's behalf.
     void RateStars()
     {
+        _wonRun = CurrentRun();
         var rule = LevelNumber >= 0 && LevelNumber < StarRules.Length ? StarRules[LevelNumber] : null;
         WonStarRule = rule;
         WonWithAssist = KitchenPace > Assists.MinPace || RelaxedWaived;
         if (rule == null) return;
-        var run = CurrentRun();
+        var run = _wonRun;
         // No star for a shift the chef did not serve in (only relaxed mode lets one end won).
         EarnedStars = run.Tables > 0 && run.ChefServes == 0 ? 0 : rule.Stars(run);
         if (Daily != null)

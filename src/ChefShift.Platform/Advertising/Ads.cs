@@ -113,6 +113,9 @@ public static class Ads
     public static void CloseCard() => S.CloseCard();
 }
 
+/// <summary>The advertising service's state between cards: see <see cref="AdsSystem.State"/>.</summary>
+public readonly record struct AdsState(bool Initialized, bool BannerVisible, bool HouseCards, float SinceCard, int Next, float Spacing);
+
 /// <summary>The current engine's advertising state; see <see cref="Ads"/>.</summary>
 public sealed class AdsSystem : EngineSystem
 {
@@ -330,6 +333,25 @@ public sealed class AdsSystem : EngineSystem
             Card = null;
             CardLeft = 0;
             _view?.HideCard();
+        }
+    }
+
+    /// <summary>What of the service's state a level's play depends on (a replay restores it before the level).</summary>
+    public AdsState State
+    {
+        get => new(Initialized, BannerVisible, HouseCards, _sinceCard, _next, _spacing);
+        set
+        {
+            Initialized = value.Initialized;
+            HouseCards = value.HouseCards;
+            _sinceCard = value.SinceCard;
+            _next = value.Next;
+            _spacing = value.Spacing;
+            if (value.BannerVisible != BannerVisible)
+            {
+                BannerVisible = value.BannerVisible;
+                if (BannerVisible) _view?.ShowBanner(BannerText()); else _view?.HideBanner();
+            }
         }
     }
 

@@ -132,6 +132,22 @@ public sealed class InputState
         KeysOrPadActive = AnyKeyOrPad();
     }
 
+    /// <summary>
+    /// Makes <paramref name="before"/> the state the next frame's edges compare with, and forgets on-screen feeds:
+    /// a replay starts from the input its recording started from.
+    /// </summary>
+    public void Prime(in TrackFrame before, InputDevice lastDevice)
+    {
+        before.CopyTo(_now);
+        _virtualAxesNext.Clear();
+        _virtualButtonsNext.Clear();
+        _virtualButtons.Clear();
+        LastDevice = lastDevice;
+    }
+
+    /// <summary>Reads the source for a new frame outside any engine frame (a replay's own controls read the real devices this way).</summary>
+    public void PollOutsideFrame() => BeginFrame();
+
     /// <summary>The device the player last pressed, moved or pushed something on; the keyboard until a pad is used.</summary>
     public InputDevice LastDevice { get; set; }
 

@@ -81,6 +81,8 @@ public interface IPrefsStore
             if (w.IsFloat) SetFloat(w.Key, w.Float);
             else SetInt(w.Key, w.Int);
     }
+    /// <summary>Every stored value, ordered by key (what a replay starts its level from); a store that cannot list them gives none.</summary>
+    IReadOnlyList<PrefWrite> Snapshot() => [];
     /// <summary>Why progress of this run is not on disk yet (a write failed and is kept to be written again); null when all is saved.</summary>
     string? UnsavedBecause => null;
     /// <summary>Tries again to write what a failed write left in memory; true when nothing is left unsaved.</summary>
@@ -111,4 +113,13 @@ public sealed class MemoryPrefsStore : IPrefsStore
 
     public IReadOnlyDictionary<string, int> Ints => _ints;
     public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    public IReadOnlyList<PrefWrite> Snapshot()
+    {
+        var all = new List<PrefWrite>(_ints.Count + _floats.Count);
+        foreach (var (k, v) in _ints) all.Add(PrefWrite.Of(k, v));
+        foreach (var (k, v) in _floats) all.Add(PrefWrite.Of(k, v));
+        all.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return all;
+    }
 }

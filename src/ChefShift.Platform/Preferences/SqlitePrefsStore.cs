@@ -468,6 +468,15 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     string NoticeNotSaved() => $"Your progress cannot be saved in {Folder}, so it will be lost when the game closes.";
 
+    public IReadOnlyList<PrefWrite> Snapshot()
+    {
+        var all = new List<PrefWrite>();
+        lock (_gate)
+            foreach (var (k, e) in _values) all.Add(e.IsFloat ? PrefWrite.Of(k, e.Float) : PrefWrite.Of(k, e.Int));
+        all.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return all;
+    }
+
     public int GetInt(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

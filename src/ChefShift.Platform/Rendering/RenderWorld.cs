@@ -66,6 +66,12 @@ public sealed class RenderWorld : EngineSystem
         LabelsClearOfTop = 0;
     }
 
+    /// <summary>
+    /// A camera (usually on an inactive object, so no game code ever finds it) whose view is drawn in place of the
+    /// active camera's while set: a replay's onlooker views. The active camera still gets the window's size.
+    /// </summary>
+    public Camera? ViewOverride { get; set; }
+
     /// <summary>The enabled camera with the highest depth (the one enabled last on a tie), or null.</summary>
     public Camera? ActiveCamera()
     {

@@ -268,6 +268,7 @@ public sealed partial class Engine : IDisposable
     void AdvanceClock(float realSeconds)
     {
         var clock = Clock;
+        if (FrameTimeOverride is { } given) realSeconds = given(realSeconds);
         float unscaled = float.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0f, Time.MaxFrameTime) : 0f;
         clock.UnscaledFrameTime = unscaled;
         clock.FrameTime = unscaled * clock.Scale;

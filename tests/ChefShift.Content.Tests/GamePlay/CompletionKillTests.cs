@@ -46,6 +46,9 @@ public sealed class CompletionKillTests(ITestOutputHelper output)
                 for (int i = 1; i < LevelTable.Count; i++)
                     Assert.True(store.GetInt(SavedKeys.LevelUnlocked(0, i)) == (i < level ? 1 : 0),
                         $"round {round}: level {level}, cash {cash}, but the unlock of level {i + 1} reads {store.GetInt(SavedKeys.LevelUnlocked(0, i))}");
+                // The first shift's achievement goes with its completion's write: there with the payout, or not at all.
+                Assert.True(store.GetInt(Game.Achievements.KeyPrefix + "first_shift") == (level > 1 ? 1 : 0),
+                    $"round {round}: level {level}, cash {cash}, but the first shift's achievement reads {store.GetInt(Game.Achievements.KeyPrefix + "first_shift")}");
                 // Every completion whose dialog showed was kept; the one under way at the kill is kept or replayed.
                 Assert.InRange(level - 1, done, started);
                 if (started > done) { if (level - 1 == started) kept++; else replayed++; }
