@@ -19,11 +19,6 @@ public sealed class DailyBoardPage : Component
     public Row[] Rows = Array.Empty<Row>();
     public Sprite? Gold, Empty;
 
-    /// <summary>
-    /// Plays the replay file of a day's best run (<see cref="DailyBoard.ReplayFile"/>); set by the replay player. Unset,
-    /// the rows' replay buttons stay disabled.
-    /// </summary>
-    [ThreadStatic] public static Action<string>? WatchReplay;
 
     /// <summary>One line of the list: the day, its best score, its stars, its assist mark and its replay button.</summary>
     public sealed class Row
@@ -69,7 +64,7 @@ public sealed class DailyBoardPage : Component
             if (r.Watch != null)
             {
                 r.Watch.Object.SetActive(d.ReplayKept);
-                r.Watch.Interactable = d.ReplayKept && WatchReplay != null;
+                r.Watch.Interactable = d.ReplayKept && Replays.DailyReplays.CanWatch(DailyBoard.ReplayFile(d.Day));
             }
         }
     }
@@ -92,7 +87,7 @@ public sealed class DailyBoardPage : Component
 
     public void Watch(int row)
     {
-        if ((uint)row < (uint)Rows.Length && WatchReplay is { } watch) watch(DailyBoard.ReplayFile(Rows[row].Date));
+        if ((uint)row < (uint)Rows.Length) Replays.DailyReplays.Watch(DailyBoard.ReplayFile(Rows[row].Date));
     }
 
     /// <summary>The board on a modal layer of <paramref name="canvas"/>, inactive until opened.</summary>

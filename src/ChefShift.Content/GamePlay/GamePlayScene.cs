@@ -83,6 +83,7 @@ public static class GamePlayScene
         if (daily != null) s.StoryTxt[daily.Level] = DailyShiftText.Objective(daily);
         s.StarRules = played.Select(r => (StarRule?)LevelStarRules.For(r.Kind)).ToArray();
         s.LevelKinds = played.Select(r => AchievementKinds.Of(r.Kind)).ToArray();
+        s.KeepDailyReplay = Replays.DailyReplays.Keep;
         s.AllLevelsData = new LevelsData[LevelTable.Count];
         for (int i = 0; i < LevelTable.Count; i++)
             s.AllLevelsData[i] = new LevelsData { IfLevelConsistTime = played[i].TimeLimit > 0, LevelsTime = played[i].TimeLimit };

@@ -64,6 +64,18 @@ public sealed class ReplayLibrary
 
     int _sequence;
 
+    /// <summary>The daily board's best runs, one a day, named as the board names them.</summary>
+    public string DailyFolder => Path.Combine(Folder, "daily");
+
+    /// <summary>Keeps <paramref name="run"/> as the daily board's run <paramref name="name"/>; false when it could not be written.</summary>
+    public bool KeepDaily(ReplayFile run, string name)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        // The name comes from the board ("daily-YYYYMMDD.replay"): never a path of its own.
+        if (name.Length == 0 || name != Path.GetFileName(name)) return false;
+        return Write(Path.Combine(DailyFolder, name), run.ToBytes());
+    }
+
     static bool Beats(ReplayFile run, string bestPath)
     {
         if (FileKinds.Of(bestPath) != FileKind.Regular) return true;
