@@ -38,6 +38,10 @@ public sealed class StarsScreenshotTests
                 Assert.True(host.RunUntil(() => gameManager.instance is { gameStatus: GameStatus.GamePlaying } && Scene.FindFirst<ShiftProgress>() != null, 5));
                 host.RunSeconds(1);
                 var session = gameManager.instance!;
+                // The chef serves the guest the dish ordered (a shift nobody served earns no star).
+                Assert.True(host.RunUntil(() => ServingCustomer1.instance is { isArrived: true }, 20));
+                DishesPickup.instance!.Pick((int)L1Order1.instance!.order1);
+                ServingCustomer1.instance!.ServeFood3();
                 session.OnLevelComplete();
                 host.RunSeconds(2.5f);
                 var reveal = Scene.FindFirst<StarsReveal>()!;

@@ -171,8 +171,8 @@ public sealed class AssistPlayTests
         Assert.Empty(result.Broken);
         var session = gameManager.instance!;
         Assert.True(session.RelaxedWaived && session.WonWithAssist);
-        // Mistakes still cost stars: the idle chef's walk-outs (or Robo's serves without tips) keep it below three.
-        Assert.InRange(session.EarnedStars, 1, 2);
+        // Won, but a shift the chef did not serve in earns no star.
+        Assert.Equal(0, session.EarnedStars);
         Assert.Equal(Assists.Assisted, prefs.GetInt(Assists.MarkKey(mode, level - 1)));
         Assert.Equal(1, prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
         watch.Host.RunSeconds(1);
