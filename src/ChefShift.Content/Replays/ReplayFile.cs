@@ -71,6 +71,11 @@ public sealed class ReplayFile
     public bool FocusVisible;
     public NetworkReachability Reachability = NetworkReachability.ViaLocalNetwork;
     public bool PauseOnFocusLoss = true, ReduceMotion, LargeText, ColourSafeOrders, Captions = true;
+    /// <summary>The assists the run was played with: the kitchen pace, relaxed mode and the skip offer.</summary>
+    public float KitchenPace = 1;
+    public bool RelaxedMode, OfferSkip = true;
+    /// <summary>The daily shift the run played, or null for a level of the restaurants.</summary>
+    public Game.DailyPlan? Daily;
     /// <summary>The progress store as the level found it.</summary>
     public List<PrefWrite> Prefs = new();
     /// <summary>The action map in force (<see cref="ActionMap.Save"/>).</summary>
@@ -111,6 +116,8 @@ public sealed class ReplayFile
         Line("focus-visible", B(FocusVisible));
         Line("network", Reachability.ToString());
         Line("settings", $"{B(PauseOnFocusLoss)} {B(ReduceMotion)} {B(LargeText)} {B(ColourSafeOrders)} {B(Captions)}");
+        Line("assists", $"{F(KitchenPace)} {B(RelaxedMode)} {B(OfferSkip)}");
+        if (Daily is { } d) Line("daily", $"{I(d.Day)} {I(d.Mode)} {I(d.Level)} {d.Twist} {I(d.OffDish)}");
         foreach (var p in Prefs)
             Line(p.IsFloat ? "pref-float" : "pref", p.Key + "=" + (p.IsFloat ? F(p.Float) : I(p.Int)));
         foreach (var line in Bindings.Split('\n', StringSplitOptions.RemoveEmptyEntries))
@@ -253,6 +260,19 @@ public sealed class ReplayFile
                     var p = Parts(n, value, 5);
                     (file.PauseOnFocusLoss, file.ReduceMotion, file.LargeText, file.ColourSafeOrders, file.Captions) =
                         (Bool(n, p[0]), Bool(n, p[1]), Bool(n, p[2]), Bool(n, p[3]), Bool(n, p[4]));
+                    break;
+                }
+                case "assists":
+                {
+                    var p = Parts(n, value, 3);
+                    (file.KitchenPace, file.RelaxedMode, file.OfferSkip) = (Float(n, p[0], 1, 2), Bool(n, p[1]), Bool(n, p[2]));
+                    break;
+                }
+                case "daily":
+                {
+                    var p = Parts(n, value, 5);
+                    file.Daily = new Game.DailyPlan(Int(n, p[0], 19700101, 99991231), Int(n, p[1], 0, GameMode.All.Length - 1), Int(n, p[2], 0, 99),
+                        Enum<Game.ShiftTwist>(n, p[3]), Int(n, p[4], -1, Game.DishMenu.Count - 1));
                     break;
                 }
                 case "pref":

@@ -131,6 +131,11 @@ sealed class ReplayStart
             LargeText = s.LargeText,
             ColourSafeOrders = s.ColourSafeOrders,
             Captions = s.Captions,
+            KitchenPace = s.KitchenPace,
+            RelaxedMode = s.RelaxedMode,
+            OfferSkip = s.OfferSkip,
+            // Still pending as the scene starts loading: the session takes it when the scene is built.
+            Daily = Game.DailyClock.Pending,
             Prefs = engine.Prefs.Snapshot().ToList(),
             Bindings = engine.Input.Actions.Save(),
         };

@@ -164,7 +164,12 @@ public sealed class ReplayWatch : EngineSystem
         settings.LargeText = f.LargeText;
         settings.ColourSafeOrders = f.ColourSafeOrders;
         settings.Captions = f.Captions;
+        settings.KitchenPace = f.KitchenPace;
+        settings.RelaxedMode = f.RelaxedMode;
+        settings.OfferSkip = f.OfferSkip;
         app.Settings = settings;
+        // A daily run replays its day's shift, twist and all.
+        Game.DailyClock.Pending = f.Daily;
         // A settings page used in the recording changes the replay's copy only: nothing reaches the settings file.
         app.SettingsWriter = null;
         app.NetworkOverride = f.Reachability == NetworkReachability.NotReachable ? NetworkMode.Offline : NetworkMode.Online;

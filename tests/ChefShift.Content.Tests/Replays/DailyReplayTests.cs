@@ -31,3 +31,36 @@ public sealed class DailyReplayTests : IDisposable
         Assert.False(DailyReplays.CanWatch("../../etc/passwd"));
     }
 }
+
+/// <summary>A recorded daily run, twist and assists and all, replays to the same end and the same score.</summary>
+public sealed class DailyRunReplayTests
+{
+    [Fact]
+    public void A_recorded_daily_run_replays_its_day_and_reproduces_its_score()
+    {
+        var plan = new DailyPlan(20270105, 1, 2, ShiftTwist.ImpatientGuests, -1);
+        var prefs = new MemoryPrefsStore();
+        SavedKeys.PlayLevelDirectly(prefs, plan.Mode, plan.Level + 1);
+        ReplayFile? recorded = null;
+        int score;
+        using (var host = new HeadlessHost(frameTime: 1f / 30, seed: 11, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder()))
+        {
+            host.Engine.MakeCurrent();
+            App.Settings.KitchenPace = 1.5f;
+            var recorder = ReplayRecorder.Install(host.Engine, library: null);
+            recorder.Recorded += r => recorded = r;
+            host.Engine.Input.Source = new Autopilot(new AutopilotOptions { WatchCutscenes = false });
+            DailyClock.Pending = plan;
+            host.Load(GameScenes.GamePlay);
+            Assert.True(host.RunUntil(() => recorded != null, 300));
+            score = gameManager.instance!.DailyResult!.Total;
+        }
+        Assert.Equal(plan, recorded!.Daily);
+        Assert.Equal(1.5f, recorded.KitchenPace);
+        Assert.Equal(ReplayOutcome.Completed, recorded.End.Outcome);
+        var watch = ReplayTests.Replay(recorded);
+        Assert.True(watch.Verdict == ReplayVerdict.Matched, watch.Difference);
+        Assert.Equal(plan, gameManager.instance!.Daily);
+        Assert.Equal(score, gameManager.instance.DailyResult!.Total);
+    }
+}

@@ -173,7 +173,8 @@ public sealed class AssistPlayTests
         Assert.True(session.RelaxedWaived && session.WonWithAssist);
         // Won, but a shift the chef did not serve in earns no star.
         Assert.Equal(0, session.EarnedStars);
-        Assert.Equal(Assists.Assisted, prefs.GetInt(Assists.MarkKey(mode, level - 1)));
+        // No stars to mark on the tile: the dialog still says the win was relaxed.
+        Assert.Equal(0, prefs.GetInt(Assists.MarkKey(mode, level - 1)));
         Assert.Equal(1, prefs.GetInt(SavedKeys.LevelUnlocked(mode, level)));
         watch.Host.RunSeconds(1);
         var mark = Scene.FindByName("CompleteDialog")!.Find("Dialog")!.Find("AssistMark")!;

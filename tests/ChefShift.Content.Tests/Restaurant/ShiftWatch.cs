@@ -369,15 +369,14 @@ sealed class ShiftWatch : IDisposable
     {
         var r = _result;
         r.Stars = _session.EarnedStars;
-        // Relaxed mode lets a shift the chef never served be won, and a won shift always earns its first star.
-        bool relaxed = _session.RelaxedWaived;
+        // Relaxed mode lets a shift the chef never served be won, but such a win earns no star all the same.
         // The game counts the tips at the moment of the win, inside the last frame: those picked up before it, and
         // perhaps some of the coins that lay on the tables at the start of that frame.
         int low = Expected(_tipsBefore), high = Expected(_tipsBefore + _coinsBefore);
         if (r.Stars < low || r.Stars > high)
             r.Broken.Add($"stars: {r.Stars} earned, the rules give {(low == high ? $"{low}" : $"{low} or {high}")} (chef served {r.ByChef} of {r.Tables}, {r.Wrong} wrong, {r.WalkOuts} walked out, {_tipsBefore} tips)");
 
-        int Expected(int tips) => r.ByChef == 0 && !relaxed ? 0 : r.Wrong > 0 || r.WalkOuts > 0 ? 1 : tips * 2 >= r.Tables ? 3 : 2;
+        int Expected(int tips) => r.ByChef == 0 ? 0 : r.Wrong > 0 || r.WalkOuts > 0 ? 1 : tips * 2 >= r.Tables ? 3 : 2;
     }
 
     string Describe() =>
