@@ -146,6 +146,9 @@ static class GlProbe
             }
             p.WaitForExit(); // the last lines of output
             var lines = Snapshot(output);
+            // A display the probe could not reach says nothing about OpenGL: the window is tried, and says so if it cannot open.
+            if (p.ExitCode != 0 && lines.Any(l => l.Contains("Failed to open display", StringComparison.OrdinalIgnoreCase)))
+                return new Result(null, [.. lines, "the probe could not reach the display; the window is tried anyway"]);
             return p.ExitCode == 0 ? new Result(null, lines) : new Result(Explain(p.ExitCode, lines, Environment.GetEnvironmentVariable("MESA_GL_VERSION_OVERRIDE")), lines);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)

@@ -86,7 +86,7 @@ public sealed partial class Autopilot : IInputSource
 
         if (PlayingScene() is { } scene) { Watch(scene); return; }
         _scene = null;
-        if (Scene.FindFirst<ShiftHint>() is { } hint && DishMenu.Live(DishesPickup.instance) is { } pickup)
+        if (Scene.FindFirst<ShiftHint>() is { } hint && DishesPickup.instance.Alive() is { } pickup)
         {
             if (Options.Shift is { } play) PlayShift(play, hint, pickup);
             else Serve(hint, pickup);

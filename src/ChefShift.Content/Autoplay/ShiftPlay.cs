@@ -149,7 +149,7 @@ public sealed partial class Autopilot
     {
         foreach (var pick in Scene.FindAll<WaiterDishPickBase>())
             if (pick is IWaiterCarry { Picked: true } carry) return ShownDish(carry.CarriedDishes);
-        if (DishMenu.Live(DishPick.instance) is { isPicked: true } one) return ShownDish(one.Dishes);
+        if (DishPick.instance.Alive() is { isPicked: true } one) return ShownDish(one.Dishes);
         return -1;
 
         static int ShownDish(SceneObject?[]? dishes)

@@ -20,7 +20,7 @@ public sealed class DailyResultCard : Component
 
     protected override void OnEnable()
     {
-        var session = DishMenu.Live(gameManager.instance);
+        var session = gameManager.instance.Alive();
         var score = session?.DailyResult;
         Card?.SetActive(score != null);
         if (score == null || session == null) return;
@@ -87,7 +87,7 @@ public sealed class CompletionAssistMark : Component
 
     protected override void OnEnable()
     {
-        var session = DishMenu.Live(gameManager.instance);
+        var session = gameManager.instance.Alive();
         bool shown = session is { WonWithAssist: true };
         Mark?.SetActive(shown);
         if (!shown || Caption == null) return;
@@ -132,7 +132,7 @@ public sealed class DailyCompletionButtons : Component
     {
         _next ??= Next?.Value;
         _retry ??= Retry?.Value;
-        bool daily = DishMenu.Live(gameManager.instance)?.Daily != null;
+        bool daily = gameManager.instance.Alive()?.Daily != null;
         if (Next != null) Next.Value = daily ? "Board" : _next ?? "";
         if (Retry != null) Retry.Value = daily ? "Again" : _retry ?? "";
     }
@@ -145,7 +145,7 @@ public sealed class SkipOffer : Component
 
     protected override void OnEnable()
     {
-        bool offered = DishMenu.Live(gameManager.instance) is { SkipOffered: true };
+        bool offered = gameManager.instance.Alive() is { SkipOffered: true };
         Button?.SetActive(offered);
     }
 }

@@ -24,7 +24,7 @@ public sealed class LevelContentHost : Component
         if (Built) return;
         Built = true;
         var mode = GameMode.All[Math.Clamp(ModeIndex, 0, GameMode.All.Length - 1)];
-        var session = DishMenu.Live(gameManager.instance);
+        var session = gameManager.instance.Alive();
         var ctx = new LevelBuildContext(ModeIndex, LevelIndex, Object, StartPose ?? Object, mode, ChairMaterial ?? Material.Lit(Color.White))
         {
             Daily = session?.Daily is { } daily && daily.Mode == ModeIndex && daily.Level == LevelIndex ? daily : null,

@@ -340,7 +340,7 @@ public sealed class CompletionTitle : Component
 
     protected override void OnEnable()
     {
-        if (Title == null || DishMenu.Live(gameManager.instance) is not { } session) return;
+        if (Title == null || gameManager.instance.Alive() is not { } session) return;
         if (session.Daily != null)
         {
             Title.Value = "Daily shift done!";
@@ -367,7 +367,7 @@ public sealed class ServedSummary : Component
 
     protected override void OnEnable()
     {
-        if (Line == null || DishMenu.Live(gameManager.instance) is not { } session) return;
+        if (Line == null || gameManager.instance.Alive() is not { } session) return;
         Line.Value = Describe(session.CurrentRun());
     }
 
@@ -394,7 +394,7 @@ public sealed class GiftWording : Component
 
     protected override void OnEnable()
     {
-        if (DishMenu.Live(gameManager.instance) is not { } session) return;
+        if (gameManager.instance.Alive() is not { } session) return;
         var (title, body) = Words(session.GiftAddsTime, Done);
         if (Title != null) Title.Value = title;
         if (Body != null && body != null) Body.Value = body;

@@ -28,7 +28,7 @@ public sealed class StarsReveal : Component
     {
         _t = 0;
         Shown = 0;
-        var session = DishMenu.Live(gameManager.instance);
+        var session = gameManager.instance.Alive();
         _earned = Math.Clamp(session?.EarnedStars ?? 0, 0, LevelStars.Max);
         var rule = session?.WonStarRule;
         for (int i = 0; i < Captions.Length; i++)

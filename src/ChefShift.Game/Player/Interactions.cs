@@ -94,7 +94,7 @@ public sealed class CheckTriggers : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        var session = DishMenu.Live(gameManager.instance);
+        var session = gameManager.instance.Alive();
         var tag = other.Object.Tag;
         if (tag == "LevelComplete")
         {

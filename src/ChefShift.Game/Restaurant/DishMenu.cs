@@ -52,9 +52,6 @@ public static class DishMenu
 
     public static string Name(int dish) => (uint)dish < Count ? Names[dish] : dish.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>A shared instance that is set and still in the loaded scene, else null.</summary>
-    public static T? Live<T>(T? component) where T : Component => component is { Exists: true } ? component : null;
-
     /// <summary>Shows or hides an entry of an authored array, skipping holes and out-of-range indices.</summary>
     public static void SetActive(SceneObject?[]? objects, int index, bool active)
     {

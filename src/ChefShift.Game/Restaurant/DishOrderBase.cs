@@ -52,7 +52,7 @@ public abstract class DishOrderBase : Component, IDishOrder
         RegisterInstance();
         // A dish off the daily menu is never drawn: one draw over the others, so the random sequence keeps its length.
         var menu = Menu;
-        int off = Array.IndexOf(menu, DishMenu.Live(gameManager.instance)?.Daily?.DishOffMenu ?? -1);
+        int off = Array.IndexOf(menu, gameManager.instance.Alive()?.Daily?.DishOffMenu ?? -1);
         if (off >= 0)
         {
             int d = Rng.Range(0, menu.Length - 1);

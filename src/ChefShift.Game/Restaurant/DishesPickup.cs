@@ -68,7 +68,7 @@ public sealed class DishesPickup : Component
     protected override void OnFrame()
     {
         // The drop's own key; the shift's context key only arms the DROP button (a second press puts it down).
-        if (holding && Time.Scale > 0 && Input.GetButtonDown(InputActions.Drop) && DishMenu.Live(gameManager.instance) is not { gameStatus: not GameStatus.GamePlaying })
+        if (holding && Time.Scale > 0 && Input.GetButtonDown(InputActions.Drop) && gameManager.instance.Alive() is not { gameStatus: not GameStatus.GamePlaying })
             for (int d = 0; d < DishMenu.Count; d++)
                 if (IsHolding(d)) { Drop(d); break; }
         UpdateOffer();
@@ -145,7 +145,7 @@ public sealed class DishesPickup : Component
             return;
         }
         DishMenu.SetActive(Dishes, dish, true);
-        if (DishMenu.Live(IKControl.instance) is { } ik) ik.ikActive = true;
+        if (IKControl.instance.Alive() is { } ik) ik.ikActive = true;
         DropButton(dish)?.SetActive(true);
         holding = true;
         SetHeld(dish, true);
@@ -158,7 +158,7 @@ public sealed class DishesPickup : Component
     {
         if ((uint)dish >= DishMenu.Count) return;
         DishMenu.SetActive(Dishes, dish, false);
-        if (DishMenu.Live(IKControl.instance) is { } ik) ik.ikActive = false;
+        if (IKControl.instance.Alive() is { } ik) ik.ikActive = false;
         DropButton(dish)?.SetActive(false);
         bool wasHolding = holding;
         holding = false;

@@ -17,7 +17,7 @@ public sealed class L1Order1 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServingCustomer1.instance);
+    protected override ISeatFlags? WatchedSeat => ServingCustomer1.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.ServeFaces;
@@ -38,7 +38,7 @@ public sealed class Order : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C1.instance);
+    protected override ISeatFlags? WatchedSeat => L2C1.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.FirstOfThree;
@@ -59,7 +59,7 @@ public sealed class Order2 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C2.instance);
+    protected override ISeatFlags? WatchedSeat => L2C2.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.SecondOfThree;
@@ -80,7 +80,7 @@ public sealed class Order3 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C3.instance);
+    protected override ISeatFlags? WatchedSeat => L2C3.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override int[] Menu => DishMenu.ShortMenu;
 }
@@ -100,7 +100,7 @@ public sealed class Order4 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder4.instance);
+    protected override ISeatFlags? WatchedSeat => ServeOrder4.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override int[] Menu => DishMenu.ShortMenu;
 }
@@ -120,7 +120,7 @@ public sealed class Order6 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder6.instance);
+    protected override ISeatFlags? WatchedSeat => ServeOrder6.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override int[] Menu => DishMenu.ShortMenu;
 }
@@ -140,7 +140,7 @@ public sealed class Order7 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder7.instance);
+    protected override ISeatFlags? WatchedSeat => ServeOrder7.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override int[] Menu => DishMenu.ShortMenu;
 }
@@ -160,7 +160,7 @@ public sealed class Order8 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder8.instance);
+    protected override ISeatFlags? WatchedSeat => ServeOrder8.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override int[] Menu => DishMenu.ShortMenu;
 }
@@ -180,7 +180,7 @@ public sealed class L3Order1 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C1.instance);
+    protected override ISeatFlags? WatchedSeat => L3C1.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 }
 
@@ -199,7 +199,7 @@ public sealed class L3Order2 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C2.instance);
+    protected override ISeatFlags? WatchedSeat => L3C2.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
 }
@@ -219,7 +219,7 @@ public sealed class L3Order3 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C3.instance);
+    protected override ISeatFlags? WatchedSeat => L3C3.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 }
 
@@ -238,7 +238,7 @@ public sealed class L3Order4 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C4.instance);
+    protected override ISeatFlags? WatchedSeat => L3C4.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 }
 
@@ -257,7 +257,7 @@ public sealed class L3Order5 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C5.instance);
+    protected override ISeatFlags? WatchedSeat => L3C5.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.ServeFaces;
@@ -278,7 +278,7 @@ public sealed class L4Order1 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C1.instance);
+    protected override ISeatFlags? WatchedSeat => L4C1.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.ServeFaces;
@@ -299,7 +299,7 @@ public sealed class L4Order2 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C2.instance);
+    protected override ISeatFlags? WatchedSeat => L4C2.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.ServeFaces;
@@ -320,7 +320,7 @@ public sealed class L4Order3 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C3.instance);
+    protected override ISeatFlags? WatchedSeat => L4C3.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.ServeFaces;
@@ -341,7 +341,7 @@ public sealed class L4Order4 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C4.instance);
+    protected override ISeatFlags? WatchedSeat => L4C4.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.ServeFaces;
@@ -362,7 +362,7 @@ public sealed class L4Order5 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C5.instance);
+    protected override ISeatFlags? WatchedSeat => L4C5.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.ServeFaces;
@@ -383,7 +383,7 @@ public sealed class L4Order6 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C6.instance);
+    protected override ISeatFlags? WatchedSeat => L4C6.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.ServeFaces;
@@ -404,7 +404,7 @@ public sealed class L4Order7 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C7.instance);
+    protected override ISeatFlags? WatchedSeat => L4C7.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.ServeFaces;
@@ -425,7 +425,7 @@ public sealed class L4Order8 : DishOrderBase
     protected override ref SceneObject?[] TagObjects => ref Tags;
     protected override ref SceneObject? HappyObject => ref Happy;
     protected override ref SceneObject? AngryObject => ref Angry;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C8.instance);
+    protected override ISeatFlags? WatchedSeat => L4C8.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsChosenDish => true;
     protected override OrderLogStyle LogStyle => OrderLogStyle.ServeFaces;

@@ -64,7 +64,7 @@ public abstract class SeatBase : Component, ISeatFlags
     {
         distance = float.MaxValue;
         if (!Arrived || Served) return false;
-        var hands = DishMenu.Live(DishesPickup.instance);
+        var hands = DishesPickup.instance.Alive();
         if (hands == null || !hands.holding) return false;
         var d = hands.Transform.Position - Transform.Position;
         d.Y = 0;
@@ -160,7 +160,7 @@ public abstract class SeatBase : Component, ISeatFlags
         int dish = order.Dish;
         ServeAudio?.Play();
         DishMenu.SetActive(FoodObjects, dish, true);
-        if (policy.ReleasesWaiterPose && DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = false;
+        if (policy.ReleasesWaiterPose && WaiterIKControl.instance.Alive() is { } ik) ik.ikActive = false;
         carry.Picked = false;
         carry.For = null;
         DishMenu.SetActive(carry.CarriedDishes, dish, false);
@@ -177,7 +177,7 @@ public abstract class SeatBase : Component, ISeatFlags
     protected void Serve()
     {
         var order = PairedOrder;
-        var hands = DishMenu.Live(DishesPickup.instance);
+        var hands = DishesPickup.instance.Alive();
         // Without the paired order or the chef's hands the seat's level is not running: nothing to judge.
         if (order == null || hands == null) return;
         // Only a dish set before a seated, waiting guest is a serve; a stale press changes nothing.
@@ -188,7 +188,7 @@ public abstract class SeatBase : Component, ISeatFlags
             if (!hands.IsHolding(dish) || ordered != dish) continue;
             ServeAudio?.Play();
             DishMenu.SetActive(FoodObjects, dish, true);
-            if (DishMenu.Live(IKControl.instance) is { } ik) ik.ikActive = false;
+            if (IKControl.instance.Alive() is { } ik) ik.ikActive = false;
             hands.Drop(dish);
             ServedBy = ServedBy.Chef;
             Served = true;

@@ -18,7 +18,7 @@ public sealed class ServeOrder : SeatBase
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(Order.instance);
+    protected override IDishOrder? PairedOrder => Order.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     protected override void LogArrival()
@@ -46,7 +46,7 @@ public sealed class ServeOrder2 : SeatBase
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable2;
     protected override string CustomerTag => "Customer";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(Order2.instance);
+    protected override IDishOrder? PairedOrder => Order2.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood2() => Serve();
@@ -68,7 +68,7 @@ public sealed class ServeOrder3 : SeatBase
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(Order3.instance);
+    protected override IDishOrder? PairedOrder => Order3.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood3() => Serve();
@@ -90,7 +90,7 @@ public sealed class ServeOrder4 : SeatBase
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(Order4.instance);
+    protected override IDishOrder? PairedOrder => Order4.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood3() => Serve();
@@ -133,7 +133,7 @@ public sealed class ServeOrder6 : SeatBase
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(Order6.instance);
+    protected override IDishOrder? PairedOrder => Order6.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood() => Serve();
@@ -155,7 +155,7 @@ public sealed class ServeOrder7 : SeatBase
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(Order7.instance);
+    protected override IDishOrder? PairedOrder => Order7.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood() => Serve();
@@ -177,7 +177,7 @@ public sealed class ServeOrder8 : SeatBase
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(Order8.instance);
+    protected override IDishOrder? PairedOrder => Order8.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood() => Serve();

@@ -30,7 +30,7 @@ public abstract class ShiftCheckBase : Component
         pass &= ChefServed(seats);
         if (pass) MarkLeft();
         foreach (var o in HiddenOnEnd()) o?.SetActive(false);
-        DishMenu.Live(gameManager.instance)?.OnShiftOver(pass);
+        gameManager.instance.Alive()?.OnShiftOver(pass);
     }
 
     /// <summary>The shift's guests are tagged "Customer", "Customer1" and so on.</summary>
@@ -58,9 +58,9 @@ public sealed class Level1CompleteCheck : ShiftCheckBase
     public SceneObject? LevelComplete, LevelFailed, Controls, DayCounter, timer, Hud, Crosses, Instruction;
     [ThreadStatic] public static Level1CompleteCheck? instance;
 
-    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(ServingCustomer1.instance) };
+    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { ServingCustomer1.instance.Alive() };
     protected override bool? Passes() =>
-        DishMenu.Live(ServingCustomer1.instance) is { } t ? (t.wrongServe ? 1 : 0) - ShiftHealth.ForgivenNow < ShiftRules.OneTableWrongDishesLose : null;
+        ServingCustomer1.instance.Alive() is { } t ? (t.wrongServe ? 1 : 0) - ShiftHealth.ForgivenNow < ShiftRules.OneTableWrongDishesLose : null;
     protected override SceneObject?[] HiddenOnEnd() => new[] { Hud, timer, Controls, DayCounter, Crosses, Instruction };
     protected override void RegisterInstance() => instance = this;
     protected override void MarkLeft() => IsLeft = true;
@@ -73,9 +73,9 @@ public sealed class Level1Complete : ShiftCheckBase
     public SceneObject? LevelComplete, LevelFailed, Cross1, Cross2, Controls, DayCounter, timer, Hud, WaiterRT, Instruction;
     [ThreadStatic] public static Level1Complete? instance;
 
-    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance) };
+    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { L2C1.instance.Alive(), L2C2.instance.Alive(), L2C3.instance.Alive() };
     protected override bool? Passes() =>
-        DishMenu.Live(L2C1.instance) is { } t ? t.Wrongly_Served - ShiftHealth.ForgivenNow < ShiftRules.LongShiftWrongDishesLose : null;
+        L2C1.instance.Alive() is { } t ? t.Wrongly_Served - ShiftHealth.ForgivenNow < ShiftRules.LongShiftWrongDishesLose : null;
     protected override SceneObject?[] HiddenOnEnd() => new[] { Hud, timer, Controls, DayCounter, Cross1, Cross2, WaiterRT, Instruction };
     protected override void RegisterInstance() => instance = this;
     protected override void MarkLeft() => IsLeft = true;
@@ -90,10 +90,10 @@ public sealed class Level3Complete : ShiftCheckBase
 
     protected override ISeatFlags?[] Seats() => new ISeatFlags?[]
     {
-        DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance),
+        L3C1.instance.Alive(), L3C2.instance.Alive(), L3C3.instance.Alive(), L3C4.instance.Alive(), L3C5.instance.Alive(),
     };
     protected override bool? Passes() =>
-        DishMenu.Live(L3C1.instance) is { } t ? t.Wrongly_Served - ShiftHealth.ForgivenNow < ShiftRules.LongShiftWrongDishesLose : null;
+        L3C1.instance.Alive() is { } t ? t.Wrongly_Served - ShiftHealth.ForgivenNow < ShiftRules.LongShiftWrongDishesLose : null;
     protected override SceneObject?[] HiddenOnEnd() => new[] { Hud, timer, Controls, DayCounter, Cross1, Cross2, WaiterRT };
     protected override void RegisterInstance() => instance = this;
     protected override void MarkLeft() => IsLeft = true;
@@ -108,7 +108,7 @@ public sealed class CustomerLeft : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Object.Tag != "Customer") return;
-        if (DishMenu.Live(ServeOrder.instance) is not { } spot) return;
+        if (ServeOrder.instance.Alive() is not { } spot) return;
         if (spot.isServed && spot.wrongServe) LevelFailed?.SetActive(true);
         if (spot.isServed && !spot.wrongServe)
         {
@@ -133,10 +133,10 @@ public sealed class AllServedCheck : Component
     {
         if (!ShiftCheckBase.IsGuest(other.Object.Tag)) return;
         var seats = new ISeatFlags?[Seats.Length];
-        for (int i = 0; i < seats.Length; i++) seats[i] = DishMenu.Live(Seats[i]);
+        for (int i = 0; i < seats.Length; i++) seats[i] = Seats[i].Alive();
         if (!ShiftCheckBase.AllServed(seats)) return;
-        bool pass = ShiftCheckBase.ChefServed(seats) && DishMenu.Live(ShiftHealth.instance) is not { Lost: true };
+        bool pass = ShiftCheckBase.ChefServed(seats) && ShiftHealth.instance.Alive() is not { Lost: true };
         foreach (var o in Hidden) o?.SetActive(false);
-        DishMenu.Live(gameManager.instance)?.OnShiftOver(pass);
+        gameManager.instance.Alive()?.OnShiftOver(pass);
     }
 }

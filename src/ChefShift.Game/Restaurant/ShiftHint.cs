@@ -46,7 +46,7 @@ public sealed class ShiftHint : Component
     {
         if (_wrongSeen.Length != Seats.Length) _wrongSeen = new bool[Seats.Length];
         int held = -1;
-        if (DishMenu.Live(DishesPickup.instance) is { } hands)
+        if (DishesPickup.instance.Alive() is { } hands)
             for (int d = 0; d < DishMenu.Count && held < 0; d++)
                 if (hands.IsHolding(d)) held = d;
 

@@ -47,7 +47,7 @@ public sealed class ShiftProgress : Component
     {
         SeatBase? best = null;
         float bestScore = float.MaxValue, keptScore = float.MaxValue;
-        var hands = DishMenu.Live(DishesPickup.instance);
+        var hands = DishesPickup.instance.Alive();
         foreach (var s in Seats)
         {
             if (s == null || !s.Servable(out float d)) continue;
@@ -73,7 +73,7 @@ public sealed class ShiftProgress : Component
 
     protected override void OnFrame()
     {
-        var session = DishMenu.Live(gameManager.instance);
+        var session = gameManager.instance.Alive();
         if (session == null) return;
         int served = Served;
         if (served == _shown) return;
@@ -106,7 +106,7 @@ public sealed class TipCoin : Component
         _offered = true;
         bool quick = Get<GuestPatience>() is { ServedQuickly: true };
         // The daily shift's double tips double every coin.
-        int factor = DishMenu.Live(gameManager.instance)?.Daily?.TipFactor ?? 1;
+        int factor = gameManager.instance.Alive()?.Daily?.TipFactor ?? 1;
         if (Coin?.Get<CoinPickup>() is { } pickup) pickup.Value = (quick ? 2 * Value : Value) * factor;
         Bonus?.SetActive(quick);
         Coin?.SetActive(true);
@@ -166,7 +166,7 @@ public sealed class CoinPickup : Component
     {
         if (_collected) return;
         _collected = true;
-        DishMenu.Live(gameManager.instance)?.OnCoinPickAtCheckPoint(Value);
+        gameManager.instance.Alive()?.OnCoinPickAtCheckPoint(Value);
         Object.SetActive(false);
     }
 }
@@ -182,7 +182,7 @@ public sealed class ShiftCanvas : Component
     protected override void OnLateFrame()
     {
         // Without a session (a shift built on its own) the canvas stays as authored.
-        if (Canvas == null || DishMenu.Live(gameManager.instance) is not { } session) return;
+        if (Canvas == null || gameManager.instance.Alive() is not { } session) return;
         bool show = session.gameStatus == GameStatus.GamePlaying;
         if (Canvas.Enabled != show) Canvas.Enabled = show;
     }

@@ -39,7 +39,7 @@ public sealed class StrikeMarks : Component
 
     protected override void OnFrame()
     {
-        int counted = DishMenu.Live(ShiftHealth.instance)?.Counted ?? 0;
+        int counted = ShiftHealth.instance.Alive()?.Counted ?? 0;
         for (int i = 0; i < Marks.Length; i++)
             if (Marks[i] is { } m && m.ActiveSelf != i < counted) m.SetActive(i < counted);
     }
@@ -74,11 +74,11 @@ public sealed class ShiftHealth : Component, ILevelHealth
     }
 
     /// <summary>The forgiveness the end checks subtract from a shift's record; 0 without a live health.</summary>
-    public static int ForgivenNow => DishMenu.Live(instance)?.Forgiven ?? 0;
+    public static int ForgivenNow => instance.Alive()?.Forgiven ?? 0;
 
     protected override void OnFirstEnable()
     {
         instance = this;
-        if (DishMenu.Live(gameManager.instance) is { } session) session.LevelHealth = this;
+        if (gameManager.instance.Alive() is { } session) session.LevelHealth = this;
     }
 }

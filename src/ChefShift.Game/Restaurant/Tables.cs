@@ -10,8 +10,8 @@ public abstract class ThreeTableSeat : SeatBase
     {
         WaiterTag = "Waiter2",
         Popups = true,
-        WaiterCarry = () => DishMenu.Live(WaiterDishPickL2.instance),
-        RecordWrongServe = seat => { if ((seat as L2C1 ?? DishMenu.Live(L2C1.instance)) is { } first) first.Wrongly_Served++; },
+        WaiterCarry = () => WaiterDishPickL2.instance.Alive(),
+        RecordWrongServe = seat => { if ((seat as L2C1 ?? L2C1.instance.Alive()) is { } first) first.Wrongly_Served++; },
     };
     protected override SeatPolicy Policy => Shift;
 }
@@ -24,8 +24,8 @@ public abstract class FiveTableSeat : SeatBase
     {
         WaiterTag = "Waiter3",
         Popups = true,
-        WaiterCarry = () => DishMenu.Live(WaiterDishPickL3.instance),
-        RecordWrongServe = seat => { if ((seat as L3C1 ?? DishMenu.Live(L3C1.instance)) is { } first) first.Wrongly_Served++; },
+        WaiterCarry = () => WaiterDishPickL3.instance.Alive(),
+        RecordWrongServe = seat => { if ((seat as L3C1 ?? L3C1.instance.Alive()) is { } first) first.Wrongly_Served++; },
     };
     protected override SeatPolicy Policy => Shift;
     protected override void LogArrival() { }
@@ -38,7 +38,7 @@ public abstract class EightTableSeat : SeatBase
     {
         WaiterTag = "Waiter4",
         ReleasesWaiterPose = false,
-        WaiterCarry = () => DishMenu.Live(WaiterDishPickL4.instance),
+        WaiterCarry = () => WaiterDishPickL4.instance.Alive(),
     };
     protected override SeatPolicy Policy => Shift;
 }
@@ -63,12 +63,12 @@ public sealed class ServingCustomer1 : SeatBase
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer1";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L1Order1.instance);
+    protected override IDishOrder? PairedOrder => L1Order1.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
-    static readonly SeatPolicy Shift = new() { WaiterTag = "Waiter1", Popups = true, WaiterCarry = () => DishMenu.Live(DishPick.instance) };
+    static readonly SeatPolicy Shift = new() { WaiterTag = "Waiter1", Popups = true, WaiterCarry = () => DishPick.instance.Alive() };
     protected override SeatPolicy Policy => Shift;
     protected override void TakeParts(SeatParts p) => (FilledCross, ServeSound, ArrivedPopup, ServedPopup) = (p.FilledCross, p.ServeSound, p.ArrivedPopup, p.ServedPopup);
 
@@ -102,7 +102,7 @@ public sealed class L2C1 : ThreeTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer1";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(Order.instance);
+    protected override IDishOrder? PairedOrder => Order.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
@@ -139,7 +139,7 @@ public sealed class L2C2 : ThreeTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer2";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(Order2.instance);
+    protected override IDishOrder? PairedOrder => Order2.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
@@ -167,7 +167,7 @@ public sealed class L2C3 : ThreeTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer3";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(Order3.instance);
+    protected override IDishOrder? PairedOrder => Order3.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
     protected override SceneObject? DeparturePopup => ServedPopup;
@@ -198,7 +198,7 @@ public sealed class L3C1 : FiveTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer1";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order1.instance);
+    protected override IDishOrder? PairedOrder => L3Order1.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
@@ -235,7 +235,7 @@ public sealed class L3C2 : FiveTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer2";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order2.instance);
+    protected override IDishOrder? PairedOrder => L3Order2.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
@@ -264,7 +264,7 @@ public sealed class L3C3 : FiveTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer3";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order3.instance);
+    protected override IDishOrder? PairedOrder => L3Order3.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
@@ -293,7 +293,7 @@ public sealed class L3C4 : FiveTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer4";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order4.instance);
+    protected override IDishOrder? PairedOrder => L3Order4.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
@@ -322,7 +322,7 @@ public sealed class L3C5 : FiveTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer5";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L3Order5.instance);
+    protected override IDishOrder? PairedOrder => L3Order5.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override AudioSource? ServeAudio => ServeSound;
     protected override SceneObject? ArrivalPopup => ArrivedPopup;
@@ -348,7 +348,7 @@ public sealed class L4C1 : EightTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer1";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order1.instance);
+    protected override IDishOrder? PairedOrder => L4Order1.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood() => Serve();
@@ -370,7 +370,7 @@ public sealed class L4C2 : EightTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer2";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order2.instance);
+    protected override IDishOrder? PairedOrder => L4Order2.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override void LogArrival() { }
 
@@ -393,7 +393,7 @@ public sealed class L4C3 : EightTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer3";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order3.instance);
+    protected override IDishOrder? PairedOrder => L4Order3.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood() => Serve();
@@ -415,7 +415,7 @@ public sealed class L4C4 : EightTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer4";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order4.instance);
+    protected override IDishOrder? PairedOrder => L4Order4.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood() => Serve();
@@ -437,7 +437,7 @@ public sealed class L4C5 : EightTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer5";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order5.instance);
+    protected override IDishOrder? PairedOrder => L4Order5.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood() => Serve();
@@ -459,7 +459,7 @@ public sealed class L4C6 : EightTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer6";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order6.instance);
+    protected override IDishOrder? PairedOrder => L4Order6.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood() => Serve();
@@ -481,7 +481,7 @@ public sealed class L4C7 : EightTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer7";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order7.instance);
+    protected override IDishOrder? PairedOrder => L4Order7.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood() => Serve();
@@ -503,7 +503,7 @@ public sealed class L4C8 : EightTableSeat
     protected override ref SceneObject? ServeButtonObject => ref serveButton;
     protected override ref SceneObject?[] FoodObjects => ref FoodOnTable;
     protected override string CustomerTag => "Customer8";
-    protected override IDishOrder? PairedOrder => DishMenu.Live(L4Order8.instance);
+    protected override IDishOrder? PairedOrder => L4Order8.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 
     public void ServeFood() => Serve();

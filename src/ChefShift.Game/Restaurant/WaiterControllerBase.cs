@@ -138,7 +138,7 @@ public abstract class ShiftWaiterControllerBase : WaiterControllerBase
             }
             // Judged while he carried: the plate goes back and he looks again.
             DishMenu.SetAll(pick.CarriedDishes, false);
-            if (DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = false;
+            if (WaiterIKControl.instance.Alive() is { } ik) ik.ikActive = false;
             pick.Picked = false;
             pick.For = null;
         }
@@ -163,7 +163,7 @@ public abstract class ShiftWaiterControllerBase : WaiterControllerBase
     /// </summary>
     internal static int ChefCarriesFor(ISeatFlags?[] seats, IDishOrder?[] orders)
     {
-        if (DishMenu.Live(DishesPickup.instance) is not { holding: true } hands) return 0;
+        if (DishesPickup.instance.Alive() is not { holding: true } hands) return 0;
         for (int k = 1; k <= seats.Length; k++)
             if (seats[k - 1] is { IsArrived: true, IsServed: false } && orders[k - 1] is { } o && hands.IsHolding(o.Dish)) return k;
         return 0;

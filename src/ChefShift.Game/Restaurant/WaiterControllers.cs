@@ -17,9 +17,9 @@ public sealed class WaiterControllerL2 : ShiftWaiterControllerBase
     protected override ref SceneObject?[] PassPoints => ref DishPickup;
     protected override ref SceneObject? StandingPoint => ref StandingPosition;
     protected override void RegisterInstance() => instance = this;
-    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance));
-    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(Order.instance), DishMenu.Live(Order2.instance), DishMenu.Live(Order3.instance));
-    protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL2.instance);
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, L2C1.instance.Alive(), L2C2.instance.Alive(), L2C3.instance.Alive());
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, Order.instance.Alive(), Order2.instance.Alive(), Order3.instance.Alive());
+    protected override IWaiterCarry? Pick => WaiterDishPickL2.instance.Alive();
     protected override SceneObject?[] ServingPoints() => ReusedArray.Refill(ref _points, ServingPosition1, ServingPosition2, ServingPosition3);
     protected override void TakeServingPoints(SceneObject?[] p) => (ServingPosition1, ServingPosition2, ServingPosition3) = (At(p, 0), At(p, 1), At(p, 2));
 
@@ -44,9 +44,9 @@ public sealed class WaiterControllerL3 : ShiftWaiterControllerBase
     protected override ref SceneObject?[] PassPoints => ref DishPickup;
     protected override ref SceneObject? StandingPoint => ref StandingPosition;
     protected override void RegisterInstance() => instance = this;
-    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance));
-    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(L3Order1.instance), DishMenu.Live(L3Order2.instance), DishMenu.Live(L3Order3.instance), DishMenu.Live(L3Order4.instance), DishMenu.Live(L3Order5.instance));
-    protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL3.instance);
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, L3C1.instance.Alive(), L3C2.instance.Alive(), L3C3.instance.Alive(), L3C4.instance.Alive(), L3C5.instance.Alive());
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, L3Order1.instance.Alive(), L3Order2.instance.Alive(), L3Order3.instance.Alive(), L3Order4.instance.Alive(), L3Order5.instance.Alive());
+    protected override IWaiterCarry? Pick => WaiterDishPickL3.instance.Alive();
     protected override SceneObject?[] ServingPoints() => ReusedArray.Refill(ref _points, ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5);
     protected override void TakeServingPoints(SceneObject?[] p) => (ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5) = (At(p, 0), At(p, 1), At(p, 2), At(p, 3), At(p, 4));
 
@@ -73,9 +73,9 @@ public sealed class WaiterControllerL4 : ShiftWaiterControllerBase
     protected override ref SceneObject?[] PassPoints => ref DishPickup;
     protected override ref SceneObject? StandingPoint => ref StandingPosition;
     protected override void RegisterInstance() => instance = this;
-    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L4C1.instance), DishMenu.Live(L4C2.instance), DishMenu.Live(L4C3.instance), DishMenu.Live(L4C4.instance), DishMenu.Live(L4C5.instance), DishMenu.Live(L4C6.instance), DishMenu.Live(L4C7.instance), DishMenu.Live(L4C8.instance));
-    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(L4Order1.instance), DishMenu.Live(L4Order2.instance), DishMenu.Live(L4Order3.instance), DishMenu.Live(L4Order4.instance), DishMenu.Live(L4Order5.instance), DishMenu.Live(L4Order6.instance), DishMenu.Live(L4Order7.instance), DishMenu.Live(L4Order8.instance));
-    protected override IWaiterCarry? Pick => DishMenu.Live(WaiterDishPickL4.instance);
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, L4C1.instance.Alive(), L4C2.instance.Alive(), L4C3.instance.Alive(), L4C4.instance.Alive(), L4C5.instance.Alive(), L4C6.instance.Alive(), L4C7.instance.Alive(), L4C8.instance.Alive());
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, L4Order1.instance.Alive(), L4Order2.instance.Alive(), L4Order3.instance.Alive(), L4Order4.instance.Alive(), L4Order5.instance.Alive(), L4Order6.instance.Alive(), L4Order7.instance.Alive(), L4Order8.instance.Alive());
+    protected override IWaiterCarry? Pick => WaiterDishPickL4.instance.Alive();
     protected override SceneObject?[] ServingPoints() => ReusedArray.Refill(ref _points, ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5, ServingPosition6, ServingPosition7, ServingPosition8);
     protected override void TakeServingPoints(SceneObject?[] p) => (ServingPosition1, ServingPosition2, ServingPosition3, ServingPosition4, ServingPosition5, ServingPosition6, ServingPosition7, ServingPosition8) = (At(p, 0), At(p, 1), At(p, 2), At(p, 3), At(p, 4), At(p, 5), At(p, 6), At(p, 7));
 
@@ -111,15 +111,15 @@ public sealed class WaiterController : WaiterControllerBase
 
     protected override bool ApplyRules()
     {
-        var table = DishMenu.Live(ServingCustomer1.instance);
-        var order = DishMenu.Live(L1Order1.instance);
-        var pick = DishMenu.Live(DishPick.instance);
+        var table = ServingCustomer1.instance.Alive();
+        var order = L1Order1.instance.Alive();
+        var pick = DishPick.instance.Alive();
         if (table == null || order == null || pick == null) return false;
         ISeatFlags seat = table;
         if (seat.IsServed)
         {
             // Served, or the guest left: whatever he carries goes back, and he rests.
-            if (pick.isPicked && DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = false;
+            if (pick.isPicked && WaiterIKControl.instance.Alive() is { } ik) ik.ikActive = false;
             DishMenu.SetAll(pick.Dishes, false);
             pick.isPicked = false;
             ((IWaiterCarry)pick).For = null;
@@ -132,5 +132,5 @@ public sealed class WaiterController : WaiterControllerBase
     }
 
     // The chef holding the guest's dish is on the way with it: Robo leaves it to the chef.
-    static bool ChefCarries(L1Order1 order) => DishMenu.Live(DishesPickup.instance) is { holding: true } hands && hands.IsHolding((int)order.order1);
+    static bool ChefCarries(L1Order1 order) => DishesPickup.instance.Alive() is { holding: true } hands && hands.IsHolding((int)order.order1);
 }

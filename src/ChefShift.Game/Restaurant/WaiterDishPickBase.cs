@@ -96,7 +96,7 @@ public abstract class WaiterDishPickBase : Component, IWaiterCarry
         _moment.Leave(tag);
         var shown = HandDishes is { } hands && (uint)dish < (uint)hands.Length ? hands[dish] : null;
         shown?.SetActive(true);
-        if (SetsCarryPose && DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = true;
+        if (SetsCarryPose && WaiterIKControl.instance.Alive() is { } ik) ik.ikActive = true;
         PickedField = true;
         _for = Seats()[k - 1];
         Controller?.ServingPosAllocationFor(k);
@@ -115,9 +115,9 @@ public sealed class WaiterDishPickL2 : WaiterDishPickBase
 
     protected override ref bool PickedField => ref isPicked;
     protected override ref SceneObject?[] HandDishes => ref Dishes;
-    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L2C1.instance), DishMenu.Live(L2C2.instance), DishMenu.Live(L2C3.instance));
-    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(Order.instance), DishMenu.Live(Order2.instance), DishMenu.Live(Order3.instance));
-    protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL2.instance);
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, L2C1.instance.Alive(), L2C2.instance.Alive(), L2C3.instance.Alive());
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, Order.instance.Alive(), Order2.instance.Alive(), Order3.instance.Alive());
+    protected override ShiftWaiterControllerBase? Controller => WaiterControllerL2.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool LogsLaterPhases => false;
 }
@@ -132,9 +132,9 @@ public sealed class WaiterDishPickL3 : WaiterDishPickBase
 
     protected override ref bool PickedField => ref isPicked;
     protected override ref SceneObject?[] HandDishes => ref Dishes;
-    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L3C1.instance), DishMenu.Live(L3C2.instance), DishMenu.Live(L3C3.instance), DishMenu.Live(L3C4.instance), DishMenu.Live(L3C5.instance));
-    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(L3Order1.instance), DishMenu.Live(L3Order2.instance), DishMenu.Live(L3Order3.instance), DishMenu.Live(L3Order4.instance), DishMenu.Live(L3Order5.instance));
-    protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL3.instance);
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, L3C1.instance.Alive(), L3C2.instance.Alive(), L3C3.instance.Alive(), L3C4.instance.Alive(), L3C5.instance.Alive());
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, L3Order1.instance.Alive(), L3Order2.instance.Alive(), L3Order3.instance.Alive(), L3Order4.instance.Alive(), L3Order5.instance.Alive());
+    protected override ShiftWaiterControllerBase? Controller => WaiterControllerL3.instance.Alive();
     protected override void RegisterInstance() => instance = this;
 }
 
@@ -148,9 +148,9 @@ public sealed class WaiterDishPickL4 : WaiterDishPickBase
 
     protected override ref bool PickedField => ref isPicked;
     protected override ref SceneObject?[] HandDishes => ref Dishes;
-    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, DishMenu.Live(L4C1.instance), DishMenu.Live(L4C2.instance), DishMenu.Live(L4C3.instance), DishMenu.Live(L4C4.instance), DishMenu.Live(L4C5.instance), DishMenu.Live(L4C6.instance), DishMenu.Live(L4C7.instance), DishMenu.Live(L4C8.instance));
-    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, DishMenu.Live(L4Order1.instance), DishMenu.Live(L4Order2.instance), DishMenu.Live(L4Order3.instance), DishMenu.Live(L4Order4.instance), DishMenu.Live(L4Order5.instance), DishMenu.Live(L4Order6.instance), DishMenu.Live(L4Order7.instance), DishMenu.Live(L4Order8.instance));
-    protected override ShiftWaiterControllerBase? Controller => DishMenu.Live(WaiterControllerL4.instance);
+    protected override ISeatFlags?[] Seats() => ReusedArray.Refill(ref _seats, L4C1.instance.Alive(), L4C2.instance.Alive(), L4C3.instance.Alive(), L4C4.instance.Alive(), L4C5.instance.Alive(), L4C6.instance.Alive(), L4C7.instance.Alive(), L4C8.instance.Alive());
+    protected override IDishOrder?[] Orders() => ReusedArray.Refill(ref _orders, L4Order1.instance.Alive(), L4Order2.instance.Alive(), L4Order3.instance.Alive(), L4Order4.instance.Alive(), L4Order5.instance.Alive(), L4Order6.instance.Alive(), L4Order7.instance.Alive(), L4Order8.instance.Alive());
+    protected override ShiftWaiterControllerBase? Controller => WaiterControllerL4.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override bool SetsCarryPose => false;
 }
@@ -179,16 +179,16 @@ public sealed class DishPick : Component, IWaiterCarry
 
     void Judge(Collider other, float step)
     {
-        if (isPicked || DishMenu.Live(L1Order1.instance) is not { } order) return;
-        if (DishMenu.Live(ServingCustomer1.instance) is not ISeatFlags { IsArrived: true, IsServed: false } seat) return;
+        if (isPicked || L1Order1.instance.Alive() is not { } order) return;
+        if (ServingCustomer1.instance.Alive() is not ISeatFlags { IsArrived: true, IsServed: false } seat) return;
         int dish = (int)order.order1;
         var tag = other.Object.Tag;
         if (tag != DishMenu.PlateTag(dish) || !_moment.Stay(tag, step)) return;
         _moment.Leave(tag);
         Log.Line("Enters the if");
-        DishMenu.Live(WaiterController.instance)?.ServingPosAllocation();
+        WaiterController.instance.Alive()?.ServingPosAllocation();
         DishMenu.SetActive(Dishes, dish, true);
-        if (DishMenu.Live(WaiterIKControl.instance) is { } ik) ik.ikActive = true;
+        if (WaiterIKControl.instance.Alive() is { } ik) ik.ikActive = true;
         isPicked = true;
         _for = seat;
     }

@@ -21,7 +21,7 @@ public sealed class PlayerNavMesh : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServingCustomer1.instance);
+    protected override ISeatFlags? WatchedSeat => ServingCustomer1.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Delayed;
     protected override float LeaveDelay => 4f;
@@ -45,7 +45,7 @@ public sealed class L2C1NavMesh : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator2;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C1.instance);
+    protected override ISeatFlags? WatchedSeat => L2C1.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Delayed;
     protected override float LeaveDelay => 4f;
@@ -69,7 +69,7 @@ public sealed class PlayerNavMesh2 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator2;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C2.instance);
+    protected override ISeatFlags? WatchedSeat => L2C2.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Delayed;
     protected override string? ServedLine => "destination changed";
@@ -92,7 +92,7 @@ public sealed class PlayerNavMesh3 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L2C3.instance);
+    protected override ISeatFlags? WatchedSeat => L2C3.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Delayed;
     protected override string? ServedLine => "destination changed";
@@ -115,7 +115,7 @@ public sealed class L3PlayerNavMesh1 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C1.instance);
+    protected override ISeatFlags? WatchedSeat => L3C1.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Delayed;
 }
@@ -137,7 +137,7 @@ public sealed class L3PlayerNavMesh2 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C2.instance);
+    protected override ISeatFlags? WatchedSeat => L3C2.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Delayed;
 }
@@ -159,7 +159,7 @@ public sealed class L3PlayerNavMesh3 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C3.instance);
+    protected override ISeatFlags? WatchedSeat => L3C3.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Delayed;
     protected override string? ServedLine => "destination changed";
@@ -182,7 +182,7 @@ public sealed class L3PlayerNavMesh4 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C4.instance);
+    protected override ISeatFlags? WatchedSeat => L3C4.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Delayed;
     protected override string? ServedLine => "destination changed";
@@ -205,7 +205,7 @@ public sealed class L3PlayerNavMesh5 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L3C5.instance);
+    protected override ISeatFlags? WatchedSeat => L3C5.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.ImmediateWithWait;
     protected override string? ServedLine => "destinantion changes of customer1";
@@ -228,7 +228,7 @@ public sealed class L4PlayerNavMesh1 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C1.instance);
+    protected override ISeatFlags? WatchedSeat => L4C1.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destinantion changes of customer1";
@@ -251,7 +251,7 @@ public sealed class L4PlayerNavMesh2 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C2.instance);
+    protected override ISeatFlags? WatchedSeat => L4C2.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destinantion changes of customer1";
@@ -274,7 +274,7 @@ public sealed class L4PlayerNavMesh3 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C3.instance);
+    protected override ISeatFlags? WatchedSeat => L4C3.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destinantion changes of customer1";
@@ -296,7 +296,7 @@ public sealed class L4PlayerNavMesh4 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C4.instance);
+    protected override ISeatFlags? WatchedSeat => L4C4.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destinantion changes of customer1";
@@ -318,7 +318,7 @@ public sealed class L4PlayerNavMesh5 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C5.instance);
+    protected override ISeatFlags? WatchedSeat => L4C5.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destinantion changes of customer1";
@@ -340,7 +340,7 @@ public sealed class L4PlayerNavMesh6 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C6.instance);
+    protected override ISeatFlags? WatchedSeat => L4C6.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destinantion changes of customer1";
@@ -362,7 +362,7 @@ public sealed class L4PlayerNavMesh7 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C7.instance);
+    protected override ISeatFlags? WatchedSeat => L4C7.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destinantion changes of customer1";
@@ -384,7 +384,7 @@ public sealed class L4PlayerNavMesh8 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(L4C8.instance);
+    protected override ISeatFlags? WatchedSeat => L4C8.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destinantion changes of customer1";
@@ -409,7 +409,7 @@ public sealed class PlayerNavMesh4 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder4.instance);
+    protected override ISeatFlags? WatchedSeat => ServeOrder4.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destinantion changes of customer1";
@@ -440,7 +440,7 @@ public sealed class PlayerNavMesh6 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder6.instance);
+    protected override ISeatFlags? WatchedSeat => ServeOrder6.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destination changed";
@@ -463,7 +463,7 @@ public sealed class PlayerNavMesh7 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder7.instance);
+    protected override ISeatFlags? WatchedSeat => ServeOrder7.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destination changed";
@@ -486,7 +486,7 @@ public sealed class PlayerNavMesh8 : CustomerWalkerBase
     protected override ref SceneObject? SittingPose => ref SittingPos;
     protected override ref NavAgent? Agent => ref navMeshAgent;
     protected override ref Animator? AnimatorField => ref animator3;
-    protected override ISeatFlags? WatchedSeat => DishMenu.Live(ServeOrder8.instance);
+    protected override ISeatFlags? WatchedSeat => ServeOrder8.instance.Alive();
     protected override void RegisterInstance() => instance = this;
     protected override LeaveStyle Leave => LeaveStyle.Immediate;
     protected override string? ServedLine => "destination changed";

@@ -55,7 +55,7 @@ public sealed class CleaningGuide : Component
         {
             _shownCount = Task.collected;
             if (Count != null) Count.Value = $"Rubbish cleaned: {Task.collected} / {Game.Cleaning.Pieces}";
-            DishMenu.Live(gameManager.instance)?.OnCheckPoint(Task.collected, Game.Cleaning.Pieces);
+            gameManager.instance.Alive()?.OnCheckPoint(Task.collected, Game.Cleaning.Pieces);
         }
         _sinceReplan += Time.FrameTime;
         BuildFields(pieces);

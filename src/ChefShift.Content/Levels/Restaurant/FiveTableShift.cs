@@ -26,5 +26,5 @@ public static class FiveTableShift
                 c.Controls = controls; c.DayCounter = hud.DayCounter; c.timer = timer; c.Hud = sHud;
                 c.Cross1 = hud.Cross1; c.Cross2 = hud.Cross2; c.WaiterRT = hud.WaiterBadge;
             }),
-            () => DishMenu.Live(L3C1.instance)?.Wrongly_Served ?? 0);
+            () => L3C1.instance.Alive()?.Wrongly_Served ?? 0);
 }

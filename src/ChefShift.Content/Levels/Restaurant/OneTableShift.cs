@@ -47,7 +47,7 @@ public static class OneTableShift
         root.Add<ShiftHealth>(h =>
         {
             h.Lose = ShiftRules.OneTableWrongDishesLose;
-            h.WrongDishes = () => DishMenu.Live(ServingCustomer1.instance) is { wrongServe: true } ? 1 : 0;
+            h.WrongDishes = () => ServingCustomer1.instance.Alive() is { wrongServe: true } ? 1 : 0;
         });
         RobotHint(root, chef.Canvas);
         level.Player = ctx.Player;

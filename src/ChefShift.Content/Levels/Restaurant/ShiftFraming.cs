@@ -42,7 +42,7 @@ public static class ShiftFraming
     {
         var clear = new List<UiRect>();
         Pieces(canvas, clear);
-        if (DishMenu.Live(gameManager.instance) is { } session)
+        if (gameManager.instance.Alive() is { } session)
         {
             if (session.hud != null) Pieces(session.hud, clear);
             foreach (var c in session.ControlHuds) if (c != null) Pieces(c.Object, clear);

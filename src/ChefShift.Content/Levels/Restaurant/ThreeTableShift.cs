@@ -24,5 +24,5 @@ public static class ThreeTableShift
                 c.Cross1 = hud.Cross1; c.Cross2 = hud.Cross2; c.Controls = controls; c.DayCounter = hud.DayCounter;
                 c.timer = timer; c.Hud = sHud; c.WaiterRT = hud.WaiterBadge; c.Instruction = hud.Instruction;
             }),
-            () => DishMenu.Live(L2C1.instance)?.Wrongly_Served ?? 0);
+            () => L2C1.instance.Alive()?.Wrongly_Served ?? 0);
 }
