@@ -176,7 +176,15 @@ public sealed class DropOffL10 : VehiclePoint
         LevelSession.Show([PlayerCar, Dummy_Manager], false);
         LevelSession.Show([Next_Marker, Hud, Next_Instruction], true);
         LevelSession.Show([DropOff_Marker, Scene_Cam], false);
-        // The walking camera starts behind the manager, looking the way to the waiter, instead of gliding in.
+        // The manager turns to the next goal and the walking camera starts behind, looking the way to the waiter,
+        // instead of the way the cut-scene left them.
+        if (Player_Manager != null && Next_Marker != null)
+        {
+            var to = Next_Marker.Transform.Position - Player_Manager.Transform.Position;
+            to.Y = 0;
+            if (to.LengthSquared() > 0.01f) Player_Manager.Transform.Rotation = MathX.LookRotation(System.Numerics.Vector3.Normalize(to), System.Numerics.Vector3.UnitY);
+            if (TPS_Camera?.Get<FollowCameraRig>() is { } rig) rig.Yaw = Player_Manager.Transform.EulerAngles.Y;
+        }
         LevelSession.SnapFollowCamera(TPS_Camera);
     }
 }
