@@ -20,8 +20,16 @@ public enum LeaveStyle
 /// follows the agent's speed alone (at rest below 0.01), and at rest the customer takes the seat rotation.
 /// The named walkers supply their fields, their seat, how they leave and their log line.
 /// </summary>
-public abstract class CustomerWalkerBase : Component
+public abstract class CustomerWalkerBase : Component, IAuthoredReferences
 {
+    IEnumerable<string> IAuthoredReferences.AuthoringProblems(SceneObject? level) =>
+        ShiftWiring.Missing(this, "the seat point", SeatPoint)
+            .Concat(ShiftWiring.Missing(this, "the way out", ExitPoint))
+            .Concat(_started ? ShiftWiring.Missing(this, "the navigation agent", Agent).Concat(ShiftWiring.Missing(this, "the seat it watches", WatchedSeat)) : []);
+
+    // The agent and the watched seat are there only once the shift runs.
+    [NotCopied] bool _started;
+
     protected abstract ref SceneObject? SeatPoint { get; }
     protected abstract ref SceneObject? ExitPoint { get; }
     protected abstract ref SceneObject? SittingPose { get; }
@@ -60,6 +68,7 @@ public abstract class CustomerWalkerBase : Component
     protected override void OnFirstEnable()
     {
         RegisterInstance();
+        _started = true;
         AnimatorField = Get<Animator>();
         AnimatorField?.SetBool("Reached", false);
     }

@@ -9,8 +9,16 @@ namespace ChefShift.Game;
 /// supply their fields, tags and what they add (popups, sound, wrong-serve record, marks).
 /// </summary>
 /// <remarks>The flags are one-way: nothing in a scene clears them; a new shift loads fresh seats.</remarks>
-public abstract class SeatBase : Component, ISeatFlags
+public abstract class SeatBase : Component, ISeatFlags, IAuthoredReferences
 {
+    IEnumerable<string> IAuthoredReferences.AuthoringProblems(SceneObject? level) =>
+        ShiftWiring.Missing(this, "the serve button", ServeButtonObject)
+            .Concat(ShiftWiring.PerDish(this, "the dishes on the table", FoodObjects))
+            .Concat(_started ? ShiftWiring.Missing(this, $"its order (for \"{CustomerTag}\")", PairedOrder) : []);
+
+    // The parts found through their shared instances are there only once the shift runs.
+    [NotCopied] bool _started;
+
     protected abstract ref bool Arrived { get; }
     protected abstract ref bool Served { get; }
     protected abstract ref bool Wrong { get; }
@@ -114,7 +122,11 @@ public abstract class SeatBase : Component, ISeatFlags
     bool ISeatFlags.IsServed => Served;
     bool ISeatFlags.WrongServe => Wrong;
 
-    protected override void OnFirstEnable() => RegisterInstance();
+    protected override void OnFirstEnable()
+    {
+        RegisterInstance();
+        _started = true;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

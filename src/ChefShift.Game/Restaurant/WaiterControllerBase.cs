@@ -8,8 +8,19 @@ namespace ChefShift.Game;
 /// <c>isPicked</c>: it keeps no memory of its own. Derived controllers give the rules; this base holds the fetch
 /// step, the position operations and the closing steps shared by all of them.
 /// </summary>
-public abstract class WaiterControllerBase : Component
+public abstract class WaiterControllerBase : Component, IAuthoredReferences
 {
+    IEnumerable<string> IAuthoredReferences.AuthoringProblems(SceneObject? level) =>
+        ShiftWiring.Missing(this, "the standing point", StandingPoint)
+            .Concat(ShiftWiring.PerDish(this, "the pass points", PassPoints))
+            .Concat(_started ? ShiftWiring.Missing(this, "the navigation agent", Agent).Concat(ShiftParts()) : []);
+
+    // The agent and the parts found through their shared instances are there only once the shift runs.
+    [NotCopied] bool _started;
+
+    /// <summary>What the rules read each frame besides the authored points: the seats, their orders, the dish pick.</summary>
+    protected abstract IEnumerable<string> ShiftParts();
+
     protected abstract ref NavAgent? Agent { get; }
     protected abstract ref Animator? AnimatorField { get; }
     protected abstract ref SceneObject?[] PassPoints { get; }
@@ -39,6 +50,7 @@ public abstract class WaiterControllerBase : Component
     protected override void OnFirstEnable()
     {
         RegisterInstance();
+        _started = true;
         AnimatorField = Get<Animator>();
         AnimatorField?.SetBool("IsStanding", true);
         AnimatorField?.SetBool("IsWalking", false);
@@ -170,6 +182,11 @@ public abstract class ShiftWaiterControllerBase : WaiterControllerBase
     }
 
     public abstract void StandingPosAllocation();
+
+    protected override IEnumerable<string> ShiftParts() =>
+        ShiftWiring.All(this, "seat", Seats()).Concat(ShiftWiring.All(this, "order", Orders()))
+            .Concat(ShiftWiring.All(this, "serving point", ServingPoints()))
+            .Concat(ShiftWiring.Missing(this, "the dish pick", Pick));
 
     /// <summary>Entry <paramref name="k"/> of the points content handed over, or null past their end.</summary>
     protected static SceneObject? At(SceneObject?[] points, int k) => (uint)k < (uint)points.Length ? points[k] : null;

@@ -109,6 +109,12 @@ public sealed class WaiterController : WaiterControllerBase
 
     public void ServingPosAllocation() => Allocate(TargetPosition);
 
+    protected override IEnumerable<string> ShiftParts() =>
+        ShiftWiring.Missing(this, "the serving point", TargetPosition)
+            .Concat(ShiftWiring.Missing(this, "the table", ServingCustomer1.instance.Alive()))
+            .Concat(ShiftWiring.Missing(this, "the order", L1Order1.instance.Alive()))
+            .Concat(ShiftWiring.Missing(this, "the dish pick", DishPick.instance.Alive()));
+
     protected override bool ApplyRules()
     {
         var table = ServingCustomer1.instance.Alive();

@@ -35,8 +35,16 @@ public struct PassMoment
 /// never goes to an empty chair and a robot already standing at the right plate takes it when the guest sits.
 /// The named picks supply their seats, orders and controller.
 /// </summary>
-public abstract class WaiterDishPickBase : Component, IWaiterCarry
+public abstract class WaiterDishPickBase : Component, IWaiterCarry, IAuthoredReferences
 {
+    IEnumerable<string> IAuthoredReferences.AuthoringProblems(SceneObject? level) =>
+        ShiftWiring.PerDish(this, "the carried plates", HandDishes)
+            .Concat(_started ? ShiftWiring.All(this, "seat", Seats()).Concat(ShiftWiring.All(this, "order", Orders()))
+                .Concat(ShiftWiring.Missing(this, "the waiter's controller", Controller)) : []);
+
+    // The parts found through their shared instances are there only once the shift runs.
+    [NotCopied] bool _started;
+
     protected abstract ref bool PickedField { get; }
     protected abstract ref SceneObject?[] HandDishes { get; }
     protected abstract ISeatFlags?[] Seats();
@@ -62,7 +70,11 @@ public abstract class WaiterDishPickBase : Component, IWaiterCarry
         HandDishes = carried;
     }
 
-    protected override void OnFirstEnable() => RegisterInstance();
+    protected override void OnFirstEnable()
+    {
+        RegisterInstance();
+        _started = true;
+    }
 
     /// <summary>The table (1-based) the waiter is fetching for, or 0 while he carries a plate, has no table or the level is not loaded.</summary>
     public int CurrentPhase()
