@@ -121,8 +121,9 @@ public sealed class AttractShow : IInputSource
     static void Banner()
     {
         var canvas = Widgets.Canvas(BannerName, 90).Object;
-        // Under the objective, between the counters on the left and the health bar on the right.
-        var strip = Widgets.Panel(canvas, "Strip", Widgets.At(Anchor.Top, 0, 104, 560, 56), Widgets.Primary.WithAlpha(0.85f), 24);
+        // In the place of the shift's hint strip, which it covers whole (the hint is the robot's, not the onlooker's),
+        // between the counters on the left and the health bar on the right.
+        var strip = Widgets.Panel(canvas, "Strip", Widgets.At(Anchor.Top, 0, 70, 664, 68), Widgets.Primary, 24);
         strip.RaycastTarget = false;
         Widgets.Label(strip.Object, "Text", "Demo: press any key to play", Widgets.Fill(16, 4, 16, 4), 30, bold: true);
     }
