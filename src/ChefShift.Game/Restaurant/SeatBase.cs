@@ -98,6 +98,9 @@ public abstract class SeatBase : Component, ISeatFlags, IAuthoredReferences
     /// <summary>Who judged the seat: the chef's serve (right or wrong), Robo's hand-over, or nobody (waiting, or walked out).</summary>
     public ServedBy ServedBy { get; private set; }
 
+    /// <summary>The chef served the ordered dish here: what wins a shift, tips and counts as the chef's table.</summary>
+    public bool ServedRightByChef => ServedBy == ServedBy.Chef && !Wrong;
+
     /// <summary>Seconds of game time since the guest sat down; 0 before.</summary>
     public float WaitedSeconds => Arrived ? Time.SinceStart - _arrivedAt : 0;
 

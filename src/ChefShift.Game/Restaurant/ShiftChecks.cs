@@ -11,7 +11,7 @@ namespace ChefShift.Game;
 public abstract class ShiftCheckBase : Component
 {
     /// <summary>The shift's seats; null entries while its level is not loaded.</summary>
-    protected abstract ISeatFlags?[] Seats();
+    protected abstract ISeatFlags?[] JudgedSeats();
     /// <summary>True: complete; false: fail; null: the shift's seats are not loaded, so nothing is judged.</summary>
     protected abstract bool? Passes();
     /// <summary>The HUD pieces, in the order they are hidden.</summary>
@@ -23,7 +23,7 @@ public abstract class ShiftCheckBase : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var seats = Seats();
+        var seats = JudgedSeats();
         if (!IsGuest(other.Object.Tag) || !AllServed(seats)) return;
         if (Passes() is not bool pass) return;
         // Robo alone does not win a shift: the chef has to have served.
@@ -39,7 +39,7 @@ public abstract class ShiftCheckBase : Component
     internal static bool ChefServed(ISeatFlags?[] seats)
     {
         int n = 0;
-        foreach (var s in seats) if (s is SeatBase { ServedBy: ServedBy.Chef } and ISeatFlags { WrongServe: false }) n++;
+        foreach (var s in seats) if (s is SeatBase { ServedRightByChef: true }) n++;
         return n >= ShiftRules.ChefServesToWin;
     }
 
@@ -58,7 +58,7 @@ public sealed class Level1CompleteCheck : ShiftCheckBase
     public SceneObject? LevelComplete, LevelFailed, Controls, DayCounter, timer, Hud, Crosses, Instruction;
     [ThreadStatic] public static Level1CompleteCheck? instance;
 
-    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { ServingCustomer1.instance.Alive() };
+    protected override ISeatFlags?[] JudgedSeats() => new ISeatFlags?[] { ServingCustomer1.instance.Alive() };
     protected override bool? Passes() =>
         ServingCustomer1.instance.Alive() is { } t ? (t.wrongServe ? 1 : 0) - ShiftHealth.ForgivenNow < ShiftRules.OneTableWrongDishesLose : null;
     protected override SceneObject?[] HiddenOnEnd() => new[] { Hud, timer, Controls, DayCounter, Crosses, Instruction };
@@ -73,7 +73,7 @@ public sealed class Level1Complete : ShiftCheckBase
     public SceneObject? LevelComplete, LevelFailed, Cross1, Cross2, Controls, DayCounter, timer, Hud, WaiterRT, Instruction;
     [ThreadStatic] public static Level1Complete? instance;
 
-    protected override ISeatFlags?[] Seats() => new ISeatFlags?[] { L2C1.instance.Alive(), L2C2.instance.Alive(), L2C3.instance.Alive() };
+    protected override ISeatFlags?[] JudgedSeats() => new ISeatFlags?[] { L2C1.instance.Alive(), L2C2.instance.Alive(), L2C3.instance.Alive() };
     protected override bool? Passes() =>
         L2C1.instance.Alive() is { } t ? t.Wrongly_Served - ShiftHealth.ForgivenNow < ShiftRules.LongShiftWrongDishesLose : null;
     protected override SceneObject?[] HiddenOnEnd() => new[] { Hud, timer, Controls, DayCounter, Cross1, Cross2, WaiterRT, Instruction };
@@ -88,7 +88,7 @@ public sealed class Level3Complete : ShiftCheckBase
     public SceneObject? LevelComplete, Controls, DayCounter, timer, Hud, Cross1, Cross2, LevelFailed, WaiterRT;
     [ThreadStatic] public static Level3Complete? instance;
 
-    protected override ISeatFlags?[] Seats() => new ISeatFlags?[]
+    protected override ISeatFlags?[] JudgedSeats() => new ISeatFlags?[]
     {
         L3C1.instance.Alive(), L3C2.instance.Alive(), L3C3.instance.Alive(), L3C4.instance.Alive(), L3C5.instance.Alive(),
     };
@@ -123,20 +123,21 @@ public sealed class CustomerLeft : Component
 /// every seat has been judged brings the verdict, by the shift's health (wrong dishes and guests who left, less those
 /// forgiven) and whether the chef served; one out earlier walks on. The clock fails it first if service is too slow.
 /// </summary>
-public sealed class AllServedCheck : Component
+public sealed class AllServedCheck : ShiftCheckBase
 {
     public SeatBase?[] Seats = Array.Empty<SeatBase?>();
     /// <summary>The HUD pieces hidden when the shift ends.</summary>
     public SceneObject?[] Hidden = Array.Empty<SceneObject?>();
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override ISeatFlags?[] JudgedSeats()
     {
-        if (!ShiftCheckBase.IsGuest(other.Object.Tag)) return;
         var seats = new ISeatFlags?[Seats.Length];
         for (int i = 0; i < seats.Length; i++) seats[i] = Seats[i].Alive();
-        if (!ShiftCheckBase.AllServed(seats)) return;
-        bool pass = ShiftCheckBase.ChefServed(seats) && ShiftHealth.instance.Alive() is not { Lost: true };
-        foreach (var o in Hidden) o?.SetActive(false);
-        gameManager.instance.Alive()?.OnShiftOver(pass);
+        return seats;
     }
+
+    protected override bool? Passes() => ShiftHealth.instance.Alive() is not { Lost: true };
+    protected override SceneObject?[] HiddenOnEnd() => Hidden;
+    protected override void RegisterInstance() { }
+    protected override void MarkLeft() { }
 }

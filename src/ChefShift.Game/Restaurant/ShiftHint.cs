@@ -80,17 +80,17 @@ public sealed class ShiftHint : Component
 
         // The guest to go for: the one with the least patience left, leaving Robo the table he is working for.
         int waiting = -1, wantsHeld = -1, robo = RoboTable();
-        float least = float.MaxValue;
+        float least = float.MaxValue, wantsHeldLeft = float.MaxValue;
         bool allServed = true;
         for (int k = 0; k < Seats.Length; k++)
         {
             if (Seats[k] is not ISeatFlags f || f.IsServed) continue;
             allServed = false;
             if (!f.IsArrived) continue;
-            float left = Seats[k]!.Get<GuestPatience>()?.Left ?? 0;
+            float left = Patience(k)?.Left ?? 0;
             if (k == robo) left += 1000;
             if (left < least) (waiting, least) = (k, left);
-            if (held >= 0 && Dish(k) == held && (wantsHeld < 0 || left < PatienceLeft(wantsHeld, robo))) wantsHeld = k;
+            if (held >= 0 && Dish(k) == held && left < wantsHeldLeft) (wantsHeld, wantsHeldLeft) = (k, left);
         }
         if (held >= 0)
         {
@@ -102,7 +102,14 @@ public sealed class ShiftHint : Component
         return allServed ? (Step.AllServed, -1, -1) : (Step.Wait, -1, -1);
     }
 
-    float PatienceLeft(int k, int robo) => (Seats[k]?.Get<GuestPatience>()?.Left ?? 0) + (k == robo ? 1000 : 0);
+    // Each seat's patience, looked up once: the hint reads them every frame.
+    GuestPatience?[] _patience = Array.Empty<GuestPatience?>();
+
+    GuestPatience? Patience(int k)
+    {
+        if (_patience.Length != Seats.Length) _patience = Seats.Select(s => s?.Get<GuestPatience>()).ToArray();
+        return _patience[k];
+    }
 
     ShiftWaiterControllerBase? _robo;
     bool _roboLooked;

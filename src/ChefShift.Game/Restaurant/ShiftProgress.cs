@@ -102,7 +102,7 @@ public sealed class TipCoin : Component
 
     protected override void OnFrame()
     {
-        if (_offered || Seat is not { ServedBy: ServedBy.Chef } || Seat is not ISeatFlags { IsServed: true, WrongServe: false }) return;
+        if (_offered || Seat is not { ServedRightByChef: true }) return;
         _offered = true;
         bool quick = Get<GuestPatience>() is { ServedQuickly: true };
         // The daily shift's double tips double every coin.

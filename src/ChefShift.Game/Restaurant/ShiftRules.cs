@@ -22,14 +22,6 @@ public static class ShiftRules
     /// <summary>"One wrong dish or walk-out fails the shift." for 1, "Two wrong dishes or walk-outs fail the shift." for 2.</summary>
     public static string WrongDishesLoseText(int lose) =>
         lose == 1 ? "One wrong dish or walk-out fails the shift." : $"{Counts[Math.Clamp(lose, 0, Counts.Length - 1)]} wrong dishes or walk-outs fail the shift.";
-
-    /// <summary>Seats the chef served the ordered dish.</summary>
-    public static int ChefServes(IEnumerable<SeatBase?> seats)
-    {
-        int n = 0;
-        foreach (var s in seats) if (s is { ServedBy: ServedBy.Chef } and ISeatFlags { WrongServe: false }) n++;
-        return n;
-    }
 }
 
 /// <summary>One cross per wrong dish or walk-out that still counts against the shift (a forgiven one takes its cross away).</summary>

@@ -76,6 +76,15 @@ public abstract class WaiterControllerBase : Component, IAuthoredReferences
         if (point != null) Agent?.SetDestination(point.Transform.Position);
     }
 
+    /// <summary>Empties the waiter's hands: the plate he carried goes back to the pass, and the carrying pose with it.</summary>
+    protected static void PutPlateBack(IWaiterCarry carry)
+    {
+        if (carry.Picked && WaiterIKControl.instance.Alive() is { } ik) ik.ikActive = false;
+        DishMenu.SetAll(carry.CarriedDishes, false);
+        carry.Picked = false;
+        carry.For = null;
+    }
+
     /// <summary>A position operation: set the destination, then log.</summary>
     protected void Allocate(SceneObject? point)
     {
@@ -149,10 +158,7 @@ public abstract class ShiftWaiterControllerBase : WaiterControllerBase
                 return true;
             }
             // Judged while he carried: the plate goes back and he looks again.
-            DishMenu.SetAll(pick.CarriedDishes, false);
-            if (WaiterIKControl.instance.Alive() is { } ik) ik.ikActive = false;
-            pick.Picked = false;
-            pick.For = null;
+            PutPlateBack(pick);
         }
         Target = NextTable(seats, orders);
         if (Target > 0) Fetch(orders[Target - 1]!.Dish);

@@ -125,10 +125,7 @@ public sealed class WaiterController : WaiterControllerBase
         if (seat.IsServed)
         {
             // Served, or the guest left: whatever he carries goes back, and he rests.
-            if (pick.isPicked && WaiterIKControl.instance.Alive() is { } ik) ik.ikActive = false;
-            DishMenu.SetAll(pick.Dishes, false);
-            pick.isPicked = false;
-            ((IWaiterCarry)pick).For = null;
+            PutPlateBack(pick);
             GoTo(TargetPosition2);
         }
         else if (pick.isPicked) GoTo(TargetPosition);

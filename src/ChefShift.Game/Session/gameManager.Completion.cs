@@ -104,7 +104,8 @@ public partial class gameManager
                         if (seat.Get<GuestPatience>() is { } patience) toSpare += Math.Max(0, patience.ShareWhenJudged >= 0 ? patience.ShareWhenJudged : patience.Share);
                     }
                 }
-                if (f.IsServed && !f.WrongServe) { if (seat.ServedBy == ServedBy.Chef) byChef++; else if (seat.ServedBy == ServedBy.Robo) byRobo++; }
+                if (seat.ServedRightByChef) byChef++;
+                else if (seat.ServedBy == ServedBy.Robo) byRobo++;
             }
         if (LevelHealth is ShiftHealth { Exists: true } h) wrong = Math.Max(wrong, h.Counted + h.Forgiven - walkOuts);
         float left = 0, limit = 0;
