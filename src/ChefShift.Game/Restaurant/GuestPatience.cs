@@ -39,7 +39,10 @@ public sealed class GuestPatience : Component
 
     /// <summary>The guest was served right with time to spare: the tip is doubled.</summary>
     /// <remarks>Read in the frame of the serve it is as sound: patience stops the moment the seat is judged.</remarks>
-    public bool ServedQuickly => (ShareWhenJudged >= 0 ? ShareWhenJudged : Share) >= QuickServe && Seat is { WalkedOut: false } and ISeatFlags { IsServed: true, WrongServe: false };
+    public bool ServedQuickly => ShareAtServe >= QuickServe && Seat is { WalkedOut: false } and ISeatFlags { IsServed: true, WrongServe: false };
+
+    /// <summary>The share left when the seat was judged, or now while it waits; sound in the very frame of the serve too.</summary>
+    public float ShareAtServe => ShareWhenJudged >= 0 ? ShareWhenJudged : Share;
 
     protected override void OnFrame()
     {

@@ -101,10 +101,6 @@ public abstract class SeatBase : Component, ISeatFlags, IAuthoredReferences
     /// <summary>The chef served the ordered dish here: what wins a shift, tips and counts as the chef's table.</summary>
     public bool ServedRightByChef => ServedBy == ServedBy.Chef && !Wrong;
 
-    /// <summary>Seconds of game time since the guest sat down; 0 before.</summary>
-    public float WaitedSeconds => Arrived ? Time.SinceStart - _arrivedAt : 0;
-
-    float _arrivedAt;
 
     /// <summary>
     /// The guest gives up and leaves: the seat is judged as a wrong serve (the order shows the angry face, the
@@ -136,7 +132,6 @@ public abstract class SeatBase : Component, ISeatFlags, IAuthoredReferences
         var tag = other.Object.Tag;
         if (tag == CustomerTag)
         {
-            if (!Arrived) _arrivedAt = Time.SinceStart;
             Arrived = true;
             if (Policy.Popups)
             {

@@ -101,7 +101,7 @@ public partial class gameManager
                     else
                     {
                         right++;
-                        if (seat.Get<GuestPatience>() is { } patience) toSpare += Math.Max(0, patience.ShareWhenJudged >= 0 ? patience.ShareWhenJudged : patience.Share);
+                        if (seat.Get<GuestPatience>() is { } patience) toSpare += Math.Max(0, patience.ShareAtServe);
                     }
                 }
                 if (seat.ServedRightByChef) byChef++;
