@@ -30,11 +30,14 @@ static class GlProbe
         return version is GlVersion.OpenGl33 or GlVersion.OpenGl43 ? 0 : TooOld;
     }
 
-    /// <summary>What the probe found: null when the display offers OpenGL 3.3, else one line for the player.</summary>
-    public sealed record Result(string? Missing, IReadOnlyList<string> Output);
-
-    /// <summary>Starts the child now; the answer is awaited just before the window opens.</summary>
-    public static Task<Result> Start(TimeSpan timeout) => Task.Run(() => Run(timeout));
+    /// <summary>
+    /// What the probe found: null when the display offers OpenGL 3.3 (or the probe could not tell: then the window is
+    /// tried), else one line for the player; <see cref="Answered"/> when the child itself said the display has it.
+    /// </summary>
+    public sealed record Result(string? Missing, IReadOnlyList<string> Output)
+    {
+        public bool Answered { get; init; }
+    }
 
     static Task<Result>? _early;
 
@@ -59,8 +62,8 @@ static class GlProbe
         return Task.Run(() =>
         {
             var r = Run(DesktopHost.ProbeTimeout);
-            if (r.Missing == null && !r.Output.Any(l => l.Contains("gave no answer", StringComparison.Ordinal) || l.Contains("not run", StringComparison.Ordinal)
-                || l.Contains("could not be started", StringComparison.Ordinal))) memo.Remember();
+            // Only the child's own yes is remembered: no answer, or a display it could not reach, asks again next time.
+            if (r.Answered) memo.Remember();
             else memo.Forget();
             return r;
         });
@@ -149,7 +152,7 @@ static class GlProbe
             // A display the probe could not reach says nothing about OpenGL: the window is tried, and says so if it cannot open.
             if (p.ExitCode != 0 && lines.Any(l => l.Contains("Failed to open display", StringComparison.OrdinalIgnoreCase)))
                 return new Result(null, [.. lines, "the probe could not reach the display; the window is tried anyway"]);
-            return p.ExitCode == 0 ? new Result(null, lines) : new Result(Explain(p.ExitCode, lines, Environment.GetEnvironmentVariable("MESA_GL_VERSION_OVERRIDE")), lines);
+            return p.ExitCode == 0 ? new Result(null, lines) { Answered = true } : new Result(Explain(p.ExitCode, lines, Environment.GetEnvironmentVariable("MESA_GL_VERSION_OVERRIDE")), lines);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

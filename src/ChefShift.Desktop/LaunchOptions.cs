@@ -183,11 +183,8 @@ public static class LaunchOptionsParser
                 throw new UsageException("--daily plays the day's own shift: drop --level (and --mode).");
             if (o.Daily != null && o.Mode != null)
                 throw new UsageException("--daily plays the day's own restaurant: drop --mode.");
-            // The daily shift is played in the gameplay scene.
-            if (scene == null && o.Daily != null && buildOrder != null && buildOrder.IndexOf(Content.GameScenes.GamePlay) is int dailyPlay and >= 0)
-                o = o with { SceneIndex = dailyPlay, SceneName = buildOrder[dailyPlay].Name };
-            // --level without --scene plays that level: the gameplay scene rather than the splash.
-            if (scene == null && o.Level != null && buildOrder != null && buildOrder.IndexOf(Content.GameScenes.GamePlay) is int play and >= 0)
+            // --level or --daily without --scene plays it: the gameplay scene rather than the splash.
+            if (scene == null && (o.Level != null || o.Daily != null) && buildOrder != null && buildOrder.IndexOf(Content.GameScenes.GamePlay) is int play and >= 0)
                 o = o with { SceneIndex = play, SceneName = buildOrder[play].Name };
             var network = result.GetValue(set.Network);
             if (network != null)

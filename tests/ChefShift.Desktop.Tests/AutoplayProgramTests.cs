@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace ChefShift.Desktop.Tests;
@@ -13,27 +12,9 @@ public class AutoplayProgramTests
     // Every user folder under a scratch home, so the robot's progress never reaches the real save.
     internal static (int Code, string Out, string Err) Run(string? display, params string[] args)
     {
-        var home = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"chefshift-autoplay-{Guid.NewGuid():N}")).FullName;
-        try
-        {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"));
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-            foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
-                psi.Environment[name] = Path.Combine(home, folder);
-            if (display == null) psi.Environment.Remove("DISPLAY");
-            else psi.Environment["DISPLAY"] = display;
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not stop"); }
-            return (p.ExitCode, stdout.Result, stderr.Result);
-        }
-        finally
-        {
-            Directory.Delete(home, true);
-        }
+        var home = Directory.CreateTempSubdirectory("chefshift-autoplay-").FullName;
+        try { return GameProcess.Run(home, display, TimeSpan.FromMinutes(2), args); }
+        finally { Directory.Delete(home, true); }
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Xunit.Abstractions;
@@ -28,27 +27,16 @@ public sealed class DesktopCitizenTests : IDisposable
     string SettingsPath => Path.Combine(_home, "config", "chefshift", "settings.json");
     string DataDir => Path.Combine(_home, "data", "chefshift");
 
-    Process Start(string? display, IDictionary<string, string>? env, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (display == null) psi.Environment.Remove("DISPLAY");
-        else psi.Environment["DISPLAY"] = display;
-        foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
-            psi.Environment[name] = Path.Combine(_home, folder);
-        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
-        return Process.Start(psi)!;
-    }
+    GameProcess Start(string? display, IDictionary<string, string>? env, params string[] args) => GameProcess.Start(_home, display, args, env);
 
-    (int Code, string Out, string Err) Finish(Process p, int timeoutMs = 90_000)
+    (int Code, string Out, string Err) Finish(GameProcess p, int timeoutMs = 90_000)
     {
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs)) { p.Kill(true); throw new TimeoutException("the game did not stop"); }
-        _out.WriteLine(stderr.Result);
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        using (p)
+        {
+            var r = p.Finish(TimeSpan.FromMilliseconds(timeoutMs));
+            _out.WriteLine(r.Err);
+            return r;
+        }
     }
 
     (int Code, string Out, string Err) Run(string? display, IDictionary<string, string>? env, params string[] args) => Finish(Start(display, env, args));

@@ -47,25 +47,12 @@ public sealed class FilePlacesTests : IDisposable
 
     (int Code, string Out, string Err) Game(params string[] args) => Game(null, args);
 
-    (int Code, string Out, string Err) Game(Action<Process>? whileRunning, params string[] args)
+    (int Code, string Out, string Err) Game(Action<GameProcess>? whileRunning, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
-            psi.Environment[name] = Path.Combine(_home, folder);
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        using var p = GameProcess.Start(_home, null, args);
         whileRunning?.Invoke(p);
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(true);
-            Assert.Fail($"the game hung: {string.Join(' ', args)}");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        try { return p.Finish(TimeSpan.FromMinutes(1)); }
+        catch (TimeoutException) { Assert.Fail($"the game hung: {string.Join(' ', args)}"); throw; }
     }
 
     static readonly string[] Menu = ["--headless", "--fixed-step", "--frames", "3", "--scene", "MainMenu"];

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace ChefShift.Desktop.Tests;
@@ -33,19 +32,9 @@ public abstract class LargeTextScreenshotTests(ITestOutputHelper output, int w, 
             {
                 var shot = Path.Combine(shots, $"large-text-{name}-{w}x{h}.png");
                 File.Delete(shot);
-                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"));
-                foreach (var a in args.Concat(["--size", $"{w}x{h}", "--frames", "150", "--fixed-step", "--screenshot", shot])) psi.ArgumentList.Add(a);
-                psi.Environment["DISPLAY"] = display;
-                psi.Environment.Remove("WAYLAND_DISPLAY");
-                foreach (var (v, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
-                    psi.Environment[v] = Path.Combine(home, folder);
-                using var p = Process.Start(psi)!;
-                var err = p.StandardError.ReadToEndAsync();
-                _ = p.StandardOutput.ReadToEndAsync();
-                if (!p.WaitForExit(90_000)) { p.Kill(true); throw new TimeoutException("the game did not stop"); }
-                _out.WriteLine(err.Result);
-                Assert.Equal(0, p.ExitCode);
+                var r = GameProcess.Run(home, display, TimeSpan.FromSeconds(90), [.. args, "--size", $"{w}x{h}", "--frames", "150", "--fixed-step", "--screenshot", shot]);
+                _out.WriteLine(r.Err);
+                Assert.Equal(0, r.Code);
                 var t = ChefShift.Platform.Texture.FromPngFile(shot);
                 Assert.Equal((w, h), (t.Width, t.Height));
                 Assert.True(new HashSet<ChefShift.Platform.Color32>(t.Pixels.ToArray()).Count > 500, $"{name} at {w}x{h} is nearly uniform");

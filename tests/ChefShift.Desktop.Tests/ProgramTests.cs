@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace ChefShift.Desktop.Tests;
@@ -18,23 +17,8 @@ public class ProgramTests : IClassFixture<ProgramDisplay>
     static (int Code, string Out, string Err) RunGame(string? display, params string[] args) => RunGameIn(null, display, args);
 
     // With every user folder under home (when given), so the run leaves the real ones alone.
-    static (int Code, string Out, string Err) RunGameIn(string? home, string? display, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (home != null)
-            foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
-                psi.Environment[name] = Path.Combine(home, folder);
-        if (display == null) psi.Environment.Remove("DISPLAY");
-        else psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the game did not stop"); }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    static (int Code, string Out, string Err) RunGameIn(string? home, string? display, params string[] args) =>
+        GameProcess.Run(home, display, TimeSpan.FromMinutes(1), args);
 
     [Theory]
     [InlineData(2, "--frames", "x")]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Xunit.Abstractions;
 
@@ -8,22 +7,8 @@ namespace ChefShift.Desktop.Tests;
 [Collection("Window")]
 public sealed class ReplayProgramTests(WindowFixture w, ITestOutputHelper output)
 {
-    static (int Code, string Out, string Err) Run(string home, string? display, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        foreach (var (name, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state") })
-            psi.Environment[name] = Path.Combine(home, folder);
-        if (display == null) psi.Environment.Remove("DISPLAY");
-        else psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("the game did not stop"); }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    static (int Code, string Out, string Err) Run(string home, string? display, params string[] args) =>
+        GameProcess.Run(home, display, TimeSpan.FromMinutes(3), args);
 
     [WindowFact]
     public void A_run_played_in_the_window_replays_headless_to_the_same_end_and_other_builds_are_refused()

@@ -22,26 +22,15 @@ public sealed class SignalTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var data = Path.Combine(_home, "data");
         var log = Path.Combine(_home, "run.log");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ChefShift.Desktop.dll"), "--headless", "--level", "2", "--mode", "1", "--data-dir", data, "--log", log })
-            psi.ArgumentList.Add(a);
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(_home, "state");
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        try
+        using (var p = GameProcess.Start(_home, null, ["--headless", "--level", "2", "--mode", "1", "--data-dir", data, "--log", log]))
         {
             Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && File.ReadAllText(log).Contains("First frame drawn"), TimeSpan.FromSeconds(60)), "the game did not start");
             Thread.Sleep(300); // some frames of play
             using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
-            Assert.True(p.WaitForExit(15_000), $"still running 15 s after SIG{signal}");
+            Assert.True(p.Process.WaitForExit(15_000), $"still running 15 s after SIG{signal}");
+            Assert.Equal(status, p.Process.ExitCode);
+            Assert.Equal("", await p.Err);
         }
-        finally
-        {
-            if (!p.HasExited) p.Kill(true);
-        }
-        Assert.Equal(status, p.ExitCode);
-        Assert.Equal("", await stderr);
         var lines = File.ReadAllLines(log);
         Assert.Contains(lines, l => l.StartsWith("Stopped by SIG", StringComparison.Ordinal));
         using var store = SqlitePrefsStore.Open(data);

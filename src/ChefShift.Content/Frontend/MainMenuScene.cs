@@ -53,7 +53,7 @@ public static class MainMenuScene
         if (canContinue)
         {
             int mode = Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, GameMode.All.Length - 1);
-            int level = MainMenuController.NextLevelToPlay(mode);
+            int level = MainMenuController.NextLevelToPlay(mode, LevelTable.Count);
             cont = UiKit.IconButton(column.Object, "Continue", "Continue", Icons.Menu.Play, Widgets.At(Anchor.Top, 0, top[0], 372, high[0]), FrontendUi.Green, () => mc!.ContinueBtn(), 40);
             // What it opens, under the word: the level's number and name, and the restaurant.
             var text = cont.Object.FindChild("Text")!;
@@ -110,6 +110,7 @@ public static class MainMenuScene
             m.SettingsPanel = sm.Settings;
             m.MainMenu = new[] { column.Object, title.Object, tagline.Object, cash, daily };
             m.ContinueButton = cont?.Object;
+            m.Levels = LevelTable.Count;
             m.ContinueLoading = canContinue ? LoadingScreen.Build(GameMode.All[Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, GameMode.All.Length - 1)].Name) : null;
         });
         // Left alone here for a minute, the game shows a shift playing itself.

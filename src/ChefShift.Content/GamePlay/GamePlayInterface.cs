@@ -368,7 +368,7 @@ public sealed class ServedSummary : Component
     protected override void OnEnable()
     {
         if (Line == null || gameManager.instance.Alive() is not { } session) return;
-        Line.Value = Describe(session.CurrentRun());
+        Line.Value = Describe(session.WonRun);
     }
 
     /// <summary>"You served 3 tables, Robo 1; 1 guest left." — empty for a level without tables.</summary>

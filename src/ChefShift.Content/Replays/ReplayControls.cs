@@ -84,7 +84,7 @@ public sealed class ReplayControls
             else { _lastSpeed = _watch.Speed; _watch.Speed = 0; }
         }
         if (_live.GetButtonDown(InputActions.NavigateRight) || On(_fasterButton))
-            _watch.Speed = ReplayWatch.Speeds[(Math.Max(0, Array.IndexOf(ReplayWatch.Speeds, _watch.Speed)) + 1) % ReplayWatch.Speeds.Length];
+            _watch.Speed = NextSpeed(_watch.Speed);
         if (_live.GetButtonDown(InputActions.NavigateLeft) && _watch.Speed > 1)
             _watch.Speed = ReplayWatch.Speeds[Math.Max(0, Array.IndexOf(ReplayWatch.Speeds, _watch.Speed) - 1)];
         if (_live.GetButtonDown(InputActions.CameraCycle) || On(_viewButton)) _watch.View = (_watch.View + 1) % ReplayViews.Count;
@@ -108,10 +108,18 @@ public sealed class ReplayControls
         world.ViewOverride = _onlooker.Get<Camera>();
     }
 
+    static int NextSpeed(int speed) => ReplayWatch.Speeds[(Math.Max(0, Array.IndexOf(ReplayWatch.Speeds, speed)) + 1) % ReplayWatch.Speeds.Length];
+
+    // What the labels were last written from: they are written again only when it changes, not every frame.
+    (int Speed, int View, ReplayVerdict Verdict, int Percent, InputDevice Device, int Bindings) _shown = (-1, -1, default, -1, default, -1);
+
     void Refresh()
     {
         var f = _watch.File;
         if (f == null || _status == null) return;
+        var now = (_watch.Speed, _watch.View, _watch.Verdict, (int)(_watch.Played * 100L / Math.Max(1, f.Frames)), _live.LastDevice, _live.Actions.Version);
+        if (now == _shown) return;
+        _shown = now;
         string state = _watch.Verdict switch
         {
             ReplayVerdict.Matched => "the end matches the recording",
@@ -119,9 +127,9 @@ public sealed class ReplayControls
             _ => _watch.Speed == 0 ? "paused" : $"×{_watch.Speed}",
         };
         _status.SetValue(string.Create(CultureInfo.InvariantCulture,
-            $"Replay: {GameMode.All[f.Mode].Name}, level {f.Level}, {_watch.Played * 100 / Math.Max(1, f.Frames)} % · {state}"));
+            $"Replay: {GameMode.All[f.Mode].Name}, level {f.Level}, {now.Item4} % · {state}"));
         _pause!.Value = (_watch.Speed == 0 ? "Play" : "Pause") + $" ({Prompt(InputActions.Jump)})";
-        _speed!.Value = $"Faster ×{ReplayWatch.Speeds[(Math.Max(0, Array.IndexOf(ReplayWatch.Speeds, _watch.Speed)) + 1) % ReplayWatch.Speeds.Length]} ({Prompt(InputActions.NavigateRight)})";
+        _speed!.Value = $"Faster ×{NextSpeed(_watch.Speed)} ({Prompt(InputActions.NavigateRight)})";
         _view!.Value = $"{ReplayViews.Names[_watch.View]} ({Prompt(InputActions.CameraCycle)})";
     }
 }

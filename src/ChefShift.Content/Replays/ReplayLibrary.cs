@@ -104,23 +104,16 @@ public sealed class ReplayLibrary
 
     static bool Write(string path, byte[] bytes)
     {
-        var part = path + ".part";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (FileKinds.WhyNotRegular(path) is { } what) { Log.Line($"Replay: {Log.Escape(path)} is {what}; the run is not kept there."); return false; }
-            using (var f = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(bytes);
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(part, path, overwrite: true);
+            WholeFile.Write(path, bytes, path + ".part");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Line($"Replay: {Log.Escape(path)} could not be written: {e.Message}");
-            try { File.Delete(part); } catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }

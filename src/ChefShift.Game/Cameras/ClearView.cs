@@ -46,6 +46,16 @@ public sealed class SeeThrough : Component
         return any;
     }
 
+    [NotCopied] long _stepped = -1;
+
+    /// <summary>Moves the fade toward <see cref="Want"/> by <paramref name="step"/>, once a frame however many cameras ask.</summary>
+    internal void Step(float step)
+    {
+        if (_stepped == Time.FrameCount || Now == Want) return;
+        _stepped = Time.FrameCount;
+        Show(Now < Want ? MathF.Min(Want, Now + step) : MathF.Max(Want, Now - step));
+    }
+
     internal void Show(float fade)
     {
         Now = fade;
@@ -74,16 +84,16 @@ public sealed class ClearView : Component
         bool looking = target is { Object.ActiveInHierarchy: true } && cam is { IsActiveAndEnabled: true } && Camera.Active == cam;
         var eye = Transform.Position;
         float step = FadeSpeed * MathF.Max(0, Time.UnscaledFrameTime);
+        // Another camera's view keeps its own faded pieces; with none looking everything comes back.
+        bool settle = !looking && !AnyOtherLooks();
         foreach (var piece in all)
         {
             if (looking) piece.Want = InTheWay(piece, eye, target!.Position) ? Math.Clamp(piece.InTheWay, 0, 1) : 1;
-            else if (!AnyOtherLooks()) piece.Want = 1;
-            if (piece.Now == piece.Want) continue;
-            piece.Show(piece.Now < piece.Want ? MathF.Min(piece.Want, piece.Now + step) : MathF.Max(piece.Want, piece.Now - step));
+            else if (settle) piece.Want = 1;
+            piece.Step(step);
         }
     }
 
-    // Another camera's view keeps its own faded pieces; with none looking everything comes back.
     bool AnyOtherLooks()
     {
         var active = Camera.Active;

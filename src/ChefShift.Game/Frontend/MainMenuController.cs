@@ -81,8 +81,10 @@ public class MainMenuController : Component
 
     public void buttonClick() => Cue.Play(SoundsLocation.ButtonSound);
 
-    /// <summary>Levels per mode that "Continue" looks through.</summary>
+    /// <summary>Levels per mode that "Continue" looks through by default; the menu hands in the level table's count.</summary>
     public const int ContinueLevels = 10;
+    /// <summary>Levels per mode "Continue" looks through (the level table's count, handed in by the menu).</summary>
+    public int Levels = ContinueLevels;
     /// <summary>The longest wait, in unscaled seconds past the loading panel's shortest stay, for the level to be ready.</summary>
     public const float ContinueLoadingTime = 5f;
 
@@ -114,7 +116,9 @@ public class MainMenuController : Component
         var player = DontDestroy.instance;
         if (player != null && player.Exists) player.PlayBtnSound?.Play();
         Cue.Play(SoundsLocation.PlayBtnSoun);
-        Prefs.SetInt(SavedKeys.Level_Number, NextLevelToPlay(Prefs.GetInt(SavedKeys.SceneNumber)));
+        // The mode as the session will play it: a saved number out of range plays the nearest.
+        int mode = Math.Max(0, Prefs.GetInt(SavedKeys.SceneNumber));
+        Prefs.SetInt(SavedKeys.Level_Number, NextLevelToPlay(mode, Levels));
         int gameplay = Engine.Current.BuildOrder.IndexOf(levelManager.GamePlayScene);
         if (ContinueLoading is { Exists: true } l) l.LoadingScreen(gameplay, ContinueLoadingTime);
         else Scenes.Load(gameplay);

@@ -23,9 +23,6 @@ public sealed class ClickToGo : Component
     /// <summary>True while a clicked walk is under way.</summary>
     public bool Walking => _next < _corners.Count;
 
-    /// <summary>Where the walk ends, when one is under way.</summary>
-    public Vector3 Goal => _corners.Count > 0 ? _corners[^1] : Transform.Position;
-
     protected override void OnFrame()
     {
         var walker = Walker;

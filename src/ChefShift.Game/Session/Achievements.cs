@@ -1,4 +1,3 @@
-using System.Globalization;
 using ChefShift.Platform;
 
 namespace ChefShift.Game;
@@ -70,7 +69,8 @@ public sealed class AchievementView(Func<string, int> get, IReadOnlyList<Achieve
     }
 
     public bool DailyPlayed() =>
-        Get(Achievements.DailyStreakKey) > 0 || Get(Achievements.DailyBest(DateTime.Now)) > 0 || Get(Achievements.DailyBest(DateTime.Now.AddDays(-1))) > 0;
+        Get(Achievements.DailyStreakKey) > 0 || Get(DailyBoard.BestKey(DailyShift.DayOf(DailyShift.Today))) > 0
+        || Get(DailyBoard.BestKey(DailyShift.DayOf(DailyShift.Today.AddDays(-1)))) > 0;
 }
 
 /// <summary>
@@ -101,11 +101,7 @@ public static class Achievements
     /// <summary>Tip coins picked up, over every level won.</summary>
     public const string TipsKey = "ach_count_tips";
     /// <summary>Days of daily shifts in a row (kept by the daily shift).</summary>
-    public const string DailyStreakKey = "daily_streak";
-    public const string DailyBestPrefix = "daily_best_";
-
-    /// <summary>The daily shift's best score key of <paramref name="day"/>.</summary>
-    public static string DailyBest(DateTime day) => DailyBestPrefix + day.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+    public const string DailyStreakKey = DailyBoard.StreakKey;
 
     static int Won(AchievementRun? r, Func<AchievementRun, bool> test) => r is { } run && test(run) ? 1 : 0;
 

@@ -28,10 +28,10 @@ public partial class gameManager
         Time.Scale = 0;
     }
 
-    /// <summary>What a revive or a refill gives back: a minute on the clock, or one wrong dish forgiven.</summary>
     /// <summary>Whether the gift on offer now adds a minute to the clock (otherwise it forgives one wrong dish or walk-out).</summary>
     public bool GiftAddsTime => Current is { IfLevelConsistTime: true } && (IsReviving ? IsTimeOver : LevelHealth is not { Health: < 1 });
 
+    /// <summary>What a revive or a refill gives back: a minute on the clock, or one wrong dish forgiven.</summary>
     void Gift()
     {
         if (GiftAddsTime)

@@ -84,6 +84,9 @@ public partial class gameManager : Component
     public AchievementLevel[] LevelKinds = Array.Empty<AchievementLevel>();
     LevelRun _wonRun;
 
+    /// <summary>How the level just won went, as it was counted at the win.</summary>
+    public LevelRun WonRun => _wonRun;
+
     /// <summary>The daily shift this session plays (set when the scene is built), or null for a level of the progression.</summary>
     public DailyPlan? Daily;
     /// <summary>The kitchen pace the session started with (1 to 2): the clocks and the guests' patience last this many times as long.</summary>

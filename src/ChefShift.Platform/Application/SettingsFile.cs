@@ -404,29 +404,17 @@ public static class SettingsFile
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentException.ThrowIfNullOrEmpty(path);
-        string? temp = null;
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            temp = $"{full}.tmp-{Environment.ProcessId}";
             if (FileKinds.WhyNotRegular(full) is string kind) throw new IOException($"it is {kind}, not a regular file");
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(Serialize(settings));
-                SaveStepForTest?.Invoke("written");
-                fs.Flush(flushToDisk: true);
-            }
-            SaveStepForTest?.Invoke("synced");
-            File.Move(temp, full, overwrite: true);
-            SaveStepForTest?.Invoke("renamed");
+            WholeFile.Write(full, Serialize(settings), $"{full}.tmp-{Environment.ProcessId}", SaveStepForTest);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Line($"settings: cannot save {path} ({e.Message}); the settings stay as they were on disk");
-            if (temp != null)
-                try { File.Delete(temp); } catch (Exception) { /* best effort */ }
             return false;
         }
     }

@@ -25,9 +25,6 @@ public sealed class InputPlayback : IInputSource
     /// <summary>Frames played so far.</summary>
     public int Played { get; private set; }
 
-    /// <summary>Frames of the track.</summary>
-    public int Frames => _track.Frames;
-
     /// <summary>True once every recorded frame has been played.</summary>
     public bool Finished => !_hasNext;
 

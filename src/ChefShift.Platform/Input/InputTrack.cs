@@ -220,9 +220,6 @@ public static class InputTrack
         /// <summary>The state before the first frame.</summary>
         public TrackFrame Before { get; private set; }
 
-        /// <summary>Frames given out so far.</summary>
-        public int Read => _read;
-
         void Start()
         {
             _at = _read = _repeatsLeft = 0;

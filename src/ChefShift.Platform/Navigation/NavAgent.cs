@@ -75,9 +75,6 @@ public sealed class NavAgent : Component
     /// <summary>Times the agent was found in a wall or a hole of the walkable grid and put back on it.</summary>
     public int ReturnCount => _returns;
 
-    /// <summary>True while the agent stands aside to let another through.</summary>
-    public bool IsGivingWay => _givingWay != null;
-
     /// <summary>A stopped agent brakes and stands still, keeping its destination and path.</summary>
     public bool IsStopped
     {

@@ -4,7 +4,7 @@ namespace ChefShift.Platform;
 /// Tells the player, on top of every screen, when their progress could not be saved (a full disk) and why, and
 /// tries the write again every few seconds and whenever they ask; once a write succeeds it says so and the
 /// strip goes. The progress stays in the store's memory meanwhile, so the game plays on with it. The host
-/// asks <see cref="Unsaved"/> at exit to choose its exit status. The desktop creates it with the engine;
+/// asks the store at exit to choose its exit status. The desktop creates it with the engine;
 /// elsewhere the first write through <see cref="Prefs"/> that the disk refuses does.
 /// </summary>
 public sealed class SaveWatch : EngineSystem
@@ -14,9 +14,6 @@ public sealed class SaveWatch : EngineSystem
 
     string? _told;
     float _nextTry;
-
-    /// <summary>Why progress of this run is not saved yet, or null when all is on disk.</summary>
-    public string? Unsaved => Engine.Prefs.UnsavedBecause;
 
     /// <summary>Tries the write again now; true when everything is saved.</summary>
     public bool RetryNow()

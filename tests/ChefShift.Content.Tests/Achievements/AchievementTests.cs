@@ -115,7 +115,7 @@ public sealed class AchievementTests
         Assert.Contains(earned, a => a.Id == "daily_special");
 
         Prefs.SetInt(Game.Achievements.DailyStreakKey, 0);
-        Prefs.SetInt(Game.Achievements.DailyBest(DateTime.Now), 420);
+        Prefs.SetInt(DailyBoard.BestKey(DailyShift.DayOf(DailyShift.Today)), 420);
         Assert.Equal(1, Game.Achievements.ProgressOf(special, view));
     }
 
