@@ -1,3 +1,4 @@
+using ChefShift.Game;
 using ChefShift.Content.Frontend;
 using ChefShift.Content.Scenes;
 using ChefShift.Platform;
@@ -35,10 +36,11 @@ public static class GameScenes
         return order;
     }
 
-    /// <summary>Hands a new engine the game's data: layer names, interface colours and house cards.</summary>
+    /// <summary>Hands a new engine the game's data: layer names, the string tables, interface colours and house cards.</summary>
     public static void StartUp(Engine engine)
     {
         GameLayers.Register(engine.LayerNames);
+        engine.System<LanguageSystem>().Catalogue = GameLanguages.Catalogue;
         // The interface first: it brings up the cut-scene and advertising services in the order a scene would.
         engine.System<InterfaceSystem>().Theme = HousePalette.Theme;
         var ads = engine.System<AdsSystem>();

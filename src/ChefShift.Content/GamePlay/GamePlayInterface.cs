@@ -21,7 +21,7 @@ public static class GamePlayInterface
     }
 
     /// <summary>A wide button with an icon at its left.</summary>
-    public static Button WideButton(SceneObject parent, string name, string label, Sprite? icon, Action<UiRect> layout, Action onClick, Color color)
+    public static Button WideButton(SceneObject parent, string name, Phrase label, Sprite? icon, Action<UiRect> layout, Action onClick, Color color)
     {
         var b = Button(parent, name, "", layout, onClick, color);
         float left = 12;
@@ -111,19 +111,19 @@ public static class GamePlayInterface
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 1;
         s.HealthFillImg = fill;
-        var video = WideButton(hud, "WatchVideoBtn", "Refill", Icons.Hud.Video, r => r.Place(Anchor.TopRight, new Vector2(-16, 76), new Vector2(170, 48), new Vector2(1, 0)), s.WatchVideo, Accent);
+        var video = WideButton(hud, "WatchVideoBtn", Phrase.Key("hud.refill"), Icons.Hud.Video, r => r.Place(Anchor.TopRight, new Vector2(-16, 76), new Vector2(170, 48), new Vector2(1, 0)), s.WatchVideo, Accent);
         video.Object.Get<Image>()!.CornerRadius = 1000;
         s.WatchVideoBtn = video.Object;
 
         // The story panel, shown only while the objective is set up.
         var story = Panel(canvas.Object, "Story", At(Anchor.Center, 0, 0, 720, 240), Paper, 28);
-        Label(story.Object, "Title", "Objective", r => r.Place(Anchor.Top, new Vector2(0, 20), new Vector2(600, 50), new Vector2(0.5f, 0)), 36, bold: true, color: Ink);
-        Button(story.Object, "Ok", "OK", r => r.Place(Anchor.Bottom, new Vector2(0, -20), new Vector2(200, 64), new Vector2(0.5f, 1)), s.StartObjective, Success);
+        Label(story.Object, "Title", Phrase.Key("hud.objective.title"), r => r.Place(Anchor.Top, new Vector2(0, 20), new Vector2(600, 50), new Vector2(0.5f, 0)), 36, bold: true, color: Ink);
+        Button(story.Object, "Ok", Phrase.Key("common.ok"), r => r.Place(Anchor.Bottom, new Vector2(0, -20), new Vector2(200, 64), new Vector2(0.5f, 1)), s.StartObjective, Success);
         story.Object.SetActive(false);
         s.Story = story.Object;
     }
 
-    static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject parent, string name, string title, Sprite? picture, float w, float h, Color titleColor)
+    static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject parent, string name, Phrase title, Sprite? picture, float w, float h, Color titleColor)
     {
         var (layer, dialog) = Modal(parent, name, w, h);
         var d = dialog.Object;
@@ -138,11 +138,6 @@ public static class GamePlayInterface
     }
 
     /// <summary>The round badge a dialog's picture sits on, overlapping the dialog's top edge.</summary>
-    static readonly string[] Numbers = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve" };
-
-    /// <summary>A count as the dialogs write it: in words up to twelve.</summary>
-    static string Spelled(int n) => (uint)n < (uint)Numbers.Length ? Numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     static SceneObject Badge(SceneObject dialog, Color color)
     {
         var badge = Panel(dialog, "Badge", r => r.Place(Anchor.Top, new Vector2(0, -58), new Vector2(124, 124), new Vector2(0.5f, 0)), color, 1000);
@@ -152,17 +147,17 @@ public static class GamePlayInterface
         return badge.Object;
     }
 
-    static void ButtonRow(SceneObject dialog, float w, params (string Label, Sprite? Icon, Action Click, Color Color)[] buttons) =>
+    static void ButtonRow(SceneObject dialog, float w, params (string Name, Phrase Label, Sprite? Icon, Action Click, Color Color)[] buttons) =>
         ButtonRow(dialog, w, -26, buttons);
 
-    static void ButtonRow(SceneObject dialog, float w, float bottom, params (string Label, Sprite? Icon, Action Click, Color Color)[] buttons)
+    static void ButtonRow(SceneObject dialog, float w, float bottom, params (string Name, Phrase Label, Sprite? Icon, Action Click, Color Color)[] buttons)
     {
         float gap = 20, bw = (w - 60 - gap * (buttons.Length - 1)) / buttons.Length;
         for (int i = 0; i < buttons.Length; i++)
         {
-            var (label, icon, click, color) = buttons[i];
+            var (name, label, icon, click, color) = buttons[i];
             float x = 30 + i * (bw + gap);
-            WideButton(dialog, label + "Button", label, icon, r => r.Place(Anchor.BottomLeft, new Vector2(x, bottom), new Vector2(bw, 76), new Vector2(0, 1)), click, color);
+            WideButton(dialog, name + "Button", label, icon, r => r.Place(Anchor.BottomLeft, new Vector2(x, bottom), new Vector2(bw, 76), new Vector2(0, 1)), click, color);
         }
     }
 
@@ -173,24 +168,24 @@ public static class GamePlayInterface
         var dialogs = new SceneObject?[5];
 
         // 0: pause.
-        var (pause, pd) = Dialog(canvas, "PauseDialog", "Paused", null, 560, 440, Ink);
-        Label(pd, "Hint", "Take a breath, chef. The customers will wait.", r => r.Place(Anchor.Top, new Vector2(0, 90), new Vector2(480, 40), new Vector2(0.5f, 0)), 24, color: Muted);
-        WideButton(pd, "ResumeButton", "Resume", null, r => r.Place(Anchor.Top, new Vector2(0, 150), new Vector2(420, 80), new Vector2(0.5f, 0)), s.Resume, Success);
-        WideButton(pd, "RetryButton", "Retry", null, r => r.Place(Anchor.Top, new Vector2(-110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), s.Retry, Primary);
-        WideButton(pd, "MenuButton", "Menu", null, r => r.Place(Anchor.Top, new Vector2(110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), s.Menu, Muted);
-        WideButton(pd, "SettingsButton", "Settings", Icons.Hud.Gear, r => r.Place(Anchor.Top, new Vector2(0, 340), new Vector2(420, 64), new Vector2(0.5f, 0)), s.Setting, Accent);
+        var (pause, pd) = Dialog(canvas, "PauseDialog", Phrase.Key("pause.title"), null, 560, 440, Ink);
+        Label(pd, "Hint", Phrase.Key("pause.hint"), r => r.Place(Anchor.Top, new Vector2(0, 90), new Vector2(480, 40), new Vector2(0.5f, 0)), 24, color: Muted);
+        WideButton(pd, "ResumeButton", Phrase.Key("pause.resume"), null, r => r.Place(Anchor.Top, new Vector2(0, 150), new Vector2(420, 80), new Vector2(0.5f, 0)), s.Resume, Success);
+        WideButton(pd, "RetryButton", Phrase.Key("pause.retry"), null, r => r.Place(Anchor.Top, new Vector2(-110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), s.Retry, Primary);
+        WideButton(pd, "MenuButton", Phrase.Key("pause.menu"), null, r => r.Place(Anchor.Top, new Vector2(110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), s.Menu, Muted);
+        WideButton(pd, "SettingsButton", Phrase.Key("pause.settings"), Icons.Hud.Gear, r => r.Place(Anchor.Top, new Vector2(0, 340), new Vector2(420, 64), new Vector2(0.5f, 0)), s.Setting, Accent);
         dialogs[0] = pause;
         pause.Get<ModalLayer>()!.BackDoes(s.Resume);
 
         // 1: level complete, with the coins picked and the new total.
-        var (complete, cd) = Dialog(canvas, "CompleteDialog", "Shift complete!", Icons.Hud.Star, 620, 580, Success);
+        var (complete, cd) = Dialog(canvas, "CompleteDialog", Phrase.Key("complete.shift"), Icons.Hud.Star, 620, 580, Success);
         complete.Add<CompletionTitle>(t => t.Title = cd.Find("Title")?.Get<Text>());
         StarsRow(cd, 620);
         ServedLine(cd, 620);
         var total = Totals(cd, s);
         s.TotalCoinsCountTxt = total;
         // The buttons stay where they were before the stars came (an ad card's close button sits over Retry).
-        ButtonRow(cd, 620, -56, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Primary), ("Next", null, s.Next, Success));
+        ButtonRow(cd, 620, -56, ("Menu", Phrase.Key("dialog.menu"), null, s.Menu, Muted), ("Retry", Phrase.Key("dialog.retry"), null, s.Retry, Primary), ("Next", Phrase.Key("dialog.next"), null, s.Next, Success));
         CompletionAssistMark.Build(cd, 620);
         DailyResultCard.Build(complete, 620);
         complete.Add<DailyCompletionButtons>(b => { b.Next = cd.Find("NextButton")?.Find("Text")?.Get<Text>(); b.Retry = cd.Find("RetryButton")?.Find("Text")?.Get<Text>(); });
@@ -198,13 +193,13 @@ public static class GamePlayInterface
         complete.Get<ModalLayer>()!.BackDoes(null);
 
         // 2: last level complete.
-        var (last, ld) = Dialog(canvas, "LastLevelDialog", $"All {Spelled(LevelTable.Count)} shifts done!", Icons.Hud.Star, 620, 600, Success);
+        var (last, ld) = Dialog(canvas, "LastLevelDialog", Phrase.Key("dialog.last.title", ("count", LevelTable.Count)), Icons.Hud.Star, 620, 600, Success);
         StarsRow(ld, 620);
         ServedLine(ld, 620);
         var lastTotal = Totals(ld, s);
         lastTotal.Object.Add<TextMirror>(m => { m.Source = total; m.Target = lastTotal; });
-        Label(ld, "Thanks", "You run the best restaurant in town.", r => r.Place(Anchor.Bottom, new Vector2(0, -110), new Vector2(540, 36), new Vector2(0.5f, 1)), 24, color: Muted);
-        ButtonRow(ld, 620, ("Menu", null, s.Menu, Muted), ("Play again", null, s.Retry, Primary));
+        Label(ld, "Thanks", Phrase.Key("last.thanks"), r => r.Place(Anchor.Bottom, new Vector2(0, -110), new Vector2(540, 36), new Vector2(0.5f, 1)), 24, color: Muted);
+        ButtonRow(ld, 620, ("Menu", Phrase.Key("dialog.menu"), null, s.Menu, Muted), ("Play again", Phrase.Key("dialog.last.again"), null, s.Retry, Primary));
         CompletionAssistMark.Build(ld, 620);
         dialogs[2] = last;
         last.Get<ModalLayer>()!.BackDoes(null);
@@ -215,22 +210,22 @@ public static class GamePlayInterface
             .Add<Image>(i => { i.Sprite = Icons.Hud.BrokenPlate; i.PreserveAspect = true; i.RaycastTarget = false; });
         s.GameOverTitile = title;
         s.TimeOverSprite = Icons.Hud.TimeUp;
-        var failTitle = Label(fd.Object, "Title", "Shift failed", r => r.Place(Anchor.Top, new Vector2(0, 86), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Danger);
-        var failHint = Label(fd.Object, "Hint", "Take a breath and give it another go.", r => r.Place(Anchor.Top, new Vector2(0, 156), new Vector2(520, 70), new Vector2(0.5f, 0)), 24, color: Muted);
+        var failTitle = Label(fd.Object, "Title", Phrase.Key("fail.title"), r => r.Place(Anchor.Top, new Vector2(0, 86), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Danger);
+        var failHint = Label(fd.Object, "Hint", Phrase.Key("fail.hint"), r => r.Place(Anchor.Top, new Vector2(0, 156), new Vector2(520, 70), new Vector2(0.5f, 0)), 24, color: Muted);
         failed.Add<FailReason>(f => { f.Title = failTitle; f.Hint = failHint; });
-        ButtonRow(fd.Object, 600, ("Menu", null, s.Menu, Muted), ("Retry", null, s.Retry, Success));
+        ButtonRow(fd.Object, 600, ("Menu", Phrase.Key("dialog.menu"), null, s.Menu, Muted), ("Retry", Phrase.Key("dialog.retry"), null, s.Retry, Success));
         // Failed three times in a row: the next level is one press away (an assist; the level stays open to play).
-        var skip = WideButton(fd.Object, "SkipButton", "Skip to the next level", Icons.Hud.Skipped, r => r.Place(Anchor.Top, new Vector2(0, 232), new Vector2(420, 64), new Vector2(0.5f, 0)), s.SkipLevel, Accent);
+        var skip = WideButton(fd.Object, "SkipButton", Phrase.Key("fail.skip"), Icons.Hud.Skipped, r => r.Place(Anchor.Top, new Vector2(0, 232), new Vector2(420, 64), new Vector2(0.5f, 0)), s.SkipLevel, Accent);
         failed.Add<SkipOffer>(o => o.Button = skip.Object);
         dialogs[3] = failed;
         failed.Get<ModalLayer>()!.BackDoes(null);
 
         // 4: revive, with its 10-second countdown.
-        var (revive, rd) = Dialog(canvas, "ReviveDialog", "Second chance?", null, 560, 420, Ink);
+        var (revive, rd) = Dialog(canvas, "ReviveDialog", Phrase.Key("revive.title"), null, 560, 420, Ink);
         var count = Label(rd, "Countdown", "10", r => r.Place(Anchor.Top, new Vector2(0, 92), new Vector2(160, 120), new Vector2(0.5f, 0)), 96, bold: true, color: Danger);
         revive.Add<ReviveTimer>(t => t.ReviveTimeTxt = count);
-        WideButton(rd, "ReviveButton", "Watch video", Icons.Hud.Video, r => r.Place(Anchor.Top, new Vector2(0, 222), new Vector2(400, 76), new Vector2(0.5f, 0)), s.WatchVideo, Accent);
-        WideButton(rd, "GiveUpButton", "No thanks", null, r => r.Place(Anchor.Top, new Vector2(0, 316), new Vector2(400, 64), new Vector2(0.5f, 0)), () =>
+        WideButton(rd, "ReviveButton", Phrase.Key("revive.watch"), Icons.Hud.Video, r => r.Place(Anchor.Top, new Vector2(0, 222), new Vector2(400, 76), new Vector2(0.5f, 0)), s.WatchVideo, Accent);
+        WideButton(rd, "GiveUpButton", Phrase.Key("revive.no"), null, r => r.Place(Anchor.Top, new Vector2(0, 316), new Vector2(400, 64), new Vector2(0.5f, 0)), () =>
         {
             revive.SetActive(false);
             s.OnLevelFail();
@@ -280,11 +275,11 @@ public static class GamePlayInterface
         const float top = 336, high = 48, gap = 6;
         var coinsRow = Panel(dialog, "CoinsRow", r => r.Place(Anchor.Top, new Vector2(0, top), new Vector2(460, high), new Vector2(0.5f, 0)), new Color(0, 0, 0, 0.06f), 16).Object;
         Picture(coinsRow, "Coin", Icons.Hud.Coin, r => r.Place(Anchor.Left, new Vector2(12, 0), new Vector2(36, 36), new Vector2(0, 0.5f)));
-        Label(coinsRow, "Label", "Coins picked", Fill(60, 0, 0, 0), 24, align: TextAlign.MiddleLeft, color: Ink);
+        Label(coinsRow, "Label", Phrase.Key("complete.coins"), Fill(60, 0, 0, 0), 24, align: TextAlign.MiddleLeft, color: Ink);
         var picked = Label(coinsRow, "Value", "0", Fill(0, 0, 16, 0), 28, bold: true, align: TextAlign.MiddleRight, color: Ink);
         picked.Object.Add<TextMirror>(m => { m.Source = s.CoinsCountTxt; m.Target = picked; });
         var cashRow = Panel(dialog, "CashRow", r => r.Place(Anchor.Top, new Vector2(0, top + high + gap), new Vector2(460, high), new Vector2(0.5f, 0)), Accent.WithAlpha(0.18f), 16).Object;
-        Label(cashRow, "Label", "Cash (+100 shift pay)", Fill(16, 0, 0, 0), 24, align: TextAlign.MiddleLeft, color: Ink);
+        Label(cashRow, "Label", Phrase.Key("complete.cash"), Fill(16, 0, 0, 0), 24, align: TextAlign.MiddleLeft, color: Ink);
         return Label(cashRow, "Value", CashLabel.Format(0), Fill(0, 0, 16, 0), 32, bold: true, align: TextAlign.MiddleRight, color: Ink);
     }
 
@@ -292,29 +287,29 @@ public static class GamePlayInterface
     {
         var canvas = Canvas("PanelCanvas", 30, parent).Object;
 
-        var (permission, pd) = Dialog(canvas, "PermissionForAd", "Refill your health?", Icons.Hud.Video, 560, 360, Ink);
-        var permissionBody = Label(pd, "Body", "Watch a short video and your health bar fills up again. One refill per level.", r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 80), new Vector2(0.5f, 0)), 24, color: Muted);
+        var (permission, pd) = Dialog(canvas, "PermissionForAd", Phrase.Key("refill.title"), Icons.Hud.Video, 560, 360, Ink);
+        var permissionBody = Label(pd, "Body", Phrase.Key("refill.body"), r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 80), new Vector2(0.5f, 0)), 24, color: Muted);
         permission.Add<GiftWording>(w => { w.Title = pd.Find("Title")?.Get<Text>(); w.Body = permissionBody; });
-        ButtonRow(pd, 560, ("No", null, s.WatchVideo_No, Muted), ("Yes", null, s.WatchVideo_yes, Success));
+        ButtonRow(pd, 560, ("No", Phrase.Key("dialog.no"), null, s.WatchVideo_No, Muted), ("Yes", Phrase.Key("dialog.yes"), null, s.WatchVideo_yes, Success));
         s.PermissionForAd = permission;
         permission.Get<ModalLayer>()!.BackDoes(s.WatchVideo_No);
 
-        var (check, kd) = Dialog(canvas, "CheckInternet", "No connection", null, 560, 320, Danger);
-        Label(kd, "Body", "The video could not be shown. Check your internet connection and try again.", r => r.Place(Anchor.Top, new Vector2(0, 96), new Vector2(480, 90), new Vector2(0.5f, 0)), 24, color: Muted);
-        WideButton(kd, "OkButton", "OK", null, r => r.Place(Anchor.Bottom, new Vector2(0, -26), new Vector2(240, 72), new Vector2(0.5f, 1)), s.Ok_CheckInternet, Primary);
+        var (check, kd) = Dialog(canvas, "CheckInternet", Phrase.Key("offline.title"), null, 560, 320, Danger);
+        Label(kd, "Body", Phrase.Key("offline.body"), r => r.Place(Anchor.Top, new Vector2(0, 96), new Vector2(480, 90), new Vector2(0.5f, 0)), 24, color: Muted);
+        WideButton(kd, "OkButton", Phrase.Key("common.ok"), null, r => r.Place(Anchor.Bottom, new Vector2(0, -26), new Vector2(240, 72), new Vector2(0.5f, 1)), s.Ok_CheckInternet, Primary);
         s.CheckInternet = check;
         check.Get<ModalLayer>()!.BackDoes(s.Ok_CheckInternet);
 
-        var (rewarded, yd) = Dialog(canvas, "YouAreRewarded", "Health refilled!", Icons.Hud.Heart, 520, 300, Success);
+        var (rewarded, yd) = Dialog(canvas, "YouAreRewarded", Phrase.Key("refilled.title"), Icons.Hud.Heart, 520, 300, Success);
         rewarded.Add<GiftWording>(w => { w.Title = yd.Find("Title")?.Get<Text>(); w.Done = true; });
-        WideButton(yd, "OkButton", "Great", null, r => r.Place(Anchor.Bottom, new Vector2(0, -26), new Vector2(240, 72), new Vector2(0.5f, 1)), s.ok_RewardedPannel, Success);
+        WideButton(yd, "OkButton", Phrase.Key("refilled.ok"), null, r => r.Place(Anchor.Bottom, new Vector2(0, -26), new Vector2(240, 72), new Vector2(0.5f, 1)), s.ok_RewardedPannel, Success);
         s.youAreRewarded = rewarded;
         rewarded.Get<ModalLayer>()!.BackDoes(s.ok_RewardedPannel);
 
         var rateCanvas = Canvas("RateCanvas", 35, parent).Object;
-        var (popup, rp) = Dialog(rateCanvas, "RateUsPopup", "Enjoying Chef Shift?", Icons.Hud.Star, 560, 340, Ink);
-        Label(rp, "Body", "A quick rating helps the restaurant grow.", r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 50), new Vector2(0.5f, 0)), 24, color: Muted);
-        ButtonRow(rp, 560, ("Not now", null, rate.NotNow, Muted), ("Rate", null, rate.GoToStoreLink, Success));
+        var (popup, rp) = Dialog(rateCanvas, "RateUsPopup", Phrase.Key("rate.title"), Icons.Hud.Star, 560, 340, Ink);
+        Label(rp, "Body", Phrase.Key("rate.body"), r => r.Place(Anchor.Top, new Vector2(0, 140), new Vector2(480, 50), new Vector2(0.5f, 0)), 24, color: Muted);
+        ButtonRow(rp, 560, ("Not now", Phrase.Key("rate.not-now"), null, rate.NotNow, Muted), ("Rate", Phrase.Key("rate.rate"), null, rate.GoToStoreLink, Success));
         rate.RateUsPopup = popup;
         popup.Get<ModalLayer>()!.BackDoes(rate.NotNow);
 
@@ -324,8 +319,8 @@ public static class GamePlayInterface
         loading.Add<ModalLayer>(m => { m.Backdrop = Color.FromHex(0x1B2631); m.CatchesBack = true; });
         var titleImage = Node(loading, "LoadingTitle", r => r.Place(Anchor.Center, new Vector2(0, -60), new Vector2(160, 160)))
             .Add<Image>(i => { i.Sprite = Icons.Hud.Cloche; i.PreserveAspect = true; });
-        Label(loading, "Text", "Loading...", r => r.Place(Anchor.Center, new Vector2(0, 60), new Vector2(600, 60)), 40, bold: true);
-        Label(loading, "Tip", "Tip: coins you pick up are paid out with the shift's 100 Cash.", r => r.Place(Anchor.Bottom, new Vector2(0, -60), new Vector2(900, 40), new Vector2(0.5f, 1)), 24, color: new Color(1, 1, 1, 0.7f));
+        Label(loading, "Text", Phrase.Key("loading.text"), r => r.Place(Anchor.Center, new Vector2(0, 60), new Vector2(600, 60)), 40, bold: true);
+        Label(loading, "Tip", Phrase.Key("loading.tip"), r => r.Place(Anchor.Bottom, new Vector2(0, -60), new Vector2(900, 40), new Vector2(0.5f, 1)), 24, color: new Color(1, 1, 1, 0.7f));
         loading.SetActive(false);
         s.Loading = loading;
         s.LoadingTitile = titleImage;
@@ -343,20 +338,20 @@ public sealed class CompletionTitle : Component
         if (Title == null || gameManager.instance.Alive() is not { } session) return;
         if (session.Daily != null)
         {
-            Title.Value = "Daily shift done!";
+            Title.Phrase = Phrase.Key("complete.daily");
             return;
         }
         int mode = Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, GameMode.All.Length - 1);
         int index = Math.Clamp(session.LevelNumber, 0, LevelTable.Count - 1);
-        Title.Value = For(LevelTable.Standard[mode, index].Kind);
+        Title.Phrase = For(LevelTable.Standard[mode, index].Kind);
     }
 
-    public static string For(LevelKind kind) => kind switch
+    public static Phrase For(LevelKind kind) => kind switch
     {
-        LevelKind.Story => "Mission complete!",
-        LevelKind.Cleaning => "All clean!",
-        LevelKind.Delivery => "Delivered!",
-        _ => "Shift complete!",
+        LevelKind.Story => Phrase.Key("complete.story"),
+        LevelKind.Cleaning => Phrase.Key("complete.cleaning"),
+        LevelKind.Delivery => Phrase.Key("complete.delivery"),
+        _ => Phrase.Key("complete.shift"),
     };
 }
 
@@ -368,17 +363,18 @@ public sealed class ServedSummary : Component
     protected override void OnEnable()
     {
         if (Line == null || gameManager.instance.Alive() is not { } session) return;
-        Line.Value = Describe(session.WonRun);
+        var run = session.WonRun;
+        Line.Phrase = Phrase.From(() => Describe(run));
     }
 
     /// <summary>"You served 3 tables, Robo 1; 1 guest left." — empty for a level without tables.</summary>
     public static string Describe(LevelRun run)
     {
         if (run.Tables == 0) return "";
-        string Tables(int n) => n == 1 ? "1 table" : $"{n} tables";
-        var text = run.RoboServes > 0 ? $"You served {Tables(run.ChefServes)}, Robo {run.RoboServes}" : $"You served {Tables(run.ChefServes)}";
-        if (run.WalkOuts > 0) text += run.WalkOuts == 1 ? "; 1 guest left" : $"; {run.WalkOuts} guests left";
-        return text + ".";
+        var tables = Strings.Get("served.tables", ("count", run.ChefServes));
+        var text = run.RoboServes > 0 ? Strings.Get("served.you-and-robo", ("tables", tables), ("robo", run.RoboServes)) : Strings.Get("served.you", ("tables", tables));
+        if (run.WalkOuts > 0) text = Strings.Get("served.walk-outs", ("served", text), ("count", run.WalkOuts));
+        return Strings.Get("served.sentence", ("text", text));
     }
 }
 
@@ -396,15 +392,15 @@ public sealed class GiftWording : Component
     {
         if (gameManager.instance.Alive() is not { } session) return;
         var (title, body) = Words(session.GiftAddsTime, Done);
-        if (Title != null) Title.Value = title;
-        if (Body != null && body != null) Body.Value = body;
+        if (Title != null) Title.Phrase = title;
+        if (Body != null && body != null) Body.Phrase = body.Value;
     }
 
-    public static (string Title, string? Body) Words(bool addsTime, bool done) => (addsTime, done) switch
+    public static (Phrase Title, Phrase? Body) Words(bool addsTime, bool done) => (addsTime, done) switch
     {
-        (true, false) => ("A minute more?", "Watch a short video and a minute goes back on the clock. Once per level."),
-        (true, true) => ("A minute added!", null),
-        (false, false) => ("Forgive a mistake?", "Watch a short video and one wrong dish or walk-out is forgiven: the health bar fills up again. Once per level."),
-        (false, true) => ("Mistake forgiven!", null),
+        (true, false) => (Phrase.Key("gift.time.title"), Phrase.Key("gift.time.body")),
+        (true, true) => (Phrase.Key("gift.time.done"), null),
+        (false, false) => (Phrase.Key("gift.forgive.title"), Phrase.Key("gift.forgive.body")),
+        (false, true) => (Phrase.Key("gift.forgive.done"), null),
     };
 }

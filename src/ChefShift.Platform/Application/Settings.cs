@@ -80,6 +80,9 @@ public sealed class Settings
     /// <summary>Larger interface text (the layout reflows for it).</summary>
     public bool LargeText { get; set; }
 
+    /// <summary>The interface's language, a table's code ("en", "de", "pt-BR"); empty until chosen (the first run picks it from the system's locale).</summary>
+    public string Language { get; set; } = "";
+
     /// <summary>Cut-scenes show their captions.</summary>
     public bool Captions { get; set; } = true;
 

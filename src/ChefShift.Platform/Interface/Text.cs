@@ -9,15 +9,46 @@ namespace ChefShift.Platform;
 /// </summary>
 public sealed class Text : UiElement
 {
-    /// <summary>The shown text; null reads as empty.</summary>
+    /// <summary>The shown text; null reads as empty. Setting it shows it as it is, in every language.</summary>
     public string Value
     {
         get
         {
+            Follow();
             if (_fromChars) { _value = new string(_chars!, 0, _charCount); _fromChars = false; }
             return _value;
         }
-        set { _value = value; _fromChars = false; }
+        set { _value = value; _fromChars = false; _phrase = default; }
+    }
+
+    /// <summary>
+    /// What the text shows, as a phrase: a keyed one is looked up in the current language and written again when the
+    /// language changes (even while it is on screen); a fixed one is shown as it is.
+    /// </summary>
+    public Phrase Phrase
+    {
+        get => _phrase.FollowsLanguage ? _phrase : Value;
+        set
+        {
+            _phrase = value;
+            _value = value.Resolve();
+            _fromChars = false;
+            _phraseEpoch = Strings.Epoch;
+        }
+    }
+
+    Phrase _phrase;
+    int _phraseEpoch;
+
+    // A keyed phrase made before the language changed is made again before it is read or laid out.
+    void Follow()
+    {
+        if (!_phrase.FollowsLanguage) return;
+        int epoch = Strings.Epoch;
+        if (epoch == _phraseEpoch) return;
+        _phraseEpoch = epoch;
+        _value = _phrase.Resolve();
+        _fromChars = false;
     }
 
     string _value = "";
@@ -28,18 +59,26 @@ public sealed class Text : UiElement
     bool _fromChars;
 
     /// <summary>The shown text without making a string of it.</summary>
-    public ReadOnlySpan<char> Chars => _fromChars ? _chars.AsSpan(0, _charCount) : (_value ?? "").AsSpan();
+    public ReadOnlySpan<char> Chars
+    {
+        get
+        {
+            Follow();
+            return _fromChars ? _chars.AsSpan(0, _charCount) : (_value ?? "").AsSpan();
+        }
+    }
 
     /// <summary>Shows <paramref name="chars"/> (copied); unchanged text changes nothing, and no string is made until <see cref="Value"/> is read.</summary>
     public void SetValue(ReadOnlySpan<char> chars)
     {
-        if (chars.SequenceEqual(Chars)) return;
+        if (chars.SequenceEqual(Chars)) { _phrase = default; return; }
         // Doubling: text typed in letter by letter would otherwise need a new buffer for every letter.
         if (_chars == null || _chars.Length < chars.Length) _chars = new char[Math.Max(Math.Max(16, chars.Length), 2 * (_chars?.Length ?? 0))];
         chars.CopyTo(_chars);
         _charCount = chars.Length;
         _fromChars = true;
         _value = null!;
+        _phrase = default;
     }
     /// <summary>Height from ascender to descender in canvas units. Defaults to 28.</summary>
     public float FontSize = 28;

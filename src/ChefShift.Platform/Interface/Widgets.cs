@@ -49,28 +49,28 @@ public static class Widgets
         return o.Add<Image>(i => { i.Color = color; i.CornerRadius = radius; });
     }
 
-    public static Text Label(SceneObject parent, string name, string text, Action<UiRect>? layout = null, float size = 28,
+    public static Text Label(SceneObject parent, string name, Phrase text, Action<UiRect>? layout = null, float size = 28,
         bool bold = false, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
     {
         var o = Node(parent, name, layout);
         return o.Add<Text>(t =>
         {
-            t.Value = text; t.FontSize = size; t.Bold = bold; t.Alignment = align; t.Color = color ?? Color.White;
+            t.Phrase = text; t.FontSize = size; t.Bold = bold; t.Alignment = align; t.Color = color ?? Color.White;
         });
     }
 
-    public static Button Button(SceneObject parent, string name, string label, Action<UiRect> layout, Action? onClick = null,
+    public static Button Button(SceneObject parent, string name, Phrase label, Action<UiRect> layout, Action? onClick = null,
         Color? color = null, float fontSize = 30, Color? labelColor = null)
     {
         var o = Node(parent, name, layout);
         o.Add<Image>(i => { i.Color = color ?? Primary; i.CornerRadius = 22; });
         var b = o.Add<Button>();
         if (onClick != null) b.OnClick.AddListener(onClick);
-        if (!string.IsNullOrEmpty(label)) Label(o, "Text", label, Fill(12, 4, 12, 4), fontSize, bold: true, color: labelColor ?? Color.White);
+        if (!label.IsEmpty) Label(o, "Text", label, Fill(12, 4, 12, 4), fontSize, bold: true, color: labelColor ?? Color.White);
         return b;
     }
 
-    public static Toggle Toggle(SceneObject parent, string name, string label, Action<UiRect> layout, bool isOn,
+    public static Toggle Toggle(SceneObject parent, string name, Phrase label, Action<UiRect> layout, bool isOn,
         ToggleLook look = ToggleLook.Switch, Color? labelColor = null)
     {
         var o = Node(parent, name, layout);
@@ -93,7 +93,7 @@ public static class Widgets
         return o.Add<VirtualJoystick>();
     }
 
-    public static HoldButton HoldButton(SceneObject parent, string name, string label, string buttonName, Action<UiRect> layout, Color? color = null)
+    public static HoldButton HoldButton(SceneObject parent, string name, Phrase label, string buttonName, Action<UiRect> layout, Color? color = null)
     {
         var o = Node(parent, name, layout);
         o.Add<Image>(i => { i.Color = color ?? new Color(1, 1, 1, 0.8f); i.CornerRadius = 1000; i.BorderWidth = 4; i.BorderColor = new Color(0, 0, 0, 0.25f); });

@@ -38,6 +38,7 @@ public sealed class SystemOrder
     /// <summary>The platform's systems, in run order.</summary>
     static readonly (FramePhase Phase, Type System)[] Platform =
     {
+        (FramePhase.Input, typeof(LanguageSystem)),         // the language the settings name, before anything is laid out
         (FramePhase.Input, typeof(InterfaceSystem)),        // pointer, focus and navigation keys
         (FramePhase.PhysicsStep, typeof(PhysicsWorld)),     // the solver step, then trigger and contact reports
         (FramePhase.Animate, typeof(NavigationSystem)),     // agents move before controllers advance
