@@ -14,7 +14,7 @@ public static class FrontendUi
     public static readonly Color Gold = Color.FromHex(0xF4D03F);
 
     /// <summary>A screen title in large outlined type.</summary>
-    public static Text Title(SceneObject parent, string text, Action<UiRect> layout, float size = 64)
+    public static Text Title(SceneObject parent, Phrase text, Action<UiRect> layout, float size = 64)
     {
         var t = Widgets.Label(parent, "Title", text, layout, size, bold: true);
         t.Outline = 4;
@@ -37,13 +37,13 @@ public static class FrontendUi
     }
 
     /// <summary>A dialog on a modal layer with a title and a message; returns the layer and the dialog panel.</summary>
-    public static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject canvas, string name, string title, string message, float w, float h, bool active = false)
+    public static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject canvas, string name, Phrase title, Phrase message, float w, float h, bool active = false)
     {
         var (layer, dialog) = Widgets.Modal(canvas, name, w, h, active: true);
         var band = Widgets.Panel(dialog.Object, "Band", Widgets.At(Anchor.Top, 0, 0, w, 86), Widgets.Accent, 28);
         band.RaycastTarget = false;
         Widgets.Label(band.Object, "Title", title, Widgets.Fill(), 42, bold: true, color: Widgets.Ink);
-        if (!string.IsNullOrEmpty(message))
+        if (!message.IsEmpty)
             Widgets.Label(dialog.Object, "Message", message, Widgets.At(Anchor.Top, 0, 110, w - 80, h - 250), 28, color: Widgets.Ink);
         if (!active) layer.SetActive(false);
         return (layer, dialog.Object);

@@ -41,8 +41,8 @@ public static class LevelSelectionScene
             var deco = Widgets.Node(root, "Mode" + m, Widgets.At(Anchor.Top, 0, 20, 900, 110));
             var pic = Widgets.Node(deco, "Picture", Widgets.At(Anchor.Left, 0, 0, 160, 100));
             pic.Add<Image>(i => { i.Sprite = Icons.Modes.For(m); i.CornerRadius = 16; i.RaycastTarget = false; });
-            FrontendUi.Title(deco, Icons.Modes.Names[m], Widgets.At(Anchor.Left, 180, -10, 700, 70), 54).Alignment = TextAlign.MiddleLeft;
-            var sub = Widgets.Label(deco, "Sub", "Choose a shift", Widgets.At(Anchor.Left, 184, 38, 600, 34), 26, align: TextAlign.MiddleLeft);
+            FrontendUi.Title(deco, GameMode.All[m].Name, Widgets.At(Anchor.Left, 180, -10, 700, 70), 54).Alignment = TextAlign.MiddleLeft;
+            var sub = Widgets.Label(deco, "Sub", Phrase.Key("levels.sub"), Widgets.At(Anchor.Left, 184, 38, 600, 34), 26, align: TextAlign.MiddleLeft);
             sub.Outline = 2;
             deco.SetActive(false);
             decorations[m] = deco;
@@ -54,8 +54,8 @@ public static class LevelSelectionScene
             containers[m] = grid;
         }
 
-        var back = UiKit.IconButton(root, "Back", "Back", Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 40, -30, 230, 84), FrontendUi.Slate, () => screen!.BackSceneBtn());
-        var go = UiKit.IconButton(root, "NextBtn", "Go!", Icons.Menu.Go, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.NextSceneBtn(), 42);
+        var back = UiKit.IconButton(root, "Back", Phrase.Key("common.back"), Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 40, -30, 230, 84), FrontendUi.Slate, () => screen!.BackSceneBtn());
+        var go = UiKit.IconButton(root, "NextBtn", Phrase.Key("levels.go"), Icons.Menu.Go, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.NextSceneBtn(), 42);
         go.Interactable = false;
         go.FocusPriority = 2;
         FrontendUi.Pulse(go.Object, Widgets.Accent);
@@ -69,7 +69,7 @@ public static class LevelSelectionScene
         strip.Object.SetActive(false);
         notice = root.Add<LockedLevelNotice>(n => { n.Strip = strip.Object; n.Message = message; });
 
-        var loading = LoadingPanel(Widgets.Canvas("LoadingCanvas", 40).Object, Icons.Modes.Names[mode], out _);
+        var loading = LoadingPanel(Widgets.Canvas("LoadingCanvas", 40).Object, GameMode.All[mode].Name, out _);
 
         screen = root.Add<levelManager>(l =>
         {
@@ -136,27 +136,29 @@ public static class LevelSelectionScene
     static void BestRunButton(SceneObject tile, int mode, int index, Func<LockedLevelNotice> notice)
     {
         Replays.BestRunButton? watch = null;
-        var b = UiKit.IconButton(tile, "WatchBest", "Best run", Icons.Menu.Play, Widgets.At(Anchor.TopLeft, -12, -14, 124, 40), FrontendUi.Purple, () => watch!.Watch(), 18);
+        var b = UiKit.IconButton(tile, "WatchBest", Phrase.Key("levels.best-run"), Icons.Menu.Play, Widgets.At(Anchor.TopLeft, -12, -14, 124, 40), FrontendUi.Purple, () => watch!.Watch(), 18);
         watch = b.Object.Add<Replays.BestRunButton>(w => { w.Mode = mode; w.Level = index + 1; });
         b.Object.Add<BestRunNotice>(n => { n.Button = watch; n.Notice = notice; });
     }
 
     /// <summary>A full-screen loading panel (inactive until shown) with a title image and a line of text.</summary>
-    public static SceneObject LoadingPanel(SceneObject canvas, string where, out Image title)
+    public static SceneObject LoadingPanel(SceneObject canvas, Phrase place, out Image title)
     {
         var panel = Widgets.Node(canvas, "Loading", Widgets.Fill());
         // The back key is swallowed while a load runs: the screen behind must not leave.
         panel.Add<ModalLayer>(m => { m.Backdrop = new Color(0.06f, 0.08f, 0.14f, 0.92f); m.CatchesBack = true; });
         // The title is one picture (plate and words), so a loading screen can swap it for another whole picture.
+        var where = place.Resolve();
+        var opening = Strings.Get("loading.opening");
         var plate = Sprite.Draw(640, 150, c =>
         {
             c.RoundedRect(0, 0, 640, 150, 30, Widgets.Accent * 0.8f + new Color(0, 0, 0, 0.2f));
             c.RoundedRect(6, 6, 628, 138, 26, Widgets.Accent);
-            c.Text("Opening the", 320, 46, 30, Widgets.Ink);
+            c.Text(opening, 320, 46, 30, Widgets.Ink);
             c.Text(where, 320, 100, where.Length > 18 ? 40 : 50, Widgets.Ink);
         }, "Loading title", 100);
         title = Widgets.Node(panel, "Title", Widgets.At(Anchor.Center, 0, -70, 640, 150)).Add<Image>(i => { i.Sprite = plate; i.RaycastTarget = false; });
-        var dots = Widgets.Label(panel, "Wait", "Please wait ...", Widgets.At(Anchor.Center, 0, 70, 640, 60), 34, color: Color.White);
+        var dots = Widgets.Label(panel, "Wait", Phrase.Key("loading.wait"), Widgets.At(Anchor.Center, 0, 70, 640, 60), 34, color: Color.White);
         panel.Add<LoadingDots>(d => d.Label = dots);
         panel.SetActive(false);
         return panel;
@@ -179,17 +181,18 @@ public sealed class BestRunNotice : Component
 public static class LoadingScreen
 {
     /// <summary>A canvas above the screen's own with the panel (inactive), its title and the online title image.</summary>
-    public static Loading Build(string where)
+    public static Loading Build(Phrase where)
     {
         var canvas = Widgets.Canvas("LoadingCanvas", 40).Object;
         var panel = LevelSelectionScene.LoadingPanel(canvas, where, out var title);
         // Online the title becomes a house card for another restaurant, drawn at its own size.
+        string next = Strings.Get("loading.card.title"), sea = Strings.Get("loading.card.body");
         var card = Sprite.Draw(640, 150, c =>
         {
             c.RoundedRect(0, 0, 640, 150, 30, Widgets.Primary);
             c.RoundedRect(8, 8, 624, 134, 24, Color.FromHex(0x5DADE2));
-            c.Text("Next up: the Beach Café", 320, 56, 40, Color.White);
-            c.Text("Ten new shifts by the sea", 320, 106, 26, Color.White);
+            c.Text(next, 320, 56, 40, Color.White);
+            c.Text(sea, 320, 106, 26, Color.White);
         }, "Loading card", 100);
         return canvas.Add<Loading>(l => { l.LoadingObj = panel; l.LoadingTitile = title; l.LoadingAd = card; });
     }

@@ -18,7 +18,7 @@ public sealed class LockedLevelNotice : Component
 
     /// <summary>The words for locked level <paramref name="levelNum"/> (1-based).</summary>
     public static string TextFor(int levelNum) =>
-        levelNum <= 1 ? "This level is locked." : $"Locked: finish level {levelNum - 1} to unlock level {levelNum}.";
+        levelNum <= 1 ? Strings.Get("levels.locked") : Strings.Get("levels.locked.finish", ("previous", levelNum - 1), ("level", levelNum));
 
     public void Show(int levelNum)
     {

@@ -34,9 +34,9 @@ public static class MainMenuScene
         var root = canvas.Object;
         var controllerObj = new SceneObject("MainMenuController", root);
 
-        var title = FrontendUi.Title(root, "Chef Shift", Widgets.At(Anchor.TopLeft, 60, 36, 520, 100), 84);
+        var title = FrontendUi.Title(root, Phrase.Key("game.title"), Widgets.At(Anchor.TopLeft, 60, 36, 520, 100), 84);
         title.Color = Color.FromHex(0xFFF8EC);
-        var tagline = Widgets.Label(root, "Tagline", "Run the restaurant, one shift at a time", Widgets.At(Anchor.TopLeft, 64, 128, 560, 36), 26, align: TextAlign.MiddleLeft);
+        var tagline = Widgets.Label(root, "Tagline", Phrase.Key("menu.tagline"), Widgets.At(Anchor.TopLeft, 64, 128, 560, 36), 26, align: TextAlign.MiddleLeft);
         tagline.Outline = 2;
         // With a game to continue, "Continue" heads the column and the rest close up under it.
         bool canContinue = MainMenuController.CanContinue;
@@ -54,53 +54,53 @@ public static class MainMenuScene
         {
             int mode = Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, GameMode.All.Length - 1);
             int level = MainMenuController.NextLevelToPlay(mode, LevelTable.Count);
-            cont = UiKit.IconButton(column.Object, "Continue", "Continue", Icons.Menu.Play, Widgets.At(Anchor.Top, 0, top[0], 372, high[0]), FrontendUi.Green, () => mc!.ContinueBtn(), 40);
+            cont = UiKit.IconButton(column.Object, "Continue", Phrase.Key("menu.continue"), Icons.Menu.Play, Widgets.At(Anchor.Top, 0, top[0], 372, high[0]), FrontendUi.Green, () => mc!.ContinueBtn(), 40);
             // What it opens, under the word: the level's number and name, and the restaurant.
             var text = cont.Object.FindChild("Text")!;
             Widgets.Fill(92, 6, 16, 36)(UiRect.Of(text));
-            var what = Widgets.Label(cont.Object, "Next", $"Level {level}: {LevelTable.Standard[mode, level - 1].Name}, {GameMode.All[mode].Name}", Widgets.Fill(92, 56, 16, 10), 19, color: Color.White);
+            var what = Widgets.Label(cont.Object, "Next", Phrase.Key("menu.continue.what", ("level", level), ("name", LevelTable.Standard[mode, level - 1].Name), ("restaurant", GameMode.All[mode].Name)), Widgets.Fill(92, 56, 16, 10), 19, color: Color.White);
             what.ShrinkToFit = true;
             what.Wrap = false;
             what.RaycastTarget = false;
             cont.Object.Add<PunchScaleLoop>();
         }
-        var play = UiKit.IconButton(column.Object, "Play", canContinue ? "Choose a level" : "Play", canContinue ? Icons.Menu.Go : Icons.Menu.Play,
+        var play = UiKit.IconButton(column.Object, "Play", canContinue ? Phrase.Key("menu.choose-level") : Phrase.Key("menu.play"), canContinue ? Icons.Menu.Go : Icons.Menu.Play,
             Widgets.At(Anchor.Top, 0, top[1], 372, high[1]), canContinue ? Widgets.Primary : FrontendUi.Green, () => mc!.PlayBtn(), canContinue ? 30 : 46);
         if (!canContinue) play.Object.Add<PunchScaleLoop>();
-        var store = UiKit.IconButton(column.Object, "Store", "Store", Icons.Menu.Cart, Widgets.At(Anchor.Top, 0, top[2], 372, high[2]), FrontendUi.Purple, () => mc!.StoreBtn());
-        var settings = UiKit.IconButton(column.Object, "Settings", "Settings", Icons.Menu.Gear, Widgets.At(Anchor.Top, 0, top[3], 372, high[3]), canContinue ? FrontendUi.Slate : Widgets.Primary, () => mc!.MainToSettings());
-        var rate = UiKit.IconButton(column.Object, "Rate", "Rate us", Icons.Menu.Star, Widgets.At(Anchor.TopLeft, 24, top[4], 180, high[4]), FrontendUi.Orange, () => mc!.RateUs(), 28);
-        var privacy = UiKit.IconButton(column.Object, "Privacy", "Privacy", Icons.Menu.Shield, Widgets.At(Anchor.TopRight, -24, top[4], 180, high[4]), FrontendUi.Slate, () => mc!.mainToPrivacyNext(), 28);
-        var exit = UiKit.IconButton(column.Object, "Exit", "Exit", Icons.Menu.Exit, Widgets.At(Anchor.Top, 0, top[5], 372, high[5]), Widgets.Danger, () => mc!.OnExit());
+        var store = UiKit.IconButton(column.Object, "Store", Phrase.Key("menu.store"), Icons.Menu.Cart, Widgets.At(Anchor.Top, 0, top[2], 372, high[2]), FrontendUi.Purple, () => mc!.StoreBtn());
+        var settings = UiKit.IconButton(column.Object, "Settings", Phrase.Key("menu.settings"), Icons.Menu.Gear, Widgets.At(Anchor.Top, 0, top[3], 372, high[3]), canContinue ? FrontendUi.Slate : Widgets.Primary, () => mc!.MainToSettings());
+        var rate = UiKit.IconButton(column.Object, "Rate", Phrase.Key("menu.rate"), Icons.Menu.Star, Widgets.At(Anchor.TopLeft, 24, top[4], 180, high[4]), FrontendUi.Orange, () => mc!.RateUs(), 28);
+        var privacy = UiKit.IconButton(column.Object, "Privacy", Phrase.Key("menu.privacy"), Icons.Menu.Shield, Widgets.At(Anchor.TopRight, -24, top[4], 180, high[4]), FrontendUi.Slate, () => mc!.mainToPrivacyNext(), 28);
+        var exit = UiKit.IconButton(column.Object, "Exit", Phrase.Key("menu.exit"), Icons.Menu.Exit, Widgets.At(Anchor.Top, 0, top[5], 372, high[5]), Widgets.Danger, () => mc!.OnExit());
 
         var dialogs = Widgets.Canvas("MenuDialogs", 20).Object;
-        var (privacyPanel, privacyDialog) = FrontendUi.Dialog(dialogs, "PrivacyPanel", "Privacy policy",
-            "Chef Shift keeps your progress and settings on this computer only. Read the full policy to see what the house cards show and what is never collected.", 760, 420, active: true);
-        var accept = UiKit.IconButton(privacyDialog, "Accept", "Accept", Icons.Menu.Check, Widgets.At(Anchor.Bottom, -240, -30, 210, 80), FrontendUi.Green, () => mc!.PolicyAccept(), 28);
-        var read = UiKit.IconButton(privacyDialog, "ReadPolicy", "Read", Icons.Menu.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => mc!.OpenPrivacyUrl(), 28);
-        var decline = UiKit.IconButton(privacyDialog, "Decline", "Decline", Icons.Menu.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => mc!.PolicyDecline(), 28);
+        var (privacyPanel, privacyDialog) = FrontendUi.Dialog(dialogs, "PrivacyPanel", Phrase.Key("privacy.title"),
+            Phrase.Key("privacy.body"), 760, 420, active: true);
+        var accept = UiKit.IconButton(privacyDialog, "Accept", Phrase.Key("privacy.accept"), Icons.Menu.Check, Widgets.At(Anchor.Bottom, -240, -30, 210, 80), FrontendUi.Green, () => mc!.PolicyAccept(), 28);
+        var read = UiKit.IconButton(privacyDialog, "ReadPolicy", Phrase.Key("privacy.read"), Icons.Menu.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => mc!.OpenPrivacyUrl(), 28);
+        var decline = UiKit.IconButton(privacyDialog, "Decline", Phrase.Key("privacy.decline"), Icons.Menu.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => mc!.PolicyDecline(), 28);
 
         // The exit question comes after privacy, so the back key can raise it over the privacy panel.
-        var (exitPanel, exitDialog) = FrontendUi.Dialog(dialogs, "ExitPanel", "Leave the kitchen?", "Your progress is saved. Come back for the next shift!", 640, 340);
-        var yes = UiKit.IconButton(exitDialog, "Yes", "Quit", Icons.Menu.Exit, Widgets.At(Anchor.Bottom, -150, -30, 250, 80), Widgets.Danger, () => mc!.ExitYes());
-        var no = UiKit.IconButton(exitDialog, "No", "Stay", Icons.Menu.Back, Widgets.At(Anchor.Bottom, 150, -30, 250, 80), FrontendUi.Green, () => mc!.ExitNo());
+        var (exitPanel, exitDialog) = FrontendUi.Dialog(dialogs, "ExitPanel", Phrase.Key("exit.title"), Phrase.Key("exit.body"), 640, 340);
+        var yes = UiKit.IconButton(exitDialog, "Yes", Phrase.Key("exit.quit"), Icons.Menu.Exit, Widgets.At(Anchor.Bottom, -150, -30, 250, 80), Widgets.Danger, () => mc!.ExitYes());
+        var no = UiKit.IconButton(exitDialog, "No", Phrase.Key("exit.stay"), Icons.Menu.Back, Widgets.At(Anchor.Bottom, 150, -30, 250, 80), FrontendUi.Green, () => mc!.ExitNo());
         // A second back press answers "stay", as on a phone; it never reaches the menu behind.
         exitPanel.Get<ModalLayer>()!.BackDoes(() => mc!.ExitNo());
 
         // Consent sits above privacy: both can show on the very first run.
         var consentCanvas = Widgets.Canvas("ConsentCanvas", 30).Object;
-        var (consentPanel, consentDialog) = FrontendUi.Dialog(consentCanvas, "ConsentPanel", "Your experience",
-            "House cards in the game show tips about the restaurant. Nothing about you leaves this computer.", 760, 420);
+        var (consentPanel, consentDialog) = FrontendUi.Dialog(consentCanvas, "ConsentPanel", Phrase.Key("consent.title"),
+            Phrase.Key("consent.body"), 760, 420);
         Experience? ex = null;
-        var agree = UiKit.IconButton(consentDialog, "I_Agree", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, -240, -30, 210, 80), FrontendUi.Green, () => ex!.I_Agree(), 28);
-        var learn = UiKit.IconButton(consentDialog, "LearnHow", "Learn how", Icons.Menu.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => ex!.LearnHow(), 26);
-        var notAgree = UiKit.IconButton(consentDialog, "Not_Agree", "No thanks", Icons.Menu.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => ex!.Not_Agree(), 26);
+        var agree = UiKit.IconButton(consentDialog, "I_Agree", Phrase.Key("common.ok"), Icons.Menu.Check, Widgets.At(Anchor.Bottom, -240, -30, 210, 80), FrontendUi.Green, () => ex!.I_Agree(), 28);
+        var learn = UiKit.IconButton(consentDialog, "LearnHow", Phrase.Key("consent.learn"), Icons.Menu.Shield, Widgets.At(Anchor.Bottom, 0, -30, 210, 80), Widgets.Primary, () => ex!.LearnHow(), 26);
+        var notAgree = UiKit.IconButton(consentDialog, "Not_Agree", Phrase.Key("consent.no"), Icons.Menu.Cross, Widgets.At(Anchor.Bottom, 240, -30, 210, 80), FrontendUi.Slate, () => ex!.Not_Agree(), 26);
         ex = consentCanvas.Add<Experience>(e => e.panel = consentPanel);
         consentPanel.Get<ModalLayer>()!.BackDoes(() => ex!.Not_Agree());
         // The daily shift: a card under the Cash badge, its board on the dialogs' canvas.
         var daily = DailyMenuCard.Build(root, dialogs);
         var achievements = AchievementsPage.Build();
-        var trophies = UiKit.IconButton(root, "Achievements", "Achievements", Icons.Menu.Trophy, Widgets.At(Anchor.BottomRight, -36, -176, 320, 72), FrontendUi.Orange, achievements.Open, 28);
+        var trophies = UiKit.IconButton(root, "Achievements", Phrase.Key("menu.achievements"), Icons.Menu.Trophy, Widgets.At(Anchor.BottomRight, -36, -176, 320, 72), FrontendUi.Orange, achievements.Open, 28);
         ProgressNoticeDialog.Build(); // above everything: what became of the saved progress comes first
 
         mc = controllerObj.Add<MainMenuController>(m =>

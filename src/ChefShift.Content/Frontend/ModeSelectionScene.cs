@@ -19,13 +19,13 @@ public static class ModeSelectionScene
 
     public static Parts BuildParts()
     {
-        RestaurantFront.Build(FrontStyle.Modes[1] with { Sign = "Chef Shift" }, cameraShift: 0);
+        RestaurantFront.Build(FrontStyle.Modes[1] with { Sign = Strings.Get("game.title") }, cameraShift: 0);
         SoundRig.Ensure();
 
         var canvas = Widgets.Canvas("ModeCanvas");
         var root = canvas.Object;
         Widgets.Panel(root, "Shade", Widgets.Fill(), new Color(0.05f, 0.08f, 0.15f, 0.45f), 0).RaycastTarget = false;
-        FrontendUi.Title(root, "Choose your restaurant", Widgets.At(Anchor.Top, 0, 26, 900, 84), 60);
+        FrontendUi.Title(root, Phrase.Key("modes.title"), Widgets.At(Anchor.Top, 0, 26, 900, 84), 60);
         FrontendUi.CashBadge(root, Widgets.At(Anchor.TopRight, -36, 34, 240, 64));
 
         ModeSelection? screen = null;
@@ -46,8 +46,8 @@ public static class ModeSelectionScene
             b.OnClick.AddListener(() => screen!.SelectMode(mode));
             Widgets.Node(o, "Picture", Widgets.At(Anchor.Top, 0, 14, w - 28, (w - 28) * Icons.Modes.Height / Icons.Modes.Width))
                 .Add<Image>(i => { i.Sprite = Icons.Modes.For(mode); i.RaycastTarget = false; i.CornerRadius = 14; });
-            Widgets.Label(o, "Name", Icons.Modes.Names[m], Widgets.At(Anchor.Bottom, 0, -70, w - 20, 80), 32, bold: true, color: Widgets.Ink).ShrinkToFit = true;
-            Widgets.Label(o, "Levels", "10 shifts", Widgets.At(Anchor.BottomLeft, 20, -24, 120, 40), 24, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
+            Widgets.Label(o, "Name", GameMode.All[m].Name, Widgets.At(Anchor.Bottom, 0, -70, w - 20, 80), 32, bold: true, color: Widgets.Ink).ShrinkToFit = true;
+            Widgets.Label(o, "Levels", Phrase.Key("modes.shifts", ("count", LevelTable.Count)), Widgets.At(Anchor.BottomLeft, 20, -24, 120, 40), 24, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
             // The best stars won in the restaurant's ten levels.
             var total = Widgets.Node(o, "Stars", Widgets.At(Anchor.BottomRight, -16, -24, 120, 40));
             Widgets.Node(total, "Star", Widgets.At(Anchor.Left, 0, 0, 36, 36)).Add<Image>(i => { i.Sprite = Icons.Hud.Star; i.PreserveAspect = true; i.RaycastTarget = false; });
@@ -56,8 +56,8 @@ public static class ModeSelectionScene
             cards[m] = b;
         }
 
-        var back = UiKit.IconButton(root, "Back", "Back", Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 40, -30, 230, 84), FrontendUi.Slate, () => screen!.OnBackBtn());
-        var play = UiKit.IconButton(root, "PlayBtn", "Play", Icons.Menu.Play, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.OnPlayBtn(), 42);
+        var back = UiKit.IconButton(root, "Back", Phrase.Key("common.back"), Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 40, -30, 230, 84), FrontendUi.Slate, () => screen!.OnBackBtn());
+        var play = UiKit.IconButton(root, "PlayBtn", Phrase.Key("menu.play"), Icons.Menu.Play, Widgets.At(Anchor.BottomRight, -40, -30, 300, 92), FrontendUi.Green, () => screen!.OnPlayBtn(), 42);
         play.Interactable = false;
         play.FocusPriority = 2; // once a restaurant is chosen; until then the first restaurant
         FrontendUi.Pulse(play.Object, Widgets.Accent);

@@ -20,16 +20,16 @@ public static class ProgressNoticeDialog
         Shown.Add(engine, notice);
 
         var store = engine.Prefs as SqlitePrefsStore;
-        string title = store switch
+        Phrase title = store switch
         {
-            { DamagedCopyPath: not null } => "Saved progress could not be read",
-            { IsHeldElsewhere: true } => "The game is already running",
-            { IsReadOnly: true } => "Saved progress is read-only",
-            _ => "Progress cannot be saved",
+            { DamagedCopyPath: not null } => Phrase.Key("progress.damaged.title"),
+            { IsHeldElsewhere: true } => Phrase.Key("progress.held.title"),
+            { IsReadOnly: true } => Phrase.Key("progress.read-only.title"),
+            _ => Phrase.Key("progress.unsaved.title"),
         };
         var canvas = Widgets.Canvas("ProgressNoticeCanvas", 40).Object;
         var (layer, dialog) = FrontendUi.Dialog(canvas, "ProgressNotice", title, notice, 900, 460, active: true);
-        UiKit.IconButton(dialog, "NoticeOk", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -30, 240, 80), FrontendUi.Green,
+        UiKit.IconButton(dialog, "NoticeOk", Phrase.Key("common.ok"), Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -30, 240, 80), FrontendUi.Green,
             () => layer.SetActive(false), 30);
         layer.Get<ModalLayer>()!.BackDoes(() => layer.SetActive(false));
         return layer;

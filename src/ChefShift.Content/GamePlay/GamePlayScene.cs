@@ -79,7 +79,7 @@ public static class GamePlayScene
         s.Daily = daily;
         start.SkipDemo = daily != null;
         var played = table.ForMode(daily?.Mode ?? Prefs.GetInt(SavedKeys.SceneNumber));
-        s.StoryTxt = played.Select(r => r.Objective).ToArray();
+        s.StoryTxt = played.Select(r => r.Objective.Resolve()).ToArray();
         if (daily != null) s.StoryTxt[daily.Level] = DailyShiftText.Objective(daily);
         s.StarRules = played.Select(r => (StarRule?)LevelStarRules.For(r.Kind)).ToArray();
         s.LevelKinds = played.Select(r => AchievementKinds.Of(r.Kind)).ToArray();

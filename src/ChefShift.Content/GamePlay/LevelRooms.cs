@@ -20,9 +20,9 @@ public static class LevelRooms
             Props.Chair("Chair", at + new Vector3(-0.85f, 0, 0), 90, ctx.ChairMaterial, trim, root);
             Props.Chair("Chair", at + new Vector3(0.85f, 0, 0), -90, ctx.ChairMaterial, trim, root);
         }
-        var title = $"Level {ctx.LevelIndex + 1}";
+        var title = Strings.Get("level.number", ("level", ctx.LevelIndex + 1));
         Props.Sign("Sign", Props.TitlePlate(title, ctx.Mode.Palette.Trim, Color.White), new Vector3(4.6f, 2.7f, Depth - 0.15f), root);
-        var sub = ctx.LevelIndex < LevelTable.Count ? LevelTable.Standard[ctx.Mode.Index, ctx.LevelIndex].Name : ctx.Mode.Name;
+        var sub = ctx.LevelIndex < LevelTable.Count ? LevelTable.Standard[ctx.Mode.Index, ctx.LevelIndex].Name.Resolve() : ctx.Mode.Name.Resolve();
         var subSign = Props.Sign("Subtitle", Props.TitlePlate(sub, ctx.Mode.Palette.Accent, Color.White, 1024, 120), new Vector3(4.6f, 2.05f, Depth - 0.15f), root);
         subSign.Transform.LocalScale = new Vector3(0.8f);
         StaticBatching.Combine(root);

@@ -1,3 +1,4 @@
+using ChefShift.Platform;
 using ChefShift.Content.Levels.Cleaning;
 using ChefShift.Content.Levels.Delivery;
 using ChefShift.Game;
@@ -21,7 +22,7 @@ public enum LevelKind
 /// its root is first shown, the objective typed at its start and the session's countdown in seconds (0 for none;
 /// story levels run their own).
 /// </summary>
-public sealed record LevelRow(int Mode, int Index, LevelKind Kind, string Name, string Tile, Action<LevelBuildContext> Build, string Objective, float TimeLimit = 0);
+public sealed record LevelRow(int Mode, int Index, LevelKind Kind, Phrase Name, Phrase Tile, Action<LevelBuildContext> Build, Phrase Objective, float TimeLimit = 0);
 
 /// <summary>
 /// Every level of every mode, in one place. The gameplay scene gets a table the way the engine gets the build
@@ -39,18 +40,18 @@ public sealed class LevelTable
     /// </summary>
     static LevelRow[] Of(GameMode m) => new LevelRow[]
     {
-        new(m.Index, 0, LevelKind.Shift, "One-table shift", "First table", OneTableShift.Build, $"First shift at the {m.Name}: serve your guest before their patience runs out. {ShiftRules.WrongDishesLoseText(ShiftRules.OneTableWrongDishesLose)}"),
-        new(m.Index, 1, LevelKind.Shift, "Three-table shift", "Three tables", ThreeTableShift.Build, $"Three tables at the {m.Name}: three guests order at once: serve the most impatient first. {ShiftRules.WrongDishesLoseText(ShiftRules.LongShiftWrongDishesLose)}"),
-        new(m.Index, 2, LevelKind.Shift, "Five-table shift", "Five tables", FiveTableShift.Build, $"Five tables at the {m.Name}: the guests come in two waves. Serve every order right. {ShiftRules.WrongDishesLoseText(ShiftRules.LongShiftWrongDishesLose)}"),
-        m.Index == ServingSpotCounter.Mode
-            ? new(m.Index, 3, LevelKind.Shift, "Serving-spot counter", "Eight tables", ServingSpotCounter.Build, $"Counter service at the {m.Name}: serve the guests at spots 4, 6, 7 and 8 before closing time. {ShiftRules.WrongDishesLoseText(ShiftRules.ClosingShiftWrongDishesLose)}", ClosingTime)
-            : new(m.Index, 3, LevelKind.Shift, "Eight-table shift", "Eight tables", EightTableShift.Build, $"Closing time at the {m.Name}: serve all eight tables before the clock runs out. Robo alone is too slow! {ShiftRules.WrongDishesLoseText(ShiftRules.ClosingShiftWrongDishesLose)}", ClosingTime),
-        new(m.Index, 4, LevelKind.Story, "Refurbishment", "New chairs", Levels.Story.RefurbishmentLevel.Build, $"Refurbishment day at the {m.Name}: talk to the inspector, receive the delivery at the gate and set out the new chairs."),
-        new(m.Index, 5, LevelKind.Cleaning, "Clean the dining room", "Clean up", CleaningLevel.Build, $"Clean-up day at the {m.Name}: walk over all 13 pieces of rubbish to clean them up before the clock runs out."),
-        new(m.Index, 6, LevelKind.Story, "Kitchen tour", "Kitchen", Levels.Story.KitchenLevel.Build, $"Kitchen duty at the {m.Name}: bake the bread, fry the chips and the pizza, then report to the manager."),
-        new(m.Index, 7, LevelKind.Delivery, "Scooter delivery", "Delivery", ScooterDelivery.Build, $"Delivery day at the {m.Name}: hop on the scooter, pick up the order and drop it off while it is still hot."),
-        new(m.Index, 8, LevelKind.Story, "Briefing day", "Briefing", Levels.Story.BriefingLevel.Build, $"Briefing day at the {m.Name}: hear the head chef, meet the waiter, see the manager, then set up the tablet."),
-        new(m.Index, 9, LevelKind.Delivery, "Delivery and walk", "Big night", DeliveryAndWalk.Build, $"Last day at the {m.Name}: deliver the last order, then walk the manager home. Your final shift!"),
+        new(m.Index, 0, LevelKind.Shift, L("level.one-table.name"), L("level.one-table.tile"), OneTableShift.Build, Goal("level.one-table.goal", m, ShiftRules.OneTableWrongDishesLose)),
+        new(m.Index, 1, LevelKind.Shift, L("level.three-table.name"), L("level.three-table.tile"), ThreeTableShift.Build, Goal("level.three-table.goal", m, ShiftRules.LongShiftWrongDishesLose)),
+        new(m.Index, 2, LevelKind.Shift, L("level.five-table.name"), L("level.five-table.tile"), FiveTableShift.Build, Goal("level.five-table.goal", m, ShiftRules.LongShiftWrongDishesLose)),
+        m.Environment == EnvironmentType.Subway
+            ? new(m.Index, 3, LevelKind.Shift, L("level.counter.name"), L("level.eight-table.tile"), ServingSpotCounter.Build, Goal("level.counter.goal", m, ShiftRules.ClosingShiftWrongDishesLose), ClosingTime)
+            : new(m.Index, 3, LevelKind.Shift, L("level.eight-table.name"), L("level.eight-table.tile"), EightTableShift.Build, Goal("level.eight-table.goal", m, ShiftRules.ClosingShiftWrongDishesLose), ClosingTime),
+        new(m.Index, 4, LevelKind.Story, L("level.refurbishment.name"), L("level.refurbishment.tile"), Levels.Story.RefurbishmentLevel.Build, Goal("level.refurbishment.goal", m)),
+        new(m.Index, 5, LevelKind.Cleaning, L("level.cleaning.name"), L("level.cleaning.tile"), CleaningLevel.Build, Goal("level.cleaning.goal", m)),
+        new(m.Index, 6, LevelKind.Story, L("level.kitchen.name"), L("level.kitchen.tile"), Levels.Story.KitchenLevel.Build, Goal("level.kitchen.goal", m)),
+        new(m.Index, 7, LevelKind.Delivery, L("level.delivery.name"), L("level.delivery.tile"), ScooterDelivery.Build, Goal("level.delivery.goal", m)),
+        new(m.Index, 8, LevelKind.Story, L("level.briefing.name"), L("level.briefing.tile"), Levels.Story.BriefingLevel.Build, Goal("level.briefing.goal", m)),
+        new(m.Index, 9, LevelKind.Delivery, L("level.last.name"), L("level.last.tile"), DeliveryAndWalk.Build, Goal("level.last.goal", m)),
     };
 
     /// <summary>Levels per mode: as many as <see cref="Of"/> lists.</summary>
@@ -108,6 +109,13 @@ public sealed class LevelTable
         return new LevelTable(Rows.Select(r => r.Mode == mode && r.Index == index ? r with { Build = build } : r));
     }
 
-    /// <summary>The objectives as <paramref name="mode"/> plays them, by level index.</summary>
-    public static string[] ObjectivesFor(int mode) => Standard.ForMode(mode).Select(r => r.Objective).ToArray();
+    /// <summary>The objectives as <paramref name="mode"/> plays them, by level index, in the current language.</summary>
+    public static string[] ObjectivesFor(int mode) => Standard.ForMode(mode).Select(r => r.Objective.Resolve()).ToArray();
+
+    static Phrase L(string key) => Phrase.Key(key);
+
+    // An objective names the restaurant; a shift's adds how many mistakes lose it.
+    static Phrase Goal(string key, GameMode m, int wrongDishesLose = 0) => wrongDishesLose > 0
+        ? Phrase.Key(key, ("restaurant", m.Name), ("rule", ShiftRules.WrongDishesLose(wrongDishesLose)))
+        : Phrase.Key(key, ("restaurant", m.Name));
 }

@@ -24,7 +24,7 @@ public static class UiKit
     /// A button with an icon left of its label (centred without a label; no icon child without an icon). Pressed
     /// and disabled states come from the control. Children: "Icon", then "Text".
     /// </summary>
-    public static Button IconButton(SceneObject parent, string name, string label, Sprite? icon, Action<UiRect> layout,
+    public static Button IconButton(SceneObject parent, string name, Phrase label, Sprite? icon, Action<UiRect> layout,
         Color color, Action? onClick = null, float fontSize = 32, IconButtonLook look = IconButtonLook.Menu, Color? ink = null)
     {
         var o = Widgets.Node(parent, name, layout);
@@ -41,7 +41,7 @@ public static class UiKit
         var b = o.Add<Button>();
         if (onClick != null) b.OnClick.AddListener(onClick);
         float h = UiRect.Of(o).Size.Y;
-        bool hasLabel = !string.IsNullOrEmpty(label);
+        bool hasLabel = !label.IsEmpty;
         var inkColor = ink ?? Color.White;
         switch (look)
         {

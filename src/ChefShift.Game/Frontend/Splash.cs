@@ -10,7 +10,8 @@ namespace ChefShift.Game;
 /// </summary>
 public class Splash : Component
 {
-    public const string LoadingMessage = " LOADING\nPLEASE WAIT\n...";
+    /// <summary>The message typed on the splash, in the current language.</summary>
+    public static string LoadingMessage => Strings.Get("splash.loading");
 
     public string objective_text = "";
     public float letterPause = 0.1f;

@@ -17,11 +17,11 @@ public static class ShiftRules
     /// <summary>Tables the chef must serve right for a shift to be won: Robo cannot carry a shift alone.</summary>
     public const int ChefServesToWin = 1;
 
-    static readonly string[] Counts = { "No", "One", "Two", "Three", "Four", "Five" };
+    /// <summary>"One wrong dish or walk-out fails the shift." for 1, "2 wrong dishes or walk-outs fail the shift." for 2.</summary>
+    public static Phrase WrongDishesLose(int lose) => Phrase.Key("rules.wrong-dishes-lose", ("count", lose));
 
-    /// <summary>"One wrong dish or walk-out fails the shift." for 1, "Two wrong dishes or walk-outs fail the shift." for 2.</summary>
-    public static string WrongDishesLoseText(int lose) =>
-        lose == 1 ? "One wrong dish or walk-out fails the shift." : $"{Counts[Math.Clamp(lose, 0, Counts.Length - 1)]} wrong dishes or walk-outs fail the shift.";
+    /// <summary>The same rule as text in the current language.</summary>
+    public static string WrongDishesLoseText(int lose) => WrongDishesLose(lose).Resolve();
 }
 
 /// <summary>One cross per wrong dish or walk-out that still counts against the shift (a forgiven one takes its cross away).</summary>

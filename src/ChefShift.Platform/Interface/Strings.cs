@@ -14,7 +14,7 @@ public readonly record struct PhraseArg(string Name, object? Value)
 /// or text made by code from entries. A <see cref="Text"/> showing a keyed phrase follows the language: it is
 /// written again when the player picks another one. A string converts to a fixed phrase.
 /// </summary>
-public readonly struct Phrase
+public readonly struct Phrase : IEquatable<Phrase>
 {
     readonly string? _text;
     readonly string? _key;
@@ -63,6 +63,13 @@ public readonly struct Phrase
     }
 
     public override string ToString() => Resolve();
+
+    /// <summary>Two phrases are equal when they show the same text now.</summary>
+    public bool Equals(Phrase other) => Resolve() == other.Resolve();
+    public override bool Equals(object? obj) => obj is Phrase p && Equals(p);
+    public override int GetHashCode() => Resolve().GetHashCode(StringComparison.Ordinal);
+    public static bool operator ==(Phrase a, Phrase b) => a.Equals(b);
+    public static bool operator !=(Phrase a, Phrase b) => !a.Equals(b);
 }
 
 /// <summary>
@@ -166,7 +173,7 @@ public static class Strings
 /// </summary>
 public sealed class LanguageSystem : EngineSystem
 {
-    LanguageCatalogue _catalogue = LanguageCatalogue.Empty;
+    LanguageCatalogue? _catalogue;
     StringTable? _current;
     string? _followed;
     readonly HashSet<string> _missing = new(StringComparer.Ordinal);
@@ -175,8 +182,8 @@ public sealed class LanguageSystem : EngineSystem
     /// <summary>Every table the engine may show; the first is the base that fills gaps in the others.</summary>
     public LanguageCatalogue Catalogue
     {
-        get => _catalogue;
-        set { _catalogue = value ?? LanguageCatalogue.Empty; _current = null; _followed = null; Strings.Changed(); }
+        get => _catalogue ?? LanguageCatalogue.Default;
+        set { _catalogue = value; _current = null; _followed = null; Strings.Changed(); }
     }
 
     /// <summary>The table in use: the one the settings name when there is one, else the base table.</summary>
@@ -195,7 +202,7 @@ public sealed class LanguageSystem : EngineSystem
 
     void Follow(string code)
     {
-        var next = _catalogue.Find(code) ?? _catalogue.Base;
+        var next = Catalogue.Find(code) ?? Catalogue.Base;
         _followed = code;
         if (ReferenceEquals(next, _current)) return;
         _current = next;
@@ -205,7 +212,7 @@ public sealed class LanguageSystem : EngineSystem
     /// <summary>Shows <paramref name="code"/> (a table's <see cref="StringTable.Code"/>) and writes it into the settings; false when there is no such table.</summary>
     public bool Use(string code)
     {
-        if (_catalogue.Find(code) is not { } table) return false;
+        if (Catalogue.Find(code) is not { } table) return false;
         if (Engine.FindSystem<AppSystem>() is { } app) app.Settings.Language = table.Code;
         Follow(table.Code);
         return true;
@@ -217,7 +224,7 @@ public sealed class LanguageSystem : EngineSystem
     {
         var cur = Current;
         if (cur != null && cur.TryGet(key, out var e)) return e;
-        var b = _catalogue.Base;
+        var b = Catalogue.Base;
         if (b != null && !ReferenceEquals(b, cur) && b.TryGet(key, out e)) return e;
         return null;
     }
@@ -230,7 +237,7 @@ public sealed class LanguageSystem : EngineSystem
         if (cur != null && cur.TryGet(key, out var e)) entry = e;
         else
         {
-            var b = _catalogue.Base;
+            var b = Catalogue.Base;
             if (b != null && b.TryGet(key, out e)) { entry = e; table = b; }
             Miss(key, cur, entry != null);
             if (entry == null) return key;
@@ -254,6 +261,18 @@ public sealed class LanguageSystem : EngineSystem
 public sealed class LanguageCatalogue
 {
     public static readonly LanguageCatalogue Empty = new([]);
+
+    static LanguageCatalogue? _default;
+
+    /// <summary>
+    /// What an engine shows when no catalogue was handed to it: the game's tables once a test or tool names them
+    /// (immutable data shared by every engine, as the font is), else none.
+    /// </summary>
+    public static LanguageCatalogue Default
+    {
+        get => Volatile.Read(ref _default) ?? Empty;
+        set => Volatile.Write(ref _default, value);
+    }
 
     public IReadOnlyList<StringTable> Tables { get; }
     public StringTable? Base => Tables.Count > 0 ? Tables[0] : null;

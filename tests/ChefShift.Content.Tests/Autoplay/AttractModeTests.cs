@@ -48,7 +48,7 @@ public sealed class AttractModeTests : IDisposable
         // The robot serves: a plate is picked and a guest served within the first half minute or so.
         Assert.True(_host.RunUntil(() => show.Robot.Presses >= 2, 40), show.Robot.Doing);
         // The saved restaurant's five-table shift.
-        Assert.Equal(LevelTable.Standard[2, 2].Objective, gameManager.instance!.textComp!.Value);
+        Assert.Equal(LevelTable.Standard[2, 2].Objective.Resolve(), gameManager.instance!.textComp!.Value);
 
         _host.Input.Hold(Key.Enter);
         Assert.True(_host.RunUntil(OnMenu, 1), "A key did not bring the menu back.");

@@ -34,7 +34,7 @@ public sealed class CleaningLevelTests
     {
         using var run = new CleaningRun(mode: 2, seed: 5);
         var host = run.Host;
-        Assert.Equal(LevelTable.Standard[2, 5].Objective, CleaningRun.Session.StoryTxt[5]);
+        Assert.Equal(LevelTable.Standard[2, 5].Objective.Resolve(), CleaningRun.Session.StoryTxt[5]);
         Assert.Equal("Day 6", CleaningRun.Task.DayCounter!.Find("Day")!.Get<Text>()!.Value);
         var clock = Game.Timer.Instance!;
 

@@ -17,7 +17,7 @@ public sealed class LevelTableTests
             Assert.Equal(Enumerable.Range(0, LevelTable.Count), rows.Select(r => r.Index));
             Assert.All(rows, r => Assert.Equal(m.Index, r.Mode));
             Assert.All(rows.Take(4), r => Assert.Equal(LevelKind.Shift, r.Kind));
-            Assert.All(rows, r => Assert.False(string.IsNullOrWhiteSpace(r.Objective)));
+            Assert.All(rows, r => Assert.False(string.IsNullOrWhiteSpace(r.Objective.Resolve())));
         }
         Assert.Equal(GameMode.All.Length * LevelTable.Count, t.Rows.Count());
         Assert.Equal((Action<LevelBuildContext>)ServingSpotCounter.Build, t[ServingSpotCounter.Mode, 3].Build);

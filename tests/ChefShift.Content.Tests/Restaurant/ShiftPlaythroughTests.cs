@@ -199,7 +199,7 @@ public sealed class ShiftPlaythroughTests : IDisposable
         // The banner names the place and the goal of this very level (the strip below gives the next step).
         var objective = LevelTable.ObjectivesFor(mode)[level - 1];
         Assert.Equal(objective, Session.textComp!.Value);
-        Assert.Contains(GameMode.All[mode].Name, objective);
+        Assert.Contains(GameMode.All[mode].Name.Resolve(), objective);
         Assert.Equal(counter, objective.Contains("spots 4, 6, 7 and 8"));
         Assert.Equal(seats.Length == 8, objective.Contains("eight tables"));
     }

@@ -75,7 +75,7 @@ public static class CleaningLevel
     {
         var ctx = DiningRoom.Shift(level);
         var root = ctx.LevelRoot;
-        var look = DiningRoom.Build(ctx, ctx.Mode.Name);
+        var look = DiningRoom.Build(ctx, ctx.Mode.Name.Resolve());
         var b = new Built { Root = root };
         Furniture(ctx, look);
 

@@ -23,7 +23,7 @@ public static class OneTableShift
     {
         var ctx = DiningRoom.Shift(level);
         var root = ctx.LevelRoot;
-        var look = DiningRoom.Build(ctx, ctx.Mode.Name);
+        var look = DiningRoom.Build(ctx, ctx.Mode.Name.Resolve());
         DiningRoom.Pass(root, look);
         var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
         var hud = ShiftHud.Build(chef.Canvas, 1, robotOnDuty: true);

@@ -17,7 +17,7 @@ static class RobotShift
     {
         var ctx = DiningRoom.Shift(level);
         var root = ctx.LevelRoot;
-        var look = DiningRoom.Build(ctx, ctx.Mode.Name);
+        var look = DiningRoom.Build(ctx, ctx.Mode.Name.Resolve());
         DiningRoom.Pass(root, look);
         var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
         var hud = ShiftHud.Build(chef.Canvas, day, robotOnDuty: true);

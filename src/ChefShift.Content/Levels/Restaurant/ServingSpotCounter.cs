@@ -28,7 +28,7 @@ public static class ServingSpotCounter
     {
         var ctx = DiningRoom.Shift(level);
         var root = ctx.LevelRoot;
-        var look = DiningRoom.Build(ctx, ctx.Mode.Name);
+        var look = DiningRoom.Build(ctx, ctx.Mode.Name.Resolve());
         DiningRoom.Pass(root, look);
         var counter = Props.Box("ServingCounter", look.Wood, new Vector3(0, 0.5f, 5.75f), new Vector3(10.4f, 1, 0.7f), root, true);
         counter.Add<BoxCollider>();

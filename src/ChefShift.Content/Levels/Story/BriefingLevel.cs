@@ -25,7 +25,7 @@ public static class BriefingLevel
     public static void Build(LevelBuildContext level)
     {
         var ctx = DiningRoom.Shift(level);
-        var look = DiningRoom.Build(ctx, ctx.Mode.Name);
+        var look = DiningRoom.Build(ctx, ctx.Mode.Name.Resolve());
         DiningRoom.Pass(ctx.LevelRoot, look);
         var st = StoryKit.Begin(ctx, "ChefPlayer", Start, 180, 4);
         var root = st.Root;

@@ -25,7 +25,7 @@ public static class RefurbishmentLevel
     public static void Build(LevelBuildContext level)
     {
         var ctx = DiningRoom.Shift(level);
-        var look = DiningRoom.Build(ctx, ctx.Mode.Name);
+        var look = DiningRoom.Build(ctx, ctx.Mode.Name.Resolve());
         var st = StoryKit.Begin(ctx, "Player", Start, 180, 3);
         var root = st.Root;
 
