@@ -38,11 +38,11 @@ public class BuildOrderTests
             Prefs.SetInt("SceneNumber", mode);
             Ads.ShowInterstitial();
             host.Frame();
-            titles.Add(view.Card!.Title);
+            titles.Add(view.Card!.Title.Resolve());
             var art = view.CloseButton!.Object.Parent!.FindChild("Artwork")!.Get<Image>()!;
             Assert.Same(HouseCards.For(mode), art.Sprite);
             Assert.Contains(view.Card.Body, HouseCards.RestaurantTips[mode]);
-            Assert.StartsWith(titles[^1], view.Card.Body);
+            Assert.StartsWith(titles[^1], view.Card.Body.Resolve());
             Ads.CloseCard();
             host.Frame();
         }

@@ -12,6 +12,9 @@ using ChefShift.Platform;
 //        ChefShift.PrefsProbe --complete <data-dir>
 // Plays the saved level of the gameplay scene, completes it, waits for the completion dialog in real time and
 // loads the next level, until level 10: "C <tab> level <tab> $" as a completion starts, "D <tab> level <tab> $" once its dialog shows.
+// The store's messages read as the game shows them: in English.
+ChefShift.Platform.LanguageCatalogue.Default = ChefShift.Game.GameLanguages.Catalogue;
+
 if (args.Length == 2 && args[0] == "--measure") return Measure.Run(args[1]);
 if (args.Length == 2 && args[0] == "--complete") return Completions.Run(args[1]);
 if (args.Length is 2 or 3 && args[0] == "--check")

@@ -10,80 +10,40 @@ namespace ChefShift.Content;
 /// </summary>
 public static class HouseCards
 {
-    public static readonly string[] Tips =
+    public static readonly Phrase[] Tips =
     {
-        "Carry the plate that matches the icon over the guest's head.",
-        $"Every wrong dish or walk-out costs a cross: {Crosses(ShiftRules.OneTableWrongDishesLose)} the first shift, {Crosses(ShiftRules.LongShiftWrongDishesLose)} the three- and five-table shifts.",
-        "Robo serves the lowest-numbered table waiting. Take the others yourself.",
-        "Clean up every piece of rubbish before the clock runs out.",
-        "Pick up coins on the way: each level pays them plus 100 Cash.",
-        "Scooters are faster than walking. Buy one in the vehicle screen.",
-        "Lost? Follow the glowing marker to your next task.",
+        Phrase.Key("tips.match-icon"),
+        Phrase.Key("tips.crosses", ("first", ShiftRules.OneTableWrongDishesLose), ("longer", ShiftRules.LongShiftWrongDishesLose)),
+        Phrase.Key("tips.robo-order"),
+        Phrase.Key("tips.clean-all"),
+        Phrase.Key("tips.coins"),
+        Phrase.Key("tips.scooters"),
+        Phrase.Key("tips.marker"),
     };
-
-    // "one fails" for 1, "two fail" for 2.
-    static string Crosses(int n) => n switch { 1 => "one fails", 2 => "two fail", 3 => "three fail", _ => $"{n} fail" };
 
     /// <summary>A card at most this often, in seconds of play: more often, they stand between the player and the game.</summary>
     public const float SecondsBetweenCards = 180;
 
     /// <summary>Each restaurant's own tips (by mode index), all about its shifts; the cards about it show them.</summary>
-    public static readonly string[][] RestaurantTips =
+    public static readonly Phrase[][] RestaurantTips =
     {
-        new[]
-        {
-            "City Diner: read the icon over each guest before you pick a plate from the pass.",
-            "City Diner: Robo serves the tables in order. Take the later ones yourself.",
-            $"City Diner: {WrongDishes(ShiftRules.LongShiftWrongDishesLose)} lose a longer shift. Check the plate before you serve.",
-        },
-        new[]
-        {
-            "Beach Café: guests come in off the sand hungry. Serve them before they give up.",
-            "Beach Café: every shift pays 100 Cash plus the coins you pick up on the way.",
-            "Beach Café: a guest served with half their patience left tips double.",
-        },
-        new[]
-        {
-            "Desert Roadhouse: the drivers are in a hurry. Pick the plate the icon shows and go.",
-            $"Desert Roadhouse: a wrong dish costs you; {WrongDishes(ShiftRules.LongShiftWrongDishesLose)} and a longer shift is lost.",
-            "Desert Roadhouse: the hint at the top points at the guest with the least patience left.",
-        },
-        new[]
-        {
-            "Subway Food Court: the spots are numbered. Serve only the ones with a guest waiting.",
-            "Subway Food Court: the clock is tight at closing time. Keep moving between the pass and the spots.",
-            "Subway Food Court: coins on the way are paid out with the shift's 100 Cash.",
-        },
+        new[] { Phrase.Key("tips.city.icon"), Phrase.Key("tips.city.robo"), Phrase.Key("tips.city.wrong", ("count", ShiftRules.LongShiftWrongDishesLose)) },
+        new[] { Phrase.Key("tips.beach.hungry"), Phrase.Key("tips.beach.pay"), Phrase.Key("tips.beach.double") },
+        new[] { Phrase.Key("tips.desert.hurry"), Phrase.Key("tips.desert.wrong", ("count", ShiftRules.LongShiftWrongDishesLose)), Phrase.Key("tips.desert.hint") },
+        new[] { Phrase.Key("tips.subway.spots"), Phrase.Key("tips.subway.clock"), Phrase.Key("tips.subway.coins") },
     };
-
-    static string WrongDishes(int n) => n == 1 ? "one wrong dish" : $"{n} wrong dishes";
 
     /// <summary>Tips for the story days (the refurbishment, the kitchen, the briefing).</summary>
-    public static readonly string[] StoryTips =
-    {
-        "Follow the arrow and the dotted path to the glowing marker, then press the big button there.",
-        "The strip at the bottom says where to go next.",
-        "The mission clock stands still while a cut-scene plays. Space skips it.",
-    };
+    public static readonly Phrase[] StoryTips = { Phrase.Key("tips.story.marker"), Phrase.Key("tips.story.strip"), Phrase.Key("tips.story.clock") };
 
     /// <summary>Tips for clean-up day.</summary>
-    public static readonly string[] CleaningTips =
-    {
-        "Walk over a piece of rubbish to clean it up. The blue dots lead to the next one.",
-        "Some rubbish lies out on the pavement. The counter at the top says how much is left.",
-        "Clean up every piece before the clock runs out.",
-    };
+    public static readonly Phrase[] CleaningTips = { Phrase.Key("tips.cleaning.walk"), Phrase.Key("tips.cleaning.pavement"), Phrase.Key("tips.cleaning.clock") };
 
     /// <summary>Tips for the delivery runs.</summary>
-    public static readonly string[] DeliveryTips =
-    {
-        "Follow the yellow arrows on the road and the red dot on the mini-map.",
-        "Let go of the steering key and the scooter straightens by itself.",
-        "A dearer scooter is faster, brakes harder and corners harder. Buy one in the vehicle screen.",
-    };
+    public static readonly Phrase[] DeliveryTips = { Phrase.Key("tips.delivery.arrows"), Phrase.Key("tips.delivery.steer"), Phrase.Key("tips.delivery.dearer") };
 
     /// <summary>The tips that fit a level of <paramref name="kind"/> in <paramref name="mode"/>.</summary>
-    public static IReadOnlyList<string> TipsFor(LevelKind kind, int mode) => kind switch
+    public static IReadOnlyList<Phrase> TipsFor(LevelKind kind, int mode) => kind switch
     {
         LevelKind.Story => StoryTips,
         LevelKind.Cleaning => CleaningTips,
@@ -92,7 +52,7 @@ public static class HouseCards
     };
 
     /// <summary>The tips of the level being played, or null outside a level (the front end's cards are about the restaurant).</summary>
-    static IReadOnlyList<string>? TipsOfTheLevel()
+    static IReadOnlyList<Phrase>? TipsOfTheLevel()
     {
         if (Engine.CurrentOrNull == null || gameManager.instance is not { Exists: true } g) return null;
         int mode = Math.Clamp(Prefs.GetInt(SavedKeys.SceneNumber), 0, GameMode.All.Length - 1);
@@ -103,11 +63,11 @@ public static class HouseCards
     /// <summary>The four restaurants' pictures and tips (by mode index); a card is about the restaurant being played.</summary>
     public static readonly HouseCardCatalogue Catalogue = new(Tips, new[]
     {
-        new HouseCardArtwork("City Diner", Color.FromHex(0x2E86DE), () => For(0), RestaurantTips[0]),
-        new HouseCardArtwork("Beach Café", Color.FromHex(0x1ABC9C), () => For(1), RestaurantTips[1]),
-        new HouseCardArtwork("Desert Roadhouse", Color.FromHex(0xE67E22), () => For(2), RestaurantTips[2]),
-        new HouseCardArtwork("Subway Food Court", Color.FromHex(0x8E44AD), () => For(3), RestaurantTips[3]),
-    }, "Chef Shift tip: ")
+        new HouseCardArtwork(Phrase.Key("restaurant.city"), Color.FromHex(0x2E86DE), () => For(0), RestaurantTips[0]),
+        new HouseCardArtwork(Phrase.Key("restaurant.beach"), Color.FromHex(0x1ABC9C), () => For(1), RestaurantTips[1]),
+        new HouseCardArtwork(Phrase.Key("restaurant.desert"), Color.FromHex(0xE67E22), () => For(2), RestaurantTips[2]),
+        new HouseCardArtwork(Phrase.Key("restaurant.subway"), Color.FromHex(0x8E44AD), () => For(3), RestaurantTips[3]),
+    }, "tips.banner")
     {
         Subject = () => Prefs.GetInt(SavedKeys.SceneNumber),
         TipsNow = TipsOfTheLevel,

@@ -9,20 +9,20 @@ public enum AdCardKind
 }
 
 /// <summary>What a house card shows: a title, a line of text and which of the catalogue's artworks to draw behind it.</summary>
-public sealed record AdCard(AdCardKind Kind, string Title, string Body, int ArtworkIndex);
+public sealed record AdCard(AdCardKind Kind, Phrase Title, Phrase Body, int ArtworkIndex);
 
 /// <summary>One picture a house card can carry: the title of an interstitial showing it, a backdrop colour, the
 /// picture drawn over the backdrop (called when first shown; null shows the backdrop alone) and, optionally, tips
 /// of its own that cards about it take in turn instead of the catalogue's.</summary>
-public sealed record HouseCardArtwork(string Title, Color Backdrop, Func<Sprite>? Picture = null, IReadOnlyList<string>? Tips = null);
+public sealed record HouseCardArtwork(Phrase Title, Color Backdrop, Func<Sprite>? Picture = null, IReadOnlyList<Phrase>? Tips = null);
 
 /// <summary>
 /// What the house cards say and show. Cards take the tips and artworks in turn (card <c>n</c> shows tip
-/// <c>n mod tips</c> and artwork <c>n mod artworks</c>); the banner shows <see cref="BannerLead"/> and the next
+/// <c>n mod tips</c> and artwork <c>n mod artworks</c>); the banner shows the entry <see cref="BannerKey"/> with the next
 /// tip. With a <see cref="Subject"/> every card shows the artwork it names, with that artwork's own tips when it
 /// has some. Content hands the game's own in at start-up; both lists need at least one entry.
 /// </summary>
-public sealed record HouseCardCatalogue(IReadOnlyList<string> Tips, IReadOnlyList<HouseCardArtwork> Artworks, string BannerLead = "Tip: ")
+public sealed record HouseCardCatalogue(IReadOnlyList<Phrase> Tips, IReadOnlyList<HouseCardArtwork> Artworks, string BannerKey = "card.banner")
 {
     /// <summary>Which artwork cards are about now (wrapped into the list), asked as each card opens; null takes them in turn.</summary>
     public Func<int>? Subject { get; init; }
@@ -31,12 +31,12 @@ public sealed record HouseCardCatalogue(IReadOnlyList<string> Tips, IReadOnlyLis
     /// The tips that fit what is being played now, asked as each card and the banner open; they come before the
     /// artwork's own and the catalogue's. Null, or an empty answer, leaves those.
     /// </summary>
-    public Func<IReadOnlyList<string>?>? TipsNow { get; init; }
+    public Func<IReadOnlyList<Phrase>?>? TipsNow { get; init; }
 
     /// <summary>What an engine shows before content sets a catalogue.</summary>
     public static readonly HouseCardCatalogue Neutral = new(
-        new[] { "Thanks for playing." },
-        new[] { new HouseCardArtwork("Welcome", Color.FromHex(0x5D6D7E)) });
+        new[] { Phrase.Key("card.neutral.tip") },
+        new[] { new HouseCardArtwork(Phrase.Key("card.neutral.title"), Color.FromHex(0x5D6D7E)) });
 }
 
 /// <summary>
@@ -46,7 +46,7 @@ public sealed record HouseCardCatalogue(IReadOnlyList<string> Tips, IReadOnlyLis
 /// </summary>
 public interface IAdCardView
 {
-    void ShowBanner(string text);
+    void ShowBanner(Phrase text);
     void HideBanner();
     void ShowCard(AdCard card);
     /// <summary>Every frame while a card shows, with the whole seconds of its countdown still to go (rounded up).</summary>
@@ -274,7 +274,7 @@ public sealed class AdsSystem : EngineSystem
         if (_catalogue.Subject != null) a = ((_catalogue.Subject() % art.Count) + art.Count) % art.Count;
         var tips = _catalogue.TipsNow?.Invoke() is { Count: > 0 } now ? now
             : art[a].Tips is { Count: > 0 } own && _catalogue.Subject != null ? own : _catalogue.Tips;
-        var title = kind == AdCardKind.RewardedVideo ? "Your reward is on its way" : art[a].Title;
+        var title = kind == AdCardKind.RewardedVideo ? Phrase.Key("card.reward-title") : art[a].Title;
         Card = new AdCard(kind, title, tips[i % tips.Count], a);
         _sinceCard = 0;
         CardLeft = seconds;
@@ -355,9 +355,9 @@ public sealed class AdsSystem : EngineSystem
         }
     }
 
-    string BannerText()
+    Phrase BannerText()
     {
         var tips = _catalogue.TipsNow?.Invoke() is { Count: > 0 } now ? now : _catalogue.Tips;
-        return _catalogue.BannerLead + tips[_next % tips.Count];
+        return Phrase.Key(_catalogue.BannerKey, ("tip", tips[_next % tips.Count]));
     }
 }

@@ -220,7 +220,7 @@ public sealed class AppSystem : EngineSystem
         {
             Log.Line($"App: could not start {start.FileName} to open {uri!.AbsoluteUri}: {e.Message}");
             // Said where the player looks: the address, to open by hand.
-            Engine.System<InterfaceSystem>().Notices.Show($"No web browser could be started. To open the page, go to {uri.AbsoluteUri}");
+            Engine.System<InterfaceSystem>().Notices.Show(Phrase.Key("app.no-browser", ("address", uri.AbsoluteUri)));
             return false;
         }
     }

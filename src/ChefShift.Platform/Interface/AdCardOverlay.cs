@@ -18,6 +18,7 @@ public sealed class AdCardOverlay : IAdCardView
     Canvas? _canvas;
     SceneObject? _banner, _card;
     Text? _bannerText, _title, _body, _countdown;
+    int _shownSeconds = -1;
     Image? _art, _dialog;
 
     /// <summary>Unscaled seconds after a card ran out during which a press where it stood reaches nothing.</summary>
@@ -35,10 +36,10 @@ public sealed class AdCardOverlay : IAdCardView
     /// <summary>The countdown line of a rewarded card, empty on other cards.</summary>
     public string Countdown => _countdown?.Value ?? "";
 
-    public void ShowBanner(string text)
+    public void ShowBanner(Phrase text)
     {
         Build();
-        _bannerText!.Value = text ?? "";
+        _bannerText!.Phrase = text;
         _banner!.SetActive(true);
     }
 
@@ -49,8 +50,8 @@ public sealed class AdCardOverlay : IAdCardView
         ArgumentNullException.ThrowIfNull(card);
         Build();
         Card = card;
-        _title!.Value = card.Title;
-        _body!.Value = card.Body;
+        _title!.Phrase = card.Title;
+        _body!.Phrase = card.Body;
         var artworks = _engine.System<AdsSystem>().Catalogue.Artworks;
         var artwork = artworks[((card.ArtworkIndex % artworks.Count) + artworks.Count) % artworks.Count];
         var picture = artwork.Picture?.Invoke();
@@ -58,7 +59,7 @@ public sealed class AdCardOverlay : IAdCardView
         _art!.Color = picture != null ? Color.White : artwork.Backdrop;
         _art.Sprite = picture;
         _countdown!.Value = "";
-        _close!.Object.FindChild("Text")!.Get<Text>()!.Value = card.Kind == AdCardKind.RewardedVideo ? "Skip (no reward)" : "Close";
+        _close!.Object.FindChild("Text")!.Get<Text>()!.Phrase = Phrase.Key(card.Kind == AdCardKind.RewardedVideo ? "card.skip" : "card.close");
         _card!.SetActive(true);
         var ui = _engine.System<InterfaceSystem>();
         // Keyboard players land on the close button straight away.
@@ -68,7 +69,10 @@ public sealed class AdCardOverlay : IAdCardView
     public void UpdateCard(AdCard card, float secondsLeft)
     {
         if (_countdown == null) return;
-        _countdown.Value = card.Kind == AdCardKind.RewardedVideo ? $"Reward in {Math.Max(0, (int)secondsLeft)} s" : "";
+        if (card.Kind != AdCardKind.RewardedVideo) { _countdown.Value = ""; return; }
+        int left = Math.Max(0, (int)secondsLeft);
+        // Written again only when the second changes: the countdown runs every frame.
+        if (left != _shownSeconds || _countdown.Chars.IsEmpty) { _shownSeconds = left; _countdown.Phrase = Phrase.Key("card.reward-in", ("seconds", left)); }
     }
 
     public void HideCard()
@@ -115,7 +119,7 @@ public sealed class AdCardOverlay : IAdCardView
                 _body = Widgets.Label(dialog.Object, "Tip", "", Widgets.At(Anchor.Top, 0, 186, 660, 120), 30, color: Widgets.Ink);
                 _body.ShrinkToFit = true;
                 _countdown = Widgets.Label(dialog.Object, "Countdown", "", Widgets.At(Anchor.Bottom, 0, -112, 400, 40), 26, bold: true, color: Widgets.Ink);
-                _close = Widgets.Button(dialog.Object, "Close", "Close", Widgets.At(Anchor.Bottom, 0, -24, 320, 76), Ads.CloseCard);
+                _close = Widgets.Button(dialog.Object, "Close", Phrase.Key("card.close"), Widgets.At(Anchor.Bottom, 0, -24, 320, 76), Ads.CloseCard);
                 layer.Get<ModalLayer>()!.BackDoes(Ads.CloseCard);
                 layer.SetActive(false);
             }

@@ -36,14 +36,14 @@ public sealed class NoticeOverlay
     /// Shows <paramref name="text"/> in place of any notice before it; with <paramref name="actionLabel"/> a button
     /// that calls <paramref name="action"/>; closing by itself after <paramref name="seconds"/> of real time when given.
     /// </summary>
-    public void Show(string text, string? actionLabel = null, Action? action = null, float? seconds = null)
+    public void Show(Phrase text, Phrase? actionLabel = null, Action? action = null, float? seconds = null)
     {
         Build();
-        _text!.Value = text ?? "";
+        _text!.Phrase = text;
         _onAction = action;
         bool withAction = actionLabel != null && action != null;
         _action!.Object.SetActive(withAction);
-        if (withAction) _action.Object.FindChild("Text")!.Get<Text>()!.Value = actionLabel!;
+        if (withAction) _action.Object.FindChild("Text")!.Get<Text>()!.Phrase = actionLabel!.Value;
         _text.Object.Get<UiRect>()!.Stretch(24, 8, withAction ? 420 : 200, 8);
         _hideAt = seconds is float s ? Time.UnscaledSinceStart + s : float.PositiveInfinity;
         _strip!.SetActive(true);
@@ -79,8 +79,8 @@ public sealed class NoticeOverlay
                 _strip = strip.Object;
                 _text = Widgets.Label(_strip, "Text", "", Widgets.Fill(24, 8, 420, 8), 24, bold: true, align: TextAlign.MiddleLeft, color: Color.White);
                 _text.ShrinkToFit = true;
-                _action = Widgets.Button(_strip, "Action", "Try again", Widgets.At(Anchor.Right, -196, 0, 200, 64), () => _onAction?.Invoke(), fontSize: 24);
-                _close = Widgets.Button(_strip, "Close", "Hide", Widgets.At(Anchor.Right, -16, 0, 160, 64), Hide, color: Widgets.Danger, fontSize: 24);
+                _action = Widgets.Button(_strip, "Action", Phrase.Key("progress.try-again"), Widgets.At(Anchor.Right, -196, 0, 200, 64), () => _onAction?.Invoke(), fontSize: 24);
+                _close = Widgets.Button(_strip, "Close", Phrase.Key("notice.hide"), Widgets.At(Anchor.Right, -16, 0, 160, 64), Hide, color: Widgets.Danger, fontSize: 24);
                 _strip.SetActive(false);
             }
         }

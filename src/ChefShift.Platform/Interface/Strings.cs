@@ -98,12 +98,15 @@ public static class Strings
     public static string Get(string key, params PhraseArg[] args)
     {
         var sys = System;
-        if (sys == null) return key;
-        return sys.Format(key, args);
+        if (sys != null) return sys.Format(key, args);
+        // Without an engine (a message made before the window opens), the default catalogue's base table.
+        if (LanguageCatalogue.Default.Base is not { } b || !b.TryGet(key, out var e)) return key;
+        var template = e.HasForms && CountOf(args) is { } n ? e.For(b.Plural.FormOf(n)) : e.Text;
+        return Fill(template, args, b.Culture);
     }
 
     /// <summary>Whether the current language or the base table has <paramref name="key"/>.</summary>
-    public static bool Has(string key) => System?.Lookup(key) != null;
+    public static bool Has(string key) => System is { } s ? s.Lookup(key) != null : LanguageCatalogue.Default.Base?.Contains(key) == true;
 
     /// <summary>A whole number as the current language writes it (digit groups).</summary>
     public static string Number(long n) => n.ToString("N0", Culture);

@@ -38,18 +38,18 @@ public sealed class SaveWatch : EngineSystem
     void Update()
     {
         var why = Engine.Prefs.UnsavedBecause;
+        var whyPhrase = (Engine.Prefs as SqlitePrefsStore)?.UnsavedPhrase ?? why ?? "";
         if (why == _told) return;
         var notices = Engine.System<InterfaceSystem>().Notices;
         if (why == null)
         {
-            notices.Show("Your progress is saved again.", seconds: 4);
+            notices.Show(Phrase.Key("progress.saved-again"), seconds: 4);
             Log.Line("Saved: the progress kept in memory is on disk again.");
         }
         else
         {
             if (_told == null) _nextTry = Time.UnscaledSinceStart + RetrySeconds;
-            notices.Show($"Your progress could not be saved: {why}. The game keeps it and saves it as soon as it can; free some space, then try again.",
-                "Try again", () => RetryNow());
+            notices.Show(Phrase.Key("progress.not-saved", ("why", whyPhrase)), Phrase.Key("progress.try-again"), () => RetryNow());
             Log.Line($"Unsaved: the player is told that progress could not be saved ({why}).");
         }
         _told = why;

@@ -63,7 +63,10 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     /// A sentence for the player about what happened to their saved progress at start (a damaged store moved
     /// aside, or progress that will not be kept); null when the store opened normally.
     /// </summary>
-    public string? StartupNotice { get; private set; }
+    public string? StartupNotice => StartupPhrase?.Resolve();
+
+    /// <summary>The same as a phrase, shown in the language of the moment it is read.</summary>
+    public Phrase? StartupPhrase { get; private set; }
 
     /// <summary>Where a damaged store was moved, when one was.</summary>
     public string? DamagedCopyPath { get; private set; }
@@ -81,7 +84,10 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     /// Why progress of this run is only in memory: the last write failed ("the disk is full"), and what it wrote
     /// waits to be written again. Null when everything written is on disk (or the store was in memory from the start).
     /// </summary>
-    public string? UnsavedBecause { get; private set; }
+    public string? UnsavedBecause => UnsavedPhrase?.Resolve();
+
+    /// <summary>The same as a phrase, in the language of the moment it is read.</summary>
+    public Phrase? UnsavedPhrase { get; private set; }
 
     /// <summary>Commits that reached the disk since the store opened (each one synced).</summary>
     public int CommitCount { get; private set; }
@@ -228,16 +234,16 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                  " changes are kept in memory for this run only");
         if (!read)
         {
-            StartupNotice ??= $"Your saved progress in {Folder} cannot be read, so the game starts without it, and nothing from this run will be saved.";
+            StartupPhrase ??= Phrase.Key("progress.notice.unreadable", ("folder", Folder));
             return;
         }
-        if (!there) { StartupNotice ??= NoticeNotSaved(); return; } // nothing saved to show
+        if (!there) { StartupPhrase ??= NoticeNotSaved(); return; } // nothing saved to show
         IsReadOnly = true;
-        StartupNotice ??= $"Your saved progress in {Folder} is shown, but {ReadOnlyWhat(why)} is read-only, so nothing from this run will be saved. " +
-                          "Make it writable and start the game again to have your progress saved.";
+        StartupPhrase ??= why.StartsWith("the folder", StringComparison.Ordinal)
+            ? Phrase.Key("progress.notice.read-only-folder", ("folder", Folder))
+            : Phrase.Key("progress.notice.read-only-file", ("folder", Folder), ("file", FileName));
     }
 
-    static string ReadOnlyWhat(string why) => why.StartsWith("the folder", StringComparison.Ordinal) ? "that folder" : "the file " + FileName;
 
     enum OpenResult { Ok, Damaged, Unwritable }
 
@@ -451,8 +457,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         }
         DamagedCopyPath = target;
         Log.Line($"prefs: the preferences store {FilePath} is damaged ({problem}); moved it aside to {target} and started a fresh store");
-        StartupNotice = $"Your saved progress in {Folder} could not be read, so the game starts fresh. " +
-                        $"The damaged file was moved aside as {System.IO.Path.GetFileName(target)}.";
+        StartupPhrase = Phrase.Key("progress.notice.damaged", ("folder", Folder), ("file", System.IO.Path.GetFileName(target)));
         return true;
     }
 
@@ -460,13 +465,10 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     {
         CloseConnection();
         Log.Line($"prefs: cannot use the preferences store {FilePath}: {why}; progress is kept in memory for this run only");
-        StartupNotice ??= IsHeldElsewhere
-            ? $"Another copy of the game is running and holds your saved progress in {Folder}. This copy starts without it " +
-              "and saves nothing: close the other copy and start again to play with your progress."
-            : NoticeNotSaved();
+        StartupPhrase ??= IsHeldElsewhere ? Phrase.Key("progress.notice.held", ("folder", Folder)) : NoticeNotSaved();
     }
 
-    string NoticeNotSaved() => $"Your progress cannot be saved in {Folder}, so it will be lost when the game closes.";
+    Phrase NoticeNotSaved() => Phrase.Key("progress.notice.not-saved", ("folder", Folder));
 
     public IReadOnlyList<PrefWrite> Snapshot()
     {
@@ -578,16 +580,16 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             if (UnsavedBecause != null)
             {
                 Log.Line($"prefs: the preferences store {FilePath} takes writes again; the progress kept in memory is saved");
-                UnsavedBecause = null;
+                UnsavedPhrase = null;
             }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             try { tx?.Rollback(); } catch (Exception r) when (r is SqliteException or InvalidOperationException) { }
             var why = WhyNotSaved(e);
-            if (why != UnsavedBecause)
+            if (UnsavedPhrase is not { } before || why != before)
                 Log.Line($"prefs: cannot write the preferences store {FilePath} ({Describe(e)}); the progress is kept in memory and written again as soon as the store takes it");
-            UnsavedBecause = why;
+            UnsavedPhrase = why;
         }
         finally
         {
@@ -597,11 +599,12 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     }
 
     // For the player: what stopped the write, in plain words.
-    static string WhyNotSaved(Exception e) => e switch
+    static Phrase WhyNotSaved(Exception e) => e switch
     {
-        SqliteException { SqliteErrorCode: 13 } => "the disk is full",
-        SqliteException { SqliteErrorCode: 8 } => "the store became read-only",
-        SqliteException { SqliteErrorCode: 10 } q => $"the disk reported an error ({Shorten(q.Message)})",
+        SqliteException { SqliteErrorCode: 13 } => Phrase.Key("progress.why.disk-full"),
+        SqliteException { SqliteErrorCode: 8 } => Phrase.Key("progress.why.read-only"),
+        SqliteException { SqliteErrorCode: 10 } q => Phrase.Key("progress.why.disk-error", ("error", Shorten(q.Message))),
+        // The system's own words, as it gives them.
         _ => Shorten(e.Message),
     };
 

@@ -76,7 +76,7 @@ public sealed class CutsceneOverlayTests
         Assert.True(overlay.BannerText != null || Scene.FindFirst<BannerPlacement>()!.Crowded);
         var tips = HouseCards.TipsFor(LevelTable.Standard[mode, level - 1].Kind, mode);
         Assert.Same(tips, HouseCards.Catalogue.TipsNow!());
-        if (overlay.BannerText is { } banner) Assert.Contains(tips, t => banner.EndsWith(t, StringComparison.Ordinal));
+        if (overlay.BannerText is { } banner) Assert.Contains(tips, t => banner.EndsWith(t.Resolve(), StringComparison.Ordinal));
         if (session.gameStatus == GameStatus.GamePlaying)
         {
             Ads.ShowInterstitial();

@@ -7,7 +7,7 @@ public class AdsTests
     sealed class RecordingView : IAdCardView
     {
         public readonly List<string> Calls = new();
-        public void ShowBanner(string text) => Calls.Add("banner");
+        public void ShowBanner(Phrase text) => Calls.Add("banner");
         public void HideBanner() => Calls.Add("-banner");
         public void ShowCard(AdCard card) => Calls.Add("card " + card.Kind);
         public void UpdateCard(AdCard card, float secondsLeft) => Calls.Add("left " + secondsLeft);

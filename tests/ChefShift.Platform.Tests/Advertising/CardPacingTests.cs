@@ -57,16 +57,16 @@ public class CardPacingTests
     {
         using var host = Start(0);
         int subject = 1;
-        Ads.Catalogue = new HouseCardCatalogue(new[] { "general" }, new[]
+        Ads.Catalogue = new HouseCardCatalogue(new Phrase[] { "general" }, new[]
         {
-            new HouseCardArtwork("Zero", Color.White, null, new[] { "zero a", "zero b" }),
-            new HouseCardArtwork("One", Color.White, null, new[] { "one a", "one b" }),
+            new HouseCardArtwork("Zero", Color.White, null, new Phrase[] { "zero a", "zero b" }),
+            new HouseCardArtwork("One", Color.White, null, new Phrase[] { "one a", "one b" }),
         }) { Subject = () => subject };
         var seen = new List<(string, string)>();
         for (int i = 0; i < 3; i++)
         {
             Ads.ShowInterstitial();
-            seen.Add((Ads.Card!.Title, Ads.Card.Body));
+            seen.Add((Ads.Card!.Title.Resolve(), Ads.Card.Body.Resolve()));
             Ads.CloseCard();
         }
         Assert.All(seen, s => Assert.Equal("One", s.Item1));

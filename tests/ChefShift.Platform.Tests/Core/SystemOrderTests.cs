@@ -7,17 +7,17 @@ public class SystemOrderTests
     // The run order of the platform's systems; every frame hook walks them in this order.
     static readonly Type[] PlatformOrder =
     {
-        typeof(InterfaceSystem), typeof(PhysicsWorld), typeof(NavigationSystem), typeof(AnimationSystem),
+        typeof(LanguageSystem), typeof(InterfaceSystem), typeof(PhysicsWorld), typeof(NavigationSystem), typeof(AnimationSystem),
         typeof(CutsceneSystem), typeof(AdsSystem), typeof(TweenSystem), typeof(AudioSystem), typeof(RenderWorld),
         typeof(SaveWatch), typeof(AppSystem),
     };
 
     public static TheoryData<string, Action<Engine>> CreationOrders => new()
     {
-        { "run order", e => { e.System<InterfaceSystem>(); e.System<PhysicsWorld>(); e.System<NavigationSystem>(); e.System<AnimationSystem>(); e.System<CutsceneSystem>(); e.System<AdsSystem>(); e.System<TweenSystem>(); e.System<AudioSystem>(); e.System<RenderWorld>(); e.System<SaveWatch>(); e.System<AppSystem>(); } },
-        { "reversed", e => { e.System<AppSystem>(); e.System<SaveWatch>(); e.System<RenderWorld>(); e.System<AudioSystem>(); e.System<TweenSystem>(); e.System<AdsSystem>(); e.System<CutsceneSystem>(); e.System<AnimationSystem>(); e.System<NavigationSystem>(); e.System<PhysicsWorld>(); e.System<InterfaceSystem>(); } },
+        { "run order", e => { e.System<LanguageSystem>(); e.System<InterfaceSystem>(); e.System<PhysicsWorld>(); e.System<NavigationSystem>(); e.System<AnimationSystem>(); e.System<CutsceneSystem>(); e.System<AdsSystem>(); e.System<TweenSystem>(); e.System<AudioSystem>(); e.System<RenderWorld>(); e.System<SaveWatch>(); e.System<AppSystem>(); } },
+        { "reversed", e => { e.System<AppSystem>(); e.System<SaveWatch>(); e.System<RenderWorld>(); e.System<AudioSystem>(); e.System<TweenSystem>(); e.System<AdsSystem>(); e.System<CutsceneSystem>(); e.System<AnimationSystem>(); e.System<NavigationSystem>(); e.System<PhysicsWorld>(); e.System<InterfaceSystem>(); e.System<LanguageSystem>(); } },
         // Ads first brings up the interface, which brings up the cut-scenes: their order must not follow that.
-        { "ads first, the rest as used", e => { e.System<AdsSystem>(); e.System<TweenSystem>(); e.System<AudioSystem>(); e.System<AnimationSystem>(); e.System<PhysicsWorld>(); e.System<AppSystem>(); e.System<NavigationSystem>(); e.System<RenderWorld>(); e.System<SaveWatch>(); } },
+        { "ads first, the rest as used", e => { e.System<AdsSystem>(); e.System<TweenSystem>(); e.System<AudioSystem>(); e.System<AnimationSystem>(); e.System<PhysicsWorld>(); e.System<AppSystem>(); e.System<NavigationSystem>(); e.System<RenderWorld>(); e.System<LanguageSystem>(); e.System<SaveWatch>(); } },
     };
 
     [Theory]

@@ -92,8 +92,8 @@ public class HouseCardTests
         using var f = new Fixture();
         var picture = Sprite.Draw(8, 4, c => c.Fill(Color.White), "Test art");
         var red = Color.FromHex(0xC0392B);
-        Ads.Catalogue = new HouseCardCatalogue(new[] { "First tip", "Second tip", "Third tip" },
-            new[] { new HouseCardArtwork("Pictured", red, () => picture), new HouseCardArtwork("Plain", red) }, "Lead: ");
+        Ads.Catalogue = new HouseCardCatalogue(new Phrase[] { "First tip", "Second tip", "Third tip" },
+            new[] { new HouseCardArtwork("Pictured", red, () => picture), new HouseCardArtwork("Plain", red) });
         var art = () => f.View.CloseButton!.Object.Parent!.FindChild("Artwork")!.Get<Image>()!;
         var seen = new List<string>();
         for (int i = 0; i < 3; i++)
@@ -108,9 +108,9 @@ public class HouseCardTests
         Assert.Equal(new[] { "Pictured/First tip", "Plain/Second tip", "Pictured/Third tip" }, seen);
         Ads.ShowBanner();
         f.Host.Frame();
-        Assert.Equal("Lead: First tip", f.View.BannerText); // the tip after the last card, wrapped
-        Assert.Throws<ArgumentException>(() => Ads.Catalogue = new HouseCardCatalogue(Array.Empty<string>(), new[] { new HouseCardArtwork("x", red) }));
-        Assert.Throws<ArgumentException>(() => Ads.Catalogue = new HouseCardCatalogue(new[] { "tip" }, Array.Empty<HouseCardArtwork>()));
+        Assert.Equal("Tip: First tip", f.View.BannerText); // the tip after the last card, wrapped
+        Assert.Throws<ArgumentException>(() => Ads.Catalogue = new HouseCardCatalogue(Array.Empty<Phrase>(), new[] { new HouseCardArtwork("x", red) }));
+        Assert.Throws<ArgumentException>(() => Ads.Catalogue = new HouseCardCatalogue(new Phrase[] { "tip" }, Array.Empty<HouseCardArtwork>()));
     }
 
     [Theory]
@@ -163,7 +163,7 @@ public class HouseCardTests
         Assert.False(scene.IsPlaying);
         Assert.False(Ads.BannerHeld);
         Assert.NotNull(f.View.BannerText);
-        Assert.StartsWith(HouseCardCatalogue.Neutral.BannerLead, shown);
+        Assert.StartsWith("Tip: ", shown);
         Ads.ShowInterstitial();
         Assert.NotNull(Ads.Card);
     }
@@ -172,24 +172,24 @@ public class HouseCardTests
     public void The_tips_of_the_moment_come_before_the_artworks_and_the_catalogues()
     {
         using var f = new Fixture();
-        IReadOnlyList<string>? now = null;
-        Ads.Catalogue = new HouseCardCatalogue(new[] { "General" }, new[] { new HouseCardArtwork("Art", Color.White, null, new[] { "Own" }) }, "Lead: ")
+        IReadOnlyList<Phrase>? now = null;
+        Ads.Catalogue = new HouseCardCatalogue(new Phrase[] { "General" }, new[] { new HouseCardArtwork("Art", Color.White, null, new Phrase[] { "Own" }) })
         {
             Subject = () => 0,
             TipsNow = () => now,
         };
         var bodies = new List<string>();
-        foreach (var tips in new IReadOnlyList<string>?[] { null, new[] { "Now" }, Array.Empty<string>() })
+        foreach (var tips in new IReadOnlyList<Phrase>?[] { null, new Phrase[] { "Now" }, Array.Empty<Phrase>() })
         {
             now = tips;
             Ads.ShowInterstitial();
-            bodies.Add(Ads.Card!.Body);
+            bodies.Add(Ads.Card!.Body.Resolve());
             Ads.CloseCard();
         }
         Assert.Equal(new[] { "Own", "Now", "Own" }, bodies);
-        now = new[] { "Ride" };
+        now = new Phrase[] { "Ride" };
         Ads.ShowBanner();
         f.Host.Frame();
-        Assert.Equal("Lead: Ride", f.View.BannerText);
+        Assert.Equal("Tip: Ride", f.View.BannerText);
     }
 }

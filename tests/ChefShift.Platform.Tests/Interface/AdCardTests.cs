@@ -75,7 +75,7 @@ public class AdCardTests
         kit.Frames(1);
         kit.Host.Load("Play");
         kit.Frames(1);
-        Assert.Equal(HouseCardCatalogue.Neutral.BannerLead + HouseCardCatalogue.Neutral.Tips[0], kit.Ui.AdCards.BannerText);
+        Assert.Equal("Tip: " + HouseCardCatalogue.Neutral.Tips[0].Resolve(), kit.Ui.AdCards.BannerText);
         var strip = kit.Ui.Elements.OfType<Image>().Single(i => i.Object.Name == "Banner");
         Assert.Equal(new Rect(0, 720 - Ads.BannerHeight, 1280, Ads.BannerHeight), strip.ScreenRect);
         kit.Input.ClickAt(new(640, 700));
