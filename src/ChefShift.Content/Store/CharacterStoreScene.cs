@@ -46,9 +46,9 @@ public static class CharacterStoreScene
         }
 
         store.totalCashText = StoreUi.CashBadge(canvas, Widgets.At(Anchor.TopRight, -24, 18, 300, 74));
-        StoreUi.Title(canvas, "CHEF OUTFITS");
-        UiKit.IconButton(canvas, "BackButton", "BACK", Icons.Store.Back, Widgets.At(Anchor.TopLeft, 24, 18, 190, 74), Widgets.Danger, () => store.BtnController("Back"), 30, IconButtonLook.Store);
-        store.VideoButton = UiKit.IconButton(canvas, "VideoButton", "FREE CASH", Icons.Store.Video, Widgets.At(Anchor.TopRight, -24, 106, 300, 70), Color.FromHex(0x8E44AD), null, 26, IconButtonLook.Store).Object;
+        StoreUi.Title(canvas, Phrase.Key("wardrobe.title"));
+        UiKit.IconButton(canvas, "BackButton", Phrase.Key("common.back-caps"), Icons.Store.Back, Widgets.At(Anchor.TopLeft, 24, 18, 190, 74), Widgets.Danger, () => store.BtnController("Back"), 30, IconButtonLook.Store);
+        store.VideoButton = UiKit.IconButton(canvas, "VideoButton", Phrase.Key("wardrobe.free-cash"), Icons.Store.Video, Widgets.At(Anchor.TopRight, -24, 106, 300, 70), Color.FromHex(0x8E44AD), null, 26, IconButtonLook.Store).Object;
 
         // The outfit card: one panel per outfit (name, blurb, price badge), then the shared bars.
         var card = Widgets.Panel(canvas, "Card", Widgets.At(Anchor.Right, -24, 6, 440, 410), StoreUi.Glass, 28);
@@ -61,27 +61,27 @@ public static class CharacterStoreScene
         for (int i = 0; i < n; i++)
         {
             var panel = Widgets.Node(card.Object, "Item" + i, Widgets.Fill());
-            Widgets.Label(panel, "Name", outfits[i].Name, Widgets.At(Anchor.Top, 0, 20, 400, 50), 38, bold: true);
-            Widgets.Label(panel, "Blurb", outfits[i].Blurb, Widgets.At(Anchor.Top, 0, 70, 400, 34), 22, color: new Color(1, 1, 1, 0.75f));
+            Widgets.Label(panel, "Name", ChefOutfits.Title(i), Widgets.At(Anchor.Top, 0, 20, 400, 50), 38, bold: true);
+            Widgets.Label(panel, "Blurb", ChefOutfits.Blurb(i), Widgets.At(Anchor.Top, 0, 70, 400, 34), 22, color: new Color(1, 1, 1, 0.75f));
             // Under the badge: what an owned outfit shows once its badge is hidden.
             var owned = Widgets.Panel(panel, "Owned", Widgets.At(Anchor.Bottom, 0, -22, 400, 76), new Color(0.15f, 0.55f, 0.3f, 0.5f), 20);
             owned.RaycastTarget = false;
-            Widgets.Label(owned.Object, "Text", "IN YOUR WARDROBE", Widgets.Fill(), 26, bold: true);
+            Widgets.Label(owned.Object, "Text", Phrase.Key("wardrobe.owned"), Widgets.Fill(), 26, bold: true);
             var badge = Widgets.Panel(panel, "PriceBadge", Widgets.At(Anchor.Bottom, 0, -22, 400, 76), Color.FromHex(0x1B2631), 20);
             badge.BorderWidth = 2;
             badge.BorderColor = StoreUi.Gold;
             badge.RaycastTarget = false;
-            Widgets.Label(badge.Object, "Caption", "PRICE", Widgets.At(Anchor.Left, 20, 0, 110, 40), 24, bold: true, align: TextAlign.MiddleLeft, color: StoreUi.Gold);
+            Widgets.Label(badge.Object, "Caption", Phrase.Key("store.price"), Widgets.At(Anchor.Left, 20, 0, 110, 40), 24, bold: true, align: TextAlign.MiddleLeft, color: StoreUi.Gold);
             Widgets.Node(badge.Object, "Coin", Widgets.At(Anchor.Right, -150, 0, 44, 44)).Add<Image>(im => { im.Sprite = Icons.Store.Coin; im.RaycastTarget = false; });
             store.ItemPrices[i] = Widgets.Label(badge.Object, "Price", outfits[i].PriceLabel, Widgets.At(Anchor.Right, -20, 0, 130, 50), 36, bold: true, align: TextAlign.MiddleRight);
             store.ItemPricesImages[i] = badge.Object;
             store.itemSwipe[i] = panel;
         }
-        var bars = new (string Caption, UiPicture Icon, Color Fill)[]
+        var bars = new (Phrase Caption, UiPicture Icon, Color Fill)[]
         {
-            ("STYLE", Icons.Store.Star, Color.FromHex(0xF5B041)),
-            ("COMFORT", Icons.Store.Heart, Color.FromHex(0xEC7063)),
-            ("HUSTLE", Icons.Store.Bolt, Color.FromHex(0x58D68D)),
+            (Phrase.Key("wardrobe.style"), Icons.Store.Star, Color.FromHex(0xF5B041)),
+            (Phrase.Key("wardrobe.comfort"), Icons.Store.Heart, Color.FromHex(0xEC7063)),
+            (Phrase.Key("wardrobe.hustle"), Icons.Store.Bolt, Color.FromHex(0x58D68D)),
         };
         var sliders = new Slider[3];
         for (int b = 0; b < 3; b++)
@@ -101,26 +101,26 @@ public static class CharacterStoreScene
         store.prev_button = UiKit.IconButton(canvas, "PreviousButton", "", Icons.Store.Arrow(false), Widgets.At(Anchor.BottomLeft, 110, -28, 110, 104), Widgets.Primary, () => store.BtnController("Previous"), 30, IconButtonLook.Store).Object;
         store.next_button = UiKit.IconButton(canvas, "NextButton", "", Icons.Store.Arrow(true), Widgets.At(Anchor.BottomLeft, 620, -28, 110, 104), Widgets.Primary, () => store.BtnController("Next"), 30, IconButtonLook.Store).Object;
         store.next_button.Get<Button>()!.FocusPriority = 2; // browse first: Back is made before it
-        store.buy_button = UiKit.IconButton(canvas, "BuyButton", "BUY", Icons.Store.Cart, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Accent, () => store.BtnController("Buy"), 38, IconButtonLook.Store).Object;
-        store.select_button = UiKit.IconButton(canvas, "EquipButton", "EQUIP", Icons.Store.Check, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Primary, () => store.BtnController("Equipe"), 38, IconButtonLook.Store).Object;
+        store.buy_button = UiKit.IconButton(canvas, "BuyButton", Phrase.Key("garage.buy"), Icons.Store.Cart, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Accent, () => store.BtnController("Buy"), 38, IconButtonLook.Store).Object;
+        store.select_button = UiKit.IconButton(canvas, "EquipButton", Phrase.Key("wardrobe.equip"), Icons.Store.Check, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Primary, () => store.BtnController("Equipe"), 38, IconButtonLook.Store).Object;
         var equipped = Widgets.Panel(canvas, "EquippedMarker", Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), new Color(0.15f, 0.55f, 0.3f, 0.9f), 22);
         equipped.BorderWidth = 3;
         equipped.BorderColor = StoreUi.Go;
         equipped.RaycastTarget = false;
         Widgets.Node(equipped.Object, "Icon", Widgets.At(Anchor.Left, 26, 0, 54, 54)).Add<Image>(im => { im.Sprite = Icons.Store.Check; im.RaycastTarget = false; });
-        Widgets.Label(equipped.Object, "Text", "EQUIPPED", Widgets.Fill(90, 4, 14, 4), 36, bold: true).Shadow = new Vector2(0, 2);
+        Widgets.Label(equipped.Object, "Text", Phrase.Key("wardrobe.equipped"), Widgets.Fill(90, 4, 14, 4), 36, bold: true).Shadow = new Vector2(0, 2);
         store.selected_button = equipped.Object;
         store.buy_button.SetActive(false);
         store.select_button.SetActive(false);
-        UiKit.IconButton(canvas, "PlayButton", "PLAY", Icons.Store.Play, Widgets.At(Anchor.BottomRight, -24, -28, 300, 104), StoreUi.Go, () => store.BtnController("Proceed"), 38, IconButtonLook.Store);
+        UiKit.IconButton(canvas, "PlayButton", Phrase.Key("common.play-caps"), Icons.Store.Play, Widgets.At(Anchor.BottomRight, -24, -28, 300, 104), StoreUi.Go, () => store.BtnController("Proceed"), 38, IconButtonLook.Store);
 
-        var (confirm, cd) = StoreUi.Dialog(canvas, "ConfirmBuy", "Buy this outfit?", "Its price comes out of your Cash.");
-        UiKit.IconButton(cd, "Yes", "YES", Icons.Store.Check, Widgets.At(Anchor.Bottom, -140, -30, 240, 90), StoreUi.Go, () => store.YNButton("Yes"), 30, IconButtonLook.Store);
-        UiKit.IconButton(cd, "No", "NO", null, Widgets.At(Anchor.Bottom, 140, -30, 240, 90), Widgets.Danger, () => store.YNButton("No"), 30, IconButtonLook.Store);
+        var (confirm, cd) = StoreUi.Dialog(canvas, "ConfirmBuy", Phrase.Key("wardrobe.confirm.title"), Phrase.Key("store.confirm.body"));
+        UiKit.IconButton(cd, "Yes", Phrase.Key("common.yes-caps"), Icons.Store.Check, Widgets.At(Anchor.Bottom, -140, -30, 240, 90), StoreUi.Go, () => store.YNButton("Yes"), 30, IconButtonLook.Store);
+        UiKit.IconButton(cd, "No", Phrase.Key("common.no-caps"), null, Widgets.At(Anchor.Bottom, 140, -30, 240, 90), Widgets.Danger, () => store.YNButton("No"), 30, IconButtonLook.Store);
         store.ConfirmBuy = confirm;
         confirm.Get<ModalLayer>()!.BackDoes(() => store.YNButton("No"));
-        var (nec, nd) = StoreUi.Dialog(canvas, "NotEnoughCash", "Not enough Cash", "Finish more levels to earn Cash, then come back.");
-        UiKit.IconButton(nd, "OK", "OK", Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, store.OKButton, 30, IconButtonLook.Store);
+        var (nec, nd) = StoreUi.Dialog(canvas, "NotEnoughCash", Phrase.Key("store.not-enough.title"), Phrase.Key("wardrobe.not-enough.body"));
+        UiKit.IconButton(nd, "OK", Phrase.Key("common.ok-caps"), Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, store.OKButton, 30, IconButtonLook.Store);
         store.NECMessage = nec;
         nec.Get<ModalLayer>()!.BackDoes(store.OKButton);
     }

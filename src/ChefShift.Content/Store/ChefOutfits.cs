@@ -17,6 +17,10 @@ public static class ChefOutfits
 {
     static readonly Color Skin = Color.FromHex(0xF0C6A0);
 
+    /// <summary>What the wardrobe calls outfit <paramref name="i"/>, and its line under the name.</summary>
+    public static Phrase Title(int i) => Phrase.Key("outfit." + i + ".name");
+    public static Phrase Blurb(int i) => Phrase.Key("outfit." + i + ".blurb");
+
     public static readonly IReadOnlyList<ChefOutfit> All = new ChefOutfit[]
     {
         new("Classic Whites", "The kitchen's trusty uniform.", Color.FromHex(0xF7F9F9), Color.FromHex(0x2C3E50), Color.White, Skin,

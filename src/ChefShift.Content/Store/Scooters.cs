@@ -11,6 +11,9 @@ public sealed record ScooterModel(string Name, float Speed, float Brakes, float 
 /// <summary>The scooter models, their texture sets and the builders for a scooter with its rider.</summary>
 public static class Scooters
 {
+    /// <summary>What the garage calls each model, by index.</summary>
+    public static Phrase Title(int model) => Phrase.Key("scooter.model-" + model);
+
     public static readonly IReadOnlyList<ScooterModel> Models = new ScooterModel[]
     {
         new("Sky Scoot 50", 35, 40, 45, 0, Color.FromHex(0x5DADE2), Color.White, Color.FromHex(0xE74C3C), Color.White, Color.FromHex(0x1B2631)),

@@ -11,7 +11,7 @@ public sealed class ScooterNameLabel : Component
 {
     public VehicleSelection? Screen;
     public Text? NameText, CountText;
-    public string[] Names = Array.Empty<string>();
+    public Phrase[] Names = Array.Empty<Phrase>();
     public SceneObject? PriceRow, OwnedRow;
     int _shown = -1;
 
@@ -23,8 +23,8 @@ public sealed class ScooterNameLabel : Component
         if (OwnedRow != null && OwnedRow.ActiveSelf != owned) OwnedRow.SetActive(owned);
         if (Screen.arrayIndex == _shown) return;
         _shown = Screen.arrayIndex;
-        if (NameText != null) NameText.Value = (uint)_shown < (uint)Names.Length ? Names[_shown] : "";
-        if (CountText != null) CountText.Value = $"{_shown + 1} / {Screen.Items}";
+        if (NameText != null) NameText.Phrase = (uint)_shown < (uint)Names.Length ? Names[_shown] : "";
+        if (CountText != null) CountText.Phrase = Phrase.Key("store.count", ("shown", _shown + 1), ("count", Screen.Items));
     }
 }
 

@@ -18,12 +18,12 @@ public static class StoreUi
         badge.BorderColor = Gold;
         badge.RaycastTarget = false;
         Widgets.Node(badge.Object, "Coin", Widgets.At(Anchor.Left, 14, 0, 44, 44)).Add<Image>(i => { i.Sprite = Icons.Store.Coin; i.RaycastTarget = false; });
-        Widgets.Label(badge.Object, "CashCaption", "CASH", Widgets.At(Anchor.Left, 66, 0, 70, 30), 18, bold: true, align: TextAlign.MiddleLeft, color: Gold);
+        Widgets.Label(badge.Object, "CashCaption", Phrase.Key("store.cash"), Widgets.At(Anchor.Left, 66, 0, 70, 30), 18, bold: true, align: TextAlign.MiddleLeft, color: Gold);
         return Widgets.Label(badge.Object, "CashText", ChefShift.Game.CashLabel.Format(0), Widgets.Fill(130, 0, 20, 0), 34, bold: true, align: TextAlign.MiddleRight);
     }
 
     /// <summary>A title strip at the top centre of the screen.</summary>
-    public static void Title(SceneObject parent, string text)
+    public static void Title(SceneObject parent, Phrase text)
     {
         var plate = Widgets.Panel(parent, "Title", Widgets.At(Anchor.Top, 0, 18, 520, 74), Glass, 26);
         plate.RaycastTarget = false;
@@ -31,7 +31,7 @@ public static class StoreUi
     }
 
     /// <summary>A labelled bar row: an icon, a caption and a track; returns the row object.</summary>
-    public static SceneObject BarRow(SceneObject parent, string name, string caption, Sprite icon, Action<UiRect> layout, out UiRect track)
+    public static SceneObject BarRow(SceneObject parent, string name, Phrase caption, Sprite icon, Action<UiRect> layout, out UiRect track)
     {
         var row = Widgets.Node(parent, name, layout);
         Widgets.Node(row, "Icon", Widgets.At(Anchor.Left, 20, 0, 34, 34)).Add<Image>(i => { i.Sprite = icon; i.Color = Gold; i.RaycastTarget = false; });
@@ -42,7 +42,7 @@ public static class StoreUi
     }
 
     /// <summary>A modal dialog with a heading and a message; the buttons go in its lower part.</summary>
-    public static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject parent, string name, string heading, string message, float h = 330)
+    public static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject parent, string name, Phrase heading, Phrase message, float h = 330)
     {
         var (layer, dialog) = Widgets.Modal(parent, name, 620, h);
         var shade = layer.Add<Image>(i => { i.Color = new Color(0, 0, 0, 0.45f); });

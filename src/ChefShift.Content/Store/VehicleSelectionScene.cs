@@ -49,39 +49,39 @@ public static class VehicleSelectionScene
         });
 
         vs.totalCashText = StoreUi.CashBadge(canvas, Widgets.At(Anchor.TopRight, -24, 18, 300, 74));
-        StoreUi.Title(canvas, "PICK YOUR SCOOTER");
+        StoreUi.Title(canvas, Phrase.Key("garage.title"));
 
         var hud = Widgets.Node(canvas, "Hud");
         vs.hud = hud;
-        UiKit.IconButton(hud, "BackButton", "BACK", Icons.Store.Back, Widgets.At(Anchor.TopLeft, 24, 18, 190, 74), Widgets.Danger, vs.Back_Scene, 30, IconButtonLook.Store);
-        UiKit.IconButton(hud, "VideoButton", $"+{RewardedCoins} FREE", Icons.Store.Video, Widgets.At(Anchor.TopRight, -24, 106, 300, 70), Color.FromHex(0x8E44AD), vs.WatchVideo, 26, IconButtonLook.Store);
+        UiKit.IconButton(hud, "BackButton", Phrase.Key("common.back-caps"), Icons.Store.Back, Widgets.At(Anchor.TopLeft, 24, 18, 190, 74), Widgets.Danger, vs.Back_Scene, 30, IconButtonLook.Store);
+        UiKit.IconButton(hud, "VideoButton", Phrase.Key("garage.video", ("cash", RewardedCoins)), Icons.Store.Video, Widgets.At(Anchor.TopRight, -24, 106, 300, 70), Color.FromHex(0x8E44AD), vs.WatchVideo, 26, IconButtonLook.Store);
         vs.previousButton = UiKit.IconButton(hud, "PreviousButton", "", Icons.Store.Arrow(false), Widgets.At(Anchor.BottomLeft, 110, -28, 110, 104), Widgets.Primary, vs.Previous, 30, IconButtonLook.Store).Object;
         vs.nextButton = UiKit.IconButton(hud, "NextButton", "", Icons.Store.Arrow(true), Widgets.At(Anchor.BottomLeft, 620, -28, 110, 104), Widgets.Primary, vs.Next, 30, IconButtonLook.Store).Object;
-        vs.buyButton = UiKit.IconButton(hud, "BuyButton", "BUY", Icons.Store.Cart, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Accent, vs.Buy, 38, IconButtonLook.Store).Object;
-        vs.selectButton = UiKit.IconButton(hud, "SelectButton", "RIDE IT", Icons.Store.Play, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), StoreUi.Go, vs.Select, 38, IconButtonLook.Store).Object;
+        vs.buyButton = UiKit.IconButton(hud, "BuyButton", Phrase.Key("garage.buy"), Icons.Store.Cart, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), Widgets.Accent, vs.Buy, 38, IconButtonLook.Store).Object;
+        vs.selectButton = UiKit.IconButton(hud, "SelectButton", Phrase.Key("garage.ride"), Icons.Store.Play, Widgets.At(Anchor.BottomLeft, 240, -28, 360, 104), StoreUi.Go, vs.Select, 38, IconButtonLook.Store).Object;
         vs.selectButton.Get<Button>()!.FocusPriority = 2; // the way forward, not Back
         vs.buyButton.Get<Button>()!.FocusPriority = 2;
         vs.selectButton.SetActive(false);
-        vs.Play = UiKit.IconButton(hud, "PlayButton", "PLAY", Icons.Store.Play, Widgets.At(Anchor.BottomRight, -24, -28, 260, 104), StoreUi.Go, vs.Select, 38, IconButtonLook.Store);
+        vs.Play = UiKit.IconButton(hud, "PlayButton", Phrase.Key("common.play-caps"), Icons.Store.Play, Widgets.At(Anchor.BottomRight, -24, -28, 260, 104), StoreUi.Go, vs.Select, 38, IconButtonLook.Store);
 
         // Stats card: name, position, bars, price.
         var card = Widgets.Panel(canvas, "Specs", Widgets.At(Anchor.Right, -24, 40, 440, 400), StoreUi.Glass, 28);
         card.BorderWidth = 3;
         card.BorderColor = new Color(1, 1, 1, 0.25f);
         card.RaycastTarget = false;
-        var nameText = Widgets.Label(card.Object, "ModelName", Scooters.Models[start].Name, Widgets.At(Anchor.Top, 0, 22, 400, 50), 38, bold: true);
+        var nameText = Widgets.Label(card.Object, "ModelName", Scooters.Title(start), Widgets.At(Anchor.Top, 0, 22, 400, 50), 38, bold: true);
         var countText = Widgets.Label(card.Object, "ModelCount", "", Widgets.At(Anchor.Top, 0, 72, 400, 30), 22, color: new Color(1, 1, 1, 0.7f));
 
-        var bars = new (string Caption, UiPicture Icon, Color Fill)[]
+        var bars = new (Phrase Caption, UiPicture Icon, Color Fill)[]
         {
-            ("Speed", Icons.Store.Bolt, Color.FromHex(0xF5B041)),
-            ("Brakes", Icons.Store.Disc, Color.FromHex(0x5DADE2)),
-            ("Road grip", Icons.Store.Tyre, Color.FromHex(0x58D68D)),
+            (Phrase.Key("garage.speed"), Icons.Store.Bolt, Color.FromHex(0xF5B041)),
+            (Phrase.Key("garage.brakes"), Icons.Store.Disc, Color.FromHex(0x5DADE2)),
+            (Phrase.Key("garage.grip"), Icons.Store.Tyre, Color.FromHex(0x58D68D)),
         };
         vs.specsSlider = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            StoreUi.BarRow(card.Object, "Bar" + i, bars[i].Caption.ToUpperInvariant(), bars[i].Icon, Widgets.At(Anchor.Top, 0, 120 + i * 64, 400, 50), out var track);
+            StoreUi.BarRow(card.Object, "Bar" + i, bars[i].Caption, bars[i].Icon, Widgets.At(Anchor.Top, 0, 120 + i * 64, 400, 50), out var track);
             Widgets.Panel(track.Object, "Track", Widgets.Fill(), new Color(1, 1, 1, 0.15f), 14).RaycastTarget = false;
             var fill = Widgets.Panel(track.Object, "Fill", Widgets.Fill(), bars[i].Fill, 14);
             fill.Fill = FillMethod.Horizontal;
@@ -91,18 +91,18 @@ public static class VehicleSelectionScene
         }
         var priceRow = Widgets.Panel(card.Object, "PriceRow", Widgets.At(Anchor.Bottom, 0, -22, 400, 76), new Color(0, 0, 0, 0.35f), 20);
         priceRow.RaycastTarget = false;
-        Widgets.Label(priceRow.Object, "PriceCaption", "PRICE", Widgets.At(Anchor.Left, 20, 0, 110, 40), 24, bold: true, align: TextAlign.MiddleLeft, color: StoreUi.Gold);
+        Widgets.Label(priceRow.Object, "PriceCaption", Phrase.Key("store.price"), Widgets.At(Anchor.Left, 20, 0, 110, 40), 24, bold: true, align: TextAlign.MiddleLeft, color: StoreUi.Gold);
         Widgets.Node(priceRow.Object, "Coin", Widgets.At(Anchor.Right, -150, 0, 44, 44)).Add<Image>(i => { i.Sprite = Icons.Store.Coin; i.RaycastTarget = false; });
         vs.PriceText = Widgets.Label(priceRow.Object, "PriceText", specs[start].Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Widgets.At(Anchor.Right, -20, 0, 130, 50), 36, bold: true, align: TextAlign.MiddleRight);
         // What an owned model shows in place of its price.
         var ownedRow = Widgets.Panel(card.Object, "OwnedRow", Widgets.At(Anchor.Bottom, 0, -22, 400, 76), new Color(0.15f, 0.55f, 0.3f, 0.5f), 20);
         ownedRow.RaycastTarget = false;
-        Widgets.Label(ownedRow.Object, "Text", "IN YOUR GARAGE", Widgets.Fill(), 26, bold: true);
+        Widgets.Label(ownedRow.Object, "Text", Phrase.Key("garage.owned"), Widgets.Fill(), 26, bold: true);
         ownedRow.Object.SetActive(false);
         root.Add<ScooterNameLabel>(l =>
         {
-            l.Screen = vs; l.NameText = nameText; l.CountText = countText; l.Names = Scooters.Models.Select(m => m.Name).ToArray();
+            l.Screen = vs; l.NameText = nameText; l.CountText = countText; l.Names = Scooters.Models.Select((_, i) => Scooters.Title(i)).ToArray();
             l.PriceRow = priceRow.Object; l.OwnedRow = ownedRow.Object;
         });
 
@@ -112,31 +112,31 @@ public static class VehicleSelectionScene
 
     static void Dialogs(SceneObject canvas, VehicleSelection vs)
     {
-        var (confirm, cd) = StoreUi.Dialog(canvas, "ConfirmBuy", "Buy this scooter?", "Its price comes out of your Cash.");
-        UiKit.IconButton(cd, "Yes", "YES", Icons.Store.Check, Widgets.At(Anchor.Bottom, -140, -30, 240, 90), StoreUi.Go, vs.Yes, 30, IconButtonLook.Store);
-        UiKit.IconButton(cd, "No", "NO", null, Widgets.At(Anchor.Bottom, 140, -30, 240, 90), Widgets.Danger, vs.No, 30, IconButtonLook.Store);
+        var (confirm, cd) = StoreUi.Dialog(canvas, "ConfirmBuy", Phrase.Key("garage.confirm.title"), Phrase.Key("store.confirm.body"));
+        UiKit.IconButton(cd, "Yes", Phrase.Key("common.yes-caps"), Icons.Store.Check, Widgets.At(Anchor.Bottom, -140, -30, 240, 90), StoreUi.Go, vs.Yes, 30, IconButtonLook.Store);
+        UiKit.IconButton(cd, "No", Phrase.Key("common.no-caps"), null, Widgets.At(Anchor.Bottom, 140, -30, 240, 90), Widgets.Danger, vs.No, 30, IconButtonLook.Store);
         vs.ConfirmBuy = confirm;
         confirm.Get<ModalLayer>()!.BackDoes(vs.No);
 
-        var (nec, nd) = StoreUi.Dialog(canvas, "NotEnoughCash", "Not enough Cash", $"Finish levels or watch a video for {RewardedCoins} Cash.");
-        UiKit.IconButton(nd, "OK", "OK", Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, vs.OKButton, 30, IconButtonLook.Store);
+        var (nec, nd) = StoreUi.Dialog(canvas, "NotEnoughCash", Phrase.Key("store.not-enough.title"), Phrase.Key("garage.not-enough.body", ("cash", RewardedCoins)));
+        UiKit.IconButton(nd, "OK", Phrase.Key("common.ok-caps"), Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, vs.OKButton, 30, IconButtonLook.Store);
         vs.NECMessage = nec;
         nec.Get<ModalLayer>()!.BackDoes(vs.OKButton);
 
-        var (ask, ad) = StoreUi.Dialog(canvas, "PermissionForAd", "Free Cash!", $"Watch a short video and get {RewardedCoins} Cash.");
-        UiKit.IconButton(ad, "Yes", "WATCH", Icons.Store.Video, Widgets.At(Anchor.Bottom, -140, -30, 250, 90), Color.FromHex(0x8E44AD), vs.WatchVideo_yes, 30, IconButtonLook.Store);
-        UiKit.IconButton(ad, "No", "NO THANKS", null, Widgets.At(Anchor.Bottom, 140, -30, 250, 90), Widgets.Danger, vs.WatchVideo_No, 26, IconButtonLook.Store);
+        var (ask, ad) = StoreUi.Dialog(canvas, "PermissionForAd", Phrase.Key("garage.free.title"), Phrase.Key("garage.free.body", ("cash", RewardedCoins)));
+        UiKit.IconButton(ad, "Yes", Phrase.Key("store.watch"), Icons.Store.Video, Widgets.At(Anchor.Bottom, -140, -30, 250, 90), Color.FromHex(0x8E44AD), vs.WatchVideo_yes, 30, IconButtonLook.Store);
+        UiKit.IconButton(ad, "No", Phrase.Key("store.no-thanks"), null, Widgets.At(Anchor.Bottom, 140, -30, 250, 90), Widgets.Danger, vs.WatchVideo_No, 26, IconButtonLook.Store);
         vs.PermissionForAd = ask;
         ask.Get<ModalLayer>()!.BackDoes(vs.WatchVideo_No);
 
-        var (offline, od) = StoreUi.Dialog(canvas, "CheckInternet", "No video right now", "Check your connection and try again.");
-        UiKit.IconButton(od, "OK", "OK", Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, vs.Ok_CheckInternet, 30, IconButtonLook.Store);
+        var (offline, od) = StoreUi.Dialog(canvas, "CheckInternet", Phrase.Key("store.offline.title"), Phrase.Key("store.offline.body"));
+        UiKit.IconButton(od, "OK", Phrase.Key("common.ok-caps"), Icons.Store.Check, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), Widgets.Primary, vs.Ok_CheckInternet, 30, IconButtonLook.Store);
         vs.CheckInternet = offline;
         offline.Get<ModalLayer>()!.BackDoes(vs.Ok_CheckInternet);
 
-        var (reward, rd) = StoreUi.Dialog(canvas, "Rewarded", "You are rewarded!", $"{RewardedCoins} Cash added to your wallet.");
+        var (reward, rd) = StoreUi.Dialog(canvas, "Rewarded", Phrase.Key("garage.rewarded.title"), Phrase.Key("garage.rewarded.body", ("cash", RewardedCoins)));
         var close = reward.Add<ClosePanel>(c => c.Panel = reward);
-        UiKit.IconButton(rd, "OK", "GREAT", Icons.Store.Star, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), StoreUi.Go, close.Close, 30, IconButtonLook.Store);
+        UiKit.IconButton(rd, "OK", Phrase.Key("store.great"), Icons.Store.Star, Widgets.At(Anchor.Bottom, 0, -30, 260, 90), StoreUi.Go, close.Close, 30, IconButtonLook.Store);
         vs.youAreRewarded = reward;
         reward.Get<ModalLayer>()!.BackDoes(close.Close);
 
@@ -148,7 +148,7 @@ public static class VehicleSelectionScene
         var panel = Widgets.Panel(canvas, "LoadingPanel", Widgets.Fill(), Color.FromHex(0x17202A), 0);
         panel.Object.Add<ModalLayer>().BackDoes(null); // no leaving half-way through a load
         var title = Widgets.Node(panel.Object, "Title", Widgets.At(Anchor.Center, 0, -60, 420, 140)).Add<Image>(i => i.Sprite = Banner(Color.FromHex(0xF5A623), "loading title"));
-        Widgets.Label(panel.Object, "Text", "LOADING...\nPLEASE WAIT", Widgets.At(Anchor.Center, 0, 90, 600, 110), 40, bold: true);
+        Widgets.Label(panel.Object, "Text", Phrase.Key("store.loading"), Widgets.At(Anchor.Center, 0, 90, 600, 110), 40, bold: true);
         var ad = Banner(Color.FromHex(0x8E44AD), "loading offer");
         root.Add<Loading>(l => { l.LoadingObj = panel.Object; l.LoadingTitile = title; l.LoadingAd = ad; });
         panel.Object.SetActive(false);

@@ -68,7 +68,7 @@ public sealed class StringEntry
 /// hud.tables[one] = {count} table
 /// hud.tables[other] = {count} tables
 /// </code>
-/// Values are trimmed; <c>\n</c> is a line break and <c>\\</c> a backslash inside a value. Placeholders are named
+/// Values are trimmed; <c>\n</c> is a line break, <c>\s</c> a space that stays at either end and <c>\\</c> a backslash. Placeholders are named
 /// (<c>{count}</c>, <c>{table}</c>, <c>{cash:N0}</c> with a .NET format); <c>{{</c> and <c>}}</c> are braces. The
 /// <c>count</c> argument chooses a plural form. A bad line is reported (file and line) and skipped: nothing throws.
 /// </summary>
@@ -209,7 +209,7 @@ public sealed class StringTable
             if (v[i] == '\\' && i + 1 < v.Length)
             {
                 char n = v[++i];
-                sb.Append(n switch { 'n' => '\n', 't' => '\t', _ => n });
+                sb.Append(n switch { 'n' => '\n', 't' => '\t', 's' => ' ', _ => n });
             }
             else sb.Append(v[i]);
         }
