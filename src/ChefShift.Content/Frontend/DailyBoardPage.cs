@@ -42,23 +42,25 @@ public sealed class DailyBoardPage : Component
         var plan = DailyShift.For(today);
         Today = plan;
         if (Picture != null) Picture.Sprite = Icons.Modes.For(plan.Mode);
-        if (Date != null) Date.Value = DailyShift.Describe(today);
-        if (Where != null) Where.Value = DailyShiftText.Where(plan);
-        if (Twist != null) Twist.Value = plan.TwistTitle;
-        if (TwistText != null) TwistText.Value = plan.TwistText;
+        if (Date != null) Date.Phrase = Phrase.From(() => DailyShift.Describe(today));
+        if (Where != null) Where.Phrase = DailyShiftText.Where(plan);
+        if (Twist != null) Twist.Phrase = plan.TwistTitlePhrase;
+        if (TwistText != null) TwistText.Phrase = plan.TwistTextPhrase;
         var best = DailyBoard.Read(plan.Day);
-        if (Best != null) Best.Value = best.Played ? $"Your best today: {DailyScore.Number(best.Best)}" : "Not played yet today";
+        if (Best != null) Best.Phrase = best.Played ? Phrase.Key("daily.best", ("score", best.Best)) : Phrase.Key("daily.not-played");
         ShowStars(BestStars, best.Stars);
         int streak = DailyBoard.Streak(plan.Day);
-        if (Streak != null) Streak.Value = streak == 1 ? "Streak: 1 day" : $"Streak: {streak} days";
+        if (Streak != null) Streak.Phrase = Phrase.Key("daily.streak", ("count", streak));
         var days = DailyBoard.Recent(today, Rows.Length);
         for (int i = 0; i < Rows.Length; i++)
         {
             var r = Rows[i];
             var d = days[i];
             r.Date = d.Day;
-            if (r.Day != null) r.Day.Value = i == 0 ? "Today" : DailyShift.Short(DailyShift.DateOf(d.Day));
-            if (r.Score != null) r.Score.Value = d.Played ? DailyScore.Number(d.Best) : "\u2013";
+            var date = DailyShift.DateOf(d.Day);
+            if (r.Day != null) r.Day.Phrase = i == 0 ? Phrase.Key("daily.today") : Phrase.From(() => DailyShift.Short(date));
+            int dayBest = d.Best;
+            if (r.Score != null) r.Score.Phrase = d.Played ? Phrase.From(() => DailyScore.Number(dayBest)) : "\u2013";
             ShowStars(r.Stars, d.Stars);
             r.Mark?.SetActive(d.Played && d.Assisted);
             if (r.Watch != null)
@@ -94,7 +96,7 @@ public sealed class DailyBoardPage : Component
     public static (SceneObject Layer, DailyBoardPage Page) Build(SceneObject canvas)
     {
         const float w = 1040, h = 640;
-        var (layer, dialog) = FrontendUi.Dialog(canvas, "DailyBoard", "Daily shift", "", w, h);
+        var (layer, dialog) = FrontendUi.Dialog(canvas, "DailyBoard", Phrase.Key("daily.title"), "", w, h);
         DailyBoardPage? page = null;
 
         // Left: today's shift.
@@ -118,10 +120,10 @@ public sealed class DailyBoardPage : Component
         var list = Widgets.Panel(dialog, "Week", Widgets.At(Anchor.TopRight, -36, 104, 500, 430), new Color(0, 0, 0, 0.05f), 18);
         list.RaycastTarget = false;
         var lo = list.Object;
-        Widgets.Label(lo, "DayHead", "Day", Widgets.At(Anchor.TopLeft, 18, 8, 130, 32), 20, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
-        Widgets.Label(lo, "ScoreHead", "Best score", Widgets.At(Anchor.TopLeft, 150, 8, 120, 32), 20, bold: true, align: TextAlign.MiddleRight, color: FrontendUi.Slate);
-        Widgets.Label(lo, "StarsHead", "Stars", Widgets.At(Anchor.TopLeft, 290, 8, 100, 32), 20, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
-        Widgets.Label(lo, "ReplayHead", "Replay", Widgets.At(Anchor.TopLeft, 404, 8, 84, 32), 20, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
+        Widgets.Label(lo, "DayHead", Phrase.Key("daily.head.day"), Widgets.At(Anchor.TopLeft, 18, 8, 130, 32), 20, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
+        Widgets.Label(lo, "ScoreHead", Phrase.Key("daily.head.score"), Widgets.At(Anchor.TopLeft, 150, 8, 120, 32), 20, bold: true, align: TextAlign.MiddleRight, color: FrontendUi.Slate);
+        Widgets.Label(lo, "StarsHead", Phrase.Key("daily.head.stars"), Widgets.At(Anchor.TopLeft, 290, 8, 100, 32), 20, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
+        Widgets.Label(lo, "ReplayHead", Phrase.Key("daily.head.replay"), Widgets.At(Anchor.TopLeft, 404, 8, 84, 32), 20, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
         var rows = new Row[Days];
         for (int i = 0; i < Days; i++)
         {
@@ -138,8 +140,8 @@ public sealed class DailyBoardPage : Component
             rows[i] = new Row { Line = line, Day = day, Score = score, Stars = stars, Mark = mark, Watch = watch };
         }
 
-        UiKit.IconButton(dialog, "Back", "Back", Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 36, -26, 240, 72), FrontendUi.Slate, () => layer.SetActive(false), 28);
-        var play = UiKit.IconButton(dialog, "PlayDaily", "Play today's shift", Icons.Menu.Play, Widgets.At(Anchor.BottomRight, -36, -26, 420, 72), FrontendUi.Green, () => page!.Play(), 30);
+        UiKit.IconButton(dialog, "Back", Phrase.Key("common.back"), Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 36, -26, 240, 72), FrontendUi.Slate, () => layer.SetActive(false), 28);
+        var play = UiKit.IconButton(dialog, "PlayDaily", Phrase.Key("daily.play"), Icons.Menu.Play, Widgets.At(Anchor.BottomRight, -36, -26, 420, 72), FrontendUi.Green, () => page!.Play(), 30);
         play.FocusPriority = 2;
         layer.Get<ModalLayer>()?.BackDoes(() => layer.SetActive(false));
         page = layer.Add<DailyBoardPage>(p =>
@@ -175,7 +177,7 @@ public sealed class DailyMenuCard : Component
     {
         var plan = DailyShift.For(DailyShift.Today);
         int streak = DailyBoard.Streak(plan.Day);
-        if (Line != null) Line.Value = plan.TwistTitle + (streak > 0 ? $" \u00b7 {streak}-day streak" : "");
+        if (Line != null) Line.Phrase = streak > 0 ? Phrase.Key("daily.card.streak", ("twist", plan.TwistTitlePhrase), ("count", streak)) : plan.TwistTitlePhrase;
     }
 
     protected override void OnFirstEnable()
@@ -195,7 +197,7 @@ public sealed class DailyMenuCard : Component
         var card = Widgets.Panel(root, "Daily", Widgets.At(Anchor.BottomRight, -36, -30, 360, 140), new Color(0.08f, 0.1f, 0.16f, 0.55f), 26);
         card.RaycastTarget = false;
         DailyMenuCard? c = null;
-        UiKit.IconButton(card.Object, "DailyShift", "Daily shift", Icons.Hud.Clock, Widgets.At(Anchor.Top, 0, 16, 320, 72), FrontendUi.Orange, () => c!.Open(), 32);
+        UiKit.IconButton(card.Object, "DailyShift", Phrase.Key("daily.title"), Icons.Hud.Clock, Widgets.At(Anchor.Top, 0, 16, 320, 72), FrontendUi.Orange, () => c!.Open(), 32);
         var line = Widgets.Label(card.Object, "Today", "", Widgets.At(Anchor.Top, 0, 94, 330, 36), 22, bold: true);
         line.Outline = 2;
         line.Wrap = false;

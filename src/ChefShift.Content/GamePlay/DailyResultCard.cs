@@ -30,16 +30,16 @@ public sealed class DailyResultCard : Component
             var line = i < score.Lines.Count ? score.Lines[i] : null;
             Labels[i]?.Object.Parent?.SetActive(line != null);
             if (line == null) continue;
-            if (Labels[i] is { } l) l.Value = line.Label;
-            if (i < Details.Length && Details[i] is { } d) d.Value = line.Detail;
+            if (Labels[i] is { } l) l.Phrase = line.Label;
+            if (i < Details.Length && Details[i] is { } d) d.Phrase = line.Detail;
             if (i < Points.Length && Points[i] is { } p)
             {
                 p.Value = DailyScore.Signed(line.Points);
                 p.Color = line.Points < 0 ? Danger : Ink;
             }
         }
-        if (Best != null) Best.Value = session.NewDailyBest ? "New best today!" : $"Today's best: {DailyScore.Number(session.DailyBest)}";
-        if (Streak != null) Streak.Value = session.DailyStreak == 1 ? "Streak: 1 day" : $"Streak: {session.DailyStreak} days";
+        if (Best != null) Best.Phrase = session.NewDailyBest ? Phrase.Key("daily.new-best") : Phrase.Key("daily.todays-best", ("score", session.DailyBest));
+        if (Streak != null) Streak.Phrase = Phrase.Key("daily.streak", ("count", session.DailyStreak));
     }
 
     /// <summary>The card on the completion dialog's layer, to the right of the dialog (<paramref name="dialogWidth"/> wide).</summary>
@@ -50,7 +50,7 @@ public sealed class DailyResultCard : Component
         card.BorderWidth = 4;
         card.BorderColor = Accent;
         var o = card.Object;
-        Label(o, "Title", "Daily score", At(Anchor.Top, 0, 18, w - 32, 36), 26, bold: true, color: Color.FromHex(0x5D6D7E));
+        Label(o, "Title", Phrase.Key("daily.score.title"), At(Anchor.Top, 0, 18, w - 32, 36), 26, bold: true, color: Color.FromHex(0x5D6D7E));
         var total = Label(o, "Total", "0", At(Anchor.Top, 0, 54, w - 32, 70), 58, bold: true, color: Ink);
         var labels = new Text?[MaxLines];
         var details = new Text?[MaxLines];
@@ -91,18 +91,18 @@ public sealed class CompletionAssistMark : Component
         bool shown = session is { WonWithAssist: true };
         Mark?.SetActive(shown);
         if (!shown || Caption == null) return;
-        Caption.Value = Describe(session!.KitchenPace, session.RelaxedWaived);
+        Caption.Phrase = Describe(session!.KitchenPace, session.RelaxedWaived);
     }
 
     /// <summary>What helped, on one or two short lines: "150 %" (the kitchen pace), "Relaxed", or both.</summary>
-    public static string Describe(float pace, bool relaxed)
+    public static Phrase Describe(float pace, bool relaxed)
     {
         bool slower = pace > Assists.MinPace;
         return (relaxed, slower) switch
         {
-            (true, true) => $"Relaxed\n{Assists.PaceText(pace)}",
-            (true, false) => "Relaxed",
-            (false, true) => Assists.PaceText(pace),
+            (true, true) => Phrase.Key("assist.mark.both", ("pace", Phrase.From(() => Assists.PaceText(pace)))),
+            (true, false) => Phrase.Key("assist.mark.relaxed"),
+            (false, true) => Phrase.From(() => Assists.PaceText(pace)),
             _ => "",
         };
     }
@@ -126,15 +126,15 @@ public sealed class CompletionAssistMark : Component
 public sealed class DailyCompletionButtons : Component
 {
     public Text? Next, Retry;
-    [NotCopied] string? _next, _retry;
+    [NotCopied] Phrase? _next, _retry;
 
     protected override void OnEnable()
     {
-        _next ??= Next?.Value;
-        _retry ??= Retry?.Value;
+        _next ??= Next?.Phrase;
+        _retry ??= Retry?.Phrase;
         bool daily = gameManager.instance.Alive()?.Daily != null;
-        if (Next != null) Next.Value = daily ? "Board" : _next ?? "";
-        if (Retry != null) Retry.Value = daily ? "Again" : _retry ?? "";
+        if (Next != null) Next.Phrase = daily ? Phrase.Key("daily.board") : _next ?? "";
+        if (Retry != null) Retry.Phrase = daily ? Phrase.Key("daily.again") : _retry ?? "";
     }
 }
 

@@ -80,7 +80,7 @@ public static class GamePlayScene
         start.SkipDemo = daily != null;
         var played = table.ForMode(daily?.Mode ?? Prefs.GetInt(SavedKeys.SceneNumber));
         s.StoryTxt = played.Select(r => r.Objective.Resolve()).ToArray();
-        if (daily != null) s.StoryTxt[daily.Level] = DailyShiftText.Objective(daily);
+        if (daily != null) s.StoryTxt[daily.Level] = DailyShiftText.Objective(daily).Resolve();
         s.StarRules = played.Select(r => (StarRule?)LevelStarRules.For(r.Kind)).ToArray();
         s.LevelKinds = played.Select(r => AchievementKinds.Of(r.Kind)).ToArray();
         s.KeepDailyReplay = Replays.DailyReplays.Keep;

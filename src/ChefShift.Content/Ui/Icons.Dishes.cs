@@ -24,6 +24,7 @@ public static partial class Icons
         var d = DishMenu.All[dish];
         if (dish >= DishPictures.Length) throw new InvalidOperationException($"Dish {dish} ({d.Name}) has no picture: add it to Icons.DishPictures.");
         var rim = palette.Dish(dish);
+        var label = d.Label.Resolve();
         return Sprite.Draw(128, 160, c =>
         {
             c.Circle(64, 64, 60, Color.White);
@@ -32,8 +33,8 @@ public static partial class Icons
             try { DishPictures[dish](c); }
             finally { _shadeOf = null; }
             c.RoundedRect(8, 124, 112, 32, 12, new Color(0, 0, 0, 0.55f));
-            c.Text(d.Label, 64, 140, 22, Color.White);
-        }, "Icon " + d.Label);
+            c.Text(label, 64, 140, 22, Color.White);
+        }, "Icon " + d.Name);
     }
 
     /// <summary>The pictures, in dish order, drawn inside the disc (centre 64, 64; keep within 52 of it).</summary>

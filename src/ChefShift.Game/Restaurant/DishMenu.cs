@@ -7,7 +7,7 @@ namespace ChefShift.Game;
 /// pass, the name a player reads, the colour of its icon's rim and its colour in the colour-safe order palette (the
 /// content draws each dish's picture), and whether the guests who order from the short menu may ask for it.
 /// </summary>
-public sealed record MenuDish(int Index, string Name, string PlateTag, string Label, Color Color, Color SafeColor, bool OnShortMenu = true);
+public sealed record MenuDish(int Index, string Name, string PlateTag, Phrase Label, Color Color, Color SafeColor, bool OnShortMenu = true);
 
 /// <summary>
 /// The dishes of the restaurant in their stored order (Chicken 0 ... Bread 6): the one dish catalogue the game and
@@ -19,14 +19,14 @@ public static class DishMenu
 {
     public static readonly MenuDish[] All =
     {
-        new(0, "Chicken", "Chicken", "Chicken", Color.FromHex(0xC87533), Color.FromHex(0xE69F00)),
-        new(1, "Brocoli", "Brocoli", "Broccoli", Color.FromHex(0x2E8B3D), Color.FromHex(0x44AA99)),
-        new(2, "Burger", "Burger", "Burger", Color.FromHex(0x9C5A2B), Color.FromHex(0x5B3A1E)),
-        new(3, "Pizza", "PepporoniPizza", "Pizza", Color.FromHex(0xD9412B), Color.FromHex(0xD55E00)),
-        new(4, "Sausages", "Sausage", "Sausages", Color.FromHex(0xC94F63), Color.FromHex(0x332288)),
-        new(5, "Pasta", "Pasta", "Pasta", Color.FromHex(0xE8B93A), Color.FromHex(0xF0E442)),
+        new(0, "Chicken", "Chicken", Phrase.Key("dish.chicken"), Color.FromHex(0xC87533), Color.FromHex(0xE69F00)),
+        new(1, "Brocoli", "Brocoli", Phrase.Key("dish.broccoli"), Color.FromHex(0x2E8B3D), Color.FromHex(0x44AA99)),
+        new(2, "Burger", "Burger", Phrase.Key("dish.burger"), Color.FromHex(0x9C5A2B), Color.FromHex(0x5B3A1E)),
+        new(3, "Pizza", "PepporoniPizza", Phrase.Key("dish.pizza"), Color.FromHex(0xD9412B), Color.FromHex(0xD55E00)),
+        new(4, "Sausages", "Sausage", Phrase.Key("dish.sausages"), Color.FromHex(0xC94F63), Color.FromHex(0x332288)),
+        new(5, "Pasta", "Pasta", Phrase.Key("dish.pasta"), Color.FromHex(0xE8B93A), Color.FromHex(0xF0E442)),
         // The three-table shift's third guest and the counter's guests never ask for Bread.
-        new(6, "Bread", "Bread", "Bread", Color.FromHex(0xD8A15B), Color.FromHex(0x88CCEE), OnShortMenu: false),
+        new(6, "Bread", "Bread", Phrase.Key("dish.bread"), Color.FromHex(0xD8A15B), Color.FromHex(0x88CCEE), OnShortMenu: false),
     };
 
     /// <summary>How many dishes the menu has.</summary>
@@ -45,7 +45,7 @@ public static class DishMenu
     public static readonly string[] PlateTags = All.Select(d => d.PlateTag).ToArray();
 
     /// <summary>The names a player reads (hints, buttons, labels on the pass).</summary>
-    public static readonly string[] Labels = All.Select(d => d.Label).ToArray();
+    public static readonly Phrase[] Labels = All.Select(d => d.Label).ToArray();
 
     /// <summary>The plate tag of <paramref name="dish"/>, or null outside the menu.</summary>
     public static string? PlateTag(int dish) => (uint)dish < Count ? PlateTags[dish] : null;

@@ -32,7 +32,7 @@ public static class Assists
     public static float Pace(float setting) => float.IsFinite(setting) ? Math.Clamp(setting, MinPace, MaxPace) : MinPace;
 
     /// <summary>"150 %".</summary>
-    public static string PaceText(float pace) => (Pace(pace) * 100).ToString("0", CultureInfo.InvariantCulture) + " %";
+    public static string PaceText(float pace) => Strings.Get("format.percent", ("value", (int)MathF.Round(Pace(pace) * 100)));
 
     /// <summary>
     /// The level's mark after a win of <paramref name="stars"/>: a better result takes the mark of this run; the same

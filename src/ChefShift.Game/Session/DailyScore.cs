@@ -1,9 +1,10 @@
+using ChefShift.Platform;
 using System.Globalization;
 
 namespace ChefShift.Game;
 
 /// <summary>One line of a daily score: what it counts ("Right dishes"), how ("5 × 100") and the points.</summary>
-public sealed record ScoreLine(string Label, string Detail, int Points);
+public sealed record ScoreLine(Phrase Label, Phrase Detail, int Points);
 
 /// <summary>
 /// A daily shift's score and how it was made up: service, speed and tips earn points, mistakes cost them. Counted
@@ -24,24 +25,27 @@ public sealed record DailyScore(IReadOnlyList<ScoreLine> Lines)
     {
         var lines = new List<ScoreLine>
         {
-            new("Right dishes", $"{run.RightServes} × {PerRightDish}", run.RightServes * PerRightDish),
+            new(Phrase.Key("score.right"), Times(run.RightServes, PerRightDish), run.RightServes * PerRightDish),
         };
         int speed = (int)MathF.Round(run.PatienceToSpare * SpeedPoints);
-        if (run.RightServes > 0) lines.Add(new("Speed", $"{Percent(run.PatienceToSpare / run.RightServes)} patience to spare", speed));
-        if (run.TipCash > 0) lines.Add(new("Tips", $"${run.TipCash} × {PerTipCash}", run.TipCash * PerTipCash));
+        if (run.RightServes > 0) lines.Add(new(Phrase.Key("score.speed"), Phrase.Key("score.speed.detail", ("percent", Percent(run.PatienceToSpare / run.RightServes))), speed));
+        if (run.TipCash > 0) lines.Add(new(Phrase.Key("score.tips"), Phrase.Key("score.times", ("count", Phrase.Key("format.money", ("amount", run.TipCash))), ("points", PerTipCash)), run.TipCash * PerTipCash));
         int seconds = (int)MathF.Floor(MathF.Max(0, run.TimeLeft));
-        if (run.TimeLimit > 0 && seconds > 0) lines.Add(new("Clock to spare", $"{seconds} s × {PerClockSecond}", seconds * PerClockSecond));
-        if (run.WrongServes > 0) lines.Add(new("Wrong dishes", $"{run.WrongServes} × \u2212{-PerWrongDish}", run.WrongServes * PerWrongDish));
-        if (run.WalkOuts > 0) lines.Add(new("Walk-outs", $"{run.WalkOuts} × \u2212{-PerWalkOut}", run.WalkOuts * PerWalkOut));
+        if (run.TimeLimit > 0 && seconds > 0) lines.Add(new(Phrase.Key("score.clock"), Phrase.Key("score.seconds", ("seconds", seconds), ("points", PerClockSecond)), seconds * PerClockSecond));
+        if (run.WrongServes > 0) lines.Add(new(Phrase.Key("score.wrong"), Times(run.WrongServes, PerWrongDish), run.WrongServes * PerWrongDish));
+        if (run.WalkOuts > 0) lines.Add(new(Phrase.Key("score.walk-outs"), Times(run.WalkOuts, PerWalkOut), run.WalkOuts * PerWalkOut));
         return new DailyScore(lines);
     }
 
-    static string Percent(float share) => (Math.Clamp(share, 0, 1) * 100).ToString("0", CultureInfo.InvariantCulture) + " %";
+    static Phrase Percent(float share) => Phrase.Key("format.percent", ("value", (int)MathF.Round(Math.Clamp(share, 0, 1) * 100)));
+
+    // "3 × 100", "1 × −150": a count of something and what each is worth.
+    static Phrase Times(int count, int points) => Phrase.Key("score.times", ("count", count), ("points", points < 0 ? "\u2212" + Strings.Number(-points) : Strings.Number(points)));
 
     /// <summary>"+1,234" / "−150", as the make-up shows a line's points.</summary>
     public static string Signed(int points) =>
-        (points < 0 ? "\u2212" : "+") + Math.Abs(points).ToString("#,0", CultureInfo.InvariantCulture);
+        (points < 0 ? "\u2212" : "+") + Strings.Number(Math.Abs(points));
 
     /// <summary>"1,234".</summary>
-    public static string Number(int points) => points.ToString("#,0", CultureInfo.InvariantCulture);
+    public static string Number(int points) => Strings.Number(points);
 }

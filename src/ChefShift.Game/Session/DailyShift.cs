@@ -41,23 +41,27 @@ public sealed record DailyPlan(int Day, int Mode, int Level, ShiftTwist Twist, i
     public DateOnly Date => DailyShift.DateOf(Day);
 
     /// <summary>The twist in a few words, for the board and the objective.</summary>
-    public string TwistTitle => Twist switch
+    public string TwistTitle => TwistTitlePhrase.Resolve();
+
+    public Phrase TwistTitlePhrase => Twist switch
     {
-        ShiftTwist.RushHour => "Rush hour",
-        ShiftTwist.DishOff => $"{DishMenu.Labels[Math.Clamp(OffDish, 0, DishMenu.Count - 1)]} off the menu",
-        ShiftTwist.ImpatientGuests => "Impatient guests",
-        ShiftTwist.RoboOnBreak => "Robo on a break",
-        _ => "Double tips",
+        ShiftTwist.RushHour => Phrase.Key("twist.rush.title"),
+        ShiftTwist.DishOff => Phrase.Key("twist.dish-off.title", ("dish", DishMenu.Labels[Math.Clamp(OffDish, 0, DishMenu.Count - 1)])),
+        ShiftTwist.ImpatientGuests => Phrase.Key("twist.impatient.title"),
+        ShiftTwist.RoboOnBreak => Phrase.Key("twist.robo-break.title"),
+        _ => Phrase.Key("twist.double-tips.title"),
     };
 
     /// <summary>What the twist does, in a sentence.</summary>
-    public string TwistText => Twist switch
+    public string TwistText => TwistTextPhrase.Resolve();
+
+    public Phrase TwistTextPhrase => Twist switch
     {
-        ShiftTwist.RushHour => "The guests come in faster than usual.",
-        ShiftTwist.DishOff => $"Nobody orders the {DishMenu.Labels[Math.Clamp(OffDish, 0, DishMenu.Count - 1)].ToLowerInvariant()} today.",
-        ShiftTwist.ImpatientGuests => "The guests wait less before they walk out.",
-        ShiftTwist.RoboOnBreak => $"Robo takes the first {RoboBreakSeconds:0} seconds off: the first guests are yours.",
-        _ => "Every tip is worth twice as much.",
+        ShiftTwist.RushHour => Phrase.Key("twist.rush.text"),
+        ShiftTwist.DishOff => Phrase.Key("twist.dish-off.text", ("dish", DishMenu.Labels[Math.Clamp(OffDish, 0, DishMenu.Count - 1)])),
+        ShiftTwist.ImpatientGuests => Phrase.Key("twist.impatient.text"),
+        ShiftTwist.RoboOnBreak => Phrase.Key("twist.robo-break.text", ("seconds", (int)MathF.Round(RoboBreakSeconds))),
+        _ => Phrase.Key("twist.double-tips.text"),
     };
 
     public override string ToString() => $"daily {Day}: mode {Mode}, level {Level + 1}, {Twist}" + (Twist == ShiftTwist.DishOff ? $" ({DishMenu.Name(OffDish)})" : "");
@@ -117,10 +121,10 @@ public static class DailyShift
     public static DateOnly Today => DailyClock.Today;
 
     /// <summary>"Monday 4 January".</summary>
-    public static string Describe(DateOnly date) => date.ToString("dddd d MMMM", CultureInfo.InvariantCulture);
+    public static string Describe(DateOnly date) => date.ToString(Strings.Get("format.date.long"), Strings.Culture);
 
     /// <summary>"Mon 4 Jan".</summary>
-    public static string Short(DateOnly date) => date.ToString("ddd d MMM", CultureInfo.InvariantCulture);
+    public static string Short(DateOnly date) => date.ToString(Strings.Get("format.date.short"), Strings.Culture);
 }
 
 /// <summary>

@@ -84,11 +84,11 @@ public sealed class ColourSafePaletteTests
         var standard = Enumerable.Range(0, DishMenu.Count).Select(d => Dominant(DishModels.Icon(d, OrderPalette.Standard)).Linear).ToArray();
         foreach (var (vision, m) in Visions)
         {
-            var (d, pair) = Closest(safe, DishMenu.Labels, m);
+            var (d, pair) = Closest(safe, DishMenu.Names, m);
             Assert.True(d >= Apart, $"Under {vision} the colour-safe {pair} are only {d:0.000} apart");
         }
         // The check bites: the dishes' own browns and reds run together for someone.
-        Assert.Contains(Visions, v => Closest(standard, DishMenu.Labels, v.M).D < Apart);
+        Assert.Contains(Visions, v => Closest(standard, DishMenu.Names, v.M).D < Apart);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class ColourSafePaletteTests
             var a = DishModels.Icon(d, OrderPalette.Standard);
             var b = DishModels.Icon(d, OrderPalette.ColourSafe);
             Assert.Equal(a.Name, b.Name);
-            Assert.Contains(DishMenu.Labels[d], b.Name);
+            Assert.Contains(DishMenu.Names[d], b.Name);
             var ma = Dominant(a).Mask;
             var mb = Dominant(b).Mask;
             float iou = (float)ma.Intersect(mb).Count() / ma.Union(mb).Count();

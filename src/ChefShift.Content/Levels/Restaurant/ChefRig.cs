@@ -55,8 +55,8 @@ public sealed class ChefRig
         for (int d = 0; d < DishMenu.Count; d++)
         {
             int dish = d;
-            picks[d] = ContextButton(canvas, "Pick " + DishMenu.Names[d], "PICK", DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(0), () => hands.Pick(dish), Color.FromHex(0x27AE60));
-            drops[d] = ContextButton(canvas, "Drop " + DishMenu.Names[d], "DROP", DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(1), () => hands.Drop(dish), Color.FromHex(0x7F8C8D));
+            picks[d] = ContextButton(canvas, "Pick " + DishMenu.Names[d], Phrase.Key("context.pick"), DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(0), () => hands.Pick(dish), Color.FromHex(0x27AE60));
+            drops[d] = ContextButton(canvas, "Drop " + DishMenu.Names[d], Phrase.Key("context.drop"), DishMenu.Labels[d], DishModels.Icon(d), ContextSlot(1), () => hands.Drop(dish), Color.FromHex(0x7F8C8D));
             // Enter a step outside a serve zone must not put the plate down: the shortcut needs a second press
             // (the drop key, Q, puts it down at once), and the button says so while it waits.
             var dropObject = drops[d]!;
@@ -93,7 +93,7 @@ public sealed class ChefRig
         r => r.Place(Anchor.BottomRight, new Vector2(-16, -16 - slot * SlotPitch), ContextSize, new Vector2(1, 1));
 
     /// <summary>A large context button: coloured plate, icon at the left, a verb over a name, hidden until offered.</summary>
-    public static SceneObject ContextButton(SceneObject canvas, string name, string verb, string subject, Sprite? icon, Action<UiRect> slot, Action onClick, Color color)
+    public static SceneObject ContextButton(SceneObject canvas, string name, Phrase verb, Phrase subject, Sprite? icon, Action<UiRect> slot, Action onClick, Color color)
     {
         var b = Widgets.Button(canvas, name, "", slot, onClick, color);
         b.SubmitShortcut = true; // Enter or pad A presses it while the stick steers the chef

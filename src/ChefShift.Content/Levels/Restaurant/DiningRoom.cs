@@ -259,19 +259,20 @@ public static class DiningRoom
         return plates;
     }
 
-    static readonly Dictionary<(int, OrderPalette), Sprite> PassLabels = new();
+    static readonly Dictionary<(int, OrderPalette, string), Sprite> PassLabels = new();
 
     /// <summary>The name plate of dish <paramref name="dish"/> on the pass in <paramref name="palette"/>'s colour, painted once for every room.</summary>
     public static Sprite PassLabel(int dish, OrderPalette palette)
     {
         lock (PassLabels)
         {
-            if (!PassLabels.TryGetValue((dish, palette), out var s))
+            var key = (dish, palette, Strings.Current?.Code ?? "");
+            if (!PassLabels.TryGetValue(key, out var s))
             {
                 var plate = palette.Dish(dish);
                 // Light plates (the pasta's yellow, the colour-safe bread's pale blue) take dark letters.
                 var ink = 0.299f * plate.R + 0.587f * plate.G + 0.114f * plate.B > 0.7f ? Color.FromHex(0x1B2631) : Color.White;
-                PassLabels[(dish, palette)] = s = Props.TitlePlate(DishMenu.All[dish].Label, plate, ink, 360, 90);
+                PassLabels[key] = s = Props.TitlePlate(DishMenu.All[dish].Label.Resolve(), plate, ink, 360, 90);
             }
             return s;
         }

@@ -8,17 +8,18 @@ namespace ChefShift.Content.Levels.Restaurant;
 public static class DishModels
 {
     static readonly object Gate = new();
-    static readonly Dictionary<(OrderPalette, int), Sprite> IconCache = new();
+    static readonly Dictionary<(OrderPalette, int, string), Sprite> IconCache = new();
 
     /// <summary>The icon of a dish in the palette in force (shape, colour and name), drawn once per palette and shared by world and interface.</summary>
     public static Sprite Icon(int dish) => Icon(dish, OrderPalette.Current);
 
-    /// <summary>The icon of a dish in <paramref name="palette"/>: the same shape and name in every palette.</summary>
+    /// <summary>The icon of a dish in <paramref name="palette"/>: the same shape and name in every palette (the name in the language shown, so one per language).</summary>
     public static Sprite Icon(int dish, OrderPalette palette)
     {
         lock (Gate)
         {
-            if (!IconCache.TryGetValue((palette, dish), out var s)) IconCache[(palette, dish)] = s = Icons.Dish(dish, palette);
+            var key = (palette, dish, Strings.Current?.Code ?? "");
+            if (!IconCache.TryGetValue(key, out var s)) IconCache[key] = s = Icons.Dish(dish, palette);
             return s;
         }
     }

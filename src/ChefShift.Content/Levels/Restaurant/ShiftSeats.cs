@@ -248,7 +248,7 @@ public static class ShiftSeats
             ring, new Vector3(0, 0.012f, counterStool ? 0.3f : 0), t);
         b.Highlight.Add<PaletteLook>(l => { l.Material = ring; l.Tint = p => p.ServeMark; });
         b.Highlight.SetActive(false);
-        b.ServeButton = ChefRig.ContextButton(canvas, $"Serve {plan.Number}", "SERVE", $"Table {plan.Number}", Icons.Hud.Cloche, ChefRig.ContextSlot(0), () => { }, Color.FromHex(0xE67E22));
+        b.ServeButton = ChefRig.ContextButton(canvas, $"Serve {plan.Number}", Phrase.Key("context.serve"), Phrase.Key("context.table", ("table", plan.Number)), Icons.Hud.Cloche, ChefRig.ContextSlot(0), () => { }, Color.FromHex(0xE67E22));
         b.SeatPoint = DiningRoom.Point(root, $"SeatPoint {plan.Number}", plan.SeatPoint, 0);
         b.SittingPos = DiningRoom.Point(root, $"SittingPos {plan.Number}", plan.SeatPoint, 0);
         b.ServingPoint = DiningRoom.Point(root, $"ServingPoint {plan.Number}", plan.ServingPoint, 180);

@@ -241,7 +241,7 @@ public static class StoryKit
     }
 
     /// <summary>The marker's large context button (verb over subject), pressed by pointer, Enter or pad A; hidden until offered.</summary>
-    public static SceneObject Button(StoryStage st, string name, string verb, string subject, Sprite icon, Color color, Action onClick)
+    public static SceneObject Button(StoryStage st, string name, Phrase verb, Phrase subject, Sprite icon, Color color, Action onClick)
     {
         var b = ChefRig.ContextButton(st.Canvas, name, verb, subject, icon, ChefRig.ContextSlot(0), onClick, color);
         var keyHint = Label(b, "Keys", "", r => r.Place(Anchor.TopRight, new Vector2(-16, 8), new Vector2(120, 24), new Vector2(1, 0)), 16, align: TextAlign.MiddleRight, color: new Color(1, 1, 1, 0.75f));
