@@ -163,18 +163,18 @@ public static class SoundRig
     /// </summary>
     public static SceneObject BuildPanel(SceneObject canvas, out PanelParts parts)
     {
-        var (layer, dialog) = FrontendUi.Dialog(canvas, "Settings", "Settings", "", 940, 640);
+        var (layer, dialog) = FrontendUi.Dialog(canvas, "Settings", Phrase.Key("menu.settings"), "", 940, 640);
         var left = Widgets.Node(dialog, "Sound", Widgets.At(Anchor.TopLeft, 40, 110, 420, 420));
         var right = Widgets.Node(dialog, "Desktop", Widgets.At(Anchor.TopRight, -40, 110, 400, 420));
-        Widgets.Label(left, "Heading", "Sound", Widgets.At(Anchor.TopLeft, 0, 0, 420, 36), 26, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
-        Widgets.Label(right, "Heading", "Display and extras", Widgets.At(Anchor.TopLeft, 0, 0, 400, 36), 26, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
+        Widgets.Label(left, "Heading", Phrase.Key("settings.sound"), Widgets.At(Anchor.TopLeft, 0, 0, 420, 36), 26, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
+        Widgets.Label(right, "Heading", Phrase.Key("settings.extras"), Widgets.At(Anchor.TopLeft, 0, 0, 400, 36), 26, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
 
-        Toggle Row(SceneObject col, string name, string label, Sprite icon, float y)
+        Toggle Row(SceneObject col, string name, Phrase label, Sprite icon, float y)
         {
             Widgets.Node(col, name + "Icon", Widgets.At(Anchor.TopLeft, 0, y + 2, 44, 44)).Add<Image>(i => { i.Sprite = icon; i.Color = FrontendUi.Slate; i.PreserveAspect = true; i.RaycastTarget = false; });
             return Widgets.Toggle(col, name, label, Widgets.At(Anchor.TopLeft, 60, y, 340, 48), true);
         }
-        Slider Volume(SceneObject col, string name, string label, float y)
+        Slider Volume(SceneObject col, string name, Phrase label, float y)
         {
             var t = Widgets.Label(col, name + "Label", label, Widgets.At(Anchor.TopLeft, 0, y, 170, 44), 24, align: TextAlign.MiddleLeft, color: Widgets.Ink);
             t.Wrap = false;
@@ -183,34 +183,34 @@ public static class SoundRig
             return Widgets.Slider(col, name, Widgets.At(Anchor.TopLeft, 184, y + 4, 226, 36), AudioMixer.MinDb, AudioMixer.MaxDb, 0);
         }
 
-        var music = Row(left, "MusicToggle", "Music", Icons.Menu.Music, 50);
-        var sound = Row(left, "SoundToggle", "Sound effects", Icons.Menu.Speaker, 110);
-        var vibration = Row(left, "VibrationToggle", "Vibration", Icons.Menu.Vibrate, 170);
-        var musicLevel = Volume(left, "MusicSlider", "Music volume", 242);
-        var soundLevel = Volume(left, "SoundsSlider", "Effects volume", 302);
+        var music = Row(left, "MusicToggle", Phrase.Key("settings.music"), Icons.Menu.Music, 50);
+        var sound = Row(left, "SoundToggle", Phrase.Key("settings.effects"), Icons.Menu.Speaker, 110);
+        var vibration = Row(left, "VibrationToggle", Phrase.Key("settings.vibration"), Icons.Menu.Vibrate, 170);
+        var musicLevel = Volume(left, "MusicSlider", Phrase.Key("settings.music-volume"), 242);
+        var soundLevel = Volume(left, "SoundsSlider", Phrase.Key("settings.effects-volume"), 302);
 
-        var full = Row(right, "Fullscreen", "Full screen", Icons.Menu.Screen, 50);
-        var reduce = Row(right, "ReduceMotion", "Reduce motion", Icons.Menu.Motion, 110);
-        var cards = Row(right, "HouseCards", "House cards", Icons.Menu.Card, 170);
-        var safe = Row(right, "ColourSafe", "Colour-safe orders", Icons.Menu.Screen, 230);
+        var full = Row(right, "Fullscreen", Phrase.Key("settings.fullscreen"), Icons.Menu.Screen, 50);
+        var reduce = Row(right, "ReduceMotion", Phrase.Key("settings.reduce-motion"), Icons.Menu.Motion, 110);
+        var cards = Row(right, "HouseCards", Phrase.Key("settings.house-cards"), Icons.Menu.Card, 170);
+        var safe = Row(right, "ColourSafe", Phrase.Key("settings.colour-safe"), Icons.Menu.Screen, 230);
         var (display, _) = DisplayOptionsPage.Build(canvas);
-        UiKit.IconButton(right, "DisplayButton", "Display", Icons.Menu.Screen, Widgets.At(Anchor.TopLeft, 0, 292, 195, 56), FrontendUi.Slate,
+        UiKit.IconButton(right, "DisplayButton", Phrase.Key("settings.display"), Icons.Menu.Screen, Widgets.At(Anchor.TopLeft, 0, 292, 195, 56), FrontendUi.Slate,
             () => display.SetActive(true), 24);
         var credits = Credits.BuildPage(canvas);
-        UiKit.IconButton(right, "CreditsButton", "Credits", Icons.Menu.Star, Widgets.At(Anchor.TopLeft, 205, 292, 195, 56), FrontendUi.Slate,
+        UiKit.IconButton(right, "CreditsButton", Phrase.Key("settings.credits"), Icons.Menu.Star, Widgets.At(Anchor.TopLeft, 205, 292, 195, 56), FrontendUi.Slate,
             () => credits.SetActive(true), 24);
 
         var (assists, _) = Frontend.AssistsPage.Build(canvas);
-        UiKit.IconButton(right, "AssistsButton", "Assists", Icons.Hud.Assist, Widgets.At(Anchor.TopLeft, 0, 360, 400, 56), FrontendUi.Slate,
+        UiKit.IconButton(right, "AssistsButton", Phrase.Key("settings.assists"), Icons.Hud.Assist, Widgets.At(Anchor.TopLeft, 0, 360, 400, 56), FrontendUi.Slate,
             () => assists.SetActive(true), 24);
 
         var ok = UiKit.IconButton(dialog, "OK", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -28, 260, 76), FrontendUi.Green);
         // The pages opened from the bottom corners sit above this dialog on the same canvas.
         var (controls, _) = ControlsPage.Build(canvas);
-        UiKit.IconButton(dialog, "ControlsButton", "Controls", Icons.Menu.Gear, Widgets.At(Anchor.BottomLeft, 40, -28, 260, 76), FrontendUi.Slate,
+        UiKit.IconButton(dialog, "ControlsButton", Phrase.Key("settings.controls"), Icons.Menu.Gear, Widgets.At(Anchor.BottomLeft, 40, -28, 260, 76), FrontendUi.Slate,
             () => controls.SetActive(true), 28);
         var (textOptions, _) = TextOptionsPage.Build(canvas);
-        UiKit.IconButton(dialog, "TextOptionsButton", "Text, captions", Icons.Menu.Screen, Widgets.At(Anchor.BottomRight, -40, -28, 260, 76), FrontendUi.Slate,
+        UiKit.IconButton(dialog, "TextOptionsButton", Phrase.Key("settings.text"), Icons.Menu.Screen, Widgets.At(Anchor.BottomRight, -40, -28, 260, 76), FrontendUi.Slate,
             () => textOptions.SetActive(true), 26);
         parts = new PanelParts
         {

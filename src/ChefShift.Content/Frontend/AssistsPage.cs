@@ -60,36 +60,36 @@ public sealed class AssistsPage : Component
 
     void ShowPace(float pace)
     {
-        if (PaceValue != null) PaceValue.Value = Assists.PaceText(pace);
+        if (PaceValue != null) PaceValue.Phrase = Phrase.From(() => Assists.PaceText(pace));
     }
 
     /// <summary>The page on a modal layer of <paramref name="canvas"/>, inactive until opened.</summary>
     public static (SceneObject Layer, AssistsPage Page) Build(SceneObject canvas)
     {
         const float w = 820, h = 560;
-        var (layer, dialog) = FrontendUi.Dialog(canvas, "Assists", "Assists", "", w, h);
-        var paceLabel = Widgets.Label(dialog, "PaceLabel", "Kitchen pace", Widgets.At(Anchor.TopLeft, 60, 108, 260, 44), 28, align: TextAlign.MiddleLeft, color: Widgets.Ink);
+        var (layer, dialog) = FrontendUi.Dialog(canvas, "Assists", Phrase.Key("settings.assists"), "", w, h);
+        var paceLabel = Widgets.Label(dialog, "PaceLabel", Phrase.Key("assists.pace"), Widgets.At(Anchor.TopLeft, 60, 108, 260, 44), 28, align: TextAlign.MiddleLeft, color: Widgets.Ink);
         paceLabel.Wrap = false;
         var pace = Widgets.Slider(dialog, "PaceSlider", Widgets.At(Anchor.TopLeft, 320, 112, 300, 36), 0, Assists.PaceSteps.Length - 1, 0, whole: true);
         pace.KeyStep = 1;
         var value = Widgets.Label(dialog, "PaceValue", "100 %", Widgets.At(Anchor.TopLeft, 636, 108, 130, 44), 28, bold: true, align: TextAlign.MiddleLeft, color: Widgets.Ink);
         Widgets.Label(dialog, "PaceNote",
-            "Every clock and every guest's patience last longer, up to twice as long. From the next level you start.",
+            Phrase.Key("assists.pace.note"),
             Widgets.At(Anchor.TopLeft, 60, 156, w - 120, 56), 20, align: TextAlign.UpperLeft, color: FrontendUi.Slate).Wrap = true;
-        var relaxed = Widgets.Toggle(dialog, "Relaxed", "Relaxed mode", Widgets.At(Anchor.TopLeft, 60, 222, 640, 52), false);
+        var relaxed = Widgets.Toggle(dialog, "Relaxed", Phrase.Key("assists.relaxed"), Widgets.At(Anchor.TopLeft, 60, 222, 640, 52), false);
         Widgets.Label(dialog, "RelaxedNote",
-            "No shift or mission can be lost: wrong dishes, walk-outs and a clock run out still show and cost stars.",
+            Phrase.Key("assists.relaxed.note"),
             Widgets.At(Anchor.TopLeft, 60, 280, w - 120, 56), 20, align: TextAlign.UpperLeft, color: FrontendUi.Slate).Wrap = true;
-        var skip = Widgets.Toggle(dialog, "OfferSkip", "Offer to skip a level failed three times", Widgets.At(Anchor.TopLeft, 60, 346, 700, 52), true);
+        var skip = Widgets.Toggle(dialog, "OfferSkip", Phrase.Key("assists.skip"), Widgets.At(Anchor.TopLeft, 60, 346, 700, 52), true);
         var mark = Widgets.Node(dialog, "MarkIcon", Widgets.At(Anchor.TopLeft, 60, 414, 36, 36));
         mark.Add<Image>(i => { i.Sprite = Icons.Hud.Assist; i.PreserveAspect = true; i.RaycastTarget = false; });
-        Widgets.Label(dialog, "MarkNote", "A level won with an assist shows this mark beside its stars. Nothing else is held back.",
+        Widgets.Label(dialog, "MarkNote", Phrase.Key("assists.mark.note"),
             Widgets.At(Anchor.TopLeft, 108, 408, w - 168, 50), 20, align: TextAlign.MiddleLeft, color: FrontendUi.Slate).Wrap = true;
         var page = layer.Add<AssistsPage>(p => { p.PaceSlider = pace; p.PaceValue = value; p.RelaxedToggle = relaxed; p.SkipToggle = skip; });
         pace.OnValueChanged.AddListener(_ => page.PaceController());
         relaxed.OnValueChanged.AddListener(_ => page.RelaxedController());
         skip.OnValueChanged.AddListener(_ => page.SkipController());
-        UiKit.IconButton(dialog, "AssistsDone", "Done", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -24, 220, 64), FrontendUi.Green, () => layer.SetActive(false), 26);
+        UiKit.IconButton(dialog, "AssistsDone", Phrase.Key("common.done"), Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -24, 220, 64), FrontendUi.Green, () => layer.SetActive(false), 26);
         layer.Get<ModalLayer>()?.BackDoes(() => layer.SetActive(false));
         return (layer, page);
     }

@@ -29,7 +29,7 @@ public sealed class DisplayOptionsPage : Component
     }
 
     /// <summary>The cap's name as the page writes it.</summary>
-    public static string CapText(int cap) => cap == 0 ? "No cap" : cap.ToString(CultureInfo.InvariantCulture) + " frames/s";
+    public static Phrase CapText(int cap) => cap == 0 ? Phrase.Key("display.no-cap") : Phrase.Key("display.cap", ("fps", cap));
 
     /// <summary>Steps the frame cap to the next choice (after the last, the first).</summary>
     public void NextFrameCap()
@@ -76,25 +76,23 @@ public sealed class DisplayOptionsPage : Component
     void Show()
     {
         var s = App.Settings;
-        if (FrameCapText != null) FrameCapText.Value = CapText(s.FrameCap);
+        if (FrameCapText != null) FrameCapText.Phrase = CapText(s.FrameCap);
         if (RestartNote != null)
-            RestartNote.Value = s.Msaa != _openedMsaa || s.HighDpi != _openedHighDpi
-                ? "Restart the game to apply the anti-aliasing and high-DPI changes."
-                : "Anti-aliasing and high-DPI drawing apply when the game starts.";
+            RestartNote.Phrase = Phrase.Key(s.Msaa != _openedMsaa || s.HighDpi != _openedHighDpi ? "display.restart" : "display.at-start");
     }
 
     /// <summary>The page on a modal layer of <paramref name="canvas"/>, inactive until opened; it fits the large-text layout.</summary>
     public static (SceneObject Layer, DisplayOptionsPage Page) Build(SceneObject canvas)
     {
         const float w = 820, h = 560;
-        var (layer, dialog) = FrontendUi.Dialog(canvas, "DisplayOptions", "Display", "", w, h);
-        var vsync = Widgets.Toggle(dialog, "VSync", "Vertical sync", Widgets.At(Anchor.TopLeft, 60, 106, 700, 50), true);
-        var capLabel = Widgets.Label(dialog, "FrameCapLabel", "Frame cap", Widgets.At(Anchor.TopLeft, 60, 168, 300, 50), 28, align: TextAlign.MiddleLeft, color: Widgets.Ink);
+        var (layer, dialog) = FrontendUi.Dialog(canvas, "DisplayOptions", Phrase.Key("settings.display"), "", w, h);
+        var vsync = Widgets.Toggle(dialog, "VSync", Phrase.Key("display.vsync"), Widgets.At(Anchor.TopLeft, 60, 106, 700, 50), true);
+        var capLabel = Widgets.Label(dialog, "FrameCapLabel", Phrase.Key("display.frame-cap"), Widgets.At(Anchor.TopLeft, 60, 168, 300, 50), 28, align: TextAlign.MiddleLeft, color: Widgets.Ink);
         capLabel.Wrap = false;
         capLabel.ShrinkToFit = true;
-        var pause = Widgets.Toggle(dialog, "PauseOnFocusLoss", "Pause when the window loses focus", Widgets.At(Anchor.TopLeft, 60, 230, 700, 50), true);
-        var msaa = Widgets.Toggle(dialog, "Msaa", "Anti-aliasing (4×)", Widgets.At(Anchor.TopLeft, 60, 292, 700, 50), false);
-        var dpi = Widgets.Toggle(dialog, "HighDpi", "Sharp on high-DPI screens", Widgets.At(Anchor.TopLeft, 60, 354, 700, 50), true);
+        var pause = Widgets.Toggle(dialog, "PauseOnFocusLoss", Phrase.Key("display.pause-focus"), Widgets.At(Anchor.TopLeft, 60, 230, 700, 50), true);
+        var msaa = Widgets.Toggle(dialog, "Msaa", Phrase.Key("display.msaa"), Widgets.At(Anchor.TopLeft, 60, 292, 700, 50), false);
+        var dpi = Widgets.Toggle(dialog, "HighDpi", Phrase.Key("display.high-dpi"), Widgets.At(Anchor.TopLeft, 60, 354, 700, 50), true);
         var note = Widgets.Label(dialog, "RestartNote", "", Widgets.At(Anchor.TopLeft, 60, 414, w - 120, 44), 20, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
         note.ShrinkToFit = true;
         var page = layer.Add<DisplayOptionsPage>(p =>
@@ -107,7 +105,7 @@ public sealed class DisplayOptionsPage : Component
         pause.OnValueChanged.AddListener(_ => page.PauseController());
         msaa.OnValueChanged.AddListener(_ => page.MsaaController());
         dpi.OnValueChanged.AddListener(_ => page.HighDpiController());
-        UiKit.IconButton(dialog, "DisplayDone", "Done", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -24, 220, 64), FrontendUi.Green, () => layer.SetActive(false), 26);
+        UiKit.IconButton(dialog, "DisplayDone", Phrase.Key("common.done"), Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -24, 220, 64), FrontendUi.Green, () => layer.SetActive(false), 26);
         layer.Get<ModalLayer>()?.BackDoes(() => layer.SetActive(false));
         return (layer, page);
     }

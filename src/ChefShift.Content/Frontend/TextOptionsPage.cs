@@ -34,15 +34,15 @@ public sealed class TextOptionsPage : Component
     public static (SceneObject Layer, TextOptionsPage Page) Build(SceneObject canvas)
     {
         const float w = 760, h = 420;
-        var (layer, dialog) = FrontendUi.Dialog(canvas, "TextOptions", "Text and captions", "", w, h);
-        var large = Widgets.Toggle(dialog, "LargeText", "Larger text", Widgets.At(Anchor.TopLeft, 60, 116, 600, 52), false);
-        var captions = Widgets.Toggle(dialog, "Captions", "Captions in cut-scenes", Widgets.At(Anchor.TopLeft, 60, 186, 600, 52), true);
-        Widgets.Label(dialog, "Note", "Larger text draws every word of the interface up to half as large again, as far as each box has room.",
+        var (layer, dialog) = FrontendUi.Dialog(canvas, "TextOptions", Phrase.Key("text.title"), "", w, h);
+        var large = Widgets.Toggle(dialog, "LargeText", Phrase.Key("text.large"), Widgets.At(Anchor.TopLeft, 60, 116, 600, 52), false);
+        var captions = Widgets.Toggle(dialog, "Captions", Phrase.Key("text.captions"), Widgets.At(Anchor.TopLeft, 60, 186, 600, 52), true);
+        Widgets.Label(dialog, "Note", Phrase.Key("text.note"),
             Widgets.At(Anchor.TopLeft, 60, 254, w - 120, 60), 20, align: TextAlign.UpperLeft, color: FrontendUi.Slate);
         var page = layer.Add<TextOptionsPage>(p => { p.LargeTextToggle = large; p.CaptionsToggle = captions; });
         large.OnValueChanged.AddListener(_ => page.LargeTextController());
         captions.OnValueChanged.AddListener(_ => page.CaptionsController());
-        UiKit.IconButton(dialog, "TextDone", "Done", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -24, 220, 64), FrontendUi.Green, () => layer.SetActive(false), 26);
+        UiKit.IconButton(dialog, "TextDone", Phrase.Key("common.done"), Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -24, 220, 64), FrontendUi.Green, () => layer.SetActive(false), 26);
         layer.Get<ModalLayer>()?.BackDoes(() => layer.SetActive(false));
         return (layer, page);
     }

@@ -17,13 +17,7 @@ namespace ChefShift.Content;
 public static class DemoWalkthrough
 {
     /// <summary>The steps' texts as prompt templates (see <see cref="Prompts"/>): written for the player's device and keys.</summary>
-    public static readonly string[] Hints =
-    {
-        "Walk with {move}, or the stick at the bottom left. The plates wait on the red pass.",
-        "Your guest has ordered: the icon over their head shows the dish. Stand at that plate on the pass and press PICK (click it, or {Submit}).",
-        "Carry the plate to your guest's table. When SERVE shows, press it (click it, or {Submit}).",
-        "Your guest left a tip: walk up to the coin by the table to pick it up.",
-    };
+    public static readonly Phrase[] Hints = { Phrase.Key("practice.step.walk"), Phrase.Key("practice.step.pick"), Phrase.Key("practice.step.serve"), Phrase.Key("practice.step.tip") };
 
     /// <summary>The practice guest waits as long as it takes: the bar under the order is shown, but never runs out.</summary>
     static readonly ShiftPace Practice = new(new[] { 1f }, Patience: 24 * 3600);
@@ -42,7 +36,7 @@ public static class DemoWalkthrough
         var hud = Node(canvas, "DemoHud");
         GamePlayInterface.Stick(hud);
         var badge = Panel(hud, "Badge", r => r.Place(Anchor.TopLeft, new Vector2(24, 20), new Vector2(240, 60), Vector2.Zero), new Color(0.08f, 0.1f, 0.14f, 0.72f), 1000).Object;
-        Label(badge, "Text", "PRACTICE", Fill(), 30, bold: true, color: Accent);
+        Label(badge, "Text", Phrase.Key("practice.badge"), Fill(), 30, bold: true, color: Accent);
         // Where every level has its pause button.
         UiKit.IconButton(hud, "PauseButton", "", Icons.Hud.Pause, r => r.Place(Anchor.TopRight, new Vector2(-16, 8), new Vector2(60, 60), new Vector2(1, 0)),
             UiKit.Glass, () => DemoController.instance?.Pause(), look: IconButtonLook.Round);
@@ -58,9 +52,9 @@ public static class DemoWalkthrough
             card.BorderWidth = 4;
             card.BorderColor = Accent;
             card.RaycastTarget = false;
-            Label(card.Object, "Step", $"Step {i + 1} of {Hints.Length}", r => r.Place(Anchor.TopLeft, new Vector2(22, 8), new Vector2(300, 30), Vector2.Zero), 20, bold: true, align: TextAlign.MiddleLeft, color: Accent);
+            Label(card.Object, "Step", Phrase.Key("practice.step", ("step", i + 1), ("count", Hints.Length)), r => r.Place(Anchor.TopLeft, new Vector2(22, 8), new Vector2(300, 30), Vector2.Zero), 20, bold: true, align: TextAlign.MiddleLeft, color: Accent);
             var hint = Label(card.Object, "Hint", "", Fill(22, 38, 22, 8), 24, align: TextAlign.MiddleLeft, color: Ink);
-            string template = Hints[i];
+            var template = Hints[i];
             hint.Object.Add<PromptText>(p => p.Template = template);
             hint.Wrap = true;
             hint.ShrinkToFit = true;
@@ -74,26 +68,26 @@ public static class DemoWalkthrough
         // The popups over everything the practice shows, its shift's buttons included.
         var dialogs = Canvas("DemoDialogs", 25, root).Object;
         var (pause, pauseDialog) = Modal(dialogs, "DemoPauseDialog", 560, 440);
-        Label(pauseDialog.Object, "Title", "Paused", r => r.Place(Anchor.Top, new Vector2(0, 24), new Vector2(500, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Ink);
-        Label(pauseDialog.Object, "Hint", "Take a breath, chef. Your guest will wait.", r => r.Place(Anchor.Top, new Vector2(0, 90), new Vector2(480, 40), new Vector2(0.5f, 0)), 24, color: Color.FromHex(0x5D6D7E));
+        Label(pauseDialog.Object, "Title", Phrase.Key("pause.title"), r => r.Place(Anchor.Top, new Vector2(0, 24), new Vector2(500, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Ink);
+        Label(pauseDialog.Object, "Hint", Phrase.Key("practice.pause.hint"), r => r.Place(Anchor.Top, new Vector2(0, 90), new Vector2(480, 40), new Vector2(0.5f, 0)), 24, color: Color.FromHex(0x5D6D7E));
 
         // Completion popup.
         var (popup, pd) = Modal(dialogs, "DemoConmpletePop", 600, 380);
         popup.Get<ModalLayer>()!.BackDoes(null);
         GamePlayInterface.Picture(pd.Object, "Star", Icons.Hud.Star, r => r.Place(Anchor.Top, new Vector2(0, -54), new Vector2(128, 128), new Vector2(0.5f, 0)));
-        Label(pd.Object, "Title", "Well done, chef!", r => r.Place(Anchor.Top, new Vector2(0, 80), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Color.FromHex(0x27AE60));
-        var body = Label(pd.Object, "Body", "You served your first guest. You are ready for a real shift.", r => r.Place(Anchor.Top, new Vector2(0, 146), new Vector2(520, 90), new Vector2(0.5f, 0)), 26, color: Ink);
+        Label(pd.Object, "Title", Phrase.Key("practice.done.title"), r => r.Place(Anchor.Top, new Vector2(0, 80), new Vector2(540, 56), new Vector2(0.5f, 0)), 44, bold: true, color: Color.FromHex(0x27AE60));
+        var body = Label(pd.Object, "Body", Phrase.Key("practice.done.body"), r => r.Place(Anchor.Top, new Vector2(0, 146), new Vector2(520, 90), new Vector2(0.5f, 0)), 26, color: Ink);
         body.Wrap = true;
         // No tap button: the serve itself finishes the practice.
         var controller = root.Add<DemoController>(c => { c.Hud = hud; c.DemoConmpletePop = popup; c.PauseDialog = pause; });
         root.Add<DemoGuide>(g => { g.Steps = demo; g.Controller = controller; g.Verdict = body; });
-        GamePlayInterface.WideButton(pauseDialog.Object, "ResumeButton", "Resume", null, r => r.Place(Anchor.Top, new Vector2(0, 150), new Vector2(420, 80), new Vector2(0.5f, 0)), controller.Resume, Color.FromHex(0x27AE60));
-        GamePlayInterface.WideButton(pauseDialog.Object, "RetryButton", "Start over", null, r => r.Place(Anchor.Top, new Vector2(-110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), controller.RetryBtn, Primary);
-        GamePlayInterface.WideButton(pauseDialog.Object, "MenuButton", "Menu", null, r => r.Place(Anchor.Top, new Vector2(110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), controller.MenuBtn, Color.FromHex(0x5D6D7E));
-        GamePlayInterface.WideButton(pauseDialog.Object, "SettingsButton", "Settings", Icons.Hud.Gear, r => r.Place(Anchor.Top, new Vector2(0, 340), new Vector2(420, 64), new Vector2(0.5f, 0)), controller.SettingsBtn, Accent);
+        GamePlayInterface.WideButton(pauseDialog.Object, "ResumeButton", Phrase.Key("pause.resume"), null, r => r.Place(Anchor.Top, new Vector2(0, 150), new Vector2(420, 80), new Vector2(0.5f, 0)), controller.Resume, Color.FromHex(0x27AE60));
+        GamePlayInterface.WideButton(pauseDialog.Object, "RetryButton", Phrase.Key("practice.start-over"), null, r => r.Place(Anchor.Top, new Vector2(-110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), controller.RetryBtn, Primary);
+        GamePlayInterface.WideButton(pauseDialog.Object, "MenuButton", Phrase.Key("pause.menu"), null, r => r.Place(Anchor.Top, new Vector2(110, 250), new Vector2(200, 72), new Vector2(0.5f, 0)), controller.MenuBtn, Color.FromHex(0x5D6D7E));
+        GamePlayInterface.WideButton(pauseDialog.Object, "SettingsButton", Phrase.Key("pause.settings"), Icons.Hud.Gear, r => r.Place(Anchor.Top, new Vector2(0, 340), new Vector2(420, 64), new Vector2(0.5f, 0)), controller.SettingsBtn, Accent);
         pause.Get<ModalLayer>()!.BackDoes(controller.Resume);
-        GamePlayInterface.WideButton(pd.Object, "RetryButton", "Practice again", null, r => r.Place(Anchor.BottomLeft, new Vector2(30, -26), new Vector2(260, 76), new Vector2(0, 1)), controller.RetryBtn, Color.FromHex(0x5D6D7E));
-        GamePlayInterface.WideButton(pd.Object, "NextButton", "Start playing", null, r => r.Place(Anchor.BottomRight, new Vector2(-30, -26), new Vector2(260, 76), new Vector2(1, 1)), controller.NextBtn, Color.FromHex(0x27AE60));
+        GamePlayInterface.WideButton(pd.Object, "RetryButton", Phrase.Key("practice.again"), null, r => r.Place(Anchor.BottomLeft, new Vector2(30, -26), new Vector2(260, 76), new Vector2(0, 1)), controller.RetryBtn, Color.FromHex(0x5D6D7E));
+        GamePlayInterface.WideButton(pd.Object, "NextButton", Phrase.Key("practice.start"), null, r => r.Place(Anchor.BottomRight, new Vector2(-30, -26), new Vector2(260, 76), new Vector2(1, 1)), controller.NextBtn, Color.FromHex(0x27AE60));
         return root;
     }
 
@@ -107,7 +101,7 @@ public static class DemoWalkthrough
         var mode = GameMode.All[0];
         var chairs = Material.Lit(Color.FromHex(0xC0392B), name: "DemoChair");
         var ctx = DiningRoom.Shift(new LevelBuildContext(0, 0, room, room, mode, chairs));
-        var look = DiningRoom.Build(ctx, "Practice shift");
+        var look = DiningRoom.Build(ctx, Strings.Get("practice.sign"));
         DiningRoom.Pass(ctx.LevelRoot, look);
         var chef = ChefRig.Build(ctx, DiningRoom.ChefStart);
         var hud = ShiftHud.Build(chef.Canvas, 1, robotOnDuty: false);

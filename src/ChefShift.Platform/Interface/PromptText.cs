@@ -7,14 +7,21 @@ namespace ChefShift.Platform;
 /// </summary>
 public sealed class PromptText : Component
 {
-    /// <summary>The prompt with actions in braces, e.g. "{Submit}: press" or "Walk with {move}".</summary>
-    public string Template = "";
+    /// <summary>The prompt with actions in braces, e.g. "{Submit}: press" or "Walk with {move}"; a keyed phrase follows the language.</summary>
+    public Phrase Template
+    {
+        get => _templatePhrase;
+        set { _templatePhrase = value; _templateSets++; }
+    }
+
+    Phrase _templatePhrase;
+    int _templateSets;
 
     [NotCopied] Text? _text;
     [NotCopied] InputDevice _device;
     [NotCopied] ActionMap? _map;
     [NotCopied] int _version = -1;
-    [NotCopied] string? _template;
+    [NotCopied] int _template = -1, _epoch = -1;
 
     protected internal override void OnEnable() => Write(force: true);
 
@@ -24,12 +31,14 @@ public sealed class PromptText : Component
     {
         var map = Input.Actions;
         var device = Input.LastDevice;
-        if (!force && device == _device && ReferenceEquals(map, _map) && map.Version == _version && ReferenceEquals(Template, _template)) return;
+        int epoch = Strings.Epoch;
+        if (!force && device == _device && ReferenceEquals(map, _map) && map.Version == _version && _templateSets == _template && epoch == _epoch) return;
         _device = device;
         _map = map;
         _version = map.Version;
-        _template = Template;
+        _template = _templateSets;
+        _epoch = epoch;
         _text ??= Get<Text>();
-        if (_text != null) _text.Value = Prompts.Format(Template, map, device);
+        if (_text != null) _text.Value = Prompts.Format(Template.Resolve(), map, device);
     }
 }

@@ -83,7 +83,8 @@ sealed class SourceTexts
                     if (node is LiteralExpressionSyntax) result.Keys.Add(new Found(tree.FilePath, line, text, keyCall));
                     continue;
                 }
-                if (!text.Any(char.IsLetter)) continue;
+                // Only placeholders (a prompt's "{Submit}") or no letters at all ("00:00", " / "): nothing to translate.
+                if (!System.Text.RegularExpressions.Regex.Replace(text, @"\{[^{}]*\}", "").Any(char.IsLetter)) continue;
                 if (Sink(node, model) is { } sink) result.ShownLiterals.Add(new Found(tree.FilePath, line, text, sink));
             }
         }
