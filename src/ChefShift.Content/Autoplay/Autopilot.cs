@@ -208,7 +208,8 @@ public sealed partial class Autopilot : IInputSource
 
     static bool Shown(SceneObject? o) => o is { ActiveInHierarchy: true };
 
-    string SeatName(ShiftHint hint, int k) => k < hint.SeatNames.Length ? hint.SeatNames[k] : $"Table {k + 1}";
+    // For the robot's own log line of what it is doing.
+    string SeatName(ShiftHint hint, int k) => hint.SeatName(k).Resolve();
 
     void Serve(ShiftHint hint, DishesPickup pickup)
     {

@@ -17,9 +17,10 @@ public sealed class ShiftHint : Component
     /// <summary>Each seat's tip coin; shown while it waits to be collected.</summary>
     public SceneObject?[] Tips = Array.Empty<SceneObject?>();
     /// <summary>Each seat as the player knows it, capitalised: "Table 1", "Spot 4".</summary>
-    public string[] SeatNames = Array.Empty<string>();
+    public int[] SeatNumbers = Array.Empty<int>();
+    /// <summary>The table entry that names a seat: "seat.table" ("Table 2") or "seat.spot" ("Spot 4").</summary>
+    public string SeatKey = "seat.table";
     /// <summary>The dishes as the player reads them, in dish order.</summary>
-    public string[] DishNames = (string[])DishMenu.Names.Clone();
     public Text? Hint;
     /// <summary>Seconds of game time the warning after a wrong serve stays while the chef still holds the dish.</summary>
     public float WarningTime = 3;
@@ -39,7 +40,7 @@ public sealed class ShiftHint : Component
         var next = Next();
         if (next == Shown) return;
         Shown = next;
-        if (Hint != null) Hint.Value = Describe(next.Step, next.Seat, next.Dish);
+        if (Hint != null) Hint.Phrase = Describe(next.Step, next.Seat, next.Dish);
     }
 
     (Step Step, int Seat, int Dish) Next()
@@ -124,28 +125,30 @@ public sealed class ShiftHint : Component
 
     int Dish(int seat) => seat < Orders.Length && Orders[seat] is IDishOrder o ? o.Dish : -1;
 
-    string SeatName(int k) => k >= 0 && k < SeatNames.Length ? SeatNames[k] : $"Table {k + 1}";
+    /// <summary>What seat <paramref name="k"/> is called, at the start of a sentence ("Table 2", "Spot 4").</summary>
+    public Phrase SeatName(int k) => Phrase.Key(SeatKey, ("number", k >= 0 && k < SeatNumbers.Length ? SeatNumbers[k] : k + 1));
 
-    static string InSentence(string name) => name.Length == 0 ? name : char.ToLowerInvariant(name[0]) + name[1..];
+    // The same inside a sentence ("to table 2"): a language may write it otherwise there.
+    Phrase InSentence(int k) => Phrase.Key(SeatKey + ".in-sentence", ("number", k >= 0 && k < SeatNumbers.Length ? SeatNumbers[k] : k + 1));
 
-    string DishName(int d) => d >= 0 && d < DishNames.Length ? DishNames[d] : DishMenu.Name(d);
+    Phrase DishName(int d) => d >= 0 && d < DishMenu.Count ? DishMenu.Labels[d] : DishMenu.Name(d);
 
     /// <summary>The hint's words for a step.</summary>
-    public string Describe(Step step, int seat, int dish) => step switch
+    public Phrase Describe(Step step, int seat, int dish) => step switch
     {
-        Step.WalkedOut => $"{SeatName(seat)} waited too long and left! Watch the bars under the orders: serve the shortest first.",
-        Step.WrongDish => $"Wrong dish for {InSentence(SeatName(seat))}! Keep the {DishName(dish)} for the guest who wants it, or press DROP.",
-        Step.WrongDishLast => $"Wrong dish for {InSentence(SeatName(seat))}! Press DROP to put the {DishName(dish)} down.",
-        Step.CollectTip => $"A tip! Walk over the coin at {InSentence(SeatName(seat))} to collect it.",
-        Step.ServeNow => $"Press SERVE to give {InSentence(SeatName(seat))} the {DishName(dish)}.",
-        Step.NotHere => $"{SeatName(seat)} ordered the {DishName(Dish(seat))}, not the {DishName(dish)}: don't serve it here.",
-        Step.Serve => $"Take the {DishName(dish)} to {InSentence(SeatName(seat))} and press SERVE.",
-        Step.NotWanted => $"{SeatName(seat)} wants the {DishName(Dish(seat))}, not the {DishName(dish)}. Press DROP, then pick the right plate.",
-        Step.NobodyWaiting => $"Nobody is waiting for the {DishName(dish)} yet. Wait for the next order, or press DROP.",
-        Step.PutDown => $"Every guest is served. Press DROP to put the {DishName(dish)} down.",
-        Step.Pick => $"{SeatName(seat)} wants the {DishName(dish)}: pick it up at the pass.",
-        Step.Wait => "The next guest is on the way. Their order shows above the seat.",
-        Step.AllServed => "Every guest is served! The shift ends as the last guest leaves.",
+        Step.WalkedOut => Phrase.Key("hint.walked-out", ("seat", SeatName(seat))),
+        Step.WrongDish => Phrase.Key("hint.wrong-dish", ("seat", InSentence(seat)), ("dish", DishName(dish))),
+        Step.WrongDishLast => Phrase.Key("hint.wrong-dish-last", ("seat", InSentence(seat)), ("dish", DishName(dish))),
+        Step.CollectTip => Phrase.Key("hint.collect-tip", ("seat", InSentence(seat))),
+        Step.ServeNow => Phrase.Key("hint.serve-now", ("seat", InSentence(seat)), ("dish", DishName(dish))),
+        Step.NotHere => Phrase.Key("hint.not-here", ("seat", SeatName(seat)), ("ordered", DishName(Dish(seat))), ("dish", DishName(dish))),
+        Step.Serve => Phrase.Key("hint.serve", ("seat", InSentence(seat)), ("dish", DishName(dish))),
+        Step.NotWanted => Phrase.Key("hint.not-wanted", ("seat", SeatName(seat)), ("ordered", DishName(Dish(seat))), ("dish", DishName(dish))),
+        Step.NobodyWaiting => Phrase.Key("hint.nobody-waiting", ("dish", DishName(dish))),
+        Step.PutDown => Phrase.Key("hint.put-down", ("dish", DishName(dish))),
+        Step.Pick => Phrase.Key("hint.pick", ("seat", SeatName(seat)), ("dish", DishName(dish))),
+        Step.Wait => Phrase.Key("hint.wait"),
+        Step.AllServed => Phrase.Key("hint.all-served"),
         _ => "",
     };
 }

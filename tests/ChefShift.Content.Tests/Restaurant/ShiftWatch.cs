@@ -250,7 +250,7 @@ sealed class ShiftWatch : IDisposable
         }
     }
 
-    string Name(int k) => k < _hint.SeatNames.Length ? _hint.SeatNames[k] : $"table {k + 1}";
+    string Name(int k) => _hint.SeatName(k).Resolve();
 
     void Bodies(float now)
     {

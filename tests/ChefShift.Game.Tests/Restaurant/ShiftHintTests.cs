@@ -30,7 +30,7 @@ public class ShiftHintTests
                 h.Orders = shift.Orders.Cast<DishOrderBase?>().ToArray();
                 h.Tips = rig.Tips;
                 h.ServeButtons = rig.ServeButtons;
-                h.SeatNames = new[] { "Table 1", "Table 2", "Table 3" };
+                h.SeatNumbers = new[] { 1, 2, 3 };
                 h.Hint = rig.Text;
             });
             return rig;

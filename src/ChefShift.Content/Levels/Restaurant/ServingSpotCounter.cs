@@ -39,7 +39,7 @@ public static class ServingSpotCounter
         ShiftSeats.WireServes(built);
         // Spot numbers on the counter, as the guests know them.
         int[] numbers = { 4, 6, 7, 8 };
-        ShiftHud.Hint(root, hud, built, numbers.Select(n => $"Spot {n}").ToArray());
+        ShiftHud.Hint(root, hud, built, numbers.ToArray());
         for (int i = 0; i < 4; i++)
         {
             built.Seats[i].ServeButton.Find("Subject")!.Get<Text>()!.Value = $"Spot {numbers[i]}";

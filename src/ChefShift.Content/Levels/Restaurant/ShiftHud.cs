@@ -69,9 +69,9 @@ public sealed class ShiftHud
 
     /// <summary>
     /// The next-step hint in the HUD's strip, over the shift's seats; <paramref name="seatNames"/> as the player
-    /// knows them ("Table 1" by default).
+    /// knows them ("Table 1" by default, "Spot 4" with <paramref name="spotNumbers"/>).
     /// </summary>
-    public static ShiftHint Hint(SceneObject root, ShiftHud hud, ShiftSeats.Built built, string[]? seatNames = null)
+    public static ShiftHint Hint(SceneObject root, ShiftHud hud, ShiftSeats.Built built, int[]? spotNumbers = null)
     {
         var text = hud.Instruction.Find("Text")!.Get<Text>();
         return root.Add<ShiftHint>(h =>
@@ -80,8 +80,8 @@ public sealed class ShiftHud
             h.Orders = built.Orders;
             h.ServeButtons = built.Seats.Select(s => (SceneObject?)s.ServeButton).ToArray();
             h.Tips = built.Seats.Select(s => (SceneObject?)s.Coin).ToArray();
-            h.SeatNames = seatNames ?? Enumerable.Range(1, built.Tables.Length).Select(k => $"Table {k}").ToArray();
-            h.DishNames = (string[])DishMenu.Labels.Clone();
+            h.SeatNumbers = spotNumbers ?? Enumerable.Range(1, built.Tables.Length).ToArray();
+            h.SeatKey = spotNumbers != null ? "seat.spot" : "seat.table";
             h.Hint = text;
         });
     }
