@@ -77,9 +77,9 @@ public sealed class Cutscene
     /// Shows <paramref name="text"/> as a caption from <paramref name="start"/> to <paramref name="end"/>.
     /// <paramref name="framed"/> are the figures the line is about (its speaker): the shots under the line show them whole.
     /// </summary>
-    public Cutscene Caption(float start, float end, string text, params SceneObject[] framed)
+    public Cutscene Caption(float start, float end, Phrase text, params SceneObject[] framed)
     {
-        _captions.Lines.Add(new CaptionLine(start, end, text ?? "", framed ?? Array.Empty<SceneObject>()));
+        _captions.Lines.Add(new CaptionLine(start, end, text, framed ?? Array.Empty<SceneObject>()));
         return this;
     }
 
@@ -231,7 +231,11 @@ public sealed class TransformTrack : CutsceneTrack
 }
 
 /// <summary>One caption line and the figures it is about, which its shots frame whole.</summary>
-public sealed record CaptionLine(float Start, float End, string Text, IReadOnlyList<SceneObject> Framed);
+public sealed record CaptionLine(float Start, float End, Phrase Line, IReadOnlyList<SceneObject> Framed)
+{
+    /// <summary>The line in the current language.</summary>
+    public string Text => Line.Resolve();
+}
 
 /// <summary>Keyed camera position, look-at point and field of view.</summary>
 public sealed class CameraTrack : CutsceneTrack

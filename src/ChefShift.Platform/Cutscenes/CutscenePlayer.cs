@@ -26,6 +26,7 @@ public sealed class CutscenePlayer : Component
     [NotCopied] long _startFrame = -1;
     [NotCopied] string? _caption;
     [NotCopied] CaptionLine? _line;
+    [NotCopied] int _captionEpoch = -1;
     [NotCopied] int _nextMoment;
 
     public bool IsPlaying => _playing;
@@ -120,7 +121,11 @@ public sealed class CutscenePlayer : Component
 
     internal void SetCaption(CaptionLine? line)
     {
+        // The same line as last frame, in the same language: nothing to write (and nothing to allocate).
+        int epoch = Strings.Epoch;
+        if (ReferenceEquals(line, _line) && epoch == _captionEpoch) return;
         _line = line;
+        _captionEpoch = epoch;
         string? text = line?.Text;
         if (text == _caption) return;
         _caption = text;

@@ -356,10 +356,10 @@ public static class CleaningLevel
             .Key(6.55f, W(3.8f, 1.6f, 4.4f), W(0, 1.35f, 4.4f), 46)
             .Key(length, W(2.9f, 1.5f, 4.4f), W(0, 1.4f, 4.4f), 38);
 
-        cs.Caption(0.2f, 3.3f, "Not a crumb left: the dining room is spotless.", chef)
-            .Caption(3.4f, 6.5f, "The manager drops in for a look round.", manager)
-            .Caption(6.7f, 8.4f, "Manager: \"Spotless! The guests will love it.\"", manager)
-            .Caption(8.5f, length, "Chef: \"Day six done. Bring on tomorrow!\"", chef);
+        cs.Caption(0.2f, 3.3f, Phrase.Key("cleaning.caption-1"), chef)
+            .Caption(3.4f, 6.5f, Phrase.Key("cleaning.caption-2"), manager)
+            .Caption(6.7f, 8.4f, Phrase.Key("cleaning.caption-3"), manager)
+            .Caption(8.5f, length, Phrase.Key("cleaning.caption-4"), chef);
         cs.Signal(length, end.SceneEndFunction);
         return cs;
     }

@@ -89,7 +89,7 @@ public static class DeliveryAndWalk
         boarding.Move(dummyCar.Transform).Key(0, shopAt, faceAhead).Key(3.6f, shopAt, faceAhead).Key(CutSceneSeconds, shopAt + north * 6, faceAhead);
         boarding.Camera(shopCam.Transform).Key(0, shopAt - side * 7 - north * 5 + new Vector3(0, 3, 0), shopAt + side * 1.5f + new Vector3(0, 1, 0), 50)
             .Key(CutSceneSeconds, shopAt - side * 6 + north * 3 + new Vector3(0, 2.6f, 0), shopAt + north * 5 + new Vector3(0, 1, 0), 50);
-        boarding.Caption(0.2f, 3.4f, "Manager: \"Last run of the season. Take me home, would you?\"", dummyManager);
+        boarding.Caption(0.2f, 3.4f, Phrase.Key("deliveryandwalk.caption-1"), dummyManager);
         var pickupEnd = shopCam.Add<PickupSceneEndL10>();
         boarding.Signal(CutSceneSeconds, pickupEnd.SceneEndFunction, "Boarded");
         var boardingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = boarding);
@@ -153,7 +153,7 @@ public static class DeliveryAndWalk
         parking.Move(parked.Transform).Key(0, walk.Parked + (-west) * 2, faceWest).Key(2f, kerbSide, faceWest);
         parking.Camera(streetCam.Transform).Key(0, walk.Parked - north * 8 + west * 6 + new Vector3(0, 3, 0), walk.Parked + new Vector3(0, 1, 0), 50)
             .Key(CutSceneSeconds, walk.Parked - north * 6 + west * 3 + new Vector3(0, 2.4f, 0), walk.Manager + new Vector3(0, 1, 0), 46);
-        parking.Caption(0.3f, 4.6f, "Manager: \"Here we are. Walk me to the door? The waiter lives next door.\"", riding);
+        parking.Caption(0.3f, 4.6f, Phrase.Key("deliveryandwalk.caption-2"), riding);
         var dropEnd = streetCam.Add<DropOffSceneEndL10>();
         parking.Signal(CutSceneSeconds, dropEnd.SceneEndFunction, "Parked");
         var parkingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = parking);
@@ -193,8 +193,8 @@ public static class DeliveryAndWalk
             .Key(2.45f, walk.Waiter - north * 3.0f - west * 2.6f + new Vector3(0, 1.75f, 0), walk.Waiter + west * 0.9f + new Vector3(0, 1.2f, 0), 40)
             .Key(2.45f, walk.Waiter - north * 3.2f + west * 3.6f + new Vector3(0, 1.8f, 0), walk.Waiter + new Vector3(0, 1.2f, 0), 40)
             .Key(CutSceneSeconds, walk.Waiter - north * 3.0f + west * 3.2f + new Vector3(0, 1.75f, 0), walk.Waiter + new Vector3(0, 1.2f, 0), 38);
-        meeting.Caption(0.2f, 2.4f, "Waiter: \"Good night, boss! Same time next season?\"", waiter);
-        meeting.Caption(2.5f, 4.8f, "Manager: \"Wouldn't miss it. My door's just along there.\"", meetDouble);
+        meeting.Caption(0.2f, 2.4f, Phrase.Key("deliveryandwalk.caption-3"), waiter);
+        meeting.Caption(2.5f, 4.8f, Phrase.Key("deliveryandwalk.caption-4"), meetDouble);
         var meetEnd = meetCam.Add<WaiterMeetingEnd>();
         meeting.Signal(CutSceneSeconds, meetEnd.SceneEndFunction, "Said goodbye");
         var meetingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = meeting);
@@ -225,7 +225,7 @@ public static class DeliveryAndWalk
         home.Activate(homeDouble, 0, 4.95f);
         home.Camera(homeCam.Transform).Key(0, walk.Apartment - north * 5 + west * 2 + new Vector3(0, 2, 0), walk.Apartment + new Vector3(0, 1.4f, 0), 42)
             .Key(CutSceneSeconds, walk.Apartment - north * 7 + west * 3 + new Vector3(0, 3.5f, 0), walk.Apartment + new Vector3(0, 2.5f, 0), 50);
-        home.Caption(1.3f, 3.9f, "Manager: \"Home at last. Thank you, chef: what a season!\"", homeDouble);
+        home.Caption(1.3f, 3.9f, Phrase.Key("deliveryandwalk.caption-5"), homeDouble);
         var homeEnd = homeCam.Add<ApartmentSceneEnd>();
         home.Signal(CutSceneSeconds, homeEnd.SceneEndFunction, "Home");
         var homePlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = home);

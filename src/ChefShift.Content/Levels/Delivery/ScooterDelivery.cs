@@ -74,7 +74,7 @@ public static class ScooterDelivery
         loading.Camera(shopCam.Transform).Key(0, shopAt - side * 1.6f + shopDir * 4.4f + new Vector3(0, 2.0f, 0), shopAt + side * 1.8f + new Vector3(0, 1.0f, 0), 50)
             .Key(3.4f, shopAt - side * 1.8f + shopDir * 4.2f + new Vector3(0, 1.9f, 0), shopAt + side * 1.3f + new Vector3(0, 1.0f, 0), 50)
             .Key(CutSceneSeconds, shopAt - side * 3.4f + shopDir * 5.6f + new Vector3(0, 2.2f, 0), shopAt + shopDir * 6 + new Vector3(0, 0.9f, 0), 50);
-        loading.Caption(0.2f, 3.3f, "Shopkeeper: \"Here's the order, boxes on the back. Ride safe!\"", keeper);
+        loading.Caption(0.2f, 3.3f, Phrase.Key("scooterdelivery.caption-1"), keeper);
         loading.Signal(CutSceneSeconds, pickupEnd.SceneEndFunction, "Loaded");
         var loadingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = loading);
 
@@ -131,7 +131,7 @@ public static class ScooterDelivery
         // From ahead of the scooter on the road's far side: both chefs clear of the rider and of each other.
         unloading.Camera(kitchenCam.Transform).Key(0, kitchenAt - kSide * 1.8f + kitchenDir * 5.0f + new Vector3(0, 1.9f, 0), kitchenAt + kSide * 1.2f + new Vector3(0, 1.0f, 0), 50)
             .Key(CutSceneSeconds, kitchenAt - kSide * 1.5f + kitchenDir * 4.3f + new Vector3(0, 1.8f, 0), kitchenAt + kSide * 1.4f + new Vector3(0, 1.0f, 0), 48);
-        unloading.Caption(0.3f, 2.9f, "Chefs: \"Just in time! Great riding.\"", chefs);
+        unloading.Caption(0.3f, 2.9f, Phrase.Key("scooterdelivery.caption-2"), chefs);
         var dropEnd = kitchenCam.Add<DropOffSceneChef2>();
         unloading.Signal(CutSceneSeconds, dropEnd.EndScene, "Unloaded");
         var unloadingPlayer = timelines.Add<CutscenePlayer>(p => p.Cutscene = unloading);

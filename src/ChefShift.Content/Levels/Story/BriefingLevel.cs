@@ -47,22 +47,22 @@ public static class BriefingLevel
         var waiterDouble = StoryKit.Figure(st, "Dummy_Waiter", StoryKit.WaiterLook, WaiterAt, 90, active: false);
         var dummy = StoryKit.ChefDouble(st, "Dummy_Player_chef", BriefingSpot, 0);
 
-        var i1 = StoryKit.Instruction(st, 1, "The head chef is at the pass, behind you on the right. Go and hear the day's briefing.");
-        var i2 = StoryKit.Instruction(st, 2, "Meet the waiter among the tables on the right.");
-        var i3 = StoryKit.Instruction(st, 3, "The manager is waiting in the office on the left. Knock and go in.");
-        var i4 = StoryKit.Instruction(st, 4, "Enter today's menu on the tablet at the host stand by the gate.");
+        var i1 = StoryKit.Instruction(st, 1, Phrase.Key("briefing.step-1"));
+        var i2 = StoryKit.Instruction(st, 2, Phrase.Key("briefing.step-2"));
+        var i3 = StoryKit.Instruction(st, 3, Phrase.Key("briefing.step-3"));
+        var i4 = StoryKit.Instruction(st, 4, Phrase.Key("briefing.step-4"));
 
-        var m1 = StoryKit.Marker(st, "BriefingMarker", "Head chef", BriefingSpot, StoryKit.TalkColor, active: true);
-        var m2 = StoryKit.Marker(st, "WaiterMarker", "Waiter", WaiterSpot, StoryKit.TalkColor, active: false);
-        var m3 = StoryKit.Marker(st, "OfficeMarker", "Office", OfficeSpot, StoryKit.TalkColor, active: false, radius: 0.9f);
-        var m4 = StoryKit.Marker(st, "TabletMarker", "Tablet", TabletSpot, StoryKit.InspectColor, active: false);
+        var m1 = StoryKit.Marker(st, "BriefingMarker", Phrase.Key("briefing.place-1"), BriefingSpot, StoryKit.TalkColor, active: true);
+        var m2 = StoryKit.Marker(st, "WaiterMarker", Phrase.Key("briefing.place-2"), WaiterSpot, StoryKit.TalkColor, active: false);
+        var m3 = StoryKit.Marker(st, "OfficeMarker", Phrase.Key("briefing.place-3"), OfficeSpot, StoryKit.TalkColor, active: false, radius: 0.9f);
+        var m4 = StoryKit.Marker(st, "TabletMarker", Phrase.Key("briefing.place-4"), TabletSpot, StoryKit.InspectColor, active: false);
         StoryKit.Countdown(st, Countdown);
 
         // 1. The head chef's briefing at the pass.
         var cam1 = StoryKit.CutsceneCamera(st, "BriefingCamera");
         var (tl1, cs1) = StoryKit.Timeline(st, "Briefing", 11);
         var brief = m1.Add<ChefBriefing>();
-        var b1 = StoryKit.Button(st, "BriefingButton", "TALK", "Head chef", Icons.Hud.Talk, StoryKit.TalkColor, brief.PlayScene);
+        var b1 = StoryKit.Button(st, "BriefingButton", Phrase.Key("briefing.verb-1"), Phrase.Key("briefing.subject-1"), Icons.Hud.Talk, StoryKit.TalkColor, brief.PlayScene);
         brief.Chef_timeline = tl1; brief.Dummy_chef = headChefDouble; brief.Dummy_Player_chef = dummy; brief.Working_chef = headChef; brief.Timeline_cam = cam1;
         brief.TPS_cam = st.MainCamera; brief.PlayerChef = st.Player; brief.Marker = m1; brief.Next_Marker = m2; brief.Instruction = i1; brief.Next_Instruction = i2;
         brief.Button = b1; brief.Controls = st.Controls; brief.Hud = st.Hud; brief.Clock = st.Clock; brief.DayCounter = st.DayCounter;
@@ -84,9 +84,9 @@ public static class BriefingLevel
                 (7.45f, new Shot(new Vector3(-6.0f, 1.75f, 10.3f), new Vector3(-4.7f, 1.3f, 13.2f))),
                 (7.45f, new Shot(new Vector3(-2.9f, 1.7f, 10.5f), new Vector3(-4.5f, 1.3f, 13.1f))),
                 (11, new Shot(new Vector3(-3.2f, 1.75f, 10.0f), new Vector3(-4.6f, 1.3f, 13.0f))));
-            cs1.Caption(0.2f, 3.3f, "Head chef: \"Morning! Busy day ahead, so listen closely.\"", headChefDouble);
-            cs1.Caption(3.4f, 7.4f, "Head chef: \"Chicken and pasta are today's specials. Every plate leaves the pass hot.\"", headChefDouble);
-            cs1.Caption(7.5f, 10.9f, "Head chef: \"Now go and find the waiter. He'll show you the floor.\"", headChefDouble);
+            cs1.Caption(0.2f, 3.3f, Phrase.Key("briefing.caption-1"), headChefDouble);
+            cs1.Caption(3.4f, 7.4f, Phrase.Key("briefing.caption-2"), headChefDouble);
+            cs1.Caption(7.5f, 10.9f, Phrase.Key("briefing.caption-3"), headChefDouble);
             cs1.Signal(cs1.Length, end1.SceneEndFunction, "ChefBriefingSceneEndL9.SceneEndFunction");
         }
 
@@ -94,7 +94,7 @@ public static class BriefingLevel
         var cam2 = StoryKit.CutsceneCamera(st, "WaiterCamera");
         var (tl2, cs2) = StoryKit.Timeline(st, "ChefMeetsWaiter", 11);
         var meet = m2.Add<ChefMeetsWaiter>();
-        var b2 = StoryKit.Button(st, "WaiterButton", "TALK", "Waiter", Icons.Hud.Talk, StoryKit.TalkColor, meet.PlayScene);
+        var b2 = StoryKit.Button(st, "WaiterButton", Phrase.Key("briefing.verb-2"), Phrase.Key("briefing.subject-2"), Icons.Hud.Talk, StoryKit.TalkColor, meet.PlayScene);
         meet.Chef_Meets_Waiter_timeline = tl2; meet.Dummy_chef = dummy; meet.Dummy_Waiter = waiterDouble; meet.Timeline_cam = cam2; meet.TPS_cam = st.MainCamera;
         meet.Player_Chef = st.Player; meet.Waiter = waiter; meet.Marker = m2; meet.Next_Marker = m3; meet.Instruction = i2; meet.Next_Instruction = i3;
         meet.Button = b2; meet.Controls = st.Controls; meet.Hud = st.Hud; meet.Clock = st.Clock; meet.DayCounter = st.DayCounter;
@@ -115,9 +115,9 @@ public static class BriefingLevel
                 (7.05f, new Shot(new Vector3(3.2f, 1.8f, 3.4f), new Vector3(0.4f, 1.1f, 6.5f))),
                 (7.05f, new Shot(new Vector3(2.8f, 1.7f, 5.0f), new Vector3(0.4f, 1.25f, 6.7f))),
                 (11, new Shot(new Vector3(3.0f, 1.75f, 4.6f), new Vector3(0.7f, 1.2f, 6.9f))));
-            cs2.Caption(0.2f, 3.3f, "Waiter: \"You must be the new chef! Come, I'll show you round.\"", waiterDouble);
-            cs2.Caption(3.4f, 7.0f, "Waiter: \"Tables one to four are mine. Ring the bell when a plate is ready.\"", waiterDouble);
-            cs2.Caption(7.1f, 10.9f, "Waiter: \"The manager wants to see you in the office. Good luck!\"", waiterDouble);
+            cs2.Caption(0.2f, 3.3f, Phrase.Key("briefing.caption-4"), waiterDouble);
+            cs2.Caption(3.4f, 7.0f, Phrase.Key("briefing.caption-5"), waiterDouble);
+            cs2.Caption(7.1f, 10.9f, Phrase.Key("briefing.caption-6"), waiterDouble);
             cs2.Signal(cs2.Length, end2.SceneEndFunction, "ChefMeetsWaiterSceneEnd.SceneEndFunction");
         }
 
@@ -125,7 +125,7 @@ public static class BriefingLevel
         var cam3 = StoryKit.CutsceneCamera(st, "OfficeCamera");
         var (tl3, cs3) = StoryKit.Timeline(st, "MeetingManager", 11);
         var office = m3.Add<MeetingManagerL9>();
-        var b3 = StoryKit.Button(st, "OfficeButton", "KNOCK", "Manager", Icons.Hud.Talk, StoryKit.TalkColor, office.PlayScene);
+        var b3 = StoryKit.Button(st, "OfficeButton", Phrase.Key("briefing.verb-3"), Phrase.Key("briefing.subject-3"), Icons.Hud.Talk, StoryKit.TalkColor, office.PlayScene);
         office.Fade = st.Fade; office.Manager_timeline = tl3; office.Dummy_chef = dummy; office.Timeline_cam = cam3; office.TPS_cam = st.MainCamera;
         office.PlayerChef = st.Player; office.Marker = m3; office.Next_Marker = m4; office.Instruction = i3; office.Next_Instruction = i4;
         office.Button = b3; office.Controls = st.Controls; office.Hud = st.Hud; office.Clock = st.Clock; office.DayCounter = st.DayCounter;
@@ -146,9 +146,9 @@ public static class BriefingLevel
                 (7.55f, new Shot(new Vector3(5.9f, 1.7f, 9.4f), new Vector3(6.3f, 1.2f, 7.4f))),
                 (7.55f, new Shot(new Vector3(7.6f, 1.8f, 6.4f), new Vector3(5.7f, 1.25f, 7.4f))),
                 (11, new Shot(new Vector3(7.5f, 1.75f, 6.5f), new Vector3(5.7f, 1.2f, 7.4f))));
-            cs3.Caption(0.3f, 3.9f, "Manager: \"Come in, chef. Today we are fully booked.\"", manager);
-            cs3.Caption(4.0f, 7.5f, "Manager: \"Put today's menu into the tablet so the waiters can take orders.\"", manager);
-            cs3.Caption(7.6f, 10.6f, "Chef: \"Right away, boss!\"", dummy);
+            cs3.Caption(0.3f, 3.9f, Phrase.Key("briefing.caption-7"), manager);
+            cs3.Caption(4.0f, 7.5f, Phrase.Key("briefing.caption-8"), manager);
+            cs3.Caption(7.6f, 10.6f, Phrase.Key("briefing.caption-9"), dummy);
             cs3.Signal(cs3.Length, end3.SceneEndFunction, "MeetingManagerSceneEndL9.SceneEndFunction");
         }
 
@@ -156,7 +156,7 @@ public static class BriefingLevel
         var cam4 = StoryKit.CutsceneCamera(st, "TabletCamera");
         var (tl4, cs4) = StoryKit.Timeline(st, "OperatingTablet", 9);
         var pad = m4.Add<TabletMarkerL9>();
-        var b4 = StoryKit.Button(st, "TabletButton", "USE", "Tablet", Icons.Hud.Tablet, StoryKit.InspectColor, pad.PlayScene);
+        var b4 = StoryKit.Button(st, "TabletButton", Phrase.Key("briefing.verb-4"), Phrase.Key("briefing.subject-4"), Icons.Hud.Tablet, StoryKit.InspectColor, pad.PlayScene);
         pad.Operating_Tablet_timeline = tl4; pad.Dummy_chef = dummy; pad.Timeline_cam = cam4; pad.TPS_cam = st.MainCamera; pad.Player_Chef = st.Player;
         pad.Current_Instruction = i4; pad.Button = b4; pad.Controls = st.Controls; pad.Hud = st.Hud; pad.Clock = st.Clock; pad.DayCounter = st.DayCounter;
         var end4 = cam4.Add<TabletSceneEnd>();
@@ -170,8 +170,8 @@ public static class BriefingLevel
                 (4.45f, new Shot(new Vector3(4.5f, 1.65f, 0.8f), new Vector3(2.7f, 1.1f, 1.2f))),
                 (4.45f, new Shot(new Vector3(3.6f, 1.75f, 4.4f), new Vector3(2.6f, 1.15f, 1.4f))),
                 (9, new Shot(new Vector3(3.3f, 1.7f, 4.0f), new Vector3(2.6f, 1.15f, 1.4f))));
-            cs4.Caption(0.2f, 4.4f, "Chicken, pasta, pizza... today's menu goes into the tablet.", dummy);
-            cs4.Caption(4.5f, 8.9f, "The orders are open. The briefing is done: let the service begin!", dummy);
+            cs4.Caption(0.2f, 4.4f, Phrase.Key("briefing.caption-10"), dummy);
+            cs4.Caption(4.5f, 8.9f, Phrase.Key("briefing.caption-11"), dummy);
             cs4.Signal(cs4.Length, end4.SceneEndFunction, "TabletSceneEnd.SceneEndFunction");
         }
 

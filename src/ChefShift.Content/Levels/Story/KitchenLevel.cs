@@ -36,17 +36,17 @@ public static class KitchenLevel
         var manager = StoryKit.Figure(st, "Manager", Characters.ManagerLook, ManagerAt, 90);
         manager.SetActive(true);
 
-        var i1 = StoryKit.Instruction(st, 1, "Start the day at the oven on the back wall, left. Put the bread in.");
-        var i2 = StoryKit.Instruction(st, 2, "The bread is baked. Step to the cooling rack beside the oven and take it out.");
-        var i3 = StoryKit.Instruction(st, 3, "Chips next: walk over to the fryer by the right-hand wall.");
-        var i4 = StoryKit.Instruction(st, 4, "Now the pizza: go to the stove on the back wall, right.");
-        var i5 = StoryKit.Instruction(st, 5, "All done! Report to the manager by the office door on the left.");
+        var i1 = StoryKit.Instruction(st, 1, Phrase.Key("kitchen.step-1"));
+        var i2 = StoryKit.Instruction(st, 2, Phrase.Key("kitchen.step-2"));
+        var i3 = StoryKit.Instruction(st, 3, Phrase.Key("kitchen.step-3"));
+        var i4 = StoryKit.Instruction(st, 4, Phrase.Key("kitchen.step-4"));
+        var i5 = StoryKit.Instruction(st, 5, Phrase.Key("kitchen.step-5"));
 
-        var m1 = StoryKit.Marker(st, "OvenMarker", "Oven", OvenSpot, StoryKit.CookColor, active: true);
-        var m2 = StoryKit.Marker(st, "OvenCheckPoint", "Cooling rack", RackSpot, StoryKit.InspectColor, active: false);
-        var m3 = StoryKit.Marker(st, "FryerMarker", "Fryer", FryerSpot, StoryKit.CookColor, active: false);
-        var m4 = StoryKit.Marker(st, "StoveMarker", "Pizza stove", StoveSpot, StoryKit.CookColor, active: false);
-        var m5 = StoryKit.Marker(st, "ManagerMarker", "Manager", ManagerSpot, StoryKit.TalkColor, active: false);
+        var m1 = StoryKit.Marker(st, "OvenMarker", Phrase.Key("kitchen.place-1"), OvenSpot, StoryKit.CookColor, active: true);
+        var m2 = StoryKit.Marker(st, "OvenCheckPoint", Phrase.Key("kitchen.place-2"), RackSpot, StoryKit.InspectColor, active: false);
+        var m3 = StoryKit.Marker(st, "FryerMarker", Phrase.Key("kitchen.place-3"), FryerSpot, StoryKit.CookColor, active: false);
+        var m4 = StoryKit.Marker(st, "StoveMarker", Phrase.Key("kitchen.place-4"), StoveSpot, StoryKit.CookColor, active: false);
+        var m5 = StoryKit.Marker(st, "ManagerMarker", Phrase.Key("kitchen.place-5"), ManagerSpot, StoryKit.TalkColor, active: false);
 
         var dummy = StoryKit.ChefDouble(st, "Dummy_chef", OvenSpot, 0);
         StoryKit.Countdown(st, Countdown);
@@ -57,7 +57,7 @@ public static class KitchenLevel
         var cam1 = StoryKit.CutsceneCamera(st, "OvenCamera");
         var (tl1, cs1) = StoryKit.Timeline(st, "Oven", 10);
         var oven = m1.Add<OvenMarker>();
-        var b1 = StoryKit.Button(st, "OvenButton", "COOK", "Bread in", Icons.Hud.Cook, StoryKit.CookColor, oven.PlayScene);
+        var b1 = StoryKit.Button(st, "OvenButton", Phrase.Key("kitchen.verb-1"), Phrase.Key("kitchen.subject-1"), Icons.Hud.Cook, StoryKit.CookColor, oven.PlayScene);
         oven.Oven_timeline = tl1; oven.Dummy_chef = dummy; oven.Timeline_cam = cam1; oven.TPS_cam = st.MainCamera; oven.Player_Chef = st.Player;
         oven.Marker = m1; oven.Next_Marker = m2; oven.Instruction = i1; oven.Next_Instruction = i2; oven.Button = b1;
         oven.Controls = hud.Controls; oven.Hud = hud.Hud; oven.Clock = hud.Clock; oven.DayCounter = hud.DayCounter;
@@ -75,9 +75,9 @@ public static class KitchenLevel
                 (3.8f, new Vector3(-1.9f, 2.0f, 9.4f), OvenAt + new Vector3(0, 1.0f, 0)),
                 (6.0f, new Vector3(-2.3f, 1.7f, 9.9f), OvenAt + new Vector3(-0.3f, 0.9f, 0)),
                 (10, new Vector3(-2.2f, 2.6f, 7.6f), new Vector3(-4.0f, 1.0f, 10.6f)));
-            cs1.Caption(0.2f, 3.8f, "First job of the day: a tray of fresh bread for the oven.", dummy);
-            cs1.Caption(3.9f, 7.4f, "In goes the tray, the dial turns to 220 degrees and the oven glows.", dummy);
-            cs1.Caption(7.5f, 9.9f, "It needs a few minutes. Time to check on the rest of the kitchen.", dummy);
+            cs1.Caption(0.2f, 3.8f, Phrase.Key("kitchen.caption-1"), dummy);
+            cs1.Caption(3.9f, 7.4f, Phrase.Key("kitchen.caption-2"), dummy);
+            cs1.Caption(7.5f, 9.9f, Phrase.Key("kitchen.caption-3"), dummy);
             cs1.Signal(cs1.Length, end1.SceneEndFunction, "OvenSceneEnd.SceneEndFunction");
         }
 
@@ -85,7 +85,7 @@ public static class KitchenLevel
         var cam2 = StoryKit.CutsceneCamera(st, "RackCamera");
         var (tl2, cs2) = StoryKit.Timeline(st, "OvenCheck", 9);
         var check = m2.Add<OvenCheckPoint>();
-        var b2 = StoryKit.Button(st, "RackButton", "CHECK", "Bread", Icons.Hud.Inspect, StoryKit.InspectColor, check.PlayScene);
+        var b2 = StoryKit.Button(st, "RackButton", Phrase.Key("kitchen.verb-2"), Phrase.Key("kitchen.subject-2"), Icons.Hud.Inspect, StoryKit.InspectColor, check.PlayScene);
         check.Fade = st.Fade; check.Stove_timeline = tl2; check.chef = dummy; check.cam = cam2; check.TPS_cam = st.MainCamera; check.Player = st.Player;
         check.Marker = m2; check.Fryer_Marker = m3; check.Instruction = i2; check.Next_Instruction = i3; check.Button = b2;
         check.Controls = hud.Controls; check.Hud = hud.Hud; check.Clock = hud.Clock; check.DayCounter = hud.DayCounter;
@@ -103,9 +103,9 @@ public static class KitchenLevel
                 (0, new Vector3(-0.2f, 2.0f, 8.8f), new Vector3(-3.6f, 1.0f, 11.8f)),
                 (3.4f, new Vector3(-1.0f, 1.8f, 9.2f), new Vector3(-2.6f, 1.1f, 11.8f)),
                 (9, new Vector3(0.4f, 1.7f, 10.0f), RackAt + new Vector3(0, 1.0f, 0)));
-            cs2.Caption(0.2f, 3.3f, "A golden crust: the bread is done.", dummy);
-            cs2.Caption(3.4f, 6.4f, "Out of the oven and onto the cooling rack.", dummy);
-            cs2.Caption(6.5f, 8.9f, "It smells wonderful. Next stop: the fryer.", dummy);
+            cs2.Caption(0.2f, 3.3f, Phrase.Key("kitchen.caption-4"), dummy);
+            cs2.Caption(3.4f, 6.4f, Phrase.Key("kitchen.caption-5"), dummy);
+            cs2.Caption(6.5f, 8.9f, Phrase.Key("kitchen.caption-6"), dummy);
             cs2.Signal(cs2.Length, end2.EndScene, "StoveCam.EndScene");
         }
 
@@ -113,7 +113,7 @@ public static class KitchenLevel
         var cam3 = StoryKit.CutsceneCamera(st, "FryerCamera");
         var (tl3, cs3) = StoryKit.Timeline(st, "Fryer", 10);
         var fryer = m3.Add<FryerMarker>();
-        var b3 = StoryKit.Button(st, "FryerButton", "FRY", "Chips", Icons.Hud.Cook, StoryKit.CookColor, fryer.PlayScene);
+        var b3 = StoryKit.Button(st, "FryerButton", Phrase.Key("kitchen.verb-3"), Phrase.Key("kitchen.subject-3"), Icons.Hud.Cook, StoryKit.CookColor, fryer.PlayScene);
         fryer.Fade = st.Fade; fryer.Fryer_timeline = tl3; fryer.chef = dummy; fryer.Timeline_cam = cam3; fryer.TPS_cam = st.MainCamera; fryer.Player = st.Player;
         fryer.Marker = m3; fryer.Next_Marker = m4; fryer.Instruction = i3; fryer.Next_Instruction = i4; fryer.Button = b3;
         fryer.Controls = hud.Controls; fryer.Hud = hud.Hud; fryer.Clock = hud.Clock; fryer.DayCounter = hud.DayCounter;
@@ -133,9 +133,9 @@ public static class KitchenLevel
                 (7.35f, new Shot(new Vector3(4.9f, 1.6f, 4.7f), new Vector3(5.3f, 1.05f, 7.3f))),
                 (7.35f, new Shot(new Vector3(2.9f, 1.8f, 5.2f), new Vector3(5.0f, 1.1f, 7.6f))),
                 (10, new Shot(new Vector3(2.6f, 1.8f, 5.4f), new Vector3(4.5f, 1.1f, 8.3f))));
-            cs3.Caption(0.2f, 2.6f, "Two baskets of potatoes for the fryer.", dummy);
-            cs3.Caption(2.7f, 7.3f, "Down they go. The oil sizzles and bubbles.", dummy);
-            cs3.Caption(7.4f, 9.9f, "Crisp golden chips! The pizza is next.", dummy);
+            cs3.Caption(0.2f, 2.6f, Phrase.Key("kitchen.caption-7"), dummy);
+            cs3.Caption(2.7f, 7.3f, Phrase.Key("kitchen.caption-8"), dummy);
+            cs3.Caption(7.4f, 9.9f, Phrase.Key("kitchen.caption-9"), dummy);
             cs3.Signal(cs3.Length, end3.SceneEndFunction, "FryerCutSceneEnd.SceneEndFunction");
         }
 
@@ -143,7 +143,7 @@ public static class KitchenLevel
         var cam4 = StoryKit.CutsceneCamera(st, "StoveCamera");
         var (tl4, cs4) = StoryKit.Timeline(st, "StovePizza", 11);
         var stove = m4.Add<StovePizzaMarker>();
-        var b4 = StoryKit.Button(st, "StoveButton", "BAKE", "Pizza", Icons.Hud.Cook, StoryKit.CookColor, stove.PlayScene);
+        var b4 = StoryKit.Button(st, "StoveButton", Phrase.Key("kitchen.verb-4"), Phrase.Key("kitchen.subject-4"), Icons.Hud.Cook, StoryKit.CookColor, stove.PlayScene);
         stove.timeline = tl4; stove.Timeline_Cam = cam4; stove.PlayerChef = st.Player; stove.TPS_Cam = st.MainCamera; stove.Dummy_Chef = dummy;
         stove.Instruction = i4; stove.Next_Instruction = i5; stove.Fade = st.Fade; stove.Marker = m4; stove.Next_Marker = m5; stove.Button = b4;
         stove.Controls = hud.Controls; stove.Hud = hud.Hud; stove.Clock = hud.Clock; stove.DayCounter = hud.DayCounter;
@@ -163,9 +163,9 @@ public static class KitchenLevel
                 (7.95f, new Shot(new Vector3(5.6f, 1.7f, 10.1f), new Vector3(3.5f, 1.05f, 11.5f))),
                 (7.95f, new Shot(new Vector3(3.9f, 1.75f, 6.4f), new Vector3(3.0f, 1.1f, 10.4f))),
                 (11, new Shot(new Vector3(3.6f, 1.7f, 6.0f), new Vector3(2.4f, 1.1f, 8.9f))));
-            cs4.Caption(0.2f, 4.1f, "The dough is stretched thin and topped with tomato and cheese.", dummy);
-            cs4.Caption(4.2f, 7.9f, "Onto the hot stone of the stove. Six minutes, no more.", dummy);
-            cs4.Caption(8.0f, 10.9f, "A perfect pizza! Go and tell the manager.", dummy);
+            cs4.Caption(0.2f, 4.1f, Phrase.Key("kitchen.caption-10"), dummy);
+            cs4.Caption(4.2f, 7.9f, Phrase.Key("kitchen.caption-11"), dummy);
+            cs4.Caption(8.0f, 10.9f, Phrase.Key("kitchen.caption-12"), dummy);
             cs4.Signal(cs4.Length, end4.SceneEndFunction, "StovePizzaSceneEnd.SceneEndFunction");
         }
 
@@ -173,7 +173,7 @@ public static class KitchenLevel
         var cam5 = StoryKit.CutsceneCamera(st, "ManagerCamera");
         var (tl5, cs5) = StoryKit.Timeline(st, "Manager", 10);
         var boss = m5.Add<ManagerMarker>();
-        var b5 = StoryKit.Button(st, "ManagerButton", "TALK", "Manager", Icons.Hud.Talk, StoryKit.TalkColor, boss.PlayScene);
+        var b5 = StoryKit.Button(st, "ManagerButton", Phrase.Key("kitchen.verb-5"), Phrase.Key("kitchen.subject-5"), Icons.Hud.Talk, StoryKit.TalkColor, boss.PlayScene);
         boss.Fade = st.Fade; boss.Manager_timeline = tl5; boss.chef = dummy; boss.Timeline_cam = cam5; boss.TPS_cam = st.MainCamera; boss.PlayerChef = st.Player;
         boss.Instruction = i5; boss.Button = b5; boss.Controls = hud.Controls; boss.Hud = hud.Hud; boss.Clock = hud.Clock; boss.DayCounter = hud.DayCounter;
         var end5 = cam5.Add<ManageSceneEnd>();
@@ -192,9 +192,9 @@ public static class KitchenLevel
                 (6.15f, new Shot(new Vector3(-3.7f, 1.6f, 1.3f), new Vector3(-5.7f, 1.3f, 3.2f))),
                 (6.15f, new Shot(new Vector3(-4.6f, 1.8f, -0.3f), new Vector3(-5.2f, 1.15f, 3.2f))),
                 (10, new Shot(new Vector3(-4.8f, 1.75f, 0.1f), new Vector3(-5.2f, 1.2f, 3.2f))));
-            cs5.Caption(0.2f, 3.1f, "Chef: \"Bread, chips and pizza are ready, boss.\"", dummy);
-            cs5.Caption(3.2f, 6.1f, "Manager: \"I could smell it from the office. Let me try a slice...\"", manager);
-            cs5.Caption(6.2f, 9.8f, $"Manager: \"Delicious! The best kitchen the {ctx.Mode.Name} has had.\"", manager);
+            cs5.Caption(0.2f, 3.1f, Phrase.Key("kitchen.caption-13"), dummy);
+            cs5.Caption(3.2f, 6.1f, Phrase.Key("kitchen.caption-14"), manager);
+            cs5.Caption(6.2f, 9.8f, Phrase.Key("kitchen.caption-15", ("restaurant", ctx.Mode.Name)), manager);
             cs5.Signal(cs5.Length, end5.SceneEndFunction, "ManageSceneEnd.SceneEndFunction");
         }
 

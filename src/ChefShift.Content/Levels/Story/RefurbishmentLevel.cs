@@ -66,13 +66,13 @@ public static class RefurbishmentLevel
         van.SetActive(false);
         boxes.SetActive(false);
 
-        var instr1 = StoryKit.Instruction(st, 1, "The inspector is waiting among the tables. Walk to him and talk.");
-        var instr2 = StoryKit.Instruction(st, 2, "The delivery van is outside. Go out through the gate and receive the delivery.");
-        var instr3 = StoryKit.Instruction(st, 3, "Set out the new chairs: walk to the middle of the dining room.");
+        var instr1 = StoryKit.Instruction(st, 1, Phrase.Key("refurb.step-1"));
+        var instr2 = StoryKit.Instruction(st, 2, Phrase.Key("refurb.step-2"));
+        var instr3 = StoryKit.Instruction(st, 3, Phrase.Key("refurb.step-3"));
 
-        var m1 = StoryKit.Marker(st, "InspectionMarker", "Inspector", InspectionSpot, StoryKit.InspectColor, active: true);
-        var m2 = StoryKit.Marker(st, "DeliveryMarker", "Delivery van", DeliverySpot, StoryKit.ReceiveColor, active: false);
-        var m3 = StoryKit.Marker(st, "ChairsMarker", "New chairs", ChairsSpot, StoryKit.CookColor, active: false, radius: 1.3f);
+        var m1 = StoryKit.Marker(st, "InspectionMarker", Phrase.Key("refurb.place-1"), InspectionSpot, StoryKit.InspectColor, active: true);
+        var m2 = StoryKit.Marker(st, "DeliveryMarker", Phrase.Key("refurb.place-2"), DeliverySpot, StoryKit.ReceiveColor, active: false);
+        var m3 = StoryKit.Marker(st, "ChairsMarker", Phrase.Key("refurb.place-3"), ChairsSpot, StoryKit.CookColor, active: false, radius: 1.3f);
 
         var dummy = StoryKit.ChefDouble(st, "DummyPlayer", InspectionSpot, 180);
         var timer = StoryKit.Countdown(st, Countdown);
@@ -82,7 +82,7 @@ public static class RefurbishmentLevel
         var cam1 = StoryKit.CutsceneCamera(st, "InspectionCamera");
         var (tl1, cs1) = StoryKit.Timeline(st, "Inspection", 12);
         var inspection = m1.Add<ChefsInspection>();
-        var b1 = StoryKit.Button(st, "InspectButton", "TALK", "Inspector", Icons.Hud.Talk, StoryKit.InspectColor, inspection.PlayScene);
+        var b1 = StoryKit.Button(st, "InspectButton", Phrase.Key("refurb.verb-1"), Phrase.Key("refurb.subject-1"), Icons.Hud.Talk, StoryKit.InspectColor, inspection.PlayScene);
         inspection.Chefs_Inspection_Timeline = tl1; inspection.DummyPlayer = dummy; inspection.CutSceneCamera = cam1; inspection.TPS_Camera = st.MainCamera;
         inspection.Player = st.Player; inspection.Marker = m1; inspection.Next_Marker = m2; inspection.Current_Instruction = instr1; inspection.Next_Instruction = instr2;
         inspection.Button = b1; inspection.DeliveryCar = van; inspection.DeliveryBoy = driver; inspection.DeliveryBoxes = boxes;
@@ -107,9 +107,9 @@ public static class RefurbishmentLevel
                 (8.25f, new Shot(new Vector3(-4.7f, 1.75f, 5.0f), new Vector3(-2.5f, 1.05f, 7.2f))),
                 (8.25f, new Shot(new Vector3(-1.2f, 1.75f, 4.3f), new Vector3(-2.2f, 1.25f, 7.2f))),
                 (12, new Shot(new Vector3(-1.0f, 1.8f, 4.0f), new Vector3(-2.1f, 1.2f, 7.4f))));
-            cs1.Caption(0.2f, 3.5f, "Inspector: \"Good morning, chef. Let's have a look at the dining room.\"", inspector);
-            cs1.Caption(3.6f, 8.2f, "Inspector: \"These chairs are worn right through. They have to go.\"", inspector);
-            cs1.Caption(8.3f, 11.9f, "Inspector: \"New chairs are on their way. Receive them at the gate.\"", inspector);
+            cs1.Caption(0.2f, 3.5f, Phrase.Key("refurb.caption-1"), inspector);
+            cs1.Caption(3.6f, 8.2f, Phrase.Key("refurb.caption-2"), inspector);
+            cs1.Caption(8.3f, 11.9f, Phrase.Key("refurb.caption-3"), inspector);
             cs1.Signal(cs1.Length, end1.SceneEndFunction, "ChefInspectionEnd.SceneEndFunction");
         }
 
@@ -117,7 +117,7 @@ public static class RefurbishmentLevel
         var cam2 = StoryKit.CutsceneCamera(st, "DeliveryCamera");
         var (tl2, cs2) = StoryKit.Timeline(st, "Delivery", 12);
         var delivery = m2.Add<ReceivingDelivery>();
-        var b2 = StoryKit.Button(st, "ReceiveButton", "RECEIVE", "Delivery", Icons.Hud.Parcel, StoryKit.ReceiveColor, delivery.PlayScene);
+        var b2 = StoryKit.Button(st, "ReceiveButton", Phrase.Key("refurb.verb-2"), Phrase.Key("refurb.subject-2"), Icons.Hud.Parcel, StoryKit.ReceiveColor, delivery.PlayScene);
         delivery.Delivery_Timeline = tl2; delivery.DummyPlayer = dummy; delivery.CutSceneCamera = cam2; delivery.TPS_Camera = st.MainCamera;
         delivery.Player = st.Player; delivery.Marker = m2; delivery.Next_Marker = m3; delivery.Current_Instruction = instr2; delivery.Next_Instruction = instr3;
         delivery.Button = b2; delivery.DeliveryBoxes = boxes; delivery.DeliveryCar = van; delivery.DeliveryBoy = driver;
@@ -144,9 +144,9 @@ public static class RefurbishmentLevel
                 (9.25f, new Shot(new Vector3(2.8f, 1.9f, 3.2f), new Vector3(0.6f, 1.1f, 0.4f))),
                 (9.25f, new Shot(new Vector3(-0.4f, 1.8f, -5.2f), new Vector3(0.2f, 1.2f, 0.0f))),
                 (12, new Shot(new Vector3(0.6f, 1.8f, -7.4f), new Vector3(-1.0f, 1.15f, -4.2f))));
-            cs2.Caption(0.2f, 4.4f, $"Driver: \"Delivery for the {ctx.Mode.Name}! Twelve brand-new chairs.\"", driver);
-            cs2.Caption(4.5f, 9.2f, "The driver carries the boxes in while the chef holds the gate.", driver, dummy);
-            cs2.Caption(9.3f, 11.9f, "Driver: \"All signed for. Enjoy the new look!\"", driver);
+            cs2.Caption(0.2f, 4.4f, Phrase.Key("refurb.caption-4", ("restaurant", ctx.Mode.Name)), driver);
+            cs2.Caption(4.5f, 9.2f, Phrase.Key("refurb.caption-5"), driver, dummy);
+            cs2.Caption(9.3f, 11.9f, Phrase.Key("refurb.caption-6"), driver);
             cs2.Signal(cs2.Length, end2.SceneEndFunction, "DeliverySceneEnd.SceneEndFunction");
         }
 
@@ -175,9 +175,9 @@ public static class RefurbishmentLevel
                 (8.05f, new Shot(new Vector3(0.3f, 4.4f, 11.8f), new Vector3(-0.4f, 0.6f, 5.6f))),
                 (8.05f, new Shot(new Vector3(0.6f, 1.75f, 8.6f), new Vector3(-0.2f, 1.3f, 5.6f))),
                 (13, new Shot(new Vector3(0.5f, 1.7f, 8.3f), new Vector3(-0.2f, 1.3f, 5.6f))));
-            cs3.Caption(0.2f, 3.2f, "Manager: \"Right, chef, out with the old and in with the new!\"", manager);
-            cs3.Caption(3.3f, 8.0f, "One by one the new chairs go round the tables.", manager);
-            cs3.Caption(8.1f, 12.9f, $"Manager: \"The {ctx.Mode.Name} looks brand new. Well done!\"", manager);
+            cs3.Caption(0.2f, 3.2f, Phrase.Key("refurb.caption-7"), manager);
+            cs3.Caption(3.3f, 8.0f, Phrase.Key("refurb.caption-8"), manager);
+            cs3.Caption(8.1f, 12.9f, Phrase.Key("refurb.caption-9", ("restaurant", ctx.Mode.Name)), manager);
             cs3.Signal(cs3.Length, end3.SceneEndFunction, "FurnitureLevelEnd.SceneEndFunction");
         }
 

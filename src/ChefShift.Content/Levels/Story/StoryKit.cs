@@ -78,7 +78,7 @@ public static class StoryKit
         var canvas = Canvas("StoryControls", 18, st.Root).Object;
         st.Canvas = canvas;
         var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(24, 164), new Vector2(190, 56), Vector2.Zero), UiKit.Glass, 1000);
-        Label(dayPanel.Object, "Day", $"Day {ctx.LevelIndex + 1}", Fill(), 30, bold: true).RaycastTarget = false;
+        Label(dayPanel.Object, "Day", Phrase.Key("hud.day", ("day", ctx.LevelIndex + 1)), Fill(), 30, bold: true).RaycastTarget = false;
         st.DayCounter = dayPanel.Object;
 
         var clock = Panel(canvas, "Clock", r => r.Place(Anchor.Top, new Vector2(0, 104), new Vector2(210, 64), new Vector2(0.5f, 0)), UiKit.Glass, 1000).Object;
@@ -191,7 +191,7 @@ public static class StoryKit
     /// A step's marker object at <paramref name="at"/>: a glowing ring on the floor, a bobbing arrow over it with
     /// the place's name, and a trigger volume the character walks into. Inactive unless <paramref name="active"/>.
     /// </summary>
-    public static SceneObject Marker(StoryStage st, string name, string place, Vector3 at, Color color, bool active, float radius = 1.1f)
+    public static SceneObject Marker(StoryStage st, string name, Phrase place, Vector3 at, Color color, bool active, float radius = 1.1f)
     {
         var m = new SceneObject(name, st.Root);
         m.Transform.LocalPosition = at;
@@ -209,7 +209,7 @@ public static class StoryKit
         LevelEffects.Bob(bob, 0.09f, 0.35f);
         var label = new SceneObject("Label", m);
         label.Transform.LocalPosition = new Vector3(0, 3.0f, 0);
-        var plate = Props.TitlePlate(place, color, Color.White, 640, 140);
+        var plate = Props.TitlePlate(place.Resolve(), color, Color.White, 640, 140);
         LabelSizes.AtPlaces(label.Add<Billboard>(b => { b.Sprite = plate; b.Size = 0.42f; }));
         m.Add<HiddenInCutscenes>(h => h.Parts = [ringShape, coreShape, bob, label]);
         m.SetActive(active);
@@ -222,13 +222,13 @@ public static class StoryKit
     /// The instruction panel of step <paramref name="step"/> (1-based): where to go next, in a strip at the bottom.
     /// Only the first step's panel is shown at the start.
     /// </summary>
-    public static SceneObject Instruction(StoryStage st, int step, string text)
+    public static SceneObject Instruction(StoryStage st, int step, Phrase text)
     {
         var strip = Panel(st.Canvas, $"Instruction{step}", r => r.Place(Anchor.Bottom, new Vector2(-20, -28), new Vector2(640, 96), new Vector2(0.5f, 1)), UiKit.Glass, 20);
         strip.RaycastTarget = false;
         var badge = Panel(strip.Object, "Step", r => r.Place(Anchor.Left, new Vector2(12, 0), new Vector2(128, 64), new Vector2(0, 0.5f)), Color.FromHex(0xFFD54F), 16);
         badge.RaycastTarget = false;
-        Label(badge.Object, "Text", $"Step {step}/{st.Steps}", Fill(4, 2, 4, 2), 24, bold: true, color: Color.FromHex(0x1E2430)).RaycastTarget = false;
+        Label(badge.Object, "Text", Phrase.Key("story.step", ("step", step), ("count", st.Steps)), Fill(4, 2, 4, 2), 24, bold: true, color: Color.FromHex(0x1E2430)).RaycastTarget = false;
         var t = Label(strip.Object, "Text", text, Fill(156, 6, 18, 6), 25, align: TextAlign.MiddleLeft);
         t.ShrinkToFit = true;
         t.MinFontSize = 17;
