@@ -23,7 +23,7 @@ public sealed class AchievementsPage : Component
     {
         var canvas = Widgets.Canvas("AchievementsCanvas", 25).Object;
         var (layer, dialog) = Widgets.Modal(canvas, "AchievementsPanel", 1220, 680, active: true);
-        FrontendUi.Title(dialog.Object, "Achievements", Widgets.At(Anchor.Top, 0, 12, 700, 64), 48).Color = Widgets.Primary;
+        FrontendUi.Title(dialog.Object, Phrase.Key("menu.achievements"), Widgets.At(Anchor.Top, 0, 12, 700, 64), 48).Color = Widgets.Primary;
         var summary = Widgets.Label(dialog.Object, "Summary", "", Widgets.At(Anchor.Top, 0, 74, 700, 30), 24, color: Widgets.Ink);
         var all = Achievements.All;
         var badges = new Image?[all.Count];
@@ -47,7 +47,7 @@ public sealed class AchievementsPage : Component
             counts[i] = Widgets.Label(cell.Object, "Count", "", Widgets.At(Anchor.BottomRight, -6, -4, 70, 26), 17, bold: true, color: Widgets.Ink);
         }
         AchievementsPage? page = null;
-        UiKit.IconButton(dialog.Object, "Close", "Close", Icons.Menu.Back, Widgets.At(Anchor.TopRight, -20, 16, 170, 64), FrontendUi.Slate, () => page!.Close(), 26);
+        UiKit.IconButton(dialog.Object, "Close", Phrase.Key("card.close"), Icons.Menu.Back, Widgets.At(Anchor.TopRight, -20, 16, 170, 64), FrontendUi.Slate, () => page!.Close(), 26);
         layer.Get<ModalLayer>()!.BackDoes(() => page!.Close());
         page = canvas.Add<AchievementsPage>(p =>
         {
@@ -84,8 +84,8 @@ public sealed class AchievementsPage : Component
             int p = Achievements.ProgressOf(a, view), target = Math.Max(1, a.TargetOf(view));
             if (i < Badges.Length && Badges[i] is { } b) b.Color = done ? Color.White : Locked;
             if (i < Bars.Length && Bars[i] is { } bar) { bar.FillAmount = p / (float)target; bar.Color = done ? FrontendUi.Green : Widgets.Primary; }
-            if (i < Counts.Length && Counts[i] is { } t) t.Value = done ? "Done" : string.Create(CultureInfo.InvariantCulture, $"{p} / {target}");
+            if (i < Counts.Length && Counts[i] is { } t) t.Phrase = done ? Phrase.Key("achievements.done") : Phrase.Key("achievements.progress", ("progress", p), ("target", target));
         }
-        if (Summary != null) Summary.Value = string.Create(CultureInfo.InvariantCulture, $"{earned} of {all.Count} earned");
+        if (Summary != null) Summary.Phrase = Phrase.Key("achievements.summary", ("count", earned), ("all", all.Count));
     }
 }

@@ -31,7 +31,7 @@ public sealed class AchievementToast : Component
         card.BorderWidth = 3;
         card.BorderColor = Frontend.FrontendUi.Gold;
         var badge = Widgets.Node(card.Object, "Badge", Widgets.At(Anchor.Left, 10, 0, 88, 88)).Add<Image>(i => { i.PreserveAspect = true; i.RaycastTarget = false; });
-        Widgets.Label(card.Object, "Title", "Achievement earned!", Widgets.At(Anchor.TopLeft, 108, 10, 300, 34), 22, bold: true, align: TextAlign.MiddleLeft, color: Frontend.FrontendUi.Gold);
+        Widgets.Label(card.Object, "Title", Phrase.Key("achievements.earned"), Widgets.At(Anchor.TopLeft, 108, 10, 300, 34), 22, bold: true, align: TextAlign.MiddleLeft, color: Frontend.FrontendUi.Gold);
         var name = Widgets.Label(card.Object, "Name", "", Widgets.At(Anchor.TopLeft, 108, 46, 300, 44), 28, bold: true, align: TextAlign.MiddleLeft, color: Color.White);
         name.ShrinkToFit = true;
         card.Object.SetActive(false);
@@ -54,7 +54,7 @@ public sealed class AchievementToast : Component
         }
         Showing = _queue.Dequeue();
         if (Badge != null) Badge.Sprite = Icons.Achievements.For(Showing.Id);
-        if (Title != null) Title.Value = Showing.Name;
+        if (Title != null) Title.Phrase = Showing.Name;
         Card?.SetActive(true);
         _hideAt = now + Seconds;
         Log.Line($"Achievement earned: {Showing.Name}.");

@@ -17,7 +17,8 @@ public static partial class Icons
             Road = Color.FromHex(0x2980B9), Collect = Color.FromHex(0xC0392B), Daily = Color.FromHex(0xD4A017);
 
         /// <summary>The badge of the achievement with id <paramref name="id"/> (a plain medal for an unknown one).</summary>
-        public static Sprite For(string id) => Cached("achievement/" + id, () => Sprite.Draw(S, S, c => Draw(c, id), "Badge " + id));
+        // One per language: the first shift's badge carries a word.
+        public static Sprite For(string id) => Cached("achievement/" + id + "/" + (Strings.Current?.Code ?? ""), () => Sprite.Draw(S, S, c => Draw(c, id), "Badge " + id));
 
         static void Draw(SpriteCanvas c, string id)
         {
@@ -77,7 +78,7 @@ public static partial class Icons
                 c.Line(P(44, 30), P(64, 20), 3, W);
                 c.Line(P(84, 30), P(64, 20), 3, W);
                 c.RoundedRect(30, 30, 68, 34, 8, W);
-                c.Text("OPEN", 64, 48, 22, Shift);
+                c.Text(Strings.Get("achievements.badge.open"), 64, 48, 22, Shift);
                 c.RoundedRect(40, 72, 48, 8, 3, W.WithAlpha(0.7f));
             }),
             ["three_stars"] = (Shift, c =>

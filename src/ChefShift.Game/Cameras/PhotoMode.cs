@@ -99,22 +99,25 @@ public sealed class PhotoMode : Component
         _style.BackingRadius = 12 * k;
         // Written again only when the player changes device or a binding: this runs every frame.
         var device = Input.LastDevice;
-        if (_hint == null || device != _hintDevice || Input.Actions.Version != _hintVersion)
+        if (_hint == null || device != _hintDevice || Input.Actions.Version != _hintVersion || Strings.Epoch != _hintEpoch)
         {
-            _hint = Prompts.Format(device == InputDevice.Pad ? PadHint : Hint);
+            _hint = Prompts.Format(Strings.Get(device == InputDevice.Pad ? "photo.hint.pad" : "photo.hint"));
             _hintDevice = device;
             _hintVersion = Input.Actions.Version;
+            _hintEpoch = Strings.Epoch;
         }
         Gui.Label(HintRect(size), _hint, _style);
     }
 
     [NotCopied] string? _hint;
+    [NotCopied] int _hintEpoch = -1;
     [NotCopied] InputDevice _hintDevice;
     [NotCopied] int _hintVersion;
 
     /// <summary>The hint's prompts (see <see cref="Prompts"/>) on the keyboard and on a pad.</summary>
-    public const string Hint = "PHOTO MODE   {move} fly · mouse look · {Fly Up*} up, {Fly Down*} down · wheel zoom · {Screenshot} take picture · {Photo Mode} or {Back} back";
-    public const string PadHint = "PHOTO MODE   {move} fly · {Mouse X} look · {Fly Up} up, {Fly Down} down · {Photo Mode} or {Back} back";
+    /// <summary>The help line as a prompt template, for the keyboard or the pad.</summary>
+    public static string Hint => Strings.Get("photo.hint");
+    public static string PadHint => Strings.Get("photo.hint.pad");
 
     /// <summary>The hint's plate: across the top, as wide as the line needs and no wider than the window.</summary>
     public static Rect HintRect(Vector2 screen)

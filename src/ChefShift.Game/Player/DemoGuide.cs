@@ -60,7 +60,7 @@ public sealed class DemoGuide : Component
     {
         _done = true;
         if (Verdict != null && Seat is ISeatFlags { WrongServe: true })
-            Verdict.Value = "That was not the dish they ordered: match the icon over the guest next time.";
+            Verdict.Phrase = Phrase.Key("practice.wrong-dish");
         Controller?.HereYouGoCall();
         // The last card stays until the popup takes over (a tip that flies to the chef at once does not flash it).
         if (Controller != null) Defer(CloseSteps, 1);

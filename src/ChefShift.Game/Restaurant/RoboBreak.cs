@@ -15,7 +15,7 @@ public sealed class RoboBreak : Component
     public SceneObject? Sign;
     /// <summary>The HUD's badge text, which says where Robo is: <see cref="AwayText"/> during the break, <see cref="OnDutyText"/> after.</summary>
     public Text? Badge;
-    public string AwayText = "Robo on a break", OnDutyText = "Robo on duty";
+    public Phrase AwayText = Phrase.Key("robo.on-break"), OnDutyText = Phrase.Key("robo.on-duty");
     [NotCopied] WaiterControllerBase? _controller;
     float _elapsed;
 
@@ -43,6 +43,6 @@ public sealed class RoboBreak : Component
     {
         if (_controller != null && _controller.Enabled == held) _controller.Enabled = !held;
         if (Sign != null && Sign.ActiveSelf != held) Sign.SetActive(held);
-        if (Badge != null) Badge.Value = held ? AwayText : OnDutyText;
+        if (Badge != null) Badge.Phrase = held ? AwayText : OnDutyText;
     }
 }

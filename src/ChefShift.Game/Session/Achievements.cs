@@ -77,12 +77,12 @@ public sealed class AchievementView(Func<string, int> get, IReadOnlyList<Achieve
 /// One achievement: its saved key, its name and what it asks, its progress as a count towards its target (1 for a
 /// one-off; the target may depend on the game's shape, as "every mission of a restaurant" does).
 /// </summary>
-public sealed record Achievement(string Id, string Name, string Asks, Func<AchievementView, int> TargetOf, Func<AchievementView, AchievementRun?, int> Progress)
+public sealed record Achievement(string Id, Phrase Name, Phrase Asks, Func<AchievementView, int> TargetOf, Func<AchievementView, AchievementRun?, int> Progress)
 {
     /// <summary>The saved key, 1 once earned.</summary>
     public string Key => Achievements.KeyPrefix + Id;
 
-    public Achievement(string id, string name, string asks, int target, Func<AchievementView, AchievementRun?, int> progress)
+    public Achievement(string id, Phrase name, Phrase asks, int target, Func<AchievementView, AchievementRun?, int> progress)
         : this(id, name, asks, _ => target, progress) { }
 }
 
@@ -109,31 +109,31 @@ public static class Achievements
 
     public static readonly IReadOnlyList<Achievement> All =
     [
-        new("first_shift", "Open for business", "Win your first shift.", 1, (v, r) => Won(r, Shift)),
-        new("three_stars", "Three-star service", "Win a shift with all three stars.", 1, (v, r) => Won(r, x => Shift(x) && x.Stars >= 3)),
-        new("no_walk_out", "Nobody leaves hungry", "Win a shift of three tables or more with no walk-out.", 1,
+        new("first_shift", Phrase.Key("achievement.first_shift.name"), Phrase.Key("achievement.first_shift.asks"), 1, (v, r) => Won(r, Shift)),
+        new("three_stars", Phrase.Key("achievement.three_stars.name"), Phrase.Key("achievement.three_stars.asks"), 1, (v, r) => Won(r, x => Shift(x) && x.Stars >= 3)),
+        new("no_walk_out", Phrase.Key("achievement.no_walk_out.name"), Phrase.Key("achievement.no_walk_out.asks"), 1,
             (v, r) => Won(r, x => Shift(x) && x.Run.Tables >= 3 && x.Run.WalkOuts == 0)),
-        new("one_chef_show", "One-chef show", "Win a shift of three tables or more serving every table yourself.", 1,
+        new("one_chef_show", Phrase.Key("achievement.one_chef_show.name"), Phrase.Key("achievement.one_chef_show.asks"), 1,
             (v, r) => Won(r, x => Shift(x) && x.Run.Tables >= 3 && x.Run.ChefServes == x.Run.Tables)),
-        new("closing_time", "Closing time", "Win a shift against the clock.", 1, (v, r) => Won(r, x => Shift(x) && x.Run.TimeLimit > 0)),
-        new("beat_the_clock", "Beat the clock", "Win a shift against the clock with half of it left.", 1,
+        new("closing_time", Phrase.Key("achievement.closing_time.name"), Phrase.Key("achievement.closing_time.asks"), 1, (v, r) => Won(r, x => Shift(x) && x.Run.TimeLimit > 0)),
+        new("beat_the_clock", Phrase.Key("achievement.beat_the_clock.name"), Phrase.Key("achievement.beat_the_clock.asks"), 1,
             (v, r) => Won(r, x => Shift(x) && x.Run.TimeLimit > 0 && x.Run.ShareLeft >= 0.5f)),
-        new("every_shift", "Head chef", "Win every shift of one restaurant.", v => v.CountOf(AchievementLevel.Shift), (v, r) => v.MostInOne(AchievementLevel.Shift)),
-        new("regulars", "Regulars", "Serve 100 tables yourself.", 100, (v, r) => v.Get(TablesKey)),
-        new("tip_jar", "Tip jar", "Pick up 50 tip coins.", 50, (v, r) => v.Get(TipsKey)),
-        new("first_mission", "On a mission", "Finish a story mission.", 1, (v, r) => Math.Min(1, v.FinishedOf(AchievementLevel.Story))),
-        new("all_missions", "Mission accomplished", "Finish every story mission of one restaurant.", v => v.CountOf(AchievementLevel.Story), (v, r) => v.MostInOne(AchievementLevel.Story)),
-        new("spotless", "Spotless", "Finish clean-up day.", 1, (v, r) => Math.Min(1, v.FinishedOf(AchievementLevel.Cleaning))),
-        new("quick_broom", "Quick broom", "Finish clean-up day with half the clock left.", 1,
+        new("every_shift", Phrase.Key("achievement.every_shift.name"), Phrase.Key("achievement.every_shift.asks"), v => v.CountOf(AchievementLevel.Shift), (v, r) => v.MostInOne(AchievementLevel.Shift)),
+        new("regulars", Phrase.Key("achievement.regulars.name"), Phrase.Key("achievement.regulars.asks"), 100, (v, r) => v.Get(TablesKey)),
+        new("tip_jar", Phrase.Key("achievement.tip_jar.name"), Phrase.Key("achievement.tip_jar.asks"), 50, (v, r) => v.Get(TipsKey)),
+        new("first_mission", Phrase.Key("achievement.first_mission.name"), Phrase.Key("achievement.first_mission.asks"), 1, (v, r) => Math.Min(1, v.FinishedOf(AchievementLevel.Story))),
+        new("all_missions", Phrase.Key("achievement.all_missions.name"), Phrase.Key("achievement.all_missions.asks"), v => v.CountOf(AchievementLevel.Story), (v, r) => v.MostInOne(AchievementLevel.Story)),
+        new("spotless", Phrase.Key("achievement.spotless.name"), Phrase.Key("achievement.spotless.asks"), 1, (v, r) => Math.Min(1, v.FinishedOf(AchievementLevel.Cleaning))),
+        new("quick_broom", Phrase.Key("achievement.quick_broom.name"), Phrase.Key("achievement.quick_broom.asks"), 1,
             (v, r) => Won(r, x => x.Kind == AchievementLevel.Cleaning && x.Run.ShareLeft >= 0.5f)),
-        new("on_the_road", "On the road", "Finish a delivery run.", 1, (v, r) => Math.Min(1, v.FinishedOf(AchievementLevel.Delivery))),
-        new("express", "Express delivery", "Finish a delivery with two thirds of the clock left.", 1,
+        new("on_the_road", Phrase.Key("achievement.on_the_road.name"), Phrase.Key("achievement.on_the_road.asks"), 1, (v, r) => Math.Min(1, v.FinishedOf(AchievementLevel.Delivery))),
+        new("express", Phrase.Key("achievement.express.name"), Phrase.Key("achievement.express.asks"), 1,
             (v, r) => Won(r, x => x.Kind == AchievementLevel.Delivery && x.Run.ShareLeft >= 2f / 3f)),
-        new("four_kitchens", "Four kitchens", "Finish every restaurant.", v => v.Restaurants, (v, r) => v.RestaurantsFinished()),
-        new("star_collector", "Star collector", "Collect 60 stars.", 60, (v, r) => v.Stars()),
-        new("perfect_house", "Perfect house", "Three stars on every level of one restaurant.", v => v.CountOf(null), (v, r) => v.MostInOne(null, LevelStars.Max)),
-        new("daily_special", "Daily special", "Play a daily shift.", 1, (v, r) => v.DailyPlayed() ? 1 : 0),
-        new("week_of_shifts", "A week of shifts", "Play the daily shift seven days in a row.", 7, (v, r) => Math.Max(0, v.Get(DailyStreakKey))),
+        new("four_kitchens", Phrase.Key("achievement.four_kitchens.name"), Phrase.Key("achievement.four_kitchens.asks"), v => v.Restaurants, (v, r) => v.RestaurantsFinished()),
+        new("star_collector", Phrase.Key("achievement.star_collector.name"), Phrase.Key("achievement.star_collector.asks"), 60, (v, r) => v.Stars()),
+        new("perfect_house", Phrase.Key("achievement.perfect_house.name"), Phrase.Key("achievement.perfect_house.asks"), v => v.CountOf(null), (v, r) => v.MostInOne(null, LevelStars.Max)),
+        new("daily_special", Phrase.Key("achievement.daily_special.name"), Phrase.Key("achievement.daily_special.asks"), 1, (v, r) => v.DailyPlayed() ? 1 : 0),
+        new("week_of_shifts", Phrase.Key("achievement.week_of_shifts.name"), Phrase.Key("achievement.week_of_shifts.asks"), 7, (v, r) => Math.Max(0, v.Get(DailyStreakKey))),
     ];
 
     /// <summary>Whether <paramref name="a"/> is earned in the current engine's store.</summary>
