@@ -19,43 +19,43 @@ public sealed class ControlsPage : Component
     }
 
     /// <summary>One line of the page: a direction of an action (sign ±1 on an axis, 0 for a button), on tab 0 or 1.</summary>
-    public sealed record Row(string Label, string Action, int Sign, Reach Reach, int Tab);
+    public sealed record Row(Phrase Label, string Action, int Sign, Reach Reach, int Tab);
 
     public const int SlotCount = 3;
 
     /// <summary>The page's two tabs: the controls of play, then those of menus, cut-scenes and the window.</summary>
-    public static readonly string[] Tabs = ["Playing", "Menus and window"];
+    public static readonly Phrase[] Tabs = [Phrase.Key("controls.tab.playing"), Phrase.Key("controls.tab.menus")];
 
     public static readonly Row[] Rows =
     [
-        new("Walk forward", InputActions.Vertical, 1, Reach.OnFoot | Reach.Photo, 0),
-        new("Walk back", InputActions.Vertical, -1, Reach.OnFoot | Reach.Photo, 0),
-        new("Walk left", InputActions.Horizontal, -1, Reach.OnFoot | Reach.Photo, 0),
-        new("Walk right", InputActions.Horizontal, 1, Reach.OnFoot | Reach.Photo, 0),
-        new("Press / confirm", InputActions.Submit, 0, Reach.OnFoot | Reach.Menus, 0),
-        new("Change the view", InputActions.CameraCycle, 0, Reach.OnFoot, 0),
-        new("Open / interact", InputActions.Interact, 0, Reach.OnFoot, 0),
-        new("Put the plate down", InputActions.Drop, 0, Reach.OnFoot, 0),
-        new("Turn the view left", InputActions.CameraTurn, -1, Reach.OnFoot, 0),
-        new("Turn the view right", InputActions.CameraTurn, 1, Reach.OnFoot, 0),
-        new("Photo mode", InputActions.PhotoMode, 0, Reach.OnFoot | Reach.Photo, 0),
-        new("Accelerate", InputActions.Throttle, 1, Reach.Scooter, 0),
-        new("Brake / reverse", InputActions.Brake, 1, Reach.Scooter, 0),
-        new("Steer left", InputActions.Steer, -1, Reach.Scooter, 0),
-        new("Steer right", InputActions.Steer, 1, Reach.Scooter, 0),
-        new("Photo: rise", InputActions.FlyUp, 0, Reach.Photo, 0),
-        new("Photo: sink", InputActions.FlyDown, 0, Reach.Photo, 0),
-        new("Photo: level", InputActions.FlyLevel, 0, Reach.Photo, 0),
-        new("Back / pause", InputActions.Back, 0, Reach.Everywhere, 1),
-        new("Skip cut-scene", InputActions.SkipCutscene, 0, Reach.Cutscenes, 1),
-        new("Menu up", InputActions.NavigateUp, 0, Reach.Menus, 1),
-        new("Menu down", InputActions.NavigateDown, 0, Reach.Menus, 1),
-        new("Menu left", InputActions.NavigateLeft, 0, Reach.Menus, 1),
-        new("Menu right", InputActions.NavigateRight, 0, Reach.Menus, 1),
-        new("Next button", InputActions.FocusNext, 0, Reach.Menus, 1),
-        new("Held: previous", InputActions.FocusBackwards, 0, Reach.Menus, 1),
-        new("Full screen", InputActions.Fullscreen, 0, Reach.Everywhere, 1),
-        new("Screenshot", InputActions.Screenshot, 0, Reach.Everywhere, 1),
+        new(Phrase.Key("controls.row.walk-forward"), InputActions.Vertical, 1, Reach.OnFoot | Reach.Photo, 0),
+        new(Phrase.Key("controls.row.walk-back"), InputActions.Vertical, -1, Reach.OnFoot | Reach.Photo, 0),
+        new(Phrase.Key("controls.row.walk-left"), InputActions.Horizontal, -1, Reach.OnFoot | Reach.Photo, 0),
+        new(Phrase.Key("controls.row.walk-right"), InputActions.Horizontal, 1, Reach.OnFoot | Reach.Photo, 0),
+        new(Phrase.Key("controls.row.press-confirm"), InputActions.Submit, 0, Reach.OnFoot | Reach.Menus, 0),
+        new(Phrase.Key("controls.row.change-the-view"), InputActions.CameraCycle, 0, Reach.OnFoot, 0),
+        new(Phrase.Key("controls.row.open-interact"), InputActions.Interact, 0, Reach.OnFoot, 0),
+        new(Phrase.Key("controls.row.put-the-plate-down"), InputActions.Drop, 0, Reach.OnFoot, 0),
+        new(Phrase.Key("controls.row.turn-the-view-left"), InputActions.CameraTurn, -1, Reach.OnFoot, 0),
+        new(Phrase.Key("controls.row.turn-the-view-right"), InputActions.CameraTurn, 1, Reach.OnFoot, 0),
+        new(Phrase.Key("controls.row.photo-mode"), InputActions.PhotoMode, 0, Reach.OnFoot | Reach.Photo, 0),
+        new(Phrase.Key("controls.row.accelerate"), InputActions.Throttle, 1, Reach.Scooter, 0),
+        new(Phrase.Key("controls.row.brake-reverse"), InputActions.Brake, 1, Reach.Scooter, 0),
+        new(Phrase.Key("controls.row.steer-left"), InputActions.Steer, -1, Reach.Scooter, 0),
+        new(Phrase.Key("controls.row.steer-right"), InputActions.Steer, 1, Reach.Scooter, 0),
+        new(Phrase.Key("controls.row.photo-rise"), InputActions.FlyUp, 0, Reach.Photo, 0),
+        new(Phrase.Key("controls.row.photo-sink"), InputActions.FlyDown, 0, Reach.Photo, 0),
+        new(Phrase.Key("controls.row.photo-level"), InputActions.FlyLevel, 0, Reach.Photo, 0),
+        new(Phrase.Key("controls.row.back-pause"), InputActions.Back, 0, Reach.Everywhere, 1),
+        new(Phrase.Key("controls.row.skip-cut-scene"), InputActions.SkipCutscene, 0, Reach.Cutscenes, 1),
+        new(Phrase.Key("controls.row.menu-up"), InputActions.NavigateUp, 0, Reach.Menus, 1),
+        new(Phrase.Key("controls.row.menu-down"), InputActions.NavigateDown, 0, Reach.Menus, 1),
+        new(Phrase.Key("controls.row.menu-left"), InputActions.NavigateLeft, 0, Reach.Menus, 1),
+        new(Phrase.Key("controls.row.menu-right"), InputActions.NavigateRight, 0, Reach.Menus, 1),
+        new(Phrase.Key("controls.row.next-button"), InputActions.FocusNext, 0, Reach.Menus, 1),
+        new(Phrase.Key("controls.row.held-previous"), InputActions.FocusBackwards, 0, Reach.Menus, 1),
+        new(Phrase.Key("controls.row.full-screen"), InputActions.Fullscreen, 0, Reach.Everywhere, 1),
+        new(Phrase.Key("controls.row.screenshot"), InputActions.Screenshot, 0, Reach.Everywhere, 1),
     ];
 
     /// <summary>
@@ -117,7 +117,8 @@ public sealed class ControlsPage : Component
         if (App.Settings.DamagedBindings is { Count: > 0 } damaged)
         {
             var labels = Rows.Where(r => damaged.Contains(r.Action)).Select(r => r.Label).Distinct().ToList();
-            Say($"The saved controls for {string.Join(", ", labels.Count > 0 ? labels : damaged)} could not be read: they are back to their defaults.");
+            var names = labels.Count > 0 ? labels : damaged.Select(d => (Phrase)d).ToList();
+            Say(Phrase.Key("controls.damaged", ("controls", Phrase.From(() => string.Join(Strings.Get("controls.list-separator"), names.Select(n => n.Resolve()))))));
         }
     }
 
@@ -133,7 +134,7 @@ public sealed class ControlsPage : Component
         _listenFrom = Time.FrameCount;
         _clash = null;
         Refresh();
-        Say($"Press a key or pad button for {Rows[row].Label}. Esc cancels, Backspace clears the slot.");
+        Say(Phrase.Key("controls.listening", ("control", Rows[row].Label)));
     }
 
     protected override void OnFrame()
@@ -151,14 +152,14 @@ public sealed class ControlsPage : Component
         {
             _swallowBack = true;
             Refresh();
-            Say("Nothing changed.");
+            Say(Phrase.Key("controls.nothing-changed"));
             return;
         }
         if (pressed == InputBinding.Key(Key.Backspace))
         {
             if (old is { } gone) Rebinding.Remove(Input.Actions, r.Action, r.Sign, gone);
             Save();
-            Say(old is { } g ? $"{Rebinding.Describe(g)} no longer does {r.Label}." : "The slot was empty.");
+            Say(old is { } g ? Phrase.Key("controls.cleared", ("input", Phrase.From(() => Rebinding.Describe(g))), ("control", r.Label)) : Phrase.Key("controls.was-empty"));
             return;
         }
         Rebinding.Replace(Input.Actions, r.Action, r.Sign, old, pressed);
@@ -169,9 +170,9 @@ public sealed class ControlsPage : Component
         {
             _clash = (row, old, pressed, other);
             Refresh();
-            Say($"{Rebinding.Describe(pressed)} also does {Rows[other].Label}. Take it from there, or undo.");
+            Say(Phrase.Key("controls.clash", ("input", Phrase.From(() => Rebinding.Describe(pressed))), ("control", Rows[other].Label)));
         }
-        else Say($"{Rebinding.Describe(pressed)} now does {r.Label}.");
+        else Say(Phrase.Key("controls.bound", ("input", Phrase.From(() => Rebinding.Describe(pressed))), ("control", r.Label)));
     }
 
     /// <summary>Resolves the clash on show: the other action gives the input up.</summary>
@@ -181,7 +182,7 @@ public sealed class ControlsPage : Component
         _clash = null;
         Rebinding.Remove(Input.Actions, Rows[other].Action, Rows[other].Sign, input);
         Save();
-        Say($"{Rebinding.Describe(input)} is taken from {Rows[other].Label}.");
+        Say(Phrase.Key("controls.taken", ("input", Phrase.From(() => Rebinding.Describe(input))), ("control", Rows[other].Label)));
     }
 
     /// <summary>Undoes the change that made the clash on show.</summary>
@@ -192,7 +193,7 @@ public sealed class ControlsPage : Component
         var r = Rows[row];
         Rebinding.Replace(Input.Actions, r.Action, r.Sign, input, old);
         Save();
-        Say("Undone.");
+        Say(Phrase.Key("controls.undone"));
     }
 
     public void ResetToDefaults()
@@ -202,7 +203,7 @@ public sealed class ControlsPage : Component
         var defaults = ActionMap.CreateDefault();
         foreach (var a in defaults.Actions) Input.Actions.Bind(a.Name, [.. a.Bindings]);
         Save();
-        Say("Every control is back to its default.");
+        Say(Phrase.Key("controls.reset"));
     }
 
     /// <summary>What the back key does on this page: cancels listening, else closes the page.</summary>
@@ -224,9 +225,9 @@ public sealed class ControlsPage : Component
         Refresh();
     }
 
-    void Say(string text)
+    void Say(Phrase text)
     {
-        if (Status != null) Status.Value = text;
+        if (Status != null) Status.Phrase = text;
     }
 
     /// <summary>Shows every slot's input, red where it clashes, amber while listening.</summary>
@@ -240,7 +241,7 @@ public sealed class ControlsPage : Component
             {
                 bool listening = _listening == (row, s);
                 var image = SlotButtons[row][s].Get<Image>();
-                string text = listening ? "press…" : s < slots.Count ? Rebinding.Describe(slots[s]) : "–";
+                string text = listening ? Strings.Get("controls.press") : s < slots.Count ? Rebinding.Describe(slots[s]) : "–";
                 SlotTexts[row][s].Value = text;
                 bool clash = !listening && s < slots.Count && ClashOf(map, row, slots[s]) >= 0;
                 if (image != null) image.Color = listening ? SlotListening : clash ? SlotClash : SlotColor;
@@ -259,7 +260,7 @@ public sealed class ControlsPage : Component
     public static (SceneObject Layer, ControlsPage Page) Build(SceneObject canvas)
     {
         const float w = 1040, h = 590;
-        var (layer, dialog) = FrontendUi.Dialog(canvas, "Controls", "Controls", "", w, h);
+        var (layer, dialog) = FrontendUi.Dialog(canvas, "Controls", Phrase.Key("settings.controls"), "", w, h);
         var buttons = new Button[Rows.Length][];
         var texts = new Text[Rows.Length][];
         var lines = new SceneObject[Rows.Length];
@@ -296,7 +297,7 @@ public sealed class ControlsPage : Component
                 b.OnClick.AddListener(() => layer.Get<ControlsPage>()?.Listen(r, slot));
             }
         }
-        var status = Widgets.Label(dialog, "Status", "Click a slot, then press the key or pad button it should take.",
+        var status = Widgets.Label(dialog, "Status", Phrase.Key("controls.status"),
             Widgets.At(Anchor.TopLeft, 30, 464, w - 60, 44), 20, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
         status.ShrinkToFit = true;
 
@@ -308,10 +309,10 @@ public sealed class ControlsPage : Component
             p.TabButtons = tabs;
             p.Status = status;
         });
-        page.TakeButton = UiKit.IconButton(dialog, "TakeIt", "Take it", Icons.Menu.Check, Widgets.At(Anchor.BottomLeft, 30, -18, 200, 56), FrontendUi.Orange, page.TakeIt, 24);
-        page.UndoButton = UiKit.IconButton(dialog, "Undo", "Undo", Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 242, -18, 170, 56), FrontendUi.Slate, page.Undo, 24);
-        UiKit.IconButton(dialog, "Reset", "Reset to defaults", Icons.Menu.Cross, Widgets.At(Anchor.BottomRight, -250, -18, 300, 56), FrontendUi.Purple, page.ResetToDefaults, 24);
-        UiKit.IconButton(dialog, "Done", "Done", Icons.Menu.Check, Widgets.At(Anchor.BottomRight, -30, -18, 200, 56), FrontendUi.Green, () => layer.SetActive(false), 24);
+        page.TakeButton = UiKit.IconButton(dialog, "TakeIt", Phrase.Key("controls.take"), Icons.Menu.Check, Widgets.At(Anchor.BottomLeft, 30, -18, 200, 56), FrontendUi.Orange, page.TakeIt, 24);
+        page.UndoButton = UiKit.IconButton(dialog, "Undo", Phrase.Key("controls.undo"), Icons.Menu.Back, Widgets.At(Anchor.BottomLeft, 242, -18, 170, 56), FrontendUi.Slate, page.Undo, 24);
+        UiKit.IconButton(dialog, "Reset", Phrase.Key("controls.reset-all"), Icons.Menu.Cross, Widgets.At(Anchor.BottomRight, -250, -18, 300, 56), FrontendUi.Purple, page.ResetToDefaults, 24);
+        UiKit.IconButton(dialog, "Done", Phrase.Key("common.done"), Icons.Menu.Check, Widgets.At(Anchor.BottomRight, -30, -18, 200, 56), FrontendUi.Green, () => layer.SetActive(false), 24);
         layer.Get<ModalLayer>()?.BackDoes(page.Back);
         page.TakeButton.Object.SetActive(false);
         page.UndoButton.Object.SetActive(false);

@@ -16,21 +16,21 @@ public static class Credits
     /// One piece of third-party work: its name as the notices file heads it, its licence, what it is for, and the
     /// package ids it ships as (an id matches exactly or as a prefix up to a dot; none for work inside another).
     /// </summary>
-    public sealed record Work(string Name, string Licence, string Use, params string[] Packages);
+    public sealed record Work(string Name, string Licence, Phrase Use, params string[] Packages);
 
-    public const string Makers = "Design, code, pictures and sounds: the Chef Shift developers.";
+    public static Phrase Makers => Phrase.Key("credits.makers");
 
     public static readonly Work[] ThirdParty =
     [
-        new("Raylib-cs", "zlib", "the window, drawing and sound output", "Raylib-cs"),
-        new("raylib", "zlib", "drawing and sound (GLFW, miniaudio, stb)"),
-        new("Jitter2", "MIT", "physics", "Jitter2"),
-        new("Microsoft.Data.Sqlite", "MIT", "saved progress", "Microsoft.Data.Sqlite"),
-        new("SQLitePCLRaw", "Apache License 2.0", "the database's native library", "SQLitePCLRaw"),
-        new("SQLite", "public domain", "the database itself", "SQLite"),
-        new("System.CommandLine", "MIT", "the command-line options", "System.CommandLine"),
-        new(".NET runtime", "MIT", "the runtime a published build carries"),
-        new("DejaVu fonts", "Bitstream Vera licence", "the interface's type"),
+        new("Raylib-cs", "zlib", Phrase.Key("credits.use.raylib-cs"), "Raylib-cs"),
+        new("raylib", "zlib", Phrase.Key("credits.use.raylib")),
+        new("Jitter2", "MIT", Phrase.Key("credits.use.jitter2"), "Jitter2"),
+        new("Microsoft.Data.Sqlite", "MIT", Phrase.Key("credits.use.sqlite-client"), "Microsoft.Data.Sqlite"),
+        new("SQLitePCLRaw", "Apache License 2.0", Phrase.Key("credits.use.sqlite-native"), "SQLitePCLRaw"),
+        new("SQLite", "public domain", Phrase.Key("credits.use.sqlite"), "SQLite"),
+        new("System.CommandLine", "MIT", Phrase.Key("credits.use.command-line"), "System.CommandLine"),
+        new(".NET runtime", "MIT", Phrase.Key("credits.use.runtime")),
+        new("DejaVu fonts", "Bitstream Vera licence", Phrase.Key("credits.use.fonts")),
     ];
 
     /// <summary>The entry covering package <paramref name="id"/>, or null.</summary>
@@ -58,10 +58,10 @@ public static class Credits
     public static SceneObject BuildPage(SceneObject canvas)
     {
         const float w = 980, h = 620;
-        var (layer, dialog) = FrontendUi.Dialog(canvas, "Credits", "Credits", "", w, h);
+        var (layer, dialog) = FrontendUi.Dialog(canvas, "Credits", Phrase.Key("settings.credits"), "", w, h);
         var makers = Widgets.Label(dialog, "Makers", Makers, Widgets.At(Anchor.TopLeft, 50, 96, w - 100, 40), 24, bold: true, align: TextAlign.MiddleLeft, color: Widgets.Ink);
         makers.ShrinkToFit = true;
-        var heading = Widgets.Label(dialog, "MadeWith", "Made with", Widgets.At(Anchor.TopLeft, 50, 142, w - 100, 34), 22, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
+        var heading = Widgets.Label(dialog, "MadeWith", Phrase.Key("credits.made-with"), Widgets.At(Anchor.TopLeft, 50, 142, w - 100, 34), 22, bold: true, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
         heading.ShrinkToFit = true;
         for (int i = 0; i < ThirdParty.Length; i++)
         {
@@ -72,10 +72,10 @@ public static class Credits
             var use = Widgets.Label(dialog, "Use" + i, work.Use, Widgets.At(Anchor.TopLeft, 580, y, w - 630, 32), 18, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
             foreach (var t in new[] { name, licence, use }) { t.Wrap = false; t.ShrinkToFit = true; }
         }
-        var note = Widgets.Label(dialog, "Notices", $"The licence texts are in {NoticesFile} beside the program.",
+        var note = Widgets.Label(dialog, "Notices", Phrase.Key("credits.notices", ("file", NoticesFile)),
             Widgets.At(Anchor.TopLeft, 50, 180 + ThirdParty.Length * 34 + 6, w - 100, 34), 18, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
         note.ShrinkToFit = true;
-        UiKit.IconButton(dialog, "CreditsDone", "Done", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -20, 220, 60), FrontendUi.Green, () => layer.SetActive(false), 26);
+        UiKit.IconButton(dialog, "CreditsDone", Phrase.Key("common.done"), Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -20, 220, 60), FrontendUi.Green, () => layer.SetActive(false), 26);
         layer.Get<ModalLayer>()?.BackDoes(() => layer.SetActive(false));
         return layer;
     }
