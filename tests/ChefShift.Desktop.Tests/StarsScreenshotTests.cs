@@ -61,7 +61,7 @@ public sealed class StarsScreenshotTests
         });
         Assert.Equal(2, earned);
         Assert.Equal(2, shown);
-        Assert.Equal(LevelStarRules.Shift.Captions, captions);
+        Assert.Equal(LevelStarRules.Shift.Captions.Select(c => c.Resolve()), captions);
         Assert.True(File.Exists(path));
     }
 }

@@ -204,7 +204,7 @@ public static class SoundRig
         UiKit.IconButton(right, "AssistsButton", Phrase.Key("settings.assists"), Icons.Hud.Assist, Widgets.At(Anchor.TopLeft, 0, 360, 400, 56), FrontendUi.Slate,
             () => assists.SetActive(true), 24);
 
-        var ok = UiKit.IconButton(dialog, "OK", "OK", Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -28, 260, 76), FrontendUi.Green);
+        var ok = UiKit.IconButton(dialog, "OK", Phrase.Key("common.ok"), Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -28, 260, 76), FrontendUi.Green);
         // The pages opened from the bottom corners sit above this dialog on the same canvas.
         var (controls, _) = ControlsPage.Build(canvas);
         UiKit.IconButton(dialog, "ControlsButton", Phrase.Key("settings.controls"), Icons.Menu.Gear, Widgets.At(Anchor.BottomLeft, 40, -28, 260, 76), FrontendUi.Slate,

@@ -125,7 +125,7 @@ public sealed class AttractShow : IInputSource
         // between the counters on the left and the health bar on the right.
         var strip = Widgets.Panel(canvas, "Strip", Widgets.At(Anchor.Top, 0, 70, 664, 68), Widgets.Primary, 24);
         strip.RaycastTarget = false;
-        Widgets.Label(strip.Object, "Text", "Demo: press any key to play", Widgets.Fill(16, 4, 16, 4), 30, bold: true);
+        Widgets.Label(strip.Object, "Text", Phrase.Key("attract.banner"), Widgets.Fill(16, 4, 16, 4), 30, bold: true);
     }
 
     static void Clear(InputFrame f)

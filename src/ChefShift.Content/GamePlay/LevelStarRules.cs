@@ -1,3 +1,4 @@
+using ChefShift.Platform;
 using ChefShift.Game;
 
 namespace ChefShift.Content;
@@ -13,18 +14,18 @@ public static class LevelStarRules
     /// tips picked up from at least half the tables (only the chef's serves tip).
     /// </summary>
     public static readonly StarRule Shift = new(
-        new[] { "Shift served", "No wrong dish, nobody left", "Tips from half the tables" },
+        new[] { Phrase.Key("stars.shift.served"), Phrase.Key("stars.shift.no-mistake"), Phrase.Key("stars.shift.tips") },
         run => run.WrongServes == 0 && run.WalkOuts == 0,
         run => run.Tables > 0 && run.Tips * 2 >= run.Tables);
 
     /// <summary>Story days: done in time, half the clock to spare, three quarters of it (the clock holds through cut-scenes).</summary>
-    public static readonly StarRule Story = Clock(1 / 2f, "Half the clock left", 3 / 4f, "Three quarters of the clock left");
+    public static readonly StarRule Story = Clock(1 / 2f, Phrase.Key("stars.clock.half"), 3 / 4f, Phrase.Key("stars.clock.three-quarters"));
 
     /// <summary>Clean-up: every piece cleaned in time, a quarter of the clock to spare, half of it.</summary>
-    public static readonly StarRule Cleaning = Clock(1 / 4f, "A quarter of the clock left", 1 / 2f, "Half the clock left");
+    public static readonly StarRule Cleaning = Clock(1 / 4f, Phrase.Key("stars.clock.quarter"), 1 / 2f, Phrase.Key("stars.clock.half"));
 
     /// <summary>Deliveries: delivered in time, half the clock to spare, two thirds of it.</summary>
-    public static readonly StarRule Delivery = Clock(1 / 2f, "Half the clock left", 2 / 3f, "Two thirds of the clock left");
+    public static readonly StarRule Delivery = Clock(1 / 2f, Phrase.Key("stars.clock.half"), 2 / 3f, Phrase.Key("stars.clock.two-thirds"));
 
     public static StarRule For(LevelKind kind) => kind switch
     {
@@ -35,8 +36,8 @@ public static class LevelStarRules
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
-    static StarRule Clock(float second, string secondText, float third, string thirdText) => new(
-        new[] { "Done in time", secondText, thirdText },
+    static StarRule Clock(float second, Phrase secondText, float third, Phrase thirdText) => new(
+        new[] { Phrase.Key("stars.clock.in-time"), secondText, thirdText },
         run => run.ShareLeft >= second,
         run => run.ShareLeft >= third);
 }

@@ -34,14 +34,14 @@ public sealed class StarsReveal : Component
         for (int i = 0; i < Captions.Length; i++)
             if (Captions[i] is { } c)
             {
-                c.Value = rule != null && i < rule.Captions.Count ? rule.Captions[i] : "";
+                c.Phrase = rule != null && i < rule.Captions.Count ? rule.Captions[i] : "";
                 c.Color = i < _earned ? Earned : Missed;
             }
         if (Best != null)
         {
             int best = session?.BestStars ?? 0;
-            Best.Value = session is { NewBestStars: true } ? "New best!"
-                : best > _earned ? $"Your best here: {best} stars" : "";
+            Best.Phrase = session is { NewBestStars: true } ? Phrase.Key("stars.new-best")
+                : best > _earned ? Phrase.Key("stars.best-here", ("count", best)) : "";
         }
         Show();
     }

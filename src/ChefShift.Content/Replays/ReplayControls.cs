@@ -47,7 +47,7 @@ public sealed class ReplayControls
         (_fasterButton, _speed) = Key(strip.Object, "Faster", 1, Frontend.FrontendUi.Green);
         (_viewButton, _view) = Key(strip.Object, "View", 2, Frontend.FrontendUi.Purple);
         (_leaveButton, var leave) = Key(strip.Object, "Leave", 3, Widgets.Danger);
-        leave.Value = $"Leave ({Prompt(InputActions.Back)})";
+        leave.Phrase = Phrase.From(() => Strings.Get("replay.leave", ("key", Prompt(InputActions.Back))));
         _onlooker = new SceneObject("Replay onlooker");
         _onlooker.Add<Camera>(c => { c.FieldOfView = 55; c.Far = 400; });
         _onlooker.SetActive(false); // its view is drawn, but no game code ever finds it
@@ -59,7 +59,7 @@ public sealed class ReplayControls
     {
         var o = Widgets.Node(strip, name, Widgets.At(Anchor.Left, 8 + i * 157, 0, 150, 48));
         var img = o.Add<Image>(im => { im.Color = color; im.CornerRadius = 18; im.RaycastTarget = false; });
-        var label = Widgets.Label(o, "Text", name, Widgets.Fill(6, 2, 6, 2), 20, bold: true, color: Color.White);
+        var label = Widgets.Label(o, "Text", "", Widgets.Fill(6, 2, 6, 2), 20, bold: true, color: Color.White);
         label.ShrinkToFit = true;
         return (img, label);
     }
@@ -111,33 +111,32 @@ public sealed class ReplayControls
     static int NextSpeed(int speed) => ReplayWatch.Speeds[(Math.Max(0, Array.IndexOf(ReplayWatch.Speeds, speed)) + 1) % ReplayWatch.Speeds.Length];
 
     // What the labels were last written from: they are written again only when it changes, not every frame.
-    (int Speed, int View, ReplayVerdict Verdict, int Percent, InputDevice Device, int Bindings) _shown = (-1, -1, default, -1, default, -1);
+    (int Speed, int View, ReplayVerdict Verdict, int Percent, InputDevice Device, int Bindings, int Language) _shown = (-1, -1, default, -1, default, -1, -1);
 
     void Refresh()
     {
         var f = _watch.File;
         if (f == null || _status == null) return;
-        var now = (_watch.Speed, _watch.View, _watch.Verdict, (int)(_watch.Played * 100L / Math.Max(1, f.Frames)), _live.LastDevice, _live.Actions.Version);
+        var now = (_watch.Speed, _watch.View, _watch.Verdict, (int)(_watch.Played * 100L / Math.Max(1, f.Frames)), _live.LastDevice, _live.Actions.Version, Strings.Epoch);
         if (now == _shown) return;
         _shown = now;
         string state = _watch.Verdict switch
         {
-            ReplayVerdict.Matched => "the end matches the recording",
-            ReplayVerdict.Differed => "this run ended otherwise",
-            _ => _watch.Speed == 0 ? "paused" : $"×{_watch.Speed}",
+            ReplayVerdict.Matched => Strings.Get("replay.matched"),
+            ReplayVerdict.Differed => Strings.Get("replay.differed"),
+            _ => _watch.Speed == 0 ? Strings.Get("replay.paused") : Strings.Get("replay.speed", ("speed", _watch.Speed)),
         };
-        _status.SetValue(string.Create(CultureInfo.InvariantCulture,
-            $"Replay: {GameMode.All[f.Mode].Name}, level {f.Level}, {now.Item4} % · {state}"));
-        _pause!.Value = (_watch.Speed == 0 ? "Play" : "Pause") + $" ({Prompt(InputActions.Jump)})";
-        _speed!.Value = $"Faster ×{NextSpeed(_watch.Speed)} ({Prompt(InputActions.NavigateRight)})";
-        _view!.Value = $"{ReplayViews.Names[_watch.View]} ({Prompt(InputActions.CameraCycle)})";
+        _status.SetValue(Strings.Get("replay.title", ("restaurant", GameMode.All[f.Mode].Name), ("level", f.Level), ("percent", now.Item4), ("state", state)));
+        _pause!.Value = Strings.Get(_watch.Speed == 0 ? "replay.play" : "replay.pause", ("key", Prompt(InputActions.Jump)));
+        _speed!.Value = Strings.Get("replay.faster", ("speed", NextSpeed(_watch.Speed)), ("key", Prompt(InputActions.NavigateRight)));
+        _view!.Value = Strings.Get("replay.view", ("view", ReplayViews.Names[_watch.View]), ("key", Prompt(InputActions.CameraCycle)));
     }
 }
 
 /// <summary>The replay's views: the player's own camera, then two onlookers placed from it each frame.</summary>
 public static class ReplayViews
 {
-    public static readonly string[] Names = ["Player's view", "High view", "Side view"];
+    public static readonly Phrase[] Names = [Phrase.Key("replay.view.player"), Phrase.Key("replay.view.high"), Phrase.Key("replay.view.side")];
     public static int Count => Names.Length;
 
     /// <summary>Places <paramref name="onlooker"/> for <paramref name="view"/> (1 or 2) from where the player's camera looks.</summary>

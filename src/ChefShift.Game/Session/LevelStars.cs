@@ -44,12 +44,12 @@ public sealed class StarRule
     readonly Func<LevelRun, bool>[] _tests;
 
     /// <summary>One line per star (three), in order.</summary>
-    public IReadOnlyList<string> Captions { get; }
+    public IReadOnlyList<Phrase> Captions { get; }
 
     /// <param name="captions">What each of the three stars asks.</param>
     /// <param name="second">What earns the second star.</param>
     /// <param name="third">What earns the third, on top of the second.</param>
-    public StarRule(string[] captions, Func<LevelRun, bool> second, Func<LevelRun, bool> third)
+    public StarRule(Phrase[] captions, Func<LevelRun, bool> second, Func<LevelRun, bool> third)
     {
         ArgumentNullException.ThrowIfNull(captions);
         if (captions.Length != LevelStars.Max) throw new ArgumentException($"A star rule says {LevelStars.Max} lines.", nameof(captions));

@@ -47,7 +47,7 @@ public sealed class LevelStarRuleTests
         {
             var rule = LevelStarRules.For(row.Kind);
             Assert.Equal(LevelStars.Max, rule.Captions.Count);
-            Assert.All(rule.Captions, c => Assert.False(string.IsNullOrWhiteSpace(c)));
+            Assert.All(rule.Captions, c => Assert.False(string.IsNullOrWhiteSpace(c.Resolve())));
         }
     }
 }

@@ -6,7 +6,7 @@ namespace ChefShift.Game.Tests;
 public sealed class LevelStarsTests
 {
     // Second star for no wrong dish, third for two tips: enough to tell the session's counting apart.
-    static readonly StarRule Rule = new(new[] { "a", "b", "c" }, r => r.WrongServes == 0, r => r.Tips >= 2);
+    static readonly StarRule Rule = new(new Phrase[] { "a", "b", "c" }, r => r.WrongServes == 0, r => r.Tips >= 2);
 
     [Theory]
     // mode, level, stars; ... then the best expected of (0, 3) and (1, 3), and the totals of modes 0 and 1.

@@ -13,7 +13,7 @@ public sealed class CleaningGuide : Component
 {
     public Game.Cleaning? Task;
     /// <summary>What the strip calls each piece, by piece number − 1 ("the soda can by the kitchen door").</summary>
-    public string[] Names = Array.Empty<string>();
+    public Phrase[] Names = Array.Empty<Phrase>();
     public Text? Hint, Count;
     /// <summary>The trail's dots, laid out from the chef along the walk; the spare ones hide.</summary>
     public SceneObject[] Dots = Array.Empty<SceneObject>();
@@ -40,6 +40,7 @@ public sealed class CleaningGuide : Component
     [NotCopied] string? _shownHint;
     [NotCopied] int _nextFor;
     [NotCopied] string _nextText = "";
+    [NotCopied] int _nextEpoch = -1;
 
     /// <summary>The piece the trail leads to (1 to 13), or 0 when none is left to walk to.</summary>
     public int Target { get; private set; }
@@ -54,7 +55,7 @@ public sealed class CleaningGuide : Component
         if (_shownCount != Task.collected)
         {
             _shownCount = Task.collected;
-            if (Count != null) Count.Value = $"Rubbish cleaned: {Task.collected} / {Game.Cleaning.Pieces}";
+            if (Count != null) Count.Phrase = Phrase.Key("cleaning.count", ("cleaned", Task.collected), ("count", Game.Cleaning.Pieces));
             gameManager.instance.Alive()?.OnCheckPoint(Task.collected, Game.Cleaning.Pieces);
         }
         _sinceReplan += Time.FrameTime;
@@ -208,15 +209,16 @@ public sealed class CleaningGuide : Component
 
     string HintText()
     {
-        if (Task!.WrappingUp) return "All clean! Well done.";
-        if (Task.animator is { } a && a.GetBool("IsCleaning")) return "Cleaning up… keep going, the next piece is on the trail.";
+        if (Task!.WrappingUp) return Strings.Get("cleaning.hint.done");
+        if (Task.animator is { } a && a.GetBool("IsCleaning")) return Strings.Get("cleaning.hint.cleaning");
         if (Target == 0) return "";
         // Built once per piece led to, not every frame.
-        if (_nextFor != Target)
+        if (_nextFor != Target || _nextEpoch != Strings.Epoch)
         {
             _nextFor = Target;
-            var name = Target - 1 < Names.Length ? Names[Target - 1] : $"piece {Target}";
-            _nextText = $"Next: {name}. Follow the blue dots and walk over it.";
+            _nextEpoch = Strings.Epoch;
+            var name = Target - 1 < Names.Length ? Names[Target - 1] : Phrase.Key("cleaning.piece", ("number", Target));
+            _nextText = Strings.Get("cleaning.hint.next", ("piece", name));
         }
         return _nextText;
     }

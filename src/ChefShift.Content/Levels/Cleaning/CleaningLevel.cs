@@ -155,7 +155,7 @@ public static class CleaningLevel
         b.Guide = root.Add<CleaningGuide>(g =>
         {
             g.Task = task;
-            g.Names = Pieces.Select(p => p.Name).ToArray();
+            g.Names = Pieces.Select((_, i) => Phrase.Key("cleaning.piece-" + (i + 1))).ToArray();
             g.Hint = hint;
             g.Count = count;
             g.Dots = dots;
@@ -190,7 +190,7 @@ public static class CleaningLevel
         var h = new HudParts();
         var glass = new Color(0.08f, 0.1f, 0.14f, 0.72f);
         var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(24, 164), new Vector2(190, 56), Vector2.Zero), glass, 1000);
-        Label(dayPanel.Object, "Day", $"Day {Day}", Fill(), 30, bold: true).RaycastTarget = false;
+        Label(dayPanel.Object, "Day", Phrase.Key("hud.day", ("day", Day)), Fill(), 30, bold: true).RaycastTarget = false;
         h.DayCounter = dayPanel.Object;
 
         // The mission clock where the session's own timer would stand.
@@ -202,7 +202,7 @@ public static class CleaningLevel
 
         // Under the day counter, clear of the view down the room.
         var bar = Panel(canvas, "BarPanel", r => r.Place(Anchor.TopLeft, new Vector2(24, 232), new Vector2(330, 74), Vector2.Zero), glass, 20);
-        count = Label(bar.Object, "Count", "Rubbish cleaned: 0 / 13", r => r.Stretch(14, 4, 14, 36), 22, bold: true);
+        count = Label(bar.Object, "Count", Phrase.Key("cleaning.count", ("cleaned", 0), ("count", Game.Cleaning.Pieces)), r => r.Stretch(14, 4, 14, 36), 22, bold: true);
         count.ShrinkToFit = true;
         Panel(bar.Object, "Track", r => r.Stretch(16, 42, 16, 12), new Color(1, 1, 1, 0.2f), 1000).RaycastTarget = false;
         fill = Panel(bar.Object, "Fill", r => r.Stretch(16, 42, 16, 12), Color.FromHex(0x2ECC71), 1000);

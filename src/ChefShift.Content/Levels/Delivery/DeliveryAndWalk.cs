@@ -42,10 +42,10 @@ public static class DeliveryAndWalk
         var map = run.Map;
         var walk = Points(map);
 
-        var toShop = run.Instruction("Instruction to shop", "Pick the manager up at the shop: follow the yellow arrows", true);
-        var toStreet = run.Instruction("Instruction to street", "Take the manager home: follow the arrows to the red beacon", false);
-        var toWaiter = run.Instruction("Instruction to waiter", "Walk over and say goodbye to the waiter", false);
-        var toHome = run.Instruction("Instruction to apartment", "Follow the footsteps to the apartment door", false);
+        var toShop = run.Instruction("Instruction to shop", Phrase.Key("walk.to-shop"), true);
+        var toStreet = run.Instruction("Instruction to street", Phrase.Key("walk.to-street"), false);
+        var toWaiter = run.Instruction("Instruction to waiter", Phrase.Key("walk.to-waiter"), false);
+        var toHome = run.Instruction("Instruction to apartment", Phrase.Key("walk.to-home"), false);
 
         var shopAt = run.LegEnd(ToShop, 0.5f);
         var north = Vector3.UnitZ;
@@ -139,7 +139,7 @@ public static class DeliveryAndWalk
             aimRange: WalkAimRange, buttonAt: CameraViews.ShiftButtonAt, underDepth: 2, switcherParent: walkControls.Object);
         walkControls.Object.SetActive(false);
         var day = Widgets.Panel(run.Hud.Object, "Day counter", Widgets.At(Anchor.TopLeft, 24, 250, 190, 44), UiKit.Glass, 16).Object;
-        Widgets.Label(day, "Text", "Last day", Widgets.Fill(8, 2, 8, 2), 24, bold: true);
+        Widgets.Label(day, "Text", Phrase.Key("walk.last-day"), Widgets.Fill(8, 2, 8, 2), 24, bold: true);
         // Part of the HUD, not of the boarding and parking scenes.
         root.Add<Levels.Story.HiddenInCutscenes>(h => h.Parts = [day]);
 
@@ -176,9 +176,9 @@ public static class DeliveryAndWalk
         }
         path.SetActive(false);
 
-        var talk = UiKit.IconButton(run.Hud.Object, "Talk button", "SAY GOODBYE", null, Widgets.At(Anchor.Bottom, 0, -60, 360, 90), Color.FromHex(0x27AE60)).Object;
+        var talk = UiKit.IconButton(run.Hud.Object, "Talk button", Phrase.Key("walk.goodbye"), null, Widgets.At(Anchor.Bottom, 0, -60, 360, 90), Color.FromHex(0x27AE60)).Object;
         talk.SetActive(false);
-        var enter = UiKit.IconButton(run.Hud.Object, "Enter button", "GO INSIDE", null, Widgets.At(Anchor.Bottom, 0, -60, 360, 90), Color.FromHex(0x8E44AD)).Object;
+        var enter = UiKit.IconButton(run.Hud.Object, "Enter button", Phrase.Key("walk.inside"), null, Widgets.At(Anchor.Bottom, 0, -60, 360, 90), Color.FromHex(0x8E44AD)).Object;
         enter.SetActive(false);
 
         var meetCam = new SceneObject("Waiter camera", root);

@@ -60,7 +60,7 @@ public sealed class DeliveryRun
 
         var hud = Widgets.Canvas("Delivery HUD", 4, root);
         var clock = Widgets.Panel(hud.Object, "Clock", Widgets.At(Anchor.TopLeft, 24, 170, 210, 70), UiKit.Glass, 18).Object;
-        Widgets.Label(clock, "Icon", "TIME", Widgets.At(Anchor.Left, 10, 0, 64, 40), 20, bold: true);
+        Widgets.Label(clock, "Icon", Phrase.Key("ride.time"), Widgets.At(Anchor.Left, 10, 0, 64, 40), 20, bold: true);
         var clockText = Widgets.Label(clock, "Time", "00:00", Widgets.At(Anchor.Right, -14, 0, 110, 56), 38, bold: true);
         var timerObject = new SceneObject("Mission countdown", root);
         var timer = timerObject.Add<ChefShift.Game.Timer>(t =>
@@ -159,7 +159,7 @@ public sealed class DeliveryRun
     }
 
     /// <summary>An objective panel at the top of the screen; inactive unless <paramref name="shown"/>.</summary>
-    public SceneObject Instruction(string name, string text, bool shown)
+    public SceneObject Instruction(string name, Phrase text, bool shown)
     {
         // Two lines fit inside it with room to spare; a longer text shrinks rather than spill over the glass.
         var panel = Widgets.Panel(Hud.Object, name, Widgets.At(Anchor.Top, 0, 108, 780, 76), UiKit.Glass, 20).Object;

@@ -27,8 +27,8 @@ public static class ScooterDelivery
         var run = DeliveryRun.Build(ctx, ToShop[0], ToShop[1], Seconds, new[] { (new Vector2(1, 0), new Vector2(1, 1)) }, new[] { ToShop, ToKitchen });
         var root = ctx.LevelRoot;
 
-        var toShop = run.Instruction("Instruction to shop", "Ride to the shop: follow the yellow arrows and the red dot on the map", true);
-        var toKitchen = run.Instruction("Instruction to kitchen", "Boxes on board! Take them to the kitchen before the time runs out", false);
+        var toShop = run.Instruction("Instruction to shop", Phrase.Key("ride.to-shop"), true);
+        var toKitchen = run.Instruction("Instruction to kitchen", Phrase.Key("ride.to-kitchen"), false);
 
         var shopAt = run.LegEnd(ToShop, 0.5f);
         var shopDir = Vector3.Normalize(run.Map.Node(2, 2) - run.Map.Node(1, 2));
@@ -162,12 +162,12 @@ public static class ScooterDelivery
         // between the clock and the objective strip, so the road ahead and the first junction stay in view.
         var dialog = Widgets.Panel(run.Hud.Object, "Driving hint", Widgets.At(Anchor.TopLeft, 24, 252, 600, 156), UiKit.Glass, 20);
         var layer = dialog.Object;
-        Widgets.Label(dialog.Object, "Title", "How to ride", Widgets.At(Anchor.Top, 0, 6, 560, 32), 26, bold: true);
+        Widgets.Label(dialog.Object, "Title", Phrase.Key("ride.how"), Widgets.At(Anchor.Top, 0, 6, 560, 32), 26, bold: true);
         var keys = Widgets.Label(dialog.Object, "Keys", "", Widgets.At(Anchor.Top, 0, 40, 570, 80), 20);
         keys.Object.Add<PromptText>(p => p.Template = Phrase.Key("ride.keys"));
         keys.ShrinkToFit = true;
         keys.MinFontSize = 16;
-        var way = Widgets.Label(dialog.Object, "Way", "Follow the yellow arrows and the red dot on the map.", Widgets.At(Anchor.Bottom, 0, -8, 570, 28), 19, bold: true);
+        var way = Widgets.Label(dialog.Object, "Way", Phrase.Key("ride.way"), Widgets.At(Anchor.Bottom, 0, -8, 570, 28), 19, bold: true);
         way.ShrinkToFit = true;
         way.MinFontSize = 15;
         return root.Add<CarTutorial>(t => t.Tutorial = layer);

@@ -64,8 +64,8 @@ public static class OneTableShift
         panel.BorderWidth = 4;
         panel.BorderColor = Color.FromHex(0x29B6F6);
         panel.RaycastTarget = false;
-        Label(panel.Object, "Title", "Meet Robo, your waiter", r => r.Place(Anchor.Top, new Vector2(0, 16), new Vector2(370, 46), new Vector2(0.5f, 0)), 30, bold: true, color: Ink).RaycastTarget = false;
-        var body = Label(panel.Object, "Body", "Robo fetches plates and serves the tables, but slowly: a guest whose bar runs out walks out. Beat him to it: stand at a plate, press PICK, walk to the table, press SERVE.",
+        Label(panel.Object, "Title", Phrase.Key("robo.intro.title"), r => r.Place(Anchor.Top, new Vector2(0, 16), new Vector2(370, 46), new Vector2(0.5f, 0)), 30, bold: true, color: Ink).RaycastTarget = false;
+        var body = Label(panel.Object, "Body", Phrase.Key("robo.intro.body"),
             r => r.Stretch(22, 70, 22, 18), 22, color: Ink);
         body.Wrap = true;
         body.RaycastTarget = false;

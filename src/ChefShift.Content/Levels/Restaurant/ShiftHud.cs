@@ -41,7 +41,7 @@ public sealed class ShiftHud
         var glass = new Color(0.08f, 0.1f, 0.14f, 0.72f);
         // Along the top edge with the session's status, the hint under the clock: the camera frames the shift below.
         var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(312, 12), new Vector2(110, 52), Vector2.Zero), glass, 1000);
-        Label(dayPanel.Object, "Day", $"Day {day}", Fill(), 26, bold: true).RaycastTarget = false;
+        Label(dayPanel.Object, "Day", Phrase.Key("hud.day", ("day", day)), Fill(), 26, bold: true).RaycastTarget = false;
         h.DayCounter = dayPanel.Object;
         // Two lines at most.
         var strip = Panel(canvas, "Instruction", r => r.Place(Anchor.Top, new Vector2(0, 72), new Vector2(640, 64), new Vector2(0.5f, 0)), glass, 20);
@@ -61,7 +61,7 @@ public sealed class ShiftHud
         h.Cross2 = Mark("Cross2", -194).Object;
         h.FilledCross = Mark("FilledCross", -194).Object;
         var badge = Panel(canvas, "WaiterRT", r => r.Place(Anchor.TopLeft, new Vector2(16, 76), new Vector2(190, 44), Vector2.Zero), Color.FromHex(0x29B6F6).WithAlpha(0.85f), 1000);
-        Label(badge.Object, "Text", "Robo on duty", Fill(), 22, bold: true).RaycastTarget = false;
+        Label(badge.Object, "Text", Phrase.Key("robo.on-duty"), Fill(), 22, bold: true).RaycastTarget = false;
         badge.Object.SetActive(robotOnDuty);
         h.WaiterBadge = badge.Object;
         return h;
