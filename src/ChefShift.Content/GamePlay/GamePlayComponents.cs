@@ -120,14 +120,14 @@ public sealed class TextMirror : Component
 public sealed class FailReason : Component
 {
     public Text? Title, Hint;
-    public string TimeOverTitle = "Time's up!";
-    public string TimeOverHint = "The clock ran out before the job was done. Try a quicker route.";
-    public string WrongServeTitle = "Wrong dishes!";
-    public string WrongServeHint = "Check the order above each guest before you press SERVE, then try again.";
-    public string WalkOutTitle = "Guests walked out!";
-    public string WalkOutHint = "Watch the bar under each order: serve the guest whose bar is shortest first.";
-    public string RoboAloneTitle = "Robo can't do it alone!";
-    public string RoboAloneHint = "Pick the plates and serve the guests yourself: Robo only helps.";
+    public Phrase TimeOverTitle = Phrase.Key("fail.time.title");
+    public Phrase TimeOverHint = Phrase.Key("fail.time.hint");
+    public Phrase WrongServeTitle = Phrase.Key("fail.wrong.title");
+    public Phrase WrongServeHint = Phrase.Key("fail.wrong.hint");
+    public Phrase WalkOutTitle = Phrase.Key("fail.walk-out.title");
+    public Phrase WalkOutHint = Phrase.Key("fail.walk-out.hint");
+    public Phrase RoboAloneTitle = Phrase.Key("fail.robo-alone.title");
+    public Phrase RoboAloneHint = Phrase.Key("fail.robo-alone.hint");
 
     protected override void OnEnable()
     {
@@ -140,9 +140,9 @@ public sealed class FailReason : Component
         else if (seats.Length > 0 && !seats.Any(seat => seat.ServedBy == ServedBy.Chef)) Say(RoboAloneTitle, RoboAloneHint);
     }
 
-    void Say(string title, string hint)
+    void Say(Phrase title, Phrase hint)
     {
-        if (Title != null) Title.Value = title;
-        if (Hint != null) Hint.Value = hint;
+        if (Title != null) Title.Phrase = title;
+        if (Hint != null) Hint.Phrase = hint;
     }
 }

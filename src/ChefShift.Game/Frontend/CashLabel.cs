@@ -8,11 +8,14 @@ public class CashLabel : Component
 {
     public Text? CashText;
 
-    [NotCopied] int _shown = int.MinValue;
+    [NotCopied] int _shown = int.MinValue, _epoch = -1;
 
-    /// <summary>The one way every screen writes an amount of cash: "$ 250", "-$ 40" (invariant digits, no separators).</summary>
-    public static string Format(int cash) =>
-        cash < 0 ? "-$ " + ((long)-(long)cash).ToString(CultureInfo.InvariantCulture) : "$ " + cash.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The one way every screen writes an amount of cash, as the language writes money: "$ 1,250", "-$ 40" in English.</summary>
+    public static string Format(int cash)
+    {
+        var amount = Strings.Get("format.money", ("amount", Strings.Number(Math.Abs((long)cash))));
+        return cash < 0 ? Strings.Get("format.minus", ("amount", amount)) : amount;
+    }
 
     protected override void OnFirstEnable()
     {
@@ -23,8 +26,9 @@ public class CashLabel : Component
     public void Refresh()
     {
         int cash = Prefs.GetInt(SavedKeys.Cash);
-        if (cash == _shown || CashText == null) return;
+        if (cash == _shown && _epoch == Strings.Epoch || CashText == null) return;
         _shown = cash;
+        _epoch = Strings.Epoch;
         CashText.Value = Format(cash);
     }
 }

@@ -225,7 +225,7 @@ public sealed class MoveObjectController : Component
         return false;
     }
 
-    public string getGuiMsg(bool isOpen) => Prompts.Format(isOpen ? "Press {Interact} to Close" : "Press {Interact} to Open");
+    public string getGuiMsg(bool isOpen) => Prompts.Format(Strings.Get(isOpen ? "firstperson.close" : "firstperson.open"));
 
     protected override void OnGui()
     {

@@ -64,18 +64,22 @@ public static class Prompts
             var sticks = Inputs(map, device, across);
             return sticks.Count > 0 ? string.Join(" / ", sticks) : "–";
         }
-        string[][] sets = [Keys(map, along, 1), Keys(map, across, -1), Keys(map, along, -1), Keys(map, across, 1)];
+        InputBinding[][] sets = [KeyBindings(map, along, 1), KeyBindings(map, across, -1), KeyBindings(map, along, -1), KeyBindings(map, across, 1)];
         var groups = new List<string>();
         for (int n = 0; n < 3; n++)
         {
             if (sets.Any(s => s.Length <= n)) break;
-            string[] four = [sets[0][n], sets[1][n], sets[2][n], sets[3][n]];
-            groups.Add(four.SequenceEqual(["Up", "Left", "Down", "Right"]) ? "the arrow keys" : string.Join(" ", four));
+            InputBinding[] four = [sets[0][n], sets[1][n], sets[2][n], sets[3][n]];
+            bool arrows = four.Select(b => (Key)b.Code).SequenceEqual([Key.Up, Key.Left, Key.Down, Key.Right]);
+            groups.Add(arrows ? Strings.Get("keys.arrows") : string.Join(" ", four.Select(Rebinding.Describe)));
         }
-        return groups.Count > 0 ? string.Join(" or ", groups) : "–";
+        return groups.Count > 0 ? string.Join(Strings.Get("keys.or"), groups) : "–";
     }
 
     // The keys alone (the pointer does not walk) of one direction of an axis.
+    static InputBinding[] KeyBindings(ActionMap map, string action, int sign) =>
+        map.Find(action) is { } a ? a.Bindings.Where(b => b.Source == BindingSource.Key && MathF.Sign(b.Scale) == sign).ToArray() : [];
+
     static string[] Keys(ActionMap map, string action, int sign) =>
         map.Find(action) is { } a
             ? a.Bindings.Where(b => b.Source == BindingSource.Key && MathF.Sign(b.Scale) == sign).Select(Rebinding.Describe).ToArray()
@@ -92,7 +96,7 @@ public static class Prompts
         var right = Keys(map, action, 1);
         var pairs = new List<string>();
         for (int n = 0; n < Math.Min(left.Length, right.Length); n++) pairs.Add($"{left[n]} {right[n]}");
-        return pairs.Count > 0 ? string.Join(" or ", pairs) : "–";
+        return pairs.Count > 0 ? string.Join(Strings.Get("keys.or"), pairs) : "–";
     }
 
     /// <summary>Writes <paramref name="template"/> for <paramref name="device"/> (see the class summary).</summary>

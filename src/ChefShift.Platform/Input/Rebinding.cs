@@ -104,15 +104,11 @@ public static class Rebinding
     {
         BindingSource.Key => (Key)b.Code switch
         {
-            Key.LeftControl => "Left Ctrl",
-            Key.RightControl => "Right Ctrl",
-            Key.LeftShift => "Left Shift",
-            Key.RightShift => "Right Shift",
-            Key.LeftAlt => "Left Alt",
-            Key.RightAlt => "Right Alt",
-            Key.Escape => "Esc",
+            >= Key.A and <= Key.Z => ((char)('A' + (b.Code - (int)Key.A))).ToString(),
             >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (b.Code - (int)Key.Digit0))).ToString(),
-            var k => k.ToString(),
+            >= Key.F1 and <= Key.F12 => "F" + (b.Code - (int)Key.F1 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            // The named keys as the keyboards of the player's language print them.
+            var k => Strings.Get("key." + k.ToString().ToLowerInvariant()),
         },
         // Drawn as the button's picture (see PadGlyph).
         BindingSource.Pad => PadGlyph.Of((PadButton)b.Code).ToString(),

@@ -100,10 +100,10 @@ public sealed class FrontendWalkTests : IDisposable
         _store.SetInt("Cash", 1250);
         _host.Load("02_MainMenu");
         _host.Frames(2);
-        Assert.Equal("$ 1250", Find("Cash/Value").Get<Text>()!.Value);
+        Assert.Equal("$ 1,250", Find("Cash/Value").Get<Text>()!.Value);
         _store.SetInt("Cash", 1400);
         _host.RunSeconds(0.6f);
-        Assert.Equal("$ 1400", Find("Cash/Value").Get<Text>()!.Value);
+        Assert.Equal("$ 1,400", Find("Cash/Value").Get<Text>()!.Value);
     }
 
     [Fact]

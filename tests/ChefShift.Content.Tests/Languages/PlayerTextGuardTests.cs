@@ -15,10 +15,18 @@ public sealed class PlayerTextGuardTests
     {
     };
 
+    // The two developer pages (the interface and the content showcases, opened with --scene, never from the game's
+    // own screens) label their demonstrations in English.
+    static readonly HashSet<string> DeveloperScenes = new(StringComparer.Ordinal)
+    {
+        "src/ChefShift.Platform/Interface/InterfaceShowcase.cs",
+        "src/ChefShift.Content/Scenes/ShowcaseScene.cs",
+    };
+
     [Fact]
     public void No_player_facing_literal_is_shown_outside_the_tables()
     {
-        var shown = SourceTexts.All.ShownLiterals.Where(f => !SystemTexts.Contains(f.Text)).ToList();
+        var shown = SourceTexts.All.ShownLiterals.Where(f => !SystemTexts.Contains(f.Text) && !DeveloperScenes.Contains(f.File)).ToList();
         Assert.True(shown.Count == 0,
             $"{shown.Count} texts reach the interface without the string tables (put them in assets/lang/en.lang and look them up by key):\n"
             + string.Join("\n", shown.Select(f => $"  {f.File}:{f.Line} ({f.Sink}): \"{f.Text}\"")));
@@ -32,12 +40,5 @@ public sealed class PlayerTextGuardTests
         Assert.True(missing.Count == 0, $"{missing.Count} keys are not in en.lang:\n" + string.Join("\n", missing.Select(f => $"  {f.File}:{f.Line}: \"{f.Text}\"")));
         // The scan does see the code's lookups: a guard that found none would pass for nothing.
         Assert.True(SourceTexts.All.Keys.Count > 100, $"only {SourceTexts.All.Keys.Count} keys found in the sources");
-    }
-
-    [Fact]
-    public void The_allow_list_names_only_texts_still_in_the_code()
-    {
-        var stale = SystemTexts.Where(t => SourceTexts.All.ShownLiterals.All(f => f.Text != t)).ToList();
-        Assert.True(stale.Count == 0, "allowed texts no longer in the code: " + string.Join(", ", stale));
     }
 }

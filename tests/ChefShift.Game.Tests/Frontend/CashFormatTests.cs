@@ -6,8 +6,8 @@ public sealed class CashFormatTests
     [Theory]
     [InlineData(0, "$ 0")]
     [InlineData(250, "$ 250")]
-    [InlineData(12500, "$ 12500")]
+    [InlineData(12500, "$ 12,500")]
     [InlineData(-40, "-$ 40")]
-    [InlineData(int.MinValue, "-$ 2147483648")]
+    [InlineData(int.MinValue, "-$ 2,147,483,648")]
     public void Cash_reads_the_same_everywhere(int cash, string shown) => Assert.Equal(shown, CashLabel.Format(cash));
 }

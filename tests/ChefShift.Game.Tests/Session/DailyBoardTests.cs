@@ -62,8 +62,8 @@ public sealed class DailyBoardTests
 
     [Theory]
     // right serves, patience to spare, tip cash, time left, time limit, wrong dishes, walk-outs → lines, total
-    [InlineData(5, 3.5f, 80, 0, 0, 0, 0, "Right dishes 5 × 100 +500|Speed 70 % patience to spare +350|Tips $80 × 2 +160", 1010)]
-    [InlineData(8, 4f, 60, 31.6f, 85, 1, 1, "Right dishes 8 × 100 +800|Speed 50 % patience to spare +400|Tips $60 × 2 +120|Clock to spare 31 s × 5 +155|Wrong dishes 1 × −150 −150|Walk-outs 1 × −100 −100", 1225)]
+    [InlineData(5, 3.5f, 80, 0, 0, 0, 0, "Right dishes 5 × 100 +500|Speed 70 % patience to spare +350|Tips $ 80 × 2 +160", 1010)]
+    [InlineData(8, 4f, 60, 31.6f, 85, 1, 1, "Right dishes 8 × 100 +800|Speed 50 % patience to spare +400|Tips $ 60 × 2 +120|Clock to spare 31 s × 5 +155|Wrong dishes 1 × −150 −150|Walk-outs 1 × −100 −100", 1225)]
     [InlineData(0, 0, 0, 0, 0, 2, 3, "Right dishes 0 × 100 +0|Wrong dishes 2 × −150 −300|Walk-outs 3 × −100 −300", 0)]
     [InlineData(3, 0.2f, 0, 0, 85, 0, 0, "Right dishes 3 × 100 +300|Speed 7 % patience to spare +20", 320)]
     public void The_score_rewards_service_speed_tips_and_the_clock_and_says_how(int right, float toSpare, int tips, float left, float limit, int wrong, int walkOuts, string lines, int total)

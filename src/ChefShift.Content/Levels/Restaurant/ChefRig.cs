@@ -63,7 +63,7 @@ public sealed class ChefRig
             var drop = dropObject.Get<Button>()!;
             drop.ShortcutNeedsSecondPress = true;
             var verb = dropObject.FindChild("Verb")?.Get<Text>();
-            dropObject.Add<ArmedVerb>(a => { a.Control = drop; a.Verb = verb; a.Idle = "DROP ({Drop})"; a.WhileArmed = "PRESS AGAIN"; });
+            dropObject.Add<ArmedVerb>(a => { a.Control = drop; a.Verb = verb; a.Idle = Phrase.Key("context.drop.key"); a.WhileArmed = Phrase.Key("context.drop.again"); });
         }
         hands.PickButtons = picks;
         hands.DropButtons = drops;

@@ -42,7 +42,7 @@ public static class ServingSpotCounter
         ShiftHud.Hint(root, hud, built, numbers.ToArray());
         for (int i = 0; i < 4; i++)
         {
-            built.Seats[i].ServeButton.Find("Subject")!.Get<Text>()!.Value = $"Spot {numbers[i]}";
+            built.Seats[i].ServeButton.Find("Subject")!.Get<Text>()!.Phrase = Phrase.Key("seat.spot", ("number", numbers[i]));
             // Standing on the counter top and turned to the camera, as the tables' numbers are.
             var sign = Props.Sign("SpotNumber", Props.TitlePlate(numbers[i].ToString(System.Globalization.CultureInfo.InvariantCulture), ctx.Mode.Palette.Accent, Color.White, 160, 160), Spots[i].Table + new Vector3(0.5f, 1.3f, 0.15f), root, 180);
             sign.Transform.LocalScale = new Vector3(0.25f);
