@@ -186,7 +186,8 @@ public sealed class Billboard : Renderer
     /// <summary>
     /// Where and how large <paramref name="camera"/> draws it: <see cref="Size"/> and <see cref="Offset"/> scaled
     /// together (so billboards of one group stay together) by the size distances, then lowered out of
-    /// <see cref="RenderSettings.LabelsClearOfTop"/> by at most its own height. Behind the camera it is drawn as set.
+    /// <see cref="RenderSettings.LabelsClearOfTop"/> by at most its own height or its offset over the object, whichever
+    /// is more. Behind the camera it is drawn as set.
     /// </summary>
     public (Vector3 Center, float Height) SeenFrom(Camera camera)
     {
@@ -207,7 +208,10 @@ public sealed class Billboard : Renderer
             float halfView = Vector3.Dot(center - eye, forward) * MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2);
             float bandEdge = halfView * (1 - 2 * clear);
             float top = Vector3.Dot(center - eye, up) + height / 2;
-            if (top > bandEdge) center -= up * MathF.Min(top - bandEdge, height);
+            // Never further than its own height, or than down to the object it hangs over: a place name high over a
+            // far marker comes down under the clock and still stands over its marker.
+            float reach = MathF.Max(height, Vector3.Dot(Offset * k, up));
+            if (top > bandEdge) center -= up * MathF.Min(top - bandEdge, reach);
         }
         return (center, height);
     }
