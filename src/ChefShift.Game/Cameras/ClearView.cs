@@ -81,11 +81,13 @@ public sealed class ClearView : Component
         if (all.Count == 0) return;
         var target = Target ?? FollowTarget();
         var cam = Get<Camera>();
-        bool looking = target is { Object.ActiveInHierarchy: true } && cam is { IsActiveAndEnabled: true } && Camera.Active == cam;
+        // A cut-scene frames its own shots: everything stands whole in them, whoever the camera follows.
+        bool cutscene = Engine.Current.System<CutsceneSystem>().Playing > 0;
+        bool looking = !cutscene && target is { Object.ActiveInHierarchy: true } && cam is { IsActiveAndEnabled: true } && Camera.Active == cam;
         var eye = Transform.Position;
         float step = FadeSpeed * MathF.Max(0, Time.UnscaledFrameTime);
         // Another camera's view keeps its own faded pieces; with none looking everything comes back.
-        bool settle = !looking && !AnyOtherLooks();
+        bool settle = !looking && (cutscene || !AnyOtherLooks());
         foreach (var piece in all)
         {
             if (looking) piece.Want = InTheWay(piece, eye, target!.Position) ? Math.Clamp(piece.InTheWay, 0, 1) : 1;
