@@ -106,6 +106,9 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Throws<ArgumentException>(() => new SettingsLayout(ActionMap.CreateStandard, [SettingEntry.Flag("vsync", false)]));
         Assert.Throws<ArgumentException>(() => new SettingsLayout(ActionMap.CreateStandard, [SettingEntry.Flag("bindings", false)]));
         Assert.Throws<ArgumentOutOfRangeException>(() => SettingEntry.Number("tempo", 4f, 0.5f, 3f));
+        // The names a layout may not take are the ones the platform writes.
+        using var doc = System.Text.Json.JsonDocument.Parse(SettingsFile.Serialize(new Settings()));
+        Assert.Equal(SettingsFile.PlatformKeys.Order(), doc.RootElement.EnumerateObject().Select(e => e.Name).Order());
     }
 
     [Fact]
