@@ -1,3 +1,4 @@
+using ChefShift.Game;
 using ChefShift.Platform;
 
 namespace ChefShift.Content.Frontend;
@@ -33,19 +34,19 @@ public sealed class ControlsPage : Component
         new("Walk left", InputActions.Horizontal, -1, Reach.OnFoot | Reach.Photo, 0),
         new("Walk right", InputActions.Horizontal, 1, Reach.OnFoot | Reach.Photo, 0),
         new("Press / confirm", InputActions.Submit, 0, Reach.OnFoot | Reach.Menus, 0),
-        new("Change the view", InputActions.CameraCycle, 0, Reach.OnFoot, 0),
-        new("Open / interact", InputActions.Interact, 0, Reach.OnFoot, 0),
-        new("Put the plate down", InputActions.Drop, 0, Reach.OnFoot, 0),
-        new("Turn the view left", InputActions.CameraTurn, -1, Reach.OnFoot, 0),
-        new("Turn the view right", InputActions.CameraTurn, 1, Reach.OnFoot, 0),
-        new("Photo mode", InputActions.PhotoMode, 0, Reach.OnFoot | Reach.Photo, 0),
-        new("Accelerate", InputActions.Throttle, 1, Reach.Scooter, 0),
-        new("Brake / reverse", InputActions.Brake, 1, Reach.Scooter, 0),
-        new("Steer left", InputActions.Steer, -1, Reach.Scooter, 0),
-        new("Steer right", InputActions.Steer, 1, Reach.Scooter, 0),
-        new("Photo: rise", InputActions.FlyUp, 0, Reach.Photo, 0),
-        new("Photo: sink", InputActions.FlyDown, 0, Reach.Photo, 0),
-        new("Photo: level", InputActions.FlyLevel, 0, Reach.Photo, 0),
+        new("Change the view", GameActions.CameraCycle, 0, Reach.OnFoot, 0),
+        new("Open / interact", GameActions.Interact, 0, Reach.OnFoot, 0),
+        new("Put the plate down", GameActions.Drop, 0, Reach.OnFoot, 0),
+        new("Turn the view left", GameActions.CameraTurn, -1, Reach.OnFoot, 0),
+        new("Turn the view right", GameActions.CameraTurn, 1, Reach.OnFoot, 0),
+        new("Photo mode", GameActions.PhotoMode, 0, Reach.OnFoot | Reach.Photo, 0),
+        new("Accelerate", GameActions.Throttle, 1, Reach.Scooter, 0),
+        new("Brake / reverse", GameActions.Brake, 1, Reach.Scooter, 0),
+        new("Steer left", GameActions.Steer, -1, Reach.Scooter, 0),
+        new("Steer right", GameActions.Steer, 1, Reach.Scooter, 0),
+        new("Photo: rise", GameActions.FlyUp, 0, Reach.Photo, 0),
+        new("Photo: sink", GameActions.FlyDown, 0, Reach.Photo, 0),
+        new("Photo: level", GameActions.FlyLevel, 0, Reach.Photo, 0),
         new("Back / pause", InputActions.Back, 0, Reach.Everywhere, 1),
         new("Skip cut-scene", InputActions.SkipCutscene, 0, Reach.Cutscenes, 1),
         new("Menu up", InputActions.NavigateUp, 0, Reach.Menus, 1),
@@ -54,8 +55,8 @@ public sealed class ControlsPage : Component
         new("Menu right", InputActions.NavigateRight, 0, Reach.Menus, 1),
         new("Next button", InputActions.FocusNext, 0, Reach.Menus, 1),
         new("Held: previous", InputActions.FocusBackwards, 0, Reach.Menus, 1),
-        new("Full screen", InputActions.Fullscreen, 0, Reach.Everywhere, 1),
-        new("Screenshot", InputActions.Screenshot, 0, Reach.Everywhere, 1),
+        new("Full screen", GameActions.Fullscreen, 0, Reach.Everywhere, 1),
+        new("Screenshot", GameActions.Screenshot, 0, Reach.Everywhere, 1),
     ];
 
     /// <summary>
@@ -199,7 +200,7 @@ public sealed class ControlsPage : Component
     {
         _listening = null;
         _clash = null;
-        var defaults = ActionMap.CreateDefault();
+        var defaults = GameControls.CreateDefault();
         foreach (var a in defaults.Actions) Input.Actions.Bind(a.Name, [.. a.Bindings]);
         Save();
         Say("Every control is back to its default.");
@@ -218,7 +219,7 @@ public sealed class ControlsPage : Component
 
     void Save()
     {
-        App.Settings.Bindings = Rebinding.Overrides(Input.Actions);
+        App.Settings.Bindings = Rebinding.Overrides(Input.Actions, GameControls.CreateDefault());
         App.Settings.DamagedBindings = [];
         App.SaveSettings();
         Refresh();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ChefShift.Game;
 using ChefShift.Platform;
 
 namespace ChefShift.Content.Replays;
@@ -87,7 +88,7 @@ public sealed class ReplayControls
             _watch.Speed = NextSpeed(_watch.Speed);
         if (_live.GetButtonDown(InputActions.NavigateLeft) && _watch.Speed > 1)
             _watch.Speed = ReplayWatch.Speeds[Math.Max(0, Array.IndexOf(ReplayWatch.Speeds, _watch.Speed) - 1)];
-        if (_live.GetButtonDown(InputActions.CameraCycle) || On(_viewButton)) _watch.View = (_watch.View + 1) % ReplayViews.Count;
+        if (_live.GetButtonDown(GameActions.CameraCycle) || On(_viewButton)) _watch.View = (_watch.View + 1) % ReplayViews.Count;
         // After the end the level plays on at its own pace, with nothing more to hurry.
         int steps = _watch.Verdict == ReplayVerdict.Playing ? _watch.Speed : 1;
         Refresh();
@@ -130,7 +131,7 @@ public sealed class ReplayControls
             $"Replay: {GameMode.All[f.Mode].Name}, level {f.Level}, {now.Item4} % · {state}"));
         _pause!.Value = (_watch.Speed == 0 ? "Play" : "Pause") + $" ({Prompt(InputActions.Jump)})";
         _speed!.Value = $"Faster ×{NextSpeed(_watch.Speed)} ({Prompt(InputActions.NavigateRight)})";
-        _view!.Value = $"{ReplayViews.Names[_watch.View]} ({Prompt(InputActions.CameraCycle)})";
+        _view!.Value = $"{ReplayViews.Names[_watch.View]} ({Prompt(GameActions.CameraCycle)})";
     }
 }
 

@@ -19,6 +19,9 @@ public sealed class SeeThrough : Component
     /// <summary>The pieces enabled on this thread's engine, for the cameras to test.</summary>
     internal static List<SeeThrough> Shown => _enabled ??= new();
 
+    /// <summary>Forgets the last engine's pieces (see <see cref="SharedInstance.ResetAll"/>).</summary>
+    internal static void NewRun() => _enabled = null;
+
     protected override void OnEnable()
     {
         _renderers = Object.GetAllInChildren<Renderer>().Where(r => r is MeshRenderer or SkinnedMeshRenderer).ToArray();

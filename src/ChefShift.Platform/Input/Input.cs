@@ -93,7 +93,7 @@ public sealed class InputState
     public InputState(IInputSource source, ActionMap? actions)
     {
         Source = source;
-        _actions = actions ?? ActionMap.CreateDefault();
+        _actions = actions ?? ActionMap.CreateStandard();
     }
 
     public IInputSource Source { get; set; }

@@ -164,7 +164,7 @@ public static class ScooterDelivery
         var layer = dialog.Object;
         Widgets.Label(dialog.Object, "Title", "How to ride", Widgets.At(Anchor.Top, 0, 6, 560, 32), 26, bold: true);
         var keys = Widgets.Label(dialog.Object, "Keys", "", Widgets.At(Anchor.Top, 0, 40, 570, 80), 20);
-        keys.Object.Add<PromptText>(p => p.Template = "{Throttle*} / GO: accelerate\n{Brake*} / BRAKE: brake, hold to reverse\n{steer} / wheel: steer");
+        keys.Object.Add<PromptText>(p => p.Template = "{Throttle*} / GO: accelerate\n{Brake*} / BRAKE: brake, hold to reverse\n{Steer-+} / wheel: steer");
         keys.ShrinkToFit = true;
         keys.MinFontSize = 16;
         var way = Widgets.Label(dialog.Object, "Way", "Follow the yellow arrows and the red dot on the map.", Widgets.At(Anchor.Bottom, 0, -8, 570, 28), 19, bold: true);
