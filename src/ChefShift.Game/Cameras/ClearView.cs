@@ -51,11 +51,20 @@ public sealed class SeeThrough : Component
 
     [NotCopied] long _stepped = -1;
 
+    // With no follow camera stepping it (a cut-scene switched it off, its level ended) it comes back by itself.
+    protected override void OnLateFrame()
+    {
+        if (Now >= 1 || _stepped >= Time.FrameCount - 1) return;
+        Want = 1;
+        Show(MathF.Min(1, Now + 4 * MathF.Max(0, Time.UnscaledFrameTime)));
+    }
+
     /// <summary>Moves the fade toward <see cref="Want"/> by <paramref name="step"/>, once a frame however many cameras ask.</summary>
     internal void Step(float step)
     {
-        if (_stepped == Time.FrameCount || Now == Want) return;
+        if (_stepped == Time.FrameCount) return;
         _stepped = Time.FrameCount;
+        if (Now == Want) return;
         Show(Now < Want ? MathF.Min(Want, Now + step) : MathF.Max(Want, Now - step));
     }
 

@@ -38,6 +38,13 @@ public class ClearViewTests
         scene.Stop();
         f.Frames(60);
         Assert.Equal(0.25f, inWay.Fade, 2);
+        // Nor does it stay faded when the follow camera is switched off (a cut-scene with a camera of its own).
+        Camera.Active!.Object.SetActive(false);
+        f.Frames(30);
+        Assert.Equal(1f, inWay.Fade);
+        Scene.FindAll<ClearView>(includeInactive: true).Single().Object.SetActive(true);
+        f.Frames(60);
+        Assert.Equal(0.25f, inWay.Fade, 2);
         // The chef walks off to the side: the planter no longer stands in the way and shows again.
         target.Transform.Position = new Vector3(-6, 0, 0);
         f.Frames(60);
