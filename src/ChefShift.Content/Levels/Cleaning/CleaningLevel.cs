@@ -189,7 +189,8 @@ public static class CleaningLevel
     {
         var h = new HudParts();
         var glass = new Color(0.08f, 0.1f, 0.14f, 0.72f);
-        var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(172, 12), new Vector2(150, 52), Vector2.Zero), glass, 1000);
+        // Beside the coins and the session's count, as in a shift.
+        var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(312, 12), new Vector2(110, 52), Vector2.Zero), glass, 1000);
         Label(dayPanel.Object, "Day", $"Day {Day}", Fill(), 26, bold: true).RaycastTarget = false;
         h.DayCounter = dayPanel.Object;
 
