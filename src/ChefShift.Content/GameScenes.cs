@@ -1,6 +1,6 @@
-using ChefShift.Game;
 using ChefShift.Content.Frontend;
 using ChefShift.Content.Scenes;
+using ChefShift.Game;
 using ChefShift.Platform;
 
 namespace ChefShift.Content;
@@ -36,11 +36,20 @@ public static class GameScenes
         return order;
     }
 
-    /// <summary>Hands a new engine the game's data: layer names, the string tables, interface colours and house cards.</summary>
+    /// <summary>What the game adds to the settings file: its own entries and its default controls.</summary>
+    public static SettingsLayout SettingsLayout { get; } = new(GameControls.CreateDefault, GameSettings.Entries);
+
+    /// <summary>
+    /// Hands a new engine the game's data: layer names, its default controls (unless the engine was given a map of
+    /// its own), the string tables, interface colours and house cards.
+    /// </summary>
     public static void StartUp(Engine engine)
     {
         GameLayers.Register(engine.LayerNames);
-        engine.System<LanguageSystem>().Catalogue = GameLanguages.Catalogue;
+        var language = engine.System<LanguageSystem>();
+        language.Catalogue = GameLanguages.Catalogue;
+        language.Follows = () => engine.FindSystem<AppSystem>()?.Settings.Language;
+        if (engine.Options.Actions == null) engine.Input.Actions = GameControls.CreateDefault();
         // The interface first: it brings up the cut-scene and advertising services in the order a scene would.
         engine.System<InterfaceSystem>().Theme = HousePalette.Theme;
         var ads = engine.System<AdsSystem>();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ChefShift.Game;
 using ChefShift.Platform;
 using Raylib_cs;
 
@@ -112,7 +113,7 @@ public static class DesktopHost
         // The renderer's font is rasterised, and the preferences store opens, on workers while the window opens
         // here: the window needs only the settings.
         using var font = o.Headless ? null : GpuResources.BakeFont(GpuResources.DefaultFontPath);
-        using var services = AppServices.OpenInBackground(folders, logToFile: true);
+        using var services = AppServices.OpenInBackground(folders, Content.GameScenes.SettingsLayout, logToFile: true);
         StartupMarks.Mark("settings");
 
         RaylibRenderer? renderer = null;
@@ -363,7 +364,7 @@ public static class DesktopHost
                 // Window keys go through the action map like the game's: the press seen in the last frame (while a replay
                 // plays, on the real devices: the engine's input is the recording's).
                 var keys = Content.Replays.ReplayWatch.Active(engine)?.Controls?.Live ?? engine.Input;
-                if (keys.GetButtonDown(InputActions.Fullscreen))
+                if (keys.GetButtonDown(GameActions.Fullscreen))
                 {
                     Raylib.ToggleBorderlessWindowed();
                     settings.WindowMode = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Fullscreen : WindowMode.Windowed;
@@ -374,7 +375,7 @@ public static class DesktopHost
                     if (full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                     wantFullscreen = null;
                 }
-                if (keys.GetButtonDown(InputActions.Screenshot))
+                if (keys.GetButtonDown(GameActions.Screenshot))
                 {
                     renderer.CapturePath = Path.Combine(DesktopServices.PicturesDir(), $"ChefShift-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                     renderer.CaptureMakesFolder = true;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using ChefShift.Platform;
 
 namespace ChefShift.Game.Tests;
@@ -55,7 +56,7 @@ public sealed class SharedInstanceTests
         Assert.Null(DishesPickup.instance);
         Assert.Equal(0, RateUs.RateUsCount);
         Assert.False(Experience.IsOnce);
-        var fields = SharedInstances.FieldsOf(typeof(DontDestroy).Assembly);
+        var fields = ThreadStaticsOfComponents(typeof(DontDestroy).Assembly);
         Assert.Contains(typeof(SoundsManager).GetField(nameof(SoundsManager.instance)), fields);
         foreach (var f in fields)
         {
@@ -68,4 +69,11 @@ public sealed class SharedInstanceTests
         Assert.NotSame(kept, DontDestroy.instance);
         Assert.True(DontDestroy.instance is { Exists: true });
     }
+
+    // Every static a component of the game may change on its thread, found the way the game's list must name them.
+    static FieldInfo[] ThreadStaticsOfComponents(Assembly assembly) =>
+        assembly.GetTypes().Where(t => typeof(Component).IsAssignableFrom(t))
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral && !f.IsInitOnly && f.IsDefined(typeof(ThreadStaticAttribute), false))
+            .ToArray();
 }

@@ -48,13 +48,13 @@ public static class DriveControls
     {
         var canvas = Widgets.Canvas(CanvasName, 5, parent);
         var root = canvas.Object;
-        var throttle = Widgets.HoldButton(root, "Throttle", Phrase.Key("ride.go"), InputActions.Throttle, Widgets.At(Anchor.BottomRight, -40, -40, 130, 150), Color.FromHex(0x58D68D));
-        var brake = Widgets.HoldButton(root, "Brake", Phrase.Key("ride.brake"), InputActions.Brake, Widgets.At(Anchor.BottomRight, -190, -40, 130, 110), Color.FromHex(0xF1948A));
+        var throttle = Widgets.HoldButton(root, "Throttle", Phrase.Key("ride.go"), GameActions.Throttle, Widgets.At(Anchor.BottomRight, -40, -40, 130, 150), Color.FromHex(0x58D68D));
+        var brake = Widgets.HoldButton(root, "Brake", Phrase.Key("ride.brake"), GameActions.Brake, Widgets.At(Anchor.BottomRight, -190, -40, 130, 110), Color.FromHex(0xF1948A));
         foreach (var pedal in new[] { throttle, brake }) pedal.Object.Get<Image>()!.CornerRadius = 26;
 
         // Where the walking stick sits, which the ride hides; its caption beside it, clear of the objective strip above.
         var wheel = Widgets.Joystick(root, "Wheel", Widgets.At(Anchor.BottomLeft, 24, -24, 190, 190));
-        wheel.HorizontalAxis = InputActions.Steer;
+        wheel.HorizontalAxis = GameActions.Steer;
         wheel.VerticalAxis = WheelVertical;
         var caption = Widgets.Label(wheel.Object, "Text", Phrase.Key("ride.steer"), r => r.Place(Anchor.BottomRight, new Vector2(10, -10), new Vector2(110, 28), new Vector2(0, 1)), 22, bold: true, align: TextAlign.MiddleLeft);
         caption.Shadow = new Vector2(0, 2);

@@ -41,7 +41,12 @@ public static class RiddenScooter
         root.Add<SphereCollider>(c => { c.Radius = 0.3f; c.Center = new Vector3(0, 0.33f, -0.45f); });
         root.Add<BoxCollider>(c => { c.Size = new Vector3(0.6f, 0.8f, 1.6f); c.Center = new Vector3(0, 0.95f, 0); });
         var body = root.Add<PhysicsBody>(b => { b.Mass = 140; b.FreezeRotation = true; b.UseGravity = false; });
-        var controller = root.Add<VehicleController>(v => { v.LeanPivot = look.Transform; v.WheelOffset = 0.45f; }); // the wheels' spheres below
+        var controller = root.Add<VehicleController>(v =>
+        {
+            v.LeanPivot = look.Transform;
+            v.WheelOffset = 0.45f; // the wheels' spheres below
+            (v.ThrottleAction, v.BrakeAction, v.SteerAction) = (GameActions.Throttle, GameActions.Brake, GameActions.Steer);
+        });
         ScooterHandling.From(model).ApplyTo(controller);
         return new RiddenScooterParts(root, controller, body, look, dress);
     }

@@ -1,3 +1,4 @@
+using ChefShift.Game;
 using ChefShift.Platform;
 
 namespace ChefShift.Content.Frontend;
@@ -33,19 +34,19 @@ public sealed class ControlsPage : Component
         new(Phrase.Key("controls.row.walk-left"), InputActions.Horizontal, -1, Reach.OnFoot | Reach.Photo, 0),
         new(Phrase.Key("controls.row.walk-right"), InputActions.Horizontal, 1, Reach.OnFoot | Reach.Photo, 0),
         new(Phrase.Key("controls.row.press-confirm"), InputActions.Submit, 0, Reach.OnFoot | Reach.Menus, 0),
-        new(Phrase.Key("controls.row.change-the-view"), InputActions.CameraCycle, 0, Reach.OnFoot, 0),
-        new(Phrase.Key("controls.row.open-interact"), InputActions.Interact, 0, Reach.OnFoot, 0),
-        new(Phrase.Key("controls.row.put-the-plate-down"), InputActions.Drop, 0, Reach.OnFoot, 0),
-        new(Phrase.Key("controls.row.turn-the-view-left"), InputActions.CameraTurn, -1, Reach.OnFoot, 0),
-        new(Phrase.Key("controls.row.turn-the-view-right"), InputActions.CameraTurn, 1, Reach.OnFoot, 0),
-        new(Phrase.Key("controls.row.photo-mode"), InputActions.PhotoMode, 0, Reach.OnFoot | Reach.Photo, 0),
-        new(Phrase.Key("controls.row.accelerate"), InputActions.Throttle, 1, Reach.Scooter, 0),
-        new(Phrase.Key("controls.row.brake-reverse"), InputActions.Brake, 1, Reach.Scooter, 0),
-        new(Phrase.Key("controls.row.steer-left"), InputActions.Steer, -1, Reach.Scooter, 0),
-        new(Phrase.Key("controls.row.steer-right"), InputActions.Steer, 1, Reach.Scooter, 0),
-        new(Phrase.Key("controls.row.photo-rise"), InputActions.FlyUp, 0, Reach.Photo, 0),
-        new(Phrase.Key("controls.row.photo-sink"), InputActions.FlyDown, 0, Reach.Photo, 0),
-        new(Phrase.Key("controls.row.photo-level"), InputActions.FlyLevel, 0, Reach.Photo, 0),
+        new(Phrase.Key("controls.row.change-the-view"), GameActions.CameraCycle, 0, Reach.OnFoot, 0),
+        new(Phrase.Key("controls.row.open-interact"), GameActions.Interact, 0, Reach.OnFoot, 0),
+        new(Phrase.Key("controls.row.put-the-plate-down"), GameActions.Drop, 0, Reach.OnFoot, 0),
+        new(Phrase.Key("controls.row.turn-the-view-left"), GameActions.CameraTurn, -1, Reach.OnFoot, 0),
+        new(Phrase.Key("controls.row.turn-the-view-right"), GameActions.CameraTurn, 1, Reach.OnFoot, 0),
+        new(Phrase.Key("controls.row.photo-mode"), GameActions.PhotoMode, 0, Reach.OnFoot | Reach.Photo, 0),
+        new(Phrase.Key("controls.row.accelerate"), GameActions.Throttle, 1, Reach.Scooter, 0),
+        new(Phrase.Key("controls.row.brake-reverse"), GameActions.Brake, 1, Reach.Scooter, 0),
+        new(Phrase.Key("controls.row.steer-left"), GameActions.Steer, -1, Reach.Scooter, 0),
+        new(Phrase.Key("controls.row.steer-right"), GameActions.Steer, 1, Reach.Scooter, 0),
+        new(Phrase.Key("controls.row.photo-rise"), GameActions.FlyUp, 0, Reach.Photo, 0),
+        new(Phrase.Key("controls.row.photo-sink"), GameActions.FlyDown, 0, Reach.Photo, 0),
+        new(Phrase.Key("controls.row.photo-level"), GameActions.FlyLevel, 0, Reach.Photo, 0),
         new(Phrase.Key("controls.row.back-pause"), InputActions.Back, 0, Reach.Everywhere, 1),
         new(Phrase.Key("controls.row.skip-cut-scene"), InputActions.SkipCutscene, 0, Reach.Cutscenes, 1),
         new(Phrase.Key("controls.row.menu-up"), InputActions.NavigateUp, 0, Reach.Menus, 1),
@@ -54,8 +55,8 @@ public sealed class ControlsPage : Component
         new(Phrase.Key("controls.row.menu-right"), InputActions.NavigateRight, 0, Reach.Menus, 1),
         new(Phrase.Key("controls.row.next-button"), InputActions.FocusNext, 0, Reach.Menus, 1),
         new(Phrase.Key("controls.row.held-previous"), InputActions.FocusBackwards, 0, Reach.Menus, 1),
-        new(Phrase.Key("controls.row.full-screen"), InputActions.Fullscreen, 0, Reach.Everywhere, 1),
-        new(Phrase.Key("controls.row.screenshot"), InputActions.Screenshot, 0, Reach.Everywhere, 1),
+        new(Phrase.Key("controls.row.full-screen"), GameActions.Fullscreen, 0, Reach.Everywhere, 1),
+        new(Phrase.Key("controls.row.screenshot"), GameActions.Screenshot, 0, Reach.Everywhere, 1),
     ];
 
     /// <summary>
@@ -200,7 +201,7 @@ public sealed class ControlsPage : Component
     {
         _listening = null;
         _clash = null;
-        var defaults = ActionMap.CreateDefault();
+        var defaults = GameControls.CreateDefault();
         foreach (var a in defaults.Actions) Input.Actions.Bind(a.Name, [.. a.Bindings]);
         Save();
         Say(Phrase.Key("controls.reset"));
@@ -219,7 +220,7 @@ public sealed class ControlsPage : Component
 
     void Save()
     {
-        App.Settings.Bindings = Rebinding.Overrides(Input.Actions);
+        App.Settings.Bindings = Rebinding.Overrides(Input.Actions, GameControls.CreateDefault());
         App.Settings.DamagedBindings = [];
         App.SaveSettings();
         Refresh();

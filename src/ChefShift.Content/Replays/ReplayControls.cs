@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ChefShift.Game;
 using ChefShift.Platform;
 
 namespace ChefShift.Content.Replays;
@@ -87,7 +88,7 @@ public sealed class ReplayControls
             _watch.Speed = NextSpeed(_watch.Speed);
         if (_live.GetButtonDown(InputActions.NavigateLeft) && _watch.Speed > 1)
             _watch.Speed = ReplayWatch.Speeds[Math.Max(0, Array.IndexOf(ReplayWatch.Speeds, _watch.Speed) - 1)];
-        if (_live.GetButtonDown(InputActions.CameraCycle) || On(_viewButton)) _watch.View = (_watch.View + 1) % ReplayViews.Count;
+        if (_live.GetButtonDown(GameActions.CameraCycle) || On(_viewButton)) _watch.View = (_watch.View + 1) % ReplayViews.Count;
         // After the end the level plays on at its own pace, with nothing more to hurry.
         int steps = _watch.Verdict == ReplayVerdict.Playing ? _watch.Speed : 1;
         Refresh();
@@ -129,7 +130,7 @@ public sealed class ReplayControls
         _status.SetValue(Strings.Get("replay.title", ("restaurant", GameMode.All[f.Mode].Name), ("level", f.Level), ("percent", now.Item4), ("state", state)));
         _pause!.Value = Strings.Get(_watch.Speed == 0 ? "replay.play" : "replay.pause", ("key", Prompt(InputActions.Jump)));
         _speed!.Value = Strings.Get("replay.faster", ("speed", NextSpeed(_watch.Speed)), ("key", Prompt(InputActions.NavigateRight)));
-        _view!.Value = Strings.Get("replay.view", ("view", ReplayViews.Names[_watch.View]), ("key", Prompt(InputActions.CameraCycle)));
+        _view!.Value = Strings.Get("replay.view", ("view", ReplayViews.Names[_watch.View]), ("key", Prompt(GameActions.CameraCycle)));
     }
 }
 

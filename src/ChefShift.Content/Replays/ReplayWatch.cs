@@ -186,7 +186,7 @@ public sealed class ReplayWatch : EngineSystem
     protected override void OnSceneLoaded()
     {
         if (_file == null || _playback == null || _live == null || Engine.ActiveSceneName != GameScenes.GamePlay) return;
-        Controls = new ReplayControls(Engine, this, _live, _liveActions ?? ActionMap.CreateDefault());
+        Controls = new ReplayControls(Engine, this, _live, _liveActions ?? GameControls.CreateDefault());
         Controls.Build();
     }
 

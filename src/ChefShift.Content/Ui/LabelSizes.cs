@@ -15,8 +15,8 @@ public static class LabelSizes
     public const float PlaceNearest = 6, PlaceFarthest = 10;
     /// <summary>The share of the view's top the shifts' interface keeps: the counters, the clock and the hint strip.</summary>
     public const float HudBand = 0.2f;
-    /// <summary>The same in the story and delivery levels, whose clock hangs lower and whose day pill sits under the counters.</summary>
-    public const float StoryHudBand = 0.31f;
+    /// <summary>The same in the story levels, whose clock hangs lower (the day pill sits beside the coins, as in a shift).</summary>
+    public const float StoryHudBand = 0.25f;
 
     public static Billboard AtTables(Billboard b) => Keep(b, TableNearest, TableFarthest);
     public static Billboard AtPlaces(Billboard b) => Keep(b, PlaceNearest, PlaceFarthest);

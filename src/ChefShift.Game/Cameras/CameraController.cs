@@ -83,7 +83,7 @@ public sealed class CameraController : Component
     protected override void OnFrame()
     {
         if (useRotation || Time.Scale <= 0) return;
-        float push = Input.GetAxis(InputActions.CameraTurn);
+        float push = Input.GetAxis(GameActions.CameraTurn);
         if (MathF.Abs(push) > 0.01f) { heading = MathX.Repeat360(heading + push * turnSpeed * Time.UnscaledFrameTime); _steadyFor = 0; }
     }
 

@@ -22,7 +22,7 @@ public sealed class CameraIndexChange : Component
 
     protected override void OnFrame()
     {
-        if (Input.GetButtonDown(InputActions.CameraCycle)) changeCamera();
+        if (Input.GetButtonDown(GameActions.CameraCycle)) changeCamera();
     }
 
     public void changeCamera()

@@ -19,6 +19,9 @@ public sealed class SeeThrough : Component
     /// <summary>The pieces enabled on this thread's engine, for the cameras to test.</summary>
     internal static List<SeeThrough> Shown => _enabled ??= new();
 
+    /// <summary>Forgets the last engine's pieces (see <see cref="SharedInstance.ResetAll"/>).</summary>
+    internal static void NewRun() => _enabled = null;
+
     protected override void OnEnable()
     {
         _renderers = Object.GetAllInChildren<Renderer>().Where(r => r is MeshRenderer or SkinnedMeshRenderer).ToArray();
@@ -48,11 +51,20 @@ public sealed class SeeThrough : Component
 
     [NotCopied] long _stepped = -1;
 
+    // With no follow camera stepping it (a cut-scene switched it off, its level ended) it comes back by itself.
+    protected override void OnLateFrame()
+    {
+        if (Now >= 1 || _stepped >= Time.FrameCount - 1) return;
+        Want = 1;
+        Show(MathF.Min(1, Now + 4 * MathF.Max(0, Time.UnscaledFrameTime)));
+    }
+
     /// <summary>Moves the fade toward <see cref="Want"/> by <paramref name="step"/>, once a frame however many cameras ask.</summary>
     internal void Step(float step)
     {
-        if (_stepped == Time.FrameCount || Now == Want) return;
+        if (_stepped == Time.FrameCount) return;
         _stepped = Time.FrameCount;
+        if (Now == Want) return;
         Show(Now < Want ? MathF.Min(Want, Now + step) : MathF.Max(Want, Now - step));
     }
 
@@ -81,11 +93,13 @@ public sealed class ClearView : Component
         if (all.Count == 0) return;
         var target = Target ?? FollowTarget();
         var cam = Get<Camera>();
-        bool looking = target is { Object.ActiveInHierarchy: true } && cam is { IsActiveAndEnabled: true } && Camera.Active == cam;
+        // A cut-scene frames its own shots: everything stands whole in them, whoever the camera follows.
+        bool cutscene = Engine.Current.System<CutsceneSystem>().Playing > 0;
+        bool looking = !cutscene && target is { Object.ActiveInHierarchy: true } && cam is { IsActiveAndEnabled: true } && Camera.Active == cam;
         var eye = Transform.Position;
         float step = FadeSpeed * MathF.Max(0, Time.UnscaledFrameTime);
         // Another camera's view keeps its own faded pieces; with none looking everything comes back.
-        bool settle = !looking && !AnyOtherLooks();
+        bool settle = !looking && (cutscene || !AnyOtherLooks());
         foreach (var piece in all)
         {
             if (looking) piece.Want = InTheWay(piece, eye, target!.Position) ? Math.Clamp(piece.InTheWay, 0, 1) : 1;

@@ -39,9 +39,9 @@ public sealed class FPS_Camera : Component
         // A positive turn about x looks down, so the sign that looks the way the pointer goes is −i.
         FPSCam?.Transform.Rotate(Vector3.UnitX, -i * VSpeed * Input.GetAxis(InputActions.MouseY) * dt, Space.Self);
 
-        if (Input.GetButton(InputActions.FlyUp)) Transform.Translate(new Vector3(0, s, 0), Space.Self);
-        else if (Input.GetButton(InputActions.FlyDown)) Transform.Translate(new Vector3(0, -s, 0), Space.Self);
-        else if (Input.GetButton(InputActions.FlyLevel))
+        if (Input.GetButton(GameActions.FlyUp)) Transform.Translate(new Vector3(0, s, 0), Space.Self);
+        else if (Input.GetButton(GameActions.FlyDown)) Transform.Translate(new Vector3(0, -s, 0), Space.Self);
+        else if (Input.GetButton(GameActions.FlyLevel))
         {
             var p = Transform.Position;
             Transform.Position = new Vector3(p.X, 6, p.Z);

@@ -34,13 +34,13 @@ public sealed class PhotoMode : Component
         var s = gameManager.instance;
         if (!Active)
         {
-            if (Input.GetButtonDown(InputActions.PhotoMode) && s != null && s.Exists && s.gameStatus == GameStatus.GamePlaying && Time.Scale > 0)
+            if (Input.GetButtonDown(GameActions.PhotoMode) && s != null && s.Exists && s.gameStatus == GameStatus.GamePlaying && Time.Scale > 0)
                 Enter(s);
             return;
         }
-        if (Input.GetButtonDown(InputActions.Screenshot)) _hintHiddenUntil = Time.UnscaledSinceStart + 0.6f;
+        if (Input.GetButtonDown(GameActions.Screenshot)) _hintHiddenUntil = Time.UnscaledSinceStart + 0.6f;
         // The session would take the same Escape as a pause; it is given back only in the next frame.
-        if (Input.GetButtonDown(InputActions.PhotoMode) || Input.BackReleased) _leaving = true;
+        if (Input.GetButtonDown(GameActions.PhotoMode) || Input.BackReleased) _leaving = true;
     }
 
     void Enter(gameManager s)

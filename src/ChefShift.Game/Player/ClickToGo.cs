@@ -82,7 +82,11 @@ public sealed class ClickToGo : Component
         var (origin, dir) = camera.ScreenPointToRay(Input.PointerPosition);
         if (Physics.Raycast(origin, dir, out var hit, 200) && !Mine(hit.Object))
         {
-            at = hit.Point with { Y = Transform.Position.Y };
+            // A plate's volume is where its PICK is offered: go to its middle, not to the face the ray met (the
+            // plate's top, whose nearest floor can lie nearer the next plate's volume than its own).
+            bool plate = hit.Collider.IsTrigger && Array.IndexOf(DishMenu.PlateTags, hit.Object.Tag) >= 0;
+            var point = plate ? hit.Transform.TransformPoint(hit.Collider.Center) : hit.Point;
+            at = point with { Y = Transform.Position.Y };
             return true;
         }
         if (dir.Y > -1e-4f) return false;

@@ -173,7 +173,7 @@ public sealed class MoveObjectController : Component
         msg = getGuiMsg(isOpen);
         // A paused game takes no interaction (its keys belong to the photo camera or the dialogs).
         if (Time.Scale <= 0 || anim == null) return;
-        if (Input.GetButtonDown(InputActions.Interact))
+        if (Input.GetButtonDown(GameActions.Interact))
         {
             anim.Enabled = true;
             anim.SetBool(k, !isOpen);

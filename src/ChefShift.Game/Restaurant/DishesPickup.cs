@@ -68,7 +68,7 @@ public sealed class DishesPickup : Component
     protected override void OnFrame()
     {
         // The drop's own key; the shift's context key only arms the DROP button (a second press puts it down).
-        if (holding && Time.Scale > 0 && Input.GetButtonDown(InputActions.Drop) && gameManager.instance.Alive() is not { gameStatus: not GameStatus.GamePlaying })
+        if (holding && Time.Scale > 0 && Input.GetButtonDown(GameActions.Drop) && gameManager.instance.Alive() is not { gameStatus: not GameStatus.GamePlaying })
             for (int d = 0; d < DishMenu.Count; d++)
                 if (IsHolding(d)) { Drop(d); break; }
         UpdateOffer();

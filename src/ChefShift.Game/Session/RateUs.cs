@@ -21,6 +21,9 @@ public class RateUs : Component
     /// <summary>The prompt has been shown in this run of the app.</summary>
     [ThreadStatic] static bool _askedThisRun;
 
+    /// <summary>A new run has not asked yet (see <see cref="SharedInstance.ResetAll"/>).</summary>
+    internal static void NewRun() => _askedThisRun = false;
+
     /// <summary>Days of play a "Not now" waits before the prompt may ask again.</summary>
     public const int PutOffPlayDays = 3;
     /// <summary>Unscaled seconds the completion dialog shows before the prompt takes its place.</summary>

@@ -6,7 +6,7 @@ namespace ChefShift.Platform;
 /// </summary>
 /// <example>
 /// <code>
-/// using var services = AppServices.Open(UserFolders.FromEnvironment() with { Data = dataDirOption });
+/// using var services = AppServices.Open(UserFolders.FromEnvironment() with { Data = dataDirOption }, gameSettingsLayout);
 /// var engine = new Engine(new EngineOptions { Prefs = services.Prefs });
 /// services.ApplyTo(engine, networkOption);
 /// </code>
@@ -28,10 +28,14 @@ public sealed class AppServices : IDisposable
     /// <summary>The preferences store; after <see cref="OpenInBackground"/> the first read waits until it is open.</summary>
     public SqlitePrefsStore Prefs => _prefs.GetAwaiter().GetResult();
 
-    public static AppServices Open(UserFolders folders, bool logToFile = true)
+    /// <summary>
+    /// Opens the log, the settings (with the game's entries and default controls of <paramref name="layout"/>; the
+    /// platform's alone when null) and the preferences store.
+    /// </summary>
+    public static AppServices Open(UserFolders folders, SettingsLayout? layout = null, bool logToFile = true)
     {
         ArgumentNullException.ThrowIfNull(folders);
-        var settings = Begin(folders, logToFile);
+        var settings = Begin(folders, layout, logToFile);
         return new AppServices(folders, settings, Task.FromResult(SqlitePrefsStore.Open(folders.PrefsDirectory)));
     }
 
@@ -40,22 +44,25 @@ public sealed class AppServices : IDisposable
     /// checked) opens on a worker thread, so the caller can open its window meanwhile. The log file and the
     /// settings, which the window needs, are ready on return.
     /// </summary>
-    public static AppServices OpenInBackground(UserFolders folders, bool logToFile = true)
+    public static AppServices OpenInBackground(UserFolders folders, SettingsLayout? layout = null, bool logToFile = true)
     {
         ArgumentNullException.ThrowIfNull(folders);
-        var settings = Begin(folders, logToFile);
+        var settings = Begin(folders, layout, logToFile);
         var prefs = Task.Factory.StartNew(() => SqlitePrefsStore.Open(folders.PrefsDirectory), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return new AppServices(folders, settings, prefs);
     }
 
-    static Settings Begin(UserFolders folders, bool logToFile)
+    static Settings Begin(UserFolders folders, SettingsLayout? layout, bool logToFile)
     {
         if (logToFile) LogFile.Start(folders);
-        return SettingsFile.Load(folders.SettingsPath);
+        return SettingsFile.Load(folders.SettingsPath, layout ?? SettingsLayout.Standard);
     }
 
-    /// <summary>Hands the settings and the command line's network choice (null: the settings decide) to <paramref name="engine"/>'s <see cref="App"/>.</summary>
+    /// <summary>
+    /// Hands the settings and the command line's network choice (null: the settings decide) to <paramref name="engine"/>'s
+    /// <see cref="App"/>, and gives it the layout's default controls with the player's changes.
+    /// </summary>
     public void ApplyTo(Engine engine, NetworkMode? networkOverride = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -64,7 +71,7 @@ public sealed class AppServices : IDisposable
         app.NetworkOverride = networkOverride;
         app.SettingsWriter = s => SettingsFile.Save(s, Folders.SettingsPath);
         engine.System<AdsSystem>().SetHouseCards(Settings.HouseCards);
-        engine.Input.Actions = Rebinding.WithOverrides(Settings.Bindings);
+        engine.Input.Actions = Rebinding.WithOverrides(Settings.Layout.DefaultControls(), Settings.Bindings);
     }
 
     /// <summary>Writes <see cref="Settings"/> back to the settings file (atomically); false when that failed.</summary>

@@ -6,11 +6,41 @@ public enum WindowMode { Windowed, Fullscreen }
 public enum NetworkMode { Auto, Online, Offline }
 
 /// <summary>
-/// The player's and the installer's settings, kept in <c>settings.json</c> (see <see cref="SettingsFile"/>).
-/// Progress is not here: it lives in the preferences store.
+/// The player's and the installer's settings, kept in <c>settings.json</c> (see <see cref="SettingsFile"/>): the
+/// platform's own as properties, and the game's own entries of its <see cref="Layout"/> through <see cref="Get{T}"/> and
+/// <see cref="Set{T}"/>. Progress is not here: it lives in the preferences store.
 /// </summary>
 public sealed class Settings
 {
+    Dictionary<SettingEntry, object> _entries = new();
+
+    /// <summary>Settings with the platform's entries only (<see cref="SettingsLayout.Standard"/>).</summary>
+    public Settings() : this(SettingsLayout.Standard) { }
+
+    public Settings(SettingsLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        Layout = layout;
+    }
+
+    /// <summary>The game's entries and default controls that the settings file reads and writes with these settings.</summary>
+    public SettingsLayout Layout { get; }
+
+    /// <summary>The game's entry's value: the one set or read from the file, else its default.</summary>
+    public T Get<T>(SettingEntry<T> entry) where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        return _entries.TryGetValue(entry, out var v) ? (T)v : entry.Default;
+    }
+
+    /// <summary>Changes the game's entry's value (written by the next save when the entry is in <see cref="Layout"/>).</summary>
+    public void Set<T>(SettingEntry<T> entry, T value) where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        ArgumentNullException.ThrowIfNull(value);
+        _entries[entry] = value;
+    }
+
     public const string DefaultStorePageAddress = "https://store.chefshift.example/app/";
     public const string DefaultPrivacyPolicyAddress = "https://chefshift.example/privacy";
     public const string DefaultIdentifier = "com.chefshift.game";
@@ -62,15 +92,13 @@ public sealed class Settings
     /// <summary>No camera shake and fewer moving flourishes.</summary>
     public bool ReduceMotion { get; set; }
 
-    /// <summary>Dish icons, faces and markers in colours that stay apart under the common colour-vision deficiencies.</summary>
-    public bool ColourSafeOrders { get; set; }
-
     /// <summary>Overall output volume, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
     /// <summary>
     /// The player's changes to the controls: per action name, its whole binding list, for the actions that differ
-    /// from <see cref="ActionMap.CreateDefault"/> (see <see cref="Rebinding"/>). Replace the dictionary to change it.
+    /// from the game's defaults (<see cref="SettingsLayout.DefaultControls"/>, see <see cref="Rebinding"/>). Replace the
+    /// dictionary to change it.
     /// </summary>
     public IReadOnlyDictionary<string, IReadOnlyList<InputBinding>> Bindings { get; set; } = new Dictionary<string, IReadOnlyList<InputBinding>>();
 
@@ -80,22 +108,15 @@ public sealed class Settings
     /// <summary>Larger interface text (the layout reflows for it).</summary>
     public bool LargeText { get; set; }
 
-    /// <summary>The interface's language, a table's code ("en", "de", "pt-BR"); empty until chosen (the first run picks it from the system's locale).</summary>
-    public string Language { get; set; } = "";
-
     /// <summary>Cut-scenes show their captions.</summary>
     public bool Captions { get; set; } = true;
 
-    /// <summary>The kitchen pace assist: the clocks and the guests' patience last this many times as long, 1 to 2.</summary>
-    public float KitchenPace { get; set; } = 1f;
-
-    /// <summary>Relaxed mode: no level can be lost (mistakes still show and cost stars).</summary>
-    public bool RelaxedMode { get; set; }
-
-    /// <summary>A level failed three times in a row offers to be skipped.</summary>
-    public bool OfferSkip { get; set; } = true;
-
-    public Settings Clone() => (Settings)MemberwiseClone();
+    public Settings Clone()
+    {
+        var copy = (Settings)MemberwiseClone();
+        copy._entries = new Dictionary<SettingEntry, object>(_entries);
+        return copy;
+    }
 
     /// <summary>True for an absolute http or https address with a host: the only kind the game opens.</summary>
     public static bool IsWebAddress(string? text, out Uri? uri)

@@ -15,11 +15,11 @@ namespace ChefShift.Platform;
 /// (absolute http/https), <c>identifier</c>, <c>windowWidth</c>, <c>windowHeight</c> (pixels),
 /// <c>windowMode</c> ("windowed" | "fullscreen"), <c>windowX</c>, <c>windowY</c> (desktop pixels, or null to centre),
 /// <c>frameCap</c> (30 | 60 | 120 | 144 | 0 for none), <c>vsync</c>, <c>msaa</c>, <c>highDpi</c>, <c>pauseOnFocusLoss</c> (true | false), <c>network</c> ("auto" | "online" | "offline"),
-/// <c>houseCards</c>, <c>reduceMotion</c>, <c>colourSafeOrders</c> (true | false), <c>masterVolume</c> (0 to 1), <c>largeText</c>,
-/// <c>captions</c> (true | false), <c>kitchenPace</c> (1 to 2), <c>relaxedMode</c>, <c>offerSkip</c> (true | false), <c>bindings</c> (an object: per action name, the list of its inputs as
-/// <see cref="InputBinding"/> text; only the actions that differ from the defaults are written, and an action whose
-/// list cannot be read keeps its default bindings).
-/// Comments and trailing commas are allowed, since people edit the file by hand.
+/// <c>houseCards</c>, <c>reduceMotion</c> (true | false), <c>masterVolume</c> (0 to 1), <c>largeText</c>,
+/// <c>captions</c> (true | false), then the game's own entries (<see cref="SettingsLayout.Entries"/>), then
+/// <c>bindings</c> (an object: per action name, the list of its inputs as <see cref="InputBinding"/> text; only the
+/// actions that differ from the layout's default controls are written, and an action whose list cannot be read keeps
+/// its default bindings). Comments and trailing commas are allowed, since people edit the file by hand.
 /// </remarks>
 public static class SettingsFile
 {
@@ -48,13 +48,25 @@ public static class SettingsFile
         MaxDepth = (int)MaxBytes + 2,
     };
 
-    /// <summary>The settings in <paramref name="path"/>; every problem found is logged and listed in <paramref name="problems"/>.</summary>
-    public static Settings Load(string path, out IReadOnlyList<string> problems)
+    /// <summary>The platform's entries and names, which a game's own entries may not take.</summary>
+    internal static readonly IReadOnlySet<string> PlatformKeys = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "storePageAddress", "privacyPolicyAddress", "identifier", "windowWidth", "windowHeight", "windowMode", "windowX", "windowY",
+        "frameCap", "vsync", "msaa", "highDpi", "pauseOnFocusLoss", "network", "houseCards", "reduceMotion", "masterVolume",
+        "largeText", "captions", "bindings",
+    };
+
+    /// <summary>
+    /// The settings in <paramref name="path"/>, with the game's entries and default controls of <paramref name="layout"/>;
+    /// every problem found is logged and listed in <paramref name="problems"/>.
+    /// </summary>
+    public static Settings Load(string path, SettingsLayout layout, out IReadOnlyList<string> problems)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(layout);
         var found = new List<string>();
         problems = found;
-        var settings = new Settings();
+        var settings = new Settings(layout);
 
         byte[]? bytes;
         try
@@ -125,7 +137,12 @@ public static class SettingsFile
         return settings;
     }
 
-    public static Settings Load(string path) => Load(path, out _);
+    /// <summary>The settings in <paramref name="path"/> with the platform's entries only (<see cref="SettingsLayout.Standard"/>).</summary>
+    public static Settings Load(string path, out IReadOnlyList<string> problems) => Load(path, SettingsLayout.Standard, out problems);
+
+    public static Settings Load(string path) => Load(path, SettingsLayout.Standard, out _);
+
+    public static Settings Load(string path, SettingsLayout layout) => Load(path, layout, out _);
 
     static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
@@ -289,9 +306,6 @@ public static class SettingsFile
             case "reduceMotion":
                 if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.ReduceMotion = v.GetBoolean(); return null; }
                 return Wrong("true or false", v, d.ReduceMotion ? "true" : "false");
-            case "colourSafeOrders":
-                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.ColourSafeOrders = v.GetBoolean(); return null; }
-                return Wrong("true or false", v, d.ColourSafeOrders ? "true" : "false");
             case "masterVolume":
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var vol) && vol >= 0 && vol <= 1) { s.MasterVolume = (float)vol; return null; }
                 return Wrong("a number from 0 to 1", v, d.MasterVolume.ToString(CultureInfo.InvariantCulture));
@@ -301,17 +315,8 @@ public static class SettingsFile
             case "captions":
                 if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.Captions = v.GetBoolean(); return null; }
                 return Wrong("true or false", v, d.Captions ? "true" : "false");
-            case "kitchenPace":
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var pace) && pace >= 1 && pace <= 2) { s.KitchenPace = (float)pace; return null; }
-                return Wrong("a number from 1 to 2", v, d.KitchenPace.ToString(CultureInfo.InvariantCulture));
-            case "relaxedMode":
-                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.RelaxedMode = v.GetBoolean(); return null; }
-                return Wrong("true or false", v, d.RelaxedMode ? "true" : "false");
-            case "offerSkip":
-                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { s.OfferSkip = v.GetBoolean(); return null; }
-                return Wrong("true or false", v, d.OfferSkip ? "true" : "false");
             default:
-                return "is not a setting of this game; ignored";
+                return s.Layout.Find(name) is { } entry ? entry.Read(s, v) : "is not a setting of this game; ignored";
         }
     }
 
@@ -323,7 +328,7 @@ public static class SettingsFile
             Report(found, $"settings: {path}: entry \"bindings\" should be an object of actions and their inputs, found {Describe(v)}; every control keeps its default");
             return;
         }
-        var defaults = ActionMap.CreateDefault();
+        var defaults = s.Layout.DefaultControls();
         var taken = new Dictionary<string, IReadOnlyList<InputBinding>>(StringComparer.Ordinal);
         var damaged = new List<string>();
         int index = -1;
@@ -375,7 +380,7 @@ public static class SettingsFile
         return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value) && value >= min && value <= max;
     }
 
-    static string Wrong(string expected, JsonElement found, string fallback) =>
+    internal static string Wrong(string expected, JsonElement found, string fallback) =>
         $"should be {expected}, found {Describe(found)}; using the default {fallback}";
 
     static string Describe(JsonElement v)
@@ -422,7 +427,7 @@ public static class SettingsFile
     /// <summary>Test seam: told each write boundary of <see cref="Save"/> ("written", "synced", "renamed"); a test kills the save there by throwing.</summary>
     [ThreadStatic] internal static Action<string>? SaveStepForTest;
 
-    /// <summary>The file's text for <paramref name="s"/>: every entry, in a fixed order.</summary>
+    /// <summary>The file's text for <paramref name="s"/>: every entry, the game's of its layout too, in a fixed order.</summary>
     public static byte[] Serialize(Settings s)
     {
         using var ms = new MemoryStream();
@@ -447,13 +452,10 @@ public static class SettingsFile
             w.WriteString("network", s.Network.ToString().ToLowerInvariant());
             w.WriteBoolean("houseCards", s.HouseCards);
             w.WriteBoolean("reduceMotion", s.ReduceMotion);
-            w.WriteBoolean("colourSafeOrders", s.ColourSafeOrders);
             w.WriteNumber("masterVolume", s.MasterVolume);
             w.WriteBoolean("largeText", s.LargeText);
             w.WriteBoolean("captions", s.Captions);
-            w.WriteNumber("kitchenPace", s.KitchenPace);
-            w.WriteBoolean("relaxedMode", s.RelaxedMode);
-            w.WriteBoolean("offerSkip", s.OfferSkip);
+            foreach (var entry in s.Layout.Entries) entry.Write(s, w);
             w.WriteStartObject("bindings");
             foreach (var (action, list) in s.Bindings.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             {

@@ -3,7 +3,11 @@ using System.Text;
 
 namespace ChefShift.Platform;
 
-/// <summary>The stable names of the actions in <see cref="ActionMap.CreateDefault"/>: settings store bindings under them.</summary>
+/// <summary>
+/// The stable names of the engine's own actions (<see cref="ActionMap.CreateStandard"/>): the classic axes and buttons
+/// its stock controls read, the back key, the interface's focus keys and the cut-scene skip. Settings store bindings
+/// under them; a game names its other actions itself and hands its map in at start.
+/// </summary>
 public static class InputActions
 {
     public const string Horizontal = "Horizontal";
@@ -27,28 +31,6 @@ public static class InputActions
     public const string FocusNext = "Focus Next";
     public const string FocusBackwards = "Focus Backwards";
     public const string SkipCutscene = "Skip Cutscene";
-    public const string Fullscreen = "Fullscreen";
-    public const string Screenshot = "Screenshot";
-    /// <summary>A vehicle's accelerator, 0 to 1.</summary>
-    public const string Throttle = "Throttle";
-    /// <summary>A vehicle's brake, 0 to 1; held at a standstill it reverses.</summary>
-    public const string Brake = "Brake";
-    /// <summary>A vehicle's steering, −1 (left) to 1 (right).</summary>
-    public const string Steer = "Steer";
-    /// <summary>Switches to the level's next camera view.</summary>
-    public const string CameraCycle = "Camera Cycle";
-    /// <summary>Enters and leaves the free photo camera.</summary>
-    public const string PhotoMode = "Photo Mode";
-    /// <summary>Opens and closes what the first-person view looks at.</summary>
-    public const string Interact = "Interact";
-    /// <summary>The photo camera rises, sinks, or goes back to its standing height.</summary>
-    public const string FlyUp = "Fly Up";
-    public const string FlyDown = "Fly Down";
-    public const string FlyLevel = "Fly Level";
-    /// <summary>Puts down what the character carries, with its own key (a context button's shortcut may only arm it).</summary>
-    public const string Drop = "Drop";
-    /// <summary>Turns the walking camera about its target, −1 (left) to 1 (right).</summary>
-    public const string CameraTurn = "Camera Turn";
 }
 
 /// <summary>What a binding reads.</summary>
@@ -265,8 +247,11 @@ public sealed class ActionMap
         return m;
     }
 
-    /// <summary>The desktop's bindings of the phone's controls.</summary>
-    public static ActionMap CreateDefault() => new ActionMap()
+    /// <summary>
+    /// The engine's own actions (<see cref="InputActions"/>) with the desktop's bindings of the phone's controls, in
+    /// this order; a game binds its other actions after them. An engine given no map reads this one.
+    /// </summary>
+    public static ActionMap CreateStandard() => new ActionMap()
         .Bind(InputActions.Horizontal,
             InputBinding.Key(Key.A, -1), InputBinding.Key(Key.D), InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.Right),
             InputBinding.Stick(StickAxis.LeftX), InputBinding.OnScreen(InputActions.Horizontal))
@@ -286,28 +271,7 @@ public sealed class ActionMap
         .Bind(InputActions.NavigateLeft, InputBinding.Key(Key.Left), InputBinding.Pad(PadButton.DpadLeft), InputBinding.StickPush(StickAxis.LeftX, -1))
         .Bind(InputActions.FocusNext, InputBinding.Key(Key.Tab))
         .Bind(InputActions.FocusBackwards, InputBinding.Key(Key.LeftShift), InputBinding.Key(Key.RightShift))
-        .Bind(InputActions.SkipCutscene, InputBinding.Key(Key.Space), InputBinding.Key(Key.Enter), InputBinding.Pad(PadButton.South))
-        .Bind(InputActions.Fullscreen, InputBinding.Key(Key.F11))
-        .Bind(InputActions.Screenshot, InputBinding.Key(Key.F12))
-        // Driving shares W/S/A/D and the arrows with walking: only one of the two is in control at a time.
-        .Bind(InputActions.Throttle, InputBinding.Key(Key.W), InputBinding.Key(Key.Up), InputBinding.Stick(StickAxis.RightTrigger),
-            InputBinding.OnScreen(InputActions.Throttle))
-        .Bind(InputActions.Brake, InputBinding.Key(Key.S), InputBinding.Key(Key.Down), InputBinding.Stick(StickAxis.LeftTrigger),
-            InputBinding.OnScreen(InputActions.Brake))
-        .Bind(InputActions.Steer, InputBinding.Key(Key.A, -1), InputBinding.Key(Key.D), InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.Right),
-            InputBinding.Stick(StickAxis.LeftX), InputBinding.OnScreen(InputActions.Steer))
-        .Bind(InputActions.CameraCycle, InputBinding.Key(Key.C), InputBinding.Pad(PadButton.RightShoulder), InputBinding.OnScreen(InputActions.CameraCycle))
-        .Bind(InputActions.PhotoMode, InputBinding.Key(Key.F), InputBinding.Pad(PadButton.Start))
-        .Bind(InputActions.Interact, InputBinding.Key(Key.E), InputBinding.Pad(PadButton.West), InputBinding.Pointer(PointerButton.Primary),
-            InputBinding.OnScreen(InputActions.Interact))
-        // The photo camera only: nothing else is in control while it flies.
-        .Bind(InputActions.FlyUp, InputBinding.Pointer(PointerButton.Primary), InputBinding.Key(Key.E), InputBinding.Pad(PadButton.RightShoulder))
-        .Bind(InputActions.FlyDown, InputBinding.Pointer(PointerButton.Secondary), InputBinding.Key(Key.Q), InputBinding.Pad(PadButton.LeftShoulder))
-        .Bind(InputActions.FlyLevel, InputBinding.Pointer(PointerButton.Middle), InputBinding.Key(Key.R))
-        .Bind(InputActions.Drop, InputBinding.Key(Key.Q), InputBinding.Pad(PadButton.North), InputBinding.OnScreen(InputActions.Drop))
-        // Z and X turn only the walking camera (Q puts down what is carried, E opens and interacts).
-        .Bind(InputActions.CameraTurn, InputBinding.Key(Key.Z, -1), InputBinding.Key(Key.X), InputBinding.Stick(StickAxis.RightX),
-            InputBinding.OnScreen(InputActions.CameraTurn));
+        .Bind(InputActions.SkipCutscene, InputBinding.Key(Key.Space), InputBinding.Key(Key.Enter), InputBinding.Pad(PadButton.South));
 
     /// <summary>One action a line: "Name: binding, binding"; an action with no bindings keeps its line ("Name:").</summary>
     public string Save()

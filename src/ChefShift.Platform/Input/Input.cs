@@ -93,7 +93,7 @@ public sealed class InputState
     public InputState(IInputSource source, ActionMap? actions)
     {
         Source = source;
-        _actions = actions ?? ActionMap.CreateDefault();
+        _actions = actions ?? ActionMap.CreateStandard();
     }
 
     public IInputSource Source { get; set; }
@@ -130,6 +130,7 @@ public sealed class InputState
         if (_locked && GetButtonDown(InputActions.Back)) PointerLocked = false;
         NoteDevice();
         KeysOrPadActive = AnyKeyOrPad();
+        KeysOrPadUsed |= KeysOrPadActive;
     }
 
     /// <summary>
@@ -171,6 +172,9 @@ public sealed class InputState
 
     /// <summary>True in a frame a key or pad button went down or a pad stick or trigger was pushed past its dead zone.</summary>
     public bool KeysOrPadActive { get; private set; }
+
+    /// <summary>True once a key or pad control has been used in this run: it outlives the scene it was used in.</summary>
+    public bool KeysOrPadUsed { get; private set; }
 
     bool AnyKeyOrPad()
     {

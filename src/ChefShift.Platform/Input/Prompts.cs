@@ -5,9 +5,10 @@ namespace ChefShift.Platform;
 /// <summary>
 /// Prompts written from the live action map for the device in hand: "press E" on the keyboard, the picture of pad
 /// X (a <see cref="PadGlyph"/> character) on a gamepad. A template names actions in braces: <c>{Interact}</c> is the
-/// first input of the action, <c>{Skip Cutscene*}</c> all of them ("Space / Enter"), <c>{Steer-}</c> and
-/// <c>{Steer+}</c> one direction of an axis, and <c>{move}</c> / <c>{steer}</c> the walking and steering controls
-/// as a whole ("W A S D or the arrow keys", the left stick). Text outside braces is kept as it is.
+/// first input of the action, <c>{Skip Cutscene*}</c> all of them ("Space / Enter"), <c>{Horizontal-}</c> and
+/// <c>{Horizontal+}</c> one direction of an axis, <c>{Horizontal-+}</c> both directions of it as a whole ("A D or Left
+/// Right", the left stick), and <c>{move}</c> the walking controls as a whole ("W A S D or the arrow keys"). Text
+/// outside braces is kept as it is.
 /// </summary>
 public static class Prompts
 {
@@ -86,8 +87,8 @@ public static class Prompts
             : [];
 
     /// <summary>
-    /// The steering controls: keyboard "A D or Left Right" (left, right: the first key of each, then the second), the
-    /// pad's stick.
+    /// Both directions of an axis such as steering: keyboard "A D or Left Right" (left, right: the first key of each,
+    /// then the second), the pad's stick.
     /// </summary>
     public static string Sideways(ActionMap map, InputDevice device, string action)
     {
@@ -130,8 +131,8 @@ public static class Prompts
         switch (token)
         {
             case "move": return Directions(map, device, InputActions.Horizontal, InputActions.Vertical);
-            case "steer": return Sideways(map, device, InputActions.Steer);
         }
+        if (token.EndsWith("-+", StringComparison.Ordinal) && map.Find(token[..^2]) != null) return Sideways(map, device, token[..^2]);
         if (token.EndsWith('*')) return string.Join(" / ", Inputs(map, device, token[..^1])) is { Length: > 0 } all ? all : "–";
         if (token.EndsWith('+') && map.Find(token[..^1]) != null) return Of(map, device, token[..^1], 1);
         if (token.EndsWith('-') && map.Find(token[..^1]) != null) return Of(map, device, token[..^1], -1);

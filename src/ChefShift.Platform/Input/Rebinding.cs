@@ -3,7 +3,7 @@ namespace ChefShift.Platform;
 /// <summary>
 /// What a controls page changes on an <see cref="ActionMap"/>: the keys and pad buttons of one direction of an
 /// action (a <em>slot list</em>: sign +1 or −1 on an axis, 0 for a button action), leaving its sticks, pointer and
-/// on-screen inputs alone; and the player's changes as overrides of the defaults, the form kept in the settings file.
+/// on-screen inputs alone; and the player's changes as overrides of the game's defaults, the form kept in the settings file.
 /// </summary>
 public static class Rebinding
 {
@@ -72,11 +72,11 @@ public static class Rebinding
     /// <summary>Removes <paramref name="input"/> from the slot list (nothing when it is not there).</summary>
     public static void Remove(ActionMap map, string action, int sign, InputBinding input) => Replace(map, action, sign, input, null);
 
-    /// <summary>The actions of <paramref name="map"/> whose bindings differ from <see cref="ActionMap.CreateDefault"/>'s.</summary>
-    public static IReadOnlyDictionary<string, IReadOnlyList<InputBinding>> Overrides(ActionMap map)
+    /// <summary>The actions of <paramref name="map"/> whose bindings differ from <paramref name="defaults"/>' (the game's default controls).</summary>
+    public static IReadOnlyDictionary<string, IReadOnlyList<InputBinding>> Overrides(ActionMap map, ActionMap defaults)
     {
         ArgumentNullException.ThrowIfNull(map);
-        var defaults = ActionMap.CreateDefault();
+        ArgumentNullException.ThrowIfNull(defaults);
         var result = new SortedDictionary<string, IReadOnlyList<InputBinding>>(StringComparer.Ordinal);
         foreach (var a in map.Actions)
         {
@@ -87,16 +87,16 @@ public static class Rebinding
     }
 
     /// <summary>
-    /// The default map with <paramref name="overrides"/> applied; an override naming no action of the game is skipped
-    /// (the settings file reports those when it reads them).
+    /// <paramref name="defaults"/> (a map of its own, changed in place) with <paramref name="overrides"/> applied; an
+    /// override naming no action of the defaults is skipped (the settings file reports those when it reads them).
     /// </summary>
-    public static ActionMap WithOverrides(IReadOnlyDictionary<string, IReadOnlyList<InputBinding>>? overrides)
+    public static ActionMap WithOverrides(ActionMap defaults, IReadOnlyDictionary<string, IReadOnlyList<InputBinding>>? overrides)
     {
-        var map = ActionMap.CreateDefault();
+        ArgumentNullException.ThrowIfNull(defaults);
         if (overrides != null)
             foreach (var (name, bindings) in overrides)
-                if (map.Find(name) != null) map.Bind(name, bindings.ToArray());
-        return map;
+                if (defaults.Find(name) != null) defaults.Bind(name, bindings.ToArray());
+        return defaults;
     }
 
     /// <summary>Short text a player reads for a key or pad button: "W", "Space", or the pad button's <see cref="PadGlyph"/>.</summary>

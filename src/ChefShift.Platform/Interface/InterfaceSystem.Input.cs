@@ -251,25 +251,35 @@ public sealed partial class InterfaceSystem
         return best;
     }
 
-    readonly List<(UiElement Modal, Selectable? FocusBefore)> _modalStack = new();
+    readonly List<(UiElement Modal, Selectable? FocusBefore, bool RingBefore)> _modalStack = new();
 
-    /// <summary>Remembers the focus when a modal layer opens and gives it back when the layer closes.</summary>
+    /// <summary>
+    /// Remembers the focus when a modal layer opens and gives it back when the layer closes, ring and all: a dialog
+    /// opened with no ring showing (the pause dialog over play) leaves none behind, or Enter would press the focused
+    /// HUD button instead of the context button that shows Enter as its key.
+    /// </summary>
     void TrackModals()
     {
         // Drop layers that closed, topmost first, restoring the focus they took.
         for (int i = _modalStack.Count - 1; i >= 0; i--)
         {
-            var (modal, before) = _modalStack[i];
+            var (modal, before, ringBefore) = _modalStack[i];
             bool open = false;
             foreach (var (start, _) in _modals) if (_elements[start] == modal) { open = true; break; }
             if (open) continue;
             _modalStack.RemoveAt(i);
             if (before != null && _candidates.Contains(before) && (Focused == null || !_candidates.Contains(Focused))) Focused = before;
+            if (!ringBefore && _modals.Count == 0 && FocusVisible)
+            {
+                FocusVisible = false;
+                // The next key shows the ring again from a control of the layer underneath.
+                if ((Focused == null || !_candidates.Contains(Focused)) && _candidates.Count > 0) Focused = StartingFocus(last: false);
+            }
         }
         if (_modals.Count == 0) return;
         var top = _elements[_modals[^1].Start];
-        foreach (var (m, _) in _modalStack) if (m == top) return;
-        _modalStack.Add((top, Focused));
+        foreach (var (m, _, _) in _modalStack) if (m == top) return;
+        _modalStack.Add((top, Focused, FocusVisible));
     }
 
     bool ArrowsAllowed()

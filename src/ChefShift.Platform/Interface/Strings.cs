@@ -172,13 +172,15 @@ public static class Strings
 
 /// <summary>
 /// The engine's language: the tables it may show (<see cref="Catalogue"/>, handed in by the game at start-up) and the
-/// one in use, which follows <see cref="Settings.Language"/> (checked at the start of every frame) or <see cref="Use"/>.
+/// one in use, which follows the code <see cref="Follows"/> gives (asked at the start of every frame: the game points it
+/// at its language setting) or the last <see cref="Use"/>.
 /// </summary>
 public sealed class LanguageSystem : EngineSystem
 {
     LanguageCatalogue? _catalogue;
     StringTable? _current;
     string? _followed;
+    string _used = "";
     readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     readonly Lock _lock = new();
 
@@ -194,7 +196,7 @@ public sealed class LanguageSystem : EngineSystem
     {
         get
         {
-            var wanted = Engine.FindSystem<AppSystem>()?.Settings.Language ?? "";
+            var wanted = Follows?.Invoke() ?? _used;
             if (_current == null || !ReferenceEquals(wanted, _followed) && wanted != _followed) Follow(wanted);
             return _current;
         }
@@ -212,11 +214,17 @@ public sealed class LanguageSystem : EngineSystem
         Strings.Changed();
     }
 
-    /// <summary>Shows <paramref name="code"/> (a table's <see cref="StringTable.Code"/>) and writes it into the settings; false when there is no such table.</summary>
+    /// <summary>Where the language to show comes from (the game's setting); null shows the last <see cref="Use"/>, else the base table.</summary>
+    public Func<string?>? Follows { get; set; }
+
+    /// <summary>
+    /// Shows <paramref name="code"/> (a table's <see cref="StringTable.Code"/>) at once, until <see cref="Follows"/>
+    /// names another; false when there is no such table.
+    /// </summary>
     public bool Use(string code)
     {
         if (Catalogue.Find(code) is not { } table) return false;
-        if (Engine.FindSystem<AppSystem>() is { } app) app.Settings.Language = table.Code;
+        _used = table.Code;
         Follow(table.Code);
         return true;
     }

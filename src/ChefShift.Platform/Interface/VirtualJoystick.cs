@@ -22,7 +22,8 @@ public sealed class VirtualJoystick : Selectable
     public bool MirrorDevices = true;
     /// <summary>
     /// Once a key, pad button or pad stick is used the stick is not drawn (it is not needed) until it is touched
-    /// again where it sits; before any of them is used it shows. Off by default.
+    /// again where it sits; before any of them is used in the run it shows. A level that starts after keys were
+    /// used starts without it. Off by default.
     /// </summary>
     public bool HidesAfterKeys;
     /// <summary>A character the stick must not hide: while its place on screen lies under the disc the stick draws faintly.</summary>
@@ -33,6 +34,7 @@ public sealed class VirtualJoystick : Selectable
     [NotCopied] Vector2 _value;
     [NotCopied] bool _hidden;
     [NotCopied] float _shown = 1;
+    [NotCopied] bool _touched, _started;
 
     /// <summary>How much of the stick is drawn now, 0 to 1 (it fades in and out).</summary>
     public float ShownAlpha => _shown;
@@ -42,7 +44,14 @@ public sealed class VirtualJoystick : Selectable
 
     protected internal override void OnFrame()
     {
-        if (HidesAfterKeys && !_hidden && !PointerHeld && Object.Engine.Input.KeysOrPadActive) _hidden = true;
+        var input = Object.Engine.Input;
+        if (HidesAfterKeys && !_hidden && !PointerHeld && (input.KeysOrPadActive || (input.KeysOrPadUsed && !_touched)))
+        {
+            _hidden = true;
+            // Not needed from the first frame: out of sight at once instead of fading away over play.
+            if (!_started) _shown = 0;
+        }
+        _started = true;
         float want = _hidden ? 0 : OverCharacter() ? Math.Clamp(OverPlayAlpha, 0, 1) : 1;
         // A quick fade, in unscaled time: the stick gives way at once and comes back without a pop.
         float t = 1 - MathF.Exp(-12 * MathF.Max(0, Object.Engine.Clock.UnscaledFrameTime));
@@ -100,6 +109,7 @@ public sealed class VirtualJoystick : Selectable
     {
         // A touch where the stick sits brings it back.
         _hidden = false;
+        _touched = true;
         _shown = 1;
         Track(p);
     }

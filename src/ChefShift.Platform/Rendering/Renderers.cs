@@ -182,11 +182,17 @@ public sealed class Billboard : Renderer
     public float NearestSizeDistance;
     /// <summary>Farther than this it keeps the size on screen it has here instead of shrinking; infinity (the default) lets it shrink.</summary>
     public float FarthestSizeDistance = float.PositiveInfinity;
+    /// <summary>
+    /// How far (world units where it hangs) it may be drawn lower to keep out of the top band: a place name high over
+    /// a far marker comes down under the clock and still stands over its marker. Its own height when less.
+    /// </summary>
+    public float MayDrop;
 
     /// <summary>
     /// Where and how large <paramref name="camera"/> draws it: <see cref="Size"/> and <see cref="Offset"/> scaled
     /// together (so billboards of one group stay together) by the size distances, then lowered out of
-    /// <see cref="RenderSettings.LabelsClearOfTop"/> by at most its own height. Behind the camera it is drawn as set.
+    /// <see cref="RenderSettings.LabelsClearOfTop"/> by at most its own height or <see cref="MayDrop"/>, whichever is
+    /// more. Behind the camera it is drawn as set.
     /// </summary>
     public (Vector3 Center, float Height) SeenFrom(Camera camera)
     {
@@ -207,7 +213,8 @@ public sealed class Billboard : Renderer
             float halfView = Vector3.Dot(center - eye, forward) * MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2);
             float bandEdge = halfView * (1 - 2 * clear);
             float top = Vector3.Dot(center - eye, up) + height / 2;
-            if (top > bandEdge) center -= up * MathF.Min(top - bandEdge, height);
+            float reach = MathF.Max(height, MathF.Max(0, MayDrop) * k);
+            if (top > bandEdge) center -= up * MathF.Min(top - bandEdge, reach);
         }
         return (center, height);
     }

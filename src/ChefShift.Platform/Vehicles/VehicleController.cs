@@ -67,9 +67,8 @@ public sealed class VehicleController : Component
     public int CollisionMask = Layers.All;
     /// <summary>When false the pedals and steering are ignored and the vehicle rolls to a stop.</summary>
     public bool InputEnabled = true;
-    public string ThrottleAction = InputActions.Throttle;
-    public string BrakeAction = InputActions.Brake;
-    public string SteerAction = InputActions.Steer;
+    /// <summary>The actions it reads for the pedals (0 to 1) and the steering (−1 left to 1 right), named by the game; empty reads nothing.</summary>
+    public string ThrottleAction = "", BrakeAction = "", SteerAction = "";
 
     // The share of the turn at walking pace that a pedal held at a standstill still gives.
     const float PinnedTurn = 0.5f;

@@ -37,7 +37,7 @@ public sealed class PadUnpluggedTests
         Unplug();
         host.Frames(5);
         Assert.Equal(0, Input.GetAxis(InputActions.Vertical));
-        Assert.Equal(0, Input.GetAxis(InputActions.Throttle));
+        Assert.Equal(0, Input.GetAxis(GameActions.Throttle));
         var settled = chef.Transform.Position;
         host.RunSeconds(1);
         Assert.Equal(GameStatus.GamePlaying, session.gameStatus);

@@ -1,4 +1,5 @@
 using ChefShift.Content.Frontend;
+using ChefShift.Game;
 using ChefShift.Platform;
 
 namespace ChefShift.Content.Tests.Frontend;
@@ -55,7 +56,7 @@ public sealed class ControlsPageTests : IDisposable
     [Fact]
     public void The_defaults_hold_no_clash_and_every_row_lists_a_key()
     {
-        var map = ActionMap.CreateDefault();
+        var map = GameControls.CreateDefault();
         for (int row = 0; row < ControlsPage.Rows.Length; row++)
         {
             var r = ControlsPage.Rows[row];
@@ -69,14 +70,14 @@ public sealed class ControlsPageTests : IDisposable
     [Fact]
     public void Every_action_with_a_key_or_pad_button_has_its_rows()
     {
-        var map = ActionMap.CreateDefault();
+        var map = GameControls.CreateDefault();
         foreach (var a in map.Actions)
         {
             if (ControlsPage.NotListed.Contains(a.Name)) continue;
             foreach (var b in a.Bindings.Where(Rebinding.IsPressable))
             {
-                int sign = a.Name is InputActions.Horizontal or InputActions.Vertical or InputActions.Steer or InputActions.CameraTurn ? MathF.Sign(b.Scale) : 0;
-                Assert.True(ControlsPage.Rows.Any(r => r.Action == a.Name && (r.Sign == sign || r.Sign == 1 && a.Name is InputActions.Throttle or InputActions.Brake)),
+                int sign = a.Name is InputActions.Horizontal or InputActions.Vertical or GameActions.Steer or GameActions.CameraTurn ? MathF.Sign(b.Scale) : 0;
+                Assert.True(ControlsPage.Rows.Any(r => r.Action == a.Name && (r.Sign == sign || r.Sign == 1 && a.Name is GameActions.Throttle or GameActions.Brake)),
                     $"{a.Name} ({b}) has no row on the Controls page");
             }
         }
@@ -105,13 +106,13 @@ public sealed class ControlsPageTests : IDisposable
         Assert.DoesNotContain(InputBinding.Key(Key.D), Rebinding.Inputs(Input.Actions, InputActions.Horizontal, 1));
         Assert.False(Scene.FindByName("TakeIt")!.ActiveInHierarchy);
         // Saved as it changed: the file now moves D from walking right to walking forward.
-        var saved = SettingsFile.Load(Path.Combine(_dir, "settings.json"));
-        Assert.Equal(Input.Actions.Save(), Rebinding.WithOverrides(saved.Bindings).Save());
+        var saved = SettingsFile.Load(Path.Combine(_dir, "settings.json"), GameScenes.SettingsLayout);
+        Assert.Equal(Input.Actions.Save(), Rebinding.WithOverrides(GameControls.CreateDefault(), saved.Bindings).Save());
         Assert.Equal([InputActions.Horizontal, InputActions.Vertical], saved.Bindings.Keys);
 
         _host.Input.Click(Scene.FindByName("Reset")!);
         _host.Frames(2);
-        Assert.Equal(ActionMap.CreateDefault().Save(), Input.Actions.Save());
+        Assert.Equal(GameControls.CreateDefault().Save(), Input.Actions.Save());
         Assert.Empty(_saved[^1].Bindings);
     }
 
@@ -126,13 +127,13 @@ public sealed class ControlsPageTests : IDisposable
         Assert.Equal([InputBinding.Key(Key.W, -1), InputBinding.Key(Key.Down, -1)], Rebinding.Inputs(Input.Actions, InputActions.Vertical, -1));
         _host.Input.Click(Scene.FindByName("Undo")!);
         _host.Frames(2);
-        Assert.Equal(ActionMap.CreateDefault().Save(), Input.Actions.Save());
+        Assert.Equal(GameControls.CreateDefault().Save(), Input.Actions.Save());
         // Undone in the file too: the next start does not bring W back to walking back.
         Assert.Empty(_saved[^1].Bindings);
-        Assert.Empty(SettingsFile.Load(Path.Combine(_dir, "settings.json")).Bindings);
+        Assert.Empty(SettingsFile.Load(Path.Combine(_dir, "settings.json"), GameScenes.SettingsLayout).Bindings);
         // What the next run reads is what the page shows.
-        var saved = SettingsFile.Load(Path.Combine(_dir, "settings.json"));
-        Assert.Equal(Input.Actions.Save(), Rebinding.WithOverrides(saved.Bindings).Save());
+        var saved = SettingsFile.Load(Path.Combine(_dir, "settings.json"), GameScenes.SettingsLayout);
+        Assert.Equal(Input.Actions.Save(), Rebinding.WithOverrides(GameControls.CreateDefault(), saved.Bindings).Save());
 
         int saves = _saved.Count;
         _host.Input.Click(Slot(back, 1));

@@ -16,9 +16,9 @@ public sealed class ClickToGoTests : IDisposable
 
     public void Dispose() => _host?.Dispose();
 
-    HeadlessHost Play(int level)
+    HeadlessHost Play(int level, int mode = 0)
     {
-        SavedKeys.PlayLevelDirectly(_prefs, 0, level);
+        SavedKeys.PlayLevelDirectly(_prefs, mode, level);
         _host = new HeadlessHost(frameTime: Step, prefs: _prefs, buildOrder: GameScenes.CreateBuildOrder());
         _host.Load(GameScenes.GamePlay);
         Assert.True(_host.RunUntil(() => DishesPickup.instance is { Exists: true } && Camera.Active != null && Time.FrameCount > 4, 2));
@@ -38,15 +38,23 @@ public sealed class ClickToGoTests : IDisposable
 
     static Vector3 Flat(Vector3 v) => v with { Y = 0 };
 
-    [Fact]
-    public void A_click_on_a_plate_walks_the_chef_to_it_and_its_pick_shows()
+    // Every plate of every restaurant, clicked where the player sees it: the chef walks to the dining-room
+    // side of the pass (not round it into the kitchen) and that plate's PICK shows.
+    [Theory]
+    [InlineData(0, 2, 6)]
+    [InlineData(1, 1, 0)]
+    [InlineData(2, 1, 6)]
+    [InlineData(2, 1, 3)]
+    [InlineData(2, 3, 0)]
+    [InlineData(3, 4, 6)]
+    public void A_click_on_a_plate_walks_the_chef_to_it_and_its_pick_shows(int mode, int level, int dish)
     {
-        var host = Play(2);
-        var plate = Scene.FindWithTag(DishMenu.PlateTags[6])!;
+        var host = Play(level, mode);
+        var plate = Scene.FindWithTag(DishMenu.PlateTags[dish])!;
         ClickOn(plate.Transform.Position + new Vector3(0, 1.05f, 0));
         host.Frames(2);
         Assert.True(Walk.Walking);
-        Assert.True(host.RunUntil(() => Hands.BreadButton is { ActiveInHierarchy: true }, 6), $"the chef stopped at {Hands.Transform.Position}");
+        Assert.True(host.RunUntil(() => Hands.PickButtons[dish] is { ActiveInHierarchy: true }, 6), $"the chef stopped at {Hands.Transform.Position}, the plate at {plate.Transform.Position}");
     }
 
     [Fact]

@@ -51,6 +51,26 @@ public sealed class OnScreenStickTests : IDisposable
     }
 
     [Fact]
+    public void After_keys_steered_the_next_level_starts_without_the_stick()
+    {
+        var host = Play();
+        host.Input.Hold(Key.W);
+        host.Frames(10);
+        host.Input.Release(Key.W);
+        SavedKeys.PlayLevelDirectly(_prefs, 0, 4);
+        host.Load(GameScenes.GamePlay);
+        Assert.True(host.RunUntil(() => DishesPickup.instance is { Exists: true } && Scene.FindAll<VirtualJoystick>().Any(j => j.Object.ActiveInHierarchy), 2));
+        // From its first drawn frame on, not a fade over play.
+        Assert.True(Stick().Hidden && Stick().ShownAlpha < 0.02f, $"the stick shows at {Stick().ShownAlpha:0.00} in the next level");
+        host.Frames(10);
+        Assert.True(Stick().Hidden);
+        var at = Stick().ScreenRect.Center;
+        host.Input.Drag(at, at + new Vector2(60, 0), frames: 12);
+        host.Frames(4);
+        Assert.False(Stick().Hidden);
+    }
+
+    [Fact]
     public void The_chef_in_the_sticks_corner_is_not_hidden_by_it()
     {
         var host = Play();

@@ -225,7 +225,7 @@ public class RenderedInterfaceTests
         // A cut-scene caption reads on its dark band near the bottom.
         var ui = host.Engine.System<InterfaceSystem>();
         ui.Captions.ShowCaption("Let's fire up the oven.");
-        ui.Captions.ShowHint(Prompts.Format(CutscenePlayer.SkipHint, ActionMap.CreateDefault(), InputDevice.Keyboard));
+        ui.Captions.ShowHint(Prompts.Format(CutscenePlayer.SkipHint, ChefShift.Content.GameControls.CreateDefault(), InputDevice.Keyboard));
         var captioned = _window.Render(host.Engine, 1280, 720, Shot("showcase-caption.png"));
         int bright = captioned.Count(p => p.R > 240 && p.G > 240 && p.B > 240, 440, 560, 840, 680);
         Assert.True(bright > 500, $"caption text not found ({bright} white pixels)");

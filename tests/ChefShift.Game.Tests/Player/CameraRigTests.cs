@@ -85,6 +85,7 @@ public class CameraRigTests
     {
         using var f = new ShiftFixture();
         var (s, cams) = f.Build(() => { var c = Cameras(3); return (new SceneObject("S").Add<CameraIndexChange>(x => x.cameras = c), c); });
+        f.Host.Engine.Input.Actions.Bind(GameActions.CameraCycle, InputBinding.Key(Key.C)); // the content's default, as the game starts with it
         f.Frame();
         var seen = new List<int> { s.currentCameraIndex };
         for (int k = 0; k < 3; k++) { f.Host.Input.Tap(Key.C); f.Frames(2); seen.Add(s.currentCameraIndex); }

@@ -9,8 +9,10 @@ public class ClearViewTests
     public void Scenery_between_the_follow_camera_and_the_character_fades_and_comes_back_once_clear()
     {
         using var f = new ShiftFixture();
+        CutscenePlayer scene = null!;
         var (target, inWay, aside) = f.Build(() =>
         {
+            scene = new SceneObject("Timeline").Add<CutscenePlayer>(p => p.Cutscene = new Cutscene("Talk", 5));
             var t = new SceneObject("Chef");
             var cam = new SceneObject("Cam");
             cam.Add<Camera>();
@@ -29,6 +31,20 @@ public class ClearViewTests
         f.Frames(60);
         Assert.Equal(0.25f, inWay.Fade, 2);
         Assert.Equal(1f, aside.Fade);
+        // A cut-scene frames its own shots: the planter stands whole in them, and fades again after.
+        scene.Play();
+        f.Frames(30);
+        Assert.Equal(1f, inWay.Fade);
+        scene.Stop();
+        f.Frames(60);
+        Assert.Equal(0.25f, inWay.Fade, 2);
+        // Nor does it stay faded when the follow camera is switched off (a cut-scene with a camera of its own).
+        Camera.Active!.Object.SetActive(false);
+        f.Frames(30);
+        Assert.Equal(1f, inWay.Fade);
+        Scene.FindAll<ClearView>(includeInactive: true).Single().Object.SetActive(true);
+        f.Frames(60);
+        Assert.Equal(0.25f, inWay.Fade, 2);
         // The chef walks off to the side: the planter no longer stands in the way and shows again.
         target.Transform.Position = new Vector3(-6, 0, 0);
         f.Frames(60);

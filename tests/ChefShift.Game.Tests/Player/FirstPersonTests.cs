@@ -56,13 +56,15 @@ public class FirstPersonTests
     {
         using var f = new ShiftFixture();
         var c = f.Build(() => new SceneObject("F").Add<MoveObjectController>());
+        // The content's default keys for it, as the game starts with them.
+        Input.Actions.Bind(GameActions.Interact, InputBinding.Key(Key.E), InputBinding.Pad(PadButton.West), InputBinding.Pointer(PointerButton.Primary));
         Assert.Equal("Press E to Open", c.getGuiMsg(false));
         Assert.Equal("Press E to Close", c.getGuiMsg(true));
         // On a pad the prompt shows pad X; rebound, the new key.
         Engine.Current.Input.LastDevice = InputDevice.Pad;
         Assert.Equal($"Press {PadGlyph.Of(PadButton.West)} to Open", c.getGuiMsg(false));
         Engine.Current.Input.LastDevice = InputDevice.Keyboard;
-        Rebinding.Replace(Input.Actions, InputActions.Interact, 0, InputBinding.Key(Key.E), InputBinding.Key(Key.G));
+        Rebinding.Replace(Input.Actions, GameActions.Interact, 0, InputBinding.Key(Key.E), InputBinding.Key(Key.G));
         Assert.Equal("Press G to Open", c.getGuiMsg(false));
         // Centred under the crosshair, scaled with the window (with its width in a portrait one).
         Assert.Equal(new Rect(470, 444, 340, 46), MoveObjectController.PromptRect(new Vector2(1280, 720)));

@@ -67,6 +67,7 @@ public class WalkingHeadingTests
     {
         using var f = new ShiftFixture(floor: true);
         var (cam, chef) = Walking(f);
+        f.Host.Engine.Input.Actions.Bind(GameActions.CameraTurn, InputBinding.Key(Key.Z, -1), InputBinding.Key(Key.X)); // the content's default keys
         f.Frames(2);
         f.Host.Input.Hold(Key.X);
         f.Frames(50); // one second

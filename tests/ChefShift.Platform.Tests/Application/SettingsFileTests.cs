@@ -48,7 +48,6 @@ public sealed class SettingsFileTests : IDisposable
             Network = NetworkMode.Offline,
             HouseCards = false,
             ReduceMotion = true,
-            ColourSafeOrders = true,
             MasterVolume = 0.35f,
             WindowX = -1920,
             WindowY = 40,
@@ -63,7 +62,6 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(problems);
         Assert.Equal(SettingsFile.Serialize(s), SettingsFile.Serialize(back));
         Assert.Equal(0.35f, back.MasterVolume);
-        Assert.True(back.ColourSafeOrders);
         Assert.Equal((-1920, 40, 144, false, true, false, false), (back.WindowX, back.WindowY, back.FrameCap, back.VSync, back.Msaa, back.HighDpi, back.PauseOnFocusLoss));
         Assert.Equal(new[] { "settings.json" }, Directory.GetFiles(_dir["config"]).Select(System.IO.Path.GetFileName));
 
@@ -73,23 +71,44 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(800, SettingsFile.Load(Path).WindowWidth);
     }
 
+    // A game's own entries, as a game hands them in.
+    static readonly SettingEntry<bool> Lanterns = SettingEntry.Flag("lanterns", true);
+    static readonly SettingEntry<float> Tempo = SettingEntry.Number("tempo", 1f, 0.5f, 3f);
+    static readonly SettingsLayout Game = new(ActionMap.CreateStandard, [Lanterns, Tempo]);
+
     [Theory]
-    [InlineData("{ \"kitchenPace\": 1.5, \"relaxedMode\": true, \"offerSkip\": false }", 1.5f, true, false, 0)]
-    [InlineData("{ \"kitchenPace\": 0.5, \"relaxedMode\": 1, \"offerSkip\": \"no\" }", 1f, false, true, 3)]
-    [InlineData("{ \"kitchenPace\": 2.5 }", 1f, false, true, 1)]
-    [InlineData("{ \"kitchenPace\": \"slow\" }", 1f, false, true, 1)]
-    public void The_assists_are_read_within_their_range_and_written_back(string json, float pace, bool relaxed, bool skip, int problemCount)
+    [InlineData("{ \"lanterns\": false, \"tempo\": 2.5 }", false, 2.5f, 0)]
+    [InlineData("{ \"lanterns\": 0, \"tempo\": 3.5 }", true, 1f, 2)]
+    [InlineData("{ \"tempo\": \"fast\", \"vsync\": false }", true, 1f, 1)]
+    public void A_games_own_entries_are_read_reported_and_written_with_the_platforms(string json, bool lanterns, float tempo, int problemCount)
     {
         Directory.CreateDirectory(_dir["config"]);
         File.WriteAllText(Path, json);
-        var s = SettingsFile.Load(Path, out var problems);
-        Assert.Equal((pace, relaxed, skip), (s.KitchenPace, s.RelaxedMode, s.OfferSkip));
+        var s = SettingsFile.Load(Path, Game, out var problems);
+        Assert.Equal((lanterns, tempo), (s.Get(Lanterns), s.Get(Tempo)));
         Assert.Equal(problemCount, problems.Count);
-        Assert.All(problems, p => Assert.Contains("using the default", p));
+        Assert.All(problems, p => Assert.Matches("\"(lanterns|tempo)\" should be (true or false|a number from 0.5 to 3), found .*; using the default (true|1)$", p));
         Assert.True(SettingsFile.Save(s, Path));
-        var back = SettingsFile.Load(Path, out var none);
+        var back = SettingsFile.Load(Path, Game, out var none);
         Assert.Empty(none);
-        Assert.Equal((pace, relaxed, skip), (back.KitchenPace, back.RelaxedMode, back.OfferSkip));
+        Assert.Equal((lanterns, tempo), (back.Get(Lanterns), back.Get(Tempo)));
+        Assert.Equal(json.Contains("vsync"), !back.VSync);
+
+        // Without the game's layout its entries are not settings at all.
+        SettingsFile.Load(Path, out problems);
+        Assert.Equal(2, problems.Count(p => p.Contains("is not a setting of this game")));
+    }
+
+    [Fact]
+    public void A_layout_may_not_name_an_entry_twice_or_take_a_platform_name()
+    {
+        Assert.Throws<ArgumentException>(() => new SettingsLayout(ActionMap.CreateStandard, [Lanterns, SettingEntry.Flag("lanterns", false)]));
+        Assert.Throws<ArgumentException>(() => new SettingsLayout(ActionMap.CreateStandard, [SettingEntry.Flag("vsync", false)]));
+        Assert.Throws<ArgumentException>(() => new SettingsLayout(ActionMap.CreateStandard, [SettingEntry.Flag("bindings", false)]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SettingEntry.Number("tempo", 4f, 0.5f, 3f));
+        // The names a layout may not take are the ones the platform writes.
+        using var doc = System.Text.Json.JsonDocument.Parse(SettingsFile.Serialize(new Settings()));
+        Assert.Equal(SettingsFile.PlatformKeys.Order(), doc.RootElement.EnumerateObject().Select(e => e.Name).Order());
     }
 
     [Fact]

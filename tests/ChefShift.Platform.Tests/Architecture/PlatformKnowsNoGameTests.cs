@@ -4,8 +4,9 @@ using ChefShift.Platform;
 namespace ChefShift.Platform.Tests.Architecture;
 
 /// <summary>
-/// The engine layer is the game's by data only: restaurant names, tips, dishes and layer names come from content.
-/// These tests read the platform's source files from the repository this test assembly was built in.
+/// The engine layer is the game's by data only: restaurant names, tips, dishes and layer names come from content, and
+/// the game's actions, default bindings and settings are handed in at start. These tests read the platform's source
+/// files from the repository this test assembly was built in.
 /// </summary>
 public class PlatformKnowsNoGameTests
 {
@@ -17,6 +18,13 @@ public class PlatformKnowsNoGameTests
         "|\"(Effects|NoRaycast|Interface|Customers|Plates|Carrier|Vehicle|Walls|InteractRaycast)\"",
         RegexOptions.IgnoreCase | RegexOptions.Compiled);
 
+    // The game's own actions (as the names they are bound and saved under: a window mode may well be "fullscreen")
+    // and the game's own settings (as properties or as entries of the file).
+    static readonly Regex GameActionOrSetting = new(
+        "\"(Fullscreen|Screenshot|Throttle|Brake|Steer|Camera Cycle|Photo Mode|Interact|Fly Up|Fly Down|Fly Level|Drop|Camera Turn)\"" +
+        @"|(?i:\b(ColourSafeOrders|KitchenPace|RelaxedMode|OfferSkip)\b)",
+        RegexOptions.Compiled);
+
     static string PlatformSources()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -27,8 +35,8 @@ public class PlatformKnowsNoGameTests
         throw new InvalidOperationException($"No repository with src/ChefShift.Platform above {AppContext.BaseDirectory}.");
     }
 
-    [Fact]
-    public void No_game_text_restaurant_dish_or_layer_name_in_the_platform_sources()
+    // Every line of the platform's sources that the pattern matches, as "file:line: match".
+    static List<string> Hits(Regex pattern)
     {
         var root = PlatformSources();
         var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
@@ -40,10 +48,24 @@ public class PlatformKnowsNoGameTests
         {
             var lines = File.ReadAllLines(f);
             for (int i = 0; i < lines.Length; i++)
-                if (Forbidden.Match(lines[i]) is { Success: true } m)
+                if (pattern.Match(lines[i]) is { Success: true } m)
                     hits.Add($"{Path.GetRelativePath(root, f)}:{i + 1}: {m.Value}");
         }
+        return hits;
+    }
+
+    [Fact]
+    public void No_game_text_restaurant_dish_or_layer_name_in_the_platform_sources()
+    {
+        var hits = Hits(Forbidden);
         Assert.True(hits.Count == 0, "Game words in the platform:\n" + string.Join("\n", hits));
+    }
+
+    [Fact]
+    public void No_action_or_setting_of_the_game_in_the_platform_sources()
+    {
+        var hits = Hits(GameActionOrSetting);
+        Assert.True(hits.Count == 0, "The game's actions or settings in the platform:\n" + string.Join("\n", hits));
     }
 
     [Fact]
@@ -58,6 +80,17 @@ public class PlatformKnowsNoGameTests
                  })
             Assert.Matches(Forbidden, line);
         Assert.DoesNotMatch(Forbidden, "namespace ChefShift.Platform; // shiftAdvance, Interface/, vehicle physics");
+
+        foreach (var line in new[]
+                 {
+                     "public const string PhotoMode = \"Photo Mode\";",
+                     "public string ThrottleAction = \"Throttle\";",
+                     "public bool ColourSafeOrders { get; set; }",
+                     "case \"kitchenPace\":",
+                 })
+            Assert.Matches(GameActionOrSetting, line);
+        Assert.DoesNotMatch(GameActionOrSetting, "case \"fullscreen\": s.WindowMode = WindowMode.Fullscreen; // steer, throttle");
+        Assert.DoesNotMatch(GameActionOrSetting, "public string ThrottleAction = \"\", BrakeAction = \"\", SteerAction = \"\";");
     }
 
     [Fact]

@@ -6,108 +6,6 @@ namespace ChefShift.Platform.Tests.Input;
 
 public class ActionMapTests
 {
-    // Today's bindings of every default action, as a settings file would hold them.
-    public static TheoryData<string, string> DefaultBindings => new()
-    {
-        { "Horizontal", "Key A -1, Key D, Key Left -1, Key Right, Stick LeftX, OnScreen Horizontal" },
-        { "Vertical", "Key S -1, Key W, Key Down -1, Key Up, Stick LeftY -1, OnScreen Vertical" },
-        { "Mouse X", "PointerMotion X 0.1, Stick RightX, OnScreen Mouse X" },
-        { "Mouse Y", "PointerMotion Y -0.1, Stick RightY -1, OnScreen Mouse Y" },
-        { "Mouse ScrollWheel", "Scroll 0.1, OnScreen Mouse ScrollWheel" },
-        { "Fire1", "Pointer Primary, Key LeftControl, Pad South, OnScreen Fire1" },
-        { "Jump", "Key Space, Pad North, OnScreen Jump" },
-        { "Back", "Key Escape, Pad East, Pad Back" },
-        { "Submit", "Key Enter, Pad South" },
-        { "Navigate Up", "Key Up, Pad DpadUp, StickPush LeftY -1" },
-        { "Navigate Right", "Key Right, Pad DpadRight, StickPush LeftX" },
-        { "Navigate Down", "Key Down, Pad DpadDown, StickPush LeftY" },
-        { "Navigate Left", "Key Left, Pad DpadLeft, StickPush LeftX -1" },
-        { "Focus Next", "Key Tab" },
-        { "Focus Backwards", "Key LeftShift, Key RightShift" },
-        { "Skip Cutscene", "Key Space, Key Enter, Pad South" },
-        { "Fullscreen", "Key F11" },
-        { "Screenshot", "Key F12" },
-        { "Throttle", "Key W, Key Up, Stick RightTrigger, OnScreen Throttle" },
-        { "Brake", "Key S, Key Down, Stick LeftTrigger, OnScreen Brake" },
-        { "Steer", "Key A -1, Key D, Key Left -1, Key Right, Stick LeftX, OnScreen Steer" },
-        { "Camera Cycle", "Key C, Pad RightShoulder, OnScreen Camera Cycle" },
-        { "Photo Mode", "Key F, Pad Start" },
-        { "Interact", "Key E, Pad West, Pointer Primary, OnScreen Interact" },
-        { "Fly Up", "Pointer Primary, Key E, Pad RightShoulder" },
-        { "Fly Down", "Pointer Secondary, Key Q, Pad LeftShoulder" },
-        { "Fly Level", "Pointer Middle, Key R" },
-        { "Drop", "Key Q, Pad North, OnScreen Drop" },
-        { "Camera Turn", "Key Z -1, Key X, Stick RightX, OnScreen Camera Turn" },
-    };
-
-    [Theory]
-    [MemberData(nameof(DefaultBindings))]
-    public void The_defaults_are_the_desktop_bindings(string action, string bindings)
-    {
-        var a = ActionMap.CreateDefault().Find(action);
-        Assert.NotNull(a);
-        Assert.Equal(bindings, string.Join(", ", a!.Bindings));
-    }
-
-    [Fact]
-    public void The_defaults_list_no_other_action()
-    {
-        var expected = DefaultBindings.Select(row => (string)row[0]);
-        Assert.Equal(expected.Order(), ActionMap.CreateDefault().Actions.Select(a => a.Name).Order());
-    }
-
-    // Which actions go down in the frame an input is pressed.
-    public static TheoryData<string, Action<ScriptedInput>, string[]> Presses => new()
-    {
-        { "Escape", s => s.Hold(Key.Escape), new[] { "Back" } },
-        { "pad B", s => s.HoldPad(PadButton.East), new[] { "Back" } },
-        { "pad Back", s => s.HoldPad(PadButton.Back), new[] { "Back" } },
-        { "Enter", s => s.Hold(Key.Enter), new[] { "Submit", "Skip Cutscene" } },
-        { "Space", s => s.Hold(Key.Space), new[] { "Jump", "Skip Cutscene" } },
-        { "pad A", s => s.HoldPad(PadButton.South), new[] { "Fire1", "Submit", "Skip Cutscene" } },
-        { "F11", s => s.Hold(Key.F11), new[] { "Fullscreen" } },
-        { "F12", s => s.Hold(Key.F12), new[] { "Screenshot" } },
-        { "Tab", s => s.Hold(Key.Tab), new[] { "Focus Next" } },
-        { "up arrow", s => s.Hold(Key.Up), new[] { "Vertical", "Navigate Up", "Throttle" } },
-        { "d-pad left", s => s.HoldPad(PadButton.DpadLeft), new[] { "Navigate Left" } },
-        { "stick pushed up", s => s.SetStick(new(0, -0.8f)), new[] { "Navigate Up" } },
-        { "stick diagonal, x leads", s => s.SetStick(new(0.7f, 0.65f)), new[] { "Navigate Right" } },
-        { "stick short of a push", s => s.SetStick(new(0.55f, 0)), Array.Empty<string>() },
-        { "W", s => s.Hold(Key.W), new[] { "Vertical", "Throttle" } },
-        { "C", s => s.Hold(Key.C), new[] { "Camera Cycle" } },
-        { "F", s => s.Hold(Key.F), new[] { "Photo Mode" } },
-        { "E", s => s.Hold(Key.E), new[] { "Interact", "Fly Up" } },
-        { "Q", s => s.Hold(Key.Q), new[] { "Fly Down", "Drop" } },
-        { "X", s => s.Hold(Key.X), new[] { "Camera Turn" } },
-        { "pad X", s => s.HoldPad(PadButton.West), new[] { "Interact" } },
-        { "primary button", s => s.PointerDown(), new[] { "Fire1", "Interact", "Fly Up" } },
-    };
-
-    [Fact]
-    public void The_pad_triggers_are_the_pedals_with_the_sticks_dead_zone()
-    {
-        using var host = new HeadlessHost();
-        host.Input.SetTriggers(0.1f, 0.9f);
-        host.Frame();
-        Assert.Equal(0.9f, In.GetAxis(InputActions.Throttle), 3);
-        Assert.Equal(0f, In.GetAxis(InputActions.Brake));
-        host.Input.SetTriggers(0.5f, 0);
-        host.Frame();
-        Assert.Equal(0f, In.GetAxis(InputActions.Throttle));
-        Assert.Equal(0.5f, In.GetAxis(InputActions.Brake), 3);
-    }
-
-    [Theory]
-    [MemberData(nameof(Presses))]
-    public void Each_input_presses_exactly_its_actions(string what, Action<ScriptedInput> press, string[] actions)
-    {
-        using var host = new HeadlessHost();
-        press(host.Input);
-        host.Frame();
-        var down = In.Actions.Actions.Select(a => a.Name).Where(In.GetButtonDown).Order().ToArray();
-        Assert.True(actions.Order().SequenceEqual(down), $"{what}: {string.Join(", ", down)}");
-    }
-
     [Fact]
     public void Back_is_one_action_with_press_hold_and_release_edges()
     {
@@ -192,7 +90,7 @@ public class ActionMapTests
     [Fact]
     public void The_map_saves_and_loads_as_text()
     {
-        var map = ActionMap.CreateDefault().Bind(InputActions.Jump).Bind("Wave", InputBinding.Stick(StickAxis.RightY, 0.5f), InputBinding.Scroll(-2));
+        var map = ActionMap.CreateStandard().Bind(InputActions.Jump).Bind("Wave", InputBinding.Stick(StickAxis.RightY, 0.5f), InputBinding.Scroll(-2));
         var text = map.Save();
         Assert.Contains("Jump:\n", text);
         Assert.Contains("Wave: Stick RightY 0.5, Scroll -2\n", text);

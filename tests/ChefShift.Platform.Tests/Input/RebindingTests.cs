@@ -7,10 +7,10 @@ public sealed class RebindingTests
     {
         using var dir = new TempDir();
         var folders = UserFolders.Under(dir.Path);
-        var map = ActionMap.CreateDefault();
+        var map = ActionMap.CreateStandard();
         Rebinding.Replace(map, InputActions.Horizontal, -1, InputBinding.Key(Key.A), InputBinding.Key(Key.Q)); // walk left: A -> Q
         Rebinding.Replace(map, InputActions.SkipCutscene, 0, null, InputBinding.Pad(PadButton.Start));         // a new slot
-        var settings = new Settings { Bindings = Rebinding.Overrides(map) };
+        var settings = new Settings { Bindings = Rebinding.Overrides(map, ActionMap.CreateStandard()) };
         Assert.Equal([InputActions.Horizontal, InputActions.SkipCutscene], settings.Bindings.Keys);
         Assert.True(SettingsFile.Save(settings, folders.SettingsPath));
 
@@ -37,7 +37,7 @@ public sealed class RebindingTests
     [Fact]
     public void Replacing_keeps_sticks_and_on_screen_feeds_and_never_lists_an_input_twice()
     {
-        var map = ActionMap.CreateDefault();
+        var map = ActionMap.CreateStandard();
         // D is already walk right: binding it again in the place of Right leaves one D.
         Rebinding.Replace(map, InputActions.Horizontal, 1, InputBinding.Key(Key.Right), InputBinding.Key(Key.D));
         Assert.Equal([InputBinding.Key(Key.D)], Rebinding.Inputs(map, InputActions.Horizontal, 1));
@@ -55,12 +55,12 @@ public sealed class RebindingTests
     [Fact]
     public void Reset_to_defaults_leaves_nothing_to_save()
     {
-        var map = ActionMap.CreateDefault();
+        var map = ActionMap.CreateStandard();
         Rebinding.Replace(map, InputActions.Back, 0, InputBinding.Key(Key.Escape), InputBinding.Key(Key.Backspace));
-        Assert.NotEmpty(Rebinding.Overrides(map));
-        var reset = Rebinding.WithOverrides(new Dictionary<string, IReadOnlyList<InputBinding>>());
-        Assert.Empty(Rebinding.Overrides(reset));
-        Assert.Equal(ActionMap.CreateDefault().Save(), reset.Save());
+        Assert.NotEmpty(Rebinding.Overrides(map, ActionMap.CreateStandard()));
+        var reset = Rebinding.WithOverrides(ActionMap.CreateStandard(), new Dictionary<string, IReadOnlyList<InputBinding>>());
+        Assert.Empty(Rebinding.Overrides(reset, ActionMap.CreateStandard()));
+        Assert.Equal(ActionMap.CreateStandard().Save(), reset.Save());
         var text = System.Text.Encoding.UTF8.GetString(SettingsFile.Serialize(new Settings()));
         Assert.Contains("\"bindings\": {}", text);
     }
@@ -88,8 +88,8 @@ public sealed class RebindingTests
         Assert.Contains(problems, p => p.Contains("\"Vertical\" should be a list of inputs"));
         Assert.Contains(problems, p => p.Contains("\"Back\" holds 3"));
         Assert.Contains(problems, p => p.Contains("\"Dance\" is not an action of this game"));
-        var map = Rebinding.WithOverrides(s.Bindings);
-        Assert.Equal(ActionMap.CreateDefault().Find("Horizontal")!.Bindings, map.Find("Horizontal")!.Bindings);
+        var map = Rebinding.WithOverrides(ActionMap.CreateStandard(), s.Bindings);
+        Assert.Equal(ActionMap.CreateStandard().Find("Horizontal")!.Bindings, map.Find("Horizontal")!.Bindings);
         Assert.Equal([InputBinding.Key(Key.J)], map.Find("Jump")!.Bindings);
 
         File.WriteAllText(path, """{ "bindings": ["Key J"] }""");

@@ -175,6 +175,35 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_dialog_opened_with_no_ring_leaves_none_behind_and_enter_goes_to_the_shortcut_again()
+    {
+        // Play: a context button answers Enter while no ring shows; the pause dialog is opened from the keyboard,
+        // moved through with the arrows and closed.
+        var (kit, b, clicks) = Grid();
+        using var __ = kit;
+        SceneObject layer = null!;
+        kit.Build(() =>
+        {
+            (layer, var dialog) = Widgets.Modal(Widgets.Canvas("Top", 1).Object, "Pause", 500, 300, active: false);
+            UiTestKit.MakeButton(dialog.Object, "Resume", 20, 60, onClick: () => layer.SetActive(false));
+            UiTestKit.MakeButton(dialog.Object, "Menu", 20, 180);
+        });
+        b["Wide"].SubmitShortcut = true;
+        Assert.False(kit.Ui.FocusVisible);
+        layer.SetActive(true);
+        kit.Frames(1);
+        Tap(kit, Key.Down);
+        Tap(kit, Key.Up);
+        Assert.True(kit.Ui.FocusVisible);
+        Tap(kit, Key.Enter);                     // Resume
+        Assert.False(layer.ActiveSelf);
+        kit.Frames(1);
+        Assert.False(kit.Ui.FocusVisible);
+        Tap(kit, Key.Enter);
+        Assert.Equal(new[] { "Wide" }, clicks);
+    }
+
+    [Fact]
     public void Arrows_steer_the_player_not_the_focus_while_an_on_screen_stick_shows()
     {
         var (kit, b, _) = Grid();

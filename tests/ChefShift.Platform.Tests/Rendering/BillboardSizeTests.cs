@@ -73,7 +73,7 @@ public sealed class BillboardSizeTests : IDisposable
     }
 
     [Fact]
-    public void A_label_reaching_into_the_top_band_is_drawn_lower_by_at_most_its_height()
+    public void A_label_reaching_into_the_top_band_is_drawn_lower_by_at_most_its_height_or_its_drop()
     {
         RenderSettings.LabelsClearOfTop = 0.2f;
         float d = 8, halfView = d * MathF.Tan(30 * MathX.Deg2Rad), edge = halfView * 0.6f;
@@ -83,6 +83,14 @@ public sealed class BillboardSizeTests : IDisposable
         Assert.Equal(edge - 0.5f, touching.SeenFrom(_cam).Center.Y, 3);
         var high = At(new Vector3(0, halfView, d));   // at the view's edge: lowered by its whole height, no more
         Assert.Equal(halfView - 1, high.SeenFrom(_cam).Center.Y, 3);
+        // Allowed to come down 3 units (a place name over its marker), it clears the band; allowed less than its
+        // height, its height still holds.
+        var marker = At(new Vector3(0, halfView, d));
+        marker.MayDrop = 3;
+        Assert.Equal(edge - 0.5f, marker.SeenFrom(_cam).Center.Y, 3);
+        var shortDrop = At(new Vector3(0, halfView, d));
+        shortDrop.MayDrop = 0.5f;
+        Assert.Equal(halfView - 1, shortDrop.SeenFrom(_cam).Center.Y, 3);
         RenderSettings.LabelsClearOfTop = 0;
         Assert.Equal(high.Center, high.SeenFrom(_cam).Center);
     }

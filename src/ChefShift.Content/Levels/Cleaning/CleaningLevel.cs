@@ -189,8 +189,9 @@ public static class CleaningLevel
     {
         var h = new HudParts();
         var glass = new Color(0.08f, 0.1f, 0.14f, 0.72f);
-        var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(24, 164), new Vector2(190, 56), Vector2.Zero), glass, 1000);
-        Label(dayPanel.Object, "Day", Phrase.Key("hud.day", ("day", Day)), Fill(), 30, bold: true).RaycastTarget = false;
+        // Beside the coins and the session's count, as in a shift.
+        var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(312, 12), new Vector2(110, 52), Vector2.Zero), glass, 1000);
+        Label(dayPanel.Object, "Day", Phrase.Key("hud.day", ("day", Day)), Fill(), 26, bold: true).RaycastTarget = false;
         h.DayCounter = dayPanel.Object;
 
         // The mission clock where the session's own timer would stand.

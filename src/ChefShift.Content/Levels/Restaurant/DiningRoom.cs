@@ -102,7 +102,8 @@ public static class DiningRoom
         }
         foreach (var x in new[] { -1.35f, 1.35f })
             SolidBox("GatePost", look.Trim, new Vector3(x, 1.1f, FrontZ), new Vector3(0.25f, 2.2f, 0.35f), room);
-        Props.Box("GateArch", look.Accent, new Vector3(0, 2.3f, FrontZ), new Vector3(3.0f, 0.3f, 0.35f), room, true);
+        // Not merged either: from behind, the arch hides the chef who has just walked out through the gate.
+        Props.Box("GateArch", look.Accent, new Vector3(0, 2.3f, FrontZ), new Vector3(3.0f, 0.3f, 0.35f), room).Add<SeeThrough>();
 
         MainGate(room, look);
         KitchenDoor(room, look);

@@ -73,12 +73,12 @@ public static class StoryKit
         st.Hud ??= new SceneObject("Hud (stand-in)", ctx.LevelRoot);
         st.MainCamera = Scene.FindWithTag("MainCamera") ?? new SceneObject("Main Camera (stand-in)", st.Root);
 
-        // The clock and the day pill hang lower than a shift's counters: the labels in the world keep under them.
+        // The clock hangs lower than a shift's counters: the labels in the world keep under it.
         RenderSettings.LabelsClearOfTop = LabelSizes.StoryHudBand;
         var canvas = Canvas("StoryControls", 18, st.Root).Object;
         st.Canvas = canvas;
-        var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(24, 164), new Vector2(190, 56), Vector2.Zero), UiKit.Glass, 1000);
-        Label(dayPanel.Object, "Day", Phrase.Key("hud.day", ("day", ctx.LevelIndex + 1)), Fill(), 30, bold: true).RaycastTarget = false;
+        var dayPanel = Panel(canvas, "DayCounter", r => r.Place(Anchor.TopLeft, new Vector2(172, 12), new Vector2(150, 52), Vector2.Zero), UiKit.Glass, 1000);
+        Label(dayPanel.Object, "Day", Phrase.Key("hud.day", ("day", ctx.LevelIndex + 1)), Fill(), 26, bold: true).RaycastTarget = false;
         st.DayCounter = dayPanel.Object;
 
         var clock = Panel(canvas, "Clock", r => r.Place(Anchor.Top, new Vector2(0, 104), new Vector2(210, 64), new Vector2(0.5f, 0)), UiKit.Glass, 1000).Object;
@@ -210,7 +210,8 @@ public static class StoryKit
         var label = new SceneObject("Label", m);
         label.Transform.LocalPosition = new Vector3(0, 3.0f, 0);
         var plate = Props.TitlePlate(place.Resolve(), color, Color.White, 640, 140);
-        LabelSizes.AtPlaces(label.Add<Billboard>(b => { b.Sprite = plate; b.Size = 0.42f; }));
+        // Under the clock it may come down to just over the ring: it still names the marker under it.
+        LabelSizes.AtPlaces(label.Add<Billboard>(b => { b.Sprite = plate; b.Size = 0.42f; b.MayDrop = 2.4f; }));
         m.Add<HiddenInCutscenes>(h => h.Parts = [ringShape, coreShape, bob, label]);
         m.SetActive(active);
         st.Markers.Add(m);
