@@ -202,6 +202,7 @@ public static class DesktopHost
                 _ => null,
             });
             if (o.Network != NetworkOverride.Detect) Log.Line($"Network forced {o.Network.ToString().ToLowerInvariant()}.");
+            LanguageChoice.Apply(engine, o.Language, services.SaveSettings);
             if (App.StartupNotice is { Length: > 0 } notice) Log.Line(notice); // the main menu shows it too
             foreach (var (key, value) in o.PrefWrites()) prefs.SetInt(key, value);
             if (o.Daily is int day) Game.DailyClock.Pending = Game.DailyShift.For(Game.DailyShift.DateOf(day));

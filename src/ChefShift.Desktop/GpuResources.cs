@@ -96,8 +96,11 @@ internal sealed unsafe class GpuResources : IDisposable
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
 
     const int FontSize = 64;
-    // Latin-1 as well as ASCII, so names such as "Beach Café" drawn into icons keep their accents.
-    static int[] FontCodepoints() => Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+    // Every letter of the string tables, so names such as "Beach Café" drawn into icons keep their accents in every language.
+    static int[] FontCodepoints() => Game.GameLanguages.FontCharacters();
+
+    /// <summary>The characters the picture font holds.</summary>
+    internal static IReadOnlyList<int> PictureCharacters => FontCodepoints();
 
     /// <summary>Starts rasterising the font of <see cref="LoadFont(FontBake)"/> on a worker thread; no window needed.</summary>
     public static FontBake BakeFont(string path) => FontBake.Start(path, FontSize, FontCodepoints());

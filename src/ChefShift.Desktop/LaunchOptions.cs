@@ -44,6 +44,8 @@ public sealed record LaunchOptions
     public int? Daily { get; init; }
     /// <summary>--replay: a recorded level run to play back; the exit status says whether its end matched.</summary>
     public string? ReplayPath { get; init; }
+    /// <summary>--lang: the interface's language for this run (a table's code, or "pseudo"); the settings' choice is kept.</summary>
+    public string? Language { get; init; }
 
     /// <summary>Preference writes before the first scene, in order: mode, level (with the first-play flags), then each --pref.</summary>
     public IEnumerable<KeyValuePair<string, int>> PrefWrites()
@@ -92,13 +94,14 @@ public static class LaunchOptionsParser
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "The robot plays the chosen level (--mode, --level) to its end; exits 0 on completion, 3 on failure." };
         public readonly Option<bool> SkipCutscenes = new("--skip-cutscenes") { Description = "With --autoplay: skips every cut-scene instead of watching it." };
         public readonly Option<string?> Daily = new("--daily") { Description = "Plays the daily shift of that day (YYYYMMDD, or today); its result goes on the daily board.", HelpName = "DATE|today" };
+        public readonly Option<string?> Lang = new("--lang") { Description = "The interface's language for this run: en, or another table's code (pseudo: the layout check's stretched, accented English).", HelpName = "CODE" };
         public readonly Option<string?> Replay = new("--replay") { Description = "Plays a recorded level run back (headless or in the window): exits 0 when its end matches the recording's, 3 when not, 2 when the file cannot be replayed.", HelpName = "FILE" };
         public readonly RootCommand Root;
 
         public OptionSet()
         {
             Root = new RootCommand("Chef Shift: a 3D restaurant game.");
-            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, Verbose, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot, Fuzz, Autoplay, SkipCutscenes, Daily, Replay })
+            foreach (var o in new Option[] { Scene, Mode, Level, Pref, Log, Verbose, DataDir, Seed, Network, Windowed, Fullscreen, Size, Headless, Frames, FixedStep, Screenshot, Fuzz, Autoplay, SkipCutscenes, Daily, Replay, Lang })
                 Root.Add(o);
         }
     }
@@ -178,6 +181,7 @@ public static class LaunchOptionsParser
                 SkipCutscenes = result.GetValue(set.SkipCutscenes),
                 Daily = DailyValue(result.GetValue(set.Daily)),
                 ReplayPath = PathValue(result.GetValue(set.Replay), "--replay"),
+                Language = LanguageValue(result.GetValue(set.Lang)),
             };
             if (o.Daily != null && o.Level != null)
                 throw new UsageException("--daily plays the day's own shift: drop --level (and --mode).");
@@ -345,5 +349,14 @@ public static class LaunchOptionsParser
         if (text.Length == 0 || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || text.Contains('\0'))
             throw new UsageException($"{option} \"{Log.Escape(text)}\": not a usable path.");
         return text;
+    }
+
+    // A language the game has a table for; the message lists them.
+    static string? LanguageValue(string? text)
+    {
+        if (text == null) return null;
+        var catalogue = Game.GameLanguages.Catalogue;
+        if (catalogue.Find(text) is { } table) return table.Code;
+        throw new UsageException($"--lang \"{Log.Escape(text)}\": the game has no such language; use one of {string.Join(", ", catalogue.Tables.Select(t => t.Code))}.");
     }
 }

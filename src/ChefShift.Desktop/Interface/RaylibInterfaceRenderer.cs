@@ -42,9 +42,8 @@ public sealed class RaylibInterfaceRenderer : IDisposable
             var font = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
             if (File.Exists(font)) _gpu.LoadFont(font);
         }
-        for (int c = 32; c < 127; c++) _codepoints.Add(c);
-        for (int c = 160; c < 256; c++) _codepoints.Add(c);
-        foreach (var c in "–—‘’“”•…€×→←↑↓✓★") _codepoints.Add(c);
+        // Every language's letters from the start: a text met later in another language needs no new atlas.
+        foreach (var c in Game.GameLanguages.FontCharacters()) _codepoints.Add(c);
     }
 
     /// <summary>

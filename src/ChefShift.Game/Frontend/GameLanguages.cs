@@ -22,6 +22,33 @@ public static class GameLanguages
     /// <summary>The English table.</summary>
     public static StringTable Base => Catalogue.Base!;
 
+    /// <summary>Every character the tables' texts use (the pseudo-language's too), in code point order.</summary>
+    public static IReadOnlyList<int> Characters => LazyCharacters.Value;
+
+    static readonly Lazy<int[]> LazyCharacters = new(() =>
+    {
+        var set = new SortedSet<int>();
+        foreach (var t in Catalogue.Tables)
+            foreach (var e in t.Entries)
+                foreach (var form in e.Forms)
+                    if (form != null)
+                        for (int i = 0; i < form.Length; i++)
+                        {
+                            int cp = char.IsHighSurrogate(form[i]) && i + 1 < form.Length ? char.ConvertToUtf32(form[i], form[++i]) : form[i];
+                            if (cp >= 32) set.Add(cp);
+                        }
+        return set.ToArray();
+    });
+
+    /// <summary>
+    /// The characters the desktop's font atlases hold from the start: ASCII, Latin-1 and Latin Extended-A (every
+    /// European letter a table may use), the punctuation the game writes, and whatever else the tables use.
+    /// </summary>
+    public static int[] FontCharacters() =>
+        Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0))
+            .Concat("–—‘’‚“”„•…€×→←↑↓✓★\u00A0\u202F\u2009\u2212".Select(c => (int)c))
+            .Concat(Characters).Distinct().Order().ToArray();
+
     static (LanguageCatalogue, IReadOnlyList<string>) Load()
     {
         var problems = new List<string>();

@@ -196,7 +196,7 @@ public sealed class LanguageSystem : EngineSystem
     {
         get
         {
-            var wanted = Follows?.Invoke() ?? _used;
+            var wanted = Forced ?? Follows?.Invoke() ?? _used;
             if (_current == null || !ReferenceEquals(wanted, _followed) && wanted != _followed) Follow(wanted);
             return _current;
         }
@@ -216,6 +216,9 @@ public sealed class LanguageSystem : EngineSystem
 
     /// <summary>Where the language to show comes from (the game's setting); null shows the last <see cref="Use"/>, else the base table.</summary>
     public Func<string?>? Follows { get; set; }
+
+    /// <summary>A language for this run alone (a command-line choice): shown whatever <see cref="Follows"/> says, and saved nowhere.</summary>
+    public string? Forced { get; set; }
 
     /// <summary>
     /// Shows <paramref name="code"/> (a table's <see cref="StringTable.Code"/>) at once, until <see cref="Follows"/>
