@@ -92,16 +92,19 @@ public sealed class SpeedReadout : Component
 {
     public VehicleController? Vehicle;
     public Text? Label;
-    [NotCopied] int _shown = int.MinValue;
+    [NotCopied] int _shown = int.MinValue, _epoch = -1;
+    [NotCopied] string _unit = "";
 
     protected override void OnFrame()
     {
         if (Vehicle == null || Label == null) return;
         int kmh = (int)MathF.Round(MathF.Abs(Vehicle.Speed) * 3.6f);
-        if (kmh == _shown) return;
+        if (kmh == _shown && _epoch == Strings.Epoch) return;
         _shown = kmh;
-        Span<char> text = stackalloc char[24];
-        text.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{kmh} km/h", out int n);
+        // The unit is looked up once per language; the number is written in place, every frame it changes.
+        if (_epoch != Strings.Epoch) (_unit, _epoch) = (Strings.Get("ride.speed-unit"), Strings.Epoch);
+        Span<char> text = stackalloc char[48];
+        text.TryWrite(Strings.Culture, $"{kmh} {_unit}", out int n);
         Label.SetValue(text[..n]);
     }
 }

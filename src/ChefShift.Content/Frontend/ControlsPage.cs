@@ -291,8 +291,10 @@ public sealed class ControlsPage : Component
                 var img = b.Get<Image>();
                 if (img != null) img.CornerRadius = 10;
                 var t = Widgets.Label(b.Object, "Text", "", Widgets.Fill(4, 2, 4, 2), 18, bold: true, color: Widgets.Ink);
-                t.Wrap = false;
+                // A long key name ("Left Shift" in a longer language) takes two lines before it gets small.
+                t.Wrap = true;
                 t.ShrinkToFit = true;
+                t.MinFontSize = 10;
                 buttons[row][s] = b;
                 texts[row][s] = t;
                 b.OnClick.AddListener(() => layer.Get<ControlsPage>()?.Listen(r, slot));

@@ -16,7 +16,7 @@ public static class Credits
     /// One piece of third-party work: its name as the notices file heads it, its licence, what it is for, and the
     /// package ids it ships as (an id matches exactly or as a prefix up to a dot; none for work inside another).
     /// </summary>
-    public sealed record Work(string Name, string Licence, Phrase Use, params string[] Packages);
+    public sealed record Work(string Name, Phrase Licence, Phrase Use, params string[] Packages);
 
     public static Phrase Makers => Phrase.Key("credits.makers");
 
@@ -27,7 +27,7 @@ public static class Credits
         new("Jitter2", "MIT", Phrase.Key("credits.use.jitter2"), "Jitter2"),
         new("Microsoft.Data.Sqlite", "MIT", Phrase.Key("credits.use.sqlite-client"), "Microsoft.Data.Sqlite"),
         new("SQLitePCLRaw", "Apache License 2.0", Phrase.Key("credits.use.sqlite-native"), "SQLitePCLRaw"),
-        new("SQLite", "public domain", Phrase.Key("credits.use.sqlite"), "SQLite"),
+        new("SQLite", Phrase.Key("credits.licence.public-domain"), Phrase.Key("credits.use.sqlite"), "SQLite"),
         new("System.CommandLine", "MIT", Phrase.Key("credits.use.command-line"), "System.CommandLine"),
         new(".NET runtime", "MIT", Phrase.Key("credits.use.runtime")),
         new("DejaVu fonts", "Bitstream Vera licence", Phrase.Key("credits.use.fonts")),

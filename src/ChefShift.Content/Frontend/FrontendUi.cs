@@ -13,6 +13,9 @@ public static class FrontendUi
     public static readonly Color Slate = Color.FromHex(0x34495E);
     public static readonly Color Gold = Color.FromHex(0xF4D03F);
 
+    /// <summary>The game's name: a name, the same in every language.</summary>
+    public const string GameName = "Chef Shift";
+
     /// <summary>A screen title in large outlined type.</summary>
     public static Text Title(SceneObject parent, Phrase text, Action<UiRect> layout, float size = 64)
     {

@@ -34,7 +34,7 @@ public static class MainMenuScene
         var root = canvas.Object;
         var controllerObj = new SceneObject("MainMenuController", root);
 
-        var title = FrontendUi.Title(root, Phrase.Key("game.title"), Widgets.At(Anchor.TopLeft, 60, 36, 520, 100), 84);
+        var title = FrontendUi.Title(root, FrontendUi.GameName, Widgets.At(Anchor.TopLeft, 60, 36, 520, 100), 84);
         title.Color = Color.FromHex(0xFFF8EC);
         var tagline = Widgets.Label(root, "Tagline", Phrase.Key("menu.tagline"), Widgets.At(Anchor.TopLeft, 64, 128, 560, 36), 26, align: TextAlign.MiddleLeft);
         tagline.Outline = 2;

@@ -19,7 +19,7 @@ public static class ModeSelectionScene
 
     public static Parts BuildParts()
     {
-        RestaurantFront.Build(FrontStyle.Modes[1] with { Sign = Strings.Get("game.title") }, cameraShift: 0);
+        RestaurantFront.Build(FrontStyle.Modes[1] with { Sign = FrontendUi.GameName }, cameraShift: 0);
         SoundRig.Ensure();
 
         var canvas = Widgets.Canvas("ModeCanvas");

@@ -21,7 +21,7 @@ public static class SplashScene
         logo.BorderWidth = 6;
         logo.BorderColor = Widgets.Accent;
         logo.RaycastTarget = false;
-        var name = Widgets.Label(logo.Object, "Name", Phrase.Key("game.title"), Widgets.At(Anchor.Top, 0, 14, 700, 110), 96, bold: true, color: Color.FromHex(0xC0392B));
+        var name = Widgets.Label(logo.Object, "Name", FrontendUi.GameName, Widgets.At(Anchor.Top, 0, 14, 700, 110), 96, bold: true, color: Color.FromHex(0xC0392B));
         name.Shadow = new Vector2(0, 4);
         name.ShadowColor = new Color(0, 0, 0, 0.2f);
         Widgets.Label(logo.Object, "Tagline", Phrase.Key("splash.tagline"), Widgets.At(Anchor.Bottom, 0, -16, 700, 44), 30, color: Widgets.Ink);

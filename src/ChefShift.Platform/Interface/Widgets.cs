@@ -56,6 +56,8 @@ public static class Widgets
         return o.Add<Text>(t =>
         {
             t.Phrase = text; t.FontSize = size; t.Bold = bold; t.Alignment = align; t.Color = color ?? Color.White;
+            // A longer language (or larger text) comes down in size rather than run out of the box.
+            t.ShrinkToFit = true;
         });
     }
 

@@ -13,6 +13,9 @@ public sealed class PlayerTextGuardTests
     // in the tables, with a note for the translators.
     static readonly HashSet<string> SystemTexts = new(StringComparer.Ordinal)
     {
+        "Chef Shift", // the game's name, the same in every language
+        // The credited works' licences, by their own names.
+        "zlib", "MIT", "Apache License 2.0", "Bitstream Vera licence",
     };
 
     // The two developer pages (the interface and the content showcases, opened with --scene, never from the game's

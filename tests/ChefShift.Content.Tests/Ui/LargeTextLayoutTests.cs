@@ -19,8 +19,6 @@ public sealed class LargeTextLayoutTests
         return d;
     }
 
-    sealed record Block(Text Text, Rect Area, bool Fits, float Size);
-
     static HeadlessHost Open(string screen, int w, int h)
     {
         var prefs = new MemoryPrefsStore();
@@ -50,47 +48,10 @@ public sealed class LargeTextLayoutTests
         return host;
     }
 
-    // Every visible text's block as laid out now, in window pixels, and whether it fits its box.
-    static List<Block> Blocks()
-    {
-        Engine.Current.System<InterfaceSystem>().Layout();
-        var list = new List<Block>();
-        foreach (var t in Scene.FindAll<Text>())
-        {
-            if (!t.Object.ActiveInHierarchy || string.IsNullOrEmpty(t.Value)) continue;
-            float scale = CanvasOf(t.Object)?.Scale ?? 0;
-            var box = t.ScreenRect;
-            if (scale <= 0 || box.Width <= 0 || box.Height <= 0) continue;
-            var lines = t.Lines;
-            float size = t.UsedFontSize, lineW = 0;
-            foreach (var l in lines) lineW = MathF.Max(lineW, l.Width);
-            float bw = lineW * scale, bh = lines.Count * TextLayout.LineHeight(size, t.LineSpacing) * scale;
-            int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
-            var area = new Rect(box.X + (box.Width - bw) * col * 0.5f, box.Y + (box.Height - bh) * row * 0.5f, bw, bh);
-            list.Add(new Block(t, area, bw <= box.Width + 0.5f && bh <= box.Height + 0.5f, size));
-        }
-        return list;
-    }
-
-    // Texts on different layers (a dialog over the screen behind it) are not on view together.
-    static SceneObject? LayerOf(SceneObject o)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p.Get<ModalLayer>() != null || p.Get<Canvas>() != null) return p;
-        return null;
-    }
-
-    static Canvas? CanvasOf(SceneObject o)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p.Get<Canvas>() is { } c) return c;
-        return null;
-    }
-
-    static bool Overlap(Rect a, Rect b) =>
-        a.X + 1 < b.X + b.Width && b.X + 1 < a.X + a.Width && a.Y + 1 < b.Y + b.Height && b.Y + 1 < a.Y + a.Height;
-
-    static string Name(Text t) => $"{t.Object.Parent?.Name}/{t.Object.Name} \"{t.Value}\"";
+    static List<TextBlocks.Block> Blocks() => TextBlocks.Visible();
+    static SceneObject? LayerOf(SceneObject o) => TextBlocks.LayerOf(o);
+    static bool Overlap(Rect a, Rect b) => TextBlocks.Overlap(a, b);
+    static string Name(Text t) => TextBlocks.Name(t);
 
     // Longer words than the authored ones (a long key name in a prompt, a translation): with larger text on, no
     // text runs out of its box; it wraps or comes down in size instead.
