@@ -84,8 +84,12 @@ public sealed class GameSettingsFileTests : IDisposable
         Assert.Equal("Key V, Pad RightShoulder, OnScreen Camera Cycle", string.Join(", ", map.Find(GameActions.CameraCycle)!.Bindings));
         Assert.Equal("Key G, Pad North, OnScreen Drop", string.Join(", ", map.Find(GameActions.Drop)!.Bindings));
 
-        // Written again, the file holds the same entries with the same values, so either build reads it.
-        Assert.Equal(Entries(EarlierFile), Entries(Encoding.UTF8.GetString(SettingsFile.Serialize(s))));
+        // Written again, the file holds the same entries with the same values, so either build reads it, and the
+        // entries this build added at their defaults (the language, still to be chosen).
+        var written = Entries(Encoding.UTF8.GetString(SettingsFile.Serialize(s)));
+        Assert.Equal("\"\"", written["language"]);
+        written.Remove("language");
+        Assert.Equal(Entries(EarlierFile), written);
     }
 
     // Each entry's name and its value's compact text, in name order.
@@ -124,5 +128,24 @@ public sealed class GameSettingsFileTests : IDisposable
         var back = SettingsFile.Load(Path, GameScenes.SettingsLayout, out var none);
         Assert.Empty(none);
         Assert.Equal((pace, relaxed, skip), (back.KitchenPace, back.RelaxedMode, back.OfferSkip));
+    }
+
+    [Theory]
+    [InlineData("{ \"language\": \"pt-BR\" }", "pt-BR", 0)]
+    [InlineData("{ \"language\": \"pseudo\" }", "pseudo", 0)]
+    [InlineData("{ \"language\": \"\" }", "", 0)]
+    [InlineData("{ \"language\": \"../../etc\" }", "", 1)]
+    [InlineData("{ \"language\": \"de\\nFAKE LINE\" }", "", 1)]
+    [InlineData("{ \"language\": 49 }", "", 1)]
+    [InlineData("{ \"language\": \"d\" }", "", 1)]
+    public void The_language_is_a_code_or_its_default(string json, string language, int problemCount)
+    {
+        File.WriteAllText(Path, json);
+        var s = SettingsFile.Load(Path, GameScenes.SettingsLayout, out var problems);
+        Assert.Equal(language, s.Language);
+        Assert.Equal(problemCount, problems.Count);
+        Assert.All(problems, p => Assert.DoesNotContain('\n', p));
+        Assert.True(SettingsFile.Save(s, Path));
+        Assert.Equal(language, SettingsFile.Load(Path, GameScenes.SettingsLayout, out _).Language);
     }
 }
