@@ -272,7 +272,8 @@ public static class Placeholders
                 int colon = inner.IndexOf(':');
                 var name = colon < 0 ? inner : inner[..colon];
                 if (name.IsEmpty) return "an empty placeholder {}";
-                foreach (var ch in name) if (!char.IsAsciiLetterOrDigit(ch) && ch != '_') return $"\"{{{inner}}}\" is not a placeholder name";
+                // Prompt templates name actions too ("{Fly Up*}", "{Steer-+}").
+                foreach (var ch in name) if (!char.IsAsciiLetterOrDigit(ch) && ch is not ('_' or ' ' or '*' or '-' or '+')) return $"\"{{{inner}}}\" is not a placeholder name";
                 i = end;
             }
             else if (c == '}')
