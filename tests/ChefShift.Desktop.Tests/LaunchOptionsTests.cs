@@ -88,6 +88,8 @@ public class LaunchOptionsTests
     [InlineData("--daily today --mode 1", "drop --mode")]
     [InlineData("--screenshot /tmp", "/tmp: that is a folder")]
     [InlineData("--log /tmp", "--log /tmp: that is a folder; give a file in it, for example /tmp/chefshift.log.")]
+    [InlineData("--lang klingon", "--lang \"klingon\": the game has no such language; use one of en, pseudo")]
+    [InlineData("--lang", "--lang")]
     public void Bad_command_lines_give_a_clear_message_and_status_2(string args, string expected)
     {
         var r = LaunchOptionsParser.Parse(Split(args), Order);
@@ -112,6 +114,18 @@ public class LaunchOptionsTests
             Assert.Empty(r.Options.PrefWrites());
         }
         finally { Game.DailyClock.Fixed = null; }
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--lang en", "en")]
+    [InlineData("--lang EN", "en")]
+    [InlineData("--lang pseudo", "pseudo")]
+    public void The_language_of_a_run_is_a_table_the_game_has(string args, string? code)
+    {
+        var r = LaunchOptionsParser.Parse(Split(args), Order);
+        Assert.True(r.ShouldRun, r.Message);
+        Assert.Equal(code, r.Options!.Language);
     }
 
     [Theory]

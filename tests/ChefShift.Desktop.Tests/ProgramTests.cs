@@ -93,6 +93,31 @@ public class ProgramTests : IClassFixture<ProgramDisplay>
     }
 
     [Fact]
+    public void The_first_run_takes_its_language_from_the_locale_keeps_it_and_a_lang_run_changes_nothing()
+    {
+        var home = TempHome();
+        try
+        {
+            var settings = Path.Combine(home, "config", "chefshift", "settings.json");
+            string[] menu = ["--headless", "--frames", "3", "--fixed-step", "--scene", "MainMenu"];
+            // A locale the game has no table for falls back to English, and the choice is written down.
+            using (var run = GameProcess.Start(home, null, menu, new Dictionary<string, string> { ["LANG"] = "xx_YY.UTF-8" }))
+                Assert.Equal(0, run.Finish(TimeSpan.FromMinutes(1)).Code);
+            Assert.Contains("\"language\": \"en\"", File.ReadAllText(settings));
+            Assert.Contains("Language: en, from the system's locale \"xx_YY.UTF-8\"", File.ReadAllText(Path.Combine(home, "state", "chefshift", "chefshift.log")));
+            // Once chosen, the locale no longer decides; --lang is for its run alone.
+            using (var run = GameProcess.Start(home, null, [.. menu, "--lang", "pseudo"], new Dictionary<string, string> { ["LANG"] = "fr_FR.UTF-8" }))
+                Assert.Equal(0, run.Finish(TimeSpan.FromMinutes(1)).Code);
+            Assert.Contains("\"language\": \"en\"", File.ReadAllText(settings));
+            Assert.Contains("Language: pseudo for this run (--lang).", File.ReadAllText(Path.Combine(home, "state", "chefshift", "chefshift.log")));
+        }
+        finally
+        {
+            Directory.Delete(home, true);
+        }
+    }
+
+    [Fact]
     public void A_settings_file_with_a_byte_that_is_not_text_still_starts_the_game()
     {
         var home = TempHome();
