@@ -5,17 +5,17 @@ using ChefShift.Platform;
 namespace ChefShift.Content.Frontend;
 
 /// <summary>The look of one restaurant front: walls, awning stripes, ground, sky and fog.</summary>
-public sealed record FrontStyle(string Sign, Color Wall, Color Trim, Color StripeA, Color StripeB, Color Ground, Color Street, Color SkyTop, Color SkyHorizon, Color Fog)
+public sealed record FrontStyle(Phrase Sign, Color Wall, Color Trim, Color StripeA, Color StripeB, Color Ground, Color Street, Color SkyTop, Color SkyHorizon, Color Fog)
 {
     public static readonly FrontStyle[] Modes =
     {
-        new("City Diner", Color.FromHex(0xC0392B), Color.FromHex(0xECF0F1), Color.FromHex(0xFFFFFF), Color.FromHex(0xE74C3C), Color.FromHex(0xBDC3C7), Color.FromHex(0x4D5656), Color.FromHex(0x2E86C1), Color.FromHex(0xD6EAF8), Color.FromHex(0xD6EAF8)),
-        new("Beach Café", Color.FromHex(0x48C9B0), Color.FromHex(0xFDFEFE), Color.FromHex(0xFDFEFE), Color.FromHex(0xF5B041), Color.FromHex(0xF9E79F), Color.FromHex(0xF5CBA7), Color.FromHex(0x3498DB), Color.FromHex(0xD4F1F9), Color.FromHex(0xE8F8F5)),
-        new("Desert Roadhouse", Color.FromHex(0xA04000), Color.FromHex(0xF6DDCC), Color.FromHex(0xF6DDCC), Color.FromHex(0x784212), Color.FromHex(0xE59866), Color.FromHex(0x6E4B3A), Color.FromHex(0xE67E22), Color.FromHex(0xFAD7A0), Color.FromHex(0xF8C471)),
-        new("Subway Food Court", Color.FromHex(0x5D6D7E), Color.FromHex(0xF4D03F), Color.FromHex(0xF4D03F), Color.FromHex(0x2C3E50), Color.FromHex(0xD5DBDB), Color.FromHex(0x515A5A), Color.FromHex(0x1B2631), Color.FromHex(0x85929E), Color.FromHex(0x85929E)),
+        new(Phrase.Key("restaurant.city"), Color.FromHex(0xC0392B), Color.FromHex(0xECF0F1), Color.FromHex(0xFFFFFF), Color.FromHex(0xE74C3C), Color.FromHex(0xBDC3C7), Color.FromHex(0x4D5656), Color.FromHex(0x2E86C1), Color.FromHex(0xD6EAF8), Color.FromHex(0xD6EAF8)),
+        new(Phrase.Key("restaurant.beach"), Color.FromHex(0x48C9B0), Color.FromHex(0xFDFEFE), Color.FromHex(0xFDFEFE), Color.FromHex(0xF5B041), Color.FromHex(0xF9E79F), Color.FromHex(0xF5CBA7), Color.FromHex(0x3498DB), Color.FromHex(0xD4F1F9), Color.FromHex(0xE8F8F5)),
+        new(Phrase.Key("restaurant.desert"), Color.FromHex(0xA04000), Color.FromHex(0xF6DDCC), Color.FromHex(0xF6DDCC), Color.FromHex(0x784212), Color.FromHex(0xE59866), Color.FromHex(0x6E4B3A), Color.FromHex(0xE67E22), Color.FromHex(0xFAD7A0), Color.FromHex(0xF8C471)),
+        new(Phrase.Key("restaurant.subway"), Color.FromHex(0x5D6D7E), Color.FromHex(0xF4D03F), Color.FromHex(0xF4D03F), Color.FromHex(0x2C3E50), Color.FromHex(0xD5DBDB), Color.FromHex(0x515A5A), Color.FromHex(0x1B2631), Color.FromHex(0x85929E), Color.FromHex(0x85929E)),
     };
 
-    public static readonly FrontStyle Menu = Modes[0] with { Sign = "Chef Shift" };
+    public static readonly FrontStyle Menu = Modes[0] with { Sign = FrontendUi.GameName };
 }
 
 /// <summary>
@@ -132,7 +132,8 @@ public static class RestaurantFront
     /// </summary>
     internal sealed class Pictures
     {
-        static readonly Dictionary<FrontStyle, Pictures> Painted = new();
+        // One set per style and language: the signs and boards carry words.
+        static readonly Dictionary<(FrontStyle, string), Pictures> Painted = new();
 
         public required Texture Pavement, Wood;
         public required Texture[] Boards;
@@ -142,15 +143,16 @@ public static class RestaurantFront
         {
             lock (Painted)
             {
-                if (Painted.TryGetValue(style, out var p)) return p;
+                var key = (style, Strings.Current?.Code ?? "");
+                if (Painted.TryGetValue(key, out var p)) return p;
                 p = new Pictures
                 {
                     Pavement = Texture.Tile(256, 8, style.Ground, style.Ground * 0.85f),
                     Wood = Texture.Wood(128, Color.FromHex(0xC8915A), Color.FromHex(0x7B4A24)),
-                    Boards = LevelEffects.Boards(style.StripeB * 0.8f + new Color(0, 0, 0, 0.2f), "Today: pizza", "Burgers all day", "Fresh pasta", "Chicken & greens"),
-                    Sign = Props.TitlePlate(style.Sign, style.StripeB * 0.85f + new Color(0, 0, 0, 0.15f), Color.White, 900, 180),
+                    Boards = LevelEffects.Boards(style.StripeB * 0.8f + new Color(0, 0, 0, 0.2f), Strings.Get("board.front.1"), Strings.Get("board.front.2"), Strings.Get("board.front.3"), Strings.Get("board.front.4")),
+                    Sign = Props.TitlePlate(style.Sign.Resolve(), style.StripeB * 0.85f + new Color(0, 0, 0, 0.15f), Color.White, 900, 180),
                 };
-                Painted[style] = p;
+                Painted[key] = p;
                 return p;
             }
         }

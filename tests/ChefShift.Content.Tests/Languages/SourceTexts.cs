@@ -36,6 +36,8 @@ sealed class SourceTexts
     {
         ("Gui", "Label"), ("SpriteCanvas", "Text"), ("NoticeOverlay", "Show"), ("CaptionOverlay", "ShowCaption"),
         ("CaptionOverlay", "ShowHint"), ("Text", "SetValue"),
+        // Words painted into the world: signs, plates and the menu boards.
+        ("Props", "TitlePlate"), ("LevelEffects", "Boards"),
     };
 
     static SourceTexts Scan()

@@ -245,7 +245,7 @@ public static class StreetKit
         var shop = Props.Box("Kiosk", Material.Lit(Color.FromHex(0xF0B27A), name: "Kiosk"), new Vector3(0, 1.6f, 8.5f), new Vector3(10, 3.2f, 3), block, true);
         shop.Layer = GameLayers.Walls;
         shop.Add<BoxCollider>();
-        Props.Sign("FuelSign", Props.TitlePlate("FUEL", Color.FromHex(0xE74C3C), Color.White, 512, 160), new Vector3(0, 6.2f, -5.1f), block, 0);
+        Props.Sign("FuelSign", Props.TitlePlate(Strings.Get("street.sign.fuel"), Color.FromHex(0xE74C3C), Color.White, 512, 160), new Vector3(0, 6.2f, -5.1f), block, 0);
     }
 
     static void Skyline(SceneObject root, StreetMap map, Random rng)

@@ -220,7 +220,7 @@ public static class DiningRoom
         pivot.Transform.LocalPosition = new Vector3(0, 2.44f, FrontZ - 0.22f);
         Props.Box("Hanger", look.Steel, new Vector3(0, -0.05f, 0), new Vector3(0.05f, 0.1f, 0.03f), pivot);
         Props.Box("Board", look.Wood, new Vector3(0, -0.24f, 0), new Vector3(0.9f, 0.28f, 0.04f), pivot);
-        var plate = Props.Sign("Open", Props.TitlePlate("OPEN", mode.Palette.Accent, Color.White, 420, 150), new Vector3(0, -0.24f, -0.025f), pivot);
+        var plate = Props.Sign("Open", Props.TitlePlate(Strings.Get("room.sign.open"), mode.Palette.Accent, Color.White, 420, 150), new Vector3(0, -0.24f, -0.025f), pivot);
         plate.Transform.LocalScale = new Vector3(0.18f);
         pivot.Add<SeeThrough>();
         LevelEffects.Swing(pivot, 7);

@@ -44,7 +44,7 @@ public sealed class WaiterRig
             // The daily shift's twist: Robo sits out the first part of the shift, a sign over his head.
             var sign = new SceneObject("OnABreak", w);
             sign.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
-            sign.Add<Billboard>(bb => { bb.Sprite = Props.TitlePlate("On a break", Color.FromHex(0x8E44AD), Color.White, 520, 120); bb.Size = 0.55f; });
+            sign.Add<Billboard>(bb => { bb.Sprite = Props.TitlePlate(Strings.Get("robo.sign.break"), Color.FromHex(0x8E44AD), Color.White, 520, 120); bb.Size = 0.55f; });
             w.Add<RoboBreak>(r => { r.Seconds = daily.RoboBreak; r.Sign = sign; });
         }
         var points = new SceneObject?[DishMenu.Count];

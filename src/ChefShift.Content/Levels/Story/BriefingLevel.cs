@@ -196,7 +196,7 @@ public static class BriefingLevel
         Props.Box("Desk", look.Wood, new Vector3(7.1f, 0.72f, 7.4f), new Vector3(0.8f, 0.06f, 1.6f), o, true).Add<BoxCollider>();
         Props.Box("DeskBody", look.Trim, new Vector3(7.1f, 0.35f, 7.4f), new Vector3(0.7f, 0.7f, 1.4f), o, true);
         Props.Box("Monitor", Material.Lit(Color.FromHex(0x1C2833), name: "Monitor"), new Vector3(7.3f, 1.0f, 7.0f), new Vector3(0.05f, 0.35f, 0.5f), o, true);
-        var sign = Props.Sign("OfficeSign", Props.TitlePlate("Office", mode.Palette.Trim, Color.White, 420, 120), new Vector3(4.6f, 1.55f, 7.4f), o, 90);
+        var sign = Props.Sign("OfficeSign", Props.TitlePlate(Strings.Get("briefing.sign.office"), mode.Palette.Trim, Color.White, 420, 120), new Vector3(4.6f, 1.55f, 7.4f), o, 90);
         sign.Transform.LocalScale = new Vector3(0.45f);
     }
 

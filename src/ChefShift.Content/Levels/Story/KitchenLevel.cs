@@ -236,10 +236,10 @@ public static class KitchenLevel
         for (int i = 0; i < 4; i++)
             Props.Shape("Pot", Mesh.Cylinder(0.16f, 0.22f, 12), look.Steel, new Vector3(-HalfWidth + 0.35f, 1.64f + (i % 2) * 0.6f, 7.6f + i * 0.55f), room, isStatic: true);
         Props.Box("OfficeDoor", Material.Lit(Color.FromHex(0x8D6E63), name: "Office door"), new Vector3(-HalfWidth + 0.14f, 1.1f, 3.2f), new Vector3(0.06f, 2.2f, 1.1f), room, true);
-        var plate = Props.Sign("OfficeSign", Props.TitlePlate("Manager", mode.Palette.Trim, Color.White, 512, 120), new Vector3(-HalfWidth + 0.2f, 2.5f, 3.2f), room, 90);
+        var plate = Props.Sign("OfficeSign", Props.TitlePlate(Strings.Get("kitchen.sign.manager"), mode.Palette.Trim, Color.White, 512, 120), new Vector3(-HalfWidth + 0.2f, 2.5f, 3.2f), room, 90);
         plate.Transform.LocalScale = new Vector3(0.5f);
         LevelEffects.Poster("MenuBoard", room, new Vector3(-HalfWidth + 0.2f, 2.1f, 6.2f), -90, new Vector2(1.6f, 0.5f),
-            LevelEffects.Boards(mode.Palette.Trim, "Special: pizza", "Special: pasta", "Special: burger", "Special: sausages"));
+            LevelEffects.Boards(mode.Palette.Trim, Strings.Get("board.kitchen.1"), Strings.Get("board.kitchen.2"), Strings.Get("board.kitchen.3"), Strings.Get("board.kitchen.4")));
 
         var bulb = Material.Unlit(Color.FromHex(0xFFF3C4), name: "Bulb");
         foreach (var (x, z) in new[] { (-3.5f, 4f), (3.5f, 4f), (-3.5f, 10f), (3.5f, 10f) })

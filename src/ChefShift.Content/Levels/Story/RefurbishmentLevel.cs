@@ -243,7 +243,7 @@ public static class RefurbishmentLevel
             foreach (var z in new[] { -1.4f, 1.6f })
                 Props.Shape("Wheel", Mesh.Cylinder(0.36f, 0.24f, 16), tyre, new Vector3(x, 0.36f, z), v, euler: new Vector3(0, 0, 90));
         }
-        var sign = Props.TitlePlate(mode.Name + " supplies", mode.Palette.Trim, Color.White, 768, 140);
+        var sign = Props.TitlePlate(Strings.Get("refurb.van", ("restaurant", mode.Name)), mode.Palette.Trim, Color.White, 768, 140);
         foreach (var side in new[] { -1f, 1f })
         {
             var s = Props.Sign("VanSign", sign, new Vector3(side * 1.02f, 1.65f, -0.5f), v, side * -90);
