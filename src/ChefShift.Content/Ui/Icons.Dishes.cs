@@ -33,7 +33,8 @@ public static partial class Icons
             try { DishPictures[dish](c); }
             finally { _shadeOf = null; }
             c.RoundedRect(8, 124, 112, 32, 12, new Color(0, 0, 0, 0.55f));
-            c.Text(label, 64, 140, 22, Color.White);
+            // A longer name comes down in size rather than run off the band.
+            c.Text(label, 64, 140, Props.FittedTextSize(label, 22, 106), Color.White);
         }, "Icon " + d.Name);
     }
 

@@ -37,7 +37,7 @@ sealed class SourceTexts
         ("Gui", "Label"), ("SpriteCanvas", "Text"), ("NoticeOverlay", "Show"), ("CaptionOverlay", "ShowCaption"),
         ("CaptionOverlay", "ShowHint"), ("Text", "SetValue"),
         // Words painted into the world: signs, plates and the menu boards.
-        ("Props", "TitlePlate"), ("LevelEffects", "Boards"),
+        ("Props", "TitlePlate"), ("LevelEffects", "Boards"), ("ShiftSeats", "Plate"), ("ShiftSeats", "Popup"),
     };
 
     static SourceTexts Scan()
@@ -123,9 +123,11 @@ sealed class SourceTexts
         if (expr.Parent is AssignmentExpressionSyntax assign && assign.Right == expr
             && model.GetSymbolInfo(assign.Left).Symbol is IPropertySymbol { Name: "Value", ContainingType.Name: "Text" })
             return "Text.Value";
-        if (expr.Parent is ArgumentSyntax { Parent: ArgumentListSyntax { Parent: InvocationExpressionSyntax call } }
+        // Of a drawing call, the words it shows: not the name it gives the object.
+        if (expr.Parent is ArgumentSyntax { Parent: ArgumentListSyntax { Parent: InvocationExpressionSyntax call } } argument
             && model.GetSymbolInfo(call).Symbol is IMethodSymbol method
-            && StringSinks.Contains((method.ContainingType.Name, method.Name)))
+            && StringSinks.Contains((method.ContainingType.Name, method.Name))
+            && model.GetOperation(argument) is Microsoft.CodeAnalysis.Operations.IArgumentOperation { Parameter.Name: not "name" })
             return method.ContainingType.Name + "." + method.Name;
         return null;
     }

@@ -122,7 +122,7 @@ public static class ShiftSeats
         var sign = new SceneObject("OffTheMenu", root);
         // Small and low, over its own plate only: the plates beside it stay in view.
         sign.Transform.LocalPosition = new Vector3(DiningRoom.PlateX(dish), 1.8f, DiningRoom.PassZ);
-        sign.Add<Billboard>(bb => { bb.Sprite = Plate("Off today", Color.FromHex(0xC0392B)); bb.Size = 0.3f; });
+        sign.Add<Billboard>(bb => { bb.Sprite = Plate(Strings.Get("seat.off-today"), Color.FromHex(0xC0392B)); bb.Size = 0.3f; });
     }
 
     /// <summary>Wires every seat's serve button to its row's serve operation and its tip (see <see cref="Wire"/>).</summary>
@@ -226,8 +226,8 @@ public static class ShiftSeats
         b.PatienceBar = LabelSizes.AtTables(bar.Add<Billboard>(bb => { bb.Sprite = PatiencePicture(GuestPatience.Steps, OrderPalette.Current); bb.Size = 0.25f; bb.Offset = new Vector3(0, 0.72f, 0); }));
         bar.SetActive(false);
 
-        b.ArrivedPopup = Popup(root, $"Arrived {plan.Number}", "Ready to order!", plan.Table + new Vector3(0, 1.5f, 0.2f), p => p.Arrived);
-        b.ServedPopup = Popup(root, $"Left {plan.Number}", "Thanks, bye!", plan.Table + new Vector3(0, 1.5f, 0.2f), p => p.Served);
+        b.ArrivedPopup = Popup(root, $"Arrived {plan.Number}", Strings.Get("seat.popup.arrived"), plan.Table + new Vector3(0, 1.5f, 0.2f), p => p.Arrived);
+        b.ServedPopup = Popup(root, $"Left {plan.Number}", Strings.Get("seat.popup.left"), plan.Table + new Vector3(0, 1.5f, 0.2f), p => p.Served);
 
         // A tip for a right serve, on the chef's side of the table.
         var coin = new SceneObject($"Tip {plan.Number}", root);
