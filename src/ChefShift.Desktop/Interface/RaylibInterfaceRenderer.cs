@@ -22,6 +22,9 @@ public sealed class RaylibInterfaceRenderer : IDisposable
     /// <summary>Rasterised sizes kept beyond this are dropped when unused (a window being resized asks for many).</summary>
     public const int KeptFontSizes = 24;
     readonly HashSet<int> _codepoints = new();
+
+    /// <summary>Characters the atlases did not hold from the start and had to be rasterised for as they were met.</summary>
+    internal int LateGlyphs { get; private set; }
     int[] _codepointArray = Array.Empty<int>();
     bool _codepointsChanged = true;
     readonly GpuResources _gpu;
@@ -206,6 +209,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
             {
                 _codepoints.Add(g.Codepoint);
                 _codepointsChanged = true;
+                LateGlyphs++;
             }
         var font = FontFor(c.Bold, c.FontSize);
         float size = c.FontSize;
