@@ -146,3 +146,28 @@ public sealed class FailReason : Component
         if (Hint != null) Hint.Phrase = hint;
     }
 }
+
+/// <summary>
+/// Writes the session's objectives again when the language changes during a level: the one on screen (typed in full)
+/// shows in the new language at once, the others when they are typed.
+/// </summary>
+public sealed class ObjectivesInLanguage : Component
+{
+    public Phrase[] Objectives = [];
+    [NotCopied] int _epoch = -1;
+
+    protected override void OnFrame()
+    {
+        if (_epoch == Strings.Epoch) return;
+        bool first = _epoch < 0;
+        _epoch = Strings.Epoch;
+        if (first || Get<gameManager>() is not { } session) return;
+        var before = session.objective_text;
+        session.StoryTxt = Objectives.Select(o => o.Resolve()).ToArray();
+        int level = session.LevelNumber;
+        if (level < 0 || level >= session.StoryTxt.Length) return;
+        session.objective_text = session.StoryTxt[level];
+        // Still typing: the typing goes on in the old words; typed out, the strip takes the new ones.
+        if (session.textComp is { } text && text.Value == before) text.Value = session.objective_text;
+    }
+}

@@ -79,8 +79,10 @@ public static class GamePlayScene
         s.Daily = daily;
         start.SkipDemo = daily != null;
         var played = table.ForMode(daily?.Mode ?? Prefs.GetInt(SavedKeys.SceneNumber));
-        s.StoryTxt = played.Select(r => r.Objective.Resolve()).ToArray();
-        if (daily != null) s.StoryTxt[daily.Level] = DailyShiftText.Objective(daily).Resolve();
+        var objectives = played.Select(r => r.Objective).ToArray();
+        if (daily != null) objectives[daily.Level] = DailyShiftText.Objective(daily);
+        s.StoryTxt = objectives.Select(o => o.Resolve()).ToArray();
+        s.Object.Add<ObjectivesInLanguage>(o => o.Objectives = objectives);
         s.StarRules = played.Select(r => (StarRule?)LevelStarRules.For(r.Kind)).ToArray();
         s.LevelKinds = played.Select(r => AchievementKinds.Of(r.Kind)).ToArray();
         s.KeepDailyReplay = Replays.DailyReplays.Keep;

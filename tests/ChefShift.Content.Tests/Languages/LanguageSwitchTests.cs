@@ -37,6 +37,9 @@ public sealed class LanguageSwitchTests
         Assert.StartsWith("[", hint.Value);
         Assert.NotEqual(englishHint, hint.Value);
         Assert.StartsWith("[", TextOf("WatchVideoBtn/Text"));
+        // The level's objective too, for the strip and the next time it is typed.
+        Assert.StartsWith("[", gameManager.instance!.objective_text);
+        Assert.All(gameManager.instance!.StoryTxt, o => Assert.StartsWith("[", o));
 
         Assert.True(TextOptionsPage.Choose(GameLanguages.English));
         host.Frames(1);
