@@ -83,6 +83,23 @@ static class LanguageLayout
         return set;
     }
 
+    /// <summary>Each screen in each language, as theory rows.</summary>
+    public static TheoryData<string, string> Cases(params string[] screens)
+    {
+        var d = new TheoryData<string, string>();
+        foreach (var screen in screens)
+            foreach (var language in Languages)
+                d.Add(screen, language);
+        return d;
+    }
+
+    /// <summary>Fails with every fault of <paramref name="screen"/> in <paramref name="language"/> (the first forty).</summary>
+    public static void AssertSound(string screen, string language)
+    {
+        var faults = Faults(screen, language);
+        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Distinct().Take(40)));
+    }
+
     /// <summary>What is wrong with <paramref name="screen"/> in <paramref name="language"/>: one line per fault, empty when sound.</summary>
     public static List<string> Faults(string screen, string language)
     {
@@ -159,41 +176,20 @@ static class LanguageLayout
 /// <summary>The front end's screens in every language.</summary>
 public sealed class FrontEndLanguageLayoutTests
 {
-    public static TheoryData<string, string> Cases()
-    {
-        var d = new TheoryData<string, string>();
-        foreach (var screen in new[] { "splash", "menu", "privacy", "exit", "daily", "achievements", "settings", "text", "display", "assists", "controls", "controls-menus", "credits", "modes", "levels", "garage", "wardrobe" })
-            foreach (var language in LanguageLayout.Languages)
-                d.Add(screen, language);
-        return d;
-    }
+    public static TheoryData<string, string> Cases() => LanguageLayout.Cases(
+        "splash", "menu", "privacy", "exit", "daily", "achievements", "settings", "text", "display", "assists", "controls", "controls-menus", "credits", "modes", "levels", "garage", "wardrobe");
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_text_fits_on_the_screen(string screen, string language)
-    {
-        var faults = LanguageLayout.Faults(screen, language);
-        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Distinct().Take(40)));
-    }
+    public void Every_text_fits_on_the_screen(string screen, string language) => LanguageLayout.AssertSound(screen, language);
 }
 
 /// <summary>The levels' HUDs and dialogs in every language.</summary>
 public sealed class LevelLanguageLayoutTests
 {
-    public static TheoryData<string, string> Cases()
-    {
-        var d = new TheoryData<string, string>();
-        foreach (var screen in new[] { "shift", "counter", "story", "cleaning", "delivery", "walk", "pause", "complete", "fail" })
-            foreach (var language in LanguageLayout.Languages)
-                d.Add(screen, language);
-        return d;
-    }
+    public static TheoryData<string, string> Cases() => LanguageLayout.Cases("shift", "counter", "story", "cleaning", "delivery", "walk", "pause", "complete", "fail");
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_text_fits_on_the_screen(string screen, string language)
-    {
-        var faults = LanguageLayout.Faults(screen, language);
-        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Distinct().Take(40)));
-    }
+    public void Every_text_fits_on_the_screen(string screen, string language) => LanguageLayout.AssertSound(screen, language);
 }

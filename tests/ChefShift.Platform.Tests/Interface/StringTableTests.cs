@@ -42,6 +42,16 @@ public sealed class StringTableTests
 
     static LanguageCatalogue Catalogue() => new([Parse(English, out _), Parse(French, out _)]);
 
+    // An engine showing the two tables above, in <paramref name="language"/>.
+    static (HeadlessHost Host, LanguageSystem Language) Showing(string language)
+    {
+        var host = new HeadlessHost();
+        var sys = host.Engine.System<LanguageSystem>();
+        sys.Catalogue = Catalogue();
+        Assert.True(sys.Use(language));
+        return (host, sys);
+    }
+
     [Fact]
     public void A_table_reads_its_headers_entries_forms_notes_and_escapes()
     {
@@ -97,10 +107,8 @@ public sealed class StringTableTests
     [InlineData("en", 1250, "1,250 tables")]
     public void The_count_chooses_the_form_by_the_languages_rule_and_is_written_as_it_writes_numbers(string language, int count, string expected)
     {
-        using var host = new HeadlessHost();
-        var sys = host.Engine.System<LanguageSystem>();
-        sys.Catalogue = Catalogue();
-        Assert.True(sys.Use(language));
+        var (host, _) = Showing(language);
+        using var running = host;
         var shown = Strings.Get("hud.tables", ("count", count));
         // Cultures differ in the space they group digits with (ICU's narrow one or a plain no-break space).
         Assert.Equal(expected.Replace('\u202F', ' ').Replace('\u00A0', ' '), shown.Replace('\u202F', ' ').Replace('\u00A0', ' '));
@@ -122,10 +130,8 @@ public sealed class StringTableTests
     [Fact]
     public void A_key_missing_from_the_language_comes_from_the_base_and_a_key_in_no_table_shows_itself()
     {
-        using var host = new HeadlessHost();
-        var sys = host.Engine.System<LanguageSystem>();
-        sys.Catalogue = Catalogue();
-        sys.Use("fr");
+        var (host, sys) = Showing("fr");
+        using var running = host;
         Assert.Equal("Only in English", Strings.Get("only.en"));
         Assert.Equal("nowhere.at.all", Strings.Get("nowhere.at.all"));
         Assert.Equal(["fr:nowhere.at.all", "fr:only.en"], sys.Missing.Order(StringComparer.Ordinal));
@@ -136,10 +142,8 @@ public sealed class StringTableTests
     [Fact]
     public void A_text_showing_a_keyed_phrase_follows_the_language_and_a_fixed_text_does_not()
     {
-        using var host = new HeadlessHost();
-        var sys = host.Engine.System<LanguageSystem>();
-        sys.Catalogue = Catalogue();
-        sys.Use("en");
+        var (host, sys) = Showing("en");
+        using var running = host;
         var keyed = new SceneObject("Keyed").Add<Text>();
         keyed.Phrase = Phrase.Key("hud.tables", ("count", 3));
         var made = new SceneObject("Made").Add<Text>();
@@ -159,9 +163,8 @@ public sealed class StringTableTests
     [Fact]
     public void The_language_follows_the_setting_it_is_pointed_at_and_a_forced_one_wins()
     {
-        using var host = new HeadlessHost();
-        var sys = host.Engine.System<LanguageSystem>();
-        sys.Catalogue = Catalogue();
+        var (host, sys) = Showing("en");
+        using var running = host;
         string chosen = "fr";
         sys.Follows = () => chosen;
         var t = new SceneObject("T").Add<Text>();
