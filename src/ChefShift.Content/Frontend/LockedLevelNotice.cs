@@ -22,16 +22,16 @@ public sealed class LockedLevelNotice : Component
 
     public void Show(int levelNum)
     {
-        if (Message != null) Message.Value = TextFor(levelNum);
+        if (Message != null) Message.Phrase = Phrase.From(() => TextFor(levelNum));
         Strip?.SetActive(true);
         _hideAt = Time.UnscaledSinceStart + Seconds;
         Cue.Play(SoundsLocation.ButtonSound);
     }
 
     /// <summary>Shows <paramref name="text"/> on the strip for a few seconds.</summary>
-    public void Say(string text)
+    public void Say(Phrase text)
     {
-        if (Message != null) Message.Value = text;
+        if (Message != null) Message.Phrase = text;
         Strip?.SetActive(true);
         _hideAt = Time.UnscaledSinceStart + Seconds;
     }

@@ -154,19 +154,20 @@ public sealed class FailReason : Component
 public sealed class ObjectivesInLanguage : Component
 {
     public Phrase[] Objectives = [];
-    [NotCopied] int _epoch = -1;
+    [NotCopied] StringTable? _shown;
 
     protected override void OnFrame()
     {
-        if (_epoch == Strings.Epoch) return;
-        bool first = _epoch < 0;
-        _epoch = Strings.Epoch;
+        var now = Strings.Current;
+        if (ReferenceEquals(now, _shown)) return;
+        bool first = _shown == null;
+        _shown = now;
         if (first || Get<gameManager>() is not { } session) return;
         var before = session.objective_text;
+        int shown = Array.IndexOf(session.StoryTxt, before);
         session.StoryTxt = Objectives.Select(o => o.Resolve()).ToArray();
-        int level = session.LevelNumber;
-        if (level < 0 || level >= session.StoryTxt.Length) return;
-        session.objective_text = session.StoryTxt[level];
+        if (shown < 0) return;
+        session.objective_text = session.StoryTxt[shown];
         // Still typing: the typing goes on in the old words; typed out, the strip takes the new ones.
         if (session.textComp is { } text && text.Value == before) text.Value = session.objective_text;
     }

@@ -57,7 +57,7 @@ public sealed class BestRunButton : Component
         catch (ReplayRefused e)
         {
             Log.Line($"Replay: {e.Message}.");
-            Notice?.Say("This replay cannot be played: " + e.Message);
+            Notice?.Say(Phrase.Key("replay.cannot-play", ("why", e.Message)));
         }
     }
 }

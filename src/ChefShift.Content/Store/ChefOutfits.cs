@@ -4,7 +4,7 @@ using ChefShift.Platform;
 namespace ChefShift.Content;
 
 /// <summary>One chef outfit of the character store: its look, its three property values (0–1) and its price label.</summary>
-public sealed record ChefOutfit(string Name, string Blurb, Color Jacket, Color Trousers, Color Hat, Color Skin,
+public sealed record ChefOutfit(string Name, Color Jacket, Color Trousers, Color Hat, Color Skin,
     Func<Texture>? JacketPattern, Func<Texture>? TrousersPattern, float Style, float Comfort, float Hustle, string PriceLabel);
 
 /// <summary>
@@ -23,19 +23,19 @@ public static class ChefOutfits
 
     public static readonly IReadOnlyList<ChefOutfit> All = new ChefOutfit[]
     {
-        new("Classic Whites", "The kitchen's trusty uniform.", Color.FromHex(0xF7F9F9), Color.FromHex(0x2C3E50), Color.White, Skin,
+        new("Classic Whites", Color.FromHex(0xF7F9F9), Color.FromHex(0x2C3E50), Color.White, Skin,
             null, () => Texture.Checker(128, 24, Color.FromHex(0x2C3E50), Color.FromHex(0xECF0F1)), 0.35f, 0.6f, 0.4f, "0"),
-        new("Tomato Red", "Bold enough for the lunch rush.", Color.FromHex(0xE74C3C), Color.FromHex(0x1C2833), Color.White, Skin,
+        new("Tomato Red", Color.FromHex(0xE74C3C), Color.FromHex(0x1C2833), Color.White, Skin,
             null, null, 0.55f, 0.5f, 0.6f, "300"),
-        new("Mint Fresh", "Cool colours for hot kitchens.", Color.FromHex(0x48C9B0), Color.FromHex(0xF4F6F6), Color.FromHex(0xD1F2EB), Color.FromHex(0xC68E6A),
+        new("Mint Fresh", Color.FromHex(0x48C9B0), Color.FromHex(0xF4F6F6), Color.FromHex(0xD1F2EB), Color.FromHex(0xC68E6A),
             () => Texture.Cloth(64, Color.FromHex(0x48C9B0), Color.FromHex(0x76D7C4)), null, 0.6f, 0.75f, 0.5f, "500"),
-        new("Midnight Pro", "Sharp black for the head chef.", Color.FromHex(0x212F3D), Color.FromHex(0x17202A), Color.FromHex(0x212F3D), Skin,
+        new("Midnight Pro", Color.FromHex(0x212F3D), Color.FromHex(0x17202A), Color.FromHex(0x212F3D), Skin,
             null, null, 0.8f, 0.55f, 0.7f, "800"),
-        new("Sunny Diner", "Bright as the breakfast shift.", Color.FromHex(0xF4D03F), Color.FromHex(0x5D6D7E), Color.FromHex(0xFCF3CF), Color.FromHex(0x8D5524),
+        new("Sunny Diner", Color.FromHex(0xF4D03F), Color.FromHex(0x5D6D7E), Color.FromHex(0xFCF3CF), Color.FromHex(0x8D5524),
             () => Texture.Checker(64, 4, Color.FromHex(0xF4D03F), Color.FromHex(0xF7DC6F)), null, 0.65f, 0.65f, 0.8f, "1200"),
-        new("Royal Plum", "Fit for a five-star dining room.", Color.FromHex(0x7D3C98), Color.FromHex(0xF5EEF8), Color.FromHex(0xD7BDE2), Skin,
+        new("Royal Plum", Color.FromHex(0x7D3C98), Color.FromHex(0xF5EEF8), Color.FromHex(0xD7BDE2), Skin,
             () => Texture.Cloth(64, Color.FromHex(0x7D3C98), Color.FromHex(0xA569BD)), null, 0.95f, 0.7f, 0.75f, "2000"),
-        new("Golden Star", "Only for the best in town.", Color.FromHex(0xD4AC0D), Color.FromHex(0x1C2833), Color.FromHex(0xF9E79F), Color.FromHex(0xC68E6A),
+        new("Golden Star", Color.FromHex(0xD4AC0D), Color.FromHex(0x1C2833), Color.FromHex(0xF9E79F), Color.FromHex(0xC68E6A),
             () => Texture.Noise(64, Color.FromHex(0xB7950B), Color.FromHex(0xF7DC6F)), null, 1f, 0.85f, 0.95f, "3500"),
     };
 

@@ -79,12 +79,11 @@ public readonly struct Phrase : IEquatable<Phrase>
 /// </summary>
 public static class Strings
 {
-    static int _epoch;
-
-    /// <summary>Grows whenever any engine's language changes; a text showing a keyed phrase writes itself again when it has.</summary>
-    public static int Epoch => Volatile.Read(ref _epoch);
-
-    internal static void Changed() => Interlocked.Increment(ref _epoch);
+    /// <summary>
+    /// Grows whenever the current engine's language changes (0 before it has one); a text showing a keyed phrase
+    /// writes itself again when it has. Each engine counts its own, so engines side by side do not disturb each other.
+    /// </summary>
+    public static int Epoch => Engine.CurrentOrNull?.Language?.Epoch ?? 0;
 
     static LanguageSystem? System => Engine.CurrentOrNull?.System<LanguageSystem>();
 
@@ -188,7 +187,7 @@ public sealed class LanguageSystem : EngineSystem
     public LanguageCatalogue Catalogue
     {
         get => _catalogue ?? LanguageCatalogue.Default;
-        set { _catalogue = value; _current = null; _followed = null; Strings.Changed(); }
+        set { _catalogue = value; _current = null; _followed = null; Epoch++; }
     }
 
     /// <summary>The table in use: the one the settings name when there is one, else the base table.</summary>
@@ -211,7 +210,7 @@ public sealed class LanguageSystem : EngineSystem
         _followed = code;
         if (ReferenceEquals(next, _current)) return;
         _current = next;
-        Strings.Changed();
+        Epoch++;
     }
 
     /// <summary>Where the language to show comes from (the game's setting); null shows the last <see cref="Use"/>, else the base table.</summary>
@@ -231,6 +230,11 @@ public sealed class LanguageSystem : EngineSystem
         Follow(table.Code);
         return true;
     }
+
+    /// <summary>Grows each time the table in use changes (see <see cref="Strings.Epoch"/>); starts at 1.</summary>
+    public int Epoch { get; private set; } = 1;
+
+    protected internal override void OnAttached() => Engine.Language = this;
 
     protected internal override void OnInput() => _ = Current;
 

@@ -23,6 +23,9 @@ public sealed partial class Engine : IDisposable
 
     public static Engine? CurrentOrNull => _current;
 
+    /// <summary>The engine's language system once it has one: the texts ask it on every read, without a search.</summary>
+    internal LanguageSystem? Language;
+
     internal readonly Clock Clock = new();
     internal readonly ObjectRegistry Objects = new();
     internal readonly RoutineScheduler Routines;
