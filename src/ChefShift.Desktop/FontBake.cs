@@ -17,6 +17,7 @@ internal sealed unsafe class FontBake : IDisposable
 
     sealed class Raster
     {
+        public int Count;
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
         public Image Atlas;
@@ -25,18 +26,16 @@ internal sealed unsafe class FontBake : IDisposable
     readonly Task<Raster?> _raster;
     bool _taken;
 
-    FontBake(string path, int size, int[] codepoints)
+    FontBake(string path, int size, Func<int[]> codepoints)
     {
         Path = path;
         Size = size;
-        Count = codepoints.Length;
-        _raster = Task.Factory.StartNew(() => Rasterise(path, size, codepoints), CancellationToken.None,
+        _raster = Task.Factory.StartNew(() => Rasterise(path, size, codepoints()), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     public string Path { get; }
     public int Size { get; }
-    public int Count { get; }
     public bool IsDone => _raster.IsCompleted;
 
     /// <summary>Starts rasterising <paramref name="codepoints"/> of the font file at <paramref name="path"/> at <paramref name="size"/> pixels.</summary>
@@ -46,7 +45,20 @@ internal sealed unsafe class FontBake : IDisposable
         ArgumentNullException.ThrowIfNull(codepoints);
         if (size < 1) throw new ArgumentOutOfRangeException(nameof(size));
         if (codepoints.Length == 0) throw new ArgumentException("No characters to rasterise.", nameof(codepoints));
-        return new FontBake(path, size, (int[])codepoints.Clone());
+        var copy = (int[])codepoints.Clone();
+        return new FontBake(path, size, () => copy);
+    }
+
+    /// <summary>
+    /// As <see cref="Start(string, int, int[])"/>, the characters found on the worker too: what they are may take
+    /// reading (the string tables), and the window's thread need not wait for that.
+    /// </summary>
+    public static FontBake Start(string path, int size, Func<int[]> codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(codepoints);
+        if (size < 1) throw new ArgumentOutOfRangeException(nameof(size));
+        return new FontBake(path, size, codepoints);
     }
 
     static Raster? Rasterise(string path, int size, int[] codepoints)
@@ -59,7 +71,7 @@ internal sealed unsafe class FontBake : IDisposable
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
-        var r = new Raster { Glyphs = glyphs };
+        var r = new Raster { Glyphs = glyphs, Count = codepoints.Length };
         Rectangle* recs = null;
         r.Atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         r.Recs = recs;
@@ -84,7 +96,7 @@ internal sealed unsafe class FontBake : IDisposable
         var font = new Font
         {
             BaseSize = Size,
-            GlyphCount = Count,
+            GlyphCount = r.Count,
             GlyphPadding = Padding,
             Texture = Raylib.LoadTextureFromImage(r.Atlas),
             Recs = r.Recs,
@@ -102,7 +114,7 @@ internal sealed unsafe class FontBake : IDisposable
         var r = _raster.GetAwaiter().GetResult();
         if (r == null) return;
         Raylib.UnloadImage(r.Atlas);
-        Raylib.UnloadFontData(r.Glyphs, Count);
+        Raylib.UnloadFontData(r.Glyphs, r.Count);
         Raylib.MemFree(r.Recs);
     }
 }

@@ -103,7 +103,7 @@ internal sealed unsafe class GpuResources : IDisposable
     internal static IReadOnlyList<int> PictureCharacters => FontCodepoints();
 
     /// <summary>Starts rasterising the font of <see cref="LoadFont(FontBake)"/> on a worker thread; no window needed.</summary>
-    public static FontBake BakeFont(string path) => FontBake.Start(path, FontSize, FontCodepoints());
+    public static FontBake BakeFont(string path) => FontBake.Start(path, FontSize, FontCodepoints);
 
     public void LoadFont(string path)
     {
