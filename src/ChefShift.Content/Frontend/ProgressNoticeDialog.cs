@@ -28,7 +28,9 @@ public static class ProgressNoticeDialog
             _ => Phrase.Key("progress.unsaved.title"),
         };
         var canvas = Widgets.Canvas("ProgressNoticeCanvas", 40).Object;
-        var (layer, dialog) = FrontendUi.Dialog(canvas, "ProgressNotice", title, notice, 900, 460, active: true);
+        // The store's own phrase, so the message follows a change of language while it is up.
+        Phrase message = store?.StartupPhrase ?? notice;
+        var (layer, dialog) = FrontendUi.Dialog(canvas, "ProgressNotice", title, message, 900, 460, active: true);
         UiKit.IconButton(dialog, "NoticeOk", Phrase.Key("common.ok"), Icons.Menu.Check, Widgets.At(Anchor.Bottom, 0, -30, 240, 80), FrontendUi.Green,
             () => layer.SetActive(false), 30);
         layer.Get<ModalLayer>()!.BackDoes(() => layer.SetActive(false));
