@@ -195,13 +195,14 @@ public sealed class LanguageSystem : EngineSystem
     {
         get
         {
-            var wanted = Forced ?? Follows?.Invoke() ?? _used;
+            var follows = Follows?.Invoke();
+            var wanted = Forced ?? (string.IsNullOrEmpty(follows) ? _used : follows);
             if (_current == null || !ReferenceEquals(wanted, _followed) && wanted != _followed) Follow(wanted);
             return _current;
         }
     }
 
-    /// <summary>Keys looked up and found in no table (with the language that asked), for tests and the log.</summary>
+    /// <summary>"code:key" of every key the current table lacked (shown from the base table, or as the key when no table has it), for tests and the log.</summary>
     public IReadOnlyCollection<string> Missing { get { lock (_lock) return _missing.ToArray(); } }
 
     void Follow(string code)
@@ -213,7 +214,7 @@ public sealed class LanguageSystem : EngineSystem
         Epoch++;
     }
 
-    /// <summary>Where the language to show comes from (the game's setting); null shows the last <see cref="Use"/>, else the base table.</summary>
+    /// <summary>Where the language to show comes from (the game's setting); null or empty shows the last <see cref="Use"/>, else the base table.</summary>
     public Func<string?>? Follows { get; set; }
 
     /// <summary>A language for this run alone (a command-line choice): shown whatever <see cref="Follows"/> says, and saved nowhere.</summary>
