@@ -8,8 +8,8 @@ namespace ChefShift.Platform;
 /// </summary>
 public sealed class CutscenePlayer : Component
 {
-    /// <summary>The skip hint's prompt (see <see cref="Prompts"/>), written for the player's device when a cut-scene starts.</summary>
-    public const string SkipHint = "{Skip Cutscene*}: skip";
+    /// <summary>The skip hint's prompt (see <see cref="Prompts"/>) in the current language, written for the player's device when a cut-scene starts.</summary>
+    public static string SkipHint => Strings.Get("cutscene.skip");
 
     public Cutscene? Cutscene;
     /// <summary>Starts the cut-scene whenever the player becomes enabled and active.</summary>
