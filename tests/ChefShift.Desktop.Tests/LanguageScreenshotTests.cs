@@ -57,13 +57,7 @@ public sealed class LanguageScreenshotTests
                         Scene.FindByName("TextOptions")!.SetActive(true);
                     }
                     host.Frames(20); // typed and faded texts settle
-                    var path = Path.Combine(_w.ShotDir, $"lang-{screen}-{language}.png");
-                    File.Delete(path);
-                    renderer.CapturePath = path;
-                    host.Engine.Renderer = renderer;
-                    try { host.Frame(); }
-                    finally { host.Engine.Renderer = null; }
-                    shots.Add(path);
+                    shots.Add(_w.Capture(host, renderer, $"lang-{screen}-{language}"));
                     host.Dispose();
                     host = null;
                 }

@@ -92,6 +92,18 @@ public sealed class WindowFixture : IDisposable
         return done.Task.GetAwaiter().GetResult();
     }
 
+    /// <summary>On the window's thread: draws the next frame of <paramref name="host"/> with <paramref name="renderer"/> into screenshots/NAME.png, and returns its path.</summary>
+    public string Capture(HeadlessHost host, RaylibRenderer renderer, string name)
+    {
+        var path = Path.Combine(ShotDir, name + ".png");
+        File.Delete(path);
+        renderer.CapturePath = path;
+        host.Engine.Renderer = renderer;
+        try { host.Frame(); }
+        finally { host.Engine.Renderer = null; }
+        return path;
+    }
+
     /// <summary>Builds a scene in a fresh engine, draws one frame and returns the screenshot (also kept as screenshots/NAME.png).</summary>
     public ChefShift.Platform.Texture Render(string name, Action build, Action<Engine>? before = null)
     {
