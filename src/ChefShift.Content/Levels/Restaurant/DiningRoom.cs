@@ -84,8 +84,9 @@ public static class DiningRoom
         // The kitchen wall behind the pass is cut away low, so the camera behind the chef sees over it.
         SolidBox("KitchenWall", look.Wall, new Vector3(0, 0.45f, BackZ), new Vector3(HalfWidth * 2, 0.9f, 0.25f), room);
         Props.Box("KitchenCap", look.Trim, new Vector3(0, 0.93f, BackZ), new Vector3(HalfWidth * 2 + 0.1f, 0.06f, 0.35f), room, true);
-        SolidBox("LeftWall", look.Wall, new Vector3(-HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room);
-        SolidBox("RightWall", look.Wall, new Vector3(HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room);
+        // The walking cameras of the story levels and the clean-up keep in front of the tall side walls.
+        SolidBox("LeftWall", look.Wall, new Vector3(-HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room).Layer = GameLayers.Walls;
+        SolidBox("RightWall", look.Wall, new Vector3(HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room).Layer = GameLayers.Walls;
         Props.Box("StripeLeft", look.Accent, new Vector3(-HalfWidth + 0.14f, 1.1f, (FrontZ + BackZ) / 2), new Vector3(0.05f, 0.2f, BackZ - FrontZ), room, true);
         Props.Box("StripeRight", look.Accent, new Vector3(HalfWidth - 0.14f, 1.1f, (FrontZ + BackZ) / 2), new Vector3(0.05f, 0.2f, BackZ - FrontZ), room, true);
         // The street wall: waist high with planters, the gate in the middle between two posts.
