@@ -196,7 +196,11 @@ public sealed class CameraController : Component
         var dir = ray / len;
         if (Physics.Raycast(from, dir, len + wallPadding, wallMask, out var hit, hitTriggers: false))
         {
+            // Pulled in at the height it would have had: from close behind and low, the character's head would
+            // cover what lies ahead; from above it does not.
+            float height = goalPos.Y;
             goalPos = from + dir * MathF.Max(0, hit.Distance - wallPadding);
+            goalPos.Y = MathF.Max(goalPos.Y, height);
             PulledIn = true;
         }
     }

@@ -70,7 +70,8 @@ public class CameraRigTests
         var at = rig.Transform.Position;
         Assert.True(at.Z > face, $"the camera is in the wall: {at}");
         Assert.Equal(expected.Z, at.Z, 2);
-        Assert.Equal(expected.Y, at.Y, 2);
+        // At the height it would have had, looking down over the chef's head.
+        Assert.Equal(2, at.Y, 2);
     }
 
     static Camera?[] Cameras(int n)
