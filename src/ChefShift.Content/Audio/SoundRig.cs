@@ -176,23 +176,24 @@ public static class SoundRig
         }
         Slider Volume(SceneObject col, string name, string label, float y)
         {
-            var t = Widgets.Label(col, name + "Label", label, Widgets.At(Anchor.TopLeft, 0, y, 170, 44), 24, align: TextAlign.MiddleLeft, color: Widgets.Ink);
+            // The name over its slider, the column's width to grow into with larger text.
+            var t = Widgets.Label(col, name + "Label", label, Widgets.At(Anchor.TopLeft, 0, y, 420, 34), 24, align: TextAlign.MiddleLeft, color: Widgets.Ink);
             t.Wrap = false;
             t.ShrinkToFit = true;
             // Decibels straight into the mixer: the far left is silence, the far right full level.
-            return Widgets.Slider(col, name, Widgets.At(Anchor.TopLeft, 184, y + 4, 226, 36), AudioMixer.MinDb, AudioMixer.MaxDb, 0);
+            return Widgets.Slider(col, name, Widgets.At(Anchor.TopLeft, 0, y + 36, 410, 36), AudioMixer.MinDb, AudioMixer.MaxDb, 0);
         }
 
         var music = Row(left, "MusicToggle", "Music", Icons.Menu.Music, 50);
         var sound = Row(left, "SoundToggle", "Sound effects", Icons.Menu.Speaker, 110);
         var vibration = Row(left, "VibrationToggle", "Vibration", Icons.Menu.Vibrate, 170);
-        var musicLevel = Volume(left, "MusicSlider", "Music volume", 242);
-        var soundLevel = Volume(left, "SoundsSlider", "Effects volume", 302);
+        var musicLevel = Volume(left, "MusicSlider", "Music volume", 236);
+        var soundLevel = Volume(left, "SoundsSlider", "Effects volume", 320);
 
         var full = Row(right, "Fullscreen", "Full screen", Icons.Menu.Screen, 50);
         var reduce = Row(right, "ReduceMotion", "Reduce motion", Icons.Menu.Motion, 110);
         var cards = Row(right, "HouseCards", "House cards", Icons.Menu.Card, 170);
-        var safe = Row(right, "ColourSafe", "Colour-safe orders", Icons.Menu.Screen, 230);
+        var safe = Row(right, "ColourSafe", "Colour-safe orders", Icons.Menu.Palette, 230);
         var (display, _) = DisplayOptionsPage.Build(canvas);
         UiKit.IconButton(right, "DisplayButton", "Display", Icons.Menu.Screen, Widgets.At(Anchor.TopLeft, 0, 292, 195, 56), FrontendUi.Slate,
             () => display.SetActive(true), 24);
@@ -210,7 +211,7 @@ public static class SoundRig
         UiKit.IconButton(dialog, "ControlsButton", "Controls", Icons.Menu.Gear, Widgets.At(Anchor.BottomLeft, 40, -28, 260, 76), FrontendUi.Slate,
             () => controls.SetActive(true), 28);
         var (textOptions, _) = TextOptionsPage.Build(canvas);
-        UiKit.IconButton(dialog, "TextOptionsButton", "Text, captions", Icons.Menu.Screen, Widgets.At(Anchor.BottomRight, -40, -28, 260, 76), FrontendUi.Slate,
+        UiKit.IconButton(dialog, "TextOptionsButton", "Text, captions", Icons.Menu.Lettering, Widgets.At(Anchor.BottomRight, -40, -28, 260, 76), FrontendUi.Slate,
             () => textOptions.SetActive(true), 26);
         parts = new PanelParts
         {

@@ -46,7 +46,7 @@ public sealed class ControlsPage : Component
         new("Steer right", GameActions.Steer, 1, Reach.Scooter, 0),
         new("Photo: rise", GameActions.FlyUp, 0, Reach.Photo, 0),
         new("Photo: sink", GameActions.FlyDown, 0, Reach.Photo, 0),
-        new("Photo: level", GameActions.FlyLevel, 0, Reach.Photo, 0),
+        new("Photo: reset height", GameActions.FlyLevel, 0, Reach.Photo, 0),
         new("Back / pause", InputActions.Back, 0, Reach.Everywhere, 1),
         new("Skip cut-scene", InputActions.SkipCutscene, 0, Reach.Cutscenes, 1),
         new("Menu up", InputActions.NavigateUp, 0, Reach.Menus, 1),
@@ -54,7 +54,7 @@ public sealed class ControlsPage : Component
         new("Menu left", InputActions.NavigateLeft, 0, Reach.Menus, 1),
         new("Menu right", InputActions.NavigateRight, 0, Reach.Menus, 1),
         new("Next button", InputActions.FocusNext, 0, Reach.Menus, 1),
-        new("Held: previous", InputActions.FocusBackwards, 0, Reach.Menus, 1),
+        new("Hold for previous", InputActions.FocusBackwards, 0, Reach.Menus, 1),
         new("Full screen", GameActions.Fullscreen, 0, Reach.Everywhere, 1),
         new("Screenshot", GameActions.Screenshot, 0, Reach.Everywhere, 1),
     ];
@@ -256,10 +256,18 @@ public sealed class ControlsPage : Component
         if (UndoButton != null) UndoButton.Object.SetActive(_clash != null);
     }
 
+    const float RowsTop = 148, RowPitch = 39;
+    /// <summary>Rows down the page's longest column: the status line goes under it.</summary>
+    static readonly int MaxColumnLength = Enumerable.Range(0, Tabs.Length).Max(ColumnLength);
+
+    /// <summary>How many rows of tab <paramref name="tab"/> go down its first column.</summary>
+    public static int ColumnLength(int tab) => Math.Max(8, (Rows.Count(r => r.Tab == tab) + 1) / 2);
+
     /// <summary>The page on a modal layer of <paramref name="canvas"/> (inactive until opened); its size fits the large-text layout.</summary>
     public static (SceneObject Layer, ControlsPage Page) Build(SceneObject canvas)
     {
-        const float w = 1040, h = 590;
+        // As tall as the settings dialog it opens over, so none of that shows round it.
+        const float w = 1040, h = 640;
         var (layer, dialog) = FrontendUi.Dialog(canvas, "Controls", "Controls", "", w, h);
         var buttons = new Button[Rows.Length][];
         var texts = new Text[Rows.Length][];
@@ -273,10 +281,12 @@ public sealed class ControlsPage : Component
         }
         for (int row = 0; row < Rows.Length; row++)
         {
-            // Each tab in two columns of eight, in the order of the table.
+            // Each tab in two columns, in the order of the table: at least eight down the first, so a short tab
+            // keeps its window keys apart on the right.
             int place = 0;
             for (int o = 0; o < row; o++) if (Rows[o].Tab == Rows[row].Tab) place++;
-            float x = place < 8 ? 30 : 530, y = 148 + (place % 8) * 39;
+            int down = ColumnLength(Rows[row].Tab);
+            float x = place < down ? 30 : 530, y = RowsTop + (place % down) * RowPitch;
             var line = lines[row] = Widgets.Node(dialog, "Row" + row, Widgets.At(Anchor.TopLeft, x, y, 480, 36));
             var label = Widgets.Label(line, "Label", Rows[row].Label, Widgets.At(Anchor.Left, 0, 0, 168, 36), 20, align: TextAlign.MiddleLeft, color: Widgets.Ink);
             label.Wrap = false;
@@ -298,7 +308,7 @@ public sealed class ControlsPage : Component
             }
         }
         var status = Widgets.Label(dialog, "Status", "Click a slot, then press the key or pad button it should take.",
-            Widgets.At(Anchor.TopLeft, 30, 464, w - 60, 44), 20, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
+            Widgets.At(Anchor.TopLeft, 30, RowsTop + MaxColumnLength * RowPitch + 6, w - 60, 44), 20, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
         status.ShrinkToFit = true;
 
         var page = layer.Add<ControlsPage>(p =>
