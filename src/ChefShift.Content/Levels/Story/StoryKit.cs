@@ -148,6 +148,9 @@ public static class StoryKit
     {
         var f = Characters.Build(name, name.ToLowerInvariant(), look, FigureRole.Actor, st.Root, at, yaw, "Untagged");
         Finish(f);
+        // Standing between the walking camera and the chef (the head chef at the pass, with the camera behind it)
+        // it fades like the scenery; in a cut-scene nothing fades.
+        f.Add<SeeThrough>(s => s.InTheWay = 0.35f);
         f.SetActive(active);
         return f;
     }
