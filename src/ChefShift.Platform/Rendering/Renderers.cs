@@ -194,6 +194,8 @@ public sealed class Billboard : Renderer
     /// a far marker comes down under the clock and still stands over its marker. Its own height when less.
     /// </summary>
     public float MayDrop;
+    /// <summary>Drawn over the world instead of behind what stands nearer (a place name a beam or a sign would cut).</summary>
+    public bool OverWorld;
 
     /// <summary>
     /// Where and how large <paramref name="camera"/> draws it: <see cref="Size"/> and <see cref="Offset"/> scaled
