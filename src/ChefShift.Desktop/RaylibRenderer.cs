@@ -599,7 +599,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var up = cam.Transform.Up * (height * 0.5f);
         var (uv0, uv1) = s.Uv;
         var tint = (bb.Material?.Color ?? PColor.White) * bb.Color;
+        if (!bb.OverWorld)
+        {
+            Quad(_gpu.Texture(s.Texture), tint, center, right, up, uv0, uv1);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         Quad(_gpu.Texture(s.Texture), tint, center, right, up, uv0, uv1);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     void DrawShadow(BlobShadow sh)

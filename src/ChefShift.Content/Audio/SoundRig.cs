@@ -176,23 +176,24 @@ public static class SoundRig
         }
         Slider Volume(SceneObject col, string name, Phrase label, float y)
         {
-            var t = Widgets.Label(col, name + "Label", label, Widgets.At(Anchor.TopLeft, 0, y, 170, 44), 24, align: TextAlign.MiddleLeft, color: Widgets.Ink);
+            // The name over its slider, the column's width to grow into with larger text.
+            var t = Widgets.Label(col, name + "Label", label, Widgets.At(Anchor.TopLeft, 0, y, 420, 34), 24, align: TextAlign.MiddleLeft, color: Widgets.Ink);
             t.Wrap = false;
             t.ShrinkToFit = true;
             // Decibels straight into the mixer: the far left is silence, the far right full level.
-            return Widgets.Slider(col, name, Widgets.At(Anchor.TopLeft, 184, y + 4, 226, 36), AudioMixer.MinDb, AudioMixer.MaxDb, 0);
+            return Widgets.Slider(col, name, Widgets.At(Anchor.TopLeft, 0, y + 36, 410, 36), AudioMixer.MinDb, AudioMixer.MaxDb, 0);
         }
 
         var music = Row(left, "MusicToggle", Phrase.Key("settings.music"), Icons.Menu.Music, 50);
         var sound = Row(left, "SoundToggle", Phrase.Key("settings.effects"), Icons.Menu.Speaker, 110);
         var vibration = Row(left, "VibrationToggle", Phrase.Key("settings.vibration"), Icons.Menu.Vibrate, 170);
-        var musicLevel = Volume(left, "MusicSlider", Phrase.Key("settings.music-volume"), 242);
-        var soundLevel = Volume(left, "SoundsSlider", Phrase.Key("settings.effects-volume"), 302);
+        var musicLevel = Volume(left, "MusicSlider", Phrase.Key("settings.music-volume"), 236);
+        var soundLevel = Volume(left, "SoundsSlider", Phrase.Key("settings.effects-volume"), 320);
 
         var full = Row(right, "Fullscreen", Phrase.Key("settings.fullscreen"), Icons.Menu.Screen, 50);
         var reduce = Row(right, "ReduceMotion", Phrase.Key("settings.reduce-motion"), Icons.Menu.Motion, 110);
         var cards = Row(right, "HouseCards", Phrase.Key("settings.house-cards"), Icons.Menu.Card, 170);
-        var safe = Row(right, "ColourSafe", Phrase.Key("settings.colour-safe"), Icons.Menu.Screen, 230);
+        var safe = Row(right, "ColourSafe", Phrase.Key("settings.colour-safe"), Icons.Menu.Palette, 230);
         var (display, _) = DisplayOptionsPage.Build(canvas);
         UiKit.IconButton(right, "DisplayButton", Phrase.Key("settings.display"), Icons.Menu.Screen, Widgets.At(Anchor.TopLeft, 0, 292, 195, 56), FrontendUi.Slate,
             () => display.SetActive(true), 24);
@@ -210,7 +211,7 @@ public static class SoundRig
         UiKit.IconButton(dialog, "ControlsButton", Phrase.Key("settings.controls"), Icons.Menu.Gear, Widgets.At(Anchor.BottomLeft, 40, -28, 260, 76), FrontendUi.Slate,
             () => controls.SetActive(true), 28);
         var (textOptions, _) = TextOptionsPage.Build(canvas);
-        UiKit.IconButton(dialog, "TextOptionsButton", Phrase.Key("settings.text"), Icons.Menu.Screen, Widgets.At(Anchor.BottomRight, -40, -28, 260, 76), FrontendUi.Slate,
+        UiKit.IconButton(dialog, "TextOptionsButton", Phrase.Key("settings.text"), Icons.Menu.Lettering, Widgets.At(Anchor.BottomRight, -40, -28, 260, 76), FrontendUi.Slate,
             () => textOptions.SetActive(true), 26);
         parts = new PanelParts
         {

@@ -46,7 +46,7 @@ public sealed class ControlsPage : Component
         new(Phrase.Key("controls.row.steer-right"), GameActions.Steer, 1, Reach.Scooter, 0),
         new(Phrase.Key("controls.row.photo-rise"), GameActions.FlyUp, 0, Reach.Photo, 0),
         new(Phrase.Key("controls.row.photo-sink"), GameActions.FlyDown, 0, Reach.Photo, 0),
-        new(Phrase.Key("controls.row.photo-level"), GameActions.FlyLevel, 0, Reach.Photo, 0),
+        new(Phrase.Key("controls.row.photo-reset-height"), GameActions.FlyLevel, 0, Reach.Photo, 0),
         new(Phrase.Key("controls.row.back-pause"), InputActions.Back, 0, Reach.Everywhere, 1),
         new(Phrase.Key("controls.row.skip-cut-scene"), InputActions.SkipCutscene, 0, Reach.Cutscenes, 1),
         new(Phrase.Key("controls.row.menu-up"), InputActions.NavigateUp, 0, Reach.Menus, 1),
@@ -54,7 +54,7 @@ public sealed class ControlsPage : Component
         new(Phrase.Key("controls.row.menu-left"), InputActions.NavigateLeft, 0, Reach.Menus, 1),
         new(Phrase.Key("controls.row.menu-right"), InputActions.NavigateRight, 0, Reach.Menus, 1),
         new(Phrase.Key("controls.row.next-button"), InputActions.FocusNext, 0, Reach.Menus, 1),
-        new(Phrase.Key("controls.row.held-previous"), InputActions.FocusBackwards, 0, Reach.Menus, 1),
+        new(Phrase.Key("controls.row.hold-for-previous"), InputActions.FocusBackwards, 0, Reach.Menus, 1),
         new(Phrase.Key("controls.row.full-screen"), GameActions.Fullscreen, 0, Reach.Everywhere, 1),
         new(Phrase.Key("controls.row.screenshot"), GameActions.Screenshot, 0, Reach.Everywhere, 1),
     ];
@@ -257,10 +257,18 @@ public sealed class ControlsPage : Component
         if (UndoButton != null) UndoButton.Object.SetActive(_clash != null);
     }
 
+    const float RowsTop = 148, RowPitch = 39;
+    /// <summary>Rows down the page's longest column: the status line goes under it.</summary>
+    static readonly int MaxColumnLength = Enumerable.Range(0, Tabs.Length).Max(ColumnLength);
+
+    /// <summary>How many rows of tab <paramref name="tab"/> go down its first column.</summary>
+    public static int ColumnLength(int tab) => Math.Max(8, (Rows.Count(r => r.Tab == tab) + 1) / 2);
+
     /// <summary>The page on a modal layer of <paramref name="canvas"/> (inactive until opened); its size fits the large-text layout.</summary>
     public static (SceneObject Layer, ControlsPage Page) Build(SceneObject canvas)
     {
-        const float w = 1040, h = 590;
+        // As tall as the settings dialog it opens over, so none of that shows round it.
+        const float w = 1040, h = 640;
         var (layer, dialog) = FrontendUi.Dialog(canvas, "Controls", Phrase.Key("settings.controls"), "", w, h);
         var buttons = new Button[Rows.Length][];
         var texts = new Text[Rows.Length][];
@@ -274,10 +282,12 @@ public sealed class ControlsPage : Component
         }
         for (int row = 0; row < Rows.Length; row++)
         {
-            // Each tab in two columns of eight, in the order of the table.
+            // Each tab in two columns, in the order of the table: at least eight down the first, so a short tab
+            // keeps its window keys apart on the right.
             int place = 0;
             for (int o = 0; o < row; o++) if (Rows[o].Tab == Rows[row].Tab) place++;
-            float x = place < 8 ? 30 : 530, y = 148 + (place % 8) * 39;
+            int down = ColumnLength(Rows[row].Tab);
+            float x = place < down ? 30 : 530, y = RowsTop + (place % down) * RowPitch;
             var line = lines[row] = Widgets.Node(dialog, "Row" + row, Widgets.At(Anchor.TopLeft, x, y, 480, 36));
             var label = Widgets.Label(line, "Label", Rows[row].Label, Widgets.At(Anchor.Left, 0, 0, 168, 36), 20, align: TextAlign.MiddleLeft, color: Widgets.Ink);
             label.Wrap = false;
@@ -301,7 +311,7 @@ public sealed class ControlsPage : Component
             }
         }
         var status = Widgets.Label(dialog, "Status", Phrase.Key("controls.status"),
-            Widgets.At(Anchor.TopLeft, 30, 464, w - 60, 44), 20, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
+            Widgets.At(Anchor.TopLeft, 30, RowsTop + MaxColumnLength * RowPitch + 6, w - 60, 44), 20, align: TextAlign.MiddleLeft, color: FrontendUi.Slate);
         status.ShrinkToFit = true;
 
         var page = layer.Add<ControlsPage>(p =>

@@ -9,6 +9,9 @@ namespace ChefShift.Content;
 /// <summary>The gameplay scene's interface: HUD, on-screen controls, the five dialogs, loading, rewarded-video and rate panels.</summary>
 public static class GamePlayInterface
 {
+    /// <summary>The completion dialog's width: the daily score card stands on its right, the achievement card on its left.</summary>
+    public const float CompletionWidth = 620;
+
     static readonly Color Success = Color.FromHex(0x27AE60);
     static readonly Color Muted = Color.FromHex(0x5D6D7E);
     static readonly Color Glass = new(0.08f, 0.1f, 0.14f, 0.72f);
@@ -178,16 +181,16 @@ public static class GamePlayInterface
         pause.Get<ModalLayer>()!.BackDoes(s.Resume);
 
         // 1: level complete, with the coins picked and the new total.
-        var (complete, cd) = Dialog(canvas, "CompleteDialog", Phrase.Key("complete.shift"), Icons.Hud.Star, 620, 580, Success);
+        var (complete, cd) = Dialog(canvas, "CompleteDialog", Phrase.Key("complete.shift"), Icons.Hud.Star, CompletionWidth, 580, Success);
         complete.Add<CompletionTitle>(t => t.Title = cd.Find("Title")?.Get<Text>());
-        StarsRow(cd, 620);
-        ServedLine(cd, 620);
+        StarsRow(cd, CompletionWidth);
+        ServedLine(cd, CompletionWidth);
         var total = Totals(cd, s);
         s.TotalCoinsCountTxt = total;
         // The buttons stay where they were before the stars came (an ad card's close button sits over Retry).
-        ButtonRow(cd, 620, -56, ("Menu", Phrase.Key("dialog.menu"), null, s.Menu, Muted), ("Retry", Phrase.Key("dialog.retry"), null, s.Retry, Primary), ("Next", Phrase.Key("dialog.next"), null, s.Next, Success));
-        CompletionAssistMark.Build(cd, 620);
-        DailyResultCard.Build(complete, 620);
+        ButtonRow(cd, CompletionWidth, -56, ("Menu", Phrase.Key("dialog.menu"), null, s.Menu, Muted), ("Retry", Phrase.Key("dialog.retry"), null, s.Retry, Primary), ("Next", Phrase.Key("dialog.next"), null, s.Next, Success));
+        CompletionAssistMark.Build(cd, CompletionWidth);
+        DailyResultCard.Build(complete, CompletionWidth);
         complete.Add<DailyCompletionButtons>(b => { b.Next = cd.Find("NextButton")?.Find("Text")?.Get<Text>(); b.Retry = cd.Find("RetryButton")?.Find("Text")?.Get<Text>(); });
         dialogs[1] = complete;
         complete.Get<ModalLayer>()!.BackDoes(null);

@@ -74,6 +74,8 @@ public static class CameraViews
                 UiKit.Glass, v.Switcher.changeCamera, look: IconButtonLook.Round);
             var keys = Label(b.Object, "Keys", "", r => r.Place(Anchor.Bottom, new Vector2(0, 18), new Vector2(76, 22), new Vector2(0.5f, 0)), 16, bold: true, color: new Color(1, 1, 1, 0.85f));
             keys.RaycastTarget = false;
+            // A dark rim: under the button lies whatever the level shows, the desert's pale sand too.
+            keys.Outline = 2;
             keys.Object.Add<PromptText>(p => p.Template = "{Camera Cycle}");
             v.Button = b.Object;
             // A cut-scene's camera is not the player's to change: the button steps out while one plays.

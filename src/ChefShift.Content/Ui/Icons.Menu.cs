@@ -139,6 +139,25 @@ public static partial class Icons
             c.RoundedRect(18, 26, 60, 30, 3, W);
             c.RoundedRect(18, 62, 36, 8, 3, W);
         });
+        /// <summary>A painter's palette: the colours of the orders.</summary>
+        public static Sprite Palette => Get("palette", c =>
+        {
+            c.Circle(46, 48, 40, W);
+            c.Circle(74, 64, 14, W);
+        }, c =>
+        {
+            c.Circle(62, 68, 9, W);
+            c.Circle(26, 42, 7, W);
+            c.Circle(42, 24, 7, W);
+            c.Circle(64, 30, 7, W);
+            c.Circle(30, 64, 7, W);
+        });
+        /// <summary>Letters over a caption bar: the text size and the captions.</summary>
+        public static Sprite Lettering => Get("lettering", c =>
+        {
+            c.Text("Aa", 48, 38, 50, W);
+            c.RoundedRect(10, 68, 76, 16, 6, W);
+        });
 
         /// <summary>The shape drawn by <paramref name="draw"/> with the shapes of <paramref name="cut"/> punched out of it.</summary>
         static Sprite Get(string name, Action<SpriteCanvas> draw, Action<SpriteCanvas>? cut = null)

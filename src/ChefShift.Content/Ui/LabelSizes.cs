@@ -9,8 +9,12 @@ namespace ChefShift.Content;
 /// </summary>
 public static class LabelSizes
 {
-    /// <summary>The guests' orders, faces and patience, the tables' numbers and signs: read from the room's high view.</summary>
-    public const float TableNearest = 5, TableFarthest = 12;
+    /// <summary>
+    /// The guests' orders, faces and patience, the tables' numbers and signs: read from the room's high view. Its
+    /// narrow lens (<see cref="Levels.Restaurant.ShiftFraming.FieldOfView"/>) frames the room from further off, and
+    /// held at a nearer size the bubbles would outgrow their tables and cover one another.
+    /// </summary>
+    public const float TableNearest = 5, TableFarthest = 16;
     /// <summary>The story's place names over the markers, read from the walking camera close behind the character.</summary>
     public const float PlaceNearest = 6, PlaceFarthest = 10;
     /// <summary>The share of the view's top the shifts' interface keeps: the counters, the clock and the hint strip.</summary>

@@ -34,6 +34,8 @@ public sealed class CameraController : Component
     public int wallMask;
     /// <summary>Gap kept to a wall, metres.</summary>
     public float wallPadding = 0.25f;
+    /// <summary>Height over the target's feet that must see the camera past the walls, metres.</summary>
+    public float wallSightHeight = 0.9f;
 
     /// <summary>
     /// With world offsets (<see cref="useRotation"/> false): the heading, degrees about y, the offsets are turned by.
@@ -185,13 +187,20 @@ public sealed class CameraController : Component
         }
         PulledIn = false;
         if (wallMask == 0) return;
-        var ray = goalPos - finalLookPos;
+        // From the character's middle, not the point looked at: that point hangs higher and ahead, and its line to a
+        // camera beyond a wall can pass over the wall's top while the wall hides the character.
+        var from = t.Position + Vector3.UnitY * wallSightHeight;
+        var ray = goalPos - from;
         float len = ray.Length();
         if (len < 1e-4f) return;
         var dir = ray / len;
-        if (Physics.Raycast(finalLookPos, dir, len + wallPadding, wallMask, out var hit, hitTriggers: false))
+        if (Physics.Raycast(from, dir, len + wallPadding, wallMask, out var hit, hitTriggers: false))
         {
-            goalPos = finalLookPos + dir * MathF.Max(0, hit.Distance - wallPadding);
+            // Pulled in at the height it would have had: from close behind and low, the character's head would
+            // cover what lies ahead; from above it does not.
+            float height = goalPos.Y;
+            goalPos = from + dir * MathF.Max(0, hit.Distance - wallPadding);
+            goalPos.Y = MathF.Max(goalPos.Y, height);
             PulledIn = true;
         }
     }

@@ -24,7 +24,8 @@ public sealed class SeeThrough : Component
 
     protected override void OnEnable()
     {
-        _renderers = Object.GetAllInChildren<Renderer>().Where(r => r is MeshRenderer or SkinnedMeshRenderer).ToArray();
+        // Its painted plates go with it: a board faded round its lettering would leave the letters hanging.
+        _renderers = Object.GetAllInChildren<Renderer>().Where(r => r is MeshRenderer or SkinnedMeshRenderer or SpriteRenderer).ToArray();
         Shown.Add(this);
     }
 

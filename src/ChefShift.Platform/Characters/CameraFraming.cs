@@ -17,6 +17,12 @@ public sealed class CameraFraming : Component
     public float Pitch = 55;
     /// <summary>Heading of the view in degrees about y; defaults to 0 (along +z).</summary>
     public float Yaw;
+    /// <summary>
+    /// Vertical field of view in degrees the framing camera takes while it frames the area (it gets its own back
+    /// afterwards); 0, the default, keeps the camera's own. A narrow one frames from further off, so figures near the
+    /// edges of the picture lean less.
+    /// </summary>
+    public float FieldOfView;
     /// <summary>Interface pieces the area stays out of, each resolved against the whole window, hidden ones included.</summary>
     public UiRect[] KeepClear = Array.Empty<UiRect>();
     /// <summary>

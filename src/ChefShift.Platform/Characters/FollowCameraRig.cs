@@ -51,6 +51,7 @@ public sealed class FollowCameraRig : Component
     [NotCopied] bool _framedFits;
     [NotCopied] Vector3 _framedAt;
     [NotCopied] Quaternion _framedTurn;
+    [NotCopied] float _ownFieldOfView;
 
     /// <summary>The area framed instead of following the target; an enabling <see cref="CameraFraming"/> sets itself here.</summary>
     public CameraFraming? Framing
@@ -72,6 +73,7 @@ public sealed class FollowCameraRig : Component
     protected internal override void OnLateFrame()
     {
         if (_framing is { Enabled: true, Object.ActiveInHierarchy: true } area && Frame(area)) return;
+        GiveBackFieldOfView();
         if (TargetTags != null && Target is not { Object.ActiveInHierarchy: true }) FindTarget();
         if (Target == null || !Target.Object.Exists) return;
         float targetYaw = Target.EulerAngles.Y;
@@ -89,18 +91,33 @@ public sealed class FollowCameraRig : Component
     {
         var cam = Object.Get<Camera>();
         if (cam == null) return false;
-        var key = (area, area.Version, cam.PixelWidth, cam.PixelHeight, cam.FieldOfView);
+        float own = _ownFieldOfView > 0 ? _ownFieldOfView : cam.FieldOfView;
+        float fov = area.FieldOfView > 0 ? area.FieldOfView : own;
+        var key = (area, area.Version, cam.PixelWidth, cam.PixelHeight, fov);
         if (_framed != key)
         {
             // Worked out once per window shape: a shape that cannot be framed follows the target instead.
-            _framedFits = area.Solve(new Vector2(cam.PixelWidth, cam.PixelHeight), cam.FieldOfView, out _framedAt, out _framedTurn);
+            _framedFits = area.Solve(new Vector2(cam.PixelWidth, cam.PixelHeight), fov, out _framedAt, out _framedTurn);
             _framed = key;
         }
         if (!_framedFits) return false;
+        if (cam.FieldOfView != fov)
+        {
+            _ownFieldOfView = own;
+            cam.FieldOfView = fov;
+        }
         Transform.Position = _framedAt;
         Transform.Rotation = _framedTurn;
         PulledIn = false;
         return true;
+    }
+
+    // Following again: the camera's own field of view, if a framing had taken another.
+    void GiveBackFieldOfView()
+    {
+        if (_ownFieldOfView <= 0) return;
+        if (Object.Get<Camera>() is { } cam) cam.FieldOfView = _ownFieldOfView;
+        _ownFieldOfView = 0;
     }
 
     void FindTarget()

@@ -120,7 +120,7 @@ public sealed class RenderWorld : EngineSystem
             if (!frustum.Intersects(bounds)) { list.Culled++; continue; }
             float dist = Vector3.DistanceSquared(eye, bounds.Center);
             bool faded = r.Fade < 0.995f && r is MeshRenderer or SkinnedMeshRenderer;
-            if (faded && r.Fade <= 0.005f) continue;
+            if (r.Fade <= 0.005f && r is MeshRenderer or SkinnedMeshRenderer or SpriteRenderer) continue;
             switch (r)
             {
                 case MeshRenderer mr when mr.Mesh != null:

@@ -35,8 +35,8 @@ public abstract class Renderer : Component
     public bool IsStatic;
 
     /// <summary>
-    /// How much of a mesh or figure is drawn, 0 to 1 (defaults to 1): below 1 it draws blended at that opacity with
-    /// the transparent draws, at 0 not at all. Geometry merged by <see cref="StaticBatching"/> keeps being drawn solid.
+    /// How much of a mesh, figure or sprite is drawn, 0 to 1 (defaults to 1): below 1 it draws blended at that opacity
+    /// with the transparent draws, at 0 not at all. Geometry merged by <see cref="StaticBatching"/> keeps being drawn solid.
     /// </summary>
     public float Fade = 1;
 
@@ -157,8 +157,15 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    /// <summary>The tint actually drawn: the material's colour (when one is set) times <see cref="Color"/>.</summary>
-    public Color DrawColor => (Material?.Color ?? Color.White) * Color;
+    /// <summary>The tint actually drawn: the material's colour (when one is set) times <see cref="Color"/>, its opacity times <see cref="Renderer.Fade"/>.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var c = (Material?.Color ?? Color.White) * Color;
+            return c.WithAlpha(c.A * Math.Clamp(Fade, 0, 1));
+        }
+    }
 }
 
 /// <summary>A sprite above the object that always turns to face the drawing camera (seat icons, faces).</summary>
@@ -187,6 +194,8 @@ public sealed class Billboard : Renderer
     /// a far marker comes down under the clock and still stands over its marker. Its own height when less.
     /// </summary>
     public float MayDrop;
+    /// <summary>Drawn over the world instead of behind what stands nearer (a place name a beam or a sign would cut).</summary>
+    public bool OverWorld;
 
     /// <summary>
     /// Where and how large <paramref name="camera"/> draws it: <see cref="Size"/> and <see cref="Offset"/> scaled

@@ -46,4 +46,27 @@ public sealed class DeliveryHudLayoutTests
         foreach (var o in pieces)
             Assert.False(Overlap(o.Get<UiRect>()!.ScreenRect, stripRect), $"level {level} {w}x{h}: {o.Parent?.Name}/{o.Name} overlaps the objective strip");
     }
+
+    [Fact]
+    public void The_map_turns_with_the_scooter_so_a_goal_on_the_riders_left_is_on_the_maps_left()
+    {
+        var prefs = new MemoryPrefsStore();
+        SavedKeys.PlayLevelDirectly(prefs, 2, 8);
+        using var host = new HeadlessHost(frameTime: DeliveryDriver.Step, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
+        host.Load(GameScenes.GamePlay);
+        Assert.True(host.RunUntil(() => Scene.FindFirst<VehicleController>() != null && gameManager.instance?.gameStatus == GameStatus.GamePlaying, 5));
+        host.Frames(3);
+        var map = Scene.FindAll<MiniMap>().Single(m => m.Object.ActiveInHierarchy);
+        // The rider turned to face east (the street starts him facing north, where both ways agree).
+        var rider = new SceneObject("Rider facing east").Transform;
+        rider.Position = map.Follow!.Position;
+        rider.EulerAngles = new System.Numerics.Vector3(0, 90, 0);
+        map.Follow = rider;
+        Engine.Current.System<InterfaceSystem>().Layout();
+        var panel = map.Object.Get<UiRect>()!.ScreenRect;
+        // A point ahead and to the left of the rider, whichever way he faces.
+        var at = rider.Position + rider.Forward * 20 - rider.Right * 15;
+        var drawn = map.ToPanel(new System.Numerics.Vector2(at.X, at.Z), panel);
+        Assert.True(drawn.X < panel.Center.X && drawn.Y < panel.Center.Y, $"ahead-left of the rider, drawn at {drawn} in {panel}");
+    }
 }

@@ -160,6 +160,33 @@ public sealed class ControlsPageTests : IDisposable
         Assert.False(page.Object.ActiveInHierarchy);
     }
 
+    // The playing tab once grew past two columns of eight: its last rows were drawn over the first of the second column.
+    [Fact]
+    public void Each_tab_lays_its_rows_apart_inside_the_dialog_and_above_the_status_line()
+    {
+        var page = Open();
+        var dialog = Scene.FindByName("Controls")!.FindChild("Dialog")!;
+        var inside = dialog.Get<UiRect>()!.ScreenRect;
+        var status = page.Status!.Object.Get<UiRect>()!.ScreenRect;
+        var buttons = new[] { "Reset", "Done" }.Select(n => dialog.FindChild(n)!.Get<UiRect>()!.ScreenRect).ToArray();
+        for (int tab = 0; tab < ControlsPage.Tabs.Length; tab++)
+        {
+            page.ShowTab(tab);
+            _host.Frames(1);
+            var shown = page.RowObjects.Where(r => r.ActiveInHierarchy).Select(r => (r.Name, Rect: r.Get<UiRect>()!.ScreenRect)).ToArray();
+            Assert.Equal(ControlsPage.Rows.Count(r => r.Tab == tab), shown.Length);
+            foreach (var (name, r) in shown)
+            {
+                Assert.True(r.X >= inside.X && r.XMax <= inside.XMax && r.Y >= inside.Y && r.YMax <= status.Y, $"tab {tab}: {name} {r} is outside {inside} or under the status line {status}");
+                foreach (var (other, o) in shown)
+                    Assert.True(other == name || Overlap(r, o) == 0, $"tab {tab}: {name} {r} lies over {other} {o}");
+            }
+        }
+        foreach (var b in buttons) Assert.Equal(0, Overlap(status, b));
+    }
+
+    static float Overlap(Rect a, Rect b) => a.Intersect(b).Width * a.Intersect(b).Height;
+
     [Fact]
     public void Damaged_saved_controls_are_named_on_the_page()
     {

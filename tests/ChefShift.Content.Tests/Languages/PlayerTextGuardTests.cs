@@ -16,6 +16,7 @@ public sealed class PlayerTextGuardTests
         "Chef Shift", // the game's name, the same in every language
         // The credited works' licences, by their own names.
         "zlib", "MIT", "Apache License 2.0", "Bitstream Vera licence",
+        "Aa", // the letters drawn on the text page's icon, a picture of type
     };
 
     // The two developer pages (the interface and the content showcases, opened with --scene, never from the game's

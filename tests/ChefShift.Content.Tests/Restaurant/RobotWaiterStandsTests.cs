@@ -6,7 +6,7 @@ namespace ChefShift.Content.Tests.Restaurant;
 
 /// <summary>
 /// Robo stands: his figure stays upright through a shift (waiting, walking, carrying, serving), and where he waits
-/// the shift's steep view draws him as a standing figure that no piece of the HUD covers.
+/// the shift's high view draws him as a standing figure that no piece of the HUD covers.
 /// </summary>
 public sealed class RobotWaiterStandsTests
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ChefShift.Game;
 using ChefShift.Platform;
+using ChefShift.Content.Levels.Restaurant;
 
 namespace ChefShift.Content.Tests.Restaurant;
 
@@ -24,18 +25,8 @@ public sealed class ShiftFramingTests
     [MemberData(nameof(Shapes))]
     public void Every_plate_table_and_order_is_on_screen_and_clear_of_the_hud(int mode, int level, int width, int height)
     {
-        var prefs = new MemoryPrefsStore();
-        SavedKeys.PlayLevelDirectly(prefs, mode, level);
-        using var host = new HeadlessHost(frameTime: 1f / 20f, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
-        var screen = new Vector2(width, height);
-        host.Engine.System<InterfaceSystem>().ScreenSize = screen;
-        host.Load(GameScenes.GamePlay);
-        Assert.True(host.RunUntil(() => DishesPickup.instance is { Exists: true } && Scene.FindFirst<ShiftProgress>() != null && Time.FrameCount > 4, 2));
+        using var host = Start(mode, level, width, height);
         var cam = Camera.Main!;
-        // The window's shape, as the renderer hands it to the camera every frame.
-        cam.PixelWidth = width;
-        cam.PixelHeight = height;
-        cam.Aspect = width / (float)height;
 
         var session = gameManager.instance!;
         var hands = DishesPickup.instance!;
@@ -99,6 +90,58 @@ public sealed class ShiftFramingTests
             foreach (var (piece, r) in hud)
                 Assert.False(min.X < r.XMax && max.X > r.X && min.Y < r.YMax && max.Y > r.Y, $"{piece} {r} covers {name} ({min} to {max}) at {width}×{height}");
         }
+    }
+
+    /// <summary>
+    /// Seen from overhead the chef at the pass, low in the picture, leaned out along the floor toward a corner:
+    /// a figure standing at either end of the pass keeps upright and keeps its height.
+    /// </summary>
+    /// <remarks>The steeper view leaned it 41–48° at 16:9 and 4:3 and 60° at 21:9, at 0.3–0.5 of its height.</remarks>
+    [Theory]
+    [InlineData(0, 2, 1280, 720, 20)]
+    [InlineData(0, 4, 1280, 720, 20)]
+    [InlineData(0, 3, 1024, 768, 20)]
+    [InlineData(0, 3, 720, 1280, 20)]
+    [InlineData(3, 4, 1280, 720, 20)]
+    // Very wide, the pass's end lies far out to the side: some lean is the price of perspective.
+    [InlineData(0, 4, 2560, 1080, 28)]
+    public void A_chef_at_either_end_of_the_pass_stands_upright_in_the_picture(int mode, int level, int width, int height, float maxLean)
+    {
+        using var host = Start(mode, level, width, height);
+        var cam = Camera.Main!;
+        var room = Scene.FindFirst<CameraFraming>()!.Transform;
+        foreach (int dish in new[] { 0, DishMenu.Count - 1 })
+        {
+            // Where the chef stands to pick that plate, feet and the top of the hat.
+            var feet = room.TransformPoint(new Vector3(DiningRoom.PlateX(dish), 0, DiningRoom.PassFrontZ - 0.45f));
+            var f = cam.WorldToScreenPoint(feet);
+            var h = cam.WorldToScreenPoint(feet + new Vector3(0, 1.8f, 0));
+            var side = cam.WorldToScreenPoint(feet + cam.Transform.Right * 1.8f);
+            float tall = f.Y - h.Y;
+            float lean = MathF.Atan2(MathF.Abs(h.X - f.X), tall) * MathX.Rad2Deg;
+            // How tall it stands against how wide the same length lies across the picture there.
+            float height01 = new Vector2(h.X - f.X, h.Y - f.Y).Length() / new Vector2(side.X - f.X, side.Y - f.Y).Length();
+            Assert.True(tall > 0 && lean < maxLean && height01 > 0.5f,
+                $"at plate {dish} ({width}×{height}) the chef leans {lean:0}° and stands {height01:0.00} of its height");
+        }
+    }
+
+    /// <summary>The shift of <paramref name="mode"/> and <paramref name="level"/> started, its camera seeing a window of that shape.</summary>
+    static HeadlessHost Start(int mode, int level, int width, int height)
+    {
+        var prefs = new MemoryPrefsStore();
+        SavedKeys.PlayLevelDirectly(prefs, mode, level);
+        var host = new HeadlessHost(frameTime: 1f / 20f, prefs: prefs, buildOrder: GameScenes.CreateBuildOrder());
+        host.Engine.System<InterfaceSystem>().ScreenSize = new Vector2(width, height);
+        host.Load(GameScenes.GamePlay);
+        Assert.True(host.RunUntil(() => DishesPickup.instance is { Exists: true } && Scene.FindFirst<ShiftProgress>() != null && Time.FrameCount > 4, 2));
+        // The window's shape, as the renderer hands it to the camera every frame.
+        var cam = Camera.Main!;
+        cam.PixelWidth = width;
+        cam.PixelHeight = height;
+        cam.Aspect = width / (float)height;
+        host.Frames(2);
+        return host;
     }
 
     static Vector3[] Box(Vector3 centre, Vector3 half)

@@ -67,6 +67,10 @@ public sealed class KitchenPlaythroughTests
         // The character walks on from where the double ended.
         var (d, c) = (oven.Dummy_chef!.Transform.Position, chef.Transform.Position);
         Assert.True(MathF.Abs(d.X - c.X) < 0.05f && MathF.Abs(d.Z - c.Z) < 0.05f, $"The chef stands at {c}, the double ended at {d}.");
+        // Turned toward the cooling rack beside the oven, the walking camera stays inside the kitchen's tall walls.
+        play.Host.RunSeconds(1.5f);
+        var eye = Camera.Active!.Transform.Position;
+        Assert.True(MathF.Abs(eye.X) < 7 && eye.Z < 13, $"The walking camera stands at {eye}, outside the kitchen's walls.");
         play.Do(chef, check, check.Button!, check.Stove_timeline!, skip, by);
         Assert.True(fryer.Object.ActiveSelf);
         play.Do(chef, fryer, fryer.Button!, fryer.Fryer_timeline!, skip, by);

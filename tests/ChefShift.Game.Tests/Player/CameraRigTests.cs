@@ -63,14 +63,15 @@ public class CameraRigTests
         });
         f.Frames(60);
         Assert.True(rig.PulledIn);
-        // Along the line from the looked-at point to the follow place (0, 2, −5): stopped the padding short of the wall.
-        var look = new Vector3(0, 1, 0);
-        var dir = Vector3.Normalize(new Vector3(0, 2, -5) - look);
-        var expected = look + dir * ((face - look.Z) / dir.Z - rig.wallPadding);
+        // Along the line from the chef's middle to the follow place (0, 2, −5): stopped the padding short of the wall.
+        var middle = new Vector3(0, rig.wallSightHeight, 0);
+        var dir = Vector3.Normalize(new Vector3(0, 2, -5) - middle);
+        var expected = middle + dir * ((face - middle.Z) / dir.Z - rig.wallPadding);
         var at = rig.Transform.Position;
         Assert.True(at.Z > face, $"the camera is in the wall: {at}");
         Assert.Equal(expected.Z, at.Z, 2);
-        Assert.Equal(expected.Y, at.Y, 2);
+        // At the height it would have had, looking down over the chef's head.
+        Assert.Equal(2, at.Y, 2);
     }
 
     static Camera?[] Cameras(int n)

@@ -23,33 +23,35 @@ public class ClearViewTests
                 var o = new SceneObject(name);
                 o.Transform.Position = at;
                 o.Add<MeshRenderer>(r => { r.Mesh = Mesh.Cube(); r.Material = Material.Lit(Color.White); });
+                // Its painted name goes with it.
+                new SceneObject("Name", o).Add<SpriteRenderer>(r => r.Sprite = Sprite.Draw(8, 8, _ => { }));
                 o.Add<SeeThrough>();
                 return o;
             }
-            return (t, Plant("Planter", new Vector3(0, 2, -3)).Get<MeshRenderer>()!, Plant("Aside", new Vector3(3, 1, -3)).Get<MeshRenderer>()!);
+            return (t, Plant("Planter", new Vector3(0, 2, -3)), Plant("Aside", new Vector3(3, 1, -3)));
         });
         f.Frames(60);
-        Assert.Equal(0.25f, inWay.Fade, 2);
-        Assert.Equal(1f, aside.Fade);
+        Assert.All(inWay.GetAllInChildren<Renderer>(), r => Assert.Equal(0.25f, r.Fade, 2));
+        Assert.All(aside.GetAllInChildren<Renderer>(), r => Assert.Equal(1f, r.Fade));
         // A cut-scene frames its own shots: the planter stands whole in them, and fades again after.
         scene.Play();
         f.Frames(30);
-        Assert.Equal(1f, inWay.Fade);
+        Assert.All(inWay.GetAllInChildren<Renderer>(), r => Assert.Equal(1f, r.Fade));
         scene.Stop();
         f.Frames(60);
-        Assert.Equal(0.25f, inWay.Fade, 2);
+        Assert.All(inWay.GetAllInChildren<Renderer>(), r => Assert.Equal(0.25f, r.Fade, 2));
         // Nor does it stay faded when the follow camera is switched off (a cut-scene with a camera of its own).
         Camera.Active!.Object.SetActive(false);
         f.Frames(30);
-        Assert.Equal(1f, inWay.Fade);
+        Assert.All(inWay.GetAllInChildren<Renderer>(), r => Assert.Equal(1f, r.Fade));
         Scene.FindAll<ClearView>(includeInactive: true).Single().Object.SetActive(true);
         f.Frames(60);
-        Assert.Equal(0.25f, inWay.Fade, 2);
+        Assert.All(inWay.GetAllInChildren<Renderer>(), r => Assert.Equal(0.25f, r.Fade, 2));
         // The chef walks off to the side: the planter no longer stands in the way and shows again.
         target.Transform.Position = new Vector3(-6, 0, 0);
         f.Frames(60);
-        Assert.Equal(1f, inWay.Fade);
-        Assert.Equal(1f, aside.Fade);
+        Assert.All(inWay.GetAllInChildren<Renderer>(), r => Assert.Equal(1f, r.Fade));
+        Assert.All(aside.GetAllInChildren<Renderer>(), r => Assert.Equal(1f, r.Fade));
     }
 
     [Theory]

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ChefShift.Platform.Tests.Characters;
 
-/// <summary>A framed area is seen whole at any window shape, clear of the interface pieces it is told to keep off.</summary>
+/// <summary>A framed area is seen whole at any window shape, clear of the interface pieces it is told to keep off, through the area's own field of view.</summary>
 public class CameraFramingTests
 {
     [Theory]
@@ -35,6 +35,7 @@ public class CameraFramingTests
                 f.Spheres = s.ToArray();
                 f.KeepClear = new[] { band, corner };
                 f.Canvas = canvas;
+                f.FieldOfView = 40;
             });
         });
         cam.PixelWidth = width;
@@ -42,6 +43,7 @@ public class CameraFramingTests
         cam.Aspect = width / (float)height;
         host.Frames(2);
         Assert.Same(area, rig.Framing);
+        Assert.Equal(40, cam.FieldOfView);
         float scale = MathF.Min(width / 1280f, height / 720f);
         foreach (var s in area.Spheres)
         {
@@ -51,10 +53,11 @@ public class CameraFramingTests
             Assert.False(p.X < 240 * scale && p.Y > height - 240 * scale, $"{s} under the stick at {p}");
         }
 
-        // Without the area the rig follows its target again.
+        // Without the area the rig follows its target again, with the camera's own field of view.
         area.Enabled = false;
         host.Frames(2);
         Assert.Null(rig.Framing);
+        Assert.Equal(55, cam.FieldOfView);
         Assert.True(Vector3.Distance(rig.Transform.Position, chef.Transform.Position + new Vector3(0, rig.Height, -rig.Distance)) < 0.01f);
     }
 }

@@ -89,6 +89,27 @@ public class SceneRenderingTests
         Assert.All(list.Transparent, d => Assert.True(d.Faded));
     }
 
+    [Theory]
+    [InlineData(1f, 1, 0.8f)]
+    [InlineData(0.25f, 1, 0.2f)]
+    [InlineData(0f, 0, 0f)]     // faded away with its board: not drawn at all
+    public void A_faded_sprite_draws_at_its_faded_opacity(float fade, int drawn, float alpha)
+    {
+        using var host = new HeadlessHost();
+        SpriteRenderer sign = null!;
+        var cam = host.Build(() =>
+        {
+            var o = new SceneObject("Sign");
+            o.Transform.Position = new Vector3(0, 0, 10);
+            sign = o.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Draw(8, 8, _ => { }); r.Color = new Color(1, 1, 1, 0.8f); r.Fade = fade; });
+            return CameraAt(Vector3.Zero, Vector3.UnitZ);
+        });
+        var list = new DrawList();
+        host.Engine.System<RenderWorld>().BuildDrawList(cam, list);
+        Assert.Equal(drawn, list.Transparent.Count);
+        Assert.Equal(alpha, sign.DrawColor.A, 3);
+    }
+
     [Fact]
     public void World_to_screen_puts_positive_x_on_the_right_and_positive_y_up()
     {

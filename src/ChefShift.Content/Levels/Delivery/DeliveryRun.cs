@@ -51,6 +51,9 @@ public sealed class DeliveryRun
         var drive = DriveControls.Canvas(root, scooter.Controller);
         drive.Map.SetAreas(map.Plan);
         drive.Map.Span = 110;
+        // Turned with the scooter, so left on the map is the rider's left: north up, a new rider took the wrong turn
+        // at every corner that faced south.
+        drive.Map.HeadingUp = true;
         // Under the session's own buttons and health bar at the top right, above the pedals.
         drive.Map.Object.Get<UiRect>()!.Place(Anchor.TopRight, new Vector2(-24, 236), new Vector2(250, 250));
 

@@ -84,8 +84,9 @@ public static class DiningRoom
         // The kitchen wall behind the pass is cut away low, so the camera behind the chef sees over it.
         SolidBox("KitchenWall", look.Wall, new Vector3(0, 0.45f, BackZ), new Vector3(HalfWidth * 2, 0.9f, 0.25f), room);
         Props.Box("KitchenCap", look.Trim, new Vector3(0, 0.93f, BackZ), new Vector3(HalfWidth * 2 + 0.1f, 0.06f, 0.35f), room, true);
-        SolidBox("LeftWall", look.Wall, new Vector3(-HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room);
-        SolidBox("RightWall", look.Wall, new Vector3(HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room);
+        // The walking cameras of the story levels and the clean-up keep in front of the tall side walls.
+        SolidBox("LeftWall", look.Wall, new Vector3(-HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room).Layer = GameLayers.Walls;
+        SolidBox("RightWall", look.Wall, new Vector3(HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room).Layer = GameLayers.Walls;
         Props.Box("StripeLeft", look.Accent, new Vector3(-HalfWidth + 0.14f, 1.1f, (FrontZ + BackZ) / 2), new Vector3(0.05f, 0.2f, BackZ - FrontZ), room, true);
         Props.Box("StripeRight", look.Accent, new Vector3(HalfWidth - 0.14f, 1.1f, (FrontZ + BackZ) / 2), new Vector3(0.05f, 0.2f, BackZ - FrontZ), room, true);
         // The street wall: waist high with planters, the gate in the middle between two posts.
@@ -102,13 +103,17 @@ public static class DiningRoom
         }
         foreach (var x in new[] { -1.35f, 1.35f })
             SolidBox("GatePost", look.Trim, new Vector3(x, 1.1f, FrontZ), new Vector3(0.25f, 2.2f, 0.35f), room);
-        // Not merged either: from behind, the arch hides the chef who has just walked out through the gate.
-        Props.Box("GateArch", look.Accent, new Vector3(0, 2.3f, FrontZ), new Vector3(3.0f, 0.3f, 0.35f), room).Add<SeeThrough>();
+        // The arch and the board under it are one piece to see through: either hides the chef's head just beyond
+        // the gate, and a board left hanging from a faded arch floats in the air. Not merged, so it can fade.
+        var gateTop = new SceneObject("GateTop", room);
+        // A little deeper than the posts, so their tops inside it never show through its faces.
+        Props.Box("GateArch", look.Accent, new Vector3(0, 2.3f, FrontZ), new Vector3(3.0f, 0.3f, 0.37f), gateTop);
 
         MainGate(room, look);
         KitchenDoor(room, look);
         HangingSign(room, look, signText, ctx.Mode);
-        GateSign(room, look, ctx.Mode);
+        GateSign(gateTop, look, ctx.Mode);
+        gateTop.Add<SeeThrough>();
         // No depth haze indoors: from the camera high over the room it greyed the order bubbles, and nothing beyond
         // the gate is far enough to want it. The delivery streets carry it.
 
@@ -209,20 +214,21 @@ public static class DiningRoom
         board.Add<BoxCollider>(b => b.Size = new Vector3(2.4f, 0.5f, 0.06f));
         board.Add<PhysicsBody>(b => { b.Mass = 1.5f; b.AngularDrag = 0.6f; b.Drag = 0.4f; });
         chain.Add<HingeJointConnection>();
+        // Hung across the middle of the room at head height and above: walking under it, it hides the character.
+        chain.Add<SeeThrough>();
         LevelEffects.Swing(chain, 5);
     }
 
     /// <summary>An "Open" board hanging under the gate's arch, swinging gently on its two hooks.</summary>
-    static void GateSign(SceneObject room, Look look, GameMode mode)
+    static void GateSign(SceneObject gateTop, Look look, GameMode mode)
     {
         // Hung from the arch's top edge on short hooks, its lower edge above head height: everyone walks under it.
-        var pivot = new SceneObject("GateSign", room);
+        var pivot = new SceneObject("GateSign", gateTop);
         pivot.Transform.LocalPosition = new Vector3(0, 2.44f, FrontZ - 0.22f);
         Props.Box("Hanger", look.Steel, new Vector3(0, -0.05f, 0), new Vector3(0.05f, 0.1f, 0.03f), pivot);
         Props.Box("Board", look.Wood, new Vector3(0, -0.24f, 0), new Vector3(0.9f, 0.28f, 0.04f), pivot);
         var plate = Props.Sign("Open", Props.TitlePlate(Strings.Get("room.sign.open"), mode.Palette.Accent, Color.White, 420, 150), new Vector3(0, -0.24f, -0.025f), pivot);
         plate.Transform.LocalScale = new Vector3(0.18f);
-        pivot.Add<SeeThrough>();
         LevelEffects.Swing(pivot, 7);
     }
 

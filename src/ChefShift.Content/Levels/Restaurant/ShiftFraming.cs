@@ -10,8 +10,17 @@ namespace ChefShift.Content.Levels.Restaurant;
 /// </summary>
 public static class ShiftFraming
 {
-    /// <summary>Degrees the shift's camera looks down: steep enough that the bubbles stand clear above their tables.</summary>
-    public const float Pitch = 56;
+    /// <summary>
+    /// Degrees the shift's camera looks down: steep enough that the bubbles stand clear above their tables, gentle
+    /// enough that the chef at the pass, low in the picture, is seen standing rather than from overhead.
+    /// </summary>
+    public const float Pitch = 45;
+
+    /// <summary>
+    /// The shift camera's field of view: narrow, from further off, so a figure at either end of the pass, near the
+    /// picture's lower corners, stands upright instead of leaning out along the floor.
+    /// </summary>
+    public const float FieldOfView = 34;
 
     /// <summary>Spheres (room coordinates, radius) around everything the chef works with.</summary>
     public static Vector4[] Spheres(ShiftSeats.Built built, bool counter)
@@ -51,6 +60,7 @@ public static class ShiftFraming
         {
             f.Spheres = Spheres(built, counter);
             f.Pitch = Pitch;
+            f.FieldOfView = FieldOfView;
             f.Yaw = 0;
             f.KeepClear = clear.ToArray();
             // The offered context button throbs up to a quarter larger; keep the room clear of it at its largest.

@@ -15,7 +15,7 @@ public sealed class WaiterRig
 
     /// <summary>
     /// Where Robo waits between tables (room coordinates): by the pass's end under the "order up" light, where the
-    /// shift's steep view draws a standing figure upright and no HUD piece covers him. (In the near corner by the
+    /// shift's high view draws a standing figure upright and no HUD piece covers him. (In the near corner by the
     /// kitchen door the view's perspective laid him along the floor, under the joystick.)
     /// </summary>
     public static readonly Vector3 StandingPoint = new(-7, 0, 7);

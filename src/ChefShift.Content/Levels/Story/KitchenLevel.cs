@@ -213,9 +213,11 @@ public static class KitchenLevel
         slab.Add<BoxCollider>(b => b.Size = new Vector3(30, 0.5f, 30));
         var tiles = Material.Lit(Color.White, Texture.Tile(64, 4, mode.Palette.Wall, mode.Palette.Trim * 0.5f + Color.White * 0.5f), "Kitchen tiles");
         tiles.TextureScale = new Vector2(6, 2);
-        Solid("BackWall", tiles, new Vector3(0, 1.6f, BackZ), new Vector3(HalfWidth * 2, 3.2f, 0.25f), room);
-        Solid("LeftWall", tiles, new Vector3(-HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room);
-        Solid("RightWall", tiles, new Vector3(HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room);
+        // The walking camera keeps in front of the tall walls: turned toward the next goal after a cut-scene at the
+        // oven, it stood outside the back wall.
+        Solid("BackWall", tiles, new Vector3(0, 1.6f, BackZ), new Vector3(HalfWidth * 2, 3.2f, 0.25f), room).Layer = GameLayers.Walls;
+        Solid("LeftWall", tiles, new Vector3(-HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room).Layer = GameLayers.Walls;
+        Solid("RightWall", tiles, new Vector3(HalfWidth, 1.6f, (FrontZ + BackZ) / 2), new Vector3(0.25f, 3.2f, BackZ - FrontZ), room).Layer = GameLayers.Walls;
         Solid("FrontWall", look.Wall, new Vector3(0, 0.5f, FrontZ), new Vector3(HalfWidth * 2, 1.0f, 0.25f), room);
         Props.Box("FrontCap", look.Trim, new Vector3(0, 1.03f, FrontZ), new Vector3(HalfWidth * 2 + 0.1f, 0.06f, 0.35f), room, true);
         Props.Box("Stripe", look.Accent, new Vector3(0, 2.4f, BackZ - 0.14f), new Vector3(HalfWidth * 2, 0.16f, 0.04f), room, true);

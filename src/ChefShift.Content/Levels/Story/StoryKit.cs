@@ -148,6 +148,9 @@ public static class StoryKit
     {
         var f = Characters.Build(name, name.ToLowerInvariant(), look, FigureRole.Actor, st.Root, at, yaw, "Untagged");
         Finish(f);
+        // Standing between the walking camera and the chef (the head chef at the pass, with the camera behind it)
+        // it fades like the scenery; in a cut-scene nothing fades.
+        f.Add<SeeThrough>(s => s.InTheWay = 0.35f);
         f.SetActive(active);
         return f;
     }
@@ -211,7 +214,7 @@ public static class StoryKit
         label.Transform.LocalPosition = new Vector3(0, 3.0f, 0);
         var plate = Props.TitlePlate(place.Resolve(), color, Color.White, 640, 140);
         // Under the clock it may come down to just over the ring: it still names the marker under it.
-        LabelSizes.AtPlaces(label.Add<Billboard>(b => { b.Sprite = plate; b.Size = 0.42f; b.MayDrop = 2.4f; }));
+        LabelSizes.AtPlaces(label.Add<Billboard>(b => { b.Sprite = plate; b.Size = 0.42f; b.MayDrop = 2.4f; b.OverWorld = true; }));
         m.Add<HiddenInCutscenes>(h => h.Parts = [ringShape, coreShape, bob, label]);
         m.SetActive(active);
         st.Markers.Add(m);
