@@ -88,7 +88,7 @@ public class LaunchOptionsTests
     [InlineData("--daily today --mode 1", "drop --mode")]
     [InlineData("--screenshot /tmp", "/tmp: that is a folder")]
     [InlineData("--log /tmp", "--log /tmp: that is a folder; give a file in it, for example /tmp/chefshift.log.")]
-    [InlineData("--lang klingon", "--lang \"klingon\": the game has no such language; use one of en, pseudo")]
+    [InlineData("--lang klingon", "--lang \"klingon\": the game has no such language; use one of en, de, es, fr, pt-BR, pseudo")]
     [InlineData("--lang", "--lang")]
     public void Bad_command_lines_give_a_clear_message_and_status_2(string args, string expected)
     {
