@@ -142,8 +142,9 @@ public static class RefurbishmentLevel
                 (4.45f, new Shot(new Vector3(1.0f, 1.75f, -2.7f), new Vector3(-1.7f, 1.3f, -5.2f))),
                 (4.45f, new Shot(new Vector3(3.0f, 2.0f, 2.6f), new Vector3(-0.8f, 1.0f, -2.5f))),
                 (9.25f, new Shot(new Vector3(2.8f, 1.9f, 3.2f), new Vector3(0.6f, 1.1f, 0.4f))),
-                (9.25f, new Shot(new Vector3(-0.4f, 1.8f, -5.2f), new Vector3(0.2f, 1.2f, 0.0f))),
-                (12, new Shot(new Vector3(0.6f, 1.8f, -7.4f), new Vector3(-1.0f, 1.15f, -4.2f))));
+                // Kept on the pavement: a step further out it stood inside the City Diner's house fronts.
+                (9.25f, new Shot(new Vector3(-0.4f, 1.8f, -4.8f), new Vector3(0.2f, 1.2f, 0.0f))),
+                (12, new Shot(new Vector3(0.5f, 1.8f, -5.9f), new Vector3(-1.0f, 1.15f, -3.6f))));
             cs2.Caption(0.2f, 4.4f, Phrase.Key("refurb.caption-4", ("restaurant", ctx.Mode.Name)), driver);
             cs2.Caption(4.5f, 9.2f, Phrase.Key("refurb.caption-5"), driver, dummy);
             cs2.Caption(9.3f, 11.9f, Phrase.Key("refurb.caption-6"), driver);
