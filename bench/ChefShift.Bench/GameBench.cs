@@ -162,7 +162,7 @@ public static class GameBench
             if (fieldCells is int cells && Scene.FindFirst<ChefShift.Content.Levels.Cleaning.CleaningGuide>() is { } guide) guide.FieldCellsPerFrame = cells;
             host.RunSeconds(warm);
             var pilot = new LevelPilot(host.Input, activity);
-            what = pilot.Begin(level);
+            what = pilot.Begin(level, host.Engine);
             for (int i = 0; i < 60; i++) { pilot.Steer(host.FrameTime); host.Frame(); }
             bool profiled = phases && round == rounds - 1;
             if (profiled) host.Engine.Profile = new FrameProfile();

@@ -20,7 +20,8 @@ namespace ChefShift.Bench;
 /// guest of the eight-table shift has arrived, most still wait for their dish) before measuring; a story, cleaning or delivery level is measured 2 s in, from 1 s into its BENCH_DURING (a cut-scene,
 /// the walk, the ride by default). BENCH_ALLOC_TYPES=1 adds the drawing's allocations part by part over
 /// BENCH_ALLOC_FRAMES (300) drawn frames of one state, and the types allocated. BENCH_SPLASH=0 leaves out the splash's
-/// first frame.
+/// first frame. BENCH_SIZE (1280x720) sets the window's size; BENCH_QUICK=1 stops after the frame's parts (no haze or
+/// one-call-per-item comparisons).
 /// </summary>
 public static class RenderBench
 {
@@ -30,13 +31,14 @@ public static class RenderBench
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "frames" && int.TryParse(args[i + 1], out var f)) frames = Math.Max(10, f);
         Process? xvfb = null;
+        var (width, height) = WindowSize();
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) (xvfb, display) = StartXvfb();
+        if (string.IsNullOrEmpty(display)) (xvfb, display) = StartXvfb(width, height);
         try
         {
             Console.WriteLine($"Render benchmarks on display {display}, {frames} measured frames each");
             if (Environment.GetEnvironmentVariable("BENCH_SPLASH") != "0") FirstFrame(display);
-            Showcase(display, frames);
+            Showcase(display, frames, width, height);
         }
         finally
         {
@@ -80,12 +82,23 @@ public static class RenderBench
             : $"splash first frame after process start: median {times[times.Count / 2]:0} ms (runs: {string.Join(", ", times)} ms)");
     }
 
-    static unsafe void Showcase(string display, int frames)
+    static (int, int) WindowSize()
+    {
+        var size = Environment.GetEnvironmentVariable("BENCH_SIZE");
+        if (string.IsNullOrEmpty(size)) return (1280, 720);
+        var parts = size.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 320 && h >= 240) return (w, h);
+        throw new ArgumentException($"bench: BENCH_SIZE \"{size}\" is not WIDTHxHEIGHT (at least 320x240)");
+    }
+
+    static unsafe void Showcase(string display, int frames, int width, int height)
     {
         setenv("DISPLAY", display, 1);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Log.ToConsole = false; // the game's developer lines would swamp the figures
-        Raylib.InitWindow(1280, 720, "Chef Shift bench");
+        Raylib.InitWindow(width, height, "Chef Shift bench");
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            Console.WriteLine($"bench: the window is {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, not the {width}x{height} asked for (a display too small?)");
         Raylib.SetTargetFPS(0);
         var renderer = new RaylibRenderer();
         // The interface as the game's window draws it, on top of the 3D view.
@@ -113,7 +126,7 @@ public static class RenderBench
         float ahead = EnvInt("BENCH_SECONDS", pilot != null ? 2 : gameplay ? 40 : 0);
         for (float t = 0; t < ahead; t += 0.05f) engine.Step(0.05f);
         string doing = "";
-        if (pilot != null) doing = $" (level {level}, {pilot.Begin(level)})";
+        if (pilot != null) doing = $" (level {level}, {pilot.Begin(level, engine)})";
         else if (gameplay) doing = $" (mode {EnvInt("BENCH_MODE", 0)}, level {level}, {ahead:0} s in: {ShiftState.Describe()})";
         void Step() { pilot?.Steer(1f / 60f); engine.Step(1f / 60f); }
         engine.Renderer = renderer;
@@ -141,24 +154,43 @@ public static class RenderBench
         long drawOnly = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 30; i++) renderer.Draw(engine);
         drawOnly = (GC.GetAllocatedBytesForCurrentThread() - drawOnly) / 30;
-        Report($"{scene}{doing} through the renderer", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
+        Report($"{scene}{doing} through the renderer at {width}x{height}", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
+        
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1") DrawAllocations(engine, renderer, ui);
 
         // Where a frame's time goes. Each part that is drawn alone is a frame of its own with its own present (the
         // copy of the finished image to the window: the empty frame's time), so the parts add up to the whole frame
         // plus one present per extra part. Measured in turns of 30 frames, so that a change in the machine's load
         // touches every line alike.
+        // The interface's share of the frame is the whole frame less the same frame without it.
         var parts = Interleaved(frames,
             Step,
+            () =>
+            {
+                renderer.AfterGui.Remove(ui.Draw);
+                try { Step(); }
+                finally { renderer.AfterGui.Add(ui.Draw); }
+            },
             () => { Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing(); },
             () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); ui.Draw(engine); Raylib.EndDrawing(); },
             () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); Raylib.EndDrawing(); },
             () => { engine.Renderer = null; engine.Step(1f / 60f); engine.Renderer = renderer; });
-        Report("  whole frame, in turn with the parts below", parts[0], "");
-        Report("  3D view alone", parts[1], "");
-        Report("  interface alone", parts[2], "");
-        Report("  empty frame (clear and present)", parts[3], "");
-        Report("  engine step, undrawn", parts[4], "");
+        var cpu = _cpu;
+        Report("  whole frame, in turn with the parts below", parts[0], Cpu(cpu[0]));
+        Report("  whole frame without the interface", parts[1], Cpu(cpu[1]));
+        Console.WriteLine($"  the interface's share of the frame: mean {parts[0].Average() - parts[1].Average():0.00} ms, median {Median(parts[0]) - Median(parts[1]):0.00} ms; processor {cpu[0] - cpu[1]:0.00} ms");
+        Report("  3D view alone", parts[2], Cpu(cpu[2]));
+        Report("  interface alone", parts[3], Cpu(cpu[3]));
+        Report("  empty frame (clear and present)", parts[4], Cpu(cpu[4]));
+        Report("  engine step, undrawn", parts[5], Cpu(cpu[5]));
+        if (Environment.GetEnvironmentVariable("BENCH_QUICK") == "1")
+        {
+            engine.Dispose();
+            ui.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            return;
+        }
 
         // The camera's image pass (the outdoor levels' depth haze): the 3D view with the haze drawn by the surfaces, with
         // it as the second full-screen pass it used to be, and without it, in turns.
@@ -267,22 +299,57 @@ public static class RenderBench
         types.Report();
     }
 
-    /// <summary>Runs the frames in turns of 30 (after 5 unmeasured ones), each body as often as the others.</summary>
+    /// <summary>
+    /// Runs the frames in turns of 30 (after 5 unmeasured ones), each body as often as the others. Besides the wall
+    /// times it keeps each body's processor time per frame, all of the process's threads (the software rasteriser's
+    /// too) in <see cref="_cpu"/>: a busy machine stretches the wall times far more than it does that.
+    /// </summary>
     static double[][] Interleaved(int frames, params Action[] bodies)
     {
         var times = bodies.Select(_ => new List<double>(frames)).ToArray();
+        _cpu = new double[bodies.Length];
         while (times[0].Count < frames)
             for (int b = 0; b < bodies.Length; b++)
             {
                 for (int i = 0; i < 5; i++) bodies[b]();
+                double c0 = ProcessorMs();
                 for (int i = 0; i < 30; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     bodies[b]();
                     times[b].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
+                _cpu[b] += ProcessorMs() - c0;
             }
+        for (int b = 0; b < bodies.Length; b++) _cpu[b] /= times[b].Count;
         return times.Select(t => t.ToArray()).ToArray();
+    }
+
+    static double[] _cpu = Array.Empty<double>();
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct RUsage
+    {
+        public long UserSec, UserMicro, SystemSec, SystemMicro;
+        public long MaxRss, Ixrss, Idrss, Isrss, Minflt, Majflt, Nswap, Inblock, Oublock, Msgsnd, Msgrcv, Nsignals, Nvcsw, Nivcsw;
+    }
+
+    [DllImport("libc")]
+    static extern int getrusage(int who, out RUsage usage);
+
+    // User and system time of the whole process so far.
+    static double ProcessorMs()
+    {
+        getrusage(0, out var u);
+        return (u.UserSec + u.SystemSec) * 1000.0 + (u.UserMicro + u.SystemMicro) / 1000.0;
+    }
+
+    static string Cpu(double ms) => $"processor {ms:0.00} ms a frame (all threads)";
+
+    static double Median(double[] ms)
+    {
+        var sorted = ms.OrderBy(x => x).ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     static void Report(string what, double[] ms, string extra)
@@ -295,11 +362,11 @@ public static class RenderBench
     internal static void SetDisplay(string display) => setenv("DISPLAY", display, 1);
 
     // The server picks a free display itself and writes its number once it accepts connections.
-    internal static (Process?, string) StartXvfb()
+    internal static (Process?, string) StartXvfb(int width = 1280, int height = 720)
     {
         try
         {
-            var p = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
             {
                 UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
             })!;
