@@ -18,7 +18,8 @@ public static class GameBench
         {
             LevelInPlay(order, Option(args, "--mode") is { } m ? int.Parse(m) : 0, int.Parse(lv), Option(args, "--during"), args.Contains("--phases"), args.Contains("--frames-only"),
                 Option(args, "--rounds") is { } r ? int.Parse(r) : 24, Option(args, "--warm") is { } w ? float.Parse(w, System.Globalization.CultureInfo.InvariantCulture) : 2,
-                Option(args, "--field-cells") is { } fc ? int.Parse(fc) : null, args.Contains("--steady"));
+                Option(args, "--field-cells") is { } fc ? int.Parse(fc) : null, args.Contains("--steady"),
+                Option(args, "--soak") is { } so ? float.Parse(so, System.Globalization.CultureInfo.InvariantCulture) : 0);
             return;
         }
         if (args.Contains("--shift")) { ShiftInPlay(order, args.Contains("--phases")); return; }
@@ -97,6 +98,7 @@ public static class GameBench
                 Console.WriteLine($"game: phases of the last round ({us:F1} µs per frame with the timing):");
                 foreach (var (phase, cost, bytes) in host.Engine.Profile!.Report(frames)) Console.WriteLine($"  {phase,-40} {cost,6:F2} µs {bytes,6:F0} bytes");
                 host.Engine.Profile = null;
+                PhysicsCounts(host);
             }
             else
             {
@@ -121,7 +123,7 @@ public static class GameBench
     /// names (walk, cutscene, drive; by default the level kind's busy part): each round a fresh session, 2 s (--warm) in
     /// play first, then 1 s of the activity unmeasured and 5 s measured. The best round is the steady cost.
     /// </summary>
-    static void LevelInPlay(BuildOrder order, int mode, int level, string? during, bool phases, bool frameOnly, int rounds, float warm, int? fieldCells, bool steady)
+    static void LevelInPlay(BuildOrder order, int mode, int level, string? during, bool phases, bool frameOnly, int rounds, float warm, int? fieldCells, bool steady, float soak)
     {
         var row = LevelTable.Standard[mode, level - 1];
         var activity = LevelPilot.Parse(during, row.Kind);
@@ -177,6 +179,7 @@ public static class GameBench
             bool profiled = phases && round == rounds - 1;
             if (profiled) host.Engine.Profile = new FrameProfile();
             GC.Collect();
+            long simulatedBefore = host.Engine.System<PhysicsWorld>().SimulatedSteps, stepsBefore = host.Engine.System<PhysicsWorld>().StepCount;
             long ticks = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             if (types != null) types.Watching = true;
@@ -203,6 +206,8 @@ public static class GameBench
                 Console.WriteLine($"game: phases of the last round ({us:F1} µs per frame with the timing):");
                 foreach (var (phase, cost, bytes) in host.Engine.Profile!.Report(frames)) Console.WriteLine($"  {phase,-40} {cost,6:F2} µs {bytes,6:F0} bytes");
                 host.Engine.Profile = null;
+                PhysicsCounts(host);
+                Console.WriteLine($"game: {host.Engine.System<PhysicsWorld>().SimulatedSteps - simulatedBefore} of the round's {host.Engine.System<PhysicsWorld>().StepCount - stepsBefore} steps simulated");
             }
             else
             {
@@ -212,6 +217,9 @@ public static class GameBench
             state = $"{gameManager.instance?.gameStatus}, {host.Engine.System<RenderWorld>().Renderers.Count} renderers";
             // Twice: the stretch reported has every code path of its events compiled by the same stretch a round before.
             if (round >= rounds - 2 && steady) SteadyStretch(host, pilot, report: round == rounds - 1);
+            // For a profiler: the activity played on for as many seconds of the clock, unmeasured.
+            if (round == rounds - 1 && soak > 0)
+                for (var clock = Stopwatch.StartNew(); clock.Elapsed.TotalSeconds < soak;) { pilot.Steer(host.FrameTime); host.Frame(); }
             Thread.Sleep(50);
         }
         Console.WriteLine($"game: mode {mode} level {level}, {what}: {best:F1} µs per frame (best of {all.Count} rounds of {frames}; rounds {string.Join(", ", all.Select(x => x.ToString("F0")))}); "
@@ -262,6 +270,21 @@ public static class GameBench
             Console.WriteLine($"game: steady stretch of {frames} frames{(profiled ? ", each timed phase by phase (which costs a little)" : "")}: {Line(times)}; the thread's processor time: {Line(cpu)}");
             foreach (var line in slow.Take(16)) Console.WriteLine(line);
         }
+    }
+
+    static void PhysicsCounts(HeadlessHost host)
+    {
+        var physics = host.Engine.System<PhysicsWorld>();
+        var bodies = physics.JitterWorld.RigidBodies;
+        var awake = bodies.Active.ToArray();
+        Console.WriteLine($"game: the physics library holds {bodies.Count} bodies, {awake.Length} awake ({string.Join(", ", awake.GroupBy(b => b.MotionType).Select(g => $"{g.Count()} {g.Key}"))}); "
+            + $"{physics.SimulatedSteps} of {physics.StepCount} steps simulated; the library's last step by part (ms): "
+            + string.Join(", ", physics.JitterWorld.DebugTimings.ToArray().Select((t, i) => $"{(Jitter2.World.Timings)i} {t:F4}"))
+            + $"; tree: {physics.JitterWorld.DynamicTree.Proxies.Count} proxies, {physics.JitterWorld.DynamicTree.Proxies.ActiveCount} active, pairs {physics.JitterWorld.DynamicTree.HashSetInfo}, {physics.JitterWorld.DynamicTree.UpdatedProxyCount} updated");
+        var pairs = new Dictionary<string, int>();
+        foreach (var px in physics.JitterWorld.DynamicTree.Proxies.Active)
+            if (px is ColliderShape cs) pairs[cs.Collider.Object.Name + " (" + cs.RigidBody?.MotionType + ")"] = pairs.GetValueOrDefault(cs.Collider.Object.Name + " (" + cs.RigidBody?.MotionType + ")") + 1;
+        Console.WriteLine("game: active proxies: " + string.Join(", ", pairs.Select(kv => $"{kv.Value} {kv.Key}")));
     }
 
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]

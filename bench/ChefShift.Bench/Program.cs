@@ -30,6 +30,8 @@ if (args.Contains("--help") || args.Contains("-h"))
           game      the gameplay scene's build; the eight-table shift in play, headless     [--shift] [--after-menus]
                     one level: --level N [--mode M] [--during walk|cutscene|drive] [--rounds N] [--warm S]
                     [--phases] [--frames-only] [--field-cells N (the clean-up guide's; 0: a search each time)]
+                    [--steady (15 s more after the rounds, twice; slow and allocating frames by phase)]
+                    [--soak S (S seconds more of the activity, unmeasured, for a profiler)]
           drive     the vehicles' test street headless
           scale     a headless frame as tables (1 to 8), walkers (4 to 64) and cars (0 to 80) grow
           cold      the first level of a fresh process, with and without the warm-up      [runs N] [--mode M]
@@ -38,7 +40,7 @@ if (args.Contains("--help") || args.Contains("-h"))
     return 0;
 }
 // A word after an option that takes a value ("--level 5", "frames 300") is that option's, not a name.
-var valued = new HashSet<string> { "--level", "--mode", "--during", "--rounds", "--warm", "--field-cells", "frames", "runs" };
+var valued = new HashSet<string> { "--level", "--mode", "--during", "--rounds", "--warm", "--field-cells", "--soak", "frames", "runs" };
 var chosen = args.Where((a, i) => !a.StartsWith('-') && !valued.Contains(a) && (i == 0 || !valued.Contains(args[i - 1]))).ToArray();
 if (chosen.Length == 0) chosen = all.Keys.ToArray();
 foreach (var name in chosen)

@@ -360,6 +360,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 _world.Step(step, false);
                 SimulatedSteps++;
                 SyncToObjects();
+                if (SimulatedSteps % PairSetCheckSteps == 1) TrimPairSet();
             }
             StepCount++;
             if (_moversDirty) RefreshMovers();

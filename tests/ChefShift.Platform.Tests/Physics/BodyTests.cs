@@ -97,6 +97,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void The_library_pair_set_is_kept_to_what_its_pairs_need_and_bodies_still_collide()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var crates = new List<SceneObject>();
+        host.Build(() =>
+        {
+            for (int i = 0; i < 300; i++) Make.Box($"Tile {i}", new Vector3(i * 1.2f, -0.5f, 0), new Vector3(1, 1, 4));
+            for (int i = 0; i < 30; i++)
+            {
+                var crate = Make.Box($"Crate {i}", new Vector3(i * 12, 1 + i % 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
+                crate.Add<PhysicsBody>();
+                crates.Add(crate);
+            }
+        });
+        host.RunSeconds(3);
+        var physics = host.Engine.System<PhysicsWorld>();
+        // The library's own least is 16,384 slots, walked in every step.
+        Assert.InRange(physics.PairSetSlots, PhysicsWorld.TrimmedPairSlots, 1024);
+        foreach (var crate in crates) Assert.Equal(0.25f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void Gravity_off_and_forces_push_the_body()
     {
         var (host, crate) = CrateOverFloor();
