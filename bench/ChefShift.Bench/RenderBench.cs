@@ -155,6 +155,7 @@ public static class RenderBench
         for (int i = 0; i < 30; i++) renderer.Draw(engine);
         drawOnly = (GC.GetAllocatedBytesForCurrentThread() - drawOnly) / 30;
         Report($"{scene}{doing} through the renderer at {width}x{height}", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
+        Console.WriteLine($"  interface: {ui.LastFrame}");
         
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1") DrawAllocations(engine, renderer, ui);
 
@@ -162,27 +163,34 @@ public static class RenderBench
         // copy of the finished image to the window: the empty frame's time), so the parts add up to the whole frame
         // plus one present per extra part. Measured in turns of 30 frames, so that a change in the machine's load
         // touches every line alike.
-        // The interface's share of the frame is the whole frame less the same frame without it.
+        // The interface's share of the frame is the whole frame less the same frame without it. The parts draw the
+        // state the game has now, held still, so that what it shows stays the same through them (a shift left to
+        // Robo ends a few seconds later, its dialog over everything).
+        Action<Engine> uiDraw = ui.Draw;
+        renderer.AfterGui.Remove(ui.Draw);
+        renderer.AfterGui.Add(uiDraw);
         var parts = Interleaved(frames,
-            Step,
+            () => renderer.Draw(engine),
             () =>
             {
-                renderer.AfterGui.Remove(ui.Draw);
-                try { Step(); }
-                finally { renderer.AfterGui.Add(ui.Draw); }
+                renderer.AfterGui.Remove(uiDraw);
+                try { renderer.Draw(engine); }
+                finally { renderer.AfterGui.Add(uiDraw); }
             },
             () => { Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing(); },
             () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); ui.Draw(engine); Raylib.EndDrawing(); },
-            () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); Raylib.EndDrawing(); },
-            () => { engine.Renderer = null; engine.Step(1f / 60f); engine.Renderer = renderer; });
-        var cpu = _cpu;
-        Report("  whole frame, in turn with the parts below", parts[0], Cpu(cpu[0]));
-        Report("  whole frame without the interface", parts[1], Cpu(cpu[1]));
+            () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); Raylib.EndDrawing(); });
+        var cpuParts = _cpu;
+        // After the others: it moves the game on.
+        var undrawnSteps = Interleaved(frames, () => { engine.Renderer = null; engine.Step(1f / 60f); engine.Renderer = renderer; })[0];
+        var cpu = cpuParts.Append(_cpu[0]).ToArray();
+        Report("  the frame drawn again, the game held still, in turn with the parts below", parts[0], Cpu(cpu[0]));
+        Report("  the same without the interface", parts[1], Cpu(cpu[1]));
         Console.WriteLine($"  the interface's share of the frame: mean {parts[0].Average() - parts[1].Average():0.00} ms, median {Median(parts[0]) - Median(parts[1]):0.00} ms; processor {cpu[0] - cpu[1]:0.00} ms");
         Report("  3D view alone", parts[2], Cpu(cpu[2]));
         Report("  interface alone", parts[3], Cpu(cpu[3]));
         Report("  empty frame (clear and present)", parts[4], Cpu(cpu[4]));
-        Report("  engine step, undrawn", parts[5], Cpu(cpu[5]));
+        Report("  engine step, undrawn", undrawnSteps, Cpu(cpu[5]));
         if (Environment.GetEnvironmentVariable("BENCH_QUICK") == "1")
         {
             engine.Dispose();
