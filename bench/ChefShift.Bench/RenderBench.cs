@@ -15,13 +15,15 @@ namespace ChefShift.Bench;
 /// Rendering benchmarks, timed with a stopwatch in a real window (under Xvfb when there is no display):
 /// time to the splash's first frame in a fresh process; the showcase at 1280×720 through the renderer; and the
 /// whole frame's parts measured in turn; and the 3D view one call per item, through our shader and through raw
-/// Raylib's default one. Arguments: [frames N] (default 300). BENCH_WARMUP frames (240) run drawn before measuring.
+/// Raylib's default one. Arguments: [frames N] (default 300). BENCH_WARMUP frames (240; 60 in a story, cleaning or
+/// delivery level, then 180 drawings of that state) run drawn before measuring.
 /// BENCH_SCENE names another scene; "06_GamePlay" plays BENCH_MODE (0) at BENCH_LEVEL (4) for BENCH_SECONDS (40: every
-/// guest of the eight-table shift has arrived, most still wait for their dish) before measuring; a story, cleaning or delivery level is measured 2 s in, from 1 s into its BENCH_DURING (a cut-scene,
+/// guest of the eight-table shift has arrived, most still wait for their dish; 20 in the smaller shifts, which Robo alone
+/// loses by 36–50 s) before measuring; a story, cleaning or delivery level is measured 2 s in, from 1 s into its BENCH_DURING (a cut-scene,
 /// the walk, the ride by default). BENCH_ALLOC_TYPES=1 adds the drawing's allocations part by part over
 /// BENCH_ALLOC_FRAMES (300) drawn frames of one state, and the types allocated. BENCH_SPLASH=0 leaves out the splash's
 /// first frame. BENCH_SIZE (1280x720) sets the window's size; BENCH_QUICK=1 stops after the frame's parts (no haze or
-/// one-call-per-item comparisons).
+/// one-call-per-item comparisons); BENCH_UI_LIST=1 lists what the interface draws.
 /// </summary>
 public static class RenderBench
 {
@@ -121,9 +123,10 @@ public static class RenderBench
         var pilot = kind == LevelKind.Shift ? null : new LevelPilot(input, LevelPilot.Parse(Environment.GetEnvironmentVariable("BENCH_DURING"), kind));
         var engine = new Engine(new EngineOptions { Seed = 1, BuildOrder = GameScenes.CreateBuildOrder(), Prefs = prefs, Input = input });
         engine.LoadSceneNow(scene);
-        // BENCH_SECONDS of play first, undrawn (40 in a shift: every guest of the eight-table shift has arrived, and
-        // two are served; later ones leave as they are served). What the room then holds is printed with the figures.
-        float ahead = EnvInt("BENCH_SECONDS", pilot != null ? 2 : gameplay ? 40 : 0);
+        // BENCH_SECONDS of play first, undrawn (40 in the eight-table shift and the counter: every guest has arrived, and
+        // two are served; later ones leave as they are served; 20 in the smaller shifts, still in play then). What the
+        // room then holds is printed with the figures.
+        float ahead = EnvInt("BENCH_SECONDS", pilot != null ? 2 : gameplay ? level < 4 ? 20 : 40 : 0);
         for (float t = 0; t < ahead; t += 0.05f) engine.Step(0.05f);
         string doing = "";
         if (pilot != null) doing = $" (level {level}, {pilot.Begin(level, engine)})";
@@ -133,6 +136,8 @@ public static class RenderBench
         // Long enough for the runtime to have compiled the frame's code at its top tier: earlier frames run slower
         // code and would be counted against the renderer. A cut-scene or a ride is short: a second only there.
         for (int i = 0; i < EnvInt("BENCH_WARMUP", pilot != null ? 60 : 240); i++) Step();
+        // There the drawing is warmed up on the state as it stands: more frames of play would end the ride or the scene.
+        if (pilot != null) for (int i = 0; i < 180; i++) renderer.Draw(engine);
 
         var per = new double[frames];
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -156,6 +161,16 @@ public static class RenderBench
         drawOnly = (GC.GetAllocatedBytesForCurrentThread() - drawOnly) / 30;
         Report($"{scene}{doing} through the renderer at {width}x{height}", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
         Console.WriteLine($"  interface: {ui.LastFrame}");
+        if (Environment.GetEnvironmentVariable("BENCH_UI_LIST") == "1")
+        {
+            // What the interface draws, with each command's area in pixels (the software rasteriser pays by the pixel).
+            var drawn = engine.System<InterfaceSystem>().DrawList;
+            for (int i = 0; i < drawn.Count; i++)
+            {
+                var c = drawn[i];
+                Console.WriteLine($"    {c.Kind,-9} {c.Rect.Width * c.Rect.Height,8:0} px  alpha {c.Color.A:0.00}  {c.Owner?.Object.Name}");
+            }
+        }
         
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1") DrawAllocations(engine, renderer, ui);
 
@@ -181,16 +196,19 @@ public static class RenderBench
             () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); ui.Draw(engine); Raylib.EndDrawing(); },
             () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); Raylib.EndDrawing(); });
         var cpuParts = _cpu;
+        var mainParts = _mainCpu;
         // After the others: it moves the game on.
         var undrawnSteps = Interleaved(frames, () => { engine.Renderer = null; engine.Step(1f / 60f); engine.Renderer = renderer; })[0];
         var cpu = cpuParts.Append(_cpu[0]).ToArray();
-        Report("  the frame drawn again, the game held still, in turn with the parts below", parts[0], Cpu(cpu[0]));
-        Report("  the same without the interface", parts[1], Cpu(cpu[1]));
+        var main = mainParts.Append(_mainCpu[0]).ToArray();
+        string Cpu(int i) => $"processor {cpu[i]:0.00} ms a frame (all threads; {main[i]:0.00} on the game's own)";
+        Report("  the frame drawn again, the game held still, in turn with the parts below", parts[0], Cpu(0));
+        Report("  the same without the interface", parts[1], Cpu(1));
         Console.WriteLine($"  the interface's share of the frame: mean {parts[0].Average() - parts[1].Average():0.00} ms, median {Median(parts[0]) - Median(parts[1]):0.00} ms; processor {cpu[0] - cpu[1]:0.00} ms");
-        Report("  3D view alone", parts[2], Cpu(cpu[2]));
-        Report("  interface alone", parts[3], Cpu(cpu[3]));
-        Report("  empty frame (clear and present)", parts[4], Cpu(cpu[4]));
-        Report("  engine step, undrawn", undrawnSteps, Cpu(cpu[5]));
+        Report("  3D view alone", parts[2], Cpu(2));
+        Report("  interface alone", parts[3], Cpu(3));
+        Report("  empty frame (clear and present)", parts[4], Cpu(4));
+        Report("  engine step, undrawn", undrawnSteps, Cpu(5));
         if (Environment.GetEnvironmentVariable("BENCH_QUICK") == "1")
         {
             engine.Dispose();
@@ -316,11 +334,12 @@ public static class RenderBench
     {
         var times = bodies.Select(_ => new List<double>(frames)).ToArray();
         _cpu = new double[bodies.Length];
+        _mainCpu = new double[bodies.Length];
         while (times[0].Count < frames)
             for (int b = 0; b < bodies.Length; b++)
             {
                 for (int i = 0; i < 5; i++) bodies[b]();
-                double c0 = ProcessorMs();
+                double c0 = ProcessorMs(), m0 = ThreadMs();
                 for (int i = 0; i < 30; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
@@ -328,12 +347,26 @@ public static class RenderBench
                     times[b].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
                 _cpu[b] += ProcessorMs() - c0;
+                _mainCpu[b] += ThreadMs() - m0;
             }
-        for (int b = 0; b < bodies.Length; b++) _cpu[b] /= times[b].Count;
+        for (int b = 0; b < bodies.Length; b++) { _cpu[b] /= times[b].Count; _mainCpu[b] /= times[b].Count; }
         return times.Select(t => t.ToArray()).ToArray();
     }
 
-    static double[] _cpu = Array.Empty<double>();
+    static double[] _cpu = Array.Empty<double>(), _mainCpu = Array.Empty<double>();
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc")]
+    static extern int clock_gettime(int clock, out TimeSpec time);
+
+    // The calling thread's processor time (CLOCK_THREAD_CPUTIME_ID): the game's own share, the drawing calls included.
+    static double ThreadMs()
+    {
+        clock_gettime(3, out var t);
+        return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
+    }
 
     [StructLayout(LayoutKind.Sequential)]
     struct RUsage

@@ -12,8 +12,8 @@ namespace ChefShift.Desktop;
 /// <summary>Counts of the last drawn frame.</summary>
 public struct FrameStats
 {
-    public int DrawCalls, Instanced, Visible, Culled;
-    public override readonly string ToString() => $"{DrawCalls} draw calls ({Instanced} instanced), {Visible} visible, {Culled} culled";
+    public int DrawCalls, Instanced, Visible, Culled, Vertices;
+    public override readonly string ToString() => $"{DrawCalls} draw calls ({Instanced} instanced), {Visible} visible, {Culled} culled, {Vertices} vertices";
 }
 
 /// <summary>
@@ -533,6 +533,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.DrawMesh(_gpu.Mesh(item.Mesh!, item.SubMesh), p.Material, AxisConvert.Model(item.World));
         if (cullOff) Rlgl.EnableBackfaceCulling();
         _stats.DrawCalls++;
+        _stats.Vertices += item.Mesh!.VertexCount;
     }
 
     void DrawInstanced(int start, int count)
@@ -557,6 +558,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (cullOff) Rlgl.EnableBackfaceCulling();
         _stats.DrawCalls++;
         _stats.Instanced++;
+        _stats.Vertices += first.Mesh!.VertexCount * count;
     }
 
     // Looked up once: the shared-shape lookup builds its key string on every call.
