@@ -18,7 +18,8 @@ public static class GameBench
         {
             LevelInPlay(order, Option(args, "--mode") is { } m ? int.Parse(m) : 0, int.Parse(lv), Option(args, "--during"), args.Contains("--phases"), args.Contains("--frames-only"),
                 Option(args, "--rounds") is { } r ? int.Parse(r) : 24, Option(args, "--warm") is { } w ? float.Parse(w, System.Globalization.CultureInfo.InvariantCulture) : 2,
-                Option(args, "--field-cells") is { } fc ? int.Parse(fc) : null);
+                Option(args, "--field-cells") is { } fc ? int.Parse(fc) : null, args.Contains("--steady"),
+                Option(args, "--soak") is { } so ? float.Parse(so, System.Globalization.CultureInfo.InvariantCulture) : 0);
             return;
         }
         if (args.Contains("--shift")) { ShiftInPlay(order, args.Contains("--phases")); return; }
@@ -97,6 +98,7 @@ public static class GameBench
                 Console.WriteLine($"game: phases of the last round ({us:F1} µs per frame with the timing):");
                 foreach (var (phase, cost, bytes) in host.Engine.Profile!.Report(frames)) Console.WriteLine($"  {phase,-40} {cost,6:F2} µs {bytes,6:F0} bytes");
                 host.Engine.Profile = null;
+                PhysicsCounts(host);
             }
             else
             {
@@ -121,7 +123,7 @@ public static class GameBench
     /// names (walk, cutscene, drive; by default the level kind's busy part): each round a fresh session, 2 s (--warm) in
     /// play first, then 1 s of the activity unmeasured and 5 s measured. The best round is the steady cost.
     /// </summary>
-    static void LevelInPlay(BuildOrder order, int mode, int level, string? during, bool phases, bool frameOnly, int rounds, float warm, int? fieldCells)
+    static void LevelInPlay(BuildOrder order, int mode, int level, string? during, bool phases, bool frameOnly, int rounds, float warm, int? fieldCells, bool steady, float soak)
     {
         var row = LevelTable.Standard[mode, level - 1];
         var activity = LevelPilot.Parse(during, row.Kind);
@@ -162,11 +164,22 @@ public static class GameBench
             if (fieldCells is int cells && Scene.FindFirst<ChefShift.Content.Levels.Cleaning.CleaningGuide>() is { } guide) guide.FieldCellsPerFrame = cells;
             host.RunSeconds(warm);
             var pilot = new LevelPilot(host.Input, activity);
-            what = pilot.Begin(level);
-            for (int i = 0; i < 60; i++) { pilot.Steer(host.FrameTime); host.Frame(); }
+            what = pilot.Begin(level, host.Engine);
+            using var firstTypes = Environment.GetEnvironmentVariable("BENCH_FIRSTS") == "1" ? new AllocationTypes() : null;
+            if (firstTypes != null) firstTypes.Watching = true;
+            for (int i = 0; i < 60; i++)
+            {
+                pilot.Steer(host.FrameTime);
+                var pr = host.Engine.Profile = Environment.GetEnvironmentVariable("BENCH_FIRSTS") == "1" ? new FrameProfile() : null;
+                host.Frame();
+                if (pr != null && pr.Bytes > 1024) Console.WriteLine($"  round {round} activity frame {i}: {pr.Bytes} bytes: " + string.Join("; ", pr.Report(1).Take(6).Select(p => $"{p.Phase.Trim()} {p.Us:F0} µs {p.Bytes:F0} B")));
+                host.Engine.Profile = null;
+            }
+            if (firstTypes != null) { firstTypes.Watching = false; firstTypes.Report(); }
             bool profiled = phases && round == rounds - 1;
             if (profiled) host.Engine.Profile = new FrameProfile();
             GC.Collect();
+            long simulatedBefore = host.Engine.System<PhysicsWorld>().SimulatedSteps, stepsBefore = host.Engine.System<PhysicsWorld>().StepCount;
             long ticks = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             if (types != null) types.Watching = true;
@@ -193,6 +206,8 @@ public static class GameBench
                 Console.WriteLine($"game: phases of the last round ({us:F1} µs per frame with the timing):");
                 foreach (var (phase, cost, bytes) in host.Engine.Profile!.Report(frames)) Console.WriteLine($"  {phase,-40} {cost,6:F2} µs {bytes,6:F0} bytes");
                 host.Engine.Profile = null;
+                PhysicsCounts(host);
+                Console.WriteLine($"game: {host.Engine.System<PhysicsWorld>().SimulatedSteps - simulatedBefore} of the round's {host.Engine.System<PhysicsWorld>().StepCount - stepsBefore} steps simulated");
             }
             else
             {
@@ -200,11 +215,89 @@ public static class GameBench
                 best = Math.Min(best, us);
             }
             state = $"{gameManager.instance?.gameStatus}, {host.Engine.System<RenderWorld>().Renderers.Count} renderers";
+            // Twice: the stretch reported has every code path of its events compiled by the same stretch a round before.
+            if (round >= rounds - 2 && steady) SteadyStretch(host, pilot, report: round == rounds - 1);
+            // For a profiler: the activity played on for as many seconds of the clock, unmeasured.
+            if (round == rounds - 1 && soak > 0)
+                for (var clock = Stopwatch.StartNew(); clock.Elapsed.TotalSeconds < soak;) { pilot.Steer(host.FrameTime); host.Frame(); }
             Thread.Sleep(50);
         }
         Console.WriteLine($"game: mode {mode} level {level}, {what}: {best:F1} µs per frame (best of {all.Count} rounds of {frames}; rounds {string.Join(", ", all.Select(x => x.ToString("F0")))}); "
             + $"{allocated / (double)frames:F0} bytes allocated per frame; slowest frame of all rounds {slowest:F0} µs, {over} of {counted} frames over 250 µs; at the end: {state}");
         types?.Report();
+    }
+
+    /// <summary>
+    /// After the last round, 15 s more of the same (900 frames), the runtime's compiling done (the same stretch ran in the
+    /// round before, so the events in it run compiled code): the mean, the slowest
+    /// frame and the frames over 0.25 ms, in wall time and in the thread's own processor time; then another 900 frames
+    /// timed phase by phase (which costs a little), each frame over 0.2 ms of processor time or allocating over 1 KB
+    /// broken down by phase.
+    /// </summary>
+    static void SteadyStretch(HeadlessHost host, LevelPilot pilot, bool report)
+    {
+        const int frames = 900;
+        static string Line(double[] t) =>
+            $"mean {t.Average():F1} µs, median {t.Order().ElementAt(t.Length / 2):F1}, 99th {t.Order().ElementAt(t.Length * 99 / 100):F0}, slowest {t.Max():F0} µs, {t.Count(x => x > 250)} over 250 µs"
+            + $" ({string.Join(", ", Enumerable.Range(0, t.Length).Where(i => t[i] > 250).Select(i => $"frame {i}: {t[i]:F0}"))})";
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool profiled = pass == 1;
+            var times = new double[frames];
+            var cpu = new double[frames];
+            var slow = new List<string>();
+            if (profiled)
+            {
+                host.Engine.Profile = new FrameProfile(); // its own first use compiled outside the stretch
+                host.Frame();
+            }
+            for (int i = 0; i < frames; i++)
+            {
+                pilot.Steer(host.FrameTime);
+                var profile = profiled ? host.Engine.Profile = new FrameProfile() : null;
+                double c0 = ThreadMicros();
+                long t0 = Stopwatch.GetTimestamp();
+                host.Frame();
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+                cpu[i] = ThreadMicros() - c0;
+                if (profile != null && (cpu[i] > 200 || profile.Bytes > 1024))
+                    slow.Add($"  profiled frame {i}: {times[i]:F0} µs ({cpu[i]:F0} of the thread's processor), {profile.Bytes} bytes: "
+                        + string.Join("; ", profile.Report(1).Take(6).Select(p => $"{p.Phase.Trim()} {p.Us:F0} µs {p.Bytes:F0} B")));
+            }
+            host.Engine.Profile = null;
+            if (!report) continue;
+            // The thread's own processor time leaves out the moments the system gave the processor to another program.
+            Console.WriteLine($"game: steady stretch of {frames} frames{(profiled ? ", each timed phase by phase (which costs a little)" : "")}: {Line(times)}; the thread's processor time: {Line(cpu)}");
+            foreach (var line in slow.Take(16)) Console.WriteLine(line);
+        }
+    }
+
+    static void PhysicsCounts(HeadlessHost host)
+    {
+        var physics = host.Engine.System<PhysicsWorld>();
+        var bodies = physics.JitterWorld.RigidBodies;
+        var awake = bodies.Active.ToArray();
+        Console.WriteLine($"game: the physics library holds {bodies.Count} bodies, {awake.Length} awake ({string.Join(", ", awake.GroupBy(b => b.MotionType).Select(g => $"{g.Count()} {g.Key}"))}); "
+            + $"{physics.SimulatedSteps} of {physics.StepCount} steps simulated; the library's last step by part (ms): "
+            + string.Join(", ", physics.JitterWorld.DebugTimings.ToArray().Select((t, i) => $"{(Jitter2.World.Timings)i} {t:F4}"))
+            + $"; tree: {physics.JitterWorld.DynamicTree.Proxies.Count} proxies, {physics.JitterWorld.DynamicTree.Proxies.ActiveCount} active, pairs {physics.JitterWorld.DynamicTree.HashSetInfo}, {physics.JitterWorld.DynamicTree.UpdatedProxyCount} updated");
+        var pairs = new Dictionary<string, int>();
+        foreach (var px in physics.JitterWorld.DynamicTree.Proxies.Active)
+            if (px is ColliderShape cs) pairs[cs.Collider.Object.Name + " (" + cs.RigidBody?.MotionType + ")"] = pairs.GetValueOrDefault(cs.Collider.Object.Name + " (" + cs.RigidBody?.MotionType + ")") + 1;
+        Console.WriteLine("game: active proxies: " + string.Join(", ", pairs.Select(kv => $"{kv.Value} {kv.Key}")));
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int clock_gettime(int clock, out TimeSpec time);
+
+    // CLOCK_THREAD_CPUTIME_ID: the processor time of the calling thread.
+    static double ThreadMicros()
+    {
+        clock_gettime(3, out var t);
+        return t.Seconds * 1e6 + t.Nanoseconds / 1e3;
     }
 
     static string? Option(string[] args, string name)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ChefShift.Content;
+using ChefShift.Content.Autoplay;
 using ChefShift.Content.Levels.Delivery;
 using ChefShift.Game;
 using ChefShift.Platform;
@@ -15,6 +16,11 @@ public enum LevelActivity
     Cutscene,
     /// <summary>The scooter rides the first leg of the route, steering round the corners.</summary>
     Drive,
+    /// <summary>
+    /// The last level after the drop-off: the robot rides both legs first (its cut-scenes skipped), then the manager
+    /// walks in a slow circle on the street, as <see cref="Walk"/>.
+    /// </summary>
+    WalkHome,
 }
 
 /// <summary>
@@ -49,14 +55,35 @@ public sealed class LevelPilot
         "walk" => LevelActivity.Walk,
         "cutscene" or "cut-scene" => LevelActivity.Cutscene,
         "drive" => LevelActivity.Drive,
-        _ => throw new ArgumentException($"bench: no activity \"{name}\" (walk, cutscene, drive)"),
+        "walkhome" or "walk-home" => LevelActivity.WalkHome,
+        _ => throw new ArgumentException($"bench: no activity \"{name}\" (walk, cutscene, drive, walkhome)"),
     };
 
-    /// <summary>Starts the activity once the level is in play; returns what it does, for the report.</summary>
-    public string Begin(int level)
+    /// <summary>
+    /// Starts the activity once the level is in play; returns what it does, for the report. The walk home first plays
+    /// <paramref name="engine"/> undrawn (the robot at its controls) until the manager is on foot.
+    /// </summary>
+    public string Begin(int level, Engine engine)
     {
         switch (_activity)
         {
+            case LevelActivity.WalkHome:
+                if (level != 10) throw new InvalidOperationException("bench: only the last level (10) has a walk home");
+                var robot = new Autopilot(new AutopilotOptions { WatchCutscenes = false });
+                var own = engine.Input.Source;
+                engine.Input.Source = robot;
+                try
+                {
+                    // The robot rides both legs; the walk has begun once the waiter's marker shows and no cut-scene plays.
+                    for (float t = 0; !OnFoot(); t += 1f / 30)
+                    {
+                        if (t > 240 || robot.Outcome != AutoplayOutcome.Playing)
+                            throw new InvalidOperationException($"bench: the robot did not reach the walk home ({robot.Doing})");
+                        engine.Step(1f / 30);
+                    }
+                }
+                finally { engine.Input.Source = own; }
+                return "walking in circles after the drop-off";
             case LevelActivity.Cutscene:
                 var marker = Scene.FindAll<MissionMarker>().FirstOrDefault(m => m.Object.ActiveInHierarchy)
                     ?? throw new InvalidOperationException("bench: this level has no active marker to start a cut-scene from");
@@ -83,10 +110,13 @@ public sealed class LevelPilot
         }
     }
 
+    static bool OnFoot() =>
+        Scene.FindFirst<MeetinhWithWaiter>() != null && !Scene.FindAll<CutscenePlayer>().Any(p => p.IsPlaying);
+
     /// <summary>Sets the input for the next frame.</summary>
     public void Steer(float dt)
     {
-        if (_activity == LevelActivity.Walk)
+        if (_activity is LevelActivity.Walk or LevelActivity.WalkHome)
         {
             _angle += dt * 0.8f;
             _input.SetStick(new Vector2(MathF.Cos(_angle), MathF.Sin(_angle)));

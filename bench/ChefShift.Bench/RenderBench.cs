@@ -15,12 +15,15 @@ namespace ChefShift.Bench;
 /// Rendering benchmarks, timed with a stopwatch in a real window (under Xvfb when there is no display):
 /// time to the splash's first frame in a fresh process; the showcase at 1280×720 through the renderer; and the
 /// whole frame's parts measured in turn; and the 3D view one call per item, through our shader and through raw
-/// Raylib's default one. Arguments: [frames N] (default 300). BENCH_WARMUP frames (240) run drawn before measuring.
+/// Raylib's default one. Arguments: [frames N] (default 300). BENCH_WARMUP frames (240; 60 in a story, cleaning or
+/// delivery level, then 180 drawings of that state) run drawn before measuring.
 /// BENCH_SCENE names another scene; "06_GamePlay" plays BENCH_MODE (0) at BENCH_LEVEL (4) for BENCH_SECONDS (40: every
-/// guest of the eight-table shift has arrived, most still wait for their dish) before measuring; a story, cleaning or delivery level is measured 2 s in, from 1 s into its BENCH_DURING (a cut-scene,
+/// guest of the eight-table shift has arrived, most still wait for their dish; 20 in the smaller shifts, which Robo alone
+/// loses by 36–50 s) before measuring; a story, cleaning or delivery level is measured 2 s in, from 1 s into its BENCH_DURING (a cut-scene,
 /// the walk, the ride by default). BENCH_ALLOC_TYPES=1 adds the drawing's allocations part by part over
 /// BENCH_ALLOC_FRAMES (300) drawn frames of one state, and the types allocated. BENCH_SPLASH=0 leaves out the splash's
-/// first frame.
+/// first frame. BENCH_SIZE (1280x720) sets the window's size; BENCH_QUICK=1 stops after the frame's parts (no haze or
+/// one-call-per-item comparisons); BENCH_UI_LIST=1 lists what the interface draws.
 /// </summary>
 public static class RenderBench
 {
@@ -30,13 +33,14 @@ public static class RenderBench
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "frames" && int.TryParse(args[i + 1], out var f)) frames = Math.Max(10, f);
         Process? xvfb = null;
+        var (width, height) = WindowSize();
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) (xvfb, display) = StartXvfb();
+        if (string.IsNullOrEmpty(display)) (xvfb, display) = StartXvfb(width, height);
         try
         {
             Console.WriteLine($"Render benchmarks on display {display}, {frames} measured frames each");
             if (Environment.GetEnvironmentVariable("BENCH_SPLASH") != "0") FirstFrame(display);
-            Showcase(display, frames);
+            Showcase(display, frames, width, height);
         }
         finally
         {
@@ -80,12 +84,23 @@ public static class RenderBench
             : $"splash first frame after process start: median {times[times.Count / 2]:0} ms (runs: {string.Join(", ", times)} ms)");
     }
 
-    static unsafe void Showcase(string display, int frames)
+    static (int, int) WindowSize()
+    {
+        var size = Environment.GetEnvironmentVariable("BENCH_SIZE");
+        if (string.IsNullOrEmpty(size)) return (1280, 720);
+        var parts = size.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 320 && h >= 240) return (w, h);
+        throw new ArgumentException($"bench: BENCH_SIZE \"{size}\" is not WIDTHxHEIGHT (at least 320x240)");
+    }
+
+    static unsafe void Showcase(string display, int frames, int width, int height)
     {
         setenv("DISPLAY", display, 1);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Log.ToConsole = false; // the game's developer lines would swamp the figures
-        Raylib.InitWindow(1280, 720, "Chef Shift bench");
+        Raylib.InitWindow(width, height, "Chef Shift bench");
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            Console.WriteLine($"bench: the window is {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, not the {width}x{height} asked for (a display too small?)");
         Raylib.SetTargetFPS(0);
         var renderer = new RaylibRenderer();
         // The interface as the game's window draws it, on top of the 3D view.
@@ -108,18 +123,21 @@ public static class RenderBench
         var pilot = kind == LevelKind.Shift ? null : new LevelPilot(input, LevelPilot.Parse(Environment.GetEnvironmentVariable("BENCH_DURING"), kind));
         var engine = new Engine(new EngineOptions { Seed = 1, BuildOrder = GameScenes.CreateBuildOrder(), Prefs = prefs, Input = input });
         engine.LoadSceneNow(scene);
-        // BENCH_SECONDS of play first, undrawn (40 in a shift: every guest of the eight-table shift has arrived, and
-        // two are served; later ones leave as they are served). What the room then holds is printed with the figures.
-        float ahead = EnvInt("BENCH_SECONDS", pilot != null ? 2 : gameplay ? 40 : 0);
+        // BENCH_SECONDS of play first, undrawn (40 in the eight-table shift and the counter: every guest has arrived, and
+        // two are served; later ones leave as they are served; 20 in the smaller shifts, still in play then). What the
+        // room then holds is printed with the figures.
+        float ahead = EnvInt("BENCH_SECONDS", pilot != null ? 2 : gameplay ? level < 4 ? 20 : 40 : 0);
         for (float t = 0; t < ahead; t += 0.05f) engine.Step(0.05f);
         string doing = "";
-        if (pilot != null) doing = $" (level {level}, {pilot.Begin(level)})";
+        if (pilot != null) doing = $" (level {level}, {pilot.Begin(level, engine)})";
         else if (gameplay) doing = $" (mode {EnvInt("BENCH_MODE", 0)}, level {level}, {ahead:0} s in: {ShiftState.Describe()})";
         void Step() { pilot?.Steer(1f / 60f); engine.Step(1f / 60f); }
         engine.Renderer = renderer;
         // Long enough for the runtime to have compiled the frame's code at its top tier: earlier frames run slower
         // code and would be counted against the renderer. A cut-scene or a ride is short: a second only there.
         for (int i = 0; i < EnvInt("BENCH_WARMUP", pilot != null ? 60 : 240); i++) Step();
+        // There the drawing is warmed up on the state as it stands: more frames of play would end the ride or the scene.
+        if (pilot != null) for (int i = 0; i < 180; i++) renderer.Draw(engine);
 
         var per = new double[frames];
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -141,24 +159,64 @@ public static class RenderBench
         long drawOnly = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 30; i++) renderer.Draw(engine);
         drawOnly = (GC.GetAllocatedBytesForCurrentThread() - drawOnly) / 30;
-        Report($"{scene}{doing} through the renderer", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
+        Report($"{scene}{doing} through the renderer at {width}x{height}", per, $"{stats}; {allocated / frames} bytes allocated per frame ({drawOnly} in drawing, {undrawn / frames} undrawn)");
+        Console.WriteLine($"  interface: {ui.LastFrame}");
+        if (Environment.GetEnvironmentVariable("BENCH_UI_LIST") == "1")
+        {
+            // What the interface draws, with each command's area in pixels (the software rasteriser pays by the pixel).
+            var drawn = engine.System<InterfaceSystem>().DrawList;
+            for (int i = 0; i < drawn.Count; i++)
+            {
+                var c = drawn[i];
+                Console.WriteLine($"    {c.Kind,-9} {c.Rect.Width * c.Rect.Height,8:0} px  alpha {c.Color.A:0.00}  {c.Owner?.Object.Name}");
+            }
+        }
+        
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1") DrawAllocations(engine, renderer, ui);
 
         // Where a frame's time goes. Each part that is drawn alone is a frame of its own with its own present (the
         // copy of the finished image to the window: the empty frame's time), so the parts add up to the whole frame
         // plus one present per extra part. Measured in turns of 30 frames, so that a change in the machine's load
         // touches every line alike.
+        // The interface's share of the frame is the whole frame less the same frame without it. The parts draw the
+        // state the game has now, held still, so that what it shows stays the same through them (a shift left to
+        // Robo ends a few seconds later, its dialog over everything).
+        Action<Engine> uiDraw = ui.Draw;
+        renderer.AfterGui.Remove(ui.Draw);
+        renderer.AfterGui.Add(uiDraw);
         var parts = Interleaved(frames,
-            Step,
+            () => renderer.Draw(engine),
+            () =>
+            {
+                renderer.AfterGui.Remove(uiDraw);
+                try { renderer.Draw(engine); }
+                finally { renderer.AfterGui.Add(uiDraw); }
+            },
             () => { Raylib.BeginDrawing(); renderer.DrawScene(engine); Raylib.EndDrawing(); },
             () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); ui.Draw(engine); Raylib.EndDrawing(); },
-            () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); Raylib.EndDrawing(); },
-            () => { engine.Renderer = null; engine.Step(1f / 60f); engine.Renderer = renderer; });
-        Report("  whole frame, in turn with the parts below", parts[0], "");
-        Report("  3D view alone", parts[1], "");
-        Report("  interface alone", parts[2], "");
-        Report("  empty frame (clear and present)", parts[3], "");
-        Report("  engine step, undrawn", parts[4], "");
+            () => { Raylib.BeginDrawing(); Raylib.ClearBackground(RColor.Black); Raylib.EndDrawing(); });
+        var cpuParts = _cpu;
+        var mainParts = _mainCpu;
+        // After the others: it moves the game on.
+        var undrawnSteps = Interleaved(frames, () => { engine.Renderer = null; engine.Step(1f / 60f); engine.Renderer = renderer; })[0];
+        var cpu = cpuParts.Append(_cpu[0]).ToArray();
+        var main = mainParts.Append(_mainCpu[0]).ToArray();
+        string Cpu(int i) => $"processor {cpu[i]:0.00} ms a frame (all threads; {main[i]:0.00} on the game's own)";
+        Report("  the frame drawn again, the game held still, in turn with the parts below", parts[0], Cpu(0));
+        Report("  the same without the interface", parts[1], Cpu(1));
+        Console.WriteLine($"  the interface's share of the frame: mean {parts[0].Average() - parts[1].Average():0.00} ms, median {Median(parts[0]) - Median(parts[1]):0.00} ms; processor {cpu[0] - cpu[1]:0.00} ms");
+        Report("  3D view alone", parts[2], Cpu(2));
+        Report("  interface alone", parts[3], Cpu(3));
+        Report("  empty frame (clear and present)", parts[4], Cpu(4));
+        Report("  engine step, undrawn", undrawnSteps, Cpu(5));
+        if (Environment.GetEnvironmentVariable("BENCH_QUICK") == "1")
+        {
+            engine.Dispose();
+            ui.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            return;
+        }
 
         // The camera's image pass (the outdoor levels' depth haze): the 3D view with the haze drawn by the surfaces, with
         // it as the second full-screen pass it used to be, and without it, in turns.
@@ -267,22 +325,72 @@ public static class RenderBench
         types.Report();
     }
 
-    /// <summary>Runs the frames in turns of 30 (after 5 unmeasured ones), each body as often as the others.</summary>
+    /// <summary>
+    /// Runs the frames in turns of 30 (after 5 unmeasured ones), each body as often as the others. Besides the wall
+    /// times it keeps each body's processor time per frame, all of the process's threads (the software rasteriser's
+    /// too) in <see cref="_cpu"/>: a busy machine stretches the wall times far more than it does that.
+    /// </summary>
     static double[][] Interleaved(int frames, params Action[] bodies)
     {
         var times = bodies.Select(_ => new List<double>(frames)).ToArray();
+        _cpu = new double[bodies.Length];
+        _mainCpu = new double[bodies.Length];
         while (times[0].Count < frames)
             for (int b = 0; b < bodies.Length; b++)
             {
                 for (int i = 0; i < 5; i++) bodies[b]();
+                double c0 = ProcessorMs(), m0 = ThreadMs();
                 for (int i = 0; i < 30; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     bodies[b]();
                     times[b].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
+                _cpu[b] += ProcessorMs() - c0;
+                _mainCpu[b] += ThreadMs() - m0;
             }
+        for (int b = 0; b < bodies.Length; b++) { _cpu[b] /= times[b].Count; _mainCpu[b] /= times[b].Count; }
         return times.Select(t => t.ToArray()).ToArray();
+    }
+
+    static double[] _cpu = Array.Empty<double>(), _mainCpu = Array.Empty<double>();
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc")]
+    static extern int clock_gettime(int clock, out TimeSpec time);
+
+    // The calling thread's processor time (CLOCK_THREAD_CPUTIME_ID): the game's own share, the drawing calls included.
+    static double ThreadMs()
+    {
+        clock_gettime(3, out var t);
+        return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct RUsage
+    {
+        public long UserSec, UserMicro, SystemSec, SystemMicro;
+        public long MaxRss, Ixrss, Idrss, Isrss, Minflt, Majflt, Nswap, Inblock, Oublock, Msgsnd, Msgrcv, Nsignals, Nvcsw, Nivcsw;
+    }
+
+    [DllImport("libc")]
+    static extern int getrusage(int who, out RUsage usage);
+
+    // User and system time of the whole process so far.
+    static double ProcessorMs()
+    {
+        getrusage(0, out var u);
+        return (u.UserSec + u.SystemSec) * 1000.0 + (u.UserMicro + u.SystemMicro) / 1000.0;
+    }
+
+    static string Cpu(double ms) => $"processor {ms:0.00} ms a frame (all threads)";
+
+    static double Median(double[] ms)
+    {
+        var sorted = ms.OrderBy(x => x).ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     static void Report(string what, double[] ms, string extra)
@@ -295,11 +403,11 @@ public static class RenderBench
     internal static void SetDisplay(string display) => setenv("DISPLAY", display, 1);
 
     // The server picks a free display itself and writes its number once it accepts connections.
-    internal static (Process?, string) StartXvfb()
+    internal static (Process?, string) StartXvfb(int width = 1280, int height = 720)
     {
         try
         {
-            var p = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
             {
                 UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
             })!;

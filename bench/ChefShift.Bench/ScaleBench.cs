@@ -20,6 +20,27 @@ public static class ScaleBench
     public static void Run(string[] args)
     {
         var order = GameScenes.CreateBuildOrder();
+        if (args.Contains("--cars-soak"))
+        {
+            using var h = Street(order, 80, walkers: 0);
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < 20) h.Frames(100);
+            return;
+        }
+        if (args.Contains("--cars-phases"))
+        {
+            foreach (int n in new[] { 10, 80 })
+            {
+                using var h = Street(order, n, walkers: 0);
+                h.Frames(600);
+                h.Engine.Profile = new FrameProfile();
+                h.Frames(600);
+                Console.WriteLine($"scale: {n} cars, phases:");
+                foreach (var (phase, cost, bytes) in h.Engine.Profile.Report(600).Take(12)) Console.WriteLine($"  {phase,-40} {cost,6:F2} µs {bytes,6:F0} bytes");
+                h.Engine.Profile = null;
+            }
+            return;
+        }
         var cases = new List<Case>();
         foreach (var (level, tables) in new[] { (1, 1), (2, 3), (3, 5), (4, 8) })
             cases.Add(new Case("tables", tables, () => Shift(order, level)));

@@ -12,8 +12,8 @@ namespace ChefShift.Desktop;
 /// <summary>Counts of the last drawn frame.</summary>
 public struct FrameStats
 {
-    public int DrawCalls, Instanced, Visible, Culled;
-    public override readonly string ToString() => $"{DrawCalls} draw calls ({Instanced} instanced), {Visible} visible, {Culled} culled";
+    public int DrawCalls, Instanced, Visible, Culled, Vertices;
+    public override readonly string ToString() => $"{DrawCalls} draw calls ({Instanced} instanced), {Visible} visible, {Culled} culled, {Vertices} vertices";
 }
 
 /// <summary>
@@ -30,20 +30,25 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         public Shader Shader;
         public Raylib_cs.Material Material;
-        public int Color, Emission, Lit, Ambient, LightCount, LightPos, LightColor, ViewPos, Fog, FogColor, Uv;
-        public int Top, Horizon, Bottom, Textured, Rotation, Depth, FogRange, Clip;
+        public int Color, Emission, Ambient, LightPos, LightColor, ViewPos, Fog, FogColor, Uv;
+        public int Top, Horizon, Bottom, Rotation, Depth, FogRange, Clip;
         public int Haze, HazeRange, HazeEye, ViewDir, ScreenHeight, Additive;
+        /// <summary>The frame whose shared uniforms (camera, lights, fog, haze) it holds.</summary>
+        public int FrameSet = -1;
 
-        public Program(string vs, string fs)
+        public Program(string vs, string fs, bool instanced = false)
         {
             Shader = Raylib.LoadShaderFromMemory(vs, fs);
+            // A program that does not build falls back to the library's default: say so rather than draw unlit white.
+            if (Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("A shader of the renderer did not compile (see the log).");
+            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
             int L(string n) => Raylib.GetShaderLocation(Shader, n);
-            Color = L("u_color"); Emission = L("u_emission"); Lit = L("u_lit"); Ambient = L("u_ambient");
-            LightCount = L("u_lightCount"); LightPos = L("u_lightPos"); LightColor = L("u_lightColor");
+            Color = L("u_color"); Emission = L("u_emission"); Ambient = L("u_ambient");
+            LightPos = L("u_lightPos"); LightColor = L("u_lightColor");
             ViewPos = L("u_viewPos"); Fog = L("u_fog"); FogColor = L("u_fogColor"); Uv = L("u_uv");
-            Top = L("u_top"); Horizon = L("u_horizon"); Bottom = L("u_bottom"); Textured = L("u_textured"); Rotation = L("u_rotation");
+            Top = L("u_top"); Horizon = L("u_horizon"); Bottom = L("u_bottom"); Rotation = L("u_rotation");
             Depth = L("u_depth"); FogRange = L("u_fogRange"); Clip = L("u_clip");
             Haze = L("u_haze"); HazeRange = L("u_hazeRange"); HazeEye = L("u_hazeEye"); ViewDir = L("u_viewDir");
             ScreenHeight = L("u_screenHeight"); Additive = L("u_additive");
@@ -62,7 +67,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     readonly GpuResources _gpu = new();
-    readonly Program _surface, _instanced, _sky, _quads, _tint, _fog;
+    readonly Program _quads, _tint, _fog;
+    // Surface and sky programs by the parts compiled into them (see Shaders.SurfaceFs), made when a frame first needs one.
+    readonly Dictionary<int, Program> _surfaces = new();
+    readonly Program?[] _skies = new Program?[4];
+    int _frame;
+    // This frame's share of every surface program's key: fog, haze and the lights' kinds.
+    int _frameParts;
+    int _lightCount;
     readonly DrawList _list = NewDrawList();
     readonly ImagePass _pass = new();
     readonly Vector4[] _lightPos = new Vector4[4];
@@ -96,10 +108,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     RaylibRenderer(string? fontPath, FontBake? font)
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
-        _surface = new Program(Shaders.SurfaceVs, Shaders.SurfaceFs);
-        _instanced = new Program(Shaders.SurfaceVs.Replace("#version 330", "#version 330\n#define INSTANCED"), Shaders.SurfaceFs);
-        _instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanced.Shader, "instanceTransform");
-        _sky = new Program(Shaders.SurfaceVs.Replace("#version 330", "#version 330\n#define SKY"), Shaders.SkyFs);
         _quads = new Program(Shaders.QuadVs, Shaders.QuadFs);
         _tint = new Program(Shaders.PostVs, Shaders.TintFs);
         _fog = new Program(Shaders.PostVs, Shaders.DepthFogFs);
@@ -318,8 +326,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _eyeWorld = pos;
         _viewDir = Vector3.Normalize(AxisConvert.Direction(cam.Transform.Forward));
         Raylib.BeginMode3D(camera);
-        SetFrameUniforms(_surface, world, cam);
-        SetFrameUniforms(_instanced, world, cam);
+        TakeFrameUniforms(world, cam);
 
         // Runs nearest first within a queue: the depth test then spares the rasteriser most of what lies behind
         // (the floor under the furniture; content puts far scenery in a later queue).
@@ -417,18 +424,57 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _batchTexture = 0; // the blend change flushes the batch: the next quad starts a new draw
     }
 
-    void SetFrameUniforms(Program p, RenderWorld world, PCamera cam)
+    Vector3 _ambient, _fogRange, _fogColor;
+
+    // What every surface program of this frame shares: read once, handed to each program as the frame first uses it.
+    void TakeFrameUniforms(RenderWorld world, PCamera cam)
     {
+        _frame++;
         var a = world.Ambient;
-        p.Set(p.Ambient, new Vector3(a.R, a.G, a.B));
+        _ambient = new Vector3(a.R, a.G, a.B);
+        _fogRange = new Vector3(world.FogStart, world.FogEnd, world.Fog ? 1 : 0);
+        _fogColor = new Vector3(world.FogColor.R, world.FogColor.G, world.FogColor.B);
+        int n = _lightCount = PickLights(world, cam);
+        int directional = 0;
+        while (directional < n && _lightPos[directional].W == 0) directional++;
+        _frameParts = (world.Fog ? Fogged : 0) | (_haze.W > 0 ? Hazed : 0) | directional << DirectionalShift | (n - directional) << PointShift;
+    }
+
+    void SetFrameUniforms(Program p)
+    {
+        p.FrameSet = _frame;
+        p.Set(p.Ambient, _ambient);
         p.Set(p.ViewPos, _eye);
-        p.Set(p.Fog, new Vector3(world.FogStart, world.FogEnd, world.Fog ? 1 : 0));
-        p.Set(p.FogColor, new Vector3(world.FogColor.R, world.FogColor.G, world.FogColor.B));
+        p.Set(p.Fog, _fogRange);
+        p.Set(p.FogColor, _fogColor);
         SetHaze(p);
-        int n = PickLights(world, cam);
-        p.Set(p.LightCount, n);
+        if (_lightCount == 0) return;
         if (p.LightPos >= 0) Raylib.SetShaderValueV(p.Shader, p.LightPos, _lightPos, ShaderUniformDataType.Vec4, 4);
         if (p.LightColor >= 0) Raylib.SetShaderValueV(p.Shader, p.LightColor, _lightColor, ShaderUniformDataType.Vec4, 4);
+    }
+
+    const int Textured = 1, Lit = 2, Fogged = 4, Hazed = 8, Instanced = 16, DirectionalShift = 5, PointShift = 8;
+    const int LightBits = 7 << DirectionalShift | 7 << PointShift;
+
+    // The surface program for a material this frame: textured or not, lit by this frame's lights or unlit.
+    Program SurfaceFor(PMaterial m, bool instanced)
+    {
+        int key = _frameParts | (instanced ? Instanced : 0) | (m.MainTexture != null ? Textured : 0);
+        key = m.Shader == MaterialShader.Lit ? key | Lit : key & ~LightBits;
+        if (!_surfaces.TryGetValue(key, out var p))
+        {
+            var defines = new System.Text.StringBuilder();
+            if ((key & Textured) != 0) defines.Append("#define TEXTURED\n");
+            if ((key & Lit) != 0)
+                defines.Append("#define LIT\n#define DIRECTIONAL_LIGHTS ").Append(key >> DirectionalShift & 7)
+                    .Append("\n#define POINT_LIGHTS ").Append(key >> PointShift & 7).Append('\n');
+            if ((key & Fogged) != 0) defines.Append("#define FOG\n");
+            if ((key & Hazed) != 0) defines.Append("#define HAZE\n");
+            var vs = instanced ? Shaders.With(Shaders.SurfaceVs, "#define INSTANCED") : Shaders.SurfaceVs;
+            _surfaces[key] = p = new Program(vs, Shaders.With(Shaders.SurfaceFs, defines.ToString()), instanced);
+        }
+        if (p.FrameSet != _frame) SetFrameUniforms(p);
+        return p;
     }
 
     Vector3 _lightEye;
@@ -469,7 +515,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         p.Set(p.Color, new Vector4(c.R, c.G, c.B, (m.IsTransparent ? c.A : 1f) * fade));
         var e = m.GetColor("_EmissionColor");
         p.Set(p.Emission, new Vector3(e.R, e.G, e.B));
-        p.Set(p.Lit, m.Shader == MaterialShader.Lit ? 1 : 0);
         p.Set(p.Uv, new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
         var tex = m.MainTexture != null ? _gpu.Texture(m.MainTexture) : DefaultTexture;
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
@@ -481,12 +526,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     void DrawMesh(in DrawItem item)
     {
         var m = item.Material!;
-        SetMaterialUniforms(_surface, m, fade: item.Faded ? Math.Clamp(item.Source.Fade, 0, 1) : 1);
+        var p = SurfaceFor(m, instanced: false);
+        SetMaterialUniforms(p, m, fade: item.Faded ? Math.Clamp(item.Source.Fade, 0, 1) : 1);
         bool cullOff = m.DoubleSided;
         if (cullOff) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_gpu.Mesh(item.Mesh!, item.SubMesh), _surface.Material, AxisConvert.Model(item.World));
+        Raylib.DrawMesh(_gpu.Mesh(item.Mesh!, item.SubMesh), p.Material, AxisConvert.Model(item.World));
         if (cullOff) Rlgl.EnableBackfaceCulling();
         _stats.DrawCalls++;
+        _stats.Vertices += item.Mesh!.VertexCount;
     }
 
     void DrawInstanced(int start, int count)
@@ -502,14 +549,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             m.M41 = c.R; m.M42 = c.G; m.M43 = c.B;
             _instances[k] = m;
         }
-        SetMaterialUniforms(_instanced, first.Material!, colorPerInstance: true);
+        var program = SurfaceFor(first.Material!, instanced: true);
+        SetMaterialUniforms(program, first.Material!, colorPerInstance: true);
         bool cullOff = first.Material!.DoubleSided;
         if (cullOff) Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* p = _instances)
-            Raylib.DrawMeshInstanced(_gpu.Mesh(first.Mesh!, first.SubMesh), _instanced.Material, p, count);
+            Raylib.DrawMeshInstanced(_gpu.Mesh(first.Mesh!, first.SubMesh), program.Material, p, count);
         if (cullOff) Rlgl.EnableBackfaceCulling();
         _stats.DrawCalls++;
         _stats.Instanced++;
+        _stats.Vertices += first.Mesh!.VertexCount * count;
     }
 
     // Looked up once: the shared-shape lookup builds its key string on every call.
@@ -517,12 +566,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     void DrawSky(PMaterial sky, PCamera cam)
     {
-        var p = _sky;
+        int kind = (sky.MainTexture != null ? 1 : 0) | (_haze.W > 0 ? 2 : 0);
+        var p = _skies[kind] ??= new Program(Shaders.With(Shaders.SurfaceVs, "#define SKY"),
+            Shaders.With(Shaders.SkyFs, ((kind & 1) != 0 ? "#define TEXTURED\n" : "") + ((kind & 2) != 0 ? "#define HAZE\n" : "")));
         p.Set(p.ViewPos, _eye);
         p.Set(p.Top, sky.GetColor("_SkyTop").ToVector4());
         p.Set(p.Horizon, sky.GetColor("_SkyHorizon").ToVector4());
         p.Set(p.Bottom, sky.GetColor("_SkyBottom").ToVector4());
-        p.Set(p.Textured, sky.MainTexture != null ? 1 : 0);
         p.Set(p.Rotation, sky.GetFloat("_Rotation"));
         p.Set(p.Color, sky.Color.ToVector4());
         p.Set(p.Uv, new Vector4(1, 1, 0, 0));
@@ -739,6 +789,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (_watched != null && _watched.TryGetTarget(out var engine)) engine.SceneLoaded -= OnSceneLoaded;
         UnloadTargets();
         _gpu.Dispose();
-        foreach (var p in new[] { _surface, _instanced, _sky, _quads, _tint, _fog }) p.Unload();
+        foreach (var p in _surfaces.Values) p.Unload();
+        foreach (var p in _skies) p?.Unload();
+        foreach (var p in new[] { _quads, _tint, _fog }) p.Unload();
     }
 }

@@ -61,6 +61,12 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The surfaces' shading. Its parts are compiled in or left out by defines (<c>TEXTURED</c>, <c>LIT</c> with
+    /// <c>DIRECTIONAL_LIGHTS</c> and <c>POINT_LIGHTS</c>, <c>FOG</c>, <c>HAZE</c>), never skipped by a uniform: a
+    /// software rasteriser shades every side of a branch for every pixel, so a part switched off by a uniform costs
+    /// as much as one switched on. The lights come directional first, as the renderer sorts them.
+    /// </summary>
     public const string SurfaceFs = """
         #version 330
         in vec3 fragPosition;
@@ -70,9 +76,7 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec4 u_color;
         uniform vec3 u_emission;
-        uniform int u_lit;
         uniform vec3 u_ambient;
-        uniform int u_lightCount;
         uniform vec4 u_lightPos[4];
         uniform vec4 u_lightColor[4];
         uniform vec3 u_viewPos;
@@ -82,44 +86,43 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * u_color * fragColor;
+        #else
+            vec4 base = u_color * fragColor;
+        #endif
             vec3 rgb = base.rgb;
-            if (u_lit == 1)
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 light = u_ambient;
+            for (int i = 0; i < DIRECTIONAL_LIGHTS; i++)
+                light += u_lightColor[i].rgb * max(dot(n, normalize(-u_lightPos[i].xyz)), 0.0);
+            for (int i = DIRECTIONAL_LIGHTS; i < DIRECTIONAL_LIGHTS + POINT_LIGHTS; i++)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 light = u_ambient;
-                for (int i = 0; i < 4; i++)
-                {
-                    if (i >= u_lightCount) break;
-                    vec3 l;
-                    float k = 1.0;
-                    if (u_lightPos[i].w == 0.0) l = normalize(-u_lightPos[i].xyz);
-                    else
-                    {
-                        vec3 d = u_lightPos[i].xyz - fragPosition;
-                        float dist = length(d);
-                        l = d / max(dist, 0.0001);
-                        float x = clamp(1.0 - dist / u_lightColor[i].a, 0.0, 1.0);
-                        k = x * x;
-                    }
-                    light += u_lightColor[i].rgb * max(dot(n, l), 0.0) * k;
-                }
-                rgb *= light;
+                vec3 d = u_lightPos[i].xyz - fragPosition;
+                float dist = length(d);
+                vec3 l = d / max(dist, 0.0001);
+                float x = clamp(1.0 - dist / u_lightColor[i].a, 0.0, 1.0);
+                light += u_lightColor[i].rgb * max(dot(n, l), 0.0) * (x * x);
             }
+            rgb *= light;
+        #endif
             rgb += u_emission;
-            if (u_fog.z > 0.5)
-            {
-                float dist = length(fragPosition - u_viewPos);
-                float f = clamp((dist - u_fog.x) / max(u_fog.y - u_fog.x, 0.0001), 0.0, 1.0);
-                rgb = mix(rgb, u_fogColor, f);
-            }
+        #ifdef FOG
+            float dist = length(fragPosition - u_viewPos);
+            float f = clamp((dist - u_fog.x) / max(u_fog.y - u_fog.x, 0.0001), 0.0, 1.0);
+            rgb = mix(rgb, u_fogColor, f);
+        #endif
+        #ifdef HAZE
             // Blended surfaces haze the same way: what they cover is hazed by as much at the same depth.
-            if (u_haze.a > 0.0) rgb = mix(clamp(rgb, 0.0, 1.0), u_haze.rgb, hazeAt(fragPosition));
+            rgb = mix(clamp(rgb, 0.0, 1.0), u_haze.rgb, hazeAt(fragPosition));
+        #endif
             finalColor = vec4(rgb, base.a);
         }
         """;
 
+    /// <summary>The sky dome: the main texture wrapped round (<c>TEXTURED</c>) or a gradient, under the horizon's haze (<c>HAZE</c>).</summary>
     public const string SkyFs = """
         #version 330
         in vec3 fragPosition;
@@ -130,7 +133,6 @@ internal static class Shaders
         uniform vec4 u_top;
         uniform vec4 u_horizon;
         uniform vec4 u_bottom;
-        uniform int u_textured;
         uniform float u_rotation;
         uniform vec4 u_color;
         uniform vec4 u_haze;
@@ -140,24 +142,27 @@ internal static class Shaders
         {
             vec3 d = normalize(fragPosition - u_viewPos);
             vec3 c;
-            if (u_textured == 1)
-            {
-                // Back to world axes (z forward) for the longitude.
-                float lon = atan(d.x, -d.z) / 6.2831853 + u_rotation / 360.0;
-                float lat = acos(clamp(d.y, -1.0, 1.0)) / 3.1415927;
-                c = texture(texture0, vec2(lon, lat)).rgb * u_color.rgb;
-            }
-            else
-            {
-                float y = d.y;
-                c = y >= 0.0 ? mix(u_horizon.rgb, u_top.rgb, pow(y, 0.6)) : mix(u_horizon.rgb, u_bottom.rgb, pow(-y, 0.6));
-            }
+        #ifdef TEXTURED
+            // Back to world axes (z forward) for the longitude.
+            float lon = atan(d.x, -d.z) / 6.2831853 + u_rotation / 360.0;
+            float lat = acos(clamp(d.y, -1.0, 1.0)) / 3.1415927;
+            c = texture(texture0, vec2(lon, lat)).rgb * u_color.rgb;
+        #else
+            // One power for both halves: a software rasteriser works out both sides of a choice.
+            float y = d.y;
+            c = mix(u_horizon.rgb, y >= 0.0 ? u_top.rgb : u_bottom.rgb, pow(abs(y), 0.6));
+        #endif
+        #ifdef HAZE
             // The haze lies on the horizon: full at the bottom of the screen, gone four fifths of the way up.
-            if (u_haze.a > 0.0)
-                c = mix(clamp(c, 0.0, 1.0), u_haze.rgb, u_haze.a * clamp(1.6 - gl_FragCoord.y / u_screenHeight * 2.0, 0.0, 1.0));
+            c = mix(clamp(c, 0.0, 1.0), u_haze.rgb, u_haze.a * clamp(1.6 - gl_FragCoord.y / u_screenHeight * 2.0, 0.0, 1.0));
+        #endif
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    /// <summary><paramref name="source"/> with <paramref name="defines"/> (lines such as "#define LIT") after its version line.</summary>
+    public static string With(string source, string defines) =>
+        defines.Length == 0 ? source : source.Replace("#version 330", "#version 330\n" + defines);
 
     /// <summary>Sprites, billboards, blob shadows and particles, drawn through the immediate batch while a haze is on.</summary>
     public const string QuadVs = """

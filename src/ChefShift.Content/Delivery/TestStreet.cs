@@ -87,6 +87,8 @@ public static class TestStreet
             var to = loop[start].Transform.Position;
             var car = Car(root, $"Car {k}", Vector3.Lerp(from, to, 0.4f), CarPaints[k % CarPaints.Length]);
             car.Transform.LookAt(to);
+            // Moved by code on its loop, as the delivery levels' traffic: a kinematic body, met where it is by what is near.
+            car.Add<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
             traffic.Add(car.Add<WayPoints>(w => { w.wayPoints = loop; w.wayPointIndex = start; w.Stop = 1.5f; w.speed = 5 + k % 3; }));
         }
 

@@ -7,15 +7,34 @@ using UColor = ChefShift.Platform.Color;
 
 namespace ChefShift.Desktop;
 
+/// <summary>Counts of one drawn interface list.</summary>
+public struct UiFrameStats
+{
+    public int Commands, Texts, GlyphStamps, LabelsKept, LabelsBaked;
+    public override readonly string ToString() =>
+        $"{Commands} commands, {Texts} texts, {GlyphStamps} glyph stamps drawn, {LabelsKept} labels from the atlas ({LabelsBaked} put in it)";
+}
+
 /// <summary>
 /// Draws an engine's interface with Raylib over the 3D view: the canvases, the immediate-mode labels and the
 /// focus ring, all from <see cref="InterfaceSystem.BuildDrawList"/>. The bundled font is rasterised at each
 /// pixel size it is drawn at (on first use), so text stays crisp at every window size. Call <see cref="Draw"/>
 /// inside <c>BeginDrawing</c>, after the 3D view; it runs the engine's <c>OnGui</c> pass itself.
 /// </summary>
-public sealed class RaylibInterfaceRenderer : IDisposable
+public sealed unsafe class RaylibInterfaceRenderer : IDisposable
 {
-    readonly Dictionary<(bool Bold, int Px), (Font Font, long LastUsed)> _fonts = new();
+    // A rasterised size, when it was last drawn and where each code point's glyph is in it.
+    sealed class FontSize
+    {
+        public Font Font;
+        public long LastUsed;
+        public readonly Dictionary<int, int> Index = new();
+    }
+
+    readonly Dictionary<(bool Bold, int Px), FontSize> _fonts = new();
+    readonly LabelCache _cache = new();
+    readonly List<(int Command, LabelCache.Label Label)> _kept = new();
+    UiFrameStats _stats;
     readonly List<(bool, int)> _stale = new();
     long _drawCount;
 
@@ -73,10 +92,22 @@ public sealed class RaylibInterfaceRenderer : IDisposable
 
     bool _handCursor;
 
+    /// <summary>
+    /// On: outlined and shadowed labels that stay as they are are drawn from an atlas of their finished pictures
+    /// (<see cref="LabelCache"/>). Off: every one is stamped afresh each frame (for the benchmark's comparison).
+    /// </summary>
+    public bool CacheLabels { get; set; } = true;
+
+    /// <summary>Counts of the last drawn list.</summary>
+    public UiFrameStats LastFrame => _stats;
+
     /// <summary>Draws a built list (the window must be open and drawing).</summary>
     public void DrawList(UiDrawList list)
     {
         _drawCount++;
+        _stats = new UiFrameStats { Commands = list.Count };
+        KeepLabels(list);
+        int kept = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -85,11 +116,64 @@ public sealed class RaylibInterfaceRenderer : IDisposable
                 case UiDrawKind.Box: DrawBox(c); break;
                 case UiDrawKind.Sprite: DrawSprite(c); break;
                 case UiDrawKind.Fan: DrawFan(c, list.PointsOf(c)); break;
-                case UiDrawKind.Text: DrawText(c, list.GlyphsOf(c)); break;
+                case UiDrawKind.Text:
+                    _stats.Texts++;
+                    if (kept < _kept.Count && _kept[kept].Command == i)
+                    {
+                        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                        _cache.Draw(_kept[kept++].Label);
+                        Raylib.EndBlendMode();
+                        PadGlyphs(c, list.GlyphsOf(c));
+                    }
+                    else DrawText(c, list.GlyphsOf(c));
+                    break;
                 case UiDrawKind.FocusRing: DrawFocusRing(c); break;
             }
         }
         if (_fonts.Count > KeptFontSizes) DropUnusedFonts();
+    }
+
+    // Before anything is drawn: which outlined or shadowed texts come from the atlas this frame, and the ones new to
+    // it stamped into it, all in one visit to the atlas.
+    void KeepLabels(UiDrawList list)
+    {
+        _kept.Clear();
+        if (!CacheLabels) return;
+        _cache.BeginFrame();
+        bool bake = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Kind != UiDrawKind.Text || c.FontSize < 1 || (!HasShadow(c) && OutlineStamps(c) == 0)) continue;
+            var glyphs = list.GlyphsOf(c);
+            if (glyphs.Length == 0 || !KnowsGlyphs(c, glyphs)) continue;
+            var label = Describe(c, glyphs, FontFor(c.Bold, c.FontSize));
+            if (!_cache.Place(ref label)) continue;
+            _kept.Add((i, label));
+            bake |= label.Bake;
+        }
+        if (bake)
+        {
+            _cache.BeginBaking();
+            foreach (var (i, label) in _kept)
+            {
+                if (!label.Bake) continue;
+                var c = list[i];
+                LabelCache.ClearPlace(label);
+                Stamps(c, list.GlyphsOf(c), FontFor(c.Bold, c.FontSize).Font, LabelCache.Offset(label));
+            }
+            _cache.EndBaking();
+        }
+        _stats.LabelsKept = _cache.Kept;
+        _stats.LabelsBaked = _cache.Baked;
+    }
+
+    // Glyphs not yet rasterised are added first, which rasterises the fonts again (and the label is drawn afresh).
+    bool KnowsGlyphs(in UiDrawCommand c, ReadOnlySpan<UiGlyph> glyphs)
+    {
+        foreach (var g in glyphs)
+            if (!_codepoints.Contains(g.Codepoint) && UiFont.Of(c.Bold).HasGlyph(g.Codepoint)) return false;
+        return true;
     }
 
     void DropUnusedFonts()
@@ -211,24 +295,96 @@ public sealed class RaylibInterfaceRenderer : IDisposable
                 _codepointsChanged = true;
                 LateGlyphs++;
             }
-        var font = FontFor(c.Bold, c.FontSize);
+        Stamps(c, glyphs, FontFor(c.Bold, c.FontSize).Font, Vector2.Zero);
+        PadGlyphs(c, glyphs);
+    }
+
+    void PadGlyphs(in UiDrawCommand c, ReadOnlySpan<UiGlyph> glyphs)
+    {
+        foreach (var g in glyphs)
+            if (PadGlyph.IsGlyph(g.Codepoint)) DrawPadGlyph(g, c.FontSize, c.Color.A);
+    }
+
+    // A text's glyphs stamped: the shadow, the outline round a circle (8 stamps for thin outlines, 16 for thick
+    // ones), then the fill; each stamp placed on whole pixels, then moved by the whole pixels of <paramref name="move"/>.
+    void Stamps(in UiDrawCommand c, ReadOnlySpan<UiGlyph> glyphs, Font font, Vector2 move)
+    {
         float size = c.FontSize;
-        if (c.ShadowOffset != Vector2.Zero && c.ShadowColor.A > 0)
-            Glyphs(font, glyphs, size, c.ShadowOffset, Rc(c.ShadowColor));
-        if (c.Outline > 0 && c.OutlineColor.A > 0)
+        int stamps = 0;
+        if (HasShadow(c)) stamps += Glyphs(font, glyphs, size, c.ShadowOffset, move, Rc(c.ShadowColor));
+        int n = OutlineStamps(c);
+        if (n > 0)
         {
-            // Stamps around a circle: 8 for thin outlines, 16 for thick ones.
-            int n = c.Outline > 2.5f ? 16 : 8;
             var oc = Rc(c.OutlineColor);
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < n; i++) stamps += Glyphs(font, glyphs, size, OutlineOffset(c, i, n), move, oc);
+        }
+        stamps += Glyphs(font, glyphs, size, Vector2.Zero, move, Rc(c.Color));
+        _stats.GlyphStamps += stamps;
+    }
+
+    static bool HasShadow(in UiDrawCommand c) => c.ShadowOffset != Vector2.Zero && c.ShadowColor.A > 0;
+    static int OutlineStamps(in UiDrawCommand c) => c.Outline > 0 && c.OutlineColor.A > 0 ? c.Outline > 2.5f ? 16 : 8 : 0;
+
+    static Vector2 OutlineOffset(in UiDrawCommand c, int i, int n)
+    {
+        float a = i * MathF.Tau / n;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * c.Outline;
+    }
+
+    /// <summary>
+    /// The label of an outlined or shadowed text: its box on screen, in whole pixels, round every stamp of every
+    /// glyph, and a key that changes with anything that changes its pixels there (the glyphs and where each stamp
+    /// lands relative to the box, the size, the colours).
+    /// </summary>
+    LabelCache.Label Describe(in UiDrawCommand c, ReadOnlySpan<UiGlyph> glyphs, FontSize face)
+    {
+        var font = face.Font;
+        float size = c.FontSize, scale = size / font.BaseSize, pad = font.GlyphPadding * scale;
+        int n = OutlineStamps(c);
+        bool shadow = HasShadow(c);
+        ulong key = 14695981039346656037UL;
+        void Mix(ulong v) { key = (key ^ v) * 1099511628211UL; }
+        Mix((ulong)BitConverter.SingleToInt32Bits(size));
+        Mix(c.Bold ? 1UL : 0UL);
+        Mix(Packed(c.Color)); Mix(shadow ? Packed(c.ShadowColor) : 0); Mix(n > 0 ? Packed(c.OutlineColor) : 0);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        int ax = 0, ay = 0;
+        bool anchored = false;
+        foreach (var g in glyphs)
+        {
+            if (PadGlyph.IsGlyph(g.Codepoint)) continue;
+            if (!anchored) { (ax, ay, anchored) = ((int)MathF.Round(g.X), (int)MathF.Round(g.Y), true); }
+            int index = face.Index.TryGetValue(g.Codepoint, out var i) ? i : face.Index.GetValueOrDefault('?');
+            var rec = font.Recs[index];
+            var info = font.Glyphs[index];
+            float x0 = info.OffsetX * scale - pad, y0 = info.OffsetY * scale - pad;
+            float x1 = x0 + rec.Width * scale + 2 * pad, y1 = y0 + rec.Height * scale + 2 * pad;
+            Mix((ulong)(uint)g.Codepoint);
+            for (int k = -1; k <= n; k++)
             {
-                float a = i * MathF.Tau / n;
-                Glyphs(font, glyphs, size, new Vector2(MathF.Cos(a), MathF.Sin(a)) * c.Outline, oc);
+                // −1 the shadow, 0 … n − 1 the outline, n the fill: the order they are stamped in.
+                if (k == -1 && !shadow) continue;
+                var o = k == -1 ? c.ShadowOffset : k < n ? OutlineOffset(c, k, n) : Vector2.Zero;
+                int px = (int)MathF.Round(g.X + o.X) - ax, py = (int)MathF.Round(g.Y + o.Y) - ay;
+                Mix((ulong)(uint)px << 32 | (uint)py);
+                minX = MathF.Min(minX, px + x0); minY = MathF.Min(minY, py + y0);
+                maxX = MathF.Max(maxX, px + x1); maxY = MathF.Max(maxY, py + y1);
             }
         }
-        Glyphs(font, glyphs, size, Vector2.Zero, Rc(c.Color));
-        foreach (var g in glyphs)
-            if (PadGlyph.IsGlyph(g.Codepoint)) DrawPadGlyph(g, size, c.Color.A);
+        if (!anchored) return default;
+        // A pixel round the glyph boxes: bilinear edges reach into the next pixel.
+        int left = (int)MathF.Floor(minX) - 1, top = (int)MathF.Floor(minY) - 1;
+        return new LabelCache.Label
+        {
+            Key = key, OriginX = ax + left, OriginY = ay + top,
+            W = (int)MathF.Ceiling(maxX) + 1 - left, H = (int)MathF.Ceiling(maxY) + 1 - top,
+        };
+    }
+
+    static ulong Packed(UColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return (ulong)r << 24 | (ulong)g << 16 | (ulong)b << 8 | a;
     }
 
     static readonly RColor PadA = new(61, 190, 90, 255), PadB = new(229, 70, 59, 255), PadX = new(46, 134, 222, 255), PadY = new(245, 184, 46, 255),
@@ -276,7 +432,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
         }
         var label = PadGlyph.Label(cp);
         float labelSize = shape switch { PadGlyph.Shape.Pill => size * 0.5f, PadGlyph.Shape.Face or PadGlyph.Shape.Stick => size * 0.62f, _ => size * 0.55f };
-        var font = FontFor(true, labelSize);
+        var font = FontFor(true, labelSize).Font;
         float lw = 0;
         foreach (var ch in label) lw += UiFont.Bold.Advance(ch, labelSize);
         var pen = new Vector2(MathF.Round(center.X - lw / 2), MathF.Round(center.Y - labelSize * 0.58f));
@@ -287,15 +443,18 @@ public sealed class RaylibInterfaceRenderer : IDisposable
         }
     }
 
-    static void Glyphs(Font font, ReadOnlySpan<UiGlyph> glyphs, float size, Vector2 offset, RColor color)
+    static int Glyphs(Font font, ReadOnlySpan<UiGlyph> glyphs, float size, Vector2 offset, Vector2 move, RColor color)
     {
+        int drawn = 0;
         foreach (var g in glyphs)
         {
             if (PadGlyph.IsGlyph(g.Codepoint)) continue;
-            // Whole pixels keep the glyph images sharp.
-            var p = new Vector2(MathF.Round(g.X + offset.X), MathF.Round(g.Y + offset.Y));
+            // Whole pixels keep the glyph images sharp (and a label baked away lands on the same ones).
+            var p = new Vector2(MathF.Round(g.X + offset.X), MathF.Round(g.Y + offset.Y)) + move;
             Raylib.DrawTextCodepoint(font, g.Codepoint, p, size, color);
+            drawn++;
         }
+        return drawn;
     }
 
     static void DrawFocusRing(in UiDrawCommand c)
@@ -308,7 +467,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
         DrawBorder(r, c.Radius, w, c.BorderColor);
     }
 
-    Font FontFor(bool bold, float size)
+    FontSize FontFor(bool bold, float size)
     {
         if (_codepointsChanged)
         {
@@ -320,14 +479,17 @@ public sealed class RaylibInterfaceRenderer : IDisposable
         int px = Math.Clamp((int)MathF.Round(size), 4, 400);
         if (_fonts.TryGetValue((bold, px), out var entry))
         {
-            if (entry.LastUsed != _drawCount) _fonts[(bold, px)] = (entry.Font, _drawCount);
-            return entry.Font;
+            entry.LastUsed = _drawCount;
+            return entry;
         }
         var data = bold ? _bold ??= UiFont.Bold.Data : _regular ??= UiFont.Regular.Data;
         var font = Raylib.LoadFontFromMemory(".ttf", data, px, _codepointArray, _codepointArray.Length);
         Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        _fonts[(bold, px)] = (font, _drawCount);
-        return font;
+        var made = new FontSize { Font = font, LastUsed = _drawCount };
+        // Looked up by code point as the library does, without its walk through every glyph.
+        for (int i = 0; i < font.GlyphCount; i++) made.Index.TryAdd(font.Glyphs[i].Value, i);
+        _fonts[(bold, px)] = made;
+        return made;
     }
 
     /// <summary>The whole-pixel advances Raylib's rasteriser gives <paramref name="text"/>'s characters at <paramref name="px"/>.</summary>
@@ -346,6 +508,7 @@ public sealed class RaylibInterfaceRenderer : IDisposable
     {
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
+        _cache.Dispose();
         if (_ownsGpu) _gpu.Dispose();
     }
 }

@@ -431,9 +431,16 @@ public sealed class LogCapture
         _counts[text] = _counts.TryGetValue(text, out var n) ? n + 1 : 1;
         if (_entries.Count > 0 && _entries[^1].Text == text) { _entries[^1] = new LogEntry(text, _entries[^1].Count + 1); return; }
         if (_entries.Count >= Limit) _entries.RemoveRange(0, Limit / 2);
-        // A game that keeps logging grows the list once to its limit, not by doubling through the frames of play.
+        // A game that keeps logging grows the list once to its limit, not by doubling through the frames of play
+        // (a scene load has usually done it already).
         if (_entries.Count == _entries.Capacity && _entries.Capacity >= 256) _entries.Capacity = Limit;
         _entries.Add(new LogEntry(text));
+    }
+
+    /// <summary>Grows the list of entries to its full size now (once), so that no later line grows it.</summary>
+    internal void Reserve()
+    {
+        if (_entries.Capacity < Limit) _entries.Capacity = Limit;
     }
 
     public int Count(string text) => _counts.TryGetValue(text, out var n) ? n : 0;

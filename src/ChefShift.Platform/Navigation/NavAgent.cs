@@ -102,11 +102,12 @@ public sealed class NavAgent : Component
     internal void Steer(float dt, NavGrid? grid, int gridVersion, NavigationSystem nav, IReadOnlyList<NavAgent> all, IReadOnlyList<CharacterController> characters)
     {
         var pos = Transform.Position;
-        if (_hasDestination && gridVersion != _gridVersion) Plan(grid, gridVersion, pos, null);
+        // Another's long search holds the frames' planning: ask again next frame, walking on meanwhile.
+        if (_hasDestination && gridVersion != _gridVersion && nav.MayPlan(this)) Plan(grid, gridVersion, pos, null, nav);
         else if (_repair && _hasDestination && _givingWay == null && nav.TakeRepair())
         {
             _repairs++;
-            Plan(grid, gridVersion, pos, _repairAroundBodies ? nav : null);
+            Plan(grid, gridVersion, pos, _repairAroundBodies ? nav : null, nav);
         }
         Vector3 desired = Vector3.Zero;
         _heading = Vector3.Zero;
@@ -348,7 +349,7 @@ public sealed class NavAgent : Component
     }
 
     /// <param name="aroundBodies">When given, plan round the bodies standing near (falling back to a plain plan).</param>
-    void Plan(NavGrid? grid, int gridVersion, Vector3 pos, NavigationSystem? aroundBodies)
+    void Plan(NavGrid? grid, int gridVersion, Vector3 pos, NavigationSystem? aroundBodies, NavigationSystem nav)
     {
         _gridVersion = gridVersion;
         _plannedFor = _destination;
@@ -374,14 +375,42 @@ public sealed class NavAgent : Component
             _corners.Add(_end);
             _hasPath = true;
         }
-        else _hasPath = grid.FindPath(pos, _destination, _corners, out _end, out _) && _corners.Count > 0;
+        else
+        {
+            // A long search goes on in the next frames, the agent standing meanwhile (its old path may end where it
+            // is, which would read as arriving at the new destination).
+            var outcome = nav.Plan(this, grid, pos, _destination, _corners, out var end);
+            if (outcome == NavigationSystem.PlanOutcome.Searching)
+            {
+                _hasPath = false;
+                _corners.Clear();
+                return;
+            }
+            _end = end;
+            _hasPath = outcome == NavigationSystem.PlanOutcome.Planned && _corners.Count > 0;
+        }
+        Planned(pos);
+    }
+
+    internal List<Vector3> CornerList => _corners ??= new List<Vector3>(16);
+
+    /// <summary>A plan whose search ran over frames is over: its corners are in place.</summary>
+    internal void SearchedPlan(bool planned, Vector3 end)
+    {
+        _end = end;
+        _hasPath = planned && _corners!.Count > 0;
+        Planned(Transform.Position);
+    }
+
+    void Planned(Vector3 pos)
+    {
         _corner = 0;
         _arrived = false;
         if (_hasPath)
         {
             _remaining = 0;
             var prev = pos;
-            foreach (var c in _corners) { _remaining += Flat(c - prev).Length(); prev = c; }
+            foreach (var c in _corners!) { _remaining += Flat(c - prev).Length(); prev = c; }
         }
         _best = _remaining;
     }

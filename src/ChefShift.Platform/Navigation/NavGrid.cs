@@ -17,15 +17,10 @@ internal sealed class NavGrid
     public readonly int[] Label;
     public readonly float Radius;
 
-    // Search state, reused between searches (no allocation once warmed).
-    readonly float[] _g;
-    readonly int[] _parent;
-    readonly int[] _seen;     // search stamp when _g/_parent are valid
-    readonly int[] _closed;   // search stamp when closed
-    readonly int[] _heap;
-    readonly float[] _heapF;
+    // Search state, reused between searches (no allocation once warmed): one for plans made at once, one for the
+    // plan whose search is spread over frames (see NavigationSystem.PlanCellsPerFrame).
+    readonly SearchState _now, _spread;
     readonly List<int> _cells = new();
-    int _stamp, _heapCount;
     // Cells taken by bodies for one plan round them: marked with the current body stamp.
     readonly int[] _body;
     int _bodyStamp;
@@ -41,12 +36,8 @@ internal sealed class NavGrid
         Walkable = new bool[n];
         Height = new float[n];
         Label = new int[n];
-        _g = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
-        _heap = new int[n];
-        _heapF = new float[n];
+        _now = new SearchState(this, n);
+        _spread = new SearchState(this, n);
         _body = new int[n];
     }
 
@@ -165,7 +156,7 @@ internal sealed class NavGrid
     void LabelRegions()
     {
         Array.Clear(Label);
-        var queue = _heap; // free during baking
+        var queue = _now.Heap; // free during baking
         int next = 0;
         for (int start = 0; start < Walkable.Length; start++)
         {
@@ -246,7 +237,7 @@ internal sealed class NavGrid
             if (goal < 0 || !Open(goal)) return false;
             if (!FindPath(from, to, corners, out end, out _)) return false;
             // The search may have given up and gone straight: that is no way round.
-            return corners.Count > 0 && (_closed[goal] == _stamp || LineOfSight(from, end));
+            return corners.Count > 0 && (_now.IsClosed(goal) || LineOfSight(from, end));
         }
         finally
         {
@@ -365,13 +356,37 @@ internal sealed class NavGrid
     /// </summary>
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out Vector3 end, out bool reachable)
     {
+        var kind = BeginPlan(from, to, corners, out var ends);
+        end = ends.End;
+        reachable = ends.Reachable;
+        if (kind != PlanStart.NeedsSearch) return kind == PlanStart.Complete;
+        _now.Begin(ends.Start, ends.Goal);
+        int budget = int.MaxValue;
+        _now.Run(ref budget);
+        LastExpanded = _now.Expanded;
+        Finish(_now, ends, from, corners);
+        return true;
+    }
+
+    internal enum PlanStart { NoStart, Complete, NeedsSearch }
+
+    /// <summary>Where a plan's search runs from and to, and where its walk starts and ends.</summary>
+    internal readonly record struct PlanEnds(int Start, int Goal, Vector3 StartPoint, Vector3 End, bool Reachable);
+
+    /// <summary>
+    /// The part of a plan before its search: the start and goal cells, and the plans that need none (already there,
+    /// or in sight), which it completes in <paramref name="corners"/>. No walkable cell at all: no start.
+    /// </summary>
+    internal PlanStart BeginPlan(Vector3 from, Vector3 to, List<Vector3> corners, out PlanEnds ends)
+    {
         corners.Clear();
-        end = from;
-        reachable = false;
+        ends = new PlanEnds(-1, -1, from, from, false);
         int s = IsWalkable(from) ? CellOf(from) : Nearest(from, 0);
-        if (s < 0) return false;
+        if (s < 0) return PlanStart.NoStart;
         int label = Label[s];
         int goal;
+        Vector3 end;
+        bool reachable = false;
         if (IsWalkable(to) && Label[CellOf(to)] == label)
         {
             goal = CellOf(to);
@@ -384,19 +399,39 @@ internal sealed class NavGrid
             end = CenterOf(goal);
         }
         var startPoint = IsWalkable(from) ? new Vector3(from.X, Height[s], from.Z) : CenterOf(s);
+        ends = new PlanEnds(s, goal, startPoint, end, reachable);
         if (goal == s || LineOfSight(startPoint, end))
         {
             if (!IsWalkable(from)) corners.Add(startPoint);
             corners.Add(end);
-            return true;
+            return PlanStart.Complete;
         }
-        if (!Search(s, goal)) { corners.Add(end); return true; }
+        return PlanStart.NeedsSearch;
+    }
+
+    // The corners of a searched plan: the cells back from the goal, pulled tight; straight at the end when the search found no way.
+    void Finish(SearchState search, in PlanEnds ends, Vector3 from, List<Vector3> corners)
+    {
+        if (!search.Found) { corners.Add(ends.End); return; }
         _cells.Clear();
-        for (int c = goal; c != s; c = _parent[c]) _cells.Add(c);
+        for (int c = ends.Goal; c != ends.Start; c = search.Parent[c]) _cells.Add(c);
         _cells.Reverse();
-        if (!IsWalkable(from)) corners.Add(startPoint);
-        PullTight(startPoint, end, _cells, corners);
-        return true;
+        if (!IsWalkable(from)) corners.Add(ends.StartPoint);
+        PullTight(ends.StartPoint, ends.End, _cells, corners);
+    }
+
+    /// <summary>Starts the spread search of a plan begun by <see cref="BeginPlan"/> (dropping any other it held).</summary>
+    internal void StartSpread(in PlanEnds ends) => _spread.Begin(ends.Start, ends.Goal);
+
+    /// <summary>Goes on with the spread search, expanding at most <paramref name="budget"/> cells (less what it used); true once it is over.</summary>
+    internal bool RunSpread(ref int budget) => _spread.Run(ref budget);
+
+    /// <summary>The corners of the plan whose spread search is over.</summary>
+    internal void FinishSpread(in PlanEnds ends, Vector3 from, List<Vector3> corners)
+    {
+        corners.Clear();
+        LastExpanded = _spread.Expanded;
+        Finish(_spread, ends, from, corners);
     }
 
     /// <summary>
@@ -434,88 +469,136 @@ internal sealed class NavGrid
         corners.Add(end);
     }
 
-    bool Search(int start, int goal)
+    /// <summary>
+    /// One A* search over the grid's cells (octile steps, no corner cutting), which can stop after a number of cells
+    /// and go on later from where it stopped; it finds what one uninterrupted search finds.
+    /// </summary>
+    sealed class SearchState
     {
-        if (++_stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = 1; }
-        int stamp = _stamp;
-        _heapCount = 0;
-        int gx = goal % W, gz = goal / W;
-        _g[start] = 0;
-        _parent[start] = start;
-        _seen[start] = stamp;
-        Push(start, Heuristic(start % W, start / W, gx, gz));
-        int expanded = 0;
-        const float diagonal = 1.41421356f;
-        while (_heapCount > 0)
+        readonly NavGrid _grid;
+        readonly float[] _g;
+        readonly int[] _seen;     // search stamp when _g/Parent are valid
+        readonly int[] _closed;   // search stamp when closed
+        readonly float[] _heapF;
+        public readonly int[] Parent;
+        public readonly int[] Heap;
+        int _stamp, _heapCount, _goal, _gx, _gz;
+        bool _over;
+
+        public SearchState(NavGrid grid, int n)
         {
-            int c = Pop();
-            if (_closed[c] == stamp) continue;
-            _closed[c] = stamp;
-            expanded++;
-            if (c == goal) { LastExpanded = expanded; return true; }
-            int cx = c % W, cz = c / W;
-            float gc = _g[c];
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if ((dx | dz) == 0 || !CanStep(cx, cz, dx, dz)) continue;
-                    int n = (cz + dz) * W + cx + dx;
-                    if (_closed[n] == stamp) continue;
-                    float ng = gc + ((dx & dz) != 0 ? diagonal : 1f);
-                    if (_seen[n] == stamp && ng >= _g[n]) continue;
-                    _seen[n] = stamp;
-                    _g[n] = ng;
-                    _parent[n] = c;
-                    Push(n, ng + Heuristic(cx + dx, cz + dz, gx, gz));
-                }
+            _grid = grid;
+            _g = new float[n];
+            Parent = new int[n];
+            _seen = new int[n];
+            _closed = new int[n];
+            Heap = new int[n];
+            _heapF = new float[n];
         }
-        LastExpanded = expanded;
-        return false;
-    }
 
-    static float Heuristic(int x, int z, int gx, int gz)
-    {
-        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
-        // Octile distance, nudged up a hair so ties favour cells nearer the goal.
-        return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * 1.0001f;
-    }
+        /// <summary>Cells expanded so far.</summary>
+        public int Expanded { get; private set; }
 
-    void Push(int cell, float f)
-    {
-        // Lazy deletion keeps duplicates; the heap can then outgrow the cell count only in theory.
-        if (_heapCount == _heap.Length) return;
-        int i = _heapCount++;
-        while (i > 0)
+        /// <summary>The goal was reached (once the search is over).</summary>
+        public bool Found { get; private set; }
+
+        public bool IsClosed(int cell) => _closed[cell] == _stamp;
+
+        public void Begin(int start, int goal)
         {
-            int p = (i - 1) >> 1;
-            if (_heapF[p] <= f) break;
-            _heap[i] = _heap[p]; _heapF[i] = _heapF[p];
-            i = p;
+            if (++_stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = 1; }
+            _heapCount = 0;
+            _goal = goal;
+            _gx = goal % _grid.W;
+            _gz = goal / _grid.W;
+            Expanded = 0;
+            Found = _over = false;
+            _g[start] = 0;
+            Parent[start] = start;
+            _seen[start] = _stamp;
+            Push(start, Heuristic(start % _grid.W, start / _grid.W, _gx, _gz));
         }
-        _heap[i] = cell; _heapF[i] = f;
-    }
 
-    int Pop()
-    {
-        int top = _heap[0];
-        int last = --_heapCount;
-        if (last > 0)
+        /// <summary>Expands up to <paramref name="budget"/> more cells (counting them off); true once the search is over.</summary>
+        public bool Run(ref int budget)
         {
-            int cell = _heap[last]; float f = _heapF[last];
-            int i = 0;
-            while (true)
+            if (_over) return true;
+            var grid = _grid;
+            int w = grid.W, stamp = _stamp;
+            const float diagonal = 1.41421356f;
+            while (_heapCount > 0)
             {
-                int l = 2 * i + 1;
-                if (l >= last) break;
-                int r = l + 1;
-                int m = r < last && _heapF[r] < _heapF[l] ? r : l;
-                if (_heapF[m] >= f) break;
-                _heap[i] = _heap[m]; _heapF[i] = _heapF[m];
-                i = m;
+                if (budget <= 0) return false;
+                int c = Pop();
+                if (_closed[c] == stamp) continue;
+                _closed[c] = stamp;
+                Expanded++;
+                budget--;
+                if (c == _goal) { Found = _over = true; return true; }
+                int cx = c % w, cz = c / w;
+                float gc = _g[c];
+                for (int dz = -1; dz <= 1; dz++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        if ((dx | dz) == 0 || !grid.CanStep(cx, cz, dx, dz)) continue;
+                        int n = (cz + dz) * w + cx + dx;
+                        if (_closed[n] == stamp) continue;
+                        float ng = gc + ((dx & dz) != 0 ? diagonal : 1f);
+                        if (_seen[n] == stamp && ng >= _g[n]) continue;
+                        _seen[n] = stamp;
+                        _g[n] = ng;
+                        Parent[n] = c;
+                        Push(n, ng + Heuristic(cx + dx, cz + dz, _gx, _gz));
+                    }
             }
-            _heap[i] = cell; _heapF[i] = f;
+            _over = true;
+            return true;
         }
-        return top;
+
+        static float Heuristic(int x, int z, int gx, int gz)
+        {
+            int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+            // Octile distance, nudged up a hair so ties favour cells nearer the goal.
+            return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * 1.0001f;
+        }
+
+        void Push(int cell, float f)
+        {
+            // Lazy deletion keeps duplicates; the heap can then outgrow the cell count only in theory.
+            if (_heapCount == Heap.Length) return;
+            int i = _heapCount++;
+            while (i > 0)
+            {
+                int p = (i - 1) >> 1;
+                if (_heapF[p] <= f) break;
+                Heap[i] = Heap[p]; _heapF[i] = _heapF[p];
+                i = p;
+            }
+            Heap[i] = cell; _heapF[i] = f;
+        }
+
+        int Pop()
+        {
+            int top = Heap[0];
+            int last = --_heapCount;
+            if (last > 0)
+            {
+                int cell = Heap[last]; float f = _heapF[last];
+                int i = 0;
+                while (true)
+                {
+                    int l = 2 * i + 1;
+                    if (l >= last) break;
+                    int r = l + 1;
+                    int m = r < last && _heapF[r] < _heapF[l] ? r : l;
+                    if (_heapF[m] >= f) break;
+                    Heap[i] = Heap[m]; _heapF[i] = _heapF[m];
+                    i = m;
+                }
+                Heap[i] = cell; _heapF[i] = f;
+            }
+            return top;
+        }
     }
 
     /// <summary>True when every cell the segment touches (x and z) is walkable.</summary>

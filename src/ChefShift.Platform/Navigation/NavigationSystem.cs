@@ -26,6 +26,76 @@ public sealed class NavigationSystem : EngineSystem
     /// </summary>
     public int RepairsPerFrame = 3;
 
+    /// <summary>
+    /// How many cells the path searches of one frame may expand (about 0.1 µs each): a plan that needs more goes on
+    /// searching in the next frames, its agent standing meanwhile, and other agents' plans wait for it. The path is the
+    /// one a single search finds. Defaults to 1,200.
+    /// </summary>
+    public int PlanCellsPerFrame = 1200;
+
+    int _planCellsLeft = int.MaxValue;
+    // The agent whose plan the grid's spread search holds, where that plan runs, and its corners so far.
+    NavAgent? _searching;
+    NavGrid? _searchGrid;
+    NavGrid.PlanEnds _searchEnds;
+    Vector3 _searchFrom;
+    readonly List<Vector3> _planCorners = new();
+
+    internal enum PlanOutcome { None, Planned, Searching }
+
+    /// <summary>False while another agent's search is spread over frames: this agent asks again later.</summary>
+    internal bool MayPlan(NavAgent agent) => _searching == null || _searching == agent;
+
+    /// <summary>
+    /// Plans <paramref name="agent"/>'s way within what is left of this frame's search cells: the corners in
+    /// <paramref name="corners"/> when it is done, or <see cref="PlanOutcome.Searching"/> while its search goes on.
+    /// </summary>
+    internal PlanOutcome Plan(NavAgent agent, NavGrid grid, Vector3 from, Vector3 to, List<Vector3> corners, out Vector3 end)
+    {
+        // A repair while another's search is spread over frames is made at once, as it always was.
+        if (_searching != null && _searching != agent)
+            return grid.FindPath(from, to, corners, out end, out _) ? PlanOutcome.Planned : PlanOutcome.None;
+        if (_searching == agent) _searching = null; // sent elsewhere meanwhile: that search is dropped
+        var start = grid.BeginPlan(from, to, _planCorners, out var ends);
+        end = ends.End;
+        if (start == NavGrid.PlanStart.NeedsSearch)
+        {
+            grid.StartSpread(ends);
+            int budget = Math.Max(0, _planCellsLeft);
+            bool over = grid.RunSpread(ref budget);
+            _planCellsLeft = budget;
+            if (!over)
+            {
+                (_searching, _searchGrid, _searchEnds, _searchFrom) = (agent, grid, ends, from);
+                return PlanOutcome.Searching;
+            }
+            grid.FinishSpread(ends, from, _planCorners);
+        }
+        corners.Clear();
+        corners.AddRange(_planCorners);
+        return start == NavGrid.PlanStart.NoStart ? PlanOutcome.None : PlanOutcome.Planned;
+    }
+
+    // The spread search goes on before the agents steer; once over, its agent walks the plan in this frame.
+    void GoOnSearching()
+    {
+        var agent = _searching;
+        if (agent == null) return;
+        if (!agent.IsActiveAndEnabled || _searchGrid != _grid)
+        {
+            // Gone, or the grid was baked again: the agent plans afresh when it next steers.
+            _searching = null;
+            return;
+        }
+        int budget = Math.Max(0, _planCellsLeft);
+        bool over = _searchGrid!.RunSpread(ref budget);
+        _planCellsLeft = budget;
+        if (!over) return;
+        _searching = null;
+        _searchGrid.FinishSpread(_searchEnds, _searchFrom, agent.CornerList);
+        agent.SearchedPlan(planned: true, _searchEnds.End);
+    }
+
     internal static NavigationSystem Of(Engine engine) => engine.System<NavigationSystem>();
 
     /// <summary>Bumped by every bake; agents re-plan when it changes.</summary>
@@ -58,7 +128,11 @@ public sealed class NavigationSystem : EngineSystem
         _agents.Add(a);
         if (a.Order == 0) a.Order = ++_joined;
     }
-    internal void RemoveAgent(NavAgent a) => _agents.Remove(a);
+    internal void RemoveAgent(NavAgent a)
+    {
+        _agents.Remove(a);
+        if (_searching == a) _searching = null;
+    }
     internal void AddCharacter(CharacterController c) { if (!_characters.Contains(c)) _characters.Add(c); }
     internal void RemoveCharacter(CharacterController c) => _characters.Remove(c);
 
@@ -205,6 +279,8 @@ public sealed class NavigationSystem : EngineSystem
         if (frameTime <= 0) return;
         var agents = _agents;
         _repairsLeft = RepairsPerFrame;
+        _planCellsLeft = PlanCellsPerFrame;
+        GoOnSearching();
         // Where every body stands (x, z, radius), read once: agents keep off these as they step, their own entry skipped.
         _bodies.Clear();
         for (int i = 0; i < agents.Count; i++) _bodies.Add(Body(agents[i].Transform.Position, agents[i].Radius));

@@ -18,6 +18,11 @@ internal sealed class ObjectBody
     public bool FollowMoving;
     /// <summary>The follower's library body was left behind while nothing was simulated; place it before the next simulated step.</summary>
     public bool FollowStale;
+    /// <summary>
+    /// A kinematic body moved by code whose library pose was left where it was while no simulated body was near: it meets
+    /// nothing in the library until it is placed again (queries and trigger reports read it from its object).
+    /// </summary>
+    public bool LeftBehind;
     /// <summary>The transform version the body's pose was last synchronised with.</summary>
     public int SyncedVersion = int.MinValue;
     public int Index;

@@ -89,14 +89,13 @@ public sealed partial class PhysicsWorld
                     TryPair(a, b, sa, sb, pa.Orientation, bb.Orientation, pa.Position, bb.Position, stamp);
                 }
             }
-            for (int j = i + 1; j < movers.Count; j++)
-            {
-                var b = movers[j];
-                if (!b.Live) continue;
-                ref var pb = ref _moverPoses[j];
-                if (!Intersects(pa.Box, pb.Box)) continue;
-                TryPair(a, b, sa, b.Shape!, pa.Orientation, pb.Orientation, pa.Position, pb.Position, stamp);
-            }
+            // Two solids never report: a moving trigger meets every later mover, a moving solid only the later
+            // moving triggers (so traffic costs each car the few volumes, not every other car).
+            if (a.IsTrigger)
+                for (int j = i + 1; j < movers.Count; j++) TryMovers(i, j, stamp);
+            else
+                foreach (int j in _moverTriggers)
+                    if (j > i) TryMovers(i, j, stamp);
         }
         _stale.Clear();
         foreach (var kv in _pairs)
@@ -107,6 +106,17 @@ public sealed partial class PhysicsWorld
             _pairs.Remove(key);
             AddTriggerReports(ReportKind.TriggerExit, p.A, p.B);
         }
+    }
+
+    void TryMovers(int i, int j, long stamp)
+    {
+        var b = _movers[j];
+        if (!b.Live) return;
+        ref var pa = ref _moverPoses[i];
+        ref var pb = ref _moverPoses[j];
+        if (!Intersects(pa.Box, pb.Box)) return;
+        var a = _movers[i];
+        TryPair(a, b, a.Shape!, b.Shape!, pa.Orientation, pb.Orientation, pa.Position, pb.Position, stamp);
     }
 
     void TryPair(Collider a, Collider b, ColliderShape sa, ColliderShape sb, in JQuaternion oa, in JQuaternion ob,

@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly List<ObjectBody> _bodyList = new();
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _movers = new();
+    // Where the triggers are among the movers, in order.
+    readonly List<int> _moverTriggers = new();
     readonly List<Collider> _fixedTriggers = new();
     readonly List<HingeJoint> _joints = new();
     readonly HashSet<(ulong, ulong)> _jointPairs = new();
@@ -358,6 +360,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 _world.Step(step, false);
                 SimulatedSteps++;
                 SyncToObjects();
+                if (SimulatedSteps % PairSetCheckSteps == 1) TrimPairSet();
             }
             StepCount++;
             if (_moversDirty) RefreshMovers();
@@ -373,20 +376,91 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>
     /// Static and kinematic bodies follow their objects; a dynamic body whose object was moved by code is placed
     /// there. Bodies of characters and agents follow by velocity over the step, which keeps the library's tree
-    /// updates cheap and lets them push bodies; a jump of more than a couple of metres is a teleport.
+    /// updates cheap and lets them push bodies; a jump of more than a couple of metres is a teleport. A kinematic
+    /// body moved by code (a car on its loop) is placed only while a simulated body is near enough to touch it: placing
+    /// a body costs the library a tree update and its pair bookkeeping, and traffic far from the rider touches nothing.
     /// </summary>
     void SyncFromObjects(float step, bool simulate)
     {
+        GatherAwake(step, simulate);
         var list = _bodyList;
         for (int i = 0; i < list.Count; i++)
         {
             var ob = list[i];
             if (ob.Dynamic != null && ob.Colliders.Count > 1 || ob.Dynamic != null && ob.Colliders.Count == 1 && ob.Colliders[0].Object != ob.Object)
                 RefreshCompound(ob);
-            if (!ob.Follower) SyncPose(ob, force: false);
-            else if (simulate) Follow(ob, step);
-            else if (ob.Object.Transform.Version != ob.SyncedVersion) ob.FollowStale = true;
+            if (ob.Follower)
+            {
+                if (simulate) Follow(ob, step);
+                else if (ob.Object.Transform.Version != ob.SyncedVersion) ob.FollowStale = true;
+            }
+            else if (ob.Dynamic is { IsKinematic: true } && (ob.LeftBehind || ob.Object.Transform.Version != ob.SyncedVersion) && MayLeaveBehind(ob))
+                ob.LeftBehind = true;
+            else
+            {
+                SyncPose(ob, force: ob.LeftBehind);
+                ob.LeftBehind = false;
+            }
         }
+    }
+
+    // The simulated bodies' bounds this step (asleep too: a push wakes them), grown by how far they may travel in it
+    // and a margin. None while nothing is simulated: the library's step does not run.
+    readonly List<JBoundingBox> _awake = new();
+    const float NearMargin = 1f;
+
+    void GatherAwake(float step, bool simulate)
+    {
+        _awake.Clear();
+        if (!simulate) return;
+        var list = _bodyList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var ob = list[i];
+            var body = ob.Body;
+            if (ob.Dynamic == null || body.MotionType != MotionType.Dynamic || body.Shapes.Count == 0) continue;
+            var box = body.Shapes[0].WorldBoundingBox;
+            for (int k = 1; k < body.Shapes.Count; k++) JBoundingBox.CreateMerged(box, body.Shapes[k].WorldBoundingBox, out box);
+            float grow = body.Velocity.Length() * step * 2 + NearMargin;
+            var g = new JVector(grow, grow, grow);
+            _awake.Add(new JBoundingBox(box.Min - g, box.Max + g));
+        }
+    }
+
+    /// <summary>
+    /// Whether a kinematic body's library pose may stay where it is this step: no simulated body is near where its
+    /// object is now, it has no velocity of its own and no joint holds it.
+    /// </summary>
+    bool MayLeaveBehind(ObjectBody ob)
+    {
+        var body = ob.Body;
+        if (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero) return false;
+        for (int j = 0; j < _joints.Count; j++)
+            if (_joints[j].Built && (_joints[j].BuiltFor == ob || _joints[j].BuiltTo == ob)) return false;
+        var cols = ob.Colliders;
+        // A shape whose size changed (its scale, its authored size) is rebuilt and placed: the reports and queries
+        // read the shape. (Asking clears the question, so it is answered here.)
+        bool rebuilt = false;
+        for (int c = 0; c < cols.Count; c++)
+            if (cols[c].Shape is { } s && s.IsStale(ob.Object)) { s.Rebuild(ob.Object); rebuilt = true; }
+        if (rebuilt)
+        {
+            ob.Dynamic?.ApplyMass();
+            ob.SyncedVersion = int.MinValue;
+            return false;
+        }
+        if (_awake.Count == 0) return true;
+        var t = ob.Object.Transform;
+        var position = J(t.Position);
+        JQuaternion orientation = t.Rotation;
+        for (int c = 0; c < cols.Count; c++)
+        {
+            if (!cols[c].Live || cols[c].Shape is not { } shape) continue;
+            shape.CalculateBoundingBox(orientation, position, out var box);
+            for (int a = 0; a < _awake.Count; a++)
+                if (Intersects(box, _awake[a])) return false;
+        }
+        return true;
     }
 
     /// <summary>A body's colliders on descendants may have moved relative to it (an animated part).</summary>
@@ -554,12 +628,17 @@ public sealed partial class PhysicsWorld : EngineSystem
             SyncPose(ob, force: true);
         }
         _movers.Clear();
+        _moverTriggers.Clear();
         _fixedTriggers.Clear();
         foreach (var c in _colliders)
         {
             c.Moving = IsMoving(c.Object);
             if (!c.Live) continue;
-            if (c.Moving) _movers.Add(c);
+            if (c.Moving)
+            {
+                if (c.IsTrigger) _moverTriggers.Add(_movers.Count);
+                _movers.Add(c);
+            }
             else if (c.IsTrigger) _fixedTriggers.Add(c);
         }
     }
@@ -604,6 +683,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             var ba = a.RigidBody; var bb = b.RigidBody;
             if (ba == null || bb == null) return false;
             if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+            // A body left behind is not where its object is: what its old pose would touch is not there.
+            if (ba.Tag is ObjectBody { LeftBehind: true } || bb.Tag is ObjectBody { LeftBehind: true }) return false;
             if (!_w.LayersMeet(ca.Object.Layer, cb.Object.Layer)) return false;
             if (SameChain(ca.Object, cb.Object)) return false;
             return !_w.Joined(ba, bb);

@@ -14,14 +14,16 @@ public static class StaticBatching
     /// left alone. With <paramref name="bakeColors"/>, plain materials (opaque, untextured, without emission) that
     /// differ only in colour merge into one mesh whose vertices carry the colours, drawn with one white material:
     /// later changes to those materials' colours no longer show on the merged geometry, so bake only materials
-    /// that keep their look.
+    /// that keep their look. With <paramref name="cell"/> (metres), parts merge only with those whose centres stand in
+    /// the same square of that size on the ground: a wide place (a town) then draws as pieces that can be left out
+    /// when out of view and drawn nearest first, rather than as one mesh drawn whole wherever the camera looks.
     /// </summary>
-    public static int Combine(SceneObject root, bool bakeColors = false)
+    public static int Combine(SceneObject root, bool bakeColors = false, float cell = 0)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var groups = new Dictionary<Material, List<(Mesh, Matrix4x4, int)>>(ReferenceEqualityComparer.Instance);
-        var tints = new Dictionary<Material, List<Color>>(ReferenceEqualityComparer.Instance);
-        var order = new List<Material>();
+        var groups = new Dictionary<(Material, int, int), List<(Mesh, Matrix4x4, int)>>();
+        var tints = new Dictionary<(Material, int, int), List<Color>>();
+        var order = new List<(Material, int, int)>();
         var merged = new List<MeshRenderer>();
         var baked = new List<Material>();
         Matrix4x4.Invert(root.Transform.WorldMatrix, out var toRoot);
@@ -52,7 +54,14 @@ public static class StaticBatching
             for (int i = 0; i < r.Mesh.SubMeshes.Count; i++)
             {
                 var mat = r.MaterialFor(i)!;
-                var key = GroupOf(mat);
+                var group = GroupOf(mat);
+                var (cx, cz) = (0, 0);
+                if (cell > 0)
+                {
+                    var centre = r.Mesh.Bounds.Transformed(r.Transform.WorldMatrix).Center;
+                    (cx, cz) = ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell));
+                }
+                var key = (group, cx, cz);
                 if (!groups.TryGetValue(key, out var g))
                 {
                     groups[key] = g = new();
@@ -60,16 +69,17 @@ public static class StaticBatching
                     order.Add(key);
                 }
                 g.Add((r.Mesh, local, i));
-                tints[key].Add(key == mat ? Color.White : mat.Color with { A = 1 });
+                tints[key].Add(group == mat ? Color.White : mat.Color with { A = 1 });
                 any = true;
             }
             if (any) merged.Add(r);
         });
         int batch = 0;
-        foreach (var mat in order)
+        foreach (var key in order)
         {
-            var parts = groups[mat];
-            var partTints = tints[mat];
+            var mat = key.Item1;
+            var parts = groups[key];
+            var partTints = tints[key];
             bool bakedGroup = baked.Contains(mat);
             var chunk = new List<(Mesh, Matrix4x4, int)>();
             var chunkTints = new List<Color>();

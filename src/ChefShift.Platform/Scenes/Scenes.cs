@@ -172,6 +172,8 @@ public sealed partial class Engine
         ActiveSceneIndex = index;
         using (Batch()) entry.Build();
         foreach (var s in _systems) s.OnSceneLoaded();
+        // The log's list takes its full size here, not in the frame of play whose line outgrows it.
+        LogCapture.Reserve();
         Log.Line($"Scene \"{entry.Name}\" loaded.");
         SceneLoaded?.Invoke(entry.Name, index);
     }

@@ -31,6 +31,9 @@ internal sealed class FrameProfile
         _bytesAt += GC.GetAllocatedBytesForCurrentThread() - at; // nor is this one's
     }
 
+    /// <summary>What the phases allocated, without the profile's own growth.</summary>
+    public long Bytes => _sums.Values.Sum(v => v.Bytes);
+
     /// <summary>Phases by cost: µs and bytes allocated per frame over <paramref name="frames"/> frames.</summary>
     public IEnumerable<(string Phase, double Us, double Bytes)> Report(int frames) => _sums
         .Select(kv => ((kv.Key.Item1 == null ? "" : kv.Key.Item1.GetType().Name + ".") + kv.Key.Item2,

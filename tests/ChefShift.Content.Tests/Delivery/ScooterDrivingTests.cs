@@ -283,13 +283,16 @@ public class ScooterDrivingTests
         }
     }
 
-    [Fact]
-    public void Traffic_driving_into_its_side_pushes_it_aside_upright()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a kinematic body, as the levels' traffic: placed only once near the scooter
+    public void Traffic_driving_into_its_side_pushes_it_aside_upright(bool kinematic)
     {
         var (host, s) = Ride(0);
         using (host)
         {
             var car = host.Build(() => TestStreet.Car(new SceneObject("Traffic"), "Car", new Vector3(-6, 0, 0), Color.White));
+            if (kinematic) car.Add<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
             car.Transform.EulerAngles = new Vector3(0, 90, 0);
             for (int i = 0; i < 100; i++)
             {

@@ -31,9 +31,10 @@ public sealed class InterfaceWindow
 
     /// <summary>
     /// Runs one frame of the engine at a window of <paramref name="width"/>×<paramref name="height"/> (so the
-    /// <c>OnGui</c> pass sees that size), draws its interface over black and returns the pixels (rows from the top).
+    /// <c>OnGui</c> pass sees that size), draws its interface over black (with <paramref name="renderer"/>, or the
+    /// shared one) and returns the pixels (rows from the top).
     /// </summary>
-    public Pixels Render(Engine engine, int width, int height, string? savePng = null) => Run(() =>
+    public Pixels Render(Engine engine, int width, int height, string? savePng = null, RaylibInterfaceRenderer? renderer = null) => Run(() =>
     {
         var ui = engine.System<InterfaceSystem>();
         ui.ScreenSizeSource = () => new(width, height);
@@ -45,7 +46,7 @@ public sealed class InterfaceWindow
             Raylib.BeginDrawing();
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            Renderer.DrawList(list);
+            (renderer ?? Renderer).DrawList(list);
             Raylib.EndTextureMode();
             Raylib.EndDrawing();
             var img = Raylib.LoadImageFromTexture(target.Texture);

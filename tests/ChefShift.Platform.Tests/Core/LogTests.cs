@@ -53,6 +53,20 @@ public class LogTests
     }
 
     [Fact]
+    public void After_a_scene_load_a_game_that_keeps_logging_grows_no_buffer()
+    {
+        using var host = new HeadlessHost(buildOrder: new BuildOrder().Add("01_Level", () => new SceneObject("Floor")));
+        host.Load("01_Level");
+        // Lines that never repeat back to back: each one is an entry of its own.
+        var lines = new[] { "FootSteps are Playing", "Position Changed" };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) Log.Line(lines[i % 2]);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes < 8 * 1024, $"{bytes} bytes allocated by 600 lines");
+        Assert.Equal(300, host.Engine.LogCapture.Count("FootSteps are Playing"));
+    }
+
+    [Fact]
     public void Random_numbers_are_seedable_and_in_range()
     {
         using var host = new HeadlessHost(seed: 42);

@@ -56,6 +56,69 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_away_from_every_simulated_body_leaves_nothing_in_its_old_place()
+    {
+        var (host, crate) = CrateOverFloor();
+        using (host)
+        {
+            crate.Transform.Position = new Vector3(0, 10, 0);
+            var gate = host.Build(() => Make.Box("Gate", new Vector3(0, 1, 0), new Vector3(2, 2, 2)));
+            gate.Add<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+            host.Frame();
+            // Carried off well before the crate comes down past where it stood.
+            for (int i = 0; i < 10; i++)
+            {
+                gate.Transform.Position += new Vector3(0.8f, 0, 0);
+                host.Frame();
+            }
+            host.RunSeconds(2);
+            Assert.Equal(0.25f, crate.Transform.Position.Y, 1);
+        }
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_code_from_afar_is_met_where_it_is_once_near()
+    {
+        var (host, crate) = CrateOverFloor();
+        using (host)
+        {
+            crate.Transform.Position = new Vector3(0, 8, 0);
+            var slab = host.Build(() => Make.Box("Slab", new Vector3(-12, 2, 0), new Vector3(3, 0.5f, 3)));
+            slab.Add<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+            // Slid in under the falling crate from well out of its reach.
+            for (int i = 0; i < 12; i++)
+            {
+                slab.Transform.Position += new Vector3(1, 0, 0);
+                host.Frame();
+            }
+            host.RunSeconds(2);
+            Assert.Equal(2.5f, crate.Transform.Position.Y, 1);
+        }
+    }
+
+    [Fact]
+    public void The_library_pair_set_is_kept_to_what_its_pairs_need_and_bodies_still_collide()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var crates = new List<SceneObject>();
+        host.Build(() =>
+        {
+            for (int i = 0; i < 300; i++) Make.Box($"Tile {i}", new Vector3(i * 1.2f, -0.5f, 0), new Vector3(1, 1, 4));
+            for (int i = 0; i < 30; i++)
+            {
+                var crate = Make.Box($"Crate {i}", new Vector3(i * 12, 1 + i % 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
+                crate.Add<PhysicsBody>();
+                crates.Add(crate);
+            }
+        });
+        host.RunSeconds(3);
+        var physics = host.Engine.System<PhysicsWorld>();
+        // The library's own least is 16,384 slots, walked in every step.
+        Assert.InRange(physics.PairSetSlots, PhysicsWorld.TrimmedPairSlots, 1024);
+        foreach (var crate in crates) Assert.Equal(0.25f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void Gravity_off_and_forces_push_the_body()
     {
         var (host, crate) = CrateOverFloor();

@@ -119,7 +119,8 @@ public static class StreetKit
             case EnvironmentType.Subway: Concourse(root, map, ramps); break;
             default: Skyline(root, map, rng); break;
         }
-        StaticBatching.Combine(root, bakeColors: true);
+        // By block: the blocks behind the rider are left out, and the near ones drawn first hide the far ones.
+        StaticBatching.Combine(root, bakeColors: true, cell: StreetMap.Pitch);
         return map;
     }
 

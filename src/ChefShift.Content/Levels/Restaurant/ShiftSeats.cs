@@ -96,6 +96,9 @@ public static class ShiftSeats
             b.Walkers[i] = row.AddWalker(customer, seat, exit);
             b.Customers[i] = customer;
         }
+        // Every length of the patience bar drawn now, with the shift: drawn as a guest's bar first shortened to it,
+        // each was a 110 KB, 0.3 ms frame in the middle of play.
+        for (int step = 0; step <= GuestPatience.Steps; step++) PatiencePicture(step, OrderPalette.Current);
         if (ctx.Daily?.DishOffMenu is int off and >= 0) OffTheMenu(ctx.LevelRoot, off);
         ctx.LevelRoot.Add<ShiftProgress>(p => p.Seats = b.Tables);
         ShiftFraming.Add(ctx.LevelRoot, b, canvas, counter);
