@@ -149,12 +149,13 @@ public static class GameBench
         const int frames = 300;
         using var types = Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1" ? new AllocationTypes() : null;
         double best = double.MaxValue, slowest = 0;
-        int over = 0, counted = 0, settled = -1;
+        int over = 0, counted = 0;
         var all = new List<double>();
         long allocated = 0;
         string what = "", state = "";
         for (int round = 0; round < rounds; round++)
         {
+            if (steady && round == rounds - 1) WaitForCompiler();
             var prefs = new MemoryPrefsStore();
             SavedKeys.PlayLevelDirectly(prefs, mode, level);
             using var host = new HeadlessHost(frameTime: 1f / 60f, prefs: prefs, buildOrder: order);
@@ -215,11 +216,10 @@ public static class GameBench
                 best = Math.Min(best, us);
             }
             state = $"{gameManager.instance?.gameStatus}, {host.Engine.System<RenderWorld>().Renderers.Count} renderers";
-            // Twice: the stretch reported has every code path of its events compiled by the same stretch a round before,
-            // the runtime's compiler let finish first (for as many frames in both rounds, so the two stretches match).
+            // Twice: the stretch reported has every code path of its events compiled by the same stretch a round before
+            // (and the runtime's compiler let finish its work between the two rounds).
             if (round >= rounds - 2 && steady)
             {
-                settled = Settle(() => { pilot.Steer(host.FrameTime); host.Frame(); }, round == rounds - 1 ? settled : -1);
                 // What the bench's own rounds left for the collector is not the level's.
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
@@ -302,22 +302,19 @@ public static class GameBench
     }
 
     /// <summary>
-    /// Plays a few frames at a time with pauses until the runtime stops compiling (its count of compiled methods holds
-    /// still over a pause): the hot code has then reached its top tier, however fast or slow the machine ran the rounds.
-    /// With <paramref name="times"/> at 0 or more, that many turns instead. Returns the turns taken.
+    /// Waits, the game untouched, until the runtime's count of compiled methods holds still over two pauses: the
+    /// promotions to the top tier that the rounds before asked for are then in place.
     /// </summary>
-    internal static int Settle(Action frame, int times = -1)
+    static void WaitForCompiler()
     {
         long last = -1;
-        for (int i = 0; i < (times >= 0 ? times : 40); i++)
+        for (int i = 0, still = 0; i < 50 && still < 2; i++)
         {
-            Thread.Sleep(150);
-            for (int f = 0; f < 30; f++) frame();
+            Thread.Sleep(200);
             long now = System.Runtime.JitInfo.GetCompiledMethodCount();
-            if (times < 0 && now == last) return i + 1;
+            still = now == last ? still + 1 : 0;
             last = now;
         }
-        return times >= 0 ? times : 40;
     }
 
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
