@@ -155,6 +155,7 @@ public static class GameBench
         string what = "", state = "";
         for (int round = 0; round < rounds; round++)
         {
+            if (steady && round == rounds - 1) WaitForCompiler();
             var prefs = new MemoryPrefsStore();
             SavedKeys.PlayLevelDirectly(prefs, mode, level);
             using var host = new HeadlessHost(frameTime: 1f / 60f, prefs: prefs, buildOrder: order);
@@ -215,8 +216,15 @@ public static class GameBench
                 best = Math.Min(best, us);
             }
             state = $"{gameManager.instance?.gameStatus}, {host.Engine.System<RenderWorld>().Renderers.Count} renderers";
-            // Twice: the stretch reported has every code path of its events compiled by the same stretch a round before.
-            if (round >= rounds - 2 && steady) SteadyStretch(host, pilot, report: round == rounds - 1);
+            // Twice: the stretch reported has every code path of its events compiled by the same stretch a round before
+            // (and the runtime's compiler let finish its work between the two rounds).
+            if (round >= rounds - 2 && steady)
+            {
+                // What the bench's own rounds left for the collector is not the level's.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                SteadyStretch(host, pilot, report: round == rounds - 1);
+            }
             // For a profiler: the activity played on for as many seconds of the clock, unmeasured.
             if (round == rounds - 1 && soak > 0)
                 for (var clock = Stopwatch.StartNew(); clock.Elapsed.TotalSeconds < soak;) { pilot.Steer(host.FrameTime); host.Frame(); }
@@ -245,6 +253,8 @@ public static class GameBench
             bool profiled = pass == 1;
             var times = new double[frames];
             var cpu = new double[frames];
+            // Methods the runtime compiled during each frame: the first run of a code path, not the level's steady work.
+            var compiled = new int[frames];
             var slow = new List<string>();
             if (profiled)
             {
@@ -255,11 +265,13 @@ public static class GameBench
             {
                 pilot.Steer(host.FrameTime);
                 var profile = profiled ? host.Engine.Profile = new FrameProfile() : null;
+                long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount(false);
                 double c0 = ThreadMicros();
                 long t0 = Stopwatch.GetTimestamp();
                 host.Frame();
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
                 cpu[i] = ThreadMicros() - c0;
+                compiled[i] = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(false) - jit0);
                 if (profile != null && (cpu[i] > 200 || profile.Bytes > 1024))
                     slow.Add($"  profiled frame {i}: {times[i]:F0} µs ({cpu[i]:F0} of the thread's processor), {profile.Bytes} bytes: "
                         + string.Join("; ", profile.Report(1).Take(6).Select(p => $"{p.Phase.Trim()} {p.Us:F0} µs {p.Bytes:F0} B")));
@@ -267,7 +279,9 @@ public static class GameBench
             host.Engine.Profile = null;
             if (!report) continue;
             // The thread's own processor time leaves out the moments the system gave the processor to another program.
-            Console.WriteLine($"game: steady stretch of {frames} frames{(profiled ? ", each timed phase by phase (which costs a little)" : "")}: {Line(times)}; the thread's processor time: {Line(cpu)}");
+            int compiling = Enumerable.Range(0, frames).Count(i => cpu[i] > 250 && compiled[i] > 0);
+            Console.WriteLine($"game: steady stretch of {frames} frames{(profiled ? ", each timed phase by phase (which costs a little)" : "")}: {Line(times)}; the thread's processor time: {Line(cpu)}; "
+                + $"{Enumerable.Range(0, frames).Count(i => cpu[i] > 250) - compiling} over 250 µs of processor time without compiling code, {compiling} compiling code ({compiled.Sum()} methods in the stretch)");
             foreach (var line in slow.Take(16)) Console.WriteLine(line);
         }
     }
@@ -285,6 +299,22 @@ public static class GameBench
         foreach (var px in physics.JitterWorld.DynamicTree.Proxies.Active)
             if (px is ColliderShape cs) pairs[cs.Collider.Object.Name + " (" + cs.RigidBody?.MotionType + ")"] = pairs.GetValueOrDefault(cs.Collider.Object.Name + " (" + cs.RigidBody?.MotionType + ")") + 1;
         Console.WriteLine("game: active proxies: " + string.Join(", ", pairs.Select(kv => $"{kv.Value} {kv.Key}")));
+    }
+
+    /// <summary>
+    /// Waits, the game untouched, until the runtime's count of compiled methods holds still over two pauses: the
+    /// promotions to the top tier that the rounds before asked for are then in place.
+    /// </summary>
+    static void WaitForCompiler()
+    {
+        long last = -1;
+        for (int i = 0, still = 0; i < 50 && still < 2; i++)
+        {
+            Thread.Sleep(200);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            still = now == last ? still + 1 : 0;
+            last = now;
+        }
     }
 
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
