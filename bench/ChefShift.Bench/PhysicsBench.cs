@@ -56,7 +56,7 @@ public static class PhysicsBench
         void Retarget()
         {
             foreach (var ag in agents)
-                if (!ag.HasPath || ag.HasArrived)
+                if (!ag.HasPath && !ag.PathPending || ag.HasArrived)
                     ag.SetDestination(new Vector3(rng.Next(-27, 28), 0, rng.Next(-27, 28)));
         }
         for (int i = 0; i < 300; i++) { Retarget(); host.Frame(); } // warm up
@@ -102,7 +102,7 @@ public static class PhysicsBench
         Console.WriteLine($"  path corner to corner:   median {Median(path):F3} ms  ({pathCorners} corners, {expanded} cells expanded, max {path.Max():F3})");
         Console.WriteLine($"  physics step:            median {Median(stepTimes):F3} ms  p95 {Percentile(stepTimes, 0.95):F3}");
         Console.WriteLine($"  physics step, chain awake: median {Median(simulated):F3} ms  p95 {Percentile(simulated, 0.95):F3}  ({simSteps} of 500 simulated)");
-        Console.WriteLine($"  navigation per frame:    median {Median(navTimes):F3} ms  p95 {Percentile(navTimes, 0.95):F3}  ({replans} plans)");
+        Console.WriteLine($"  navigation per frame:    median {Median(navTimes):F3} ms  p95 {Percentile(navTimes, 0.95):F3}  max {navTimes.Max():F3}  ({replans} plans)");
         var counters = engine.System<PhysicsWorld>().LiveColliders.Select(c => c.Object.Get<TriggerCounter>()).Where(c => c != null).ToList();
         Console.WriteLine(libraryStep);
         Console.WriteLine($"  trigger reports:         {counters.Sum(c => c!.Enters)} entries, {counters.Sum(c => c!.Stays)} stays on {counters.Count} volumes");
@@ -162,7 +162,7 @@ public static class PhysicsBench
         {
             foreach (var ag in agents)
             {
-                if (!ag.HasPath || ag.HasArrived) ag.SetDestination(new Vector3(rng.Next(-10, 11), 0, rng.Next(-7, 8)));
+                if (!ag.HasPath && !ag.PathPending || ag.HasArrived) ag.SetDestination(new Vector3(rng.Next(-10, 11), 0, rng.Next(-7, 8)));
                 else ag.SetDestination(ag.Destination);
             }
         }

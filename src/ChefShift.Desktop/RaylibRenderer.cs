@@ -33,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         public int Color, Emission, Ambient, LightPos, LightColor, ViewPos, Fog, FogColor, Uv;
         public int Top, Horizon, Bottom, Rotation, Depth, FogRange, Clip;
         public int Haze, HazeRange, HazeEye, ViewDir, ScreenHeight, Additive;
+        public int LitSwitch, Directional, Points;
         /// <summary>The frame whose shared uniforms (camera, lights, fog, haze) it holds.</summary>
         public int FrameSet = -1;
 
@@ -52,6 +53,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Depth = L("u_depth"); FogRange = L("u_fogRange"); Clip = L("u_clip");
             Haze = L("u_haze"); HazeRange = L("u_hazeRange"); HazeEye = L("u_hazeEye"); ViewDir = L("u_viewDir");
             ScreenHeight = L("u_screenHeight"); Additive = L("u_additive");
+            LitSwitch = L("u_lit"); Directional = L("u_directional"); Points = L("u_points");
         }
 
         public void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
@@ -68,8 +70,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     readonly GpuResources _gpu = new();
     readonly Program _quads, _tint, _fog;
-    // Surface and sky programs by the parts compiled into them (see Shaders.SurfaceFs), made when a frame first needs one.
+    // Surface programs by the parts compiled into them (see Shaders.SurfaceFs), made in a frame after the one that first
+    // asked for each, at most one a frame: a software rasteriser compiles a program's shading when it first draws with
+    // it, a few milliseconds each, which a scene's first frame would add up. Until its own is made, a surface is drawn
+    // by the general program (plain or instanced), which the window's first frame needs anyway.
     readonly Dictionary<int, Program> _surfaces = new();
+    readonly Dictionary<int, int> _askedIn = new(); // the frame that first asked for each missing program
+    readonly Program _general, _generalInstanced;
+    bool _madeSurface;
+    // Sky programs by kind (textured, hazed), made when a frame first needs one.
     readonly Program?[] _skies = new Program?[4];
     int _frame;
     // This frame's share of every surface program's key: fog, haze and the lights' kinds.
@@ -108,6 +117,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     RaylibRenderer(string? fontPath, FontBake? font)
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
+        var general = Shaders.With(Shaders.SurfaceFs, "#define GENERAL\n");
+        _general = new Program(Shaders.SurfaceVs, general);
+        _generalInstanced = new Program(Shaders.With(Shaders.SurfaceVs, "#define INSTANCED"), general, instanced: true);
         _quads = new Program(Shaders.QuadVs, Shaders.QuadFs);
         _tint = new Program(Shaders.PostVs, Shaders.TintFs);
         _fog = new Program(Shaders.PostVs, Shaders.DepthFogFs);
@@ -430,6 +442,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     void TakeFrameUniforms(RenderWorld world, PCamera cam)
     {
         _frame++;
+        _madeSurface = false;
         var a = world.Ambient;
         _ambient = new Vector3(a.R, a.G, a.B);
         _fogRange = new Vector3(world.FogStart, world.FogEnd, world.Fog ? 1 : 0);
@@ -448,6 +461,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         p.Set(p.Fog, _fogRange);
         p.Set(p.FogColor, _fogColor);
         SetHaze(p);
+        if (p.Directional >= 0)
+        {
+            p.Set(p.Directional, _frameParts >> DirectionalShift & 7);
+            p.Set(p.Points, _frameParts >> PointShift & 7);
+        }
         if (_lightCount == 0) return;
         if (p.LightPos >= 0) Raylib.SetShaderValueV(p.Shader, p.LightPos, _lightPos, ShaderUniformDataType.Vec4, 4);
         if (p.LightColor >= 0) Raylib.SetShaderValueV(p.Shader, p.LightColor, _lightColor, ShaderUniformDataType.Vec4, 4);
@@ -463,6 +481,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         key = m.Shader == MaterialShader.Lit ? key | Lit : key & ~LightBits;
         if (!_surfaces.TryGetValue(key, out var p))
         {
+            if (_madeSurface || !_askedIn.TryGetValue(key, out int asked) || asked == _frame)
+            {
+                _askedIn.TryAdd(key, _frame);
+                p = instanced ? _generalInstanced : _general;
+                if (p.FrameSet != _frame) SetFrameUniforms(p);
+                p.Set(p.LitSwitch, m.Shader == MaterialShader.Lit ? 1 : 0);
+                return p;
+            }
+            _madeSurface = true;
             var defines = new System.Text.StringBuilder();
             if ((key & Textured) != 0) defines.Append("#define TEXTURED\n");
             if ((key & Lit) != 0)
@@ -790,6 +817,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         UnloadTargets();
         _gpu.Dispose();
         foreach (var p in _surfaces.Values) p.Unload();
+        _general.Unload();
+        _generalInstanced.Unload();
         foreach (var p in _skies) p?.Unload();
         foreach (var p in new[] { _quads, _tint, _fog }) p.Unload();
     }

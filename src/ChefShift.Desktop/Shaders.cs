@@ -63,9 +63,11 @@ internal static class Shaders
 
     /// <summary>
     /// The surfaces' shading. Its parts are compiled in or left out by defines (<c>TEXTURED</c>, <c>LIT</c> with
-    /// <c>DIRECTIONAL_LIGHTS</c> and <c>POINT_LIGHTS</c>, <c>FOG</c>, <c>HAZE</c>), never skipped by a uniform: a
+    /// <c>DIRECTIONAL_LIGHTS</c> and <c>POINT_LIGHTS</c>, <c>FOG</c>, <c>HAZE</c>), not skipped by a uniform: a
     /// software rasteriser shades every side of a branch for every pixel, so a part switched off by a uniform costs
-    /// as much as one switched on. The lights come directional first, as the renderer sorts them.
+    /// as much as one switched on. <c>GENERAL</c> compiles every part in, each switched by its uniform (u_lit, the
+    /// lights' counts, u_fog.z, u_haze.a): the same pixels at a higher cost, for a frame whose own program is not made
+    /// yet. The lights come directional first, as the renderer sorts them.
     /// </summary>
     public const string SurfaceFs = """
         #version 330
@@ -84,6 +86,25 @@ internal static class Shaders
         uniform vec3 u_fogColor;
         """ + Haze + """
         out vec4 finalColor;
+        #ifdef GENERAL
+        // An untextured material samples the white default texture.
+        #define TEXTURED
+        #define LIT
+        #define FOG
+        #define HAZE
+        uniform int u_lit;
+        uniform int u_directional;
+        uniform int u_points;
+        #define DIRECTIONAL_LIGHTS u_directional
+        #define POINT_LIGHTS u_points
+        #define LIT_ON (u_lit == 1)
+        #define FOG_ON (u_fog.z > 0.5)
+        #define HAZE_ON (u_haze.a > 0.0)
+        #else
+        #define LIT_ON true
+        #define FOG_ON true
+        #define HAZE_ON true
+        #endif
         void main()
         {
         #ifdef TEXTURED
@@ -93,30 +114,36 @@ internal static class Shaders
         #endif
             vec3 rgb = base.rgb;
         #ifdef LIT
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 light = u_ambient;
-            for (int i = 0; i < DIRECTIONAL_LIGHTS; i++)
-                light += u_lightColor[i].rgb * max(dot(n, normalize(-u_lightPos[i].xyz)), 0.0);
-            for (int i = DIRECTIONAL_LIGHTS; i < DIRECTIONAL_LIGHTS + POINT_LIGHTS; i++)
+            if (LIT_ON)
             {
-                vec3 d = u_lightPos[i].xyz - fragPosition;
-                float dist = length(d);
-                vec3 l = d / max(dist, 0.0001);
-                float x = clamp(1.0 - dist / u_lightColor[i].a, 0.0, 1.0);
-                light += u_lightColor[i].rgb * max(dot(n, l), 0.0) * (x * x);
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 light = u_ambient;
+                for (int i = 0; i < DIRECTIONAL_LIGHTS; i++)
+                    light += u_lightColor[i].rgb * max(dot(n, normalize(-u_lightPos[i].xyz)), 0.0);
+                for (int i = DIRECTIONAL_LIGHTS; i < DIRECTIONAL_LIGHTS + POINT_LIGHTS; i++)
+                {
+                    vec3 d = u_lightPos[i].xyz - fragPosition;
+                    float dist = length(d);
+                    vec3 l = d / max(dist, 0.0001);
+                    float x = clamp(1.0 - dist / u_lightColor[i].a, 0.0, 1.0);
+                    light += u_lightColor[i].rgb * max(dot(n, l), 0.0) * (x * x);
+                }
+                rgb *= light;
             }
-            rgb *= light;
         #endif
             rgb += u_emission;
         #ifdef FOG
-            float dist = length(fragPosition - u_viewPos);
-            float f = clamp((dist - u_fog.x) / max(u_fog.y - u_fog.x, 0.0001), 0.0, 1.0);
-            rgb = mix(rgb, u_fogColor, f);
+            if (FOG_ON)
+            {
+                float dist = length(fragPosition - u_viewPos);
+                float f = clamp((dist - u_fog.x) / max(u_fog.y - u_fog.x, 0.0001), 0.0, 1.0);
+                rgb = mix(rgb, u_fogColor, f);
+            }
         #endif
         #ifdef HAZE
             // Blended surfaces haze the same way: what they cover is hazed by as much at the same depth.
-            rgb = mix(clamp(rgb, 0.0, 1.0), u_haze.rgb, hazeAt(fragPosition));
+            if (HAZE_ON) rgb = mix(clamp(rgb, 0.0, 1.0), u_haze.rgb, hazeAt(fragPosition));
         #endif
             finalColor = vec4(rgb, base.a);
         }

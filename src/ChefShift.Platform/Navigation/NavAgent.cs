@@ -66,6 +66,9 @@ public sealed class NavAgent : Component
 
     public bool HasPath => _hasPath;
 
+    /// <summary>True while the agent's plan is still being searched over frames (it stands meanwhile, without a path).</summary>
+    public bool PathPending => _hasDestination && Object != null && NavigationSystem.Of(Object.Engine).IsSearching(this);
+
     /// <summary>Times a path was planned (for tests and diagnostics).</summary>
     public int ReplanCount => _replans;
 

@@ -39,9 +39,11 @@ public sealed class NavigationSystem : EngineSystem
     NavGrid? _searchGrid;
     NavGrid.PlanEnds _searchEnds;
     Vector3 _searchFrom;
-    readonly List<Vector3> _planCorners = new();
+    readonly List<Vector3> _planCorners = new(32);
 
     internal enum PlanOutcome { None, Planned, Searching }
+
+    internal bool IsSearching(NavAgent agent) => _searching == agent;
 
     /// <summary>False while another agent's search is spread over frames: this agent asks again later.</summary>
     internal bool MayPlan(NavAgent agent) => _searching == null || _searching == agent;

@@ -33,11 +33,12 @@ public sealed partial class PhysicsWorld
         public Collision? ForA, ForB;
     }
 
-    readonly Dictionary<long, TriggerPair> _pairs = new();
-    readonly List<long> _stale = new();
-    readonly List<IDynamicTreeProxy> _candidates = new();
-    readonly List<Report> _reports = new();
-    readonly List<Report> _dispatching = new();
+    // Sized for a busy level from the start: grown in play, each would allocate in the frame that first needed more.
+    readonly Dictionary<long, TriggerPair> _pairs = new(64);
+    readonly List<long> _stale = new(32);
+    readonly List<IDynamicTreeProxy> _candidates = new(128);
+    readonly List<Report> _reports = new(32);
+    readonly List<Report> _dispatching = new(32);
     readonly Dictionary<(ulong, ulong), ContactPair> _contacts = new();
     readonly List<(ulong, ulong)> _contactStale = new();
     readonly List<(RigidBody A, RigidBody B, JVector Point, JVector Normal, bool Begin)> _contactEvents = new();

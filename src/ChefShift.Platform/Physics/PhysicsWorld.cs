@@ -406,7 +406,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // The simulated bodies' bounds this step (asleep too: a push wakes them), grown by how far they may travel in it
     // and a margin. None while nothing is simulated: the library's step does not run.
-    readonly List<JBoundingBox> _awake = new();
+    readonly List<JBoundingBox> _awake = new(16);
     const float NearMargin = 1f;
 
     void GatherAwake(float step, bool simulate)

@@ -55,45 +55,38 @@ public class BodyTests
         }
     }
 
-    [Fact]
-    public void A_kinematic_body_moved_away_from_every_simulated_body_leaves_nothing_in_its_old_place()
+    // The crate dropped from crateHeight while a kinematic box, moved by code a step a frame, passes: where it rests.
+    static float CrateRestsWith(float crateHeight, Vector3 boxAt, Vector3 boxSize, Vector3 step, int steps)
     {
         var (host, crate) = CrateOverFloor();
         using (host)
         {
-            crate.Transform.Position = new Vector3(0, 10, 0);
-            var gate = host.Build(() => Make.Box("Gate", new Vector3(0, 1, 0), new Vector3(2, 2, 2)));
-            gate.Add<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+            crate.Transform.Position = new Vector3(0, crateHeight, 0);
+            var box = host.Build(() => Make.Box("Moved", boxAt, boxSize));
+            box.Add<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
             host.Frame();
-            // Carried off well before the crate comes down past where it stood.
-            for (int i = 0; i < 10; i++)
+            for (int i = 0; i < steps; i++)
             {
-                gate.Transform.Position += new Vector3(0.8f, 0, 0);
+                box.Transform.Position += step;
                 host.Frame();
             }
             host.RunSeconds(2);
-            Assert.Equal(0.25f, crate.Transform.Position.Y, 1);
+            return crate.Transform.Position.Y;
         }
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_away_from_every_simulated_body_leaves_nothing_in_its_old_place()
+    {
+        // A gate under the crate, carried off well before the crate comes down past where it stood.
+        Assert.Equal(0.25f, CrateRestsWith(10, new Vector3(0, 1, 0), new Vector3(2, 2, 2), new Vector3(0.8f, 0, 0), 10), 1);
     }
 
     [Fact]
     public void A_kinematic_body_moved_by_code_from_afar_is_met_where_it_is_once_near()
     {
-        var (host, crate) = CrateOverFloor();
-        using (host)
-        {
-            crate.Transform.Position = new Vector3(0, 8, 0);
-            var slab = host.Build(() => Make.Box("Slab", new Vector3(-12, 2, 0), new Vector3(3, 0.5f, 3)));
-            slab.Add<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
-            // Slid in under the falling crate from well out of its reach.
-            for (int i = 0; i < 12; i++)
-            {
-                slab.Transform.Position += new Vector3(1, 0, 0);
-                host.Frame();
-            }
-            host.RunSeconds(2);
-            Assert.Equal(2.5f, crate.Transform.Position.Y, 1);
-        }
+        // A slab slid in under the falling crate from well out of its reach.
+        Assert.Equal(2.5f, CrateRestsWith(8, new Vector3(-12, 2, 0), new Vector3(3, 0.5f, 3), new Vector3(1, 0, 0), 12), 1);
     }
 
     [Fact]
